@@ -58,7 +58,7 @@ public static class AtomicFile
         if (bytes is null)
             return null;
         ReadOnlySpan<byte> span = bytes;
-        if (span.StartsWith(Utf8NoBom.Preamble))
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
             span = span[3..];
         return Utf8NoBom.GetString(span);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Engine.Platform;
@@ -124,11 +125,12 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
         return element.GetSingle();
     }
 
+    // Letters stay readable in the file; the file is never embedded in HTML.
     private static byte[] Serialise(KeyValuePair<string, PreferenceValue>[] values)
     {
         Array.Sort(values, (a, b) => string.CompareOrdinal(a.Key, b.Key));
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             writer.WriteStartObject();
             foreach (var (key, value) in values)

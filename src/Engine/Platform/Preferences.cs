@@ -41,6 +41,13 @@ public static class Preferences
         }
     }
 
+    /// <summary>Forgets the store in use without saving; the next use opens the default one again.</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+            store = null;
+    }
+
     public static string GetString(string key, string defaultValue = "") =>
         Store.TryGet(key, out var v) && v.Kind == PreferenceKind.String ? v.Text : defaultValue;
 
