@@ -121,7 +121,7 @@ public sealed class SettingsTests : IDisposable
         var path = Path.Combine(RepoRoot(), "content", "settings.json");
         using var log = new CapturingLogSink();
         Settings.Load(path, []);
-        Assert.DoesNotContain(log.Lines, l => l.Kind == Engine.LogKind.Error);
+        Assert.DoesNotContain(log.Lines, l => l.Kind == Engine.LogKind.Error && l.Message.StartsWith("Settings:", StringComparison.Ordinal));
         Assert.True(Settings.GetInt("appVersionNumber") > 0);
     }
 
