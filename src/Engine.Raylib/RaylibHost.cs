@@ -113,6 +113,8 @@ public sealed class RaylibHost : IDisposable
         if (screenshotRequested)
         {
             screenshotRequested = false;
+            // The 2D layers are still batched; put them on the screen before reading it back.
+            Rlgl.DrawRenderBatchActive();
             Screenshot.Save(options.ScreenshotPath != null && options.Frames > 0 && framesDrawn >= options.Frames
                 ? options.ScreenshotPath
                 : Screenshot.NextDefaultPath());
