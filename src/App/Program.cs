@@ -55,7 +55,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(AppOptions options)
+    public static int RunWindow(AppOptions options, Action<RaylibHost>? onWindowOpen = null)
     {
         using var host = new RaylibHost(new WindowOptions
         {
@@ -63,6 +63,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         host.AddOverlay(DemoOverlay.Draw);
+        onWindowOpen?.Invoke(host);
         var loop = new EngineLoop(new SystemClock());
         SceneManager.LoadScene(0);
         host.Run(loop);
