@@ -80,7 +80,7 @@ public sealed class Dil
     {
         try
         {
-            var kod = Culture.Current.TwoLetterISOLanguageName.ToLowerInvariant();
+            var kod = Device.UiCultureReader().TwoLetterISOLanguageName.ToLowerInvariant();
             return kod == "az" ? SystemLanguage.Basque : SystemLanguage.Unknown;
         }
         catch (Exception e) when (e is CultureNotFoundException or InvalidOperationException or NullReferenceException)

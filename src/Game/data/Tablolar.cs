@@ -312,8 +312,8 @@ public sealed class Tablolar
     /// <summary>Whether the running app version must be updated before playing.</summary>
     public static bool GuncellemeGerekliMi()
     {
-        var sutun = Device.Platform == RuntimePlatform.Android ? "minimum_app_version_android" : "minimum_app_version_ios";
-        var surum = Device.AppVersion;
+        var sutun = Device.Platform == DevicePlatform.Android ? "minimum_app_version_android" : "minimum_app_version_ios";
+        var surum = Device.AppVersionNumber;
         if (!SutunKontrol(SabitTabloAdi, sutun))
             return sabit_degerler is not null && sabit_degerler.minimum_app_version != surum;
         foreach (var parca in GetString(SabitTabloAdi, sutun, 1).Split(','))
@@ -327,7 +327,7 @@ public sealed class Tablolar
     /// <summary>Opens the store page of the platform and quits.</summary>
     public static void VersiyonUyari()
     {
-        var android = Device.Platform == RuntimePlatform.Android;
+        var android = Device.Platform == DevicePlatform.Android;
         SayfaAc(Settings.GetString(android ? "storePageAndroid" : "storePageIos", ""));
         UygulamaKapat();
     }

@@ -19,13 +19,13 @@ public sealed class SahteHttp : IHttpGet
 
     public SahteHttp Cevapla(string onek, string govde)
     {
-        kurallar.Add((onek, () => new HttpResult(true, 200, Encoding.UTF8.GetBytes(govde), null)));
+        kurallar.Add((onek, () => HttpResult.Ok(govde)));
         return this;
     }
 
     public SahteHttp Hata(string onek)
     {
-        kurallar.Add((onek, () => new HttpResult(false, 500, [], "server error")));
+        kurallar.Add((onek, () => HttpResult.Failed("server error", 500)));
         return this;
     }
 
@@ -42,7 +42,7 @@ public sealed class SahteHttp : IHttpGet
             if (url.StartsWith(onek, StringComparison.Ordinal))
                 return cevap();
         }
-        return new HttpResult(false, 0, [], "offline");
+        return HttpResult.Failed("offline");
     }
 }
 
