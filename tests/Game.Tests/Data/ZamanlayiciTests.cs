@@ -6,14 +6,15 @@ namespace Game.Tests.Data;
 [Collection(VeriKoleksiyonu.Ad)]
 public sealed class ZamanlayiciTests : IDisposable
 {
-    public ZamanlayiciTests() => Saat(0);
+    private readonly HeadlessHost host = new();
 
-    public void Dispose() => Saat(0);
+    public void Dispose() => host.Reset();
 
-    private static void Saat(float t)
+    /// <summary>Runs frames on the manual clock until real time reaches <paramref name="t"/>.</summary>
+    private void Saat(float t)
     {
-        Time.GameTime = t;
-        Time.RealTime = t;
+        while (Time.RealTime < t - 1e-4f)
+            host.Frame(Math.Min(0.25, t - Time.RealTime));
     }
 
     [Fact]
@@ -53,13 +54,16 @@ public sealed class ZamanlayiciTests : IDisposable
     [Fact]
     public void Tetikleyici_real_time_ignores_game_time()
     {
-        var t = new Tetikleyici(true);
-        Time.RealTime = 0;
-        t.Kur(2);
-        Time.GameTime = 50;
-        Assert.False(t.Erteleyici());
-        Time.RealTime = 2;
-        Assert.True(t.Erteleyici());
+        Time.TimeScale = 2;
+        var gercek = new Tetikleyici(true);
+        var oyun = new Tetikleyici();
+        gercek.Kur(2);
+        oyun.Kur(2);
+        Saat(1.5f);
+        Assert.True(oyun.Erteleyici());
+        Assert.False(gercek.Erteleyici());
+        Saat(2);
+        Assert.True(gercek.Erteleyici());
     }
 
     [Fact]
