@@ -93,6 +93,12 @@ public sealed class CLSsehir
     /// <summary>The town hall.</summary>
     public CLSyapi merkez_yapi => LSTyapilar[bilgiler.merkez_id];
 
+    /// <summary>Housing of the army plus the soldiers in training, never below 0.</summary>
+    public int toplamAskerler => Math.Max(0, CLSSehirMetotlar.Say(LSTaskerler, true) + CLSSehirMetotlar.EgitimdekileriAskerleriSay(this));
+
+    /// <summary>Free army-camp housing, never below 0.</summary>
+    public int kalanAskeriKampKapasitesi => Math.Max(0, bilgiler.askeriKampKapasitesi - toplamAskerler);
+
     /// <summary>1 for the founder, 2 for a manager, 3 for every other rank.</summary>
     public int klanYetkiDerecesi => klanYetki switch
     {
@@ -173,6 +179,48 @@ public sealed class CLSkaynaklar
     }
 
     public CLSsehir? Sehir => sehir;
+
+    /// <summary>
+    /// Adds the hourly production since the last stamp (buildings plus workers), keeping gold and food between 0
+    /// and the storage capacities, and stamps the server time. A stock above its capacity drops to it.
+    /// Without an owning city there are no capacities to respect, so nothing changes.
+    /// </summary>
+    public void Guncelle()
+    {
+        if (sehir is null)
+            return;
+        var simdi = KuralKancalari.SunucuZamani();
+        var t = (float)(simdi - son_guncellenme_zamani).TotalSeconds;
+        var b = sehir.bilgiler;
+        var isciUretim = Tablolar.sabit_degerler?.isci_uretim ?? 0;
+        erzak = Sinirla(erzak + t / 3600f * (b.erzak_uretimi + isciUretim * sehir.isciler.erzak), 0, b.erzak_depo_kapasitesi);
+        altin = Sinirla(altin + t / 3600f * (b.altin_uretimi + isciUretim * sehir.isciler.altin), 0, b.altin_depo_kapasitesi);
+        son_guncellenme_zamani = simdi;
+    }
+
+    /// <summary>The stock after bringing production up to date; gold and food truncated toward zero, 0 for any other kind.</summary>
+    public int Getir(ENMkaynakTipi tip)
+    {
+        Guncelle();
+        return tip switch
+        {
+            ENMkaynakTipi.altın => Matematik.TamSayi(altin),
+            ENMkaynakTipi.erzak => Matematik.TamSayi(erzak),
+            ENMkaynakTipi.akçe => akce,
+            _ => 0,
+        };
+    }
+
+    // Lower bound first, then the upper one: a capacity below 0 wins, as the engine's clamp does.
+    // A stock that is no number (a corrupt value) starts again from the lower bound instead of staying NaN.
+    private static float Sinirla(float deger, float alt, float ust)
+    {
+        if (deger < alt || float.IsNaN(deger))
+            return alt;
+        if (deger > ust)
+            return ust;
+        return deger;
+    }
 }
 
 /// <summary>Workers and their split.</summary>

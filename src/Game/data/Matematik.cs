@@ -68,6 +68,21 @@ public static class Matematik
         return (int)Math.Truncate(saniye);
     }
 
+    /// <summary>
+    /// The rules' float-to-integer conversion: truncates toward zero; NaN and infinities count as 0, finite values
+    /// beyond int32 stick to its ends (the runtime would saturate anyway, but the rules must not depend on it).
+    /// </summary>
+    public static int TamSayi(double deger)
+    {
+        if (!double.IsFinite(deger))
+            return 0;
+        if (deger >= int.MaxValue)
+            return int.MaxValue;
+        if (deger <= int.MinValue)
+            return int.MinValue;
+        return (int)Math.Truncate(deger);
+    }
+
     private static string Sayi(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static string IkiHane(int n) => n.ToString("00", CultureInfo.InvariantCulture);

@@ -79,6 +79,9 @@ public sealed class IcerikTests : IDisposable
             {
                 Assert.True(Tablolar.GetInt(y, "süre", s) > 0);
                 Assert.True(Tablolar.GetInt(y, "merkez_seviye", s) is >= 1 and <= 10);
+                // The town hall is upgraded from the level below, so it can never ask for its own new level.
+                if (y == "Merkez" && s > 1)
+                    Assert.True(Tablolar.GetInt(y, "merkez_seviye", s) <= s - 1, "Merkez " + s);
             }
         }
         foreach (var b in birimler.Skip(3))
