@@ -222,7 +222,11 @@ public static partial class CLSSehirMetotlar
             Log.Error("yapi_bilgileri.seviye hatası:" + TabloAdi(yapi.yapiAdi) + " seviye:" + yapi.seviye + " ->" + sehir.sehirAdi);
             yapi.seviye = unchecked((byte)max);
         }
-        YapiTamamla(sehir, yapi_id);
+        else
+        {
+            // Only a level actually reached adds its gain; a cut one would count the top level's step twice.
+            YapiTamamla(sehir, yapi_id);
+        }
         KuralKancalari.Sahne.YukseltTamamla(yapi_id, false);
     }
 

@@ -51,13 +51,13 @@ public sealed class SehirKuralOrtami : IDisposable
                      "Mescid" => ["1", "1", "1"],
                      _ => ["1", "2", "2"],
                  }))]) +
-            TabloOrnek.Tablo("Ev", 3, ("erzak", ["1001", "2000", "3000"]), ("süre", ["10-sn", "2-dk", "0-sn"]), ("merkez_seviye", ["1", "2", "3"]), ("işçi_kapasitesi", ["2", "5", "9"])) +
+            TabloOrnek.Tablo("Ev", 3, ("erzak", ["1001", "2000", "3000"]), ("süre", ["10-sn", "2-dk", "5-dk"]), ("merkez_seviye", ["1", "2", "3"]), ("işçi_kapasitesi", ["2", "5", "9"])) +
             TabloOrnek.Tablo("Değirmen", 2, ("altın", ["250", "500"]), ("süre", ["0-sn", "1-dk"]), ("saatlik_üretim", ["350", "500"])) +
             TabloOrnek.Tablo("AltınMadeni", 2, ("erzak", ["250", "500"]), ("süre", ["30-sn", "1-dk"]), ("saatlik_üretim", ["100", "150"])) +
             TabloOrnek.Tablo("ErzakDeposu", 2, ("altın", ["300", "600"]), ("süre", ["30-sn", "1-dk"]), ("depo_kapasitesi", ["800", "1500"])) +
             TabloOrnek.Tablo("AltınDeposu", 2, ("erzak", ["300", "600"]), ("süre", ["30-sn", "1-dk"]), ("depo_kapasitesi", ["1000", "3000"])) +
             TabloOrnek.Tablo("AskeriKamp", 2, ("altın", ["100", "200"]), ("süre", ["10-sn", "20-sn"]), ("asker_kapasitesi", ["20", "45"])) +
-            TabloOrnek.Tablo("Kışla", 3, ("erzak", ["100", "200", "300"]), ("süre", ["10-sn", "20-sn", "30-sn"])) +
+            TabloOrnek.Tablo("Kışla", 3, ("erzak", ["100", "200", "300"]), ("süre", ["10-sn", "20-sn", "30-sn"]), ("merkez_seviye", ["2", "2", "3"])) +
             TabloOrnek.Tablo("LiderOtagi", 2, ("altın", ["500", "900"]), ("süre", ["10-sn", "20-sn"]), ("yukseltme_nişan", ["0", "2"])) +
             TabloOrnek.Tablo("Sur", 2, ("altın", ["10", "20"]), ("süre", ["0-sn", "5-sn"])) +
             // Two cost columns: the later one (food) is what a build spends.
