@@ -44,6 +44,15 @@ public sealed class IcerikTests : IDisposable
     }
 
     [Fact]
+    public void Unpacking_a_file_of_another_key_fails_instead_of_writing_nothing()
+    {
+        // What another key or multiplier makes of a packed file: Base64 of bytes that are no table text.
+        var dosya = Path.Combine(ortam.Klasor, "yabanci.txt");
+        File.WriteAllText(dosya, Convert.ToBase64String(Enumerable.Range(0, 300).Select(i => (byte)(i * 37 + 11)).ToArray()));
+        Assert.Throws<FormatException>(() => TabloPaketleyici.Ac(dosya, Path.Combine(ortam.Klasor, "acik-yabanci")));
+    }
+
+    [Fact]
     public void Game_table_sources_with_a_gap_above_a_value_are_refused() =>
         Assert.Throws<FormatException>(() => TabloPaketleyici.TsvOku("T", "a\tb\n1\t\n2\t5\n", bosHucreKabul: false));
 
