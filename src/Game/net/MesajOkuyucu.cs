@@ -51,7 +51,7 @@ public static class MesajOkuyucu
     {
         ArgumentNullException.ThrowIfNull(paket);
         var tur = paket.readEnum<TCPpaket>();
-        if ((int)tur >= Enum.GetValues<TCPpaket>().Length)
+        if (tur > TCPpaket.sancakSavasi)
             throw new PacketReadException("Unknown message kind " + (byte)tur + ".");
         var islem = -1;
         var altIslem = -1;

@@ -153,13 +153,14 @@ public class MesajKataloguTests
 
     public static TheoryData<string, Func<byte[]>, string> Altin => new()
     {
-        { "handshake", () => Istek(TCPpaket.versiyonkontrol, null), "00" },
+        { "handshake", () => Yazilan(Istekler.VersiyonKontrol), "00" },
         {
             "login",
-            () => Istek(TCPpaket.giris, ENMgiris_durum.giris, "ab", (byte)1, SystemLanguage.Turkish, "c", "t7", "1.2", ""),
+            () => Yazilan(p => Istekler.Giris(p, "ab", 1, SystemLanguage.Turkish, "c", "t7", "1.2", "")),
             "0100" + "020000006162" + "01" + "25" + "0100000063" + "020000007437" + "03000000312E32" + "00000000"
         },
-        { "building upgrade", () => Istek(TCPpaket.yapi, ENMyapi_islem.yukselt, 42), "0200" + "2A000000" },
+        { "building upgrade", () => Yazilan(p => Istekler.Yapi(p, ENMyapi_islem.yukselt, 42)), "0200" + "2A000000" },
+        { "re-login", () => Yazilan(p => Istekler.TekrarBaglan(p, 258)), "0103" + "02010000" },
         {
             "new building record",
             () => Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = (ENMyapiAdi)5, durum = (ENMyapi_durum)1, yapiId = -1, seviye = 1, posx = 10, posy = 20 }),
@@ -186,6 +187,13 @@ public class MesajKataloguTests
             "110501" + "0000000000002840"
         },
     };
+
+    private static byte[] Yazilan(Action<Packet> yaz)
+    {
+        var p = new Packet();
+        yaz(p);
+        return p.buffer.AsSpan(0, p.index).ToArray();
+    }
 
     private static byte[] Istek(TCPpaket tur, Enum? islem, params object?[] degerler)
     {
