@@ -380,11 +380,7 @@ public static partial class CLSSehirMetotlar
             return;
         Guncelle(sehir);
         var paket = new Packet();
-        paket.writeEnum(TCPpaket.isci);
-        paket.writeEnum(ENMisci_islem.iscileri_guncelle);
-        paket.writeByte(isciler.bosta);
-        paket.writeByte(isciler.altin);
-        paket.writeByte(isciler.erzak);
+        MesajYazici.Istek(paket, TCPpaket.isci, ENMisci_islem.iscileri_guncelle, isciler);
         KuralKancalari.Gonder(paket);
         sehir.isciler = isciler;
     }
@@ -392,9 +388,7 @@ public static partial class CLSSehirMetotlar
     private static void YapiIstegi(ENMyapi_islem islem, int yapi_id)
     {
         var paket = new Packet();
-        paket.writeEnum(TCPpaket.yapi);
-        paket.writeEnum(islem);
-        paket.writeInt32(yapi_id);
+        Istekler.Yapi(paket, islem, yapi_id);
         KuralKancalari.Gonder(paket);
     }
 }

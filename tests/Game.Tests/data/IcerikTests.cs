@@ -44,6 +44,15 @@ public sealed class IcerikTests : IDisposable
     }
 
     [Fact]
+    public void Unpacking_a_file_of_another_key_fails_instead_of_writing_nothing()
+    {
+        // What another key or multiplier makes of a packed file: Base64 of bytes that are no table text.
+        var dosya = Path.Combine(ortam.Klasor, "yabanci.txt");
+        File.WriteAllText(dosya, Convert.ToBase64String(Enumerable.Range(0, 300).Select(i => (byte)(i * 37 + 11)).ToArray()));
+        Assert.Throws<FormatException>(() => TabloPaketleyici.Ac(dosya, Path.Combine(ortam.Klasor, "acik-yabanci")));
+    }
+
+    [Fact]
     public void Game_table_sources_with_a_gap_above_a_value_are_refused() =>
         Assert.Throws<FormatException>(() => TabloPaketleyici.TsvOku("T", "a\tb\n1\t\n2\t5\n", bosHucreKabul: false));
 
@@ -95,5 +104,17 @@ public sealed class IcerikTests : IDisposable
         foreach (var g in new[] { "altinYagmala", "erzakYagmala", "puanaUlas", "savasKazan", "merkezBinasiYik", "SeviyeyeUlas", "izleKazan" })
             Assert.True(Tablolar.GetInt("Görev_" + g, "gereken", 1) > 0);
         Assert.DoesNotContain(log.Lines, l => l.Kind == LogKind.Error);
+
+        // City values read from these tables: league by points, search cost by town-hall level.
+        var sehir = new CLSsehir();
+        sehir.LSTyapilar.Add(7, new CLSyapi { yapiAdi = ENMyapiAdi.Merkez, yapiId = 7, seviye = 2 });
+        sehir.bilgiler.merkez_id = 7;
+        foreach (var (puan, ligIndex) in new[] { (0, 1), (499, 1), (500, 2), (4999, 7), (9000, 8) })
+        {
+            sehir.Puan = puan;
+            Assert.Equal(ligIndex, sehir.ligIndex);
+            Assert.Equal(8 - (ligIndex - 1), sehir.lig);
+        }
+        Assert.Equal(200, sehir.harita_gereken_altin);
     }
 }
