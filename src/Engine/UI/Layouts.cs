@@ -198,13 +198,13 @@ public sealed class ScrollView : HitArea
         {
             if (Content == null)
                 return 0;
-            var extent = ContentExtent();
+            var (extent, _, _) = ContentExtent();
             var view = Vertical ? Node.Size.Y : Node.Size.X;
             return MathF.Max(0, extent - view);
         }
     }
 
-    private float ContentExtent()
+    private (float Extent, float Min, float Max) ContentExtent()
     {
         var t = Content!.transform;
         var min = float.MaxValue;
@@ -223,7 +223,7 @@ public sealed class ScrollView : HitArea
             min = MathF.Min(min, lo);
             max = MathF.Max(max, hi);
         }
-        return max > min ? max - min : 0;
+        return max > min ? (max - min, min, max) : (0, 0, 0);
     }
 
     protected override void OnDrag(Vector2 delta)
@@ -255,10 +255,12 @@ public sealed class ScrollView : HitArea
     {
         if (Content == null)
             return;
-        // Content is placed with its top (or left) edge at the view's top (or left) edge.
+        // The content's first row (its top, or left, edge) starts at the view's top (or left) edge.
         var view = Node.Size;
-        var top = Vertical ? view.Y * (1 - Node.Pivot.Y) : -view.X * Node.Pivot.X;
-        Content.LocalPosition = Vertical ? new Vector2(Content.LocalPosition.X, top + offset.Y) : new Vector2(top + offset.X, Content.LocalPosition.Y);
+        var (_, min, max) = ContentExtent();
+        Content.LocalPosition = Vertical
+            ? new Vector2(Content.LocalPosition.X, view.Y * (1 - Node.Pivot.Y) - max + offset.Y)
+            : new Vector2(-view.X * Node.Pivot.X - min + offset.X, Content.LocalPosition.Y);
         var over = Overflow;
         var v = over > 0 ? Position / over : 0;
         if (Vertical)
