@@ -74,7 +74,8 @@ public sealed class TemelEkranlar
         var go = UiBuilder.Create(ad, parent);
         var n = go.AddComponent<UiNode>();
         n.Depth = derinlik;
-        n.Size = Vector2.Zero;
+        // Layers cover the window so their walls and anchors can stretch to it.
+        go.AddComponent<Stretch>();
         return go.transform;
     }
 
