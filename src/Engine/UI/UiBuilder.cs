@@ -37,6 +37,9 @@ public static class UiBuilder
         return s;
     }
 
+    /// <summary>Label ink on the parchment panels of the style.</summary>
+    public static readonly Color Ink = new(0.17f, 0.11f, 0.06f);
+
     public static Label Label(Transform parent, string name, string text, float fontSize, Vector2 size, Vector2 position = default, TextAlign align = TextAlign.Center)
     {
         var go = UiBuilder.Create(name, parent);
@@ -46,6 +49,7 @@ public static class UiBuilder
         l.FontSize = fontSize;
         l.Align = align;
         l.Text = text;
+        l.Color = Ink;
         return l;
     }
 
@@ -55,6 +59,7 @@ public static class UiBuilder
         var s = Sprite(parent, name, spriteName, size, position);
         var b = s.gameObject.AddComponent<Button>();
         var l = Label(s.transform, "lbl", caption, MathF.Min(36, size.Y * 0.5f), size);
+        l.Color = Color.white;
         return (b, l);
     }
 

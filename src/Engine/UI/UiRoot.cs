@@ -31,6 +31,9 @@ public sealed class UiRoot : UiNode
 
     public ITextMeasurer Measurer { get; set; } = FixedTextMeasurer.Instance;
 
+    /// <summary>Fills <see cref="Input"/> from the devices at the start of each interface update (the window backend).</summary>
+    public Action<UiInputState>? InputSource { get; set; }
+
     /// <summary>Pointer travel (design units) after which a press becomes a drag and no longer clicks.</summary>
     public float DragThreshold { get; set; } = 8f;
 
@@ -69,6 +72,7 @@ public sealed class UiRoot : UiNode
 
     public override void Update()
     {
+        InputSource?.Invoke(Input);
         Layout();
         RoutePointer();
         DispatchKeys();

@@ -66,6 +66,7 @@ public sealed class PanDuyuru : Behaviour
         bg.SpriteName = "duyuru";
         bg.Size = new Vector2(900, 64);
         var lbl = UiBuilder.Label(go.transform, "lbl_msj", "", 34, new Vector2(880, 64));
+        lbl.Color = Color.white;
         var g = go.AddComponent<PanDuyuruGosterge>();
         g.lbl_msj = lbl;
         return go;

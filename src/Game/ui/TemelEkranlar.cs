@@ -116,6 +116,7 @@ public sealed class TemelEkranlar
         b.spIcon = UiBuilder.Sprite(kat, "spIcon", "spinner", new Vector2(140, 140));
         b.tr = b.spIcon.transform;
         b.lblACiklama = UiBuilder.Label(kat, "lblACiklama", "", 36, new Vector2(1200, 80), new Vector2(0, -130));
+        b.lblACiklama.Color = Color.white;
         b.spIcon.gameObject.SetActive(false);
         b.lblACiklama.gameObject.SetActive(false);
         kat.gameObject.SetActive(false);
@@ -158,6 +159,7 @@ public sealed class TemelEkranlar
         w.bagimsiz = bagimsiz;
         var bar = UiBuilder.Sprite(panel.transform, "baslik", "baslik", new Vector2(boyut.X, 90), new Vector2(0, boyut.Y * 0.5f - 45));
         w.lbl_baslik = UiBuilder.Label(bar.transform, "lbl_baslik", baslik, 42, new Vector2(boyut.X - 200, 90));
+        w.lbl_baslik.Color = Color.white;
         var kapat = UiBuilder.Button(bar.transform, "btnKapat", "buton_kirmizi", "X", new Vector2(80, 80), new Vector2(boyut.X * 0.5f - 55, 0)).Button;
         kapat.Clicked += w.Kapat;
         panel.gameObject.SetActive(false);

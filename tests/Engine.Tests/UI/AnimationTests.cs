@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection("Sahne")]
+[Collection("engine")]
 public class AnimationTests
 {
     [Theory]

@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection("Sahne")]
+[Collection("engine")]
 public class ControlTests
 {
     private static Toggle MakeToggle(UiFixture f, string name, int group, Vector2 pos)

@@ -3,11 +3,6 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[CollectionDefinition("Sahne", DisableParallelization = true)]
-public sealed class SahneCollection
-{
-}
-
 /// <summary>A headless loop with an interface root and a driver on the manual clock.</summary>
 public sealed class UiFixture
 {
