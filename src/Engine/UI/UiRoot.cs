@@ -263,8 +263,9 @@ public sealed class UiRoot : UiNode
         {
             if (Input.Typed.Length > 0)
                 Focused.Insert(Input.Typed.ToString());
-            foreach (var k in Input.KeysDown)
-                Focused.Key(k);
+            var keys = Input.KeysDown;
+            for (var i = 0; i < keys.Count; i++)
+                Focused.Key(keys[i]);
             if (Input.KeyDown(UiKey.Return))
             {
                 Input.ConsumeKey(UiKey.Return);

@@ -336,28 +336,14 @@ public sealed class ObjeGrup : Behaviour
 {
     public List<BagliObje> aktifken = [];
     public List<BagliObje> pasifken = [];
-    private bool? sonDurum;
 
-    public override void Update() => Denetle();
+    public override void OnEnable() => Uygula(aktifken);
 
-    public override void LateUpdate() => Denetle();
+    public override void OnDisable() => Uygula(pasifken);
 
-    /// <summary>Applies the list that matches the object's state when that state changed since the last look.</summary>
-    public void Denetle()
+    private static void Uygula(List<BagliObje> liste)
     {
-        var aktifMi = gameObject.activeInHierarchy;
-        if (sonDurum == aktifMi)
-            return;
-        sonDurum = aktifMi;
-        foreach (var b in aktifMi ? aktifken : pasifken)
-            b.go?.SetActive(b.aktif);
-    }
-
-    /// <summary>To call right after the object was hidden (an inactive object runs no frame callbacks).</summary>
-    public void Gizlendi()
-    {
-        sonDurum = false;
-        foreach (var b in pasifken)
+        foreach (var b in liste)
             b.go?.SetActive(b.aktif);
     }
 }

@@ -221,3 +221,26 @@ public class PencereTests
         }
     }
 }
+
+[Collection("Sahne")]
+public class ObjeGrupTests
+{
+    [Fact]
+    public void Linked_objects_follow_the_group_object_in_list_order()
+    {
+        var f = new EkranFixture();
+        var a = UiBuilder.Node(f.Root.transform, "a", Vector2.One);
+        var b = UiBuilder.Node(f.Root.transform, "b", Vector2.One);
+        var grup = UiBuilder.Node(f.Root.transform, "grup", Vector2.One);
+        grup.SetActive(false);
+        var g = grup.AddComponent<ObjeGrup>();
+        g.aktifken.Add(new BagliObje { go = a, aktif = true });
+        g.aktifken.Add(new BagliObje { go = b, aktif = false });
+        g.pasifken.Add(new BagliObje { go = a, aktif = false });
+        g.pasifken.Add(new BagliObje { go = b, aktif = true });
+        grup.SetActive(true);
+        Assert.Equal((true, false), (a.activeSelf, b.activeSelf));
+        grup.SetActive(false);
+        Assert.Equal((false, true), (a.activeSelf, b.activeSelf));
+    }
+}
