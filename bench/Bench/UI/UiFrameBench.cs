@@ -16,6 +16,10 @@ public class UiFrameBench
     private UiRoot root = null!;
     private int frame;
 
+    /// <summary>Hidden windows of 100 nodes each: the frame should not grow with them.</summary>
+    [Params(0, 25)]
+    public int HiddenWindows { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -23,8 +27,8 @@ public class UiFrameBench
         host = new HeadlessHost();
         root = new GameObject("ui").AddComponent<UiRoot>();
         var nodes = 0;
-        // 25 hidden windows of 100 nodes each.
-        for (var w = 0; w < 25; w++)
+        // Hidden windows of 100 nodes each (25 of them make the 3,000 nodes).
+        for (var w = 0; w < HiddenWindows; w++)
         {
             var win = UiBuilder.Sprite(root.transform, "pencere" + w, "panel", new Vector2(1200, 800));
             var grid = win.gameObject.AddComponent<Grid>();
@@ -56,7 +60,7 @@ public class UiFrameBench
             UiBuilder.Sprite(bar.transform, "dolu", "bar", new Vector2(60, 8));
             nodes += 2;
         }
-        while (nodes < 3000)
+        while (nodes < 500 + HiddenWindows * 100)
         {
             UiBuilder.Node(hud.transform, "bos", Vector2.One);
             nodes++;

@@ -235,11 +235,23 @@ public sealed class Pencereler : Behaviour
         }
         slot.goruntule();
         durum = drm;
-        if (yenile.TryGetValue(drm is >= ENMpencere_durum.market_kampanya and <= ENMpencere_durum.market_promosyon ? ENMpencere_durum.market_kampanya : drm, out var guncelle))
+        // The store registers once (under any of its ids) and learns the tab from the id.
+        if (yenile.TryGetValue(drm, out var guncelle) || (Slot(drm) == PENmarket && MarketYenile(out guncelle)))
             guncelle(drm);
         if (drm == ENMpencere_durum.orduMaas)
             duvarAktif = false;
         return aktif_pencere?.gameObject;
+    }
+
+    private bool MarketYenile(out Action<ENMpencere_durum> guncelle)
+    {
+        for (var id = ENMpencere_durum.market_kampanya; id <= ENMpencere_durum.market_promosyon; id++)
+        {
+            if (yenile.TryGetValue(id, out guncelle!))
+                return true;
+        }
+        guncelle = null!;
+        return false;
     }
 
     /// <summary>

@@ -40,6 +40,7 @@ public sealed class TemelEkranlar
         var katman = Katman(r, "pencereler", DerinlikPencere);
         var regGo = UiBuilder.Create("Pencereler", katman);
         var reg = regGo.AddComponent<Pencereler>();
+        regGo.AddComponent<Renkler>();
         var duvar = UiBuilder.Wall(katman, "duvar", 0.5f);
         duvar.Clicked += reg.BTN_duvar;
         reg.duvar = duvar.gameObject;

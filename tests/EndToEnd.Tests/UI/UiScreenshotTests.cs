@@ -23,6 +23,7 @@ public sealed class PencereUiCollection
 public sealed class UiScreenshotTests
 {
     private const string Arapca = "مرحبا بكم في المدينة 25";
+    private const string Farsi = "کتاب‌های گنج و چای ۱۲";
 
     private sealed record Shot(string Name, int AtFrame, Action Setup);
 
@@ -59,7 +60,7 @@ public sealed class UiScreenshotTests
             new("arapca", 130, () =>
             {
                 var panel = UiBuilder.Sprite(root.transform, "panel", "panel", new Vector2(1400, 300));
-                arabic = UiBuilder.Label(panel.transform, "yazi", Arapca, 72, new Vector2(1300, 200));
+                arabic = UiBuilder.Label(panel.transform, "yazi", Arapca + "\n" + Farsi, 64, new Vector2(1300, 240));
             }),
         };
         var setupFrames = new[] { 1, 40, 75, 105 };
@@ -126,7 +127,7 @@ public sealed class UiScreenshotTests
         // Arabic label: every shaped glyph exists in the font and ink is drawn on the panel.
         Check(saved["arapca"], img =>
         {
-            var ink = Count(img, 300, 320, 1000, 400, c => c.R < 110 && c.G < 90 && c.B < 70);
+            var ink = Count(img, 300, 300, 1000, 420, c => c.R < 110 && c.G < 90 && c.B < 70);
             Assert.True(ink > 1000, "arabic ink pixels: " + ink);
         });
         Assert.NotNull(missing);
@@ -134,6 +135,7 @@ public sealed class UiScreenshotTests
         Assert.Contains('\uFEE3', arabic!.Lines[0]);
         Assert.StartsWith("25 ", arabic.Lines[0]);
         Assert.Equal(TextShaping.Display(Arapca), arabic.Lines[0]);
+        Assert.Equal(TextShaping.Display(Farsi), arabic.Lines[1]);
     }
 
     private static bool Near(Raylib_cs.Color c, int r, int g, int b) => Math.Abs(c.R - r) < 12 && Math.Abs(c.G - g) < 12 && Math.Abs(c.B - b) < 12;
