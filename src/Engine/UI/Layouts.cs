@@ -17,13 +17,11 @@ public sealed class Stretch : UiLayoutHook
 
     public bool Vertical { get; set; } = true;
 
-    protected internal override void Apply(UiRect parentRect, Vector2 parentScale, UiCanvas canvas)
+    protected internal override void Apply(UiRect parentRect, Vector2 origin, Vector2 parentScale, UiCanvas canvas)
     {
         var node = Node!;
         var sx = parentScale.X == 0 ? 1 : parentScale.X;
         var sy = parentScale.Y == 0 ? 1 : parentScale.Y;
-        var parentNode = node.ParentNode;
-        var origin = parentNode?.WorldPosition ?? Vector2.Zero;
         var size = node.Size;
         var pos = node.LocalPosition;
         if (Horizontal)
@@ -49,12 +47,11 @@ public sealed class Anchor : UiLayoutHook
 
     public Vector2 Offset { get; set; }
 
-    protected internal override void Apply(UiRect parentRect, Vector2 parentScale, UiCanvas canvas)
+    protected internal override void Apply(UiRect parentRect, Vector2 origin, Vector2 parentScale, UiCanvas canvas)
     {
         var node = Node!;
         var sx = parentScale.X == 0 ? 1 : parentScale.X;
         var sy = parentScale.Y == 0 ? 1 : parentScale.Y;
-        var origin = node.ParentNode?.WorldPosition ?? Vector2.Zero;
         var target = new Vector2(parentRect.X + parentRect.Width * Point.X, parentRect.Y + parentRect.Height * Point.Y);
         node.LocalPosition = new Vector2((target.X - origin.X) / sx + Offset.X, (target.Y - origin.Y) / sy + Offset.Y);
     }
@@ -176,9 +173,32 @@ public sealed class ScrollView : HitArea
 
     public float WheelStep { get; set; } = 80f;
 
-    public ProgressBar? VerticalBar { get; set; }
+    private ProgressBar? verticalBar;
+    private ProgressBar? horizontalBar;
 
-    public ProgressBar? HorizontalBar { get; set; }
+    /// <summary>Follows the position; when it is a slider, dragging it scrolls the view.</summary>
+    public ProgressBar? VerticalBar
+    {
+        get => verticalBar;
+        set => verticalBar = Bind(verticalBar, value);
+    }
+
+    public ProgressBar? HorizontalBar
+    {
+        get => horizontalBar;
+        set => horizontalBar = Bind(horizontalBar, value);
+    }
+
+    private ProgressBar? Bind(ProgressBar? old, ProgressBar? bar)
+    {
+        if (old != null)
+            old.Changed -= FromBar;
+        if (bar != null)
+            bar.Changed += FromBar;
+        return bar;
+    }
+
+    private void FromBar(float v) => SetPosition(v * Overflow);
 
     /// <summary>Scrolled distance from the start in design units (down or right is positive).</summary>
     public float Position => Vertical ? offset.Y : -offset.X;

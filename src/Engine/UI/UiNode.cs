@@ -96,6 +96,9 @@ public abstract class UiLayoutHook : Behaviour
             Node.layoutHook = this;
     }
 
-    /// <summary>Called during layout with the parent's world rectangle and the canvas.</summary>
-    protected internal abstract void Apply(UiRect parentRect, Vector2 parentScale, UiCanvas canvas);
+    /// <summary>
+    /// Called during layout with the parent's world rectangle, the world point the node's local
+    /// position is measured from, the scale of that space and the canvas.
+    /// </summary>
+    protected internal abstract void Apply(UiRect parentRect, Vector2 origin, Vector2 parentScale, UiCanvas canvas);
 }

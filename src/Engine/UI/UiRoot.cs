@@ -138,7 +138,7 @@ public sealed class UiRoot : UiNode
         }
         node.ParentNode = parentNode;
         if (node.layoutHook is { } hook && hook.enabled)
-            hook.Apply(parentNode.WorldRect, scale, Canvas);
+            hook.Apply(parentNode.WorldRect, origin, scale, Canvas);
         var p = t.localPosition;
         var s = t.localScale;
         var worldScale = scale * new Vector2(s.X, s.Y);

@@ -101,6 +101,32 @@ public class LayoutTests
         Assert.Equal(200, sv.Position, 1);
     }
 
+    [Fact]
+    public void A_slider_scroll_bar_scrolls_the_view_and_follows_it()
+    {
+        var f = new UiFixture();
+        var (sv, _) = List(f, 10);
+        var bar = UiBuilder.Sprite(f.T, "kaydirma", "bar", new Vector2(400, 40), new Vector2(0, -400)).gameObject.AddComponent<Slider>();
+        sv.VerticalBar = bar;
+        f.Driver.Click(new Vector2(0, -400));
+        Assert.Equal(350, sv.Position, 1);
+        sv.ScrollBy(-350);
+        Assert.Equal(0, bar.Value);
+    }
+
+    [Fact]
+    public void Stretch_under_a_plain_grouping_object_still_fills_its_parent_node()
+    {
+        var f = new UiFixture();
+        var panel = UiBuilder.Node(f.T, "panel", new Vector2(400, 200), new Vector2(300, 100));
+        var group = UiBuilder.Create("grup", panel.transform);
+        group.transform.localPosition = new Vector3(50, 50, 0);
+        var fill = UiBuilder.Node(group.transform, "dolgu", Vector2.One);
+        fill.AddComponent<Stretch>();
+        f.Root.Layout();
+        Assert.Equal(new UiRect(100, 0, 400, 200), fill.GetComponent<UiNode>()!.WorldRect);
+    }
+
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]
