@@ -2,6 +2,7 @@ using App.Demo;
 using Engine;
 using Engine.Platform;
 using Engine.Raylib;
+using Game.Net;
 
 namespace App;
 
@@ -9,7 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var rest = Settings.Load(ContentPath("settings.json"), args);
+        var rest = Settings.Load(ContentFolder.Find("settings.json"), args);
         var options = AppOptions.Parse(rest);
         if (options.Errors.Count > 0)
         {
@@ -20,7 +21,7 @@ public static class Program
         }
 
         FileLogSink.Enable();
-        Wiring.Connect();
+        ProtocolSettings.Apply();
         SceneManager.Register(0, DemoScene.Build);
 
         try
@@ -68,20 +69,5 @@ public static class Program
         SceneManager.LoadScene(0);
         host.Run(loop);
         return 0;
-    }
-
-    /// <summary>The shipped content folder: next to the program, else the repository's.</summary>
-    public static string ContentPath(string name)
-    {
-        var local = Path.Combine(AppContext.BaseDirectory, "content", name);
-        if (File.Exists(local))
-            return local;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content", name);
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        return local;
     }
 }

@@ -156,7 +156,8 @@ public class KayitTests
     public static IEnumerable<object[]> KayitTipleri() =>
         typeof(CLSsehir).Assembly.GetTypes()
             .Where(t => t.Namespace == "Game.Data" && t.IsClass && t.IsPublic && !t.IsAbstract && !t.IsGenericType)
-            .Where(t => t.GetConstructor(Type.EmptyTypes) is not null && t != typeof(CLSsiralamaSayfaBilgi))
+            .Where(t => t.GetConstructor(Type.EmptyTypes) is not null && t != typeof(CLSsiralamaSayfaBilgi)
+                && t != typeof(SabitDegerler)) // built from the tables, never sent
             .OrderBy(t => t.Name, StringComparer.Ordinal)
             .Select(t => new object[] { t.Name });
 
