@@ -1,3 +1,6 @@
+using Engine.Platform;
+using Game.Data;
+
 namespace Game.UI;
 
 /// <summary>
@@ -7,8 +10,8 @@ namespace Game.UI;
 /// </summary>
 public static class ArayuzBaglantilari
 {
-    /// <summary>Language key to text; the key itself until the language tables are wired in.</summary>
-    public static Func<string, string> Cevir { get; set; } = k => k;
+    /// <summary>Language key to text (the key itself while no language table is loaded).</summary>
+    public static Func<string, string> Cevir { get; set; } = Dil.Cevir;
 
     /// <summary>Dims (true) or undims (false) the HUD behind the active window.</summary>
     public static Action<bool>? OneCikar { get; set; }
@@ -26,6 +29,8 @@ public static class ArayuzBaglantilari
     public static Action<float>? ZamanOlcegi { get; set; }
 
     /// <summary>Thousands grouping for shown numbers ("{0:#,#}", 0 shows "0").</summary>
-    public static Func<long, string> BasamakliSayi { get; set; } =
-        n => n == 0 ? "0" : string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0:#,#}", n);
+    public static Func<long, string> BasamakliSayi { get; set; } = Matematik.BasamakliSayi;
+
+    /// <summary>Lower-casing by the game's culture.</summary>
+    public static Func<string, string> KucukHarf { get; set; } = Culture.ToLower;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
 
 namespace Game.UI;
 
@@ -137,19 +138,21 @@ public sealed class PanDuyuruGosterge : Behaviour
     public UiNode? wid;
     public bool sil;
     internal Grid? grid;
-    private double beklet;
+
+    /// <summary>When the row starts to fade; real time, so notices leave while the game is paused.</summary>
+    public Tetikleyici tk_beklet = new(true);
 
     public void Guncelle(string msj, float kalma_suresi)
     {
         if (lbl_msj != null)
             lbl_msj.Text = msj;
-        beklet = Time.RealTime + kalma_suresi;
+        tk_beklet.Kur(kalma_suresi);
     }
 
     public override void Update()
     {
         wid ??= GetComponent<UiNode>();
-        if (wid == null || (Time.RealTime < beklet && !sil))
+        if (wid == null || (!tk_beklet.Erteleyici() && !sil))
             return;
         wid.Alpha -= 2f * Time.UnscaledDeltaTime;
         if (wid.Alpha > 0f)

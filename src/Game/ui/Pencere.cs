@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
 
 namespace Game.UI;
 
@@ -372,7 +373,9 @@ public sealed class Alpha2D : Behaviour
     public float hiz = 1f;
     public bool durum;
     public UiNode? widget;
-    private double tetikZamani;
+
+    /// <summary>The start delay, on real time.</summary>
+    public Tetikleyici tetik = new(true);
 
     public override void Awake()
     {
@@ -383,7 +386,7 @@ public sealed class Alpha2D : Behaviour
 
     public void Ac(float hiz, float ertele)
     {
-        tetikZamani = Time.RealTime + ertele;
+        tetik.Kur(ertele);
         Ac(hiz);
     }
 
@@ -396,7 +399,7 @@ public sealed class Alpha2D : Behaviour
 
     public void Kapat(float hiz, float ertele)
     {
-        tetikZamani = Time.RealTime + ertele;
+        tetik.Kur(ertele);
         Kapat(hiz);
     }
 
@@ -409,7 +412,7 @@ public sealed class Alpha2D : Behaviour
 
     public override void Update()
     {
-        if (Time.RealTime < tetikZamani || widget == null)
+        if (!tetik.Erteleyici() || widget == null)
             return;
         var a = widget.Alpha + (durum ? hiz : -hiz) * Time.UnscaledDeltaTime;
         if (durum && a >= max)

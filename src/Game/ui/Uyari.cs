@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
 
 namespace Game.UI;
 
@@ -210,14 +211,16 @@ public sealed class BekletIcon : Behaviour
     public Sprite? spIcon;
     public Sprite? spDuvar;
     public Label? lblACiklama;
-    private double tetik;
+
+    /// <summary>The spinner delay, on real time.</summary>
+    public Tetikleyici tetik = new(true);
 
     public bool Gorunur => gameObject.activeSelf;
 
     public void Ac()
     {
         spIcon?.gameObject.SetActive(false);
-        tetik = Time.RealTime + SpinnerGecikme;
+        tetik.Kur(SpinnerGecikme);
         gameObject.SetActive(true);
     }
 
@@ -249,7 +252,7 @@ public sealed class BekletIcon : Behaviour
     {
         if (spIcon == null)
             return;
-        if (!spIcon.gameObject.activeSelf && Time.RealTime >= tetik)
+        if (!spIcon.gameObject.activeSelf && tetik.Erteleyici())
             spIcon.gameObject.SetActive(true);
         spIcon.Rotation -= 125f * Time.UnscaledDeltaTime;
     }

@@ -109,7 +109,7 @@ public static class UyariMetotlari
     public static void YetersizKaynak(ENMkaynakTipi kaynak_tipi, int gereken_kaynak)
     {
         var cevir = ArayuzBaglantilari.Cevir;
-        var ad = cevir(kaynak_tipi.ToString()).ToLower(System.Globalization.CultureInfo.CurrentCulture);
+        var ad = ArayuzBaglantilari.KucukHarf(cevir(kaynak_tipi.ToString()));
         var mesaj = Bicim(cevir("yetersiz kaynak uyarı"), ArayuzBaglantilari.BasamakliSayi(gereken_kaynak), ad);
         Uyari.delUyariIslem geri = kaynak_tipi == ENMkaynakTipi.akçe ? AkceSatinAl : KaynakSatinAl;
         Uyari.V?.YeniUyari(mesaj, ENMuyari_btn_tipi.evet_hayir, geri, cevir("satın al"), cevir("iptal"), []);

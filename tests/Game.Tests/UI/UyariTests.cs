@@ -291,11 +291,11 @@ public class UyariIslemTests
             "yetersiz kaynak uyarı" => "{0} {1} eksik",
             "erzak" => "ERZAK",
             "altın" => "ALTIN",
+            // Turkish lower-casing: dotted capital I becomes i, plain I becomes dotless ı.
             "akçe" => "AKÇE",
             _ => "[" + k + "]",
         };
-        var eski = System.Globalization.CultureInfo.CurrentCulture;
-        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("tr-TR");
+        Engine.Platform.Culture.Current = new System.Globalization.CultureInfo("tr-TR");
         try
         {
             UyariMetotlari.YetersizKaynak(kaynak, 12500);
@@ -317,7 +317,7 @@ public class UyariIslemTests
         }
         finally
         {
-            System.Globalization.CultureInfo.CurrentCulture = eski;
+            Engine.Platform.Culture.Reset();
         }
     }
 }
