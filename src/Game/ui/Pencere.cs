@@ -82,6 +82,11 @@ public sealed class Pencere : Behaviour, IEscapeHandler
             Pencereler.V?.DuvarGoster(true);
             Pencereler.aktif_pencere = this;
         }
+        // The window opened last lies on top of its layer (a sub-dialog over its main window),
+        // its own backdrop right under it.
+        if (goDuvar != null && goDuvar.transform.parent == transform.parent)
+            goDuvar.transform.SetAsLastSibling();
+        transform.SetAsLastSibling();
         gameObject.SetActive(true);
         acik = true;
         UiPulse.On(gameObject).Play(1.7f, 1.1f);

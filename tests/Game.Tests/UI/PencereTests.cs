@@ -145,8 +145,9 @@ public class PencereTests
     public void Escape_closes_only_the_topmost_window_once()
     {
         var f = new EkranFixture();
-        var ayarlar = f.Pencere(ENMpencere_durum.ayarlar);
+        // The sub-dialog exists before the main window, yet opening it puts it on top.
         var alt = TemelEkranlar.PencereOlustur(f.E.PencereKatmani, "alt", new Vector2(600, 400), "", bagimsiz: true);
+        var ayarlar = f.Pencere(ENMpencere_durum.ayarlar);
         f.Reg.Ac(ENMpencere_durum.ayarlar);
         alt.Ac();
         f.Driver.Key(UiKey.Escape);
