@@ -93,6 +93,18 @@ public sealed class CLSsehir
     /// <summary>The town hall.</summary>
     public CLSyapi merkez_yapi => LSTyapilar[bilgiler.merkez_id];
 
+    /// <summary>Gold an opponent search costs at the town hall's level; 0 when the table has no such column.</summary>
+    public int harita_gereken_altin =>
+        Tablolar.SutunKontrol(nameof(ENMyapiAdi.Merkez), "harita_gereken_altin")
+            ? Tablolar.GetInt(nameof(ENMyapiAdi.Merkez), "harita_gereken_altin", merkez_yapi.seviye)
+            : 0;
+
+    /// <summary>League number counted from the top league down.</summary>
+    public int lig => Tablolar.LSTtablolar[Tablolar.LigTabloAdi].max_seviye - Matematik.LigIndexHesapla(Puan);
+
+    /// <summary>1-based row of the league table for the points.</summary>
+    public int ligIndex => Matematik.LigIndexHesapla(Puan) + 1;
+
     /// <summary>1 for the founder, 2 for a manager, 3 for every other rank.</summary>
     public int klanYetkiDerecesi => klanYetki switch
     {

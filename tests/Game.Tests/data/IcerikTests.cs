@@ -101,5 +101,17 @@ public sealed class IcerikTests : IDisposable
         foreach (var g in new[] { "altinYagmala", "erzakYagmala", "puanaUlas", "savasKazan", "merkezBinasiYik", "SeviyeyeUlas", "izleKazan" })
             Assert.True(Tablolar.GetInt("Görev_" + g, "gereken", 1) > 0);
         Assert.DoesNotContain(log.Lines, l => l.Kind == LogKind.Error);
+
+        // City values read from these tables: league by points, search cost by town-hall level.
+        var sehir = new CLSsehir();
+        sehir.LSTyapilar.Add(7, new CLSyapi { yapiAdi = ENMyapiAdi.Merkez, yapiId = 7, seviye = 2 });
+        sehir.bilgiler.merkez_id = 7;
+        foreach (var (puan, ligIndex) in new[] { (0, 1), (499, 1), (500, 2), (4999, 7), (9000, 8) })
+        {
+            sehir.Puan = puan;
+            Assert.Equal(ligIndex, sehir.ligIndex);
+            Assert.Equal(8 - (ligIndex - 1), sehir.lig);
+        }
+        Assert.Equal(200, sehir.harita_gereken_altin);
     }
 }
