@@ -68,11 +68,8 @@ public static class TabloMetotlar
 
     /// <summary>Parses a plain table text into <paramref name="lst_tablo"/> (emptied first).</summary>
     /// <exception cref="FormatException">Duplicate table or column, a record before the first table, a bad level count.</exception>
-    public static void Ayristir(OrderedDictionary<string, CLStablo> lst_tablo, string duzMetin, bool boslaridaAl)
-    {
-        ArgumentNullException.ThrowIfNull(duzMetin);
+    public static void Ayristir(OrderedDictionary<string, CLStablo> lst_tablo, string duzMetin, bool boslaridaAl) =>
         Ayristir(lst_tablo, duzMetin.AsSpan(), boslaridaAl);
-    }
 
     /// <inheritdoc cref="Ayristir(OrderedDictionary{string, CLStablo}, string, bool)"/>
     public static void Ayristir(OrderedDictionary<string, CLStablo> lst_tablo, ReadOnlySpan<char> duzMetin, bool boslaridaAl)
