@@ -97,10 +97,50 @@ public sealed class Cyrpto
     }
 
     /// <summary>Base64 of the scrambled UTF-8 bytes of <paramref name="value"/>.</summary>
-    public string Encrypt(string value) => System.Convert.ToBase64String(Convert(Encoding.UTF8.GetBytes(value)));
+    public string Encrypt(string value)
+    {
+        // The byte array is ours alone, so it is scrambled where it lies instead of copied.
+        var bytes = Encoding.UTF8.GetBytes(value);
+        ConvertInPlace(bytes, 0, bytes.Length);
+        return System.Convert.ToBase64String(bytes);
+    }
 
     /// <summary>The UTF-8 text of the unscrambled Base64 <paramref name="value"/>; invalid Base64 fails.</summary>
-    public string Decrypt(string value) => Encoding.UTF8.GetString(Convert(System.Convert.FromBase64String(value)));
+    public string Decrypt(string value)
+    {
+        var bytes = System.Convert.FromBase64String(value);
+        ConvertInPlace(bytes, 0, bytes.Length);
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    /// <summary>Bytes enough for <see cref="DecryptBytes"/> of a Base64 text of <paramref name="base64Length"/> characters.</summary>
+    public static int MaxDecodedLength(int base64Length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(base64Length);
+        return (int)Math.Min(((base64Length / 4) + 1L) * 3, Array.MaxLength);
+    }
+
+    /// <summary>
+    /// The unscrambled bytes of the Base64 <paramref name="value"/>, written to the start of
+    /// <paramref name="destination"/> (e.g. a pooled buffer of <see cref="MaxDecodedLength"/> bytes); returns their count.
+    /// The bytes equal those <see cref="Decrypt"/> decodes, and invalid Base64 fails the same way.
+    /// </summary>
+    public int DecryptBytes(ReadOnlySpan<char> value, Span<byte> destination)
+    {
+        if (!System.Convert.TryFromBase64Chars(value, destination, out var written))
+        {
+            // Let the string decoder fail with its own error; should it accept the text after all, use its bytes.
+            var bytes = System.Convert.FromBase64String(value.ToString());
+            if (bytes.Length > destination.Length)
+                throw new ArgumentException("The destination is shorter than the decoded bytes.", nameof(destination));
+            bytes.CopyTo(destination);
+            written = bytes.Length;
+        }
+
+        // The key stream starts at the decoded length, not the buffer's.
+        ConvertInPlace(destination[..written], 0, written);
+        return written;
+    }
 
     public static string GenerateRandomCode(int length)
     {

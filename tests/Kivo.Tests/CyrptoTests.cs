@@ -87,6 +87,47 @@ public class CyrptoTests
         Assert.Throws<ArgumentException>(() => keyed.SetKey(""));
     }
 
+    [Theory]
+    // Decoded lengths around the key map's 256 and the Base64 group of 3, and texts the decoder must skip or refuse.
+    [InlineData("", null)]
+    [InlineData("QQ==", null)]
+    [InlineData("QUI=", null)]
+    [InlineData("QUJD", null)]
+    [InlineData(" QUJD\r\nREVG\t", null)]
+    [InlineData("QQ", typeof(FormatException))]
+    [InlineData("not base64!", typeof(FormatException))]
+    [InlineData("QUJD====", typeof(FormatException))]
+    public void Span_decrypt_gives_the_bytes_of_the_string_decrypt(string value, Type? error)
+    {
+        var cyrpto = new Cyrpto(Key);
+        var destination = new byte[Cyrpto.MaxDecodedLength(value.Length)];
+        if (error is not null)
+        {
+            Assert.Throws(error, () => cyrpto.Decrypt(value));
+            Assert.Throws(error, () => cyrpto.DecryptBytes(value, destination));
+            return;
+        }
+
+        var length = cyrpto.DecryptBytes(value, destination);
+        Assert.Equal(cyrpto.Convert(System.Convert.FromBase64String(value)), destination[..length]);
+    }
+
+    [Theory]
+    [InlineData(255)]
+    [InlineData(256)]
+    [InlineData(257)]
+    [InlineData(70_000)]
+    public void Span_decrypt_into_a_larger_buffer_uses_the_decoded_length_for_the_key_stream(int length)
+    {
+        var cyrpto = new Cyrpto(Key);
+        var plain = Sample(length);
+        var text = System.Convert.ToBase64String(cyrpto.Convert(plain));
+        // A pooled buffer is usually longer than asked for; its length must not move the key stream.
+        var destination = new byte[Cyrpto.MaxDecodedLength(text.Length) + 300];
+        var written = cyrpto.DecryptBytes(text, destination);
+        Assert.Equal(plain, destination[..written]);
+    }
+
     [Fact]
     public void Random_code_uses_its_alphabet()
     {

@@ -1,4 +1,9 @@
+using System.Buffers;
 using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 using Engine;
 using Kivo;
@@ -29,8 +34,31 @@ public static class TabloMetotlar
 
     /// <summary>Unscrambles <paramref name="txt"/> and parses it into <paramref name="lst_tablo"/> (emptied first).</summary>
     /// <exception cref="FormatException">Not Base64, or a malformed table text.</exception>
-    public static void Doldur(OrderedDictionary<string, CLStablo> lst_tablo, string txt, bool boslaridaAl) =>
-        Ayristir(lst_tablo, Coz(txt), boslaridaAl);
+    public static void Doldur(OrderedDictionary<string, CLStablo> lst_tablo, string txt, bool boslaridaAl)
+    {
+        ArgumentNullException.ThrowIfNull(txt);
+        // A table file is a megabyte or more: the bytes and the plain text live in pooled buffers only while
+        // parsing, so a load leaves nothing behind but the tables themselves.
+        var baytlar = ArrayPool<byte>.Shared.Rent(Cyrpto.MaxDecodedLength(txt.Length));
+        try
+        {
+            var uzunluk = new Cyrpto(Anahtar()).DecryptBytes(txt, baytlar);
+            var karakterler = ArrayPool<char>.Shared.Rent(Encoding.UTF8.GetMaxCharCount(uzunluk));
+            try
+            {
+                var adet = Encoding.UTF8.GetChars(baytlar.AsSpan(0, uzunluk), karakterler);
+                Ayristir(lst_tablo, karakterler.AsSpan(0, adet), boslaridaAl);
+            }
+            finally
+            {
+                ArrayPool<char>.Shared.Return(karakterler);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(baytlar);
+        }
+    }
 
     /// <summary>The plain table text of a scrambled file text.</summary>
     public static string Coz(string txt) => new Cyrpto(Anahtar()).Decrypt(txt);
@@ -40,17 +68,22 @@ public static class TabloMetotlar
 
     /// <summary>Parses a plain table text into <paramref name="lst_tablo"/> (emptied first).</summary>
     /// <exception cref="FormatException">Duplicate table or column, a record before the first table, a bad level count.</exception>
-    public static void Ayristir(OrderedDictionary<string, CLStablo> lst_tablo, string duzMetin, bool boslaridaAl)
+    public static void Ayristir(OrderedDictionary<string, CLStablo> lst_tablo, string duzMetin, bool boslaridaAl) =>
+        Ayristir(lst_tablo, duzMetin.AsSpan(), boslaridaAl);
+
+    /// <inheritdoc cref="Ayristir(OrderedDictionary{string, CLStablo}, string, bool)"/>
+    public static void Ayristir(OrderedDictionary<string, CLStablo> lst_tablo, ReadOnlySpan<char> duzMetin, bool boslaridaAl)
     {
         lst_tablo.Clear();
         CLStablo? guncel = null;
-        var metin = duzMetin.AsSpan();
+        var metin = duzMetin;
+        var havuz = new MetinHavuzu(metin.Length);
         var kayitNo = 0;
         while (true)
         {
             var son = metin.IndexOf('&');
             var kayit = son < 0 ? metin : metin[..son];
-            KayitOku(lst_tablo, ref guncel, kayit, boslaridaAl, kayitNo);
+            KayitOku(lst_tablo, ref guncel, kayit, boslaridaAl, kayitNo, havuz);
             if (son < 0)
                 break;
             metin = metin[(son + 1)..];
@@ -58,7 +91,7 @@ public static class TabloMetotlar
         }
     }
 
-    private static void KayitOku(OrderedDictionary<string, CLStablo> lst, ref CLStablo? guncel, ReadOnlySpan<char> kayit, bool boslaridaAl, int kayitNo)
+    private static void KayitOku(OrderedDictionary<string, CLStablo> lst, ref CLStablo? guncel, ReadOnlySpan<char> kayit, bool boslaridaAl, int kayitNo, MetinHavuzu havuz)
     {
         var ilk = kayit.IndexOf('|');
         var tur = ilk < 0 ? kayit : kayit[..ilk];
@@ -83,23 +116,93 @@ public static class TabloMetotlar
             case "[sutun]":
                 {
                     var tablo = guncel ?? throw new FormatException("tablodan once [sutun] (kayit " + kayitNo + ")");
-                    var ad = AlanAl(ref kalan).ToString();
+                    var ad = havuz.Al(AlanAl(ref kalan));
                     var sutun = new CLSsutun(ad);
                     if (!tablo.LSTsutunlar.TryAdd(ad, sutun))
                         throw new FormatException("ayni isimde ikinci sutun: " + tablo.tablo_adi + "/" + ad);
+                    // One '|' closes each cell: sizing the list up front spares its regrowth.
+                    sutun.LSTkolonlar.Capacity = kalan.Count('|');
                     // The field after the last '|' is never a cell, so only fields closed by a '|' count.
-                    while (true)
+                    // Cells are a few characters long: the separators are found 16 at a time and walked as bits,
+                    // which costs far less than a search call per cell.
+                    var bas = 0;
+                    for (var blok = 0; blok < kalan.Length; blok += 16)
                     {
-                        var ayrac = kalan.IndexOf('|');
-                        if (ayrac < 0)
-                            break;
-                        var hucre = kalan[..ayrac];
-                        if (boslaridaAl || !hucre.IsEmpty)
-                            sutun.LSTkolonlar.Add(hucre.ToString());
-                        kalan = kalan[(ayrac + 1)..];
+                        var bitler = AyracBitleri(kalan, blok);
+                        while (bitler != 0)
+                        {
+                            var ayrac = blok + BitOperations.TrailingZeroCount(bitler);
+                            bitler &= bitler - 1;
+                            var hucre = kalan[bas..ayrac];
+                            if (boslaridaAl || !hucre.IsEmpty)
+                                sutun.LSTkolonlar.Add(havuz.Al(hucre));
+                            bas = ayrac + 1;
+                        }
                     }
                     break;
                 }
+        }
+    }
+
+    /// <summary>Bit i set when metin[blok + i] is '|', for the up to 16 characters from <paramref name="blok"/>.</summary>
+    private static uint AyracBitleri(ReadOnlySpan<char> metin, int blok)
+    {
+        ref var bas = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(metin));
+        if (blok + 16 <= metin.Length)
+        {
+            if (Vector256.IsHardwareAccelerated)
+                return Vector256.Equals(Vector256.LoadUnsafe(ref bas, (nuint)blok), Vector256.Create((ushort)'|')).ExtractMostSignificantBits();
+            if (Vector128.IsHardwareAccelerated)
+            {
+                var ayrac = Vector128.Create((ushort)'|');
+                var alt = Vector128.Equals(Vector128.LoadUnsafe(ref bas, (nuint)blok), ayrac).ExtractMostSignificantBits();
+                var ust = Vector128.Equals(Vector128.LoadUnsafe(ref bas, (nuint)(blok + 8)), ayrac).ExtractMostSignificantBits();
+                return alt | (ust << 8);
+            }
+        }
+
+        var bitler = 0u;
+        var son = Math.Min(metin.Length - blok, 16);
+        for (var i = 0; i < son; i++)
+        {
+            if (metin[blok + i] == '|')
+                bitler |= 1u << i;
+        }
+
+        return bitler;
+    }
+
+    /// <summary>
+    /// Hands out one string per distinct short cell text within a load: level columns repeat the same few
+    /// numbers and names over and over, and the live tables stay in memory for the whole session.
+    /// A fixed number of slots, each holding the last text that hashed there; a miss just makes a new string.
+    /// </summary>
+    private sealed class MetinHavuzu
+    {
+        private const int EnUzun = 32;
+        private readonly string?[] yuvalar;
+        private readonly int maske;
+
+        public MetinHavuzu(int metinUzunlugu)
+        {
+            var adet = (int)Math.Clamp(BitOperations.RoundUpToPowerOf2((uint)Math.Max(metinUzunlugu / 64, 1)), 64u, 4096u);
+            yuvalar = new string?[adet];
+            maske = adet - 1;
+        }
+
+        public string Al(ReadOnlySpan<char> metin)
+        {
+            if (metin.IsEmpty)
+                return "";
+            if (metin.Length > EnUzun)
+                return metin.ToString();
+            var h = 2166136261u;
+            foreach (var c in metin)
+                h = (h ^ c) * 16777619u;
+            ref var yuva = ref yuvalar[(int)((h ^ (h >> 15)) & (uint)maske)];
+            if (yuva is not null && metin.SequenceEqual(yuva))
+                return yuva;
+            return yuva = metin.ToString();
         }
     }
 

@@ -112,6 +112,70 @@ public sealed class Packet : IDisposable
         return buffer.AsSpan(at, count);
     }
 
+    /// <summary>
+    /// Reserves <paramref name="count"/> bytes for a run of fixed-size values written by the Put helpers, or
+    /// returns -1 when the run would not fit a fixed buffer: the caller then writes value by value so the
+    /// failure happens where, and as, it always has.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int TryReserveRun(int count)
+    {
+        var at = index;
+        if ((uint)(at + count) > (uint)buffer.Length)
+        {
+            if (!autoLength || (long)at + count > Array.MaxLength)
+                return -1;
+            Grow(count);
+        }
+
+        index = at + count;
+        return at;
+    }
+
+    // Writers of one value at a reserved position: the same bytes as the matching write method.
+
+    internal static void PutBool(byte[] b, int at, bool value) => b[at] = value ? (byte)1 : (byte)0;
+
+    internal static void PutByte(byte[] b, int at, byte value) => b[at] = value;
+
+    internal static void PutInt16(byte[] b, int at, short value) => BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(at, 2), value);
+
+    internal static void PutChar(byte[] b, int at, char value) => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(at, 2), value);
+
+    internal static void PutInt32(byte[] b, int at, int value) => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(at, 4), value);
+
+    internal static void PutFloat(byte[] b, int at, float value) => BinaryPrimitives.WriteSingleLittleEndian(b.AsSpan(at, 4), value);
+
+    internal static void PutInt64(byte[] b, int at, long value) => BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(at, 8), value);
+
+    internal static void PutDouble(byte[] b, int at, double value) => BinaryPrimitives.WriteDoubleLittleEndian(b.AsSpan(at, 8), value);
+
+    internal static void PutDateTime(byte[] b, int at, DateTime value) => BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(at, 8), value.Ticks);
+
+    internal static void PutVector2(byte[] b, int at, Vector2 value)
+    {
+        var span = b.AsSpan(at, 8);
+        BinaryPrimitives.WriteSingleLittleEndian(span, value.X);
+        BinaryPrimitives.WriteSingleLittleEndian(span[4..], value.Y);
+    }
+
+    internal static void PutVector3(byte[] b, int at, Vector3 value)
+    {
+        var span = b.AsSpan(at, 12);
+        BinaryPrimitives.WriteSingleLittleEndian(span, value.X);
+        BinaryPrimitives.WriteSingleLittleEndian(span[4..], value.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(span[8..], value.Z);
+    }
+
+    internal static void PutVector4(byte[] b, int at, Vector4 value)
+    {
+        var span = b.AsSpan(at, 16);
+        BinaryPrimitives.WriteSingleLittleEndian(span, value.X);
+        BinaryPrimitives.WriteSingleLittleEndian(span[4..], value.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(span[8..], value.Z);
+        BinaryPrimitives.WriteSingleLittleEndian(span[12..], value.W);
+    }
+
     private void Grow(int count)
     {
         var needed = (long)index + count;

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Kivo.Net;
 
@@ -338,8 +339,25 @@ internal sealed class ListCodec<T> : PacketCodec<List<T>>
         }
 
         p.writeInt32(value.Count);
-        foreach (var item in value)
-            element.Write(p, item, check);
+        // Id lists and text lists skip the codec call per item; the JIT keeps only the branch for T.
+        if (typeof(T) == typeof(int))
+        {
+            foreach (var item in value)
+            {
+                var v = item;
+                p.writeInt32(Unsafe.As<T, int>(ref v));
+            }
+        }
+        else if (typeof(T) == typeof(string))
+        {
+            foreach (var item in value)
+                p.writeString(Unsafe.As<T, string>(ref Unsafe.AsRef(in item)));
+        }
+        else
+        {
+            foreach (var item in value)
+                element.Write(p, item, check);
+        }
     }
 
     public override List<T> Read(Packet p, List<T> target, bool check)
@@ -378,28 +396,44 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
         }
 
         p.writeInt32(map.Count);
+        // Records in a map are the bulk of a city: sealed ones go straight to their field walk. Taken per
+        // message, not at build time, because a record that holds a map of itself is still being built then.
+        var walk = (value as IRecordWalk)?.SealedWalk as Action<Packet, TValue, bool>;
         // Concrete enumerators avoid boxing one per message.
         switch (map)
         {
             case Dictionary<TKey, TValue> d:
                 foreach (var entry in d)
-                    WriteEntry(p, entry, check);
+                    WriteEntry(p, entry, walk, check);
                 break;
             case OrderedDictionary<TKey, TValue> o:
                 foreach (var entry in o)
-                    WriteEntry(p, entry, check);
+                    WriteEntry(p, entry, walk, check);
                 break;
             default:
                 foreach (var entry in map)
-                    WriteEntry(p, entry, check);
+                    WriteEntry(p, entry, walk, check);
                 break;
         }
     }
 
-    private void WriteEntry(Packet p, KeyValuePair<TKey, TValue> entry, bool check)
+    private void WriteEntry(Packet p, KeyValuePair<TKey, TValue> entry, Action<Packet, TValue, bool>? walk, bool check)
     {
-        key.Write(p, entry.Key, check);
-        value.Write(p, entry.Value, check);
+        // The usual id keys skip the codec call; the JIT drops the branch for every other key type.
+        if (typeof(TKey) == typeof(int))
+        {
+            var k = entry.Key;
+            p.writeInt32(Unsafe.As<TKey, int>(ref k));
+        }
+        else
+        {
+            key.Write(p, entry.Key, check);
+        }
+
+        if (walk is not null && entry.Value is not null)
+            walk(p, entry.Value, check);
+        else
+            value.Write(p, entry.Value, check);
     }
 
     public override TMap Read(Packet p, TMap target, bool check)
@@ -418,7 +452,13 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
     }
 }
 
-internal sealed class RecordCodec<T> : PacketCodec<T>
+/// <summary>Lets a container call a record's field walk directly, skipping the codec call per item.</summary>
+internal interface IRecordWalk
+{
+    Delegate? SealedWalk { get; }
+}
+
+internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     where T : class
 {
     private static readonly bool Sealed = typeof(T).IsSealed;
@@ -426,7 +466,7 @@ internal sealed class RecordCodec<T> : PacketCodec<T>
     private readonly RecordPlan plan = RecordPlan.For(typeof(T));
     private FieldCodec[] fields = [];
     private PacketCodec[] fieldCodecs = [];
-    private Action<Packet, object, bool> writeAll = null!;
+    private Action<Packet, T, bool> writeAll = null!;
     private Action<Packet, object, bool> readAll = null!;
     private bool sized;
 
@@ -468,6 +508,9 @@ internal sealed class RecordCodec<T> : PacketCodec<T>
         return MinSize;
     }
 
+    /// <summary>The compiled walk when every value of the slot is exactly <typeparamref name="T"/> (a sealed record); null otherwise.</summary>
+    public Delegate? SealedWalk => Sealed ? writeAll : null;
+
     public override void Write(Packet p, T value, bool check)
     {
         value ??= (T)plan.CreateInstance();
@@ -494,24 +537,105 @@ internal sealed class RecordCodec<T> : PacketCodec<T>
     private static readonly ParameterExpression O = Expression.Parameter(typeof(object), "o");
     private static readonly ParameterExpression C = Expression.Parameter(typeof(bool), "c");
 
-    private Action<Packet, object, bool> CompileWriteAll(PacketCodec[] codecs)
+    private Action<Packet, T, bool> CompileWriteAll(PacketCodec[] codecs)
     {
-        var record = Expression.Variable(typeof(T), "r");
-        var steps = new List<Expression> { Expression.Assign(record, Expression.Convert(O, typeof(T))) };
-        for (var i = 0; i < codecs.Length; i++)
+        // Typed on the record, so no cast per record written.
+        var record = Expression.Parameter(typeof(T), "r");
+        var at = Expression.Variable(typeof(int), "at");
+        var bytes = Expression.Variable(typeof(byte[]), "b");
+        var steps = new List<Expression>();
+        for (var i = 0; i < codecs.Length;)
         {
-            var field = plan.Fields[i];
-            var codec = codecs[i];
-            var access = Expression.Field(record, field.Field);
-            var direct = DirectWriter(field.FieldType);
-            Expression step = direct != null
-                ? Expression.Call(P, direct, access)
-                : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Write))!, P, access, C);
-            steps.Add(field.IsPrivate ? Expression.IfThen(Expression.Not(C), step) : step);
+            // Neighbouring fixed-size fields are written as one run: one reservation, then each at its offset.
+            var end = i;
+            var size = 0;
+            while (end < codecs.Length && !plan.Fields[end].IsPrivate && FixedSize(plan.Fields[end].FieldType) is { } s)
+            {
+                size += s;
+                end++;
+            }
+
+            if (end - i >= 2)
+            {
+                var puts = new List<Expression> { Expression.Assign(bytes, Expression.Property(P, nameof(Packet.buffer))) };
+                var singles = new List<Expression>();
+                var offset = 0;
+                for (var k = i; k < end; k++)
+                {
+                    var field = plan.Fields[k];
+                    var access = Expression.Field(record, field.Field);
+                    var (put, value) = PutOf(field.FieldType, access);
+                    puts.Add(Expression.Call(put, bytes, Expression.Add(at, Expression.Constant(offset)), value));
+                    offset += FixedSize(field.FieldType)!.Value;
+                    singles.Add(WriteStep(field, codecs[k], access));
+                }
+
+                steps.Add(Expression.Assign(at, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.TryReserveRun), BindingFlags.NonPublic | BindingFlags.Instance)!, Expression.Constant(size))));
+                steps.Add(Expression.IfThenElse(Expression.GreaterThanOrEqual(at, Expression.Constant(0)), Expression.Block(puts), Expression.Block(singles)));
+                i = end;
+                continue;
+            }
+
+            var one = plan.Fields[i];
+            var step = WriteStep(one, codecs[i], Expression.Field(record, one.Field));
+            steps.Add(one.IsPrivate ? Expression.IfThen(Expression.Not(C), step) : step);
+            i++;
         }
 
-        return Expression.Lambda<Action<Packet, object, bool>>(Expression.Block([record], steps), P, O, C).Compile();
+        steps.Add(Expression.Empty());
+        return Expression.Lambda<Action<Packet, T, bool>>(Expression.Block([at, bytes], steps), P, record, C).Compile();
     }
+
+    private static Expression WriteStep(FieldPlan field, PacketCodec codec, Expression access)
+    {
+        var direct = DirectWriter(field.FieldType);
+        return direct != null
+            ? Expression.Call(P, direct, access)
+            : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Write))!, P, access, C);
+    }
+
+    /// <summary>Bytes of a value that is always the same size and whose writer cannot fail; null otherwise.</summary>
+    private static int? FixedSize(Type type)
+    {
+        // Only byte-based enums: wider ones can fail their range check part-way through a run.
+        if (type.IsEnum)
+            return Enum.GetUnderlyingType(type) == typeof(byte) ? 1 : null;
+        return Type.GetTypeCode(type) switch
+        {
+            TypeCode.Boolean or TypeCode.Byte => 1,
+            TypeCode.Int16 or TypeCode.Char => 2,
+            TypeCode.Int32 or TypeCode.Single => 4,
+            TypeCode.Int64 or TypeCode.Double or TypeCode.DateTime => 8,
+            _ when type == typeof(Vector2) => 8,
+            _ when type == typeof(Vector3) => 12,
+            _ when type == typeof(Vector4) => 16,
+            _ => null,
+        };
+    }
+
+    private static (MethodInfo Put, Expression Value) PutOf(Type type, Expression access)
+    {
+        if (type.IsEnum)
+            return (PutMethod(nameof(Packet.PutByte)), Expression.Convert(access, typeof(byte)));
+        var name = Type.GetTypeCode(type) switch
+        {
+            TypeCode.Boolean => nameof(Packet.PutBool),
+            TypeCode.Byte => nameof(Packet.PutByte),
+            TypeCode.Int16 => nameof(Packet.PutInt16),
+            TypeCode.Char => nameof(Packet.PutChar),
+            TypeCode.Int32 => nameof(Packet.PutInt32),
+            TypeCode.Single => nameof(Packet.PutFloat),
+            TypeCode.Int64 => nameof(Packet.PutInt64),
+            TypeCode.Double => nameof(Packet.PutDouble),
+            TypeCode.DateTime => nameof(Packet.PutDateTime),
+            _ when type == typeof(Vector2) => nameof(Packet.PutVector2),
+            _ when type == typeof(Vector3) => nameof(Packet.PutVector3),
+            _ => nameof(Packet.PutVector4),
+        };
+        return (PutMethod(name), access);
+    }
+
+    private static MethodInfo PutMethod(string name) => typeof(Packet).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private Action<Packet, object, bool> CompileReadAll(PacketCodec[] codecs)
     {

@@ -1,3 +1,4 @@
+using System.Text;
 using Engine;
 using Game.Data;
 
@@ -68,6 +69,41 @@ public sealed class TabloMetinTests
         {
             Settings.Set(TabloMetotlar.AnahtarAyari, "");
         }
+    }
+
+    public static TheoryData<int, bool> HucreDuzenleri => new()
+    {
+        // Cell lengths chosen so separators fall on, before and after 16-character block edges.
+        { 15, false },
+        { 16, true },
+        { 1, false },
+        { 0, true },
+        { 33, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HucreDuzenleri))]
+    public void Scrambled_load_keeps_every_cell_whatever_its_length_and_repetition(int uzunluk, bool boslar)
+    {
+        // Many distinct short cells (more than the string pool's slots), repeats, long texts, multi-byte
+        // letters and empty cells, with an unclosed field at the end that is never a cell.
+        var hucreler = new List<string>();
+        for (var i = 0; i < 5000; i++)
+        {
+            var taban = (i % 3) switch
+            {
+                0 => (i % 7).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                1 => "ş" + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                _ => new string('ç', (i % (uzunluk + 1)) + 1),
+            };
+            hucreler.Add(i % 11 == 0 && boslar ? "" : taban.PadRight(uzunluk, 'x'));
+        }
+        var duz = new StringBuilder("[tablo]|Büyük|&[sutun]|c|").AppendJoin("", hucreler.Select(h => h + "|")).Append("acik&").ToString();
+
+        var t = new OrderedDictionary<string, CLStablo>();
+        TabloMetotlar.Doldur(t, TabloMetotlar.Sifrele(duz), boslar);
+
+        Assert.Equal(boslar ? hucreler : hucreler.Where(h => h.Length > 0), t["Büyük"].LSTsutunlar["c"].LSTkolonlar);
     }
 
     [Fact]

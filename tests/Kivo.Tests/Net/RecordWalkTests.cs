@@ -228,4 +228,101 @@ public class RecordWalkTests
         Assert.Equal(0, Packet.CreateObject(typeof(int)));
         Assert.Equal(5, ((CLSgizli)Packet.CreateObject(typeof(CLSgizli))).gizli);
     }
+
+    public sealed class CLSsabitler
+    {
+        public bool b;
+        public byte y;
+        public short s;
+        public char c;
+        public int i;
+        public float f;
+        public long l;
+        public double d;
+        public DateTime t;
+        public System.Numerics.Vector2 v2;
+        public System.Numerics.Vector3 v3;
+        public System.Numerics.Vector4 v4;
+        public ENMyapiAdi e;
+        public Dictionary<int, CLSyapi?> yapilar = [];
+    }
+
+    private static readonly CLSsabitler Sabitler = new()
+    {
+        b = true,
+        y = 7,
+        s = -3,
+        c = 'ş',
+        i = 123456,
+        f = 1.5f,
+        l = -9,
+        d = 2.25,
+        t = new DateTime(2024, 5, 6),
+        v2 = new(1, 2),
+        v3 = new(3, 4, 5),
+        v4 = new(6, 7, 8, 9),
+        e = ENMyapiAdi.kisla,
+        yapilar = { [4] = new CLSyapi { tip = ENMyapiAdi.kisla, id = 8, seviye = 2 }, [5] = null },
+    };
+
+    /// <summary>The same fields written one writer call at a time.</summary>
+    private static void ElleYaz(Packet p, CLSsabitler r)
+    {
+        p.writeBool(r.b);
+        p.writeByte(r.y);
+        p.writeInt16(r.s);
+        p.writeChar(r.c);
+        p.writeInt32(r.i);
+        p.writeFloat(r.f);
+        p.writeInt64(r.l);
+        p.writeDouble(r.d);
+        p.writeDateTime(r.t);
+        p.writeVector2(r.v2);
+        p.writeVector3(r.v3);
+        p.writeVector4(r.v4);
+        p.writeEnum(r.e);
+        p.writeInt32(r.yapilar.Count);
+        foreach (var (k, y) in r.yapilar)
+        {
+            p.writeInt32(k);
+            p.writeEnum(y?.tip ?? ENMyapiAdi.kale);
+            p.writeInt32(y?.id ?? 0);
+            p.writeByte(y?.seviye ?? 0);
+        }
+    }
+
+    [Theory]
+    // Start positions that put the growth of a default buffer before, inside and after the fixed-size fields.
+    [InlineData(0)]
+    [InlineData(1000)]
+    [InlineData(1020)]
+    [InlineData(1100)]
+    public void Fixed_size_fields_give_the_bytes_of_the_single_writers_across_buffer_growth(int start)
+    {
+        var generic = new Packet();
+        var hand = new Packet();
+        generic.WriteBuffer(new byte[start]);
+        hand.WriteBuffer(new byte[start]);
+        generic.writeObject(Sabitler);
+        ElleYaz(hand, Sabitler);
+        Assert.Equal(hand.buffer.Length, generic.buffer.Length);
+        Assert.Equal(hand.buffer[..hand.index], generic.buffer[..generic.index]);
+    }
+
+    [Fact]
+    public void A_fixed_buffer_that_runs_out_part_way_fails_where_the_single_writers_fail()
+    {
+        var full = new Packet();
+        ElleYaz(full, Sabitler);
+        for (var length = 0; length < full.index; length++)
+        {
+            var generic = new Packet(length);
+            var hand = new Packet(length);
+            var expected = Assert.Throws<PacketWriteException>(() => ElleYaz(hand, Sabitler));
+            var actual = Assert.Throws<PacketWriteException>(() => generic.writeObject(Sabitler));
+            Assert.Equal(expected.Message, actual.Message);
+            Assert.Equal(hand.index, generic.index);
+            Assert.Equal(hand.buffer, generic.buffer);
+        }
+    }
 }
