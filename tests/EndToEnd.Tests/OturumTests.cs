@@ -174,4 +174,28 @@ public sealed class OturumTests
         Assert.Equal(4, ClientConnection.V!.baglantiSay);
         Assert.Equal(Dil.Cevir("yeniden bağlantı başarısız oldu uyarı"), PanSonUyari.V!.lblAciklama!.Text);
     }
+
+    [Fact]
+    public void ReloadAfterTheIdleTimeOutLogsInAfreshWithoutAReconnectFromTheClosedSocket()
+    {
+        using var o = new Oturum(OrnekCihaz);
+        o.GirisYap();
+        o.Server.Game!.Push([(byte)TCPpaket.sunucu, (byte)ENMsunucuIslemTipi.islemZamaniDoldu]);
+        o.Bekle(() => PanSonUyari.V is { aktif: true }, "the idle time-out panel");
+        Assert.Equal(0f, Time.TimeScale);
+
+        var yenile = PanSonUyari.V!.transform.Find("kutu")!.Find("btnYenile")!.GetComponent<Engine.UI.Button>()!;
+        Assert.True(o.Surucu.Click(yenile.Node));
+        Assert.Equal(ENMsehir_modu.Bos, Sehir.sehirModu);
+        Assert.Equal(1f, Time.TimeScale);
+        while (o.Alinan.TryDequeue(out _))
+        {
+        }
+
+        o.SunucuSec();
+        Assert.Equal(new byte[] { 0 }, o.Istek(TCPpaket.versiyonkontrol, 0, "the new handshake"));
+        var giris = o.SonrakiIstek("the fresh login");
+        Assert.Equal(new byte[] { 1, 0 }, giris[..2]);
+        Assert.False(Reload.reload, "the deliberate close did not come back as a lost connection");
+    }
 }
