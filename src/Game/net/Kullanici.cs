@@ -10,7 +10,7 @@ namespace Game.Net;
 public class Kullanici : KullaniciIslem
 {
     /// <summary>Bytes the transport leaves behind every received payload.</summary>
-    public const int DolguUzunlugu = 4;
+    public const int DolguUzunlugu = MesajOkuyucu.DolguUzunlugu;
 
     /// <summary>Raised for every received message before anything is read: the server watchdog re-arms on it.</summary>
     public static event Action? PaketAlindi;
@@ -47,7 +47,7 @@ public class Kullanici : KullaniciIslem
         Packet mesaj;
         try
         {
-            mesaj = YukOf(paket);
+            mesaj = MesajOkuyucu.Yuk(paket);
             tur = mesaj.readEnum<TCPpaket>();
         }
         catch (PacketReadException e)
@@ -151,14 +151,5 @@ public class Kullanici : KullaniciIslem
     {
         MagazaSayfasiAc?.Invoke();
         Cik?.Invoke();
-    }
-
-    // The transport hands over the payload followed by filler; read only the payload.
-    private static Packet YukOf(Packet paket)
-    {
-        var uzunluk = paket.buffer.Length - DolguUzunlugu - paket.index;
-        if (uzunluk <= 0)
-            throw new PacketReadException("Received message has no payload.");
-        return new Packet(paket.buffer, paket.index, uzunluk);
     }
 }
