@@ -41,6 +41,8 @@ public sealed class AppOptions
                     break;
                 case "--server":
                     o.Server = Next();
+                    if (o.Server != null && !TryParseServer(o.Server, out _, out _))
+                        o.Errors.Add("--server needs HOST:PORT");
                     break;
                 default:
                     o.Errors.Add("unknown option: " + a);
@@ -52,6 +54,20 @@ public sealed class AppOptions
         if (o.Headless && o.ScreenshotPath != null)
             o.Errors.Add("--screenshot needs a window; drop --headless");
         return o;
+    }
+
+    public static (string Host, int Port) ParseServer(string value) =>
+        TryParseServer(value, out var h, out var p) ? (h, p) : throw new FormatException("--server needs HOST:PORT");
+
+    public static bool TryParseServer(string value, out string host, out int port)
+    {
+        host = "";
+        port = 0;
+        var i = value.LastIndexOf(':');
+        if (i <= 0 || !int.TryParse(value.AsSpan(i + 1), NumberStyles.None, CultureInfo.InvariantCulture, out port) || port is < 1 or > 65535)
+            return false;
+        host = value[..i].Trim('[', ']');
+        return host.Length > 0;
     }
 
     public const string Usage =

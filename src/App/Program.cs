@@ -1,8 +1,8 @@
-using App.Demo;
 using Engine;
 using Engine.Platform;
 using Engine.Raylib;
 using Game.Net;
+using LocalServer;
 
 namespace App;
 
@@ -22,10 +22,21 @@ public static class Program
 
         FileLogSink.Enable();
         ProtocolSettings.Apply();
-        SceneManager.Register(0, DemoScene.Build);
+        LocalGameServer? server;
+        try
+        {
+            server = StartLocalServer(options, SetOnCommandLine(args));
+        }
+        catch (Exception ex) when (ex is ArgumentException or FormatException or System.Net.Sockets.SocketException or IOException)
+        {
+            Console.Error.WriteLine("local server: " + ex.Message);
+            return 2;
+        }
 
         try
         {
+            Sahneler.Kaydet();
+            Giris.DahiliDilMetni = Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil"));
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
         catch (Exception ex)
@@ -36,7 +47,49 @@ public static class Program
         finally
         {
             Preferences.SaveIfDirty();
+            server?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Starts the loopback server in this process and points the client's content roots at it, unless the
+    /// content roots were given on the command line. With --server the game is not served here: the served
+    /// list points at that server.
+    /// </summary>
+    public static LocalGameServer? StartLocalServer(AppOptions options, IReadOnlySet<string> given)
+    {
+        if (given.Contains("TABLO_KOK"))
+            return null;
+        string? host = null;
+        var port = 0;
+        if (options.Server != null)
+            (host, port) = AppOptions.ParseServer(options.Server);
+        var server = new LocalGameServer(new LocalServerOptions
+        {
+            TablesDir = ContentFolder.Find("tables"),
+            ServeGame = options.Server == null,
+            ListHost = host,
+            ListPort = port,
+        });
+        foreach (var (k, v) in server.ClientSettings)
+        {
+            if (!given.Contains(k))
+                Settings.Set(k, v);
+        }
+        Log.Info("GameClient : local content at " + server.Content.Root + (server.Game != null ? ", game at 127.0.0.1:" + server.Game.Port : ""));
+        return server;
+    }
+
+    /// <summary>The setting keys given with --set on the command line.</summary>
+    public static IReadOnlySet<string> SetOnCommandLine(IReadOnlyList<string> args)
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i + 1 < args.Count; i++)
+        {
+            if (args[i] == Settings.SetOption && args[i + 1].IndexOf('=', StringComparison.Ordinal) is var eq and > 0)
+                keys.Add(args[i + 1][..eq]);
+        }
+        return keys;
     }
 
     /// <summary>The engine loop without a window, on a clock that advances one 60 Hz frame per tick.</summary>
@@ -44,7 +97,7 @@ public static class Program
     {
         var clock = new ManualClock();
         var loop = new EngineLoop(clock);
-        SceneManager.LoadScene(0);
+        SceneManager.LoadScene(Sahneler.Yukleyici);
         var frames = options.Frames > 0 ? options.Frames : 600;
         for (var i = 0; i < frames && !AppShell.IsQuitRequested; i++)
         {
@@ -63,10 +116,10 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
-        host.AddOverlay(DemoOverlay.Draw);
+        host.AddOverlay(UiOverlay.Draw);
         onWindowOpen?.Invoke(host);
         var loop = new EngineLoop(new SystemClock());
-        SceneManager.LoadScene(0);
+        SceneManager.LoadScene(Sahneler.Yukleyici);
         host.Run(loop);
         return 0;
     }

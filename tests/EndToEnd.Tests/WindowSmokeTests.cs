@@ -1,17 +1,19 @@
 using App;
-using App.Demo;
 using Engine;
-using Engine.Raylib;
 using Engine.Text;
+using Engine.UI;
+using Game.Data;
+using Game.Net;
 using RL = Raylib_cs.Raylib;
 
 namespace EndToEnd.Tests;
 
-/// <summary>Opens the real window (under Xvfb in the test command), draws the demo scene and looks at the picture.</summary>
+/// <summary>Opens the real window (under Xvfb in the test command), draws the loader scene and looks at the picture.</summary>
+[Collection("Oturum")]
 public sealed class WindowSmokeTests
 {
     [Fact]
-    public void DemoScreenshotShowsTheSceneAndRealGlyphs()
+    public void LoaderScreenshotShowsTheBarAndRealGlyphs()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no X display: run the tests through ./test.sh, which starts Xvfb");
@@ -19,20 +21,26 @@ public sealed class WindowSmokeTests
         File.Delete(path);
         Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
         EngineLoop.ResetWorld();
-        SceneManager.Register(0, DemoScene.Build);
+        Settings.Reset();
+        // Nothing answers here: the loader stays on its bar.
+        Settings.Set("TABLO_KOK", "http://127.0.0.1:9/tablolar");
+        Settings.Set("TABLO_KOK_YEDEK", "http://127.0.0.1:9/Dosyalar/mobil");
+        Settings.Set("CDN_KOK", "http://127.0.0.1:9/dil");
+        Sahneler.Kaydet();
+        Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(Oturum.IcerikYolu("tables/Dil"));
 
         var missing = new Dictionary<string, List<int>>();
         var options = AppOptions.Parse(["--screenshot", path, "--frames", "30"]);
-        var code = Program.RunWindow(options, host =>
+        var code = Program.RunWindow(options, host => host.AddOverlay(h =>
         {
-            foreach (var line in DemoOverlay.Lines)
-                missing[line] = host.Fonts.MissingGlyphs(TextShaping.Display(line));
-        });
+            foreach (var l in UiRoot.V?.DrawList.OfType<Label>() ?? [])
+                missing[l.Text] = h.Fonts.MissingGlyphs(TextShaping.Display(l.Text));
+        }));
 
         Assert.Equal(0, code);
+        Assert.NotEmpty(missing);
         foreach (var (line, cps) in missing)
             Assert.True(cps.Count == 0, "no glyph for " + string.Join(' ', cps.Select(c => "U+" + c.ToString("X4"))) + " in: " + line);
-        Assert.All(DemoOverlay.Lines, l => Assert.DoesNotContain('?', l));
         Assert.True(File.Exists(path), "no screenshot written");
 
         var image = RL.LoadImage(path);
@@ -40,39 +48,40 @@ public sealed class WindowSmokeTests
         {
             Assert.Equal(1280, image.Width);
             Assert.Equal(720, image.Height);
-            // Distinct colours across the picture: sky, ground, shapes, text.
             var colours = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += 7)
+            for (var y = 0; y < image.Height; y += 5)
             {
-                for (var x = 0; x < image.Width; x += 7)
+                for (var x = 0; x < image.Width; x += 5)
                 {
                     var c = RL.GetImageColor(image, x, y);
                     colours.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
                 }
             }
-            Assert.True(colours.Count > 40, "the picture looks blank: " + colours.Count + " colours");
+            Assert.True(colours.Count > 4, "the picture looks blank: " + colours.Count + " colours");
 
-            // Each text line's band holds light glyph pixels on its dark plate.
-            var bands = new[] { (40, 80), (92, 132), (144, 184) };
-            foreach (var (top, bottom) in bands)
+            // The title's band (design y 70..170 above the middle) holds light glyph pixels.
+            var light = 0;
+            for (var y = 245; y < 315; y++)
             {
-                var light = 0;
-                for (var y = top; y < bottom; y++)
+                for (var x = 0; x < image.Width; x++)
                 {
-                    for (var x = 0; x < image.Width; x++)
-                    {
-                        var c = RL.GetImageColor(image, x, y);
-                        if (c.R > 230 && c.G > 225 && c.B > 200)
-                            light++;
-                    }
+                    var c = RL.GetImageColor(image, x, y);
+                    if (c.R > 220 && c.G > 220 && c.B > 220)
+                        light++;
                 }
-                Assert.True(light > 300, $"text band {top}-{bottom} has only {light} glyph pixels");
             }
+            Assert.True(light > 300, "the title band has only " + light + " glyph pixels");
+
+            // The bar's plate sits under the middle.
+            var bar = RL.GetImageColor(image, 640, 400);
+            Assert.True(bar.R < 120 && bar.B > bar.R, "no bar plate under the middle");
         }
         finally
         {
             RL.UnloadImage(image);
             File.Delete(path);
+            EngineLoop.ResetWorld();
+            Settings.Reset();
         }
     }
 }

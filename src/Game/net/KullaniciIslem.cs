@@ -7,29 +7,9 @@ namespace Game.Net;
 /// Handlers of incoming messages, each called with the message positioned after the kind byte.
 /// Until a handler is built it reads nothing and says so in the log.
 /// </summary>
-public class KullaniciIslem : KullaniciData
+public partial class KullaniciIslem : KullaniciData
 {
     private static void Islenmedi(string islem) => Log.Info("KullaniciIslem : " + islem + " : not handled yet");
-
-    public void Giris(Packet paket) => Islenmedi(nameof(Giris));
-
-    public void SehirIslem(Packet paket) => Islenmedi(nameof(SehirIslem));
-
-    public void BildirimIslem(Packet paket) => Islenmedi(nameof(BildirimIslem));
-
-    public void YapiIslem(Packet paket) => Islenmedi(nameof(YapiIslem));
-
-    public void AskerYukseltIslem(Packet paket) => Islenmedi(nameof(AskerYukseltIslem));
-
-    public void AskerIslem(Packet paket) => Islenmedi(nameof(AskerIslem));
-
-    public void GorevIslem(Packet paket) => Islenmedi(nameof(GorevIslem));
-
-    public void HaritaIslem(Packet paket) => Islenmedi(nameof(HaritaIslem));
-
-    public void SavasIslem(Packet paket) => Islenmedi(nameof(SavasIslem));
-
-    public void SunucuIslem(Packet paket) => Islenmedi(nameof(SunucuIslem));
 
     public void RaporIslem(Packet paket) => Islenmedi(nameof(RaporIslem));
 

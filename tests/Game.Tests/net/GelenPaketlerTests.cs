@@ -55,7 +55,7 @@ public sealed class GelenPaketlerTests : IDisposable
         { [0, 7, 1, 0], ["bekci", "uyari:güncelleme uyarı", "magaza", "cik"] },
         // Every login message, whatever its operation, runs the account check.
         { [1, 1], ["bekci", "hesap"] },
-        { [1, 2], ["bekci", "hesap"] },
+        { [1, 4], ["bekci", "hesap"] },
         // Handled kinds reach their handler and nothing else.
         { [15, 0, 0, 0, 0], ["bekci"] },
         { [25, 0], ["bekci"] },
@@ -74,9 +74,9 @@ public sealed class GelenPaketlerTests : IDisposable
     {
         using var log = new CapturingLogSink();
         kullanici.GelenPaketler(Gelen(17, 0));
-        kullanici.GelenPaketler(Gelen(15, 0, 0, 0, 0));
+        kullanici.GelenPaketler(Gelen(11, 0));
         Assert.True(log.Contains("KullaniciIslem : OyuncuIslem : not handled yet"));
-        Assert.True(log.Contains("KullaniciIslem : BildirimIslem : not handled yet"));
+        Assert.True(log.Contains("KullaniciIslem : RaporIslem : not handled yet"));
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class GelenPaketlerTests : IDisposable
             throw new InvalidOperationException("boom");
         };
 
-        kullanici.GelenPaketler(Gelen(1, 2));
+        kullanici.GelenPaketler(Gelen(1, 4));
 
         Assert.NotSame(sehir, kullanici.SEHIR);
         Assert.Equal("yeni", kullanici.SEHIR.sehirAdi);

@@ -1,0 +1,500 @@
+using System.Collections;
+using System.Globalization;
+using System.Net.Sockets;
+using System.Text;
+using Engine;
+using Engine.Platform;
+using Game.City;
+using Game.Data;
+using Game.UI;
+using Kivo.Net;
+
+namespace Game.Net;
+
+/// <summary>
+/// Turns the start-up state into a logged-in session and keeps it alive: drains the transport, runs the
+/// server-list gate and the connect gate, sends the handshake and the login, and decides what a lost
+/// connection leads to.
+/// </summary>
+public sealed class ClientConnection : Behaviour
+{
+    public const string VarsayilanPort = "5002";
+    public const string VarsayilanTabloAdi = "Local";
+    public const string VarsayilanListeTabloAdi = "Halvoran";
+    public const int AlmaTamponu = 32000;
+
+    public const string TercihHost = "selectedServerHostName";
+    public const string TercihPort = "selectedServerPort";
+    public const string TercihTablo = "selectedServerTabloAdi";
+
+    public static ClientConnection? V { get; private set; }
+
+    /// <summary>The transport in use; replaced at every connect.</summary>
+    public static ClientTcp client { get; private set; } = new();
+
+    public static Kullanici? KULLANICI { get; private set; }
+
+    /// <summary>Automatic login after a new connection is allowed; a ban turns it off.</summary>
+    public static bool tekrarBaglan = true;
+
+    public string hostName = VarsayilanHost;
+    public string port = VarsayilanPort;
+    public string tablo_adi = VarsayilanTabloAdi;
+    public string selectedServerHostName = VarsayilanHost;
+    public string selectedServerPort = VarsayilanPort;
+    public string selectedServerTabloAdi = VarsayilanTabloAdi;
+    public string xx = "";
+    public bool sunucularYuklendi;
+    public bool oyunBilgileriYuklendi;
+    public bool cancelConnection;
+    public bool versiyonKontrol;
+    public bool IPV6Tested;
+    public int baglantiSay;
+
+    /// <summary>The reload button shown with the maintenance warning.</summary>
+    public GameObject? reloadButton;
+
+    // Nothing before login or during a reconnect waits on game time, which may stand still: an unanswering
+    // server gives up on real time.
+    private readonly Tetikleyici yanitSuresi = new(true) { ertelen = float.PositiveInfinity };
+    private readonly Tetikleyici vazgecSuresi = new(true) { ertelen = float.PositiveInfinity };
+
+    /// <summary>The built-in default server address.</summary>
+    public static string VarsayilanHost => Settings.GetString("defaultServerHost", "127.0.0.1");
+
+    /// <summary>Real seconds a connection may take to reach a login answer.</summary>
+    public static float YanitSuresi => Settings.GetFloat("connectAnswerSeconds", 15f);
+
+    /// <summary>Real seconds a battle reconnection may take before the last warning.</summary>
+    public const float VazgecmeSuresi = 10f;
+
+    public override void Awake() => Init();
+
+    public void Init()
+    {
+        V = this;
+        baglantiSay = 0;
+        tekrarBaglan = true;
+        sunucularYuklendi = false;
+        oyunBilgileriYuklendi = false;
+        versiyonKontrol = false;
+        KULLANICI = new Kullanici();
+        Kullanici.VersiyonKontrolTamam = VersiyonCevabi;
+        Kullanici.HesapKontrol = CC;
+        PanSunucular.V?.Ac();
+    }
+
+    public override void Start() => Uyari.V?.YeniBekletme();
+
+    public override void OnDestroy()
+    {
+        if (!ReferenceEquals(V, this))
+            return;
+        V = null;
+        if (Kullanici.VersiyonKontrolTamam == VersiyonCevabi)
+            Kullanici.VersiyonKontrolTamam = null;
+        if (Kullanici.HesapKontrol == CC)
+            Kullanici.HesapKontrol = null;
+    }
+
+    public override void Update()
+    {
+        client.Update();
+
+        if (!sunucularYuklendi && Tablolar.sunucuListesihazir && Hesap.girisTamam)
+        {
+            LoadServers();
+            sunucularYuklendi = true;
+            oyunBilgileriYuklendi = false;
+            if (Reload.autoLoad)
+            {
+                selectedServerHostName = Preferences.GetString(TercihHost, selectedServerHostName);
+                selectedServerPort = Preferences.GetString(TercihPort, selectedServerPort);
+                selectedServerTabloAdi = Preferences.GetString(TercihTablo, selectedServerTabloAdi);
+                Reload.autoLoad = false;
+                Reload.reload = false;
+                PanSunucular.V?.SunucuListesiniKapat();
+                ConnectServer();
+            }
+            else
+            {
+                Uyari.V?.BeklemeKapat();
+            }
+        }
+
+        if (sunucularYuklendi && !oyunBilgileriYuklendi && Tablolar.sunucuListesihazir && Tablolar.oyunBilgilerihazir && Hesap.girisTamam)
+        {
+            oyunBilgileriYuklendi = true;
+            Baglan();
+        }
+
+        if (yanitSuresi.Erteleyici(true))
+        {
+            Log.Info("ClientConnection : no answer from the server in time");
+            KasitliKapat(client);
+            BaglantiTamam(false);
+        }
+
+        if (vazgecSuresi.Erteleyici(true))
+            YenidenBaglantiBasarisiz();
+    }
+
+    /// <summary>Fills the server list from the table "Sunucular" and pre-selects the recommended row.</summary>
+    public void LoadServers()
+    {
+        var pan = PanSunucular.V;
+        pan?.Ac();
+        selectedServerHostName = VarsayilanHost;
+        selectedServerPort = VarsayilanPort;
+        selectedServerTabloAdi = VarsayilanListeTabloAdi;
+        if (!Tablolar.LSTtablolar.TryGetValue(Tablolar.SunucularDosyasi, out var tablo))
+        {
+            Log.Error("ClientConnection : no server list table");
+            return;
+        }
+
+        var satirSayisi = tablo.LSTsutunlar.Count == 0 ? 0 : tablo.LSTsutunlar.Values.Max(s => s.LSTkolonlar.Count);
+        for (var i = 0; i < satirSayisi; i++)
+        {
+            string Hucre(string sutun) =>
+                tablo.LSTsutunlar.TryGetValue(sutun, out var s) && i < s.LSTkolonlar.Count ? s.LSTkolonlar[i] : "";
+
+            if (Hucre("test") == "1")
+                continue;
+            var satir = SunucuSatiri.Oku(Hucre);
+            var gosterge = pan?.SatirEkle(satir);
+            if (Hucre("onerilen") == "1")
+            {
+                selectedServerHostName = satir.hostName;
+                selectedServerPort = satir.port;
+                selectedServerTabloAdi = satir.tablo_adi;
+                if (pan != null && gosterge != null)
+                    pan.OneriSec(gosterge);
+            }
+        }
+
+        pan?.SatirlariDiz();
+    }
+
+    /// <summary>The automatic reconnection: the stored server, without asking.</summary>
+    public void ConnectServer()
+    {
+        hostName = selectedServerHostName;
+        port = selectedServerPort;
+        tablo_adi = selectedServerTabloAdi;
+        Preferences.SetString(TercihHost, hostName);
+        Preferences.SetString(TercihPort, port);
+        Preferences.SetString(TercihTablo, tablo_adi);
+        Preferences.Save();
+        TablolariYukle();
+    }
+
+    /// <summary>A server was chosen: load its table set; the connect gate follows.</summary>
+    public void TablolariYukle()
+    {
+        oyunBilgileriYuklendi = false;
+        Uyari.V?.YeniBekletme();
+        if (Tablolar.V is { } t)
+            _ = t.OyunBilgileriniYukle(tablo_adi);
+        else
+            Log.Error("ClientConnection : no table loader");
+    }
+
+    public void Baglan()
+    {
+        cancelConnection = false;
+        // The earlier transport is closed on purpose first, so nothing it queued reaches this session.
+        KasitliKapat(client);
+        var t = new ClientTcp(AlmaTamponu);
+        client = t;
+        Uyari.V?.YeniBekletme();
+        t.ResetEvent();
+        t.eventError += s =>
+        {
+            if (ReferenceEquals(t, client))
+                Hata(s);
+        };
+        t.eventConnectionComplete += b =>
+        {
+            if (ReferenceEquals(t, client))
+                BaglantiTamam(b);
+        };
+        t.eventDisconnection += () =>
+        {
+            if (ReferenceEquals(t, client))
+                BaglantiKesildi();
+        };
+        t.eventReceivePacket += p =>
+        {
+            if (ReferenceEquals(t, client))
+                KULLANICI?.GelenPaketler(p);
+        };
+        t.mainThread = true;
+        yanitSuresi.Kur(YanitSuresi);
+        if (!int.TryParse(port, NumberStyles.Integer, CultureInfo.InvariantCulture, out var p))
+        {
+            Hata("ClientTcp : Start : bad port " + port);
+            return;
+        }
+        t.Start(AddressFamily.InterNetwork, hostName, p);
+        t.cyrpto.SetKey(GenerateKey());
+    }
+
+    /// <summary>
+    /// The scrambler key shared with the server: 128 printable bytes, each from its own index, unless the
+    /// setting "connectionKey" gives another one.
+    /// </summary>
+    public static string GenerateKey()
+    {
+        var ayar = Settings.GetString("connectionKey", "");
+        if (ayar.Length > 0)
+            return ayar;
+        var b = new byte[128];
+        for (var i = 0; i < b.Length; i++)
+            b[i] = (byte)(33 + (i * 53 + 17) % 94);
+        return Encoding.UTF8.GetString(b);
+    }
+
+    public void Hata(string str)
+    {
+        Log.Info("Client Hata : " + str);
+        if (str.Contains("ClientTcp : Start :", StringComparison.Ordinal))
+            BaglantiTamam(false);
+    }
+
+    public void BaglantiTamam(bool successful)
+    {
+        if (successful)
+        {
+            vazgecSuresi.ertelen = float.PositiveInfinity;
+            if (!versiyonKontrol)
+            {
+                StartCoroutine(VersiyonuKontrolEt());
+                return;
+            }
+            if (tekrarBaglan)
+            {
+                baglantiSay = 0;
+                if (Sehir.sehirModu == ENMsehir_modu.Bos)
+                    StartCoroutine(GirisYap());
+                else
+                    TekrarGirisGonder();
+                return;
+            }
+        }
+
+        if (!IPV6Tested)
+        {
+            IPV6Tested = true;
+            if (int.TryParse(port, NumberStyles.Integer, CultureInfo.InvariantCulture, out var p))
+            {
+                yanitSuresi.Kur(YanitSuresi);
+                client.Start(AddressFamily.InterNetworkV6, hostName, p);
+                return;
+            }
+        }
+        yanitSuresi.ertelen = float.PositiveInfinity;
+        if (Sehir.sehirModu != ENMsehir_modu.Bos)
+        {
+            YenidenBaglan();
+            return;
+        }
+        if (cancelConnection)
+            return;
+        Uyari.V?.Kapat();
+        Uyari.V?.YeniUyari(Dil.Cevir("sunucu bakımda uyarı"));
+        if (reloadButton != null)
+        {
+            reloadButton.transform.parent?.gameObject.SetActive(true);
+            reloadButton.SetActive(true);
+        }
+    }
+
+    public void BaglantiKesildi() => YenidenBaglan();
+
+    public void YenidenBaglan()
+    {
+        if (Sehir.sehirModu == ENMsehir_modu.Savas)
+        {
+            if (baglantiSay > 3)
+            {
+                YenidenBaglantiBasarisiz();
+                return;
+            }
+            Time.TimeScale = 0f;
+            Uyari.V?.YeniBekletme(Dil.Cevir("tekrar bağlanılıyor uyarı"));
+            Baglan();
+            baglantiSay++;
+            vazgecSuresi.Kur(VazgecmeSuresi);
+            return;
+        }
+        baglantiSay = 0;
+        Reload.autoLoad = true;
+        Reload.reload = true;
+    }
+
+    public void YenidenBaglantiBasarisiz()
+    {
+        vazgecSuresi.ertelen = float.PositiveInfinity;
+        yanitSuresi.ertelen = float.PositiveInfinity;
+        Uyari.V?.BeklemeKapat();
+        PanSonUyari.V?.Ac(Dil.Cevir("yeniden bağlantı başarısız oldu uyarı"));
+    }
+
+    private IEnumerator VersiyonuKontrolEt()
+    {
+        Uyari.V?.YeniBekletme();
+        yield return new WaitForSeconds(1f);
+        using var p = new Packet();
+        p.writeEnum(TCPpaket.versiyonkontrol);
+        client.Send(p);
+    }
+
+    private void VersiyonCevabi()
+    {
+        versiyonKontrol = true;
+        BaglantiTamam(true);
+    }
+
+    private IEnumerator GirisYap()
+    {
+        yield return new WaitForSeconds(0.5f);
+        Uyari.V?.YeniBekletme();
+        yield return new WaitForSeconds(0.5f);
+        GirisGonder(Hesap.id);
+    }
+
+    public void GirisGonder(string id)
+    {
+        xx = id;
+        if (string.IsNullOrEmpty(id))
+            return;
+        using var p = GirisPaketi(id);
+        client.Send(p);
+        Log.Info("Version " + Device.AppVersion);
+    }
+
+    /// <summary>The login request of this device and language.</summary>
+    public static Packet GirisPaketi(string id)
+    {
+        var p = new Packet();
+        p.writeEnum(TCPpaket.giris);
+        p.writeEnum(ENMgiris_durum.giris);
+        p.writeString(id);
+        p.writeByte((byte)Hesap.platform);
+        p.writeByte((byte)Dil.etkinDil);
+        p.writeString(Hesap.CihazID);
+        p.writeString("tablolar_version-" + Tablolar.versiyon.ToString(CultureInfo.InvariantCulture));
+        p.writeString(Device.AppVersion);
+        p.writeString("desktop");
+        return p;
+    }
+
+    private void TekrarGirisGonder()
+    {
+        using var p = new Packet();
+        p.writeEnum(TCPpaket.giris);
+        p.writeEnum(ENMgiris_durum.tekrarBaglan);
+        p.writeInt32(KULLANICI?.SEHIR.KullaniciID ?? -1);
+        client.Send(p);
+    }
+
+    /// <summary>A request was sent whose answer the player waits for: give up on real time if none comes.</summary>
+    public void YanitBekle() => yanitSuresi.Kur(YanitSuresi);
+
+    /// <summary>The account-consistency check after every login message.</summary>
+    public void CC()
+    {
+        yanitSuresi.ertelen = float.PositiveInfinity;
+        if (xx == Hesap.Yok || xx.Length == 0)
+            return;
+        if (xx != Hesap.oturumKullaniciId)
+        {
+            KasitliKapat(client);
+            OyunuKapat();
+        }
+    }
+
+    public static void OyunuKapat() => AppShell.Quit();
+
+    /// <summary>
+    /// The program closes a transport on purpose: its handlers and queued events go first, so the close
+    /// never comes back as a lost connection.
+    /// </summary>
+    public static void KasitliKapat(ClientTcp t)
+    {
+        t.ResetEvent();
+        while (t.GetEvent() != null)
+        {
+        }
+        t.Close();
+    }
+
+    /// <summary>The last-warning panel's Retry.</summary>
+    public void BTN_Retry()
+    {
+        PanSonUyari.V?.Kapat();
+        baglantiSay = 0;
+        YenidenBaglan();
+    }
+
+    /// <summary>
+    /// The last-warning panel's Reload: a restart without automatic reconnection. The city mode and the
+    /// time scale go back to their start values so the fresh scene logs in rather than re-logging in.
+    /// </summary>
+    public void BTN_Reload()
+    {
+        PanSonUyari.V?.Kapat();
+        baglantiSay = 0;
+        cancelConnection = true;
+        KasitliKapat(client);
+        Reload.autoLoad = false;
+        Reload.reload = false;
+        Sunucu.sunucuDurumu = ENMsunucuDurum.pasif;
+        Sehir.Sifirla();
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene(0);
+    }
+
+    public static void BTN_Quit()
+    {
+        PanSonUyari.V?.Kapat();
+        OyunuKapat();
+    }
+
+    /// <summary>Sends a message on the current transport; dropped when not connected.</summary>
+    public static void Gonder(Packet p) => client.Send(p);
+
+    /// <summary>Forgets the transport between independent runs (tests, a new process).</summary>
+    public static void Sifirla()
+    {
+        KasitliKapat(client);
+        client = new ClientTcp();
+        tekrarBaglan = true;
+        KULLANICI = null;
+    }
+}
+
+/// <summary>One row of the server list table as the rows are built from it.</summary>
+public sealed record SunucuSatiri(string hostName, string port, string tablo_adi, string sunucu_adi, string tag, DateTime openTime)
+{
+    public const string TarihBicimi = "yyyy-MM-dd HH:mm:ss";
+
+    public static SunucuSatiri Oku(Func<string, string> hucre) =>
+        new(hucre("host_name"), hucre("port"), hucre("tablo_adi"), hucre("sunucu_adi"), hucre("tag"), AcilisZamani(hucre("open_utc_time")));
+
+    /// <summary>
+    /// The opening time of a cell: longer than 4 characters it is a UTC time in <see cref="TarihBicimi"/>;
+    /// shorter, or a cell that does not parse (logged), counts as open now.
+    /// </summary>
+    public static DateTime AcilisZamani(string hucre)
+    {
+        var simdi = DateTime.UtcNow;
+        if (hucre.Length <= 4)
+            return simdi;
+        if (DateTime.TryParseExact(hucre, TarihBicimi, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t))
+            return DateTime.SpecifyKind(t, DateTimeKind.Utc);
+        Log.Error("ClientConnection : bad open_utc_time cell, treated as open: " + hucre);
+        return simdi;
+    }
+}

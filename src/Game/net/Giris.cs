@@ -1,0 +1,67 @@
+using System.Collections;
+using Engine;
+using Engine.UI;
+using Game.Data;
+
+namespace Game.Net;
+
+/// <summary>
+/// The loader scene: starts the server-list and language loads, shows the progress bar and loads the game
+/// scene once the server list is ready.
+/// </summary>
+public sealed class Giris : Behaviour
+{
+    public const float BaslangicDegeri = 0.05f;
+
+    /// <summary>True once the loader has started loading the game scene; the game scene needs it.</summary>
+    public static bool login;
+
+    /// <summary>Records the analytics service's standard login event; logging only on the desktop.</summary>
+    public static Action GirisOlayi = () => Log.Info("analytics : login");
+
+    /// <summary>The built-in language file text (scrambled form), used until a download or cache exists.</summary>
+    public static string DahiliDilMetni = "";
+
+    public ProgressBar? prBar;
+    public SceneLoadOperation? async;
+
+    public override void Awake()
+    {
+        // Every scene load starts at normal speed, whatever the scene before left behind.
+        Time.TimeScale = 1f;
+        _ = new Tablolar().Awake();
+        _ = new Dil { txt_tablo = DahiliDilMetni }.Awake();
+    }
+
+    public override void Start()
+    {
+        login = false;
+        prBar?.SetSilently(BaslangicDegeri);
+    }
+
+    public override void Update()
+    {
+        if (Tablolar.sunucuListesihazir && !login)
+        {
+            login = true;
+            StartCoroutine(Yukle());
+            GirisOlayi();
+        }
+        if (async != null && prBar != null)
+        {
+            var c = Math.Clamp(Time.DeltaTime * 0.5f, 0f, 1f);
+            var v = prBar.Value;
+            prBar.Value = v + (0.9f * async.progress + BaslangicDegeri - v) * c;
+        }
+    }
+
+    private IEnumerator Yukle()
+    {
+        async = SceneManager.LoadSceneAsync(1);
+        yield return new WaitUntil(() => async.isDone);
+    }
+
+    public static void Fbactive()
+    {
+    }
+}

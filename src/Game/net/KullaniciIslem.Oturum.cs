@@ -1,0 +1,267 @@
+using System.Globalization;
+using Engine;
+using Engine.Platform;
+using Game.City;
+using Game.Data;
+using Game.UI;
+using Kivo.Net;
+
+namespace Game.Net;
+
+/// <summary>The handlers on the road from login to the city and into battle.</summary>
+public partial class KullaniciIslem
+{
+    /// <summary>The fixed text of a suspended account (not a language key).</summary>
+    public const string HesapAskidaMetni = "Hesabiniz güvenlik nedeni ile askıya alındı lütfen {0} sonra tekrar deneyiniz.";
+
+    /// <summary>The fixed text of the idle time-out (not a language key).</summary>
+    public const string IslemZamaniDolduMetni =
+        "Uzun süre işlem yapmadığınız için Sunucu ile bağlantınız kesildi lütfen tekrar bağlanmak için oyunu yeniden başlatınız.";
+
+    private static void UyariGoster(string metin) => Uyari.V?.YeniUyari(metin);
+
+    private static string Bicimle(string anahtar, params object[] degerler) =>
+        string.Format(CultureInfo.InvariantCulture, Dil.Cevir(anahtar), degerler);
+
+    public void Giris(Packet paket)
+    {
+        switch (paket.readEnum<ENMgiris_durum>())
+        {
+            case ENMgiris_durum.girisYapildi:
+                Sunucu.zamanSunucu = paket.readDateTime();
+                SEHIR = paket.readObject(new CLSsehir());
+                Sehir.SehriKur(SEHIR, ENMsehir_modu.Normal);
+                Uyari.V?.Kapat();
+                OturumBaglantilari.GostergelerGuncelle?.Invoke();
+                PanSunucular.V?.Kapat();
+                if (MimarSayisi(SEHIR) < 3)
+                    OturumBaglantilari.RehberGoster?.Invoke();
+                else
+                    OturumBaglantilari.SavasBildirimGuncelle?.Invoke();
+                OturumBaglantilari.HataliYapiKontrol?.Invoke();
+                using (var p = new Packet())
+                {
+                    p.writeEnum(TCPpaket.giris);
+                    p.writeEnum(ENMgiris_durum.guncelleOzelBilgiler);
+                    p.writeString(Hesap.Email);
+                    p.writeString(Hesap.UserName);
+                    p.writeString(Device.Model);
+                    p.writeString(Device.Name);
+                    p.writeString(Hesap.AdvertisingID);
+                    ClientConnection.Gonder(p);
+                }
+                break;
+            case ENMgiris_durum.tekrarBaglan:
+                Uyari.V?.Kapat();
+                Time.TimeScale = 1f;
+                break;
+            case ENMgiris_durum.sunucuDolu:
+                UyariGoster(Dil.Cevir("sunucu dolu uyarı"));
+                break;
+            case ENMgiris_durum.yeniKayit:
+                Uyari.V?.BeklemeKapat();
+                PanSunucular.V?.YeniKayit();
+                break;
+            case ENMgiris_durum.isimZatenVar:
+                UyariGoster(Dil.Cevir("bu isim zaten var uyarı"));
+                PanSunucular.V?.YeniKayit();
+                break;
+            case ENMgiris_durum.HesapEngellendi:
+                UyariGoster(Bicimle("engellendiniz uyarı", Matematik.SureYaz(paket.readInt32(), true)));
+                break;
+            case ENMgiris_durum.baskaHesapVar:
+                {
+                    var metin = paket.readString();
+                    var bayt = paket.readByte();
+                    UyariGoster(Bicimle("bu sunucuda hesabınız var uyarı", bayt, metin));
+                    break;
+                }
+            case ENMgiris_durum.hesapAskida:
+                UyariGoster(string.Format(CultureInfo.InvariantCulture, HesapAskidaMetni, Matematik.SureYaz(paket.readInt32(), true)));
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>The city's architects plus those being trained in its town hall.</summary>
+    public static int MimarSayisi(CLSsehir sehir)
+    {
+        var say = sehir.LSTmimarlar.Count;
+        foreach (var (id, yapi) in sehir.LSTyapilar)
+        {
+            if (yapi.yapiAdi != ENMyapiAdi.Merkez || !sehir.LSTegitim_kuyrugu.TryGetValue(id, out var kuyruk))
+                continue;
+            foreach (var slot in kuyruk.LSTslotlar)
+            {
+                if (slot.birim_adi == ENMbirimler.Mimar)
+                    say += slot.adet;
+            }
+        }
+        return say;
+    }
+
+    public void SehirIslem(Packet paket)
+    {
+        switch (paket.readEnum<ENMsehirIslem>())
+        {
+            case ENMsehirIslem.ziyaret:
+                SEHIR2 = paket.readObject(new CLSsehir(), true);
+                if (SEHIR2.aktif || SEHIR.oyuncuYetkiTipi == ENMoyuncuYetkiTipi.admin)
+                {
+                    Sehir.SehriKur(SEHIR2, ENMsehir_modu.Ziyaret);
+                    Uyari.V?.Kapat();
+                }
+                else
+                {
+                    UyariGoster(Dil.Cevir("şehir engellendi ziyaret edilemez uyarı"));
+                    OturumBaglantilari.GecisAc?.Invoke();
+                }
+                break;
+            case ENMsehirIslem.yenile:
+                Sunucu.zamanSunucu = paket.readDateTime();
+                if (paket.readEnum<ENMsehirYenilemeTipi>() == ENMsehirYenilemeTipi.full)
+                {
+                    SEHIR = paket.readObject(new CLSsehir());
+                    Sehir.SehriKur(SEHIR, ENMsehir_modu.Normal);
+                }
+                break;
+            case ENMsehirIslem.sonIslemGuncelle:
+                paket.readObject(SEHIR.sonIslem);
+                OturumBaglantilari.GelenSaldiriGuncelle?.Invoke();
+                break;
+            default:
+                break;
+        }
+    }
+
+    public void BildirimIslem(Packet paket)
+    {
+        var liste = paket.readObject(new List<CLSbildirim>());
+        OturumBaglantilari.Bildirimler?.Invoke(liste);
+    }
+
+    public void YapiIslem(Packet paket)
+    {
+        var islem = paket.readEnum<ENMyapi_islem>();
+        var gonderilen = paket.readInt32();
+        if (islem != ENMyapi_islem.insaat)
+            return;
+        var gercek = paket.readInt32();
+        var onay = OturumBaglantilari.InsaatOnayla ?? throw new KeyNotFoundException("insaat bekleyen yapi yok: " + gonderilen);
+        onay(gonderilen, gercek);
+    }
+
+    public void AskerYukseltIslem(Packet paket)
+    {
+        if (paket.readEnum<ENMasker_yukselt_islem>() != ENMasker_yukselt_islem.tamamlandi)
+            return;
+        var sonuc = paket.readEnum<ENMasker_yukselt_durum>();
+        OturumBaglantilari.AskerYukseltmeyiTamamla?.Invoke(sonuc);
+    }
+
+    public void AskerIslem(Packet paket) => paket.readEnum<ENMaskerIslem>();
+
+    public void GorevIslem(Packet paket) => paket.readEnum<ENMgorevIslem>();
+
+    public void HaritaIslem(Packet paket)
+    {
+        switch (paket.readEnum<ENMharita_islem>())
+        {
+            case ENMharita_islem.bulunan_sehirler:
+                if (paket.readBool())
+                {
+                    var bulunan = paket.readObject(new CLSharitaSehirClient());
+                    OturumBaglantilari.BulunanSehir?.Invoke(bulunan);
+                }
+                else
+                {
+                    OturumBaglantilari.GecisAc?.Invoke();
+                    Sehir.sehirModu = ENMsehir_modu.Normal;
+                    OturumBaglantilari.RakipBulunamadi?.Invoke();
+                    UyariGoster(Dil.Cevir("uygun rakip bulunamadı uyarı"));
+                }
+                Uyari.V?.BeklemeKapat();
+                break;
+            case ENMharita_islem.gozetle:
+                {
+                    var cevrimIci = paket.readBool();
+                    var sonIslem = paket.readObject(new CLSsehirSonIslem());
+                    if (cevrimIci)
+                    {
+                        UyariGoster(Dil.Cevir("şehir çevrimiçi uyarı"));
+                        OturumBaglantilari.GecisAc?.Invoke();
+                        break;
+                    }
+                    var tip = SonIslemSorgula(sonIslem);
+                    if (tip != ENMsonislemTipi.bos)
+                    {
+                        var anahtar = tip == ENMsonislemTipi.savas ? "şehir şuan saldırı altında uyarı" : "şehir şuan gözetleniyor uyarı";
+                        UyariGoster(Bicimle(anahtar, sonIslem.sehirAdi, Matematik.SureYaz(SonIslemKalanSure(sonIslem), true)));
+                        OturumBaglantilari.GecisAc?.Invoke();
+                        OturumBaglantilari.GozetlemeReddedildi?.Invoke();
+                        break;
+                    }
+                    var ozet = paket.readObject(new CLSsavasBilgileri());
+                    OturumBaglantilari.GozetlemeBaslat?.Invoke(ozet);
+                    Uyari.V?.Kapat();
+                    OturumBaglantilari.PencereleriKapat?.Invoke();
+                    break;
+                }
+            default:
+                break;
+        }
+    }
+
+    /// <summary>The last action's type while its duration has not run out on the server clock, else bos.</summary>
+    public static ENMsonislemTipi SonIslemSorgula(CLSsonIslem islem) =>
+        SonIslemKalanSure(islem) > 0 ? islem.islemTipi : ENMsonislemTipi.bos;
+
+    public static double SonIslemKalanSure(CLSsonIslem islem) =>
+        islem.sure - (Sunucu.zamanSunucu - islem.islemZamani).TotalSeconds;
+
+    public void SavasIslem(Packet paket)
+    {
+        switch (paket.readEnum<ENMsavasIslem>())
+        {
+            case ENMsavasIslem.bitir:
+                OturumBaglantilari.SavasBitir?.Invoke();
+                break;
+            case ENMsavasIslem.savasIzleAkim:
+                OturumBaglantilari.SavasIzleAkim?.Invoke(paket.readObject(new List<CLSsavasAkimBilgi>()));
+                break;
+            case ENMsavasIslem.savasIzleSavasBitmis:
+                UyariGoster(Dil.Cevir("savaş sona erdi uyarı"));
+                OturumBaglantilari.GecisAc?.Invoke();
+                break;
+            default:
+                break;
+        }
+    }
+
+    public void SunucuIslem(Packet paket)
+    {
+        switch (paket.readEnum<ENMsunucuIslemTipi>())
+        {
+            case ENMsunucuIslemTipi.sunucuBilgileri:
+                Sunucu.sunucuDurumu = paket.readEnum<ENMsunucuDurum>();
+                Sunucu.kapanmaZamani = paket.readDateTime();
+                Sunucu.zamanSunucu = paket.readDateTime();
+                break;
+            case ENMsunucuIslemTipi.islemZamaniDoldu:
+                Uyari.V?.Kapat();
+                PanSonUyari.V?.Ac(IslemZamaniDolduMetni);
+                Time.TimeScale = 0f;
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>Callback of a yes/no box: yes opens the new-account window.</summary>
+    public static void yeniKayit(ENMuyari_tiklanan_btn btnTipi, object[] ob)
+    {
+        if (btnTipi == ENMuyari_tiklanan_btn.evet)
+            PanSunucular.V?.YeniKayit();
+    }
+}

@@ -1,0 +1,283 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Engine.UI;
+using Game.Data;
+using Game.Net;
+using Kivo.Net;
+
+namespace Game.UI;
+
+/// <summary>
+/// The server panel shown before the first login of a run: the list of servers and the connecting view,
+/// and the new-account window.
+/// </summary>
+public sealed class PanSunucular : Behaviour
+{
+    public const string OneriSprite = "buton_yesil";
+    public const string SatirSprite = "buton";
+
+    public static PanSunucular? V { get; private set; }
+
+    /// <summary>The list view holding the rows.</summary>
+    public GameObject? SunucuListesiParent;
+
+    /// <summary>The connecting view shown while the tables load and the connection is made.</summary>
+    public GameObject? reloadParent;
+
+    /// <summary>The row marked recommended, the target of the login button.</summary>
+    public GostergeSunucu? selectedSunucu;
+
+    public PenYeniKayit? penYeniKayit;
+
+    /// <summary>Where the rows go; they are laid out one under the other.</summary>
+    public Grid? satirlar;
+
+    /// <summary>The reload button of the maintenance warning, in the connecting view.</summary>
+    public Button? btnReload;
+
+    public override void Awake()
+    {
+        V = this;
+        gameObject.SetActive(true);
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(V, this))
+            V = null;
+    }
+
+    public IEnumerable<GostergeSunucu> Satirlar =>
+        satirlar == null ? [] : satirlar.GetComponentsInChildren<GostergeSunucu>(true);
+
+    public void Ac() => gameObject.SetActive(true);
+
+    /// <summary>Hides the whole panel after a successful login.</summary>
+    public void Kapat() => gameObject.SetActive(false);
+
+    /// <summary>The login button: connects to the recommended row.</summary>
+    public void Giris() => selectedSunucu?.Baglan();
+
+    public void SunucuListesiniAc()
+    {
+        SunucuListesiParent?.SetActive(true);
+        reloadParent?.SetActive(false);
+    }
+
+    public void SunucuListesiniKapat()
+    {
+        SunucuListesiParent?.SetActive(false);
+        reloadParent?.SetActive(true);
+    }
+
+    public void YeniKayit() => penYeniKayit?.Ac();
+
+    /// <summary>A new row under the list for one server.</summary>
+    public GostergeSunucu? SatirEkle(SunucuSatiri satir)
+    {
+        if (satirlar == null)
+            return null;
+        var g = GostergeSunucu.Olustur(satirlar.transform);
+        g.hostName = satir.hostName;
+        g.port = satir.port;
+        g.tablo_adi = satir.tablo_adi;
+        g.openTime = satir.openTime;
+        if (g.lblIsim != null)
+            g.lblIsim.Text = Dil.Cevir(satir.sunucu_adi);
+        if (g.lblTag != null)
+            g.lblTag.Text = Dil.Cevir(satir.tag);
+        g.Guncelle();
+        return g;
+    }
+
+    public void OneriSec(GostergeSunucu g)
+    {
+        selectedSunucu = g;
+        if (g.GetComponent<Button>() is { } b)
+            b.NormalSprite = OneriSprite;
+    }
+
+    public void SatirlariDiz() => satirlar?.Reposition();
+
+    /// <summary>Builds the panel under <paramref name="parent"/>; it starts shown with the list view.</summary>
+    public static PanSunucular Kur(Transform parent, Transform pencereKatmani)
+    {
+        var kat = UiBuilder.Create("PanSunucular", parent);
+        kat.AddComponent<UiNode>().Depth = 20;
+        kat.AddComponent<Stretch>();
+        var pan = kat.AddComponent<PanSunucular>();
+
+        var liste = UiBuilder.Sprite(kat.transform, "SunucuListesi", "panel", new Vector2(1100, 860));
+        UiBuilder.Label(liste.transform, "lblBaslik", Dil.Cevir("sunucular"), 48, new Vector2(1000, 90), new Vector2(0, 370));
+        var satirKok = UiBuilder.Node(liste.transform, "satirlar", new Vector2(1000, 560), new Vector2(0, 250));
+        var grid = satirKok.AddComponent<Grid>();
+        grid.CellHeight = 130;
+        grid.MaxPerLine = 1;
+        var giris = UiBuilder.Button(liste.transform, "btnGiris", "buton_yesil", Dil.Cevir("giriş"), new Vector2(360, 100), new Vector2(0, -360)).Button;
+        giris.Clicked += pan.Giris;
+
+        var baglaniyor = UiBuilder.Sprite(kat.transform, "reloadParent", "panel", new Vector2(900, 420));
+        UiBuilder.Label(baglaniyor.transform, "lblBaglaniyor", Dil.Cevir("bağlanılıyor"), 44, new Vector2(820, 100), new Vector2(0, 110));
+        var listeBtn = UiBuilder.Button(baglaniyor.transform, "btnListe", "buton", Dil.Cevir("sunucular"), new Vector2(320, 96), new Vector2(-180, -120)).Button;
+        listeBtn.Clicked += pan.SunucuListesiniAc;
+        var yenile = UiBuilder.Button(baglaniyor.transform, "btnReload", "buton_yesil", Dil.Cevir("yeniden yükle"), new Vector2(320, 96), new Vector2(180, -120)).Button;
+        yenile.Clicked += () => ClientConnection.V?.BTN_Reload();
+        yenile.gameObject.SetActive(false);
+        baglaniyor.gameObject.SetActive(false);
+
+        pan.SunucuListesiParent = liste.gameObject;
+        pan.reloadParent = baglaniyor.gameObject;
+        pan.satirlar = grid;
+        pan.btnReload = yenile;
+        pan.penYeniKayit = PenYeniKayit.Kur(pencereKatmani);
+        return pan;
+    }
+}
+
+/// <summary>One server row: its address, table set, opening time and the countdown to it.</summary>
+public sealed class GostergeSunucu : Behaviour
+{
+    /// <summary>The device's UTC clock for the countdown (no server time exists before login); tests pin it.</summary>
+    public static Func<DateTime> SaatUtc = () => DateTime.UtcNow;
+
+    /// <summary>Records the analytics event of a server choice; logging only on the desktop.</summary>
+    public static Action<string, string, string> AnalitikOlay = (olay, ad, deger) => Log.Info("analytics : " + olay + " " + ad + "=" + deger);
+
+    public string hostName = "";
+    public string port = "";
+    public string tablo_adi = "";
+    public DateTime openTime;
+    public Label? lblIsim;
+    public Label? lblCounter;
+    public Label? lblTag;
+
+    private bool acildi;
+
+    public static GostergeSunucu Olustur(Transform parent)
+    {
+        var (b, _) = UiBuilder.Button(parent, "GostergeSunucu", PanSunucular.SatirSprite, "", new Vector2(960, 116));
+        var g = b.gameObject.AddComponent<GostergeSunucu>();
+        // The caption label of the button is not used: the row has its own three labels.
+        b.transform.GetChild(0).gameObject.SetActive(false);
+        g.lblIsim = UiBuilder.Label(b.transform, "lblIsim", "", 40, new Vector2(520, 60), new Vector2(-190, 18), TextAlign.Left);
+        g.lblTag = UiBuilder.Label(b.transform, "lblTag", "", 30, new Vector2(300, 50), new Vector2(300, 18));
+        g.lblCounter = UiBuilder.Label(b.transform, "lblCounter", "", 28, new Vector2(900, 44), new Vector2(0, -34));
+        b.Clicked += g.Baglan;
+        return g;
+    }
+
+    public override void Update() => Guncelle();
+
+    /// <summary>The countdown to the opening; once it reaches zero the counter stays hidden.</summary>
+    public void Guncelle()
+    {
+        if (lblCounter == null || acildi)
+            return;
+        var kalan = (openTime - SaatUtc()).TotalSeconds;
+        if (kalan > 0)
+        {
+            lblCounter.gameObject.SetActive(true);
+            lblCounter.Text = Matematik.SureYaz(kalan, true);
+        }
+        else
+        {
+            acildi = true;
+            lblCounter.gameObject.SetActive(false);
+        }
+    }
+
+    public void Baglan()
+    {
+        var cc = ClientConnection.V;
+        if (cc == null)
+            return;
+        cc.hostName = hostName;
+        cc.port = port;
+        cc.tablo_adi = tablo_adi;
+        Preferences.SetString(ClientConnection.TercihHost, hostName);
+        Preferences.SetString(ClientConnection.TercihPort, port);
+        Preferences.SetString(ClientConnection.TercihTablo, tablo_adi);
+        Preferences.Save();
+        PanSunucular.V?.SunucuListesiniKapat();
+        AnalitikOlay("SelectedServer", "TableName", tablo_adi);
+        if (Hesap.oturumKullaniciId != null)
+        {
+            cc.TablolariYukle();
+            return;
+        }
+        var anahtar = Device.Platform == DevicePlatform.Android ? "hesabınızı bağlayın android uyarı" : "hesabınızı bağlayın ios uyarı";
+        if (Uyari.V != null)
+            Uyari.V.YeniUyari(Dil.Cevir(anahtar), ENMuyari_btn_tipi.tamam, GirisYapOnay);
+        else
+            cc.TablolariYukle();
+    }
+
+    /// <summary>The sign-in reminder's button, whichever: go on without the sign-in.</summary>
+    public static void GirisYapOnay(ENMuyari_tiklanan_btn btn, object[] ob) => ClientConnection.V?.TablolariYukle();
+}
+
+/// <summary>The new-account window: the player types a name that is sent as the registration request.</summary>
+public sealed class PenYeniKayit : Behaviour
+{
+    public const string KampanyaTercihi = "CampaignShow";
+
+    public InputField? inpIsim;
+    public Pencere? pen;
+
+    public static PenYeniKayit Kur(Transform parent)
+    {
+        var pen = TemelEkranlar.PencereOlustur(parent, "PenYeniKayit", new Vector2(1000, 560), Dil.Cevir("yeni hesap"), bagimsiz: true);
+        var w = pen.gameObject.AddComponent<PenYeniKayit>();
+        w.pen = pen;
+        var kutu = UiBuilder.Sprite(pen.transform, "inpIsim", "buton", new Vector2(760, 100), new Vector2(0, 40));
+        var inp = kutu.gameObject.AddComponent<InputField>();
+        inp.CharacterLimit = 16;
+        inp.Validation = InputValidation.Name;
+        inp.TextLabel = UiBuilder.Label(kutu.transform, "lbl", "", 40, new Vector2(720, 90));
+        w.inpIsim = inp;
+        var tamam = UiBuilder.Button(pen.transform, "btnTamam", "buton_yesil", Dil.Cevir("tamam"), new Vector2(300, 96), new Vector2(-180, -170)).Button;
+        tamam.Clicked += w.BTNtamam;
+        var iptal = UiBuilder.Button(pen.transform, "btnIptal", "buton_kirmizi", Dil.Cevir("iptal"), new Vector2(300, 96), new Vector2(180, -170)).Button;
+        iptal.Clicked += w.BTNiptal;
+        return w;
+    }
+
+    public bool Acik => pen != null && pen.acik && gameObject.activeSelf;
+
+    public void Ac()
+    {
+        gameObject.SetActive(true);
+        pen?.Ac();
+    }
+
+    public void Kapat() => pen?.Kapat();
+
+    public void BTNtamam()
+    {
+        var isim = inpIsim?.Value ?? "";
+        if (isim.Length == 0)
+            return;
+        using (var p = new Packet())
+        {
+            p.writeEnum(TCPpaket.giris);
+            p.writeEnum(ENMgiris_durum.yeniKayit);
+            p.writeString(isim);
+            p.writeString(Hesap.CihazID);
+            ClientConnection.Gonder(p);
+        }
+        Kapat();
+        Uyari.V?.YeniBekletme();
+        ClientConnection.V?.YanitBekle();
+        Preferences.SetString(KampanyaTercihi, DateTime.Now.AddMinutes(5).Ticks.ToString(CultureInfo.InvariantCulture));
+        Preferences.Save();
+    }
+
+    public void BTNiptal()
+    {
+        Kapat();
+        if (inpIsim != null)
+            inpIsim.Value = "";
+    }
+}

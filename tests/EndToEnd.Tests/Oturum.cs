@@ -1,0 +1,230 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Text;
+using Engine;
+using Engine.Platform;
+using Engine.UI;
+using Game.City;
+using Game.Data;
+using Game.Net;
+using Game.UI;
+using LocalServer;
+
+namespace EndToEnd.Tests;
+
+[CollectionDefinition("Oturum", DisableParallelization = true)]
+public sealed class OturumCollection
+{
+}
+
+/// <summary>
+/// The real client on the headless host against the local server over loopback. Game time comes only from
+/// the manual clock; waits for sockets poll with frames of zero length, under a generous real-time cap.
+/// </summary>
+public sealed class Oturum : IDisposable
+{
+    public static readonly TimeSpan Sinir = TimeSpan.FromSeconds(20);
+
+    public string Klasor { get; } = Path.Combine(Path.GetTempPath(), "gc-e2e-" + Guid.NewGuid().ToString("N"));
+    public HeadlessHost Host { get; }
+    public LocalGameServer Server { get; }
+    public MemoryPreferenceStore Tercihler { get; } = new();
+    public ConcurrentQueue<byte[]> Alinan { get; } = new();
+    public List<string> AcilanAdresler { get; } = [];
+    public DateTime Duvar = new(2030, 1, 1, 12, 0, 0);
+
+    public Oturum(string cihaz = "test-cihazi", bool oyun = true)
+    {
+        Directory.CreateDirectory(Klasor);
+        Host = new HeadlessHost();
+        Settings.Reset();
+        Paths.Root = Klasor;
+        Preferences.Store = Tercihler;
+        Device.Reset();
+        Device.Platform = DevicePlatform.Desktop;
+        Device.UniqueId = cihaz;
+        Device.Model = "Model X";
+        Device.Name = "Masaustu";
+        Device.AppVersion = "1.0.0";
+        Device.AppVersionNumber = 1;
+        Device.SystemLanguage = SystemLanguage.Turkish;
+        AppShell.Reset();
+        AppShell.UrlOpener = u =>
+        {
+            AcilanAdresler.Add(u.ToString());
+            return true;
+        };
+        Http.Current = new HttpClientGet();
+        Settings.Set("storePageIos", "https://apps.apple.com/app/oyun");
+
+        Sunucu.Sifirla();
+        Sunucu.DuvarSaati = () => Duvar;
+        Sehir.Sifirla();
+        ClientConnection.Sifirla();
+        OturumBaglantilari.Sifirla();
+        Reload.reload = false;
+        Reload.autoLoad = false;
+        Giris.login = false;
+        Hesap.oturumKullaniciId = null;
+        GostergeSunucu.SaatUtc = () => DateTime.UtcNow;
+
+        Server = new LocalGameServer(new LocalServerOptions
+        {
+            TablesDir = IcerikYolu("tables"),
+            ServeGame = oyun,
+            ListHost = oyun ? null : "127.0.0.1",
+            ListPort = oyun ? 0 : BosPort(),
+        });
+        foreach (var (k, v) in Server.ClientSettings)
+            Settings.Set(k, v);
+        if (Server.Game != null)
+            Server.Game.Received += (_, b) => Alinan.Enqueue(b);
+
+        Sahneler.Kaydet();
+        Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(IcerikYolu("tables/Dil"));
+        SceneManager.LoadScene(Sahneler.Yukleyici);
+    }
+
+    public static string IcerikYolu(string ad)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var p = Path.Combine(d.FullName, "content", ad);
+            if (Directory.Exists(p) || File.Exists(p))
+                return p;
+        }
+        throw new DirectoryNotFoundException("content/" + ad);
+    }
+
+    /// <summary>A loopback port nobody listens on.</summary>
+    public static int BosPort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        var p = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return p;
+    }
+
+    public UiRoot Root => UiRoot.V ?? throw new InvalidOperationException("no interface");
+
+    public UiTestDriver Surucu => new(Root, dt => Host.Frame(dt));
+
+    /// <summary>Frames of zero game time until the condition holds (socket and HTTP work arrives on its own).</summary>
+    public void Bekle(Func<bool> kosul, string ne)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!kosul())
+        {
+            Assert.True(sw.Elapsed < Sinir, "timed out waiting for: " + ne);
+            Host.Frame(0);
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Game and real time pass by <paramref name="saniye"/> in 0.02 s frames.</summary>
+    public void Gec(double saniye)
+    {
+        var n = (int)Math.Round(saniye / Time.FixedDeltaTime);
+        for (var i = 0; i < n; i++)
+            Host.Frame(Time.FixedDeltaTime);
+    }
+
+    /// <summary>Runs 0.02 s frames until the condition holds, at most <paramref name="enFazla"/> seconds of clock time.</summary>
+    public void GecerekBekle(Func<bool> kosul, double enFazla, string ne)
+    {
+        var sw = Stopwatch.StartNew();
+        var gecen = 0.0;
+        while (!kosul())
+        {
+            Assert.True(gecen < enFazla && sw.Elapsed < Sinir, "timed out waiting for: " + ne);
+            Host.Frame(Time.FixedDeltaTime);
+            gecen += Time.FixedDeltaTime;
+            Thread.Sleep(1);
+        }
+    }
+
+    public byte[] SonrakiIstek(string ne)
+    {
+        // The client's own waits before the handshake and the login run on game time: let it pass.
+        byte[]? b = null;
+        GecerekBekle(() => Alinan.TryDequeue(out b), 30, ne);
+        return b!;
+    }
+
+    /// <summary>The next request of the given kind and operation, skipping others (server-information asks).</summary>
+    public byte[] Istek(TCPpaket tur, byte islem, string ne)
+    {
+        while (true)
+        {
+            var b = SonrakiIstek(ne);
+            if (b[0] == (byte)tur && (b.Length < 2 || b[1] == islem || tur == TCPpaket.versiyonkontrol))
+                return b;
+        }
+    }
+
+    /// <summary>From cold start to the server list shown with its rows.</summary>
+    public PanSunucular SunucuListesi()
+    {
+        Bekle(() => SceneManager.activeSceneIndex == Sahneler.Oyun && ClientConnection.V is { sunucularYuklendi: true }, "the server list");
+        Host.Frame(0);
+        return PanSunucular.V!;
+    }
+
+    /// <summary>Picks the recommended server and passes the sign-in reminder.</summary>
+    public void SunucuSec()
+    {
+        var pan = SunucuListesi();
+        Assert.True(Surucu.Click(pan.selectedSunucu!.Node()), "the recommended row takes the click");
+        Assert.True(KutuAcik, "the sign-in reminder");
+        Assert.True(Surucu.Click(Uyari.V!.Puyari!.Btn_tamam!.Node), "the reminder's button");
+    }
+
+    public bool KutuAcik => Uyari.V?.Puyari is { } p && p.gameObject.activeSelf && p.pencere!.acik;
+
+    public string KutuMetni => Uyari.V!.Puyari!.Lbl_uyari_mesaj!.Text;
+
+    /// <summary>Logs in the device's existing account and returns the login request it sent.</summary>
+    public byte[] GirisYap()
+    {
+        SunucuSec();
+        var el = Istek(TCPpaket.versiyonkontrol, 0, "the handshake");
+        Assert.Equal(new byte[] { 0 }, el);
+        var giris = Istek(TCPpaket.giris, 0, "the login request");
+        GecerekBekle(() => Sehir.aktifSehir != null, 30, "the city");
+        return giris;
+    }
+
+    public static byte[] Metin(string s)
+    {
+        var b = Encoding.UTF8.GetBytes(s);
+        return [.. BitConverter.GetBytes(b.Length), .. b];
+    }
+
+    public void Dispose()
+    {
+        ClientConnection.Sifirla();
+        Server.Dispose();
+        Host.Reset();
+        Sehir.Sifirla();
+        Sunucu.Sifirla();
+        Settings.Reset();
+        Paths.Reset();
+        Preferences.Reset();
+        Device.Reset();
+        AppShell.Reset();
+        Http.Current = null!;
+        try
+        {
+            Directory.Delete(Klasor, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+public static class UiUzanti
+{
+    public static UiNode Node(this Behaviour b) => b.GetComponent<UiNode>()!;
+}

@@ -1,0 +1,201 @@
+using Engine;
+using Engine.Platform;
+using Game.City;
+using Game.Data;
+using Game.Net;
+using Game.UI;
+
+namespace EndToEnd.Tests;
+
+[Collection("Oturum")]
+public sealed class OturumTests
+{
+    private const string OrnekCihaz = "ornek-cihaz-1";
+
+    [Fact]
+    public void ColdStartLogsInWithTheExactHandshakeLoginAndAccountBytes()
+    {
+        using var o = new Oturum(OrnekCihaz);
+        var giris = o.GirisYap();
+
+        byte[] beklenen =
+        [
+            1, 0, .. Oturum.Metin("yok"), (byte)ENMplatform.ios, (byte)Dil.etkinDil, .. Oturum.Metin(OrnekCihaz),
+            .. Oturum.Metin("tablolar_version-13"), .. Oturum.Metin("1.0.0"), .. Oturum.Metin("desktop"),
+        ];
+        Assert.Equal(beklenen, giris);
+
+        var hesap = o.Istek(TCPpaket.giris, (byte)ENMgiris_durum.guncelleOzelBilgiler, "the account details");
+        byte[] hesapBeklenen = [1, 10, .. Oturum.Metin("yok"), .. Oturum.Metin("yok"), .. Oturum.Metin("Model X"), .. Oturum.Metin("Masaustu"), 0, 0, 0, 0];
+        Assert.Equal(hesapBeklenen, hesap);
+
+        var sehir = ClientConnection.KULLANICI!.SEHIR;
+        Assert.Equal("Osman Bey", sehir.sehirAdi);
+        Assert.Equal(Enum.GetValues<ENMyapiAdi>().Length, sehir.LSTyapilar.Count);
+        Assert.Equal(Enumerable.Range(3, 12).Select(t => (ENMbirimler)t), sehir.LSTaskerler.Select(a => a.asker_adi));
+        Assert.Equal(ENMsehir_modu.Normal, Sehir.sehirModu);
+        Assert.False(PanSunucular.V!.gameObject.activeSelf);
+        Assert.True(Math.Abs((Sunucu.zamanSunucu - DateTime.UtcNow).TotalMinutes) < 5);
+    }
+
+    [Fact]
+    public void AVersionReplyOfOneByteShowsTheUpdateBoxWhoseButtonOpensTheStoreAndQuits()
+    {
+        using var o = new Oturum(OrnekCihaz);
+        o.Server.Game!.VersionReply = [0];
+        o.SunucuSec();
+        o.Istek(TCPpaket.versiyonkontrol, 0, "the handshake");
+        o.Bekle(() => o.KutuAcik && o.KutuMetni == Dil.Cevir("güncelleme uyarı"), "the update box");
+        Assert.False(AppShell.IsQuitRequested);
+
+        Assert.True(o.Surucu.Click(Uyari.V!.Puyari!.Btn_tamam!.Node));
+        Assert.Equal(["https://apps.apple.com/app/oyun"], o.AcilanAdresler);
+        Assert.True(AppShell.IsQuitRequested);
+    }
+
+    [Fact]
+    public void ServerListSkipsTestRowsPreselectsTheRecommendedRowCountsDownAndStoresTheChoice()
+    {
+        using var o = new Oturum();
+        var pan = o.SunucuListesi();
+        var satirlar = pan.Satirlar.ToList();
+        var satir = Assert.Single(satirlar);
+        Assert.Same(satir, pan.selectedSunucu);
+        Assert.Equal(PanSunucular.OneriSprite, satir.GetComponent<Engine.UI.Button>()!.NormalSprite);
+        Assert.Equal(o.Server.Game!.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), satir.port);
+        Assert.Equal("Oyun1", satir.tablo_adi);
+        Assert.False(satir.lblCounter!.gameObject.activeSelf, "an open server shows no countdown");
+
+        // A row that opens later counts down, then hides its counter for good.
+        var simdi = new DateTime(2030, 5, 1, 10, 0, 0, DateTimeKind.Utc);
+        GostergeSunucu.SaatUtc = () => simdi;
+        var ileri = pan.SatirEkle(new SunucuSatiri("127.0.0.1", "1", "Oyun1", "x", "y", SunucuSatiri.AcilisZamani("2030-05-01 11:00:00")))!;
+        Assert.True(ileri.lblCounter!.gameObject.activeSelf);
+        Assert.Equal(Matematik.SureYaz(3600, true), ileri.lblCounter.Text);
+        simdi = simdi.AddHours(1);
+        o.Host.Frame(0);
+        Assert.False(ileri.lblCounter.gameObject.activeSelf);
+        simdi = simdi.AddHours(-2);
+        o.Host.Frame(0);
+        Assert.False(ileri.lblCounter.gameObject.activeSelf);
+        UnityLikeDestroy(ileri);
+
+        o.SunucuSec();
+        Assert.Equal("127.0.0.1", Preferences.GetString(ClientConnection.TercihHost));
+        Assert.Equal(satir.port, Preferences.GetString(ClientConnection.TercihPort));
+        Assert.Equal("Oyun1", Preferences.GetString(ClientConnection.TercihTablo));
+        Assert.False(pan.SunucuListesiParent!.activeSelf);
+        Assert.True(pan.reloadParent!.activeSelf);
+    }
+
+    private static void UnityLikeDestroy(Behaviour b) => EngineObject.Destroy(b.gameObject);
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("   ", true)]
+    [InlineData("2030-13-45 99:00:00", false)]
+    [InlineData("yarın öğlen", false)]
+    [InlineData("2030-01-02 03:04:05", false)]
+    public void OpeningTimeCellsNeverThrow(string hucre, bool simdi)
+    {
+        var once = DateTime.UtcNow;
+        var t = SunucuSatiri.AcilisZamani(hucre);
+        if (simdi || hucre.StartsWith("2030-13", StringComparison.Ordinal) || !hucre.StartsWith("20", StringComparison.Ordinal))
+            Assert.InRange(t, once.AddSeconds(-1), DateTime.UtcNow.AddSeconds(1));
+        else
+            Assert.Equal(new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc), t);
+    }
+
+    [Fact]
+    public void NewAccountIgnoresAnEmptyNameSendsTheExactRequestAndReopensWithTheNameKeptWhenTaken()
+    {
+        using var o = new Oturum("yeni-cihaz");
+        o.SunucuSec();
+        o.Istek(TCPpaket.giris, 0, "the login request");
+        var pan = PanSunucular.V!;
+        var pen = pan.penYeniKayit!;
+        o.Bekle(() => pen.Acik, "the new-account window");
+
+        var tamam = pen.transform.Find("btnTamam")!.GetComponent<Engine.UI.Button>()!;
+        Assert.True(o.Surucu.Click(tamam.Node));
+        Assert.True(pen.Acik, "an empty name does nothing");
+
+        pen.inpIsim!.Value = "Osman Bey";
+        Assert.True(o.Surucu.Click(tamam.Node));
+        var istek = o.Istek(TCPpaket.giris, (byte)ENMgiris_durum.yeniKayit, "the registration");
+        Assert.Equal([1, 5, .. Oturum.Metin("Osman Bey"), .. Oturum.Metin("yeni-cihaz")], istek);
+        Assert.True(long.Parse(Preferences.GetString(PenYeniKayit.KampanyaTercihi), System.Globalization.CultureInfo.InvariantCulture) > DateTime.Now.Ticks);
+
+        o.Bekle(() => pen.Acik && o.KutuAcik, "the name-taken box and the window again");
+        Assert.Equal(Dil.Cevir("bu isim zaten var uyarı"), o.KutuMetni);
+        Assert.Equal("Osman Bey", pen.inpIsim.Value);
+
+        Assert.True(o.Surucu.Click(Uyari.V!.Puyari!.Btn_tamam!.Node));
+        pen.inpIsim.Value = "Ertuğrul";
+        Assert.True(o.Surucu.Click(tamam.Node));
+        o.Bekle(() => Sehir.aktifSehir != null, "the new city");
+        Assert.Equal("Ertuğrul", ClientConnection.KULLANICI!.SEHIR.sehirAdi);
+        Assert.NotNull(o.Server.Game!.PlayerOfDevice("yeni-cihaz"));
+    }
+
+    [Fact]
+    public void NoListenerOnIPv4OrIPv6ShowsTheMaintenanceWarningOnce()
+    {
+        using var o = new Oturum(oyun: false);
+        var uyarilar = 0;
+        o.SunucuSec();
+        o.GecerekBekle(() => o.KutuAcik && o.KutuMetni == Dil.Cevir("sunucu bakımda uyarı"), 30, "the maintenance warning");
+        uyarilar++;
+        Assert.True(ClientConnection.V!.IPV6Tested);
+        Assert.True(PanSunucular.V!.btnReload!.gameObject.activeSelf);
+        Assert.True(o.Surucu.Click(Uyari.V!.Puyari!.Btn_tamam!.Node));
+        o.Gec(20);
+        Assert.False(o.KutuAcik, "no second warning");
+        Assert.Equal(1, uyarilar);
+    }
+
+    [Fact]
+    public void BattleReconnectionReLogsInThenGivesUpAfterFourFailedAttempts()
+    {
+        using var o = new Oturum(OrnekCihaz);
+        o.GirisYap();
+        var id = ClientConnection.KULLANICI!.SEHIR.KullaniciID;
+        Sehir.sehirModu = ENMsehir_modu.Savas;
+
+        o.Server.Game!.DropConnections();
+        var tekrar = o.Istek(TCPpaket.giris, (byte)ENMgiris_durum.tekrarBaglan, "the re-login");
+        Assert.Equal([1, 3, .. BitConverter.GetBytes(id)], tekrar);
+        Assert.Equal(6, tekrar.Length);
+        o.Bekle(() => Time.TimeScale == 1f, "game time running again");
+
+        o.Server.Game.StopListening();
+        o.Server.Game.DropConnections();
+        o.Bekle(() => PanSonUyari.V is { aktif: true }, "the last-warning panel");
+        Assert.Equal(4, ClientConnection.V!.baglantiSay);
+        Assert.Equal(Dil.Cevir("yeniden bağlantı başarısız oldu uyarı"), PanSonUyari.V!.lblAciklama!.Text);
+    }
+
+    [Fact]
+    public void ReloadAfterTheIdleTimeOutLogsInAfreshWithoutAReconnectFromTheClosedSocket()
+    {
+        using var o = new Oturum(OrnekCihaz);
+        o.GirisYap();
+        o.Server.Game!.Push([(byte)TCPpaket.sunucu, (byte)ENMsunucuIslemTipi.islemZamaniDoldu]);
+        o.Bekle(() => PanSonUyari.V is { aktif: true }, "the idle time-out panel");
+        Assert.Equal(0f, Time.TimeScale);
+
+        var yenile = PanSonUyari.V!.transform.Find("kutu")!.Find("btnYenile")!.GetComponent<Engine.UI.Button>()!;
+        Assert.True(o.Surucu.Click(yenile.Node));
+        Assert.Equal(ENMsehir_modu.Bos, Sehir.sehirModu);
+        Assert.Equal(1f, Time.TimeScale);
+        while (o.Alinan.TryDequeue(out _))
+        {
+        }
+
+        o.SunucuSec();
+        Assert.Equal(new byte[] { 0 }, o.Istek(TCPpaket.versiyonkontrol, 0, "the new handshake"));
+        var giris = o.SonrakiIstek("the fresh login");
+        Assert.Equal(new byte[] { 1, 0 }, giris[..2]);
+        Assert.False(Reload.reload, "the deliberate close did not come back as a lost connection");
+    }
+}
