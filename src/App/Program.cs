@@ -116,7 +116,8 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
-        host.AddOverlay(UiOverlay.Draw);
+        using var ui = new Engine.Raylib.UI.UiRenderer(host.Fonts);
+        ui.AttachCurrent(host);
         onWindowOpen?.Invoke(host);
         var loop = new EngineLoop(new SystemClock());
         SceneManager.LoadScene(Sahneler.Yukleyici);

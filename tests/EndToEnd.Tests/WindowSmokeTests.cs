@@ -1,5 +1,6 @@
 using App;
 using Engine;
+using Engine.Platform;
 using Engine.Text;
 using Engine.UI;
 using Game.Data;
@@ -22,6 +23,11 @@ public sealed class WindowSmokeTests
         Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
         EngineLoop.ResetWorld();
         Settings.Reset();
+        // A folder of its own, so no cache of an earlier run lets the loader get further.
+        var home = Path.Combine(Path.GetTempPath(), "gc-smoke-" + Guid.NewGuid().ToString("N"));
+        Paths.Root = home;
+        Preferences.Store = new MemoryPreferenceStore();
+        Device.SystemLanguage = SystemLanguage.Turkish;
         // Nothing answers here: the loader stays on its bar.
         Settings.Set("TABLO_KOK", "http://127.0.0.1:9/tablolar");
         Settings.Set("TABLO_KOK_YEDEK", "http://127.0.0.1:9/Dosyalar/mobil");
@@ -59,22 +65,24 @@ public sealed class WindowSmokeTests
             }
             Assert.True(colours.Count > 4, "the picture looks blank: " + colours.Count + " colours");
 
-            // The title's band (design y 70..170 above the middle) holds light glyph pixels.
-            var light = 0;
+            // The title's band (design y 70..170 above the middle) holds glyph pixels that stand out from it.
+            var luma = new List<int>();
             for (var y = 245; y < 315; y++)
             {
                 for (var x = 0; x < image.Width; x++)
                 {
                     var c = RL.GetImageColor(image, x, y);
-                    if (c.R > 220 && c.G > 220 && c.B > 220)
-                        light++;
+                    luma.Add((c.R * 299 + c.G * 587 + c.B * 114) / 1000);
                 }
             }
-            Assert.True(light > 300, "the title band has only " + light + " glyph pixels");
+            var middle = luma.Order().ElementAt(luma.Count / 2);
+            var glyphPixels = luma.Count(l => Math.Abs(l - middle) > 90);
+            Assert.True(glyphPixels > 300, "the title band has only " + glyphPixels + " glyph pixels");
 
             // The bar's plate sits under the middle.
             var bar = RL.GetImageColor(image, 640, 400);
-            Assert.True(bar.R < 120 && bar.B > bar.R, "no bar plate under the middle");
+            var corner = RL.GetImageColor(image, 8, 8);
+            Assert.True(bar.R + bar.G + bar.B > corner.R + corner.G + corner.B + 180, "no bar plate under the middle");
         }
         finally
         {
@@ -82,6 +90,11 @@ public sealed class WindowSmokeTests
             File.Delete(path);
             EngineLoop.ResetWorld();
             Settings.Reset();
+            Paths.Reset();
+            Preferences.Reset();
+            Device.Reset();
+            if (Directory.Exists(home))
+                Directory.Delete(home, true);
         }
     }
 }

@@ -37,6 +37,29 @@ public sealed class UiRenderer : IDisposable
         host.AddOverlay(h => Draw(root, h.Width, h.Height));
     }
 
+    /// <summary>
+    /// Hooks the renderer into a window for whichever interface root is current: each scene makes its own,
+    /// and a root met for the first time gets the window's text measurer and input.
+    /// </summary>
+    public void AttachCurrent(RaylibHost host)
+    {
+        var measurer = new FontTextMeasurer(fonts);
+        UiRoot? known = null;
+        host.AddOverlay(h =>
+        {
+            var root = UiRoot.V;
+            if (root is null || !root.IsAlive)
+                return;
+            if (!ReferenceEquals(root, known))
+            {
+                known = root;
+                root.Measurer = measurer;
+                root.InputSource ??= PollInput;
+            }
+            Draw(root, h.Width, h.Height);
+        });
+    }
+
     /// <summary>Reads mouse, wheel, typed characters and the interface keys into the state.</summary>
     public static void PollInput(UiInputState s)
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.UI;
 
 namespace Game.Net;
 
@@ -29,9 +30,25 @@ public sealed class Giris : Behaviour
     {
         // Every scene load starts at normal speed, whatever the scene before left behind.
         Time.TimeScale = 1f;
+        Tablolar.YuklemeBasarisiz += YuklenemediBildir;
         _ = new Tablolar().Awake();
         _ = new Dil { txt_tablo = DahiliDilMetni }.Awake();
     }
+
+    public override void OnDestroy() => Tablolar.YuklemeBasarisiz -= YuklenemediBildir;
+
+    /// <summary>
+    /// Nothing could be downloaded and nothing is cached: tell the player, and try again when the box is
+    /// answered. Raised from the download's thread, so the box opens on the main thread.
+    /// </summary>
+    private static void YuklenemediBildir(string dosya, Action tekrarDene) =>
+        MainThread.Post(() =>
+        {
+            if (Uyari.V is { } uyari)
+                uyari.YeniUyari(Dil.Cevir("bağlantı yok uyarı"), ENMuyari_btn_tipi.tamam, (_, _) => tekrarDene());
+            else
+                tekrarDene();
+        });
 
     public override void Start()
     {

@@ -37,10 +37,13 @@ public static class Sahneler
     {
         Time.TimeScale = 1f;
         var root = new GameObject("UI").AddComponent<UiRoot>();
-        UiBuilder.Label(root.transform, "lblBaslik", Dil.Cevir("yükleniyor"), 56, new Vector2(1200, 100), new Vector2(0, 120));
+        var baslik = UiBuilder.Label(root.transform, "lblBaslik", Dil.Cevir("yükleniyor"), 56, new Vector2(1200, 100), new Vector2(0, 120));
+        baslik.Color = Color.white;
         var arka = UiBuilder.Sprite(root.transform, "prBar", "panel", new Vector2(1200, 48), new Vector2(0, -60));
         var bar = arka.gameObject.AddComponent<ProgressBar>();
         bar.Foreground = UiBuilder.Sprite(arka.transform, "dolgu", "buton_yesil", new Vector2(1200, 48));
+        // Above the bar: the message box, for a first start that can download nothing.
+        TemelEkranlar.Kur(root);
         var go = new GameObject("Giris");
         go.AddComponent<Giris>().prBar = bar;
     }
