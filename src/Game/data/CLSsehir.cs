@@ -1,0 +1,302 @@
+namespace Game.Data;
+
+/// <summary>
+/// A player's whole city as the server sends it. Field order is wire order; the fields
+/// marked private travel only in the owner's own copy.
+/// </summary>
+public sealed class CLSsehir
+{
+    public bool aktif = true;
+    public short Seviye;
+    public int SeviyeExp;
+    public int KullaniciID = -1;
+    public int sehirID;
+    public int klanID = -1;
+    public int SancakID = -1;
+    public int klanSeviye;
+    public bool IsimDegistirmeHakki;
+    public byte destekLimit = 255;
+    public ENMklanYetki klanYetki = ENMklanYetki.Kurucu;
+    public ENMoyuncuYetkiTipi oyuncuYetkiTipi = ENMoyuncuYetkiTipi.normal;
+    public string sehirAdi = "";
+    public string klanAdi = "";
+    public int Puan;
+    public int MevcutKampanya;
+    public DateTime KampanyaBitisTarihi;
+    public DateTime gunlukGuncellemeZamani;
+    public DateTime SonYenilgiZamani;
+    public DateTime cikisZamani;
+    public CLSgorevHizliGirisBonus gorevHizliGiris = new();
+    public CLSsehirSonIslem sonIslem = new();
+    public CLSkaynaklar Kaynaklar;
+    public CLSnisanlar Nisanlar = new();
+    public OrderedDictionary<int, CLSyapi> LSTyapilar = [];
+    public OrderedDictionary<int, CLSmimar> LSTmimarlar = [];
+    public CLSisciler isciler = new();
+    public List<CLSasker> LSTaskerler = [];
+    public CLSaskerIstekBilgileri askerIstelBilgisi = new();
+    public OrderedDictionary<int, CLSsavunma_kulesi> LSTsavunma_kuleleri = [];
+    public OrderedDictionary<int, CLSegitim_kuyrugu> LSTegitim_kuyrugu = [];
+    public List<CLSgorev> LSTgorevler = [];
+    public CLSyukseltilen_asker YukseltilenAsker = new();
+    public CLScanta canta = new();
+
+    /// <summary>No reports record until one arrives; the protocol writer sends an empty one in its place.</summary>
+    public CLSraporlar? raporlar;
+
+    public List<CLSasker> LSTsagAskerler = [];
+
+    private SehirBilgi _bilgiler = new();
+    private string clientid = "";
+    private string cihazid = "";
+
+    public CLSsehir()
+    {
+        Kaynaklar = new CLSkaynaklar(this);
+    }
+
+    public SehirBilgi bilgiler
+    {
+        get => _bilgiler;
+        set => _bilgiler = value;
+    }
+
+    public string clientID
+    {
+        get => clientid;
+        set => clientid = value;
+    }
+
+    public string cihazID
+    {
+        get => cihazid;
+        set => cihazid = value;
+    }
+
+    /// <summary>The town hall.</summary>
+    public CLSyapi merkez_yapi => LSTyapilar[bilgiler.merkez_id];
+
+    /// <summary>1 for the founder, 2 for a manager, 3 for every other rank.</summary>
+    public int klanYetkiDerecesi => klanYetki switch
+    {
+        ENMklanYetki.Kurucu => 1,
+        ENMklanYetki.Yonetici => 2,
+        _ => 3,
+    };
+}
+
+/// <summary>One building.</summary>
+public class CLSyapi
+{
+    public ENMyapiAdi yapiAdi;
+    public ENMyapi_durum durum;
+    public int yapiId;
+    public byte seviye;
+    public byte posx;
+    public byte posy;
+
+    public bool Karsilastir(CLSyapi other) => yapiAdi == other.yapiAdi && seviye == other.seviye;
+}
+
+/// <summary>One architect.</summary>
+public sealed class CLSmimar
+{
+    public int id;
+    public int yapi_id;
+    public ENMmimar_is_tipi is_tipi;
+    public DateTime is_bitis_zamani = DateTime.Now;
+}
+
+/// <summary>A stack of soldiers of one type and level.</summary>
+public sealed class CLSasker
+{
+    public long AskerID;
+    public ENMasker_kayit_tipi kayit_tipi;
+    public ENMbirimler asker_adi;
+    public byte seviye;
+    public short adet;
+    public bool kilitli;
+    public bool guncel;
+
+    public CLSasker()
+    {
+    }
+
+    /// <summary>Copies every field but the lock, which a copy never inherits.</summary>
+    public CLSasker(CLSasker other)
+    {
+        AskerID = other.AskerID;
+        kayit_tipi = other.kayit_tipi;
+        asker_adi = other.asker_adi;
+        seviye = other.seviye;
+        adet = other.adet;
+        guncel = other.guncel;
+    }
+
+    public bool Karsilastir(CLSasker other) => asker_adi == other.asker_adi && seviye == other.seviye;
+}
+
+/// <summary>Gold, food and akçe, with a back reference to the owning city (never sent).</summary>
+public sealed class CLSkaynaklar
+{
+    public float altin;
+    public float erzak;
+    public int akce;
+    public DateTime son_guncellenme_zamani;
+
+    private readonly CLSsehir? sehir;
+
+    public CLSkaynaklar()
+    {
+    }
+
+    public CLSkaynaklar(CLSsehir sehir)
+    {
+        this.sehir = sehir;
+    }
+
+    public CLSsehir? Sehir => sehir;
+}
+
+/// <summary>Workers and their split.</summary>
+public sealed class CLSisciler
+{
+    public byte bosta;
+    public byte altin;
+    public byte erzak;
+
+    public int toplam => bosta + altin + erzak;
+}
+
+public sealed class CLSnisanlar
+{
+    public int drusvanNisanlari;
+
+    public int Getir(ENMnisanTipi tip) => tip == ENMnisanTipi.drusvan ? drusvanNisanlari : 0;
+}
+
+/// <summary>A building's training queue.</summary>
+public sealed class CLSegitim_kuyrugu
+{
+    public DateTime baslangic_zamani;
+    public ENMegitim_kuyrugu_durum durum;
+    public List<CLSegitim_slot> LSTslotlar = [];
+}
+
+public sealed class CLSegitim_slot
+{
+    public ENMbirimler birim_adi;
+    public short adet;
+    public short birim_suresi;
+}
+
+/// <summary>A tower's garrison.</summary>
+public sealed class CLSsavunma_kulesi
+{
+    public List<CLSasker> LSTaskerler = [];
+}
+
+/// <summary>One garrison order.</summary>
+public sealed class CLSsavunma_kulesi_islem
+{
+    public CLSasker asker = new();
+    public ENMsavunma_kulesi_islem_tipi islem_tipi;
+}
+
+public sealed class CLSgorev
+{
+    public ENMgorevTipi gorevTipi;
+    public byte seviye;
+    public int deger;
+    public bool surekli;
+}
+
+public sealed class CLScanta
+{
+    public List<CLScantaItem> LSTitemler = [];
+}
+
+public sealed class CLScantaItem
+{
+    public long ID = -1;
+    public ENMcantaItemTipi itemTipi;
+    public int adet;
+    public byte[] data = new byte[2];
+    public DateTime tarih;
+}
+
+/// <summary>A timed last action.</summary>
+public class CLSsonIslem
+{
+    public DateTime islemZamani;
+    public ENMsonislemTipi islemTipi;
+    public float sure;
+}
+
+/// <summary>The last action another player took on a city; travels with its own fields first.</summary>
+public sealed class CLSsehirSonIslem : CLSsonIslem
+{
+    public int kullaniciID;
+    public string sehirAdi = "";
+}
+
+/// <summary>The player's open clan soldier request.</summary>
+public sealed class CLSaskerIstekBilgileri
+{
+    public CLSsohbetMesaj refMsj = new();
+}
+
+public sealed class CLSyukseltilen_asker
+{
+    public ENMbirimler asker_adi;
+    public DateTime bitis_zamani;
+    public ENMasker_yukselt_durum durum;
+}
+
+public sealed class CLSgorevHizliGirisBonus
+{
+    public DateTime zaman;
+}
+
+/// <summary>One soldier type on a player profile.</summary>
+public sealed class CLSaskerProfil
+{
+    public ENMbirimler askerAdi;
+    public bool kilitli;
+    public int seviye;
+}
+
+public sealed class CLSbirim
+{
+    public ENMbirimler birim_adi;
+    public int seviye;
+    public int adet;
+}
+
+/// <summary>Derived city data, rebuilt from the record; never sent.</summary>
+public sealed class SehirBilgi
+{
+    public bool cevrimIci;
+    public int merkez_id;
+    public int bos_mimarlar;
+    public int isciKapasitesi;
+    public int erzak_depo_kapasitesi;
+    public int erzak_uretimi;
+    public int altin_depo_kapasitesi;
+    public int altin_uretimi;
+    public int askeriKampKapasitesi;
+
+    public int gonderilenAskerler;
+    public int alinanAskerler;
+    public int kazanilanSavaslar;
+    public int kaybedilenSavaslar;
+    public int bagislananAltin;
+    public int oldurulenAskerler;
+    public long yagmalananToplamAltin;
+    public long yagmalananToplamErzak;
+    public string profilAciklama = "";
+    public DateTime genelBanTarihi;
+    public DateTime sohbetBanTarihi;
+    public DateTime sonGuncellemeZamani = DateTime.Now;
+    public List<CLSmadalya> LSTmadalyalar = [];
+}

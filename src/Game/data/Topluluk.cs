@@ -1,0 +1,230 @@
+namespace Game.Data;
+
+/// <summary>One chat message; the reply of a troop request and a shared report ride in <see cref="data"/>.</summary>
+public sealed class CLSsohbetMesaj
+{
+    public int id = -1;
+    public int klanId = -1;
+    public byte renk;
+    public ENMsohbetKanal sohbet_modu;
+    public ENMmesajTipi mesaj_tipi;
+    public string klanAdi = "...";
+    public string isim = "";
+    public string mesaj = "";
+    public DateTime tarih;
+    public byte[] data = [];
+}
+
+/// <summary>A blocked chat sender.</summary>
+public sealed class BlockedPlayer
+{
+    public int id;
+    public string playerName = "";
+}
+
+/// <summary>Context of a chat row that is reported or whose sender is blocked.</summary>
+public sealed class RaporlamaBilgileri
+{
+    public string raporlayanOyuncuAdi = "";
+    public int raporlayanOyuncuID;
+    public string raporlayanOyuncuKlanAdi = "";
+    public int raporlayanOyuncuKlanID;
+    public CLSsohbetMesaj mesaj = new();
+}
+
+/// <summary>A general announcement.</summary>
+public sealed class CLSgenelDuyuru
+{
+    public int ID;
+    public string baslik = "";
+    public string aciklama = "";
+    public DateTime tarih;
+    public SystemLanguage dil;
+    public ENMaksiyonlar aksiyonTipi;
+    public string aksiyonBilgisi = "";
+}
+
+/// <summary>A notification counter, one per kind of news.</summary>
+public sealed class CLSbildirim
+{
+    public ENMbildirimTipi bildirimTipi;
+    public int say;
+}
+
+/// <summary>A player's profile.</summary>
+public sealed class CLSoyuncuProfil
+{
+    public int sehirId;
+    public string fbId = "";
+    public string oyuncuAdi = "";
+    public string klanAdi = "";
+    public ENMklanYetki klanYetki;
+    public int oyuncuPuan;
+    public int klanPuan;
+    public int klanSeviye;
+    public short seviye;
+    public int exp;
+    public int gonderilerAskeler;
+    public int alinanAskerler;
+    public int kazanilanSavaslar;
+    public int kaybedilenSavaslar;
+    public int bagislananAltin;
+    public int oldurulenAskerler;
+    public long yagmalananToplamAltin;
+    public long yagmalananToplamErzak;
+    public string profilAciklama = "";
+    public List<CLSaskerProfil> LSTaskerler = [];
+    public List<CLSmadalya> LSTmadalyalar = [];
+}
+
+/// <summary>One chunk of a replay download.</summary>
+public sealed class CLStekrarPaket
+{
+    public ENMtekrarPaketDurum durum;
+    public byte[] parca = [];
+    public int toplamBoyut;
+}
+
+/// <summary>The opponent found by a search.</summary>
+public sealed class CLSharitaSehirClient
+{
+    public int sehirID;
+    public string sehirAdi = "";
+    public string klanAdi = "";
+    public int puan;
+    public byte klanSeviye;
+    public byte merkezSeviye;
+    public byte surSeviye;
+    public byte altinDeposuSeviye;
+    public byte erzakDeposuSeviye;
+    public byte okcuKulesiSeviye;
+    public int altin;
+    public int erzak;
+    public DateTime sonYenilgiZamani;
+    public byte puanKazanc;
+    public byte puanKayip;
+    public short Seviye;
+    public int Exp;
+}
+
+/// <summary>An issued account-transfer code.</summary>
+public sealed class CLSaktarimBilgi
+{
+    public string kod = "";
+    public DateTime zaman;
+    public string sehirAdi = "";
+}
+
+/// <summary>The banner-war state of the player's clan.</summary>
+public sealed class CLSsancakBilgileri
+{
+    public ENMsancakDurum sancakDurum;
+    public DateTime sonGuncellenmeZamani;
+    public short sancakPuani;
+    public byte saldiriHakki;
+    public CLSsancakBeylik klanA = new();
+    public CLSsancakBeylik klanB = new();
+    public List<CLSrapor> LSTsancakRaporlari = [];
+    public List<CLSsancakGunlukRapor> LSTsavasGunlugu = [];
+    public List<CLSsancakSehirSaldiriDurum> LSTsavaslar = [];
+}
+
+/// <summary>One side of the banner war.</summary>
+public sealed class CLSsancakBeylik
+{
+    public string beylikAdi = "";
+    public int beylikID;
+    public int kullanilanSaldirihakki;
+    public int sancakSavasPuani;
+    public List<CLSsancakSehir> LSTsancaklar = [];
+}
+
+/// <summary>One banner city.</summary>
+public sealed class CLSsancakSehir
+{
+    public string sehirAdi = "";
+    public int sehirId;
+    public byte merkezSeviye;
+    public byte savasHakki;
+    public short sancakPuani;
+}
+
+/// <summary>A banner-war battle that has started.</summary>
+public sealed class CLSsancakSavasBilgisi
+{
+    public int saldiranID;
+    public int savunanID;
+    public string saldiranAdi = "";
+    public int saldiranSancakID;
+    public DateTime baslamaZamani;
+}
+
+/// <summary>A banner-war battle now running.</summary>
+public sealed class CLSsancakSehirSaldiriDurum
+{
+    public int savunanSehirID;
+    public string saldiranSehirAdi = "";
+    public DateTime baslangicZamani;
+}
+
+/// <summary>The result of one banner-war stage.</summary>
+public sealed class CLSsancakGunlukRapor
+{
+    public long ID;
+    public int IDBeylikA;
+    public int IDBeylikB;
+    public string IsimBeylikA = "";
+    public string IsimBeylilB = "";
+    public int SkorBeylikA;
+    public int SkorBeylikB;
+    public bool silindiA;
+    public bool silindiB;
+}
+
+public sealed class CLSsunucuAnalizBilgileri
+{
+    public ENMsunucuDurum sunucuDurumu;
+    public DateTime kapanmaZamani = DateTime.Now;
+    public int sunucuKapasitesi;
+    public int toplamKayitliOyuncu;
+    public int onlineOyuncu;
+}
+
+public sealed class CLSadminPanelOyuncuBilgileri
+{
+    public string oyuncuAdi = "";
+    public int sehirId;
+    public ENMoyuncuYetkiTipi yetkiTipi;
+    public DateTime genelBan;
+    public DateTime sohbetBan;
+    public CLSgenelDuyuru ozelDuyuru = new();
+}
+
+/// <summary>A player's city values on the admin page; −1 in a number sent back means "keep".</summary>
+public sealed class CLSadminPanelOyuncuSehirBilgileri
+{
+    public bool isimDegistirmeHakki;
+    public int puan;
+    public int akce;
+    public int altin;
+    public int erzak;
+    public int sohbetBanSayisi;
+}
+
+public sealed class CLScihazBilgi
+{
+    public string cihazID = "";
+    public string ip = "";
+    public DateTime sonGirisZamani;
+}
+
+/// <summary>A promotion-code campaign.</summary>
+public sealed class CLSpromosyon
+{
+    public string isim = "";
+    public ENMpromosyonTipi urunTipi;
+    public int urunAdeti;
+    public int promosyonAdeti;
+    public DateTime bitisZamani;
+    public int saat;
+}

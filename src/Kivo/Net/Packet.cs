@@ -1,0 +1,629 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+
+namespace Kivo.Net;
+
+/// <summary>
+/// One protocol message: a byte buffer with a single position, written by typed writers while a request is
+/// built and consumed by typed readers while a reply is handled. All numbers are little-endian.
+/// Readers never read past the buffer and check every count against the bytes left before allocating.
+/// </summary>
+public sealed class Packet : IDisposable
+{
+    private const int DefaultLength = 1024;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    public Packet()
+    {
+        buffer = new byte[DefaultLength];
+        autoLength = true;
+    }
+
+    public Packet(int bufferLength)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(bufferLength);
+        buffer = new byte[bufferLength];
+        autoLength = false;
+    }
+
+    /// <summary>A received message: a copy of <paramref name="packetLength"/> bytes of <paramref name="receiveData"/>.</summary>
+    public Packet(byte[] receiveData, int startIndex, int packetLength)
+    {
+        ArgumentNullException.ThrowIfNull(receiveData);
+        buffer = receiveData.AsSpan(startIndex, packetLength).ToArray();
+        autoLength = false;
+    }
+
+    private Packet(byte[] ownedBuffer)
+    {
+        buffer = ownedBuffer;
+        autoLength = false;
+    }
+
+    /// <summary>The message bytes (payload only, no frame header).</summary>
+    public byte[] buffer { get; private set; }
+
+    /// <summary>The frame built by <see cref="GetBuffer"/>, kept once built.</summary>
+    public byte[]? data { get; private set; }
+
+    /// <summary>Write position while building, read position while reading.</summary>
+    public int index { get; set; }
+
+    /// <summary>When true the buffer doubles as often as needed before a write; when false a write past its end fails.</summary>
+    public bool autoLength { get; }
+
+    /// <summary>Takes ownership of an array as the message buffer, without copying.</summary>
+    internal static Packet Adopt(byte[] ownedBuffer) => new(ownedBuffer);
+
+    public void Dispose()
+    {
+        // Holds nothing that needs releasing.
+    }
+
+    /// <summary>Buffer length − index − 1; kept as the library has always defined it.</summary>
+    public int ByteLeft() => buffer.Length - index - 1;
+
+    /// <summary>Forgets the kept frame and rewinds; the buffer bytes stay.</summary>
+    public void Clear()
+    {
+        data = null;
+        index = 0;
+    }
+
+    /// <summary>The frame: with <paramref name="addPacketlength"/> a 4-byte total length, then buffer[0..index). Built once and kept.</summary>
+    public byte[] GetBuffer(bool addPacketlength)
+    {
+        if (data != null)
+            return data;
+        var header = addPacketlength ? 4 : 0;
+        var frame = new byte[index + header];
+        if (addPacketlength)
+            BinaryPrimitives.WriteInt32LittleEndian(frame, frame.Length);
+        buffer.AsSpan(0, index).CopyTo(frame.AsSpan(header));
+        data = frame;
+        return frame;
+    }
+
+    // ---- writing ----
+
+    /// <summary>Appends bytes as they are; grows the buffer when <see cref="autoLength"/> is set.</summary>
+    public void WriteBuffer(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        WriteBuffer(bytes.AsSpan());
+    }
+
+    public void WriteBuffer(ReadOnlySpan<byte> bytes)
+    {
+        bytes.CopyTo(Reserve(bytes.Length));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Span<byte> Reserve(int count)
+    {
+        var at = index;
+        if ((uint)(at + count) > (uint)buffer.Length)
+            Grow(count);
+        index = at + count;
+        return buffer.AsSpan(at, count);
+    }
+
+    private void Grow(int count)
+    {
+        var needed = (long)index + count;
+        if (!autoLength)
+            throw new PacketWriteException("Write of " + count + " bytes at " + index + " runs past a fixed buffer of " + buffer.Length + ".");
+        if (needed > Array.MaxLength)
+            throw new PacketWriteException("Message too large.");
+        long length = Math.Max(buffer.Length, 1);
+        while (length < needed)
+            length *= 2;
+        var grown = new byte[(int)Math.Min(length, Array.MaxLength)];
+        buffer.AsSpan(0, index).CopyTo(grown);
+        buffer = grown;
+    }
+
+    public void writeEnum<T>(T value)
+        where T : struct, Enum
+    {
+        var number = EnumBits<T>.ToInt64(value);
+        if ((ulong)number > byte.MaxValue)
+            throw new PacketWriteException("Enum " + typeof(T).Name + " value " + number + " is outside 0..255.");
+        Reserve(1)[0] = (byte)number;
+    }
+
+    /// <summary>Non-generic form for enum values known only as <see cref="Enum"/>.</summary>
+    public void writeEnum(Enum value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        var number = System.Convert.ToInt64(value, CultureInfo.InvariantCulture);
+        if ((ulong)number > byte.MaxValue)
+            throw new PacketWriteException("Enum " + value.GetType().Name + " value " + number + " is outside 0..255.");
+        Reserve(1)[0] = (byte)number;
+    }
+
+    public void writeBool(bool value) => Reserve(1)[0] = value ? (byte)1 : (byte)0;
+
+    public void writeByte(byte value) => Reserve(1)[0] = value;
+
+    public void writeInt16(short value) => BinaryPrimitives.WriteInt16LittleEndian(Reserve(2), value);
+
+    public void writeChar(char value) => BinaryPrimitives.WriteUInt16LittleEndian(Reserve(2), value);
+
+    public void writeInt32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Reserve(4), value);
+
+    public void writeFloat(float value) => BinaryPrimitives.WriteSingleLittleEndian(Reserve(4), value);
+
+    public void writeInt64(long value) => BinaryPrimitives.WriteInt64LittleEndian(Reserve(8), value);
+
+    public void writeDouble(double value) => BinaryPrimitives.WriteDoubleLittleEndian(Reserve(8), value);
+
+    /// <summary>The tick count; the kind is not carried.</summary>
+    public void writeDateTime(DateTime value) => BinaryPrimitives.WriteInt64LittleEndian(Reserve(8), value.Ticks);
+
+    /// <summary>The number's text in the invariant culture, so both ends parse the same digits whatever their locale.</summary>
+    public void writeDecimal(decimal value) => writeString(value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Int32 count of UTF-8 bytes, then the bytes; null is written as the count 0.</summary>
+    public void writeString(string? value)
+    {
+        if (string.IsNullOrEmpty(value))
+        {
+            writeInt32(0);
+            return;
+        }
+
+        var count = Utf8.GetByteCount(value);
+        var span = Reserve(4 + count);
+        BinaryPrimitives.WriteInt32LittleEndian(span, count);
+        Utf8.GetBytes(value, span[4..]);
+    }
+
+    public void writeVector2(Vector2 value)
+    {
+        var span = Reserve(8);
+        BinaryPrimitives.WriteSingleLittleEndian(span, value.X);
+        BinaryPrimitives.WriteSingleLittleEndian(span[4..], value.Y);
+    }
+
+    public void writeVector3(Vector3 value)
+    {
+        var span = Reserve(12);
+        BinaryPrimitives.WriteSingleLittleEndian(span, value.X);
+        BinaryPrimitives.WriteSingleLittleEndian(span[4..], value.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(span[8..], value.Z);
+    }
+
+    public void writeVector4(Vector4 value)
+    {
+        var span = Reserve(16);
+        BinaryPrimitives.WriteSingleLittleEndian(span, value.X);
+        BinaryPrimitives.WriteSingleLittleEndian(span[4..], value.Y);
+        BinaryPrimitives.WriteSingleLittleEndian(span[8..], value.Z);
+        BinaryPrimitives.WriteSingleLittleEndian(span[12..], value.W);
+    }
+
+    // Arrays: int32 count, then each element. A null array travels as an empty one.
+
+    public void writeBoolArray(bool[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        var span = Reserve(items.Length);
+        for (var i = 0; i < items.Length; i++)
+            span[i] = items[i] ? (byte)1 : (byte)0;
+    }
+
+    public void writeByteArray(byte[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        WriteBuffer(items.AsSpan());
+    }
+
+    public void writeInt16Array(short[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        foreach (var item in items)
+            writeInt16(item);
+    }
+
+    public void writeInt32Array(int[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        foreach (var item in items)
+            writeInt32(item);
+    }
+
+    public void yazInt64Array(long[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        foreach (var item in items)
+            writeInt64(item);
+    }
+
+    public void writeFloatArray(float[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        foreach (var item in items)
+            writeFloat(item);
+    }
+
+    public void writeDoubleArray(double[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        foreach (var item in items)
+            writeDouble(item);
+    }
+
+    public void writeDecimalArray(decimal[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        foreach (var item in items)
+            writeDecimal(item);
+    }
+
+    public void writeCharArray(char[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        foreach (var item in items)
+            writeChar(item);
+    }
+
+    public void writeStringArray(string?[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        foreach (var item in items)
+            writeString(item);
+    }
+
+    public void writeDateTimeArray(DateTime[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        foreach (var item in items)
+            writeDateTime(item);
+    }
+
+    public void writeVector2Array(Vector2[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        foreach (var item in items)
+            writeVector2(item);
+    }
+
+    public void writeVector3Array(Vector3[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        foreach (var item in items)
+            writeVector3(item);
+    }
+
+    public void writeVector4Array(Vector4[]? value)
+    {
+        var items = value ?? [];
+        writeInt32(items.Length);
+        foreach (var item in items)
+            writeVector4(item);
+    }
+
+    /// <summary>Same as <c>writeObject(obj, false)</c>.</summary>
+    public void writeObject(object obj) => writeObject(obj, false);
+
+    /// <summary>
+    /// Any value of the encoding table by its own type; records by their field walk. With
+    /// <paramref name="checkAttribute"/> fields marked <see cref="PrivateAttribute"/> are skipped.
+    /// A null here is a caller's fault (it would silently drop a whole value from the message), so it throws.
+    /// </summary>
+    public void writeObject(object obj, bool checkAttribute)
+    {
+        if (obj is null)
+            throw new PacketWriteException("writeObject was given null; nothing would be written.");
+        PacketCodec.For(obj.GetType()).WriteBoxed(this, obj, checkAttribute);
+    }
+
+    // ---- reading ----
+
+    /// <summary>Bytes between the read position and the end of the buffer.</summary>
+    internal int Remaining => buffer.Length - index;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ReadOnlySpan<byte> Take(int count)
+    {
+        var at = index;
+        if ((uint)count > (uint)(buffer.Length - at) || at < 0)
+            ThrowPastEnd(count);
+        index = at + count;
+        return new ReadOnlySpan<byte>(buffer, at, count);
+    }
+
+    private void ThrowPastEnd(int count) =>
+        throw new PacketReadException("Read of " + count + " bytes at " + index + " runs past the end of a " + buffer.Length + "-byte message.");
+
+    /// <summary>Reads an element count and checks that that many elements of at least <paramref name="minElementSize"/> bytes fit.</summary>
+    internal int ReadCount(int minElementSize)
+    {
+        var count = readInt32();
+        if (count < 0)
+            throw new PacketReadException("Negative count " + count + " at " + (index - 4) + ".");
+        if ((long)count * Math.Max(minElementSize, 1) > Remaining)
+            throw new PacketReadException("Count " + count + " at " + (index - 4) + " cannot fit in the " + Remaining + " bytes left.");
+        return count;
+    }
+
+    /// <summary>1 byte as a T, member or not.</summary>
+    public T readEnum<T>()
+        where T : struct, Enum => EnumBits<T>.FromByte(Take(1)[0]);
+
+    public bool readBool() => Take(1)[0] != 0;
+
+    public byte readByte() => Take(1)[0];
+
+    public short readInt16() => BinaryPrimitives.ReadInt16LittleEndian(Take(2));
+
+    public char readChar() => (char)BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
+
+    public int readInt32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+
+    public float readFloat() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+
+    public long readInt64() => BinaryPrimitives.ReadInt64LittleEndian(Take(8));
+
+    public double readDouble() => BinaryPrimitives.ReadDoubleLittleEndian(Take(8));
+
+    /// <summary>The 64-bit value in the platform's binary date form; a plain tick count comes back with kind unspecified.</summary>
+    public DateTime readDateTime()
+    {
+        var at = index;
+        var raw = readInt64();
+        try
+        {
+            return DateTime.FromBinary(raw);
+        }
+        catch (ArgumentException e)
+        {
+            throw new PacketReadException("Date-time at " + at + " is out of range.", e);
+        }
+    }
+
+    public decimal readDecimal()
+    {
+        var at = index;
+        var text = readString();
+        if (!decimal.TryParse(text, NumberStyles.Number, CultureInfo.InvariantCulture, out var value))
+            throw new PacketReadException("Decimal text at " + at + " is not a number.");
+        return value;
+    }
+
+    /// <summary>Count 0 gives the empty text, never null; invalid UTF-8 becomes U+FFFD.</summary>
+    public string readString()
+    {
+        var count = ReadCount(1);
+        if (count == 0)
+            return string.Empty;
+        return Utf8.GetString(Take(count));
+    }
+
+    public Vector2 readVector2()
+    {
+        var span = Take(8);
+        return new Vector2(
+            BinaryPrimitives.ReadSingleLittleEndian(span),
+            BinaryPrimitives.ReadSingleLittleEndian(span[4..]));
+    }
+
+    public Vector3 readVector3()
+    {
+        var span = Take(12);
+        return new Vector3(
+            BinaryPrimitives.ReadSingleLittleEndian(span),
+            BinaryPrimitives.ReadSingleLittleEndian(span[4..]),
+            BinaryPrimitives.ReadSingleLittleEndian(span[8..]));
+    }
+
+    public Vector4 readVector4()
+    {
+        var span = Take(16);
+        return new Vector4(
+            BinaryPrimitives.ReadSingleLittleEndian(span),
+            BinaryPrimitives.ReadSingleLittleEndian(span[4..]),
+            BinaryPrimitives.ReadSingleLittleEndian(span[8..]),
+            BinaryPrimitives.ReadSingleLittleEndian(span[12..]));
+    }
+
+    public bool[] readBoolArray()
+    {
+        var count = ReadCount(1);
+        var span = Take(count);
+        var items = new bool[count];
+        for (var i = 0; i < count; i++)
+            items[i] = span[i] != 0;
+        return items;
+    }
+
+    public byte[] readByteArray()
+    {
+        var count = ReadCount(1);
+        return Take(count).ToArray();
+    }
+
+    public short[] readInt16Array()
+    {
+        var items = new short[ReadCount(2)];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = readInt16();
+        return items;
+    }
+
+    public int[] readInt32Array()
+    {
+        var items = new int[ReadCount(4)];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = readInt32();
+        return items;
+    }
+
+    public long[] readInt64Array()
+    {
+        var items = new long[ReadCount(8)];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = readInt64();
+        return items;
+    }
+
+    public float[] readFloatArray()
+    {
+        var items = new float[ReadCount(4)];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = readFloat();
+        return items;
+    }
+
+    public double[] readDoubleArray()
+    {
+        var items = new double[ReadCount(8)];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = readDouble();
+        return items;
+    }
+
+    public decimal[] readDecimalArray()
+    {
+        var items = new decimal[ReadCount(4)];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = readDecimal();
+        return items;
+    }
+
+    public char[] readCharArray()
+    {
+        var items = new char[ReadCount(2)];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = readChar();
+        return items;
+    }
+
+    public string[] readStringArray()
+    {
+        var items = new string[ReadCount(4)];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = readString();
+        return items;
+    }
+
+    public DateTime[] readDatetimeArray()
+    {
+        var items = new DateTime[ReadCount(8)];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = readDateTime();
+        return items;
+    }
+
+    public Vector2[] readVector2Array()
+    {
+        var items = new Vector2[ReadCount(8)];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = readVector2();
+        return items;
+    }
+
+    public Vector3[] readVector3Array()
+    {
+        var items = new Vector3[ReadCount(12)];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = readVector3();
+        return items;
+    }
+
+    public Vector4[] readVector4Dizi()
+    {
+        var items = new Vector4[ReadCount(16)];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = readVector4();
+        return items;
+    }
+
+    /// <summary>Same as <c>readObject(obj, false)</c>.</summary>
+    public T readObject<T>(T obj) => readObject(obj, false);
+
+    /// <summary>
+    /// Reads a value of <paramref name="obj"/>'s own type: lists are emptied and refilled, maps are added to,
+    /// records are filled field by field; the same object comes back. A null gives null and reads nothing.
+    /// </summary>
+    public T readObject<T>(T obj, bool checkAttribute)
+    {
+        if (obj is null)
+            return obj;
+        return (T)PacketCodec.For(obj.GetType()).ReadBoxed(this, obj, checkAttribute)!;
+    }
+
+    /// <summary>The empty value of a type: an empty array, the empty text, or a new instance by its parameterless constructor.</summary>
+    public static object CreateObject(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (type == typeof(string))
+            return string.Empty;
+        if (type.IsArray)
+            return Array.CreateInstance(type.GetElementType()!, 0);
+        if (type.IsValueType)
+            return Activator.CreateInstance(type)!;
+        return RecordPlan.For(type).CreateInstance();
+    }
+}
+
+/// <summary>Enum to and from its number without boxing, for any underlying type.</summary>
+internal static class EnumBits<T>
+    where T : struct, Enum
+{
+    private static readonly bool Signed = Type.GetTypeCode(Enum.GetUnderlyingType(typeof(T))) is TypeCode.SByte or TypeCode.Int16 or TypeCode.Int32 or TypeCode.Int64;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static long ToInt64(T value)
+    {
+        switch (Unsafe.SizeOf<T>())
+        {
+            case 1:
+                return Signed ? Unsafe.As<T, sbyte>(ref value) : Unsafe.As<T, byte>(ref value);
+            case 2:
+                return Signed ? Unsafe.As<T, short>(ref value) : Unsafe.As<T, ushort>(ref value);
+            case 4:
+                return Signed ? Unsafe.As<T, int>(ref value) : Unsafe.As<T, uint>(ref value);
+            default:
+                // An unsigned 64-bit value above long.MaxValue reads as negative and so fails the 0..255 test too.
+                return Unsafe.As<T, long>(ref value);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static T FromByte(byte b)
+    {
+        switch (Unsafe.SizeOf<T>())
+        {
+            case 1:
+                return Unsafe.As<byte, T>(ref b);
+            case 2:
+                ushort s = b;
+                return Unsafe.As<ushort, T>(ref s);
+            case 4:
+                uint i = b;
+                return Unsafe.As<uint, T>(ref i);
+            default:
+                ulong l = b;
+                return Unsafe.As<ulong, T>(ref l);
+        }
+    }
+}

@@ -1,0 +1,584 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Numerics;
+using System.Reflection;
+
+namespace Kivo.Net;
+
+/// <summary>
+/// Writes and reads one type in the protocol's value encoding. One codec per type, built on first use and
+/// cached; record codecs run compiled per-field delegates over the shared <see cref="RecordPlan"/>, so no
+/// reflection happens per message and primitive fields are never boxed.
+/// </summary>
+internal abstract class PacketCodec
+{
+    private static readonly ConcurrentDictionary<Type, PacketCodec> Cache = new();
+    private static readonly Lock BuildLock = new();
+    private static Dictionary<Type, PacketCodec>? pending;
+
+    /// <summary>Fewest bytes one value can take on the wire; bounds counts before anything is allocated.</summary>
+    public int MinSize { get; protected set; }
+
+    public abstract void WriteBoxed(Packet p, object? value, bool check);
+
+    public abstract object? ReadBoxed(Packet p, object? target, bool check);
+
+    protected virtual void Init()
+    {
+    }
+
+    /// <summary>Runs once every codec of a build exists; records sum their fields here and refuse to contain themselves.</summary>
+    protected internal virtual int ComputeMinSize(HashSet<PacketCodec> visiting) => MinSize;
+
+    public static PacketCodec For(Type type)
+    {
+        if (Cache.TryGetValue(type, out var codec))
+            return codec;
+        lock (BuildLock)
+        {
+            if (Cache.TryGetValue(type, out codec))
+                return codec;
+            var outer = pending is null;
+            pending ??= [];
+            try
+            {
+                codec = Resolve(type);
+                if (outer)
+                {
+                    foreach (var c in pending.Values)
+                        c.ComputeMinSize([]);
+                    foreach (var (t, c) in pending)
+                        Cache[t] = c;
+                }
+
+                return codec;
+            }
+            finally
+            {
+                if (outer)
+                    pending = null;
+            }
+        }
+    }
+
+    /// <summary>Within a build: an existing or pending codec, or a new one (registered before its own Init so recursive types resolve).</summary>
+    protected static PacketCodec Resolve(Type type)
+    {
+        if (Cache.TryGetValue(type, out var codec) || pending!.TryGetValue(type, out codec))
+            return codec;
+        codec = Create(type);
+        pending[type] = codec;
+        codec.Init();
+        return codec;
+    }
+
+    private static PacketCodec Create(Type type)
+    {
+        if (type == typeof(bool))
+            return new BoolCodec();
+        if (type == typeof(byte))
+            return new ByteCodec();
+        if (type == typeof(short))
+            return new Int16Codec();
+        if (type == typeof(int))
+            return new Int32Codec();
+        if (type == typeof(long))
+            return new Int64Codec();
+        if (type == typeof(float))
+            return new FloatCodec();
+        if (type == typeof(double))
+            return new DoubleCodec();
+        if (type == typeof(char))
+            return new CharCodec();
+        if (type == typeof(decimal))
+            return new DecimalCodec();
+        if (type == typeof(string))
+            return new StringCodec();
+        if (type == typeof(DateTime))
+            return new DateTimeCodec();
+        if (type == typeof(Vector2))
+            return new Vector2Codec();
+        if (type == typeof(Vector3))
+            return new Vector3Codec();
+        if (type == typeof(Vector4))
+            return new Vector4Codec();
+        if (type.IsEnum)
+            return Make(typeof(EnumCodec<>), type);
+        if (type == typeof(byte[]))
+            return new ByteArrayCodec();
+        if (type.IsArray)
+        {
+            if (type.GetArrayRank() != 1 || type != type.GetElementType()!.MakeArrayType())
+                throw Unsupported(type);
+            return Make(typeof(ArrayCodec<>), type.GetElementType()!);
+        }
+
+        if (type.IsGenericType)
+        {
+            var definition = type.GetGenericTypeDefinition();
+            var args = type.GetGenericArguments();
+            if (definition == typeof(List<>))
+                return Make(typeof(ListCodec<>), args[0]);
+            if (definition == typeof(Dictionary<,>) || definition == typeof(OrderedDictionary<,>))
+                return Make(typeof(MapCodec<,,>), type, args[0], args[1]);
+        }
+
+        if (type.IsValueType || type.IsAbstract || type.IsInterface || type == typeof(object) || type.IsPointer
+            || typeof(Delegate).IsAssignableFrom(type) || type.ContainsGenericParameters)
+            throw Unsupported(type);
+        if (type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is null)
+            throw new NotSupportedException("Record type " + type.FullName + " has no parameterless constructor.");
+        return Make(typeof(RecordCodec<>), type);
+    }
+
+    private static NotSupportedException Unsupported(Type type) =>
+        new("Type " + type.FullName + " is outside the protocol's value encoding.");
+
+    private static PacketCodec Make(Type generic, params Type[] args) =>
+        (PacketCodec)Activator.CreateInstance(generic.MakeGenericType(args), nonPublic: true)!;
+}
+
+internal abstract class PacketCodec<T> : PacketCodec
+{
+    /// <summary>Writes a value; a null reference is written as the type's empty value.</summary>
+    public abstract void Write(Packet p, T value, bool check);
+
+    /// <summary>Reads a value, into <paramref name="target"/> where the type is filled in place; a null target gets an empty value first.</summary>
+    public abstract T Read(Packet p, T target, bool check);
+
+    public override void WriteBoxed(Packet p, object? value, bool check) => Write(p, (T)value!, check);
+
+    public override object? ReadBoxed(Packet p, object? target, bool check) => Read(p, (T)target!, check);
+}
+
+internal sealed class BoolCodec : PacketCodec<bool>
+{
+    public BoolCodec() => MinSize = 1;
+
+    public override void Write(Packet p, bool value, bool check) => p.writeBool(value);
+
+    public override bool Read(Packet p, bool target, bool check) => p.readBool();
+}
+
+internal sealed class ByteCodec : PacketCodec<byte>
+{
+    public ByteCodec() => MinSize = 1;
+
+    public override void Write(Packet p, byte value, bool check) => p.writeByte(value);
+
+    public override byte Read(Packet p, byte target, bool check) => p.readByte();
+}
+
+internal sealed class Int16Codec : PacketCodec<short>
+{
+    public Int16Codec() => MinSize = 2;
+
+    public override void Write(Packet p, short value, bool check) => p.writeInt16(value);
+
+    public override short Read(Packet p, short target, bool check) => p.readInt16();
+}
+
+internal sealed class Int32Codec : PacketCodec<int>
+{
+    public Int32Codec() => MinSize = 4;
+
+    public override void Write(Packet p, int value, bool check) => p.writeInt32(value);
+
+    public override int Read(Packet p, int target, bool check) => p.readInt32();
+}
+
+internal sealed class Int64Codec : PacketCodec<long>
+{
+    public Int64Codec() => MinSize = 8;
+
+    public override void Write(Packet p, long value, bool check) => p.writeInt64(value);
+
+    public override long Read(Packet p, long target, bool check) => p.readInt64();
+}
+
+internal sealed class FloatCodec : PacketCodec<float>
+{
+    public FloatCodec() => MinSize = 4;
+
+    public override void Write(Packet p, float value, bool check) => p.writeFloat(value);
+
+    public override float Read(Packet p, float target, bool check) => p.readFloat();
+}
+
+internal sealed class DoubleCodec : PacketCodec<double>
+{
+    public DoubleCodec() => MinSize = 8;
+
+    public override void Write(Packet p, double value, bool check) => p.writeDouble(value);
+
+    public override double Read(Packet p, double target, bool check) => p.readDouble();
+}
+
+internal sealed class CharCodec : PacketCodec<char>
+{
+    public CharCodec() => MinSize = 2;
+
+    public override void Write(Packet p, char value, bool check) => p.writeChar(value);
+
+    public override char Read(Packet p, char target, bool check) => p.readChar();
+}
+
+internal sealed class DecimalCodec : PacketCodec<decimal>
+{
+    public DecimalCodec() => MinSize = 4;
+
+    public override void Write(Packet p, decimal value, bool check) => p.writeDecimal(value);
+
+    public override decimal Read(Packet p, decimal target, bool check) => p.readDecimal();
+}
+
+internal sealed class StringCodec : PacketCodec<string>
+{
+    public StringCodec() => MinSize = 4;
+
+    public override void Write(Packet p, string value, bool check) => p.writeString(value);
+
+    public override string Read(Packet p, string target, bool check) => p.readString();
+}
+
+internal sealed class DateTimeCodec : PacketCodec<DateTime>
+{
+    public DateTimeCodec() => MinSize = 8;
+
+    public override void Write(Packet p, DateTime value, bool check) => p.writeDateTime(value);
+
+    public override DateTime Read(Packet p, DateTime target, bool check) => p.readDateTime();
+}
+
+internal sealed class Vector2Codec : PacketCodec<Vector2>
+{
+    public Vector2Codec() => MinSize = 8;
+
+    public override void Write(Packet p, Vector2 value, bool check) => p.writeVector2(value);
+
+    public override Vector2 Read(Packet p, Vector2 target, bool check) => p.readVector2();
+}
+
+internal sealed class Vector3Codec : PacketCodec<Vector3>
+{
+    public Vector3Codec() => MinSize = 12;
+
+    public override void Write(Packet p, Vector3 value, bool check) => p.writeVector3(value);
+
+    public override Vector3 Read(Packet p, Vector3 target, bool check) => p.readVector3();
+}
+
+internal sealed class Vector4Codec : PacketCodec<Vector4>
+{
+    public Vector4Codec() => MinSize = 16;
+
+    public override void Write(Packet p, Vector4 value, bool check) => p.writeVector4(value);
+
+    public override Vector4 Read(Packet p, Vector4 target, bool check) => p.readVector4();
+}
+
+internal sealed class EnumCodec<T> : PacketCodec<T>
+    where T : struct, Enum
+{
+    public EnumCodec() => MinSize = 1;
+
+    public override void Write(Packet p, T value, bool check) => p.writeEnum(value);
+
+    public override T Read(Packet p, T target, bool check) => p.readEnum<T>();
+}
+
+internal sealed class ByteArrayCodec : PacketCodec<byte[]>
+{
+    public ByteArrayCodec() => MinSize = 4;
+
+    public override void Write(Packet p, byte[] value, bool check) => p.writeByteArray(value);
+
+    public override byte[] Read(Packet p, byte[] target, bool check) => p.readByteArray();
+}
+
+internal sealed class ArrayCodec<T> : PacketCodec<T[]>
+{
+    private PacketCodec<T> element = null!;
+
+    public ArrayCodec() => MinSize = 4;
+
+    protected override void Init() => element = (PacketCodec<T>)Resolve(typeof(T));
+
+    public override void Write(Packet p, T[] value, bool check)
+    {
+        var items = value ?? [];
+        p.writeInt32(items.Length);
+        foreach (var item in items)
+            element.Write(p, item, check);
+    }
+
+    public override T[] Read(Packet p, T[] target, bool check)
+    {
+        var items = new T[p.ReadCount(element.MinSize)];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = element.Read(p, default!, check);
+        return items;
+    }
+}
+
+internal sealed class ListCodec<T> : PacketCodec<List<T>>
+{
+    private PacketCodec<T> element = null!;
+
+    public ListCodec() => MinSize = 4;
+
+    protected override void Init() => element = (PacketCodec<T>)Resolve(typeof(T));
+
+    public override void Write(Packet p, List<T> value, bool check)
+    {
+        if (value is null)
+        {
+            p.writeInt32(0);
+            return;
+        }
+
+        p.writeInt32(value.Count);
+        foreach (var item in value)
+            element.Write(p, item, check);
+    }
+
+    public override List<T> Read(Packet p, List<T> target, bool check)
+    {
+        target ??= [];
+        target.Clear();
+        var count = p.ReadCount(element.MinSize);
+        target.EnsureCapacity(count);
+        for (var i = 0; i < count; i++)
+            target.Add(element.Read(p, default!, check));
+        return target;
+    }
+}
+
+internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
+    where TMap : class, IDictionary<TKey, TValue>, new()
+    where TKey : notnull
+{
+    private PacketCodec<TKey> key = null!;
+    private PacketCodec<TValue> value = null!;
+
+    public MapCodec() => MinSize = 4;
+
+    protected override void Init()
+    {
+        key = (PacketCodec<TKey>)Resolve(typeof(TKey));
+        value = (PacketCodec<TValue>)Resolve(typeof(TValue));
+    }
+
+    public override void Write(Packet p, TMap map, bool check)
+    {
+        if (map is null)
+        {
+            p.writeInt32(0);
+            return;
+        }
+
+        p.writeInt32(map.Count);
+        // Concrete enumerators avoid boxing one per message.
+        switch (map)
+        {
+            case Dictionary<TKey, TValue> d:
+                foreach (var entry in d)
+                    WriteEntry(p, entry, check);
+                break;
+            case OrderedDictionary<TKey, TValue> o:
+                foreach (var entry in o)
+                    WriteEntry(p, entry, check);
+                break;
+            default:
+                foreach (var entry in map)
+                    WriteEntry(p, entry, check);
+                break;
+        }
+    }
+
+    private void WriteEntry(Packet p, KeyValuePair<TKey, TValue> entry, bool check)
+    {
+        key.Write(p, entry.Key, check);
+        value.Write(p, entry.Value, check);
+    }
+
+    public override TMap Read(Packet p, TMap target, bool check)
+    {
+        target ??= new TMap();
+        var count = p.ReadCount(key.MinSize + value.MinSize);
+        for (var i = 0; i < count; i++)
+        {
+            var k = key.Read(p, default!, check);
+            var v = value.Read(p, default!, check);
+            if (!target.TryAdd(k, v))
+                throw new PacketReadException("Map entry " + i + " repeats a key already present.");
+        }
+
+        return target;
+    }
+}
+
+internal sealed class RecordCodec<T> : PacketCodec<T>
+    where T : class
+{
+    private static readonly bool Sealed = typeof(T).IsSealed;
+
+    private readonly RecordPlan plan = RecordPlan.For(typeof(T));
+    private FieldCodec[] fields = [];
+    private PacketCodec[] fieldCodecs = [];
+    private bool sized;
+
+    protected override void Init()
+    {
+        var built = new FieldCodec[plan.Fields.Count];
+        fieldCodecs = new PacketCodec[built.Length];
+        for (var i = 0; i < built.Length; i++)
+        {
+            var field = plan.Fields[i];
+            var codec = Resolve(field.FieldType);
+            fieldCodecs[i] = codec;
+            built[i] = new FieldCodec(field.IsPrivate, CompileWrite(field, codec), CompileRead(field, codec));
+        }
+
+        fields = built;
+    }
+
+    protected internal override int ComputeMinSize(HashSet<PacketCodec> visiting)
+    {
+        if (sized)
+            return MinSize;
+        // A record that holds itself directly (not through a list or map) would be written forever.
+        if (!visiting.Add(this))
+            throw new NotSupportedException("Record type " + typeof(T).FullName + " contains itself; it could never be written.");
+        // Private fields may be skipped, so they do not count toward the lower bound.
+        var min = 0L;
+        for (var i = 0; i < fields.Length; i++)
+        {
+            if (!fields[i].IsPrivate)
+                min += fieldCodecs[i].ComputeMinSize(visiting);
+        }
+
+        visiting.Remove(this);
+        MinSize = (int)Math.Min(min, int.MaxValue);
+        sized = true;
+        return MinSize;
+    }
+
+    public override void Write(Packet p, T value, bool check)
+    {
+        value ??= (T)plan.CreateInstance();
+        if (!Sealed && value.GetType() != typeof(T))
+        {
+            // The value's own type decides the walk, not the slot's declared type.
+            For(value.GetType()).WriteBoxed(p, value, check);
+            return;
+        }
+
+        foreach (var field in fields)
+        {
+            if (check && field.IsPrivate)
+                continue;
+            field.Write(p, value, check);
+        }
+    }
+
+    public override T Read(Packet p, T target, bool check)
+    {
+        target ??= (T)plan.CreateInstance();
+        if (!Sealed && target.GetType() != typeof(T))
+            return (T)For(target.GetType()).ReadBoxed(p, target, check)!;
+        foreach (var field in fields)
+        {
+            if (check && field.IsPrivate)
+                continue;
+            field.Read(p, target, check);
+        }
+
+        return target;
+    }
+
+    private static readonly ParameterExpression P = Expression.Parameter(typeof(Packet), "p");
+    private static readonly ParameterExpression O = Expression.Parameter(typeof(object), "o");
+    private static readonly ParameterExpression C = Expression.Parameter(typeof(bool), "c");
+
+    private static Action<Packet, object, bool> CompileWrite(FieldPlan field, PacketCodec codec)
+    {
+        var access = Expression.Field(Expression.Convert(O, typeof(T)), field.Field);
+        var direct = DirectWriter(field.FieldType);
+        Expression body = direct != null
+            ? Expression.Call(P, direct, access)
+            : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Write))!, P, access, C);
+        return Expression.Lambda<Action<Packet, object, bool>>(body, P, O, C).Compile();
+    }
+
+    private static Action<Packet, object, bool> CompileRead(FieldPlan field, PacketCodec codec)
+    {
+        var record = Expression.Variable(typeof(T), "r");
+        var access = Expression.Field(record, field.Field);
+        var direct = DirectReader(field.FieldType);
+        Expression value = direct != null
+            ? Expression.Call(P, direct)
+            : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Read))!, P, access, C);
+        Expression store = field.Field.IsInitOnly
+            ? Expression.Call(Expression.Constant(field.Field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!, record, Expression.Convert(value, typeof(object)))
+            : Expression.Assign(access, value);
+        var body = Expression.Block([record], Expression.Assign(record, Expression.Convert(O, typeof(T))), store);
+        return Expression.Lambda<Action<Packet, object, bool>>(body, P, O, C).Compile();
+    }
+
+    private static MethodInfo? DirectWriter(Type type)
+    {
+        if (type.IsEnum)
+            return typeof(Packet).GetMethods().Single(m => m.Name == nameof(Packet.writeEnum) && m.IsGenericMethodDefinition).MakeGenericMethod(type);
+        var name = Writers.GetValueOrDefault(type);
+        return name is null ? null : typeof(Packet).GetMethod(name, [type]);
+    }
+
+    private static MethodInfo? DirectReader(Type type)
+    {
+        if (type.IsEnum)
+            return typeof(Packet).GetMethod(nameof(Packet.readEnum))!.MakeGenericMethod(type);
+        var name = Readers.GetValueOrDefault(type);
+        return name is null ? null : typeof(Packet).GetMethod(name, Type.EmptyTypes);
+    }
+
+    private static readonly Dictionary<Type, string> Writers = new()
+    {
+        [typeof(bool)] = nameof(Packet.writeBool),
+        [typeof(byte)] = nameof(Packet.writeByte),
+        [typeof(short)] = nameof(Packet.writeInt16),
+        [typeof(int)] = nameof(Packet.writeInt32),
+        [typeof(long)] = nameof(Packet.writeInt64),
+        [typeof(float)] = nameof(Packet.writeFloat),
+        [typeof(double)] = nameof(Packet.writeDouble),
+        [typeof(char)] = nameof(Packet.writeChar),
+        [typeof(decimal)] = nameof(Packet.writeDecimal),
+        [typeof(string)] = nameof(Packet.writeString),
+        [typeof(DateTime)] = nameof(Packet.writeDateTime),
+        [typeof(Vector2)] = nameof(Packet.writeVector2),
+        [typeof(Vector3)] = nameof(Packet.writeVector3),
+        [typeof(Vector4)] = nameof(Packet.writeVector4),
+        [typeof(byte[])] = nameof(Packet.writeByteArray),
+    };
+
+    private static readonly Dictionary<Type, string> Readers = new()
+    {
+        [typeof(bool)] = nameof(Packet.readBool),
+        [typeof(byte)] = nameof(Packet.readByte),
+        [typeof(short)] = nameof(Packet.readInt16),
+        [typeof(int)] = nameof(Packet.readInt32),
+        [typeof(long)] = nameof(Packet.readInt64),
+        [typeof(float)] = nameof(Packet.readFloat),
+        [typeof(double)] = nameof(Packet.readDouble),
+        [typeof(char)] = nameof(Packet.readChar),
+        [typeof(decimal)] = nameof(Packet.readDecimal),
+        [typeof(string)] = nameof(Packet.readString),
+        [typeof(DateTime)] = nameof(Packet.readDateTime),
+        [typeof(Vector2)] = nameof(Packet.readVector2),
+        [typeof(Vector3)] = nameof(Packet.readVector3),
+        [typeof(Vector4)] = nameof(Packet.readVector4),
+        [typeof(byte[])] = nameof(Packet.readByteArray),
+    };
+
+    private readonly record struct FieldCodec(bool IsPrivate, Action<Packet, object, bool> Write, Action<Packet, object, bool> Read);
+}

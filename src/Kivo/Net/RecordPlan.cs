@@ -1,0 +1,188 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Kivo.Net;
+
+/// <summary>
+/// The wire walk of one record type: its own public instance fields in declaration order, then its base
+/// class's, up the chain. Built once per type and cached; both the protocol codec and the record serialiser
+/// walk records through it, so the order is decided in one place.
+/// </summary>
+public sealed class RecordPlan
+{
+    private static readonly ConcurrentDictionary<Type, RecordPlan> Cache = new();
+
+    private RecordPlan(Type type, FieldPlan[] fields, Func<object>? factory)
+    {
+        Type = type;
+        Fields = fields;
+        this.factory = factory;
+    }
+
+    private readonly Func<object>? factory;
+
+    public Type Type { get; }
+
+    /// <summary>Fields in wire order.</summary>
+    public IReadOnlyList<FieldPlan> Fields { get; }
+
+    /// <summary>True when the type has a parameterless constructor, so <see cref="CreateInstance"/> works.</summary>
+    public bool CanCreate => factory != null;
+
+    /// <summary>A new instance made by the type's parameterless constructor.</summary>
+    public object CreateInstance() =>
+        factory is null
+            ? throw new NotSupportedException("Type " + Type.FullName + " has no parameterless constructor.")
+            : factory();
+
+    public static RecordPlan For<T>() => PlanOf<T>.Value;
+
+    public static RecordPlan For(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return Cache.GetOrAdd(type, Build);
+    }
+
+    /// <summary>The wire order of the fields of a type, without building accessors.</summary>
+    public static FieldInfo[] WalkOrder(Type type)
+    {
+        var chain = new List<FieldInfo>();
+        for (var t = type; t != null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+        {
+            // Metadata token order is declaration order; GetFields order is not guaranteed.
+            var own = t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+            Array.Sort(own, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            chain.AddRange(own);
+        }
+
+        return [.. chain];
+    }
+
+    private static RecordPlan Build(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum || type.IsArray || type.IsInterface || type.IsAbstract || type.IsGenericTypeDefinition)
+            throw new NotSupportedException("Type " + type.FullName + " is not a record.");
+        var fields = WalkOrder(type);
+        var plans = new FieldPlan[fields.Length];
+        for (var i = 0; i < fields.Length; i++)
+            plans[i] = FieldPlan.Create(i, fields[i]);
+        return new RecordPlan(type, plans, BuildFactory(type));
+    }
+
+    private static Func<object>? BuildFactory(Type type)
+    {
+        Expression body;
+        if (type.IsValueType)
+        {
+            body = Expression.Convert(Expression.New(type), typeof(object));
+        }
+        else
+        {
+            var ctor = type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
+            if (ctor is null)
+                return null;
+            body = Expression.New(ctor);
+        }
+
+        return Expression.Lambda<Func<object>>(body).Compile();
+    }
+
+    private static class PlanOf<T>
+    {
+        public static readonly RecordPlan Value = For(typeof(T));
+    }
+}
+
+/// <summary>One field of a <see cref="RecordPlan"/> with compiled accessors (no reflection per access).</summary>
+public sealed class FieldPlan
+{
+    private FieldPlan(int index, FieldInfo field, Delegate getter, Delegate setter, Func<object, object?> getValue, Action<object, object?> setValue)
+    {
+        Index = index;
+        Field = field;
+        Getter = getter;
+        Setter = setter;
+        GetValue = getValue;
+        SetValue = setValue;
+        IsPrivate = field.IsDefined(typeof(PrivateAttribute), true);
+    }
+
+    /// <summary>Position in the walk.</summary>
+    public int Index { get; }
+
+    public FieldInfo Field { get; }
+
+    public string Name => Field.Name;
+
+    public Type FieldType => Field.FieldType;
+
+    public Type DeclaringType => Field.DeclaringType!;
+
+    /// <summary>Carries <see cref="PrivateAttribute"/>.</summary>
+    public bool IsPrivate { get; }
+
+    /// <summary>A <c>Func&lt;object, TField&gt;</c> reading the field of a record instance.</summary>
+    public Delegate Getter { get; }
+
+    /// <summary>An <c>Action&lt;object, TField&gt;</c> writing the field of a record instance.</summary>
+    public Delegate Setter { get; }
+
+    /// <summary>Boxed read; value-type fields allocate, so hot paths use <see cref="GetGetter{TField}"/>.</summary>
+    public Func<object, object?> GetValue { get; }
+
+    public Action<object, object?> SetValue { get; }
+
+    public Func<object, TField> GetGetter<TField>() =>
+        Getter as Func<object, TField>
+        ?? throw new InvalidCastException("Field " + Name + " is " + FieldType.Name + ", not " + typeof(TField).Name + ".");
+
+    public Action<object, TField> GetSetter<TField>() =>
+        Setter as Action<object, TField>
+        ?? throw new InvalidCastException("Field " + Name + " is " + FieldType.Name + ", not " + typeof(TField).Name + ".");
+
+    internal static FieldPlan Create(int index, FieldInfo field)
+    {
+        var owner = field.DeclaringType!;
+        var obj = Expression.Parameter(typeof(object), "obj");
+        var value = Expression.Parameter(field.FieldType, "value");
+        var boxedValue = Expression.Parameter(typeof(object), "value");
+        var typed = owner.IsValueType ? (Expression)Expression.Unbox(obj, owner) : Expression.Convert(obj, owner);
+        var access = Expression.Field(typed, field);
+
+        var getter = Expression.Lambda(typeof(Func<,>).MakeGenericType(typeof(object), field.FieldType), access, obj).Compile();
+        var getValue = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), obj).Compile();
+
+        Delegate setter;
+        Action<object, object?> setValue;
+        if (field.IsInitOnly)
+        {
+            // Readonly fields cannot be assigned from an expression tree; take the slow path.
+            setValue = (o, v) => field.SetValue(o, v);
+            setter = MakeInitOnlySetter(field);
+        }
+        else
+        {
+            setter = Expression.Lambda(
+                typeof(Action<,>).MakeGenericType(typeof(object), field.FieldType),
+                Expression.Assign(access, value),
+                obj,
+                value).Compile();
+            setValue = Expression.Lambda<Action<object, object?>>(
+                Expression.Assign(access, Expression.Convert(boxedValue, field.FieldType)),
+                obj,
+                boxedValue).Compile();
+        }
+
+        return new FieldPlan(index, field, getter, setter, getValue, setValue);
+    }
+
+    private static Delegate MakeInitOnlySetter(FieldInfo field)
+    {
+        var method = typeof(FieldPlan).GetMethod(nameof(InitOnlySetter), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(field.FieldType);
+        return (Delegate)method.Invoke(null, [field])!;
+    }
+
+    private static Action<object, T> InitOnlySetter<T>(FieldInfo field) => (o, v) => field.SetValue(o, v);
+}
