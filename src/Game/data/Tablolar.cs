@@ -1,0 +1,421 @@
+using System.Globalization;
+using Engine;
+using Engine.Platform;
+
+namespace Game.Data;
+
+/// <summary>
+/// Loads the server list and a server's table set (download with version check, cache, backup root)
+/// and answers every table lookup of the game.
+/// </summary>
+public sealed class Tablolar
+{
+    /// <summary>Table-format version: the "/V13" path segment, also sent at login.</summary>
+    public const byte versiyon = 13;
+
+    public const string SunucularDosyasi = "Sunucular";
+    public const string SabitTabloAdi = "SabitDeğerler";
+    public const string LigTabloAdi = "Ligler";
+
+    /// <summary>Printed when no source gave a text.</summary>
+    public const string BaglantiYokLog = "No Internet Connection!";
+
+    public static string TABLO_KOK => Kok("TABLO_KOK", "http://127.0.0.1:5080/tablolar");
+    public static string TABLO_KOK_YEDEK => Kok("TABLO_KOK_YEDEK", "http://127.0.0.1:5080/Dosyalar/mobil");
+
+    /// <summary>The live tables; replaced only by a whole, successfully parsed set.</summary>
+    public static OrderedDictionary<string, CLStablo> LSTtablolar { get; private set; } = new(StringComparer.Ordinal);
+
+    public static Tablolar? V { get; private set; }
+
+    private static volatile bool sunucuListesiHazirBayrak;
+    private static volatile bool oyunBilgileriHazirBayrak;
+
+    public static bool sunucuListesihazir => sunucuListesiHazirBayrak;
+    public static bool oyunBilgilerihazir => oyunBilgileriHazirBayrak;
+
+    /// <summary>The constants of the live table set; rebuilt with every set.</summary>
+    public static SabitDegerler? sabit_degerler { get; private set; }
+
+    /// <summary>
+    /// Raised when a load found no text anywhere (first start without network or cache), with the file name
+    /// and a retry; the loader shows the player a message with a retry button.
+    /// </summary>
+    public static event Action<string, Action>? YuklemeBasarisiz;
+
+    /// <summary>Opens a store page; the app shell sets it. Defaults to logging only.</summary>
+    public static Action<string> SayfaAc { get; set; } = url => Log.Info("store page: " + url);
+
+    /// <summary>Quits the app; the app shell sets it.</summary>
+    public static Action UygulamaKapat { get; set; } = () => Log.Info("quit requested");
+
+    // Built-in texts, in the scrambled file form.
+    public string txt_tablo_sunucular = "";
+    public string txt_tablo_oyunbilgileri = "";
+
+    /// <summary>Parse the built-in texts instead of downloading.</summary>
+    public bool isLocal;
+
+    /// <summary>The table-set name being loaded.</summary>
+    public string tablo_adi = "";
+
+    // Each load takes a ticket; a finished load applies its result only while its ticket is the latest.
+    private static int yuklemeSayaci;
+
+    /// <summary>Does what creating the loader does: fresh state, then the server list load.</summary>
+    public Task Awake()
+    {
+        V = this;
+        LSTtablolar = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+        sabit_degerler = null;
+        sunucuListesiHazirBayrak = false;
+        oyunBilgileriHazirBayrak = false;
+        Interlocked.Increment(ref yuklemeSayaci);
+        return SunuculariYukle();
+    }
+
+    public Task SunuculariYukle()
+    {
+        var bilet = Interlocked.Increment(ref yuklemeSayaci);
+        if (isLocal)
+        {
+            var tablolar = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+            TabloMetotlar.Doldur(tablolar, txt_tablo_sunucular, false);
+            LSTtablolar = tablolar;
+            sunucuListesiHazirBayrak = true;
+            return Task.CompletedTask;
+        }
+        return Sunucular(bilet);
+    }
+
+    private async Task Sunucular(int bilet)
+    {
+        var sonuc = await MetinGetir(SunucularDosyasi, SunucuListesiTamam, CancellationToken.None).ConfigureAwait(false);
+        if (sonuc is null)
+        {
+            Log.Info(BaglantiYokLog);
+            YuklemeBasarisiz?.Invoke(SunucularDosyasi, () => _ = SunuculariYukle());
+            return;
+        }
+        if (bilet != Volatile.Read(ref yuklemeSayaci))
+            return;
+        LSTtablolar = sonuc.Tablolar;
+        sunucuListesiHazirBayrak = true;
+    }
+
+    public Task OyunBilgileriniYukle(string tablo_adi)
+    {
+        var bilet = Interlocked.Increment(ref yuklemeSayaci);
+        oyunBilgileriHazirBayrak = false;
+        if (!GecerliDosyaAdi(tablo_adi))
+        {
+            Log.Error("gecersiz tablo adi reddedildi: " + tablo_adi);
+            return Task.CompletedTask;
+        }
+        this.tablo_adi = tablo_adi;
+        if (isLocal)
+        {
+            var tablolar = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+            TabloMetotlar.Doldur(tablolar, txt_tablo_oyunbilgileri, false);
+            Uygula(tablolar, new SabitDegerler(tablolar));
+            return Task.CompletedTask;
+        }
+        return OyunBilgileri(tablo_adi, bilet);
+    }
+
+    private async Task OyunBilgileri(string ad, int bilet)
+    {
+        SabitDegerler? sabitler = null;
+        var sonuc = await MetinGetir(ad, t => (sabitler = SabitlerDene(t)) is not null, CancellationToken.None).ConfigureAwait(false);
+        if (sonuc is null)
+        {
+            Log.Info(BaglantiYokLog);
+            if (bilet == Volatile.Read(ref yuklemeSayaci))
+                YuklemeBasarisiz?.Invoke(ad, () => _ = OyunBilgileriniYukle(ad));
+            return;
+        }
+        // A later load (another server picked meanwhile) wins; this one is dropped whole.
+        if (bilet != Volatile.Read(ref yuklemeSayaci) || !string.Equals(ad, tablo_adi, StringComparison.Ordinal))
+            return;
+        Uygula(sonuc.Tablolar, sabitler!);
+    }
+
+    private static void Uygula(OrderedDictionary<string, CLStablo> tablolar, SabitDegerler sabitler)
+    {
+        LSTtablolar = tablolar;
+        sabit_degerler = sabitler;
+        if (GuncellemeGerekliMi())
+            VersiyonUyari();
+        oyunBilgileriHazirBayrak = true;
+    }
+
+    private static bool SunucuListesiTamam(OrderedDictionary<string, CLStablo> t) => t.ContainsKey(SunucularDosyasi);
+
+    private static SabitDegerler? SabitlerDene(OrderedDictionary<string, CLStablo> t)
+    {
+        try
+        {
+            return new SabitDegerler(t);
+        }
+        catch (Exception e) when (e is KeyNotFoundException or FormatException or OverflowException or ArgumentException)
+        {
+            Log.Error("tablo seti eksik veya bozuk: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>A table-set name becomes part of file names and addresses: no separators, no "..".</summary>
+    public static bool GecerliDosyaAdi(string ad) =>
+        ad.Length > 0 && ad.IndexOfAny(['/', '\\', ':']) < 0 && !ad.Contains("..", StringComparison.Ordinal) && !ad.Any(char.IsControl);
+
+    /// <summary>The stored version of a cached file.</summary>
+    public static string SurumAnahtari(string dosyaAdi) => "tablo_surum_" + dosyaAdi;
+
+    /// <summary>The cache file name inside the data folder.</summary>
+    public static string CacheAdi(string dosyaAdi) => "tablo_" + dosyaAdi + ".txt";
+
+    /// <summary>A text that parsed, with its tables.</summary>
+    public sealed record Yukleme(string Metin, OrderedDictionary<string, CLStablo> Tablolar);
+
+    /// <summary>
+    /// Fetches a table file: versioned download or cache, then the unversioned file, the backup root and any cache.
+    /// Only a text that parses and satisfies <paramref name="tamam"/> is used or cached.
+    /// </summary>
+    public static async Task<Yukleme?> MetinGetir(string dosyaAdi, Func<OrderedDictionary<string, CLStablo>, bool> tamam, CancellationToken ct)
+    {
+        if (!GecerliDosyaAdi(dosyaAdi))
+        {
+            Log.Error("gecersiz tablo adi reddedildi: " + dosyaAdi);
+            return null;
+        }
+        var http = Http.Current;
+        var anahtar = SurumAnahtari(dosyaAdi);
+        var yol = DataFolder.PathOf(CacheAdi(dosyaAdi));
+        var taban = "/V" + versiyon.ToString(CultureInfo.InvariantCulture) + "/" + dosyaAdi;
+
+        var surum = -1;
+        var surumCevap = await Indir(http, TABLO_KOK + taban + "_surum.txt?p=" + Tik(), ct).ConfigureAwait(false);
+        if (surumCevap is not null && int.TryParse(surumCevap.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s))
+            surum = s;
+
+        if (surum > 0)
+        {
+            if (Preferences.GetInt(anahtar, -1) == surum)
+            {
+                var cache = CacheOku(yol, anahtar, tamam);
+                if (cache is not null)
+                    return cache;
+            }
+            var indirilen = Dene(await Indir(http, TABLO_KOK + taban + "_" + surum.ToString(CultureInfo.InvariantCulture) + ".txt", ct).ConfigureAwait(false), tamam);
+            if (indirilen is not null)
+            {
+                CacheYaz(yol, anahtar, indirilen.Metin, surum);
+                return indirilen;
+            }
+        }
+
+        foreach (var kok in new[] { TABLO_KOK, TABLO_KOK_YEDEK })
+        {
+            var indirilen = Dene(await Indir(http, kok + taban + ".txt?p=" + Tik(), ct).ConfigureAwait(false), tamam);
+            if (indirilen is not null)
+            {
+                CacheYaz(yol, anahtar, indirilen.Metin, -1);
+                return indirilen;
+            }
+        }
+
+        return CacheOku(yol, anahtar, tamam);
+    }
+
+    private static string Tik() => DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture);
+
+    private static async Task<string?> Indir(IHttpGet http, string url, CancellationToken ct)
+    {
+        try
+        {
+            var cevap = await http.GetAsync(url, ct).ConfigureAwait(false);
+            if (!cevap.Success)
+                return null;
+            var metin = cevap.Text;
+            return string.IsNullOrEmpty(metin) ? null : metin;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            return null;
+        }
+    }
+
+    private static Yukleme? Dene(string? metin, Func<OrderedDictionary<string, CLStablo>, bool> tamam)
+    {
+        if (string.IsNullOrWhiteSpace(metin))
+            return null;
+        var tablolar = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+        try
+        {
+            TabloMetotlar.Doldur(tablolar, metin, false);
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
+        {
+            Log.Error("tablo metni ayristirilamadi: " + e.Message);
+            return null;
+        }
+        return tamam(tablolar) ? new Yukleme(metin, tablolar) : null;
+    }
+
+    /// <summary>Reads the cache; a cache that does not parse is deleted and its version forgotten.</summary>
+    private static Yukleme? CacheOku(string yol, string anahtar, Func<OrderedDictionary<string, CLStablo>, bool> tamam)
+    {
+        string? metin;
+        try
+        {
+            metin = AtomicFile.ReadAllText(yol);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        if (metin is null)
+            return null;
+        var sonuc = Dene(metin, tamam);
+        if (sonuc is null)
+        {
+            try
+            {
+                File.Delete(yol);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("bozuk tablo onbellegi silinemedi: " + e.Message);
+            }
+            Preferences.DeleteKey(anahtar);
+            Preferences.Save();
+        }
+        return sonuc;
+    }
+
+    private static void CacheYaz(string yol, string anahtar, string metin, int surum)
+    {
+        try
+        {
+            AtomicFile.WriteAllText(yol, metin);
+            Preferences.SetInt(anahtar, surum);
+            Preferences.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("tablo onbellegi yazilamadi: " + e.Message);
+        }
+    }
+
+    private static string Kok(string ayar, string varsayilan) => Settings.GetString(ayar, varsayilan).TrimEnd('/');
+
+    /// <summary>Whether the running app version must be updated before playing.</summary>
+    public static bool GuncellemeGerekliMi()
+    {
+        var sutun = Device.Platform == DevicePlatform.Android ? "minimum_app_version_android" : "minimum_app_version_ios";
+        var surum = Device.AppVersionNumber;
+        if (!SutunKontrol(SabitTabloAdi, sutun))
+            return sabit_degerler is not null && sabit_degerler.minimum_app_version != surum;
+        foreach (var parca in GetString(SabitTabloAdi, sutun, 1).Split(','))
+        {
+            if (int.TryParse(parca.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var kabul) && kabul == surum)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Opens the store page of the platform and quits.</summary>
+    public static void VersiyonUyari()
+    {
+        var android = Device.Platform == DevicePlatform.Android;
+        SayfaAc(Settings.GetString(android ? "storePageAndroid" : "storePageIos", ""));
+        UygulamaKapat();
+    }
+
+    // ---- lookups ----
+
+    public static string GetString(string tablo_adi, string sutun_adi, int seviye) => Hucre(LSTtablolar, tablo_adi, sutun_adi, seviye);
+
+    public static int GetInt(string tablo_adi, string sutun_adi, int seviye) => GetInt(LSTtablolar, tablo_adi, sutun_adi, seviye);
+
+    public static long GetInt64(string tablo_adi, string sutun_adi, int seviye) =>
+        long.Parse(Hucre(LSTtablolar, tablo_adi, sutun_adi, seviye), NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    public static bool GetBool(string tablo_adi, string sutun_adi, int seviye) => bool.Parse(Hucre(LSTtablolar, tablo_adi, sutun_adi, seviye));
+
+    public static float GetFloat(string tablo_adi, string sutun_adi, int seviye) =>
+        float.Parse(Hucre(LSTtablolar, tablo_adi, sutun_adi, seviye), NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>A cell read as an enumeration member, by name or by number.</summary>
+    public static T GetEnum<T>(string tablo_adi, string sutun_adi, int seviye)
+        where T : struct, Enum => Enum.Parse<T>(Hucre(LSTtablolar, tablo_adi, sutun_adi, seviye).Trim());
+
+    public static int CheckHasValues(string tablo_adi, string sutun_adi, int seviye) => CheckHasValues(LSTtablolar, tablo_adi, sutun_adi, seviye);
+
+    /// <summary>Whether the (existing) table has the column.</summary>
+    /// <exception cref="KeyNotFoundException">The table is missing.</exception>
+    public static bool SutunKontrol(string tablo_adi, string sutun_adi)
+    {
+        if (!LSTtablolar.TryGetValue(tablo_adi, out var tablo))
+            throw new KeyNotFoundException("tablo adi bulunmadi:" + tablo_adi);
+        return tablo.LSTsutunlar.ContainsKey(sutun_adi);
+    }
+
+    internal static int GetInt(OrderedDictionary<string, CLStablo> tablolar, string tablo_adi, string sutun_adi, int seviye)
+    {
+        var sutun = Sutun(tablolar, tablo_adi, sutun_adi, ref seviye);
+        if (sutun_adi is "süre" or "yükseltme_süresi")
+            return sutun.SureGetir(seviye - 1);
+        return int.Parse(sutun.LSTkolonlar[seviye - 1], NumberStyles.Integer, CultureInfo.InvariantCulture);
+    }
+
+    internal static string Hucre(OrderedDictionary<string, CLStablo> tablolar, string tablo_adi, string sutun_adi, int seviye) =>
+        Sutun(tablolar, tablo_adi, sutun_adi, ref seviye).LSTkolonlar[seviye - 1];
+
+    private static CLSsutun Sutun(OrderedDictionary<string, CLStablo> tablolar, string tablo_adi, string sutun_adi, ref int seviye)
+    {
+        seviye = CheckHasValues(tablolar, tablo_adi, sutun_adi, seviye);
+        // After the check's log a missing name is a not-found error for the caller.
+        return tablolar[tablo_adi].LSTsutunlar[sutun_adi];
+    }
+
+    internal static int CheckHasValues(OrderedDictionary<string, CLStablo> tablolar, string tablo_adi, string sutun_adi, int seviye)
+    {
+        if (!tablolar.TryGetValue(tablo_adi, out var tablo))
+        {
+            Log.Error("tablo adi bulunmadi:" + tablo_adi);
+            YiginLog();
+            return seviye;
+        }
+        if (!tablo.LSTsutunlar.TryGetValue(sutun_adi, out var sutun))
+        {
+            Log.Error("sutun adi bulunmadi tablo:" + tablo_adi + " sutun:" + sutun_adi);
+            YiginLog();
+            return seviye;
+        }
+        var uzunluk = sutun.LSTkolonlar.Count;
+        if (seviye < 1)
+        {
+            // Levels start at 1; a 0 (e.g. a clan being founded) reads the first row instead of failing.
+            Log.Error("seviye bulunmadi tb: " + tablo_adi + " st: " + sutun_adi + " sv: " + seviye + " count:" + uzunluk);
+            YiginLog();
+            return 1;
+        }
+        if (seviye > uzunluk)
+        {
+            Log.Error("seviye bulunmadi tb: " + tablo_adi + " st: " + sutun_adi + " sv: " + seviye + " count:" + uzunluk);
+            YiginLog();
+            return uzunluk;
+        }
+        return seviye;
+    }
+
+    private static void YiginLog() => Log.Error("stack trace: " + Environment.StackTrace);
+
+    /// <summary>Tests replace the live tables directly.</summary>
+    internal static void TablolariAyarla(OrderedDictionary<string, CLStablo> tablolar, SabitDegerler? sabitler = null)
+    {
+        LSTtablolar = tablolar;
+        sabit_degerler = sabitler;
+    }
+}

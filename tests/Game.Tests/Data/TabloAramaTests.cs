@@ -1,0 +1,94 @@
+using Engine;
+using Game.Data;
+
+namespace Game.Tests.Data;
+
+[Collection(VeriKoleksiyonu.Ad)]
+public sealed class TabloAramaTests : IDisposable
+{
+    private readonly CapturingLogSink log = new();
+
+    public TabloAramaTests() => Tablolar.TablolariAyarla(TabloOrnek.Ayristir(
+        TabloOrnek.Tablo("Kışla", 3,
+            ("süre", ["5-dk", "2-sa", "1-gun", "45-xx", "7"]),
+            ("yükseltme_süresi", ["30-sa"]),
+            ("altın", [" 100 ", "-250", "abc"]),
+            ("büyük", ["9000000000"]),
+            ("oran", ["1.5"]),
+            ("aktif", [" TRUE ", "false"]),
+            ("ad", ["bir", "iki"]),
+            ("gun", ["Monday", "3"])) +
+        TabloOrnek.Tablo("İşçi", 1, ("maas", ["3"]))));
+
+    public void Dispose()
+    {
+        log.Dispose();
+        Tablolar.TablolariAyarla(new(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("süre", 1, 300)]
+    [InlineData("süre", 2, 7200)]
+    [InlineData("süre", 3, 86400)]
+    [InlineData("süre", 4, 45)]
+    [InlineData("yükseltme_süresi", 1, 108000)]
+    [InlineData("altın", 1, 100)]
+    [InlineData("altın", 2, -250)]
+    public void GetInt_reads_numbers_and_duration_cells(string sutun, int seviye, int beklenen)
+    {
+        Assert.Equal(beklenen, Tablolar.GetInt("Kışla", sutun, seviye));
+        Assert.Equal(beklenen, Tablolar.GetInt("Kışla", sutun, seviye));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Typed_getters_convert_the_cell_and_bad_cells_raise()
+    {
+        Assert.Equal(9_000_000_000L, Tablolar.GetInt64("Kışla", "büyük", 1));
+        Assert.Equal(1.5f, Tablolar.GetFloat("Kışla", "oran", 1));
+        Assert.True(Tablolar.GetBool("Kışla", "aktif", 1));
+        Assert.False(Tablolar.GetBool("Kışla", "aktif", 2));
+        Assert.Equal("iki", Tablolar.GetString("Kışla", "ad", 2));
+        Assert.Throws<FormatException>(() => Tablolar.GetInt("Kışla", "altın", 3));
+        // A duration cell without '-' is a conversion error on every lookup, not only the first.
+        Assert.Throws<FormatException>(() => Tablolar.GetInt("Kışla", "süre", 5));
+        Assert.Throws<FormatException>(() => Tablolar.GetInt("Kışla", "süre", 5));
+        Assert.Equal(DayOfWeek.Monday, Tablolar.GetEnum<DayOfWeek>("Kışla", "gun", 1));
+        Assert.Equal(DayOfWeek.Wednesday, Tablolar.GetEnum<DayOfWeek>("Kışla", "gun", 2));
+    }
+
+    [Theory]
+    [InlineData(3, "iki")]
+    [InlineData(0, "bir")]
+    [InlineData(-4, "bir")]
+    public void Levels_outside_the_column_answer_from_its_ends_with_two_error_lines(int seviye, string beklenen)
+    {
+        Assert.Equal(beklenen, Tablolar.GetString("Kışla", "ad", seviye));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Equal("seviye bulunmadi tb: Kışla st: ad sv: " + seviye + " count:2", log.Lines[0].Message);
+        Assert.StartsWith("stack trace: ", log.Lines[1].Message, StringComparison.Ordinal);
+        Assert.All(log.Lines, l => Assert.Equal(LogKind.Error, l.Kind));
+    }
+
+    [Theory]
+    [InlineData("Kisla", "ad", "tablo adi bulunmadi:Kisla")]
+    [InlineData("KIŞLA", "ad", "tablo adi bulunmadi:KIŞLA")]
+    [InlineData("işçi", "maas", "tablo adi bulunmadi:işçi")]
+    [InlineData("Kışla", "Ad", "sutun adi bulunmadi tablo:Kışla sutun:Ad")]
+    [InlineData("Kışla", "sure", "sutun adi bulunmadi tablo:Kışla sutun:sure")]
+    public void Missing_names_are_matched_ordinally_logged_and_then_fail(string tablo, string sutun, string beklenenLog)
+    {
+        Assert.Throws<KeyNotFoundException>(() => Tablolar.GetInt(tablo, sutun, 1));
+        Assert.Equal(beklenenLog, log.Lines[0].Message);
+        Assert.StartsWith("stack trace: ", log.Lines[1].Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Exact_unicode_names_are_found()
+    {
+        Assert.Equal(3, Tablolar.GetInt("İşçi", "maas", 1));
+        Assert.True(Tablolar.SutunKontrol("Kışla", "yükseltme_süresi"));
+        Assert.False(Tablolar.SutunKontrol("Kışla", "yukseltme_suresi"));
+        Assert.Throws<KeyNotFoundException>(() => Tablolar.SutunKontrol("Yok", "x"));
+    }
+}
