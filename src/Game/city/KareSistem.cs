@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Physics;
 using Game.Data;
@@ -15,6 +17,24 @@ public sealed class CLSkarsilastirici : IComparer<int>
     public int Compare(int a, int b)
     {
         int fa = Dugumler[a].F, fb = Dugumler[b].F;
+        return fa > fb ? 1 : fa < fb ? -1 : 0;
+    }
+}
+
+/// <summary>
+/// The open list of the path search: the same heap and tie rules, with the node comparison written out so the
+/// search does not go through the comparer interface on every sift step.
+/// </summary>
+internal sealed class DugumListesi : AcikListe<int>
+{
+    private readonly Dugum[] dugumler;
+
+    public DugumListesi(CLSkarsilastirici karsilastirici, int kapasite)
+        : base(karsilastirici, kapasite) => dugumler = karsilastirici.Dugumler;
+
+    public override int Karsilastir(int i, int j)
+    {
+        int fa = dugumler[LST[i]].F, fb = dugumler[LST[j]].F;
         return fa > fb ? 1 : fa < fb ? -1 : 0;
     }
 }
@@ -118,7 +138,7 @@ public sealed class KareSistem : Behaviour
         Dugumler = new Dugum[n];
         karsilastirici = new CLSkarsilastirici(Dugumler);
         // Each relaxation pushes once, so eight per node bounds the open list; reserving it keeps searches allocation-free.
-        AcikListe = new AcikListe<int>(karsilastirici, n * 8 + 1);
+        AcikListe = new DugumListesi(karsilastirici, n * 8 + 1);
         kuyruk = new ushort[n + 1];
     }
 
@@ -246,7 +266,8 @@ public sealed class KareSistem : Behaviour
         var liste = AcikListe;
         liste.Clear();
         var dugumler = Dugumler;
-        var g = grid;
+        // The 2-D grid read as its row-major cells ([x, y] at x * n + y) spares a two-index bounds check per neighbour.
+        var g = MemoryMarshal.CreateSpan(ref Unsafe.As<byte, short>(ref MemoryMarshal.GetArrayDataReference(grid)), grid.Length);
         int log2 = Log2, maske = n - 1;
         int tx = t.x, ty = t.y;
         int si = (s.y << log2) + s.x, ti = (ty << log2) + tx;
@@ -282,7 +303,7 @@ public sealed class KareSistem : Behaviour
                 ref var kom = ref dugumler[ni];
                 if (kom.durum == kapali)
                     continue;
-                short v = g[nx, ny];
+                short v = g[(nx << log2) + ny];
                 deger = v;
                 if (!Gecilir(v, sur_aktif, yol_kontrol, kapilar_acik))
                     continue;
@@ -310,7 +331,7 @@ public sealed class KareSistem : Behaviour
         {
             ref var d = ref dugumler[k];
             int kx = k & maske, ky = k >> log2;
-            short cv = g[kx, ky];
+            short cv = g[(kx << log2) + ky];
             if (surlar is not null && cv >= 2 && SurGetir?.Invoke(d.pos) is TSur sur)
                 surlar.Add(sur);
             yol?.Add(new CLSyol_bilgi { pos = d.pos + j, engel_deger = cv, konum = new Konum(kx, ky) });
