@@ -45,27 +45,13 @@ public sealed class FontAtlas : IDisposable
         return new FontAtlas(font, path, codePoints);
     }
 
-    /// <summary>Finds the bundled font next to the program or in the repository's content folder.</summary>
+    /// <summary>The bundled font of the content folder.</summary>
     public static string LocateDefault()
     {
-        foreach (var root in ContentRoots())
-        {
-            var candidate = System.IO.Path.Combine(root, "fonts", "DejaVuSans.ttf");
-            if (File.Exists(candidate))
-                return candidate;
-        }
-        throw new FileNotFoundException("bundled font not found (content/fonts/DejaVuSans.ttf)");
-    }
-
-    private static IEnumerable<string> ContentRoots()
-    {
-        yield return System.IO.Path.Combine(AppContext.BaseDirectory, "content");
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null)
-        {
-            yield return System.IO.Path.Combine(dir.FullName, "content");
-            dir = dir.Parent;
-        }
+        var path = Engine.Platform.ContentFolder.Find(System.IO.Path.Combine("fonts", "DejaVuSans.ttf"));
+        if (!File.Exists(path))
+            throw new FileNotFoundException("bundled font not found (content/fonts/DejaVuSans.ttf)", path);
+        return path;
     }
 
     /// <summary>True when the atlas holds a real glyph for the code point.</summary>

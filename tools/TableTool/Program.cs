@@ -1,14 +1,20 @@
 using Game.Data;
+using Game.Net;
 
 namespace TableTool;
 
 /// <summary>Packs readable table sources into the scrambled files the client downloads, and back.</summary>
 public static class Program
 {
-    private const string Kullanim = "usage: TableTool pack <srcDir> <outDir> | unpack <file> <outDir>";
+    private const string Kullanim = "usage: TableTool [--set key=value]... pack <srcDir> <outDir> | unpack <file> <outDir>";
 
     public static int Main(string[] args)
     {
+        // The same scrambler settings as the client, so packed files are what it can read.
+        Engine.Log.ConsoleEnabled = false;
+        args = Engine.Settings.Load(Engine.Platform.ContentFolder.Find("settings.json"), args);
+        Engine.Log.ConsoleEnabled = true;
+        ProtocolSettings.Apply();
         if (args.Length != 3)
         {
             Console.Error.WriteLine(Kullanim);

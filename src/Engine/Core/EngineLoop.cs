@@ -65,6 +65,7 @@ public sealed class EngineLoop
         try
         {
             Time.frameCount++;
+            Scheduler.UpdateStarted = false;
             Time.realTime = realNow;
             Time.unscaledDelta = realDelta;
             var scaled = Math.Min(realDelta, Time.MaximumDeltaTime) * Time.timeScale;
@@ -94,6 +95,7 @@ public sealed class EngineLoop
 
             MainThread.Drain();
             World.RunPendingStarts();
+            Scheduler.UpdateStarted = true;
             World.RunPhase(World.updateList, Callback.Update);
             Scheduler.RunFramePass();
             World.RunPhase(World.lateList, Callback.LateUpdate);

@@ -6,7 +6,8 @@ namespace Engine;
 /// Handle of a running coroutine; yield it from another coroutine to wait until it finishes.
 /// <para>When waits resume (all deterministic on a manual clock):</para>
 /// <list type="bullet">
-/// <item><c>null</c>, <see cref="WaitForFrames"/>: in the frame's coroutine pass (after Update) of a later frame (next frame for null).</item>
+/// <item><c>null</c>: in the next coroutine pass after Update: this frame's when yielded before this frame's Update
+/// (from Start, FixedUpdate, a fixed-step wait or a posted action), else the next frame's. <see cref="WaitForFrames"/>(n): the n-th such pass.</item>
 /// <item><see cref="WaitForSeconds"/>: game time; in the coroutine pass of the first fixed step whose fixed time reaches the deadline
 /// (deadline = game time at the yield + seconds). So game-time waits advance with fixed steps only, follow the time scale,
 /// are frozen at scale 0, and do not depend on the frame rate.</item>
@@ -109,6 +110,7 @@ internal static class Scheduler
     private static readonly List<InvokeEntry> invokes = [];
     private static bool inFixedUpdateCalls;
     private static bool inEndOfFrame;
+    private static bool updateStarted;
     private static bool coroutinesDirty;
     private static bool invokesDirty;
 
@@ -119,6 +121,15 @@ internal static class Scheduler
     {
         set => inFixedUpdateCalls = value;
     }
+
+    /// <summary>Set by the loop when the frame's Update calls begin; cleared when a frame begins.</summary>
+    internal static bool UpdateStarted
+    {
+        set => updateStarted = value;
+    }
+
+    /// <summary>The frame whose coroutine pass comes next: this one when yielded before its Update, else the next.</summary>
+    private static long NextFramePass => World.inFrame && !updateStarted ? Time.frameCount : Time.frameCount + 1;
 
     public static Coroutine Start(Behaviour owner, IEnumerator routine)
     {
@@ -233,7 +244,7 @@ internal static class Scheduler
         {
             case null:
                 co.kind = WaitKind.Frame;
-                co.untilCount = Time.frameCount + 1;
+                co.untilCount = NextFramePass;
                 return true;
             case WaitForSeconds w:
                 co.kind = WaitKind.GameTime;
@@ -245,7 +256,7 @@ internal static class Scheduler
                 return true;
             case WaitForFrames f:
                 co.kind = WaitKind.Frame;
-                co.untilCount = Time.frameCount + Math.Max(1, f.frames);
+                co.untilCount = NextFramePass + Math.Max(1, f.frames) - 1;
                 return true;
             case WaitUntil u:
                 co.kind = WaitKind.Condition;
@@ -276,7 +287,7 @@ internal static class Scheduler
                 return true;
             default:
                 co.kind = WaitKind.Frame;
-                co.untilCount = Time.frameCount + 1;
+                co.untilCount = NextFramePass;
                 return true;
         }
     }
@@ -485,6 +496,7 @@ internal static class Scheduler
         invokes.Clear();
         inFixedUpdateCalls = false;
         inEndOfFrame = false;
+        updateStarted = false;
         coroutinesDirty = false;
         invokesDirty = false;
     }

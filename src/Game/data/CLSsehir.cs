@@ -1,3 +1,5 @@
+using Kivo.Net;
+
 namespace Game.Data;
 
 /// <summary>
@@ -14,18 +16,25 @@ public sealed class CLSsehir
     public int klanID = -1;
     public int SancakID = -1;
     public int klanSeviye;
+    [Private]
     public bool IsimDegistirmeHakki;
+    [Private]
     public byte destekLimit = 255;
+    [Private]
     public ENMklanYetki klanYetki = ENMklanYetki.Kurucu;
+    [Private]
     public ENMoyuncuYetkiTipi oyuncuYetkiTipi = ENMoyuncuYetkiTipi.normal;
     public string sehirAdi = "";
     public string klanAdi = "";
     public int Puan;
     public int MevcutKampanya;
     public DateTime KampanyaBitisTarihi;
+    [Private]
     public DateTime gunlukGuncellemeZamani;
     public DateTime SonYenilgiZamani;
+    [Private]
     public DateTime cikisZamani;
+    [Private]
     public CLSgorevHizliGirisBonus gorevHizliGiris = new();
     public CLSsehirSonIslem sonIslem = new();
     public CLSkaynaklar Kaynaklar;
@@ -34,16 +43,24 @@ public sealed class CLSsehir
     public OrderedDictionary<int, CLSmimar> LSTmimarlar = [];
     public CLSisciler isciler = new();
     public List<CLSasker> LSTaskerler = [];
+    [Private]
     public CLSaskerIstekBilgileri askerIstelBilgisi = new();
+    [Private]
     public OrderedDictionary<int, CLSsavunma_kulesi> LSTsavunma_kuleleri = [];
+    [Private]
     public OrderedDictionary<int, CLSegitim_kuyrugu> LSTegitim_kuyrugu = [];
+    [Private]
     public List<CLSgorev> LSTgorevler = [];
+    [Private]
     public CLSyukseltilen_asker YukseltilenAsker = new();
+    [Private]
     public CLScanta canta = new();
 
     /// <summary>No reports record until one arrives; the protocol writer sends an empty one in its place.</summary>
+    [Private]
     public CLSraporlar? raporlar;
 
+    [Private]
     public List<CLSasker> LSTsagAskerler = [];
 
     private SehirBilgi _bilgiler = new();

@@ -150,6 +150,9 @@ public static class TabloPaketleyici
         var tablolar = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
         // Empty cells are kept so that language rows stay aligned.
         TabloMetotlar.Doldur(tablolar, File.ReadAllText(dosya).Trim(), true);
+        // A wrong key or multiplier unscrambles into noise that holds no table: say so instead of writing nothing.
+        if (tablolar.Count == 0)
+            throw new FormatException("no table in " + dosya + " (another scrambler key or multiplier?)");
         Directory.CreateDirectory(hedefKlasor);
         foreach (var tablo in tablolar.Values)
         {

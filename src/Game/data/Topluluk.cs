@@ -1,3 +1,4 @@
+using Engine.Platform;
 namespace Game.Data;
 
 /// <summary>One chat message; the reply of a troop request and a shared report ride in <see cref="data"/>.</summary>

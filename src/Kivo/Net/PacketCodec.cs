@@ -426,6 +426,8 @@ internal sealed class RecordCodec<T> : PacketCodec<T>
     private readonly RecordPlan plan = RecordPlan.For(typeof(T));
     private FieldCodec[] fields = [];
     private PacketCodec[] fieldCodecs = [];
+    private Action<Packet, object, bool> writeAll = null!;
+    private Action<Packet, object, bool> readAll = null!;
     private bool sized;
 
     protected override void Init()
@@ -435,12 +437,14 @@ internal sealed class RecordCodec<T> : PacketCodec<T>
         for (var i = 0; i < built.Length; i++)
         {
             var field = plan.Fields[i];
-            var codec = Resolve(field.FieldType);
-            fieldCodecs[i] = codec;
-            built[i] = new FieldCodec(field.IsPrivate, CompileWrite(field, codec), CompileRead(field, codec));
+            fieldCodecs[i] = Resolve(field.FieldType);
+            built[i] = new FieldCodec(field.IsPrivate);
         }
 
         fields = built;
+        // One compiled delegate per direction walks the whole record: a call per field would cost more than the field.
+        writeAll = CompileWriteAll(fieldCodecs);
+        readAll = CompileReadAll(fieldCodecs);
     }
 
     protected internal override int ComputeMinSize(HashSet<PacketCodec> visiting)
@@ -474,12 +478,7 @@ internal sealed class RecordCodec<T> : PacketCodec<T>
             return;
         }
 
-        foreach (var field in fields)
-        {
-            if (check && field.IsPrivate)
-                continue;
-            field.Write(p, value, check);
-        }
+        writeAll(p, value, check);
     }
 
     public override T Read(Packet p, T target, bool check)
@@ -487,13 +486,7 @@ internal sealed class RecordCodec<T> : PacketCodec<T>
         target ??= (T)plan.CreateInstance();
         if (!Sealed && target.GetType() != typeof(T))
             return (T)For(target.GetType()).ReadBoxed(p, target, check)!;
-        foreach (var field in fields)
-        {
-            if (check && field.IsPrivate)
-                continue;
-            field.Read(p, target, check);
-        }
-
+        readAll(p, target, check);
         return target;
     }
 
@@ -501,29 +494,46 @@ internal sealed class RecordCodec<T> : PacketCodec<T>
     private static readonly ParameterExpression O = Expression.Parameter(typeof(object), "o");
     private static readonly ParameterExpression C = Expression.Parameter(typeof(bool), "c");
 
-    private static Action<Packet, object, bool> CompileWrite(FieldPlan field, PacketCodec codec)
-    {
-        var access = Expression.Field(Expression.Convert(O, typeof(T)), field.Field);
-        var direct = DirectWriter(field.FieldType);
-        Expression body = direct != null
-            ? Expression.Call(P, direct, access)
-            : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Write))!, P, access, C);
-        return Expression.Lambda<Action<Packet, object, bool>>(body, P, O, C).Compile();
-    }
-
-    private static Action<Packet, object, bool> CompileRead(FieldPlan field, PacketCodec codec)
+    private Action<Packet, object, bool> CompileWriteAll(PacketCodec[] codecs)
     {
         var record = Expression.Variable(typeof(T), "r");
-        var access = Expression.Field(record, field.Field);
-        var direct = DirectReader(field.FieldType);
-        Expression value = direct != null
-            ? Expression.Call(P, direct)
-            : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Read))!, P, access, C);
-        Expression store = field.Field.IsInitOnly
-            ? Expression.Call(Expression.Constant(field.Field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!, record, Expression.Convert(value, typeof(object)))
-            : Expression.Assign(access, value);
-        var body = Expression.Block([record], Expression.Assign(record, Expression.Convert(O, typeof(T))), store);
-        return Expression.Lambda<Action<Packet, object, bool>>(body, P, O, C).Compile();
+        var steps = new List<Expression> { Expression.Assign(record, Expression.Convert(O, typeof(T))) };
+        for (var i = 0; i < codecs.Length; i++)
+        {
+            var field = plan.Fields[i];
+            var codec = codecs[i];
+            var access = Expression.Field(record, field.Field);
+            var direct = DirectWriter(field.FieldType);
+            Expression step = direct != null
+                ? Expression.Call(P, direct, access)
+                : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Write))!, P, access, C);
+            steps.Add(field.IsPrivate ? Expression.IfThen(Expression.Not(C), step) : step);
+        }
+
+        return Expression.Lambda<Action<Packet, object, bool>>(Expression.Block([record], steps), P, O, C).Compile();
+    }
+
+    private Action<Packet, object, bool> CompileReadAll(PacketCodec[] codecs)
+    {
+        var record = Expression.Variable(typeof(T), "r");
+        var steps = new List<Expression> { Expression.Assign(record, Expression.Convert(O, typeof(T))) };
+        for (var i = 0; i < codecs.Length; i++)
+        {
+            var field = plan.Fields[i];
+            var codec = codecs[i];
+            var access = Expression.Field(record, field.Field);
+            var direct = DirectReader(field.FieldType);
+            Expression value = direct != null
+                ? Expression.Call(P, direct)
+                : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Read))!, P, access, C);
+            Expression step = field.Field.IsInitOnly
+                ? Expression.Call(Expression.Constant(field.Field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!, record, Expression.Convert(value, typeof(object)))
+                : Expression.Assign(access, value);
+            steps.Add(field.IsPrivate ? Expression.IfThen(Expression.Not(C), step) : step);
+        }
+
+        steps.Add(Expression.Empty());
+        return Expression.Lambda<Action<Packet, object, bool>>(Expression.Block([record], steps), P, O, C).Compile();
     }
 
     private static MethodInfo? DirectWriter(Type type)
@@ -580,5 +590,5 @@ internal sealed class RecordCodec<T> : PacketCodec<T>
         [typeof(byte[])] = nameof(Packet.readByteArray),
     };
 
-    private readonly record struct FieldCodec(bool IsPrivate, Action<Packet, object, bool> Write, Action<Packet, object, bool> Read);
+    private readonly record struct FieldCodec(bool IsPrivate);
 }

@@ -6,18 +6,15 @@ namespace Game.Tests.Data;
 [Collection(VeriKoleksiyonu.Ad)]
 public sealed class ZamanlayiciTests : IDisposable
 {
-    private HeadlessHost host = new();
+    private readonly HeadlessHost host = new();
 
-    public ZamanlayiciTests() => host = new HeadlessHost();
+    public void Dispose() => host.Reset();
 
-    public void Dispose() => EngineLoop.ResetWorld();
-
-    /// <summary>Moves both clocks forward to <paramref name="t"/> (frames of at most the loop's clamp, so game time keeps up).</summary>
+    /// <summary>Runs frames on the manual clock until real time reaches <paramref name="t"/>.</summary>
     private void Saat(float t)
     {
-        double hedef = t;
-        while (Time.RealTime < t)
-            host.Frame(Math.Min(Time.MaximumDeltaTime, hedef - host.Clock.Now));
+        while (Time.RealTime < t - 1e-4f)
+            host.Frame(Math.Min(0.25, t - Time.RealTime));
     }
 
     [Fact]
@@ -57,14 +54,16 @@ public sealed class ZamanlayiciTests : IDisposable
     [Fact]
     public void Tetikleyici_real_time_ignores_game_time()
     {
-        var t = new Tetikleyici(true);
-        t.Kur(2);
-        Time.TimeScale = 2f;
-        Saat(1.9f);
-        Assert.True(Time.GameTime > 2f);
-        Assert.False(t.Erteleyici());
+        Time.TimeScale = 2;
+        var gercek = new Tetikleyici(true);
+        var oyun = new Tetikleyici();
+        gercek.Kur(2);
+        oyun.Kur(2);
+        Saat(1.5f);
+        Assert.True(oyun.Erteleyici());
+        Assert.False(gercek.Erteleyici());
         Saat(2);
-        Assert.True(t.Erteleyici());
+        Assert.True(gercek.Erteleyici());
     }
 
     [Fact]

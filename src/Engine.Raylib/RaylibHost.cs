@@ -1,0 +1,133 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "GameClient";
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>When set, the host draws this many frames, saves the last one here and closes.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
+    public int Frames { get; init; }
+}
+
+/// <summary>
+/// The desktop window: runs the engine loop on the system clock and draws the scene, then the 2D layers,
+/// each frame. Escape does not close it (the game handles Escape); the window keeps running unfocused.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly WindowOptions options;
+    private readonly SceneDrawer sceneDrawer = new();
+    private readonly List<Action<RaylibHost>> overlays = [];
+    private bool screenshotRequested;
+    private int framesDrawn;
+
+    public RaylibHost(WindowOptions options)
+    {
+        this.options = options;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+        Fonts = FontAtlas.Load(FontAtlas.LocateDefault());
+        AudioAvailable = RaylibAudio.TryOpen();
+    }
+
+    public FontAtlas Fonts { get; }
+
+    public bool AudioAvailable { get; }
+
+    public SceneDrawer SceneDrawer => sceneDrawer;
+
+    public int Width => RL.GetScreenWidth();
+
+    public int Height => RL.GetScreenHeight();
+
+    public int FramesDrawn => framesDrawn;
+
+    /// <summary>2D layers drawn over the scene in the order added (the widget toolkit, debug text).</summary>
+    public void AddOverlay(Action<RaylibHost> draw) => overlays.Add(draw);
+
+    public void RequestScreenshot() => screenshotRequested = true;
+
+    /// <summary>Runs until the window closes, the app asks to quit, or the frame budget is spent.</summary>
+    public void Run(EngineLoop loop)
+    {
+        var quit = false;
+        void OnQuit() => quit = true;
+        Platform.AppShell.QuitRequested += OnQuit;
+        EngineLoop.OnDraw += DrawFrame;
+        try
+        {
+            while (!quit && !RL.WindowShouldClose())
+            {
+                if (RL.IsKeyPressed(KeyboardKey.F12))
+                    screenshotRequested = true;
+                var last = options.Frames > 0 && framesDrawn + 1 >= options.Frames;
+                if (last && options.ScreenshotPath != null)
+                    screenshotRequested = true;
+                loop.Tick();
+                Platform.Preferences.SaveIfDirty();
+                if (last)
+                    break;
+            }
+        }
+        finally
+        {
+            EngineLoop.OnDraw -= DrawFrame;
+            Platform.AppShell.QuitRequested -= OnQuit;
+            Platform.Preferences.SaveIfDirty();
+        }
+    }
+
+    private void DrawFrame()
+    {
+        RL.BeginDrawing();
+        var camera = Engine.Camera.main;
+        var bg = camera?.backgroundColor ?? Engine.Color.FromBytes(20, 24, 32);
+        RL.ClearBackground(ToRaylib(bg));
+        if (camera != null)
+            sceneDrawer.Draw(camera, Width, Height);
+        foreach (var overlay in overlays)
+        {
+            try
+            {
+                overlay(this);
+            }
+            catch (Exception ex)
+            {
+                Log.Error("RaylibHost : overlay failed", ex);
+            }
+        }
+        framesDrawn++;
+        if (screenshotRequested)
+        {
+            screenshotRequested = false;
+            // The 2D layers are still batched; put them on the screen before reading it back.
+            Rlgl.DrawRenderBatchActive();
+            Screenshot.Save(options.ScreenshotPath != null && options.Frames > 0 && framesDrawn >= options.Frames
+                ? options.ScreenshotPath
+                : Screenshot.NextDefaultPath());
+        }
+        RL.EndDrawing();
+    }
+
+    public static Raylib_cs.Color ToRaylib(Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        Fonts.Dispose();
+        RaylibAudio.Close();
+        RL.CloseWindow();
+    }
+}

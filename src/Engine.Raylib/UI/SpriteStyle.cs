@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.Raylib.UI;
+
+/// <summary>
+/// The procedural look of every sprite name: panels, title bars, walls, the curtain, the spinner,
+/// buttons (names with "yesil" are green, "kirmizi" red), resource icons and a fallback colour per name.
+/// </summary>
+public static class SpriteStyle
+{
+    private static RlColor C(int r, int g, int b, float alpha, Engine.Color tint) =>
+        new((byte)Math.Clamp(r * tint.r, 0, 255), (byte)Math.Clamp(g * tint.g, 0, 255), (byte)Math.Clamp(b * tint.b, 0, 255), (byte)Math.Clamp(255 * alpha * tint.a, 0, 255));
+
+    public static void Draw(string name, Rectangle r, Engine.Color tint, float alpha, float rotation)
+    {
+        if (r.Width <= 0 || r.Height <= 0)
+            return;
+        switch (name)
+        {
+            case "panel":
+                RL.DrawRectangleRounded(r, 0.06f, 6, C(236, 222, 190, alpha, tint));
+                RL.DrawRectangleRoundedLinesEx(r, 0.06f, 6, 4, C(96, 62, 34, alpha, tint));
+                return;
+            case "baslik":
+                RL.DrawRectangleRounded(r, 0.3f, 6, C(120, 74, 40, alpha, tint));
+                return;
+            case "duvar":
+                RL.DrawRectangleRec(r, C(0, 0, 0, alpha, tint));
+                return;
+            case "perde":
+                DrawCurtain(r, tint, alpha);
+                return;
+            case "spinner":
+                DrawSpinner(r, tint, alpha, rotation);
+                return;
+            case "duyuru":
+                RL.DrawRectangleRounded(r, 0.5f, 8, C(24, 20, 16, alpha * 0.8f, tint));
+                return;
+            case "satir":
+                RL.DrawRectangleRec(r, C(226, 208, 170, alpha, tint));
+                RL.DrawRectangleLinesEx(r, 1, C(150, 120, 80, alpha, tint));
+                return;
+            case "bar":
+                RL.DrawRectangleRounded(r, 0.5f, 6, C(70, 160, 60, alpha, tint));
+                return;
+            case "altin_icon":
+                Coin(r, C(240, 190, 40, alpha, tint), C(150, 100, 10, alpha, tint));
+                return;
+            case "erzak_icon":
+                Coin(r, C(200, 140, 70, alpha, tint), C(110, 70, 30, alpha, tint));
+                return;
+            case "akce_icon":
+                Gem(r, C(120, 200, 235, alpha, tint), C(40, 90, 140, alpha, tint));
+                return;
+        }
+        if (name.Contains("yesil", StringComparison.Ordinal))
+            Button(r, C(70, 150, 60, alpha, tint), alpha, tint);
+        else if (name.Contains("kirmizi", StringComparison.Ordinal))
+            Button(r, C(180, 50, 40, alpha, tint), alpha, tint);
+        else if (name.StartsWith("buton", StringComparison.Ordinal))
+            Button(r, C(70, 100, 150, alpha, tint), alpha, tint);
+        else if (name.EndsWith("_icon_pasif", StringComparison.Ordinal))
+            Coin(r, C(130, 130, 130, alpha * 0.6f, tint), C(80, 80, 80, alpha * 0.6f, tint));
+        else if (name.EndsWith("_icon", StringComparison.Ordinal) || name.Contains("_profil", StringComparison.Ordinal))
+        {
+            var (cr, cg, cb) = Hash(name);
+            Coin(r, C(cr, cg, cb, alpha, tint), C(cr / 2, cg / 2, cb / 2, alpha, tint));
+        }
+        else
+        {
+            var (cr, cg, cb) = Hash(name);
+            RL.DrawRectangleRounded(r, 0.15f, 6, C(cr, cg, cb, alpha, tint));
+        }
+    }
+
+    private static void Button(Rectangle r, RlColor fill, float alpha, Engine.Color tint)
+    {
+        RL.DrawRectangleRounded(r, 0.35f, 8, fill);
+        var top = new Rectangle(r.X + 4, r.Y + 3, r.Width - 8, r.Height * 0.4f);
+        RL.DrawRectangleRounded(top, 0.5f, 8, new RlColor((byte)255, (byte)255, (byte)255, (byte)(40 * alpha * tint.a)));
+        RL.DrawRectangleRoundedLinesEx(r, 0.35f, 8, 3, C(30, 20, 10, alpha, tint));
+    }
+
+    private static void Coin(Rectangle r, RlColor fill, RlColor edge)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var rad = MathF.Min(r.Width, r.Height) / 2;
+        RL.DrawCircleV(c, rad, edge);
+        RL.DrawCircleV(c, rad * 0.8f, fill);
+    }
+
+    private static void Gem(Rectangle r, RlColor fill, RlColor edge)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var h = MathF.Min(r.Width, r.Height) / 2;
+        RL.DrawPoly(c, 4, h, 0, edge);
+        RL.DrawPoly(c, 4, h * 0.75f, 0, fill);
+    }
+
+    private static void DrawCurtain(Rectangle r, Engine.Color tint, float alpha)
+    {
+        RL.DrawRectangleRec(r, C(90, 20, 24, alpha, tint));
+        var folds = 12;
+        var w = r.Width / folds;
+        for (var i = 0; i < folds; i++)
+            RL.DrawRectangleGradientH((int)(r.X + i * w), (int)r.Y, (int)MathF.Ceiling(w), (int)r.Height, C(120, 30, 34, alpha, tint), C(60, 12, 16, alpha, tint));
+        RL.DrawRectangle((int)r.X, (int)(r.Y + r.Height - 40), (int)r.Width, 40, C(200, 160, 60, alpha, tint));
+    }
+
+    private static void DrawSpinner(Rectangle r, Engine.Color tint, float alpha, float rotation)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var rad = MathF.Min(r.Width, r.Height) / 2;
+        // Window y runs down, so a negative (clockwise on screen) rotation is positive here.
+        var start = -rotation;
+        for (var i = 0; i < 8; i++)
+        {
+            var ang = (start + i * 45f) * MathF.PI / 180f;
+            var p = c + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * rad * 0.7f;
+            RL.DrawCircleV(p, rad * 0.14f, C(240, 230, 200, alpha * (0.25f + 0.75f * i / 7f), tint));
+        }
+    }
+
+    private static (int R, int G, int B) Hash(string name)
+    {
+        var h = 17u;
+        foreach (var ch in name)
+            h = h * 31 + ch;
+        return ((int)(80 + h % 150), (int)(80 + (h >> 8) % 150), (int)(80 + (h >> 16) % 150));
+    }
+}

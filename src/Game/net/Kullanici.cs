@@ -1,0 +1,164 @@
+using Engine;
+using Kivo.Net;
+
+namespace Game.Net;
+
+/// <summary>
+/// The logged-in user and the single entry point of incoming messages. The session, the server clock and
+/// the dialogs hook in through the static members below.
+/// </summary>
+public class Kullanici : KullaniciIslem
+{
+    /// <summary>Bytes the transport leaves behind every received payload.</summary>
+    public const int DolguUzunlugu = 4;
+
+    /// <summary>Raised for every received message before anything is read: the server watchdog re-arms on it.</summary>
+    public static event Action? PaketAlindi;
+
+    /// <summary>The version reply was read: the connection controller marks the version checked and goes on to the login.</summary>
+    public static Action? VersiyonKontrolTamam;
+
+    /// <summary>Runs after every login message, whatever its operation: the account-consistency check.</summary>
+    public static Action? HesapKontrol;
+
+    /// <summary>Translates a language key; the key itself until the language tables are wired in.</summary>
+    public static Func<string, string> Cevir = anahtar => anahtar;
+
+    /// <summary>Opens the one-button warning dialog with a text and its button callback.</summary>
+    public static Action<string, Action<int, object[]>>? UyariAc;
+
+    /// <summary>Opens the store page of the running platform.</summary>
+    public static Action? MagazaSayfasiAc;
+
+    /// <summary>Quits the application.</summary>
+    public static Action? Cik;
+
+    /// <summary>
+    /// Handles one received message on the main thread. Reads stay strictly within the payload, so a message
+    /// shorter than its fields fails instead of reading the filler. A failure is logged and the message dropped;
+    /// what a handler changed before it failed stays changed.
+    /// </summary>
+    public void GelenPaketler(Packet paket)
+    {
+        ArgumentNullException.ThrowIfNull(paket);
+        PaketAlindi?.Invoke();
+
+        TCPpaket tur;
+        Packet mesaj;
+        try
+        {
+            mesaj = YukOf(paket);
+            tur = mesaj.readEnum<TCPpaket>();
+        }
+        catch (PacketReadException e)
+        {
+            Log.Error("Kullanici : GelenPaketler : ", e);
+            return;
+        }
+
+        try
+        {
+            switch (tur)
+            {
+                case TCPpaket.versiyonkontrol:
+                    mesaj.readByte();
+                    mesaj.readInt32();
+                    VersiyonKontrolTamam?.Invoke();
+                    break;
+                case TCPpaket.giris:
+                    Giris(mesaj);
+                    HesapKontrol?.Invoke();
+                    break;
+                case TCPpaket.yapi:
+                    YapiIslem(mesaj);
+                    break;
+                case TCPpaket.askerYukselt:
+                    AskerYukseltIslem(mesaj);
+                    break;
+                case TCPpaket.sohbet:
+                    SohbetIslem(mesaj);
+                    break;
+                case TCPpaket.harita:
+                    HaritaIslem(mesaj);
+                    break;
+                case TCPpaket.savas:
+                    SavasIslem(mesaj);
+                    break;
+                case TCPpaket.rapor:
+                    RaporIslem(mesaj);
+                    break;
+                case TCPpaket.siralama:
+                    SiralamaIslem(mesaj);
+                    break;
+                case TCPpaket.klan:
+                    KlanIslem(mesaj);
+                    break;
+                case TCPpaket.sehir:
+                    SehirIslem(mesaj);
+                    break;
+                case TCPpaket.bildirim:
+                    BildirimIslem(mesaj);
+                    break;
+                case TCPpaket.asker:
+                    AskerIslem(mesaj);
+                    break;
+                case TCPpaket.oyuncu:
+                    OyuncuIslem(mesaj);
+                    break;
+                case TCPpaket.canta:
+                    CantaIslem(mesaj);
+                    break;
+                case TCPpaket.gorev:
+                    GorevIslem(mesaj);
+                    break;
+                case TCPpaket.market:
+                    MarketIslem(mesaj);
+                    break;
+                case TCPpaket.admin:
+                    AdminIslem(mesaj);
+                    break;
+                case TCPpaket.sunucu:
+                    SunucuIslem(mesaj);
+                    break;
+                case TCPpaket.sezon:
+                    SezonIslem(mesaj);
+                    break;
+                case TCPpaket.genelDuyuru:
+                    GenelDuyuruIslem(mesaj);
+                    break;
+                case TCPpaket.sancakSavasi:
+                    SancakSavasiIslem(mesaj);
+                    break;
+                default:
+                    // egitim, isci, savunmaKulesi, kalkan and unknown kinds: nothing to do.
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            // A version reply that cannot be read means the client is out of date.
+            if (tur == TCPpaket.versiyonkontrol)
+                VersiyonUyari();
+            Log.Error("Kullanici : GelenPaketler : " + tur + " : ", e);
+        }
+    }
+
+    /// <summary>The update warning: one OK button that leads to the store.</summary>
+    public static void VersiyonUyari() => UyariAc?.Invoke(Cevir("güncelleme uyarı"), YeniVersiyonOnay);
+
+    /// <summary>The update warning's button, whichever it is: open the store page and quit.</summary>
+    public static void YeniVersiyonOnay(int btnTipi, object[] ob)
+    {
+        MagazaSayfasiAc?.Invoke();
+        Cik?.Invoke();
+    }
+
+    // The transport hands over the payload followed by filler; read only the payload.
+    private static Packet YukOf(Packet paket)
+    {
+        var uzunluk = paket.buffer.Length - DolguUzunlugu - paket.index;
+        if (uzunluk <= 0)
+            throw new PacketReadException("Received message has no payload.");
+        return new Packet(paket.buffer, paket.index, uzunluk);
+    }
+}

@@ -1,0 +1,142 @@
+using Engine;
+using Game.Data;
+
+namespace Game.UI;
+
+public enum ENMuyari_islem_tipi : byte
+{
+    bos = 0,
+    tcp_baglanti_tekrar = 1,
+    tcp_baglanti_kesildi = 2,
+    yapi_yukseltme_iptal = 3,
+    yapi_insaat_iptal = 4,
+    hemen_bitir_egitim = 5,
+    hemen_bitir_asker_yukseltme = 6,
+    iptal_asker_yukseltme = 7,
+    duzenleme_tumunu_kaldir = 8,
+    duzenleme_eski_duzen = 9,
+    kalkani_yukselt = 10,
+    savas_geri_cekil = 11,
+    klandan_cik = 12,
+    klandan_cikar = 13,
+    kamptan_asker_cikar = 14,
+    sohbet_engelini_kaldir = 15,
+}
+
+/// <summary>
+/// The rules each confirmed action runs. The city rules, the battle, the clan requests and the
+/// screens that own them fill this in; each entry gets what the box carried (<see cref="Uyari.ob"/>).
+/// </summary>
+public interface IUyariIslemleri
+{
+    /// <summary>Types 1 and 2: back to the loader scene.</summary>
+    void Yenile();
+
+    void YapiYukseltİptal();
+
+    void InsaatIptal();
+
+    void EgitimHemenBitir(object? egitimPenceresi);
+
+    void AskerYukseltmeyiHemenBitir();
+
+    void AskerYukseltİptal();
+
+    void TumunuKaldir();
+
+    void EskiDuzen();
+
+    void KalkaniYukselt();
+
+    void SavasGeriCekil();
+
+    void KlandanCik();
+
+    void KlandanCikar(int sehirId);
+
+    void KamptanAskerCikar();
+
+    void SohbetEngeliniKaldir(object? engel);
+}
+
+/// <summary>The switch of the fixed confirmed actions, run by the message box after it closed.</summary>
+public sealed class UyariIslem : Behaviour
+{
+    /// <summary>Who runs the actions; without one nothing but the reload can happen.</summary>
+    public static IUyariIslemleri? Islemler { get; set; }
+
+    public void YeniIslem(ENMuyari_islem_tipi islem_tipi, ENMuyari_tiklanan_btn buton)
+    {
+        if (islem_tipi is < ENMuyari_islem_tipi.tcp_baglanti_tekrar or > ENMuyari_islem_tipi.sohbet_engelini_kaldir)
+            return;
+        if (islem_tipi is ENMuyari_islem_tipi.tcp_baglanti_tekrar or ENMuyari_islem_tipi.tcp_baglanti_kesildi)
+        {
+            if (Islemler != null)
+                Islemler.Yenile();
+            else
+                ArayuzBaglantilari.SahneYukle?.Invoke(0);
+            return;
+        }
+        if (buton != ENMuyari_tiklanan_btn.evet || Islemler is not { } i)
+            return;
+        switch (islem_tipi)
+        {
+            case ENMuyari_islem_tipi.yapi_yukseltme_iptal: i.YapiYukseltİptal(); break;
+            case ENMuyari_islem_tipi.yapi_insaat_iptal: i.InsaatIptal(); break;
+            case ENMuyari_islem_tipi.hemen_bitir_egitim: i.EgitimHemenBitir(Uyari.ob); break;
+            case ENMuyari_islem_tipi.hemen_bitir_asker_yukseltme: i.AskerYukseltmeyiHemenBitir(); break;
+            case ENMuyari_islem_tipi.iptal_asker_yukseltme: i.AskerYukseltİptal(); break;
+            case ENMuyari_islem_tipi.duzenleme_tumunu_kaldir: i.TumunuKaldir(); break;
+            case ENMuyari_islem_tipi.duzenleme_eski_duzen: i.EskiDuzen(); break;
+            case ENMuyari_islem_tipi.kalkani_yukselt: i.KalkaniYukselt(); break;
+            case ENMuyari_islem_tipi.savas_geri_cekil: i.SavasGeriCekil(); break;
+            case ENMuyari_islem_tipi.klandan_cik: i.KlandanCik(); break;
+            case ENMuyari_islem_tipi.klandan_cikar:
+                if (Uyari.ob is int id)
+                    i.KlandanCikar(id);
+                else
+                    Log.Error("klandan_cikar: the box carries no city id");
+                break;
+            case ENMuyari_islem_tipi.kamptan_asker_cikar: i.KamptanAskerCikar(); break;
+            case ENMuyari_islem_tipi.sohbet_engelini_kaldir: i.SohbetEngeliniKaldir(Uyari.ob); break;
+        }
+    }
+}
+
+/// <summary>The shared box for a cost that cannot be paid; its yes opens the store.</summary>
+public static class UyariMetotlari
+{
+    public static void YetersizKaynak(ENMkaynakTipi kaynak_tipi, int gereken_kaynak)
+    {
+        var cevir = ArayuzBaglantilari.Cevir;
+        var ad = ArayuzBaglantilari.KucukHarf(cevir(kaynak_tipi.ToString()));
+        var mesaj = Bicim(cevir("yetersiz kaynak uyarı"), ArayuzBaglantilari.BasamakliSayi(gereken_kaynak), ad);
+        Uyari.delUyariIslem geri = kaynak_tipi == ENMkaynakTipi.akçe ? AkceSatinAl : KaynakSatinAl;
+        Uyari.V?.YeniUyari(mesaj, ENMuyari_btn_tipi.evet_hayir, geri, cevir("satın al"), cevir("iptal"), []);
+    }
+
+    public static void KaynakSatinAl(ENMuyari_tiklanan_btn btnTipi, object[] ob)
+    {
+        if (btnTipi == ENMuyari_tiklanan_btn.evet)
+            Pencereler.V?.Ac(ENMpencere_durum.market_kaynaklar);
+    }
+
+    public static void AkceSatinAl(ENMuyari_tiklanan_btn btnTipi, object[] ob)
+    {
+        if (btnTipi == ENMuyari_tiklanan_btn.evet)
+            Pencereler.V?.Ac(ENMpencere_durum.market_akceler);
+    }
+
+    // A translation with a broken placeholder shows as it is rather than throwing.
+    internal static string Bicim(string kalip, params object[] degerler)
+    {
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.CurrentCulture, kalip, degerler);
+        }
+        catch (FormatException)
+        {
+            return kalip;
+        }
+    }
+}

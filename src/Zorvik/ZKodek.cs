@@ -1,0 +1,675 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Kivo.Net;
+
+namespace Zorvik;
+
+/// <summary>
+/// Writes and reads one declared type in the serialiser's form. Built once per type and cached; record codecs
+/// walk the protocol's shared <see cref="RecordPlan"/> with its typed accessors, so primitive fields are never boxed.
+/// </summary>
+internal abstract class ZKodek
+{
+    private static readonly ConcurrentDictionary<Type, ZKodek> Cache = new();
+    private static readonly Lock BuildLock = new();
+    private static Dictionary<Type, ZKodek>? pending;
+
+    protected static readonly UTF8Encoding Utf8 = new(false);
+
+    /// <summary>Fewest bytes one value takes; bounds counts before anything is allocated.</summary>
+    public int EnAzBoyut { get; protected init; } = 1;
+
+    public abstract void YazKutulu(ZYazici y, object? deger);
+
+    public abstract object? OkuKutulu(byte[] b, ref int i, object? hedef);
+
+    protected virtual void Init()
+    {
+    }
+
+    /// <summary>Writes a value by its own type; an absent value is the single byte 0.</summary>
+    public static void YazDegisken(ZYazici y, object? deger)
+    {
+        if (deger is null)
+            y.Bayt(0);
+        else
+            For(deger.GetType()).YazKutulu(y, deger);
+    }
+
+    public static ZKodek For(Type type)
+    {
+        if (Cache.TryGetValue(type, out var kodek))
+            return kodek;
+        lock (BuildLock)
+        {
+            if (Cache.TryGetValue(type, out kodek))
+                return kodek;
+            var dis = pending is null;
+            pending ??= [];
+            try
+            {
+                kodek = Coz(type);
+                if (dis)
+                {
+                    foreach (var (t, k) in pending)
+                        Cache[t] = k;
+                }
+
+                return kodek;
+            }
+            finally
+            {
+                if (dis)
+                    pending = null;
+            }
+        }
+    }
+
+    protected static ZKodek<T> Coz<T>() => (ZKodek<T>)Coz(typeof(T));
+
+    private static ZKodek Coz(Type type)
+    {
+        if (Cache.TryGetValue(type, out var kodek) || pending!.TryGetValue(type, out kodek))
+            return kodek;
+        kodek = Olustur2(type);
+        pending[type] = kodek;
+        kodek.Init();
+        return kodek;
+    }
+
+    /// <summary>A fresh default value of a type.</summary>
+    public static object Olustur(Type tip)
+    {
+        if (tip == typeof(string))
+            return string.Empty;
+        if (tip.IsArray)
+            return Array.CreateInstance(tip.GetElementType()!, 0);
+        if (tip.IsValueType)
+            return Activator.CreateInstance(tip)!;
+        if (tip.IsGenericType)
+        {
+            var d = tip.GetGenericTypeDefinition();
+            if (d == typeof(List<>) || d == typeof(Dictionary<,>) || d == typeof(OrderedDictionary<,>))
+                return Activator.CreateInstance(tip)!;
+        }
+
+        return RecordPlan.For(tip).CreateInstance();
+    }
+
+    private static ZKodek Olustur2(Type type)
+    {
+        if (type == typeof(bool))
+            return new BoolKodek();
+        if (type == typeof(byte))
+            return new ByteKodek();
+        if (type == typeof(short))
+            return new Int16Kodek();
+        if (type == typeof(int))
+            return new Int32Kodek();
+        if (type == typeof(long))
+            return new Int64Kodek();
+        if (type == typeof(float))
+            return new FloatKodek();
+        if (type == typeof(double))
+            return new DoubleKodek();
+        if (type == typeof(char))
+            return new CharKodek();
+        if (type == typeof(decimal))
+            return new DecimalKodek();
+        if (type == typeof(string))
+            return new StringKodek();
+        if (type == typeof(DateTime))
+            return new DateTimeKodek();
+        if (type == typeof(Vector2))
+            return new Vector2Kodek();
+        if (type == typeof(Vector3))
+            return new Vector3Kodek();
+        if (type == typeof(Vector4))
+            return new Vector4Kodek();
+        if (type.IsEnum)
+            return Yap(typeof(EnumKodek<>), type);
+        if (type == typeof(byte[]))
+            return new ByteArrayKodek();
+        if (type.IsArray)
+        {
+            var e = type.GetElementType()!;
+            // Arrays of records have no form of their own; refusing them beats writing a lone presence byte.
+            if (type.GetArrayRank() != 1 || type != e.MakeArrayType() || !DiziElemani(e))
+                throw Desteklenmez(type);
+            return Yap(typeof(ArrayKodek<>), e);
+        }
+
+        if (type.IsGenericType)
+        {
+            var d = type.GetGenericTypeDefinition();
+            var a = type.GetGenericArguments();
+            if (d == typeof(List<>))
+                return Yap(typeof(ListKodek<>), a[0]);
+            if (d == typeof(Dictionary<,>) || d == typeof(OrderedDictionary<,>))
+                return Yap(typeof(MapKodek<,,>), type, a[0], a[1]);
+        }
+
+        if (type.IsValueType || type.IsAbstract || type.IsInterface || type == typeof(object) || type.IsPointer
+            || typeof(Delegate).IsAssignableFrom(type) || type.ContainsGenericParameters
+            || typeof(System.Collections.IEnumerable).IsAssignableFrom(type))
+            throw Desteklenmez(type);
+        return Yap(typeof(RecordKodek<>), type);
+    }
+
+    private static bool DiziElemani(Type e) =>
+        e == typeof(bool) || e == typeof(byte) || e == typeof(short) || e == typeof(int) || e == typeof(long)
+        || e == typeof(float) || e == typeof(double) || e == typeof(decimal) || e == typeof(char) || e == typeof(string)
+        || e == typeof(DateTime) || e == typeof(Vector2) || e == typeof(Vector3) || e == typeof(Vector4);
+
+    private static NotSupportedException Desteklenmez(Type type) =>
+        new("Type " + type.FullName + " has no serialised form.");
+
+    private static ZKodek Yap(Type generic, params Type[] args) =>
+        (ZKodek)Activator.CreateInstance(generic.MakeGenericType(args), nonPublic: true)!;
+}
+
+internal abstract class ZKodek<T> : ZKodek
+{
+    // A value of a non-sealed reference type may be of a derived type; the writer then goes by its own type.
+    private static readonly bool Polimorfik = !typeof(T).IsValueType && !typeof(T).IsSealed;
+
+    public abstract void Yaz(ZYazici y, T deger);
+
+    public abstract T Oku(byte[] b, ref int i, T hedef);
+
+    /// <summary>A fresh default value, the target of each item read.</summary>
+    public virtual T Olustur() => default!;
+
+    /// <summary>Writes a value declared as T, going by its own type when that differs.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void YazBildirilen(ZYazici y, T deger)
+    {
+        if (Polimorfik && deger is not null && deger.GetType() != typeof(T))
+            For(deger.GetType()).YazKutulu(y, deger);
+        else
+            Yaz(y, deger);
+    }
+
+    public override void YazKutulu(ZYazici y, object? deger) => Yaz(y, (T)deger!);
+
+    public override object? OkuKutulu(byte[] b, ref int i, object? hedef) => Oku(b, ref i, hedef is T t ? t : default!);
+}
+
+internal sealed class BoolKodek : ZKodek<bool>
+{
+    public override void Yaz(ZYazici y, bool deger) => y.Bayt(deger ? (byte)1 : (byte)0);
+
+    public override bool Oku(byte[] b, ref int i, bool hedef) => ZOku.Bayt(b, ref i) != 0;
+}
+
+internal sealed class ByteKodek : ZKodek<byte>
+{
+    public override void Yaz(ZYazici y, byte deger) => y.Bayt(deger);
+
+    public override byte Oku(byte[] b, ref int i, byte hedef) => ZOku.Bayt(b, ref i);
+}
+
+internal sealed class Int16Kodek : ZKodek<short>
+{
+    public Int16Kodek() => EnAzBoyut = 2;
+
+    public override void Yaz(ZYazici y, short deger) => y.Int16(deger);
+
+    public override short Oku(byte[] b, ref int i, short hedef) => ZOku.Int16(b, ref i);
+}
+
+internal sealed class Int32Kodek : ZKodek<int>
+{
+    public Int32Kodek() => EnAzBoyut = 4;
+
+    public override void Yaz(ZYazici y, int deger) => y.Int32(deger);
+
+    public override int Oku(byte[] b, ref int i, int hedef) => ZOku.Int32(b, ref i);
+}
+
+internal sealed class Int64Kodek : ZKodek<long>
+{
+    public Int64Kodek() => EnAzBoyut = 8;
+
+    public override void Yaz(ZYazici y, long deger) => y.Int64(deger);
+
+    public override long Oku(byte[] b, ref int i, long hedef) => ZOku.Int64(b, ref i);
+}
+
+internal sealed class FloatKodek : ZKodek<float>
+{
+    public FloatKodek() => EnAzBoyut = 4;
+
+    public override void Yaz(ZYazici y, float deger) => y.Float(deger);
+
+    public override float Oku(byte[] b, ref int i, float hedef) => ZOku.Float(b, ref i);
+}
+
+internal sealed class DoubleKodek : ZKodek<double>
+{
+    public DoubleKodek() => EnAzBoyut = 8;
+
+    public override void Yaz(ZYazici y, double deger) => y.Double(deger);
+
+    public override double Oku(byte[] b, ref int i, double hedef) => ZOku.Double(b, ref i);
+}
+
+internal sealed class CharKodek : ZKodek<char>
+{
+    public CharKodek() => EnAzBoyut = 2;
+
+    public override void Yaz(ZYazici y, char deger) => y.Int16((short)deger);
+
+    public override char Oku(byte[] b, ref int i, char hedef) => (char)(ushort)ZOku.Int16(b, ref i);
+}
+
+/// <summary>One length byte, then the number's text. The invariant culture keeps the bytes the same on every device.</summary>
+internal sealed class DecimalKodek : ZKodek<decimal>
+{
+    public override void Yaz(ZYazici y, decimal deger)
+    {
+        var baytlar = Utf8.GetBytes(deger.ToString(CultureInfo.InvariantCulture));
+        if (baytlar.Length > byte.MaxValue)
+            throw new InvalidOperationException("Decimal text longer than 255 bytes.");
+        y.Bayt((byte)baytlar.Length);
+        y.Baytlar(baytlar);
+    }
+
+    public override decimal Oku(byte[] b, ref int i, decimal hedef)
+    {
+        var at = i;
+        int n = ZOku.Bayt(b, ref i);
+        var metin = Utf8.GetString(ZOku.Al(b, ref i, n));
+        if (!decimal.TryParse(metin, NumberStyles.Number, CultureInfo.InvariantCulture, out var deger))
+            throw new InvalidDataException("Decimal text at " + at + " is not a number.");
+        return deger;
+    }
+}
+
+/// <summary>An int32 byte count and the UTF-8 bytes; an absent text is written as the count 0, as the reader expects.</summary>
+internal sealed class StringKodek : ZKodek<string>
+{
+    public StringKodek() => EnAzBoyut = 4;
+
+    public override string Olustur() => string.Empty;
+
+    public override void Yaz(ZYazici y, string deger)
+    {
+        if (string.IsNullOrEmpty(deger))
+        {
+            y.Int32(0);
+            return;
+        }
+
+        var n = Utf8.GetByteCount(deger);
+        y.Int32(n);
+        Utf8.GetBytes(deger, y.Ayir(n));
+    }
+
+    public override string Oku(byte[] b, ref int i, string hedef)
+    {
+        var at = i;
+        var n = ZOku.Int32(b, ref i);
+        if (n < 0)
+            throw new InvalidDataException("Negative text length at " + at + ".");
+        return n == 0 ? string.Empty : Utf8.GetString(ZOku.Al(b, ref i, n));
+    }
+}
+
+internal sealed class DateTimeKodek : ZKodek<DateTime>
+{
+    public DateTimeKodek() => EnAzBoyut = 8;
+
+    public override void Yaz(ZYazici y, DateTime deger) => y.Int64(deger.Ticks);
+
+    public override DateTime Oku(byte[] b, ref int i, DateTime hedef)
+    {
+        var at = i;
+        var ticks = ZOku.Int64(b, ref i);
+        if (ticks < 0 || ticks > DateTime.MaxValue.Ticks)
+            throw new InvalidDataException("Date-time at " + at + " is out of range.");
+        return new DateTime(ticks, DateTimeKind.Unspecified);
+    }
+}
+
+internal sealed class Vector2Kodek : ZKodek<Vector2>
+{
+    public Vector2Kodek() => EnAzBoyut = 8;
+
+    public override void Yaz(ZYazici y, Vector2 deger)
+    {
+        y.Float(deger.X);
+        y.Float(deger.Y);
+    }
+
+    public override Vector2 Oku(byte[] b, ref int i, Vector2 hedef) => new(ZOku.Float(b, ref i), ZOku.Float(b, ref i));
+}
+
+internal sealed class Vector3Kodek : ZKodek<Vector3>
+{
+    public Vector3Kodek() => EnAzBoyut = 12;
+
+    public override void Yaz(ZYazici y, Vector3 deger)
+    {
+        y.Float(deger.X);
+        y.Float(deger.Y);
+        y.Float(deger.Z);
+    }
+
+    public override Vector3 Oku(byte[] b, ref int i, Vector3 hedef) =>
+        new(ZOku.Float(b, ref i), ZOku.Float(b, ref i), ZOku.Float(b, ref i));
+}
+
+internal sealed class Vector4Kodek : ZKodek<Vector4>
+{
+    public Vector4Kodek() => EnAzBoyut = 16;
+
+    public override void Yaz(ZYazici y, Vector4 deger)
+    {
+        y.Float(deger.X);
+        y.Float(deger.Y);
+        y.Float(deger.Z);
+        y.Float(deger.W);
+    }
+
+    public override Vector4 Oku(byte[] b, ref int i, Vector4 hedef) =>
+        new(ZOku.Float(b, ref i), ZOku.Float(b, ref i), ZOku.Float(b, ref i), ZOku.Float(b, ref i));
+}
+
+/// <summary>An enum as its number in 16 bits.</summary>
+internal sealed class EnumKodek<T> : ZKodek<T>
+    where T : struct, Enum
+{
+    private static readonly TypeCode Kod = Type.GetTypeCode(Enum.GetUnderlyingType(typeof(T)));
+
+    public EnumKodek() => EnAzBoyut = 2;
+
+    public override void Yaz(ZYazici y, T deger)
+    {
+        var v = SayiOf(deger);
+        if (v < short.MinValue || v > short.MaxValue)
+            throw new InvalidOperationException("Enum value " + v + " of " + typeof(T).Name + " does not fit in 16 bits.");
+        y.Int16((short)v);
+    }
+
+    public override T Oku(byte[] b, ref int i, T hedef)
+    {
+        var at = i;
+        long v = ZOku.Int16(b, ref i);
+        var sigar = Kod switch
+        {
+            TypeCode.Byte => v is >= 0 and <= byte.MaxValue,
+            TypeCode.SByte => v is >= sbyte.MinValue and <= sbyte.MaxValue,
+            TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64 => v >= 0,
+            _ => true,
+        };
+        if (!sigar)
+            throw new InvalidDataException("Enum value " + v + " at " + at + " does not fit " + typeof(T).Name + ".");
+        return Kod switch
+        {
+            TypeCode.Byte => Enum8((byte)v),
+            TypeCode.SByte => Enum8((byte)(sbyte)v),
+            TypeCode.Int16 or TypeCode.UInt16 => Enum16((ushort)(short)v),
+            TypeCode.Int32 or TypeCode.UInt32 => Enum32((uint)(int)v),
+            _ => Enum64((ulong)v),
+        };
+    }
+
+    private static long SayiOf(T value) => Kod switch
+    {
+        TypeCode.Byte => Unsafe.As<T, byte>(ref value),
+        TypeCode.SByte => Unsafe.As<T, sbyte>(ref value),
+        TypeCode.Int16 => Unsafe.As<T, short>(ref value),
+        TypeCode.UInt16 => Unsafe.As<T, ushort>(ref value),
+        TypeCode.Int32 => Unsafe.As<T, int>(ref value),
+        TypeCode.UInt32 => Unsafe.As<T, uint>(ref value),
+        TypeCode.UInt64 => (long)Math.Min(Unsafe.As<T, ulong>(ref value), long.MaxValue),
+        _ => Unsafe.As<T, long>(ref value),
+    };
+
+    private static T Enum8(byte v) => Unsafe.As<byte, T>(ref v);
+
+    private static T Enum16(ushort v) => Unsafe.As<ushort, T>(ref v);
+
+    private static T Enum32(uint v) => Unsafe.As<uint, T>(ref v);
+
+    private static T Enum64(ulong v) => Unsafe.As<ulong, T>(ref v);
+}
+
+internal sealed class ByteArrayKodek : ZKodek<byte[]>
+{
+    public override byte[] Olustur() => [];
+
+    public override void Yaz(ZYazici y, byte[] deger)
+    {
+        if (deger is null)
+        {
+            y.Bayt(0);
+            return;
+        }
+
+        y.Bayt(1);
+        y.Sayi(deger.Length);
+        y.Baytlar(deger);
+    }
+
+    public override byte[] Oku(byte[] b, ref int i, byte[] hedef)
+    {
+        if (ZOku.Bayt(b, ref i) == 0)
+            return null!;
+        var n = ZOku.Sayi(b, ref i, 1);
+        return ZOku.Al(b, ref i, n).ToArray();
+    }
+}
+
+internal sealed class ArrayKodek<TE> : ZKodek<TE[]>
+{
+    private ZKodek<TE> eleman = null!;
+
+    public override TE[] Olustur() => [];
+
+    protected override void Init() => eleman = Coz<TE>();
+
+    public override void Yaz(ZYazici y, TE[] deger)
+    {
+        if (deger is null)
+        {
+            y.Bayt(0);
+            return;
+        }
+
+        y.Bayt(1);
+        y.Sayi(deger.Length);
+        foreach (var e in deger)
+            eleman.Yaz(y, e);
+    }
+
+    public override TE[] Oku(byte[] b, ref int i, TE[] hedef)
+    {
+        if (ZOku.Bayt(b, ref i) == 0)
+            return null!;
+        var dizi = new TE[ZOku.Sayi(b, ref i, eleman.EnAzBoyut)];
+        for (var k = 0; k < dizi.Length; k++)
+            dizi[k] = eleman.Oku(b, ref i, eleman.Olustur());
+        return dizi;
+    }
+}
+
+/// <summary>Items are appended to the target list: what it held before stays in front.</summary>
+internal sealed class ListKodek<TI> : ZKodek<List<TI>>
+{
+    private ZKodek<TI> eleman = null!;
+
+    public override List<TI> Olustur() => [];
+
+    protected override void Init() => eleman = Coz<TI>();
+
+    public override void Yaz(ZYazici y, List<TI> deger)
+    {
+        if (deger is null)
+        {
+            y.Bayt(0);
+            return;
+        }
+
+        y.Bayt(1);
+        y.Sayi(deger.Count);
+        foreach (var e in deger)
+            eleman.YazBildirilen(y, e);
+    }
+
+    public override List<TI> Oku(byte[] b, ref int i, List<TI> hedef)
+    {
+        if (ZOku.Bayt(b, ref i) == 0)
+            return null!;
+        var n = ZOku.Sayi(b, ref i, eleman.EnAzBoyut);
+        hedef ??= new List<TI>(n);
+        hedef.EnsureCapacity(hedef.Count + n);
+        for (var k = 0; k < n; k++)
+            hedef.Add(eleman.Oku(b, ref i, eleman.Olustur()));
+        return hedef;
+    }
+}
+
+/// <summary>Entries in the map's own iteration order; entries read are added, and a key already present fails.</summary>
+internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
+    where TMap : class, IDictionary<TK, TV>, new()
+    where TK : notnull
+{
+    private ZKodek<TK> anahtar = null!;
+    private ZKodek<TV> deger = null!;
+
+    public override TMap Olustur() => new();
+
+    protected override void Init()
+    {
+        anahtar = Coz<TK>();
+        deger = Coz<TV>();
+    }
+
+    public override void Yaz(ZYazici y, TMap map)
+    {
+        if (map is null)
+        {
+            y.Bayt(0);
+            return;
+        }
+
+        y.Bayt(1);
+        y.Sayi(map.Count);
+        switch (map)
+        {
+            case OrderedDictionary<TK, TV> o:
+                foreach (var kv in o)
+                    Cift(y, kv);
+                break;
+            case Dictionary<TK, TV> d:
+                foreach (var kv in d)
+                    Cift(y, kv);
+                break;
+            default:
+                foreach (var kv in map)
+                    Cift(y, kv);
+                break;
+        }
+    }
+
+    private void Cift(ZYazici y, KeyValuePair<TK, TV> kv)
+    {
+        anahtar.YazBildirilen(y, kv.Key);
+        deger.YazBildirilen(y, kv.Value);
+    }
+
+    public override TMap Oku(byte[] b, ref int i, TMap hedef)
+    {
+        if (ZOku.Bayt(b, ref i) == 0)
+            return null!;
+        var n = ZOku.Sayi(b, ref i, anahtar.EnAzBoyut + deger.EnAzBoyut);
+        hedef ??= new TMap();
+        for (var k = 0; k < n; k++)
+        {
+            var at = i;
+            var key = anahtar.Oku(b, ref i, anahtar.Olustur());
+            var value = deger.Oku(b, ref i, deger.Olustur());
+            if (key is null || hedef.ContainsKey(key))
+                throw new InvalidDataException("Map entry at " + at + " repeats a key or has none.");
+            hedef.Add(key, value);
+        }
+
+        return hedef;
+    }
+}
+
+internal abstract class ZAlan
+{
+    public abstract void Yaz(ZYazici y, object kayit);
+
+    public abstract void Oku(byte[] b, ref int i, object kayit);
+}
+
+internal sealed class ZAlan<TF> : ZAlan
+{
+    private readonly Func<object, TF> al;
+    private readonly Action<object, TF> koy;
+    private readonly ZKodek<TF> kodek;
+
+    public ZAlan(FieldPlan alan)
+    {
+        al = alan.GetGetter<TF>();
+        koy = alan.GetSetter<TF>();
+        kodek = (ZKodek<TF>)ZKodek.For(typeof(TF));
+    }
+
+    public override void Yaz(ZYazici y, object kayit) => kodek.YazBildirilen(y, al(kayit));
+
+    public override void Oku(byte[] b, ref int i, object kayit) => koy(kayit, kodek.Oku(b, ref i, al(kayit)));
+}
+
+/// <summary>A presence byte, then every field of the shared plan, each read into the field's current value.</summary>
+internal sealed class RecordKodek<T> : ZKodek<T>
+    where T : class
+{
+    private RecordPlan plan = null!;
+    private ZAlan[] alanlar = [];
+
+    public override T Olustur() => (T)plan.CreateInstance();
+
+    protected override void Init()
+    {
+        plan = RecordPlan.For(typeof(T));
+        var liste = new ZAlan[plan.Fields.Count];
+        for (var k = 0; k < liste.Length; k++)
+        {
+            var f = plan.Fields[k];
+            liste[k] = (ZAlan)Activator.CreateInstance(typeof(ZAlan<>).MakeGenericType(f.FieldType), f)!;
+        }
+
+        alanlar = liste;
+    }
+
+    public override void Yaz(ZYazici y, T deger)
+    {
+        if (deger is null)
+        {
+            y.Bayt(0);
+            return;
+        }
+
+        y.Bayt(1);
+        foreach (var alan in alanlar)
+            alan.Yaz(y, deger);
+    }
+
+    public override T Oku(byte[] b, ref int i, T hedef)
+    {
+        if (ZOku.Bayt(b, ref i) == 0)
+            return null!;
+        hedef ??= Olustur();
+        foreach (var alan in alanlar)
+            alan.Oku(b, ref i, hedef);
+        return hedef;
+    }
+}

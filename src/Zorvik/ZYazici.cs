@@ -1,0 +1,93 @@
+using System.Buffers.Binary;
+
+namespace Zorvik;
+
+/// <summary>A growable output buffer for the writer.</summary>
+internal sealed class ZYazici
+{
+    private byte[] tampon;
+    private int uzunluk;
+
+    public ZYazici(int kapasite)
+    {
+        tampon = new byte[Math.Max(kapasite, 16)];
+    }
+
+    public Span<byte> Ayir(int adet)
+    {
+        if (uzunluk + adet > tampon.Length)
+            Buyut(adet);
+        var span = tampon.AsSpan(uzunluk, adet);
+        uzunluk += adet;
+        return span;
+    }
+
+    private void Buyut(int adet)
+    {
+        var yeni = Math.Max(tampon.Length * 2L, (long)uzunluk + adet);
+        if (yeni > Array.MaxLength)
+            throw new InvalidOperationException("Serialised form too large.");
+        Array.Resize(ref tampon, (int)yeni);
+    }
+
+    public void Bayt(byte b) => Ayir(1)[0] = b;
+
+    public void Int16(short v) => BinaryPrimitives.WriteInt16LittleEndian(Ayir(2), v);
+
+    public void Int32(int v) => BinaryPrimitives.WriteInt32LittleEndian(Ayir(4), v);
+
+    public void Int64(long v) => BinaryPrimitives.WriteInt64LittleEndian(Ayir(8), v);
+
+    public void Float(float v) => BinaryPrimitives.WriteSingleLittleEndian(Ayir(4), v);
+
+    public void Double(double v) => BinaryPrimitives.WriteDoubleLittleEndian(Ayir(8), v);
+
+    public void Baytlar(ReadOnlySpan<byte> b) => b.CopyTo(Ayir(b.Length));
+
+    /// <summary>The int16 count of an array, list or map; more items than it can hold would corrupt what follows.</summary>
+    public void Sayi(int adet)
+    {
+        if (adet > short.MaxValue)
+            throw new InvalidOperationException("A collection of " + adet + " items exceeds the serialised form's limit of " + short.MaxValue + ".");
+        Int16((short)adet);
+    }
+
+    public byte[] ToArray() => tampon.AsSpan(0, uzunluk).ToArray();
+}
+
+/// <summary>Bounds-checked little-endian reads; a read past the end fails.</summary>
+internal static class ZOku
+{
+    public static ReadOnlySpan<byte> Al(byte[] b, ref int i, int adet)
+    {
+        if (i < 0 || (uint)adet > (uint)(b.Length - i))
+            throw new InvalidDataException("Read of " + adet + " bytes at " + i + " runs past the end of " + b.Length + " bytes.");
+        var span = new ReadOnlySpan<byte>(b, i, adet);
+        i += adet;
+        return span;
+    }
+
+    public static byte Bayt(byte[] b, ref int i) => Al(b, ref i, 1)[0];
+
+    public static short Int16(byte[] b, ref int i) => BinaryPrimitives.ReadInt16LittleEndian(Al(b, ref i, 2));
+
+    public static int Int32(byte[] b, ref int i) => BinaryPrimitives.ReadInt32LittleEndian(Al(b, ref i, 4));
+
+    public static long Int64(byte[] b, ref int i) => BinaryPrimitives.ReadInt64LittleEndian(Al(b, ref i, 8));
+
+    public static float Float(byte[] b, ref int i) => BinaryPrimitives.ReadSingleLittleEndian(Al(b, ref i, 4));
+
+    public static double Double(byte[] b, ref int i) => BinaryPrimitives.ReadDoubleLittleEndian(Al(b, ref i, 8));
+
+    /// <summary>An int16 count, checked against the bytes left before anything is allocated.</summary>
+    public static int Sayi(byte[] b, ref int i, int enAzBoyut)
+    {
+        var at = i;
+        int adet = Int16(b, ref i);
+        if (adet < 0)
+            throw new InvalidDataException("Negative count " + adet + " at " + at + ".");
+        if ((long)adet * Math.Max(enAzBoyut, 1) > b.Length - i)
+            throw new InvalidDataException("Count " + adet + " at " + at + " cannot fit in the " + (b.Length - i) + " bytes left.");
+        return adet;
+    }
+}

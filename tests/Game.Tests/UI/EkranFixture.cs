@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.UI;
+
+namespace Game.Tests.UI;
+
+[CollectionDefinition("Sahne", DisableParallelization = true)]
+public sealed class SahneCollection
+{
+}
+
+/// <summary>The base screens on a headless loop, with a few windows in the registry's slots.</summary>
+public sealed class EkranFixture
+{
+    public HeadlessHost Host { get; } = new();
+
+    public UiRoot Root { get; }
+
+    public UiTestDriver Driver { get; }
+
+    public TemelEkranlar E { get; }
+
+    public List<string> Olaylar { get; } = [];
+
+    public List<bool> Karartma { get; } = [];
+
+    public EkranFixture()
+    {
+        ArayuzBaglantilari.Cevir = k => k;
+        ArayuzBaglantilari.OneCikar = Karartma.Add;
+        ArayuzBaglantilari.KameraAktif = null;
+        ArayuzBaglantilari.ZamanOlcegi = s => Time.TimeScale = s;
+        ArayuzBaglantilari.SahneYukle = null;
+        UyariIslem.Islemler = null;
+        Root = new GameObject("ui").AddComponent<UiRoot>();
+        E = TemelEkranlar.Kur(Root);
+        Driver = new UiTestDriver(Root, dt => Host.Frame(dt));
+        Driver.Frame();
+    }
+
+    public Pencereler Reg => E.Pencereler;
+
+    /// <summary>Puts a window in the slot of the id; its close events and refreshes are logged.</summary>
+    public Pencere Pencere(ENMpencere_durum id, bool bagimsiz = false)
+    {
+        var w = TemelEkranlar.PencereOlustur(E.PencereKatmani, "PEN" + id, new Vector2(1200, 800), id.ToString(), bagimsiz);
+        w.evnt_kapan += () => Olaylar.Add("kapan " + id);
+        typeof(Pencereler).GetField(SlotAdi(id))?.SetValue(Reg, w);
+        Reg.yenile[id] = d => Olaylar.Add("yenile " + d);
+        return w;
+    }
+
+    private static string SlotAdi(ENMpencere_durum id) => id switch
+    {
+        ENMpencere_durum.egitim => "PENegitim",
+        ENMpencere_durum.ordu => "PENordu",
+        ENMpencere_durum.canta => "PENcanta",
+        ENMpencere_durum.orduMaas => "PENorduMaas",
+        ENMpencere_durum.ayarlar => "PENayarlar",
+        ENMpencere_durum.klan => "PENklan",
+        ENMpencere_durum.market_kampanya => "PENmarket",
+        _ => throw new ArgumentOutOfRangeException(nameof(id)),
+    };
+
+    public Penuyari Kutu => E.Uyari.Puyari!;
+
+    public bool KutuAcik => Kutu.gameObject.activeSelf && Kutu.pencere!.acik;
+
+    /// <summary>A point beside the box, on its own backdrop.</summary>
+    public static readonly Vector2 KutuYani = new(-800, 400);
+
+    public void Bekle(float saniye) => Driver.Advance(saniye);
+}

@@ -1,0 +1,111 @@
+using Engine;
+using Game.Net;
+using Kivo.Net;
+
+namespace Game.Tests.Net;
+
+/// <summary>Uses the static hooks of <see cref="Kullanici"/>, so every case lives in this one class.</summary>
+public sealed class GelenPaketlerTests : IDisposable
+{
+    private readonly Kullanici kullanici = new();
+    private readonly List<string> olaylar = [];
+    private readonly Action alindi;
+
+    public GelenPaketlerTests()
+    {
+        alindi = () => olaylar.Add("bekci");
+        Kullanici.PaketAlindi += alindi;
+        Kullanici.VersiyonKontrolTamam = () => olaylar.Add("versiyon");
+        Kullanici.HesapKontrol = () => olaylar.Add("hesap");
+        Kullanici.UyariAc = (metin, geri) =>
+        {
+            olaylar.Add("uyari:" + metin);
+            geri(0, []);
+        };
+        Kullanici.MagazaSayfasiAc = () => olaylar.Add("magaza");
+        Kullanici.Cik = () => olaylar.Add("cik");
+    }
+
+    public void Dispose()
+    {
+        Kullanici.PaketAlindi -= alindi;
+        Kullanici.VersiyonKontrolTamam = null;
+        Kullanici.HesapKontrol = null;
+        Kullanici.UyariAc = null;
+        Kullanici.MagazaSayfasiAc = null;
+        Kullanici.Cik = null;
+    }
+
+    /// <summary>A message as the transport delivers it: the payload, then the zero filler.</summary>
+    private static Packet Gelen(params byte[] yuk) => new([.. yuk, 0, 0, 0, 0], 0, yuk.Length + Kullanici.DolguUzunlugu);
+
+    public static TheoryData<byte[], string[]> Durumlar => new()
+    {
+        // Kinds without a handler, and kinds beyond the catalogue, only re-arm the watchdog.
+        { [3, 0, 1, 0, 0, 0], ["bekci"] },
+        { [5, 0], ["bekci"] },
+        { [6, 1, 0, 0, 0], ["bekci"] },
+        { [9], ["bekci"] },
+        { [26, 1], ["bekci"] },
+        { [255], ["bekci"] },
+        // The version reply of kind, byte and int32 goes on to the login.
+        { [0, 7, 1, 0, 0, 0], ["bekci", "versiyon"] },
+        // The kind byte alone, or a reply cut short, cannot be read: the update warning, then store and quit.
+        { [0], ["bekci", "uyari:güncelleme uyarı", "magaza", "cik"] },
+        { [0, 7, 1, 0], ["bekci", "uyari:güncelleme uyarı", "magaza", "cik"] },
+        // Every login message, whatever its operation, runs the account check.
+        { [1, 1], ["bekci", "hesap"] },
+        { [1, 2], ["bekci", "hesap"] },
+        // Handled kinds reach their handler and nothing else.
+        { [15, 0, 0, 0, 0], ["bekci"] },
+        { [25, 0], ["bekci"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Durumlar))]
+    public void Routes_each_kind(byte[] yuk, string[] beklenen)
+    {
+        kullanici.GelenPaketler(Gelen(yuk));
+        Assert.Equal(beklenen, olaylar);
+    }
+
+    [Fact]
+    public void Handled_kinds_reach_their_handler()
+    {
+        using var log = new CapturingLogSink();
+        kullanici.GelenPaketler(Gelen(17, 0));
+        kullanici.GelenPaketler(Gelen(15, 0, 0, 0, 0));
+        Assert.True(log.Contains("KullaniciIslem : OyuncuIslem : not handled yet"));
+        Assert.True(log.Contains("KullaniciIslem : BildirimIslem : not handled yet"));
+    }
+
+    [Fact]
+    public void A_failure_midway_keeps_earlier_effects_and_the_next_message_is_handled()
+    {
+        using var log = new CapturingLogSink();
+        var sehir = kullanici.SEHIR;
+        Kullanici.HesapKontrol = () =>
+        {
+            kullanici.SEHIR = new Game.Data.CLSsehir { sehirAdi = "yeni" };
+            throw new InvalidOperationException("boom");
+        };
+
+        kullanici.GelenPaketler(Gelen(1, 2));
+
+        Assert.NotSame(sehir, kullanici.SEHIR);
+        Assert.Equal("yeni", kullanici.SEHIR.sehirAdi);
+        Assert.True(log.Contains("boom"));
+        Assert.DoesNotContain(olaylar, o => o.StartsWith("uyari", StringComparison.Ordinal));
+
+        kullanici.GelenPaketler(Gelen(0, 7, 1, 0, 0, 0));
+        Assert.Equal(["bekci", "bekci", "versiyon"], olaylar);
+    }
+
+    [Fact]
+    public void The_version_read_failure_is_logged()
+    {
+        using var log = new CapturingLogSink();
+        kullanici.GelenPaketler(Gelen(0));
+        Assert.True(log.Contains("Kullanici : GelenPaketler : versiyonkontrol"));
+    }
+}

@@ -1,0 +1,231 @@
+using Kivo.Net;
+
+namespace Kivo.Tests.Net;
+
+public class RecordWalkTests
+{
+    public class CLSsiralamaTabanBilgi
+    {
+        public int id;
+        public int puan;
+        public string isim = "";
+    }
+
+    public class CLSsiralamaBeylikBilgi : CLSsiralamaTabanBilgi
+    {
+        public short uye_sayisi;
+        public byte seviye;
+    }
+
+    public sealed class CLSklanBilgiFull : CLSsiralamaBeylikBilgi
+    {
+        public List<int> LSTuyeler = [];
+        public float bagislananKaynak;
+        public string aciklama = "";
+
+        // Never on the wire.
+        internal int yerel = 99;
+    }
+
+    public enum ENMyapiAdi : byte
+    {
+        kale = 0,
+        kisla = 5,
+    }
+
+    public sealed class CLSyapi
+    {
+        public ENMyapiAdi tip;
+        public int id;
+        public byte seviye;
+    }
+
+    public sealed class CLSgizli
+    {
+        public int acik;
+
+        [Private]
+        public int gizli = 5;
+
+        [Private]
+        public List<int> gizliListe = [1];
+
+        public string son = "";
+    }
+
+    public sealed class CLSbos
+    {
+        public string? isim;
+        public List<int>? liste;
+        public CLSyapi? yapi;
+        public Dictionary<int, string>? harita;
+        public int[]? dizi;
+    }
+
+    public sealed class CLSharita
+    {
+        public Dictionary<int, CLSyapi> yapilar = [];
+        public OrderedDictionary<string, int> sirali = [];
+    }
+
+    public sealed class CLSdugum
+    {
+        public int deger;
+        public List<CLSdugum> cocuklar = [];
+    }
+
+    public sealed class CLSkendisi
+    {
+        public int a;
+        public CLSkendisi? ic;
+    }
+
+    private static byte[] Write(object record, bool checkAttribute = false)
+    {
+        var p = new Packet();
+        p.writeObject(record, checkAttribute);
+        return p.buffer.AsSpan(0, p.index).ToArray();
+    }
+
+    private static Packet Reading(byte[] bytes) => new(bytes, 0, bytes.Length);
+
+    [Fact]
+    public void Walk_takes_own_fields_first_then_each_base_up_the_chain()
+    {
+        var names = RecordPlan.For<CLSklanBilgiFull>().Fields.Select(f => f.Name);
+        Assert.Equal(["LSTuyeler", "bagislananKaynak", "aciklama", "uye_sayisi", "seviye", "id", "puan", "isim"], names);
+
+        var clan = new CLSklanBilgiFull { LSTuyeler = [7], bagislananKaynak = 1f, aciklama = "a", uye_sayisi = 2, seviye = 3, id = 4, puan = 5, isim = "b" };
+        byte[] expected =
+        [
+            1, 0, 0, 0, 7, 0, 0, 0,
+            0, 0, 0x80, 0x3F,
+            1, 0, 0, 0, (byte)'a',
+            2, 0,
+            3,
+            4, 0, 0, 0,
+            5, 0, 0, 0,
+            1, 0, 0, 0, (byte)'b',
+        ];
+        Assert.Equal(expected, Write(clan));
+
+        var back = Reading(expected).readObject(new CLSklanBilgiFull());
+        Assert.Equal((7, 1f, "a", (short)2, (byte)3, 4, 5, "b"), (back.LSTuyeler.Single(), back.bagislananKaynak, back.aciklama, back.uye_sayisi, back.seviye, back.id, back.puan, back.isim));
+        Assert.Equal(99, back.yerel);
+    }
+
+    [Fact]
+    public void Plan_accessors_read_and_write_fields_without_reflection_calls()
+    {
+        var plan = RecordPlan.For<CLSyapi>();
+        var yapi = (CLSyapi)plan.CreateInstance();
+        plan.Fields[1].GetSetter<int>()(yapi, 42);
+        plan.Fields[0].SetValue(yapi, ENMyapiAdi.kisla);
+        Assert.Equal(42, plan.Fields[1].GetGetter<int>()(yapi));
+        Assert.Equal(ENMyapiAdi.kisla, plan.Fields[0].GetValue(yapi));
+        Assert.Throws<InvalidCastException>(() => plan.Fields[1].GetGetter<long>());
+        Assert.Same(plan, RecordPlan.For(typeof(CLSyapi)));
+    }
+
+    [Fact]
+    public void Private_fields_are_skipped_only_when_asked()
+    {
+        var record = new CLSgizli { acik = 1, gizli = 2, gizliListe = [3], son = "x" };
+        Assert.Equal(new byte[] { 1, 0, 0, 0, 1, 0, 0, 0, (byte)'x' }, Write(record, checkAttribute: true));
+        var all = Write(record);
+        Assert.Equal(4 + 4 + 8 + 5, all.Length);
+
+        var skipped = Reading(Write(record, true)).readObject(new CLSgizli(), true);
+        Assert.Equal((1, 5, 1, "x"), (skipped.acik, skipped.gizli, skipped.gizliListe.Single(), skipped.son));
+
+        var full = Reading(all).readObject(new CLSgizli());
+        Assert.Equal((2, 3), (full.gizli, full.gizliListe.Single()));
+    }
+
+    [Fact]
+    public void Null_fields_travel_as_empty_values()
+    {
+        var bytes = Write(new CLSbos());
+        // text 0, list 0, a fresh CLSyapi (enum, int32, byte), map 0, array 0
+        Assert.Equal(new byte[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, bytes);
+
+        var back = Reading(bytes).readObject(new CLSbos());
+        Assert.Equal("", back.isim);
+        Assert.Empty(back.liste!);
+        Assert.NotNull(back.yapi);
+        Assert.Empty(back.harita!);
+        Assert.Empty(back.dizi!);
+    }
+
+    [Fact]
+    public void Null_list_items_and_map_values_are_written_empty()
+    {
+        Assert.Equal(new byte[] { 2, 0, 0, 0, 0, 0, 0, 0, 1, 0, 0, 0, (byte)'a' }, Write(new List<string?> { null, "a" }));
+        Assert.Equal(new byte[] { 1, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, Write(new Dictionary<int, CLSyapi?> { [9] = null }));
+    }
+
+    [Fact]
+    public void Reading_a_list_replaces_its_items_but_a_map_is_added_to()
+    {
+        var list = new List<int> { 1, 2, 3 };
+        Assert.Same(list, Reading(Write(new List<int> { 8 })).readObject(list));
+        Assert.Equal([8], list);
+
+        var map = new Dictionary<int, int> { [1] = 1 };
+        Reading(Write(new Dictionary<int, int> { [2] = 2 })).readObject(map);
+        Assert.Equal([1, 2], map.Keys.Order());
+
+        var e = Assert.Throws<PacketReadException>(() => Reading(Write(new Dictionary<int, int> { [1] = 5 })).readObject(map));
+        Assert.Contains("key", e.Message);
+    }
+
+    [Fact]
+    public void Maps_follow_their_own_iteration_order()
+    {
+        var record = new CLSharita();
+        record.sirali.Add("b", 1);
+        record.sirali.Add("a", 2);
+        record.sirali.Add("c", 3);
+        record.sirali.Remove("a");
+        record.sirali.Add("a", 4);
+        record.yapilar[5] = new CLSyapi { tip = ENMyapiAdi.kisla, id = 5, seviye = 2 };
+
+        var back = Reading(Write(record)).readObject(new CLSharita());
+        Assert.Equal(["b", "c", "a"], back.sirali.Keys);
+        Assert.Equal(4, back.sirali["a"]);
+        Assert.Equal((ENMyapiAdi.kisla, 2), (back.yapilar[5].tip, back.yapilar[5].seviye));
+    }
+
+    [Fact]
+    public void Nested_trees_round_trip()
+    {
+        var root = new CLSdugum { deger = 1, cocuklar = [new CLSdugum { deger = 2, cocuklar = [new CLSdugum { deger = 3 }] }, new CLSdugum { deger = 4 }] };
+        var back = Reading(Write(root)).readObject(new CLSdugum());
+        Assert.Equal(2, back.cocuklar[0].deger);
+        Assert.Equal(3, back.cocuklar[0].cocuklar[0].deger);
+        Assert.Equal(4, back.cocuklar[1].deger);
+    }
+
+    [Fact]
+    public void A_record_that_holds_itself_directly_is_refused()
+    {
+        Assert.Throws<NotSupportedException>(() => new Packet().writeObject(new CLSkendisi()));
+        Assert.Throws<NotSupportedException>(() => new Packet().writeObject(new List<object>()));
+    }
+
+    [Fact]
+    public void A_base_typed_slot_is_walked_by_the_value_own_type()
+    {
+        var slot = new List<CLSsiralamaTabanBilgi> { new CLSklanBilgiFull { id = 1 } };
+        Assert.Equal(4 + 27, Write(slot).Length);
+    }
+
+    [Fact]
+    public void CreateObject_gives_empty_values()
+    {
+        Assert.Equal("", Packet.CreateObject(typeof(string)));
+        Assert.Empty((int[])Packet.CreateObject(typeof(int[])));
+        Assert.Equal(0, Packet.CreateObject(typeof(int)));
+        Assert.Equal(5, ((CLSgizli)Packet.CreateObject(typeof(CLSgizli))).gizli);
+    }
+}
