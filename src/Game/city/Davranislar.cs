@@ -282,9 +282,6 @@ public sealed class Kuslar : Behaviour
 /// <summary>Shows an object once the scene has run for a while, closing the waiting indicator from then on.</summary>
 public sealed class DelayedReveal : Behaviour
 {
-    /// <summary>The dialog system's "close the waiting indicator", when it exists.</summary>
-    public static Action? BeklemeKapat;
-
     public float revealTime;
     public float startTime;
     public GameObject? gObject;
@@ -296,7 +293,7 @@ public sealed class DelayedReveal : Behaviour
         bool acik = Time.TimeSinceSceneLoad > startTime + revealTime;
         gObject?.SetActive(acik);
         if (acik)
-            BeklemeKapat?.Invoke();
+            Game.UI.Uyari.V?.BeklemeKapat();
     }
 }
 
@@ -356,15 +353,12 @@ public sealed class EnableDisableStateHelper : Behaviour
 /// <summary>Calls its callbacks when its key goes down, unless the transition curtain is running.</summary>
 public sealed class KeyEvent : Behaviour
 {
-    /// <summary>Whether the transition curtain is running.</summary>
-    public static Func<bool>? GecisCalisiyor;
-
     public Key keyCode;
     public List<Action> onKey = [];
 
     public override void Update()
     {
-        if (!Engine.Input.Input.GetKeyDown(keyCode) || GecisCalisiyor?.Invoke() == true)
+        if (!Engine.Input.Input.GetKeyDown(keyCode) || Game.UI.Gecis.calisiyor)
             return;
         foreach (var a in onKey.ToArray())
             a();
@@ -429,6 +423,18 @@ public sealed class iPhoneXNotchControl : Behaviour
 {
     public object? widget;
     public int newLeft = -1, newRight = -1, newBottom = -1, newTop = -1, newX = -1, newY = -1;
+}
+
+/// <summary>Shows the support e-mail address (setting "supportEmail") on the label of its object.</summary>
+public sealed class LabelSupport : Behaviour
+{
+    public const string Ayar = "supportEmail";
+
+    public override void Start()
+    {
+        if (GetComponent<Engine.UI.Label>() is { } l)
+            l.Text = Settings.GetString(Ayar, "");
+    }
 }
 
 /// <summary>Removes its effect object once the particles have played, with 4 s to spare.</summary>

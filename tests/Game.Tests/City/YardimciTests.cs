@@ -99,6 +99,50 @@ public sealed class YardimciTests : IDisposable
         Assert.False(go.activeSelf);
     }
 
+    [Theory]
+    [InlineData(true, "Sipahi_icon", 1f)]
+    [InlineData(false, "Sipahi_icon_pasif", 0.6f)]
+    public void Unit_icon_names_and_opacity(bool aktif, string ad, float opaklik)
+    {
+        var sprite = new GameObject("ikon").AddComponent<Engine.UI.Sprite>();
+        GUImetotlar.BirimIcon(sprite, ENMbirimler.Sipahi, aktif);
+        Assert.Equal(ad, sprite.SpriteName);
+        Assert.Equal(opaklik, sprite.Alpha);
+    }
+
+    [Fact]
+    public void Key_binding_fires_on_the_down_frame_unless_the_curtain_runs()
+    {
+        var script = new Engine.Input.ScriptedInput();
+        Engine.Input.Input.SetSource(script);
+        int sayac = 0;
+        var k = new GameObject("tus").AddComponent<Game.City.KeyEvent>();
+        k.keyCode = Engine.Input.Key.Escape;
+        k.onKey.Add(() => sayac++);
+        void Kare()
+        {
+            Engine.Input.Input.Update();
+            host.Frame();
+        }
+        script.Press(Engine.Input.Key.Escape);
+        Kare();
+        Kare();
+        Assert.Equal(1, sayac);
+        script.Release(Engine.Input.Key.Escape);
+        Kare();
+        Game.UI.Gecis.calisiyor = true;
+        try
+        {
+            script.Press(Engine.Input.Key.Escape);
+            Kare();
+            Assert.Equal(1, sayac);
+        }
+        finally
+        {
+            Game.UI.Gecis.calisiyor = false;
+        }
+    }
+
     [Fact]
     public void Mesafe_counts_only_unlocked_axes_and_directions_are_in_order()
     {
