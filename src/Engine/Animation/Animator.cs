@@ -243,32 +243,56 @@ public sealed class Animator : Behaviour
     }
 
     private static readonly Dictionary<(Type, string), MethodInfo?> methods = [];
+    private readonly Dictionary<string, Action[]> handlers = new(StringComparer.Ordinal);
+    private int handlersFor = -1;
 
-    private void Call(string methodName)
+    // Event handlers are bound once per method name (and again when the object's components change), so event calls
+    // in the fixed step allocate nothing.
+    private Action[] Handlers(string methodName)
     {
-        var comps = gameObject.GetComponents<Behaviour>();
-        bool found = false;
+        var comps = gameObject.components;
+        if (handlersFor != comps.Count)
+        {
+            handlers.Clear();
+            handlersFor = comps.Count;
+        }
+        if (handlers.TryGetValue(methodName, out var list))
+            return list;
+        var found = new List<Action>();
         foreach (var c in comps)
         {
+            if (c is not Behaviour || c.destroyed)
+                continue;
             var type = c.GetType();
             if (!methods.TryGetValue((type, methodName), out var m))
             {
                 m = type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
                 methods[(type, methodName)] = m;
             }
-            if (m is null)
+            if (m is not null)
+                found.Add((Action)Delegate.CreateDelegate(typeof(Action), c, m));
+        }
+        list = [.. found];
+        handlers[methodName] = list;
+        if (list.Length == 0)
+            Log.Error("Animator : no method " + methodName + " on " + name);
+        return list;
+    }
+
+    private void Call(string methodName)
+    {
+        foreach (var h in Handlers(methodName))
+        {
+            if (h.Target is EngineObject { IsAlive: false })
                 continue;
-            found = true;
             try
             {
-                m.Invoke(c, null);
+                h();
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
-                Log.Error("Animator : event " + methodName + " on " + name, ex.InnerException ?? ex);
+                Log.Error("Animator : event " + methodName + " on " + name, ex);
             }
         }
-        if (!found)
-            Log.Error("Animator : no method " + methodName + " on " + name);
     }
 }

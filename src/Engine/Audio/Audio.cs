@@ -61,6 +61,11 @@ public static class AudioListener
     private static float masterVolume = 1f;
     private static bool isPaused;
     private static bool hooked;
+    private static double pausedTotal;
+    private static double pauseStart;
+
+    /// <summary>Real time with the paused spans left out: the clock sources play by.</summary>
+    public static double PlaybackTime => (isPaused ? pauseStart : Time.RealTime) - pausedTotal;
 
     public static IAudioBackend Backend { get; private set; } = NullAudioBackend.Instance;
 
@@ -92,6 +97,10 @@ public static class AudioListener
             if (isPaused == value)
                 return;
             isPaused = value;
+            if (value)
+                pauseStart = Time.RealTime;
+            else
+                pausedTotal += Time.RealTime - pauseStart;
             Backend.SetPaused(value);
         }
     }
@@ -108,6 +117,8 @@ public static class AudioListener
         {
             masterVolume = 1f;
             isPaused = false;
+            pausedTotal = 0;
+            pauseStart = 0;
             Backend = NullAudioBackend.Instance;
             AudioSource.playing.Clear();
             AudioListenerComponent.Current = null;
@@ -157,7 +168,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>True while the clip plays (a non-looping clip ends after its length at the pitch).</summary>
     public bool isPlaying => sounding && (loop || clip is null || Elapsed < clip.length / Math.Max(0.01f, pitch));
 
-    private double Elapsed => Time.RealTime - startedAt;
+    private double Elapsed => AudioListener.PlaybackTime - startedAt;
 
     public override void Awake()
     {
@@ -169,7 +180,7 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         sounding = true;
-        startedAt = Time.RealTime;
+        startedAt = AudioListener.PlaybackTime;
         if (!playing.Contains(this))
             playing.Add(this);
         AudioListener.Backend.Play(this, Gain());

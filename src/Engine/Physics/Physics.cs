@@ -42,6 +42,8 @@ public static class Physics
         hooked = true;
         EngineLoop.AddResetHandler(Clear);
         EngineLoop.FixedStepHooks.Add(Step);
+        // Destroyed shapes leave the lists once per frame, so queries do not keep skipping them.
+        EngineLoop.EndOfFrameHooks.Add(Compact);
     }
 
     private static void Clear()
