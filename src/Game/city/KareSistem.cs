@@ -100,8 +100,11 @@ public sealed class KareSistem : Behaviour
 
     public override void Awake()
     {
+        EngineLoop.AddResetHandler(TemizleStatik);
         V = this;
         Resetle();
+        // Conversions are valid from creation on, not only after the first rescan.
+        KoseHesapla();
         kareSonu = KareSonu;
         EngineLoop.EndOfFrameHooks.Add(kareSonu);
     }
@@ -112,6 +115,13 @@ public sealed class KareSistem : Behaviour
             EngineLoop.EndOfFrameHooks.Remove(kareSonu);
         if (V == this)
             V = null;
+    }
+
+    private static void TemizleStatik()
+    {
+        V = null;
+        guncelle = false;
+        baslangic_pos = default;
     }
 
     private void KareSonu()
