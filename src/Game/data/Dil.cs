@@ -101,7 +101,8 @@ public sealed class Dil
         }
         else
         {
-            dil = Device.SystemLanguage;
+            // The platform's list is longer than the wire's; languages the game does not know read as Unknown.
+            dil = Enum.TryParse<SystemLanguage>(Device.SystemLanguage.ToString(), out var cihaz) ? cihaz : SystemLanguage.Unknown;
             if (dil == SystemLanguage.Unknown)
                 dil = CihazDiliniTespitEt();
         }

@@ -157,7 +157,8 @@ public class KayitTests
         typeof(CLSsehir).Assembly.GetTypes()
             .Where(t => t.Namespace == "Game.Data" && t.IsClass && t.IsPublic && !t.IsAbstract && !t.IsGenericType)
             .Where(t => t.GetConstructor(Type.EmptyTypes) is not null && t != typeof(CLSsiralamaSayfaBilgi)
-                && t != typeof(SabitDegerler)) // built from the tables, never sent
+                && t != typeof(SabitDegerler) // built from the tables, never sent
+                && !typeof(Engine.Component).IsAssignableFrom(t)) // scene components, not records
             .OrderBy(t => t.Name, StringComparer.Ordinal)
             .Select(t => new object[] { t.Name });
 

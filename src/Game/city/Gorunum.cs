@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Effects;
+using Engine.Physics;
+
+namespace Game.City;
+
+/// <summary>
+/// The procedural look of buildings and units, composed of primitive shapes: a silhouette and colour per type from
+/// the asset data, the model number shown by height and by light bands round the body.
+/// </summary>
+public static class Gorunum
+{
+    public const string GirisAdi = "YapiKonum";
+    public const string CerceveAdi = "YapiCerceve";
+    public const string MenzilAdi = "YapiMenzil";
+
+    public static Color Renk(string hex)
+    {
+        var h = hex.TrimStart('#');
+        if (h.Length != 6 || !uint.TryParse(h, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v))
+            return Color.FromBytes(128, 128, 128);
+        return Color.FromBytes((byte)(v >> 16), (byte)(v >> 8), (byte)v);
+    }
+
+    private static ShapeRenderer Parca(GameObject kok, string ad, Shape sekil, Vector3 boyut, Vector3 konum, Color renk)
+    {
+        var go = new GameObject(ad);
+        go.transform.SetParent(kok.transform, false);
+        var r = go.AddComponent<ShapeRenderer>();
+        r.shape = sekil;
+        r.size = boyut;
+        r.offset = konum;
+        r.color = renk;
+        return r;
+    }
+
+    /// <summary>The building object of a type: its collider (from model 1), footprint frame and, for defences, range disc.</summary>
+    public static void YapiKur(GameObject go, CLSyapiVerisi veri)
+    {
+        var m = veri.Model(1);
+        var bc = go.AddComponent<BoxCollider>();
+        bc.center = m.ColliderMerkez;
+        bc.size = m.ColliderBoyut;
+        var cerceve = Parca(go, CerceveAdi, Shape.Plane, new Vector3(veri.kare_sayisi, 0.02f, veri.kare_sayisi), new Vector3(0, 0.02f, 0), new Color(1, 1, 1, 0.35f));
+        cerceve.gameObject.AddComponent<BoxCollider>().size = new Vector3(veri.kare_sayisi - 0.02f, 0.4f, veri.kare_sayisi - 0.02f);
+        if (veri.menzil_diski)
+        {
+            var disk = Parca(go, MenzilAdi, Shape.Cylinder, new Vector3(2f, 0.01f, 2f), new Vector3(0, 0.03f, 0), new Color(1, 1, 1, 0.2f));
+            disk.gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>The model of a model number: body, roof or top by silhouette, bands, entry markers.</summary>
+    public static void YapiModeliKur(GameObject go, CLSyapiVerisi veri, int model_no)
+    {
+        var m = veri.Model(model_no);
+        var renk = Renk(veri.renk);
+        var koyu = Color.Lerp(renk, Color.FromBytes(0, 0, 0), 0.35f);
+        float w = m.ColliderBoyut.X, d = m.ColliderBoyut.Z, h = m.yukseklik;
+        switch (veri.sekil)
+        {
+            case "kule":
+                Parca(go, "govde", Shape.Cylinder, new Vector3(w * 0.8f, h, d * 0.8f), new Vector3(0, h / 2, 0), renk);
+                Parca(go, "tepe", Shape.Cone, new Vector3(w * 0.95f, h * 0.35f, d * 0.95f), new Vector3(0, h + h * 0.175f, 0), koyu);
+                break;
+            case "cati":
+                Parca(go, "govde", Shape.Box, new Vector3(w, h * 0.7f, d), new Vector3(0, h * 0.35f, 0), renk);
+                Parca(go, "cati", Shape.Cone, new Vector3(w * 1.1f, h * 0.45f, d * 1.1f), new Vector3(0, h * 0.7f + h * 0.225f, 0), koyu);
+                break;
+            case "silindir":
+                Parca(go, "govde", Shape.Cylinder, new Vector3(w, h, d), new Vector3(0, h / 2, 0), renk);
+                break;
+            case "koni":
+                Parca(go, "govde", Shape.Cone, new Vector3(w, h, d), new Vector3(0, h / 2, 0), renk);
+                break;
+            case "duvar":
+                Parca(go, "govde", Shape.Box, new Vector3(w, h, d * 0.6f), new Vector3(0, h / 2, 0), renk);
+                break;
+            case "cadir":
+                Parca(go, "govde", Shape.Cone, new Vector3(w, h, d), new Vector3(0, h / 2, 0), renk);
+                Parca(go, "direk", Shape.Cylinder, new Vector3(0.08f, h * 0.4f, 0.08f), new Vector3(0, h + h * 0.2f, 0), koyu);
+                break;
+            case "top":
+                Parca(go, "kaide", Shape.Box, new Vector3(w, h * 0.4f, d), new Vector3(0, h * 0.2f, 0), koyu);
+                Parca(go, "namlu", Shape.Cylinder, new Vector3(w * 0.25f, w * 0.7f, w * 0.25f), new Vector3(0, h * 0.6f, w * 0.2f), renk);
+                break;
+            case "humbara":
+                Parca(go, "kaide", Shape.Box, new Vector3(w, h * 0.4f, d), new Vector3(0, h * 0.2f, 0), koyu);
+                Parca(go, "havan", Shape.Sphere, new Vector3(w * 0.55f, w * 0.55f, w * 0.55f), new Vector3(0, h * 0.55f, 0), renk);
+                break;
+            case "kubbe":
+                Parca(go, "govde", Shape.Box, new Vector3(w, h * 0.6f, d), new Vector3(0, h * 0.3f, 0), renk);
+                Parca(go, "kubbe", Shape.Sphere, new Vector3(w * 0.8f, h * 0.6f, d * 0.8f), new Vector3(0, h * 0.6f, 0), renk);
+                Parca(go, "minare", Shape.Cylinder, new Vector3(0.25f, h * 1.6f, 0.25f), new Vector3(w * 0.45f, h * 0.8f, d * 0.45f), koyu);
+                break;
+            case "duz":
+                Parca(go, "govde", Shape.Box, new Vector3(w, 0.05f, d), new Vector3(0, 0.025f, 0), renk);
+                break;
+            default:
+                Parca(go, "govde", Shape.Box, new Vector3(w, h, d), new Vector3(0, h / 2, 0), renk);
+                break;
+        }
+        int bant = m.bant > 0 ? m.bant : m.model_no;
+        var acik = Color.Lerp(renk, Color.white, 0.6f);
+        for (int i = 0; i < bant; i++)
+        {
+            float y = h * (0.15f + 0.12f * i);
+            Parca(go, "bant", Shape.Box, new Vector3(w * 1.02f, Math.Min(0.06f, h * 0.05f), d * 1.02f), new Vector3(0, y, 0), acik);
+        }
+        foreach (var g in m.girisler)
+        {
+            var giris = new GameObject(GirisAdi);
+            giris.transform.SetParent(go.transform, false);
+            giris.transform.localPosition = CLSyapiModelVerisi.V(g);
+        }
+    }
+
+    /// <summary>A unit's body: silhouette by kind (foot, mounted, machine, elephant), colour by type, anchors as children.</summary>
+    public static void BirimKur(GameObject go, CLSbirimVerisi veri)
+    {
+        var renk = Renk(veri.renk);
+        var koyu = Color.Lerp(renk, Color.FromBytes(0, 0, 0), 0.4f);
+        float b = veri.boy;
+        switch (veri.sekil)
+        {
+            case "atli":
+                Parca(go, "at", Shape.Box, new Vector3(0.35f, b * 0.35f, 0.9f), new Vector3(0, b * 0.35f, 0), koyu);
+                Parca(go, "govde", Shape.Cylinder, new Vector3(0.3f, b * 0.35f, 0.3f), new Vector3(0, b * 0.7f, 0), renk);
+                Parca(go, "bas", Shape.Sphere, new Vector3(0.2f, 0.2f, 0.2f), new Vector3(0, b * 0.95f, 0), renk);
+                break;
+            case "makine":
+                Parca(go, "kasa", Shape.Box, new Vector3(0.8f, b * 0.4f, 1f), new Vector3(0, b * 0.2f, 0), koyu);
+                Parca(go, "kol", Shape.Cylinder, new Vector3(0.15f, b * 0.8f, 0.15f), new Vector3(0, b * 0.6f, 0.1f), renk);
+                break;
+            case "fil":
+                Parca(go, "govde", Shape.Sphere, new Vector3(1.2f, b * 0.6f, 1.6f), new Vector3(0, b * 0.5f, 0), renk);
+                Parca(go, "hortum", Shape.Cone, new Vector3(0.25f, b * 0.45f, 0.25f), new Vector3(0, b * 0.35f, 0.85f), koyu);
+                break;
+            default:
+                Parca(go, "govde", Shape.Cylinder, new Vector3(0.35f, b * 0.75f, 0.35f), new Vector3(0, b * 0.375f, 0), renk);
+                Parca(go, "bas", Shape.Sphere, new Vector3(0.25f, 0.25f, 0.25f), new Vector3(0, b * 0.875f, 0), renk);
+                break;
+        }
+        for (int i = 0; i < veri.konumlar.Length; i++)
+        {
+            var k = new GameObject("konum" + i.ToString(CultureInfo.InvariantCulture));
+            k.transform.SetParent(go.transform, false);
+            k.transform.localPosition = veri.Konum(i);
+        }
+    }
+
+    /// <summary>A short-lived effect: a small shape with a particle stand-in of that duration.</summary>
+    public static Template Efekt(string ad, Shape sekil, Color renk, float boyut, float sure) => new(ad, go =>
+    {
+        Parca(go, "parca", sekil, new Vector3(boyut, boyut, boyut), Vector3.Zero, renk);
+        go.AddComponent<ParticleSystem>().duration = sure;
+    });
+}

@@ -1,0 +1,445 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine;
+using Engine.Physics;
+using Game.Data;
+
+namespace Game.City;
+
+/// <summary>Orders node indices by the nodes' F values as they are at the moment of the comparison.</summary>
+public sealed class CLSkarsilastirici : IComparer<int>
+{
+    public Dugum[] Dugumler;
+
+    public CLSkarsilastirici(Dugum[] dugumler) => Dugumler = dugumler;
+
+    public int Compare(int a, int b)
+    {
+        int fa = Dugumler[a].F, fb = Dugumler[b].F;
+        return fa > fb ? 1 : fa < fb ? -1 : 0;
+    }
+}
+
+/// <summary>
+/// The open list of the path search: the same heap and tie rules, with the node comparison written out so the
+/// search does not go through the comparer interface on every sift step.
+/// </summary>
+internal sealed class DugumListesi : AcikListe<int>
+{
+    private readonly Dugum[] dugumler;
+
+    public DugumListesi(CLSkarsilastirici karsilastirici, int kapasite)
+        : base(karsilastirici, kapasite) => dugumler = karsilastirici.Dugumler;
+
+    public override int Karsilastir(int i, int j)
+    {
+        int fa = dugumler[LST[i]].F, fb = dugumler[LST[j]].F;
+        return fa > fb ? 1 : fa < fb ? -1 : 0;
+    }
+}
+
+/// <summary>
+/// The city's path grid: one 16-bit value per cell (1 free, 0 blocked, 2 and above a wall with that crossing cost,
+/// −1 a gate), rescanned from the scene's obstacles, with an A* search and a breadth-first free-cell search. The
+/// search order, costs and ties are fixed, so the same queries after a reset give the same paths (replays rely on it).
+/// Searches allocate nothing: node stamps stand in for clearing and the open list and queue are reused.
+/// </summary>
+public sealed class KareSistem : Behaviour
+{
+    public const short Bos = 1;
+    public const short Dolu = 0;
+    public const short Kapi = -1;
+
+    /// <summary>The scene's grid, set when it is created.</summary>
+    public static KareSistem? V;
+
+    /// <summary>A rescan is requested; it runs at the end of the frame and clears the flag.</summary>
+    public static bool guncelle;
+
+    /// <summary>The world corner of cell (0, 0).</summary>
+    public static Vector3 baslangic_pos;
+
+    /// <summary>The wall refresh that follows every rescan (walls write their costs and place gates).</summary>
+    public static Action? TaramaSonrasi;
+
+    /// <summary>The wall object at a world point, for the wall list of a path.</summary>
+    public static Func<Vector3, Component?>? SurGetir;
+
+    public bool gridi_goster = true;
+    public bool taramayı_goster = true;
+    public int kare_sayisi = 64;
+    public float kare_boyutu = 1f;
+
+    public short[,] grid = new short[0, 0];
+    public Dugum[] Dugumler = [];
+    public AcikListe<int> AcikListe = new(Comparer<int>.Default);
+
+    // Markers are int generation counters, not bytes: the path search's open and closed markers grow by 2 per search
+    // and the free-cell search stamps a separate field, so no old stamp ever matches a new marker.
+    public int acik_liste_degeri;
+    public int kapali_liste_degeri;
+    public int acik_liste_degeri_01;
+    public int kapali_liste_deger_01;
+    public ushort Log2;
+    public short deger;
+
+    public static readonly sbyte[,] yonler =
+    {
+        { 0, -1 }, { 1, 0 }, { 0, 1 }, { -1, 0 },
+        { 1, -1 }, { 1, 1 }, { -1, 1 }, { -1, -1 },
+    };
+
+    private static readonly sbyte[] dxler = [0, 1, 0, -1, 1, 1, -1, -1];
+    private static readonly sbyte[] dyler = [-1, 0, 1, 0, -1, 1, 1, -1];
+
+    private CLSkarsilastirici karsilastirici = new([]);
+    private ushort[] kuyruk = [];
+    private readonly Vector3[] yakinlar = new Vector3[8];
+    private Action? kareSonu;
+
+    public override void Awake()
+    {
+        EngineLoop.AddResetHandler(TemizleStatik);
+        V = this;
+        Resetle();
+        // Conversions are valid from creation on, not only after the first rescan.
+        KoseHesapla();
+        kareSonu = KareSonu;
+        EngineLoop.EndOfFrameHooks.Add(kareSonu);
+    }
+
+    public override void OnDestroy()
+    {
+        if (kareSonu is not null)
+            EngineLoop.EndOfFrameHooks.Remove(kareSonu);
+        if (V == this)
+            V = null;
+    }
+
+    private static void TemizleStatik()
+    {
+        V = null;
+        guncelle = false;
+        baslangic_pos = default;
+    }
+
+    private void KareSonu()
+    {
+        if (!guncelle || !IsAlive)
+            return;
+        Tara();
+        TaramaSonrasi?.Invoke();
+        guncelle = false;
+    }
+
+    /// <summary>Every cell blocked, fresh nodes and markers; run at creation and at every city build.</summary>
+    public void Resetle()
+    {
+        if (kare_sayisi < 1 || kare_sayisi > 256 || (kare_sayisi & (kare_sayisi - 1)) != 0)
+            throw new InvalidOperationException("kare_sayisi must be a power of two from 1 to 256");
+        acik_liste_degeri = 1;
+        kapali_liste_degeri = 2;
+        acik_liste_degeri_01 = 1;
+        kapali_liste_deger_01 = 2;
+        grid = new short[kare_sayisi, kare_sayisi];
+        Log2 = (ushort)System.Numerics.BitOperations.Log2((uint)kare_sayisi);
+        int n = kare_sayisi * kare_sayisi;
+        Dugumler = new Dugum[n];
+        karsilastirici = new CLSkarsilastirici(Dugumler);
+        // Each relaxation pushes once, so eight per node bounds the open list; reserving it keeps searches allocation-free.
+        AcikListe = new DugumListesi(karsilastirici, n * 8 + 1);
+        kuyruk = new ushort[n + 1];
+    }
+
+    private void KoseHesapla()
+    {
+        var p = transform.position;
+        baslangic_pos.X = p.X - kare_boyutu * kare_sayisi * 0.5f;
+        baslangic_pos.Z = p.Z + kare_boyutu * kare_sayisi * 0.5f;
+        baslangic_pos.Y = 0f;
+    }
+
+    /// <summary>Rescans the scene: a ray down over every cell; an object tagged "engel" gives the low byte of its value.</summary>
+    public void Tara()
+    {
+        KoseHesapla();
+        int n = kare_sayisi;
+        for (int y = 0; y < n; y++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                grid[x, y] = Bos;
+                ref var d = ref Dugumler[(y << Log2) + x];
+                d.konum_x = (ushort)x;
+                d.konum_y = (ushort)y;
+                d.pos = GetPos(new Konum(x, y));
+                var ray = new Ray(new Vector3(d.pos.X, 25f, d.pos.Z), -Vector3.UnitY);
+                if (Engine.Physics.Physics.Raycast(ray, out var hit, 50f) && hit.collider!.CompareTag(Engel.Etiket))
+                {
+                    var engel = hit.collider.GetComponent<Engel>();
+                    grid[x, y] = (short)(byte)(engel?.deger ?? 0);
+                }
+            }
+        }
+    }
+
+    public Vector3 GetPos(Konum k) =>
+        new(baslangic_pos.X + kare_boyutu * k.y, 0f, baslangic_pos.Z - kare_boyutu * k.x);
+
+    /// <summary>
+    /// The cell of a world point (nearest cell centre, halves to even). A point beyond the low x edge or the high z edge
+    /// is off the grid (index 65535), as is one so far out that its index would not fit in 16 bits.
+    /// </summary>
+    public Konum GetKonum(Vector3 p)
+    {
+        float qx = (baslangic_pos.Z - p.Z) / kare_boyutu;
+        float qy = (baslangic_pos.X - p.X) / kare_boyutu;
+        return new Konum(Eksen(qx, false), Eksen(qy, true));
+    }
+
+    // The row grows with qx, the column with −qy; the opposite sign lies outside the corner cell.
+    private static ushort Eksen(float q, bool tersYon)
+    {
+        int i = Donusum.YuvarlaInt32(Math.Abs((double)q));
+        if (i == int.MinValue)
+            return 0;
+        double isaretli = tersYon ? -(double)q : q;
+        if (Math.Round(isaretli, MidpointRounding.ToEven) < 0 || i > ushort.MaxValue)
+            return ushort.MaxValue;
+        return (ushort)i;
+    }
+
+    /// <summary>True when the cell lies outside the grid.</summary>
+    public bool KonumKontrol(ushort x, ushort y) => x >= kare_sayisi || y >= kare_sayisi;
+
+    /// <summary>Writes a cell value (walls) when the point's cell lies on the grid.</summary>
+    public void EngelDegerGuncelle(Vector3 pos, short deger)
+    {
+        var k = GetKonum(pos);
+        if (!KonumKontrol(k.x, k.y))
+            grid[k.x, k.y] = deger;
+    }
+
+    private static bool Gecilir(short v, bool sur_aktif, bool yol_kontrol, bool kapilar_acik)
+    {
+        if (v == Dolu)
+            return false;
+        if (yol_kontrol && v == Kapi)
+            return false;
+        if (!sur_aktif)
+            return v <= Bos;
+        return v != Kapi || kapilar_acik;
+    }
+
+    /// <summary>Check only: is there a way from cell (0, 0) to <paramref name="pos"/> without gates.</summary>
+    public bool YolKontrol(Vector3 pos, bool sur_aktif) =>
+        YoluBul(GetPos(new Konum(0, 0)), pos, null, sur_aktif, true, false);
+
+    public bool YolKontrol(Vector3 posA, Vector3 posB, bool surAktif) => YoluBul(posA, posB, null, surAktif, true, false);
+
+    public bool YoluBul(Vector3 b_pos, Vector3 h_pos, bool sur_aktif) => YoluBul(b_pos, h_pos, null, sur_aktif, true, false);
+
+    public bool YoluBul(Vector3 baslangic, Vector3 hedef, List<CLSyol_bilgi>? yol, bool sur_aktif, bool yol_kontrol, bool kapilar_acik) =>
+        YoluBul<Component>(baslangic, hedef, yol, null, sur_aktif, yol_kontrol, kapilar_acik);
+
+    /// <summary>
+    /// The A* search from <paramref name="baslangic"/> to <paramref name="hedef"/>; true when the target was reached.
+    /// On success (and not a check) the waypoints and crossed walls are appended from the target back to the start.
+    /// </summary>
+    public bool YoluBul<TSur>(Vector3 baslangic, Vector3 hedef, List<CLSyol_bilgi>? yol, List<TSur>? surlar, bool sur_aktif, bool yol_kontrol, bool kapilar_acik)
+        where TSur : Component
+    {
+        int n = kare_sayisi;
+        var s = GetKonum(baslangic);
+        if (KonumKontrol(s.x, s.y))
+            return false;
+        if (grid[s.x, s.y] != Bos)
+        {
+            // No free cell anywhere: there is no start, so there is no path (rather than starting from the zero vector's cell).
+            if (!IlkAcikKonum(s, out s))
+                return false;
+        }
+        var t = GetKonum(hedef);
+        if (KonumKontrol(t.x, t.y))
+            return false;
+        if (!Gecilir(grid[t.x, t.y], sur_aktif, yol_kontrol, kapilar_acik))
+        {
+            if (!IlkAcikKonum(t, out t))
+                return false;
+        }
+
+        acik_liste_degeri += 2;
+        kapali_liste_degeri += 2;
+        int acik = acik_liste_degeri, kapali = kapali_liste_degeri;
+        bool bulundu = false;
+        var liste = AcikListe;
+        liste.Clear();
+        var dugumler = Dugumler;
+        // The 2-D grid read as its row-major cells ([x, y] at x * n + y) spares a two-index bounds check per neighbour.
+        var g = MemoryMarshal.CreateSpan(ref Unsafe.As<byte, short>(ref MemoryMarshal.GetArrayDataReference(grid)), grid.Length);
+        int log2 = Log2, maske = n - 1;
+        int tx = t.x, ty = t.y;
+        int si = (s.y << log2) + s.x, ti = (ty << log2) + tx;
+
+        ref var ilk = ref dugumler[si];
+        ilk.F = 10;
+        ilk.G = 0;
+        ilk.p_konum_x = s.x;
+        ilk.p_konum_y = s.y;
+        ilk.durum = acik;
+        liste.Ekle(si);
+
+        while (liste.Count > 0)
+        {
+            int ci = liste.Getir();
+            ref var cur = ref dugumler[ci];
+            if (cur.durum == kapali)
+                continue;
+            int x = ci & maske, y = ci >> log2;
+            if (ci == ti)
+            {
+                cur.durum = kapali;
+                bulundu = true;
+                break;
+            }
+            int curG = cur.G;
+            for (int i = 0; i < 8; i++)
+            {
+                int nx = (ushort)(x + dxler[i]), ny = (ushort)(y + dyler[i]);
+                if (nx >= n || ny >= n)
+                    continue;
+                int ni = (ny << log2) + nx;
+                ref var kom = ref dugumler[ni];
+                if (kom.durum == kapali)
+                    continue;
+                short v = g[(nx << log2) + ny];
+                deger = v;
+                if (!Gecilir(v, sur_aktif, yol_kontrol, kapilar_acik))
+                    continue;
+                int yeniG = curG + v + (i < 4 ? 10 : 14);
+                if (kom.durum == acik && kom.G <= yeniG)
+                    continue;
+                kom.p_konum_x = (ushort)x;
+                kom.p_konum_y = (ushort)y;
+                kom.G = yeniG;
+                kom.F = yeniG + 10 * (Math.Abs(nx - tx) + Math.Abs(ny - ty));
+                liste.Ekle(ni);
+                kom.durum = acik;
+            }
+            cur.durum = kapali;
+        }
+
+        if (!bulundu)
+            return false;
+        if (yol_kontrol)
+            return true;
+
+        var j = Rastgele.r_karesistem_yol.Get();
+        int k = ti;
+        while (k != si)
+        {
+            ref var d = ref dugumler[k];
+            int kx = k & maske, ky = k >> log2;
+            short cv = g[(kx << log2) + ky];
+            if (surlar is not null && cv >= 2 && SurGetir?.Invoke(d.pos) is TSur sur)
+                surlar.Add(sur);
+            yol?.Add(new CLSyol_bilgi { pos = d.pos + j, engel_deger = cv, konum = new Konum(kx, ky) });
+            k = (d.p_konum_y << log2) + d.p_konum_x;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Up to <paramref name="adet"/> free cells met by a breadth-first ring search around <paramref name="pos"/>, in
+    /// visiting order; with <paramref name="birArada"/> they are consecutive in that order. Unfilled entries stay zero.
+    /// </summary>
+    public Vector3[] AcikKonumBul(Vector3 pos, int adet, bool birArada = false)
+    {
+        var sonuc = new Vector3[Math.Max(1, adet)];
+        AcikKonumBul(pos, sonuc, birArada);
+        return sonuc;
+    }
+
+    /// <summary>The same search into a caller's array; returns how many entries were filled.</summary>
+    public int AcikKonumBul(Vector3 pos, Vector3[] sonuc, bool birArada)
+    {
+        Array.Clear(sonuc);
+        var k = GetKonum(pos);
+        if (KonumKontrol(k.x, k.y))
+            return 0;
+        return HalkaAra(k, sonuc, sonuc.Length, birArada, out _);
+    }
+
+    private bool IlkAcikKonum(Konum k, out Konum bulunan)
+    {
+        int dolu = HalkaAra(k, null, 1, false, out int ilk);
+        bulunan = dolu > 0 ? new Konum(ilk & (kare_sayisi - 1), ilk >> Log2) : default;
+        return dolu > 0;
+    }
+
+    private int HalkaAra(Konum k, Vector3[]? sonuc, int adet, bool birArada, out int ilkIndex)
+    {
+        ilkIndex = -1;
+        acik_liste_degeri_01 += 2;
+        kapali_liste_deger_01 += 2;
+        int isaret = acik_liste_degeri_01;
+        int n = kare_sayisi, log2 = Log2, maske = n - 1;
+        var q = kuyruk;
+        int bas = 0, son = 0;
+        q[son++] = (ushort)((k.y << log2) + k.x);
+        int dolu = 0;
+        var dugumler = Dugumler;
+        while (bas < son)
+        {
+            int ci = q[bas++];
+            int x = ci & maske, y = ci >> log2;
+            for (int i = 0; i < 8; i++)
+            {
+                int nx = (ushort)(x + dxler[i]), ny = (ushort)(y + dyler[i]);
+                if (nx >= n || ny >= n)
+                    continue;
+                int ni = (ny << log2) + nx;
+                ref var d = ref dugumler[ni];
+                if (d.durum_01 == isaret)
+                    continue;
+                q[son++] = (ushort)ni;
+                d.durum_01 = isaret;
+                if (grid[nx, ny] == Bos)
+                {
+                    if (dolu == 0)
+                        ilkIndex = ni;
+                    if (sonuc is not null)
+                        sonuc[dolu] = GetPos(new Konum(nx, ny));
+                    if (++dolu >= adet)
+                        return dolu;
+                }
+                else if (birArada)
+                {
+                    dolu = 0;
+                }
+            }
+        }
+        return dolu;
+    }
+
+    /// <summary>The free cell nearest to <paramref name="pos"/> among the first eight of the ring search; null when none is free.</summary>
+    public Konum? YakinKonumBul(Vector3 pos)
+    {
+        int dolu = AcikKonumBul(pos, yakinlar, false);
+        if (dolu == 0)
+            return null;
+        int enIyi = 0;
+        float enKisa = Vector3.Distance(yakinlar[0], pos);
+        for (int i = 1; i < dolu; i++)
+        {
+            float m = Vector3.Distance(yakinlar[i], pos);
+            if (m < enKisa)
+            {
+                enKisa = m;
+                enIyi = i;
+            }
+        }
+        return GetKonum(yakinlar[enIyi]);
+    }
+}

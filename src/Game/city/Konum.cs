@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.City;
+
+/// <summary>A grid cell: <see cref="x"/> is the row (along world −z), <see cref="y"/> the column (along world +x).</summary>
+public struct Konum : IEquatable<Konum>
+{
+    public ushort x;
+    public ushort y;
+
+    public Konum(ushort x, ushort y)
+    {
+        this.x = x;
+        this.y = y;
+    }
+
+    public Konum(int x, int y)
+        : this(unchecked((ushort)x), unchecked((ushort)y))
+    {
+    }
+
+    /// <summary>As one 32-bit value: x in the low half, y in the high half.</summary>
+    public readonly uint Paket => (uint)x | ((uint)y << 16);
+
+    public static Konum PaketAc(uint paket) => new((ushort)(paket & 0xFFFF), (ushort)(paket >> 16));
+
+    public readonly bool Equals(Konum other) => x == other.x && y == other.y;
+
+    public override readonly bool Equals(object? obj) => obj is Konum k && Equals(k);
+
+    public override readonly int GetHashCode() => (int)Paket;
+
+    public static bool operator ==(Konum a, Konum b) => a.Equals(b);
+
+    public static bool operator !=(Konum a, Konum b) => !a.Equals(b);
+
+    public override readonly string ToString() => $"({x}, {y})";
+}
+
+/// <summary>A search node, one per cell.</summary>
+public struct Dugum
+{
+    public int F;
+    public int G;
+
+    /// <summary>Path-search stamp (compared with the open and closed markers).</summary>
+    public int durum;
+
+    /// <summary>Free-cell search stamp, kept apart from the path search's so the two never read each other's marks.</summary>
+    public int durum_01;
+    public ushort konum_x;
+    public ushort konum_y;
+    public ushort p_konum_x;
+    public ushort p_konum_y;
+    public Vector3 pos;
+}
+
+/// <summary>One waypoint of a path.</summary>
+public sealed class CLSyol_bilgi
+{
+    public Vector3 pos;
+    public short engel_deger;
+    public Konum konum;
+}
+
+/// <summary>Marks its object as an obstacle for the grid scan; walls keep their crossing cost in it.</summary>
+public sealed class Engel : Behaviour
+{
+    public const string Etiket = "engel";
+
+    [SerializeField]
+    private int _deger;
+
+    public int deger
+    {
+        get => _deger;
+        set => _deger = value;
+    }
+
+    public override void Awake() => gameObject.tag = Etiket;
+}

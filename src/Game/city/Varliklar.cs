@@ -1,0 +1,236 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Game.Data;
+
+namespace Game.City;
+
+/// <summary>Per unit type: its name and models; entry 0 is the one placed in the city and in battle.</summary>
+public sealed class GObirim
+{
+    public string Name = "";
+    public Template[] modeller = [];
+    public CLSbirimVerisi? veri;
+}
+
+/// <summary>A named set of frame materials (colours here).</summary>
+public sealed class CLSmaterial
+{
+    public string Name = "";
+    public Color[] materialler = [];
+}
+
+/// <summary>Per building type: footprint side, the building template, the construction model and the models by number.</summary>
+public sealed class GOyapi
+{
+    public string Name = "";
+    public int kare_sayisi;
+    public Template? yapi;
+    public Template? Insaat;
+    public Template[] modeller = [];
+    public CLSyapiVerisi? veri;
+}
+
+/// <summary>The wall and gate template of one wall piece.</summary>
+public sealed class GOsur_parca
+{
+    public Template? duvar;
+    public Template? kapi;
+}
+
+/// <summary>A sound packet: one of its clips is picked at random when it plays.</summary>
+public sealed class SesPaketi
+{
+    public int paketId;
+    public AudioClip[] sesler = [];
+}
+
+public sealed class ArazilerData : Behaviour
+{
+    public static ArazilerData? V;
+    public GameObject[] GO_araziler = [];
+
+    public override void Awake() => V = this;
+}
+
+public sealed class Data : Behaviour
+{
+}
+
+/// <summary>Unit templates indexed by <see cref="ENMbirimler"/>.</summary>
+public sealed class BirimlerData : Behaviour
+{
+    public static BirimlerData? V;
+    public GObirim[] GOlist = [];
+
+    public override void Awake() => V = this;
+
+    /// <summary>Fills the registry from the unit asset data: one template per type, drawn from primitives.</summary>
+    public void Kur(CLSbirimVerisi[] veriler)
+    {
+        GOlist = new GObirim[veriler.Length];
+        for (int i = 0; i < veriler.Length; i++)
+        {
+            var v = veriler[i];
+            GOlist[i] = new GObirim
+            {
+                Name = v.ad,
+                veri = v,
+                modeller = [new Template(v.ad, go => Gorunum.BirimKur(go, v))],
+            };
+        }
+    }
+}
+
+/// <summary>Frame material sets by footprint size − 1.</summary>
+public sealed class MateriallerData : Behaviour
+{
+    public static MateriallerData? V;
+    public CLSmaterial[] MATlist = [];
+
+    public override void Awake() => V = this;
+
+    /// <summary>One set per footprint up to <paramref name="enBuyuk"/>: material 0 the normal frame, 1 the tinted one.</summary>
+    public void Kur(int enBuyuk)
+    {
+        MATlist = new CLSmaterial[enBuyuk];
+        for (int i = 0; i < enBuyuk; i++)
+            MATlist[i] = new CLSmaterial { Name = "cerceve" + (i + 1), materialler = [new Color(1, 1, 1, 0.35f), new Color(1, 1, 1, 0.6f)] };
+    }
+}
+
+/// <summary>Building templates indexed by <see cref="ENMyapiAdi"/>, debris and wall pieces.</summary>
+public sealed class YapilarData : Behaviour
+{
+    public static YapilarData? V;
+    public GOyapi[] GOlist = [];
+    public Template[] Go_enkazlar = [];
+    public GOsur_parca[] Go_sur_parcalari = [];
+
+    public override void Awake() => V = this;
+
+    public void Kur(CLSyapiVerisi[] veriler)
+    {
+        GOlist = new GOyapi[veriler.Length];
+        for (int i = 0; i < veriler.Length; i++)
+        {
+            var v = veriler[i];
+            var modeller = new Template[v.modeller.Length];
+            for (int m = 0; m < modeller.Length; m++)
+            {
+                int no = v.modeller[m].model_no;
+                modeller[m] = new Template(v.ad + "_" + no, go => Gorunum.YapiModeliKur(go, v, no));
+            }
+            GOlist[i] = new GOyapi
+            {
+                Name = v.ad,
+                kare_sayisi = v.kare_sayisi,
+                veri = v,
+                yapi = new Template(v.ad, go => Gorunum.YapiKur(go, v)),
+                Insaat = v.kare_sayisi > 1 ? new Template(v.ad + "_insaat", go => Gorunum.YapiModeliKur(go, InsaatVerisi(v), 1)) : null,
+                modeller = modeller,
+            };
+        }
+        var enkazlar = new List<Template>();
+        foreach (var k in veriler.Select(v => v.kare_sayisi).Distinct().Order())
+            enkazlar.Add(Gorunum.Efekt("enkaz" + k, Shape.Box, Color.FromBytes(90, 80, 70), k * 0.8f, 0f));
+        Go_enkazlar = [.. enkazlar];
+        var sur = veriler[(int)ENMyapiAdi.Sur];
+        Go_sur_parcalari =
+        [
+            new GOsur_parca
+            {
+                duvar = new Template("duvar", go => Gorunum.YapiModeliKur(go, sur, 1)),
+                kapi = new Template("kapi", go => Gorunum.YapiModeliKur(go, KapiVerisi(sur), 1)),
+            },
+        ];
+    }
+
+    // Construction sites: the same footprint, low, in the colour of raw timber.
+    private static CLSyapiVerisi InsaatVerisi(CLSyapiVerisi v) => new()
+    {
+        ad = v.ad,
+        kare_sayisi = v.kare_sayisi,
+        renk = "#A67B5B",
+        sekil = "kutu",
+        modeller = [new CLSyapiModelVerisi { model_no = 1, collider_boyut = v.modeller[0].collider_boyut, yukseklik = 0.3f, bant = 0 }],
+    };
+
+    private static CLSyapiVerisi KapiVerisi(CLSyapiVerisi sur) => new()
+    {
+        ad = "kapi",
+        kare_sayisi = 1,
+        renk = "#6D4C2F",
+        sekil = "duvar",
+        modeller = [new CLSyapiModelVerisi { model_no = 1, collider_boyut = sur.modeller[0].collider_boyut, yukseklik = sur.modeller[0].yukseklik * 0.8f, bant = 0 }],
+    };
+}
+
+/// <summary>Sound packets and clips of the scene.</summary>
+public sealed class SesData : Behaviour
+{
+    public static SesData? V;
+
+    public SesPaketi cekicVurma = new(), ok = new(), topAtes = new(), yikilma = new(), olme = new(), tufekAtes = new(),
+        kilicAtak = new(), mancinikAtak = new(), patlama = new(), nidaAllahAllah = new(), nidaAtes = new(), nidaFirlat = new(),
+        nidaHucum = new(), nidaSaldirin = new(), filAtak = new(), filOl = new(), sehirArkaPlan = new(), savasArkaPlan = new(),
+        sancakSavasArkaPlan = new(), kazandin = new();
+
+    public AudioClip? sesYapiSecim, sesSatinAl, sesKapanma, sesSurukleme, sesTik;
+    public AudioClip[] tikTok = [];
+    public AudioClip[] askerBirak = [];
+
+    public override void Awake() => V = this;
+}
+
+/// <summary>Single templates and template arrays of markers, effects and projectiles.</summary>
+public sealed class PrefablarData : Behaviour
+{
+    public static PrefablarData? V;
+
+    public Template? go_isaret, goDuzenlemeOklar, askerYerlesmeIz, go_slot, go_isaret_oklar, go_tufek_ates_izi, go_p_top_hasar,
+        go_p_lagimci_toz, go_p_patlama, go_p_patlama1;
+
+    public Template[] go_mermiler = [];
+    public Template[] go_mermiler_atesli = [];
+    public Template[] go_toz_yerlesme = [];
+    public Template[] go_iskeleler = [];
+    public Template[] go_kanlar = [];
+
+    public override void Awake() => V = this;
+
+    /// <summary>The default look of every effect and projectile, drawn from primitives.</summary>
+    public void Kur()
+    {
+        go_isaret = Gorunum.Efekt("isaret", Shape.Cone, new Color(1, 0.9f, 0.2f), 0.4f, 0f);
+        goDuzenlemeOklar = Gorunum.Efekt("duzenleme_oklar", Shape.Cone, new Color(0.2f, 1, 0.3f), 0.5f, 0f);
+        askerYerlesmeIz = Gorunum.Efekt("asker_yerlesme_iz", Shape.Plane, new Color(1, 1, 1, 0.6f), 0.6f, 0.5f);
+        go_slot = Gorunum.Efekt("slot", Shape.Sphere, new Color(0.3f, 0.6f, 1), 0.15f, 0f);
+        go_isaret_oklar = Gorunum.Efekt("isaret_oklar", Shape.Cone, new Color(1, 0.9f, 0.2f), 0.3f, 0f);
+        go_tufek_ates_izi = Gorunum.Efekt("tufek_ates_izi", Shape.Sphere, new Color(0.85f, 0.85f, 0.85f, 0.7f), 0.3f, 0.6f);
+        go_p_top_hasar = Gorunum.Efekt("top_hasar", Shape.Sphere, new Color(0.5f, 0.4f, 0.3f, 0.8f), 1f, 1f);
+        go_p_lagimci_toz = Gorunum.Efekt("lagimci_toz", Shape.Sphere, new Color(0.6f, 0.5f, 0.4f, 0.7f), 1f, 1.5f);
+        go_p_patlama = Gorunum.Efekt("patlama", Shape.Sphere, new Color(1, 0.5f, 0.1f, 0.9f), 2f, 1f);
+        go_p_patlama1 = Gorunum.Efekt("patlama1", Shape.Sphere, new Color(1, 0.6f, 0.1f, 0.9f), 1.5f, 1f);
+        go_mermiler = [Mermi("top", Shape.Sphere, 0.25f, false, ENMmermi_tipi.top, false), Mermi("humbara", Shape.Sphere, 0.35f, false, ENMmermi_tipi.humbara_top, true), Mermi("ok", Shape.Cylinder, 0.06f, false, ENMmermi_tipi.ok, false), Mermi("tas", Shape.Sphere, 0.4f, false, ENMmermi_tipi.top, true)];
+        go_mermiler_atesli = [Mermi("top_atesli", Shape.Sphere, 0.25f, true, ENMmermi_tipi.top, false), Mermi("humbara_atesli", Shape.Sphere, 0.35f, true, ENMmermi_tipi.humbara_top, true), Mermi("ok_atesli", Shape.Cylinder, 0.06f, true, ENMmermi_tipi.ok, false), Mermi("tas_atesli", Shape.Sphere, 0.4f, true, ENMmermi_tipi.top, true)];
+        go_toz_yerlesme = [.. Enumerable.Range(1, 5).Select(k => Gorunum.Efekt("toz" + k, Shape.Sphere, new Color(0.7f, 0.6f, 0.5f, 0.5f), k, 3f))];
+        go_iskeleler = [.. new[] { 1, 3, 4, 5 }.Select(k => Gorunum.Efekt("iskele" + k, Shape.Box, Color.FromBytes(150, 110, 70, 200), k * 0.9f, 0f))];
+        go_kanlar = [.. Enumerable.Range(0, 3).Select(i => Gorunum.Efekt("kan" + i, Shape.Plane, new Color(0.5f, 0, 0, 0.8f), 0.5f + 0.1f * i, 0f))];
+    }
+
+    // Parts stay hidden until the projectile has left the muzzle (Mermi.Goster).
+    private static Template Mermi(string ad, Shape sekil, float boyut, bool atesli, ENMmermi_tipi tip, bool kavisli) => new(ad, go =>
+    {
+        var parca = new GameObject("parca");
+        parca.transform.SetParent(go.transform, false);
+        var r = parca.AddComponent<ShapeRenderer>();
+        r.shape = sekil;
+        r.size = sekil == Shape.Cylinder ? new Vector3(boyut, boyut, 0.7f) : new Vector3(boyut, boyut, boyut);
+        r.color = atesli ? new Color(1, 0.45f, 0.1f) : new Color(0.2f, 0.2f, 0.2f);
+        parca.SetActive(false);
+        var m = go.AddComponent<Mermi>();
+        m.tip = tip;
+        m.kavisli = kavisli;
+    });
+}

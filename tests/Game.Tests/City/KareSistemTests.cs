@@ -1,0 +1,296 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Game.City;
+
+namespace Game.Tests.City;
+
+[Collection(SahneKoleksiyonu.Ad)]
+public sealed class KareSistemTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => EngineLoop.ResetWorld();
+
+    /// <summary>A 64x64 grid at the origin with every cell free.</summary>
+    private static KareSistem AcikGrid()
+    {
+        var ks = new GameObject("grid").AddComponent<KareSistem>();
+        ks.Tara();
+        Rastgele.Sifirla();
+        return ks;
+    }
+
+    private static Vector3 P(KareSistem ks, int x, int y) => ks.GetPos(new Konum(x, y));
+
+    /// <summary>Corridor along row 0 from column 0 to 10, everything else blocked except the cells given.</summary>
+    private static KareSistem Koridor(short orta, params (int X, int Y)[] acik)
+    {
+        var ks = AcikGrid();
+        for (int x = 0; x < 64; x++)
+        {
+            for (int y = 0; y < 64; y++)
+                ks.grid[x, y] = (x == 0 && y <= 10) ? KareSistem.Bos : KareSistem.Dolu;
+        }
+        ks.grid[0, 5] = orta;
+        foreach (var (x, y) in acik)
+            ks.grid[x, y] = KareSistem.Bos;
+        return ks;
+    }
+
+    public static TheoryData<string, bool, string> Durumlar => new()
+    {
+        { "duz", true, "0,5 0,4 0,3 0,2 0,1" },
+        { "capraz", true, "5,5 4,4 3,3 2,2 1,1" },
+        { "ayni", true, "" },
+        { "sur13_gecer", true, "0,10 0,9 0,8 0,7 0,6 0,5 0,4 0,3 0,2 0,1" },
+        { "sur14_dolasir", true, "0,10 0,9 0,8 0,7 0,6 1,5 0,4 0,3 0,2 0,1" },
+        { "sur_izinsiz", false, "" },
+        { "kapi_surlarsiz", true, "0,10 0,9 0,8 0,7 0,6 0,5 0,4 0,3 0,2 0,1" },
+        { "kapi_surlarsiz_kontrol", false, "" },
+        { "kapi_kapali", false, "" },
+        { "kapi_acik", true, "0,10 0,9 0,8 0,7 0,6 0,5 0,4 0,3 0,2 0,1" },
+        { "kapi_acik_kontrol", false, "" },
+        { "hedef_dolu_tasinir", true, "0,9 0,8 0,7 0,6 0,5 0,4 0,3 0,2 0,1" },
+        { "hedef_kapi_kontrol_tasinir", true, "" },
+        { "hedef_disarida", false, "" },
+        { "hedef_dusuk_x_kenari_disinda", false, "" },
+        { "hedef_yuksek_z_kenari_disinda", false, "" },
+        { "kapali_alan", false, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Durumlar))]
+    public void YoluBul_cases(string durum, bool beklenen, string hucreler)
+    {
+        KareSistem ks;
+        Vector3 a, b;
+        bool sur = false, kontrol = false, acikKapi = false;
+        switch (durum)
+        {
+            case "duz":
+                ks = AcikGrid();
+                (a, b) = (P(ks, 0, 0), P(ks, 0, 5));
+                break;
+            case "capraz":
+                ks = AcikGrid();
+                (a, b) = (P(ks, 0, 0), P(ks, 5, 5));
+                break;
+            case "ayni":
+                ks = AcikGrid();
+                (a, b) = (P(ks, 7, 7), P(ks, 7, 7));
+                break;
+            case "sur13_gecer":
+            case "sur14_dolasir":
+            case "sur_izinsiz":
+                // The heuristic counts a diagonal as two straight steps and closed cells never reopen, so the switch to the
+                // detour through (1, 5) comes at wall cost 14 (a true shortest path would switch at 9): 13 crosses, 14 goes round.
+                ks = Koridor(durum == "sur14_dolasir" ? (short)14 : (short)13, (1, 5));
+                if (durum == "sur_izinsiz")
+                    ks.grid[1, 5] = KareSistem.Dolu;
+                (a, b) = (P(ks, 0, 0), P(ks, 0, 10));
+                sur = durum != "sur_izinsiz";
+                break;
+            case "kapi_surlarsiz":
+            case "kapi_surlarsiz_kontrol":
+            case "kapi_kapali":
+            case "kapi_acik":
+            case "kapi_acik_kontrol":
+                ks = Koridor(KareSistem.Kapi);
+                (a, b) = (P(ks, 0, 0), P(ks, 0, 10));
+                sur = durum.StartsWith("kapi_acik", StringComparison.Ordinal) || durum == "kapi_kapali";
+                acikKapi = durum.StartsWith("kapi_acik", StringComparison.Ordinal);
+                kontrol = durum.EndsWith("kontrol", StringComparison.Ordinal);
+                break;
+            case "hedef_dolu_tasinir":
+                ks = Koridor(KareSistem.Bos);
+                ks.grid[0, 10] = KareSistem.Dolu;
+                (a, b) = (P(ks, 0, 0), P(ks, 0, 10));
+                break;
+            case "hedef_kapi_kontrol_tasinir":
+                // A check never ends on a gate: the target moves to the ring search's first free cell, (0, 8).
+                ks = Koridor(KareSistem.Bos);
+                ks.grid[0, 9] = KareSistem.Kapi;
+                (a, b) = (P(ks, 0, 0), P(ks, 0, 9));
+                kontrol = true;
+                break;
+            case "hedef_disarida":
+                ks = AcikGrid();
+                (a, b) = (P(ks, 0, 0), P(ks, 0, 64));
+                break;
+            case "hedef_dusuk_x_kenari_disinda":
+                ks = AcikGrid();
+                (a, b) = (P(ks, 0, 0), P(ks, 3, 0) - new Vector3(5f, 0f, 0f));
+                break;
+            case "hedef_yuksek_z_kenari_disinda":
+                ks = AcikGrid();
+                (a, b) = (P(ks, 0, 0), P(ks, 0, 3) + new Vector3(0f, 0f, 5f));
+                break;
+            default:
+                ks = Koridor(KareSistem.Dolu);
+                (a, b) = (P(ks, 0, 0), P(ks, 0, 10));
+                break;
+        }
+        var yol = new List<CLSyol_bilgi>();
+        Assert.Equal(beklenen, ks.YoluBul(a, b, yol, sur, kontrol, acikKapi));
+        Assert.Equal(hucreler, Hucreler(yol));
+    }
+
+    private static string Hucreler(List<CLSyol_bilgi> yol) => string.Join(" ", yol.Select(w => $"{w.konum.x},{w.konum.y}"));
+
+    [Fact]
+    public void Waypoints_carry_one_jitter_per_search_and_the_crossed_walls()
+    {
+        var ks = Koridor(13, (1, 5));
+        var sur = new GameObject("sur").AddComponent<Engel>();
+        KareSistem.SurGetir = p => p == ks.GetPos(new Konum(0, 5)) ? sur : null;
+        try
+        {
+            var yol = new List<CLSyol_bilgi>();
+            var surlar = new List<Engel>();
+            Assert.True(ks.YoluBul(P(ks, 0, 0), P(ks, 0, 10), yol, surlar, true, false, false));
+            Assert.Equal([sur], surlar);
+            var j = new Vector3(-0.1f, 0f, 0f);
+            Assert.All(yol, w => Assert.Equal(ks.GetPos(w.konum) + j, w.pos));
+            Assert.Equal(13, yol.Single(w => w.konum == new Konum(0, 5)).engel_deger);
+            // A check draws nothing; the next real search takes the second offset.
+            Assert.True(ks.YolKontrol(P(ks, 0, 0), P(ks, 0, 3), true));
+            yol.Clear();
+            Assert.True(ks.YoluBul(P(ks, 0, 0), P(ks, 0, 2), yol, true, false, false));
+            Assert.Equal(ks.GetPos(new Konum(0, 2)) + new Vector3(-0.2f, 0f, 0.1f), yol[0].pos);
+        }
+        finally
+        {
+            KareSistem.SurGetir = null;
+        }
+    }
+
+    /// <summary>Searches on a maze-like grid, mixed with free-cell searches, to compare one long run against fresh grids.</summary>
+    private static (bool, string)[] Calistir(int adet, bool taze)
+    {
+        var sonuc = new (bool, string)[adet];
+        KareSistem? ks = null;
+        for (int i = 0; i < adet; i++)
+        {
+            if (taze || ks is null)
+            {
+                EngineLoop.ResetWorld();
+                ks = AcikGrid();
+                for (int x = 4; x < 60; x += 6)
+                {
+                    for (int y = 0; y < 60; y++)
+                        ks.grid[x, (y + x * 7) % 64] = KareSistem.Dolu;
+                }
+                for (int y = 20; y < 30; y++)
+                    ks.grid[30, y] = 120;
+            }
+            Rastgele.Sifirla();
+            var a = P(ks, i % 64, (i * 13) % 64);
+            var b = P(ks, (i * 29 + 5) % 64, (i * 7 + 3) % 64);
+            ks.AcikKonumBul(b, 3, i % 2 == 0);
+            var yol = new List<CLSyol_bilgi>();
+            sonuc[i] = (ks.YoluBul(a, b, yol, i % 3 == 0, false, i % 5 == 0), Hucreler(yol));
+        }
+        return sonuc;
+    }
+
+    [Fact]
+    public void Three_hundred_searches_after_one_reset_match_fresh_grids()
+    {
+        var uzun = Calistir(300, taze: false);
+        var taze = Calistir(300, taze: true);
+        Assert.Equal(taze, uzun);
+        Assert.Contains(uzun, s => s.Item1);
+    }
+
+    [Fact]
+    public void Ring_search_visits_in_direction_order_and_keeps_runs_together()
+    {
+        var ks = AcikGrid();
+        var p = P(ks, 10, 10);
+        Assert.Equal(
+            new[] { P(ks, 10, 9), P(ks, 11, 10), P(ks, 10, 11) },
+            ks.AcikKonumBul(p, 3));
+        // Row 9 blocked next to the start: consecutive free cells in visiting order restart after each blocked one.
+        for (int y = 0; y < 64; y++)
+            ks.grid[9, y] = KareSistem.Dolu;
+        ks.grid[10, 9] = KareSistem.Dolu;
+        // The run (11, 9), (11, 11) breaks at (9, 11); the next ring goes on from (10, 9), where the start cell itself is met.
+        var birArada = ks.AcikKonumBul(p, 3, true);
+        Assert.Equal(new[] { P(ks, 10, 8), P(ks, 10, 10), P(ks, 11, 8) }, birArada);
+    }
+
+    [Fact]
+    public void No_free_cell_gives_none()
+    {
+        var ks = AcikGrid();
+        for (int x = 0; x < 64; x++)
+        {
+            for (int y = 0; y < 64; y++)
+                ks.grid[x, y] = KareSistem.Dolu;
+        }
+        Assert.Null(ks.YakinKonumBul(P(ks, 5, 5)));
+        Assert.False(ks.YoluBul(P(ks, 5, 5), P(ks, 9, 9), true));
+        Assert.Equal(new Vector3[2], ks.AcikKonumBul(P(ks, 5, 5), 2));
+        ks.grid[5, 7] = KareSistem.Bos;
+        Assert.Equal(new Konum(5, 7), ks.YakinKonumBul(P(ks, 5, 5)));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 32, 32)]
+    [InlineData(0.5f, 0f, 32, 32)]
+    [InlineData(1.5f, 0f, 32, 34)]
+    [InlineData(-32f, 32f, 0, 0)]
+    [InlineData(-32.4f, 32.4f, 0, 0)]
+    [InlineData(-33f, 0f, 32, 65535)]
+    [InlineData(0f, 33f, 65535, 32)]
+    [InlineData(40f, -40f, 72, 72)]
+    public void GetKonum_rounds_half_to_even_and_keeps_outside_points_outside(float px, float pz, int x, int y)
+    {
+        var ks = AcikGrid();
+        Assert.Equal(new Konum(x, y), ks.GetKonum(new Vector3(px, 0f, pz)));
+    }
+
+    [Fact]
+    public void Scan_reads_engel_values_from_the_nearest_collider_below()
+    {
+        var ks = new GameObject("grid").AddComponent<KareSistem>();
+        BoxCollider Kutu(Vector3 merkez, Vector3 boyut, int? engel, int layer = 0)
+        {
+            var go = new GameObject("kutu") { layer = layer };
+            go.transform.position = merkez;
+            var c = go.AddComponent<BoxCollider>();
+            c.size = boyut;
+            if (engel is { } e)
+                go.AddComponent<Engel>().deger = e;
+            return c;
+        }
+        // Footprint of 3x3 cells around cell (10, 10): world x −22 .. −20, z 20 .. 22.
+        var merkez = ks.GetPos(new Konum(10, 10));
+        Kutu(merkez, new Vector3(2.6f, 2f, 2.6f), 0);
+        Kutu(ks.GetPos(new Konum(20, 20)), new Vector3(0.5f, 1f, 0.5f), 300);
+        Kutu(ks.GetPos(new Konum(30, 30)), new Vector3(0.5f, 1f, 0.5f), 0).enabled = false;
+        Kutu(ks.GetPos(new Konum(31, 31)), new Vector3(0.5f, 1f, 0.5f), 0, Engine.Physics.Physics.IgnoreRaycastLayer);
+        var ustte = Kutu(ks.GetPos(new Konum(40, 40)) + new Vector3(0, 3f, 0), new Vector3(0.5f, 1f, 0.5f), null);
+        Kutu(ks.GetPos(new Konum(40, 40)), new Vector3(0.5f, 1f, 0.5f), 0);
+        Assert.Equal(KareSistem.Dolu, ks.grid[0, 0]);
+
+        KareSistem.guncelle = true;
+        host.Frame();
+
+        Assert.False(KareSistem.guncelle);
+        for (int x = 9; x <= 11; x++)
+        {
+            for (int y = 9; y <= 11; y++)
+                Assert.Equal(KareSistem.Dolu, ks.grid[x, y]);
+        }
+        Assert.Equal(KareSistem.Bos, ks.grid[8, 10]);
+        Assert.Equal(KareSistem.Bos, ks.grid[12, 10]);
+        Assert.Equal(44, ks.grid[20, 20]);
+        Assert.Equal(KareSistem.Bos, ks.grid[30, 30]);
+        Assert.Equal(KareSistem.Bos, ks.grid[31, 31]);
+        Assert.Equal(KareSistem.Bos, ks.grid[40, 40]);
+        Assert.Equal(ks.GetPos(new Konum(12, 3)), ks.Dugumler[(3 << 6) + 12].pos);
+        Assert.NotNull(ustte);
+    }
+}
