@@ -97,6 +97,7 @@ public static class Program
     {
         var clock = new ManualClock();
         var loop = new EngineLoop(clock);
+        MainThread.BindToCurrentThread();
         SceneManager.LoadScene(Sahneler.Yukleyici);
         var frames = options.Frames > 0 ? options.Frames : 600;
         for (var i = 0; i < frames && !AppShell.IsQuitRequested; i++)
@@ -105,6 +106,7 @@ public static class Program
             loop.Tick();
             Preferences.SaveIfDirty();
         }
+        MainThread.Unbind();
         Log.Info("GameClient : headless run finished after " + Time.FrameCount + " frames");
         return 0;
     }

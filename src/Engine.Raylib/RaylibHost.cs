@@ -63,13 +63,15 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs until the window closes, the app asks to quit, or the frame budget is spent.</summary>
     public void Run(EngineLoop loop)
     {
-        var quit = false;
-        void OnQuit() => quit = true;
+        // Quit may be asked from any thread.
+        var quit = 0;
+        void OnQuit() => Volatile.Write(ref quit, 1);
         Platform.AppShell.QuitRequested += OnQuit;
         EngineLoop.OnDraw += DrawFrame;
+        MainThread.BindToCurrentThread();
         try
         {
-            while (!quit && !RL.WindowShouldClose())
+            while (Volatile.Read(ref quit) == 0 && !RL.WindowShouldClose())
             {
                 if (RL.IsKeyPressed(KeyboardKey.F12))
                     screenshotRequested = true;
@@ -84,6 +86,7 @@ public sealed class RaylibHost : IDisposable
         }
         finally
         {
+            MainThread.Unbind();
             EngineLoop.OnDraw -= DrawFrame;
             Platform.AppShell.QuitRequested -= OnQuit;
             Platform.Preferences.SaveIfDirty();

@@ -268,6 +268,8 @@ public sealed class Dil
             Log.Error("dil onbellegi yazilamadi: " + e.Message);
             return;
         }
+        // Lookups and labels live on the main thread; the new texts replace the old ones there.
+        await MainThread.SwitchTo();
         Preferences.SetInt(SURUM_KEY, surum);
         Preferences.Save();
         LSTceviriler.Clear();

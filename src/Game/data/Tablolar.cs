@@ -91,6 +91,8 @@ public sealed class Tablolar
     private async Task Sunucular(int bilet)
     {
         var sonuc = await MetinGetir(SunucularDosyasi, SunucuListesiTamam, CancellationToken.None).ConfigureAwait(false);
+        // The download and parse ran elsewhere; what the game reads changes on the main thread only.
+        await MainThread.SwitchTo();
         if (sonuc is null)
         {
             Log.Info(BaglantiYokLog);
@@ -127,6 +129,7 @@ public sealed class Tablolar
     {
         SabitDegerler? sabitler = null;
         var sonuc = await MetinGetir(ad, t => (sabitler = SabitlerDene(t)) is not null, CancellationToken.None).ConfigureAwait(false);
+        await MainThread.SwitchTo();
         if (sonuc is null)
         {
             Log.Info(BaglantiYokLog);
