@@ -36,6 +36,7 @@ public sealed class OturumTests
         Assert.False(PanSunucular.V!.gameObject.activeSelf);
         Assert.True(Math.Abs((Sunucu.zamanSunucu - DateTime.UtcNow).TotalMinutes) < 5);
         Assert.Empty(o.Reddedilen);
+        Assert.Equal(60, AppShell.TargetFrameRate);
     }
 
     [Fact]
