@@ -19,7 +19,8 @@ public sealed class WindowOptions
 
 /// <summary>
 /// The desktop window: runs the engine loop on the system clock and draws the scene, then the 2D layers,
-/// each frame. Escape does not close it (the game handles Escape); the window keeps running unfocused.
+/// each frame. Escape does not close it (the game handles Escape); the window keeps running unfocused unless
+/// the game asks otherwise, and runs at the frame rate the game asks for (<see cref="Platform.AppShell"/>).
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -28,6 +29,8 @@ public sealed class RaylibHost : IDisposable
     private readonly List<Action<RaylibHost>> overlays = [];
     private bool screenshotRequested;
     private int framesDrawn;
+    private int appliedFps;
+    private bool appliedBackground = true;
 
     public RaylibHost(WindowOptions options)
     {
@@ -39,6 +42,7 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
+        appliedFps = options.TargetFps;
         Fonts = FontAtlas.Load(FontAtlas.LocateDefault());
         AudioAvailable = RaylibAudio.TryOpen();
     }
@@ -79,6 +83,7 @@ public sealed class RaylibHost : IDisposable
                 if (last && options.ScreenshotPath != null)
                     screenshotRequested = true;
                 loop.Tick();
+                ApplyAppRequests();
                 Platform.Preferences.SaveIfDirty();
                 if (last)
                     break;
@@ -90,6 +95,26 @@ public sealed class RaylibHost : IDisposable
             EngineLoop.OnDraw -= DrawFrame;
             Platform.AppShell.QuitRequested -= OnQuit;
             Platform.Preferences.SaveIfDirty();
+        }
+    }
+
+    /// <summary>The frame rate and background running the game asked for (<see cref="Platform.AppShell"/>).</summary>
+    private void ApplyAppRequests()
+    {
+        var fps = Platform.AppShell.TargetFrameRate > 0 ? Platform.AppShell.TargetFrameRate : options.TargetFps;
+        if (fps != appliedFps)
+        {
+            RL.SetTargetFPS(fps);
+            appliedFps = fps;
+        }
+        var background = Platform.AppShell.RunInBackground;
+        if (background != appliedBackground)
+        {
+            if (background)
+                RL.SetWindowState(ConfigFlags.AlwaysRunWindow);
+            else
+                RL.ClearWindowState(ConfigFlags.AlwaysRunWindow);
+            appliedBackground = background;
         }
     }
 

@@ -30,6 +30,9 @@ public sealed class Oturum : IDisposable
     public LocalGameServer Server { get; }
     public MemoryPreferenceStore Tercihler { get; } = new();
     public ConcurrentQueue<byte[]> Alinan { get; } = new();
+
+    /// <summary>Why the server dropped a request; a sound session leaves it empty.</summary>
+    public ConcurrentQueue<string> Reddedilen { get; } = new();
     public List<string> AcilanAdresler { get; } = [];
     public DateTime Duvar = new(2030, 1, 1, 12, 0, 0);
 
@@ -78,7 +81,10 @@ public sealed class Oturum : IDisposable
         foreach (var (k, v) in Server.ClientSettings)
             Settings.Set(k, v);
         if (Server.Game != null)
+        {
             Server.Game.Received += (_, b) => Alinan.Enqueue(b);
+            Server.Game.Refused += (_, neden) => Reddedilen.Enqueue(neden);
+        }
 
         Sahneler.Kaydet();
         Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(IcerikYolu("tables/Dil"));
@@ -193,6 +199,14 @@ public sealed class Oturum : IDisposable
         var giris = Istek(TCPpaket.giris, 0, "the login request");
         GecerekBekle(() => Sehir.aktifSehir != null, 30, "the city");
         return giris;
+    }
+
+    /// <summary>A request's bytes as the catalogue lays it out.</summary>
+    public static byte[] Beklenen(TCPpaket tur, Enum? islem, params object?[] degerler)
+    {
+        using var p = new Kivo.Net.Packet();
+        MesajYazici.Istek(p, tur, islem, degerler);
+        return p.buffer[..p.index];
     }
 
     public static byte[] Metin(string s)

@@ -26,8 +26,7 @@ public sealed class OturumTests
         Assert.Equal(beklenen, giris);
 
         var hesap = o.Istek(TCPpaket.giris, (byte)ENMgiris_durum.guncelleOzelBilgiler, "the account details");
-        byte[] hesapBeklenen = [1, 10, .. Oturum.Metin("yok"), .. Oturum.Metin("yok"), .. Oturum.Metin("Model X"), .. Oturum.Metin("Masaustu"), 0, 0, 0, 0];
-        Assert.Equal(hesapBeklenen, hesap);
+        Assert.Equal(Oturum.Beklenen(TCPpaket.giris, ENMgiris_durum.guncelleOzelBilgiler, "yok", "yok", "Model X", "Masaustu", ""), hesap);
 
         var sehir = ClientConnection.KULLANICI!.SEHIR;
         Assert.Equal("Osman Bey", sehir.sehirAdi);
@@ -36,6 +35,8 @@ public sealed class OturumTests
         Assert.Equal(ENMsehir_modu.Normal, Sehir.sehirModu);
         Assert.False(PanSunucular.V!.gameObject.activeSelf);
         Assert.True(Math.Abs((Sunucu.zamanSunucu - DateTime.UtcNow).TotalMinutes) < 5);
+        Assert.Empty(o.Reddedilen);
+        Assert.Equal(60, AppShell.TargetFrameRate);
     }
 
     [Fact]
@@ -123,7 +124,7 @@ public sealed class OturumTests
         pen.inpIsim!.Value = "Osman Bey";
         Assert.True(o.Surucu.Click(tamam.Node));
         var istek = o.Istek(TCPpaket.giris, (byte)ENMgiris_durum.yeniKayit, "the registration");
-        Assert.Equal([1, 5, .. Oturum.Metin("Osman Bey"), .. Oturum.Metin("yeni-cihaz")], istek);
+        Assert.Equal(Oturum.Beklenen(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Osman Bey", "yeni-cihaz"), istek);
         Assert.True(long.Parse(Preferences.GetString(PenYeniKayit.KampanyaTercihi), System.Globalization.CultureInfo.InvariantCulture) > DateTime.Now.Ticks);
 
         o.Bekle(() => pen.Acik && o.KutuAcik, "the name-taken box and the window again");
@@ -136,6 +137,7 @@ public sealed class OturumTests
         o.Bekle(() => Sehir.aktifSehir != null, "the new city");
         Assert.Equal("Ertuğrul", ClientConnection.KULLANICI!.SEHIR.sehirAdi);
         Assert.NotNull(o.Server.Game!.PlayerOfDevice("yeni-cihaz"));
+        Assert.Empty(o.Reddedilen);
     }
 
     [Fact]

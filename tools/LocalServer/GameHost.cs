@@ -8,8 +8,9 @@ namespace LocalServer;
 
 /// <summary>
 /// The game over TCP on 127.0.0.1, with the client's own framing and scrambler. Keeps the players and
-/// their cities, answers the session's requests and checks what it is sent: message lengths, ids, and that a
-/// request concerns the sender's own account. A bad message is dropped and logged; nothing from the wire
+/// their cities, reads every request and writes every reply by the message catalogue, and checks what it is
+/// sent: the layout and lengths, ids, nothing but the handshake and login before login, and that a request
+/// concerns the sender's own account and city. A bad message is dropped and logged; nothing from the wire
 /// can stop the server.
 /// </summary>
 public sealed class GameHost : IDisposable
@@ -56,6 +57,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Every received payload, in order, with the connection's number.</summary>
     public event Action<int, byte[]>? Received;
 
+    /// <summary>A request dropped as malformed or refused, with the connection's number and why.</summary>
+    public event Action<int, string>? Refused;
+
     public int ConnectionCount
     {
         get
@@ -80,6 +84,9 @@ public sealed class GameHost : IDisposable
         public required string Name;
         public required string Device;
         public required CLSsehir City;
+
+        /// <summary>Has had a login on this server, so a re-login may come back to it.</summary>
+        public bool LoggedInBefore;
     }
 
     private sealed class Connection
@@ -144,83 +151,123 @@ public sealed class GameHost : IDisposable
 
     private void OnPacket(Connection c, Packet packet)
     {
-        var payload = packet.buffer.AsSpan(0, packet.buffer.Length - Kullanici.DolguUzunlugu).ToArray();
+        var payload = packet.buffer.AsSpan(0, packet.buffer.Length - MesajOkuyucu.DolguUzunlugu).ToArray();
         Received?.Invoke(c.Number, payload);
         if (Quiet)
             return;
         try
         {
+            var istek = Oku(payload);
             lock (gate)
-                Handle(c, new Packet(payload, 0, payload.Length));
+                Handle(c, istek);
         }
-        catch (Exception e) when (e is PacketReadException or ArgumentException or FormatException)
+        catch (Exception e) when (e is PacketReadException or ArgumentException or FormatException or InvalidOperationException)
         {
             // A malformed or refused request: dropped, the connection carries on.
             Console.Error.WriteLine("LocalServer : connection " + c.Number + " : request dropped : " + e.Message);
+            Refused?.Invoke(c.Number, e.Message);
         }
     }
 
-    private void Handle(Connection c, Packet m)
+    /// <summary>
+    /// A request read by the catalogue, strictly: a known header, every field there and nothing after the last,
+    /// enum fields holding one of their values and texts no longer than <see cref="MaxTextLength"/>.
+    /// </summary>
+    public static OkunanMesaj Oku(byte[] payload)
     {
-        var kind = m.readEnum<TCPpaket>();
-        if (kind == TCPpaket.versiyonkontrol)
+        ArgumentNullException.ThrowIfNull(payload);
+        var m = new Packet(payload, 0, payload.Length);
+        var istek = MesajOkuyucu.Oku(m, ENMmesajYonu.sunucuya);
+        if (m.index != payload.Length)
+            throw new PacketReadException((payload.Length - m.index) + " bytes after the last field of " + istek.Tanim + ".");
+        for (var i = 0; i < istek.Degerler.Length; i++)
         {
-            Send(c, VersionReply ?? [(byte)TCPpaket.versiyonkontrol, 0, Tablolar.versiyon, 0, 0, 0]);
+            var ad = istek.Tanim.Alanlar[i].Ad;
+            switch (istek[i])
+            {
+                case Enum e when !Enum.IsDefined(e.GetType(), e):
+                    throw new ArgumentException("Field " + ad + " of " + istek.Tanim + " is no " + e.GetType().Name + ".");
+                case string s when s.Length > MaxTextLength:
+                    throw new ArgumentException("Field " + ad + " of " + istek.Tanim + " is too long.");
+            }
+        }
+        return istek;
+    }
+
+    private void Handle(Connection c, OkunanMesaj istek)
+    {
+        var tanim = istek.Tanim;
+        if (tanim.Tur == TCPpaket.versiyonkontrol)
+        {
+            if (VersionReply != null)
+                Send(c, VersionReply);
+            else
+                Cevap(c, TCPpaket.versiyonkontrol, null, (byte)0, (int)Tablolar.versiyon);
             return;
         }
-        if (kind == TCPpaket.giris)
+        if (tanim.Tur == TCPpaket.giris && tanim.Islem is not ENMgiris_durum.guncelleOzelBilgiler)
         {
-            Login(c, m);
+            Login(c, istek);
             return;
         }
-        if (c.Player is null)
-            throw new ArgumentException("request before login: " + kind);
-        switch (kind)
+        var player = c.Player ?? throw new ArgumentException("request before login: " + tanim);
+        switch (tanim.Tur, tanim.Islem)
         {
-            case TCPpaket.sunucu:
-                if (m.readEnum<ENMsunucuIslemTipi>() == ENMsunucuIslemTipi.sunucuBilgileri)
-                    Send(c, ServerInformation());
+            case (TCPpaket.giris, _):
+                // The account details after the login: checked by the read, nothing kept.
                 break;
-            case TCPpaket.sehir:
-                if (m.readEnum<ENMsehirIslem>() == ENMsehirIslem.yenile)
-                    Send(c, Refresh(c.Player, m.readEnum<ENMsehirYenilemeTipi>()));
+            case (TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri):
+                Cevap(c, TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri, State, MaintenanceTime, DateTime.UtcNow);
                 break;
-            case TCPpaket.yapi:
-                if (m.readEnum<ENMyapi_islem>() == ENMyapi_islem.insaat)
-                    Construct(c, m.readObject(new CLSyapi()));
+            case (TCPpaket.sehir, ENMsehirIslem.yenile):
+                {
+                    var tip = istek.Al<ENMsehirYenilemeTipi>("yenilemeTipi");
+                    Cevap(c, TCPpaket.sehir, ENMsehirIslem.yenile, DateTime.UtcNow, tip, tip == ENMsehirYenilemeTipi.full ? player.City : null);
+                    break;
+                }
+            case (TCPpaket.yapi, ENMyapi_islem.insaat):
+                Construct(c, player, istek.Al<CLSyapi>("yapi"));
+                break;
+            case (TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar):
+                foreach (var (id, xy) in istek.Al<OrderedDictionary<int, byte[]>>("yapilar"))
+                {
+                    if (!player.City.LSTyapilar.ContainsKey(id) || xy.Length != 2 || xy[0] >= 64 || xy[1] >= 64)
+                        throw new ArgumentException("a moved building not in the sender's city or off the grid");
+                }
+                break;
+            case (TCPpaket.yapi or TCPpaket.egitim, _) when tanim.Alanlar.Count > 0 && tanim.Alanlar[0].Ad == "yapiId":
+                // Not answered by this server yet, but only ever about a building of the sender's own city.
+                if (!player.City.LSTyapilar.ContainsKey(istek.Al<int>("yapiId")))
+                    throw new ArgumentException(tanim + " for a building not in the sender's city");
                 break;
             default:
-                // Not part of this server yet: accepted and ignored.
+                // Not part of this server yet: read, checked and ignored.
                 break;
         }
     }
 
-    private void Login(Connection c, Packet m)
+    private void Login(Connection c, OkunanMesaj istek)
     {
-        switch (m.readEnum<ENMgiris_durum>())
+        switch ((ENMgiris_durum)istek.Tanim.Islem!)
         {
             case ENMgiris_durum.giris:
                 {
-                    Text(m.readString(), MaxTextLength, "login id");
-                    m.readByte();
-                    m.readByte();
-                    var device = Text(m.readString(), MaxTextLength, "device id");
-                    Text(m.readString(), MaxTextLength, "table version");
-                    Text(m.readString(), MaxTextLength, "app version");
-                    Text(m.readString(), MaxTextLength, "last field");
+                    var device = istek.Al<string>("cihazId");
                     if (device.Length == 0)
                         throw new ArgumentException("empty device id");
+                    if (istek.Al<byte>("platform") > 1)
+                        throw new ArgumentException("unknown platform");
                     c.Device = device;
                     if (byDevice.TryGetValue(device, out var p))
                         LoggedIn(c, p);
                     else
-                        Send(c, [(byte)TCPpaket.giris, (byte)ENMgiris_durum.yeniKayit]);
+                        Cevap(c, TCPpaket.giris, ENMgiris_durum.yeniKayit);
                     break;
                 }
             case ENMgiris_durum.yeniKayit:
                 {
-                    var name = Text(m.readString(), MaxTextLength, "name").Trim();
-                    var device = Text(m.readString(), MaxTextLength, "device id");
+                    var name = istek.Al<string>("oyuncuAdi").Trim();
+                    var device = istek.Al<string>("cihazId");
                     // Only the device that asked to log in may register, and only once.
                     if (c.Device is null || device != c.Device || byDevice.ContainsKey(device))
                         throw new ArgumentException("registration for another device");
@@ -228,7 +275,7 @@ public sealed class GameHost : IDisposable
                         throw new ArgumentException("bad name");
                     if (names.Contains(name))
                     {
-                        Send(c, [(byte)TCPpaket.giris, (byte)ENMgiris_durum.isimZatenVar]);
+                        Cevap(c, TCPpaket.giris, ENMgiris_durum.isimZatenVar);
                         break;
                     }
                     LoggedIn(c, AddPlayer(name, device, SampleCities.Starter(name)));
@@ -236,87 +283,48 @@ public sealed class GameHost : IDisposable
                 }
             case ENMgiris_durum.tekrarBaglan:
                 {
-                    var id = m.readInt32();
-                    if (!byId.TryGetValue(id, out var p))
-                        throw new ArgumentException("re-login of an unknown account");
+                    // The re-login carries the account id alone: take it only for an account that has logged
+                    // in on this server before, never as a way into an account nobody has opened.
+                    var id = istek.Al<int>("KullaniciID");
+                    if (!byId.TryGetValue(id, out var p) || !p.LoggedInBefore)
+                        throw new ArgumentException("re-login of an account that never logged in");
                     c.Player = p;
                     c.Device = p.Device;
-                    Send(c, [(byte)TCPpaket.giris, (byte)ENMgiris_durum.tekrarBaglan]);
+                    Cevap(c, TCPpaket.giris, ENMgiris_durum.tekrarBaglan);
                     break;
                 }
-            case ENMgiris_durum.guncelleOzelBilgiler:
-                if (c.Player is null)
-                    throw new ArgumentException("account details before login");
-                for (var i = 0; i < 5; i++)
-                    Text(m.readString(), MaxTextLength, "account detail");
-                break;
-            default:
-                break;
         }
     }
 
     private void LoggedIn(Connection c, Player p)
     {
         c.Player = p;
-        var r = new Packet();
-        r.writeEnum(TCPpaket.giris);
-        r.writeEnum(ENMgiris_durum.girisYapildi);
-        r.writeDateTime(DateTime.UtcNow);
-        r.writeObject(p.City);
-        Send(c, r);
+        p.LoggedInBefore = true;
+        Cevap(c, TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, p.City);
     }
 
-    private byte[] ServerInformation()
+    private void Construct(Connection c, Player p, CLSyapi y)
     {
-        using var r = new Packet();
-        r.writeEnum(TCPpaket.sunucu);
-        r.writeEnum(ENMsunucuIslemTipi.sunucuBilgileri);
-        r.writeEnum(State);
-        r.writeDateTime(MaintenanceTime);
-        r.writeDateTime(DateTime.UtcNow);
-        return r.GetBuffer(false);
-    }
-
-    private static Packet Refresh(Player p, ENMsehirYenilemeTipi type)
-    {
-        var r = new Packet();
-        r.writeEnum(TCPpaket.sehir);
-        r.writeEnum(ENMsehirIslem.yenile);
-        r.writeDateTime(DateTime.UtcNow);
-        r.writeEnum(type);
-        if (type == ENMsehirYenilemeTipi.full)
-            r.writeObject(p.City);
-        return r;
-    }
-
-    private void Construct(Connection c, CLSyapi y)
-    {
-        var city = c.Player!.City;
-        if (y.yapiId > 0 || city.LSTyapilar.ContainsKey(y.yapiId))
+        var city = p.City;
+        // A new building travels under a negative temporary id until this answer gives its real one.
+        if (y.yapiId >= 0 || city.LSTyapilar.ContainsKey(y.yapiId))
             throw new ArgumentException("construction with a real id");
         if (!Enum.IsDefined(y.yapiAdi) || y.yapiAdi == ENMyapiAdi.Merkez || y.posx >= 64 || y.posy >= 64)
             throw new ArgumentException("construction outside the rules");
-        var temp = y.yapiId;
         var real = ++nextBuildingId;
         city.LSTyapilar[real] = new CLSyapi { yapiAdi = y.yapiAdi, durum = ENMyapi_durum.insaa_ediliyor, yapiId = real, seviye = 0, posx = y.posx, posy = y.posy };
-        var r = new Packet();
-        r.writeEnum(TCPpaket.yapi);
-        r.writeEnum(ENMyapi_islem.insaat);
-        r.writeInt32(temp);
-        r.writeInt32(real);
-        Send(c, r);
+        Cevap(c, TCPpaket.yapi, ENMyapi_islem.insaat, y.yapiId, real);
     }
 
     public static bool ValidName(string name) =>
         name.Length is > 0 and <= MaxNameLength && name.All(ch => char.IsLetterOrDigit(ch) || ch == ' ');
 
-    private static string Text(string s, int max, string what) =>
-        s.Length <= max ? s : throw new ArgumentException(what + " too long");
-
-    private static void Send(Connection c, Packet p)
+    /// <summary>A reply with exactly the catalogue's fields.</summary>
+    private static void Cevap(Connection c, TCPpaket tur, Enum? islem, params object?[] degerler)
     {
-        using (p)
-            c.Transport.Send(p);
+        using var p = new Packet();
+        MesajYazici.Cevap(p, tur, islem, degerler);
+        c.Transport.Send(p);
     }
 
     private static void Send(Connection c, byte[] payload)

@@ -18,6 +18,12 @@ public static class AppShell
 
     public static bool IsQuitRequested => quitRequested;
 
+    /// <summary>Frames per second the game asks of the window host; 0 leaves the host's own rate.</summary>
+    public static int TargetFrameRate { get; set; }
+
+    /// <summary>Keep running while the window is unfocused or minimised (the host's default).</summary>
+    public static bool RunInBackground { get; set; } = true;
+
     /// <summary>Hands a checked address to the system; replaceable for tests. Returns whether it was handed over.</summary>
     public static Func<Uri, bool> UrlOpener
     {
@@ -76,6 +82,8 @@ public static class AppShell
     public static void Reset()
     {
         quitRequested = false;
+        TargetFrameRate = 0;
+        RunInBackground = true;
         QuitRequested = null;
         UrlOpener = OpenWithSystem;
     }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Platform;
 using Game.Data;
 using Game.Services;
 using Zorvik;
@@ -20,12 +21,17 @@ public sealed class Genel : Behaviour
 
     public static CLSsehir? Sehir2 => ClientConnection.KULLANICI?.SEHIR2;
 
+    /// <summary>The battle grid; the grid component publishes itself as <see cref="City.KareSistem.V"/>.</summary>
+    public static City.KareSistem? KareSistem => City.KareSistem.V;
+
     public override void Awake()
     {
         // Entered without the loader: go back through it.
         if (!Giris.login)
             SceneManager.LoadScene(0);
         V = this;
+        AppShell.TargetFrameRate = 60;
+        AppShell.RunInBackground = true;
     }
 
     public override void Start()

@@ -1,0 +1,261 @@
+using System.Diagnostics;
+using App;
+using Engine;
+using Engine.Platform;
+using Engine.Raylib;
+using Engine.UI;
+using Game.City;
+using Game.Data;
+using Game.Net;
+using Game.UI;
+using LocalServer;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace EndToEnd.Tests;
+
+[CollectionDefinition("pencere-oturum", DisableParallelization = true)]
+public sealed class PencereOturumCollection
+{
+}
+
+/// <summary>
+/// The real window (under Xvfb in the test command) against the local server in this process: a picture of the
+/// loader, of the server list, and of the session once logged in. Clicks go in through the interface's input
+/// source, the way the mouse would.
+/// </summary>
+[Collection("pencere-oturum")]
+public sealed class OturumPencereTests
+{
+    private const string Cihaz = "ornek-cihaz-1";
+
+    [Fact]
+    public void LoaderServerListAndLoggedInLookRight()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no X display: run the tests through ./test.sh, which starts Xvfb");
+        Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
+        var dir = Path.Combine(AppContext.BaseDirectory, "session-screens");
+        Directory.CreateDirectory(dir);
+        var home = Path.Combine(Path.GetTempPath(), "gc-session-" + Guid.NewGuid().ToString("N"));
+        EngineLoop.ResetWorld();
+        Settings.Reset();
+        Paths.Root = home;
+        Preferences.Store = new MemoryPreferenceStore();
+        Device.Reset();
+        Device.Platform = DevicePlatform.Desktop;
+        Device.UniqueId = Cihaz;
+        Device.SystemLanguage = SystemLanguage.Turkish;
+        AppShell.Reset();
+        Sunucu.Sifirla();
+        Sehir.Sifirla();
+        ClientConnection.Sifirla();
+        OturumBaglantilari.Sifirla();
+        Reload.reload = false;
+        Reload.autoLoad = false;
+        Giris.login = false;
+        Hesap.oturumKullaniciId = null;
+        Http.Current = new HttpClientGet();
+
+        using var server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables") });
+        foreach (var (k, v) in server.ClientSettings)
+            Settings.Set(k, v);
+        Sahneler.Kaydet();
+        Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(Oturum.IcerikYolu("tables/Dil"));
+
+        var saved = new Dictionary<string, string>();
+        var script = new Senaryo();
+        var sw = Stopwatch.StartNew();
+        var adim = 0;
+        var bekle = 0;
+        string? sorun = null;
+        void Cek(string ad)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var path = Path.Combine(dir, ad + ".png");
+            Screenshot.Save(path);
+            saved[ad] = path;
+        }
+
+        try
+        {
+            var options = AppOptions.Parse(["--frames", "3600"]);
+            var code = App.Program.RunWindow(options, host => host.AddOverlay(_ =>
+            {
+                // Runs after the interface is drawn: the picture holds this frame's interface.
+                if (UiRoot.V is { IsAlive: true } root && !ReferenceEquals(root.InputSource, script.Kaynak))
+                    root.InputSource = script.Kaynak;
+                if (sw.Elapsed > TimeSpan.FromSeconds(40))
+                {
+                    sorun = "timed out at step " + adim;
+                    AppShell.Quit();
+                    return;
+                }
+                if (bekle > 0)
+                {
+                    bekle--;
+                    return;
+                }
+                switch (adim)
+                {
+                    case 0 when SceneManager.activeSceneIndex == Sahneler.Yukleyici && UiRoot.V != null:
+                        Cek("1-yukleyici");
+                        adim++;
+                        break;
+                    case 1 when SceneManager.activeSceneIndex == Sahneler.Oyun && ClientConnection.V is { sunucularYuklendi: true } && PanSunucular.V?.selectedSunucu != null:
+                        // Let the list lay itself out and fade in.
+                        bekle = 20;
+                        adim++;
+                        break;
+                    case 2:
+                        Cek("2-sunucular");
+                        script.Tikla(PanSunucular.V!.selectedSunucu!.Node());
+                        adim++;
+                        break;
+                    case 3 when Uyari.V?.Puyari is { } p && p.gameObject.activeSelf && p.pencere!.acik && script.Bos:
+                        bekle = 10;
+                        adim++;
+                        break;
+                    case 4:
+                        script.Tikla(Uyari.V!.Puyari!.Btn_tamam!.Node);
+                        adim++;
+                        break;
+                    case 5 when Sehir.aktifSehir != null && PanSunucular.V is null or { gameObject.activeSelf: false }:
+                        bekle = 20;
+                        adim++;
+                        break;
+                    case 6:
+                        Cek("3-giris");
+                        adim++;
+                        AppShell.Quit();
+                        break;
+                }
+            }));
+
+            Assert.Equal(0, code);
+            Assert.True(sorun is null, sorun);
+            Assert.Equal(["1-yukleyici", "2-sunucular", "3-giris"], saved.Keys.Order());
+            Assert.Equal("Osman Bey", ClientConnection.KULLANICI!.SEHIR.sehirAdi);
+            Assert.True(PanSunucular.V is null || !PanSunucular.V.gameObject.activeSelf, "the server list is still up");
+
+            Check(saved["1-yukleyici"], img =>
+            {
+                // The title's band holds glyph pixels that stand out; the bar's plate sits under the middle.
+                Assert.True(Contrast(img, 0, 245, 1280, 315) > 300, "no title glyphs on the loader");
+                var bar = RL.GetImageColor(img, 640, 400);
+                var corner = RL.GetImageColor(img, 8, 8);
+                Assert.True(bar.R + bar.G + bar.B > corner.R + corner.G + corner.B + 180, "no bar plate on the loader");
+            });
+            Check(saved["2-sunucular"], img =>
+            {
+                // A parchment panel in the middle with the recommended row in green near its top.
+                Assert.True(Count(img, 280, 80, 1000, 640, Parsomen) > 200000, "no server list panel");
+                Assert.True(Count(img, 320, 150, 960, 235, Yesil) > 20000, "no green recommended row");
+            });
+            Check(saved["3-giris"], img =>
+            {
+                // Until the city is drawn the scene is empty: what matters is that no panel or box is left.
+                Assert.True(Count(img, 0, 0, 1280, 720, Parsomen) < 200, "a panel is still drawn");
+                Assert.True(Count(img, 0, 0, 1280, 720, Yesil) < 200, "a button is still drawn");
+            });
+        }
+        finally
+        {
+            ClientConnection.Sifirla();
+            EngineLoop.ResetWorld();
+            Sehir.Sifirla();
+            Sunucu.Sifirla();
+            Settings.Reset();
+            Paths.Reset();
+            Preferences.Reset();
+            Device.Reset();
+            AppShell.Reset();
+            Http.Current = null!;
+            if (Directory.Exists(home))
+                Directory.Delete(home, true);
+        }
+    }
+
+    /// <summary>The interface's input, played from a queue of pointer steps (one a frame) instead of the mouse.</summary>
+    private sealed class Senaryo
+    {
+        private readonly Queue<Action<UiInputState>> adimlar = new();
+
+        public Senaryo() => Kaynak = s =>
+        {
+            s.EndFrame();
+            if (adimlar.TryDequeue(out var a))
+                a(s);
+        };
+
+        public Action<UiInputState> Kaynak { get; }
+
+        public bool Bos => adimlar.Count == 0;
+
+        public void Tikla(UiNode node)
+        {
+            var root = UiRoot.V!;
+            root.Layout();
+            var at = root.Canvas.DesignToWindow(node.WorldRect.Center);
+            adimlar.Enqueue(s =>
+            {
+                s.PointerWindow = at;
+                s.PointerPressed = true;
+                s.PointerHeld = true;
+            });
+            adimlar.Enqueue(s =>
+            {
+                s.PointerWindow = at;
+                s.PointerReleased = true;
+            });
+        }
+    }
+
+    private static bool Parsomen(Raylib_cs.Color c) => Math.Abs(c.R - 236) < 12 && Math.Abs(c.G - 222) < 12 && Math.Abs(c.B - 190) < 12;
+
+    private static bool Yesil(Raylib_cs.Color c) => c.G > 120 && c.G > c.R + 40 && c.G > c.B + 40;
+
+    private static void Check(string path, Action<Image> check)
+    {
+        var img = RL.LoadImage(path);
+        try
+        {
+            Assert.Equal(1280, img.Width);
+            Assert.Equal(720, img.Height);
+            check(img);
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
+    }
+
+    private static int Contrast(Image img, int x0, int y0, int x1, int y1)
+    {
+        var luma = new List<int>();
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var c = RL.GetImageColor(img, x, y);
+                luma.Add((c.R * 299 + c.G * 587 + c.B * 114) / 1000);
+            }
+        }
+        var middle = luma.Order().ElementAt(luma.Count / 2);
+        return luma.Count(l => Math.Abs(l - middle) > 90);
+    }
+
+    private static int Count(Image img, int x0, int y0, int x1, int y1, Func<Raylib_cs.Color, bool> pred)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(img.Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(img.Width, x1); x++)
+            {
+                if (pred(RL.GetImageColor(img, x, y)))
+                    n++;
+            }
+        }
+        return n;
+    }
+}

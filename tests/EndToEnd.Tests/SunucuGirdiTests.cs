@@ -1,0 +1,176 @@
+using System.Collections.Concurrent;
+using System.Net.Sockets;
+using Engine.Platform;
+using Game.Data;
+using Game.Net;
+using Kivo.Net;
+using LocalServer;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// Bad requests sent to the local server over loopback: each is dropped and reported, gets no answer, and the
+/// same connection still gets its handshake answered afterwards.
+/// </summary>
+[Collection("Oturum")]
+public sealed class SunucuGirdiTests
+{
+    private const string Cihaz = "ornek-cihaz-1";
+
+    private static byte[] Istek(TCPpaket tur, Enum? islem, params object?[] degerler)
+    {
+        var p = new Packet();
+        MesajYazici.Istek(p, tur, islem, degerler);
+        return p.buffer[..p.index];
+    }
+
+    private static byte[] Giris(string cihaz = Cihaz, byte platform = 1, SystemLanguage dil = SystemLanguage.Turkish, string tablo = "tablolar_version-13") =>
+        Istek(TCPpaket.giris, ENMgiris_durum.giris, "yok", platform, dil, cihaz, tablo, "1.0.0", "desktop");
+
+    private static readonly byte[] El = [(byte)TCPpaket.versiyonkontrol];
+
+    public static TheoryData<string, bool, byte[]> Bozuklar
+    {
+        get
+        {
+            var giris = Giris();
+            return new TheoryData<string, bool, byte[]>
+            {
+                // name, sent after a login, payload
+                { "unknown kind", false, [250, 1, 2] },
+                { "login without its operation", false, [(byte)TCPpaket.giris] },
+                { "unknown login operation", false, [(byte)TCPpaket.giris, 99] },
+                { "login cut short", false, giris[..^3] },
+                { "login with a byte too many", false, [.. giris, 0] },
+                { "text count past the end", false, [(byte)TCPpaket.giris, 0, 0xFF, 0xFF, 0xFF, 0x7F, 1] },
+                { "negative text count", false, [(byte)TCPpaket.giris, 0, 0xFF, 0xFF, 0xFF, 0xFF] },
+                { "over-long text", false, Giris(tablo: new string('x', GameHost.MaxTextLength + 1)) },
+                { "empty device id", false, Giris(cihaz: "") },
+                { "unknown platform", false, Giris(platform: 7) },
+                { "language that does not exist", false, Giris(dil: (SystemLanguage)200) },
+                { "city refresh before login", false, Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full) },
+                { "server information before login", false, Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri) },
+                { "account details before login", false, Istek(TCPpaket.giris, ENMgiris_durum.guncelleOzelBilgiler, "yok", "yok", "m", "n", "") },
+                { "re-login of an account never logged in", false, Istek(TCPpaket.giris, ENMgiris_durum.tekrarBaglan, 1002) },
+                { "registration without a login", false, Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Yeni", "baska-cihaz") },
+                { "refresh of an unknown type", true, [(byte)TCPpaket.sehir, (byte)ENMsehirIslem.yenile, 99] },
+                { "server information with a byte too many", true, [.. Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri), 1] },
+                { "construction under a real id", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = 5, posx = 3, posy = 3 }) },
+                { "construction off the grid", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 64, posy = 3 }) },
+                { "construction record cut short", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1 })[..^2] },
+                { "upgrade of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.yukselt, 9999) },
+                { "moved building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, new OrderedDictionary<int, byte[]> { [9999] = [1, 1] }) },
+                { "registration of a second account", true, Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Yeni", Cihaz) },
+            };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Bozuklar))]
+    public void ABadRequestIsDroppedUnansweredAndTheConnectionCarriesOn(string ne, bool girisSonrasi, byte[] istek)
+    {
+        using var host = new GameHost(ClientConnection.GenerateKey());
+        var red = new ConcurrentQueue<string>();
+        host.Refused += (_, neden) => red.Enqueue(neden);
+        using var istemci = new Istemci(host.Port);
+        if (girisSonrasi)
+        {
+            istemci.Gonder(Giris());
+            Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.girisYapildi], istemci.Al()[..2]);
+        }
+
+        istemci.Gonder(istek);
+        istemci.Gonder(El);
+        Assert.Equal(MesajYazici.Baytlar(MesajKatalogu.Getir(TCPpaket.versiyonkontrol, null, null, ENMmesajYonu.istemciye), (byte)0, (int)Tablolar.versiyon), istemci.Al());
+        Assert.True(red.TryDequeue(out _), ne + " was not refused");
+        Assert.Empty(red);
+        Assert.Equal(1, host.ConnectionCount);
+    }
+
+    [Fact]
+    public void TheSessionsRequestsAreAnsweredWithTheCatalogueFieldsAndNothingIsRefused()
+    {
+        using var host = new GameHost(ClientConnection.GenerateKey());
+        var red = new ConcurrentQueue<string>();
+        host.Refused += (_, neden) => red.Enqueue(neden);
+        using var istemci = new Istemci(host.Port);
+
+        istemci.Gonder(El);
+        Assert.Equal(new byte[] { 0, 0, Tablolar.versiyon, 0, 0, 0 }, istemci.Al());
+
+        istemci.Gonder(Giris());
+        var giris = Oku(istemci.Al(), TCPpaket.giris, ENMgiris_durum.girisYapildi);
+        var sehir = giris.Al<CLSsehir>("sehir");
+        Assert.Equal("Osman Bey", sehir.sehirAdi);
+
+        istemci.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.guncelleOzelBilgiler, "yok", "yok", "Model X", "Masaustu", ""));
+        istemci.Gonder(Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri));
+        Assert.Equal(ENMsunucuDurum.aktif, Oku(istemci.Al(), TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri).Al<ENMsunucuDurum>("sunucuDurumu"));
+
+        istemci.Gonder(Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full));
+        Assert.Equal(sehir.LSTyapilar.Count, Oku(istemci.Al(), TCPpaket.sehir, ENMsehirIslem.yenile).Al<CLSsehir>("sehir").LSTyapilar.Count);
+
+        istemci.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -7, posx = 10, posy = 12 }));
+        var insaat = Oku(istemci.Al(), TCPpaket.yapi, ENMyapi_islem.insaat);
+        Assert.Equal(-7, insaat.Al<int>("yapiId"));
+        Assert.True(insaat.Al<int>("gercekId") > 0);
+
+        // The re-login of the account that has just logged in, on a new connection.
+        using var ikinci = new Istemci(host.Port);
+        ikinci.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.tekrarBaglan, sehir.KullaniciID));
+        Assert.Equal(new byte[] { (byte)TCPpaket.giris, (byte)ENMgiris_durum.tekrarBaglan }, ikinci.Al());
+        Assert.Empty(red);
+    }
+
+    /// <summary>A reply read strictly by the catalogue: the expected header, every field, nothing after.</summary>
+    private static OkunanMesaj Oku(byte[] cevap, TCPpaket tur, Enum islem)
+    {
+        var p = new Packet(cevap, 0, cevap.Length);
+        var m = MesajOkuyucu.Oku(p, ENMmesajYonu.istemciye, tur, islem);
+        Assert.Equal(cevap.Length, p.index);
+        return m;
+    }
+
+    /// <summary>A bare transport on loopback with the client's framing and key.</summary>
+    private sealed class Istemci : IDisposable
+    {
+        private static readonly TimeSpan Sinir = TimeSpan.FromSeconds(10);
+        private readonly ClientTcp tcp = new(ClientConnection.AlmaTamponu) { mainThread = false };
+        private readonly BlockingCollection<byte[]> gelen = [];
+
+        public Istemci(int port)
+        {
+            tcp.cyrpto.SetKey(ClientConnection.GenerateKey());
+            using var baglandi = new ManualResetEventSlim();
+            var basarili = false;
+            tcp.eventConnectionComplete += ok =>
+            {
+                basarili = ok;
+                baglandi.Set();
+            };
+            tcp.eventReceivePacket += p => gelen.Add(p.buffer[..^MesajOkuyucu.DolguUzunlugu]);
+            tcp.Start(AddressFamily.InterNetwork, "127.0.0.1", port);
+            Assert.True(baglandi.Wait(Sinir) && basarili, "no connection to the local server");
+        }
+
+        public void Gonder(byte[] yuk)
+        {
+            using var p = new Packet();
+            p.WriteBuffer(yuk);
+            tcp.Send(p);
+        }
+
+        public byte[] Al()
+        {
+            Assert.True(gelen.TryTake(out var b, Sinir), "no answer from the local server");
+            return b!;
+        }
+
+        public void Dispose()
+        {
+            tcp.ResetEvent();
+            tcp.Close();
+            gelen.Dispose();
+        }
+    }
+}
