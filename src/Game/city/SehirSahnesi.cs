@@ -193,11 +193,11 @@ public static class SehirKurulum
     {
         var go = new GameObject("Kamera") { tag = Camera.MainCameraTag };
         var kamera = go.AddComponent<Camera>();
-        kamera.fieldOfView = 42f;
+        kamera.fieldOfView = 45f;
         kamera.farClipPlane = 500f;
         kamera.backgroundColor = Color.FromBytes(142, 186, 222);
-        var hedef = Merkez + new Vector3(0, 0, 2f);
-        go.transform.position = hedef + new Vector3(0, 56f, -52f);
+        var hedef = Merkez + new Vector3(1f, 0, -0.5f);
+        go.transform.position = hedef + new Vector3(0, 27f, -31f);
         go.transform.rotation = Quat.LookRotation(hedef - go.transform.position);
         return kamera;
     }
