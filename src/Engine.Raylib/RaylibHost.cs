@@ -15,6 +15,9 @@ public sealed class WindowOptions
 
     /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
     public int Frames { get; init; }
+
+    /// <summary>When set, the frame after which it first answers true is the last one (Frames stays the cap).</summary>
+    public Func<bool>? Until { get; init; }
 }
 
 /// <summary>
@@ -31,6 +34,7 @@ public sealed class RaylibHost : IDisposable
     private int framesDrawn;
     private int appliedFps;
     private bool appliedBackground = true;
+    private bool lastFrame;
 
     public RaylibHost(WindowOptions options)
     {
@@ -79,9 +83,12 @@ public sealed class RaylibHost : IDisposable
             {
                 if (RL.IsKeyPressed(KeyboardKey.F12))
                     screenshotRequested = true;
-                var last = options.Frames > 0 && framesDrawn + 1 >= options.Frames;
+                var last = (options.Frames > 0 && framesDrawn + 1 >= options.Frames) || options.Until?.Invoke() == true;
                 if (last && options.ScreenshotPath != null)
                     screenshotRequested = true;
+                lastFrame = last;
+                // The game's screen is the window: camera rays, world followers and pointer positions use it.
+                Input.Screen.SetSize(Width, Height);
                 loop.Tick();
                 ApplyAppRequests();
                 Platform.Preferences.SaveIfDirty();
@@ -143,9 +150,7 @@ public sealed class RaylibHost : IDisposable
             screenshotRequested = false;
             // The 2D layers are still batched; put them on the screen before reading it back.
             Rlgl.DrawRenderBatchActive();
-            Screenshot.Save(options.ScreenshotPath != null && options.Frames > 0 && framesDrawn >= options.Frames
-                ? options.ScreenshotPath
-                : Screenshot.NextDefaultPath());
+            Screenshot.Save(options.ScreenshotPath != null && lastFrame ? options.ScreenshotPath : Screenshot.NextDefaultPath());
         }
         RL.EndDrawing();
     }

@@ -36,20 +36,32 @@ public static class Gorunum
         return r;
     }
 
-    /// <summary>The building object of a type: its collider (from model 1), footprint frame and, for defences, range disc.</summary>
+    /// <summary>
+    /// The building object of a type: its collider (from model 1), the building component with the template's values,
+    /// the footprint frame, for defences the range disc (radius 1, scaled to the range when shown), for walls the wall piece.
+    /// </summary>
     public static void YapiKur(GameObject go, CLSyapiVerisi veri)
     {
         var m = veri.Model(1);
         var bc = go.AddComponent<BoxCollider>();
         bc.center = m.ColliderMerkez;
         bc.size = m.ColliderBoyut;
+        var yapi = go.AddComponent<Yapi>();
+        yapi.oncelikliHedef = (ENMoncelikli_hedef)veri.oncelikliHedef;
+        yapi.hasar_tipi = (ENMhasar_tipi)veri.hasar_tipi;
+        yapi.xSaldiri = veri.xSaldiri;
         var cerceve = Parca(go, CerceveAdi, Shape.Plane, new Vector3(veri.kare_sayisi, 0.02f, veri.kare_sayisi), new Vector3(0, 0.02f, 0), new Color(1, 1, 1, 0.35f));
         cerceve.gameObject.AddComponent<BoxCollider>().size = new Vector3(veri.kare_sayisi - 0.02f, 0.4f, veri.kare_sayisi - 0.02f);
+        yapi.cerceve = cerceve.gameObject.AddComponent<YapiCerceve>();
+        yapi.cerceve.kare_sayisi = veri.kare_sayisi;
         if (veri.menzil_diski)
         {
-            var disk = Parca(go, MenzilAdi, Shape.Cylinder, new Vector3(2f, 0.01f, 2f), new Vector3(0, 0.03f, 0), new Color(1, 1, 1, 0.2f));
-            disk.gameObject.SetActive(false);
+            var disk = Parca(go, MenzilAdi, Shape.Cylinder, new Vector3(2f, 0.01f, 2f), Vector3.Zero, new Color(1, 1, 1, 0.18f));
+            disk.visible = false;
+            disk.gameObject.AddComponent<YapiMenzil>();
         }
+        if (veri.ad == nameof(Game.Data.ENMyapiAdi.Sur))
+            go.AddComponent<Sur>();
     }
 
     /// <summary>The model of a model number: body, roof or top by silhouette, bands, entry markers.</summary>
@@ -104,17 +116,42 @@ public static class Gorunum
         }
         int bant = m.bant > 0 ? m.bant : m.model_no;
         var acik = Color.Lerp(renk, Color.white, 0.6f);
-        for (int i = 0; i < bant; i++)
+        // Bands hug the body: round on round bodies, narrowing on cones, never above the body's top.
+        var (govdeSekli, genislik, govdeBoyu, daralan) = veri.sekil switch
         {
-            float y = h * (0.15f + 0.12f * i);
-            Parca(go, "bant", Shape.Box, new Vector3(w * 1.02f, Math.Min(0.06f, h * 0.05f), d * 1.02f), new Vector3(0, y, 0), acik);
+            "kule" => (Shape.Cylinder, 0.8f, h, false),
+            "silindir" => (Shape.Cylinder, 1f, h, false),
+            "koni" or "cadir" => (Shape.Cylinder, 1f, h, true),
+            "cati" => (Shape.Box, 1f, h * 0.7f, false),
+            "kubbe" => (Shape.Box, 1f, h * 0.6f, false),
+            "top" or "humbara" => (Shape.Box, 1f, h * 0.4f, false),
+            "duvar" => (Shape.Box, 1f, h, false),
+            "duz" => (Shape.Box, 1f, 0f, false),
+            _ => (Shape.Box, 1f, h, false),
+        };
+        float kalinlik = Math.Min(0.06f, h * 0.05f);
+        for (int i = 0; i < bant && govdeBoyu > 0; i++)
+        {
+            float y = govdeBoyu * (0.12f + 0.7f * (i + 1) / (bant + 1));
+            float k = genislik * (daralan ? 1f - y / govdeBoyu : 1f) * 1.04f;
+            var derinlik = veri.sekil == "duvar" ? d * 0.6f : d;
+            Parca(go, "bant", govdeSekli, new Vector3(w * k, kalinlik, derinlik * k), new Vector3(0, y, 0), acik);
         }
         foreach (var g in m.girisler)
         {
             var giris = new GameObject(GirisAdi);
             giris.transform.SetParent(go.transform, false);
+            giris.AddComponent<YapiKonum>();
             giris.transform.localPosition = CLSyapiModelVerisi.V(g);
         }
+    }
+
+    /// <summary>The model's own collider; the building takes its size and centre when the model is put on.</summary>
+    public static void ModelCollider(GameObject go, CLSyapiModelVerisi m)
+    {
+        var bc = go.AddComponent<BoxCollider>();
+        bc.center = m.ColliderMerkez;
+        bc.size = m.ColliderBoyut;
     }
 
     /// <summary>A unit's body: silhouette by kind (foot, mounted, machine, elephant), colour by type, anchors as children.</summary>
