@@ -154,9 +154,9 @@ public sealed class OturumPencereTests
             });
             Check(saved["3-giris"], img =>
             {
-                // Until the city is drawn the scene is empty: what matters is that no panel or box is left.
-                Assert.True(Count(img, 0, 0, 1280, 720, Parsomen) < 200, "a panel is still drawn");
-                Assert.True(Count(img, 0, 0, 1280, 720, Yesil) < 200, "a button is still drawn");
+                // The city on its grass; the server list's parchment panel is gone (a beige building may remain).
+                Assert.True(Count(img, 280, 80, 1000, 640, Parsomen) < 20000, "the server list panel is still drawn");
+                Assert.True(Count(img, 0, 0, 1280, 720, Cimen) > 200000, "no city ground");
             });
         }
         finally
@@ -212,6 +212,8 @@ public sealed class OturumPencereTests
     }
 
     private static bool Parsomen(Raylib_cs.Color c) => Math.Abs(c.R - 236) < 12 && Math.Abs(c.G - 222) < 12 && Math.Abs(c.B - 190) < 12;
+
+    private static bool Cimen(Raylib_cs.Color c) => c.G > 110 && c.G > c.R + 15 && c.G > c.B + 40;
 
     private static bool Yesil(Raylib_cs.Color c) => c.G > 120 && c.G > c.R + 40 && c.G > c.B + 40;
 

@@ -34,13 +34,14 @@ public sealed class IcerikTests : IDisposable
         TabloPaketleyici.PaketleYaz(Kaynak, paket);
         foreach (var set in new[] { "Oyun1", "Dil" })
         {
-            var dosya = set == "Dil" ? Path.Combine(paket, "dil", "Tablolar_1.txt") : Path.Combine(paket, "tablolar", "V13", set + "_1.txt");
+            var surum = File.ReadAllText(Path.Combine(Kaynak, set, "surum.txt")).Trim();
+            var dosya = set == "Dil" ? Path.Combine(paket, "dil", "Tablolar_" + surum + ".txt") : Path.Combine(paket, "tablolar", "V13", set + "_" + surum + ".txt");
             var acik = Path.Combine(ortam.Klasor, "acik", set);
             TabloPaketleyici.Ac(dosya, acik);
             foreach (var kaynak in Directory.GetFiles(Path.Combine(Kaynak, set), "*.tsv"))
                 Assert.Equal(File.ReadAllText(kaynak), File.ReadAllText(Path.Combine(acik, Path.GetFileName(kaynak))));
         }
-        Assert.Equal("1", File.ReadAllText(Path.Combine(paket, "tablolar", "V13", "Oyun1_surum.txt")));
+        Assert.Equal(File.ReadAllText(Path.Combine(Kaynak, "Oyun1", "surum.txt")).Trim(), File.ReadAllText(Path.Combine(paket, "tablolar", "V13", "Oyun1_surum.txt")));
     }
 
     [Fact]
