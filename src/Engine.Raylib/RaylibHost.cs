@@ -67,6 +67,7 @@ public sealed class RaylibHost : IDisposable
         void OnQuit() => quit = true;
         Platform.AppShell.QuitRequested += OnQuit;
         EngineLoop.OnDraw += DrawFrame;
+        var input = new RaylibInputSource();
         try
         {
             while (!quit && !RL.WindowShouldClose())
@@ -76,6 +77,11 @@ public sealed class RaylibHost : IDisposable
                 var last = options.Frames > 0 && framesDrawn + 1 >= options.Frames;
                 if (last && options.ScreenshotPath != null)
                     screenshotRequested = true;
+                // The devices are read once per frame, before the frame runs; an engine reset forgets the source.
+                Engine.Input.Screen.SetSize(Width, Height);
+                if (Engine.Input.Input.Source is not RaylibInputSource)
+                    Engine.Input.Input.SetSource(input);
+                Engine.Input.Input.Update();
                 loop.Tick();
                 Platform.Preferences.SaveIfDirty();
                 if (last)
