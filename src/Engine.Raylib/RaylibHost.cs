@@ -28,6 +28,7 @@ public sealed class RaylibHost : IDisposable
     private readonly List<Action<RaylibHost>> overlays = [];
     private bool screenshotRequested;
     private int framesDrawn;
+    private readonly RaylibToneAudio? tones;
 
     public RaylibHost(WindowOptions options)
     {
@@ -41,6 +42,8 @@ public sealed class RaylibHost : IDisposable
         RL.SetTargetFPS(options.TargetFps);
         Fonts = FontAtlas.Load(FontAtlas.LocateDefault());
         AudioAvailable = RaylibAudio.TryOpen();
+        if (AudioAvailable)
+            tones = new RaylibToneAudio();
     }
 
     public FontAtlas Fonts { get; }
@@ -82,6 +85,8 @@ public sealed class RaylibHost : IDisposable
                 if (Engine.Input.Input.Source is not RaylibInputSource)
                     Engine.Input.Input.SetSource(input);
                 Engine.Input.Input.Update();
+                if (tones != null && !ReferenceEquals(Engine.Audio.AudioListener.Backend, tones))
+                    Engine.Audio.AudioListener.SetBackend(tones);
                 loop.Tick();
                 Platform.Preferences.SaveIfDirty();
                 if (last)
@@ -133,6 +138,9 @@ public sealed class RaylibHost : IDisposable
     public void Dispose()
     {
         Fonts.Dispose();
+        if (ReferenceEquals(Engine.Audio.AudioListener.Backend, tones))
+            Engine.Audio.AudioListener.SetBackend(null);
+        tones?.Dispose();
         RaylibAudio.Close();
         RL.CloseWindow();
     }
