@@ -192,6 +192,8 @@ public sealed class Oturum : IDisposable
         Assert.Equal(new byte[] { 0 }, el);
         var giris = Istek(TCPpaket.giris, 0, "the login request");
         GecerekBekle(() => Sehir.aktifSehir != null, 30, "the city");
+        // The build ends by opening the curtain; the city is on screen once it is out of the way.
+        GecerekBekle(() => !Gecis.calisiyor, 5, "the curtain opening");
         return giris;
     }
 

@@ -31,7 +31,7 @@ public sealed class OturumTests
 
         var sehir = ClientConnection.KULLANICI!.SEHIR;
         Assert.Equal("Osman Bey", sehir.sehirAdi);
-        Assert.Equal(Enum.GetValues<ENMyapiAdi>().Length, sehir.LSTyapilar.Count);
+        Assert.Equal(Enum.GetValues<ENMyapiAdi>(), sehir.LSTyapilar.Values.Select(y => y.yapiAdi).Distinct().Order());
         Assert.Equal(Enumerable.Range(3, 12).Select(t => (ENMbirimler)t), sehir.LSTaskerler.Select(a => a.asker_adi));
         Assert.Equal(ENMsehir_modu.Normal, Sehir.sehirModu);
         Assert.False(PanSunucular.V!.gameObject.activeSelf);

@@ -16,13 +16,47 @@ public static class SampleCities
     public const byte FirstSoldierType = 3;
     public const byte LastSoldierType = 14;
 
-    /// <summary>Every building type, a permanent stack of every soldier type, architects and workers.</summary>
+    /// <summary>Centres of the plots, 6 cells apart, so every footprint up to 5 keeps a lane round it.</summary>
+    private static readonly byte[] Plots = [21, 27, 33, 39, 45];
+
+    /// <summary>The walled city of a sample player, back row (high z) first: type and level by plot.</summary>
+    private static readonly (ENMyapiAdi Type, byte Level)[,] Layout =
+    {
+        { (ENMyapiAdi.AskeriKamp, 3), (ENMyapiAdi.Kışla, 3), (ENMyapiAdi.Mescid, 2), (ENMyapiAdi.LiderOtagi, 2), (ENMyapiAdi.AcemiOcağı, 3) },
+        { (ENMyapiAdi.MancınıkKulesi, 2), (ENMyapiAdi.AltınMadeni, 3), (ENMyapiAdi.AltınDeposu, 3), (ENMyapiAdi.ErzakDeposu, 3), (ENMyapiAdi.Humbara, 2) },
+        { (ENMyapiAdi.OkçuKulesi, 3), (ENMyapiAdi.Ev, 2), (ENMyapiAdi.Merkez, 3), (ENMyapiAdi.Ev, 3), (ENMyapiAdi.SavunmaKulesi, 3) },
+        { (ENMyapiAdi.SabitTop, 2), (ENMyapiAdi.Değirmen, 3), (ENMyapiAdi.Kuyu, 1), (ENMyapiAdi.Çeşme, 2), (ENMyapiAdi.OkçuKulesi, 1) },
+        { (ENMyapiAdi.Kazık, 1), (ENMyapiAdi.BarutFıçısı, 2), (ENMyapiAdi.GizliÇukur, 1), (ENMyapiAdi.Ev, 1), (ENMyapiAdi.SabitTop, 3) },
+    };
+
+    /// <summary>The wall ring: the square of cells from <see cref="WallLow"/> to <see cref="WallHigh"/> in x and z.</summary>
+    public const byte WallLow = 16;
+    public const byte WallHigh = 50;
+
+    /// <summary>
+    /// Every building type laid out on plots inside a ring of walls (footprints as in content/assets/yapilar.json fit
+    /// their plots), a permanent stack of every soldier type, architects and workers.
+    /// </summary>
     public static CLSsehir Full(string name)
     {
         var c = Base(name, 5);
         var id = 1;
-        foreach (var tip in Enum.GetValues<ENMyapiAdi>())
-            AddBuilding(c, tip, id++, 3);
+        for (var row = 0; row < Plots.Length; row++)
+        {
+            for (var col = 0; col < Plots.Length; col++)
+            {
+                var (tip, level) = Layout[row, col];
+                AddBuilding(c, tip, id++, level, Plots[col], Plots[Plots.Length - 1 - row]);
+            }
+        }
+        for (var x = WallLow; x <= WallHigh; x++)
+        {
+            for (var z = WallLow; z <= WallHigh; z++)
+            {
+                if (x == WallLow || x == WallHigh || z == WallLow || z == WallHigh)
+                    AddBuilding(c, ENMyapiAdi.Sur, id++, 3, x, z);
+            }
+        }
         for (var t = FirstSoldierType; t <= LastSoldierType; t++)
             c.LSTaskerler.Add(Stack((ENMbirimler)t, 12));
         for (var i = 1; i <= 4; i++)
@@ -39,8 +73,14 @@ public static class SampleCities
     {
         var c = Base(name, 1);
         var id = 1;
-        foreach (var tip in new[] { ENMyapiAdi.Merkez, ENMyapiAdi.AltınMadeni, ENMyapiAdi.Değirmen, ENMyapiAdi.AskeriKamp, ENMyapiAdi.Kışla })
-            AddBuilding(c, tip, id++, 1);
+        foreach (var (tip, x, z) in new[]
+        {
+            (ENMyapiAdi.Merkez, 32, 32), (ENMyapiAdi.AltınMadeni, 26, 32), (ENMyapiAdi.Değirmen, 38, 32),
+            (ENMyapiAdi.AskeriKamp, 32, 25), (ENMyapiAdi.Kışla, 32, 39),
+        })
+        {
+            AddBuilding(c, tip, id++, 1, x, z);
+        }
         for (var t = FirstSoldierType; t <= LastSoldierType; t++)
             c.LSTaskerler.Add(Stack((ENMbirimler)t, 0));
         c.LSTmimarlar[1] = new CLSmimar { id = 1, yapi_id = 0, is_tipi = ENMmimar_is_tipi.bosta, is_bitis_zamani = DateTime.UtcNow };
@@ -59,18 +99,16 @@ public static class SampleCities
         return c;
     }
 
-    private static void AddBuilding(CLSsehir c, ENMyapiAdi tip, int id, byte level)
+    private static void AddBuilding(CLSsehir c, ENMyapiAdi tip, int id, byte level, int x, int z)
     {
-        // Laid out on a 6-wide grid of 8-cell plots around the middle of the 64x64 map.
-        var k = id - 1;
         var y = new CLSyapi
         {
             yapiAdi = tip,
             durum = ENMyapi_durum.hazir,
             yapiId = id,
             seviye = level,
-            posx = (byte)(8 + (k % 6) * 8),
-            posy = (byte)(8 + (k / 6) * 8),
+            posx = (byte)x,
+            posy = (byte)z,
         };
         c.LSTyapilar[id] = y;
         if (tip == ENMyapiAdi.Merkez)

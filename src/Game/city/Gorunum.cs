@@ -36,20 +36,32 @@ public static class Gorunum
         return r;
     }
 
-    /// <summary>The building object of a type: its collider (from model 1), footprint frame and, for defences, range disc.</summary>
+    /// <summary>
+    /// The building object of a type: its collider (from model 1), the building component with the template's values,
+    /// the footprint frame, for defences the range disc (radius 1, scaled to the range when shown), for walls the wall piece.
+    /// </summary>
     public static void YapiKur(GameObject go, CLSyapiVerisi veri)
     {
         var m = veri.Model(1);
         var bc = go.AddComponent<BoxCollider>();
         bc.center = m.ColliderMerkez;
         bc.size = m.ColliderBoyut;
+        var yapi = go.AddComponent<Yapi>();
+        yapi.oncelikliHedef = (ENMoncelikli_hedef)veri.oncelikliHedef;
+        yapi.hasar_tipi = (ENMhasar_tipi)veri.hasar_tipi;
+        yapi.xSaldiri = veri.xSaldiri;
         var cerceve = Parca(go, CerceveAdi, Shape.Plane, new Vector3(veri.kare_sayisi, 0.02f, veri.kare_sayisi), new Vector3(0, 0.02f, 0), new Color(1, 1, 1, 0.35f));
         cerceve.gameObject.AddComponent<BoxCollider>().size = new Vector3(veri.kare_sayisi - 0.02f, 0.4f, veri.kare_sayisi - 0.02f);
+        yapi.cerceve = cerceve.gameObject.AddComponent<YapiCerceve>();
+        yapi.cerceve.kare_sayisi = veri.kare_sayisi;
         if (veri.menzil_diski)
         {
-            var disk = Parca(go, MenzilAdi, Shape.Cylinder, new Vector3(2f, 0.01f, 2f), new Vector3(0, 0.03f, 0), new Color(1, 1, 1, 0.2f));
-            disk.gameObject.SetActive(false);
+            var disk = Parca(go, MenzilAdi, Shape.Cylinder, new Vector3(2f, 0.01f, 2f), Vector3.Zero, new Color(1, 1, 1, 0.18f));
+            disk.visible = false;
+            disk.gameObject.AddComponent<YapiMenzil>();
         }
+        if (veri.ad == nameof(Game.Data.ENMyapiAdi.Sur))
+            go.AddComponent<Sur>();
     }
 
     /// <summary>The model of a model number: body, roof or top by silhouette, bands, entry markers.</summary>
@@ -113,8 +125,17 @@ public static class Gorunum
         {
             var giris = new GameObject(GirisAdi);
             giris.transform.SetParent(go.transform, false);
+            giris.AddComponent<YapiKonum>();
             giris.transform.localPosition = CLSyapiModelVerisi.V(g);
         }
+    }
+
+    /// <summary>The model's own collider; the building takes its size and centre when the model is put on.</summary>
+    public static void ModelCollider(GameObject go, CLSyapiModelVerisi m)
+    {
+        var bc = go.AddComponent<BoxCollider>();
+        bc.center = m.ColliderMerkez;
+        bc.size = m.ColliderBoyut;
     }
 
     /// <summary>A unit's body: silhouette by kind (foot, mounted, machine, elephant), colour by type, anchors as children.</summary>

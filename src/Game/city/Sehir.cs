@@ -1,4 +1,10 @@
+using Engine;
+using Engine.Audio;
+using Engine.Input;
+using Engine.Platform;
 using Game.Data;
+using Game.Net;
+using Game.UI;
 
 namespace Game.City;
 
@@ -16,35 +22,357 @@ public enum ENMsehir_modu : byte
     harita = 8,
 }
 
-/// <summary>
-/// The city scene's entry points the session relies on: the current mode, the city on screen and the
-/// build of a city in a mode. The scene itself hooks in through <see cref="Kuruldu"/>; until it does, a
-/// build only records the city and the mode.
-/// </summary>
-public static class Sehir
+/// <summary>A finished training batch waiting to walk out of its building.</summary>
+public sealed class CLSbirimSayac
 {
-    /// <summary>The current mode; Bos while no city is on screen.</summary>
-    public static ENMsehir_modu sehirModu;
+    public ENMbirimler birim_adi;
+    public byte seviye;
+    public int adet;
+    public int yapi_id;
+}
 
-    /// <summary>The city on screen, none before the first build.</summary>
+/// <summary>
+/// The city on screen: builds the whole scene of a city record in one of the nine modes, switches modes, runs the
+/// city timers in the fixed step, answers the back key and offers the way back to the own city. Every build starts
+/// from the record; nothing of the previous city survives it.
+/// </summary>
+public sealed class Sehir : Behaviour
+{
+    public const string CopEtiketi = "çöp";
+    public const string OyTercihi = "oy";
+
+    public static Sehir? V { get; private set; }
+
+    /// <summary>The building registries; set by <see cref="SehirYapi"/> itself.</summary>
+    public static SehirYapi? sehirYapi;
+
+    /// <summary>The city record on screen.</summary>
     public static CLSsehir? aktifSehir;
 
-    /// <summary>Raised after every build with the city and its mode.</summary>
-    public static event Action<CLSsehir, ENMsehir_modu>? Kuruldu;
+    private static Yapi? _aktifYapi;
+    private static ENMsehir_modu _sehirModu;
 
+    /// <summary>The mode being entered; equal to <see cref="sehirModu"/> except while a switch or a build runs.</summary>
+    public static ENMsehir_modu sehirModuAnlik;
+
+    /// <summary>Finished training batches, oldest first.</summary>
+    public static List<CLSbirimSayac> LSTbiten_egitimler = [];
+
+    /// <summary>True while <see cref="SehriKur"/> runs its steps (the mode switch then belongs to the build).</summary>
+    public static bool kuruluyor { get; private set; }
+
+    /// <summary>Cosmetic and invitation draws; not part of any replayed outcome.</summary>
+    public static Random rnd = new();
+
+    public GameObject? goSehir;
+    public Tetikleyici tetik_1 = new();
+    public Tetikleyici tetik_2 = new();
+    public Tetikleyici tetik_3 = new();
+
+    /// <summary>The selected building; setting it deselects the previous one without selecting the new one.</summary>
+    public static Yapi? aktifYapi
+    {
+        get => _aktifYapi;
+        set
+        {
+            if (_aktifYapi != null && _aktifYapi.IsAlive)
+                _aktifYapi.secili = false;
+            _aktifYapi = value;
+        }
+    }
+
+    /// <summary>The settled mode; setting it runs the mode switch (the entry routine of the new mode).</summary>
+    public static ENMsehir_modu sehirModu
+    {
+        get => _sehirModu;
+        set => ModDegistir(value);
+    }
+
+    public override void Awake()
+    {
+        V = this;
+        EngineLoop.AddResetHandler(Sifirla);
+    }
+
+    public override void Start()
+    {
+        LSTbiten_egitimler.Clear();
+        aktifSehir = null;
+        aktifYapi = null;
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(V, this))
+            V = null;
+    }
+
+    /// <summary>Builds the scene of <paramref name="sehir"/> in mode <paramref name="mod"/>, every step in order.</summary>
     public static void SehriKur(CLSsehir sehir, ENMsehir_modu mod)
     {
         ArgumentNullException.ThrowIfNull(sehir);
+        SehirBaglantilari.SesleriSustur?.Invoke();
+        V?.goSehir?.SetActive(true);
+        Time.TimeScale = 1f;
         aktifSehir = sehir;
-        sehirModu = mod;
-        Net.Sunucu.Guncelle();
-        Kuruldu?.Invoke(sehir, mod);
+        sehirModuAnlik = mod;
+        Sunucu.Guncelle();
+        AudioListener.pause = false;
+        CopleriTemizle();
+        KareSistem.V?.Resetle();
+        Genel.IDmerkezi?.Sifirla();
+        _aktifYapi = null;
+        sehirYapi?.Resetle();
+        SehirBaglantilari.IscileriResetle?.Invoke();
+        SehirBaglantilari.MimarlariResetle?.Invoke();
+        SehirBaglantilari.InsaatcilariResetle?.Invoke();
+        SehirBaglantilari.AskerleriResetle?.Invoke();
+        SehirBaglantilari.SavasResetle?.Invoke();
+        sehirYapi?.YapilariOlustur();
+        CLSSehirMetotlar.BilgileriGuncelle(sehir);
+        CLSSehirMetotlar.Guncelle(sehir);
+        if (mod is ENMsehir_modu.Normal or ENMsehir_modu.Ziyaret)
+        {
+            SehirBaglantilari.IscileriOlustur?.Invoke();
+            SehirBaglantilari.MimarlariOlustur?.Invoke();
+            SehirBaglantilari.AskerleriOlustur?.Invoke();
+            SehirBaglantilari.ArkaPlanSesiBaslat?.Invoke();
+        }
+        CercevelerDurum.Durum(false);
+        SehirBaglantilari.KameraReset?.Invoke();
+        Rastgele.Sifirla();
+        kuruluyor = true;
+        try
+        {
+            sehirModu = mod;
+        }
+        finally
+        {
+            kuruluyor = false;
+        }
+        SehirBaglantilari.KalkanGuncelle?.Invoke();
+        SehirBaglantilari.KampanyaGuncelle?.Invoke();
+        Gecis.V?.Ac();
     }
 
-    /// <summary>No city on screen (a session restart, a fresh process).</summary>
+    private static void ModDegistir(ENMsehir_modu value)
+    {
+        sehirModuAnlik = value;
+        switch (value)
+        {
+            case ENMsehir_modu.Normal:
+                NormalMod();
+                break;
+            case ENMsehir_modu.Insaat:
+                InsaatModu();
+                break;
+            case ENMsehir_modu.Duzenle:
+                DuzenlemeModu();
+                break;
+            case ENMsehir_modu.Gozetle:
+                GozetlemeModu();
+                break;
+            case ENMsehir_modu.Ziyaret:
+                ZiyaretModu();
+                break;
+        }
+        _sehirModu = value;
+        if (value != ENMsehir_modu.Normal)
+            SehirBaglantilari.SancakSavasiGizle?.Invoke();
+        SehirBaglantilari.ArayuzGuncelle?.Invoke();
+        V?.Invoke(AnaSehirGuncelle, 0.1f);
+    }
+
+    private static void AnaSehirGuncelle() => SehirBaglantilari.AnaSehirGuncelle?.Invoke();
+
+    private static void NormalMod()
+    {
+        SehirBaglantilari.PencereleriGoster?.Invoke();
+        KareSistem.guncelle = true;
+        SehirBaglantilari.SavasEtkin?.Invoke(false);
+        SehirBaglantilari.TekrarEtkin?.Invoke(false);
+        SehirBaglantilari.GelenSaldiriGuncelle?.Invoke();
+        switch (_sehirModu)
+        {
+            case ENMsehir_modu.Insaat:
+                CercevelerDurum.Durum(false);
+                SehirBaglantilari.ArayuzDuvar?.Invoke(false);
+                break;
+            case ENMsehir_modu.Savas:
+                if (SehirBaglantilari.SagAskerSayisi?.Invoke() > 0)
+                    SehirBaglantilari.PencereAc?.Invoke((int)ENMpencere_durum.orduMaas);
+                OyVerDavet();
+                break;
+            case ENMsehir_modu.Duzenle:
+                if (sehirYapi != null)
+                {
+                    foreach (var y in sehirYapi.LSTtum_yapilar.Values)
+                        y.sayac_1 = 0;
+                }
+                // A rebuild (a re-login, a refresh) has just made the units: making them again would double them.
+                if (!kuruluyor)
+                {
+                    SehirBaglantilari.AskerleriOlustur?.Invoke();
+                    SehirBaglantilari.IscileriOlustur?.Invoke();
+                    SehirBaglantilari.MimarlariOlustur?.Invoke();
+                }
+                SehirBaglantilari.TasinanYapilariGonder?.Invoke();
+                CercevelerDurum.Durum(false);
+                SehirBaglantilari.TepeDuvar?.Invoke();
+                break;
+        }
+        SehirBaglantilari.SancakSavasiGoster?.Invoke();
+    }
+
+    private static void InsaatModu() => CercevelerDurum.Durum(true);
+
+    private static void DuzenlemeModu()
+    {
+        CercevelerDurum.Durum(true);
+        LSTbiten_egitimler.Clear();
+        SehirBaglantilari.IscileriResetle?.Invoke();
+        SehirBaglantilari.AskerleriResetle?.Invoke();
+        SehirBaglantilari.MimarlariResetle?.Invoke();
+        SehirBaglantilari.InsaatcilariResetle?.Invoke();
+        SehirBaglantilari.TepeDuvar?.Invoke();
+        aktifYapi = null;
+        SehirBaglantilari.SurlariGuncelle?.Invoke(false);
+        CopleriTemizle();
+    }
+
+    private static void GozetlemeModu()
+    {
+        SehirBaglantilari.PencereleriGizle?.Invoke();
+        LSTbiten_egitimler.Clear();
+        SehirBaglantilari.SavasEtkin?.Invoke(true);
+    }
+
+    private static void ZiyaretModu() => SehirBaglantilari.PencereleriGizle?.Invoke();
+
+    /// <summary>Timers run on game time in the fixed step; only Normal, Insaat and Ziyaret run the city's work.</summary>
+    public override void FixedUpdate()
+    {
+        SehirBaglantilari.SiraliDuzenKontrol?.Invoke();
+        if (sehirModuAnlik is not (ENMsehir_modu.Normal or ENMsehir_modu.Insaat or ENMsehir_modu.Ziyaret))
+            return;
+        if (tetik_1.Tekrarlayici(1f))
+        {
+            SehirBaglantilari.BildirimleriGuncelle?.Invoke();
+            Guncelle(aktifSehir);
+        }
+        if (tetik_2.Tekrarlayici(0.2f))
+            BitenEgitimler();
+        if (tetik_3.Tekrarlayici(0.8f))
+            SehirBaglantilari.AskerGuncelle?.Invoke();
+    }
+
+    public override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape) && _sehirModu is ENMsehir_modu.Bos or ENMsehir_modu.Normal
+            && SehirBaglantilari.PencereAcik?.Invoke() != true && Pencereler.durum == ENMpencere_durum.bos)
+        {
+            Uyari.V?.YeniUyari(Dil.Cevir("oyundan cik uyari"), ENMuyari_btn_tipi.evet_hayir, OyunuKapat, Dil.Cevir("evet"), Dil.Cevir("hayır"), []);
+        }
+    }
+
+    public static void Guncelle(CLSsehir? sehir)
+    {
+        if (sehir != null)
+            CLSSehirMetotlar.Guncelle(sehir);
+    }
+
+    /// <summary>One unit of the oldest finished batch walks out; only in Normal.</summary>
+    public static void BitenEgitimler()
+    {
+        if (_sehirModu != ENMsehir_modu.Normal || LSTbiten_egitimler.Count == 0)
+            return;
+        var b = LSTbiten_egitimler[0];
+        if (sehirYapi == null || !sehirYapi.LSTtum_yapilar.ContainsKey(b.yapi_id))
+        {
+            LSTbiten_egitimler.RemoveAt(0);
+            return;
+        }
+        b.adet--;
+        var tip = (int)b.birim_adi;
+        if (tip is >= 3 and <= 14)
+            SehirBaglantilari.YeniAskerCikar?.Invoke(b.birim_adi, b.seviye, b.yapi_id);
+        else if (b.birim_adi == ENMbirimler.Mimar)
+            SehirBaglantilari.YeniMimarCikar?.Invoke(b.yapi_id);
+        else if (b.birim_adi == ENMbirimler.İşçi)
+            SehirBaglantilari.YeniIsciCikar?.Invoke(b.yapi_id);
+        if (b.adet <= 0)
+            LSTbiten_egitimler.RemoveAt(0);
+    }
+
+    /// <summary>Destroys every object tagged "çöp" (dead, leaving or entering soldiers).</summary>
+    public static void CopleriTemizle()
+    {
+        foreach (var go in GameObject.FindGameObjectsWithTag(CopEtiketi))
+            Destroy(go);
+    }
+
+    /// <summary>Back to the own city: a battle (or a live watch the own city is in) asks the server, else a local rebuild.</summary>
+    public static void SehriYenile()
+    {
+        if (_sehirModu == ENMsehir_modu.Savas
+            || (_sehirModu == ENMsehir_modu.Tekrar && SehirBaglantilari.CanliIzlemeKendiSavasi?.Invoke() == true))
+        {
+            using var p = new Kivo.Net.Packet();
+            p.writeEnum(TCPpaket.sehir);
+            p.writeEnum(ENMsehirIslem.yenile);
+            p.writeEnum(ENMsehirYenilemeTipi.full);
+            ClientConnection.Gonder(p);
+            return;
+        }
+        if (Genel.Sehir is { } kendi)
+            SehriKur(kendi, ENMsehir_modu.Normal);
+    }
+
+    /// <summary>Asks to visit a city; the answer builds it in Ziyaret.</summary>
+    public static void SehirZiyaret(int sehirId)
+    {
+        using var p = new Kivo.Net.Packet();
+        p.writeEnum(TCPpaket.sehir);
+        p.writeEnum(ENMsehirIslem.ziyaret);
+        p.writeInt32(sehirId);
+        ClientConnection.Gonder(p);
+    }
+
+    private static void OyVerDavet()
+    {
+        if (Device.Platform != DevicePlatform.Android || Genel.Sehir is not { } kendi)
+            return;
+        if (!kendi.LSTyapilar.TryGetValue(kendi.bilgiler.merkez_id, out var merkez) || merkez.seviye > 4)
+            return;
+        if (Preferences.GetInt(OyTercihi, 0) != 0 || SehirBaglantilari.SavasKazanildi?.Invoke() != true)
+            return;
+        if (rnd.Next(0, 10) < 8)
+            return;
+        Uyari.V?.YeniUyari(Dil.Cevir("oy vermek istermisiniz uyarı"), ENMuyari_btn_tipi.evet_hayir, OyVer, Dil.Cevir("evet"), Dil.Cevir("hayır"), []);
+    }
+
+    public static void OyVer(ENMuyari_tiklanan_btn btn, object[] ob)
+    {
+        if (btn != ENMuyari_tiklanan_btn.evet)
+            return;
+        AppShell.OpenUrl(Sahneler.MagazaSayfasi);
+        Preferences.SetInt(OyTercihi, 1);
+    }
+
+    public static void OyunuKapat(ENMuyari_tiklanan_btn btn, object[] ob)
+    {
+        if (btn == ENMuyari_tiklanan_btn.evet)
+            AppShell.Quit();
+    }
+
+    /// <summary>No city on screen (a session restart, a fresh process); no entry routine runs.</summary>
     public static void Sifirla()
     {
         aktifSehir = null;
-        sehirModu = ENMsehir_modu.Bos;
+        _aktifYapi = null;
+        _sehirModu = ENMsehir_modu.Bos;
+        sehirModuAnlik = ENMsehir_modu.Bos;
+        LSTbiten_egitimler.Clear();
+        kuruluyor = false;
     }
 }

@@ -122,7 +122,11 @@ public sealed class YapilarData : Behaviour
             for (int m = 0; m < modeller.Length; m++)
             {
                 int no = v.modeller[m].model_no;
-                modeller[m] = new Template(v.ad + "_" + no, go => Gorunum.YapiModeliKur(go, v, no));
+                modeller[m] = new Template(v.ad + "_" + no, go =>
+                {
+                    Gorunum.YapiModeliKur(go, v, no);
+                    Gorunum.ModelCollider(go, v.Model(no));
+                });
             }
             GOlist[i] = new GOyapi
             {

@@ -52,8 +52,13 @@ public static class Sahneler
     {
         Time.TimeScale = 1f;
         var root = new GameObject("UI").AddComponent<UiRoot>();
+        // The overhead layer (health bars) lies under every window.
+        var tepe = UiBuilder.Create("tepe", root.transform);
+        tepe.AddComponent<UiNode>().Depth = 5;
+        tepe.AddComponent<Stretch>();
         var e = TemelEkranlar.Kur(root);
         var pan = PanSunucular.Kur(root.transform, e.PencereKatmani);
+        Game.City.SehirKurulum.Kur(tepe.transform);
 
         var oturum = new GameObject("ClientConnection");
         oturum.AddComponent<Genel>();

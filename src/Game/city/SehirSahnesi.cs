@@ -1,0 +1,204 @@
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Engine.UI;
+using Game.Data;
+using Game.Net;
+using Game.UI;
+
+namespace Game.City;
+
+/// <summary>What the city rules ask of the scene, on the buildings of the registry (unknown ids do nothing).</summary>
+public sealed class SehirSahnesi : ISehirSahnesi
+{
+    private static Yapi? Bul(int yapiId) =>
+        Sehir.sehirYapi is { } sy && sy.LSTtum_yapilar.TryGetValue(yapiId, out var y) && y.IsAlive ? y : null;
+
+    public void MimarPaneliGuncelle(CLSmimar mimar)
+    {
+        if (Sehir.sehirModuAnlik is not (ENMsehir_modu.Normal or ENMsehir_modu.Insaat or ENMsehir_modu.Ziyaret))
+            return;
+        if (Bul(mimar.yapi_id) is { } y)
+            SehirBaglantilari.MimarPaneliGuncelle?.Invoke(y, mimar);
+    }
+
+    public void MimaraIsVer(int yapiId) => SehirBaglantilari.MimaraIsVer?.Invoke(yapiId);
+
+    public void InsaatIptal(int yapiId)
+    {
+        if (Bul(yapiId) is { } y)
+            YapiMetotlar.InsaatIptal(y);
+    }
+
+    public void InsaatTamamla(int yapiId)
+    {
+        if (Bul(yapiId) is { } y)
+            YapiMetotlar.InsaatTamamla(y);
+    }
+
+    public void YukseltTamamla(int yapiId, bool iptal)
+    {
+        if (Bul(yapiId) is { } y)
+            YapiMetotlar.YukseltTamamla(y, iptal);
+    }
+
+    public void TepeGuncelle(int yapiId)
+    {
+        if (Bul(yapiId) is { } y)
+            SehirBaglantilari.TepeGuncelle?.Invoke(y);
+    }
+
+    public void InsaatOlustur(ENMyapiAdi yapiAdi) => YapiMetotlar.InsaatOlustur(yapiAdi);
+
+    public void SehirModuNormal() => Sehir.sehirModu = ENMsehir_modu.Normal;
+}
+
+/// <summary>
+/// The confirmed actions of the message box that the city owns: the reload and the two cancels on the selected
+/// building. The rest belong to screens and battle code that are not part of the city and stay logged no-ops here.
+/// </summary>
+public sealed class SehirUyariIslemleri : IUyariIslemleri
+{
+    public void Yenile() => ArayuzBaglantilari.SahneYukle?.Invoke(Sahneler.Yukleyici);
+
+    public void YapiYukseltİptal()
+    {
+        if (Genel.Sehir is { } kendi && Sehir.aktifYapi is { } y)
+            CLSSehirMetotlar.YapiYukseltİptal(kendi, y.bilgiler.yapiId);
+    }
+
+    public void InsaatIptal()
+    {
+        if (Genel.Sehir is { } kendi && Sehir.aktifYapi is { } y)
+            CLSSehirMetotlar.InsaatIptal(kendi, y.bilgiler.yapiId);
+    }
+
+    private static void Yok(string ad) => Log.Info("UyariIslem : " + ad + " has no owner in this build");
+
+    public void EgitimHemenBitir(object? egitimPenceresi) => Yok(nameof(EgitimHemenBitir));
+
+    public void AskerYukseltmeyiHemenBitir() => Yok(nameof(AskerYukseltmeyiHemenBitir));
+
+    public void AskerYukseltİptal() => Yok(nameof(AskerYukseltİptal));
+
+    public void TumunuKaldir() => Yok(nameof(TumunuKaldir));
+
+    public void EskiDuzen() => Yok(nameof(EskiDuzen));
+
+    public void KalkaniYukselt() => Yok(nameof(KalkaniYukselt));
+
+    public void SavasGeriCekil() => Yok(nameof(SavasGeriCekil));
+
+    public void KlandanCik() => Yok(nameof(KlandanCik));
+
+    public void KlandanCikar(int sehirId) => Yok(nameof(KlandanCikar));
+
+    public void KamptanAskerCikar() => Yok(nameof(KamptanAskerCikar));
+
+    public void SohbetEngeliniKaldir(object? engel) => Yok(nameof(SohbetEngeliniKaldir));
+}
+
+/// <summary>Builds the city part of the game scene and points the rules' and the session's seams at it.</summary>
+public static class SehirKurulum
+{
+    /// <summary>The 64×64 grid's cells sit on whole-number points 0…63 of x and z.</summary>
+    public static readonly Vector3 Merkez = new(32f, 0f, 32f);
+
+    private static (CLSyapiVerisi[] Yapilar, CLSbirimVerisi[] Birimler)? varliklar;
+
+    /// <summary>The building and unit asset data, read once per process from the content folder.</summary>
+    public static (CLSyapiVerisi[] Yapilar, CLSbirimVerisi[] Birimler) Varliklar()
+    {
+        varliklar ??= VarlikVerisi.Yukle(Path.GetDirectoryName(Path.GetDirectoryName(ContentFolder.Find("assets/yapilar.json")))!);
+        return varliklar.Value;
+    }
+
+    /// <summary>The rules' seams: server clock, transport, own city, local ids, the scene.</summary>
+    public static void KancalariBagla()
+    {
+        KuralKancalari.SunucuZamani = () => Sunucu.zamanSunucu;
+        KuralKancalari.Gonder = ClientConnection.Gonder;
+        KuralKancalari.KendiSehri = () => Genel.Sehir;
+        KuralKancalari.YerelIdAl = () => (Genel.IDmerkezi ??= new Zorvik.IDislem()).Al();
+        KuralKancalari.Sahne = new SehirSahnesi();
+        OturumBaglantilari.InsaatOnayla = (gecici, gercek) =>
+        {
+            var sy = Sehir.sehirYapi ?? throw new KeyNotFoundException("insaat bekleyen yapi yok: " + gecici);
+            sy.InsaatOnayla(gecici, gercek);
+        };
+        OturumBaglantilari.GecisAc = () => Gecis.V?.Ac();
+        OturumBaglantilari.PencereleriKapat = () => Pencereler.V?.Kapat();
+        UyariIslem.Islemler = new SehirUyariIslemleri();
+        SehirBaglantilari.PencereleriGoster = () => Pencereler.V?.Goster();
+        SehirBaglantilari.PencereleriGizle = () => Pencereler.V?.Gizle();
+        SehirBaglantilari.PencereAc = d => Pencereler.V?.Ac((ENMpencere_durum)d);
+        WorldFollower.Projection = p => Camera.main is { } c ? Engine.Physics.CameraMath.WorldToScreenPoint(c, p) : new Vector3(0, 0, -1);
+    }
+
+    /// <summary>
+    /// The city objects of the game scene: the scene root with the city and its registries, the grid, the asset
+    /// registries, the ground and a fixed camera over the whole city.
+    /// </summary>
+    public static Sehir Kur(Transform? arayuzKatmani = null)
+    {
+        var (yapilar, birimler) = Varliklar();
+        var data = new GameObject("Data");
+        data.AddComponent<Data>();
+        data.AddComponent<YapilarData>().Kur(yapilar);
+        data.AddComponent<BirimlerData>().Kur(birimler);
+        data.AddComponent<PrefablarData>().Kur();
+        data.AddComponent<MateriallerData>().Kur(yapilar.Max(y => y.kare_sayisi));
+
+        var kok = new GameObject("Sehir");
+        var sehir = kok.AddComponent<Sehir>();
+        kok.AddComponent<SehirYapi>();
+        var goSehir = new GameObject("goSehir");
+        sehir.goSehir = goSehir;
+        var grid = new GameObject("KareSistem");
+        grid.transform.position = Merkez;
+        grid.AddComponent<KareSistem>();
+        ZeminKur(goSehir.transform);
+        KameraKur();
+        if (arayuzKatmani != null)
+            GUItepe_can_bar.katman = arayuzKatmani;
+        KancalariBagla();
+        return sehir;
+    }
+
+    private static void Parca(Transform kok, string ad, Shape sekil, Vector3 boyut, Vector3 konum, Color renk)
+    {
+        var go = new GameObject(ad);
+        go.transform.SetParent(kok, false);
+        go.transform.localPosition = konum;
+        var r = go.AddComponent<ShapeRenderer>();
+        r.shape = sekil;
+        r.size = boyut;
+        r.color = renk;
+    }
+
+    // Meadow round the city, the city's own ground a little lighter, a dirt band along its edge.
+    private static void ZeminKur(Transform kok)
+    {
+        var zemin = new GameObject("zemin");
+        zemin.transform.SetParent(kok, false);
+        var z = zemin.transform;
+        var orta = Merkez - new Vector3(0.5f, 0, 0.5f);
+        Parca(z, "cayir", Shape.Plane, new Vector3(240, 1, 240), orta + new Vector3(0, -0.03f, 0), Color.FromBytes(86, 124, 58));
+        Parca(z, "kenar", Shape.Plane, new Vector3(68, 1, 68), orta + new Vector3(0, -0.02f, 0), Color.FromBytes(150, 126, 86));
+        Parca(z, "sehir_zemini", Shape.Plane, new Vector3(64, 1, 64), orta + new Vector3(0, -0.01f, 0), Color.FromBytes(118, 156, 74));
+    }
+
+    /// <summary>A fixed view of the whole city from the south, a little raised; the touch camera replaces it.</summary>
+    public static Camera KameraKur()
+    {
+        var go = new GameObject("Kamera") { tag = Camera.MainCameraTag };
+        var kamera = go.AddComponent<Camera>();
+        kamera.fieldOfView = 42f;
+        kamera.farClipPlane = 500f;
+        kamera.backgroundColor = Color.FromBytes(142, 186, 222);
+        var hedef = Merkez + new Vector3(0, 0, 2f);
+        go.transform.position = hedef + new Vector3(0, 56f, -52f);
+        go.transform.rotation = Quat.LookRotation(hedef - go.transform.position);
+        return kamera;
+    }
+}

@@ -1,0 +1,487 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Physics;
+using Game.Data;
+using Game.Net;
+using Game.UI;
+using Kivo.Net;
+
+namespace Game.City;
+
+/// <summary>The buildings of one type, in the order they were registered.</summary>
+public sealed class CLSyapilar
+{
+    public List<Yapi> LST = [];
+}
+
+/// <summary>
+/// The building registries of the city on screen: by id, by type, by wall cell, the constructions still waiting for
+/// their server id and the moved buildings still to report. Emptied at every city build.
+/// </summary>
+public sealed class SehirYapi : Behaviour
+{
+    public OrderedDictionary<int, Yapi> LSTtum_yapilar = [];
+    public OrderedDictionary<ENMyapiAdi, CLSyapilar> LSTyapilar = [];
+    public OrderedDictionary<int, Yapi> LSTinsaatlar = [];
+    public OrderedDictionary<int, byte[]> LSTtasinan_yapilar = [];
+    public Dictionary<Vector3, Sur> LSTsurlar = [];
+    public static int duzenSayac;
+
+    /// <summary>
+    /// Temporary ids that were still waiting for the server's answer when the scene was rebuilt. The local id
+    /// counter restarts at every build, so a new placement could draw the same id and a late answer would re-key it;
+    /// such ids are skipped until their late answer has arrived (and is ignored).
+    /// </summary>
+    public static readonly HashSet<int> bayatInsaatlar = [];
+
+    public override void Awake()
+    {
+        Sehir.sehirYapi = this;
+        EngineLoop.AddResetHandler(bayatInsaatlar.Clear);
+    }
+
+    public override void Start() => Resetle();
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Sehir.sehirYapi, this))
+            Sehir.sehirYapi = null;
+    }
+
+    /// <summary>Destroys every building's object, then empties all registries.</summary>
+    public void Resetle()
+    {
+        foreach (var y in LSTtum_yapilar.Values)
+            Yok(y);
+        foreach (var y in LSTinsaatlar.Values)
+        {
+            Yok(y);
+            bayatInsaatlar.Add(y.bilgiler.yapiId);
+        }
+        foreach (var l in LSTyapilar.Values)
+        {
+            foreach (var y in l.LST)
+                Yok(y);
+        }
+        LSTtum_yapilar.Clear();
+        LSTyapilar.Clear();
+        LSTinsaatlar.Clear();
+        LSTtasinan_yapilar.Clear();
+        LSTsurlar.Clear();
+    }
+
+    private static void Yok(Yapi y)
+    {
+        if (y.IsAlive)
+            Destroy(y.gameObject);
+    }
+
+    /// <summary>Makes every building of the city on screen, in the record's order.</summary>
+    public void YapilariOlustur()
+    {
+        CercevelerDurum.cerceveler.Clear();
+        var sehir = Sehir.aktifSehir;
+        if (sehir == null || YapilarData.V is not { } data)
+            return;
+        foreach (var kayit in sehir.LSTyapilar.Values)
+        {
+            if (kayit.yapiAdi == ENMyapiAdi.Sur && kayit.seviye > 6)
+                kayit.seviye = 6;
+            var model_no = kayit.durum == ENMyapi_durum.insaa_ediliyor ? 0 : Tablolar.GetInt(CLSSehirMetotlar.TabloAdi(kayit.yapiAdi), "model_no", kayit.seviye);
+            var yapi = YapiMetotlar.YeniYapi(kayit.yapiAdi, model_no, new Vector3(kayit.posx, 0, kayit.posy), kayit);
+            if (yapi.cerceve != null)
+                CercevelerDurum.cerceveler.Add(yapi.cerceve);
+            yapi.transform.position = Metodlar.Snap(yapi.transform.position, 1, data.GOlist[(int)kayit.yapiAdi].kare_sayisi);
+            SehirYapiMetotlar.ekle(LSTtum_yapilar, yapi);
+            SehirYapiMetotlar.ekle(LSTyapilar, yapi);
+            if (kayit.durum == ENMyapi_durum.yukseltiliyor)
+                YapiMetotlar.EkleIskele(yapi);
+            if (Sehir.sehirModuAnlik is ENMsehir_modu.Gozetle or ENMsehir_modu.Ziyaret or ENMsehir_modu.Tekrar
+                && yapi.oncelikliHedefOlmaTipi == ENMoncelikli_hedef.Savunma && kayit.durum == ENMyapi_durum.hazir)
+                SehirBaglantilari.SavunmaHazir?.Invoke(yapi);
+        }
+        KareSistem.guncelle = true;
+        foreach (var c in CercevelerDurum.cerceveler)
+        {
+            if (c.renderer != null)
+                c.renderer.visible = false;
+        }
+    }
+
+    public void SurlariGuncelle(bool kapi) => SehirBaglantilari.SurlariGuncelle?.Invoke(kapi);
+
+    /// <summary>
+    /// The server's answer to a construction: the building placed under <paramref name="gecici"/> takes the real id,
+    /// moves from the pending constructions to the registry, and the rules start the work. A late answer for a
+    /// construction the scene no longer holds (sent before a rebuild) is dropped.
+    /// </summary>
+    /// <exception cref="KeyNotFoundException">No construction is pending under that id.</exception>
+    public void InsaatOnayla(int gecici, int gercek)
+    {
+        if (!LSTinsaatlar.TryGetValue(gecici, out var yapi))
+        {
+            if (bayatInsaatlar.Remove(gecici))
+            {
+                Log.Info("SehirYapi : late construction answer after a rebuild, ignored: " + gecici);
+                return;
+            }
+            throw new KeyNotFoundException("insaat bekleyen yapi yok: " + gecici);
+        }
+        yapi.bilgiler.yapiId = gercek;
+        LSTinsaatlar.Remove(gecici);
+        SehirYapiMetotlar.ekle(LSTtum_yapilar, yapi);
+        if (Genel.Sehir is { } kendi)
+            CLSSehirMetotlar.InsaatBaslat(kendi, yapi.bilgiler);
+    }
+}
+
+/// <summary>Registry operations.</summary>
+public static class SehirYapiMetotlar
+{
+    /// <exception cref="ArgumentException">The id is already registered.</exception>
+    public static void ekle(OrderedDictionary<int, Yapi> LSTtum_yapilar, Yapi yapi) => LSTtum_yapilar.Add(yapi.bilgiler.yapiId, yapi);
+
+    public static void ekle(OrderedDictionary<ENMyapiAdi, CLSyapilar> LSTyapilar, Yapi yapi)
+    {
+        if (!LSTyapilar.TryGetValue(yapi.bilgiler.yapiAdi, out var l))
+        {
+            l = new CLSyapilar();
+            LSTyapilar.Add(yapi.bilgiler.yapiAdi, l);
+        }
+        l.LST.Add(yapi);
+        if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur && yapi.GetComponent<Sur>() is { } sur && Sehir.sehirYapi is { } sy)
+            ekle(sy.LSTsurlar, sur);
+    }
+
+    public static void ekle(Dictionary<Vector3, Sur> LSTsurlar, Sur sur) => LSTsurlar[sur.transform.position] = sur;
+
+    public static void sil(OrderedDictionary<int, Yapi> LSTtum_yapilar, Yapi yapi) => LSTtum_yapilar.Remove(yapi.bilgiler.yapiId);
+
+    /// <summary>The nearest building (straight line; the first in map order on a tie).</summary>
+    public static Yapi? EnYakin(OrderedDictionary<int, Yapi> liste, Vector3 pos)
+    {
+        Yapi? en = null;
+        var enMesafe = float.MaxValue;
+        foreach (var y in liste.Values)
+        {
+            var d = Vector3.Distance(y.transform.position, pos);
+            if (d < enMesafe)
+            {
+                enMesafe = d;
+                en = y;
+            }
+        }
+        return en;
+    }
+
+    public static void CercevelerAktif(OrderedDictionary<int, Yapi> LSTtum_yapilar, bool durum)
+    {
+        foreach (var y in LSTtum_yapilar.Values)
+        {
+            if (y.cerceve != null)
+                y.cerceve.aktif = durum;
+        }
+    }
+}
+
+/// <summary>The building frames shown while placing and editing, hidden otherwise.</summary>
+public static class CercevelerDurum
+{
+    public static readonly List<YapiCerceve> cerceveler = [];
+
+    public static void Durum(bool goster)
+    {
+        foreach (var c in cerceveler)
+        {
+            if (c.IsAlive && c.renderer != null)
+                c.renderer.visible = goster;
+        }
+    }
+}
+
+/// <summary>Makes and changes single buildings of the city on screen.</summary>
+public static class YapiMetotlar
+{
+    private static GOyapi Sablon(ENMyapiAdi tip) =>
+        YapilarData.V?.GOlist is { } l && (int)tip < l.Length ? l[(int)tip] : throw new InvalidOperationException("no building template for " + tip);
+
+    /// <summary>Makes a building object of the type at (pos.x, 0, pos.z) with its record, model and figures.</summary>
+    public static Yapi YeniYapi(ENMyapiAdi tip, int model_no, Vector3 pos, CLSyapi kayit)
+    {
+        var sablon = Sablon(tip);
+        var kok = Sehir.V?.goSehir?.transform;
+        var go = EngineObject.Instantiate(sablon.yapi!, new Vector3(pos.X, 0, pos.Z), Quaternion.Identity, kok);
+        go.name = CLSSehirMetotlar.TabloAdi(tip);
+        var yapi = go.GetComponent<Yapi>() ?? go.AddComponent<Yapi>();
+        yapi.bilgiler = kayit;
+        if (yapi.cerceve != null)
+        {
+            yapi.cerceve.kare_sayisi = sablon.kare_sayisi;
+            yapi.cerceve.Guncelle();
+        }
+        ModelGuncelle(yapi, model_no);
+        yapi.Baslat();
+        return yapi;
+    }
+
+    /// <summary>Replaces the model: the construction model for 0 (the first model when the type has none), else that number's.</summary>
+    public static void ModelGuncelle(Yapi yapi, int model_no)
+    {
+        if (yapi.model != null)
+            EngineObject.Destroy(yapi.model);
+        var sablon = Sablon(yapi.bilgiler.yapiAdi);
+        Template t = model_no > 0
+            ? sablon.modeller[Math.Min(model_no, sablon.modeller.Length) - 1]
+            : sablon.Insaat ?? sablon.modeller[0];
+        var model = EngineObject.Instantiate(t, yapi.transform);
+        model.transform.localPosition = Vector3.Zero;
+        if (model.GetComponent<Animator>() is { } anim)
+            anim.speed += Genel.RandomFloat(-0.2f, 0.3f);
+        yapi.model = model;
+        yapi.Konumlar = model.GetComponentsInChildren<YapiKonum>(true);
+        var veri = sablon.veri;
+        if (veri != null)
+            yapi.modelYuksekligi = model_no > 0 ? veri.Model(model_no).yukseklik : 0.3f;
+        if (model.GetComponent<BoxCollider>() is { } mbc)
+        {
+            if (yapi.bc != null)
+            {
+                yapi.bc.size = mbc.size;
+                yapi.bc.center = mbc.center;
+            }
+            EngineObject.Destroy(mbc);
+        }
+        if (yapi.Goster)
+            model.SetActive(false);
+    }
+
+    private static readonly int[] IskeleBoyutlari = [1, 3, 4, 5];
+
+    public static void EkleIskele(Yapi yapi)
+    {
+        var i = Array.IndexOf(IskeleBoyutlari, Sablon(yapi.bilgiler.yapiAdi).kare_sayisi);
+        if (i < 0 || PrefablarData.V is not { } pd || i >= pd.go_iskeleler.Length)
+            return;
+        if (yapi.iskele != null)
+            EngineObject.Destroy(yapi.iskele);
+        var go = EngineObject.Instantiate(pd.go_iskeleler[i], yapi.transform.position, yapi.transform.rotation);
+        go.transform.SetParent(yapi.transform, true);
+        yapi.iskele = go;
+    }
+
+    public static void EkleYerlesmeTozu(Yapi yapi)
+    {
+        var k = Sablon(yapi.bilgiler.yapiAdi).kare_sayisi;
+        if (k == 1 || PrefablarData.V is not { } pd || k - 1 >= pd.go_toz_yerlesme.Length)
+            return;
+        var go = EngineObject.Instantiate(pd.go_toz_yerlesme[k - 1], yapi.transform.position, Quat.Euler(new Vector3(-90, 90, 0)));
+        EngineObject.Destroy(go, 3f);
+    }
+
+    /// <summary>Starts placing a new building of the type; the city returns to Normal when it cannot be built.</summary>
+    public static void InsaatOlustur(ENMyapiAdi tip)
+    {
+        if (Genel.Sehir is not { } kendi)
+            return;
+        var r = CLSSehirMetotlar.YapiGereksinim(kendi, tip, 1);
+        var s = CLSSehirMetotlar.StokBilgisi(kendi, tip);
+        if (!r.kaynak_yeterli || !r.merkez_yeterli || !r.mimar_yeterli || !s.yeterli)
+        {
+            Sehir.sehirModu = ENMsehir_modu.Normal;
+            return;
+        }
+        Sehir.sehirModu = ENMsehir_modu.Insaat;
+        Vector3? p = null;
+        if (tip == ENMyapiAdi.Sur && SehirBaglantilari.SonYapi?.Invoke() is { } son && son.bilgiler.yapiAdi == ENMyapiAdi.Sur)
+        {
+            // The walls code knows the connectors; a wall without any continues on −z, −x or +z at random.
+            p = SehirBaglantilari.SurSonrakiKonum?.Invoke(son) ?? son.transform.position - SurYonleri[Sehir.rnd.Next(3)];
+        }
+        if (SehirBaglantilari.RehberKonumu?.Invoke() is { } rehber)
+            p = rehber;
+        if (p == null && Sehir.sehirYapi is { } sy && sy.LSTyapilar.TryGetValue(ENMyapiAdi.Merkez, out var merkezler) && merkezler.LST.Count > 0)
+            p = KareSistem.V?.AcikKonumBul(merkezler.LST[0].transform.position, 20, true) is { Length: > 0 } bos ? bos[^1] : null;
+        var kayit = new CLSyapi { yapiAdi = tip, durum = ENMyapi_durum.insaa_hazirlaniyor, seviye = 1 };
+        var yapi = YeniYapi(tip, 1, p ?? Vector3.Zero, kayit);
+        Sehir.aktifYapi = yapi;
+        if (yapi.model?.GetComponent<Animator>() is { } anim)
+            anim.enabled = false;
+        SehirBaglantilari.SecenekleriGoster?.Invoke(yapi);
+        SehirBaglantilari.Duzenle?.Invoke(yapi);
+        if (r.gereken_sure > 0)
+            EkleIskele(yapi);
+        SehirBaglantilari.DuzenlenenYapiAta?.Invoke(yapi);
+        SehirBaglantilari.KameraHedef?.Invoke(p ?? Vector3.Zero);
+    }
+
+    // Directions in the walls' order (−z, −x, +z, +x); a new wall never starts on +x of an unconnected one.
+    private static readonly Vector3[] SurYonleri = [new(0, 0, -1), new(-1, 0, 0), new(0, 0, 1), new(1, 0, 0)];
+
+    /// <summary>Places a confirmed new building under a temporary id and sends it to the server.</summary>
+    public static void InsaatYerlestir(Yapi yapi)
+    {
+        ModelGuncelle(yapi, 0);
+        if (yapi.model?.GetComponent<Animator>() is { } anim)
+            anim.enabled = false;
+        var k = yapi.bilgiler;
+        k.yapiId = GeciciIdAl();
+        k.durum = ENMyapi_durum.insaa_ediliyor;
+        k.posx = unchecked((byte)(int)yapi.transform.position.X);
+        k.posy = unchecked((byte)(int)yapi.transform.position.Z);
+        if (k.yapiAdi == ENMyapiAdi.Sur)
+        {
+            SehirBaglantilari.TepeKapat?.Invoke(yapi);
+        }
+        else
+        {
+            Sehir.sehirModu = ENMsehir_modu.Normal;
+            SehirBaglantilari.TepeGuncelle?.Invoke(yapi);
+        }
+        if (Sehir.sehirYapi is { } sy)
+        {
+            sy.LSTinsaatlar[k.yapiId] = yapi;
+            SehirYapiMetotlar.ekle(sy.LSTyapilar, yapi);
+        }
+        using var p = new Packet();
+        p.writeEnum(TCPpaket.yapi);
+        p.writeEnum(ENMyapi_islem.insaat);
+        p.writeObject(k);
+        KuralKancalari.Gonder(p);
+    }
+
+    /// <summary>The negated next local id, skipping ids whose answer from before the last rebuild is still due.</summary>
+    private static int GeciciIdAl()
+    {
+        int id;
+        do
+        {
+            id = Matematik.isareti_cevir(KuralKancalari.YerelIdAl());
+        }
+        while (SehirYapi.bayatInsaatlar.Contains(id));
+        return id;
+    }
+
+    public static void InsaatTamamla(Yapi yapi)
+    {
+        ModelGuncelle(yapi, CLSSehirMetotlar.GetBilgiInt(yapi.bilgiler.yapiAdi, "model_no", yapi.bilgiler.seviye));
+        EkleYerlesmeTozu(yapi);
+        SehirBaglantilari.TepeKapat?.Invoke(yapi);
+        IskeleSil(yapi);
+        if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur)
+        {
+            SehirBaglantilari.SurGuncelle?.Invoke(yapi);
+            return;
+        }
+        var ad = ArayuzBaglantilari.KucukHarf(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));
+        PanDuyuru.V?.YeniDuyuru(UyariMetotlari.Bicim(Dil.Cevir("inşaat tamamlandı duyuru"), ad), 4f);
+    }
+
+    public static void InsaatIptal(Yapi yapi)
+    {
+        EkleYerlesmeTozu(yapi);
+        Sil(yapi);
+    }
+
+    /// <summary>Deletes a building: its panel, its object and every registry entry.</summary>
+    public static void Sil(Yapi yapi)
+    {
+        SehirBaglantilari.TepeSil?.Invoke(yapi);
+        if (yapi.IsAlive)
+            EngineObject.Destroy(yapi.gameObject);
+        if (Sehir.aktifYapi == yapi)
+            Sehir.aktifYapi = null;
+        if (Sehir.sehirYapi is not { } sy)
+            return;
+        SehirYapiMetotlar.sil(sy.LSTtum_yapilar, yapi);
+        for (var i = sy.LSTinsaatlar.Count - 1; i >= 0; i--)
+        {
+            if (sy.LSTinsaatlar.GetAt(i).Value == yapi)
+                sy.LSTinsaatlar.RemoveAt(i);
+        }
+        if (sy.LSTyapilar.TryGetValue(yapi.bilgiler.yapiAdi, out var l))
+            l.LST.Remove(yapi);
+        if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur)
+        {
+            Vector3? anahtar = null;
+            foreach (var kv in sy.LSTsurlar)
+            {
+                if (kv.Value.yapi == yapi)
+                    anahtar = kv.Key;
+            }
+            if (anahtar is { } a)
+                sy.LSTsurlar.Remove(a);
+        }
+    }
+
+    public static void Yukselt(Yapi yapi)
+    {
+        if (Genel.Sehir is not { } kendi)
+            return;
+        var r = CLSSehirMetotlar.YapiYukselt(kendi, yapi.bilgiler.yapiId);
+        if (yapi.bilgiler.durum == ENMyapi_durum.yukseltiliyor && r.gereken_sure > 0)
+            EkleIskele(yapi);
+    }
+
+    public static void YukseltTamamla(Yapi yapi, bool iptal)
+    {
+        ModelGuncelle(yapi, CLSSehirMetotlar.GetBilgiInt(yapi.bilgiler.yapiAdi, "model_no", yapi.bilgiler.seviye));
+        IskeleSil(yapi);
+        EkleYerlesmeTozu(yapi);
+        SehirBaglantilari.TepeGuncelle?.Invoke(yapi);
+        if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur)
+            SehirBaglantilari.SurGuncelle?.Invoke(yapi);
+        if (iptal)
+            return;
+        var ad = ArayuzBaglantilari.KucukHarf(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));
+        PanDuyuru.V?.YeniDuyuru(UyariMetotlari.Bicim(Dil.Cevir("seviye yükseltildi duyuru"), ad, yapi.bilgiler.seviye), 4f);
+    }
+
+    private static void IskeleSil(Yapi yapi)
+    {
+        if (yapi.iskele != null)
+            EngineObject.Destroy(yapi.iskele);
+        yapi.iskele = null;
+    }
+
+    /// <summary>The least-occupied building of the type (the first on a tie); the previous choice is released.</summary>
+    public static Yapi? BirimIcınUygunYapiBul(Yapi? current, ENMyapiAdi tip, object? birim)
+    {
+        if (current != null)
+            current.sayac_1--;
+        if (Sehir.sehirYapi is not { } sy || !sy.LSTyapilar.TryGetValue(tip, out var l) || l.LST.Count == 0)
+            return null;
+        var en = l.LST[0];
+        foreach (var y in l.LST)
+        {
+            if (y.sayac_1 < en.sayac_1)
+                en = y;
+        }
+        en.sayac_1++;
+        return en;
+    }
+
+    /// <summary>The army camp nearest to pos, whatever type is passed.</summary>
+    public static Yapi? EnYakinYapi(ENMyapiAdi tip, Vector3 pos)
+    {
+        if (Sehir.sehirYapi is not { } sy || !sy.LSTyapilar.TryGetValue(ENMyapiAdi.AskeriKamp, out var l))
+            return null;
+        Yapi? en = null;
+        var enMesafe = float.MaxValue;
+        foreach (var y in l.LST)
+        {
+            var d = Vector3.Distance(y.transform.position, pos);
+            if (d < enMesafe)
+            {
+                enMesafe = d;
+                en = y;
+            }
+        }
+        return en;
+    }
+
+    public static Yapi? EnYakinYapi(Vector3 pos) => Sehir.sehirYapi is { } sy ? SehirYapiMetotlar.EnYakin(sy.LSTtum_yapilar, pos) : null;
+
+    public static string ProfilResim(CLSyapi yapi) =>
+        CLSSehirMetotlar.TabloAdi(yapi.yapiAdi) + "_profil" + CLSSehirMetotlar.GetBilgiInt(yapi.yapiAdi, "model_no", yapi.seviye);
+}

@@ -1,0 +1,396 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Physics;
+using Game.Data;
+using Game.UI;
+
+namespace Game.City;
+
+public enum ENMoncelikli_hedef : byte
+{
+    TümHedefler = 0,
+    Savunma = 1,
+    Sur = 2,
+    Depo = 3,
+    DüşmanAskeri = 4,
+    MerkezBina = 5,
+    Yaya = 6,
+    Atli = 7,
+}
+
+public enum ENMhasar_tipi : byte
+{
+    TekBirim = 0,
+    AlanTesiri = 1,
+}
+
+public enum ENMyapi_cerceve_durum : byte
+{
+    normal = 0,
+    aktif = 1,
+    pasif = 2,
+}
+
+/// <summary>
+/// A building in the city scene: its record, battle figures from the tables, selection, health and health bar, and
+/// whether a tap on it counts in the current mode.
+/// </summary>
+public sealed class Yapi : Behaviour
+{
+    public YapiCerceve? cerceve;
+    public BoxCollider? bc;
+    public ENMoncelikli_hedef oncelikliHedefOlmaTipi;
+    public ENMoncelikli_hedef oncelikliHedef;
+    public ENMyapiTipi yapi_tipi;
+    public ENMhasar_tipi hasar_tipi;
+    public YapiKonum[] Konumlar = [];
+    public GameObject? iskele;
+    public GameObject? model;
+    public Engel? engel;
+    public bool envarterde;
+    private bool _secili;
+    public bool gizli;
+    public bool pasif_hedef;
+    public bool yolVar;
+    public int sayac_1;
+    public bool duzenleniyor;
+
+    // The walls-only view hides this building while set. A plain "hidden" flag that starts false, so the very
+    // first request to hide takes effect (a "shown" flag starting true swallowed it).
+    private bool _gosterGizli;
+    public CLSyapi bilgiler = new();
+    public Canbar? can_bar;
+    public float toplam_can;
+    public float minCan;
+    private float _can;
+    public float saldiri;
+    public float xSaldiri = 1f;
+    public float menzil;
+    public Tetikleyici tetik01 = new();
+
+    /// <summary>The drawn height of the current model, for what floats above it (health bar).</summary>
+    public float modelYuksekligi = 1f;
+
+    public override void Awake()
+    {
+        engel = gameObject.GetComponent<Engel>() ?? gameObject.AddComponent<Engel>();
+        bc = gameObject.GetComponent<BoxCollider>();
+        cerceve ??= gameObject.GetComponentInChildren<YapiCerceve>(true);
+    }
+
+    public override void OnDestroy() => can_bar?.Sil();
+
+    public bool secili
+    {
+        get => _secili;
+        set
+        {
+            _secili = value;
+            if (bilgiler.yapiAdi == ENMyapiAdi.Sur && GetComponent<Sur>() is { } sur)
+                sur.secili = value;
+            if (menzil <= 0)
+                return;
+            var disk = GetComponentInChildren<YapiMenzil>(true);
+            if (disk is null)
+                return;
+            if (value)
+                disk.Goster(menzil);
+            else
+                disk.Gizle();
+        }
+    }
+
+    /// <summary>
+    /// The walls-only view: true hides the building (model and collider off), false shows it again. Setting the
+    /// value already in force does nothing.
+    /// </summary>
+    public bool Goster
+    {
+        get => _gosterGizli;
+        set
+        {
+            if (value == _gosterGizli)
+                return;
+            _gosterGizli = value;
+            if (bc != null)
+                bc.enabled = !value;
+            model?.SetActive(!value);
+        }
+    }
+
+    public bool colliderDurum
+    {
+        set
+        {
+            if (bc != null)
+                bc.enabled = value;
+        }
+    }
+
+    public string _yapi_adi => Metotlar.OtoBosluk(bilgiler.yapiAdi.ToString());
+
+    public float can
+    {
+        get => _can;
+        set
+        {
+            _can = Math.Clamp(value, minCan, Math.Max(minCan, toplam_can));
+            CanBarGuncelle();
+        }
+    }
+
+    /// <summary>Figures from the building's table, then full health; called once when the building is made.</summary>
+    public void Baslat()
+    {
+        var tip = bilgiler.yapiAdi;
+        int seviye = Math.Max((int)bilgiler.seviye, 1);
+        toplam_can = CLSSehirMetotlar.GetBilgiInt(tip, "savunma", seviye);
+        saldiri = CLSSehirMetotlar.GetBilgiInt(tip, "saldırı", seviye);
+        menzil = CLSSehirMetotlar.GetBilgiInt(tip, "menzil", seviye);
+        yapi_tipi = (ENMyapiTipi)CLSSehirMetotlar.GetBilgiInt(tip, "yapi_tipi", 1);
+        oncelikliHedefOlmaTipi = (ENMoncelikli_hedef)CLSSehirMetotlar.GetBilgiInt(tip, "oncelik_tipi", 1);
+        pasif_hedef = CLSSehirMetotlar.BilgiKontrol(tip, "pasif_hedef");
+        if (SehirBaglantilari.SavasBonuslari?.Invoke() is { } bonus)
+        {
+            toplam_can += Matematik.yuzde_deger(toplam_can, bonus.savunma);
+            saldiri += Matematik.yuzde_deger(saldiri, bonus.saldiri);
+        }
+        _can = Math.Max(toplam_can, minCan);
+        CanBarGuncelle();
+        bc = gameObject.GetComponent<BoxCollider>();
+    }
+
+    /// <summary>Nothing at full health; otherwise updates the bar, or makes it on first need.</summary>
+    public void CanBarGuncelle()
+    {
+        if (_can == toplam_can)
+            return;
+        if (can_bar != null && can_bar.IsAlive)
+            can_bar.Guncelle(_can, toplam_can);
+        else
+            can_bar = GUItepe_can_bar.Olustur(transform, _can, toplam_can, false, true, modelYuksekligi + 0.6f);
+    }
+
+    public void SecenekleriGoster()
+    {
+        Sehir.aktifYapi = this;
+        SehirBaglantilari.SecenekleriGoster?.Invoke(this);
+    }
+
+    public void Sec()
+    {
+        secili = !secili;
+        SecimAnimasyon();
+    }
+
+    public void SecimAnimasyon()
+    {
+        if (bilgiler.yapiAdi != ENMyapiAdi.Sur)
+            SehirBaglantilari.SecimSesi?.Invoke(0.5f);
+        if (model != null)
+            GameobjectMetotlar.SecimAnimasyonuOynat(model, 2.4f, 1.15f);
+    }
+
+    /// <summary>Whether a tap on this building counts now.</summary>
+    public bool tiklanmaUygun()
+    {
+        if (bilgiler.durum == ENMyapi_durum.enkaz || gizli)
+            return false;
+        if (SehirBaglantilari.KameraHareketli?.Invoke() == true || SehirBaglantilari.ImlecArayuzde?.Invoke() == true)
+            return false;
+        if (Input.touchCount > 1)
+            return false;
+        var mod = Sehir.sehirModu;
+        if (mod == ENMsehir_modu.Insaat && !ReferenceEquals(SehirBaglantilari.DuzenlenenYapi?.Invoke(), this))
+            return false;
+        if (mod == ENMsehir_modu.harita)
+            return false;
+        return SehirBaglantilari.SiraliYukseltme?.Invoke() != true;
+    }
+
+    public void onMouseDown()
+    {
+        var mod = Sehir.sehirModu;
+        if ((mod == ENMsehir_modu.Insaat || mod == ENMsehir_modu.Duzenle) && duzenleniyor)
+            SehirBaglantilari.TasimayaBasla?.Invoke(this);
+    }
+
+    public void onMouseUp()
+    {
+        if (!tiklanmaUygun())
+            return;
+        SecenekleriGoster();
+        Sec();
+        switch (Sehir.sehirModu)
+        {
+            case ENMsehir_modu.Duzenle:
+                if (SehirBaglantilari.KaldirSecili?.Invoke() == true)
+                    SehirBaglantilari.EnvartereKaldir?.Invoke(this);
+                else if (!duzenleniyor)
+                    SehirBaglantilari.Duzenle?.Invoke(this);
+                break;
+            case ENMsehir_modu.Savas:
+            case ENMsehir_modu.Gozetle:
+            case ENMsehir_modu.Tekrar:
+                // Shows the bar when health is below maximum.
+                CanBarGuncelle();
+                break;
+        }
+    }
+}
+
+/// <summary>The footprint frame on the ground; it also hands out standing points around the building.</summary>
+public sealed class YapiCerceve : Behaviour
+{
+    public Yapi? yapi;
+    public int kare_sayisi = 1;
+    public float collider_boyutu;
+    public BoxCollider? bc;
+    public ShapeRenderer? renderer;
+    private ENMyapi_cerceve_durum _durum;
+    private bool _aktif = true;
+
+    /// <summary>Cosmetic draws only; never part of a replayed outcome.</summary>
+    public static Random rnd = new();
+
+    public override void Awake()
+    {
+        renderer = GetComponent<ShapeRenderer>();
+        bc = GetComponent<BoxCollider>();
+        yapi ??= GetComponentInParent<Yapi>();
+    }
+
+    public override void Start() => yapi ??= GetComponentInParent<Yapi>();
+
+    public ENMyapi_cerceve_durum durum
+    {
+        get => _durum;
+        set
+        {
+            _durum = value;
+            if (renderer is null)
+                return;
+            var set = MateriallerData.V is { } md && md.MATlist.Length >= kare_sayisi && kare_sayisi >= 1 ? md.MATlist[kare_sayisi - 1] : null;
+            var normal = set?.materialler.ElementAtOrDefault(0) ?? new Color(1, 1, 1, 0.35f);
+            var tint = set?.materialler.ElementAtOrDefault(1) ?? new Color(1, 1, 1, 0.6f);
+            renderer.color = value switch
+            {
+                ENMyapi_cerceve_durum.aktif => new Color(0, 1, 0, tint.a),
+                ENMyapi_cerceve_durum.pasif => new Color(1, 0, 0, tint.a),
+                _ => normal,
+            };
+        }
+    }
+
+    public bool aktif
+    {
+        get => _aktif;
+        set
+        {
+            _aktif = value;
+            gameObject.SetActive(value);
+        }
+    }
+
+    /// <summary>
+    /// Lays the frame out: flat on the ground, 0.02 up, k cells wide (one more when scouting). The template collider's
+    /// width counts, because this runs before the model's collider is copied onto the building.
+    /// </summary>
+    public void Guncelle()
+    {
+        yapi ??= GetComponentInParent<Yapi>();
+        var yapiBc = transform.parent?.gameObject.GetComponent<BoxCollider>();
+        collider_boyutu = (yapiBc?.size.X ?? kare_sayisi) + 0.2f;
+        durum = ENMyapi_cerceve_durum.normal;
+        float k = kare_sayisi + (Sehir.sehirModuAnlik == ENMsehir_modu.Gozetle ? 1 : 0);
+        // The frame is a flat plane in XZ here, so its size carries the scale the turned quad would get.
+        transform.localPosition = new Vector3(0, 0.02f, 0);
+        transform.localRotation = Quaternion.Identity;
+        if (renderer != null)
+        {
+            renderer.size = new Vector3(k, 0.02f, k);
+            renderer.offset = Vector3.Zero;
+        }
+        if (bc != null)
+            bc.size = new Vector3(k - 0.02f, 0.4f, k - 0.02f);
+    }
+
+    private static float Aralik(float a, float b) => a + (float)rnd.NextDouble() * (b - a);
+
+    private static readonly Vector3[] Yonler = [new(0, 0, -1), new(-1, 0, 0), new(0, 0, 1), new(1, 0, 0)];
+
+    private static Vector3 Yon() => Yonler[rnd.Next(4)];
+
+    private static Vector3 Dik(Vector3 d) => new(Math.Abs(d.Z), 0, Math.Abs(d.X));
+
+    public Vector3 KonumCerceveIci()
+    {
+        var d = Yon();
+        float k = kare_sayisi;
+        var pos = (yapi?.transform ?? transform).position;
+        return pos + d * Aralik(collider_boyutu / 2, k / 2) + Dik(d) * Aralik(-k / 2, k / 2);
+    }
+
+    public Vector3 KonumYapiOn(bool merkez)
+    {
+        float k = kare_sayisi;
+        var m = yapi?.model?.transform ?? yapi?.transform ?? transform;
+        var r = Aralik(collider_boyutu / 2, k / 2 + Aralik(-0.4f, 0.4f));
+        var p = m.position + m.forward * r;
+        if (!merkez)
+            p += -m.right * Aralik(-k / 2, k / 2);
+        return p;
+    }
+
+    public Vector3 KonumIskeleDisi()
+    {
+        var d = Yon();
+        float m = kare_sayisi / 2f - 0.3f;
+        return transform.position with { Y = 0 } + d * m + Dik(d) * Aralik(-m, m);
+    }
+}
+
+/// <summary>The disc that shows a defence's range while the building is selected.</summary>
+public sealed class YapiMenzil : Behaviour
+{
+    private ShapeRenderer? renderer;
+
+    public override void Awake()
+    {
+        renderer = GetComponent<ShapeRenderer>();
+        if (renderer != null)
+            renderer.visible = false;
+        transform.localPosition = new Vector3(0, 0.1f, 0);
+    }
+
+    /// <summary>The unit disc has radius 1, so the range is its scale.</summary>
+    public void Goster(float menzil)
+    {
+        transform.localScale = new Vector3(menzil, 1f, menzil);
+        if (renderer != null)
+            renderer.visible = true;
+    }
+
+    public void Gizle()
+    {
+        if (renderer != null)
+            renderer.visible = false;
+    }
+
+    public bool Gorunur => renderer?.visible == true;
+}
+
+/// <summary>An entry-point marker of a building model; its position is what counts.</summary>
+public sealed class YapiKonum : Behaviour
+{
+}
+
+/// <summary>The wall piece of a wall building; the walls code shapes and joins it.</summary>
+public sealed class Sur : Behaviour
+{
+    public Yapi? yapi;
+    public bool secili;
+
+    public override void Awake() => yapi = GetComponent<Yapi>();
+}
