@@ -199,7 +199,7 @@ public sealed class KameraMobil : Behaviour
     /// <summary>Back to the home view; the rig eases there.</summary>
     public void Reset()
     {
-        refHedefPos = new Vector3(50f, 0f, 54f);
+        refHedefPos = SehirKurulum.Merkez + new Vector3(0f, 0f, 4f);
         refYaci = 220f;
         maxMesafe = eskiMaxMesafe;
         refMesafe = eskiMaxMesafe;
@@ -254,8 +254,10 @@ public sealed class KameraMobil : Behaviour
         Kontrol(t);
         H = haraketli;
 
-        refHedefPos.X = Math.Clamp(refHedefPos.X, 20f, 80f);
-        refHedefPos.Z = Math.Clamp(refHedefPos.Z, 20f, 90f);
+        // The view stays over the city: 30 cells either side of its centre, 40 towards +z.
+        var m = SehirKurulum.Merkez;
+        refHedefPos.X = Math.Clamp(refHedefPos.X, m.X - 30f, m.X + 30f);
+        refHedefPos.Z = Math.Clamp(refHedefPos.Z, m.Z - 30f, m.Z + 40f);
         refMesafe = MathF.Max(MathF.Min(refMesafe, maxMesafe), minMesafe);
     }
 

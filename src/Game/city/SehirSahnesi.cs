@@ -188,17 +188,30 @@ public static class SehirKurulum
         Parca(z, "sehir_zemini", Shape.Plane, new Vector3(64, 1, 64), orta + new Vector3(0, -0.01f, 0), Color.FromBytes(118, 156, 74));
     }
 
-    /// <summary>A fixed view of the whole city from the south, a little raised; the touch camera replaces it.</summary>
+    /// <summary>The camera rig over the city, with the pointer, the scene sounds and their hooks.</summary>
     public static Camera KameraKur()
     {
-        var go = new GameObject("Kamera") { tag = Camera.MainCameraTag };
-        var kamera = go.AddComponent<Camera>();
-        kamera.fieldOfView = 42f;
-        kamera.farClipPlane = 500f;
+        var rig = KameraMobil.Olustur();
+        var kamera = rig.gameObject.GetComponentInChildren<Camera>()!;
         kamera.backgroundColor = Color.FromBytes(142, 186, 222);
-        var hedef = Merkez + new Vector3(0, 0, 2f);
-        go.transform.position = hedef + new Vector3(0, 56f, -52f);
-        go.transform.rotation = Quat.LookRotation(hedef - go.transform.position);
+        new GameObject("Isin").AddComponent<Isin>();
+        var sesler = new GameObject("SehirSes");
+        sesler.AddComponent<SesData>().Kur();
+        sesler.AddComponent<SehirSes>();
+        SehirBaglantilari.KameraReset = () => KameraMobil.V?.Reset();
+        SehirBaglantilari.KameraHedef = p =>
+        {
+            if (KameraMobil.V is { } k)
+                k.refHedefPos = p;
+        };
+        SehirBaglantilari.KameraHareketli = () => KameraMobil.haraketli;
+        SehirBaglantilari.ImlecArayuzde = () => Isin.katman == ENMkamera_katman.gui;
+        SehirBaglantilari.SesleriSustur = SehirSes.TumunuSustur;
+        SehirBaglantilari.ArkaPlanSesiBaslat = () =>
+        {
+            if (SesData.V is { } sd)
+                SehirSes.sehirArkaPlanSes = SehirSes.YeniSes(sd.sehirArkaPlan, Ayarlar.sesSehir)?.GetComponent<Engine.Audio.AudioSource>();
+        };
         return kamera;
     }
 }

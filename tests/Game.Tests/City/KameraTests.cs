@@ -23,7 +23,7 @@ public sealed class KameraTests : IDisposable
     {
         Input.SetSource(girdi);
         var zemin = new GameObject("zemin");
-        zemin.transform.position = new Vector3(50, -0.5f, 50);
+        zemin.transform.position = SehirKurulum.Merkez - new Vector3(0, 0.5f, 0);
         zemin.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
         kamera = KameraMobil.Olustur();
         girdi.PointerPosition = Orta;
@@ -220,9 +220,10 @@ public sealed class KameraTests : IDisposable
     {
         kamera.yAci = 350f;
         kamera.refYaci = 370f;
-        kamera.refHedefPos = new Vector3(95, 0, 10);
+        var m = SehirKurulum.Merkez;
+        kamera.refHedefPos = m + new Vector3(45, 0, -40);
         Adim();
-        Assert.Equal(new Vector3(80, 0, 20), kamera.refHedefPos);
+        Assert.Equal(m + new Vector3(30, 0, -30), kamera.refHedefPos);
         kamera.refYaci = 10f;
         Adim(200);
         Assert.Equal(370f, kamera.yAci, 1);
