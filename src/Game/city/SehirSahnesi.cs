@@ -152,6 +152,8 @@ public static class SehirKurulum
         var kok = new GameObject("Sehir");
         var sehir = kok.AddComponent<Sehir>();
         kok.AddComponent<SehirYapi>();
+        kok.AddComponent<SehirDuzen>();
+        DuzenBaglantilari.Bagla();
         var goSehir = new GameObject("goSehir");
         sehir.goSehir = goSehir;
         var grid = new GameObject("KareSistem");

@@ -154,7 +154,59 @@ public static class SehirYapiMetotlar
             ekle(sy.LSTsurlar, sur);
     }
 
-    public static void ekle(Dictionary<Vector3, Sur> LSTsurlar, Sur sur) => LSTsurlar[sur.transform.position] = sur;
+    /// <summary>A wall tile's key: its position rounded to whole cells (halves to even), y 0.</summary>
+    public static Vector3 SurAnahtari(Vector3 pos) => Metodlar.Snap(pos, 1) with { Y = 0f };
+
+    /// <summary>Adds the tile under its cell; an occupied cell keeps its first tile.</summary>
+    public static void ekle(Dictionary<Vector3, Sur> LSTsurlar, Sur sur) => LSTsurlar.TryAdd(SurAnahtari(sur.transform.position), sur);
+
+    public static void sil(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos) => LSTsurlar.Remove(SurAnahtari(pos));
+
+    public static bool kontrol(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos) => LSTsurlar.ContainsKey(SurAnahtari(pos));
+
+    public static bool kontrol(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos, int yon) => LSTsurlar.ContainsKey(SurAnahtari(pos) + Mvector3.yon_8[yon]);
+
+    public static Sur? getir(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos) => LSTsurlar.GetValueOrDefault(SurAnahtari(pos));
+
+    public static Sur? getir(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos, int yon) => LSTsurlar.GetValueOrDefault(SurAnahtari(pos) + Mvector3.yon_8[yon]);
+
+    /// <summary>The nearest tile whose wall has level <paramref name="seviye"/> and is ready; the first found on a tie.</summary>
+    public static Sur? EnYakindakiniGetir(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos, int seviye)
+    {
+        Sur? en = null;
+        var enMesafe = float.MaxValue;
+        foreach (var s in LSTsurlar.Values)
+        {
+            if (s.yapi is not { } y || y.bilgiler.seviye != seviye || y.bilgiler.durum != ENMyapi_durum.hazir)
+                continue;
+            var d = Vector3.Distance(s.transform.position, pos);
+            if (d < enMesafe)
+            {
+                enMesafe = d;
+                en = s;
+            }
+        }
+        return en;
+    }
+
+    /// <summary>The nearest tile with at least two neighbours.</summary>
+    public static Sur? EnYakindakiniGetir(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos)
+    {
+        Sur? en = null;
+        var enMesafe = float.MaxValue;
+        foreach (var s in LSTsurlar.Values)
+        {
+            if (s.baglanti_say < 2)
+                continue;
+            var d = Vector3.Distance(s.transform.position, pos);
+            if (d < enMesafe)
+            {
+                enMesafe = d;
+                en = s;
+            }
+        }
+        return en;
+    }
 
     public static void sil(OrderedDictionary<int, Yapi> LSTtum_yapilar, Yapi yapi) => LSTtum_yapilar.Remove(yapi.bilgiler.yapiId);
 

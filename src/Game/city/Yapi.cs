@@ -385,12 +385,3 @@ public sealed class YapiMenzil : Behaviour
 public sealed class YapiKonum : Behaviour
 {
 }
-
-/// <summary>The wall piece of a wall building; the walls code shapes and joins it.</summary>
-public sealed class Sur : Behaviour
-{
-    public Yapi? yapi;
-    public bool secili;
-
-    public override void Awake() => yapi = GetComponent<Yapi>();
-}
