@@ -109,12 +109,13 @@ public static class Program
         return 0;
     }
 
-    public static int RunWindow(AppOptions options, Action<RaylibHost>? onWindowOpen = null)
+    public static int RunWindow(AppOptions options, Action<RaylibHost>? onWindowOpen = null, Func<bool>? until = null)
     {
         using var host = new RaylibHost(new WindowOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            Until = until,
         });
         using var ui = new Engine.Raylib.UI.UiRenderer(host.Fonts);
         ui.AttachCurrent(host);

@@ -15,6 +15,9 @@ public sealed class WindowOptions
 
     /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
     public int Frames { get; init; }
+
+    /// <summary>When set, the frame after which it first answers true is the last one (Frames stays the cap).</summary>
+    public Func<bool>? Until { get; init; }
 }
 
 /// <summary>
@@ -29,6 +32,7 @@ public sealed class RaylibHost : IDisposable
     private bool screenshotRequested;
     private int framesDrawn;
     private readonly RaylibToneAudio? tones;
+    private bool lastFrame;
 
     public RaylibHost(WindowOptions options)
     {
@@ -77,10 +81,12 @@ public sealed class RaylibHost : IDisposable
             {
                 if (RL.IsKeyPressed(KeyboardKey.F12))
                     screenshotRequested = true;
-                var last = options.Frames > 0 && framesDrawn + 1 >= options.Frames;
+                var last = (options.Frames > 0 && framesDrawn + 1 >= options.Frames) || options.Until?.Invoke() == true;
                 if (last && options.ScreenshotPath != null)
                     screenshotRequested = true;
-                // The devices are read once per frame, before the frame runs; an engine reset forgets the source.
+                lastFrame = last;
+                // The game's screen is the window: camera rays, world followers and pointer positions use it. The
+                // devices are read once per frame, before the frame runs; an engine reset forgets the source.
                 Engine.Input.Screen.SetSize(Width, Height);
                 if (Engine.Input.Input.Source is not RaylibInputSource)
                     Engine.Input.Input.SetSource(input);
@@ -126,9 +132,7 @@ public sealed class RaylibHost : IDisposable
             screenshotRequested = false;
             // The 2D layers are still batched; put them on the screen before reading it back.
             Rlgl.DrawRenderBatchActive();
-            Screenshot.Save(options.ScreenshotPath != null && options.Frames > 0 && framesDrawn >= options.Frames
-                ? options.ScreenshotPath
-                : Screenshot.NextDefaultPath());
+            Screenshot.Save(options.ScreenshotPath != null && lastFrame ? options.ScreenshotPath : Screenshot.NextDefaultPath());
         }
         RL.EndDrawing();
     }

@@ -116,10 +116,26 @@ public static class Gorunum
         }
         int bant = m.bant > 0 ? m.bant : m.model_no;
         var acik = Color.Lerp(renk, Color.white, 0.6f);
-        for (int i = 0; i < bant; i++)
+        // Bands hug the body: round on round bodies, narrowing on cones, never above the body's top.
+        var (govdeSekli, genislik, govdeBoyu, daralan) = veri.sekil switch
         {
-            float y = h * (0.15f + 0.12f * i);
-            Parca(go, "bant", Shape.Box, new Vector3(w * 1.02f, Math.Min(0.06f, h * 0.05f), d * 1.02f), new Vector3(0, y, 0), acik);
+            "kule" => (Shape.Cylinder, 0.8f, h, false),
+            "silindir" => (Shape.Cylinder, 1f, h, false),
+            "koni" or "cadir" => (Shape.Cylinder, 1f, h, true),
+            "cati" => (Shape.Box, 1f, h * 0.7f, false),
+            "kubbe" => (Shape.Box, 1f, h * 0.6f, false),
+            "top" or "humbara" => (Shape.Box, 1f, h * 0.4f, false),
+            "duvar" => (Shape.Box, 1f, h, false),
+            "duz" => (Shape.Box, 1f, 0f, false),
+            _ => (Shape.Box, 1f, h, false),
+        };
+        float kalinlik = Math.Min(0.06f, h * 0.05f);
+        for (int i = 0; i < bant && govdeBoyu > 0; i++)
+        {
+            float y = govdeBoyu * (0.12f + 0.7f * (i + 1) / (bant + 1));
+            float k = genislik * (daralan ? 1f - y / govdeBoyu : 1f) * 1.04f;
+            var derinlik = veri.sekil == "duvar" ? d * 0.6f : d;
+            Parca(go, "bant", govdeSekli, new Vector3(w * k, kalinlik, derinlik * k), new Vector3(0, y, 0), acik);
         }
         foreach (var g in m.girisler)
         {

@@ -324,7 +324,7 @@ public sealed class Sehir : Behaviour
             ClientConnection.Gonder(p);
             return;
         }
-        if (Genel.Sehir is { } kendi)
+        if (KuralKancalari.KendiSehri() is { } kendi)
             SehriKur(kendi, ENMsehir_modu.Normal);
     }
 
@@ -340,7 +340,7 @@ public sealed class Sehir : Behaviour
 
     private static void OyVerDavet()
     {
-        if (Device.Platform != DevicePlatform.Android || Genel.Sehir is not { } kendi)
+        if (Device.Platform != DevicePlatform.Android || KuralKancalari.KendiSehri() is not { } kendi)
             return;
         if (!kendi.LSTyapilar.TryGetValue(kendi.bilgiler.merkez_id, out var merkez) || merkez.seviye > 4)
             return;

@@ -63,13 +63,13 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
 
     public void YapiYukseltİptal()
     {
-        if (Genel.Sehir is { } kendi && Sehir.aktifYapi is { } y)
+        if (KuralKancalari.KendiSehri() is { } kendi && Sehir.aktifYapi is { } y)
             CLSSehirMetotlar.YapiYukseltİptal(kendi, y.bilgiler.yapiId);
     }
 
     public void InsaatIptal()
     {
-        if (Genel.Sehir is { } kendi && Sehir.aktifYapi is { } y)
+        if (KuralKancalari.KendiSehri() is { } kendi && Sehir.aktifYapi is { } y)
             CLSSehirMetotlar.InsaatIptal(kendi, y.bilgiler.yapiId);
     }
 

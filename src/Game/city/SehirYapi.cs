@@ -131,7 +131,7 @@ public sealed class SehirYapi : Behaviour
         yapi.bilgiler.yapiId = gercek;
         LSTinsaatlar.Remove(gecici);
         SehirYapiMetotlar.ekle(LSTtum_yapilar, yapi);
-        if (Genel.Sehir is { } kendi)
+        if (KuralKancalari.KendiSehri() is { } kendi)
             CLSSehirMetotlar.InsaatBaslat(kendi, yapi.bilgiler);
     }
 }
@@ -334,7 +334,7 @@ public static class YapiMetotlar
     /// <summary>Starts placing a new building of the type; the city returns to Normal when it cannot be built.</summary>
     public static void InsaatOlustur(ENMyapiAdi tip)
     {
-        if (Genel.Sehir is not { } kendi)
+        if (KuralKancalari.KendiSehri() is not { } kendi)
             return;
         var r = CLSSehirMetotlar.YapiGereksinim(kendi, tip, 1);
         var s = CLSSehirMetotlar.StokBilgisi(kendi, tip);
@@ -395,10 +395,8 @@ public static class YapiMetotlar
             sy.LSTinsaatlar[k.yapiId] = yapi;
             SehirYapiMetotlar.ekle(sy.LSTyapilar, yapi);
         }
-        using var p = new Packet();
-        p.writeEnum(TCPpaket.yapi);
-        p.writeEnum(ENMyapi_islem.insaat);
-        p.writeObject(k);
+        var p = new Packet();
+        Istekler.Insaat(p, k);
         KuralKancalari.Gonder(p);
     }
 
@@ -468,7 +466,7 @@ public static class YapiMetotlar
 
     public static void Yukselt(Yapi yapi)
     {
-        if (Genel.Sehir is not { } kendi)
+        if (KuralKancalari.KendiSehri() is not { } kendi)
             return;
         var r = CLSSehirMetotlar.YapiYukselt(kendi, yapi.bilgiler.yapiId);
         if (yapi.bilgiler.durum == ENMyapi_durum.yukseltiliyor && r.gereken_sure > 0)

@@ -1,0 +1,480 @@
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Game.City;
+using Game.Data;
+using Game.Net;
+using Game.Tests.Data;
+using Game.UI;
+
+namespace Game.Tests.City;
+
+/// <summary>
+/// The city scene on the headless host with the shipped tables and assets: a fixture city with a town hall, a tower,
+/// houses, a mill under construction, a house being upgraded and a wall above the wall's top level.
+/// </summary>
+public sealed class SehirSahneOrtami : IDisposable
+{
+    public static readonly DateTime Baslangic = new(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public HeadlessHost Host { get; } = new();
+    public List<byte[]> Istekler { get; } = [];
+    public Dictionary<string, int> Cagrilar { get; } = [];
+    public List<Yapi> Silahlanan { get; } = [];
+    public CLSsehir Kendi { get; private set; } = new();
+    public double Saniye => Time.GameTime;
+
+    public SehirSahneOrtami()
+    {
+        var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+        TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(Path.Combine(IcerikTests.Kaynak, "Oyun1")), false);
+        Game.Data.Tablolar.TablolariAyarla(t, new SabitDegerler(t));
+        Preferences.Store = new MemoryPreferenceStore();
+        SehirKurulum.Kur();
+        Genel.IDmerkezi = new Zorvik.IDislem();
+        KuralKancalari.SunucuZamani = () => Baslangic.AddSeconds(Time.GameTime);
+        KuralKancalari.Gonder = p => Istekler.Add(p.buffer.AsSpan(0, p.index).ToArray());
+        KuralKancalari.KendiSehri = () => Kendi;
+        foreach (var ad in new[] { nameof(SehirBaglantilari.IscileriOlustur), nameof(SehirBaglantilari.MimarlariOlustur), nameof(SehirBaglantilari.AskerleriOlustur), nameof(SehirBaglantilari.IscileriResetle), nameof(SehirBaglantilari.TasinanYapilariGonder), nameof(SehirBaglantilari.ArkaPlanSesiBaslat) })
+        {
+            Cagrilar[ad] = 0;
+            typeof(SehirBaglantilari).GetProperty(ad)!.SetValue(null, (Action)(() => Cagrilar[ad]++));
+        }
+        SehirBaglantilari.SavunmaHazir = Silahlanan.Add;
+        Host.Frame(0);
+    }
+
+    /// <summary>
+    /// Town hall 1, tower 2, gold mine 3 (being upgraded), mill 4 (under construction), wall 5 at level 8, houses 6
+    /// and 7, gold and food stores 8 and 9.
+    /// </summary>
+    public CLSsehir Sehir()
+    {
+        var s = new CLSsehir { sehirAdi = "Deneme" };
+        void Ekle(int id, ENMyapiAdi tip, byte seviye, byte x, byte z) =>
+            s.LSTyapilar.Add(id, new CLSyapi { yapiId = id, yapiAdi = tip, seviye = seviye, posx = x, posy = z });
+        Ekle(1, ENMyapiAdi.Merkez, 3, 32, 32);
+        Ekle(2, ENMyapiAdi.OkçuKulesi, 2, 24, 32);
+        Ekle(3, ENMyapiAdi.AltınMadeni, 1, 40, 32);
+        Ekle(4, ENMyapiAdi.Değirmen, 1, 32, 24);
+        Ekle(5, ENMyapiAdi.Sur, 8, 20, 20);
+        Ekle(6, ENMyapiAdi.Ev, 2, 40, 40);
+        Ekle(7, ENMyapiAdi.Ev, 1, 44, 24);
+        Ekle(8, ENMyapiAdi.AltınDeposu, 3, 24, 40);
+        Ekle(9, ENMyapiAdi.ErzakDeposu, 3, 32, 40);
+        s.bilgiler.merkez_id = 1;
+        s.LSTmimarlar[1] = new CLSmimar { id = 1, yapi_id = 3, is_tipi = ENMmimar_is_tipi.yukselt, is_bitis_zamani = Baslangic.AddHours(1) };
+        s.LSTmimarlar[2] = new CLSmimar { id = 2, yapi_id = 4, is_tipi = ENMmimar_is_tipi.insaa_et, is_bitis_zamani = Baslangic.AddHours(1) };
+        s.LSTmimarlar[3] = new CLSmimar { id = 3, is_tipi = ENMmimar_is_tipi.bosta };
+        s.LSTmimarlar[4] = new CLSmimar { id = 4, is_tipi = ENMmimar_is_tipi.bosta };
+        s.LSTyapilar[4].durum = ENMyapi_durum.insaa_ediliyor;
+        s.LSTyapilar[3].durum = ENMyapi_durum.yukseltiliyor;
+        s.Kaynaklar.altin = 50000;
+        s.Kaynaklar.erzak = 50000;
+        s.Kaynaklar.son_guncellenme_zamani = Baslangic;
+        return s;
+    }
+
+    public CLSsehir KendiKur(ENMsehir_modu mod = ENMsehir_modu.Normal)
+    {
+        Kendi = Sehir();
+        Game.City.Sehir.SehriKur(Kendi, mod);
+        Host.Frame(0);
+        return Kendi;
+    }
+
+    public static SehirYapi Kayit => Game.City.Sehir.sehirYapi!;
+
+    public static Yapi Yapi(int id) => Kayit.LSTtum_yapilar[id];
+
+    /// <summary>A value of the grid that changes with any cell.</summary>
+    public static long GridOzeti()
+    {
+        var g = KareSistem.V!.grid;
+        long h = 17;
+        foreach (var v in g)
+            h = h * 31 + v;
+        return h;
+    }
+
+    public void Dispose()
+    {
+        EngineLoop.ResetWorld();
+        Game.City.Sehir.Sifirla();
+        SehirBaglantilari.Sifirla();
+        OturumBaglantilari.Sifirla();
+        UyariIslem.Islemler = null;
+        KuralKancalari.Sifirla();
+        Game.Data.Tablolar.TablolariAyarla(new(StringComparer.Ordinal));
+        Preferences.Reset();
+        Genel.IDmerkezi = null;
+    }
+}
+
+[Collection(SahneKoleksiyonu.Ad)]
+public sealed class SehirSahneTests : IDisposable
+{
+    private readonly SehirSahneOrtami o = new();
+
+    public void Dispose() => o.Dispose();
+
+    [Theory]
+    [InlineData(ENMsehir_modu.Normal, true, false, false)]
+    [InlineData(ENMsehir_modu.Ziyaret, true, true, false)]
+    [InlineData(ENMsehir_modu.Gozetle, false, true, true)]
+    [InlineData(ENMsehir_modu.Tekrar, false, true, false)]
+    [InlineData(ENMsehir_modu.harita, false, false, false)]
+    public void A_build_in_each_mode_fills_the_registries_the_grid_and_what_the_mode_shows(ENMsehir_modu mod, bool birimler, bool savunma, bool genisCerceve)
+    {
+        var sehir = o.KendiKur(mod);
+        var sy = SehirSahneOrtami.Kayit;
+
+        Assert.Equal(mod, Sehir.sehirModu);
+        Assert.Equal(mod, Sehir.sehirModuAnlik);
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9], sy.LSTtum_yapilar.Keys);
+        Assert.Equal(
+            [ENMyapiAdi.Merkez, ENMyapiAdi.OkçuKulesi, ENMyapiAdi.AltınMadeni, ENMyapiAdi.Değirmen, ENMyapiAdi.Sur, ENMyapiAdi.Ev, ENMyapiAdi.AltınDeposu, ENMyapiAdi.ErzakDeposu],
+            sy.LSTyapilar.Keys);
+        Assert.Equal([6, 7], sy.LSTyapilar[ENMyapiAdi.Ev].LST.Select(y => y.bilgiler.yapiId));
+        Assert.Single(sy.LSTsurlar);
+        Assert.Empty(sy.LSTinsaatlar);
+        // The record and the scene share one building record; the wall is held at level 6 from now on.
+        Assert.Same(sehir.LSTyapilar[5], SehirSahneOrtami.Yapi(5).bilgiler);
+        Assert.Equal(6, sehir.LSTyapilar[5].seviye);
+        // Even footprints sit between cell centres.
+        Assert.Equal(new Vector3(32.5f, 0, 32.5f), SehirSahneOrtami.Yapi(1).transform.position);
+        Assert.Equal(new Vector3(24, 0, 32), SehirSahneOrtami.Yapi(2).transform.position);
+
+        // Under construction: the construction model and no scaffold; upgrading: its level's model and a scaffold.
+        Assert.EndsWith("_insaat", SehirSahneOrtami.Yapi(4).model!.name, StringComparison.Ordinal);
+        Assert.Null(SehirSahneOrtami.Yapi(4).iskele);
+        Assert.Equal("AltınMadeni_1", SehirSahneOrtami.Yapi(3).model!.name);
+        Assert.NotNull(SehirSahneOrtami.Yapi(3).iskele);
+        Assert.Equal("Ev_2", SehirSahneOrtami.Yapi(6).model!.name);
+        // A footprint of 2 has no scaffold at all.
+        Assert.Equal(2, YapilarData.V!.GOlist[(int)ENMyapiAdi.Ev].kare_sayisi);
+
+        // Frames are laid out but not drawn in any of these modes; scouting makes them one cell wider.
+        var cerceve = SehirSahneOrtami.Yapi(1).cerceve!;
+        Assert.False(cerceve.renderer!.visible);
+        Assert.Equal(genisCerceve ? 5 : 4, cerceve.renderer.size.X);
+
+        var n = birimler ? 1 : 0;
+        Assert.Equal(n, o.Cagrilar[nameof(SehirBaglantilari.IscileriOlustur)]);
+        Assert.Equal(n, o.Cagrilar[nameof(SehirBaglantilari.MimarlariOlustur)]);
+        Assert.Equal(n, o.Cagrilar[nameof(SehirBaglantilari.AskerleriOlustur)]);
+        Assert.Equal(n, o.Cagrilar[nameof(SehirBaglantilari.ArkaPlanSesiBaslat)]);
+        Assert.Equal(savunma ? [SehirSahneOrtami.Yapi(2)] : [], o.Silahlanan);
+
+        // Capacities from the tables: town hall, houses, stores, the upgrading mine at its current level, the mill not yet.
+        Assert.Equal(1, sehir.bilgiler.merkez_id);
+        Assert.Equal(CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Ev, "işçi_kapasitesi", 1) + CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Ev, "işçi_kapasitesi", 2), sehir.bilgiler.isciKapasitesi);
+        Assert.Equal(0, sehir.bilgiler.erzak_uretimi);
+        Assert.Equal(CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.AltınMadeni, "saatlik_üretim", 1), sehir.bilgiler.altin_uretimi);
+        Assert.Equal(CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.AltınDeposu, "depo_kapasitesi", 3), sehir.bilgiler.altin_depo_kapasitesi);
+        Assert.Equal(2, sehir.bilgiler.bos_mimarlar);
+
+        // The grid blocks the footprints and nothing else; the same city gives the same grid in every mode.
+        var grid = KareSistem.V!;
+        Assert.Equal(KareSistem.Dolu, grid.grid[grid.GetKonum(new Vector3(24, 0, 32)).x, grid.GetKonum(new Vector3(24, 0, 32)).y]);
+        Assert.Equal(KareSistem.Bos, grid.grid[grid.GetKonum(new Vector3(10, 0, 10)).x, grid.GetKonum(new Vector3(10, 0, 10)).y]);
+        var ozet = SehirSahneOrtami.GridOzeti();
+        o.KendiKur(ENMsehir_modu.Normal);
+        Assert.Equal(ozet, SehirSahneOrtami.GridOzeti());
+    }
+
+    [Fact]
+    public void A_rebuild_leaves_nothing_of_the_previous_city_and_restarts_local_ids()
+    {
+        o.KendiKur();
+        var eski = SehirSahneOrtami.Yapi(1);
+        KuralKancalari.YerelIdAl();
+        o.KendiKur();
+        o.Host.Frame(0);
+        Assert.False(eski.IsAlive);
+        Assert.Equal(9, SehirSahneOrtami.Kayit.LSTtum_yapilar.Count);
+        Assert.Equal(0, KuralKancalari.YerelIdAl());
+    }
+
+    [Fact]
+    public void A_rebuild_while_editing_the_layout_makes_the_units_once()
+    {
+        o.KendiKur();
+        Sehir.sehirModu = ENMsehir_modu.Duzenle;
+        Sehir.sehirModu = ENMsehir_modu.Duzenle;
+        Assert.Equal(3, o.Cagrilar[nameof(SehirBaglantilari.IscileriResetle)]);
+        o.Cagrilar[nameof(SehirBaglantilari.IscileriOlustur)] = 0;
+
+        // A re-login or a refresh while in layout editing.
+        Sehir.SehriKur(o.Kendi, ENMsehir_modu.Normal);
+        Assert.Equal(1, o.Cagrilar[nameof(SehirBaglantilari.IscileriOlustur)]);
+        o.Cagrilar[nameof(SehirBaglantilari.TasinanYapilariGonder)] = 0;
+
+        // Leaving the editor by hand brings them back and reports the moves; leaving for Insaat does neither.
+        Sehir.sehirModu = ENMsehir_modu.Duzenle;
+        Sehir.sehirModu = ENMsehir_modu.Insaat;
+        Assert.Equal(1, o.Cagrilar[nameof(SehirBaglantilari.IscileriOlustur)]);
+        Assert.Equal(0, o.Cagrilar[nameof(SehirBaglantilari.TasinanYapilariGonder)]);
+        Sehir.sehirModu = ENMsehir_modu.Duzenle;
+        Sehir.sehirModu = ENMsehir_modu.Normal;
+        Assert.Equal(2, o.Cagrilar[nameof(SehirBaglantilari.IscileriOlustur)]);
+        Assert.Equal(1, o.Cagrilar[nameof(SehirBaglantilari.TasinanYapilariGonder)]);
+    }
+
+    [Fact]
+    public void The_one_second_update_moves_production_on_and_completes_jobs_in_Normal_only()
+    {
+        var sehir = o.KendiKur();
+        var erzak = sehir.Kaynaklar.erzak;
+        // The mill's job ends in an hour of game time on the pinned server clock.
+        o.Host.RunFor(3601);
+        Assert.Equal(ENMyapi_durum.hazir, sehir.LSTyapilar[4].durum);
+        Assert.Equal("Değirmen_" + CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Değirmen, "model_no", 1), SehirSahneOrtami.Yapi(4).model!.name);
+        Assert.Equal(2, sehir.LSTyapilar[3].seviye);
+        Assert.Null(SehirSahneOrtami.Yapi(3).iskele);
+        Assert.True(sehir.bilgiler.erzak_uretimi > 0);
+        Assert.True(sehir.Kaynaklar.erzak > erzak || sehir.Kaynaklar.erzak == sehir.bilgiler.erzak_depo_kapasitesi);
+
+        // No city work in layout editing.
+        Sehir.sehirModu = ENMsehir_modu.Duzenle;
+        var damga = sehir.Kaynaklar.son_guncellenme_zamani;
+        o.Host.RunFor(3);
+        Assert.Equal(damga, sehir.Kaynaklar.son_guncellenme_zamani);
+    }
+
+    [Fact]
+    public void Finished_trainees_walk_out_one_each_fifth_of_a_second_and_only_in_Normal()
+    {
+        o.KendiKur(ENMsehir_modu.Ziyaret);
+        var cikan = new List<ENMbirimler>();
+        SehirBaglantilari.YeniAskerCikar = (b, _, _) => cikan.Add(b);
+        Sehir.LSTbiten_egitimler.Add(new CLSbirimSayac { birim_adi = ENMbirimler.Yeniçeri, adet = 3, yapi_id = 1 });
+        o.Host.RunFor(1);
+        Assert.Empty(cikan);
+
+        o.KendiKur();
+        Sehir.LSTbiten_egitimler.Clear();
+        Sehir.LSTbiten_egitimler.Add(new CLSbirimSayac { birim_adi = (ENMbirimler)2, adet = 1, yapi_id = 1 });
+        Sehir.LSTbiten_egitimler.Add(new CLSbirimSayac { birim_adi = ENMbirimler.Yeniçeri, adet = 3, yapi_id = 1 });
+        Sehir.LSTbiten_egitimler.Add(new CLSbirimSayac { birim_adi = ENMbirimler.Yeniçeri, adet = 2, yapi_id = 99 });
+        var zamanlar = new List<float>();
+        SehirBaglantilari.YeniAskerCikar = (b, _, _) =>
+        {
+            cikan.Add(b);
+            zamanlar.Add(Time.GameTime);
+        };
+        var bas = Time.GameTime;
+        o.Host.RunFor(2);
+        Assert.Equal(3, cikan.Count);
+        // The builder batch takes the first tick without anyone walking out; the batch at a missing building goes unseen.
+        Assert.True(zamanlar[0] - bas > 0.2f);
+        Assert.All(zamanlar.Zip(zamanlar.Skip(1)), z => Assert.InRange(z.Second - z.First, 0.19f, 0.21f));
+        Assert.Empty(Sehir.LSTbiten_egitimler);
+    }
+
+    public static TheoryData<ENMsehir_modu, string, bool> Dokunmalar => new()
+    {
+        { ENMsehir_modu.Normal, "", true },
+        { ENMsehir_modu.harita, "", false },
+        { ENMsehir_modu.Normal, "enkaz", false },
+        { ENMsehir_modu.Normal, "gizli", false },
+        { ENMsehir_modu.Normal, "kamera", false },
+        { ENMsehir_modu.Normal, "arayuz", false },
+        { ENMsehir_modu.Normal, "sirali", false },
+        { ENMsehir_modu.Insaat, "baska", false },
+        { ENMsehir_modu.Insaat, "bu", true },
+        { ENMsehir_modu.Gozetle, "", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Dokunmalar))]
+    public void A_tap_counts_only_when_the_mode_and_the_state_allow(ENMsehir_modu mod, string durum, bool sayilir)
+    {
+        o.KendiKur(mod == ENMsehir_modu.Insaat ? ENMsehir_modu.Normal : mod);
+        if (mod == ENMsehir_modu.Insaat)
+            Sehir.sehirModu = ENMsehir_modu.Insaat;
+        var yapi = SehirSahneOrtami.Yapi(6);
+        switch (durum)
+        {
+            case "enkaz": yapi.bilgiler.durum = ENMyapi_durum.enkaz; break;
+            case "gizli": yapi.gizli = true; break;
+            case "kamera": SehirBaglantilari.KameraHareketli = () => true; break;
+            case "arayuz": SehirBaglantilari.ImlecArayuzde = () => true; break;
+            case "sirali": SehirBaglantilari.SiraliYukseltme = () => true; break;
+            case "baska": SehirBaglantilari.DuzenlenenYapi = () => SehirSahneOrtami.Yapi(1); break;
+            case "bu": SehirBaglantilari.DuzenlenenYapi = () => yapi; break;
+        }
+        Assert.Equal(sayilir, yapi.tiklanmaUygun());
+        yapi.onMouseUp();
+        Assert.Equal(sayilir, yapi.secili);
+        Assert.Equal(sayilir, Sehir.aktifYapi == yapi);
+    }
+
+    [Fact]
+    public void Selecting_a_tower_shows_its_range_and_selecting_another_building_hides_it()
+    {
+        o.KendiKur();
+        var kule = SehirSahneOrtami.Yapi(2);
+        var disk = kule.GetComponentInChildren<YapiMenzil>(true)!;
+        Assert.True(kule.menzil > 0);
+        kule.onMouseUp();
+        Assert.True(disk.Gorunur);
+        Assert.Equal(new Vector3(kule.menzil, 1, kule.menzil), disk.transform.localScale);
+        SehirSahneOrtami.Yapi(1).onMouseUp();
+        Assert.False(kule.secili);
+        Assert.False(disk.Gorunur);
+    }
+
+    [Fact]
+    public void Health_is_clamped_and_the_bar_appears_only_below_full()
+    {
+        o.KendiKur();
+        var y = SehirSahneOrtami.Yapi(1);
+        Assert.Equal(CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Merkez, "savunma", 3), y.toplam_can);
+        y.can = y.toplam_can + 50;
+        Assert.Equal(y.toplam_can, y.can);
+        Assert.Null(y.can_bar);
+        y.minCan = 100;
+        y.can = 10;
+        Assert.Equal(100, y.can);
+        Assert.NotNull(y.can_bar);
+        Assert.Equal(100, y.can_bar!.can);
+    }
+
+    [Fact]
+    public void The_walls_only_view_hides_a_building_the_first_time_it_is_asked()
+    {
+        o.KendiKur();
+        var y = SehirSahneOrtami.Yapi(6);
+        y.Goster = true;
+        Assert.False(y.model!.activeSelf);
+        Assert.False(y.bc!.enabled);
+        y.Goster = true;
+        Assert.False(y.model.activeSelf);
+        y.Goster = false;
+        Assert.True(y.model.activeSelf);
+        Assert.True(y.bc.enabled);
+    }
+
+    private byte[] InsaatEt(ENMyapiAdi tip, Vector3 konum)
+    {
+        YapiMetotlar.InsaatOlustur(tip);
+        Assert.Equal(ENMsehir_modu.Insaat, Sehir.sehirModu);
+        var yapi = Sehir.aktifYapi!;
+        Assert.Equal(ENMyapi_durum.insaa_hazirlaniyor, yapi.bilgiler.durum);
+        yapi.transform.position = konum;
+        o.Istekler.Clear();
+        YapiMetotlar.InsaatYerlestir(yapi);
+        return Assert.Single(o.Istekler);
+    }
+
+    [Fact]
+    public void A_new_building_goes_out_under_temporary_ids_and_the_answer_rekeys_it_then_it_completes()
+    {
+        var sehir = o.KendiKur();
+        var ilk = InsaatEt(ENMyapiAdi.Kuyu, new Vector3(12.5f, 0, 14.5f));
+        Assert.Equal(new byte[] { 2, 2, (byte)ENMyapiAdi.Kuyu, 2, 0, 0, 0, 0, 1, 12, 14 }, ilk);
+        Assert.Equal(ENMsehir_modu.Normal, Sehir.sehirModu);
+        var kuyu = SehirSahneOrtami.Kayit.LSTinsaatlar[0];
+        Assert.Contains(kuyu, SehirSahneOrtami.Kayit.LSTyapilar[ENMyapiAdi.Kuyu].LST);
+        Assert.False(SehirSahneOrtami.Kayit.LSTtum_yapilar.ContainsKey(0));
+
+        var ikinci = InsaatEt(ENMyapiAdi.Kuyu, new Vector3(16.5f, 0, 14.5f));
+        Assert.Equal(BitConverter.GetBytes(-1), ikinci[4..8]);
+
+        OturumBaglantilari.InsaatOnayla!(0, 700);
+        Assert.Same(kuyu, SehirSahneOrtami.Yapi(700));
+        Assert.Equal(700, kuyu.bilgiler.yapiId);
+        Assert.False(SehirSahneOrtami.Kayit.LSTinsaatlar.ContainsKey(0));
+        Assert.Same(kuyu.bilgiler, sehir.LSTyapilar[700]);
+        Assert.Contains(sehir.LSTmimarlar.Values, m => m.yapi_id == 700 && m.is_tipi == ENMmimar_is_tipi.insaa_et);
+        Assert.Throws<KeyNotFoundException>(() => OturumBaglantilari.InsaatOnayla!(-5, 701));
+
+        o.Host.RunFor(CLSSehirMetotlar.YapiGereksinim(sehir, ENMyapiAdi.Kuyu, 1).gereken_sure + 1.5);
+        Assert.Equal(ENMyapi_durum.hazir, kuyu.bilgiler.durum);
+        Assert.Equal("Kuyu_1", kuyu.model!.name);
+
+        // Upgrade: a scaffold while it runs, the next level's model when it ends.
+        var kule = SehirSahneOrtami.Yapi(2);
+        var sure = CLSSehirMetotlar.YapiGereksinim(sehir, ENMyapiAdi.OkçuKulesi, 3).gereken_sure;
+        YapiMetotlar.Yukselt(kule);
+        Assert.Equal(ENMyapi_durum.yukseltiliyor, kule.bilgiler.durum);
+        Assert.NotNull(kule.iskele);
+        o.Host.RunFor(sure + 1.5);
+        Assert.Equal(3, kule.bilgiler.seviye);
+        Assert.Equal("OkçuKulesi_" + CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.OkçuKulesi, "model_no", 3), kule.model!.name);
+        Assert.Null(kule.iskele);
+    }
+
+    [Fact]
+    public void A_late_answer_from_before_a_rebuild_cannot_rekey_a_building_placed_after_it()
+    {
+        o.KendiKur();
+        InsaatEt(ENMyapiAdi.Kuyu, new Vector3(12.5f, 0, 14.5f));
+        o.KendiKur();
+        var yeni = InsaatEt(ENMyapiAdi.Kuyu, new Vector3(16.5f, 0, 14.5f));
+        // Id 0 is still due from before the rebuild, so the new building does not get it.
+        Assert.Equal(BitConverter.GetBytes(-1), yeni[4..8]);
+        var kuyu = SehirSahneOrtami.Kayit.LSTinsaatlar[-1];
+
+        OturumBaglantilari.InsaatOnayla!(0, 800);
+        Assert.False(SehirSahneOrtami.Kayit.LSTtum_yapilar.ContainsKey(800));
+        Assert.Same(kuyu, SehirSahneOrtami.Kayit.LSTinsaatlar[-1]);
+        OturumBaglantilari.InsaatOnayla!(-1, 801);
+        Assert.Same(kuyu, SehirSahneOrtami.Yapi(801));
+    }
+
+    [Fact]
+    public void Deleting_a_building_leaves_no_registry_entry()
+    {
+        o.KendiKur();
+        var sur = SehirSahneOrtami.Yapi(5);
+        YapiMetotlar.Sil(sur);
+        o.Host.Frame(0);
+        var sy = SehirSahneOrtami.Kayit;
+        Assert.False(sur.IsAlive);
+        Assert.False(sy.LSTtum_yapilar.ContainsKey(5));
+        Assert.Empty(sy.LSTyapilar[ENMyapiAdi.Sur].LST);
+        Assert.Empty(sy.LSTsurlar);
+    }
+
+    [Fact]
+    public void The_least_occupied_house_is_chosen_the_first_on_a_tie()
+    {
+        o.KendiKur();
+        var a = YapiMetotlar.BirimIcınUygunYapiBul(null, ENMyapiAdi.Ev, null);
+        var b = YapiMetotlar.BirimIcınUygunYapiBul(null, ENMyapiAdi.Ev, null);
+        var c = YapiMetotlar.BirimIcınUygunYapiBul(b, ENMyapiAdi.Ev, null);
+        Assert.Equal(6, a!.bilgiler.yapiId);
+        Assert.Equal(7, b!.bilgiler.yapiId);
+        Assert.Same(b, c);
+    }
+
+    [Theory]
+    [InlineData(ENMuyari_islem_tipi.yapi_yukseltme_iptal, 3, new byte[] { 2, 1, 3, 0, 0, 0 })]
+    [InlineData(ENMuyari_islem_tipi.yapi_insaat_iptal, 4, new byte[] { 2, 3, 4, 0, 0, 0 })]
+    public void The_confirmed_cancel_of_the_selected_building_sends_its_request(ENMuyari_islem_tipi tip, int id, byte[] beklenen)
+    {
+        var sehir = o.KendiKur();
+        Sehir.aktifYapi = SehirSahneOrtami.Yapi(id);
+        o.Istekler.Clear();
+        var islem = new GameObject("islem").AddComponent<UyariIslem>();
+
+        islem.YeniIslem(tip, ENMuyari_tiklanan_btn.hayir);
+        Assert.Empty(o.Istekler);
+        islem.YeniIslem(tip, ENMuyari_tiklanan_btn.evet);
+
+        Assert.Equal(beklenen, Assert.Single(o.Istekler));
+        Assert.All(sehir.LSTmimarlar.Values, m => Assert.NotEqual(id, m.is_tipi == ENMmimar_is_tipi.bosta ? -1 : m.yapi_id));
+        if (tip == ENMuyari_islem_tipi.yapi_insaat_iptal)
+        {
+            o.Host.Frame(0);
+            Assert.False(SehirSahneOrtami.Kayit.LSTtum_yapilar.ContainsKey(id));
+        }
+        else
+        {
+            Assert.Equal("AltınMadeni_1", SehirSahneOrtami.Yapi(id).model!.name);
+            Assert.Null(SehirSahneOrtami.Yapi(id).iskele);
+        }
+    }
+}
