@@ -518,12 +518,39 @@ public sealed class Isin : Behaviour
     /// <summary>The ground ray's mask.</summary>
     public static int mask = Engine.Physics.Physics.AllLayers;
 
+    // The object the primary press went down on; it hears the release wherever the pointer is then.
+    private ISahneHedefi? basili;
+
     public override void Awake() => V = this;
 
     public override void OnDestroy()
     {
         if (V == this)
             V = null;
+    }
+
+    /// <summary>
+    /// Scene picking: a press on the world (not on the interface, and allowed by the interface's input filter) goes to
+    /// the editing arrow or building under the pointer; its release goes to the same object.
+    /// </summary>
+    public override void Update()
+    {
+        if (Input.GetMouseButtonDown(0))
+        {
+            basili = null;
+            if (Input.touchCount <= 1 && katman == ENMkamera_katman.oyun && Camera.main is { } kam
+                && Engine.Physics.Physics.Raycast(kam.ScreenPointToRay(Input.mousePosition), out var hit) && hit.gameObject is { } go)
+            {
+                basili = (ISahneHedefi?)go.GetComponent<DuzenlemeOk>() ?? go.GetComponent<Yapi>();
+                basili?.onMouseDown();
+            }
+        }
+        if (Input.GetMouseButtonUp(0) && basili is { } b)
+        {
+            basili = null;
+            if (b is EngineObject { IsAlive: true })
+                b.onMouseUp();
+        }
     }
 
     /// <summary>The pointer's screen position (pixels, y up).</summary>

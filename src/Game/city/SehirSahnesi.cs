@@ -193,10 +193,15 @@ public static class SehirKurulum
     /// <summary>The camera rig over the city, with the pointer, the scene sounds and their hooks.</summary>
     public static Camera KameraKur()
     {
+        // The ground the pointer's rays meet; the grid scan passes over it (it is no obstacle).
+        var zemin = new GameObject("zemin_collider") { layer = 8 };
+        zemin.transform.position = Merkez - new Vector3(0, 0.05f, 0);
+        zemin.AddComponent<Engine.Physics.BoxCollider>().size = new Vector3(240, 0.1f, 240);
+        // The pointer first: presses reach the scene before the camera ends its drag in the same frame.
+        new GameObject("Isin").AddComponent<Isin>();
         var rig = KameraMobil.Olustur();
         var kamera = rig.gameObject.GetComponentInChildren<Camera>()!;
         kamera.backgroundColor = Color.FromBytes(142, 186, 222);
-        new GameObject("Isin").AddComponent<Isin>();
         var sesler = new GameObject("SehirSes");
         sesler.AddComponent<SesData>().Kur();
         sesler.AddComponent<SehirSes>();

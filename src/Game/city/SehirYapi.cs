@@ -19,7 +19,7 @@ public sealed class CLSyapilar
 /// The building registries of the city on screen: by id, by type, by wall cell, the constructions still waiting for
 /// their server id and the moved buildings still to report. Emptied at every city build.
 /// </summary>
-public sealed class SehirYapi : Behaviour
+public sealed partial class SehirYapi : Behaviour
 {
     public OrderedDictionary<int, Yapi> LSTtum_yapilar = [];
     public OrderedDictionary<ENMyapiAdi, CLSyapilar> LSTyapilar = [];
@@ -137,7 +137,7 @@ public sealed class SehirYapi : Behaviour
 }
 
 /// <summary>Registry operations.</summary>
-public static class SehirYapiMetotlar
+public static partial class SehirYapiMetotlar
 {
     /// <exception cref="ArgumentException">The id is already registered.</exception>
     public static void ekle(OrderedDictionary<int, Yapi> LSTtum_yapilar, Yapi yapi) => LSTtum_yapilar.Add(yapi.bilgiler.yapiId, yapi);
@@ -253,7 +253,7 @@ public static class CercevelerDurum
 }
 
 /// <summary>Makes and changes single buildings of the city on screen.</summary>
-public static class YapiMetotlar
+public static partial class YapiMetotlar
 {
     private static GOyapi Sablon(ENMyapiAdi tip) =>
         YapilarData.V?.GOlist is { } l && (int)tip < l.Length ? l[(int)tip] : throw new InvalidOperationException("no building template for " + tip);

@@ -494,6 +494,9 @@ public sealed class SehirDuzen : Behaviour
     public static ENMsiraliYukseltDurum siraliYukseltDurum;
     public static KivoTrigger tetik = new();
 
+    /// <summary>The layout inventory the scene puts buildings into; the layout window shows its rows.</summary>
+    public static IDuzenEnvarteri envarter = new DuzenEnvarteri();
+
     /// <summary>The HUD's sequential-upgrade state (11) goes on with the sequence.</summary>
     public static Action? SiraliArayuz;
 
@@ -599,5 +602,21 @@ public static class DuzenBaglantilari
         // In layout editing the walls show no gates, even when a rebuild rescans the grid there.
         KareSistem.TaramaSonrasi = () => SehirDuzen.SurlariGuncelle(Sehir.sehirModu != ENMsehir_modu.Duzenle);
         KareSistem.SurGetir = p => Sehir.sehirYapi is { } sy ? SehirYapiMetotlar.getir(sy.LSTsurlar, p) : null;
+        SehirBaglantilari.Duzenle = y => YapiMetotlar.Duzenle(y, false);
+        SehirBaglantilari.TasimayaBasla = y => y.GetComponent<YapiDuzen>()?.TasimayaBasla();
+        SehirBaglantilari.EnvartereKaldir = y => y.EnvartereKaldir(true);
+        SehirBaglantilari.TasinanYapilariGonder = () =>
+        {
+            if (Sehir.sehirYapi is { } sy)
+                SehirYapiMetotlar.Guncelle(sy.LSTtasinan_yapilar);
+        };
+        EngineLoop.AddResetHandler(static () =>
+        {
+            SehirDuzen.aktifYapi = null;
+            SehirDuzen.sonYapi = null;
+            SehirDuzen.siraliYukseltDurum = ENMsiraliYukseltDurum.bos;
+            SehirDuzen.envarter = new DuzenEnvarteri();
+            SehirYapi.duzenSayac = 0;
+        });
     }
 }

@@ -36,7 +36,7 @@ public enum ENMyapi_cerceve_durum : byte
 /// A building in the city scene: its record, battle figures from the tables, selection, health and health bar, and
 /// whether a tap on it counts in the current mode.
 /// </summary>
-public sealed class Yapi : Behaviour
+public sealed partial class Yapi : Behaviour
 {
     public YapiCerceve? cerceve;
     public BoxCollider? bc;
