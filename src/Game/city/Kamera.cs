@@ -521,7 +521,21 @@ public sealed class Isin : Behaviour
     // The object the primary press went down on; it hears the release wherever the pointer is then.
     private ISahneHedefi? basili;
 
-    public override void Awake() => V = this;
+    private static bool hooked;
+
+    public override void Awake()
+    {
+        V = this;
+        if (hooked)
+            return;
+        hooked = true;
+        EngineLoop.AddResetHandler(static () =>
+        {
+            V = null;
+            mask = Engine.Physics.Physics.AllLayers;
+            hooked = false;
+        });
+    }
 
     public override void OnDestroy()
     {

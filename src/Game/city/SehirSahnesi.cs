@@ -199,6 +199,8 @@ public static class SehirKurulum
         zemin.AddComponent<Engine.Physics.BoxCollider>().size = new Vector3(240, 0.1f, 240);
         // The pointer first: presses reach the scene before the camera ends its drag in the same frame.
         new GameObject("Isin").AddComponent<Isin>();
+        // Ground points come from the ground alone, so a drag over buildings and frames follows the ground.
+        Isin.mask = 1 << zemin.layer;
         var rig = KameraMobil.Olustur();
         var kamera = rig.gameObject.GetComponentInChildren<Camera>()!;
         kamera.backgroundColor = Color.FromBytes(142, 186, 222);
