@@ -240,4 +240,22 @@ public sealed class DuzenlemeTests : IDisposable
         Assert.Equal([ENMsur_tipi.bas, ENMsur_tipi.duvar, ENMsur_tipi.duvar, ENMsur_tipi.bas], hat.Select(s => s!.sur_tipi));
         Assert.Equal([50, 51, 52, 5], kayit.LSTtasinan_yapilar.Keys);
     }
+
+    [Fact]
+    public void Frames_fade_in_and_out_over_half_a_second()
+    {
+        var r = SehirSahneOrtami.Yapi(1).cerceve!.renderer!;
+        Kare(30);
+        Assert.Equal(1f, CercevelerDurum.deger);
+        Sehir.sehirModu = ENMsehir_modu.Normal;
+        Kare(10);
+        Assert.True(r.visible);
+        Assert.InRange(CercevelerDurum.deger, 0.55f, 0.65f);
+        Kare(16);
+        Assert.False(r.visible);
+        Sehir.sehirModu = ENMsehir_modu.Duzenle;
+        Kare(5);
+        Assert.True(r.visible);
+        Assert.InRange(r.color.a, 0.35f * 0.15f, 0.35f * 0.25f);
+    }
 }
