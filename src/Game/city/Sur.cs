@@ -525,7 +525,7 @@ public sealed class SehirDuzen : Behaviour
             case ENMsiraliYukseltDurum.yukselt:
                 if (!tetik.Trigger(true) || aktifYapi is not { } aktif)
                     break;
-                var sehir = Genel.Sehir;
+                var sehir = KuralKancalari.KendiSehri();
                 if (sehir is not null && CLSSehirMetotlar.YapiGereksinim(sehir, ENMyapiAdi.Sur, aktif.bilgiler.seviye).kaynak_yeterli)
                 {
                     var sonraki = Sehir.sehirYapi is { } sy

@@ -262,4 +262,26 @@ public sealed class SurTests : IDisposable
         Assert.True(SehirYapiMetotlar.kontrol(sy.LSTsurlar, M + new Vector3(1, 0, 0), 1));
         Assert.False(SehirYapiMetotlar.kontrol(sy.LSTsurlar, M + new Vector3(1, 0, 0)));
     }
+
+    [Fact]
+    public void A_gate_raises_its_bars_holds_them_five_seconds_and_lowers_them()
+    {
+        var kapi = SurKapi.Ekle(new GameObject("kapi"));
+        var demir = kapi.go_demirler!.transform;
+        kapi.durum = ENMsur_kapi_durum.ac;
+        Assert.True(kapi.acik);
+        host.RunFor(1);
+        Assert.Equal(kapi.ofset, demir.localPosition.Y, 4);
+        Assert.Equal(ENMsur_kapi_durum.bekle, kapi.durum);
+        host.RunFor(3);
+        // A unit passing again restarts the hold.
+        kapi.durum = ENMsur_kapi_durum.ac;
+        host.RunFor(4.5);
+        Assert.True(kapi.acik);
+        host.RunFor(1);
+        Assert.False(kapi.acik);
+        host.RunFor(1);
+        Assert.Equal(0f, demir.localPosition.Y);
+        Assert.False(kapi.enabled);
+    }
 }
