@@ -258,4 +258,51 @@ public sealed class DuzenlemeTests : IDisposable
         Assert.True(r.visible);
         Assert.InRange(r.color.a, 0.35f * 0.15f, 0.35f * 0.25f);
     }
+
+    [Fact]
+    public void The_wall_upgrade_goes_on_to_the_nearest_wall_of_the_old_level_one_at_a_time_with_pauses()
+    {
+        Sehir.sehirModu = ENMsehir_modu.Normal;
+        var kayit = SehirSahneOrtami.Kayit;
+        Yapi Duvar(int id, byte x)
+        {
+            var k = new CLSyapi { yapiId = id, yapiAdi = ENMyapiAdi.Sur, seviye = 2, posx = x, posy = 10, durum = ENMyapi_durum.hazir };
+            o.Kendi.LSTyapilar.Add(id, k);
+            var y = YapiMetotlar.YeniYapi(ENMyapiAdi.Sur, CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Sur, "model_no", 2), new Vector3(x, 0, 10), k);
+            SehirYapiMetotlar.ekle(kayit.LSTtum_yapilar, y);
+            SehirYapiMetotlar.ekle(kayit.LSTyapilar, y);
+            return y;
+        }
+        var a = Duvar(60, 10);
+        var uzak = Duvar(62, 16);
+        var yakin = Duvar(61, 12);
+        Kare();
+        YapiMetotlar.Yukselt(a);
+        Assert.Equal(ENMyapi_durum.yukseltiliyor, a.bilgiler.durum);
+        SehirDuzen.SiraliBaslat(a);
+
+        void Bitene(Yapi y)
+        {
+            for (int i = 0; i < 10000 && y.bilgiler.durum != ENMyapi_durum.hazir; i++)
+                Kare();
+            Assert.Equal(ENMyapi_durum.hazir, y.bilgiler.durum);
+        }
+
+        Bitene(a);
+        Assert.Equal(3, a.bilgiler.seviye);
+        o.Host.RunFor(0.5);
+        Assert.Equal(ENMyapi_durum.hazir, yakin.bilgiler.durum);
+        o.Host.RunFor(1);
+        Assert.Equal(ENMyapi_durum.yukseltiliyor, yakin.bilgiler.durum);
+        Assert.Equal(ENMyapi_durum.hazir, uzak.bilgiler.durum);
+        Bitene(yakin);
+        o.Host.RunFor(1.5);
+        Assert.Equal(ENMyapi_durum.yukseltiliyor, uzak.bilgiler.durum);
+        Bitene(uzak);
+        o.Host.RunFor(1.5);
+        Assert.Equal([3, 3, 3], new[] { a, yakin, uzak }.Select(y => (int)y.bilgiler.seviye));
+        Assert.Equal(ENMsiraliYukseltDurum.bos, SehirDuzen.siraliYukseltDurum);
+        Assert.Null(SehirDuzen.aktifYapi);
+        Assert.Equal(ENMsehir_modu.Normal, Sehir.sehirModu);
+    }
 }
