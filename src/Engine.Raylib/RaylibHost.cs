@@ -34,6 +34,7 @@ public sealed class RaylibHost : IDisposable
     private int framesDrawn;
     private int appliedFps;
     private bool appliedBackground = true;
+    private readonly RaylibToneAudio? tones;
     private bool lastFrame;
 
     public RaylibHost(WindowOptions options)
@@ -49,6 +50,8 @@ public sealed class RaylibHost : IDisposable
         appliedFps = options.TargetFps;
         Fonts = FontAtlas.Load(FontAtlas.LocateDefault());
         AudioAvailable = RaylibAudio.TryOpen();
+        if (AudioAvailable)
+            tones = new RaylibToneAudio();
     }
 
     public FontAtlas Fonts { get; }
@@ -77,6 +80,7 @@ public sealed class RaylibHost : IDisposable
         Platform.AppShell.QuitRequested += OnQuit;
         EngineLoop.OnDraw += DrawFrame;
         MainThread.BindToCurrentThread();
+        var input = new RaylibInputSource();
         try
         {
             while (Volatile.Read(ref quit) == 0 && !RL.WindowShouldClose())
@@ -87,8 +91,14 @@ public sealed class RaylibHost : IDisposable
                 if (last && options.ScreenshotPath != null)
                     screenshotRequested = true;
                 lastFrame = last;
-                // The game's screen is the window: camera rays, world followers and pointer positions use it.
-                Input.Screen.SetSize(Width, Height);
+                // The game's screen is the window: camera rays, world followers and pointer positions use it. The
+                // devices are read once per frame, before the frame runs; an engine reset forgets the source.
+                Engine.Input.Screen.SetSize(Width, Height);
+                if (Engine.Input.Input.Source is not RaylibInputSource)
+                    Engine.Input.Input.SetSource(input);
+                Engine.Input.Input.Update();
+                if (tones != null && !ReferenceEquals(Engine.Audio.AudioListener.Backend, tones))
+                    Engine.Audio.AudioListener.SetBackend(tones);
                 loop.Tick();
                 ApplyAppRequests();
                 Platform.Preferences.SaveIfDirty();
@@ -160,6 +170,9 @@ public sealed class RaylibHost : IDisposable
     public void Dispose()
     {
         Fonts.Dispose();
+        if (ReferenceEquals(Engine.Audio.AudioListener.Backend, tones))
+            Engine.Audio.AudioListener.SetBackend(null);
+        tones?.Dispose();
         RaylibAudio.Close();
         RL.CloseWindow();
     }

@@ -52,6 +52,8 @@ public static class Gorunum
         yapi.xSaldiri = veri.xSaldiri;
         var cerceve = Parca(go, CerceveAdi, Shape.Plane, new Vector3(veri.kare_sayisi, 0.02f, veri.kare_sayisi), new Vector3(0, 0.02f, 0), new Color(1, 1, 1, 0.35f));
         cerceve.gameObject.AddComponent<BoxCollider>().size = new Vector3(veri.kare_sayisi - 0.02f, 0.4f, veri.kare_sayisi - 0.02f);
+        // The free-footprint checks sweep the frame layer.
+        cerceve.gameObject.layer = YapiDuzen.CerceveKatmani;
         yapi.cerceve = cerceve.gameObject.AddComponent<YapiCerceve>();
         yapi.cerceve.kare_sayisi = veri.kare_sayisi;
         if (veri.menzil_diski)

@@ -152,6 +152,8 @@ public static class SehirKurulum
         var kok = new GameObject("Sehir");
         var sehir = kok.AddComponent<Sehir>();
         kok.AddComponent<SehirYapi>();
+        kok.AddComponent<SehirDuzen>();
+        DuzenBaglantilari.Bagla();
         var goSehir = new GameObject("goSehir");
         sehir.goSehir = goSehir;
         var grid = new GameObject("KareSistem");
@@ -188,17 +190,37 @@ public static class SehirKurulum
         Parca(z, "sehir_zemini", Shape.Plane, new Vector3(64, 1, 64), orta + new Vector3(0, -0.01f, 0), Color.FromBytes(118, 156, 74));
     }
 
-    /// <summary>A fixed view of the whole city from the south, a little raised; the touch camera replaces it.</summary>
+    /// <summary>The camera rig over the city, with the pointer, the scene sounds and their hooks.</summary>
     public static Camera KameraKur()
     {
-        var go = new GameObject("Kamera") { tag = Camera.MainCameraTag };
-        var kamera = go.AddComponent<Camera>();
-        kamera.fieldOfView = 45f;
-        kamera.farClipPlane = 500f;
+        // The ground the pointer's rays meet; the grid scan passes over it (it is no obstacle).
+        var zemin = new GameObject("zemin_collider") { layer = 8 };
+        zemin.transform.position = Merkez - new Vector3(0, 0.05f, 0);
+        zemin.AddComponent<Engine.Physics.BoxCollider>().size = new Vector3(240, 0.1f, 240);
+        // The pointer first: presses reach the scene before the camera ends its drag in the same frame.
+        new GameObject("Isin").AddComponent<Isin>();
+        // Ground points come from the ground alone, so a drag over buildings and frames follows the ground.
+        Isin.mask = 1 << zemin.layer;
+        var rig = KameraMobil.Olustur();
+        var kamera = rig.gameObject.GetComponentInChildren<Camera>()!;
         kamera.backgroundColor = Color.FromBytes(142, 186, 222);
-        var hedef = Merkez + new Vector3(1f, 0, -0.5f);
-        go.transform.position = hedef + new Vector3(0, 27f, -31f);
-        go.transform.rotation = Quat.LookRotation(hedef - go.transform.position);
+        var sesler = new GameObject("SehirSes");
+        sesler.AddComponent<SesData>().Kur();
+        sesler.AddComponent<SehirSes>();
+        SehirBaglantilari.KameraReset = () => KameraMobil.V?.Reset();
+        SehirBaglantilari.KameraHedef = p =>
+        {
+            if (KameraMobil.V is { } k)
+                k.refHedefPos = p;
+        };
+        SehirBaglantilari.KameraHareketli = () => KameraMobil.haraketli;
+        SehirBaglantilari.ImlecArayuzde = () => Isin.katman == ENMkamera_katman.gui;
+        SehirBaglantilari.SesleriSustur = SehirSes.TumunuSustur;
+        SehirBaglantilari.ArkaPlanSesiBaslat = () =>
+        {
+            if (SesData.V is { } sd)
+                SehirSes.sehirArkaPlanSes = SehirSes.YeniSes(sd.sehirArkaPlan, Ayarlar.sesSehir)?.GetComponent<Engine.Audio.AudioSource>();
+        };
         return kamera;
     }
 }

@@ -19,7 +19,7 @@ public sealed class CLSyapilar
 /// The building registries of the city on screen: by id, by type, by wall cell, the constructions still waiting for
 /// their server id and the moved buildings still to report. Emptied at every city build.
 /// </summary>
-public sealed class SehirYapi : Behaviour
+public sealed partial class SehirYapi : Behaviour
 {
     public OrderedDictionary<int, Yapi> LSTtum_yapilar = [];
     public OrderedDictionary<ENMyapiAdi, CLSyapilar> LSTyapilar = [];
@@ -137,7 +137,7 @@ public sealed class SehirYapi : Behaviour
 }
 
 /// <summary>Registry operations.</summary>
-public static class SehirYapiMetotlar
+public static partial class SehirYapiMetotlar
 {
     /// <exception cref="ArgumentException">The id is already registered.</exception>
     public static void ekle(OrderedDictionary<int, Yapi> LSTtum_yapilar, Yapi yapi) => LSTtum_yapilar.Add(yapi.bilgiler.yapiId, yapi);
@@ -154,7 +154,59 @@ public static class SehirYapiMetotlar
             ekle(sy.LSTsurlar, sur);
     }
 
-    public static void ekle(Dictionary<Vector3, Sur> LSTsurlar, Sur sur) => LSTsurlar[sur.transform.position] = sur;
+    /// <summary>A wall tile's key: its position rounded to whole cells (halves to even), y 0.</summary>
+    public static Vector3 SurAnahtari(Vector3 pos) => Metodlar.Snap(pos, 1) with { Y = 0f };
+
+    /// <summary>Adds the tile under its cell; an occupied cell keeps its first tile.</summary>
+    public static void ekle(Dictionary<Vector3, Sur> LSTsurlar, Sur sur) => LSTsurlar.TryAdd(SurAnahtari(sur.transform.position), sur);
+
+    public static void sil(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos) => LSTsurlar.Remove(SurAnahtari(pos));
+
+    public static bool kontrol(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos) => LSTsurlar.ContainsKey(SurAnahtari(pos));
+
+    public static bool kontrol(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos, int yon) => LSTsurlar.ContainsKey(SurAnahtari(pos) + Mvector3.yon_8[yon]);
+
+    public static Sur? getir(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos) => LSTsurlar.GetValueOrDefault(SurAnahtari(pos));
+
+    public static Sur? getir(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos, int yon) => LSTsurlar.GetValueOrDefault(SurAnahtari(pos) + Mvector3.yon_8[yon]);
+
+    /// <summary>The nearest tile whose wall has level <paramref name="seviye"/> and is ready; the first found on a tie.</summary>
+    public static Sur? EnYakindakiniGetir(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos, int seviye)
+    {
+        Sur? en = null;
+        var enMesafe = float.MaxValue;
+        foreach (var s in LSTsurlar.Values)
+        {
+            if (s.yapi is not { } y || y.bilgiler.seviye != seviye || y.bilgiler.durum != ENMyapi_durum.hazir)
+                continue;
+            var d = Vector3.Distance(s.transform.position, pos);
+            if (d < enMesafe)
+            {
+                enMesafe = d;
+                en = s;
+            }
+        }
+        return en;
+    }
+
+    /// <summary>The nearest tile with at least two neighbours.</summary>
+    public static Sur? EnYakindakiniGetir(Dictionary<Vector3, Sur> LSTsurlar, Vector3 pos)
+    {
+        Sur? en = null;
+        var enMesafe = float.MaxValue;
+        foreach (var s in LSTsurlar.Values)
+        {
+            if (s.baglanti_say < 2)
+                continue;
+            var d = Vector3.Distance(s.transform.position, pos);
+            if (d < enMesafe)
+            {
+                enMesafe = d;
+                en = s;
+            }
+        }
+        return en;
+    }
 
     public static void sil(OrderedDictionary<int, Yapi> LSTtum_yapilar, Yapi yapi) => LSTtum_yapilar.Remove(yapi.bilgiler.yapiId);
 
@@ -185,12 +237,46 @@ public static class SehirYapiMetotlar
     }
 }
 
-/// <summary>The building frames shown while placing and editing, hidden otherwise.</summary>
+/// <summary>
+/// The building frames shown while placing and editing, hidden otherwise. They fade in and out over half a second
+/// of real time; frames already hidden stay hidden without a fade.
+/// </summary>
 public static class CercevelerDurum
 {
     public static readonly List<YapiCerceve> cerceveler = [];
 
+    /// <summary>Frames wanted.</summary>
+    public static bool durum;
+
+    /// <summary>The frames' current opacity, 0 to 1.</summary>
+    public static float deger;
+
+    private static CercevelerSolma? surucu;
+
     public static void Durum(bool goster)
+    {
+        durum = goster;
+        if (!goster && deger <= 0f)
+        {
+            Ciz(false);
+            return;
+        }
+        if (goster)
+            Ciz(true);
+        if (surucu is null || !surucu.IsAlive)
+        {
+            surucu = new GameObject("CercevelerDurum").AddComponent<CercevelerSolma>();
+            EngineLoop.AddResetHandler(static () =>
+            {
+                surucu = null;
+                durum = false;
+                deger = 0f;
+            });
+        }
+        surucu.enabled = true;
+    }
+
+    private static void Ciz(bool goster)
     {
         foreach (var c in cerceveler)
         {
@@ -198,10 +284,47 @@ public static class CercevelerDurum
                 c.renderer.visible = goster;
         }
     }
+
+    /// <summary>One fade step; false once the fade has ended.</summary>
+    internal static bool Adim(float dt)
+    {
+        bool surer;
+        if (durum)
+        {
+            deger = MathF.Min(deger + 2f * dt, 1f);
+            surer = deger < 1f;
+        }
+        else
+        {
+            deger = MathF.Max(deger - 2f * dt, 0f);
+            surer = deger > 0f;
+            if (!surer)
+                Ciz(false);
+        }
+        foreach (var c in cerceveler)
+        {
+            if (!c.IsAlive || c.renderer is not { } r)
+                continue;
+            // The state's own colour, at the fade's opacity.
+            c.durum = c.durum;
+            r.color = r.color.WithAlpha(r.color.a * deger);
+        }
+        return surer;
+    }
+}
+
+/// <summary>Runs the frames' fade while one is going on.</summary>
+public sealed class CercevelerSolma : Behaviour
+{
+    public override void Update()
+    {
+        if (!CercevelerDurum.Adim(Time.UnscaledDeltaTime))
+            enabled = false;
+    }
 }
 
 /// <summary>Makes and changes single buildings of the city on screen.</summary>
-public static class YapiMetotlar
+public static partial class YapiMetotlar
 {
     private static GOyapi Sablon(ENMyapiAdi tip) =>
         YapilarData.V?.GOlist is { } l && (int)tip < l.Length ? l[(int)tip] : throw new InvalidOperationException("no building template for " + tip);

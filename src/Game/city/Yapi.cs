@@ -36,7 +36,7 @@ public enum ENMyapi_cerceve_durum : byte
 /// A building in the city scene: its record, battle figures from the tables, selection, health and health bar, and
 /// whether a tap on it counts in the current mode.
 /// </summary>
-public sealed class Yapi : Behaviour
+public sealed partial class Yapi : Behaviour
 {
     public YapiCerceve? cerceve;
     public BoxCollider? bc;
@@ -384,13 +384,4 @@ public sealed class YapiMenzil : Behaviour
 /// <summary>An entry-point marker of a building model; its position is what counts.</summary>
 public sealed class YapiKonum : Behaviour
 {
-}
-
-/// <summary>The wall piece of a wall building; the walls code shapes and joins it.</summary>
-public sealed class Sur : Behaviour
-{
-    public Yapi? yapi;
-    public bool secili;
-
-    public override void Awake() => yapi = GetComponent<Yapi>();
 }

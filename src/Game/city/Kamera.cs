@@ -1,0 +1,623 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Input;
+using Engine.Physics;
+using Engine.UI;
+using Game.Data;
+using Game.UI;
+
+namespace Game.City;
+
+/// <summary>The rig's input state.</summary>
+public enum KameraDurum : byte
+{
+    bos = 0,
+    surukle = 1,
+    yakinlas = 2,
+    dondur = 3,
+}
+
+/// <summary>What lies under the pointer.</summary>
+public enum ENMkamera_katman : byte
+{
+    bos = 0,
+    gui = 1,
+    oyun = 2,
+}
+
+/// <summary>
+/// The desktop switches the interface flips: <see cref="aktif"/> stops the keyboard and mouse camera controls while
+/// the last-warning panel or the battle end is up, <see cref="zoom_aktif"/> stops wheel zoom while the pointer rests
+/// on a camera-passive element. The touch rig reads both, so one camera serves mouse, keyboard and touch.
+/// </summary>
+public static class Kamera
+{
+    public static bool aktif = true;
+    public static bool tuslar_aktif = true;
+    public static bool zoom_aktif = true;
+
+    /// <summary>Distance the world-point panels lift themselves by.</summary>
+    public static float Uzaklik = 10f;
+
+    internal static void Sifirla()
+    {
+        aktif = true;
+        tuslar_aktif = true;
+        zoom_aktif = true;
+        Uzaklik = 10f;
+    }
+}
+
+/// <summary>
+/// The camera rig: orbits a look-at point on the ground at a fixed pitch and eases towards the wanted target, yaw and
+/// distance on real time. One finger or the left mouse button drags (after 6 pixels), two fingers pinch and twist,
+/// the wheel and +/− zoom, right or middle drag and Q/E turn, WASD and the arrows pan. A tap or held press drops
+/// soldiers in scouting and battle.
+/// </summary>
+public sealed class KameraMobil : Behaviour
+{
+    public static KameraMobil? V;
+    public static KameraSallan? sallan;
+    public static Vector3 geciciPos;
+    public static bool gizli;
+
+    /// <summary>The battle side of the soldier drop: a card with soldiers left is selected.</summary>
+    public static Func<bool> askerKartiSecili = () => false;
+
+    /// <summary>The selected card still holds soldiers.</summary>
+    public static Func<bool> askerVar = () => false;
+
+    /// <summary>The battle controller is running.</summary>
+    public static Func<bool> savasAktif = () => false;
+
+    /// <summary>Drops one soldier at a screen point.</summary>
+    public static Action<Vector3>? askerOlustur;
+
+    /// <summary>Pointer travel in pixels after which a press drags the camera.</summary>
+    public const float SurukleEsigi = 6f;
+
+    /// <summary>Pan speed of the keys, in ground units per second per unit of distance.</summary>
+    public float tusHizi = 6f;
+
+    /// <summary>Turn speed of Q/E in degrees per second.</summary>
+    public float tusDonusHizi = 100f;
+
+    /// <summary>Zoom speed of +/− in distance units per second.</summary>
+    public float tusZoomHizi = 1.5f;
+
+    /// <summary>Degrees of yaw per pixel of right or middle drag.</summary>
+    public float fareDonusHizi = 0.3f;
+
+    public bool suruklemeKilit;
+    public bool askerYerlestiriliyor;
+    public bool H;
+    public Vector3 refHedefPos;
+    public Vector3 hedefPos;
+    public float mesafeHiz = 5f;
+    public float eskiMesafeHiz;
+    public float minMesafe = 10f;
+    public float maxMesafe = 50f;
+    public float eskiMaxMesafe;
+    public float xAci = 50f;
+    public float refYaci;
+    public float yAci;
+    public float mesafe;
+    public float refMesafe;
+    public Vector2[] yeniPos = new Vector2[2];
+    public Vector2 eskiFark, yeniFark;
+    public float eskiMesafe, yeniMesafe;
+    public float kayitYaci, kayitMesafe;
+    public float aciHesap;
+    public Vector3 eskiHedefPos;
+    public Vector3 mousePosEski, mousePosYeni;
+    public KameraDurum durum;
+    public KivoTrigger tetikleyici = new(true);
+
+    // A right or middle drag turns through the twist state, so the rest of the game sees the camera moving.
+    private bool fareDondur;
+    private bool kuruldu;
+    private static bool hooked;
+
+    /// <summary>True while the rig is dragging, zooming or turning.</summary>
+    public static bool haraketli => V is { } v && v.durum != KameraDurum.bos;
+
+    /// <summary>
+    /// Makes the rig with its camera (tagged "MainCamera", with the shake and the listener) and the distance range the
+    /// city uses: at the farthest zoom the camera stays within 20 units of the look-at point, so positional sounds and
+    /// the weakest shakes still reach it.
+    /// </summary>
+    public static KameraMobil Olustur()
+    {
+        var rig = new GameObject("KameraMobil");
+        var kam = new GameObject("Kamera") { tag = Camera.MainCameraTag };
+        kam.transform.SetParent(rig.transform, false);
+        var c = kam.AddComponent<Camera>();
+        c.fieldOfView = 60f;
+        c.nearClipPlane = 0.3f;
+        c.farClipPlane = 500f;
+        kam.AddComponent<KameraSallan>();
+        kam.AddComponent<AudioListenerComponent>();
+        var k = rig.AddComponent<KameraMobil>();
+        k.minMesafe = 2.5f;
+        k.maxMesafe = 4f;
+        k.mesafeHiz = 5f;
+        k.xAci = 50f;
+        k.Kur();
+        return k;
+    }
+
+    public override void Awake()
+    {
+        if (!hooked)
+        {
+            hooked = true;
+            EngineLoop.AddResetHandler(static () =>
+            {
+                V = null;
+                sallan = null;
+                gizli = false;
+                geciciPos = default;
+                askerKartiSecili = () => false;
+                askerVar = () => false;
+                savasAktif = () => false;
+                askerOlustur = null;
+                Kamera.Sifirla();
+                hooked = false;
+            });
+        }
+        V = this;
+        sallan = gameObject.GetComponentInChildren<KameraSallan>(true);
+        geciciPos = transform.position;
+        gizli = false;
+        ArayuzBaglantilari.KameraAktif = a => Kamera.aktif = a;
+    }
+
+    public override void Start() => Kur();
+
+    // The scene's values become the ones Reset returns to; the first view starts at home, not eased from zero.
+    private void Kur()
+    {
+        if (kuruldu)
+            return;
+        kuruldu = true;
+        sallan ??= gameObject.GetComponentInChildren<KameraSallan>(true);
+        eskiMesafeHiz = mesafeHiz;
+        eskiMaxMesafe = maxMesafe;
+        Reset();
+        hedefPos = refHedefPos;
+        yAci = refYaci;
+        mesafe = refMesafe;
+    }
+
+    public override void OnDestroy()
+    {
+        if (V == this)
+            V = null;
+    }
+
+    /// <summary>Back to the home view; the rig eases there.</summary>
+    public void Reset()
+    {
+        refHedefPos = SehirKurulum.Merkez + new Vector3(0f, 0f, 4f);
+        refYaci = 220f;
+        maxMesafe = eskiMaxMesafe;
+        refMesafe = eskiMaxMesafe;
+        mesafeHiz = eskiMesafeHiz;
+        Goster(true);
+    }
+
+    /// <summary>Shows the rig, or parks it below the ground with its updates off.</summary>
+    public static void Goster(bool durum)
+    {
+        if (gizli == !durum)
+            return;
+        gizli = !durum;
+        if (V is not { } v)
+            return;
+        if (!durum)
+        {
+            geciciPos = v.transform.position;
+            v.transform.position = new Vector3(0f, -50f, 0f);
+        }
+        else
+        {
+            v.transform.position = geciciPos;
+        }
+        v.enabled = durum;
+    }
+
+    public void MesafeyeGit(float m, float hiz)
+    {
+        mesafeHiz = hiz;
+        maxMesafe = m;
+        refMesafe = m;
+    }
+
+    public void HedefeGit(Vector3 pos) => refHedefPos = pos;
+
+    public override void Update()
+    {
+        float t = Time.UnscaledDeltaTime;
+        float d = refYaci - yAci;
+        d = Math.Clamp(d - 360f * MathF.Floor(d / 360f), 0f, 360f);
+        if (d > 180f)
+            d -= 360f;
+        yAci += d * Oran(4f * t);
+        var q = Quat.Euler(xAci, yAci, 0f);
+        mesafe += (refMesafe - mesafe) * Oran(mesafeHiz * t);
+        hedefPos += (refHedefPos - hedefPos) * Oran(4f * t);
+        var f = Vector3.Transform(new Vector3(0f, 0f, mesafe), q);
+        transform.rotation = q;
+        transform.position = hedefPos - f * mesafe + new Vector3(0f, mesafe, 0f);
+
+        Kontrol(t);
+        H = haraketli;
+
+        // The view stays over the city: 30 cells either side of its centre, 40 towards +z.
+        var m = SehirKurulum.Merkez;
+        refHedefPos.X = Math.Clamp(refHedefPos.X, m.X - 30f, m.X + 30f);
+        refHedefPos.Z = Math.Clamp(refHedefPos.Z, m.Z - 30f, m.Z + 40f);
+        refMesafe = MathF.Max(MathF.Min(refMesafe, maxMesafe), minMesafe);
+    }
+
+    private static float Oran(float x) => MathF.Min(MathF.Max(x, 0f), 1f);
+
+    private void Kontrol(float t)
+    {
+        if (Sehir.sehirModu == ENMsehir_modu.harita)
+            return;
+        int dokunma = Input.touchCount;
+        if (dokunma >= 1)
+            yeniPos[0] = Input.GetTouch(0).position;
+        if (dokunma >= 2)
+        {
+            var t1 = Input.GetTouch(1);
+            yeniPos[1] = t1.position;
+            if (t1.phase == TouchPhase.Began)
+            {
+                eskiFark = yeniPos[0] - yeniPos[1];
+                eskiMesafe = eskiFark.Length();
+                kayitYaci = refYaci;
+                kayitMesafe = refMesafe;
+            }
+            yeniFark = yeniPos[0] - yeniPos[1];
+            yeniMesafe = yeniFark.Length();
+        }
+
+        var katman = Isin.katman;
+        switch (durum)
+        {
+            case KameraDurum.bos:
+                Bos(t, dokunma, katman);
+                break;
+            case KameraDurum.surukle:
+                if (!Input.GetMouseButton(0) || katman == ENMkamera_katman.gui || askerYerlestiriliyor || suruklemeKilit || dokunma > 1)
+                {
+                    durum = KameraDurum.bos;
+                    break;
+                }
+                Surukle();
+                break;
+            case KameraDurum.yakinlas:
+                if (dokunma == 0 || katman == ENMkamera_katman.gui || askerYerlestiriliyor)
+                {
+                    durum = KameraDurum.bos;
+                    break;
+                }
+                if (dokunma == 2)
+                    refMesafe = kayitMesafe + (eskiMesafe - yeniMesafe) / 100f;
+                break;
+            case KameraDurum.dondur:
+                if (fareDondur)
+                {
+                    if (!Input.GetMouseButton(1) && !Input.GetMouseButton(2))
+                    {
+                        fareDondur = false;
+                        durum = KameraDurum.bos;
+                        break;
+                    }
+                    refYaci = kayitYaci + (Input.mousePosition.X - mousePosEski.X) * fareDonusHizi;
+                    break;
+                }
+                if (dokunma == 0 || katman == ENMkamera_katman.gui || askerYerlestiriliyor)
+                {
+                    durum = KameraDurum.bos;
+                    break;
+                }
+                aciHesap = (eskiFark.Y * yeniFark.X - eskiFark.X * yeniFark.Y) / 3000f;
+                refYaci = kayitYaci - aciHesap;
+                break;
+        }
+    }
+
+    private void Bos(float t, int dokunma, ENMkamera_katman katman)
+    {
+        if (!Input.GetMouseButton(0))
+            askerYerlestiriliyor = false;
+        // The wheel over the interface scrolls the interface, not the camera.
+        if (Kamera.zoom_aktif && katman != ENMkamera_katman.gui)
+            refMesafe += Input.mouseScrollDelta.Y * 0.1f * -150f * t;
+        Tuslar(t);
+
+        if (dokunma == 2 && !askerYerlestiriliyor && (Hareketli(Input.GetTouch(0)) || Hareketli(Input.GetTouch(1))))
+        {
+            float a = (eskiFark.Y * yeniFark.X - eskiFark.X * yeniFark.Y) / 500f;
+            aciHesap = a;
+            float c = MathF.Abs(eskiMesafe - yeniMesafe);
+            if (c > 0.5f)
+                durum = c > MathF.Abs(a) ? KameraDurum.yakinlas : KameraDurum.dondur;
+            return;
+        }
+
+        if (suruklemeKilit)
+            return;
+        if (dokunma == 0 && katman != ENMkamera_katman.gui && (Input.GetMouseButtonDown(1) || Input.GetMouseButtonDown(2)))
+        {
+            kayitYaci = refYaci;
+            mousePosEski = Input.mousePosition;
+            fareDondur = true;
+            durum = KameraDurum.dondur;
+            return;
+        }
+        if (askerYerlestiriliyor || dokunma > 1)
+        {
+            AskerKontrol(dokunma, katman);
+            return;
+        }
+        var p = Input.mousePosition;
+        if (Input.GetMouseButtonDown(0))
+        {
+            tetikleyici.SetTrigger(0.1f);
+            mousePosEski = p;
+        }
+        if (Vector3.Distance(p, mousePosEski) > SurukleEsigi && Input.GetMouseButton(0))
+        {
+            eskiHedefPos = hedefPos;
+            mousePosEski = p;
+            durum = KameraDurum.surukle;
+        }
+        else
+        {
+            AskerKontrol(dokunma, katman);
+        }
+    }
+
+    private static bool Hareketli(Touch t) => t.phase == TouchPhase.Moved;
+
+    // The keyboard works while no window is open and no text field has focus.
+    private void Tuslar(float t)
+    {
+        if (!Kamera.aktif || !Kamera.tuslar_aktif || Pencereler.aktif_pencere is not null || UiRoot.V?.Focused is not null)
+            return;
+        float hiz = tusHizi * mesafe * t * (Input.GetKey(Key.LeftShift) ? 1.8f : 1f);
+        float y = yAci * Quat.Deg2Rad;
+        var ileri = new Vector3(MathF.Sin(y), 0f, MathF.Cos(y));
+        var sag = new Vector3(MathF.Cos(y), 0f, -MathF.Sin(y));
+        var yon = Vector3.Zero;
+        if (Input.GetKey(Key.W) || Input.GetKey(Key.UpArrow))
+            yon += ileri;
+        if (Input.GetKey(Key.S) || Input.GetKey(Key.DownArrow))
+            yon -= ileri;
+        if (Input.GetKey(Key.D) || Input.GetKey(Key.RightArrow))
+            yon += sag;
+        if (Input.GetKey(Key.A) || Input.GetKey(Key.LeftArrow))
+            yon -= sag;
+        refHedefPos += yon * hiz;
+        if (Input.GetKey(Key.Q))
+            refYaci -= tusDonusHizi * t;
+        if (Input.GetKey(Key.E))
+            refYaci += tusDonusHizi * t;
+        if (Input.GetKey(Key.Equals) || Input.GetKey(Key.KeypadPlus))
+            refMesafe -= tusZoomHizi * t;
+        if (Input.GetKey(Key.Minus) || Input.GetKey(Key.KeypadMinus))
+            refMesafe += tusZoomHizi * t;
+    }
+
+    private void Surukle()
+    {
+        var kam = Camera.main;
+        if (kam is null)
+            return;
+        var p = Input.mousePosition;
+        mousePosYeni = new Vector3(p.X, p.Y, eskiHedefPos.Z);
+        var w1 = kam.ScreenToWorldPoint(mousePosYeni);
+        var w0 = kam.ScreenToWorldPoint(new Vector3(mousePosEski.X, mousePosEski.Y, eskiHedefPos.Z));
+        float k = mesafe / 5f;
+        refHedefPos = new Vector3(eskiHedefPos.X - (w1.X - w0.X) * k, eskiHedefPos.Y, eskiHedefPos.Z - (w1.Z - w0.Z) * k);
+    }
+
+    private void AskerKontrol(int dokunma, ENMkamera_katman katman)
+    {
+        var mod = Sehir.sehirModu;
+        if (katman != ENMkamera_katman.oyun || !askerKartiSecili() || (mod != ENMsehir_modu.Gozetle && mod != ENMsehir_modu.Savas)
+            || !savasAktif() || dokunma >= 2)
+        {
+            askerYerlestiriliyor = false;
+            return;
+        }
+        bool r = tetikleyici.Repeat(0.1f);
+        if ((Input.GetMouseButtonUp(0) || (r && tetikleyici.Trigger() && Input.GetMouseButton(0))) && askerVar())
+        {
+            askerYerlestiriliyor = true;
+            askerOlustur?.Invoke(Input.mousePosition);
+        }
+    }
+}
+
+/// <summary>Jolts the camera on explosions: a strength that fades by 0.3 per second of game time.</summary>
+public sealed class KameraSallan : Behaviour
+{
+    // Cosmetic: kept apart from every generator a battle depends on.
+    private static readonly Random rnd = new();
+
+    public float siddet;
+
+    public override void Awake() => enabled = false;
+
+    /// <summary>Starts a shake of strength <paramref name="_siddet"/>; ignored while one runs or when negative.</summary>
+    public void Baslat(float _siddet)
+    {
+        if (enabled || _siddet < 0f)
+            return;
+        siddet = _siddet / 100f;
+        enabled = true;
+    }
+
+    /// <summary>A shake from a source: <paramref name="guc"/> less the distance between the camera and the source.</summary>
+    public static void Kaynaktan(Vector3 kaynak, float guc)
+    {
+        if (KameraMobil.sallan is not { } s || Camera.main is not { } kam)
+            return;
+        s.Baslat(guc - Vector3.Distance(kam.transform.position, kaynak));
+    }
+
+    public override void Update()
+    {
+        if (Time.TimeScale != 0f)
+        {
+            transform.localPosition = KureIci() * siddet;
+            transform.localEulerAngles = KureIci() * siddet * 2f;
+            siddet -= 0.3f * Time.DeltaTime;
+        }
+        if (siddet < 0f)
+        {
+            // The view settles back where the rig holds it.
+            transform.localPosition = Vector3.Zero;
+            transform.localRotation = Quaternion.Identity;
+            enabled = false;
+        }
+    }
+
+    private static Vector3 KureIci()
+    {
+        while (true)
+        {
+            var v = new Vector3(rnd.NextSingle() * 2f - 1f, rnd.NextSingle() * 2f - 1f, rnd.NextSingle() * 2f - 1f);
+            if (v.LengthSquared() <= 1f)
+                return v;
+        }
+    }
+}
+
+/// <summary>
+/// The pointer: over the interface or the world, the ground point under it, and the free-footprint test. The
+/// interface answer comes from the widget toolkit's own hit-testing, and scene picks that the toolkit's input filter
+/// refuses read as nothing under the pointer.
+/// </summary>
+public sealed class Isin : Behaviour
+{
+    public static Isin? V;
+
+    /// <summary>Layer 9: the building frames.</summary>
+    public static int layerYapiCerceve = 1 << 9;
+
+    /// <summary>Layer 10: decor objects.</summary>
+    public static int layerCerveObje = 1 << 10;
+
+    /// <summary>The ground ray's mask.</summary>
+    public static int mask = Engine.Physics.Physics.AllLayers;
+
+    // The object the primary press went down on; it hears the release wherever the pointer is then.
+    private ISahneHedefi? basili;
+
+    private static bool hooked;
+
+    public override void Awake()
+    {
+        V = this;
+        if (hooked)
+            return;
+        hooked = true;
+        EngineLoop.AddResetHandler(static () =>
+        {
+            V = null;
+            mask = Engine.Physics.Physics.AllLayers;
+            hooked = false;
+        });
+    }
+
+    public override void OnDestroy()
+    {
+        if (V == this)
+            V = null;
+    }
+
+    /// <summary>
+    /// Scene picking: a press on the world (not on the interface, and allowed by the interface's input filter) goes to
+    /// the editing arrow or building under the pointer; its release goes to the same object.
+    /// </summary>
+    public override void Update()
+    {
+        if (Input.GetMouseButtonDown(0))
+        {
+            basili = null;
+            if (Input.touchCount <= 1 && katman == ENMkamera_katman.oyun && Camera.main is { } kam
+                && Engine.Physics.Physics.Raycast(kam.ScreenPointToRay(Input.mousePosition), out var hit) && hit.gameObject is { } go)
+            {
+                basili = (ISahneHedefi?)go.GetComponent<DuzenlemeOk>() ?? go.GetComponent<Yapi>();
+                basili?.onMouseDown();
+            }
+        }
+        if (Input.GetMouseButtonUp(0) && basili is { } b)
+        {
+            basili = null;
+            if (b is EngineObject { IsAlive: true })
+                b.onMouseUp();
+        }
+    }
+
+    /// <summary>The pointer's screen position (pixels, y up).</summary>
+    public static Vector3 pos => Input.mousePosition;
+
+    /// <summary>The main camera's ray hit under the pointer (within 200 units, against <see cref="mask"/>).</summary>
+    public static RaycastHit Hit
+    {
+        get
+        {
+            if (Camera.main is not { } kam)
+                return default;
+            Engine.Physics.Physics.Raycast(kam.ScreenPointToRay(Input.mousePosition), out var hit, 200f, mask);
+            return hit;
+        }
+    }
+
+    /// <summary>The ground point under the pointer with y = 0; the origin when the ray meets nothing.</summary>
+    public static Vector3 Pos3D
+    {
+        get
+        {
+            var h = Hit;
+            return h.collider is null ? Vector3.Zero : new Vector3(h.point.X, 0f, h.point.Z);
+        }
+    }
+
+    public static Vector2 Pos2D
+    {
+        get
+        {
+            var p = Pos3D;
+            return new Vector2(p.X, p.Z);
+        }
+    }
+
+    public static ENMkamera_katman katman
+    {
+        get
+        {
+            var ui = UiRoot.V;
+            var ekran = Input.mousePosition;
+            if (ui is not null && ui.IsAlive && ui.HitTest(ui.Canvas.ScreenToDesign(new Vector2(ekran.X, ekran.Y))) is not null)
+                return ENMkamera_katman.gui;
+            if (Camera.main is not { } kam || !Engine.Physics.Physics.Raycast(kam.ScreenPointToRay(ekran), out var hit))
+                return ENMkamera_katman.bos;
+            if (ui is not null && ui.IsAlive && !ui.Filter.AllowsScene(hit.gameObject!))
+                return ENMkamera_katman.bos;
+            return ENMkamera_katman.oyun;
+        }
+    }
+
+    /// <summary>True when a square of side <paramref name="boyut"/> at <paramref name="p"/> touches no collider of the layer mask.</summary>
+    public static bool CerceveKontrol(Vector3 p, float boyut, int layer) =>
+        !Engine.Physics.Physics.SphereCastDown(new Vector3(p.X, p.Y + 10f, p.Z), boyut / 1.999f, out _, 10f, layer);
+}

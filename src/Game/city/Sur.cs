@@ -1,0 +1,622 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Game.Data;
+using Game.Net;
+using Game.UI;
+
+namespace Game.City;
+
+/// <summary>The shape of a wall tile.</summary>
+public enum ENMsur_tipi : byte
+{
+    bas = 0,
+    duvar = 1,
+    kapi = 2,
+}
+
+public enum ENMsur_kapi_durum : byte
+{
+    bekle = 0,
+    ac = 1,
+    kapat = 2,
+}
+
+public enum ENMsiraliYukseltDurum : byte
+{
+    bos = 0,
+    kontrolEt = 1,
+    yukselt = 2,
+    bitir = 3,
+}
+
+/// <summary>
+/// One wall tile: joins itself to its axis neighbours with connector pieces (one per joint, owned by one of the two
+/// tiles), takes the shape of a post, a plain piece or a gate, writes its crossing cost into the path grid, and falls
+/// in battle.
+/// </summary>
+public sealed class Sur : Behaviour
+{
+    /// <summary>Name of the connector objects, so the post's own parts can be told from them.</summary>
+    public const string BaglantiAdi = "baglanti";
+
+    /// <summary>The battle controller hears of every fallen tile.</summary>
+    public static Action<Sur>? YikilanSuruBildir;
+
+    public GameObject?[] go_baglantilar = new GameObject?[4];
+    public Engel? engel;
+    public Yapi? yapi;
+    public SurKapi? kapi;
+    public bool kose;
+    public int baglanti_say;
+    public short engel_degeri;
+    private ENMsur_tipi _sur_tipi;
+    private bool _secili;
+
+    public override void Awake()
+    {
+        transform.eulerAngles = transform.eulerAngles with { Y = 0f };
+        yapi = GetComponent<Yapi>();
+        engel = GetComponent<Engel>();
+    }
+
+    private static Dictionary<Vector3, Sur>? Harita => Sehir.sehirYapi?.LSTsurlar;
+
+    private static bool Var(GameObject? go) => go is not null && go.IsAlive;
+
+    public static int Ters(int i) => i >= 2 ? i - 2 : i + 2;
+
+    private Sur? Komsu(int i) => Harita is { } h ? SehirYapiMetotlar.getir(h, transform.position, i) : null;
+
+    public bool SurKontrol(int i) => Harita is { } h && SehirYapiMetotlar.kontrol(h, transform.position, i);
+
+    public int komsuSayisi
+    {
+        get
+        {
+            int n = 0;
+            foreach (var g in go_baglantilar)
+            {
+                if (Var(g))
+                    n++;
+            }
+            return n;
+        }
+    }
+
+    public bool secili
+    {
+        get => _secili;
+        set
+        {
+            _secili = value;
+            if (TransformMetotlari.Ara(transform, "sur_gosterge") is { } g)
+                g.gameObject.SetActive(value);
+        }
+    }
+
+    private int ModelNo()
+    {
+        int seviye = Math.Max(1, (int)(yapi?.bilgiler.seviye ?? 1));
+        return CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Sur, "model_no", seviye);
+    }
+
+    private static GOsur_parca? Parca(int m)
+    {
+        var l = YapilarData.V?.Go_sur_parcalari;
+        if (l is null || l.Length == 0)
+            return null;
+        return l[Math.Clamp(m, 1, l.Length) - 1];
+    }
+
+    public bool DuvarKontrol(int i, bool tumu)
+    {
+        var k = Komsu(i);
+        if (k is null)
+            return false;
+        return Var(k.go_baglantilar[Ters(i)]) || (tumu && Var(go_baglantilar[i]));
+    }
+
+    public GameObject? DuvarOlustur(int i)
+    {
+        if (Parca(ModelNo())?.duvar is not { } sablon)
+            return null;
+        var go = EngineObject.Instantiate(sablon, transform.position, Quaternion.Identity);
+        go.name = BaglantiAdi;
+        go.transform.SetParent(yapi?.model?.transform ?? transform, true);
+        go.transform.localScale = Vector3.One;
+        go.transform.localPosition = Mvector3.yon_8[i] * 0.5f;
+        go.transform.localEulerAngles = new Vector3(0f, i is 0 or 2 ? 90f : 0f, 0f);
+        go_baglantilar[i] = go;
+        return go;
+    }
+
+    public GameObject? DuvarGetir(int i, bool tumu)
+    {
+        var k = Komsu(i);
+        if (k is null)
+            return null;
+        if (tumu && Var(go_baglantilar[i]))
+            return go_baglantilar[i];
+        var g = k.go_baglantilar[Ters(i)];
+        return Var(g) ? g : null;
+    }
+
+    public void DuvarSil(int i, bool tumu)
+    {
+        if (DuvarGetir(i, tumu) is not { } g)
+            return;
+        // Destruction lands at the end of the frame; the slot is emptied now so the joint reads as gone at once.
+        if (ReferenceEquals(go_baglantilar[i], g))
+            go_baglantilar[i] = null;
+        else if (Komsu(i) is { } k && ReferenceEquals(k.go_baglantilar[Ters(i)], g))
+            k.go_baglantilar[Ters(i)] = null;
+        Destroy(g);
+    }
+
+    public void DuvarlariSil() => DuvarlariSil(true);
+
+    public void DuvarlariSil(bool komsularida)
+    {
+        for (int i = 0; i < 4; i++)
+            DuvarSil(i, komsularida);
+    }
+
+    /// <summary>Rebuilds this tile's own connectors, then its shape.</summary>
+    public void Guncelle()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            if (Var(go_baglantilar[i]))
+                Destroy(go_baglantilar[i]!);
+            go_baglantilar[i] = null;
+            var k = Komsu(i);
+            if (k is not null && !Var(k.go_baglantilar[Ters(i)]) && k.sur_tipi != ENMsur_tipi.kapi)
+                DuvarOlustur(i);
+        }
+        KoseKontrol();
+    }
+
+    public void KomsulariGuncelle()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            if (Komsu(i) is { } k && k.sur_tipi != ENMsur_tipi.kapi)
+                k.Guncelle();
+        }
+    }
+
+    public void KoseKontrol()
+    {
+        baglanti_say = 0;
+        kose = false;
+        for (int i = 0; i < 4; i++)
+        {
+            var k = Komsu(i);
+            if (k is null)
+                continue;
+            baglanti_say++;
+            if (k.sur_tipi == ENMsur_tipi.kapi)
+                kose = true;
+            if (SurKontrol((i + 1) % 4) || SurKontrol((i + 3) % 4))
+                kose = true;
+        }
+        if (baglanti_say > 1)
+        {
+            sur_tipi = kose ? ENMsur_tipi.bas : ENMsur_tipi.duvar;
+        }
+        else
+        {
+            kose = true;
+            sur_tipi = ENMsur_tipi.bas;
+        }
+    }
+
+    public ENMsur_tipi sur_tipi
+    {
+        get => _sur_tipi;
+        set
+        {
+            int m = ModelNo();
+            if (_sur_tipi == ENMsur_tipi.kapi && value != ENMsur_tipi.kapi)
+            {
+                if (yapi is not null)
+                    YapiMetotlar.ModelGuncelle(yapi, m);
+                kapi = null;
+                _sur_tipi = value;
+                Guncelle();
+                KomsulariGuncelle();
+            }
+            _sur_tipi = value;
+            if (value == ENMsur_tipi.kapi)
+            {
+                // The connectors live on the model and go with it.
+                for (int i = 0; i < 4; i++)
+                {
+                    if (Var(go_baglantilar[i]))
+                        Destroy(go_baglantilar[i]!);
+                    go_baglantilar[i] = null;
+                }
+                if (yapi?.model is { } eski)
+                    Destroy(eski);
+                if (Parca(m)?.kapi is { } sablon)
+                {
+                    var g = EngineObject.Instantiate(sablon, transform.position, Quaternion.Identity);
+                    g.transform.SetParent(transform, true);
+                    g.transform.localEulerAngles = new Vector3(0f, kapi_rot, 0f);
+                    kapi = g.GetComponent<SurKapi>() ?? SurKapi.Ekle(g);
+                    if (yapi is not null)
+                        yapi.model = g;
+                }
+                KomsulariGuncelle();
+                for (int i = 0; i < 4; i++)
+                    DuvarSil(i, true);
+            }
+            else
+            {
+                // A post shows its own body; a plain piece leaves only the connectors in sight.
+                PostGorunur(value == ENMsur_tipi.bas);
+            }
+            EngelDegerNormal();
+        }
+    }
+
+    private void PostGorunur(bool gorunur)
+    {
+        if (yapi?.model is not { } model)
+            return;
+        var t = model.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.gameObject.name != BaglantiAdi && c.gameObject.GetComponent<ShapeRenderer>() is { } r)
+                r.visible = gorunur;
+        }
+    }
+
+    /// <summary>90 when the unbroken wall runs beside the gate are longer along z than along x, else 0.</summary>
+    public float kapi_rot
+    {
+        get
+        {
+            int a = 0, b = 0;
+            for (int i = 0; i < 4; i++)
+            {
+                int n = 0;
+                if (Harita is { } h)
+                {
+                    while (SehirYapiMetotlar.kontrol(h, transform.position + Mvector3.yon_8[i] * (n + 1)))
+                        n++;
+                }
+                if (i is 0 or 2)
+                    b += n;
+                else
+                    a += n;
+            }
+            return a < b ? 90f : 0f;
+        }
+    }
+
+    /// <summary>The crossing cost for the shape and level, halved (towards zero) while damaged.</summary>
+    public static short NormalDeger(ENMsur_tipi tip, int seviye, bool hasarli)
+    {
+        int d = tip switch
+        {
+            ENMsur_tipi.kapi => -1,
+            ENMsur_tipi.duvar => 50 * seviye + 100,
+            _ => 50 * seviye + 150,
+        };
+        if (hasarli)
+            d /= 2;
+        return (short)d;
+    }
+
+    public void EngelDegerNormal()
+    {
+        bool hasarli = yapi is not null && yapi.can < yapi.toplam_can;
+        Deger(NormalDeger(_sur_tipi, yapi?.bilgiler.seviye ?? 1, hasarli));
+    }
+
+    public void EngelDegerDusuk() => Deger(25);
+
+    private void Deger(short d)
+    {
+        engel_degeri = d;
+        if (engel is not null)
+            engel.deger = d;
+        KareSistem.V?.EngelDegerGuncelle(transform.position, d);
+    }
+
+    /// <summary>The tile falls: the connectors that reach it fall with it, and its cell becomes free.</summary>
+    public void Yikil()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            var k = Komsu(i);
+            if (k is null)
+                continue;
+            int j = Ters(i);
+            if (Var(k.go_baglantilar[j]))
+            {
+                k.go_baglantilar[j]!.transform.SetParent(yapi?.model?.transform ?? transform, true);
+                k.go_baglantilar[j] = null;
+            }
+        }
+        if (Harita is { } h)
+            SehirYapiMetotlar.sil(h, transform.position);
+        engel_degeri = 1;
+        if (engel is not null)
+            engel.deger = 1;
+        KareSistem.V?.EngelDegerGuncelle(transform.position, 1);
+        YikilanSuruBildir?.Invoke(this);
+    }
+
+    /// <summary>After an upgrade: a gate takes the gate of its new level, any other tile rebuilds.</summary>
+    public void Yukselt()
+    {
+        if (_sur_tipi == ENMsur_tipi.kapi)
+            sur_tipi = ENMsur_tipi.kapi;
+        else
+            Guncelle();
+    }
+
+    /// <summary>Lifted out of the wall (layout editing): off the map, neighbours rejoin without it, a lone post.</summary>
+    public void Kaldir()
+    {
+        if (Harita is { } h)
+            SehirYapiMetotlar.sil(h, transform.position);
+        KomsulariGuncelle();
+        DuvarlariSil();
+        sur_tipi = ENMsur_tipi.bas;
+    }
+
+    /// <summary>Set down again; into the wall map only when it stands in the city.</summary>
+    public void Yerlestir(bool sehirde)
+    {
+        if (sehirde && Harita is { } h)
+            SehirYapiMetotlar.ekle(h, this);
+        Guncelle();
+        KomsulariGuncelle();
+    }
+
+    /// <summary>Where the next wall continues the line: opposite this tile's first joint; none with no joint or four.</summary>
+    public Vector3? SonrakiKonum()
+    {
+        int n = 0, ilk = -1;
+        for (int i = 0; i < 4; i++)
+        {
+            if (DuvarKontrol(i, true))
+            {
+                n++;
+                if (ilk < 0)
+                    ilk = i;
+            }
+        }
+        if (n == 0 || n == 4)
+            return null;
+        return transform.position - Mvector3.yon_8[ilk];
+    }
+}
+
+/// <summary>A gate's bars: raised when a unit passes, lowered again 5 s later.</summary>
+public sealed class SurKapi : Behaviour
+{
+    public bool acik;
+    public GameObject? go_demirler;
+    private ENMsur_kapi_durum _durum;
+    public float ofset = 0.8f;
+    public float hiz = 1.5f;
+    public Vector3 tr_pos;
+    public Tetikleyici tetik = new();
+
+    public override void Awake() => enabled = false;
+
+    /// <summary>Adds the gate to a gate model that lacks one: the bars are a thin grille inside it.</summary>
+    public static SurKapi Ekle(GameObject model)
+    {
+        var bars = new GameObject("demirler");
+        bars.transform.SetParent(model.transform, false);
+        var r = bars.AddComponent<ShapeRenderer>();
+        r.shape = Shape.Box;
+        r.size = new Vector3(0.7f, 0.8f, 0.08f);
+        r.offset = new Vector3(0f, 0.4f, 0f);
+        r.color = Color.FromBytes(60, 60, 66);
+        var k = model.AddComponent<SurKapi>();
+        k.go_demirler = bars;
+        return k;
+    }
+
+    public ENMsur_kapi_durum durum
+    {
+        get => _durum;
+        set
+        {
+            _durum = value;
+            if (value == ENMsur_kapi_durum.ac)
+            {
+                tetik.Kur(5f);
+                acik = true;
+                enabled = true;
+            }
+            else if (value == ENMsur_kapi_durum.kapat)
+            {
+                acik = false;
+            }
+        }
+    }
+
+    public override void Update()
+    {
+        if (Input.GetKeyDown(Key.Space))
+        {
+            if (acik)
+                durum = ENMsur_kapi_durum.kapat;
+            else
+                durum = ENMsur_kapi_durum.ac;
+        }
+        if (go_demirler is null)
+            return;
+        tr_pos = go_demirler.transform.localPosition;
+        float adim = hiz * Time.DeltaTime;
+        switch (_durum)
+        {
+            case ENMsur_kapi_durum.ac:
+                tr_pos.Y = MathF.Min(tr_pos.Y + adim, ofset);
+                if (tr_pos.Y >= ofset)
+                    _durum = ENMsur_kapi_durum.bekle;
+                break;
+            case ENMsur_kapi_durum.kapat:
+                if (tr_pos.Y > 0f)
+                    tr_pos.Y = MathF.Max(tr_pos.Y - adim, 0f);
+                if (tr_pos.Y <= 0f)
+                    enabled = false;
+                break;
+            case ENMsur_kapi_durum.bekle:
+                if (tetik.Erteleyici())
+                {
+                    _durum = ENMsur_kapi_durum.kapat;
+                    acik = false;
+                }
+                break;
+        }
+        go_demirler.transform.localPosition = tr_pos;
+    }
+}
+
+/// <summary>
+/// The editing statics of the scene: the building being moved or placed, the last one confirmed, and the sequence that
+/// upgrades every wall one after another once the player asked for it.
+/// </summary>
+public sealed class SehirDuzen : Behaviour
+{
+    public static Yapi? aktifYapi;
+    public static Yapi? sonYapi;
+    public static ENMsiraliYukseltDurum siraliYukseltDurum;
+    public static KivoTrigger tetik = new();
+
+    /// <summary>The layout inventory the scene puts buildings into; the layout window shows its rows.</summary>
+    public static IDuzenEnvarteri envarter = new DuzenEnvarteri();
+
+    /// <summary>The HUD's sequential-upgrade state (11) goes on with the sequence.</summary>
+    public static Action? SiraliArayuz;
+
+    public override void Start() => aktifYapi = null;
+
+    /// <summary>After the chosen wall's upgrade was started: go on with the others of its old level.</summary>
+    public static void SiraliBaslat(Yapi sur)
+    {
+        aktifYapi = sur;
+        siraliYukseltDurum = ENMsiraliYukseltDurum.kontrolEt;
+        SiraliArayuz?.Invoke();
+        SehirBaglantilari.TepeKapat?.Invoke(sur);
+    }
+
+    public static void SiraliDuzenKontrol()
+    {
+        switch (siraliYukseltDurum)
+        {
+            case ENMsiraliYukseltDurum.kontrolEt:
+                if (aktifYapi is { } a && a.bilgiler.durum == ENMyapi_durum.hazir)
+                {
+                    tetik.SetTrigger(1f);
+                    siraliYukseltDurum = ENMsiraliYukseltDurum.yukselt;
+                }
+                break;
+            case ENMsiraliYukseltDurum.yukselt:
+                if (!tetik.Trigger(true) || aktifYapi is not { } aktif)
+                    break;
+                var sehir = KuralKancalari.KendiSehri();
+                if (sehir is not null && CLSSehirMetotlar.YapiGereksinim(sehir, ENMyapiAdi.Sur, aktif.bilgiler.seviye).kaynak_yeterli)
+                {
+                    var sonraki = Sehir.sehirYapi is { } sy
+                        ? SehirYapiMetotlar.EnYakindakiniGetir(sy.LSTsurlar, aktif.transform.position, aktif.bilgiler.seviye - 1)
+                        : null;
+                    if (sonraki?.yapi is { } y)
+                    {
+                        aktifYapi = y;
+                        siraliYukseltDurum = ENMsiraliYukseltDurum.kontrolEt;
+                        YapiMetotlar.Yukselt(y);
+                    }
+                    else
+                    {
+                        siraliYukseltDurum = ENMsiraliYukseltDurum.bitir;
+                        PanDuyuru.V?.YeniDuyuru(Dil.Cevir("tüm surlar yükseltildi duyuru"), 4f);
+                    }
+                }
+                else
+                {
+                    siraliYukseltDurum = ENMsiraliYukseltDurum.bitir;
+                    PanDuyuru.V?.YeniDuyuru(Dil.Cevir("kaynaklar tükendi duyuru"), 4f);
+                }
+                break;
+            case ENMsiraliYukseltDurum.bitir:
+                aktifYapi = null;
+                siraliYukseltDurum = ENMsiraliYukseltDurum.bos;
+                Sehir.sehirModu = ENMsehir_modu.Normal;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Every wall refreshed: shapes and joints from the neighbours, and with <paramref name="kapi"/> a gate on each wall
+    /// tile that the cheapest way out from a building to the grid's first cell crosses. Gates cost −1, so later paths
+    /// prefer the gates made by earlier ones.
+    /// </summary>
+    public static void SurlariGuncelle(bool kapi)
+    {
+        if (Sehir.sehirYapi is not { } sy)
+            return;
+        foreach (var s in sy.LSTsurlar.Values.ToArray())
+        {
+            if (s.IsAlive)
+                s.Guncelle();
+        }
+        if (!kapi || KareSistem.V is not { } ks)
+            return;
+        var hedef = ks.GetPos(new Konum(0, 0));
+        var gecilen = new List<Sur>();
+        foreach (var y in sy.LSTtum_yapilar.Values)
+        {
+            if (y.bilgiler.yapiAdi == ENMyapiAdi.Sur || !y.IsAlive)
+                continue;
+            gecilen.Clear();
+            ks.YoluBul(y.transform.position, hedef, null, gecilen, true, false, true);
+            foreach (var s in gecilen)
+                s.sur_tipi = ENMsur_tipi.kapi;
+        }
+    }
+}
+
+/// <summary>Points the scene's wall and editing seams at the walls and the layout editor.</summary>
+public static class DuzenBaglantilari
+{
+    public static void Bagla()
+    {
+        SehirBaglantilari.SurlariGuncelle = SehirDuzen.SurlariGuncelle;
+        SehirBaglantilari.SurGuncelle = y => y.GetComponent<Sur>()?.Yukselt();
+        SehirBaglantilari.SurSonrakiKonum = y => y.GetComponent<Sur>()?.SonrakiKonum();
+        SehirBaglantilari.SiraliDuzenKontrol = SehirDuzen.SiraliDuzenKontrol;
+        SehirBaglantilari.SonYapi = () => SehirDuzen.sonYapi;
+        SehirBaglantilari.DuzenlenenYapi = () => SehirDuzen.aktifYapi;
+        SehirBaglantilari.DuzenlenenYapiAta = y => SehirDuzen.aktifYapi = y;
+        // In layout editing the walls show no gates, even when a rebuild rescans the grid there.
+        KareSistem.TaramaSonrasi = () => SehirDuzen.SurlariGuncelle(Sehir.sehirModu != ENMsehir_modu.Duzenle);
+        KareSistem.SurGetir = p => Sehir.sehirYapi is { } sy ? SehirYapiMetotlar.getir(sy.LSTsurlar, p) : null;
+        SehirBaglantilari.Duzenle = y => YapiMetotlar.Duzenle(y, false);
+        SehirBaglantilari.TasimayaBasla = y => y.GetComponent<YapiDuzen>()?.TasimayaBasla();
+        SehirBaglantilari.EnvartereKaldir = y => y.EnvartereKaldir(true);
+        SehirBaglantilari.TasinanYapilariGonder = () =>
+        {
+            if (Sehir.sehirYapi is { } sy)
+                SehirYapiMetotlar.Guncelle(sy.LSTtasinan_yapilar);
+        };
+        EngineLoop.AddResetHandler(static () =>
+        {
+            SehirDuzen.aktifYapi = null;
+            SehirDuzen.sonYapi = null;
+            SehirDuzen.siraliYukseltDurum = ENMsiraliYukseltDurum.bos;
+            SehirDuzen.envarter = new DuzenEnvarteri();
+            SehirYapi.duzenSayac = 0;
+        });
+    }
+}

@@ -1,0 +1,560 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Input;
+using Game.Data;
+using Game.Net;
+using Kivo.Net;
+
+namespace Game.City;
+
+public enum ENMyapi_duzen_tipi : byte
+{
+    tasi = 0,
+    insaat = 1,
+}
+
+/// <summary>A scene object that takes pointer presses (buildings, editing arrows); the pointer picks it.</summary>
+public interface ISahneHedefi
+{
+    void onMouseDown();
+
+    void onMouseUp();
+}
+
+/// <summary>
+/// The layout inventory's rows as data: equal buildings (type and level) share a row, rows keep the order of their
+/// first building. The layout window shows the rows; the scene puts buildings in and takes them out.
+/// </summary>
+public interface IDuzenEnvarteri
+{
+    /// <summary>Puts a hidden building into its row.</summary>
+    void Ekle(Yapi yapi);
+
+    /// <summary>How many buildings the row equal to <paramref name="ornek"/> holds; −1 when there is no such row.</summary>
+    int Adet(CLSyapi ornek);
+
+    /// <summary>Takes the row's first building out and shows it at <paramref name="pos"/>; none when the row is empty.</summary>
+    Yapi? Cikar(CLSyapi ornek, Vector3 pos);
+}
+
+public sealed class DuzenEnvarteri : IDuzenEnvarteri
+{
+    private readonly OrderedDictionary<(ENMyapiAdi, byte), List<Yapi>> satirlar = [];
+
+    public IEnumerable<(ENMyapiAdi Tip, byte Seviye, int Adet)> Satirlar =>
+        satirlar.Select(kv => (kv.Key.Item1, kv.Key.Item2, kv.Value.Count(static y => y.IsAlive)));
+
+    public void Ekle(Yapi yapi)
+    {
+        var k = (yapi.bilgiler.yapiAdi, yapi.bilgiler.seviye);
+        if (!satirlar.TryGetValue(k, out var l))
+        {
+            l = [];
+            satirlar.Add(k, l);
+        }
+        if (!l.Contains(yapi))
+            l.Add(yapi);
+        yapi.envarterde = true;
+    }
+
+    public int Adet(CLSyapi ornek)
+    {
+        if (!satirlar.TryGetValue((ornek.yapiAdi, ornek.seviye), out var l))
+            return -1;
+        l.RemoveAll(static y => !y.IsAlive);
+        return l.Count;
+    }
+
+    public Yapi? Cikar(CLSyapi ornek, Vector3 pos)
+    {
+        if (Adet(ornek) <= 0)
+            return null;
+        var l = satirlar[(ornek.yapiAdi, ornek.seviye)];
+        var y = l[0];
+        l.RemoveAt(0);
+        y.transform.position = new Vector3(pos.X, 0f, pos.Z);
+        y.gameObject.SetActive(true);
+        return y;
+    }
+
+    public void Temizle() => satirlar.Clear();
+}
+
+public sealed partial class Yapi : ISahneHedefi
+{
+    /// <summary>Record position from the object: x and z truncated to whole numbers.</summary>
+    public void BilgileriGuncelle()
+    {
+        var p = transform.position;
+        bilgiler.posx = unchecked((byte)(int)p.X);
+        bilgiler.posy = unchecked((byte)(int)p.Z);
+    }
+
+    /// <summary>The footprint side.</summary>
+    public int kare_sayisi => cerceve?.kare_sayisi
+        ?? (YapilarData.V?.GOlist is { } l && (int)bilgiler.yapiAdi < l.Length ? l[(int)bilgiler.yapiAdi].kare_sayisi : 1);
+
+    /// <summary>Puts the building into the layout inventory: the edit ends, a wall leaves the wall, the building hides.</summary>
+    public void EnvartereKaldir(bool guncelle)
+    {
+        if (!gameObject.activeSelf)
+            return;
+        GetComponent<YapiDuzen>()?.Final(false);
+        if (bilgiler.yapiAdi == ENMyapiAdi.Sur && GetComponent<Sur>() is { } sur)
+        {
+            if (Sehir.sehirYapi is { } sy)
+                SehirYapiMetotlar.sil(sy.LSTsurlar, transform.position);
+            if (guncelle)
+                sur.KomsulariGuncelle();
+            sur.DuvarlariSil();
+            sur.sur_tipi = ENMsur_tipi.bas;
+        }
+        SehirBaglantilari.TepeSil?.Invoke(this);
+        gameObject.SetActive(false);
+        transform.position = transform.position with { Y = -5000f };
+        SehirDuzen.envarter.Ekle(this);
+    }
+}
+
+/// <summary>
+/// A building while it is moved or placed: follows the pointer cell by cell, stays inside the buildable square,
+/// shows its frame green on a free footprint and red on an occupied one, and ends by confirming or cancelling.
+/// </summary>
+public sealed class YapiDuzen : Behaviour
+{
+    /// <summary>The layer of the building frames, which the free-footprint checks sweep.</summary>
+    public const int CerceveKatmani = 9;
+
+    /// <summary>Half the side of the buildable square around the city's centre.</summary>
+    public const float YarimAlan = 25f;
+
+    public Yapi? yapi;
+    public Vector3 ilkPos;
+    public Vector3 refPos;
+    public Vector2 yon = Vector2.One;
+    public int snap_degeri = 1;
+    public Vector3 posEski;
+    public Vector3 pos;
+    public ENMyapi_duzen_tipi duzen_tipi;
+    public bool tasi;
+    public bool geciktir = true;
+    public GameObject? oklar;
+    public Vector3 bcBoyut;
+    public Engine.Physics.BoxCollider? bc;
+
+    // A release after the camera moved is the end of a camera drag, not a tap.
+    private bool kameraOynadi;
+
+    public bool tekYon => yon.X * yon.Y == 0;
+
+    private int Kare => yapi?.kare_sayisi ?? 1;
+
+    /// <summary>
+    /// Holds a footprint's centre inside the buildable square so that the footprint covers whole cells: odd sides sit on
+    /// cell centres, even sides between them, and both stop at the square's edge cells.
+    /// </summary>
+    public static Vector3 Sinirla(Vector3 p, int kare)
+    {
+        var m = SehirKurulum.Merkez;
+        float y = (Math.Max(kare, 1) - 1) / 2f;
+        p.X = Math.Clamp(p.X, m.X - YarimAlan + y, m.X + YarimAlan - y);
+        p.Z = Math.Clamp(p.Z, m.Z - YarimAlan + y, m.Z + YarimAlan - y);
+        return p;
+    }
+
+    public void Baslat(Yapi y)
+    {
+        yapi = y;
+        ilkPos = refPos = y.transform.position;
+        oklar = DuzenlemeOklar.Olustur(y);
+        bc = y.bc;
+        if (bc is not null)
+            bcBoyut = bc.size;
+        YapiMetotlar.DigerYapilarPasif(y, false);
+    }
+
+    public void TasimayaBasla()
+    {
+        if (yapi is null)
+            return;
+        ilkPos = transform.position;
+        var h = Kare % 2 == 0 ? new Vector3(0.5f) : Vector3.Zero;
+        posEski = transform.position - Isin.Pos3D - h;
+        tasi = true;
+        kameraOynadi = false;
+        if (KameraMobil.V is { } k)
+            k.suruklemeKilit = true;
+    }
+
+    public override void Update()
+    {
+        if (yapi is null)
+            return;
+        if (geciktir)
+        {
+            geciktir = false;
+            return;
+        }
+        if (Input.GetMouseButtonDown(0))
+            kameraOynadi = false;
+        if (KameraMobil.haraketli)
+            kameraOynadi = true;
+        int kare = Kare;
+        pos = transform.position;
+        if (Input.GetMouseButton(0) && tasi)
+        {
+            pos = Isin.Pos3D + posEski;
+            if (yon.X == 0)
+                pos.X = ilkPos.X;
+            if (yon.Y == 0)
+                pos.Z = ilkPos.Z;
+            pos = Metodlar.Snap(pos, snap_degeri, kare);
+            if (pos != refPos)
+            {
+                ArayuzSesi.Cal(SesData.V?.sesTik, 0.5f);
+                refPos = pos;
+            }
+        }
+        pos = Sinirla(pos, kare);
+        transform.position = pos;
+        if (yapi.cerceve is { } c)
+            c.durum = Isin.CerceveKontrol(pos, kare, Isin.layerYapiCerceve) ? ENMyapi_cerceve_durum.aktif : ENMyapi_cerceve_durum.pasif;
+        if (Input.GetMouseButtonUp(0) && yapi.duzenleniyor)
+        {
+            // A release on the interface belongs to the interface (its buttons confirm or cancel themselves).
+            if (duzen_tipi == ENMyapi_duzen_tipi.tasi && !tasi && !kameraOynadi && !KameraMobil.haraketli && Isin.katman != ENMkamera_katman.gui)
+            {
+                Tamamla();
+                return;
+            }
+            yon = Vector2.One;
+            tasi = false;
+            if (KameraMobil.V is { } k)
+                k.suruklemeKilit = false;
+        }
+        if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur)
+            SurDiz();
+    }
+
+    // A wall dragged along an arrow leaves equal walls from the inventory behind it, one per cell.
+    private void SurDiz()
+    {
+        if (yapi is null || transform.position == ilkPos || !tekYon)
+            return;
+        var env = SehirDuzen.envarter;
+        int adet = env.Adet(yapi.bilgiler);
+        if (adet > 0 && Isin.CerceveKontrol(ilkPos, 1, Isin.layerYapiCerceve)
+            && Sehir.sehirYapi is { } sy && !SehirYapiMetotlar.kontrol(sy.LSTsurlar, ilkPos)
+            && env.Cikar(yapi.bilgiler, ilkPos) is { } yeni)
+        {
+            yeni.envarterde = false;
+            yeni.GetComponent<Sur>()?.Yerlestir(true);
+            yeni.BilgileriGuncelle();
+            SehirYapiMetotlar.ekle(sy.LSTtasinan_yapilar, yeni.bilgiler);
+        }
+        ilkPos = transform.position;
+        if (adet >= 0 && env.Adet(yapi.bilgiler) == 0)
+            Tamamla();
+    }
+
+    public void Tamamla()
+    {
+        if (yapi is null)
+            return;
+        var p = transform.position;
+        if (Isin.CerceveKontrol(p, Kare, Isin.layerYapiCerceve))
+        {
+            yapi.BilgileriGuncelle();
+            yapi.envarterde = false;
+            if (p != ilkPos)
+                YapiMetotlar.EkleYerlesmeTozu(yapi);
+            yapi.SecimAnimasyon();
+            if (duzen_tipi == ENMyapi_duzen_tipi.insaat)
+                YapiMetotlar.InsaatYerlestir(yapi);
+            else if (Sehir.sehirYapi is { } sy)
+                SehirYapiMetotlar.ekle(sy.LSTtasinan_yapilar, yapi.bilgiler);
+            SehirDuzen.sonYapi = yapi;
+            Final(true);
+        }
+        else if (duzen_tipi == ENMyapi_duzen_tipi.tasi)
+        {
+            Iptal();
+        }
+    }
+
+    public void Iptal()
+    {
+        if (yapi is null)
+            return;
+        if (duzen_tipi == ENMyapi_duzen_tipi.tasi)
+        {
+            if (yapi.envarterde || !Isin.CerceveKontrol(ilkPos, Kare, Isin.layerYapiCerceve))
+            {
+                yapi.envarterde = false;
+                yapi.EnvartereKaldir(false);
+                return;
+            }
+            transform.position = ilkPos;
+        }
+        else
+        {
+            YapiMetotlar.Sil(yapi);
+            Sehir.sehirModu = ENMsehir_modu.Normal;
+        }
+        Final(true);
+    }
+
+    /// <summary>Another building was picked: confirm on a free footprint, else cancel.</summary>
+    public void Degisti()
+    {
+        if (Isin.CerceveKontrol(transform.position, Kare, Isin.layerYapiCerceve))
+            Tamamla();
+        else
+            Iptal();
+    }
+
+    public void Final(bool guncelle)
+    {
+        if (yapi is null || !IsAlive)
+            return;
+        var y = yapi;
+        yapi = null;
+        Kamera.zoom_aktif = true;
+        if (ReferenceEquals(SehirDuzen.aktifYapi, y))
+            SehirDuzen.aktifYapi = null;
+        if (y.cerceve is { } c)
+        {
+            c.durum = ENMyapi_cerceve_durum.normal;
+            c.gameObject.layer = CerceveKatmani;
+        }
+        if (y.bilgiler.yapiAdi == ENMyapiAdi.Sur && duzen_tipi == ENMyapi_duzen_tipi.tasi && guncelle && y.GetComponent<Sur>() is { } sur)
+        {
+            // It stands in the city when its own frame is found on its cell.
+            sur.Yerlestir(y.gameObject.activeInHierarchy && !Isin.CerceveKontrol(y.transform.position, 1, Isin.layerYapiCerceve));
+        }
+        YapiMetotlar.DigerYapilarPasif(y, true);
+        y.duzenleniyor = false;
+        if (bc is not null)
+            bc.size = bcBoyut;
+        tasi = false;
+        if (KameraMobil.V is { } k)
+            k.suruklemeKilit = false;
+        if (oklar is not null)
+            Destroy(oklar);
+        Destroy(this);
+    }
+}
+
+/// <summary>One editing arrow; a press drags the building along its axis only.</summary>
+public sealed class DuzenlemeOk : Behaviour, ISahneHedefi
+{
+    public Vector2 yon;
+
+    public void onMouseDown()
+    {
+        if (GetComponentInParent<YapiDuzen>() is { } d)
+        {
+            d.TasimayaBasla();
+            d.yon = yon;
+        }
+    }
+
+    public void onMouseUp()
+    {
+    }
+}
+
+/// <summary>
+/// The arrows around the edited building: four holders in the walls' direction order (−z, −x, +z, +x), each shown
+/// only while the cell past the building's edge on its side is free.
+/// </summary>
+public sealed class DuzenlemeOklar : Behaviour
+{
+    public Yapi? yapi;
+    public Vector3 eskiPos;
+    public GameObject[] tutucular = [];
+
+    public static GameObject Olustur(Yapi yapi)
+    {
+        var go = new GameObject("DuzenlemeOklar");
+        go.transform.SetParent(yapi.transform, false);
+        go.transform.localPosition = Vector3.Zero;
+        var o = go.AddComponent<DuzenlemeOklar>();
+        o.tutucular = new GameObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var t = new GameObject("tutucu" + i);
+            t.transform.SetParent(go.transform, false);
+            for (int j = 0; j < 2; j++)
+            {
+                var ok = new GameObject("ok" + j);
+                ok.transform.SetParent(t.transform, false);
+                var r = ok.AddComponent<ShapeRenderer>();
+                r.shape = Shape.Cone;
+                r.size = new Vector3(0.4f, 0.15f, 0.4f);
+                r.color = new Color(0.2f, 1f, 0.3f);
+                ok.AddComponent<Engine.Physics.BoxCollider>().size = new Vector3(0.6f, 0.3f, 0.6f);
+                ok.AddComponent<DuzenlemeOk>().yon = i is 0 or 2 ? new Vector2(0, 1) : new Vector2(1, 0);
+                ok.SetActive(false);
+            }
+            o.tutucular[i] = t;
+        }
+        o.Baslat(yapi);
+        return go;
+    }
+
+    public void Baslat(Yapi y)
+    {
+        yapi = y;
+        Guncelle(true);
+    }
+
+    public override void FixedUpdate() => Guncelle(false);
+
+    public void Guncelle(bool yerles)
+    {
+        if (yapi is null)
+            return;
+        var p = transform.position;
+        if (!yerles && p == eskiPos)
+            return;
+        eskiPos = p;
+        int kare = yapi.kare_sayisi;
+        bool sur = yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur;
+        int n = sur ? 2 : kare;
+        for (int i = 0; i < tutucular.Length; i++)
+        {
+            var d = Mvector3.yon_8[i];
+            tutucular[i].SetActive(Isin.CerceveKontrol(p + d * (kare / 2f), 1, Isin.layerYapiCerceve));
+            if (!yerles)
+                continue;
+            var ok = tutucular[i].transform.GetChild(sur ? 1 : 0);
+            ok.gameObject.SetActive(true);
+            ok.localPosition = d * (n / 2 + 0.5f) + new Vector3(0, 0.1f, 0);
+        }
+    }
+}
+
+/// <summary>A flat interface sound (ticks and clicks), outside the scene's sound pool.</summary>
+public static class ArayuzSesi
+{
+    private static AudioSource? kaynak;
+
+    public static void Cal(AudioClip? klip, float duzey)
+    {
+        if (klip is null)
+            return;
+        if (kaynak is null || !kaynak.IsAlive)
+            kaynak = new GameObject("ArayuzSesi").AddComponent<AudioSource>();
+        kaynak.clip = klip;
+        kaynak.volume = duzey;
+        kaynak.Play();
+    }
+}
+
+public static partial class YapiMetotlar
+{
+    /// <summary>Begins editing a building (moving it, or placing a new one); ends another edit first.</summary>
+    public static void Duzenle(Yapi yapi, bool hemenBasla)
+    {
+        if (SehirDuzen.aktifYapi is { } onceki && !ReferenceEquals(onceki, yapi) && onceki.IsAlive && onceki.GetComponent<YapiDuzen>() is { } od)
+        {
+            // A new building already placed and sent is never placed a second time; its edit just ends.
+            if (od.duzen_tipi == ENMyapi_duzen_tipi.insaat && onceki.bilgiler.durum != ENMyapi_durum.insaa_hazirlaniyor)
+                od.Final(false);
+            else
+                od.Degisti();
+        }
+        SehirDuzen.aktifYapi = yapi;
+        var d = yapi.GetComponent<YapiDuzen>() ?? yapi.gameObject.AddComponent<YapiDuzen>();
+        // Out of the frame layer, so the free-footprint checks do not meet the building's own frame.
+        if (yapi.cerceve is { } c)
+            c.gameObject.layer = 0;
+        d.duzen_tipi = yapi.bilgiler.durum == ENMyapi_durum.insaa_hazirlaniyor ? ENMyapi_duzen_tipi.insaat : ENMyapi_duzen_tipi.tasi;
+        yapi.duzenleniyor = true;
+        if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur && d.duzen_tipi == ENMyapi_duzen_tipi.tasi && yapi.GetComponent<Sur>() is { } sur)
+            sur.Kaldir();
+        d.Baslat(yapi);
+        if (hemenBasla)
+            d.TasimayaBasla();
+    }
+
+    /// <summary>Switches the colliders of every building but <paramref name="hariciYapi"/> on (durum) or off.</summary>
+    public static void DigerYapilarPasif(Yapi? hariciYapi, bool durum)
+    {
+        if (Sehir.sehirYapi is not { } sy)
+            return;
+        foreach (var y in sy.LSTtum_yapilar.Values)
+        {
+            if (!ReferenceEquals(y, hariciYapi) && y.IsAlive)
+                y.colliderDurum = durum;
+        }
+        foreach (var y in sy.LSTinsaatlar.Values)
+        {
+            if (!ReferenceEquals(y, hariciYapi) && y.IsAlive)
+                y.colliderDurum = durum;
+        }
+    }
+}
+
+public static partial class SehirYapiMetotlar
+{
+    /// <summary>
+    /// Notes a moved building: a building noted before keeps its place in the map and takes its new cell; a new one is
+    /// added at the end, and every fifth one keeps the server's edit period open.
+    /// </summary>
+    public static void ekle(OrderedDictionary<int, byte[]> LSTtasinan_yapilar, CLSyapi yapi)
+    {
+        if (LSTtasinan_yapilar.TryGetValue(yapi.yapiId, out var b))
+        {
+            b[0] = yapi.posx;
+            b[1] = yapi.posy;
+            return;
+        }
+        LSTtasinan_yapilar.Add(yapi.yapiId, [yapi.posx, yapi.posy]);
+        SehirYapi.duzenSayac++;
+        if (SehirYapi.duzenSayac >= 5)
+        {
+            using var p = new Packet();
+            MesajYazici.Istek(p, TCPpaket.sunucu, ENMsunucuIslemTipi.islemZamaniGuncelle);
+            KuralKancalari.Gonder(p);
+            SehirYapi.duzenSayac = 0;
+        }
+    }
+
+    /// <summary>Sends the moved buildings in the order they were first noted, once, and empties the map.</summary>
+    public static void Guncelle(OrderedDictionary<int, byte[]> LSTtasinan_yapilar)
+    {
+        if (LSTtasinan_yapilar.Count == 0)
+            return;
+        using var p = new Packet();
+        Istekler.TasinanYapilar(p, LSTtasinan_yapilar);
+        KuralKancalari.Gonder(p);
+        LSTtasinan_yapilar.Clear();
+    }
+}
+
+public sealed partial class SehirYapi
+{
+    /// <summary>Every building (walls aside) whose footprint overlaps another goes into the inventory, in mode Duzenle.</summary>
+    public void HataliYapiKontrol()
+    {
+        foreach (var y in LSTtum_yapilar.Values.ToArray())
+        {
+            if (y.bilgiler.yapiAdi == ENMyapiAdi.Sur || !y.IsAlive || !y.gameObject.activeSelf)
+                continue;
+            var c = y.cerceve;
+            if (c is not null)
+                c.gameObject.layer = 0;
+            if (!Isin.CerceveKontrol(y.transform.position, y.kare_sayisi, Isin.layerYapiCerceve))
+            {
+                if (Sehir.sehirModu != ENMsehir_modu.Duzenle)
+                    Sehir.sehirModu = ENMsehir_modu.Duzenle;
+                y.EnvartereKaldir(false);
+            }
+            if (c is not null)
+                c.gameObject.layer = YapiDuzen.CerceveKatmani;
+        }
+    }
+}

@@ -1,0 +1,324 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Physics;
+using Engine.UI;
+using Game.City;
+
+namespace Game.Tests.City;
+
+[Collection("Sahne")]
+public sealed class KameraTests : IDisposable
+{
+    // Frames of 1/32 s keep every clock value exact, so the drop rhythm does not hang on rounding.
+    private const double Kare = 1.0 / 32;
+    private static readonly Vector2 Orta = new(960, 540);
+
+    private readonly HeadlessHost host = new();
+    private readonly ScriptedInput girdi = new();
+    private readonly KameraMobil kamera;
+    private readonly List<Vector3> birakilan = [];
+
+    public KameraTests()
+    {
+        Input.SetSource(girdi);
+        var zemin = new GameObject("zemin");
+        zemin.transform.position = SehirKurulum.Merkez - new Vector3(0, 0.5f, 0);
+        zemin.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
+        kamera = KameraMobil.Olustur();
+        girdi.PointerPosition = Orta;
+        Adim(10);
+    }
+
+    public void Dispose()
+    {
+        Sehir.Sifirla();
+        EngineLoop.ResetWorld();
+    }
+
+    private void Adim(int kareler = 1)
+    {
+        for (int i = 0; i < kareler; i++)
+        {
+            Input.Update();
+            host.Frame(Kare);
+        }
+    }
+
+    private void Savasta()
+    {
+        Sehir.sehirModu = ENMsehir_modu.Savas;
+        KameraMobil.askerKartiSecili = () => true;
+        KameraMobil.askerVar = () => true;
+        KameraMobil.savasAktif = () => true;
+        KameraMobil.askerOlustur = birakilan.Add;
+    }
+
+    [Theory]
+    [InlineData(5f, false, 1)]
+    [InlineData(7f, true, 0)]
+    [InlineData(-5f, false, 1)]
+    [InlineData(-7f, true, 0)]
+    public void A_press_that_moves_up_to_six_pixels_is_a_tap_and_further_drags(float dx, bool surukle, int asker)
+    {
+        Savasta();
+        var hedef = kamera.refHedefPos;
+        girdi.PressButton(0, Orta);
+        Adim();
+        girdi.PointerPosition = Orta + new Vector2(dx, 0);
+        Adim();
+        Assert.Equal(surukle, KameraMobil.haraketli);
+        Assert.Equal(surukle ? KameraDurum.surukle : KameraDurum.bos, kamera.durum);
+        girdi.ReleaseButton(0);
+        Adim(2);
+        Assert.False(KameraMobil.haraketli);
+        Assert.Equal(asker, birakilan.Count);
+        Assert.Equal(hedef, kamera.refHedefPos);
+    }
+
+    [Fact]
+    public void Holding_drops_a_soldier_every_tenth_of_a_second_after_the_first_and_one_more_at_release()
+    {
+        Savasta();
+        girdi.PressButton(0, Orta);
+        Adim(3);
+        Assert.Empty(birakilan);
+        // 0.1 s after the press falls between frames: the first drop comes four frames after it, then every fourth.
+        Adim(28);
+        Assert.Equal(7, birakilan.Count);
+        // Once soldiers are dropped, moving the pointer places them instead of dragging the camera.
+        girdi.PointerPosition = Orta + new Vector2(100, 0);
+        Adim();
+        Assert.Equal(KameraDurum.bos, kamera.durum);
+        Assert.Equal(7, birakilan.Count);
+        girdi.ReleaseButton(0);
+        Adim();
+        Assert.Equal(8, birakilan.Count);
+        Assert.Equal(new Vector3(Orta + new Vector2(100, 0), 0), birakilan[^1]);
+    }
+
+    [Theory]
+    [InlineData(ENMsehir_modu.Normal, true, true)]
+    [InlineData(ENMsehir_modu.Savas, false, true)]
+    [InlineData(ENMsehir_modu.Savas, true, false)]
+    public void No_soldier_outside_battle_without_a_card_or_over_the_interface(ENMsehir_modu mod, bool kart, bool arayuzYok)
+    {
+        Savasta();
+        Sehir.sehirModu = mod;
+        KameraMobil.askerKartiSecili = () => kart;
+        if (!arayuzYok)
+        {
+            var root = new GameObject("ui").AddComponent<UiRoot>();
+            UiBuilder.Button(root.transform, "dugme", "buton", "", new Vector2(300, 300));
+            Adim();
+            Assert.Equal(ENMkamera_katman.gui, Isin.katman);
+        }
+        girdi.PressButton(0, Orta);
+        Adim();
+        girdi.ReleaseButton(0);
+        Adim();
+        Assert.Empty(birakilan);
+    }
+
+    [Fact]
+    public void A_drag_ends_when_the_pointer_reaches_the_interface()
+    {
+        var root = new GameObject("ui").AddComponent<UiRoot>();
+        UiBuilder.Button(root.transform, "dugme", "buton", "", new Vector2(200, 200), new Vector2(600, 0));
+        girdi.PressButton(0, Orta);
+        Adim();
+        girdi.PointerPosition = Orta + new Vector2(100, 0);
+        Adim();
+        Assert.Equal(KameraDurum.surukle, kamera.durum);
+        girdi.PointerPosition = new Vector2(960 + 600, 540);
+        Adim();
+        Assert.Equal(KameraDurum.bos, kamera.durum);
+    }
+
+    [Theory]
+    [InlineData("teker_ileri", 2.5f)]
+    [InlineData("teker_geri", 4f)]
+    [InlineData("teker_bir", 2.53125f)]
+    [InlineData("arti", 2.5f)]
+    [InlineData("eksi", 4f)]
+    [InlineData("mesafe_3_en_az_10", 10f)]
+    [InlineData("mesafe_15", 15f)]
+    public void Zoom_from_wheel_and_keys_stays_between_the_limits(string eylem, float beklenen)
+    {
+        kamera.refMesafe = 3f;
+        switch (eylem)
+        {
+            case "teker_ileri":
+                girdi.Scroll(40);
+                Adim();
+                break;
+            case "teker_geri":
+                girdi.Scroll(-40);
+                Adim();
+                break;
+            case "teker_bir":
+                // One notch is a tenth of the wheel axis, times −150 per second of this frame.
+                girdi.Scroll(1);
+                Adim();
+                break;
+            case "arti":
+                girdi.Press(Key.Equals);
+                Adim(64);
+                break;
+            case "eksi":
+                girdi.Press(Key.KeypadMinus);
+                Adim(64);
+                break;
+            case "mesafe_3_en_az_10":
+                kamera.minMesafe = 10f;
+                kamera.MesafeyeGit(3f, 2.5f);
+                Adim();
+                break;
+            case "mesafe_15":
+                kamera.MesafeyeGit(15f, 0.5f);
+                Adim();
+                break;
+        }
+        Assert.Equal(beklenen, kamera.refMesafe, 4);
+    }
+
+    [Theory]
+    [InlineData("Q", 170f)]
+    [InlineData("E", 270f)]
+    [InlineData("sag", 250f)]
+    [InlineData("orta", 190f)]
+    public void Keys_and_right_or_middle_drag_turn_the_camera(string eylem, float beklenen)
+    {
+        switch (eylem)
+        {
+            case "Q":
+                girdi.Press(Key.Q);
+                Adim(16);
+                break;
+            case "E":
+                girdi.Press(Key.E);
+                Adim(16);
+                break;
+            case "sag":
+            case "orta":
+                int b = eylem == "sag" ? 1 : 2;
+                girdi.PressButton(b, Orta);
+                Adim();
+                Assert.Equal(KameraDurum.dondur, kamera.durum);
+                girdi.PointerPosition = Orta + new Vector2(b == 1 ? 100 : -100, 37);
+                Adim();
+                girdi.ReleaseButton(b);
+                Adim();
+                Assert.Equal(KameraDurum.bos, kamera.durum);
+                break;
+        }
+        Assert.Equal(beklenen, kamera.refYaci, 3);
+    }
+
+    [Fact]
+    public void The_yaw_turns_through_the_smaller_angle_and_wanted_targets_are_clamped()
+    {
+        kamera.yAci = 350f;
+        kamera.refYaci = 370f;
+        var m = SehirKurulum.Merkez;
+        kamera.refHedefPos = m + new Vector3(45, 0, -40);
+        Adim();
+        Assert.Equal(m + new Vector3(30, 0, -30), kamera.refHedefPos);
+        kamera.refYaci = 10f;
+        Adim(200);
+        Assert.Equal(370f, kamera.yAci, 1);
+    }
+
+    [Fact]
+    public void Screen_y_points_up_the_ground_follows_the_pointer_and_W_moves_ahead()
+    {
+        var ileri = kamera.transform.forward with { Y = 0 };
+        var bas = kamera.refHedefPos;
+        girdi.PressButton(0, Orta - new Vector2(0, 100));
+        Adim();
+        girdi.PointerPosition = Orta - new Vector2(0, 90);
+        Adim();
+        Assert.Equal(KameraDurum.surukle, kamera.durum);
+        girdi.PointerPosition = Orta + new Vector2(0, 100);
+        Adim();
+        // Pulling the ground up the screen brings the view back towards the camera.
+        Assert.True(Vector3.Dot(kamera.refHedefPos - bas, ileri) < -0.5f);
+        girdi.ReleaseButton(0);
+        Adim();
+
+        var kam = Camera.main!;
+        var ust = Physics.Raycast(kam.ScreenPointToRay(new Vector2(960, 1000)), out var h1) ? h1.point : default;
+        var alt = Physics.Raycast(kam.ScreenPointToRay(new Vector2(960, 80)), out var h2) ? h2.point : default;
+        Assert.True(Vector3.Dot(ust - alt, ileri) > 0, "a higher screen point lies farther ahead on the ground");
+
+        bas = kamera.refHedefPos;
+        girdi.Press(Key.W);
+        Adim(8);
+        Assert.True(Vector3.Dot(kamera.refHedefPos - bas, ileri) > 0.5f);
+    }
+
+    [Theory]
+    [InlineData(0.4f, KameraDurum.bos, 4f)]
+    [InlineData(40f, KameraDurum.yakinlas, 3.6f)]
+    public void A_pinch_zooms_only_past_half_a_pixel(float acilma, KameraDurum durum, float mesafe)
+    {
+        var a = new Vector2(800, 540);
+        var b = new Vector2(1100, 540);
+        girdi.SetTouch(0, a, TouchPhase.Began);
+        girdi.SetTouch(1, b, TouchPhase.Began);
+        Adim();
+        girdi.SetTouch(0, a - new Vector2(acilma / 2, 0), TouchPhase.Moved);
+        girdi.SetTouch(1, b + new Vector2(acilma / 2, 0), TouchPhase.Moved);
+        Adim();
+        Assert.Equal(durum, kamera.durum);
+        Adim();
+        Assert.Equal(mesafe, kamera.refMesafe, 3);
+    }
+
+    [Fact]
+    public void Shakes_fade_refuse_a_second_start_and_stay_off_beyond_their_reach()
+    {
+        var s = KameraMobil.sallan!;
+        var kamPos = Camera.main!.transform.position;
+        KameraSallan.Kaynaktan(kamPos + new Vector3(70, 0, 0), 60f);
+        Assert.False(s.enabled);
+        s.Baslat(30f);
+        Assert.Equal(0.3f, s.siddet, 4);
+        s.Baslat(90f);
+        Assert.Equal(0.3f, s.siddet, 4);
+        Adim(30);
+        Assert.True(s.enabled);
+        Adim(5);
+        Assert.False(s.enabled);
+        Assert.Equal(Vector3.Zero, s.transform.localPosition);
+        // The weakest source reaches the camera at the farthest zoom when it stands at the look-at point.
+        Assert.True(Vector3.Distance(Camera.main!.transform.position, kamera.hedefPos) < 20f);
+    }
+
+    [Fact]
+    public void Pointer_ground_point_and_the_frame_sweep()
+    {
+        Assert.Equal(ENMkamera_katman.oyun, Isin.katman);
+        var yer = Isin.Pos3D;
+        Assert.Equal(0f, yer.Y);
+        // The rig lifts the camera by the distance above the look-at line, so the screen centre meets the ground
+        // that far beyond the look-at point, seen at the pitch.
+        var ileri = Vector3.Normalize(kamera.transform.forward with { Y = 0 });
+        var beklenen = kamera.hedefPos + ileri * (kamera.mesafe / MathF.Tan(kamera.xAci * MathF.PI / 180f));
+        Assert.InRange(Vector3.Distance(yer, beklenen with { Y = 0 }), 0f, 0.05f);
+        // Nothing of the mask's layers under the pointer: the origin.
+        Isin.mask = 1 << 9;
+        Assert.Equal(Vector3.Zero, Isin.Pos3D);
+        Isin.mask = Physics.AllLayers;
+
+        var cerceve = new GameObject("cerceve") { layer = 9 };
+        cerceve.transform.position = new Vector3(10, 0, 10);
+        var bc = cerceve.AddComponent<BoxCollider>();
+        bc.size = new Vector3(1, 1, 1);
+        Assert.False(Isin.CerceveKontrol(new Vector3(10, 0, 10), 3, Isin.layerYapiCerceve));
+        Assert.True(Isin.CerceveKontrol(new Vector3(13, 0, 10), 3, Isin.layerYapiCerceve));
+        // Wholly below the end of the sweep the frame is not seen.
+        cerceve.transform.position = new Vector3(10, -3, 10);
+        Assert.True(Isin.CerceveKontrol(new Vector3(10, 0, 10), 3, Isin.layerYapiCerceve));
+    }
+}
