@@ -22,6 +22,9 @@ public abstract class Collider : Component
     /// <summary>A sphere that holds the whole shape.</summary>
     internal abstract void Bounds(out Vector3 centre, out float radius);
 
+    /// <summary>An axis-aligned box in the world that holds the whole shape (the spatial index files it by this).</summary>
+    internal abstract void WorldBounds(out Vector3 min, out Vector3 max);
+
     internal override void OnAttached() => Physics.Register(this);
 }
 
@@ -31,8 +34,38 @@ public abstract class Collider : Component
 /// </summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 center = Vector3.Zero;
-    public Vector3 size = Vector3.One;
+    // Properties, so a change of shape reaches the queries' spatial index; the fields are what clones copy.
+    [SerializeField]
+    private Vector3 centre = Vector3.Zero;
+
+    [SerializeField]
+    private Vector3 extent = Vector3.One;
+
+    public Vector3 center
+    {
+        get => centre;
+        set
+        {
+            centre = value;
+            Physics.ShapesChanged();
+        }
+    }
+
+    public Vector3 size
+    {
+        get => extent;
+        set
+        {
+            extent = value;
+            Physics.ShapesChanged();
+        }
+    }
+
+    public override void CopyFrom(Component source, CloneContext context)
+    {
+        base.CopyFrom(source, context);
+        Physics.ShapesChanged();
+    }
 
     /// <summary>The box in world terms: centre, rotation and half extents (scale applied, shear ignored).</summary>
     public void WorldBox(out Vector3 worldCenter, out Quaternion rotation, out Vector3 halfExtents)
@@ -97,6 +130,19 @@ public sealed class BoxCollider : Collider
     {
         WorldBox(out centre, out _, out var e);
         radius = e.Length();
+    }
+
+    internal override void WorldBounds(out Vector3 min, out Vector3 max)
+    {
+        WorldBox(out var c, out var rot, out var e);
+        var m = Matrix4x4.CreateFromQuaternion(rot);
+        // Half extents of the turned box along the world axes: |R| times the local half extents.
+        var h = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        min = c - h;
+        max = c + h;
     }
 
     public override float Distance(Vector3 point, out Vector3 closest)

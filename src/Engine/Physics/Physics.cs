@@ -5,7 +5,8 @@ namespace Engine.Physics;
 /// <summary>
 /// Scene queries in plain code (no physics engine): rays and sphere sweeps against the living colliders, filtered by a
 /// layer mask. Colliders are tested in creation order, and of equal distances the earlier collider wins, so answers
-/// are deterministic.
+/// are deterministic. A spatial index (<see cref="BroadPhase"/>) leaves out the colliders far from the path without
+/// changing any answer.
 /// </summary>
 public static class Physics
 {
@@ -23,10 +24,16 @@ public static class Physics
     internal static readonly List<Rigidbody> bodies = [];
     private static bool hooked;
 
+    /// <summary>Counts changes of the collider list and of collider shapes; the spatial index rebuilds after one.</summary>
+    internal static int shapes;
+
+    internal static void ShapesChanged() => shapes++;
+
     internal static void Register(Collider c)
     {
         EnsureHooked();
         colliders.Add(c);
+        shapes++;
     }
 
     internal static void Register(Rigidbody b)
@@ -50,6 +57,8 @@ public static class Physics
     {
         colliders.Clear();
         bodies.Clear();
+        shapes++;
+        BroadPhase.Reset();
         gravity = new Vector3(0f, -9.81f, 0f);
         // The reset clears the loop's hooks; hook again with the next collider or body.
         hooked = false;
@@ -67,7 +76,8 @@ public static class Physics
 
     private static void Compact()
     {
-        colliders.RemoveAll(static c => c.destroyed);
+        if (colliders.RemoveAll(static c => c.destroyed) > 0)
+            shapes++;
         bodies.RemoveAll(static b => b.destroyed);
     }
 
@@ -88,6 +98,21 @@ public static class Physics
         bool found = false;
         float best = maxDistance;
         var list = colliders;
+        if (BroadPhase.Candidates(ray, maxDistance, 0f, list, out var near))
+        {
+            // The same loop over the colliders near the ray, still in creation order: the answer cannot differ.
+            foreach (int i in near)
+            {
+                var c = list[i];
+                if (Passes(c, layerMask) && c.Raycast(ray, best, out var h) && (!found || h.distance < best))
+                {
+                    hit = h;
+                    best = h.distance;
+                    found = true;
+                }
+            }
+            return found;
+        }
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -109,10 +134,23 @@ public static class Physics
         var result = new List<RaycastHit>();
         if (ray.direction == Vector3.Zero || !(maxDistance >= 0f))
             return [];
-        foreach (var c in colliders)
+        var list = colliders;
+        if (BroadPhase.Candidates(ray, maxDistance, 0f, list, out var near))
         {
-            if (Passes(c, layerMask) && c.Raycast(ray, maxDistance, out var h))
-                result.Add(h);
+            foreach (int i in near)
+            {
+                var c = list[i];
+                if (Passes(c, layerMask) && c.Raycast(ray, maxDistance, out var h))
+                    result.Add(h);
+            }
+        }
+        else
+        {
+            foreach (var c in list)
+            {
+                if (Passes(c, layerMask) && c.Raycast(ray, maxDistance, out var h))
+                    result.Add(h);
+            }
         }
         // Stable: equal distances keep creation order.
         return [.. result.OrderBy(static h => h.distance)];
@@ -131,6 +169,21 @@ public static class Physics
         bool found = false;
         float best = maxDistance;
         var list = colliders;
+        // A sweep reports a touch within its radius plus the search tolerance; the reach covers both.
+        if (BroadPhase.Candidates(ray, maxDistance, radius * 1.001f + 1e-3f, list, out var near))
+        {
+            foreach (int i in near)
+            {
+                var c = list[i];
+                if (Passes(c, layerMask) && Sweep(c, ray, radius, best, out var h) && (!found || h.distance < best))
+                {
+                    hit = h;
+                    best = h.distance;
+                    found = true;
+                }
+            }
+            return found;
+        }
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];

@@ -29,6 +29,9 @@ public sealed class Transform : Component
     private Quaternion worldRot = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
 
+    /// <summary>Counts clean-to-dirty changes of any transform, so caches of world shapes know when to rebuild.</summary>
+    internal static int changes;
+
     public Transform? parent
     {
         get => parentTransform;
@@ -348,6 +351,7 @@ public sealed class Transform : Component
             return;
         dirty = true;
         inverseDirty = true;
+        changes++;
         var list = children;
         for (int i = 0; i < list.Count; i++)
             list[i].MarkDirty();
