@@ -44,7 +44,7 @@ public class SehirKurBench
         for (var i = 0; i < 150; i++)
         {
             var tip = i == 0 ? ENMyapiAdi.Merkez : tipler[i % tipler.Length];
-            s.LSTyapilar.Add(id, new CLSyapi { yapiId = id, yapiAdi = tip, seviye = (byte)(1 + i % 3), posx = (byte)(4 + (i % 15) * 4), posy = (byte)(6 + (i / 15) * 4) });
+            s.LSTyapilar.Add(id, new CLSyapi { yapiId = id, yapiAdi = tip, seviye = (byte)Math.Min(1 + i % 3, CLSSehirMetotlar.GetMaxSeviye(tip)), posx = (byte)(4 + (i % 15) * 4), posy = (byte)(6 + (i / 15) * 4) });
             id++;
         }
         for (var i = 0; i < 250; i++)
