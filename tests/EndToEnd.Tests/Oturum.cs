@@ -217,11 +217,9 @@ public sealed class Oturum : IDisposable
         return [.. BitConverter.GetBytes(b.Length), .. b];
     }
 
-    public void Dispose()
+    /// <summary>The process-wide state a session test changes, back to its defaults.</summary>
+    public static void OrtakDurumuSifirla()
     {
-        ClientConnection.Sifirla();
-        Server.Dispose();
-        Host.Reset();
         Sehir.Sifirla();
         Sunucu.Sifirla();
         Settings.Reset();
@@ -230,6 +228,14 @@ public sealed class Oturum : IDisposable
         Device.Reset();
         AppShell.Reset();
         Http.Current = null!;
+    }
+
+    public void Dispose()
+    {
+        ClientConnection.Sifirla();
+        Server.Dispose();
+        Host.Reset();
+        OrtakDurumuSifirla();
         try
         {
             Directory.Delete(Klasor, true);

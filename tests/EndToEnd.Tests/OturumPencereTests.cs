@@ -141,7 +141,7 @@ public sealed class OturumPencereTests
             Check(saved["1-yukleyici"], img =>
             {
                 // The title's band holds glyph pixels that stand out; the bar's plate sits under the middle.
-                Assert.True(Contrast(img, 0, 245, 1280, 315) > 300, "no title glyphs on the loader");
+                Assert.True(Resim.Contrast(img, 0, 245, 1280, 315) > 300, "no title glyphs on the loader");
                 var bar = RL.GetImageColor(img, 640, 400);
                 var corner = RL.GetImageColor(img, 8, 8);
                 Assert.True(bar.R + bar.G + bar.B > corner.R + corner.G + corner.B + 180, "no bar plate on the loader");
@@ -149,28 +149,21 @@ public sealed class OturumPencereTests
             Check(saved["2-sunucular"], img =>
             {
                 // A parchment panel in the middle with the recommended row in green near its top.
-                Assert.True(Count(img, 280, 80, 1000, 640, Parsomen) > 200000, "no server list panel");
-                Assert.True(Count(img, 320, 150, 960, 235, Yesil) > 20000, "no green recommended row");
+                Assert.True(Resim.Count(img, 280, 80, 1000, 640, Parsomen) > 200000, "no server list panel");
+                Assert.True(Resim.Count(img, 320, 150, 960, 235, Yesil) > 20000, "no green recommended row");
             });
             Check(saved["3-giris"], img =>
             {
                 // The city on its grass; the server list's parchment panel is gone (a beige building may remain).
-                Assert.True(Count(img, 280, 80, 1000, 640, Parsomen) < 20000, "the server list panel is still drawn");
-                Assert.True(Count(img, 0, 0, 1280, 720, Cimen) > 200000, "no city ground");
+                Assert.True(Resim.Count(img, 280, 80, 1000, 640, Parsomen) < 20000, "the server list panel is still drawn");
+                Assert.True(Resim.Count(img, 0, 0, 1280, 720, Cimen) > 200000, "no city ground");
             });
         }
         finally
         {
             ClientConnection.Sifirla();
             EngineLoop.ResetWorld();
-            Sehir.Sifirla();
-            Sunucu.Sifirla();
-            Settings.Reset();
-            Paths.Reset();
-            Preferences.Reset();
-            Device.Reset();
-            AppShell.Reset();
-            Http.Current = null!;
+            Oturum.OrtakDurumuSifirla();
             if (Directory.Exists(home))
                 Directory.Delete(home, true);
         }
@@ -232,32 +225,5 @@ public sealed class OturumPencereTests
         }
     }
 
-    private static int Contrast(Image img, int x0, int y0, int x1, int y1)
-    {
-        var luma = new List<int>();
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                var c = RL.GetImageColor(img, x, y);
-                luma.Add((c.R * 299 + c.G * 587 + c.B * 114) / 1000);
-            }
-        }
-        var middle = luma.Order().ElementAt(luma.Count / 2);
-        return luma.Count(l => Math.Abs(l - middle) > 90);
-    }
 
-    private static int Count(Image img, int x0, int y0, int x1, int y1, Func<Raylib_cs.Color, bool> pred)
-    {
-        var n = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(img.Height, y1); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(img.Width, x1); x++)
-            {
-                if (pred(RL.GetImageColor(img, x, y)))
-                    n++;
-            }
-        }
-        return n;
-    }
 }

@@ -66,17 +66,7 @@ public sealed class WindowSmokeTests
             Assert.True(colours.Count > 4, "the picture looks blank: " + colours.Count + " colours");
 
             // The title's band (design y 70..170 above the middle) holds glyph pixels that stand out from it.
-            var luma = new List<int>();
-            for (var y = 245; y < 315; y++)
-            {
-                for (var x = 0; x < image.Width; x++)
-                {
-                    var c = RL.GetImageColor(image, x, y);
-                    luma.Add((c.R * 299 + c.G * 587 + c.B * 114) / 1000);
-                }
-            }
-            var middle = luma.Order().ElementAt(luma.Count / 2);
-            var glyphPixels = luma.Count(l => Math.Abs(l - middle) > 90);
+            var glyphPixels = Resim.Contrast(image, 0, 245, image.Width, 315);
             Assert.True(glyphPixels > 300, "the title band has only " + glyphPixels + " glyph pixels");
 
             // The bar's plate sits under the middle.

@@ -211,11 +211,14 @@ public static partial class SehirYapiMetotlar
     public static void sil(OrderedDictionary<int, Yapi> LSTtum_yapilar, Yapi yapi) => LSTtum_yapilar.Remove(yapi.bilgiler.yapiId);
 
     /// <summary>The nearest building (straight line; the first in map order on a tie).</summary>
-    public static Yapi? EnYakin(OrderedDictionary<int, Yapi> liste, Vector3 pos)
+    public static Yapi? EnYakin(OrderedDictionary<int, Yapi> liste, Vector3 pos) => EnYakin(liste.Values, pos);
+
+    /// <summary>The nearest of the buildings (straight line; the first in order on a tie).</summary>
+    public static Yapi? EnYakin(IEnumerable<Yapi> yapilar, Vector3 pos)
     {
         Yapi? en = null;
         var enMesafe = float.MaxValue;
-        foreach (var y in liste.Values)
+        foreach (var y in yapilar)
         {
             var d = Vector3.Distance(y.transform.position, pos);
             if (d < enMesafe)
@@ -587,18 +590,7 @@ public static partial class YapiMetotlar
     {
         if (Sehir.sehirYapi is not { } sy || !sy.LSTyapilar.TryGetValue(ENMyapiAdi.AskeriKamp, out var l))
             return null;
-        Yapi? en = null;
-        var enMesafe = float.MaxValue;
-        foreach (var y in l.LST)
-        {
-            var d = Vector3.Distance(y.transform.position, pos);
-            if (d < enMesafe)
-            {
-                enMesafe = d;
-                en = y;
-            }
-        }
-        return en;
+        return SehirYapiMetotlar.EnYakin(l.LST, pos);
     }
 
     public static Yapi? EnYakinYapi(Vector3 pos) => Sehir.sehirYapi is { } sy ? SehirYapiMetotlar.EnYakin(sy.LSTtum_yapilar, pos) : null;

@@ -100,17 +100,17 @@ public sealed class UiScreenshotTests
         // Message box: a parchment panel in the middle, a green and a red button, dark text on it.
         Check(saved["kutu"], img =>
         {
-            Assert.True(Count(img, 340, 180, 940, 540, c => Near(c, 236, 222, 190)) > 40000, "no box panel");
-            Assert.True(Count(img, 340, 420, 640, 520, c => c.G > 120 && c.R < 110 && c.B < 100) > 2000, "no green yes button");
-            Assert.True(Count(img, 640, 420, 940, 520, c => c.R > 150 && c.G < 80) > 2000, "no red no button");
-            Assert.True(Count(img, 360, 200, 920, 400, c => c.R < 90 && c.G < 70 && c.B < 50) > 800, "no message text");
+            Assert.True(Resim.Count(img, 340, 180, 940, 540, c => Near(c, 236, 222, 190)) > 40000, "no box panel");
+            Assert.True(Resim.Count(img, 340, 420, 640, 520, c => c.G > 120 && c.R < 110 && c.B < 100) > 2000, "no green yes button");
+            Assert.True(Resim.Count(img, 640, 420, 940, 520, c => c.R > 150 && c.G < 80) > 2000, "no red no button");
+            Assert.True(Resim.Count(img, 360, 200, 920, 400, c => c.R < 90 && c.G < 70 && c.B < 50) > 800, "no message text");
         });
         // Waiting overlay: the wall darkens the screen; spinner and text are light in the centre.
         Check(saved["bekleme"], img =>
         {
-            Assert.True(Count(img, 0, 0, 1280, 720, c => c.R < 40 && c.G < 40 && c.B < 40) > 500000, "no dark wall");
-            Assert.True(Count(img, 590, 310, 690, 410, c => c.R > 150) > 100, "no spinner");
-            Assert.True(Count(img, 400, 430, 880, 480, c => c.R > 200 && c.G > 200) > 300, "no waiting text");
+            Assert.True(Resim.Count(img, 0, 0, 1280, 720, c => c.R < 40 && c.G < 40 && c.B < 40) > 500000, "no dark wall");
+            Assert.True(Resim.Count(img, 590, 310, 690, 410, c => c.R > 150) > 100, "no spinner");
+            Assert.True(Resim.Count(img, 400, 430, 880, 480, c => c.R > 200 && c.G > 200) > 300, "no waiting text");
         });
         // Notices: three dark plates near the top with light glyphs on them.
         Check(saved["duyuru"], img =>
@@ -119,15 +119,15 @@ public sealed class UiScreenshotTests
             for (var k = 0; k < 3; k++)
             {
                 var y = 360 - (int)((380 - 72 * k) * 720f / 1080f);
-                glyphs.Add(Count(img, 400, y - 15, 880, y + 15, c => c.R > 180 && c.G > 180 && c.B > 180));
-                Assert.True(Count(img, 345, y - 15, 395, y + 15, c => c.R < 30 && c.G < 30) > 800, "no plate at " + y);
+                glyphs.Add(Resim.Count(img, 400, y - 15, 880, y + 15, c => c.R > 180 && c.G > 180 && c.B > 180));
+                Assert.True(Resim.Count(img, 345, y - 15, 395, y + 15, c => c.R < 30 && c.G < 30) > 800, "no plate at " + y);
             }
             Assert.All(glyphs, g => Assert.True(g > 60, "notice text pixels: " + string.Join(",", glyphs)));
         });
         // Arabic label: every shaped glyph exists in the font and ink is drawn on the panel.
         Check(saved["arapca"], img =>
         {
-            var ink = Count(img, 300, 300, 1000, 420, c => c.R < 110 && c.G < 90 && c.B < 70);
+            var ink = Resim.Count(img, 300, 300, 1000, 420, c => c.R < 110 && c.G < 90 && c.B < 70);
             Assert.True(ink > 1000, "arabic ink pixels: " + ink);
         });
         Assert.NotNull(missing);
@@ -154,17 +154,4 @@ public sealed class UiScreenshotTests
         }
     }
 
-    private static int Count(Image img, int x0, int y0, int x1, int y1, Func<Raylib_cs.Color, bool> pred)
-    {
-        var n = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(img.Height, y1); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(img.Width, x1); x++)
-            {
-                if (pred(RL.GetImageColor(img, x, y)))
-                    n++;
-            }
-        }
-        return n;
-    }
 }
