@@ -164,6 +164,8 @@ public sealed class GostergeSunucu : Behaviour
         g.lblIsim = UiBuilder.Label(b.transform, "lblIsim", "", 40, new Vector2(520, 60), new Vector2(-190, 18), TextAlign.Left);
         g.lblTag = UiBuilder.Label(b.transform, "lblTag", "", 30, new Vector2(300, 50), new Vector2(300, 18));
         g.lblCounter = UiBuilder.Label(b.transform, "lblCounter", "", 28, new Vector2(900, 44), new Vector2(0, -34));
+        // Light text on the row's button colours, like every button caption.
+        g.lblIsim.Color = g.lblTag.Color = g.lblCounter.Color = Color.white;
         b.Clicked += g.Baglan;
         return g;
     }
