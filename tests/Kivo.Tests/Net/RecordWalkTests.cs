@@ -325,4 +325,77 @@ public class RecordWalkTests
             Assert.Equal(hand.buffer, generic.buffer);
         }
     }
+
+    public sealed class CLSmetinOnce
+    {
+        public string ad = "";
+        public int id;
+    }
+
+    public sealed class CLStekSabit
+    {
+        public byte seviye;
+        public string ad = "";
+    }
+
+    public sealed class CLSalansiz;
+
+    // Int-keyed maps whose records start with no fixed-size field, one, or have no fields at all.
+    public static TheoryData<object, Action<Packet>> AnahtarliHaritalar() => new()
+    {
+        {
+            new Dictionary<int, CLSmetinOnce> { [1] = new() { ad = "ab", id = 7 }, [2] = new() { ad = "ş", id = -1 } },
+            p =>
+            {
+                p.writeInt32(2);
+                p.writeInt32(1);
+                p.writeString("ab");
+                p.writeInt32(7);
+                p.writeInt32(2);
+                p.writeString("ş");
+                p.writeInt32(-1);
+            }
+        },
+        {
+            new Dictionary<int, CLStekSabit?> { [3] = new() { seviye = 4, ad = "x" }, [5] = null },
+            p =>
+            {
+                p.writeInt32(2);
+                p.writeInt32(3);
+                p.writeByte(4);
+                p.writeString("x");
+                p.writeInt32(5);
+                p.writeByte(0);
+                p.writeString("");
+            }
+        },
+        {
+            new Dictionary<int, CLSalansiz> { [8] = new(), [9] = new() },
+            p =>
+            {
+                p.writeInt32(2);
+                p.writeInt32(8);
+                p.writeInt32(9);
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnahtarliHaritalar))]
+    public void Int_map_entries_give_the_bytes_of_the_single_writers_and_fail_where_they_fail(object map, Action<Packet> elle)
+    {
+        var full = new Packet();
+        elle(full);
+        Assert.Equal(full.buffer[..full.index], Write(map));
+        for (var length = 0; length < full.index; length++)
+        {
+            var generic = new Packet(length);
+            var hand = new Packet(length);
+            var expected = Assert.Throws<PacketWriteException>(() => elle(hand));
+            var actual = Assert.Throws<PacketWriteException>(() => generic.writeObject(map));
+            Assert.Equal(expected.Message, actual.Message);
+            Assert.Equal(hand.index, generic.index);
+            Assert.Equal(hand.buffer, generic.buffer);
+        }
+    }
 }
