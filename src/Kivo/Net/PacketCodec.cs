@@ -376,6 +376,9 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
     where TMap : class, IDictionary<TKey, TValue>, new()
     where TKey : notnull
 {
+    // Which int-keyed map the compiled entry loop is asked for: its generic definition, or null for other keys.
+    private static readonly Type? IntMapKind = typeof(TKey) != typeof(int) || !typeof(TMap).IsGenericType ? null : typeof(TMap).GetGenericTypeDefinition();
+
     private PacketCodec<TKey> key = null!;
     private PacketCodec<TValue> value = null!;
 
@@ -399,7 +402,7 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
         // Records in a map are the bulk of a city: sealed ones go straight to their field walk. Taken per
         // message, not at build time, because a record that holds a map of itself is still being built then.
         var record = value as IRecordWalk;
-        if (typeof(TKey) == typeof(int) && record?.IntMapWalk is Action<Packet, TMap, bool> entries)
+        if (IntMapKind is not null && record?.IntMapWalk(IntMapKind) is Action<Packet, TMap, bool> entries)
         {
             entries(p, map, check);
             return;
@@ -464,8 +467,11 @@ internal interface IRecordWalk
 {
     Delegate? SealedWalk { get; }
 
-    /// <summary>An <c>Action&lt;Packet, Dictionary&lt;int, T&gt;, bool&gt;</c> writing every entry of such a map (not its count); null unless the record is sealed.</summary>
-    Delegate? IntMapWalk { get; }
+    /// <summary>
+    /// An <c>Action&lt;Packet, M&lt;int, T&gt;, bool&gt;</c> writing every entry of such a map (not its count), where
+    /// <paramref name="map"/> is <c>Dictionary&lt;,&gt;</c> or <c>OrderedDictionary&lt;,&gt;</c>; null for any other map or unless the record is sealed.
+    /// </summary>
+    Delegate? IntMapWalk(Type map);
 }
 
 internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
@@ -479,6 +485,7 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     private Action<Packet, T, bool> writeAll = null!;
     private Action<Packet, object, bool> readAll = null!;
     private Action<Packet, Dictionary<int, T>, bool>? intMapWalk;
+    private Action<Packet, OrderedDictionary<int, T>, bool>? orderedIntMapWalk;
     private bool sized;
 
     protected override void Init()
@@ -523,7 +530,11 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     public Delegate? SealedWalk => Sealed ? writeAll : null;
 
     // Built on first use: most records never sit in an int-keyed map.
-    public Delegate? IntMapWalk => Sealed ? intMapWalk ??= CompileIntMapWalk() : null;
+    public Delegate? IntMapWalk(Type map) =>
+        !Sealed ? null
+        : map == typeof(Dictionary<,>) ? intMapWalk ??= CompileIntMapWalk<Dictionary<int, T>>()
+        : map == typeof(OrderedDictionary<,>) ? orderedIntMapWalk ??= CompileIntMapWalk<OrderedDictionary<int, T>>()
+        : null;
 
     public override void Write(Packet p, T value, bool check)
     {
@@ -565,11 +576,14 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     /// <summary>
     /// The whole entry loop of an int-keyed map of this record, compiled with the field walk inside it: no
     /// call per entry, and the key goes into the same reservation as the record's leading fixed-size fields.
+    /// Iterates in the map's own order through its struct enumerator.
     /// </summary>
-    private Action<Packet, Dictionary<int, T>, bool> CompileIntMapWalk()
+    private Action<Packet, TMap, bool> CompileIntMapWalk<TMap>()
+        where TMap : IDictionary<int, T>
     {
-        var map = Expression.Parameter(typeof(Dictionary<int, T>), "m");
-        var entries = Expression.Variable(typeof(Dictionary<int, T>.Enumerator), "e");
+        var map = Expression.Parameter(typeof(TMap), "m");
+        var getEnumerator = typeof(TMap).GetMethod(nameof(IEnumerable<int>.GetEnumerator), Type.EmptyTypes)!;
+        var entries = Expression.Variable(getEnumerator.ReturnType, "e");
         var entry = Expression.Variable(typeof(KeyValuePair<int, T>), "kv");
         var key = Expression.Variable(typeof(int), "k");
         var record = Expression.Variable(typeof(T), "r");
@@ -588,15 +602,15 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
             Expression.Assign(key, Expression.Property(entry, nameof(KeyValuePair<int, T>.Key))),
             Expression.Assign(record, Expression.Property(entry, nameof(KeyValuePair<int, T>.Value))),
             Expression.IfThenElse(Expression.ReferenceEqual(record, Expression.Constant(null, typeof(T))), nullValue, Expression.Block(walk)));
-        // The dictionary enumerator holds nothing to release, so it is not disposed.
+        // Neither map's enumerator holds anything to release, so it is not disposed.
         var loop = Expression.Loop(
             Expression.IfThenElse(Expression.Call(entries, entries.Type.GetMethod(nameof(IEnumerator<int>.MoveNext))!), body, Expression.Break(done)),
             done);
         var all = Expression.Block(
             [entries, entry, key, record, at, bytes],
-            Expression.Assign(entries, Expression.Call(map, typeof(Dictionary<int, T>).GetMethod(nameof(Dictionary<int, T>.GetEnumerator))!)),
+            Expression.Assign(entries, Expression.Call(map, getEnumerator)),
             loop);
-        return Expression.Lambda<Action<Packet, Dictionary<int, T>, bool>>(all, P, map, C).Compile();
+        return Expression.Lambda<Action<Packet, TMap, bool>>(all, P, map, C).Compile();
     }
 
     /// <summary>

@@ -340,45 +340,45 @@ public class RecordWalkTests
 
     public sealed class CLSalansiz;
 
-    // Int-keyed maps whose records start with no fixed-size field, one, or have no fields at all.
-    public static TheoryData<object, Action<Packet>> AnahtarliHaritalar() => new()
+    // Int-keyed maps whose records start with no fixed-size field, one, or have no fields at all, each as a
+    // Dictionary and as an OrderedDictionary. The first key is removed and added back: that moves it last in the
+    // OrderedDictionary only, so the single writers follow each map's own order.
+    public static TheoryData<object, Action<Packet>> AnahtarliHaritalar()
     {
+        var data = new TheoryData<object, Action<Packet>>();
+        Ekle<CLSmetinOnce>(data, [new(1, new() { ad = "ab", id = 7 }), new(2, new() { ad = "ş", id = -1 })], (p, r) =>
         {
-            new Dictionary<int, CLSmetinOnce> { [1] = new() { ad = "ab", id = 7 }, [2] = new() { ad = "ş", id = -1 } },
-            p =>
-            {
-                p.writeInt32(2);
-                p.writeInt32(1);
-                p.writeString("ab");
-                p.writeInt32(7);
-                p.writeInt32(2);
-                p.writeString("ş");
-                p.writeInt32(-1);
-            }
-        },
+            p.writeString(r.ad);
+            p.writeInt32(r.id);
+        });
+        Ekle<CLStekSabit?>(data, [new(3, new() { seviye = 4, ad = "x" }), new(5, null)], (p, r) =>
         {
-            new Dictionary<int, CLStekSabit?> { [3] = new() { seviye = 4, ad = "x" }, [5] = null },
-            p =>
-            {
-                p.writeInt32(2);
-                p.writeInt32(3);
-                p.writeByte(4);
-                p.writeString("x");
-                p.writeInt32(5);
-                p.writeByte(0);
-                p.writeString("");
-            }
-        },
+            p.writeByte(r?.seviye ?? 0);
+            p.writeString(r?.ad ?? "");
+        });
+        Ekle<CLSalansiz>(data, [new(8, new()), new(9, new())], (_, _) => { });
+        return data;
+    }
+
+    private static void Ekle<T>(TheoryData<object, Action<Packet>> data, KeyValuePair<int, T>[] entries, Action<Packet, T> kayit)
+    {
+        IDictionary<int, T>[] maps = [new Dictionary<int, T>(entries), new OrderedDictionary<int, T>(entries)];
+        foreach (var map in maps)
         {
-            new Dictionary<int, CLSalansiz> { [8] = new(), [9] = new() },
-            p =>
+            var (first, value) = entries[0];
+            map.Remove(first);
+            map.Add(first, value);
+            data.Add(map, p =>
             {
-                p.writeInt32(2);
-                p.writeInt32(8);
-                p.writeInt32(9);
-            }
-        },
-    };
+                p.writeInt32(map.Count);
+                foreach (var (k, v) in map)
+                {
+                    p.writeInt32(k);
+                    kayit(p, v);
+                }
+            });
+        }
+    }
 
     [Theory]
     [MemberData(nameof(AnahtarliHaritalar))]
