@@ -40,7 +40,7 @@ public sealed class BenchSehir
     public float erzak;
     public int akce;
     public long sonGiris;
-    public Dictionary<int, BenchYapi> LSTyapilar = [];
+    public OrderedDictionary<int, BenchYapi> LSTyapilar = [];
     public List<BenchAsker> LSTaskerler = [];
     public List<string> notlar = [];
     public List<int> gorevler = [];

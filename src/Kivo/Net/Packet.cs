@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Kivo.Net;
@@ -132,48 +133,64 @@ public sealed class Packet : IDisposable
         return at;
     }
 
-    // Writers of one value at a reserved position: the same bytes as the matching write method.
+    // Writers of one value inside a run TryReserveRun granted (a non-negative start with the whole run inside
+    // the buffer, which never shrinks): the same bytes as the matching write method, without a bounds check
+    // per value. Nothing else may call them.
 
-    internal static void PutBool(byte[] b, int at, bool value) => b[at] = value ? (byte)1 : (byte)0;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Put<T>(byte[] b, int at, T value)
+        where T : unmanaged =>
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(b), (nint)(uint)at), value);
 
-    internal static void PutByte(byte[] b, int at, byte value) => b[at] = value;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void PutBool(byte[] b, int at, bool value) => Put(b, at, value ? (byte)1 : (byte)0);
 
-    internal static void PutInt16(byte[] b, int at, short value) => BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(at, 2), value);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void PutByte(byte[] b, int at, byte value) => Put(b, at, value);
 
-    internal static void PutChar(byte[] b, int at, char value) => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(at, 2), value);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void PutInt16(byte[] b, int at, short value) => Put(b, at, BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value));
 
-    internal static void PutInt32(byte[] b, int at, int value) => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(at, 4), value);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void PutChar(byte[] b, int at, char value) => PutInt16(b, at, (short)value);
 
-    internal static void PutFloat(byte[] b, int at, float value) => BinaryPrimitives.WriteSingleLittleEndian(b.AsSpan(at, 4), value);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void PutInt32(byte[] b, int at, int value) => Put(b, at, BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value));
 
-    internal static void PutInt64(byte[] b, int at, long value) => BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(at, 8), value);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void PutFloat(byte[] b, int at, float value) => PutInt32(b, at, BitConverter.SingleToInt32Bits(value));
 
-    internal static void PutDouble(byte[] b, int at, double value) => BinaryPrimitives.WriteDoubleLittleEndian(b.AsSpan(at, 8), value);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void PutInt64(byte[] b, int at, long value) => Put(b, at, BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value));
 
-    internal static void PutDateTime(byte[] b, int at, DateTime value) => BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(at, 8), value.Ticks);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void PutDouble(byte[] b, int at, double value) => PutInt64(b, at, BitConverter.DoubleToInt64Bits(value));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void PutDateTime(byte[] b, int at, DateTime value) => PutInt64(b, at, value.Ticks);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void PutVector2(byte[] b, int at, Vector2 value)
     {
-        var span = b.AsSpan(at, 8);
-        BinaryPrimitives.WriteSingleLittleEndian(span, value.X);
-        BinaryPrimitives.WriteSingleLittleEndian(span[4..], value.Y);
+        PutFloat(b, at, value.X);
+        PutFloat(b, at + 4, value.Y);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void PutVector3(byte[] b, int at, Vector3 value)
     {
-        var span = b.AsSpan(at, 12);
-        BinaryPrimitives.WriteSingleLittleEndian(span, value.X);
-        BinaryPrimitives.WriteSingleLittleEndian(span[4..], value.Y);
-        BinaryPrimitives.WriteSingleLittleEndian(span[8..], value.Z);
+        PutFloat(b, at, value.X);
+        PutFloat(b, at + 4, value.Y);
+        PutFloat(b, at + 8, value.Z);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void PutVector4(byte[] b, int at, Vector4 value)
     {
-        var span = b.AsSpan(at, 16);
-        BinaryPrimitives.WriteSingleLittleEndian(span, value.X);
-        BinaryPrimitives.WriteSingleLittleEndian(span[4..], value.Y);
-        BinaryPrimitives.WriteSingleLittleEndian(span[8..], value.Z);
-        BinaryPrimitives.WriteSingleLittleEndian(span[12..], value.W);
+        PutFloat(b, at, value.X);
+        PutFloat(b, at + 4, value.Y);
+        PutFloat(b, at + 8, value.Z);
+        PutFloat(b, at + 12, value.W);
     }
 
     private void Grow(int count)

@@ -376,6 +376,9 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
     where TMap : class, IDictionary<TKey, TValue>, new()
     where TKey : notnull
 {
+    // Which int-keyed map the compiled entry loop is asked for: its generic definition, or null for other keys.
+    private static readonly Type? IntMapKind = typeof(TKey) != typeof(int) || !typeof(TMap).IsGenericType ? null : typeof(TMap).GetGenericTypeDefinition();
+
     private PacketCodec<TKey> key = null!;
     private PacketCodec<TValue> value = null!;
 
@@ -398,7 +401,14 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
         p.writeInt32(map.Count);
         // Records in a map are the bulk of a city: sealed ones go straight to their field walk. Taken per
         // message, not at build time, because a record that holds a map of itself is still being built then.
-        var walk = (value as IRecordWalk)?.SealedWalk as Action<Packet, TValue, bool>;
+        var record = value as IRecordWalk;
+        if (IntMapKind is not null && record?.IntMapWalk(IntMapKind) is Action<Packet, TMap, bool> entries)
+        {
+            entries(p, map, check);
+            return;
+        }
+
+        var walk = record?.SealedWalk as Action<Packet, TValue, bool>;
         // Concrete enumerators avoid boxing one per message.
         switch (map)
         {
@@ -456,6 +466,12 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
 internal interface IRecordWalk
 {
     Delegate? SealedWalk { get; }
+
+    /// <summary>
+    /// An <c>Action&lt;Packet, M&lt;int, T&gt;, bool&gt;</c> writing every entry of such a map (not its count), where
+    /// <paramref name="map"/> is <c>Dictionary&lt;,&gt;</c> or <c>OrderedDictionary&lt;,&gt;</c>; null for any other map or unless the record is sealed.
+    /// </summary>
+    Delegate? IntMapWalk(Type map);
 }
 
 internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
@@ -468,6 +484,8 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     private PacketCodec[] fieldCodecs = [];
     private Action<Packet, T, bool> writeAll = null!;
     private Action<Packet, object, bool> readAll = null!;
+    private Action<Packet, Dictionary<int, T>, bool>? intMapWalk;
+    private Action<Packet, OrderedDictionary<int, T>, bool>? orderedIntMapWalk;
     private bool sized;
 
     protected override void Init()
@@ -511,6 +529,13 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     /// <summary>The compiled walk when every value of the slot is exactly <typeparamref name="T"/> (a sealed record); null otherwise.</summary>
     public Delegate? SealedWalk => Sealed ? writeAll : null;
 
+    // Built on first use: most records never sit in an int-keyed map.
+    public Delegate? IntMapWalk(Type map) =>
+        !Sealed ? null
+        : map == typeof(Dictionary<,>) ? intMapWalk ??= CompileIntMapWalk<Dictionary<int, T>>()
+        : map == typeof(OrderedDictionary<,>) ? orderedIntMapWalk ??= CompileIntMapWalk<OrderedDictionary<int, T>>()
+        : null;
+
     public override void Write(Packet p, T value, bool check)
     {
         value ??= (T)plan.CreateInstance();
@@ -543,7 +568,59 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
         var record = Expression.Parameter(typeof(T), "r");
         var at = Expression.Variable(typeof(int), "at");
         var bytes = Expression.Variable(typeof(byte[]), "b");
+        var steps = WriteSteps(codecs, record, null, at, bytes);
+        steps.Add(Expression.Empty());
+        return Expression.Lambda<Action<Packet, T, bool>>(Expression.Block([at, bytes], steps), P, record, C).Compile();
+    }
+
+    /// <summary>
+    /// The whole entry loop of an int-keyed map of this record, compiled with the field walk inside it: no
+    /// call per entry, and the key goes into the same reservation as the record's leading fixed-size fields.
+    /// Iterates in the map's own order through its struct enumerator.
+    /// </summary>
+    private Action<Packet, TMap, bool> CompileIntMapWalk<TMap>()
+        where TMap : IDictionary<int, T>
+    {
+        var map = Expression.Parameter(typeof(TMap), "m");
+        var getEnumerator = typeof(TMap).GetMethod(nameof(IEnumerable<int>.GetEnumerator), Type.EmptyTypes)!;
+        var entries = Expression.Variable(getEnumerator.ReturnType, "e");
+        var entry = Expression.Variable(typeof(KeyValuePair<int, T>), "kv");
+        var key = Expression.Variable(typeof(int), "k");
+        var record = Expression.Variable(typeof(T), "r");
+        var at = Expression.Variable(typeof(int), "at");
+        var bytes = Expression.Variable(typeof(byte[]), "b");
+        var done = Expression.Label("done");
+
+        var walk = WriteSteps(fieldCodecs, record, key, at, bytes);
+        walk.Add(Expression.Empty());
+        // A null value is written as a fresh record, key first, as the codec does for any null record.
+        var nullValue = Expression.Block(
+            Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.writeInt32), [typeof(int)])!, key),
+            Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(Write))!, P, record, C));
+        var body = Expression.Block(
+            Expression.Assign(entry, Expression.Property(entries, nameof(IEnumerator<int>.Current))),
+            Expression.Assign(key, Expression.Property(entry, nameof(KeyValuePair<int, T>.Key))),
+            Expression.Assign(record, Expression.Property(entry, nameof(KeyValuePair<int, T>.Value))),
+            Expression.IfThenElse(Expression.ReferenceEqual(record, Expression.Constant(null, typeof(T))), nullValue, Expression.Block(walk)));
+        // Neither map's enumerator holds anything to release, so it is not disposed.
+        var loop = Expression.Loop(
+            Expression.IfThenElse(Expression.Call(entries, entries.Type.GetMethod(nameof(IEnumerator<int>.MoveNext))!), body, Expression.Break(done)),
+            done);
+        var all = Expression.Block(
+            [entries, entry, key, record, at, bytes],
+            Expression.Assign(entries, Expression.Call(map, getEnumerator)),
+            loop);
+        return Expression.Lambda<Action<Packet, TMap, bool>>(all, P, map, C).Compile();
+    }
+
+    /// <summary>
+    /// The write steps of one record. With a <paramref name="key"/>, an int map key goes first, folded into
+    /// the leading fixed-size run when there is one.
+    /// </summary>
+    private List<Expression> WriteSteps(PacketCodec[] codecs, Expression record, Expression? key, ParameterExpression at, ParameterExpression bytes)
+    {
         var steps = new List<Expression>();
+        var writeKey = key is null ? null : Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.writeInt32), [typeof(int)])!, key);
         for (var i = 0; i < codecs.Length;)
         {
             // Neighbouring fixed-size fields are written as one run: one reservation, then each at its offset.
@@ -555,11 +632,21 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
                 end++;
             }
 
-            if (end - i >= 2)
+            var keyed = writeKey != null && i == 0;
+            if (end - i + (keyed ? 1 : 0) >= 2)
             {
                 var puts = new List<Expression> { Expression.Assign(bytes, Expression.Property(P, nameof(Packet.buffer))) };
                 var singles = new List<Expression>();
                 var offset = 0;
+                if (keyed)
+                {
+                    puts.Add(Expression.Call(PutMethod(nameof(Packet.PutInt32)), bytes, at, key!));
+                    singles.Add(writeKey!);
+                    offset = 4;
+                    size += 4;
+                    writeKey = null;
+                }
+
                 for (var k = i; k < end; k++)
                 {
                     var field = plan.Fields[k];
@@ -570,10 +657,17 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
                     singles.Add(WriteStep(field, codecs[k], access));
                 }
 
+                // On a fixed buffer that cannot take the run, value by value fails where and as the single writers do.
                 steps.Add(Expression.Assign(at, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.TryReserveRun), BindingFlags.NonPublic | BindingFlags.Instance)!, Expression.Constant(size))));
                 steps.Add(Expression.IfThenElse(Expression.GreaterThanOrEqual(at, Expression.Constant(0)), Expression.Block(puts), Expression.Block(singles)));
                 i = end;
                 continue;
+            }
+
+            if (writeKey != null)
+            {
+                steps.Add(writeKey);
+                writeKey = null;
             }
 
             var one = plan.Fields[i];
@@ -582,8 +676,9 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
             i++;
         }
 
-        steps.Add(Expression.Empty());
-        return Expression.Lambda<Action<Packet, T, bool>>(Expression.Block([at, bytes], steps), P, record, C).Compile();
+        if (writeKey != null)
+            steps.Add(writeKey);
+        return steps;
     }
 
     private static Expression WriteStep(FieldPlan field, PacketCodec codec, Expression access)

@@ -325,4 +325,77 @@ public class RecordWalkTests
             Assert.Equal(hand.buffer, generic.buffer);
         }
     }
+
+    public sealed class CLSmetinOnce
+    {
+        public string ad = "";
+        public int id;
+    }
+
+    public sealed class CLStekSabit
+    {
+        public byte seviye;
+        public string ad = "";
+    }
+
+    public sealed class CLSalansiz;
+
+    // Int-keyed maps whose records start with no fixed-size field, one, or have no fields at all, each as a
+    // Dictionary and as an OrderedDictionary. The first key is removed and added back: that moves it last in the
+    // OrderedDictionary only, so the single writers follow each map's own order.
+    public static TheoryData<object, Action<Packet>> AnahtarliHaritalar()
+    {
+        var data = new TheoryData<object, Action<Packet>>();
+        Ekle<CLSmetinOnce>(data, [new(1, new() { ad = "ab", id = 7 }), new(2, new() { ad = "ş", id = -1 })], (p, r) =>
+        {
+            p.writeString(r.ad);
+            p.writeInt32(r.id);
+        });
+        Ekle<CLStekSabit?>(data, [new(3, new() { seviye = 4, ad = "x" }), new(5, null)], (p, r) =>
+        {
+            p.writeByte(r?.seviye ?? 0);
+            p.writeString(r?.ad ?? "");
+        });
+        Ekle<CLSalansiz>(data, [new(8, new()), new(9, new())], (_, _) => { });
+        return data;
+    }
+
+    private static void Ekle<T>(TheoryData<object, Action<Packet>> data, KeyValuePair<int, T>[] entries, Action<Packet, T> kayit)
+    {
+        IDictionary<int, T>[] maps = [new Dictionary<int, T>(entries), new OrderedDictionary<int, T>(entries)];
+        foreach (var map in maps)
+        {
+            var (first, value) = entries[0];
+            map.Remove(first);
+            map.Add(first, value);
+            data.Add(map, p =>
+            {
+                p.writeInt32(map.Count);
+                foreach (var (k, v) in map)
+                {
+                    p.writeInt32(k);
+                    kayit(p, v);
+                }
+            });
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AnahtarliHaritalar))]
+    public void Int_map_entries_give_the_bytes_of_the_single_writers_and_fail_where_they_fail(object map, Action<Packet> elle)
+    {
+        var full = new Packet();
+        elle(full);
+        Assert.Equal(full.buffer[..full.index], Write(map));
+        for (var length = 0; length < full.index; length++)
+        {
+            var generic = new Packet(length);
+            var hand = new Packet(length);
+            var expected = Assert.Throws<PacketWriteException>(() => elle(hand));
+            var actual = Assert.Throws<PacketWriteException>(() => generic.writeObject(map));
+            Assert.Equal(expected.Message, actual.Message);
+            Assert.Equal(hand.index, generic.index);
+            Assert.Equal(hand.buffer, generic.buffer);
+        }
+    }
 }
