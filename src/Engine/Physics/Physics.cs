@@ -95,62 +95,23 @@ public static class Physics
         hit = default;
         if (ray.direction == Vector3.Zero || !(maxDistance >= 0f))
             return false;
-        bool found = false;
-        float best = maxDistance;
-        var list = colliders;
-        if (BroadPhase.Candidates(ray, maxDistance, 0f, list, out var near))
-        {
-            // The same loop over the colliders near the ray, still in creation order: the answer cannot differ.
-            foreach (int i in near)
-            {
-                var c = list[i];
-                if (Passes(c, layerMask) && c.Raycast(ray, best, out var h) && (!found || h.distance < best))
-                {
-                    hit = h;
-                    best = h.distance;
-                    found = true;
-                }
-            }
-            return found;
-        }
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!Passes(c, layerMask))
-                continue;
-            if (c.Raycast(ray, best, out var h) && (!found || h.distance < best))
-            {
-                hit = h;
-                best = h.distance;
-                found = true;
-            }
-        }
-        return found;
+        return Nearest(new RayTest(ray), ray, 0f, maxDistance, layerMask, out hit);
     }
 
     /// <summary>Every collider the ray meets, nearest first (ties in creation order).</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
-        var result = new List<RaycastHit>();
         if (ray.direction == Vector3.Zero || !(maxDistance >= 0f))
             return [];
+        var result = new List<RaycastHit>();
         var list = colliders;
-        if (BroadPhase.Candidates(ray, maxDistance, 0f, list, out var near))
+        var all = !BroadPhase.Candidates(ray, maxDistance, 0f, list, out var near);
+        var n = all ? list.Count : near.Length;
+        for (int k = 0; k < n; k++)
         {
-            foreach (int i in near)
-            {
-                var c = list[i];
-                if (Passes(c, layerMask) && c.Raycast(ray, maxDistance, out var h))
-                    result.Add(h);
-            }
-        }
-        else
-        {
-            foreach (var c in list)
-            {
-                if (Passes(c, layerMask) && c.Raycast(ray, maxDistance, out var h))
-                    result.Add(h);
-            }
+            var c = list[all ? k : near[k]];
+            if (Passes(c, layerMask) && c.Raycast(ray, maxDistance, out var h))
+                result.Add(h);
         }
         // Stable: equal distances keep creation order.
         return [.. result.OrderBy(static h => h.distance)];
@@ -166,30 +127,42 @@ public static class Physics
         var ray = new Ray(origin, direction);
         if (ray.direction == Vector3.Zero || !(maxDistance >= 0f) || !(radius >= 0f))
             return false;
+        // A sweep reports a touch within its radius plus the search tolerance; the reach covers both.
+        return Nearest(new SweepTest(ray, radius), ray, radius * 1.001f + 1e-3f, maxDistance, layerMask, out hit);
+    }
+
+    private interface IHitTest
+    {
+        bool Test(Collider c, float maxDistance, out RaycastHit hit);
+    }
+
+    private readonly struct RayTest(Ray ray) : IHitTest
+    {
+        public bool Test(Collider c, float maxDistance, out RaycastHit hit) => c.Raycast(ray, maxDistance, out hit);
+    }
+
+    private readonly struct SweepTest(Ray ray, float radius) : IHitTest
+    {
+        public bool Test(Collider c, float maxDistance, out RaycastHit hit) => Sweep(c, ray, radius, maxDistance, out hit);
+    }
+
+    /// <summary>
+    /// The nearest hit of <paramref name="test"/> over the colliders near the path (all of them when the spatial index
+    /// cannot answer), in creation order, so ties go to the earlier collider either way.
+    /// </summary>
+    private static bool Nearest<T>(T test, in Ray ray, float reach, float maxDistance, int layerMask, out RaycastHit hit)
+        where T : struct, IHitTest
+    {
+        hit = default;
         bool found = false;
         float best = maxDistance;
         var list = colliders;
-        // A sweep reports a touch within its radius plus the search tolerance; the reach covers both.
-        if (BroadPhase.Candidates(ray, maxDistance, radius * 1.001f + 1e-3f, list, out var near))
+        var all = !BroadPhase.Candidates(ray, maxDistance, reach, list, out var near);
+        var n = all ? list.Count : near.Length;
+        for (int k = 0; k < n; k++)
         {
-            foreach (int i in near)
-            {
-                var c = list[i];
-                if (Passes(c, layerMask) && Sweep(c, ray, radius, best, out var h) && (!found || h.distance < best))
-                {
-                    hit = h;
-                    best = h.distance;
-                    found = true;
-                }
-            }
-            return found;
-        }
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!Passes(c, layerMask))
-                continue;
-            if (Sweep(c, ray, radius, best, out var h) && (!found || h.distance < best))
+            var c = list[all ? k : near[k]];
+            if (Passes(c, layerMask) && test.Test(c, best, out var h) && (!found || h.distance < best))
             {
                 hit = h;
                 best = h.distance;
