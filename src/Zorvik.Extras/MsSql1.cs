@@ -138,7 +138,7 @@ public sealed partial class MsSql1 : IDisposable
         return metin;
     }
 
-    /// <summary>The whole connection string and its password, longest first so no part of one survives.</summary>
+    /// <summary>The whole connection string and its password, longest first, so a shorter secret never leaves a remnant of a longer one.</summary>
     private static string[] Gizliler(string baglantiBilgisi)
     {
         var liste = new List<string>();

@@ -14,6 +14,10 @@ public class UDP : EventManager
     private volatile byte[] bufferField = new byte[DefaultBufferLength];
     private volatile Socket? socketField;
     private volatile EndPoint? endpointField;
+    private volatile bool closing;
+
+    /// <summary>The socket a receive loop runs on; one loop per socket, however often Listen is called.</summary>
+    private Socket? listeningOn;
 
     /// <summary>The receive buffer; the largest datagram taken whole.</summary>
     public byte[] buffer => bufferField;
@@ -53,7 +57,7 @@ public class UDP : EventManager
     public void Listen()
     {
         var s = socket;
-        if (s is null)
+        if (s is null || ReferenceEquals(Interlocked.Exchange(ref listeningOn, s), s))
             return;
         _ = ReceiveLoop(s);
     }
@@ -83,8 +87,6 @@ public class UDP : EventManager
             ReceivePacket(into, result.ReceivedBytes, result.RemoteEndPoint);
         }
     }
-
-    private volatile bool closing;
 
     /// <summary>Hands one received datagram on; an empty datagram is not a message.</summary>
     private void ReceivePacket(byte[] from, int n, EndPoint sender)
@@ -216,80 +218,5 @@ public class UDP : EventManager
     {
         closing = false;
         socket = s;
-    }
-}
-
-/// <summary>A datagram client bound to one peer.</summary>
-public class ClientUdp : UDP
-{
-    /// <summary>
-    /// Makes a datagram socket for the numeric address <paramref name="ip"/>, sets ip:port as its default peer,
-    /// raises connection complete with true and starts receiving. A failure raises connection complete false,
-    /// then "ClientUdp : Start ".
-    /// </summary>
-    public void Start(string ip, int port)
-    {
-        this.port = port;
-        Socket? s = null;
-        try
-        {
-            var peer = new IPEndPoint(IPAddress.Parse(ip), port);
-            s = new Socket(peer.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
-            s.Connect(peer);
-            ipEndpoint = peer;
-            endpoint = peer;
-            Adopt(s);
-        }
-        catch (Exception e)
-        {
-            s?.Close();
-            ConnectionComplete(false);
-            Error("ClientUdp : Start " + e.Message);
-            return;
-        }
-
-        ConnectionComplete(true);
-        Listen();
-    }
-}
-
-/// <summary>A datagram server on every local address; replies go to the last sender unless told otherwise.</summary>
-public class ServerUdp : UDP
-{
-    /// <summary>
-    /// Binds a dual-mode IPv6 datagram socket (IPv4 senders arrive as mapped addresses) to the any-address at
-    /// <paramref name="port"/>, raises connection complete with true and starts receiving. Without IPv6 on the
-    /// machine it binds IPv4 alone. A failure raises connection complete false, then "ServerUdp : Start ".
-    /// </summary>
-    public void Start(int port)
-    {
-        this.port = port;
-        Socket? s = null;
-        try
-        {
-            if (Socket.OSSupportsIPv6)
-            {
-                s = new Socket(AddressFamily.InterNetworkV6, SocketType.Dgram, ProtocolType.Udp) { DualMode = true };
-                s.Bind(new IPEndPoint(IPAddress.IPv6Any, port));
-            }
-            else
-            {
-                s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-                s.Bind(new IPEndPoint(IPAddress.Any, port));
-            }
-
-            this.port = ((IPEndPoint)s.LocalEndPoint!).Port;
-            Adopt(s);
-        }
-        catch (Exception e)
-        {
-            s?.Close();
-            ConnectionComplete(false);
-            Error("ServerUdp : Start " + e.Message);
-            return;
-        }
-
-        ConnectionComplete(true);
-        Listen();
     }
 }
