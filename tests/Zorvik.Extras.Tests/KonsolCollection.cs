@@ -1,0 +1,27 @@
+namespace Zorvik.Extras.Tests;
+
+[CollectionDefinition("Konsol", DisableParallelization = true)]
+public sealed class KonsolCollection
+{
+}
+
+/// <summary>Captures what is written to the process console while an action runs.</summary>
+internal static class KonsolYakala
+{
+    public static string[] Satirlar(Action action)
+    {
+        var old = Console.Out;
+        var sw = new StringWriter();
+        Console.SetOut(sw);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Console.SetOut(old);
+        }
+
+        return sw.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+    }
+}
