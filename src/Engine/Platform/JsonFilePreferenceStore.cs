@@ -99,6 +99,7 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
     {
         var loaded = new List<KeyValuePair<string, PreferenceValue>>();
         var damaged = false;
+        var tooBig = false;
         byte[]? bytes = null;
         try
         {
@@ -108,6 +109,7 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
         {
             Log.Error("Preferences: " + FilePath + " is corrupt (too big), using defaults", e);
             damaged = true;
+            tooBig = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -123,7 +125,7 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
             }
         }
         if (damaged)
-            KeepCorruptCopy();
+            KeepCorruptCopy(move: tooBig);
 
         var storedId = LoadDeviceId();
         if (storedId is not null)
@@ -168,11 +170,15 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
     private static bool IsDeviceId(string text) =>
         text.Length is > 0 and <= 128 && text.All(c => c is > ' ' and < (char)127);
 
-    private void KeepCorruptCopy()
+    /// <summary>Keeps the damaged file for a look later; one too big to copy cheaply is moved instead.</summary>
+    private void KeepCorruptCopy(bool move)
     {
         try
         {
-            File.Copy(FilePath, FilePath + CorruptSuffix, overwrite: true);
+            if (move)
+                File.Move(FilePath, FilePath + CorruptSuffix, overwrite: true);
+            else
+                File.Copy(FilePath, FilePath + CorruptSuffix, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

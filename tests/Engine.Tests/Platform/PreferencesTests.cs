@@ -169,7 +169,9 @@ public sealed class PreferencesTests : IDisposable
 
         Assert.False(Preferences.HasKey("a"));
         Assert.True(Preferences.TakeResetNotice());
+        // Moved aside rather than copied: it is big.
         Assert.True(File.Exists(PrefsPath + ".corrupt"));
+        Assert.False(File.Exists(PrefsPath));
     }
 
     [Fact]
