@@ -24,7 +24,17 @@ public static class Serilestir
         ArgumentNullException.ThrowIfNull(veri_byte);
         ArgumentNullException.ThrowIfNull(veri_obj);
         var isaret = 0;
-        ZKodek.For(veri_obj.GetType()).OkuKutulu(veri_byte, ref isaret, veri_obj);
+        var kodek = ZKodek.For(veri_obj.GetType());
+        var baslatti = ZButce.Baslat(veri_byte.Length);
+        try
+        {
+            kodek.OkuKutulu(veri_byte, ref isaret, veri_obj);
+        }
+        finally
+        {
+            ZButce.Bitir(baslatti);
+        }
+
         return veri_obj;
     }
 
@@ -43,7 +53,16 @@ public static class Serilestir
     {
         ArgumentNullException.ThrowIfNull(veri_byte);
         ArgumentNullException.ThrowIfNull(tip);
-        return ZKodek.For(tip).OkuKutulu(veri_byte, ref isaret, veri_obj);
+        var kodek = ZKodek.For(tip);
+        var baslatti = ZButce.Baslat(veri_byte.Length);
+        try
+        {
+            return kodek.OkuKutulu(veri_byte, ref isaret, veri_obj);
+        }
+        finally
+        {
+            ZButce.Bitir(baslatti);
+        }
     }
 
     /// <summary>The 8 bytes of a date-time's tick count.</summary>

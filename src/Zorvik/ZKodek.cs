@@ -180,6 +180,9 @@ internal abstract class ZKodek<T> : ZKodek
 
     public abstract T Oku(byte[] b, ref int i, T hedef);
 
+    /// <summary>Bytes one value takes inside an array, a list or a map entry: the value itself, or a reference.</summary>
+    internal static readonly int Yuva = Unsafe.SizeOf<T>();
+
     /// <summary>A fresh default value, the target of each item read.</summary>
     public virtual T Olustur() => default!;
 
@@ -315,7 +318,11 @@ internal sealed class StringKodek : ZKodek<string>
         var n = ZOku.Int32(b, ref i);
         if (n < 0)
             throw new InvalidDataException("Negative text length at " + at + ".");
-        return n == 0 ? string.Empty : Utf8.GetString(ZOku.Al(b, ref i, n));
+        if (n == 0)
+            return string.Empty;
+        var metin = ZOku.Al(b, ref i, n);
+        ZButce.Harca(2L * n + 24);
+        return Utf8.GetString(metin);
     }
 }
 
@@ -491,9 +498,10 @@ internal sealed class ArrayKodek<TE> : ZKodek<TE[]>
     {
         if (ZOku.Bayt(b, ref i) == 0)
             return null!;
-        var dizi = new TE[ZOku.Sayi(b, ref i, eleman.EnAzBoyut)];
+        var dizi = new TE[ZOku.Sayi(b, ref i, eleman.EnAzBoyut, ZKodek<TE>.Yuva)];
+        // No target per item: a record is made only once its presence byte says it is there.
         for (var k = 0; k < dizi.Length; k++)
-            dizi[k] = eleman.Oku(b, ref i, eleman.Olustur());
+            dizi[k] = eleman.Oku(b, ref i, default!);
         return dizi;
     }
 }
@@ -525,11 +533,16 @@ internal sealed class ListKodek<TI> : ZKodek<List<TI>>
     {
         if (ZOku.Bayt(b, ref i) == 0)
             return null!;
-        var n = ZOku.Sayi(b, ref i, eleman.EnAzBoyut);
-        hedef ??= new List<TI>(n);
+        var n = ZOku.Sayi(b, ref i, eleman.EnAzBoyut, ZKodek<TI>.Yuva);
+        if (hedef is null)
+        {
+            ZButce.Harca(32);
+            hedef = new List<TI>(n);
+        }
+
         hedef.EnsureCapacity(hedef.Count + n);
         for (var k = 0; k < n; k++)
-            hedef.Add(eleman.Oku(b, ref i, eleman.Olustur()));
+            hedef.Add(eleman.Oku(b, ref i, default!));
         return hedef;
     }
 }
@@ -587,13 +600,19 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
     {
         if (ZOku.Bayt(b, ref i) == 0)
             return null!;
-        var n = ZOku.Sayi(b, ref i, anahtar.EnAzBoyut + deger.EnAzBoyut);
-        hedef ??= new TMap();
+        // Per entry: hash, link, key and value plus a bucket, twice over for the regrowth on the way.
+        var n = ZOku.Sayi(b, ref i, anahtar.EnAzBoyut + deger.EnAzBoyut, 2 * (12 + ZKodek<TK>.Yuva + ZKodek<TV>.Yuva));
+        if (hedef is null)
+        {
+            ZButce.Harca(96);
+            hedef = new TMap();
+        }
+
         for (var k = 0; k < n; k++)
         {
             var at = i;
-            var key = anahtar.Oku(b, ref i, anahtar.Olustur());
-            var value = deger.Oku(b, ref i, deger.Olustur());
+            var key = anahtar.Oku(b, ref i, default!);
+            var value = deger.Oku(b, ref i, default!);
             if (key is null || hedef.ContainsKey(key))
                 throw new InvalidDataException("Map entry at " + at + " repeats a key or has none.");
             hedef.Add(key, value);
@@ -634,6 +653,18 @@ internal sealed class RecordKodek<T> : ZKodek<T>
 {
     private RecordPlan plan = null!;
     private ZAlan[] alanlar = [];
+    private int orneklemeBedeli;
+
+    /// <summary>Heap bytes one new instance takes, its constructor's collections included; measured once, warm.</summary>
+    private int BedelOlc()
+    {
+        Olustur();
+        var once = GC.GetAllocatedBytesForCurrentThread();
+        Olustur();
+        var bedel = (int)Math.Clamp(GC.GetAllocatedBytesForCurrentThread() - once, 24, 1 << 20);
+        orneklemeBedeli = bedel;
+        return bedel;
+    }
 
     public override T Olustur() => (T)plan.CreateInstance();
 
@@ -667,7 +698,12 @@ internal sealed class RecordKodek<T> : ZKodek<T>
     {
         if (ZOku.Bayt(b, ref i) == 0)
             return null!;
-        hedef ??= Olustur();
+        if (hedef is null)
+        {
+            ZButce.Harca(orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
+            hedef = Olustur();
+        }
+
         foreach (var alan in alanlar)
             alan.Oku(b, ref i, hedef);
         return hedef;

@@ -79,6 +79,14 @@ internal static class ZOku
 
     public static double Double(byte[] b, ref int i) => BinaryPrimitives.ReadDoubleLittleEndian(Al(b, ref i, 8));
 
+    /// <summary>As <see cref="Sayi(byte[], ref int, int)"/>, charging <paramref name="yigitBasina"/> bytes of heap per element to the read's allowance.</summary>
+    public static int Sayi(byte[] b, ref int i, int enAzBoyut, int yigitBasina)
+    {
+        var adet = Sayi(b, ref i, enAzBoyut);
+        ZButce.Harca((long)adet * yigitBasina);
+        return adet;
+    }
+
     /// <summary>An int16 count, checked against the bytes left before anything is allocated.</summary>
     public static int Sayi(byte[] b, ref int i, int enAzBoyut)
     {
@@ -89,5 +97,48 @@ internal static class ZOku
         if ((long)adet * Math.Max(enAzBoyut, 1) > b.Length - i)
             throw new InvalidDataException("Count " + adet + " at " + at + " cannot fit in the " + (b.Length - i) + " bytes left.");
         return adet;
+    }
+}
+
+/// <summary>
+/// The heap one read may allocate: a multiple of its input's length plus a little. Counts that fit the bytes
+/// left can still ask for far more in objects (absent records made only to be dropped, records whose
+/// constructors make collections); this keeps a read in proportion to what it was given. Scoped to the
+/// outermost read on the calling thread.
+/// </summary>
+internal static class ZButce
+{
+    public const int Kat = 8;
+    public const int Pay = 4096;
+
+    [ThreadStatic]
+    private static long kalan;
+
+    [ThreadStatic]
+    private static bool acik;
+
+    /// <summary>Opens the allowance for an input of <paramref name="uzunluk"/> bytes; false inside a read already open.</summary>
+    public static bool Baslat(int uzunluk)
+    {
+        if (acik)
+            return false;
+        acik = true;
+        kalan = (long)uzunluk * Kat + Pay;
+        return true;
+    }
+
+    public static void Bitir(bool baslatti)
+    {
+        if (baslatti)
+            acik = false;
+    }
+
+    public static void Harca(long bayt)
+    {
+        if (!acik)
+            return;
+        kalan -= bayt;
+        if (kalan < 0)
+            throw new InvalidDataException("Reading the input would allocate more than " + Kat + " times its size.");
     }
 }

@@ -40,6 +40,21 @@ public sealed class OturumTests
     }
 
     [Fact]
+    public void APreferencesFileFoundDamagedAtStartIsReportedOnceInTheMessageBox()
+    {
+        using var o = new Oturum(OrnekCihaz);
+        var yol = Path.Combine(o.Klasor, "prefs.json");
+        File.WriteAllText(yol, "{ \"sesGenel\": { \"float\": 0.5 }, \"dil\": { \"stri");
+        Preferences.Store = new JsonFilePreferenceStore(yol);
+
+        o.Bekle(() => o.KutuAcik, "the reset notice");
+        Assert.Equal(Dil.Cevir("ayarlar sıfırlandı uyarı"), o.KutuMetni);
+        Assert.NotEqual("ayarlar sıfırlandı uyarı", o.KutuMetni);
+        Assert.Equal(0.5f, Preferences.GetFloat("sesGenel"));
+        Assert.False(Preferences.TakeResetNotice());
+    }
+
+    [Fact]
     public void AVersionReplyOfOneByteShowsTheUpdateBoxWhoseButtonOpensTheStoreAndQuits()
     {
         using var o = new Oturum(OrnekCihaz);

@@ -35,7 +35,7 @@ public static class Program
                     return 2;
             }
         }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException or ArgumentException or OverflowException or NotSupportedException)
         {
             Console.Error.WriteLine("TableTool: " + e.Message);
             return 1;

@@ -51,10 +51,44 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>The file's text (UTF-8, a byte-order mark is skipped), or null when it does not exist.</summary>
-    public static string? ReadAllText(string path)
+    /// <summary>
+    /// The file's bytes, or null when it does not exist; throws <see cref="FileTooLargeException"/> without
+    /// reading anything when the file is longer than <paramref name="maxBytes"/>.
+    /// </summary>
+    public static byte[]? ReadAllBytes(string path, long maxBytes)
     {
-        var bytes = ReadAllBytes(path);
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+        using (stream)
+        {
+            var length = stream.Length;
+            if (length > maxBytes)
+                throw new FileTooLargeException(path, length, maxBytes);
+            var bytes = new byte[length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+    }
+
+    /// <summary>The file's text (UTF-8, a byte-order mark is skipped), or null when it does not exist.</summary>
+    public static string? ReadAllText(string path) => Decode(ReadAllBytes(path));
+
+    /// <summary>As <see cref="ReadAllText(string)"/>, refusing a file longer than <paramref name="maxBytes"/> with <see cref="FileTooLargeException"/>.</summary>
+    public static string? ReadAllText(string path, long maxBytes) => Decode(ReadAllBytes(path, maxBytes));
+
+    private static string? Decode(byte[]? bytes)
+    {
         if (bytes is null)
             return null;
         ReadOnlySpan<byte> span = bytes;
@@ -76,4 +110,16 @@ public static class AtomicFile
         {
         }
     }
+}
+
+/// <summary>A file is longer than its reader accepts; nothing of it was read.</summary>
+public sealed class FileTooLargeException : IOException
+{
+    public FileTooLargeException(string path, long length, long maxBytes)
+        : base(path + " is " + length + " bytes, over the limit of " + maxBytes)
+    {
+        Length = length;
+    }
+
+    public long Length { get; }
 }

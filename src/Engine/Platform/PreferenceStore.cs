@@ -114,6 +114,9 @@ public abstract class PreferenceStoreBase : IPreferenceStore
 
     public abstract void Save();
 
+    /// <summary>True when stored preferences were found damaged and had to be reset, until the player has been told.</summary>
+    public bool ResetNoticePending { get; set; }
+
     /// <summary>A copy of the values that clears the dirty flag; <see cref="MarkDirty"/> restores it when the write fails.</summary>
     protected KeyValuePair<string, PreferenceValue>[] TakeSnapshot()
     {

@@ -71,6 +71,18 @@ public static class Preferences
 
     public static void Save() => Store.Save();
 
+    /// <summary>
+    /// True once after the store found its stored values damaged and reset them (wholly or in part), so the
+    /// caller can tell the player; false afterwards and for stores that cannot be damaged.
+    /// </summary>
+    public static bool TakeResetNotice()
+    {
+        if (Store is not PreferenceStoreBase { ResetNoticePending: true } b)
+            return false;
+        b.ResetNoticePending = false;
+        return true;
+    }
+
     /// <summary>Saves only when something changed; cheap enough to call every frame. Does not open the default store.</summary>
     public static void SaveIfDirty()
     {

@@ -114,19 +114,23 @@ public sealed partial class SehirYapi : Behaviour
     /// <summary>
     /// The server's answer to a construction: the building placed under <paramref name="gecici"/> takes the real id,
     /// moves from the pending constructions to the registry, and the rules start the work. A late answer for a
-    /// construction the scene no longer holds (sent before a rebuild) is dropped.
+    /// construction the scene no longer holds (sent before a rebuild) is dropped. An answer for nothing pending,
+    /// or one whose real id is already taken, comes from a confused or hostile server: it is logged and changes nothing.
     /// </summary>
-    /// <exception cref="KeyNotFoundException">No construction is pending under that id.</exception>
     public void InsaatOnayla(int gecici, int gercek)
     {
         if (!LSTinsaatlar.TryGetValue(gecici, out var yapi))
         {
             if (bayatInsaatlar.Remove(gecici))
-            {
                 Log.Info("SehirYapi : late construction answer after a rebuild, ignored: " + gecici);
-                return;
-            }
-            throw new KeyNotFoundException("insaat bekleyen yapi yok: " + gecici);
+            else
+                Log.Error("SehirYapi : construction answer for no pending building, ignored: " + gecici);
+            return;
+        }
+        if (LSTtum_yapilar.ContainsKey(gercek))
+        {
+            Log.Error("SehirYapi : construction answer gives an id already in use, ignored: " + gercek);
+            return;
         }
         yapi.bilgiler.yapiId = gercek;
         LSTinsaatlar.Remove(gecici);

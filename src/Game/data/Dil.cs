@@ -121,7 +121,14 @@ public sealed class Dil
     {
         try
         {
-            return AtomicFile.ReadAllText(CacheYolu) ?? txt_tablo;
+            return AtomicFile.ReadAllText(CacheYolu, Tablolar.OnbellekSiniri) ?? txt_tablo;
+        }
+        catch (FileTooLargeException e)
+        {
+            // Read at every start, it would cost its size each time: gone, so the refresh fetches a sound copy.
+            Log.Error("dil onbellegi cok buyuk, siliniyor: " + e.Message);
+            CacheSil();
+            return txt_tablo;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -259,6 +266,11 @@ public sealed class Dil
         }
         if (!Gecerli(tablolar))
             return;
+        if (System.Text.Encoding.UTF8.GetByteCount(govde) > Tablolar.OnbellekSiniri)
+        {
+            Log.Error("indirilen dil tablosu onbellek icin cok buyuk");
+            return;
+        }
         try
         {
             AtomicFile.WriteAllText(CacheYolu, govde);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Engine.Platform;
 
 namespace Game.Data;
 
@@ -14,6 +15,12 @@ public static class TabloPaketleyici
 {
     public const string DilKlasoru = "Dil";
     public const string Uzanti = ".tsv";
+
+    /// <summary>Largest source or packed file read; the shipped sets are well under a megabyte.</summary>
+    public const long EnBuyukDosya = 64L * 1024 * 1024;
+
+    /// <summary>The record kinds of the table file format.</summary>
+    private static readonly string[] KayitTurleri = ["[tablo]", "[max_seviye]", "[sutun]"];
 
     /// <summary>The packed files, by path relative to the content host's root (forward slashes).</summary>
     public static SortedDictionary<string, string> Paketle(string kaynakKlasor)
@@ -63,14 +70,36 @@ public static class TabloPaketleyici
         var dil = Path.GetFileName(klasor.TrimEnd('/', '\\')) == DilKlasoru;
         var tablolar = Directory.GetFiles(klasor, "*" + Uzanti)
             .Order(StringComparer.Ordinal)
-            .Select(d => TsvOku(Path.GetFileNameWithoutExtension(d), File.ReadAllText(d), bosHucreKabul: dil));
+            .Select(d => TsvOku(Path.GetFileNameWithoutExtension(d), Oku(d), bosHucreKabul: dil));
         return TabloMetotlar.Yaz(tablolar);
     }
 
     private static int Surum(string klasor)
     {
         var yol = Path.Combine(klasor, "surum.txt");
-        return File.Exists(yol) ? int.Parse(File.ReadAllText(yol).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture) : 1;
+        if (!File.Exists(yol))
+            return 1;
+        var metin = Oku(yol).Trim();
+        if (!int.TryParse(metin, NumberStyles.Integer, CultureInfo.InvariantCulture, out var surum) || surum < 1)
+            throw new FormatException(yol + ": surum 1.." + int.MaxValue + " arasinda bir tam sayi olmali: \"" + metin + "\"");
+        return surum;
+    }
+
+    /// <summary>A whole text file, refused before reading when it is over <see cref="EnBuyukDosya"/>.</summary>
+    private static string Oku(string yol)
+    {
+        var uzunluk = new FileInfo(yol).Length;
+        if (uzunluk > EnBuyukDosya)
+            throw new FormatException(yol + ": " + uzunluk + " bayt, sinir " + EnBuyukDosya);
+        return File.ReadAllText(yol);
+    }
+
+    /// <summary>A level count: a whole number from 0 up that fits its field.</summary>
+    private static int SeviyeSayisi(string metin, string yer)
+    {
+        if (!int.TryParse(metin.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
+            throw new FormatException(yer + ": seviye sayisi 0.." + int.MaxValue + " arasinda bir tam sayi olmali: \"" + metin.Trim() + "\"");
+        return n;
     }
 
     /// <summary>Reads one tab-separated table source.</summary>
@@ -92,7 +121,7 @@ public static class TabloPaketleyici
             if (satir.StartsWith('#'))
             {
                 if (satir.StartsWith("#max_seviye", StringComparison.Ordinal))
-                    maxSeviye = int.Parse(satir["#max_seviye".Length..].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                    maxSeviye = SeviyeSayisi(satir["#max_seviye".Length..], ad + " satir " + satirNo);
                 continue;
             }
             if (satir.Length == 0)
@@ -131,11 +160,13 @@ public static class TabloPaketleyici
     }
 
     /// <summary>Writes one table as a tab-separated source.</summary>
+    /// <exception cref="FormatException">The table holds something the source form would read back differently.</exception>
     public static string TsvYaz(CLStablo tablo)
     {
         var sb = new StringBuilder();
         var sutunlar = tablo.LSTsutunlar.Values.ToList();
         var satirlar = sutunlar.Count == 0 ? 0 : sutunlar.Max(s => s.LSTkolonlar.Count);
+        GeriOkunurMu(tablo, sutunlar, satirlar);
         if (tablo.max_seviye != satirlar)
             sb.Append("#max_seviye ").Append(tablo.max_seviye.ToString(CultureInfo.InvariantCulture)).Append('\n');
         sb.AppendJoin('\t', sutunlar.Select(s => s.sutun_adi)).Append('\n');
@@ -144,22 +175,83 @@ public static class TabloPaketleyici
         return sb.ToString();
     }
 
+    /// <summary>
+    /// Refuses a table whose source would read back as another table: tabs and line breaks split cells and
+    /// rows, a leading '#' makes a comment, an all-empty line is skipped.
+    /// </summary>
+    private static void GeriOkunurMu(CLStablo tablo, List<CLSsutun> sutunlar, int satirlar)
+    {
+        if (sutunlar.Count == 0)
+            throw new FormatException(tablo.tablo_adi + ": sutunu olmayan tablo kaynak olarak yazilamaz");
+        foreach (var sutun in sutunlar)
+        {
+            if (sutun.sutun_adi.AsSpan().IndexOfAny('\t', '\n', '\r') >= 0)
+                throw new FormatException(tablo.tablo_adi + ": sutun adinda sekme ya da satir sonu var: \"" + sutun.sutun_adi.ReplaceLineEndings(" ") + "\"");
+            foreach (var hucre in sutun.LSTkolonlar)
+            {
+                if (hucre.AsSpan().IndexOfAny('\t', '\n', '\r') >= 0)
+                    throw new FormatException(tablo.tablo_adi + "/" + sutun.sutun_adi + ": hucrede sekme ya da satir sonu var");
+            }
+        }
+        if (sutunlar[0].sutun_adi.StartsWith('#') || (sutunlar.Count == 1 && sutunlar[0].sutun_adi.Length == 0))
+            throw new FormatException(tablo.tablo_adi + ": ilk sutun adi geri okunamaz: \"" + sutunlar[0].sutun_adi + "\"");
+        for (var i = 0; i < satirlar; i++)
+        {
+            var ilk = i < sutunlar[0].LSTkolonlar.Count ? sutunlar[0].LSTkolonlar[i] : "";
+            if (ilk.StartsWith('#') || (sutunlar.Count == 1 && ilk.Length == 0))
+                throw new FormatException(tablo.tablo_adi + " seviye " + (i + 1) + ": satir geri okunamaz (bos ya da '#' ile basliyor)");
+        }
+        if (tablo.max_seviye < 0)
+            throw new FormatException(tablo.tablo_adi + ": negatif seviye sayisi " + tablo.max_seviye);
+    }
+
+    /// <summary>
+    /// Every record of a plain table text is of a known kind and every level count is a whole number from 0;
+    /// the game's reader passes over anything else, the tool refuses it.
+    /// </summary>
+    private static void KayitlariDenetle(string duzMetin, string dosya)
+    {
+        var no = 0;
+        foreach (var kayit in duzMetin.Split('&'))
+        {
+            no++;
+            if (kayit.Length == 0)
+                continue;
+            var ayrac = kayit.IndexOf('|');
+            var tur = ayrac < 0 ? kayit : kayit[..ayrac];
+            if (!KayitTurleri.Contains(tur))
+                throw new FormatException(dosya + ": kayit " + no + " bilinmeyen turde: \"" + (tur.Length > 40 ? tur[..40] + "..." : tur) + "\"");
+            if (tur == "[max_seviye]")
+            {
+                var alan = kayit[(ayrac + 1)..];
+                var son = alan.IndexOf('|');
+                SeviyeSayisi(son < 0 ? alan : alan[..son], dosya + ": kayit " + no);
+            }
+        }
+    }
+
     /// <summary>Unpacks a scrambled table file into one source file per table.</summary>
     public static int Ac(string dosya, string hedefKlasor)
     {
         var tablolar = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+        var duz = TabloMetotlar.Coz(Oku(dosya).Trim());
+        KayitlariDenetle(duz, dosya);
         // Empty cells are kept so that language rows stay aligned.
-        TabloMetotlar.Doldur(tablolar, File.ReadAllText(dosya).Trim(), true);
+        TabloMetotlar.Ayristir(tablolar, duz, true);
         // A wrong key or multiplier unscrambles into noise that holds no table: say so instead of writing nothing.
         if (tablolar.Count == 0)
             throw new FormatException("no table in " + dosya + " (another scrambler key or multiplier?)");
-        Directory.CreateDirectory(hedefKlasor);
+        // Every table is checked before the first file is written, so a refused file leaves nothing half unpacked.
+        var kaynaklar = new List<(string Ad, string Metin)>();
         foreach (var tablo in tablolar.Values)
         {
-            if (!Tablolar.GecerliDosyaAdi(tablo.tablo_adi))
+            if (!Tablolar.GecerliDosyaAdi(tablo.tablo_adi) || !DataFolder.IsPlainFileName(tablo.tablo_adi + Uzanti))
                 throw new FormatException("tablo adi dosya adi olamaz: " + tablo.tablo_adi);
-            File.WriteAllText(Path.Combine(hedefKlasor, tablo.tablo_adi + Uzanti), TsvYaz(tablo), new UTF8Encoding(false));
+            kaynaklar.Add((tablo.tablo_adi, TsvYaz(tablo)));
         }
+        Directory.CreateDirectory(hedefKlasor);
+        foreach (var (ad, metin) in kaynaklar)
+            File.WriteAllText(Path.Combine(hedefKlasor, ad + Uzanti), metin, new UTF8Encoding(false));
         return tablolar.Count;
     }
 }

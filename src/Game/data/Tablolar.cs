@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Engine;
 using Engine.Platform;
 
@@ -174,6 +175,12 @@ public sealed class Tablolar
     /// <summary>The stored version of a cached file.</summary>
     public static string SurumAnahtari(string dosyaAdi) => "tablo_surum_" + dosyaAdi;
 
+    /// <summary>
+    /// Largest cache file read or written (table and language caches alike): a shipped table file is well under a
+    /// megabyte, so anything near this is damage, and reading it would cost its size in memory at every start.
+    /// </summary>
+    public const int OnbellekSiniri = 16 * 1024 * 1024;
+
     /// <summary>The cache file name inside the data folder.</summary>
     public static string CacheAdi(string dosyaAdi) => "tablo_" + dosyaAdi + ".txt";
 
@@ -271,7 +278,12 @@ public sealed class Tablolar
         string? metin;
         try
         {
-            metin = AtomicFile.ReadAllText(yol);
+            metin = AtomicFile.ReadAllText(yol, OnbellekSiniri);
+        }
+        catch (FileTooLargeException e)
+        {
+            Log.Error("tablo onbellegi cok buyuk, siliniyor: " + e.Message);
+            metin = "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -279,7 +291,7 @@ public sealed class Tablolar
         }
         if (metin is null)
             return null;
-        var sonuc = Dene(metin, tamam);
+        var sonuc = metin.Length == 0 ? null : Dene(metin, tamam);
         if (sonuc is null)
         {
             try
@@ -298,6 +310,12 @@ public sealed class Tablolar
 
     private static void CacheYaz(string yol, string anahtar, string metin, int surum)
     {
+        // A text that could not be read back is not kept; UTF-8 takes at most 3 bytes per UTF-16 unit.
+        if ((long)metin.Length * 3 > OnbellekSiniri && Encoding.UTF8.GetByteCount(metin) > OnbellekSiniri)
+        {
+            Log.Error("tablo metni onbellek icin cok buyuk: " + metin.Length);
+            return;
+        }
         try
         {
             AtomicFile.WriteAllText(yol, metin);

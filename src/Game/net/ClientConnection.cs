@@ -23,6 +23,9 @@ public sealed class ClientConnection : Behaviour
     public const string VarsayilanListeTabloAdi = "Halvoran";
     public const int AlmaTamponu = 32000;
 
+    /// <summary>Setting: bytes of received messages that may wait for the main thread before the socket is no longer read.</summary>
+    public const string KuyrukSiniriAyari = "receiveQueueLimit";
+
     public const string TercihHost = "selectedServerHostName";
     public const string TercihPort = "selectedServerPort";
     public const string TercihTablo = "selectedServerTabloAdi";
@@ -206,6 +209,8 @@ public sealed class ClientConnection : Behaviour
         // The earlier transport is closed on purpose first, so nothing it queued reaches this session.
         KasitliKapat(client);
         var t = new ClientTcp(AlmaTamponu);
+        var kuyruk = Settings.GetInt(KuyrukSiniriAyari, ClientTcp.DefaultMaxQueuedBytes);
+        t.maxQueuedBytes = kuyruk >= AlmaTamponu ? kuyruk : ClientTcp.DefaultMaxQueuedBytes;
         client = t;
         Uyari.V?.YeniBekletme();
         t.ResetEvent();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Platform;
 using Engine.UI;
 using Game.Data;
 using Game.UI;
@@ -54,6 +55,14 @@ public sealed class Giris : Behaviour
     {
         login = false;
         prBar?.SetSilently(BaslangicDegeri);
+        AyarlarSifirlandiysaBildir();
+    }
+
+    /// <summary>Stored preferences were damaged and reset at this start: say so once, since sound and language settings went with them.</summary>
+    private static void AyarlarSifirlandiysaBildir()
+    {
+        if (Uyari.V is { } uyari && Preferences.TakeResetNotice())
+            uyari.YeniUyari(Dil.Cevir("ayarlar sıfırlandı uyarı"));
     }
 
     public override void Update()

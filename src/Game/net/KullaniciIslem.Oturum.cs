@@ -148,7 +148,12 @@ public partial class KullaniciIslem
         if (islem != ENMyapi_islem.insaat)
             return;
         var gercek = paket.readInt32();
-        var onay = OturumBaglantilari.InsaatOnayla ?? throw new KeyNotFoundException("insaat bekleyen yapi yok: " + gonderilen);
+        if (OturumBaglantilari.InsaatOnayla is not { } onay)
+        {
+            // No city scene, so nothing can be pending: an answer nobody asked for.
+            Log.Error("KullaniciIslem : YapiIslem : construction answer without a city, ignored: " + gonderilen);
+            return;
+        }
         onay(gonderilen, gercek);
     }
 

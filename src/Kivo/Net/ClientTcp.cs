@@ -12,11 +12,16 @@ public class ClientTcp : TCP
 {
     private const int DefaultBufferLength = 8192;
 
+    /// <summary>Default for <see cref="maxQueuedBytes"/>: a few hundred full frames.</summary>
+    public const int DefaultMaxQueuedBytes = 8 * 1024 * 1024;
+
     /// <summary>The receive lock; a lock of its own, never held together with the send lock or the queue lock.</summary>
     private new readonly Lock lck = new();
 
     private int receiveLength;
     private ReceiveChain? chain;
+    private long queuedBytes;
+    private int maxQueued = DefaultMaxQueuedBytes;
 
     public ClientTcp()
         : this(DefaultBufferLength)
@@ -43,6 +48,26 @@ public class ClientTcp : TCP
             receiveLength = value;
         }
     }
+
+    /// <summary>
+    /// Bytes of received messages waiting for <see cref="Update"/> past which the socket is no longer read.
+    /// Reading goes on once the queue has drained below it, so a flooding peer fills the socket's own buffers
+    /// and its sender, not this process's memory.
+    /// </summary>
+    public int maxQueuedBytes
+    {
+        get => Volatile.Read(ref maxQueued);
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            Volatile.Write(ref maxQueued, value);
+        }
+    }
+
+    /// <summary>Bytes of received messages queued and not yet drained.</summary>
+    public long QueuedBytes => Interlocked.Read(ref queuedBytes);
+
+    private bool QueueFull => Interlocked.Read(ref queuedBytes) >= maxQueuedBytes;
 
     /// <summary>Largest frame length accepted, counting its 4 length bytes.</summary>
     public int MaxFrameLength => receiveLength - 4;
@@ -136,7 +161,11 @@ public class ClientTcp : TCP
                     break;
                 case Eventler.receivedPacket:
                     if (e.packet != null)
+                    {
+                        Interlocked.Add(ref queuedBytes, -e.packet.buffer.Length);
+                        ResumeIfDrained();
                         eventReceivePacket?.Invoke(e.packet);
+                    }
                     break;
                 default:
                     // A client transport has no use for accepted connections.
@@ -161,9 +190,29 @@ public class ClientTcp : TCP
         if (handlers is null)
             return;
         if (mainThread)
+        {
+            Interlocked.Add(ref queuedBytes, packet.buffer.Length);
             AddEvent(Eventler.receivedPacket, packet);
+        }
         else
+        {
             handlers(packet);
+        }
+    }
+
+    /// <summary>Restarts a reception that paused on a full queue, on a pool thread, once the queue is below the limit.</summary>
+    private void ResumeIfDrained()
+    {
+        ReceiveChain? paused;
+        lock (lck)
+        {
+            paused = chain;
+            if (paused is null || !paused.Paused || QueueFull)
+                return;
+            paused.Paused = false;
+        }
+
+        ThreadPool.UnsafeQueueUserWorkItem(c => c.Run(), paused, preferLocal: false);
     }
 
     private void RaiseDisconnection(string reason)
@@ -210,6 +259,9 @@ public class ClientTcp : TCP
 
         public volatile bool Stopped;
 
+        /// <summary>Set under the receive lock when reading stopped on a full queue; the drain clears it and runs again.</summary>
+        public bool Paused;
+
         public void Run()
         {
             while (true)
@@ -221,6 +273,11 @@ public class ClientTcp : TCP
                     {
                         if (Stopped)
                             return;
+                        if (owner.QueueFull)
+                        {
+                            Paused = true;
+                            return;
+                        }
                         args.SetBuffer(buffer, filled, buffer.Length - filled);
                         pending = Socket.ReceiveAsync(args);
                     }

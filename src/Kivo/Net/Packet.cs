@@ -51,8 +51,31 @@ public sealed class Packet : IDisposable
     /// <summary>The frame built by <see cref="GetBuffer"/>, kept once built.</summary>
     public byte[]? data { get; private set; }
 
-    /// <summary>Write position while building, read position while reading.</summary>
-    public int index { get; set; }
+    /// <summary>Write position while building, read position while reading. Back at 0, reading starts afresh.</summary>
+    public int index
+    {
+        get => position;
+        set
+        {
+            position = value;
+            if (value == 0)
+                allocated = 0;
+        }
+    }
+
+    private int position;
+
+    /// <summary>Heap bytes the reads of this message have been charged since it was last rewound.</summary>
+    private long allocated;
+
+    /// <summary>
+    /// The reads of one message may allocate this many times its length (plus <see cref="AllocationSlack"/>):
+    /// counts that fit the bytes left can still ask for far more memory than they took on the wire (a list of
+    /// one-byte records, a map of maps), and no message may make its reader allocate out of proportion to it.
+    /// </summary>
+    internal const int AllocationFactor = 8;
+
+    internal const int AllocationSlack = 4096;
 
     /// <summary>When true the buffer doubles as often as needed before a write; when false a write past its end fails.</summary>
     public bool autoLength { get; }
@@ -435,6 +458,29 @@ public sealed class Packet : IDisposable
     private void ThrowPastEnd(int count) =>
         throw new PacketReadException("Read of " + count + " bytes at " + index + " runs past the end of a " + buffer.Length + "-byte message.");
 
+    /// <summary>
+    /// Charges <paramref name="bytes"/> of heap a read is about to allocate against the message's allowance;
+    /// a message that would need more is refused before the allocation.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void ChargeAllocation(long bytes)
+    {
+        allocated += bytes;
+        if (allocated > (long)buffer.Length * AllocationFactor + AllocationSlack)
+            ThrowOverAllocation();
+    }
+
+    private void ThrowOverAllocation() =>
+        throw new PacketReadException("Reading the " + buffer.Length + "-byte message would allocate more than " + AllocationFactor + " times its size.");
+
+    /// <summary>As <see cref="ReadCount(int)"/>, charging <paramref name="heapPerElement"/> bytes of allocation per element.</summary>
+    internal int ReadCount(int minElementSize, int heapPerElement)
+    {
+        var count = ReadCount(minElementSize);
+        ChargeAllocation((long)count * heapPerElement);
+        return count;
+    }
+
     /// <summary>Reads an element count and checks that that many elements of at least <paramref name="minElementSize"/> bytes fit.</summary>
     internal int ReadCount(int minElementSize)
     {
@@ -496,6 +542,8 @@ public sealed class Packet : IDisposable
         var count = ReadCount(1);
         if (count == 0)
             return string.Empty;
+        // At most one UTF-16 unit per byte, plus the string's header.
+        ChargeAllocation(2L * count + 24);
         return Utf8.GetString(Take(count));
     }
 

@@ -141,6 +141,9 @@ internal abstract class PacketCodec
 
 internal abstract class PacketCodec<T> : PacketCodec
 {
+    /// <summary>Bytes one value takes inside an array, a list or a map entry: the value itself, or a reference.</summary>
+    internal static readonly int SlotSize = Unsafe.SizeOf<T>();
+
     /// <summary>Writes a value; a null reference is written as the type's empty value.</summary>
     public abstract void Write(Packet p, T value, bool check);
 
@@ -315,7 +318,7 @@ internal sealed class ArrayCodec<T> : PacketCodec<T[]>
 
     public override T[] Read(Packet p, T[] target, bool check)
     {
-        var items = new T[p.ReadCount(element.MinSize)];
+        var items = new T[p.ReadCount(element.MinSize, PacketCodec<T>.SlotSize)];
         for (var i = 0; i < items.Length; i++)
             items[i] = element.Read(p, default!, check);
         return items;
@@ -324,6 +327,9 @@ internal sealed class ArrayCodec<T> : PacketCodec<T[]>
 
 internal sealed class ListCodec<T> : PacketCodec<List<T>>
 {
+    // An empty list object, charged when a read has to make one.
+    private const int ListCost = 32;
+
     private PacketCodec<T> element = null!;
 
     public ListCodec() => MinSize = 4;
@@ -362,9 +368,14 @@ internal sealed class ListCodec<T> : PacketCodec<List<T>>
 
     public override List<T> Read(Packet p, List<T> target, bool check)
     {
-        target ??= [];
+        if (target is null)
+        {
+            p.ChargeAllocation(ListCost);
+            target = [];
+        }
+
         target.Clear();
-        var count = p.ReadCount(element.MinSize);
+        var count = p.ReadCount(element.MinSize, PacketCodec<T>.SlotSize);
         target.EnsureCapacity(count);
         for (var i = 0; i < count; i++)
             target.Add(element.Read(p, default!, check));
@@ -378,6 +389,9 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
 {
     // Which int-keyed map the compiled entry loop is asked for: its generic definition, or null for other keys.
     private static readonly Type? IntMapKind = typeof(TKey) != typeof(int) || !typeof(TMap).IsGenericType ? null : typeof(TMap).GetGenericTypeDefinition();
+
+    // An empty map object, charged when a read has to make one.
+    private const int MapCost = 96;
 
     private PacketCodec<TKey> key = null!;
     private PacketCodec<TValue> value = null!;
@@ -448,8 +462,14 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
 
     public override TMap Read(Packet p, TMap target, bool check)
     {
-        target ??= new TMap();
-        var count = p.ReadCount(key.MinSize + value.MinSize);
+        if (target is null)
+        {
+            p.ChargeAllocation(MapCost);
+            target = new TMap();
+        }
+
+        // Per entry: hash, link, key and value in the entry array plus its bucket, twice over for the regrowth on the way.
+        var count = p.ReadCount(key.MinSize + value.MinSize, 2 * (12 + PacketCodec<TKey>.SlotSize + PacketCodec<TValue>.SlotSize));
         for (var i = 0; i < count; i++)
         {
             var k = key.Read(p, default!, check);
@@ -487,6 +507,21 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     private Action<Packet, Dictionary<int, T>, bool>? intMapWalk;
     private Action<Packet, OrderedDictionary<int, T>, bool>? orderedIntMapWalk;
     private bool sized;
+    private int instanceCost;
+
+    /// <summary>
+    /// Heap bytes one new instance takes, the collections its constructor makes included; measured once on a
+    /// warm constructor, because field initialisers are invisible from the field list.
+    /// </summary>
+    private int MeasureInstanceCost()
+    {
+        plan.CreateInstance();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        plan.CreateInstance();
+        var cost = (int)Math.Clamp(GC.GetAllocatedBytesForCurrentThread() - before, 24, 1 << 20);
+        instanceCost = cost;
+        return cost;
+    }
 
     protected override void Init()
     {
@@ -551,7 +586,12 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
 
     public override T Read(Packet p, T target, bool check)
     {
-        target ??= (T)plan.CreateInstance();
+        if (target is null)
+        {
+            p.ChargeAllocation(instanceCost > 0 ? instanceCost : MeasureInstanceCost());
+            target = (T)plan.CreateInstance();
+        }
+
         if (!Sealed && target.GetType() != typeof(T))
             return (T)For(target.GetType()).ReadBoxed(p, target, check)!;
         readAll(p, target, check);

@@ -37,6 +37,19 @@ public sealed class DeviceTests : IDisposable
         Assert.NotEqual(first, Device.UniqueId);
     }
 
+    [Fact]
+    public void A_null_stored_device_id_counts_as_absent_and_a_new_one_is_made_and_kept()
+    {
+        var path = folder.File("prefs.json");
+        File.WriteAllText(path, "{ \"" + Device.UniqueIdKey + "\": { \"string\": null } }");
+        Preferences.Store = new JsonFilePreferenceStore(path);
+
+        var id = Device.UniqueId;
+
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.Equal(id, File.ReadAllText(folder.File(JsonFilePreferenceStore.DeviceIdFileName)));
+    }
+
     [Theory]
     [InlineData(SystemLanguage.Arabic, 1)]
     [InlineData(SystemLanguage.Basque, 2)]

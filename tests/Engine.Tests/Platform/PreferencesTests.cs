@@ -123,6 +123,77 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(content, File.ReadAllText(PrefsPath + ".corrupt"));
     }
 
+    // Each file holds two good entries around damage that should cost only what it touches.
+    public static TheoryData<string, string> DamagedEntries => new()
+    {
+        { "int out of range", """{ "a": { "int": 1 }, "bad": { "int": 99999999999 }, "b": { "string": "iki" } }""" },
+        { "float out of range", """{ "a": { "int": 1 }, "bad": { "float": 1e999 }, "b": { "string": "iki" } }""" },
+        { "lone surrogate in a key", """{ "a": { "int": 1 }, "bad\ud800": { "int": 5 }, "b": { "string": "iki" } }""" },
+        { "lone surrogate in a value", """{ "a": { "int": 1 }, "bad": { "string": "x\udc00" }, "b": { "string": "iki" } }""" },
+        { "null value", """{ "a": { "int": 1 }, "bad": { "string": null }, "b": { "string": "iki" } }""" },
+        { "nested value", """{ "a": { "int": 1 }, "bad": { "string": { "x": [1, 2] } }, "b": { "string": "iki" } }""" },
+        { "cut in half", """{ "a": { "int": 1 }, "b": { "string": "iki" }, "bad": { "stri""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void A_damaged_entry_costs_only_itself_and_the_player_is_told_once(string damage, string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+        using var log = new CapturingLogSink();
+
+        Preferences.Store = new JsonFilePreferenceStore(PrefsPath);
+
+        Assert.Equal(1, Preferences.GetInt("a"));
+        Assert.Equal("iki", Preferences.GetString("b"));
+        Assert.False(Preferences.HasKey("bad"), damage);
+        Assert.Contains(log.Lines, l => l.Kind == LogKind.Error && l.Message.Contains("corrupt", StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllText(PrefsPath + ".corrupt"));
+        Assert.True(Preferences.TakeResetNotice());
+        Assert.False(Preferences.TakeResetNotice());
+
+        // What was kept is written back clean and reads without complaint.
+        Preferences.SaveIfDirty();
+        Preferences.Store = new JsonFilePreferenceStore(PrefsPath);
+        Assert.Equal("iki", Preferences.GetString("b"));
+        Assert.False(Preferences.TakeResetNotice());
+    }
+
+    [Fact]
+    public void A_file_over_the_size_cap_is_not_read_and_gives_defaults_with_a_notice()
+    {
+        var big = "{ \"a\": { \"string\": \"" + new string('x', JsonFilePreferenceStore.MaxFileBytes) + "\" } }";
+        File.WriteAllText(PrefsPath, big);
+
+        Preferences.Store = new JsonFilePreferenceStore(PrefsPath);
+
+        Assert.False(Preferences.HasKey("a"));
+        Assert.True(Preferences.TakeResetNotice());
+        // Moved aside rather than copied: it is big.
+        Assert.True(File.Exists(PrefsPath + ".corrupt"));
+        Assert.False(File.Exists(PrefsPath));
+    }
+
+    [Fact]
+    public void The_device_id_survives_a_preferences_file_destroyed_by_damage_and_an_old_file_moves_it_to_its_own()
+    {
+        // An older build kept the id only inside the preferences file.
+        File.WriteAllText(PrefsPath, "{ \"" + Device.UniqueIdKey + "\": { \"string\": \"abc123\" }, \"dil\": { \"string\": \"German\" } }");
+        Preferences.Store = new JsonFilePreferenceStore(PrefsPath);
+        Preferences.SaveIfDirty();
+        Assert.Equal("abc123", File.ReadAllText(folder.File(JsonFilePreferenceStore.DeviceIdFileName)));
+
+        File.WriteAllText(PrefsPath, "{ \"dil\": { \"str");
+        Preferences.Store = new JsonFilePreferenceStore(PrefsPath);
+        Assert.Equal("abc123", Preferences.GetString(Device.UniqueIdKey));
+        Assert.True(Preferences.TakeResetNotice());
+
+        // The id file is the one that counts when the two disagree.
+        File.WriteAllText(PrefsPath, "{ \"" + Device.UniqueIdKey + "\": { \"string\": \"other\" } }");
+        Preferences.Store = new JsonFilePreferenceStore(PrefsPath);
+        Assert.Equal("abc123", Preferences.GetString(Device.UniqueIdKey));
+    }
+
     [Theory]
     [InlineData("int", "float", false)]
     [InlineData("float", "int", false)]

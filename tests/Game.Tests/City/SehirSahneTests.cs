@@ -388,7 +388,18 @@ public sealed class SehirSahneTests : IDisposable
         Assert.False(SehirSahneOrtami.Kayit.LSTinsaatlar.ContainsKey(0));
         Assert.Same(kuyu.bilgiler, sehir.LSTyapilar[700]);
         Assert.Contains(sehir.LSTmimarlar.Values, m => m.yapi_id == 700 && m.is_tipi == ENMmimar_is_tipi.insaa_et);
-        Assert.Throws<KeyNotFoundException>(() => OturumBaglantilari.InsaatOnayla!(-5, 701));
+
+        // Answers nobody asked for, or that reuse a taken id, are logged and change nothing.
+        using (var log = new CapturingLogSink())
+        {
+            OturumBaglantilari.InsaatOnayla!(-5, 701);
+            OturumBaglantilari.InsaatOnayla!(-1, 700);
+            Assert.True(log.Contains("construction answer for no pending building"));
+            Assert.True(log.Contains("already in use"));
+        }
+        Assert.Same(kuyu, SehirSahneOrtami.Yapi(700));
+        Assert.False(SehirSahneOrtami.Kayit.LSTtum_yapilar.ContainsKey(701));
+        Assert.Equal(-1, SehirSahneOrtami.Kayit.LSTinsaatlar[-1].bilgiler.yapiId);
 
         o.Host.RunFor(CLSSehirMetotlar.YapiGereksinim(sehir, ENMyapiAdi.Kuyu, 1).gereken_sure + 1.5);
         Assert.Equal(ENMyapi_durum.hazir, kuyu.bilgiler.durum);

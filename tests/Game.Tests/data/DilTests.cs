@@ -115,12 +115,22 @@ public sealed class DilTests : IDisposable
         Assert.Equal(beklenenGuncelleme ? 2 : 1, Preferences.GetInt(Dil.SURUM_KEY));
     }
 
-    [Fact]
-    public async Task A_corrupt_cache_falls_back_to_the_built_in_text_and_is_dropped()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_corrupt_or_oversized_cache_falls_back_to_the_built_in_text_and_is_dropped(bool asiriBuyuk)
     {
         Preferences.SetInt(Dil.SURUM_KEY, 4);
         var yol = ortam.DosyaYolu(Dil.CacheAdi);
-        File.WriteAllText(yol, "bozuk!!");
+        if (asiriBuyuk)
+        {
+            using var f = File.Create(yol);
+            f.SetLength(Tablolar.OnbellekSiniri + 1L);
+        }
+        else
+        {
+            File.WriteAllText(yol, "bozuk!!");
+        }
         await Yeni();
         Assert.Equal("Tamam", Dil.Cevir("tamam"));
         Assert.False(File.Exists(yol));

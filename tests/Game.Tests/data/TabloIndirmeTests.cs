@@ -39,6 +39,8 @@ public sealed class TabloIndirmeTests : IDisposable
         { "everything failing without cache gives nothing", null, null, null, null, null, null, null, null, 3 },
         { "corrupt cache is dropped and downloaded again", "7", "surumlu", null, null, "junk", 7, "surumlu", 7, 2 },
         { "corrupt cache with everything failing gives nothing", null, null, null, null, "junk", 4, null, null, 3 },
+        { "oversized cache is deleted unread and downloaded again", "7", "surumlu", null, null, "huge", 7, "surumlu", 7, 2 },
+        { "oversized cache with everything failing is deleted", null, null, null, null, "huge", 4, null, null, 3 },
     };
 
     [Theory]
@@ -66,8 +68,16 @@ public sealed class TabloIndirmeTests : IDisposable
         Kur(Kok + ".txt?p=", Govde(surumsuz));
         Kur(Yedek + ".txt?p=", Govde(yedek));
         var cacheYolu = ortam.DosyaYolu("tablo_Set1.txt");
-        if (cache is not null)
+        if (cache == "huge")
+        {
+            using var f = File.Create(cacheYolu);
+            f.SetLength(Tablolar.OnbellekSiniri + 1L);
+        }
+        else if (cache is not null)
+        {
             File.WriteAllText(cacheYolu, Govde(cache));
+        }
+        var bozuk = cache is "junk" or "huge";
         if (tercih is int t)
             Preferences.SetInt(Anahtar, t);
         var basarisiz = new List<string>();
@@ -89,8 +99,8 @@ public sealed class TabloIndirmeTests : IDisposable
             Assert.False(Tablolar.oyunBilgilerihazir);
             Assert.True(log.Contains(Tablolar.BaglantiYokLog));
             Assert.Equal(["Set1"], basarisiz);
-            Assert.False(Preferences.HasKey(Anahtar) && cache == "junk");
-            Assert.Equal(cache != "junk" && cache is not null, File.Exists(cacheYolu));
+            Assert.False(Preferences.HasKey(Anahtar) && bozuk);
+            Assert.Equal(!bozuk && cache is not null, File.Exists(cacheYolu));
             return;
         }
         Assert.True(Tablolar.oyunBilgilerihazir);

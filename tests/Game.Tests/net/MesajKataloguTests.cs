@@ -20,7 +20,7 @@ public class MesajKataloguTests
     private static MesajTanimi Tanim(string ad) => MesajKatalogu.Tumu.Single(t => t.ToString() == ad);
 
     /// <summary>Values for every field of an entry, following its conditions under <paramref name="baglam"/>.</summary>
-    private static object?[] Ornek(MesajTanimi tanim, int tohum, MesajBaglami baglam)
+    internal static object?[] Ornek(MesajTanimi tanim, int tohum, MesajBaglami baglam)
     {
         var rnd = new Random(tohum);
         var doldurucu = new RastgeleDoldurucu(tohum);
@@ -43,7 +43,7 @@ public class MesajKataloguTests
         return degerler;
     }
 
-    private static MesajBaglami Baglam(int tohum) => new()
+    internal static MesajBaglami Baglam(int tohum) => new()
     {
         KlanUyesi = tohum % 2 == 0,
         SonIslemSorgula = _ => tohum % 3 == 0 ? ENMsonislemTipi.savas : ENMsonislemTipi.bos,

@@ -162,6 +162,47 @@ public sealed class TransportTests : IDisposable
         Assert.Equal(payload, PayloadOf(events.Packets[0]));
     }
 
+    [Fact]
+    public void A_flooding_peer_stops_being_read_at_the_queue_limit_and_reading_resumes_once_drained()
+    {
+        var (client, events, peer) = Connect(AddressFamily.InterNetwork, "127.0.0.1");
+        client.maxQueuedBytes = 64 * 1024;
+        var payload = new byte[1000];
+        var frame = Frame(payload);
+        // Far more than the kernel's socket buffers on both sides hold.
+        const int Frames = 20000;
+        var sent = 0;
+        var sender = new Thread(() =>
+        {
+            try
+            {
+                for (var i = 0; i < Frames; i++)
+                {
+                    peer.Send(frame);
+                    Interlocked.Increment(ref sent);
+                }
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+            }
+        })
+        { IsBackground = true };
+        sender.Start();
+
+        // Nothing drains: the queue stops near the limit (one receive's worth over at most) while the peer still has more.
+        Thread.Sleep(300);
+        var settled = client.QueuedBytes;
+        Thread.Sleep(200);
+        Assert.Equal(settled, client.QueuedBytes);
+        Assert.InRange(client.QueuedBytes, client.maxQueuedBytes, client.maxQueuedBytes + 32000 + 1004);
+        Assert.True(Volatile.Read(ref sent) < Frames);
+
+        Pump(client, () => events.Packets.Count == Frames);
+        Assert.True(sender.Join(Limit));
+        Assert.Equal(0, client.QueuedBytes);
+        Assert.All(events.Packets, p => Assert.Equal(payload, PayloadOf(p)));
+    }
+
     public static TheoryData<int> BadLengths => new() { 31997, 0, 3, 4, -1, int.MaxValue };
 
     [Theory]
