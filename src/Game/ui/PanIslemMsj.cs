@@ -43,12 +43,21 @@ public sealed class PanIslemMsj : Behaviour
     public Pencere? pencere;
     public IIslemMsjBaglami baglam = VarsayilanArayuzBaglami.Ornek;
 
-    public override void Awake()
+    private Pencere? bagli;
+
+    public override void Awake() => Bagla();
+
+    /// <summary>Publishes the dialog and follows its window's closing; safe to call more than once.</summary>
+    public void Bagla()
     {
         V = this;
         pencere ??= GetComponent<Pencere>();
-        if (pencere != null)
-            pencere.evnt_kapan += Kapandi;
+        if (pencere == null || ReferenceEquals(bagli, pencere))
+            return;
+        if (bagli != null)
+            bagli.evnt_kapan -= Kapandi;
+        bagli = pencere;
+        pencere.evnt_kapan += Kapandi;
     }
 
     public override void OnDestroy()
@@ -168,6 +177,9 @@ public sealed class PanIslemMsj : Behaviour
         w.goDuvar = duvar.gameObject;
         duvar.gameObject.SetActive(false);
         var p = w.gameObject.AddComponent<PanIslemMsj>();
+        // The window starts hidden, so its components wake only when it first opens.
+        p.pencere = w;
+        p.Bagla();
         if (baglam != null)
             p.baglam = baglam;
         duvar.Clicked += p.BTNkapat;
