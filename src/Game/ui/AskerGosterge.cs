@@ -36,13 +36,19 @@ public class AskerGosterge : Behaviour
 
     /// <summary>Builds the cell's look (icon, count, level badge) on a new object and adds a <typeparamref name="T"/>.</summary>
     public static T Olustur<T>(Transform parent, string ad, float boyut = 120)
+        where T : AskerGosterge, new() => Kur<T>(UiBuilder.Create(ad, parent), boyut);
+
+    /// <summary>Builds the cell's look on <paramref name="go"/> (a template's fresh object) and adds a <typeparamref name="T"/>.</summary>
+    public static T Kur<T>(GameObject go, float boyut = 120)
         where T : AskerGosterge, new()
     {
-        var zemin = UiBuilder.Sprite(parent, ad, "satir", new Vector2(boyut, boyut));
-        var g = zemin.gameObject.AddComponent<T>();
-        g.sp_icon = UiBuilder.Sprite(zemin.transform, "sp_icon", "_icon", new Vector2(boyut * 0.8f, boyut * 0.8f), new Vector2(0, boyut * 0.05f));
-        g.lbl_adet = UiBuilder.Label(zemin.transform, "lbl_adet", "", boyut * 0.25f, new Vector2(boyut, boyut * 0.3f), new Vector2(0, -boyut * 0.36f));
-        var rozet = UiBuilder.Sprite(zemin.transform, "rozet", "buton", new Vector2(boyut * 0.34f, boyut * 0.34f), new Vector2(boyut * 0.33f, boyut * 0.33f));
+        var zemin = go.AddComponent<Sprite>();
+        zemin.SpriteName = "satir";
+        zemin.Size = new Vector2(boyut, boyut);
+        var g = go.AddComponent<T>();
+        g.sp_icon = UiBuilder.Sprite(go.transform, "sp_icon", "_icon", new Vector2(boyut * 0.62f, boyut * 0.62f), new Vector2(0, boyut * 0.1f));
+        g.lbl_adet = UiBuilder.Label(go.transform, "lbl_adet", "", boyut * 0.25f, new Vector2(boyut, boyut * 0.3f), new Vector2(0, -boyut * 0.36f));
+        var rozet = UiBuilder.Sprite(go.transform, "rozet", "buton", new Vector2(boyut * 0.34f, boyut * 0.34f), new Vector2(boyut * 0.33f, boyut * 0.33f));
         g.lbl_lvl = UiBuilder.Label(rozet.transform, "lbl_lvl", "", boyut * 0.22f, new Vector2(boyut * 0.34f, boyut * 0.34f));
         g.lbl_lvl.Color = Color.white;
         return g;
@@ -91,7 +97,8 @@ public sealed class PanAskerTablosu : Behaviour
     /// <summary>The most cells one table shows (every soldier type at every level is far fewer).</summary>
     public const int MaxHucre = 64;
 
-    public GameObject? go_asker_gosterge;
+    /// <summary>Builds one cell (an object carrying an <see cref="AskerGosterge"/>).</summary>
+    public Template? go_asker_gosterge;
     public Table? tablo;
 
     public void Ekle(CLSasker asker)
@@ -99,7 +106,6 @@ public sealed class PanAskerTablosu : Behaviour
         if (go_asker_gosterge == null || tablo == null)
             return;
         var go = Instantiate(go_asker_gosterge, tablo.transform);
-        go.SetActive(true);
         go.GetComponent<AskerGosterge>()?.Guncelle(asker);
         tablo.RepositionNextFrame();
     }
@@ -161,14 +167,12 @@ public sealed class PanAskerTablosu : Behaviour
         tablo.RepositionNextFrame();
     }
 
-    /// <summary>A table of <paramref name="sutun"/> columns with an inactive cell template of its own.</summary>
+    /// <summary>A table of <paramref name="sutun"/> columns whose cells are <paramref name="hucre"/> units square.</summary>
     public static PanAskerTablosu Olustur(Transform parent, string ad, Vector2 konum, int sutun = 6, float hucre = 110)
     {
         var kok = UiBuilder.Node(parent, ad, new Vector2(sutun * (hucre + 8), hucre), konum);
         var p = kok.AddComponent<PanAskerTablosu>();
-        var sablon = AskerGosterge.Olustur<AskerGosterge>(kok.transform, "go_asker_gosterge", hucre);
-        sablon.gameObject.SetActive(false);
-        p.go_asker_gosterge = sablon.gameObject;
+        p.go_asker_gosterge = new Template("AskerGosterge", go => AskerGosterge.Kur<AskerGosterge>(go, hucre));
         var t = UiBuilder.Create("tablo", kok.transform);
         t.transform.localPosition = new Vector3(-sutun * (hucre + 8) * 0.5f, hucre * 0.5f, 0);
         p.tablo = t.AddComponent<Table>();

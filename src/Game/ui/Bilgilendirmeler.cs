@@ -45,10 +45,8 @@ public sealed class Bilgilendirmeler : Behaviour
         if (baglam != null)
             tablo.baglam = baglam;
         tablo.lbl_baslik = UiBuilder.Label(oz.transform, "lbl_baslik", "", 36, new Vector2(480, 56), new Vector2(0, 112));
-        tablo.go_lbl_isim = UiBuilder.Label(oz.transform, "go_lbl_isim", "", 28, new Vector2(250, 44), default, TextAlign.Left).gameObject;
-        tablo.go_lbl_deger = UiBuilder.Label(oz.transform, "go_lbl_deger", "", 28, new Vector2(230, 44), default, TextAlign.Left).gameObject;
-        tablo.go_lbl_isim.SetActive(false);
-        tablo.go_lbl_deger.SetActive(false);
+        tablo.go_lbl_isim = Ozelliklertablo.EtiketSablonu("go_lbl_isim", new Vector2(250, 44));
+        tablo.go_lbl_deger = Ozelliklertablo.EtiketSablonu("go_lbl_deger", new Vector2(230, 44));
         tabloGo.transform.localPosition = new Vector3(-240, 80, 0);
         tabloGo.AddComponent<Table>().Columns = 2;
         var po = oz.gameObject.AddComponent<PenOzellikler>();
@@ -208,8 +206,9 @@ public sealed class Ozellikler : Behaviour
 public sealed class Ozelliklertablo : Behaviour
 {
     public Label? lbl_baslik;
-    public GameObject? go_lbl_isim;
-    public GameObject? go_lbl_deger;
+    /// <summary>Build the name and value labels of a row.</summary>
+    public Template? go_lbl_isim;
+    public Template? go_lbl_deger;
     private Table? tablo;
     public bool sagdan;
     public IOzellikBaglami baglam = VarsayilanArayuzBaglami.Ornek;
@@ -288,10 +287,18 @@ public sealed class Ozelliklertablo : Behaviour
         }
     }
 
-    private static void Hucre(GameObject sablon, Table t, string metin, TextAlign hiza, float pivotX)
+    /// <summary>A label template of the table's look.</summary>
+    public static Template EtiketSablonu(string ad, Vector2 boyut, float yaziBoyu = 28) => new(ad, go =>
+    {
+        var l = go.AddComponent<Label>();
+        l.Size = boyut;
+        l.FontSize = yaziBoyu;
+        l.Color = UiBuilder.Ink;
+    });
+
+    private static void Hucre(Template sablon, Table t, string metin, TextAlign hiza, float pivotX)
     {
         var go = Instantiate(sablon, t.transform);
-        go.SetActive(true);
         if (go.GetComponent<Label>() is { } l)
         {
             l.Text = metin;

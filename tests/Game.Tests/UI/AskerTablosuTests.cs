@@ -95,6 +95,7 @@ public class AskerTablosuTests
         var hucreler = t.tablo!.GetComponentsInChildren<AskerGosterge>();
         Assert.Equal(["1x", "2x"], hucreler.Select(h => h.lbl_adet!.Text));
         Assert.True(hucreler[0].transform.localPosition.X < hucreler[1].transform.localPosition.X);
+        Assert.All(hucreler, h => Assert.Equal(new Vector2(110, 110), h.GetComponent<Engine.UI.Sprite>()!.Size));
         t.Temizle();
         f.Driver.Frame();
         Assert.Equal(0, Hucreler(t));

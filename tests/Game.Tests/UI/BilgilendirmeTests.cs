@@ -104,6 +104,9 @@ public class BilgilendirmeTests
             Assert.Equal("kalkan", b.ozellikler.Ozellikler!.lbl_baslik!.Text);
             var hucreler = b.ozellikler.Ozellikler.GetComponentsInChildren<Label>().Where(l => l.gameObject.IsAlive).ToList();
             Assert.All(hucreler, l => Assert.Equal(arapca ? TextAlign.Right : TextAlign.Left, l.Align));
+            // Every cell keeps the template's look.
+            Assert.All(hucreler, l => Assert.Equal(28, l.FontSize));
+            Assert.All(hucreler, l => Assert.Equal(44, l.Size.Y));
         }
         finally
         {
