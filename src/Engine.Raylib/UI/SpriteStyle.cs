@@ -55,6 +55,12 @@ public static class SpriteStyle
             case "akce_icon":
                 Gem(r, C(120, 200, 235, alpha, tint), C(40, 90, 140, alpha, tint));
                 return;
+            case "yildiz":
+                Star(r, C(250, 205, 40, alpha, tint), C(150, 100, 10, alpha, tint));
+                return;
+            case "yildiz_pasif":
+                Star(r, C(110, 100, 90, alpha * 0.7f, tint), C(60, 55, 50, alpha * 0.7f, tint));
+                return;
         }
         if (name.Contains("yesil", StringComparison.Ordinal))
             Button(r, C(70, 150, 60, alpha, tint), alpha, tint);
@@ -98,6 +104,33 @@ public static class SpriteStyle
         var h = MathF.Min(r.Width, r.Height) / 2;
         RL.DrawPoly(c, 4, h, 0, edge);
         RL.DrawPoly(c, 4, h * 0.75f, 0, fill);
+    }
+
+    private static void Star(Rectangle r, RlColor fill, RlColor edge)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var rad = MathF.Min(r.Width, r.Height) / 2;
+        StarShape(c, rad, edge);
+        StarShape(c, rad * 0.78f, fill);
+    }
+
+    private static void StarShape(Vector2 c, float rad, RlColor color)
+    {
+        Span<Vector2> p = stackalloc Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            // Points up; inner corners at 0.45 of the radius.
+            var ang = (-90f + i * 36f) * MathF.PI / 180f;
+            p[i] = c + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * (i % 2 == 0 ? rad : rad * 0.45f);
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            var a = p[i];
+            var b = p[(i + 1) % 10];
+            // Either winding: the backend culls one of the two.
+            RL.DrawTriangle(c, b, a, color);
+            RL.DrawTriangle(c, a, b, color);
+        }
     }
 
     private static void DrawCurtain(Rectangle r, Engine.Color tint, float alpha)
