@@ -433,7 +433,7 @@ public class CLSsonIslem
     {
         get
         {
-            var simdi = Game.City.Sehir.sehirModu == Game.City.ENMsehir_modu.Tekrar ? Game.Net.Sunucu.zamanOyun : KuralKancalari.SunucuZamani();
+            var simdi = Game.City.Sehir.sehirModuAnlik == Game.City.ENMsehir_modu.Tekrar ? Game.Net.Sunucu.zamanOyun : KuralKancalari.SunucuZamani();
             return (float)(simdi - islemZamani).TotalSeconds;
         }
     }
