@@ -463,6 +463,8 @@ public sealed class SehirIstekleri(SunucuTablolari tablolar)
         var hedefler = new List<(CLSasker Yigin, short Adet)>();
         foreach (var a in lst)
         {
+            if (!AskerMi(a.asker_adi) || !Enum.IsDefined(a.kayit_tipi))
+                throw Red("dismissing something that is no soldier");
             var y = Eslesen(s.LSTaskerler, a);
             var zatenAlinan = hedefler.Where(h => ReferenceEquals(h.Yigin, y)).Sum(h => h.Adet);
             if (a.adet <= 0 || y is null || y.adet - zatenAlinan < a.adet)
@@ -509,8 +511,8 @@ public sealed class SehirIstekleri(SunucuTablolari tablolar)
         {
             var a = islem.asker;
             var h = (long)Barinma(a.asker_adi) * a.adet;
-            if (a.adet < 0)
-                throw Red("a negative garrison order");
+            if (a.adet < 0 || !AskerMi(a.asker_adi) || !Enum.IsDefined(islem.islem_tipi) || !Enum.IsDefined(a.kayit_tipi))
+                throw Red("a garrison order outside the rules");
             if (a.adet == 0)
                 continue;
             if (islem.islem_tipi == ENMsavunma_kulesi_islem_tipi.ekle)

@@ -186,12 +186,14 @@ public static partial class CLSSehirMetotlar
     /// </summary>
     public static void SavunmaKulesiniGuncelle(CLSsehir sehir, int id, List<CLSsavunma_kulesi_islem> LSTislemler)
     {
+        // A tower the record no longer holds takes no orders.
+        if (!sehir.LSTyapilar.TryGetValue(id, out var yapi))
+            return;
         if (!sehir.LSTsavunma_kuleleri.TryGetValue(id, out var kule))
         {
             kule = new CLSsavunma_kulesi();
             sehir.LSTsavunma_kuleleri.Add(id, kule);
         }
-        var yapi = sehir.LSTyapilar[id];
 
         long giren = 0, cikan = 0;
         foreach (var islem in LSTislemler)
