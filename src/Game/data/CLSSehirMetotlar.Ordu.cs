@@ -62,8 +62,8 @@ public static partial class CLSSehirMetotlar
     /// <summary>The stack of the record's type and level; when none, a copy of the record with count 0 is appended and returned.</summary>
     public static CLSasker KesinGetir(List<CLSasker> liste, CLSasker asker)
     {
-        if (Getir(liste, asker) is { } var)
-            return var;
+        if (Getir(liste, asker) is { } mevcut)
+            return mevcut;
         var yeni = new CLSasker(asker) { adet = 0 };
         liste.Add(yeni);
         return yeni;
