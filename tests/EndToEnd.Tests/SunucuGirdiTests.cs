@@ -61,6 +61,11 @@ public sealed class SunucuGirdiTests
                 { "upgrade of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.yukselt, 9999) },
                 { "moved building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, new OrderedDictionary<int, byte[]> { [9999] = [1, 1] }) },
                 { "registration of a second account", true, Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Yeni", Cihaz) },
+                // The sample city's barracks is building 2; its camp is over-full.
+                { "training a count of 0", true, Istek(TCPpaket.egitim, ENMegitim_islem.egitim_ekle, 2, ENMbirimler.Yeniçeri, (short)0) },
+                { "training beyond the camp's room", true, Istek(TCPpaket.egitim, ENMegitim_islem.egitim_ekle, 2, ENMbirimler.Yeniçeri, (short)1) },
+                { "cancelling no soldier upgrade", true, Istek(TCPpaket.askerYukselt, ENMasker_yukselt_islem.iptal) },
+                { "garrison orders for a barracks", true, Istek(TCPpaket.savunmaKulesi, null, 2, new List<CLSsavunma_kulesi_islem>()) },
             };
         }
     }
@@ -114,6 +119,13 @@ public sealed class SunucuGirdiTests
         var insaat = Oku(istemci.Al(), TCPpaket.yapi, ENMyapi_islem.insaat);
         Assert.Equal(-7, insaat.Al<int>("yapiId"));
         Assert.True(insaat.Al<int>("gercekId") > 0);
+
+        // A soldier-type upgrade finished for akçe gets its verdict at once, and the refresh carries the new level.
+        istemci.Gonder(Istek(TCPpaket.askerYukselt, ENMasker_yukselt_islem.yukselt, ENMbirimler.Yeniçeri));
+        istemci.Gonder(Istek(TCPpaket.askerYukselt, ENMasker_yukselt_islem.hemen_bitir));
+        Assert.Equal(ENMasker_yukselt_durum.başarılı, Oku(istemci.Al(), TCPpaket.askerYukselt, ENMasker_yukselt_islem.tamamlandi).Al<ENMasker_yukselt_durum>("sonuc"));
+        istemci.Gonder(Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full));
+        Assert.Equal(2, Oku(istemci.Al(), TCPpaket.sehir, ENMsehirIslem.yenile).Al<CLSsehir>("sehir").LSTaskerler[0].seviye);
 
         // The re-login of the account that has just logged in, on a new connection.
         using var ikinci = new Istemci(host.Port);

@@ -26,6 +26,7 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<int, Player> byId = [];
     private readonly HashSet<string> names = new(StringComparer.OrdinalIgnoreCase);
     private readonly string key;
+    private readonly SehirIstekleri kurallar = new(new SunucuTablolari());
     private int nextPlayerId = 1000;
     private int nextBuildingId = 100000;
 
@@ -41,6 +42,9 @@ public sealed class GameHost : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>Training, upgrades, bag, shield, army and garrisons of the accounts (its clock is settable for tests).</summary>
+    public SehirIstekleri Kurallar => kurallar;
 
     /// <summary>The server state sent with the server information.</summary>
     public ENMsunucuDurum State { get; set; } = ENMsunucuDurum.aktif;
@@ -211,6 +215,8 @@ public sealed class GameHost : IDisposable
             return;
         }
         var player = c.Player ?? throw new ArgumentException("request before login: " + tanim);
+        if (kurallar.Isle(player.City, istek, (tur, islem, degerler) => Cevap(c, tur, islem, degerler)))
+            return;
         switch (tanim.Tur, tanim.Islem)
         {
             case (TCPpaket.giris, _):
@@ -222,6 +228,7 @@ public sealed class GameHost : IDisposable
             case (TCPpaket.sehir, ENMsehirIslem.yenile):
                 {
                     var tip = istek.Al<ENMsehirYenilemeTipi>("yenilemeTipi");
+                    kurallar.Ilerlet(player.City);
                     Cevap(c, TCPpaket.sehir, ENMsehirIslem.yenile, DateTime.UtcNow, tip, tip == ENMsehirYenilemeTipi.full ? player.City : null);
                     break;
                 }
@@ -300,6 +307,7 @@ public sealed class GameHost : IDisposable
     {
         c.Player = p;
         p.LoggedInBefore = true;
+        kurallar.Ilerlet(p.City);
         Cevap(c, TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, p.City);
     }
 

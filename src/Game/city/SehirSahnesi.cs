@@ -51,6 +51,42 @@ public sealed class SehirSahnesi : ISehirSahnesi
     public void InsaatOlustur(ENMyapiAdi yapiAdi) => YapiMetotlar.InsaatOlustur(yapiAdi);
 
     public void SehirModuNormal() => Sehir.sehirModu = ENMsehir_modu.Normal;
+
+    public void EgitimBitti(int yapiId, ENMbirimler birim, int adet, byte seviye) =>
+        Sehir.LSTbiten_egitimler.Add(new CLSbirimSayac { yapi_id = yapiId, birim_adi = birim, adet = adet, seviye = seviye });
+
+    // The soldier figures of the city are not part of this scene yet: the record alone carries these moves.
+    public void AskerSeviyeYukselt(ENMbirimler birim, byte eskiSeviye)
+    {
+    }
+
+    public void AskeriKamptanCikar(ENMbirimler birim, byte seviye, int adet)
+    {
+    }
+
+    public void AskerleriKamptanCikar(List<CLSasker> askerler)
+    {
+    }
+
+    public void AskerlerGeliyor(ENMbirimler birim, byte seviye, int adet)
+    {
+    }
+
+    public void YapiyaGonder(int yapiId, CLSasker asker)
+    {
+    }
+
+    public void KuleAskerleriniCikar(int yapiId, List<CLSsavunma_kulesi_islem> islemler)
+    {
+    }
+
+    public void Duyuru(string anahtar, float sure) => PanDuyuru.V?.YeniDuyuru(Dil.Cevir(anahtar), sure);
+
+    public void CantaGuncelle(bool yeniItem)
+    {
+        if (Pencereler.durum == ENMpencere_durum.canta && Pencereler.V is { } p && p.yenile.TryGetValue(ENMpencere_durum.canta, out var yenile))
+            yenile(ENMpencere_durum.canta);
+    }
 }
 
 /// <summary>

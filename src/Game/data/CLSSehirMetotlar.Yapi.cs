@@ -349,15 +349,16 @@ public static partial class CLSSehirMetotlar
         sehir.bilgiler.bos_mimarlar++;
     }
 
-    /// <summary>A newly trained architect under a negative local id.</summary>
+    /// <summary>
+    /// A newly trained architect under a negative local id: one below the smallest id the record holds (and 0), so it
+    /// never meets an architect made before the last city build, however often the local counter restarts.
+    /// </summary>
     public static CLSmimar YeniMimar(CLSsehir sehir)
     {
-        var id = Matematik.isareti_cevir(KuralKancalari.YerelIdAl());
-        // The id counter restarts at every city build while the record may still hold an architect made
-        // before it: draw on until the id is free instead of failing the add.
-        while (sehir.LSTmimarlar.ContainsKey(id))
-            id = Matematik.isareti_cevir(KuralKancalari.YerelIdAl());
-        var mimar = new CLSmimar { id = id };
+        var enKucuk = 0;
+        foreach (var id in sehir.LSTmimarlar.Keys)
+            enKucuk = Math.Min(enKucuk, id);
+        var mimar = new CLSmimar { id = enKucuk - 1 };
         MimarEkle(sehir, mimar);
         return mimar;
     }
@@ -372,13 +373,14 @@ public static partial class CLSSehirMetotlar
 
     /// <summary>
     /// Adopts a new worker split with the same total: production up to now is counted with the old split,
-    /// then the server is told. A split with another total is ignored.
+    /// then the server is told. A split with another total is ignored. The update runs first, since it may
+    /// finish a worker's training and so change the total the split is compared with.
     /// </summary>
     public static void IscileriGuncelle(CLSsehir sehir, CLSisciler isciler)
     {
+        Guncelle(sehir);
         if (isciler.toplam != sehir.isciler.toplam)
             return;
-        Guncelle(sehir);
         var paket = new Packet();
         MesajYazici.Istek(paket, TCPpaket.isci, ENMisci_islem.iscileri_guncelle, isciler);
         KuralKancalari.Gonder(paket);

@@ -254,8 +254,8 @@ public static partial class CLSSehirMetotlar
     {
         if (ReferenceEquals(sehir, KuralKancalari.KendiSehri()))
         {
-            KuralKancalari.EgitimleriGuncelle(sehir);
-            KuralKancalari.AskerYukseltmeGuncelle(sehir);
+            EgitimleriGuncelle(sehir);
+            AskerYukseltmeGuncelle(sehir);
         }
         MimarlariGuncelle(sehir);
         YapiDurumlariniGuncelle(sehir);

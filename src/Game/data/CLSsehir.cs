@@ -111,6 +111,22 @@ public sealed class CLSsehir
     /// <summary>Free army-camp housing, never below 0.</summary>
     public int kalanAskeriKampKapasitesi => Math.Max(0, bilgiler.askeriKampKapasitesi - toplamAskerler);
 
+    /// <summary>
+    /// Shield percent now: 100 right after the last defeat, falling by the constant's points per hour, kept within
+    /// 0 to 100 and rounded half to even.
+    /// </summary>
+    public int kalkan
+    {
+        get
+        {
+            var saat = (KuralKancalari.SunucuZamani() - SonYenilgiZamani).TotalHours;
+            var v = (float)(100 - saat * (Tablolar.sabit_degerler?.kalkan_yuzde ?? 0));
+            if (float.IsNaN(v))
+                v = 0;
+            return (int)MathF.Round(Math.Clamp(v, 0f, 100f), MidpointRounding.ToEven);
+        }
+    }
+
     /// <summary>1 for the founder, 2 for a manager, 3 for every other rank.</summary>
     public int klanYetkiDerecesi => klanYetki switch
     {
@@ -280,17 +296,110 @@ public sealed class CLSsavunma_kulesi_islem
     public ENMsavunma_kulesi_islem_tipi islem_tipi;
 }
 
+/// <summary>A quest, level by level; its table is "Görev_" + the quest type's name.</summary>
 public sealed class CLSgorev
 {
     public ENMgorevTipi gorevTipi;
     public byte seviye;
     public int deger;
     public bool surekli;
+
+    private string Tablo => "Görev_" + gorevTipi;
+
+    /// <summary>The target of the current level.</summary>
+    public int gereken => Tablolar.GetInt(Tablo, "gereken", seviye);
+
+    /// <summary>The reward of the current level: an item of that code and count.</summary>
+    public CLScantaItem odul => new()
+    {
+        itemTipi = ENMcantaItemTipi.esya,
+        adet = Tablolar.GetInt(Tablo, "adet", seviye),
+        data = [(byte)Math.Clamp(Tablolar.GetInt(Tablo, "ödül", seviye), 0, byte.MaxValue), 0],
+    };
+
+    /// <summary>Every level is done.</summary>
+    public bool full => seviye > Tablolar.LSTtablolar[Tablo].max_seviye;
+
+    public bool tamamlandi => !full && deger >= gereken;
+
+    /// <summary>Progress in percent; 0 when there is no target.</summary>
+    public float yuzde => Matematik.deger_yuzde(gereken, deger);
+
+    /// <summary>On to the next level; a lasting quest keeps its progress.</summary>
+    public void yeniSeviye()
+    {
+        if (!surekli)
+            deger = 0;
+        seviye = (byte)Math.Min(byte.MaxValue, seviye + 1);
+    }
+
+    public void DegerEkle(int v) => deger = unchecked(deger + v);
+
+    /// <summary>Progress that only goes up.</summary>
+    public void DegerGuncelle(int v)
+    {
+        if (v >= deger)
+            deger = v;
+    }
 }
 
+/// <summary>The bag; items of a kind merge with a matching item up to the kind's cap.</summary>
 public sealed class CLScanta
 {
     public List<CLScantaItem> LSTitemler = [];
+
+    /// <summary>Merges the item into the first matching one (capped) and returns that, or appends it unchanged.</summary>
+    public CLScantaItem Ekle(CLScantaItem item)
+    {
+        var tavan = item.itemTipi switch
+        {
+            ENMcantaItemTipi.kaynak => 100_000_000,
+            ENMcantaItemTipi.asker => 800,
+            ENMcantaItemTipi.esya => 2_000,
+            _ => -1,
+        };
+        if (tavan >= 0)
+        {
+            foreach (var mevcut in LSTitemler)
+            {
+                if (mevcut.itemTipi != item.itemTipi || !Eslesir(mevcut, item))
+                    continue;
+                mevcut.adet = (int)Math.Min(tavan, (long)mevcut.adet + item.adet);
+                mevcut.tarih = item.tarih;
+                return mevcut;
+            }
+        }
+        LSTitemler.Add(item);
+        return item;
+    }
+
+    // Resources and items by their first byte, soldiers by type and level.
+    private static bool Eslesir(CLScantaItem a, CLScantaItem b)
+    {
+        var n = a.itemTipi == ENMcantaItemTipi.asker ? 2 : 1;
+        if (a.data.Length < n || b.data.Length < n)
+            return false;
+        for (var i = 0; i < n; i++)
+        {
+            if (a.data[i] != b.data[i])
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The item with that id, or null.</summary>
+    public CLScantaItem? Bul(long itemId) => LSTitemler.Find(i => i.ID == itemId);
+
+    /// <summary>Takes a count out of the item with that id; null (nothing changes) when there is no such item or too few.</summary>
+    public CLScantaItem? Cikar(long itemId, int cikarilanAdet)
+    {
+        if (cikarilanAdet < 0 || Bul(itemId) is not { } item || item.adet - (long)cikarilanAdet < 0)
+            return null;
+        item.adet -= cikarilanAdet;
+        if (item.adet == 0)
+            LSTitemler.Remove(item);
+        return item;
+    }
 }
 
 public sealed class CLScantaItem
@@ -308,6 +417,32 @@ public class CLSsonIslem
     public DateTime islemZamani;
     public ENMsonislemTipi islemTipi;
     public float sure;
+
+    /// <summary>Starts the action now on the server clock.</summary>
+    public virtual void Ekle(ENMsonislemTipi islemTipi, int sure)
+    {
+        this.islemTipi = islemTipi;
+        this.sure = sure;
+        islemZamani = KuralKancalari.SunucuZamani();
+    }
+
+    public virtual void Reset() => sure = 0;
+
+    /// <summary>Seconds since the action started; a replay runs on the game-time copy of the server clock.</summary>
+    public float gecenSure
+    {
+        get
+        {
+            var simdi = Game.City.Sehir.sehirModuAnlik == Game.City.ENMsehir_modu.Tekrar ? Game.Net.Sunucu.zamanOyun : KuralKancalari.SunucuZamani();
+            return (float)(simdi - islemZamani).TotalSeconds;
+        }
+    }
+
+    /// <summary>Whole seconds left, never below 0.</summary>
+    public int kalanSure => Math.Max(0, Matematik.TamSayi(sure - gecenSure));
+
+    /// <summary>The action while it lasts, else bos.</summary>
+    public ENMsonislemTipi Sorgula => gecenSure > sure ? ENMsonislemTipi.bos : islemTipi;
 }
 
 /// <summary>The last action another player took on a city; travels with its own fields first.</summary>
@@ -315,12 +450,37 @@ public sealed class CLSsehirSonIslem : CLSsonIslem
 {
     public int kullaniciID;
     public string sehirAdi = "";
+
+    public void Ekle(ENMsonislemTipi islemTipi, int sure, int kullaniciID, string sehirAdi)
+    {
+        Ekle(islemTipi, sure);
+        this.kullaniciID = kullaniciID;
+        this.sehirAdi = sehirAdi;
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        sehirAdi = "";
+        kullaniciID = -1;
+    }
 }
 
-/// <summary>The player's open clan soldier request.</summary>
+/// <summary>The player's open clan soldier request, read from its chat message's data bytes.</summary>
 public sealed class CLSaskerIstekBilgileri
 {
     public CLSsohbetMesaj refMsj = new();
+
+    /// <summary>Soldiers received so far; 0 when the message carries no such byte.</summary>
+    public int adet => refMsj.data.Length > 0 ? refMsj.data[0] : 0;
+
+    /// <summary>Soldiers asked for; 0 when the message carries no such byte.</summary>
+    public int kapasite => refMsj.data.Length > 1 ? refMsj.data[1] : 0;
+
+    /// <summary>Seconds until the request may be repeated (its third byte is in minutes); 0 without one.</summary>
+    public int kalanZaman => refMsj.data.Length > 2
+        ? Math.Max(0, Matematik.TamSayi(refMsj.data[2] * 60.0 - (KuralKancalari.SunucuZamani() - refMsj.tarih).TotalSeconds))
+        : 0;
 }
 
 public sealed class CLSyukseltilen_asker
@@ -330,9 +490,29 @@ public sealed class CLSyukseltilen_asker
     public ENMasker_yukselt_durum durum;
 }
 
+/// <summary>The watch-and-earn bonus.</summary>
 public sealed class CLSgorevHizliGirisBonus
 {
     public DateTime zaman;
+
+    /// <summary>Seconds until the bonus may be taken again (the constant is in minutes).</summary>
+    public int kalanZaman =>
+        Math.Max(0, Matematik.TamSayi((Tablolar.sabit_degerler?.izle_kazan_sure ?? 0) * 60.0 - (KuralKancalari.SunucuZamani() - zaman).TotalSeconds));
+
+    /// <summary>Gold and food by the town hall's level, and akçe.</summary>
+    public CLScantaItem[] Oduller(int merkezSeviye)
+    {
+        var s = Tablolar.sabit_degerler;
+        var kaynak = (int)Math.Clamp((long)merkezSeviye * (s?.izle_kazan_altin ?? 0), int.MinValue, int.MaxValue);
+        return
+        [
+            new() { itemTipi = ENMcantaItemTipi.kaynak, data = [0, 0], adet = kaynak },
+            new() { itemTipi = ENMcantaItemTipi.kaynak, data = [1, 0], adet = kaynak },
+            new() { itemTipi = ENMcantaItemTipi.kaynak, data = [2, 0], adet = s?.izle_kazan_akce ?? 0 },
+        ];
+    }
+
+    public void Tamamlandi() => zaman = KuralKancalari.SunucuZamani();
 }
 
 /// <summary>One soldier type on a player profile.</summary>

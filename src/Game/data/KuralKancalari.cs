@@ -35,11 +35,38 @@ public interface ISehirSahnesi
 
     /// <summary>Switch the city scene to mode Normal.</summary>
     void SehirModuNormal();
+
+    /// <summary>A batch of units finished training in the building: they walk out one after another.</summary>
+    void EgitimBitti(int yapiId, ENMbirimler birim, int adet, byte seviye);
+
+    /// <summary>A soldier type was upgraded: the city's soldiers of that type and old level rise one level.</summary>
+    void AskerSeviyeYukselt(ENMbirimler birim, byte eskiSeviye);
+
+    /// <summary>That many soldiers of the type and level leave the city (donated away).</summary>
+    void AskeriKamptanCikar(ENMbirimler birim, byte seviye, int adet);
+
+    /// <summary>The listed soldiers were dismissed: arrivals still on the way are cancelled first, then the rest leave.</summary>
+    void AskerleriKamptanCikar(List<CLSasker> askerler);
+
+    /// <summary>A batch of soldiers joins the army (wages paid, taken out of the bag) and marches in.</summary>
+    void AskerlerGeliyor(ENMbirimler birim, byte seviye, int adet);
+
+    /// <summary>Soldiers of the record's type and level (its count of them) walk from the camp into the tower.</summary>
+    void YapiyaGonder(int yapiId, CLSasker asker);
+
+    /// <summary>The tower's garrison changed by these orders: soldiers taken out walk back to the camp.</summary>
+    void KuleAskerleriniCikar(int yapiId, List<CLSsavunma_kulesi_islem> islemler);
+
+    /// <summary>A short notice of a language key's text.</summary>
+    void Duyuru(string anahtar, float sure);
+
+    /// <summary>The bag changed: refresh the bag window when it is open, else (for new items) mark the bag badge.</summary>
+    void CantaGuncelle(bool yeniItem);
 }
 
 /// <summary>
 /// The seams between the city rules and the parts of the client they call but do not own: the server clock,
-/// the transport, the session's own city and id counter, the scene, analytics and the training rules.
+/// the transport, the session's own city and id counter, the scene and analytics.
 /// The session and the scene set these at start-up; the defaults keep the rules usable (and testable) alone.
 /// </summary>
 public static class KuralKancalari
@@ -67,12 +94,6 @@ public static class KuralKancalari
     /// <summary>The analytics spend-virtual-currency event: item name and price.</summary>
     public static Action<string, int> HarcamaOlayi { get; set; } = (_, _) => { };
 
-    /// <summary>Advances the own city's training queues once a second (the training rules).</summary>
-    public static Action<CLSsehir> EgitimleriGuncelle { get; set; } = _ => { };
-
-    /// <summary>Checks the own city's running soldier-type upgrade once a second (the training rules).</summary>
-    public static Action<CLSsehir> AskerYukseltmeGuncelle { get; set; } = _ => { };
-
     /// <summary>Back to the stand-ins; tests call this between cases.</summary>
     internal static void Sifirla()
     {
@@ -83,8 +104,6 @@ public static class KuralKancalari
         YerelIdAl = () => yedekSayac.Al();
         Sahne = new BosSahne();
         HarcamaOlayi = (_, _) => { };
-        EgitimleriGuncelle = _ => { };
-        AskerYukseltmeGuncelle = _ => { };
     }
 
     private sealed class BosSahne : ISehirSahnesi
@@ -118,6 +137,42 @@ public static class KuralKancalari
         }
 
         public void SehirModuNormal()
+        {
+        }
+
+        public void EgitimBitti(int yapiId, ENMbirimler birim, int adet, byte seviye)
+        {
+        }
+
+        public void AskerSeviyeYukselt(ENMbirimler birim, byte eskiSeviye)
+        {
+        }
+
+        public void AskeriKamptanCikar(ENMbirimler birim, byte seviye, int adet)
+        {
+        }
+
+        public void AskerleriKamptanCikar(List<CLSasker> askerler)
+        {
+        }
+
+        public void AskerlerGeliyor(ENMbirimler birim, byte seviye, int adet)
+        {
+        }
+
+        public void YapiyaGonder(int yapiId, CLSasker asker)
+        {
+        }
+
+        public void KuleAskerleriniCikar(int yapiId, List<CLSsavunma_kulesi_islem> islemler)
+        {
+        }
+
+        public void Duyuru(string anahtar, float sure)
+        {
+        }
+
+        public void CantaGuncelle(bool yeniItem)
         {
         }
     }

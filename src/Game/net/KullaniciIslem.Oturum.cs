@@ -162,7 +162,7 @@ public partial class KullaniciIslem
         if (paket.readEnum<ENMasker_yukselt_islem>() != ENMasker_yukselt_islem.tamamlandi)
             return;
         var sonuc = paket.readEnum<ENMasker_yukselt_durum>();
-        OturumBaglantilari.AskerYukseltmeyiTamamla?.Invoke(sonuc);
+        CLSSehirMetotlar.AskerYukseltmeyiTamamla(SEHIR, sonuc);
     }
 
     public void AskerIslem(Packet paket) => paket.readEnum<ENMaskerIslem>();

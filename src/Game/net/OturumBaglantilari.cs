@@ -33,9 +33,6 @@ public static class OturumBaglantilari
     /// </summary>
     public static Action<int, int>? InsaatOnayla { get; set; }
 
-    /// <summary>The rules finish a soldier-type upgrade with the server's result.</summary>
-    public static Action<ENMasker_yukselt_durum>? AskerYukseltmeyiTamamla { get; set; }
-
     /// <summary>The opponent search shows a found opponent (the search cost is paid by the caller's rules).</summary>
     public static Action<CLSharitaSehirClient>? BulunanSehir { get; set; }
 
@@ -69,7 +66,6 @@ public static class OturumBaglantilari
         Bildirimler = null;
         GelenSaldiriGuncelle = null;
         InsaatOnayla = null;
-        AskerYukseltmeyiTamamla = null;
         BulunanSehir = null;
         RakipBulunamadi = null;
         GozetlemeReddedildi = null;

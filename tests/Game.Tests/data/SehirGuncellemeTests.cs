@@ -225,9 +225,6 @@ public sealed class SehirGuncellemeTests : IDisposable
     {
         var sehir = o.Sehir(3, 1, (2, ENMyapiAdi.Ev, 1), (3, ENMyapiAdi.AltınMadeni, 1), (4, ENMyapiAdi.Değirmen, 1));
         sehir.bilgiler.altin_depo_kapasitesi = 10_000;
-        var egitim = new List<CLSsehir>();
-        KuralKancalari.EgitimleriGuncelle = egitim.Add;
-        KuralKancalari.AskerYukseltmeGuncelle = egitim.Add;
 
         // A new house under construction ends in 10 s, the mine's upgrade in 20 s.
         sehir.LSTyapilar.Add(5, new CLSyapi { yapiId = 5, yapiAdi = ENMyapiAdi.Ev, seviye = 1 });
@@ -243,13 +240,11 @@ public sealed class SehirGuncellemeTests : IDisposable
         Assert.Equal(ENMyapi_durum.yukseltiliyor, sehir.LSTyapilar[3].durum);
         Assert.Equal(ENMyapi_durum.hazir, sehir.LSTyapilar[4].durum); // scene-only states do not survive
         Assert.Equal(new[] { "panel 5", "panel 3" }, o.Sahne.Cagrilar);
-        Assert.Empty(egitim); // not the own city
 
         KuralKancalari.KendiSehri = () => sehir;
         o.Simdi = SehirKuralOrtami.Baslangic.AddSeconds(10);
         o.Sahne.Cagrilar.Clear();
         CLSSehirMetotlar.Guncelle(sehir);
-        Assert.Equal(new[] { sehir, sehir }, egitim);
         Assert.Equal(new[] { "panel 5", "insaatTamamla 5", "panel 3" }, o.Sahne.Cagrilar);
         Assert.Equal(ENMyapi_durum.hazir, sehir.LSTyapilar[5].durum);
         Assert.Equal(2 + 2, sehir.bilgiler.isciKapasitesi); // the new house's level-1 capacity

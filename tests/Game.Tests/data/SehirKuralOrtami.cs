@@ -19,7 +19,15 @@ public sealed class SehirKuralOrtami : IDisposable
 
     public SehirKuralOrtami(string ekstraTablolar = "", Dictionary<string, string>? sabitler = null)
     {
-        var degisen = new Dictionary<string, string> { ["işçi_üretim"] = "10", ["akçe_süre_yapı_yükseltme"] = "60" };
+        var degisen = new Dictionary<string, string>
+        {
+            ["işçi_üretim"] = "10",
+            ["akçe_süre_yapı_yükseltme"] = "60",
+            ["akçe_süre_eğitim"] = "60",
+            ["akçe_süre_asker_yüksletme"] = "60",
+            ["akçe_kalkan"] = "200",
+            ["kalkan_yuzde"] = "5",
+        };
         foreach (var kv in sabitler ?? [])
             degisen[kv.Key] = kv.Value;
         var t = TabloOrnek.Ayristir(TabloOrnek.Set(degisen, ekstra: Tablolar() + ekstraTablolar));
@@ -63,11 +71,26 @@ public sealed class SehirKuralOrtami : IDisposable
             // Two cost columns: the later one (food) is what a build spends.
             TabloOrnek.Tablo("Mescid", 1, ("altın", ["100"]), ("erzak", ["50"]), ("süre", ["10-sn"])) +
             TabloOrnek.Tablo("Klan", 3, ("destek_limiti", ["4", "5", "6"])) +
-            TabloOrnek.Tablo("İşçi", 1, ("barınma", ["0"])) +
-            TabloOrnek.Tablo("Mimar", 1, ("barınma", ["0"]));
-        // Soldier types 3..14 house (type - 2) each: Yeniçeri 1 ... Fil 12.
+            TabloOrnek.Tablo("SavunmaKulesi", 2, ("asker_kapasitesi", ["10", "15"])) +
+            // Each further worker or architect costs the price of its ordinal.
+            TabloOrnek.Tablo("İşçi", 5, ("barınma", ["0"]), ("altın", ["100", "200", "300", "400", "500"]), ("süre", ["10-sn"])) +
+            TabloOrnek.Tablo("Mimar", 5, ("barınma", ["0"]), ("erzak", ["10", "20", "30", "40", "50"]), ("süre", ["20-sn"]));
+        // Soldier types 3..14 house (type - 2) each: Yeniçeri 1 ... Fil 12; type t unlocks at school level t - 2.
         for (var b = ENMbirimler.Yeniçeri; b <= ENMbirimler.Fil; b++)
-            t += TabloOrnek.Tablo(b.ToString(), 1, ("barınma", [((int)b - 2).ToString(System.Globalization.CultureInfo.InvariantCulture)]), ("hiz", ["1.25"]));
+        {
+            var n = ((int)b - 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            t += TabloOrnek.Tablo(
+                b.ToString(),
+                3,
+                ("barınma", [n]),
+                ("hiz", ["1.25"]),
+                ("altın", ["25", "50", "75"]),
+                ("süre", ["30-sn"]),
+                ("kışla_seviyesi", [n]),
+                ("maas", ["3", "5", "7"]),
+                ("yükseltme_süresi", ["0-sn", "10-dk", "20-dk"]),
+                ("yükseltme_erzak", ["0", "500", "900"]));
+        }
         return t;
     }
 
@@ -111,4 +134,22 @@ public sealed class KayitSahne : ISehirSahnesi
     public void InsaatOlustur(ENMyapiAdi yapiAdi) => Cagrilar.Add("insaatOlustur " + yapiAdi);
 
     public void SehirModuNormal() => Cagrilar.Add("normal");
+
+    public void EgitimBitti(int yapiId, ENMbirimler birim, int adet, byte seviye) => Cagrilar.Add("egitimBitti " + yapiId + " " + birim + " " + adet + " L" + seviye);
+
+    public void AskerSeviyeYukselt(ENMbirimler birim, byte eskiSeviye) => Cagrilar.Add("seviyeYukselt " + birim + " L" + eskiSeviye);
+
+    public void AskeriKamptanCikar(ENMbirimler birim, byte seviye, int adet) => Cagrilar.Add("kamptanCikar " + birim + " L" + seviye + " " + adet);
+
+    public void AskerleriKamptanCikar(List<CLSasker> askerler) => Cagrilar.Add("askerleriKamptanCikar " + string.Join(",", askerler.Select(a => a.asker_adi + " " + a.adet)));
+
+    public void AskerlerGeliyor(ENMbirimler birim, byte seviye, int adet) => Cagrilar.Add("geliyor " + birim + " L" + seviye + " " + adet);
+
+    public void YapiyaGonder(int yapiId, CLSasker asker) => Cagrilar.Add("yapiyaGonder " + yapiId + " " + asker.asker_adi + " " + asker.adet);
+
+    public void KuleAskerleriniCikar(int yapiId, List<CLSsavunma_kulesi_islem> islemler) => Cagrilar.Add("kuleCikar " + yapiId + " " + islemler.Count);
+
+    public void Duyuru(string anahtar, float sure) => Cagrilar.Add("duyuru " + anahtar);
+
+    public void CantaGuncelle(bool yeniItem) => Cagrilar.Add(yeniItem ? "cantaYeni" : "canta");
 }

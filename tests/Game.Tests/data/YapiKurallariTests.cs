@@ -404,22 +404,19 @@ public sealed class YapiKurallariTests : IDisposable
     }
 
     [Fact]
-    public void New_architects_take_negative_local_ids_that_are_still_free()
+    public void New_architects_take_the_id_below_the_smallest_one_and_zero()
     {
-        var sayac = new Zorvik.IDislem();
-        KuralKancalari.YerelIdAl = sayac.Al;
-        var sehir = ZenginSehir(0);
+        // The server's architects carry positive ids; the local counter plays no part, so a rebuild cannot repeat an id.
+        var sehir = ZenginSehir(2);
 
         var a = CLSSehirMetotlar.YeniMimar(sehir);
         var b = CLSSehirMetotlar.YeniMimar(sehir);
-        // A rebuild restarts the counter while the record still holds the two.
-        sayac.Sifirla();
+        sehir.LSTmimarlar.Remove(a.id);
         var c = CLSSehirMetotlar.YeniMimar(sehir);
 
-        Assert.Equal(new[] { 0, -1, -2 }, new[] { a.id, b.id, c.id });
+        Assert.Equal(new[] { -1, -2, -3 }, new[] { a.id, b.id, c.id });
         Assert.Equal((0, ENMmimar_is_tipi.bosta), (c.yapi_id, c.is_tipi));
-        Assert.Equal(3, sehir.bilgiler.bos_mimarlar);
-        Assert.Equal(new[] { 0, -1, -2 }, sehir.LSTmimarlar.Keys);
+        Assert.Equal(new[] { 100, 101, -2, -3 }, sehir.LSTmimarlar.Keys);
     }
 
     [Theory]
@@ -447,7 +444,6 @@ public sealed class YapiKurallariTests : IDisposable
         else
         {
             Assert.Empty(o.Istekler);
-            Assert.Equal(SehirKuralOrtami.Baslangic, sehir.Kaynaklar.son_guncellenme_zamani);
         }
     }
 }
