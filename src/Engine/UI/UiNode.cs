@@ -33,6 +33,12 @@ public class UiNode : Behaviour
 
     public int Depth { get; set; }
 
+    /// <summary>
+    /// A drawn surface (a panel) that takes the pointer even without a hit area of its own: a press
+    /// on it goes to its nearest enclosing hit area or nowhere, never to what is drawn under it.
+    /// </summary>
+    public bool BlocksPointer { get; set; }
+
     /// <summary>Children outside this node's rectangle are cut off and cannot be hit.</summary>
     public bool ClipChildren { get; set; }
 

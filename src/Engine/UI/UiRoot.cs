@@ -22,6 +22,7 @@ public sealed class UiRoot : UiNode
     private Vector2 pressPoint;
     private Vector2 lastPoint;
     private bool dragging;
+    private bool pointerOverUi;
 
     public UiCanvas Canvas { get; } = new();
 
@@ -53,7 +54,7 @@ public sealed class UiRoot : UiNode
     public HitArea? UnderPointer { get; private set; }
 
     /// <summary>True when the pointer lies on any interface hit area, so the camera and scene picking leave it alone.</summary>
-    public bool IsPointerOverUi => UnderPointer != null;
+    public bool IsPointerOverUi => pointerOverUi;
 
     public HitArea? Pressed => pressed;
 
@@ -157,17 +158,43 @@ public sealed class UiRoot : UiNode
 
     // ---- hit-testing ----
 
-    /// <summary>The topmost active hit area at a design point, ignoring the filter.</summary>
-    public HitArea? HitTest(Vector2 design)
+    /// <summary>
+    /// The hit area that takes the pointer at a design point, ignoring the filter: the topmost drawn
+    /// node under it decides. A hit area takes it itself; a surface that blocks the pointer (a panel)
+    /// hands it to its nearest enclosing hit area, or to none, so nothing drawn under it is reached.
+    /// </summary>
+    public HitArea? HitTest(Vector2 design) => Pick(design, out _);
+
+    /// <summary>True when something of the interface that takes the pointer lies at the design point.</summary>
+    public bool Covers(Vector2 design)
     {
+        Pick(design, out var covered);
+        return covered;
+    }
+
+    private HitArea? Pick(Vector2 design, out bool covered)
+    {
+        covered = false;
         for (var i = drawList.Count - 1; i >= 0; i--)
         {
             var node = drawList[i];
-            var hit = node.hitArea;
-            if (hit == null || !hit.enabled || !node.gameObject.activeInHierarchy)
+            if (!node.WorldRect.Contains(design) || !node.ClipRect.Contains(design) || !node.gameObject.activeInHierarchy)
                 continue;
-            if (node.WorldRect.Contains(design) && node.ClipRect.Contains(design))
+            var hit = node.hitArea;
+            if (hit != null && hit.enabled)
+            {
+                covered = true;
                 return hit;
+            }
+            if (!node.BlocksPointer || node.WorldAlpha <= 0.001f)
+                continue;
+            covered = true;
+            for (var p = node.ParentNode; p != null; p = p.ParentNode)
+            {
+                if (p.hitArea is { enabled: true } h)
+                    return h;
+            }
+            return null;
         }
         return null;
     }
@@ -175,8 +202,9 @@ public sealed class UiRoot : UiNode
     private void RoutePointer()
     {
         var point = PointerDesign;
-        var under = HitTest(point);
+        var under = Pick(point, out var covered);
         UnderPointer = under;
+        pointerOverUi = covered;
         var target = under != null && Filter.Allows(under.Node) ? under : null;
 
         if (!ReferenceEquals(target, hovered))

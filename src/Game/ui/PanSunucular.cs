@@ -105,7 +105,7 @@ public sealed class PanSunucular : Behaviour
     public static PanSunucular Kur(Transform parent, Transform pencereKatmani)
     {
         var kat = UiBuilder.Create("PanSunucular", parent);
-        kat.AddComponent<UiNode>().Depth = 20;
+        kat.AddComponent<UiNode>().Depth = TemelEkranlar.DerinlikPanel;
         kat.AddComponent<Stretch>();
         var pan = kat.AddComponent<PanSunucular>();
 

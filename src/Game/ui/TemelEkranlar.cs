@@ -11,6 +11,8 @@ namespace Game.UI;
 /// </summary>
 public sealed class TemelEkranlar
 {
+    /// <summary>Full-screen panels (the server panel): under the windows they open.</summary>
+    public const int DerinlikPanel = 8;
     public const int DerinlikPencere = 10;
     public const int DerinlikDuyuru = 30;
     public const int DerinlikUyari = 40;

@@ -20,6 +20,10 @@ public class HitTestTests
         FilterOnlyOther,
         FilterOnlyTarget,
         FilterOnlyTargetParent,
+        PanelAbove,
+        PanelAboveHidden,
+        PanelAboveFaded,
+        IconOnTarget,
     }
 
     [Theory]
@@ -35,6 +39,10 @@ public class HitTestTests
     [InlineData(Cover.FilterOnlyOther, false)]
     [InlineData(Cover.FilterOnlyTarget, true)]
     [InlineData(Cover.FilterOnlyTargetParent, true)]
+    [InlineData(Cover.PanelAbove, false)]
+    [InlineData(Cover.PanelAboveHidden, true)]
+    [InlineData(Cover.PanelAboveFaded, true)]
+    [InlineData(Cover.IconOnTarget, true)]
     public void Pointer_reaches_only_the_topmost_allowed_hit_area(Cover cover, bool reaches)
     {
         var f = new UiFixture();
@@ -77,6 +85,21 @@ public class HitTestTests
                 break;
             case Cover.FilterOnlyTargetParent:
                 f.Root.Filter.Only(panel);
+                break;
+            case Cover.PanelAbove:
+                UiBuilder.Sprite(f.T, "pano", "panel", new Vector2(400, 400)).Depth = 5;
+                break;
+            case Cover.PanelAboveHidden:
+                UiBuilder.Sprite(f.T, "pano", "panel", new Vector2(400, 400)).gameObject.SetActive(false);
+                break;
+            case Cover.PanelAboveFaded:
+                var faded = UiBuilder.Sprite(f.T, "pano", "panel", new Vector2(400, 400));
+                faded.Depth = 5;
+                faded.Alpha = 0f;
+                break;
+            case Cover.IconOnTarget:
+                // A surface drawn on the button hands the press to the button.
+                UiBuilder.Sprite(target.transform, "ikon", "panel", new Vector2(40, 40));
                 break;
         }
         f.Driver.Frame();
