@@ -209,12 +209,22 @@ public sealed class GostergeSunucu : Behaviour
             cc.TablolariYukle();
             return;
         }
-        var anahtar = Device.Platform == DevicePlatform.Android ? "hesabınızı bağlayın android uyarı" : "hesabınızı bağlayın ios uyarı";
         if (Uyari.V != null)
-            Uyari.V.YeniUyari(Dil.Cevir(anahtar), ENMuyari_btn_tipi.tamam, GirisYapOnay);
+            Uyari.V.YeniUyari(GirisHatirlatmasi(Device.Platform), ENMuyari_btn_tipi.tamam, GirisYapOnay);
         else
             cc.TablolariYukle();
     }
+
+    /// <summary>
+    /// The reminder shown to a player without a platform sign-in. The desktop has no game service to
+    /// sign in to, so its player is told what that means for the progress instead.
+    /// </summary>
+    public static string GirisHatirlatmasi(DevicePlatform platform) => platform switch
+    {
+        DevicePlatform.Android => Dil.Cevir("hesabınızı bağlayın android uyarı"),
+        DevicePlatform.Desktop => Dil.Cevir("hesabınızı bağlayın masaüstü uyarı"),
+        _ => Dil.Cevir("hesabınızı bağlayın ios uyarı"),
+    };
 
     /// <summary>The sign-in reminder's button, whichever: go on without the sign-in.</summary>
     public static void GirisYapOnay(ENMuyari_tiklanan_btn btn, object[] ob) => ClientConnection.V?.TablolariYukle();
