@@ -39,6 +39,15 @@ public class UiNode : Behaviour
     /// </summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>
+    /// Shrinks the node with its children, never grows it, so the whole of it stays on the canvas in a
+    /// narrow or low window (a box, a panel); any scale of its own (a pop) applies on top.
+    /// </summary>
+    public bool FitToCanvas { get; set; }
+
+    /// <summary>Design units kept free at each side of a node that fits to the canvas.</summary>
+    public const float FitMargin = 16f;
+
     /// <summary>Children outside this node's rectangle are cut off and cannot be hit.</summary>
     public bool ClipChildren { get; set; }
 

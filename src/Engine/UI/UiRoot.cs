@@ -142,6 +142,8 @@ public sealed class UiRoot : UiNode
             hook.Apply(parentNode.WorldRect, origin, scale, Canvas);
         var p = t.localPosition;
         var s = t.localScale;
+        if (node.FitToCanvas)
+            scale *= FitFactor(node.Size * scale);
         var worldScale = scale * new Vector2(s.X, s.Y);
         var pos = origin + scale * new Vector2(p.X, p.Y);
         var w = node.Size.X * worldScale.X;
@@ -154,6 +156,19 @@ public sealed class UiRoot : UiNode
         drawList.Add(node);
         var childClip = node.ClipChildren ? clip.Intersect(node.WorldRect) : clip;
         LayoutChildren(t, node, pos, worldScale, node.WorldAlpha, childClip);
+    }
+
+    /// <summary>The factor (at most 1) that brings a box of this design size inside the canvas, margins kept.</summary>
+    private float FitFactor(Vector2 size)
+    {
+        var w = Canvas.Width - 2 * FitMargin;
+        var h = Canvas.Height - 2 * FitMargin;
+        var f = 1f;
+        if (size.X > 0 && size.X > w)
+            f = MathF.Max(0f, w) / size.X;
+        if (size.Y > 0 && size.Y > h)
+            f = MathF.Min(f, MathF.Max(0f, h) / size.Y);
+        return f;
     }
 
     // ---- hit-testing ----

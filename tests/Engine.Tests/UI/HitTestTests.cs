@@ -161,3 +161,34 @@ public class HitTestTests
         Assert.NotNull(outside);
     }
 }
+
+[Collection("engine")]
+public class FitToCanvasTests
+{
+    [Theory]
+    // window, box size, own scale: the box's expected width in design units
+    [InlineData(1280, 720, 1100f, 1f, 1100f)]
+    [InlineData(800, 720, 1600f, 1f, 1200f - 2 * UiNode.FitMargin)]
+    [InlineData(640, 720, 1100f, 1f, 960f - 2 * UiNode.FitMargin)]
+    [InlineData(640, 720, 1100f, 1.1f, (960f - 2 * UiNode.FitMargin) * 1.1f)]
+    [InlineData(2, 720, 1100f, 1f, 0f)]
+    public void A_box_shrinks_to_a_narrow_window_and_its_buttons_follow(int w, int h, float boxW, float ownScale, float expectedW)
+    {
+        var f = new UiFixture();
+        f.Root.Canvas.SetWindowSize(w, h);
+        var box = UiBuilder.Sprite(f.T, "kutu", "panel", new Vector2(boxW, 500));
+        box.FitToCanvas = true;
+        box.transform.localScale = new System.Numerics.Vector3(ownScale, ownScale, 1);
+        var (edge, clicks) = f.Button("kenar", new Vector2(boxW * 0.5f - 100, 0), new Vector2(200, 100), box.transform);
+        f.Driver.Frame();
+
+        Assert.Equal(expectedW, box.WorldRect.Width, 2);
+        if (expectedW >= 1f)
+        {
+            // The button at the box's edge is on screen and takes a click where it is drawn.
+            Assert.True(f.Root.Canvas.Bounds.Contains(edge.Node.WorldRect.Center));
+            Assert.True(f.Driver.Click(edge.Node));
+            Assert.Equal(1, clicks[0]);
+        }
+    }
+}
