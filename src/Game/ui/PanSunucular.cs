@@ -101,8 +101,14 @@ public sealed class PanSunucular : Behaviour
         if (g.lblIsim != null)
         {
             g.lblIsim.Text = Dil.Cevir(satir.sunucu_adi);
-            // A right-to-left name starts at the row's right edge.
-            g.lblIsim.Align = Engine.Text.TextShaping.NeedsShaping(g.lblIsim.Text) ? TextAlign.Right : TextAlign.Left;
+            // A right-to-left row reads from the right edge: the name there, the tag mirrored to the left.
+            if (Engine.Text.TextShaping.NeedsShaping(g.lblIsim.Text))
+            {
+                g.lblIsim.Align = TextAlign.Right;
+                g.lblIsim.LocalPosition = new Vector2(-g.lblIsim.LocalPosition.X, g.lblIsim.LocalPosition.Y);
+                if (g.lblTag != null)
+                    g.lblTag.LocalPosition = new Vector2(-g.lblTag.LocalPosition.X, g.lblTag.LocalPosition.Y);
+            }
         }
         if (g.lblTag != null)
             g.lblTag.Text = Dil.Cevir(satir.tag);
