@@ -67,6 +67,10 @@ public class UiNode : Behaviour
     public UiNode? ParentNode { get; internal set; }
 
     internal HitArea? hitArea;
+    internal UiPulse? pulse;
+
+    /// <summary>From the last layout: no ancestor (nor the node) is on its way out, so the pointer may stop here.</summary>
+    internal bool pointerLive = true;
     internal UiLayoutHook? layoutHook;
 
     public Vector2 LocalPosition

@@ -93,10 +93,11 @@ public sealed class UiRoot : UiNode
         ClipRect = bounds;
         DrawIndex = drawList.Count;
         drawList.Add(this);
-        LayoutChildren(transform, this, Vector2.Zero, Vector2.One, Alpha, bounds);
+        pointerLive = true;
+        LayoutChildren(transform, this, Vector2.Zero, Vector2.One, Alpha, bounds, true);
     }
 
-    private void LayoutChildren(Transform t, UiNode parentNode, Vector2 origin, Vector2 scale, float alpha, UiRect clip)
+    private void LayoutChildren(Transform t, UiNode parentNode, Vector2 origin, Vector2 scale, float alpha, UiRect clip, bool live)
     {
         var start = scratch.Count;
         var n = t.childCount;
@@ -122,11 +123,11 @@ public sealed class UiRoot : UiNode
         }
         var end = scratch.Count;
         for (var i = start; i < end; i++)
-            LayoutOne(scratch[i].T, parentNode, origin, scale, alpha, clip);
+            LayoutOne(scratch[i].T, parentNode, origin, scale, alpha, clip, live);
         scratch.RemoveRange(start, end - start);
     }
 
-    private void LayoutOne(Transform t, UiNode parentNode, Vector2 origin, Vector2 scale, float alpha, UiRect clip)
+    private void LayoutOne(Transform t, UiNode parentNode, Vector2 origin, Vector2 scale, float alpha, UiRect clip, bool live)
     {
         var node = t.gameObject.GetComponent<UiNode>();
         if (node == null)
@@ -134,7 +135,7 @@ public sealed class UiRoot : UiNode
             // A plain object groups its children under its own transform.
             var lp = t.localPosition;
             var ls = t.localScale;
-            LayoutChildren(t, parentNode, origin + scale * new Vector2(lp.X, lp.Y), scale * new Vector2(ls.X, ls.Y), alpha, clip);
+            LayoutChildren(t, parentNode, origin + scale * new Vector2(lp.X, lp.Y), scale * new Vector2(ls.X, ls.Y), alpha, clip, live);
             return;
         }
         node.ParentNode = parentNode;
@@ -152,10 +153,13 @@ public sealed class UiRoot : UiNode
         node.WorldRect = new UiRect(pos.X - w * node.Pivot.X, pos.Y - h * node.Pivot.Y, w, h);
         node.WorldAlpha = alpha * Math.Clamp(node.Alpha, 0f, 1f);
         node.ClipRect = clip;
+        // A window playing its closing pop is still drawn, but it no longer takes the pointer.
+        live &= node.pulse is not { Leaving: true };
+        node.pointerLive = live;
         node.DrawIndex = drawList.Count;
         drawList.Add(node);
         var childClip = node.ClipChildren ? clip.Intersect(node.WorldRect) : clip;
-        LayoutChildren(t, node, pos, worldScale, node.WorldAlpha, childClip);
+        LayoutChildren(t, node, pos, worldScale, node.WorldAlpha, childClip, live);
     }
 
     /// <summary>The factor (at most 1) that brings a box of this design size inside the canvas, margins kept.</summary>
@@ -193,7 +197,7 @@ public sealed class UiRoot : UiNode
         for (var i = drawList.Count - 1; i >= 0; i--)
         {
             var node = drawList[i];
-            if (!node.WorldRect.Contains(design) || !node.ClipRect.Contains(design) || !node.gameObject.activeInHierarchy)
+            if (!node.pointerLive || !node.WorldRect.Contains(design) || !node.ClipRect.Contains(design) || !node.gameObject.activeInHierarchy)
                 continue;
             var hit = node.hitArea;
             if (hit != null && hit.enabled)

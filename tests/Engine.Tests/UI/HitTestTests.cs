@@ -24,6 +24,8 @@ public class HitTestTests
         PanelAboveHidden,
         PanelAboveFaded,
         IconOnTarget,
+        PanelLeaving,
+        PanelPopping,
     }
 
     [Theory]
@@ -43,6 +45,8 @@ public class HitTestTests
     [InlineData(Cover.PanelAboveHidden, true)]
     [InlineData(Cover.PanelAboveFaded, true)]
     [InlineData(Cover.IconOnTarget, true)]
+    [InlineData(Cover.PanelLeaving, true)]
+    [InlineData(Cover.PanelPopping, false)]
     public void Pointer_reaches_only_the_topmost_allowed_hit_area(Cover cover, bool reaches)
     {
         var f = new UiFixture();
@@ -96,6 +100,17 @@ public class HitTestTests
                 var faded = UiBuilder.Sprite(f.T, "pano", "panel", new Vector2(400, 400));
                 faded.Depth = 5;
                 faded.Alpha = 0f;
+                break;
+            case Cover.PanelLeaving:
+            case Cover.PanelPopping:
+                // A box on its closing pop is still drawn but lets the press through; one opening is a box.
+                var box = UiBuilder.Sprite(f.T, "pano", "panel", new Vector2(400, 400));
+                box.Depth = 5;
+                UiBuilder.Sprite(box.transform, "ic", "panel", new Vector2(100, 100));
+                if (cover == Cover.PanelLeaving)
+                    UiPulse.On(box.gameObject).PlayAndHide();
+                else
+                    UiPulse.On(box.gameObject).Play(1f, 1.2f);
                 break;
             case Cover.IconOnTarget:
                 // A surface drawn on the button hands the press to the button.
