@@ -11,6 +11,16 @@ public sealed class AppOptions
     public string? Server { get; private set; }
     public List<string> Errors { get; } = [];
 
+    /// <summary>Loads the settings file with the command line's overrides, then reads the remaining options.</summary>
+    public static AppOptions Load(string settingsPath, string[] args)
+    {
+        var bad = new List<string>();
+        var rest = Engine.Settings.Load(settingsPath, args, bad);
+        var o = Parse(rest);
+        o.Errors.InsertRange(0, bad);
+        return o;
+    }
+
     public static AppOptions Parse(IReadOnlyList<string> args)
     {
         var o = new AppOptions();
@@ -59,15 +69,31 @@ public sealed class AppOptions
     public static (string Host, int Port) ParseServer(string value) =>
         TryParseServer(value, out var h, out var p) ? (h, p) : throw new FormatException("--server needs HOST:PORT");
 
+    /// <summary>HOST:PORT, HOST a name or an IPv4 address, or an IPv6 address in brackets ("[::1]:5000").</summary>
     public static bool TryParseServer(string value, out string host, out int port)
     {
         host = "";
         port = 0;
         var i = value.LastIndexOf(':');
-        if (i <= 0 || !int.TryParse(value.AsSpan(i + 1), NumberStyles.None, CultureInfo.InvariantCulture, out port) || port is < 1 or > 65535)
+        if (i <= 0 || !int.TryParse(value.AsSpan(i + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var p) || p is < 1 or > 65535)
             return false;
-        host = value[..i].Trim('[', ']');
-        return host.Length > 0;
+        var h = value[..i];
+        UriHostNameType kind;
+        if (h.StartsWith('[') && h.EndsWith(']'))
+        {
+            h = h[1..^1];
+            kind = Uri.CheckHostName(h) == UriHostNameType.IPv6 ? UriHostNameType.IPv6 : UriHostNameType.Unknown;
+        }
+        else
+        {
+            // An unbracketed colon makes the port ambiguous ("127.0.0.1:5002:7").
+            kind = Uri.CheckHostName(h) is var k && k != UriHostNameType.IPv6 ? k : UriHostNameType.Unknown;
+        }
+        if (kind is not (UriHostNameType.Dns or UriHostNameType.IPv4 or UriHostNameType.IPv6))
+            return false;
+        host = h;
+        port = p;
+        return true;
     }
 
     public const string Usage =

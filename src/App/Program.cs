@@ -10,8 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var rest = Settings.Load(ContentFolder.Find("settings.json"), args);
-        var options = AppOptions.Parse(rest);
+        var options = AppOptions.Load(ContentFolder.Find("settings.json"), args);
         if (options.Errors.Count > 0)
         {
             foreach (var e in options.Errors)

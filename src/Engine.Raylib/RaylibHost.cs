@@ -89,8 +89,8 @@ public sealed class RaylibHost : IDisposable
         {
             while (Volatile.Read(ref quit) == 0 && !RL.WindowShouldClose())
             {
-                if (RL.IsKeyPressed(KeyboardKey.F12))
-                    screenshotRequested = true;
+                // F12 is the window library's own capture (screenshotNNN.png in the working folder): taking
+                // one here as well saved every picture twice.
                 var last = (options.Frames > 0 && framesDrawn + 1 >= options.Frames) || options.Until?.Invoke() == true;
                 if (last && options.ScreenshotPath != null)
                     screenshotRequested = true;

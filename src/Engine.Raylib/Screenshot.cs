@@ -27,7 +27,7 @@ public static class Screenshot
         }
     }
 
-    /// <summary>A path in the working folder named after the current time, for F12.</summary>
+    /// <summary>A path in the working folder named after the current time, for a capture asked by code.</summary>
     public static string NextDefaultPath() =>
         Path.Combine(Environment.CurrentDirectory, "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png");
 }

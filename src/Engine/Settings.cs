@@ -19,9 +19,10 @@ public static class Settings
     /// <summary>
     /// Replaces every value with the file's and then the command line's. A missing or unreadable
     /// file is logged and leaves only the command-line values. Returns the arguments that are not
-    /// settings, in order, for the app to read.
+    /// settings, in order, for the app to read. A malformed <c>--set</c> is logged and skipped, and
+    /// named in <paramref name="errors"/> when given, so a program can refuse to start on it.
     /// </summary>
-    public static string[] Load(string path, string[] args)
+    public static string[] Load(string path, string[] args, ICollection<string>? errors = null)
     {
         var fromFile = ReadFile(path);
         var rest = new List<string>();
@@ -35,6 +36,7 @@ public static class Settings
                 if (i + 1 >= args.Length)
                 {
                     Log.Error("Settings: " + SetOption + " without key=value");
+                    errors?.Add(SetOption + " needs key=value");
                     break;
                 }
                 pair = args[++i];
@@ -52,6 +54,7 @@ public static class Settings
             if (equals <= 0)
             {
                 Log.Error("Settings: " + SetOption + " expects key=value, got \"" + (IsSecret(pair) ? "***" : pair) + "\"");
+                errors?.Add(SetOption + " needs key=value, got \"" + (IsSecret(pair) ? "***" : pair) + "\"");
                 continue;
             }
             overrides.Add((pair[..equals], pair[(equals + 1)..]));

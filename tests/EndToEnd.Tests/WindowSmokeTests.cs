@@ -36,15 +36,22 @@ public sealed class WindowSmokeTests
         Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(Oturum.IcerikYolu("tables/Dil"));
 
         var missing = new Dictionary<string, List<int>>();
+        var shown = new HashSet<string>(StringComparer.Ordinal);
         var options = AppOptions.Parse(["--screenshot", path, "--frames", "30"]);
         var code = Program.RunWindow(options, host => host.AddOverlay(h =>
         {
             foreach (var l in UiRoot.V?.DrawList.OfType<Label>() ?? [])
+            {
                 missing[l.Text] = h.Fonts.MissingGlyphs(TextShaping.Display(l.Text));
+                shown.Add(l.Text);
+            }
         }));
 
         Assert.Equal(0, code);
         Assert.NotEmpty(missing);
+        // Translated, and saying what the loader waits for.
+        Assert.Contains("Yükleniyor...", shown);
+        Assert.Contains("Sunucu listesi bekleniyor...", shown);
         foreach (var (line, cps) in missing)
             Assert.True(cps.Count == 0, "no glyph for " + string.Join(' ', cps.Select(c => "U+" + c.ToString("X4"))) + " in: " + line);
         Assert.True(File.Exists(path), "no screenshot written");

@@ -153,7 +153,10 @@ public static class SpriteStyle
         {
             var ang = (start + i * 45f) * MathF.PI / 180f;
             var p = c + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * rad * 0.7f;
-            RL.DrawCircleV(p, rad * 0.14f, C(240, 230, 200, alpha * (0.25f + 0.75f * i / 7f), tint));
+            var a = alpha * (0.25f + 0.75f * i / 7f);
+            // A dark rim keeps the light dots visible on the parchment panels as on the dark city.
+            RL.DrawCircleV(p, rad * 0.18f, C(60, 38, 20, a, new Engine.Color(1f, 1f, 1f, tint.a)));
+            RL.DrawCircleV(p, rad * 0.12f, C(240, 230, 200, a, tint));
         }
     }
 

@@ -119,6 +119,15 @@ public sealed class UiPulse : Behaviour
 
     public bool Running => enabled;
 
+    /// <summary>The last pulse before the object hides is running: the pointer goes through it to what lies below.</summary>
+    public bool Leaving => enabled && hideAtEnd;
+
+    internal override void OnAttached()
+    {
+        if (GetComponent<UiNode>() is { } node)
+            node.pulse = this;
+    }
+
     public void Play(float speed, float peak)
     {
         Speed = speed;

@@ -34,6 +34,8 @@ public static class UiBuilder
         s.SpriteName = spriteName;
         s.Size = size;
         s.LocalPosition = position;
+        // Panels and title bars are the surfaces of windows and boxes: what lies under them is out of reach.
+        s.BlocksPointer = spriteName is "panel" or "baslik";
         return s;
     }
 

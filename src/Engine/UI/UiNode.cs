@@ -33,6 +33,21 @@ public class UiNode : Behaviour
 
     public int Depth { get; set; }
 
+    /// <summary>
+    /// A drawn surface (a panel) that takes the pointer even without a hit area of its own: a press
+    /// on it goes to its nearest enclosing hit area or nowhere, never to what is drawn under it.
+    /// </summary>
+    public bool BlocksPointer { get; set; }
+
+    /// <summary>
+    /// Shrinks the node with its children, never grows it, so the whole of it stays on the canvas in a
+    /// narrow or low window (a box, a panel); any scale of its own (a pop) applies on top.
+    /// </summary>
+    public bool FitToCanvas { get; set; }
+
+    /// <summary>Design units kept free at each side of a node that fits to the canvas.</summary>
+    public const float FitMargin = 16f;
+
     /// <summary>Children outside this node's rectangle are cut off and cannot be hit.</summary>
     public bool ClipChildren { get; set; }
 
@@ -52,6 +67,10 @@ public class UiNode : Behaviour
     public UiNode? ParentNode { get; internal set; }
 
     internal HitArea? hitArea;
+    internal UiPulse? pulse;
+
+    /// <summary>From the last layout: no ancestor (nor the node) is on its way out, so the pointer may stop here.</summary>
+    internal bool pointerLive = true;
     internal UiLayoutHook? layoutHook;
 
     public Vector2 LocalPosition

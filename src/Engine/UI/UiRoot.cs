@@ -22,6 +22,7 @@ public sealed class UiRoot : UiNode
     private Vector2 pressPoint;
     private Vector2 lastPoint;
     private bool dragging;
+    private bool pointerOverUi;
 
     public UiCanvas Canvas { get; } = new();
 
@@ -53,7 +54,7 @@ public sealed class UiRoot : UiNode
     public HitArea? UnderPointer { get; private set; }
 
     /// <summary>True when the pointer lies on any interface hit area, so the camera and scene picking leave it alone.</summary>
-    public bool IsPointerOverUi => UnderPointer != null;
+    public bool IsPointerOverUi => pointerOverUi;
 
     public HitArea? Pressed => pressed;
 
@@ -92,10 +93,11 @@ public sealed class UiRoot : UiNode
         ClipRect = bounds;
         DrawIndex = drawList.Count;
         drawList.Add(this);
-        LayoutChildren(transform, this, Vector2.Zero, Vector2.One, Alpha, bounds);
+        pointerLive = true;
+        LayoutChildren(transform, this, Vector2.Zero, Vector2.One, Alpha, bounds, true);
     }
 
-    private void LayoutChildren(Transform t, UiNode parentNode, Vector2 origin, Vector2 scale, float alpha, UiRect clip)
+    private void LayoutChildren(Transform t, UiNode parentNode, Vector2 origin, Vector2 scale, float alpha, UiRect clip, bool live)
     {
         var start = scratch.Count;
         var n = t.childCount;
@@ -121,11 +123,11 @@ public sealed class UiRoot : UiNode
         }
         var end = scratch.Count;
         for (var i = start; i < end; i++)
-            LayoutOne(scratch[i].T, parentNode, origin, scale, alpha, clip);
+            LayoutOne(scratch[i].T, parentNode, origin, scale, alpha, clip, live);
         scratch.RemoveRange(start, end - start);
     }
 
-    private void LayoutOne(Transform t, UiNode parentNode, Vector2 origin, Vector2 scale, float alpha, UiRect clip)
+    private void LayoutOne(Transform t, UiNode parentNode, Vector2 origin, Vector2 scale, float alpha, UiRect clip, bool live)
     {
         var node = t.gameObject.GetComponent<UiNode>();
         if (node == null)
@@ -133,7 +135,7 @@ public sealed class UiRoot : UiNode
             // A plain object groups its children under its own transform.
             var lp = t.localPosition;
             var ls = t.localScale;
-            LayoutChildren(t, parentNode, origin + scale * new Vector2(lp.X, lp.Y), scale * new Vector2(ls.X, ls.Y), alpha, clip);
+            LayoutChildren(t, parentNode, origin + scale * new Vector2(lp.X, lp.Y), scale * new Vector2(ls.X, ls.Y), alpha, clip, live);
             return;
         }
         node.ParentNode = parentNode;
@@ -141,6 +143,8 @@ public sealed class UiRoot : UiNode
             hook.Apply(parentNode.WorldRect, origin, scale, Canvas);
         var p = t.localPosition;
         var s = t.localScale;
+        if (node.FitToCanvas)
+            scale *= FitFactor(node.Size * scale);
         var worldScale = scale * new Vector2(s.X, s.Y);
         var pos = origin + scale * new Vector2(p.X, p.Y);
         var w = node.Size.X * worldScale.X;
@@ -149,25 +153,67 @@ public sealed class UiRoot : UiNode
         node.WorldRect = new UiRect(pos.X - w * node.Pivot.X, pos.Y - h * node.Pivot.Y, w, h);
         node.WorldAlpha = alpha * Math.Clamp(node.Alpha, 0f, 1f);
         node.ClipRect = clip;
+        // A window playing its closing pop is still drawn, but it no longer takes the pointer.
+        live &= node.pulse is not { Leaving: true };
+        node.pointerLive = live;
         node.DrawIndex = drawList.Count;
         drawList.Add(node);
         var childClip = node.ClipChildren ? clip.Intersect(node.WorldRect) : clip;
-        LayoutChildren(t, node, pos, worldScale, node.WorldAlpha, childClip);
+        LayoutChildren(t, node, pos, worldScale, node.WorldAlpha, childClip, live);
+    }
+
+    /// <summary>The factor (at most 1) that brings a box of this design size inside the canvas, margins kept.</summary>
+    private float FitFactor(Vector2 size)
+    {
+        var w = Canvas.Width - 2 * FitMargin;
+        var h = Canvas.Height - 2 * FitMargin;
+        var f = 1f;
+        if (size.X > 0 && size.X > w)
+            f = MathF.Max(0f, w) / size.X;
+        if (size.Y > 0 && size.Y > h)
+            f = MathF.Min(f, MathF.Max(0f, h) / size.Y);
+        return f;
     }
 
     // ---- hit-testing ----
 
-    /// <summary>The topmost active hit area at a design point, ignoring the filter.</summary>
-    public HitArea? HitTest(Vector2 design)
+    /// <summary>
+    /// The hit area that takes the pointer at a design point, ignoring the filter: the topmost drawn
+    /// node under it decides. A hit area takes it itself; a surface that blocks the pointer (a panel)
+    /// hands it to its nearest enclosing hit area, or to none, so nothing drawn under it is reached.
+    /// </summary>
+    public HitArea? HitTest(Vector2 design) => Pick(design, out _);
+
+    /// <summary>True when something of the interface that takes the pointer lies at the design point.</summary>
+    public bool Covers(Vector2 design)
     {
+        Pick(design, out var covered);
+        return covered;
+    }
+
+    private HitArea? Pick(Vector2 design, out bool covered)
+    {
+        covered = false;
         for (var i = drawList.Count - 1; i >= 0; i--)
         {
             var node = drawList[i];
-            var hit = node.hitArea;
-            if (hit == null || !hit.enabled || !node.gameObject.activeInHierarchy)
+            if (!node.pointerLive || !node.WorldRect.Contains(design) || !node.ClipRect.Contains(design) || !node.gameObject.activeInHierarchy)
                 continue;
-            if (node.WorldRect.Contains(design) && node.ClipRect.Contains(design))
+            var hit = node.hitArea;
+            if (hit != null && hit.enabled)
+            {
+                covered = true;
                 return hit;
+            }
+            if (!node.BlocksPointer || node.WorldAlpha <= 0.001f)
+                continue;
+            covered = true;
+            for (var p = node.ParentNode; p != null; p = p.ParentNode)
+            {
+                if (p.hitArea is { enabled: true } h)
+                    return h;
+            }
+            return null;
         }
         return null;
     }
@@ -175,8 +221,9 @@ public sealed class UiRoot : UiNode
     private void RoutePointer()
     {
         var point = PointerDesign;
-        var under = HitTest(point);
+        var under = Pick(point, out var covered);
         UnderPointer = under;
+        pointerOverUi = covered;
         var target = under != null && Filter.Allows(under.Node) ? under : null;
 
         if (!ReferenceEquals(target, hovered))

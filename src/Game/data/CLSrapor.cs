@@ -35,6 +35,73 @@ public sealed class CLSrapor
     public int savunanKlanID;
     public string saldiranKlanAdi = "";
     public string savunanKlanAdi = "";
+
+    /// <summary>Which side the city was: the attacker when it is <see cref="id_saldiran"/>, any other id the defender.</summary>
+    public ENMraporTipi RaporTipi(int sehir_id) => sehir_id == id_saldiran ? ENMraporTipi.saldiran : ENMraporTipi.savunan;
+
+    /// <summary>
+    /// The result for the side <paramref name="id"/> names: a city id in a normal war, a clan id in a banner
+    /// war (clans fight it). The attacker won when a star was taken.
+    /// </summary>
+    public ENMsavasSonucu SavasSonucu(int id)
+    {
+        bool saldiranMi;
+        switch (savasModu)
+        {
+            case ENMsavasModu.normal:
+                saldiranMi = id == id_saldiran;
+                break;
+            case ENMsavasModu.sancak:
+                saldiranMi = id == saldiranKlanID;
+                break;
+            default:
+                return ENMsavasSonucu.izleyici;
+        }
+        var saldiranKazandi = yildiz > 0;
+        return saldiranMi == saldiranKazandi ? ENMsavasSonucu.kazandi : ENMsavasSonucu.kaybetti;
+    }
+
+    /// <summary>
+    /// The points the battle gave the side: in a normal war the attacker wins its points per star and the
+    /// defender loses them, and a defence without a star taken wins three defender units; a banner war gives
+    /// both sides the same capped amount.
+    /// </summary>
+    public int Puan(int sehir_id)
+    {
+        switch (savasModu)
+        {
+            case ENMsavasModu.normal:
+                var saldiranKazanci = yildiz > 0 ? kazancSaldiran * yildiz : -3 * kazancSavunan;
+                return RaporTipi(sehir_id) == ENMraporTipi.saldiran ? saldiranKazanci : -saldiranKazanci;
+            case ENMsavasModu.sancak:
+                return Math.Min(kazancSavunan, kazancSaldiran * yildiz);
+            default:
+                return 0;
+        }
+    }
+
+    /// <summary>The plunder, [gold, food], the same whichever side asks.</summary>
+    public int[] Yagmalar(int sehirId) => [altin, erzak];
+
+    public void SilRapor(int sehir_id)
+    {
+        if (RaporTipi(sehir_id) == ENMraporTipi.saldiran)
+            silindi_saldiran = true;
+        else
+            silindi_savunan = true;
+    }
+
+    public bool SilindiRapor(int sehir_id) => RaporTipi(sehir_id) == ENMraporTipi.saldiran ? silindi_saldiran : silindi_savunan;
+
+    public void SilTekrar(int sehir_id)
+    {
+        if (RaporTipi(sehir_id) == ENMraporTipi.saldiran)
+            tekrar_silindi_saldiran = true;
+        else
+            tekrar_silindi_savunan = true;
+    }
+
+    public bool SilindiTekrar(int sehir_id) => RaporTipi(sehir_id) == ENMraporTipi.saldiran ? tekrar_silindi_saldiran : tekrar_silindi_savunan;
 }
 
 /// <summary>The city's defence and attack reports, newest last.</summary>
@@ -42,4 +109,43 @@ public sealed class CLSraporlar
 {
     public List<CLSrapor> LSTraporlarSavunma = [];
     public List<CLSrapor> LSTraporlarSaldiri = [];
+
+    public List<CLSrapor> GetList(ENMraporTipi tip) => tip == ENMraporTipi.saldiran ? LSTraporlarSaldiri : LSTraporlarSavunma;
+
+    public void SilRapor(CLSrapor rapor, int sehirID) => rapor.SilRapor(sehirID);
+
+    public void SilTekrar(CLSrapor rapor, int sehirID) => rapor.SilTekrar(sehirID);
+
+    public void Temizle()
+    {
+        LSTraporlarSavunma.Clear();
+        LSTraporlarSaldiri.Clear();
+    }
+
+    /// <summary>Keeps the side's newest reports and replays within the table set's limits (live constants).</summary>
+    public void RaporKapasiteKontrol(List<CLSrapor> lst, int sehirID)
+    {
+        if (Tablolar.sabit_degerler is { } sabit)
+            RaporKapasiteKontrol(lst, sehirID, sabit.max_rapor, sabit.max_tekrar);
+    }
+
+    /// <summary>
+    /// Marks deleted, for one side, every report beyond the newest <paramref name="maxRapor"/> and every replay
+    /// beyond the newest <paramref name="maxTekrar"/>. Nothing leaves the list: the reports window skips what
+    /// is marked.
+    /// </summary>
+    public void RaporKapasiteKontrol(List<CLSrapor> lst, int sehirID, int maxRapor, int maxTekrar)
+    {
+        ArgumentNullException.ThrowIfNull(lst);
+        var p = 0;
+        for (var i = lst.Count - 1; i >= 0; i--)
+        {
+            p++;
+            var r = lst[i];
+            if (p > maxRapor && !r.SilindiRapor(sehirID))
+                r.SilRapor(sehirID);
+            if (p > maxTekrar && !r.SilindiTekrar(sehirID))
+                r.SilTekrar(sehirID);
+        }
+    }
 }

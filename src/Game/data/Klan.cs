@@ -22,6 +22,9 @@ public sealed class CLSklanBilgiFull : CLSsiralamaBeylikBilgi
     public long bagislananKaynak;
     public string aciklama = "";
 
+    /// <summary>The clan is at the top level of the live "Klan" table (false while that table is missing).</summary>
+    public bool SeviyeFull => Tablolar.LSTtablolar.TryGetValue("Klan", out var t) && seviye == t.max_seviye;
+
     public override bool Guncelle() => true;
 }
 

@@ -27,6 +27,10 @@ public sealed class Giris : Behaviour
     public ProgressBar? prBar;
     public SceneLoadOperation? async;
 
+    /// <summary>The title over the bar and the line under it that says what the loader waits for.</summary>
+    public Label? lblBaslik;
+    public Label? lblDurum;
+
     public override void Awake()
     {
         // Every scene load starts at normal speed, whatever the scene before left behind.
@@ -55,6 +59,11 @@ public sealed class Giris : Behaviour
     {
         login = false;
         prBar?.SetSilently(BaslangicDegeri);
+        // The language is read in Awake: the scene's labels were made before it.
+        if (lblBaslik != null)
+            lblBaslik.Text = Dil.Cevir("yükleniyor");
+        if (lblDurum != null)
+            lblDurum.Text = Dil.Cevir("sunucu listesi bekleniyor");
         AyarlarSifirlandiysaBildir();
     }
 
@@ -70,6 +79,7 @@ public sealed class Giris : Behaviour
         if (Tablolar.sunucuListesihazir && !login)
         {
             login = true;
+            lblDurum?.gameObject.SetActive(false);
             StartCoroutine(Yukle());
             GirisOlayi();
         }

@@ -61,8 +61,10 @@ public class Kullanici : KullaniciIslem
             switch (tur)
             {
                 case TCPpaket.versiyonkontrol:
-                    mesaj.readByte();
-                    mesaj.readInt32();
+                    // Only the kind byte alone means the client is out of date. A longer reply lets the
+                    // login go on: its byte and int32 are not used, so nothing is read past the payload.
+                    if (mesaj.buffer.Length - mesaj.index <= 0)
+                        throw new PacketReadException("The version reply carries nothing after its kind.");
                     VersiyonKontrolTamam?.Invoke();
                     break;
                 case TCPpaket.giris:

@@ -67,7 +67,7 @@ public static class MesajKatalogu
     private static void Giris()
     {
         Istek(TCPpaket.versiyonkontrol, Yok, "ClientConnection (version handshake)");
-        Cevap(TCPpaket.versiyonkontrol, Yok, "Kullanici.GelenPaketler (both read, not used)", A("bayt", Bayt), A("sayi", I32));
+        Cevap(TCPpaket.versiyonkontrol, Yok, "Kullanici.GelenPaketler (not used: any reply longer than its kind goes on)", A("bayt", Bayt), A("sayi", I32));
 
         const string giris = "KullaniciIslem.Giris";
         Istek(

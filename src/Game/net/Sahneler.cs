@@ -42,10 +42,15 @@ public static class Sahneler
         var arka = UiBuilder.Sprite(root.transform, "prBar", "panel", new Vector2(1200, 48), new Vector2(0, -60));
         var bar = arka.gameObject.AddComponent<ProgressBar>();
         bar.Foreground = UiBuilder.Sprite(arka.transform, "dolgu", "buton_yesil", new Vector2(1200, 48));
+        var durum = UiBuilder.Label(root.transform, "lblDurum", "", 36, new Vector2(1400, 80), new Vector2(0, -150));
+        durum.Color = Color.white;
         // Above the bar: the message box, for a first start that can download nothing.
         TemelEkranlar.Kur(root);
         var go = new GameObject("Giris");
-        go.AddComponent<Giris>().prBar = bar;
+        var giris = go.AddComponent<Giris>();
+        giris.prBar = bar;
+        giris.lblBaslik = baslik;
+        giris.lblDurum = durum;
     }
 
     public static void OyunKur()

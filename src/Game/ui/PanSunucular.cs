@@ -52,6 +52,20 @@ public sealed class PanSunucular : Behaviour
     public IEnumerable<GostergeSunucu> Satirlar =>
         satirlar == null ? [] : satirlar.GetComponentsInChildren<GostergeSunucu>(true);
 
+    /// <summary>The list button of the connecting view; it stands alone in the middle while the reload button is hidden.</summary>
+    public Button? btnListe;
+
+    public const float BaglanmaButonX = 180f;
+
+    public override void Update()
+    {
+        if (btnListe == null)
+            return;
+        var x = btnReload != null && btnReload.gameObject.activeSelf ? -BaglanmaButonX : 0f;
+        if (btnListe.Node.LocalPosition.X != x)
+            btnListe.Node.LocalPosition = new Vector2(x, btnListe.Node.LocalPosition.Y);
+    }
+
     public void Ac() => gameObject.SetActive(true);
 
     /// <summary>Hides the whole panel after a successful login.</summary>
@@ -85,7 +99,17 @@ public sealed class PanSunucular : Behaviour
         g.tablo_adi = satir.tablo_adi;
         g.openTime = satir.openTime;
         if (g.lblIsim != null)
+        {
             g.lblIsim.Text = Dil.Cevir(satir.sunucu_adi);
+            // A right-to-left row reads from the right edge: the name there, the tag mirrored to the left.
+            if (Engine.Text.TextShaping.NeedsShaping(g.lblIsim.Text))
+            {
+                g.lblIsim.Align = TextAlign.Right;
+                g.lblIsim.LocalPosition = new Vector2(-g.lblIsim.LocalPosition.X, g.lblIsim.LocalPosition.Y);
+                if (g.lblTag != null)
+                    g.lblTag.LocalPosition = new Vector2(-g.lblTag.LocalPosition.X, g.lblTag.LocalPosition.Y);
+            }
+        }
         if (g.lblTag != null)
             g.lblTag.Text = Dil.Cevir(satir.tag);
         g.Guncelle();
@@ -105,11 +129,12 @@ public sealed class PanSunucular : Behaviour
     public static PanSunucular Kur(Transform parent, Transform pencereKatmani)
     {
         var kat = UiBuilder.Create("PanSunucular", parent);
-        kat.AddComponent<UiNode>().Depth = 20;
+        kat.AddComponent<UiNode>().Depth = TemelEkranlar.DerinlikPanel;
         kat.AddComponent<Stretch>();
         var pan = kat.AddComponent<PanSunucular>();
 
         var liste = UiBuilder.Sprite(kat.transform, "SunucuListesi", "panel", new Vector2(1100, 860));
+        liste.FitToCanvas = true;
         UiBuilder.Label(liste.transform, "lblBaslik", Dil.Cevir("sunucular"), 48, new Vector2(1000, 90), new Vector2(0, 370));
         var satirKok = UiBuilder.Node(liste.transform, "satirlar", new Vector2(1000, 560), new Vector2(0, 250));
         var grid = satirKok.AddComponent<Grid>();
@@ -119,10 +144,11 @@ public sealed class PanSunucular : Behaviour
         giris.Clicked += pan.Giris;
 
         var baglaniyor = UiBuilder.Sprite(kat.transform, "reloadParent", "panel", new Vector2(900, 420));
+        baglaniyor.FitToCanvas = true;
         UiBuilder.Label(baglaniyor.transform, "lblBaglaniyor", Dil.Cevir("bağlanılıyor"), 44, new Vector2(820, 100), new Vector2(0, 110));
-        var listeBtn = UiBuilder.Button(baglaniyor.transform, "btnListe", "buton", Dil.Cevir("sunucular"), new Vector2(320, 96), new Vector2(-180, -120)).Button;
+        var listeBtn = UiBuilder.Button(baglaniyor.transform, "btnListe", "buton", Dil.Cevir("sunucular"), new Vector2(320, 96), new Vector2(0, -120)).Button;
         listeBtn.Clicked += pan.SunucuListesiniAc;
-        var yenile = UiBuilder.Button(baglaniyor.transform, "btnReload", "buton_yesil", Dil.Cevir("yeniden yükle"), new Vector2(320, 96), new Vector2(180, -120)).Button;
+        var yenile = UiBuilder.Button(baglaniyor.transform, "btnReload", "buton_yesil", Dil.Cevir("yeniden yükle"), new Vector2(320, 96), new Vector2(BaglanmaButonX, -120)).Button;
         yenile.Clicked += () => ClientConnection.V?.BTN_Reload();
         yenile.gameObject.SetActive(false);
         baglaniyor.gameObject.SetActive(false);
@@ -131,6 +157,7 @@ public sealed class PanSunucular : Behaviour
         pan.reloadParent = baglaniyor.gameObject;
         pan.satirlar = grid;
         pan.btnReload = yenile;
+        pan.btnListe = listeBtn;
         pan.penYeniKayit = PenYeniKayit.Kur(pencereKatmani);
         return pan;
     }
@@ -161,8 +188,8 @@ public sealed class GostergeSunucu : Behaviour
         var g = b.gameObject.AddComponent<GostergeSunucu>();
         // The caption label of the button is not used: the row has its own three labels.
         b.transform.GetChild(0).gameObject.SetActive(false);
-        g.lblIsim = UiBuilder.Label(b.transform, "lblIsim", "", 40, new Vector2(520, 60), new Vector2(-190, 18), TextAlign.Left);
-        g.lblTag = UiBuilder.Label(b.transform, "lblTag", "", 30, new Vector2(300, 50), new Vector2(300, 18));
+        g.lblIsim = UiBuilder.Label(b.transform, "lblIsim", "", 40, new Vector2(520, 60), new Vector2(-190, UstSatirY), TextAlign.Left);
+        g.lblTag = UiBuilder.Label(b.transform, "lblTag", "", 30, new Vector2(300, 50), new Vector2(300, UstSatirY));
         g.lblCounter = UiBuilder.Label(b.transform, "lblCounter", "", 28, new Vector2(900, 44), new Vector2(0, -34));
         // Light text on the row's button colours, like every button caption.
         g.lblIsim.Color = g.lblTag.Color = g.lblCounter.Color = Color.white;
@@ -182,11 +209,25 @@ public sealed class GostergeSunucu : Behaviour
         {
             lblCounter.gameObject.SetActive(true);
             lblCounter.Text = Matematik.SureYaz(kalan, true);
+            SatirYuksekligi(UstSatirY);
         }
         else
         {
             acildi = true;
             lblCounter.gameObject.SetActive(false);
+            SatirYuksekligi(0f);
+        }
+    }
+
+    /// <summary>Height of the name line over the countdown; without a countdown the name sits in the middle.</summary>
+    public const float UstSatirY = 18f;
+
+    private void SatirYuksekligi(float y)
+    {
+        foreach (var l in (ReadOnlySpan<Label?>)[lblIsim, lblTag])
+        {
+            if (l != null && l.LocalPosition.Y != y)
+                l.LocalPosition = new Vector2(l.LocalPosition.X, y);
         }
     }
 
@@ -209,12 +250,22 @@ public sealed class GostergeSunucu : Behaviour
             cc.TablolariYukle();
             return;
         }
-        var anahtar = Device.Platform == DevicePlatform.Android ? "hesabınızı bağlayın android uyarı" : "hesabınızı bağlayın ios uyarı";
         if (Uyari.V != null)
-            Uyari.V.YeniUyari(Dil.Cevir(anahtar), ENMuyari_btn_tipi.tamam, GirisYapOnay);
+            Uyari.V.YeniUyari(GirisHatirlatmasi(Device.Platform), ENMuyari_btn_tipi.tamam, GirisYapOnay);
         else
             cc.TablolariYukle();
     }
+
+    /// <summary>
+    /// The reminder shown to a player without a platform sign-in. The desktop has no game service to
+    /// sign in to, so its player is told what that means for the progress instead.
+    /// </summary>
+    public static string GirisHatirlatmasi(DevicePlatform platform) => platform switch
+    {
+        DevicePlatform.Android => Dil.Cevir("hesabınızı bağlayın android uyarı"),
+        DevicePlatform.Desktop => Dil.Cevir("hesabınızı bağlayın masaüstü uyarı"),
+        _ => Dil.Cevir("hesabınızı bağlayın ios uyarı"),
+    };
 
     /// <summary>The sign-in reminder's button, whichever: go on without the sign-in.</summary>
     public static void GirisYapOnay(ENMuyari_tiklanan_btn btn, object[] ob) => ClientConnection.V?.TablolariYukle();

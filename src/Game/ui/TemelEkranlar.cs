@@ -11,6 +11,8 @@ namespace Game.UI;
 /// </summary>
 public sealed class TemelEkranlar
 {
+    /// <summary>Full-screen panels (the server panel): under the windows they open.</summary>
+    public const int DerinlikPanel = 8;
     public const int DerinlikPencere = 10;
     public const int DerinlikDuyuru = 30;
     public const int DerinlikUyari = 40;
@@ -86,6 +88,7 @@ public sealed class TemelEkranlar
         var uyari = kat.gameObject.AddComponent<Uyari>();
         var kutuDuvar = UiBuilder.Wall(kat, "kutuDuvar", 0.35f);
         var kutu = UiBuilder.Sprite(kat, "Puyari", "panel", new Vector2(960, 520));
+        kutu.FitToCanvas = true;
         var pencere = kutu.gameObject.AddComponent<Pencere>();
         pencere.bagimsiz = true;
         pencere.goDuvar = kutuDuvar.gameObject;
@@ -130,6 +133,7 @@ public sealed class TemelEkranlar
         var pan = kat.gameObject.AddComponent<PanSonUyari>();
         UiBuilder.Wall(kat, "duvar", 0.8f);
         var kutu = UiBuilder.Sprite(kat, "kutu", "panel", new Vector2(1100, 560));
+        kutu.FitToCanvas = true;
         pan.lblAciklama = UiBuilder.Label(kutu.transform, "lblAciklama", "", 36, new Vector2(1000, 300), new Vector2(0, 70));
         pan.lblAciklama.Wrap = true;
         var tekrar = UiBuilder.Button(kutu.transform, "btnTekrar", "buton_yesil", ArayuzBaglantilari.Cevir("tekrar dene"), new Vector2(300, 96), new Vector2(-340, -180)).Button;
@@ -156,6 +160,7 @@ public sealed class TemelEkranlar
     public static Pencere PencereOlustur(Transform parent, string ad, Vector2 boyut, string baslik = "", bool bagimsiz = false)
     {
         var panel = UiBuilder.Sprite(parent, ad, "panel", boyut);
+        panel.FitToCanvas = true;
         var w = panel.gameObject.AddComponent<Pencere>();
         w.bagimsiz = bagimsiz;
         var bar = UiBuilder.Sprite(panel.transform, "baslik", "baslik", new Vector2(boyut.X, 90), new Vector2(0, boyut.Y * 0.5f - 45));

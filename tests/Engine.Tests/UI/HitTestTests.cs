@@ -20,6 +20,12 @@ public class HitTestTests
         FilterOnlyOther,
         FilterOnlyTarget,
         FilterOnlyTargetParent,
+        PanelAbove,
+        PanelAboveHidden,
+        PanelAboveFaded,
+        IconOnTarget,
+        PanelLeaving,
+        PanelPopping,
     }
 
     [Theory]
@@ -35,6 +41,12 @@ public class HitTestTests
     [InlineData(Cover.FilterOnlyOther, false)]
     [InlineData(Cover.FilterOnlyTarget, true)]
     [InlineData(Cover.FilterOnlyTargetParent, true)]
+    [InlineData(Cover.PanelAbove, false)]
+    [InlineData(Cover.PanelAboveHidden, true)]
+    [InlineData(Cover.PanelAboveFaded, true)]
+    [InlineData(Cover.IconOnTarget, true)]
+    [InlineData(Cover.PanelLeaving, true)]
+    [InlineData(Cover.PanelPopping, false)]
     public void Pointer_reaches_only_the_topmost_allowed_hit_area(Cover cover, bool reaches)
     {
         var f = new UiFixture();
@@ -77,6 +89,32 @@ public class HitTestTests
                 break;
             case Cover.FilterOnlyTargetParent:
                 f.Root.Filter.Only(panel);
+                break;
+            case Cover.PanelAbove:
+                UiBuilder.Sprite(f.T, "pano", "panel", new Vector2(400, 400)).Depth = 5;
+                break;
+            case Cover.PanelAboveHidden:
+                UiBuilder.Sprite(f.T, "pano", "panel", new Vector2(400, 400)).gameObject.SetActive(false);
+                break;
+            case Cover.PanelAboveFaded:
+                var faded = UiBuilder.Sprite(f.T, "pano", "panel", new Vector2(400, 400));
+                faded.Depth = 5;
+                faded.Alpha = 0f;
+                break;
+            case Cover.PanelLeaving:
+            case Cover.PanelPopping:
+                // A box on its closing pop is still drawn but lets the press through; one opening is a box.
+                var box = UiBuilder.Sprite(f.T, "pano", "panel", new Vector2(400, 400));
+                box.Depth = 5;
+                UiBuilder.Sprite(box.transform, "ic", "panel", new Vector2(100, 100));
+                if (cover == Cover.PanelLeaving)
+                    UiPulse.On(box.gameObject).PlayAndHide();
+                else
+                    UiPulse.On(box.gameObject).Play(1f, 1.2f);
+                break;
+            case Cover.IconOnTarget:
+                // A surface drawn on the button hands the press to the button.
+                UiBuilder.Sprite(target.transform, "ikon", "panel", new Vector2(40, 40));
                 break;
         }
         f.Driver.Frame();
@@ -136,5 +174,36 @@ public class HitTestTests
         Assert.Same(big, f.Driver.Click(new Vector2(-690, 0)));
         Assert.Equal((1, 0, 1), (inClicks[0], outClicks[0], bigClicks[0]));
         Assert.NotNull(outside);
+    }
+}
+
+[Collection("engine")]
+public class FitToCanvasTests
+{
+    [Theory]
+    // window, box size, own scale: the box's expected width in design units
+    [InlineData(1280, 720, 1100f, 1f, 1100f)]
+    [InlineData(800, 720, 1600f, 1f, 1200f - 2 * UiNode.FitMargin)]
+    [InlineData(640, 720, 1100f, 1f, 960f - 2 * UiNode.FitMargin)]
+    [InlineData(640, 720, 1100f, 1.1f, (960f - 2 * UiNode.FitMargin) * 1.1f)]
+    [InlineData(2, 720, 1100f, 1f, 0f)]
+    public void A_box_shrinks_to_a_narrow_window_and_its_buttons_follow(int w, int h, float boxW, float ownScale, float expectedW)
+    {
+        var f = new UiFixture();
+        f.Root.Canvas.SetWindowSize(w, h);
+        var box = UiBuilder.Sprite(f.T, "kutu", "panel", new Vector2(boxW, 500));
+        box.FitToCanvas = true;
+        box.transform.localScale = new System.Numerics.Vector3(ownScale, ownScale, 1);
+        var (edge, clicks) = f.Button("kenar", new Vector2(boxW * 0.5f - 100, 0), new Vector2(200, 100), box.transform);
+        f.Driver.Frame();
+
+        Assert.Equal(expectedW, box.WorldRect.Width, 2);
+        if (expectedW >= 1f)
+        {
+            // The button at the box's edge is on screen and takes a click where it is drawn.
+            Assert.True(f.Root.Canvas.Bounds.Contains(edge.Node.WorldRect.Center));
+            Assert.True(f.Driver.Click(edge.Node));
+            Assert.Equal(1, clicks[0]);
+        }
     }
 }

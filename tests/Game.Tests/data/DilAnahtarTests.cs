@@ -88,4 +88,16 @@ public sealed partial class DilAnahtarTests
         }
         Assert.True(eksikler.Count == 0, "Untranslated language keys:\n" + string.Join("\n", eksikler));
     }
+
+    [Fact]
+    public void The_desktop_sign_in_reminder_names_no_service_the_desktop_lacks()
+    {
+        Assert.Contains("hesabınızı bağlayın masaüstü uyarı", KoddakiAnahtarlar().Keys);
+        var hucreler = TablodakiSatirlar()["hesabınızı bağlayın masaüstü uyarı"];
+        foreach (var metin in hucreler)
+        {
+            Assert.DoesNotContain("Game Center", metin, StringComparison.Ordinal);
+            Assert.DoesNotContain("Google", metin, StringComparison.Ordinal);
+        }
+    }
 }

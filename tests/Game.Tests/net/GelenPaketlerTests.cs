@@ -48,11 +48,12 @@ public sealed class GelenPaketlerTests : IDisposable
         { [9], ["bekci"] },
         { [26, 1], ["bekci"] },
         { [255], ["bekci"] },
-        // The version reply of kind, byte and int32 goes on to the login.
+        // A version reply longer than its kind goes on to the login, whatever follows the kind.
         { [0, 7, 1, 0, 0, 0], ["bekci", "versiyon"] },
-        // The kind byte alone, or a reply cut short, cannot be read: the update warning, then store and quit.
+        { [0, 7, 1, 0], ["bekci", "versiyon"] },
+        { [0, 7], ["bekci", "versiyon"] },
+        // The kind byte alone is an out-of-date client: the update warning, then store and quit.
         { [0], ["bekci", "uyari:güncelleme uyarı", "magaza", "cik"] },
-        { [0, 7, 1, 0], ["bekci", "uyari:güncelleme uyarı", "magaza", "cik"] },
         // Every login message, whatever its operation, runs the account check.
         { [1, 1], ["bekci", "hesap"] },
         { [1, 4], ["bekci", "hesap"] },
