@@ -126,7 +126,16 @@ public sealed class Ayarlar : Behaviour
     public override void Start()
     {
         V = this;
+        Game.Net.Genel.ayarlar = this;
         Guncelle();
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(V, this))
+            V = null;
+        if (ReferenceEquals(Game.Net.Genel.ayarlar, this))
+            Game.Net.Genel.ayarlar = null;
     }
 
     public static void Guncelle()

@@ -170,7 +170,6 @@ public sealed class KameraMobil : Behaviour
         sallan = gameObject.GetComponentInChildren<KameraSallan>(true);
         geciciPos = transform.position;
         gizli = false;
-        ArayuzBaglantilari.KameraAktif = a => Kamera.aktif = a;
     }
 
     public override void Start() => Kur();

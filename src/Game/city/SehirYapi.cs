@@ -99,7 +99,7 @@ public sealed partial class SehirYapi : Behaviour
                 YapiMetotlar.EkleIskele(yapi);
             if (Sehir.sehirModuAnlik is ENMsehir_modu.Gozetle or ENMsehir_modu.Ziyaret or ENMsehir_modu.Tekrar
                 && yapi.oncelikliHedefOlmaTipi == ENMoncelikli_hedef.Savunma && kayit.durum == ENMyapi_durum.hazir)
-                SehirBaglantilari.SavunmaHazir?.Invoke(yapi);
+                SehirBaglantilari.Savas.SavunmaHazir(yapi);
         }
         KareSistem.guncelle = true;
         foreach (var c in CercevelerDurum.cerceveler)
@@ -109,7 +109,7 @@ public sealed partial class SehirYapi : Behaviour
         }
     }
 
-    public void SurlariGuncelle(bool kapi) => SehirBaglantilari.SurlariGuncelle?.Invoke(kapi);
+    public void SurlariGuncelle(bool kapi) => SehirBaglantilari.Duzen.SurlariGuncelle(kapi);
 
     /// <summary>
     /// The server's answer to a construction: the building placed under <paramref name="gecici"/> takes the real id,
@@ -131,7 +131,7 @@ public sealed partial class SehirYapi : Behaviour
         yapi.bilgiler.yapiId = gercek;
         LSTinsaatlar.Remove(gecici);
         SehirYapiMetotlar.ekle(LSTtum_yapilar, yapi);
-        if (KuralKancalari.KendiSehri() is { } kendi)
+        if (KuralKancalari.Ortam.KendiSehri() is { } kendi)
             CLSSehirMetotlar.InsaatBaslat(kendi, yapi.bilgiler);
     }
 }
@@ -408,7 +408,7 @@ public static partial class YapiMetotlar
     /// <summary>Starts placing a new building of the type; the city returns to Normal when it cannot be built.</summary>
     public static void InsaatOlustur(ENMyapiAdi tip)
     {
-        if (KuralKancalari.KendiSehri() is not { } kendi)
+        if (KuralKancalari.Ortam.KendiSehri() is not { } kendi)
             return;
         var r = CLSSehirMetotlar.YapiGereksinim(kendi, tip, 1);
         var s = CLSSehirMetotlar.StokBilgisi(kendi, tip);
@@ -419,12 +419,12 @@ public static partial class YapiMetotlar
         }
         Sehir.sehirModu = ENMsehir_modu.Insaat;
         Vector3? p = null;
-        if (tip == ENMyapiAdi.Sur && SehirBaglantilari.SonYapi?.Invoke() is { } son && son.bilgiler.yapiAdi == ENMyapiAdi.Sur)
+        if (tip == ENMyapiAdi.Sur && SehirBaglantilari.Duzen.SonYapi() is { } son && son.bilgiler.yapiAdi == ENMyapiAdi.Sur)
         {
             // The walls code knows the connectors; a wall without any continues on −z, −x or +z at random.
-            p = SehirBaglantilari.SurSonrakiKonum?.Invoke(son) ?? son.transform.position - SurYonleri[Sehir.rnd.Next(3)];
+            p = SehirBaglantilari.Duzen.SurSonrakiKonum(son) ?? son.transform.position - SurYonleri[Sehir.rnd.Next(3)];
         }
-        if (SehirBaglantilari.RehberKonumu?.Invoke() is { } rehber)
+        if (SehirBaglantilari.Arayuz.RehberKonumu() is { } rehber)
             p = rehber;
         if (p == null && Sehir.sehirYapi is { } sy && sy.LSTyapilar.TryGetValue(ENMyapiAdi.Merkez, out var merkezler) && merkezler.LST.Count > 0)
             p = KareSistem.V?.AcikKonumBul(merkezler.LST[0].transform.position, 20, true) is { Length: > 0 } bos ? bos[^1] : null;
@@ -433,12 +433,12 @@ public static partial class YapiMetotlar
         Sehir.aktifYapi = yapi;
         if (yapi.model?.GetComponent<Animator>() is { } anim)
             anim.enabled = false;
-        SehirBaglantilari.SecenekleriGoster?.Invoke(yapi);
-        SehirBaglantilari.Duzenle?.Invoke(yapi);
+        SehirBaglantilari.Arayuz.SecenekleriGoster(yapi);
+        SehirBaglantilari.Duzen.Duzenle(yapi);
         if (r.gereken_sure > 0)
             EkleIskele(yapi);
-        SehirBaglantilari.DuzenlenenYapiAta?.Invoke(yapi);
-        SehirBaglantilari.KameraHedef?.Invoke(p ?? Vector3.Zero);
+        SehirBaglantilari.Duzen.DuzenlenenYapiAta(yapi);
+        SehirBaglantilari.Kamera.KameraHedef(p ?? Vector3.Zero);
     }
 
     // Directions in the walls' order (−z, −x, +z, +x); a new wall never starts on +x of an unconnected one.
@@ -457,21 +457,19 @@ public static partial class YapiMetotlar
         k.posy = unchecked((byte)(int)yapi.transform.position.Z);
         if (k.yapiAdi == ENMyapiAdi.Sur)
         {
-            SehirBaglantilari.TepeKapat?.Invoke(yapi);
+            SehirBaglantilari.Arayuz.TepeKapat(yapi);
         }
         else
         {
             Sehir.sehirModu = ENMsehir_modu.Normal;
-            SehirBaglantilari.TepeGuncelle?.Invoke(yapi);
+            SehirBaglantilari.Arayuz.TepeGuncelle(yapi);
         }
         if (Sehir.sehirYapi is { } sy)
         {
             sy.LSTinsaatlar[k.yapiId] = yapi;
             SehirYapiMetotlar.ekle(sy.LSTyapilar, yapi);
         }
-        var p = new Packet();
-        Istekler.Insaat(p, k);
-        KuralKancalari.Gonder(p);
+        Istekler.Gonder(p => Istekler.Insaat(p, k));
     }
 
     /// <summary>The negated next local id, skipping ids whose answer from before the last rebuild is still due.</summary>
@@ -480,7 +478,7 @@ public static partial class YapiMetotlar
         int id;
         do
         {
-            id = Matematik.isareti_cevir(KuralKancalari.YerelIdAl());
+            id = Matematik.isareti_cevir(KuralKancalari.Ortam.YerelIdAl());
         }
         while (SehirYapi.bayatInsaatlar.Contains(id));
         return id;
@@ -490,11 +488,11 @@ public static partial class YapiMetotlar
     {
         ModelGuncelle(yapi, CLSSehirMetotlar.GetBilgiInt(yapi.bilgiler.yapiAdi, "model_no", yapi.bilgiler.seviye));
         EkleYerlesmeTozu(yapi);
-        SehirBaglantilari.TepeKapat?.Invoke(yapi);
+        SehirBaglantilari.Arayuz.TepeKapat(yapi);
         IskeleSil(yapi);
         if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur)
         {
-            SehirBaglantilari.SurGuncelle?.Invoke(yapi);
+            SehirBaglantilari.Duzen.SurGuncelle(yapi);
             return;
         }
         var ad = ArayuzBaglantilari.KucukHarf(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));
@@ -510,7 +508,7 @@ public static partial class YapiMetotlar
     /// <summary>Deletes a building: its panel, its object and every registry entry.</summary>
     public static void Sil(Yapi yapi)
     {
-        SehirBaglantilari.TepeSil?.Invoke(yapi);
+        SehirBaglantilari.Arayuz.TepeSil(yapi);
         if (yapi.IsAlive)
             EngineObject.Destroy(yapi.gameObject);
         if (Sehir.aktifYapi == yapi)
@@ -540,7 +538,7 @@ public static partial class YapiMetotlar
 
     public static void Yukselt(Yapi yapi)
     {
-        if (KuralKancalari.KendiSehri() is not { } kendi)
+        if (KuralKancalari.Ortam.KendiSehri() is not { } kendi)
             return;
         var r = CLSSehirMetotlar.YapiYukselt(kendi, yapi.bilgiler.yapiId);
         if (yapi.bilgiler.durum == ENMyapi_durum.yukseltiliyor && r.gereken_sure > 0)
@@ -552,9 +550,9 @@ public static partial class YapiMetotlar
         ModelGuncelle(yapi, CLSSehirMetotlar.GetBilgiInt(yapi.bilgiler.yapiAdi, "model_no", yapi.bilgiler.seviye));
         IskeleSil(yapi);
         EkleYerlesmeTozu(yapi);
-        SehirBaglantilari.TepeGuncelle?.Invoke(yapi);
+        SehirBaglantilari.Arayuz.TepeGuncelle(yapi);
         if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur)
-            SehirBaglantilari.SurGuncelle?.Invoke(yapi);
+            SehirBaglantilari.Duzen.SurGuncelle(yapi);
         if (iptal)
             return;
         var ad = ArayuzBaglantilari.KucukHarf(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));

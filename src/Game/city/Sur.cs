@@ -508,7 +508,7 @@ public sealed class SehirDuzen : Behaviour
         aktifYapi = sur;
         siraliYukseltDurum = ENMsiraliYukseltDurum.kontrolEt;
         SiraliArayuz?.Invoke();
-        SehirBaglantilari.TepeKapat?.Invoke(sur);
+        SehirBaglantilari.Arayuz.TepeKapat(sur);
     }
 
     public static void SiraliDuzenKontrol()
@@ -525,7 +525,7 @@ public sealed class SehirDuzen : Behaviour
             case ENMsiraliYukseltDurum.yukselt:
                 if (!tetik.Trigger(true) || aktifYapi is not { } aktif)
                     break;
-                var sehir = KuralKancalari.KendiSehri();
+                var sehir = KuralKancalari.Ortam.KendiSehri();
                 if (sehir is not null && CLSSehirMetotlar.YapiGereksinim(sehir, ENMyapiAdi.Sur, aktif.bilgiler.seviye).kaynak_yeterli)
                 {
                     var sonraki = Sehir.sehirYapi is { } sy
@@ -587,29 +587,20 @@ public sealed class SehirDuzen : Behaviour
     }
 }
 
-/// <summary>Points the scene's wall and editing seams at the walls and the layout editor.</summary>
-public static class DuzenBaglantilari
+/// <summary>Layout editing and the walls, for the city scene.</summary>
+public sealed class SehirDuzenBaglantisi : ISehirDuzeni
 {
+    private static bool kayitli;
+
+    /// <summary>The grid's wall hooks and the editing statics' reset, once per process.</summary>
     public static void Bagla()
     {
-        SehirBaglantilari.SurlariGuncelle = SehirDuzen.SurlariGuncelle;
-        SehirBaglantilari.SurGuncelle = y => y.GetComponent<Sur>()?.Yukselt();
-        SehirBaglantilari.SurSonrakiKonum = y => y.GetComponent<Sur>()?.SonrakiKonum();
-        SehirBaglantilari.SiraliDuzenKontrol = SehirDuzen.SiraliDuzenKontrol;
-        SehirBaglantilari.SonYapi = () => SehirDuzen.sonYapi;
-        SehirBaglantilari.DuzenlenenYapi = () => SehirDuzen.aktifYapi;
-        SehirBaglantilari.DuzenlenenYapiAta = y => SehirDuzen.aktifYapi = y;
         // In layout editing the walls show no gates, even when a rebuild rescans the grid there.
         KareSistem.TaramaSonrasi = () => SehirDuzen.SurlariGuncelle(Sehir.sehirModu != ENMsehir_modu.Duzenle);
         KareSistem.SurGetir = p => Sehir.sehirYapi is { } sy ? SehirYapiMetotlar.getir(sy.LSTsurlar, p) : null;
-        SehirBaglantilari.Duzenle = y => YapiMetotlar.Duzenle(y, false);
-        SehirBaglantilari.TasimayaBasla = y => y.GetComponent<YapiDuzen>()?.TasimayaBasla();
-        SehirBaglantilari.EnvartereKaldir = y => y.EnvartereKaldir(true);
-        SehirBaglantilari.TasinanYapilariGonder = () =>
-        {
-            if (Sehir.sehirYapi is { } sy)
-                SehirYapiMetotlar.Guncelle(sy.LSTtasinan_yapilar);
-        };
+        if (kayitli)
+            return;
+        kayitli = true;
         EngineLoop.AddResetHandler(static () =>
         {
             SehirDuzen.aktifYapi = null;
@@ -617,6 +608,36 @@ public static class DuzenBaglantilari
             SehirDuzen.siraliYukseltDurum = ENMsiraliYukseltDurum.bos;
             SehirDuzen.envarter = new DuzenEnvarteri();
             SehirYapi.duzenSayac = 0;
+            kayitli = false;
         });
     }
+
+    public Yapi? DuzenlenenYapi() => SehirDuzen.aktifYapi;
+
+    public void DuzenlenenYapiAta(Yapi? yapi) => SehirDuzen.aktifYapi = yapi;
+
+    public void TasimayaBasla(Yapi yapi) => yapi.GetComponent<YapiDuzen>()?.TasimayaBasla();
+
+    public void Duzenle(Yapi yapi) => YapiMetotlar.Duzenle(yapi, false);
+
+    /// <summary>The layout window's remove switch is not part of this build.</summary>
+    public bool KaldirSecili() => false;
+
+    public void EnvartereKaldir(Yapi yapi) => yapi.EnvartereKaldir(true);
+
+    public void TasinanYapilariGonder()
+    {
+        if (Sehir.sehirYapi is { } sy)
+            SehirYapiMetotlar.Guncelle(sy.LSTtasinan_yapilar);
+    }
+
+    public void SurlariGuncelle(bool kapi) => SehirDuzen.SurlariGuncelle(kapi);
+
+    public void SurGuncelle(Yapi yapi) => yapi.GetComponent<Sur>()?.Yukselt();
+
+    public void SiraliDuzenKontrol() => SehirDuzen.SiraliDuzenKontrol();
+
+    public Yapi? SonYapi() => SehirDuzen.sonYapi;
+
+    public Vector3? SurSonrakiKonum(Yapi sonSur) => sonSur.GetComponent<Sur>()?.SonrakiKonum();
 }

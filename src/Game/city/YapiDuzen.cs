@@ -110,7 +110,7 @@ public sealed partial class Yapi : ISahneHedefi
             sur.DuvarlariSil();
             sur.sur_tipi = ENMsur_tipi.bas;
         }
-        SehirBaglantilari.TepeSil?.Invoke(this);
+        SehirBaglantilari.Arayuz.TepeSil(this);
         gameObject.SetActive(false);
         transform.position = transform.position with { Y = -5000f };
         SehirDuzen.envarter.Ekle(this);
@@ -516,9 +516,7 @@ public static partial class SehirYapiMetotlar
         SehirYapi.duzenSayac++;
         if (SehirYapi.duzenSayac >= 5)
         {
-            using var p = new Packet();
-            MesajYazici.Istek(p, TCPpaket.sunucu, ENMsunucuIslemTipi.islemZamaniGuncelle);
-            KuralKancalari.Gonder(p);
+            Istekler.Gonder(Istekler.IslemZamaniGuncelle);
             SehirYapi.duzenSayac = 0;
         }
     }
@@ -528,9 +526,7 @@ public static partial class SehirYapiMetotlar
     {
         if (LSTtasinan_yapilar.Count == 0)
             return;
-        using var p = new Packet();
-        Istekler.TasinanYapilar(p, LSTtasinan_yapilar);
-        KuralKancalari.Gonder(p);
+        Istekler.Gonder(p => Istekler.TasinanYapilar(p, LSTtasinan_yapilar));
         LSTtasinan_yapilar.Clear();
     }
 }

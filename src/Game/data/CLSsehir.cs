@@ -201,7 +201,7 @@ public sealed class CLSkaynaklar
     {
         if (sehir is null)
             return;
-        var simdi = KuralKancalari.SunucuZamani();
+        var simdi = KuralKancalari.Ortam.SunucuZamani();
         var t = (float)(simdi - son_guncellenme_zamani).TotalSeconds;
         var b = sehir.bilgiler;
         var isciUretim = Tablolar.sabit_degerler?.isci_uretim ?? 0;
