@@ -30,7 +30,8 @@ public sealed class OyunOrtami
     public ISehirKamerasi Kamera { get; init; } = new SehirKamerasi();
     public ISehirArayuzu SehirArayuzu { get; init; } = new SehirArayuzu();
     public ISehirDuzeni Duzen { get; init; } = new SehirDuzenBaglantisi();
-    public IUyariIslemleri UyariIslemleri { get; init; } = new SehirUyariIslemleri();
+    /// <summary>The rules behind the message box's confirmed actions; null leaves the box with none.</summary>
+    public IUyariIslemleri? UyariIslemleri { get; init; } = new SehirUyariIslemleri();
 }
 
 /// <summary>

@@ -102,7 +102,11 @@ public class GecisTests
     {
         var f = new EkranFixture();
         var kamera = new List<bool>();
-        ArayuzBaglantilari.KameraAktif = kamera.Add;
+        f.Arayuz.Cevaplar[nameof(IArayuzOrtami.KameraAktif)] = a =>
+        {
+            kamera.Add((bool)a[0]!);
+            return null;
+        };
         f.E.SonUyari.Ac("yeniden bağlantı başarısız oldu uyarı");
         Assert.True(f.E.SonUyari.aktif);
         Assert.Equal("yeniden bağlantı başarısız oldu uyarı", f.E.SonUyari.lblAciklama!.Text);

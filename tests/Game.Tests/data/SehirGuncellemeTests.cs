@@ -225,9 +225,7 @@ public sealed class SehirGuncellemeTests : IDisposable
     {
         var sehir = o.Sehir(3, 1, (2, ENMyapiAdi.Ev, 1), (3, ENMyapiAdi.AltınMadeni, 1), (4, ENMyapiAdi.Değirmen, 1));
         sehir.bilgiler.altin_depo_kapasitesi = 10_000;
-        var egitim = new List<CLSsehir>();
-        KuralKancalari.EgitimleriGuncelle = egitim.Add;
-        KuralKancalari.AskerYukseltmeGuncelle = egitim.Add;
+        var egitim = o.Kurallar.Egitimler;
 
         // A new house under construction ends in 10 s, the mine's upgrade in 20 s.
         sehir.LSTyapilar.Add(5, new CLSyapi { yapiId = 5, yapiAdi = ENMyapiAdi.Ev, seviye = 1 });
@@ -245,7 +243,7 @@ public sealed class SehirGuncellemeTests : IDisposable
         Assert.Equal(new[] { "panel 5", "panel 3" }, o.Sahne.Cagrilar);
         Assert.Empty(egitim); // not the own city
 
-        KuralKancalari.KendiSehri = () => sehir;
+        o.Kurallar.Kendi = sehir;
         o.Simdi = SehirKuralOrtami.Baslangic.AddSeconds(10);
         o.Sahne.Cagrilar.Clear();
         CLSSehirMetotlar.Guncelle(sehir);

@@ -406,8 +406,7 @@ public sealed class YapiKurallariTests : IDisposable
     [Fact]
     public void New_architects_take_negative_local_ids_that_are_still_free()
     {
-        var sayac = new Zorvik.IDislem();
-        KuralKancalari.YerelIdAl = sayac.Al;
+        var sayac = o.Kurallar.Sayac;
         var sehir = ZenginSehir(0);
 
         var a = CLSSehirMetotlar.YeniMimar(sehir);
