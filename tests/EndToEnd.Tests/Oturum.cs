@@ -201,6 +201,14 @@ public sealed class Oturum : IDisposable
         return p.buffer[..p.index];
     }
 
+    /// <summary>A reply's bytes as the catalogue lays it out.</summary>
+    public static byte[] Cevap(TCPpaket tur, Enum? islem, params object?[] degerler)
+    {
+        using var p = new Kivo.Net.Packet();
+        MesajYazici.Cevap(p, tur, islem, degerler);
+        return p.buffer[..p.index];
+    }
+
     public static byte[] Metin(string s)
     {
         var b = Encoding.UTF8.GetBytes(s);

@@ -1,9 +1,9 @@
-using Game;
 using App;
 using Engine;
 using Engine.Platform;
 using Engine.Text;
 using Engine.UI;
+using Game;
 using Game.Data;
 using Game.Net;
 using RL = Raylib_cs.Raylib;

@@ -37,6 +37,7 @@ public sealed class GameHost : IDisposable
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         foreach (var (name, device) in SampleCities.Players)
             AddPlayer(name, device, SampleCities.Full(name));
+        AddPlayer(SampleCities.OverlapPlayer.Name, SampleCities.OverlapPlayer.Device, SampleCities.Overlapping(SampleCities.OverlapPlayer.Name));
         _ = AcceptLoop();
     }
 
@@ -84,6 +85,9 @@ public sealed class GameHost : IDisposable
         public required string Name;
         public required string Device;
         public required CLSsehir City;
+
+        /// <summary>The interface language the player last chose.</summary>
+        public Engine.Platform.SystemLanguage? Language;
 
         /// <summary>Has had a login on this server, so a re-login may come back to it.</summary>
         public bool LoggedInBefore;
@@ -223,6 +227,19 @@ public sealed class GameHost : IDisposable
                 {
                     var tip = istek.Al<ENMsehirYenilemeTipi>("yenilemeTipi");
                     Cevap(c, TCPpaket.sehir, ENMsehirIslem.yenile, DateTime.UtcNow, tip, tip == ENMsehirYenilemeTipi.full ? player.City : null);
+                    break;
+                }
+            case (TCPpaket.oyuncu, ENMoyuncuIslem.dilDegistir):
+                player.Language = istek.Al<Engine.Platform.SystemLanguage>("dil");
+                break;
+            case (TCPpaket.harita, ENMharita_islem.ara):
+                {
+                    // The first other player with a city is the opponent; a server with nobody else has none.
+                    var rakip = byId.Values.FirstOrDefault(p => p.Id != player.Id);
+                    if (rakip is null)
+                        Cevap(c, TCPpaket.harita, ENMharita_islem.bulunan_sehirler, false);
+                    else
+                        Cevap(c, TCPpaket.harita, ENMharita_islem.bulunan_sehirler, true, new CLSharitaSehirClient { sehirID = rakip.City.sehirID, sehirAdi = rakip.Name });
                     break;
                 }
             case (TCPpaket.yapi, ENMyapi_islem.insaat):

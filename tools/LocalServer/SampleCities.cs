@@ -91,6 +91,19 @@ public static class SampleCities
         return c;
     }
 
+    /// <summary>The player whose city has two buildings on one footprint (a layout to mend after login).</summary>
+    public static readonly (string Name, string Device) OverlapPlayer = ("Kayi Obasi", "ornek-cihaz-4");
+
+    /// <summary>A starter city with a house on the mine's footprint.</summary>
+    public static CLSsehir Overlapping(string name)
+    {
+        var c = Starter(name);
+        c.LSTmimarlar[2] = new CLSmimar { id = 2, yapi_id = 0, is_tipi = ENMmimar_is_tipi.bosta, is_bitis_zamani = DateTime.UtcNow };
+        c.LSTmimarlar[3] = new CLSmimar { id = 3, yapi_id = 0, is_tipi = ENMmimar_is_tipi.bosta, is_bitis_zamani = DateTime.UtcNow };
+        AddBuilding(c, ENMyapiAdi.Ev, c.LSTyapilar.Count + 1, 1, 26, 32);
+        return c;
+    }
+
     private static CLSsehir Base(string name, short level)
     {
         var c = new CLSsehir { sehirAdi = name, Seviye = level, aktif = true };

@@ -21,6 +21,7 @@ public sealed class KameraTests : IDisposable
 
     public KameraTests()
     {
+        OyunKurulumu.Bagla(new OyunOrtami());
         Input.SetSource(girdi);
         var zemin = new GameObject("zemin");
         zemin.transform.position = SehirKurulum.Merkez - new Vector3(0, 0.5f, 0);
@@ -32,8 +33,7 @@ public sealed class KameraTests : IDisposable
 
     public void Dispose()
     {
-        Sehir.Sifirla();
-        EngineLoop.ResetWorld();
+        OyunKurulumu.Sifirla();
     }
 
     private void Adim(int kareler = 1)
