@@ -19,7 +19,7 @@ public sealed class CLSyapilar
 /// The building registries of the city on screen: by id, by type, by wall cell, the constructions still waiting for
 /// their server id and the moved buildings still to report. Emptied at every city build.
 /// </summary>
-public sealed partial class SehirYapi : Behaviour
+public sealed class SehirYapi : Behaviour
 {
     public OrderedDictionary<int, Yapi> LSTtum_yapilar = [];
     public OrderedDictionary<ENMyapiAdi, CLSyapilar> LSTyapilar = [];
@@ -134,10 +134,31 @@ public sealed partial class SehirYapi : Behaviour
         if (KuralKancalari.Ortam.KendiSehri() is { } kendi)
             CLSSehirMetotlar.InsaatBaslat(kendi, yapi.bilgiler);
     }
+
+    /// <summary>Every building (walls aside) whose footprint overlaps another goes into the inventory, in mode Duzenle.</summary>
+    public void HataliYapiKontrol()
+    {
+        foreach (var y in LSTtum_yapilar.Values.ToArray())
+        {
+            if (y.bilgiler.yapiAdi == ENMyapiAdi.Sur || !y.IsAlive || !y.gameObject.activeSelf)
+                continue;
+            var c = y.cerceve;
+            if (c is not null)
+                c.gameObject.layer = 0;
+            if (!Isin.CerceveKontrol(y.transform.position, y.kare_sayisi, Isin.layerYapiCerceve))
+            {
+                if (Sehir.sehirModu != ENMsehir_modu.Duzenle)
+                    Sehir.sehirModu = ENMsehir_modu.Duzenle;
+                y.EnvartereKaldir(false);
+            }
+            if (c is not null)
+                c.gameObject.layer = YapiDuzen.CerceveKatmani;
+        }
+    }
 }
 
 /// <summary>Registry operations.</summary>
-public static partial class SehirYapiMetotlar
+public static class SehirYapiMetotlar
 {
     /// <exception cref="ArgumentException">The id is already registered.</exception>
     public static void ekle(OrderedDictionary<int, Yapi> LSTtum_yapilar, Yapi yapi) => LSTtum_yapilar.Add(yapi.bilgiler.yapiId, yapi);
@@ -238,6 +259,36 @@ public static partial class SehirYapiMetotlar
                 y.cerceve.aktif = durum;
         }
     }
+
+    /// <summary>
+    /// Notes a moved building: a building noted before keeps its place in the map and takes its new cell; a new one is
+    /// added at the end, and every fifth one keeps the server's edit period open.
+    /// </summary>
+    public static void ekle(OrderedDictionary<int, byte[]> LSTtasinan_yapilar, CLSyapi yapi)
+    {
+        if (LSTtasinan_yapilar.TryGetValue(yapi.yapiId, out var b))
+        {
+            b[0] = yapi.posx;
+            b[1] = yapi.posy;
+            return;
+        }
+        LSTtasinan_yapilar.Add(yapi.yapiId, [yapi.posx, yapi.posy]);
+        SehirYapi.duzenSayac++;
+        if (SehirYapi.duzenSayac >= 5)
+        {
+            Istekler.Gonder(Istekler.IslemZamaniGuncelle);
+            SehirYapi.duzenSayac = 0;
+        }
+    }
+
+    /// <summary>Sends the moved buildings in the order they were first noted, once, and empties the map.</summary>
+    public static void Guncelle(OrderedDictionary<int, byte[]> LSTtasinan_yapilar)
+    {
+        if (LSTtasinan_yapilar.Count == 0)
+            return;
+        Istekler.Gonder(p => Istekler.TasinanYapilar(p, LSTtasinan_yapilar));
+        LSTtasinan_yapilar.Clear();
+    }
 }
 
 /// <summary>
@@ -327,7 +378,7 @@ public sealed class CercevelerSolma : Behaviour
 }
 
 /// <summary>Makes and changes single buildings of the city on screen.</summary>
-public static partial class YapiMetotlar
+public static class YapiMetotlar
 {
     private static GOyapi Sablon(ENMyapiAdi tip) =>
         YapilarData.V?.GOlist is { } l && (int)tip < l.Length ? l[(int)tip] : throw new InvalidOperationException("no building template for " + tip);
@@ -595,4 +646,46 @@ public static partial class YapiMetotlar
 
     public static string ProfilResim(CLSyapi yapi) =>
         CLSSehirMetotlar.TabloAdi(yapi.yapiAdi) + "_profil" + CLSSehirMetotlar.GetBilgiInt(yapi.yapiAdi, "model_no", yapi.seviye);
+
+    /// <summary>Begins editing a building (moving it, or placing a new one); ends another edit first.</summary>
+    public static void Duzenle(Yapi yapi, bool hemenBasla)
+    {
+        if (SehirDuzen.aktifYapi is { } onceki && !ReferenceEquals(onceki, yapi) && onceki.IsAlive && onceki.GetComponent<YapiDuzen>() is { } od)
+        {
+            // A new building already placed and sent is never placed a second time; its edit just ends.
+            if (od.duzen_tipi == ENMyapi_duzen_tipi.insaat && onceki.bilgiler.durum != ENMyapi_durum.insaa_hazirlaniyor)
+                od.Final(false);
+            else
+                od.Degisti();
+        }
+        SehirDuzen.aktifYapi = yapi;
+        var d = yapi.GetComponent<YapiDuzen>() ?? yapi.gameObject.AddComponent<YapiDuzen>();
+        // Out of the frame layer, so the free-footprint checks do not meet the building's own frame.
+        if (yapi.cerceve is { } c)
+            c.gameObject.layer = 0;
+        d.duzen_tipi = yapi.bilgiler.durum == ENMyapi_durum.insaa_hazirlaniyor ? ENMyapi_duzen_tipi.insaat : ENMyapi_duzen_tipi.tasi;
+        yapi.duzenleniyor = true;
+        if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur && d.duzen_tipi == ENMyapi_duzen_tipi.tasi && yapi.GetComponent<Sur>() is { } sur)
+            sur.Kaldir();
+        d.Baslat(yapi);
+        if (hemenBasla)
+            d.TasimayaBasla();
+    }
+
+    /// <summary>Switches the colliders of every building but <paramref name="hariciYapi"/> on (durum) or off.</summary>
+    public static void DigerYapilarPasif(Yapi? hariciYapi, bool durum)
+    {
+        if (Sehir.sehirYapi is not { } sy)
+            return;
+        foreach (var y in sy.LSTtum_yapilar.Values)
+        {
+            if (!ReferenceEquals(y, hariciYapi) && y.IsAlive)
+                y.colliderDurum = durum;
+        }
+        foreach (var y in sy.LSTinsaatlar.Values)
+        {
+            if (!ReferenceEquals(y, hariciYapi) && y.IsAlive)
+                y.colliderDurum = durum;
+        }
+    }
 }

@@ -36,7 +36,7 @@ public enum ENMyapi_cerceve_durum : byte
 /// A building in the city scene: its record, battle figures from the tables, selection, health and health bar, and
 /// whether a tap on it counts in the current mode.
 /// </summary>
-public sealed partial class Yapi : Behaviour
+public sealed class Yapi : Behaviour, ISahneHedefi
 {
     public YapiCerceve? cerceve;
     public BoxCollider? bc;
@@ -237,6 +237,39 @@ public sealed partial class Yapi : Behaviour
                 CanBarGuncelle();
                 break;
         }
+    }
+
+    /// <summary>Record position from the object: x and z truncated to whole numbers.</summary>
+    public void BilgileriGuncelle()
+    {
+        var p = transform.position;
+        bilgiler.posx = unchecked((byte)(int)p.X);
+        bilgiler.posy = unchecked((byte)(int)p.Z);
+    }
+
+    /// <summary>The footprint side.</summary>
+    public int kare_sayisi => cerceve?.kare_sayisi
+        ?? (YapilarData.V?.GOlist is { } l && (int)bilgiler.yapiAdi < l.Length ? l[(int)bilgiler.yapiAdi].kare_sayisi : 1);
+
+    /// <summary>Puts the building into the layout inventory: the edit ends, a wall leaves the wall, the building hides.</summary>
+    public void EnvartereKaldir(bool guncelle)
+    {
+        if (!gameObject.activeSelf)
+            return;
+        GetComponent<YapiDuzen>()?.Final(false);
+        if (bilgiler.yapiAdi == ENMyapiAdi.Sur && GetComponent<Sur>() is { } sur)
+        {
+            if (Sehir.sehirYapi is { } sy)
+                SehirYapiMetotlar.sil(sy.LSTsurlar, transform.position);
+            if (guncelle)
+                sur.KomsulariGuncelle();
+            sur.DuvarlariSil();
+            sur.sur_tipi = ENMsur_tipi.bas;
+        }
+        SehirBaglantilari.Arayuz.TepeSil(this);
+        gameObject.SetActive(false);
+        transform.position = transform.position with { Y = -5000f };
+        SehirDuzen.envarter.Ekle(this);
     }
 }
 
