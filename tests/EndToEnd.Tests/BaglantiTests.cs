@@ -76,7 +76,7 @@ public sealed class BaglantiTests
     [Fact]
     public void The_overlap_check_after_login_opens_layout_editing()
     {
-        using var o = new Oturum(LocalServer.SampleCities.OverlapPlayer.Device);
+        using var o = new Oturum(LocalServer.SampleCities.OverlapDevice);
         o.GirisYap();
         o.Gec(0.1);
         Assert.Equal(ENMsehir_modu.Duzenle, Sehir.sehirModu);
