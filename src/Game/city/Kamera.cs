@@ -62,18 +62,6 @@ public sealed class KameraMobil : Behaviour
     public static Vector3 geciciPos;
     public static bool gizli;
 
-    /// <summary>The battle side of the soldier drop: a card with soldiers left is selected.</summary>
-    public static Func<bool> askerKartiSecili = () => false;
-
-    /// <summary>The selected card still holds soldiers.</summary>
-    public static Func<bool> askerVar = () => false;
-
-    /// <summary>The battle controller is running.</summary>
-    public static Func<bool> savasAktif = () => false;
-
-    /// <summary>Drops one soldier at a screen point.</summary>
-    public static Action<Vector3>? askerOlustur;
-
     /// <summary>Pointer travel in pixels after which a press drags the camera.</summary>
     public const float SurukleEsigi = 6f;
 
@@ -158,10 +146,6 @@ public sealed class KameraMobil : Behaviour
                 sallan = null;
                 gizli = false;
                 geciciPos = default;
-                askerKartiSecili = () => false;
-                askerVar = () => false;
-                savasAktif = () => false;
-                askerOlustur = null;
                 Kamera.Sifirla();
                 hooked = false;
             });
@@ -429,17 +413,17 @@ public sealed class KameraMobil : Behaviour
     private void AskerKontrol(int dokunma, ENMkamera_katman katman)
     {
         var mod = Sehir.sehirModu;
-        if (katman != ENMkamera_katman.oyun || !askerKartiSecili() || (mod != ENMsehir_modu.Gozetle && mod != ENMsehir_modu.Savas)
-            || !savasAktif() || dokunma >= 2)
+        if (katman != ENMkamera_katman.oyun || !SehirBaglantilari.Savas.AskerKartiSecili() || (mod != ENMsehir_modu.Gozetle && mod != ENMsehir_modu.Savas)
+            || !SehirBaglantilari.Savas.SavasAktif() || dokunma >= 2)
         {
             askerYerlestiriliyor = false;
             return;
         }
         bool r = tetikleyici.Repeat(0.1f);
-        if ((Input.GetMouseButtonUp(0) || (r && tetikleyici.Trigger() && Input.GetMouseButton(0))) && askerVar())
+        if ((Input.GetMouseButtonUp(0) || (r && tetikleyici.Trigger() && Input.GetMouseButton(0))) && SehirBaglantilari.Savas.AskerVar())
         {
             askerYerlestiriliyor = true;
-            askerOlustur?.Invoke(Input.mousePosition);
+            SehirBaglantilari.Savas.AskerOlustur(Input.mousePosition);
         }
     }
 }

@@ -52,6 +52,18 @@ public interface ISehirSavasi
 
     /// <summary>The last battle was won.</summary>
     bool SavasKazanildi();
+
+    /// <summary>A soldier card is picked in the battle panel.</summary>
+    bool AskerKartiSecili();
+
+    /// <summary>The picked card still has soldiers to drop.</summary>
+    bool AskerVar();
+
+    /// <summary>The battle accepts drops now.</summary>
+    bool SavasAktif();
+
+    /// <summary>Drops one soldier of the picked card at the pointer's screen position.</summary>
+    void AskerOlustur(Vector3 ekranKonumu);
 }
 
 /// <summary>The scene sounds the city asks for.</summary>

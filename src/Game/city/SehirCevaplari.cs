@@ -203,6 +203,16 @@ public sealed class SehirSavasiYok : ISehirSavasi, ISavasOturumu
 
     public bool SavasKazanildi() => false;
 
+    public bool AskerKartiSecili() => false;
+
+    public bool AskerVar() => false;
+
+    public bool SavasAktif() => false;
+
+    public void AskerOlustur(Vector3 ekranKonumu)
+    {
+    }
+
     public void AskerYukseltmeyiTamamla(ENMasker_yukselt_durum sonuc) => Log.Info("KullaniciIslem : soldier upgrade result " + sonuc + " has no rules in this build");
 
     public void GozetlemeBaslat(CLSsavasBilgileri ozet) => Log.Info("KullaniciIslem : scouting has no battle scene in this build");
