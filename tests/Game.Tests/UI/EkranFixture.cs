@@ -13,7 +13,7 @@ public sealed class SahneCollection
 /// <summary>The base screens on a headless loop, with a few windows in the registry's slots.</summary>
 public sealed class EkranFixture
 {
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
 
     public UiRoot Root { get; }
 
@@ -30,6 +30,9 @@ public sealed class EkranFixture
 
     public EkranFixture()
     {
+        // A fresh game: world, time scale, services and seams as after start-up.
+        OyunKurulumu.Sifirla();
+        Host = new HeadlessHost();
         var arayuz = Sahte.Olustur<IArayuzOrtami>(out var sahte, new OyunArayuzu());
         Arayuz = sahte;
         sahte.Cevaplar[nameof(IArayuzOrtami.Cevir)] = a => (string)a[0]!;

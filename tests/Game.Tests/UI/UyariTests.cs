@@ -153,18 +153,11 @@ public class UyariTests
     {
         var f = new EkranFixture();
         Time.TimeScale = 0;
-        try
-        {
-            f.E.Uyari.YeniUyari("durdu");
-            f.Bekle(0.3f);
-            f.E.Uyari.UyariIslem(ENMuyari_tiklanan_btn.tamam);
-            f.Bekle(0.5f);
-            Assert.False(f.Kutu.gameObject.activeSelf);
-        }
-        finally
-        {
-            Time.TimeScale = 1;
-        }
+        f.E.Uyari.YeniUyari("durdu");
+        f.Bekle(0.3f);
+        f.E.Uyari.UyariIslem(ENMuyari_tiklanan_btn.tamam);
+        f.Bekle(0.5f);
+        Assert.False(f.Kutu.gameObject.activeSelf);
     }
 
     [Fact]
