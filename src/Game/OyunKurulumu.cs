@@ -21,6 +21,7 @@ public sealed class OyunOrtami
     public IKuralIstekleri KuralIstekleri { get; init; } = new KuralIstekleri();
     public ISehirSahnesi SehirSahnesi { get; init; } = new SehirSahnesi();
     public IArayuzOrtami Arayuz { get; init; } = new OyunArayuzu();
+    public IDagiticiOrtami Dagitici { get; init; } = new OyunDagitici();
     public IOturumSahnesi Oturum { get; init; } = new SehirOturumu();
     public IHaritaEkrani Harita { get; init; } = new HaritaEkraniYok();
     public ISavasOturumu SavasOturumu { get; init; } = new SehirSavasiYok();
@@ -63,6 +64,7 @@ public static class OyunKurulumu
         KuralKancalari.Istekler = ortam.KuralIstekleri;
         KuralKancalari.Sahne = ortam.SehirSahnesi;
         ArayuzBaglantilari.Ortam = ortam.Arayuz;
+        OturumBaglantilari.Dagitici = ortam.Dagitici;
         OturumBaglantilari.Sahne = ortam.Oturum;
         OturumBaglantilari.Harita = ortam.Harita;
         OturumBaglantilari.Savas = ortam.SavasOturumu;
@@ -76,10 +78,6 @@ public static class OyunKurulumu
 
         Tablolar.SayfaAc = url => AppShell.OpenUrl(url);
         Tablolar.UygulamaKapat = AppShell.Quit;
-        Kullanici.Cevir = Dil.Cevir;
-        Kullanici.MagazaSayfasiAc = () => AppShell.OpenUrl(Sahneler.MagazaSayfasi);
-        Kullanici.Cik = AppShell.Quit;
-        Kullanici.UyariAc = (metin, geri) => Uyari.V?.YeniUyari(metin, ENMuyari_btn_tipi.tamam, (b, o) => geri((int)b, o));
         WorldFollower.Projection = p => Camera.main is { } c ? Engine.Physics.CameraMath.WorldToScreenPoint(c, p) : new Vector3(0, 0, -1);
         Dogrula();
     }
@@ -154,6 +152,7 @@ public static class OyunKurulumu
     {
         ClientConnection.Sifirla();
         EngineLoop.ResetWorld();
+        TekilleriSifirla();
         Sehir.Sifirla();
         Sunucu.Sifirla();
         Reload.reload = false;
@@ -174,6 +173,23 @@ public static class OyunKurulumu
         AppShell.Reset();
         Culture.Reset();
         Http.Current = null!;
+    }
+
+    /// <summary>
+    /// Forgets every <c>V</c> singleton of the game (a static field or property named V of its own type): the world
+    /// reset marks the objects gone without running their destroy, so a stale instance would otherwise answer the
+    /// next run.
+    /// </summary>
+    private static void TekilleriSifirla()
+    {
+        const BindingFlags Statik = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var t in typeof(OyunKurulumu).Assembly.GetTypes().Where(t => !t.ContainsGenericParameters))
+        {
+            if (t.GetField("V", Statik) is { } f && f.FieldType == t && !f.IsInitOnly)
+                f.SetValue(null, null);
+            else if (t.GetProperty("V", Statik) is { } p && p.PropertyType == t && p.GetSetMethod(true) is { } set)
+                set.Invoke(null, [null]);
+        }
     }
 }
 

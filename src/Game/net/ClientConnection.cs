@@ -79,8 +79,6 @@ public sealed class ClientConnection : Behaviour
         oyunBilgileriYuklendi = false;
         versiyonKontrol = false;
         KULLANICI = new Kullanici();
-        Kullanici.VersiyonKontrolTamam = VersiyonCevabi;
-        Kullanici.HesapKontrol = CC;
         PanSunucular.V?.Ac();
     }
 
@@ -91,10 +89,6 @@ public sealed class ClientConnection : Behaviour
         if (!ReferenceEquals(V, this))
             return;
         V = null;
-        if (Kullanici.VersiyonKontrolTamam == VersiyonCevabi)
-            Kullanici.VersiyonKontrolTamam = null;
-        if (Kullanici.HesapKontrol == CC)
-            Kullanici.HesapKontrol = null;
     }
 
     public override void Update()
@@ -348,7 +342,7 @@ public sealed class ClientConnection : Behaviour
         Istekler.Gonder(Istekler.VersiyonKontrol);
     }
 
-    private void VersiyonCevabi()
+    internal void VersiyonCevabi()
     {
         versiyonKontrol = true;
         BaglantiTamam(true);

@@ -42,6 +42,28 @@ public interface IOturumSahnesi
     void KameraMesafeyeGit(float mesafe, float hiz);
 }
 
+/// <summary>What the message dispatcher hands to the connection controller and the app shell.</summary>
+public interface IDagiticiOrtami
+{
+    /// <summary>The version reply was read: the connection marks the version checked and goes on to the login.</summary>
+    void VersiyonKontrolTamam();
+
+    /// <summary>Runs after every login message, whatever its operation: the account-consistency check.</summary>
+    void HesapKontrol();
+
+    /// <summary>Translates a language key.</summary>
+    string Cevir(string anahtar);
+
+    /// <summary>Opens the one-button warning dialog with a text and its button callback.</summary>
+    void UyariAc(string metin, Action<int, object[]> geri);
+
+    /// <summary>Opens the store page of the running platform.</summary>
+    void MagazaSayfasiAc();
+
+    /// <summary>Quits the application.</summary>
+    void Cik();
+}
+
 /// <summary>The opponent-search window.</summary>
 public interface IHaritaEkrani
 {
@@ -74,9 +96,12 @@ public interface ISavasOturumu
 /// </summary>
 public static class OturumBaglantilari
 {
+    private static IDagiticiOrtami? dagitici;
     private static IOturumSahnesi? sahne;
     private static IHaritaEkrani? harita;
     private static ISavasOturumu? savas;
+
+    public static IDagiticiOrtami Dagitici { get => Baglanti.Al(dagitici, nameof(Dagitici)); internal set => dagitici = value; }
 
     public static IOturumSahnesi Sahne { get => Baglanti.Al(sahne, nameof(Sahne)); internal set => sahne = value; }
 
@@ -86,6 +111,7 @@ public static class OturumBaglantilari
 
     internal static void Sifirla()
     {
+        dagitici = null;
         sahne = null;
         harita = null;
         savas = null;
