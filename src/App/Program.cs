@@ -34,7 +34,7 @@ public static class Program
 
         try
         {
-            Sahneler.Kaydet();
+            Game.OyunKurulumu.Kaydet();
             Giris.DahiliDilMetni = Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil"));
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }

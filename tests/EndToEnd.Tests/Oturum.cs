@@ -4,6 +4,7 @@ using System.Text;
 using Engine;
 using Engine.Platform;
 using Engine.UI;
+using Game;
 using Game.City;
 using Game.Data;
 using Game.Net;
@@ -39,11 +40,10 @@ public sealed class Oturum : IDisposable
     public Oturum(string cihaz = "test-cihazi", bool oyun = true)
     {
         Directory.CreateDirectory(Klasor);
+        OyunKurulumu.Sifirla();
         Host = new HeadlessHost();
-        Settings.Reset();
         Paths.Root = Klasor;
         Preferences.Store = Tercihler;
-        Device.Reset();
         Device.Platform = DevicePlatform.Desktop;
         Device.UniqueId = cihaz;
         Device.Model = "Model X";
@@ -51,7 +51,6 @@ public sealed class Oturum : IDisposable
         Device.AppVersion = "1.0.0";
         Device.AppVersionNumber = 1;
         Device.SystemLanguage = SystemLanguage.Turkish;
-        AppShell.Reset();
         AppShell.UrlOpener = u =>
         {
             AcilanAdresler.Add(u.ToString());
@@ -60,16 +59,7 @@ public sealed class Oturum : IDisposable
         Http.Current = new HttpClientGet();
         Settings.Set("storePageIos", "https://apps.apple.com/app/oyun");
 
-        Sunucu.Sifirla();
         Sunucu.DuvarSaati = () => Duvar;
-        Sehir.Sifirla();
-        ClientConnection.Sifirla();
-        OturumBaglantilari.Sifirla();
-        Reload.reload = false;
-        Reload.autoLoad = false;
-        Giris.login = false;
-        Hesap.oturumKullaniciId = null;
-        GostergeSunucu.SaatUtc = () => DateTime.UtcNow;
 
         Server = new LocalGameServer(new LocalServerOptions
         {
@@ -86,7 +76,7 @@ public sealed class Oturum : IDisposable
             Server.Game.Refused += (_, neden) => Reddedilen.Enqueue(neden);
         }
 
-        Sahneler.Kaydet();
+        OyunKurulumu.Kaydet();
         Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(IcerikYolu("tables/Dil"));
         SceneManager.LoadScene(Sahneler.Yukleyici);
     }
@@ -211,31 +201,25 @@ public sealed class Oturum : IDisposable
         return p.buffer[..p.index];
     }
 
+    /// <summary>A reply's bytes as the catalogue lays it out.</summary>
+    public static byte[] Cevap(TCPpaket tur, Enum? islem, params object?[] degerler)
+    {
+        using var p = new Kivo.Net.Packet();
+        MesajYazici.Cevap(p, tur, islem, degerler);
+        return p.buffer[..p.index];
+    }
+
     public static byte[] Metin(string s)
     {
         var b = Encoding.UTF8.GetBytes(s);
         return [.. BitConverter.GetBytes(b.Length), .. b];
     }
 
-    /// <summary>The process-wide state a session test changes, back to its defaults.</summary>
-    public static void OrtakDurumuSifirla()
-    {
-        Sehir.Sifirla();
-        Sunucu.Sifirla();
-        Settings.Reset();
-        Paths.Reset();
-        Preferences.Reset();
-        Device.Reset();
-        AppShell.Reset();
-        Http.Current = null!;
-    }
-
     public void Dispose()
     {
-        ClientConnection.Sifirla();
         Server.Dispose();
         Host.Reset();
-        OrtakDurumuSifirla();
+        OyunKurulumu.Sifirla();
         try
         {
             Directory.Delete(Klasor, true);

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Platform;
 using Engine.Raylib;
 using Engine.UI;
+using Game;
 using Game.City;
 using Game.Data;
 using Game.Net;
@@ -38,29 +39,18 @@ public sealed class OturumPencereTests
         var dir = Path.Combine(AppContext.BaseDirectory, "session-screens");
         Directory.CreateDirectory(dir);
         var home = Path.Combine(Path.GetTempPath(), "gc-session-" + Guid.NewGuid().ToString("N"));
-        EngineLoop.ResetWorld();
-        Settings.Reset();
+        OyunKurulumu.Sifirla();
         Paths.Root = home;
         Preferences.Store = new MemoryPreferenceStore();
-        Device.Reset();
         Device.Platform = DevicePlatform.Desktop;
         Device.UniqueId = Cihaz;
         Device.SystemLanguage = SystemLanguage.Turkish;
-        AppShell.Reset();
-        Sunucu.Sifirla();
-        Sehir.Sifirla();
-        ClientConnection.Sifirla();
-        OturumBaglantilari.Sifirla();
-        Reload.reload = false;
-        Reload.autoLoad = false;
-        Giris.login = false;
-        Hesap.oturumKullaniciId = null;
         Http.Current = new HttpClientGet();
 
         using var server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables") });
         foreach (var (k, v) in server.ClientSettings)
             Settings.Set(k, v);
-        Sahneler.Kaydet();
+        OyunKurulumu.Kaydet();
         Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(Oturum.IcerikYolu("tables/Dil"));
 
         var saved = new Dictionary<string, string>();
@@ -161,9 +151,7 @@ public sealed class OturumPencereTests
         }
         finally
         {
-            ClientConnection.Sifirla();
-            EngineLoop.ResetWorld();
-            Oturum.OrtakDurumuSifirla();
+            OyunKurulumu.Sifirla();
             if (Directory.Exists(home))
                 Directory.Delete(home, true);
         }

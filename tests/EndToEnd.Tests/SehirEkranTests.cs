@@ -1,6 +1,7 @@
 using App;
 using Engine;
 using Engine.Platform;
+using Game;
 using Game.City;
 using Game.Data;
 using Game.Net;
@@ -27,22 +28,14 @@ public sealed class SehirEkranTests
             : Path.Combine(Path.GetTempPath(), "gameclient-city-" + Environment.ProcessId + ".png");
         File.Delete(path);
         Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
-        EngineLoop.ResetWorld();
-        Settings.Reset();
+        OyunKurulumu.Sifirla();
         var home = Path.Combine(Path.GetTempPath(), "gc-city-" + Guid.NewGuid().ToString("N"));
         Paths.Root = home;
         var tercihler = new MemoryPreferenceStore();
         Preferences.Store = tercihler;
-        Device.Reset();
         Device.Platform = DevicePlatform.Desktop;
         Device.UniqueId = "ornek-cihaz-1";
         Device.SystemLanguage = SystemLanguage.Turkish;
-        Sunucu.Sifirla();
-        Sehir.Sifirla();
-        ClientConnection.Sifirla();
-        OturumBaglantilari.Sifirla();
-        Giris.login = false;
-        Hesap.oturumKullaniciId = null;
         using var server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables") });
         foreach (var (k, v) in server.ClientSettings)
             Settings.Set(k, v);
@@ -51,7 +44,7 @@ public sealed class SehirEkranTests
         Preferences.SetString(ClientConnection.TercihPort, server.Game!.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Preferences.SetString(ClientConnection.TercihTablo, "Oyun1");
         Reload.autoLoad = true;
-        Sahneler.Kaydet();
+        OyunKurulumu.Kaydet();
         Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(Oturum.IcerikYolu("tables/Dil"));
 
         var hazirlandi = -1;
@@ -128,15 +121,7 @@ public sealed class SehirEkranTests
         {
             if (Environment.GetEnvironmentVariable("GAMECLIENT_CITY_SHOT") is not { Length: > 0 })
                 File.Delete(path);
-            ClientConnection.Sifirla();
-            Reload.autoLoad = false;
-            EngineLoop.ResetWorld();
-            Sehir.Sifirla();
-            Sunucu.Sifirla();
-            Settings.Reset();
-            Paths.Reset();
-            Preferences.Reset();
-            Device.Reset();
+            OyunKurulumu.Sifirla();
             if (Directory.Exists(home))
                 Directory.Delete(home, true);
         }

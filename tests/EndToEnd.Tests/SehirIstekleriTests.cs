@@ -25,7 +25,8 @@ public sealed class SehirIstekleriTests
     public SehirIstekleriTests()
     {
         kurallar = new SehirIstekleri(Tablolar) { Saat = () => simdi };
-        sehir = SampleCities.Full("Deneme");
+        sehir = SampleCities.Players().First().City;
+        sehir.sehirAdi = "Deneme";
         // No production, an empty army and known stocks, so every change comes from the requests.
         foreach (var id in sehir.LSTyapilar.Where(kv => kv.Value.yapiAdi is ENMyapiAdi.AltınMadeni or ENMyapiAdi.Değirmen).Select(kv => kv.Key).ToList())
             sehir.LSTyapilar.Remove(id);

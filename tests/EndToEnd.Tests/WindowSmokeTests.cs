@@ -3,6 +3,7 @@ using Engine;
 using Engine.Platform;
 using Engine.Text;
 using Engine.UI;
+using Game;
 using Game.Data;
 using Game.Net;
 using RL = Raylib_cs.Raylib;
@@ -21,8 +22,7 @@ public sealed class WindowSmokeTests
         var path = Path.Combine(Path.GetTempPath(), "gameclient-smoke-" + Environment.ProcessId + ".png");
         File.Delete(path);
         Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
-        EngineLoop.ResetWorld();
-        Settings.Reset();
+        OyunKurulumu.Sifirla();
         // A folder of its own, so no cache of an earlier run lets the loader get further.
         var home = Path.Combine(Path.GetTempPath(), "gc-smoke-" + Guid.NewGuid().ToString("N"));
         Paths.Root = home;
@@ -32,7 +32,7 @@ public sealed class WindowSmokeTests
         Settings.Set("TABLO_KOK", "http://127.0.0.1:9/tablolar");
         Settings.Set("TABLO_KOK_YEDEK", "http://127.0.0.1:9/Dosyalar/mobil");
         Settings.Set("CDN_KOK", "http://127.0.0.1:9/dil");
-        Sahneler.Kaydet();
+        OyunKurulumu.Kaydet();
         Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(Oturum.IcerikYolu("tables/Dil"));
 
         var missing = new Dictionary<string, List<int>>();
@@ -85,11 +85,7 @@ public sealed class WindowSmokeTests
         {
             RL.UnloadImage(image);
             File.Delete(path);
-            EngineLoop.ResetWorld();
-            Settings.Reset();
-            Paths.Reset();
-            Preferences.Reset();
-            Device.Reset();
+            OyunKurulumu.Sifirla();
             if (Directory.Exists(home))
                 Directory.Delete(home, true);
         }

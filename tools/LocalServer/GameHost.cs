@@ -21,7 +21,8 @@ public sealed class GameHost : IDisposable
     private readonly Lock gate = new();
     private readonly TcpListener listener;
     private readonly CancellationTokenSource stop = new();
-    private readonly List<Connection> connections = [];
+    private readonly List<Baglanti> connections = [];
+    private readonly Dictionary<TCPpaket, IMesajIsleyici> isleyiciler = Isleyiciler();
     private readonly Dictionary<string, Player> byDevice = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Player> byId = [];
     private readonly HashSet<string> names = new(StringComparer.OrdinalIgnoreCase);
@@ -36,8 +37,8 @@ public sealed class GameHost : IDisposable
         listener = new TcpListener(IPAddress.Loopback, port);
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        foreach (var (name, device) in SampleCities.Players)
-            AddPlayer(name, device, SampleCities.Full(name));
+        foreach (var (name, device, city) in SampleCities.Players())
+            AddPlayer(name, device, city);
         _ = AcceptLoop();
     }
 
@@ -89,11 +90,14 @@ public sealed class GameHost : IDisposable
         public required string Device;
         public required CLSsehir City;
 
+        /// <summary>The interface language the player last chose.</summary>
+        public Engine.Platform.SystemLanguage? Language;
+
         /// <summary>Has had a login on this server, so a re-login may come back to it.</summary>
         public bool LoggedInBefore;
     }
 
-    private sealed class Connection
+    internal sealed class Baglanti
     {
         public required int Number;
         public required ClientTcp Transport;
@@ -107,7 +111,7 @@ public sealed class GameHost : IDisposable
             return byDevice.GetValueOrDefault(device);
     }
 
-    private Player AddPlayer(string name, string device, CLSsehir city)
+    internal Player AddPlayer(string name, string device, CLSsehir city)
     {
         var id = ++nextPlayerId;
         city.KullaniciID = id;
@@ -137,7 +141,7 @@ public sealed class GameHost : IDisposable
             s.NoDelay = true;
             var t = new ClientTcp(ClientConnection.AlmaTamponu) { mainThread = false };
             t.cyrpto.SetKey(key);
-            var c = new Connection { Number = ++number, Transport = t };
+            var c = new Baglanti { Number = ++number, Transport = t };
             t.eventReceivePacket += p => OnPacket(c, p);
             t.eventDisconnection += () => Forget(c);
             t.eventError += e => Console.Error.WriteLine("LocalServer : connection " + c.Number + " : " + e);
@@ -147,13 +151,13 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private void Forget(Connection c)
+    private void Forget(Baglanti c)
     {
         lock (gate)
             connections.Remove(c);
     }
 
-    private void OnPacket(Connection c, Packet packet)
+    private void OnPacket(Baglanti c, Packet packet)
     {
         var payload = packet.buffer.AsSpan(0, packet.buffer.Length - MesajOkuyucu.DolguUzunlugu).ToArray();
         Received?.Invoke(c.Number, payload);
@@ -198,144 +202,55 @@ public sealed class GameHost : IDisposable
         return istek;
     }
 
-    private void Handle(Connection c, OkunanMesaj istek)
+    /// <summary>Every handler of this assembly, by the kind it answers; two for one kind is a build fault.</summary>
+    private static Dictionary<TCPpaket, IMesajIsleyici> Isleyiciler()
     {
-        var tanim = istek.Tanim;
-        if (tanim.Tur == TCPpaket.versiyonkontrol)
+        var tablo = new Dictionary<TCPpaket, IMesajIsleyici>();
+        foreach (var t in typeof(GameHost).Assembly.GetTypes().Where(t => typeof(IMesajIsleyici).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false }).OrderBy(t => t.FullName, StringComparer.Ordinal))
         {
-            if (VersionReply != null)
-                Send(c, VersionReply);
-            else
-                Cevap(c, TCPpaket.versiyonkontrol, null, (byte)0, (int)Tablolar.versiyon);
-            return;
+            var h = (IMesajIsleyici)Activator.CreateInstance(t)!;
+            if (!tablo.TryAdd(h.Tur, h))
+                throw new InvalidOperationException("two handlers for " + h.Tur + ": " + tablo[h.Tur].GetType().Name + " and " + t.Name);
         }
-        if (tanim.Tur == TCPpaket.giris && tanim.Islem is not ENMgiris_durum.guncelleOzelBilgiler)
-        {
-            Login(c, istek);
-            return;
-        }
-        var player = c.Player ?? throw new ArgumentException("request before login: " + tanim);
-        if (kurallar.Isle(player.City, istek, (tur, islem, degerler) => Cevap(c, tur, islem, degerler)))
-            return;
-        switch (tanim.Tur, tanim.Islem)
-        {
-            case (TCPpaket.giris, _):
-                // The account details after the login: checked by the read, nothing kept.
-                break;
-            case (TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri):
-                Cevap(c, TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri, State, MaintenanceTime, DateTime.UtcNow);
-                break;
-            case (TCPpaket.sehir, ENMsehirIslem.yenile):
-                {
-                    var tip = istek.Al<ENMsehirYenilemeTipi>("yenilemeTipi");
-                    kurallar.Ilerlet(player.City);
-                    Cevap(c, TCPpaket.sehir, ENMsehirIslem.yenile, DateTime.UtcNow, tip, tip == ENMsehirYenilemeTipi.full ? player.City : null);
-                    break;
-                }
-            case (TCPpaket.yapi, ENMyapi_islem.insaat):
-                Construct(c, player, istek.Al<CLSyapi>("yapi"));
-                break;
-            case (TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar):
-                foreach (var (id, xy) in istek.Al<OrderedDictionary<int, byte[]>>("yapilar"))
-                {
-                    if (!player.City.LSTyapilar.ContainsKey(id) || xy.Length != 2 || xy[0] >= 64 || xy[1] >= 64)
-                        throw new ArgumentException("a moved building not in the sender's city or off the grid");
-                }
-                break;
-            case (TCPpaket.yapi or TCPpaket.egitim, _) when tanim.Alanlar.Count > 0 && tanim.Alanlar[0].Ad == "yapiId":
-                // Not answered by this server yet, but only ever about a building of the sender's own city.
-                if (!player.City.LSTyapilar.ContainsKey(istek.Al<int>("yapiId")))
-                    throw new ArgumentException(tanim + " for a building not in the sender's city");
-                break;
-            default:
-                // Not part of this server yet: read, checked and ignored.
-                break;
-        }
+        return tablo;
     }
 
-    private void Login(Connection c, OkunanMesaj istek)
+    /// <summary>The kinds this server answers.</summary>
+    public static IReadOnlyCollection<TCPpaket> AnswersKinds => Isleyiciler().Keys;
+
+    private void Handle(Baglanti c, OkunanMesaj istek)
     {
-        switch ((ENMgiris_durum)istek.Tanim.Islem!)
-        {
-            case ENMgiris_durum.giris:
-                {
-                    var device = istek.Al<string>("cihazId");
-                    if (device.Length == 0)
-                        throw new ArgumentException("empty device id");
-                    if (istek.Al<byte>("platform") > 1)
-                        throw new ArgumentException("unknown platform");
-                    c.Device = device;
-                    if (byDevice.TryGetValue(device, out var p))
-                        LoggedIn(c, p);
-                    else
-                        Cevap(c, TCPpaket.giris, ENMgiris_durum.yeniKayit);
-                    break;
-                }
-            case ENMgiris_durum.yeniKayit:
-                {
-                    var name = istek.Al<string>("oyuncuAdi").Trim();
-                    var device = istek.Al<string>("cihazId");
-                    // Only the device that asked to log in may register, and only once.
-                    if (c.Device is null || device != c.Device || byDevice.ContainsKey(device))
-                        throw new ArgumentException("registration for another device");
-                    if (!ValidName(name))
-                        throw new ArgumentException("bad name");
-                    if (names.Contains(name))
-                    {
-                        Cevap(c, TCPpaket.giris, ENMgiris_durum.isimZatenVar);
-                        break;
-                    }
-                    LoggedIn(c, AddPlayer(name, device, SampleCities.Starter(name)));
-                    break;
-                }
-            case ENMgiris_durum.tekrarBaglan:
-                {
-                    // The re-login carries the account id alone: take it only for an account that has logged
-                    // in on this server before, never as a way into an account nobody has opened.
-                    var id = istek.Al<int>("KullaniciID");
-                    if (!byId.TryGetValue(id, out var p) || !p.LoggedInBefore)
-                        throw new ArgumentException("re-login of an account that never logged in");
-                    c.Player = p;
-                    c.Device = p.Device;
-                    Cevap(c, TCPpaket.giris, ENMgiris_durum.tekrarBaglan);
-                    break;
-                }
-        }
+        var tur = istek.Tanim.Tur;
+        var h = isleyiciler.GetValueOrDefault(tur);
+        if (c.Player is null && h?.GirisOncesi(istek) != true)
+            throw new ArgumentException("request before login: " + istek.Tanim);
+        // A kind without a handler is not part of this server yet: read, checked and ignored.
+        h?.Isle(new IstekBaglami(this, c), istek);
     }
 
-    private void LoggedIn(Connection c, Player p)
-    {
-        c.Player = p;
-        p.LoggedInBefore = true;
-        kurallar.Ilerlet(p.City);
-        Cevap(c, TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, p.City);
-    }
+    // The handlers' view of the players; called under the server's lock.
+    internal Player? PlayerOfDeviceLocked(string device) => byDevice.GetValueOrDefault(device);
 
-    private void Construct(Connection c, Player p, CLSyapi y)
-    {
-        var city = p.City;
-        // A new building travels under a negative temporary id until this answer gives its real one.
-        if (y.yapiId >= 0 || city.LSTyapilar.ContainsKey(y.yapiId))
-            throw new ArgumentException("construction with a real id");
-        if (!Enum.IsDefined(y.yapiAdi) || y.yapiAdi == ENMyapiAdi.Merkez || y.posx >= 64 || y.posy >= 64)
-            throw new ArgumentException("construction outside the rules");
-        var real = ++nextBuildingId;
-        city.LSTyapilar[real] = new CLSyapi { yapiAdi = y.yapiAdi, durum = ENMyapi_durum.insaa_ediliyor, yapiId = real, seviye = 0, posx = y.posx, posy = y.posy };
-        Cevap(c, TCPpaket.yapi, ENMyapi_islem.insaat, y.yapiId, real);
-    }
+    internal Player? PlayerOfId(int id) => byId.GetValueOrDefault(id);
+
+    internal bool NameTaken(string name) => names.Contains(name);
+
+    internal int NextBuildingId() => ++nextBuildingId;
+
+    internal Player? OtherPlayer(Player p) => byId.Values.FirstOrDefault(o => o.Id != p.Id);
 
     public static bool ValidName(string name) =>
         name.Length is > 0 and <= MaxNameLength && name.All(ch => char.IsLetterOrDigit(ch) || ch == ' ');
 
     /// <summary>A reply with exactly the catalogue's fields.</summary>
-    private static void Cevap(Connection c, TCPpaket tur, Enum? islem, params object?[] degerler)
+    internal static void Cevap(Baglanti c, TCPpaket tur, Enum? islem, params object?[] degerler)
     {
         using var p = new Packet();
         MesajYazici.Cevap(p, tur, islem, degerler);
         c.Transport.Send(p);
     }
 
-    private static void Send(Connection c, byte[] payload)
+    internal static void Send(Baglanti c, byte[] payload)
     {
         using var p = new Packet();
         p.WriteBuffer(payload);
@@ -345,7 +260,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Sends a payload to every connection (a push the client did not ask for).</summary>
     public void Push(byte[] payload)
     {
-        Connection[] all;
+        Baglanti[] all;
         lock (gate)
             all = [.. connections];
         foreach (var c in all)
@@ -355,7 +270,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Closes every connection from the server's side.</summary>
     public void DropConnections()
     {
-        Connection[] all;
+        Baglanti[] all;
         lock (gate)
         {
             all = [.. connections];

@@ -1,120 +1,142 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine.Platform;
 using Game.Data;
 
 namespace LocalServer;
 
-/// <summary>The cities of the sample players and of a new account.</summary>
+/// <summary>
+/// The sample players and their cities, and the city of a new account, read from content/samples/cities.json: each
+/// city lists its buildings (type by name, level, cell) in id order, an optional ring of walls, the permanent stack
+/// size of every soldier type, its idle architects, its workers and its resources.
+/// </summary>
 public static class SampleCities
 {
-    /// <summary>Sample players: name and the device id they are known by (no real device has these).</summary>
-    public static readonly (string Name, string Device)[] Players =
-    [
-        ("Osman Bey", "ornek-cihaz-1"),
-        ("Orhan Gazi", "ornek-cihaz-2"),
-        ("Nilüfer Hatun", "ornek-cihaz-3"),
-    ];
-
     public const byte FirstSoldierType = 3;
     public const byte LastSoldierType = 14;
 
-    /// <summary>Centres of the plots, 6 cells apart, so every footprint up to 5 keeps a lane round it.</summary>
-    private static readonly byte[] Plots = [21, 27, 33, 39, 45];
+    public const string DosyaYolu = "samples/cities.json";
 
-    /// <summary>The walled city of a sample player, back row (high z) first: type and level by plot.</summary>
-    private static readonly (ENMyapiAdi Type, byte Level)[,] Layout =
+    private static Dosya? dosya;
+
+    /// <summary>The device of the sample player whose city has two buildings on one footprint.</summary>
+    public const string OverlapDevice = "ornek-cihaz-4";
+
+    /// <summary>The sample players, in file order, each with a fresh copy of its city.</summary>
+    public static IEnumerable<(string Name, string Device, CLSsehir City)> Players()
     {
-        { (ENMyapiAdi.AskeriKamp, 3), (ENMyapiAdi.Kışla, 3), (ENMyapiAdi.Mescid, 2), (ENMyapiAdi.LiderOtagi, 2), (ENMyapiAdi.AcemiOcağı, 3) },
-        { (ENMyapiAdi.MancınıkKulesi, 2), (ENMyapiAdi.AltınMadeni, 3), (ENMyapiAdi.AltınDeposu, 3), (ENMyapiAdi.ErzakDeposu, 3), (ENMyapiAdi.Humbara, 2) },
-        { (ENMyapiAdi.OkçuKulesi, 3), (ENMyapiAdi.Ev, 2), (ENMyapiAdi.Merkez, 3), (ENMyapiAdi.Ev, 3), (ENMyapiAdi.SavunmaKulesi, 3) },
-        { (ENMyapiAdi.SabitTop, 2), (ENMyapiAdi.Değirmen, 3), (ENMyapiAdi.Kuyu, 1), (ENMyapiAdi.Çeşme, 2), (ENMyapiAdi.OkçuKulesi, 1) },
-        { (ENMyapiAdi.Kazık, 1), (ENMyapiAdi.BarutFıçısı, 2), (ENMyapiAdi.GizliÇukur, 1), (ENMyapiAdi.Ev, 1), (ENMyapiAdi.SabitTop, 3) },
-    };
-
-    /// <summary>The wall ring: the square of cells from <see cref="WallLow"/> to <see cref="WallHigh"/> in x and z.</summary>
-    public const byte WallLow = 16;
-    public const byte WallHigh = 50;
-
-    /// <summary>
-    /// Every building type laid out on plots inside a ring of walls (footprints as in content/assets/yapilar.json fit
-    /// their plots), a permanent stack of every soldier type, architects and workers.
-    /// </summary>
-    public static CLSsehir Full(string name)
-    {
-        var c = Base(name, 5);
-        var id = 1;
-        for (var row = 0; row < Plots.Length; row++)
-        {
-            for (var col = 0; col < Plots.Length; col++)
-            {
-                var (tip, level) = Layout[row, col];
-                AddBuilding(c, tip, id++, level, Plots[col], Plots[Plots.Length - 1 - row]);
-            }
-        }
-        for (var x = WallLow; x <= WallHigh; x++)
-        {
-            for (var z = WallLow; z <= WallHigh; z++)
-            {
-                if (x == WallLow || x == WallHigh || z == WallLow || z == WallHigh)
-                    AddBuilding(c, ENMyapiAdi.Sur, id++, 3, x, z);
-            }
-        }
-        for (var t = FirstSoldierType; t <= LastSoldierType; t++)
-            c.LSTaskerler.Add(Stack((ENMbirimler)t, 12));
-        for (var i = 1; i <= 4; i++)
-            c.LSTmimarlar[i] = new CLSmimar { id = i, yapi_id = 0, is_tipi = ENMmimar_is_tipi.bosta, is_bitis_zamani = DateTime.UtcNow };
-        c.isciler = new CLSisciler { bosta = 2, altin = 3, erzak = 3 };
-        c.Kaynaklar.altin = 80000;
-        c.Kaynaklar.erzak = 80000;
-        c.Kaynaklar.akce = 1500;
-        return c;
+        foreach (var p in Oku().Players)
+            yield return (p.Name, p.Device, Kur(p.Name, Sehir(p.City)));
     }
 
-    /// <summary>A new account: town hall, a mine, a mill, the camp and one architect; empty army stacks.</summary>
-    public static CLSsehir Starter(string name)
+    /// <summary>A new account's city.</summary>
+    public static CLSsehir Starter(string name) => Kur(name, Sehir(Oku().NewAccount));
+
+    private static SehirTanimi Sehir(string ad) =>
+        Oku().Cities.TryGetValue(ad, out var s) ? s : throw new InvalidDataException(DosyaYolu + ": no city " + ad);
+
+    private static Dosya Oku()
     {
-        var c = Base(name, 1);
-        var id = 1;
-        foreach (var (tip, x, z) in new[]
-        {
-            (ENMyapiAdi.Merkez, 32, 32), (ENMyapiAdi.AltınMadeni, 26, 32), (ENMyapiAdi.Değirmen, 38, 32),
-            (ENMyapiAdi.AskeriKamp, 32, 25), (ENMyapiAdi.Kışla, 32, 39),
-        })
-        {
-            AddBuilding(c, tip, id++, 1, x, z);
-        }
-        for (var t = FirstSoldierType; t <= LastSoldierType; t++)
-            c.LSTaskerler.Add(Stack((ENMbirimler)t, 0));
-        c.LSTmimarlar[1] = new CLSmimar { id = 1, yapi_id = 0, is_tipi = ENMmimar_is_tipi.bosta, is_bitis_zamani = DateTime.UtcNow };
-        c.isciler = new CLSisciler { bosta = 1 };
-        c.Kaynaklar.altin = 2000;
-        c.Kaynaklar.erzak = 2000;
-        c.Kaynaklar.akce = 250;
-        return c;
+        if (dosya != null)
+            return dosya;
+        var yol = ContentFolder.Find(DosyaYolu);
+        dosya = JsonSerializer.Deserialize<Dosya>(File.ReadAllText(yol), Secenekler)
+            ?? throw new InvalidDataException(DosyaYolu + " is empty");
+        return dosya;
     }
 
-    private static CLSsehir Base(string name, short level)
+    private static readonly JsonSerializerOptions Secenekler = new() { PropertyNameCaseInsensitive = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
+
+    private static CLSsehir Kur(string name, SehirTanimi t)
     {
-        var c = new CLSsehir { sehirAdi = name, Seviye = level, aktif = true };
+        var c = new CLSsehir { sehirAdi = name, Seviye = t.Level, aktif = true };
         c.Kaynaklar.son_guncellenme_zamani = DateTime.UtcNow;
         c.cikisZamani = DateTime.UtcNow;
+        var id = 1;
+        foreach (var b in t.Buildings)
+            AddBuilding(c, Enum.Parse<ENMyapiAdi>(b.Type), id++, b.Level, b.X, b.Z);
+        if (t.Wall is { } w)
+        {
+            for (var x = w.Low; x <= w.High; x++)
+            {
+                for (var z = w.Low; z <= w.High; z++)
+                {
+                    if (x == w.Low || x == w.High || z == w.Low || z == w.High)
+                        AddBuilding(c, ENMyapiAdi.Sur, id++, w.Level, x, z);
+                }
+            }
+        }
+        for (var s = FirstSoldierType; s <= LastSoldierType; s++)
+            c.LSTaskerler.Add(new CLSasker { asker_adi = (ENMbirimler)s, seviye = 1, adet = t.Soldiers, kayit_tipi = ENMasker_kayit_tipi.sabit });
+        for (var i = 1; i <= t.Architects; i++)
+            c.LSTmimarlar[i] = new CLSmimar { id = i, yapi_id = 0, is_tipi = ENMmimar_is_tipi.bosta, is_bitis_zamani = DateTime.UtcNow };
+        c.isciler = new CLSisciler { bosta = t.Workers.Bosta, altin = t.Workers.Altin, erzak = t.Workers.Erzak };
+        c.Kaynaklar.altin = t.Resources.Altin;
+        c.Kaynaklar.erzak = t.Resources.Erzak;
+        c.Kaynaklar.akce = t.Resources.Akce;
         return c;
     }
 
     private static void AddBuilding(CLSsehir c, ENMyapiAdi tip, int id, byte level, int x, int z)
     {
-        var y = new CLSyapi
-        {
-            yapiAdi = tip,
-            durum = ENMyapi_durum.hazir,
-            yapiId = id,
-            seviye = level,
-            posx = (byte)x,
-            posy = (byte)z,
-        };
-        c.LSTyapilar[id] = y;
+        if (x is < 0 or > 63 || z is < 0 or > 63)
+            throw new InvalidDataException(DosyaYolu + ": building " + id + " off the grid");
+        c.LSTyapilar[id] = new CLSyapi { yapiAdi = tip, durum = ENMyapi_durum.hazir, yapiId = id, seviye = level, posx = (byte)x, posy = (byte)z };
         if (tip == ENMyapiAdi.Merkez)
             c.bilgiler.merkez_id = id;
     }
 
-    private static CLSasker Stack(ENMbirimler tip, short count) =>
-        new() { asker_adi = tip, seviye = 1, adet = count, kayit_tipi = ENMasker_kayit_tipi.sabit };
+    private sealed class Dosya
+    {
+        public List<OyuncuTanimi> Players { get; set; } = [];
+        public string NewAccount { get; set; } = "";
+        public Dictionary<string, SehirTanimi> Cities { get; set; } = [];
+    }
+
+    private sealed class OyuncuTanimi
+    {
+        public string Name { get; set; } = "";
+        public string Device { get; set; } = "";
+        public string City { get; set; } = "";
+    }
+
+    private sealed class SehirTanimi
+    {
+        public short Level { get; set; }
+        public List<YapiTanimi> Buildings { get; set; } = [];
+        public SurTanimi? Wall { get; set; }
+        public short Soldiers { get; set; }
+        public int Architects { get; set; }
+        public IsciTanimi Workers { get; set; } = new();
+        public KaynakTanimi Resources { get; set; } = new();
+    }
+
+    private sealed class YapiTanimi
+    {
+        public string Type { get; set; } = "";
+        public byte Level { get; set; }
+        public int X { get; set; }
+        public int Z { get; set; }
+    }
+
+    private sealed class SurTanimi
+    {
+        public int Low { get; set; }
+        public int High { get; set; }
+        public byte Level { get; set; }
+    }
+
+    private sealed class IsciTanimi
+    {
+        public byte Bosta { get; set; }
+        public byte Altin { get; set; }
+        public byte Erzak { get; set; }
+    }
+
+    private sealed class KaynakTanimi
+    {
+        public int Altin { get; set; }
+        public int Erzak { get; set; }
+        public int Akce { get; set; }
+    }
 }

@@ -30,8 +30,7 @@ public class SehirKurBench
         Preferences.Store = new MemoryPreferenceStore();
         SehirKurulum.Kur();
         var sabit = DateTime.UtcNow;
-        KuralKancalari.SunucuZamani = () => sabit;
-        KuralKancalari.KendiSehri = () => sehir;
+        Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new SabitKurallar(sabit, sehir) });
         sehir = BuyukSehir(sabit);
         host.Frame(0);
     }

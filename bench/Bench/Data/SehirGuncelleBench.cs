@@ -23,8 +23,7 @@ public class SehirGuncelleBench
         var tablolar = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
         TabloMetotlar.Ayristir(tablolar, TabloPaketleyici.DuzMetin(Path.Combine(d!.FullName, "content", "tables", "Oyun1")), false);
         Tablolar.TablolariAyarla(tablolar, new SabitDegerler(tablolar));
-        KuralKancalari.SunucuZamani = () => saat;
-        KuralKancalari.KendiSehri = () => sehir;
+        Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new SabitKurallar(saat, sehir) });
 
         ENMyapiAdi[] tipler =
         [
@@ -47,7 +46,7 @@ public class SehirGuncelleBench
     }
 
     [GlobalCleanup]
-    public void Bitir() => KuralKancalari.Sifirla();
+    public void Bitir() => Game.OyunKurulumu.Sifirla();
 
     [Benchmark]
     public float SaniyelikGuncelleme()

@@ -108,51 +108,6 @@ public sealed class FadeOut : Behaviour
     }
 }
 
-/// <summary>The stored sound volumes applied to the master volume and the background loops.</summary>
-public sealed class Ayarlar : Behaviour
-{
-    public const string SesGenelAnahtari = "sesGenel";
-    public const string SesSehirAnahtari = "sesŞehir";
-    public const string SesSavasAnahtari = "sesSavaş";
-
-    public static Ayarlar? V;
-    public static float sesSehir = 1f;
-    public static float sesSavas = 1f;
-
-    /// <summary>The running city and battle background loops, when the scene sounds have them.</summary>
-    public static Func<AudioSource?>? sehirArkaPlanSes;
-    public static Func<AudioSource?>? savasArkaPlanSes;
-
-    public override void Start()
-    {
-        V = this;
-        Guncelle();
-    }
-
-    public static void Guncelle()
-    {
-        GuncelleGenelSes();
-        GuncelleSehirSes();
-        GuncelleSavasSes();
-    }
-
-    public static void GuncelleGenelSes() => AudioListener.volume = Preferences.GetFloat(SesGenelAnahtari, 1f);
-
-    public static void GuncelleSehirSes()
-    {
-        sesSehir = Preferences.GetFloat(SesSehirAnahtari, 1f);
-        if (sehirArkaPlanSes?.Invoke() is { } s)
-            s.volume = sesSehir;
-    }
-
-    public static void GuncelleSavasSes()
-    {
-        sesSavas = Preferences.GetFloat(SesSavasAnahtari, 1f);
-        if (savasArkaPlanSes?.Invoke() is { } s)
-            s.volume = sesSavas;
-    }
-}
-
 /// <summary>Markers the ambient animals walk and fly to.</summary>
 public sealed class Hayvanlar : Behaviour
 {

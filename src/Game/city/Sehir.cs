@@ -111,7 +111,7 @@ public sealed class Sehir : Behaviour
     public static void SehriKur(CLSsehir sehir, ENMsehir_modu mod)
     {
         ArgumentNullException.ThrowIfNull(sehir);
-        SehirBaglantilari.SesleriSustur?.Invoke();
+        SehirBaglantilari.Sesler.SesleriSustur();
         V?.goSehir?.SetActive(true);
         Time.TimeScale = 1f;
         aktifSehir = sehir;
@@ -123,23 +123,23 @@ public sealed class Sehir : Behaviour
         Genel.IDmerkezi?.Sifirla();
         _aktifYapi = null;
         sehirYapi?.Resetle();
-        SehirBaglantilari.IscileriResetle?.Invoke();
-        SehirBaglantilari.MimarlariResetle?.Invoke();
-        SehirBaglantilari.InsaatcilariResetle?.Invoke();
-        SehirBaglantilari.AskerleriResetle?.Invoke();
-        SehirBaglantilari.SavasResetle?.Invoke();
+        SehirBaglantilari.Birimler.IscileriResetle();
+        SehirBaglantilari.Birimler.MimarlariResetle();
+        SehirBaglantilari.Birimler.InsaatcilariResetle();
+        SehirBaglantilari.Birimler.AskerleriResetle();
+        SehirBaglantilari.Savas.SavasResetle();
         sehirYapi?.YapilariOlustur();
         CLSSehirMetotlar.BilgileriGuncelle(sehir);
         CLSSehirMetotlar.Guncelle(sehir);
         if (mod is ENMsehir_modu.Normal or ENMsehir_modu.Ziyaret)
         {
-            SehirBaglantilari.IscileriOlustur?.Invoke();
-            SehirBaglantilari.MimarlariOlustur?.Invoke();
-            SehirBaglantilari.AskerleriOlustur?.Invoke();
-            SehirBaglantilari.ArkaPlanSesiBaslat?.Invoke();
+            SehirBaglantilari.Birimler.IscileriOlustur();
+            SehirBaglantilari.Birimler.MimarlariOlustur();
+            SehirBaglantilari.Birimler.AskerleriOlustur();
+            SehirBaglantilari.Sesler.ArkaPlanSesiBaslat();
         }
         CercevelerDurum.Durum(false);
-        SehirBaglantilari.KameraReset?.Invoke();
+        SehirBaglantilari.Kamera.KameraReset();
         Rastgele.Sifirla();
         kuruluyor = true;
         try
@@ -150,8 +150,8 @@ public sealed class Sehir : Behaviour
         {
             kuruluyor = false;
         }
-        SehirBaglantilari.KalkanGuncelle?.Invoke();
-        SehirBaglantilari.KampanyaGuncelle?.Invoke();
+        SehirBaglantilari.Arayuz.KalkanGuncelle();
+        SehirBaglantilari.Arayuz.KampanyaGuncelle();
         Gecis.V?.Ac();
     }
 
@@ -178,29 +178,29 @@ public sealed class Sehir : Behaviour
         }
         _sehirModu = value;
         if (value != ENMsehir_modu.Normal)
-            SehirBaglantilari.SancakSavasiGizle?.Invoke();
-        SehirBaglantilari.ArayuzGuncelle?.Invoke();
+            SehirBaglantilari.Arayuz.SancakSavasiGizle();
+        SehirBaglantilari.Arayuz.ArayuzGuncelle();
         V?.Invoke(AnaSehirGuncelle, 0.1f);
     }
 
-    private static void AnaSehirGuncelle() => SehirBaglantilari.AnaSehirGuncelle?.Invoke();
+    private static void AnaSehirGuncelle() => SehirBaglantilari.Arayuz.AnaSehirGuncelle();
 
     private static void NormalMod()
     {
-        SehirBaglantilari.PencereleriGoster?.Invoke();
+        SehirBaglantilari.Arayuz.PencereleriGoster();
         KareSistem.guncelle = true;
-        SehirBaglantilari.SavasEtkin?.Invoke(false);
-        SehirBaglantilari.TekrarEtkin?.Invoke(false);
-        SehirBaglantilari.GelenSaldiriGuncelle?.Invoke();
+        SehirBaglantilari.Savas.SavasEtkin(false);
+        SehirBaglantilari.Savas.TekrarEtkin(false);
+        SehirBaglantilari.Arayuz.GelenSaldiriGuncelle();
         switch (_sehirModu)
         {
             case ENMsehir_modu.Insaat:
                 CercevelerDurum.Durum(false);
-                SehirBaglantilari.ArayuzDuvar?.Invoke(false);
+                SehirBaglantilari.Arayuz.ArayuzDuvar(false);
                 break;
             case ENMsehir_modu.Savas:
-                if (SehirBaglantilari.SagAskerSayisi?.Invoke() > 0)
-                    SehirBaglantilari.PencereAc?.Invoke((int)ENMpencere_durum.orduMaas);
+                if (SehirBaglantilari.Savas.SagAskerSayisi() > 0)
+                    SehirBaglantilari.Arayuz.PencereAc(ENMpencere_durum.orduMaas);
                 OyVerDavet();
                 break;
             case ENMsehir_modu.Duzenle:
@@ -212,16 +212,16 @@ public sealed class Sehir : Behaviour
                 // A rebuild (a re-login, a refresh) has just made the units: making them again would double them.
                 if (!kuruluyor)
                 {
-                    SehirBaglantilari.AskerleriOlustur?.Invoke();
-                    SehirBaglantilari.IscileriOlustur?.Invoke();
-                    SehirBaglantilari.MimarlariOlustur?.Invoke();
+                    SehirBaglantilari.Birimler.AskerleriOlustur();
+                    SehirBaglantilari.Birimler.IscileriOlustur();
+                    SehirBaglantilari.Birimler.MimarlariOlustur();
                 }
-                SehirBaglantilari.TasinanYapilariGonder?.Invoke();
+                SehirBaglantilari.Duzen.TasinanYapilariGonder();
                 CercevelerDurum.Durum(false);
-                SehirBaglantilari.TepeDuvar?.Invoke();
+                SehirBaglantilari.Arayuz.TepeDuvar();
                 break;
         }
-        SehirBaglantilari.SancakSavasiGoster?.Invoke();
+        SehirBaglantilari.Arayuz.SancakSavasiGoster();
     }
 
     private static void InsaatModu() => CercevelerDurum.Durum(true);
@@ -230,46 +230,46 @@ public sealed class Sehir : Behaviour
     {
         CercevelerDurum.Durum(true);
         LSTbiten_egitimler.Clear();
-        SehirBaglantilari.IscileriResetle?.Invoke();
-        SehirBaglantilari.AskerleriResetle?.Invoke();
-        SehirBaglantilari.MimarlariResetle?.Invoke();
-        SehirBaglantilari.InsaatcilariResetle?.Invoke();
-        SehirBaglantilari.TepeDuvar?.Invoke();
+        SehirBaglantilari.Birimler.IscileriResetle();
+        SehirBaglantilari.Birimler.AskerleriResetle();
+        SehirBaglantilari.Birimler.MimarlariResetle();
+        SehirBaglantilari.Birimler.InsaatcilariResetle();
+        SehirBaglantilari.Arayuz.TepeDuvar();
         aktifYapi = null;
-        SehirBaglantilari.SurlariGuncelle?.Invoke(false);
+        SehirBaglantilari.Duzen.SurlariGuncelle(false);
         CopleriTemizle();
     }
 
     private static void GozetlemeModu()
     {
-        SehirBaglantilari.PencereleriGizle?.Invoke();
+        SehirBaglantilari.Arayuz.PencereleriGizle();
         LSTbiten_egitimler.Clear();
-        SehirBaglantilari.SavasEtkin?.Invoke(true);
+        SehirBaglantilari.Savas.SavasEtkin(true);
     }
 
-    private static void ZiyaretModu() => SehirBaglantilari.PencereleriGizle?.Invoke();
+    private static void ZiyaretModu() => SehirBaglantilari.Arayuz.PencereleriGizle();
 
     /// <summary>Timers run on game time in the fixed step; only Normal, Insaat and Ziyaret run the city's work.</summary>
     public override void FixedUpdate()
     {
-        SehirBaglantilari.SiraliDuzenKontrol?.Invoke();
+        SehirBaglantilari.Duzen.SiraliDuzenKontrol();
         if (sehirModuAnlik is not (ENMsehir_modu.Normal or ENMsehir_modu.Insaat or ENMsehir_modu.Ziyaret))
             return;
         if (tetik_1.Tekrarlayici(1f))
         {
-            SehirBaglantilari.BildirimleriGuncelle?.Invoke();
+            SehirBaglantilari.Arayuz.BildirimleriGuncelle();
             Guncelle(aktifSehir);
         }
         if (tetik_2.Tekrarlayici(0.2f))
             BitenEgitimler();
         if (tetik_3.Tekrarlayici(0.8f))
-            SehirBaglantilari.AskerGuncelle?.Invoke();
+            SehirBaglantilari.Birimler.AskerGuncelle();
     }
 
     public override void Update()
     {
         if (Input.GetKeyDown(Key.Escape) && _sehirModu is ENMsehir_modu.Bos or ENMsehir_modu.Normal
-            && SehirBaglantilari.PencereAcik?.Invoke() != true && Pencereler.durum == ENMpencere_durum.bos)
+            && SehirBaglantilari.Arayuz.PencereAcik() != true && Pencereler.durum == ENMpencere_durum.bos)
         {
             Uyari.V?.YeniUyari(Dil.Cevir("oyundan cik uyari"), ENMuyari_btn_tipi.evet_hayir, OyunuKapat, Dil.Cevir("evet"), Dil.Cevir("hayır"), []);
         }
@@ -295,11 +295,11 @@ public sealed class Sehir : Behaviour
         b.adet--;
         var tip = (int)b.birim_adi;
         if (tip is >= 3 and <= 14)
-            SehirBaglantilari.YeniAskerCikar?.Invoke(b.birim_adi, b.seviye, b.yapi_id);
+            SehirBaglantilari.Birimler.YeniAskerCikar(b.birim_adi, b.seviye, b.yapi_id);
         else if (b.birim_adi == ENMbirimler.Mimar)
-            SehirBaglantilari.YeniMimarCikar?.Invoke(b.yapi_id);
+            SehirBaglantilari.Birimler.YeniMimarCikar(b.yapi_id);
         else if (b.birim_adi == ENMbirimler.İşçi)
-            SehirBaglantilari.YeniIsciCikar?.Invoke(b.yapi_id);
+            SehirBaglantilari.Birimler.YeniIsciCikar(b.yapi_id);
         if (b.adet <= 0)
             LSTbiten_egitimler.RemoveAt(0);
     }
@@ -315,36 +315,28 @@ public sealed class Sehir : Behaviour
     public static void SehriYenile()
     {
         if (_sehirModu == ENMsehir_modu.Savas
-            || (_sehirModu == ENMsehir_modu.Tekrar && SehirBaglantilari.CanliIzlemeKendiSavasi?.Invoke() == true))
+            || (_sehirModu == ENMsehir_modu.Tekrar && SehirBaglantilari.Savas.CanliIzlemeKendiSavasi() == true))
         {
-            using var p = new Kivo.Net.Packet();
-            p.writeEnum(TCPpaket.sehir);
-            p.writeEnum(ENMsehirIslem.yenile);
-            p.writeEnum(ENMsehirYenilemeTipi.full);
-            ClientConnection.Gonder(p);
+            Istekler.Gonder(p => Istekler.SehirYenile(p, ENMsehirYenilemeTipi.full));
             return;
         }
-        if (KuralKancalari.KendiSehri() is { } kendi)
+        if (KuralKancalari.Ortam.KendiSehri() is { } kendi)
             SehriKur(kendi, ENMsehir_modu.Normal);
     }
 
     /// <summary>Asks to visit a city; the answer builds it in Ziyaret.</summary>
     public static void SehirZiyaret(int sehirId)
     {
-        using var p = new Kivo.Net.Packet();
-        p.writeEnum(TCPpaket.sehir);
-        p.writeEnum(ENMsehirIslem.ziyaret);
-        p.writeInt32(sehirId);
-        ClientConnection.Gonder(p);
+        Istekler.Gonder(p => Istekler.SehirZiyaret(p, sehirId));
     }
 
     private static void OyVerDavet()
     {
-        if (Device.Platform != DevicePlatform.Android || KuralKancalari.KendiSehri() is not { } kendi)
+        if (Device.Platform != DevicePlatform.Android || KuralKancalari.Ortam.KendiSehri() is not { } kendi)
             return;
         if (!kendi.LSTyapilar.TryGetValue(kendi.bilgiler.merkez_id, out var merkez) || merkez.seviye > 4)
             return;
-        if (Preferences.GetInt(OyTercihi, 0) != 0 || SehirBaglantilari.SavasKazanildi?.Invoke() != true)
+        if (Preferences.GetInt(OyTercihi, 0) != 0 || SehirBaglantilari.Savas.SavasKazanildi() != true)
             return;
         if (rnd.Next(0, 10) < 8)
             return;

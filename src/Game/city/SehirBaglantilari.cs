@@ -1,133 +1,186 @@
 using System.Numerics;
 using Game.Data;
+using Game.UI;
 
 namespace Game.City;
 
-/// <summary>
-/// What the city scene hands to the parts that join it later: the units (workers, architects, builders, city
-/// soldiers), the battle and replay, the scene sounds, the camera and pointer, the HUD, the windows, the overhead
-/// panels and the layout editor. Each sets its entry once it exists; until then the step is skipped, so the
-/// scene builds and switches modes on its own.
-/// </summary>
-public static class SehirBaglantilari
+/// <summary>The units the city scene makes and resets: workers, architects, builders and city soldiers.</summary>
+public interface ISehirBirimleri
 {
-    // ---- units ----
-    public static Action? IscileriOlustur { get; set; }
-    public static Action? MimarlariOlustur { get; set; }
-    public static Action? AskerleriOlustur { get; set; }
-    public static Action? IscileriResetle { get; set; }
-    public static Action? MimarlariResetle { get; set; }
-    public static Action? InsaatcilariResetle { get; set; }
-    public static Action? AskerleriResetle { get; set; }
+    void IscileriOlustur();
+    void MimarlariOlustur();
+    void AskerleriOlustur();
+    void IscileriResetle();
+    void MimarlariResetle();
+    void InsaatcilariResetle();
+    void AskerleriResetle();
 
     /// <summary>One arriving soldier enters the city (every 0.8 s).</summary>
-    public static Action? AskerGuncelle { get; set; }
+    void AskerGuncelle();
 
     /// <summary>A finished trainee walks out of its building: soldier type, level and building id.</summary>
-    public static Action<ENMbirimler, byte, int>? YeniAskerCikar { get; set; }
-    public static Action<int>? YeniMimarCikar { get; set; }
-    public static Action<int>? YeniIsciCikar { get; set; }
+    void YeniAskerCikar(ENMbirimler birim, byte seviye, int yapiId);
+    void YeniMimarCikar(int yapiId);
+    void YeniIsciCikar(int yapiId);
 
     /// <summary>An architect (and a builder) walks to the building that got a job.</summary>
-    public static Action<int>? MimaraIsVer { get; set; }
+    void MimaraIsVer(int yapiId);
+}
 
-    // ---- battle and replay ----
-    public static Action? SavasResetle { get; set; }
+/// <summary>The battle controller and the replay player, as the city scene sees them.</summary>
+public interface ISehirSavasi
+{
+    void SavasResetle();
 
     /// <summary>Enables (true) or disables the battle controller.</summary>
-    public static Action<bool>? SavasEtkin { get; set; }
+    void SavasEtkin(bool etkin);
 
     /// <summary>Enables (true) or disables the replay player.</summary>
-    public static Action<bool>? TekrarEtkin { get; set; }
+    void TekrarEtkin(bool etkin);
 
     /// <summary>A live watch is running and the own city takes part in it (the refresh then asks the server).</summary>
-    public static Func<bool>? CanliIzlemeKendiSavasi { get; set; }
+    bool CanliIzlemeKendiSavasi();
 
     /// <summary>The battle's defender bonuses in percent, while the session holds a battle record.</summary>
-    public static Func<(float savunma, float saldiri)?>? SavasBonuslari { get; set; }
+    (float savunma, float saldiri)? SavasBonuslari();
 
     /// <summary>Arms a defence building made in a mode that has defences (Gozetle, Ziyaret, Tekrar).</summary>
-    public static Action<Yapi>? SavunmaHazir { get; set; }
+    void SavunmaHazir(Yapi yapi);
 
-    /// <summary>The own city's surviving soldiers after a battle (army-pay window) and its result (won: true).</summary>
-    public static Func<int>? SagAskerSayisi { get; set; }
-    public static Func<bool>? SavasKazanildi { get; set; }
+    /// <summary>The own city's surviving soldiers after a battle (army-pay window).</summary>
+    int SagAskerSayisi();
 
-    // ---- sounds ----
-    public static Action? SesleriSustur { get; set; }
-    public static Action? ArkaPlanSesiBaslat { get; set; }
-    public static Action<float>? SecimSesi { get; set; }
+    /// <summary>The last battle was won.</summary>
+    bool SavasKazanildi();
 
-    // ---- camera and pointer ----
-    public static Action? KameraReset { get; set; }
-    public static Action<Vector3>? KameraHedef { get; set; }
-    public static Func<bool>? KameraHareketli { get; set; }
-    public static Func<bool>? ImlecArayuzde { get; set; }
+    /// <summary>A soldier card is picked in the battle panel.</summary>
+    bool AskerKartiSecili();
 
-    // ---- HUD, windows, panels ----
-    public static Action? ArayuzGuncelle { get; set; }
-    public static Action<bool>? ArayuzDuvar { get; set; }
-    public static Action? BildirimleriGuncelle { get; set; }
-    public static Action? PencereleriGoster { get; set; }
-    public static Action? PencereleriGizle { get; set; }
-    public static Action<int>? PencereAc { get; set; }
-    public static Func<bool>? PencereAcik { get; set; }
-    public static Action? GelenSaldiriGuncelle { get; set; }
-    public static Action? KalkanGuncelle { get; set; }
-    public static Action? KampanyaGuncelle { get; set; }
+    /// <summary>The picked card still has soldiers to drop.</summary>
+    bool AskerVar();
+
+    /// <summary>The battle accepts drops now.</summary>
+    bool SavasAktif();
+
+    /// <summary>Drops one soldier of the picked card at the pointer's screen position.</summary>
+    void AskerOlustur(Vector3 ekranKonumu);
+}
+
+/// <summary>The scene sounds the city asks for.</summary>
+public interface ISehirSesleri
+{
+    void SesleriSustur();
+    void ArkaPlanSesiBaslat();
+
+    /// <summary>The building selection sound at the given volume.</summary>
+    void SecimSesi(float duzey);
+}
+
+/// <summary>The camera rig and the pointer.</summary>
+public interface ISehirKamerasi
+{
+    void KameraReset();
+    void KameraHedef(Vector3 hedef);
+    bool KameraHareketli();
+    bool ImlecArayuzde();
+}
+
+/// <summary>The HUD, the windows and the overhead panels.</summary>
+public interface ISehirArayuzu
+{
+    void ArayuzGuncelle();
+    void ArayuzDuvar(bool acik);
+    void BildirimleriGuncelle();
+    void PencereleriGoster();
+    void PencereleriGizle();
+    void PencereAc(ENMpencere_durum durum);
+    bool PencereAcik();
+    void GelenSaldiriGuncelle();
+    void KalkanGuncelle();
+    void KampanyaGuncelle();
 
     /// <summary>Closes the open overhead panel and deselects (the overhead backdrop tap).</summary>
-    public static Action? TepeDuvar { get; set; }
+    void TepeDuvar();
 
     /// <summary>The banner-war panel: hidden when another mode is entered, shown again in Normal.</summary>
-    public static Action? SancakSavasiGizle { get; set; }
-    public static Action? SancakSavasiGoster { get; set; }
+    void SancakSavasiGizle();
+    void SancakSavasiGoster();
 
     /// <summary>The city decor re-checks its visibility.</summary>
-    public static Action? AnaSehirGuncelle { get; set; }
+    void AnaSehirGuncelle();
 
     /// <summary>The overhead options and information of a building (selection, placing).</summary>
-    public static Action<Yapi>? SecenekleriGoster { get; set; }
-    public static Action<Yapi>? TepeGuncelle { get; set; }
-    public static Action<Yapi>? TepeKapat { get; set; }
-    public static Action<Yapi>? TepeSil { get; set; }
-    public static Action<Yapi, CLSmimar>? MimarPaneliGuncelle { get; set; }
+    void SecenekleriGoster(Yapi yapi);
+    void TepeGuncelle(Yapi yapi);
+    void TepeKapat(Yapi yapi);
+    void TepeSil(Yapi yapi);
+    void MimarPaneliGuncelle(Yapi yapi, CLSmimar mimar);
 
     /// <summary>Overhead panels are in the sequential wall upgrade (taps ignored).</summary>
-    public static Func<bool>? SiraliYukseltme { get; set; }
+    bool SiraliYukseltme();
+
+    /// <summary>The point where a new building stands while the tutorial runs.</summary>
+    Vector3? RehberKonumu();
+}
+
+/// <summary>Layout editing and the walls.</summary>
+public interface ISehirDuzeni
+{
+    Yapi? DuzenlenenYapi();
+    void DuzenlenenYapiAta(Yapi? yapi);
+    void TasimayaBasla(Yapi yapi);
+    void Duzenle(Yapi yapi);
+    bool KaldirSecili();
+    void EnvartereKaldir(Yapi yapi);
+    void TasinanYapilariGonder();
+    void SurlariGuncelle(bool kapi);
+    void SurGuncelle(Yapi yapi);
 
     /// <summary>One step of the sequential wall upgrade, every fixed step.</summary>
-    public static Action? SiraliDuzenKontrol { get; set; }
-
-    // ---- layout editing and walls ----
-    public static Func<Yapi?>? DuzenlenenYapi { get; set; }
-    public static Action<Yapi>? TasimayaBasla { get; set; }
-    public static Action<Yapi>? Duzenle { get; set; }
-    public static Func<bool>? KaldirSecili { get; set; }
-    public static Action<Yapi>? EnvartereKaldir { get; set; }
-    public static Action? TasinanYapilariGonder { get; set; }
-    public static Action<bool>? SurlariGuncelle { get; set; }
-    public static Action<Yapi>? SurGuncelle { get; set; }
+    void SiraliDuzenKontrol();
 
     /// <summary>The last placed building, where the next wall placement continues.</summary>
-    public static Func<Yapi?>? SonYapi { get; set; }
-    public static Action<Yapi>? DuzenlenenYapiAta { get; set; }
+    Yapi? SonYapi();
 
     /// <summary>
     /// Where the next wall goes after the last one: the far side of its first connector; null when it has 4
     /// neighbours' worth of connections or none (the scene then picks −z, −x or +z at random).
     /// </summary>
-    public static Func<Yapi, Vector3?>? SurSonrakiKonum { get; set; }
+    Vector3? SurSonrakiKonum(Yapi sonSur);
+}
 
-    /// <summary>The point where a new building stands while the tutorial runs.</summary>
-    public static Func<Vector3?>? RehberKonumu { get; set; }
+/// <summary>
+/// What the city scene calls but does not own. Each slot is wired once by <see cref="OyunKurulumu"/>; reading a
+/// slot that was not wired throws <see cref="BaglantiYokException"/>.
+/// </summary>
+public static class SehirBaglantilari
+{
+    private static ISehirBirimleri? birimler;
+    private static ISehirSavasi? savas;
+    private static ISehirSesleri? sesler;
+    private static ISehirKamerasi? kamera;
+    private static ISehirArayuzu? arayuz;
+    private static ISehirDuzeni? duzen;
 
-    public static void Sifirla()
+    public static ISehirBirimleri Birimler { get => Baglanti.Al(birimler, nameof(Birimler)); internal set => birimler = value; }
+
+    public static ISehirSavasi Savas { get => Baglanti.Al(savas, nameof(Savas)); internal set => savas = value; }
+
+    public static ISehirSesleri Sesler { get => Baglanti.Al(sesler, nameof(Sesler)); internal set => sesler = value; }
+
+    public static ISehirKamerasi Kamera { get => Baglanti.Al(kamera, nameof(Kamera)); internal set => kamera = value; }
+
+    public static ISehirArayuzu Arayuz { get => Baglanti.Al(arayuz, nameof(Arayuz)); internal set => arayuz = value; }
+
+    public static ISehirDuzeni Duzen { get => Baglanti.Al(duzen, nameof(Duzen)); internal set => duzen = value; }
+
+    internal static void Sifirla()
     {
-        foreach (var p in typeof(SehirBaglantilari).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
-        {
-            if (p.CanWrite)
-                p.SetValue(null, null);
-        }
+        birimler = null;
+        savas = null;
+        sesler = null;
+        kamera = null;
+        arayuz = null;
+        duzen = null;
     }
 }

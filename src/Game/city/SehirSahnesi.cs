@@ -19,10 +19,10 @@ public sealed class SehirSahnesi : ISehirSahnesi
         if (Sehir.sehirModuAnlik is not (ENMsehir_modu.Normal or ENMsehir_modu.Insaat or ENMsehir_modu.Ziyaret))
             return;
         if (Bul(mimar.yapi_id) is { } y)
-            SehirBaglantilari.MimarPaneliGuncelle?.Invoke(y, mimar);
+            SehirBaglantilari.Arayuz.MimarPaneliGuncelle(y, mimar);
     }
 
-    public void MimaraIsVer(int yapiId) => SehirBaglantilari.MimaraIsVer?.Invoke(yapiId);
+    public void MimaraIsVer(int yapiId) => SehirBaglantilari.Birimler.MimaraIsVer(yapiId);
 
     public void InsaatIptal(int yapiId)
     {
@@ -45,7 +45,7 @@ public sealed class SehirSahnesi : ISehirSahnesi
     public void TepeGuncelle(int yapiId)
     {
         if (Bul(yapiId) is { } y)
-            SehirBaglantilari.TepeGuncelle?.Invoke(y);
+            SehirBaglantilari.Arayuz.TepeGuncelle(y);
     }
 
     public void InsaatOlustur(ENMyapiAdi yapiAdi) => YapiMetotlar.InsaatOlustur(yapiAdi);
@@ -95,17 +95,17 @@ public sealed class SehirSahnesi : ISehirSahnesi
 /// </summary>
 public sealed class SehirUyariIslemleri : IUyariIslemleri
 {
-    public void Yenile() => ArayuzBaglantilari.SahneYukle?.Invoke(Sahneler.Yukleyici);
+    public void Yenile() => ArayuzBaglantilari.Ortam.SahneYukle(Sahneler.Yukleyici);
 
     public void YapiYukseltİptal()
     {
-        if (KuralKancalari.KendiSehri() is { } kendi && Sehir.aktifYapi is { } y)
+        if (KuralKancalari.Ortam.KendiSehri() is { } kendi && Sehir.aktifYapi is { } y)
             CLSSehirMetotlar.YapiYukseltİptal(kendi, y.bilgiler.yapiId);
     }
 
     public void InsaatIptal()
     {
-        if (KuralKancalari.KendiSehri() is { } kendi && Sehir.aktifYapi is { } y)
+        if (KuralKancalari.Ortam.KendiSehri() is { } kendi && Sehir.aktifYapi is { } y)
             CLSSehirMetotlar.InsaatIptal(kendi, y.bilgiler.yapiId);
     }
 
@@ -134,7 +134,7 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
     public void SohbetEngeliniKaldir(object? engel) => Yok(nameof(SohbetEngeliniKaldir));
 }
 
-/// <summary>Builds the city part of the game scene and points the rules' and the session's seams at it.</summary>
+/// <summary>Builds the city part of the game scene; <see cref="OyunKurulumu"/> wires its seams.</summary>
 public static class SehirKurulum
 {
     /// <summary>The 64×64 grid's cells sit on whole-number points 0…63 of x and z.</summary>
@@ -147,28 +147,6 @@ public static class SehirKurulum
     {
         varliklar ??= VarlikVerisi.Yukle(Path.GetDirectoryName(Path.GetDirectoryName(ContentFolder.Find("assets/yapilar.json")))!);
         return varliklar.Value;
-    }
-
-    /// <summary>The rules' seams: server clock, transport, own city, local ids, the scene.</summary>
-    public static void KancalariBagla()
-    {
-        KuralKancalari.SunucuZamani = () => Sunucu.zamanSunucu;
-        KuralKancalari.Gonder = ClientConnection.Gonder;
-        KuralKancalari.KendiSehri = () => Genel.Sehir;
-        KuralKancalari.YerelIdAl = () => (Genel.IDmerkezi ??= new Zorvik.IDislem()).Al();
-        KuralKancalari.Sahne = new SehirSahnesi();
-        OturumBaglantilari.InsaatOnayla = (gecici, gercek) =>
-        {
-            var sy = Sehir.sehirYapi ?? throw new KeyNotFoundException("insaat bekleyen yapi yok: " + gecici);
-            sy.InsaatOnayla(gecici, gercek);
-        };
-        OturumBaglantilari.GecisAc = () => Gecis.V?.Ac();
-        OturumBaglantilari.PencereleriKapat = () => Pencereler.V?.Kapat();
-        UyariIslem.Islemler = new SehirUyariIslemleri();
-        SehirBaglantilari.PencereleriGoster = () => Pencereler.V?.Goster();
-        SehirBaglantilari.PencereleriGizle = () => Pencereler.V?.Gizle();
-        SehirBaglantilari.PencereAc = d => Pencereler.V?.Ac((ENMpencere_durum)d);
-        WorldFollower.Projection = p => Camera.main is { } c ? Engine.Physics.CameraMath.WorldToScreenPoint(c, p) : new Vector3(0, 0, -1);
     }
 
     /// <summary>
@@ -189,7 +167,7 @@ public static class SehirKurulum
         var sehir = kok.AddComponent<Sehir>();
         kok.AddComponent<SehirYapi>();
         kok.AddComponent<SehirDuzen>();
-        DuzenBaglantilari.Bagla();
+        SehirDuzenBaglantisi.Bagla();
         var goSehir = new GameObject("goSehir");
         sehir.goSehir = goSehir;
         var grid = new GameObject("KareSistem");
@@ -199,7 +177,6 @@ public static class SehirKurulum
         KameraKur();
         if (arayuzKatmani != null)
             GUItepe_can_bar.katman = arayuzKatmani;
-        KancalariBagla();
         return sehir;
     }
 
@@ -226,7 +203,7 @@ public static class SehirKurulum
         Parca(z, "sehir_zemini", Shape.Plane, new Vector3(64, 1, 64), orta + new Vector3(0, -0.01f, 0), Color.FromBytes(118, 156, 74));
     }
 
-    /// <summary>The camera rig over the city, with the pointer, the scene sounds and their hooks.</summary>
+    /// <summary>The camera rig over the city, with the pointer and the scene sounds.</summary>
     public static Camera KameraKur()
     {
         // The ground the pointer's rays meet; the grid scan passes over it (it is no obstacle).
@@ -243,20 +220,6 @@ public static class SehirKurulum
         var sesler = new GameObject("SehirSes");
         sesler.AddComponent<SesData>().Kur();
         sesler.AddComponent<SehirSes>();
-        SehirBaglantilari.KameraReset = () => KameraMobil.V?.Reset();
-        SehirBaglantilari.KameraHedef = p =>
-        {
-            if (KameraMobil.V is { } k)
-                k.refHedefPos = p;
-        };
-        SehirBaglantilari.KameraHareketli = () => KameraMobil.haraketli;
-        SehirBaglantilari.ImlecArayuzde = () => Isin.katman == ENMkamera_katman.gui;
-        SehirBaglantilari.SesleriSustur = SehirSes.TumunuSustur;
-        SehirBaglantilari.ArkaPlanSesiBaslat = () =>
-        {
-            if (SesData.V is { } sd)
-                SehirSes.sehirArkaPlanSes = SehirSes.YeniSes(sd.sehirArkaPlan, Ayarlar.sesSehir)?.GetComponent<Engine.Audio.AudioSource>();
-        };
         return kamera;
     }
 }

@@ -19,7 +19,7 @@ public sealed class CLSyapilar
 /// The building registries of the city on screen: by id, by type, by wall cell, the constructions still waiting for
 /// their server id and the moved buildings still to report. Emptied at every city build.
 /// </summary>
-public sealed partial class SehirYapi : Behaviour
+public sealed class SehirYapi : Behaviour
 {
     public OrderedDictionary<int, Yapi> LSTtum_yapilar = [];
     public OrderedDictionary<ENMyapiAdi, CLSyapilar> LSTyapilar = [];
@@ -99,7 +99,7 @@ public sealed partial class SehirYapi : Behaviour
                 YapiMetotlar.EkleIskele(yapi);
             if (Sehir.sehirModuAnlik is ENMsehir_modu.Gozetle or ENMsehir_modu.Ziyaret or ENMsehir_modu.Tekrar
                 && yapi.oncelikliHedefOlmaTipi == ENMoncelikli_hedef.Savunma && kayit.durum == ENMyapi_durum.hazir)
-                SehirBaglantilari.SavunmaHazir?.Invoke(yapi);
+                SehirBaglantilari.Savas.SavunmaHazir(yapi);
         }
         KareSistem.guncelle = true;
         foreach (var c in CercevelerDurum.cerceveler)
@@ -109,7 +109,7 @@ public sealed partial class SehirYapi : Behaviour
         }
     }
 
-    public void SurlariGuncelle(bool kapi) => SehirBaglantilari.SurlariGuncelle?.Invoke(kapi);
+    public void SurlariGuncelle(bool kapi) => SehirBaglantilari.Duzen.SurlariGuncelle(kapi);
 
     /// <summary>
     /// The server's answer to a construction: the building placed under <paramref name="gecici"/> takes the real id,
@@ -135,13 +135,34 @@ public sealed partial class SehirYapi : Behaviour
         yapi.bilgiler.yapiId = gercek;
         LSTinsaatlar.Remove(gecici);
         SehirYapiMetotlar.ekle(LSTtum_yapilar, yapi);
-        if (KuralKancalari.KendiSehri() is { } kendi)
+        if (KuralKancalari.Ortam.KendiSehri() is { } kendi)
             CLSSehirMetotlar.InsaatBaslat(kendi, yapi.bilgiler);
+    }
+
+    /// <summary>Every building (walls aside) whose footprint overlaps another goes into the inventory, in mode Duzenle.</summary>
+    public void HataliYapiKontrol()
+    {
+        foreach (var y in LSTtum_yapilar.Values.ToArray())
+        {
+            if (y.bilgiler.yapiAdi == ENMyapiAdi.Sur || !y.IsAlive || !y.gameObject.activeSelf)
+                continue;
+            var c = y.cerceve;
+            if (c is not null)
+                c.gameObject.layer = 0;
+            if (!Isin.CerceveKontrol(y.transform.position, y.kare_sayisi, Isin.layerYapiCerceve))
+            {
+                if (Sehir.sehirModu != ENMsehir_modu.Duzenle)
+                    Sehir.sehirModu = ENMsehir_modu.Duzenle;
+                y.EnvartereKaldir(false);
+            }
+            if (c is not null)
+                c.gameObject.layer = YapiDuzen.CerceveKatmani;
+        }
     }
 }
 
 /// <summary>Registry operations.</summary>
-public static partial class SehirYapiMetotlar
+public static class SehirYapiMetotlar
 {
     /// <exception cref="ArgumentException">The id is already registered.</exception>
     public static void ekle(OrderedDictionary<int, Yapi> LSTtum_yapilar, Yapi yapi) => LSTtum_yapilar.Add(yapi.bilgiler.yapiId, yapi);
@@ -242,6 +263,36 @@ public static partial class SehirYapiMetotlar
                 y.cerceve.aktif = durum;
         }
     }
+
+    /// <summary>
+    /// Notes a moved building: a building noted before keeps its place in the map and takes its new cell; a new one is
+    /// added at the end, and every fifth one keeps the server's edit period open.
+    /// </summary>
+    public static void ekle(OrderedDictionary<int, byte[]> LSTtasinan_yapilar, CLSyapi yapi)
+    {
+        if (LSTtasinan_yapilar.TryGetValue(yapi.yapiId, out var b))
+        {
+            b[0] = yapi.posx;
+            b[1] = yapi.posy;
+            return;
+        }
+        LSTtasinan_yapilar.Add(yapi.yapiId, [yapi.posx, yapi.posy]);
+        SehirYapi.duzenSayac++;
+        if (SehirYapi.duzenSayac >= 5)
+        {
+            Istekler.Gonder(Istekler.IslemZamaniGuncelle);
+            SehirYapi.duzenSayac = 0;
+        }
+    }
+
+    /// <summary>Sends the moved buildings in the order they were first noted, once, and empties the map.</summary>
+    public static void Guncelle(OrderedDictionary<int, byte[]> LSTtasinan_yapilar)
+    {
+        if (LSTtasinan_yapilar.Count == 0)
+            return;
+        Istekler.Gonder(p => Istekler.TasinanYapilar(p, LSTtasinan_yapilar));
+        LSTtasinan_yapilar.Clear();
+    }
 }
 
 /// <summary>
@@ -331,7 +382,7 @@ public sealed class CercevelerSolma : Behaviour
 }
 
 /// <summary>Makes and changes single buildings of the city on screen.</summary>
-public static partial class YapiMetotlar
+public static class YapiMetotlar
 {
     private static GOyapi Sablon(ENMyapiAdi tip) =>
         YapilarData.V?.GOlist is { } l && (int)tip < l.Length ? l[(int)tip] : throw new InvalidOperationException("no building template for " + tip);
@@ -412,7 +463,7 @@ public static partial class YapiMetotlar
     /// <summary>Starts placing a new building of the type; the city returns to Normal when it cannot be built.</summary>
     public static void InsaatOlustur(ENMyapiAdi tip)
     {
-        if (KuralKancalari.KendiSehri() is not { } kendi)
+        if (KuralKancalari.Ortam.KendiSehri() is not { } kendi)
             return;
         var r = CLSSehirMetotlar.YapiGereksinim(kendi, tip, 1);
         var s = CLSSehirMetotlar.StokBilgisi(kendi, tip);
@@ -423,12 +474,12 @@ public static partial class YapiMetotlar
         }
         Sehir.sehirModu = ENMsehir_modu.Insaat;
         Vector3? p = null;
-        if (tip == ENMyapiAdi.Sur && SehirBaglantilari.SonYapi?.Invoke() is { } son && son.bilgiler.yapiAdi == ENMyapiAdi.Sur)
+        if (tip == ENMyapiAdi.Sur && SehirBaglantilari.Duzen.SonYapi() is { } son && son.bilgiler.yapiAdi == ENMyapiAdi.Sur)
         {
             // The walls code knows the connectors; a wall without any continues on −z, −x or +z at random.
-            p = SehirBaglantilari.SurSonrakiKonum?.Invoke(son) ?? son.transform.position - SurYonleri[Sehir.rnd.Next(3)];
+            p = SehirBaglantilari.Duzen.SurSonrakiKonum(son) ?? son.transform.position - SurYonleri[Sehir.rnd.Next(3)];
         }
-        if (SehirBaglantilari.RehberKonumu?.Invoke() is { } rehber)
+        if (SehirBaglantilari.Arayuz.RehberKonumu() is { } rehber)
             p = rehber;
         if (p == null && Sehir.sehirYapi is { } sy && sy.LSTyapilar.TryGetValue(ENMyapiAdi.Merkez, out var merkezler) && merkezler.LST.Count > 0)
             p = KareSistem.V?.AcikKonumBul(merkezler.LST[0].transform.position, 20, true) is { Length: > 0 } bos ? bos[^1] : null;
@@ -437,12 +488,12 @@ public static partial class YapiMetotlar
         Sehir.aktifYapi = yapi;
         if (yapi.model?.GetComponent<Animator>() is { } anim)
             anim.enabled = false;
-        SehirBaglantilari.SecenekleriGoster?.Invoke(yapi);
-        SehirBaglantilari.Duzenle?.Invoke(yapi);
+        SehirBaglantilari.Arayuz.SecenekleriGoster(yapi);
+        SehirBaglantilari.Duzen.Duzenle(yapi);
         if (r.gereken_sure > 0)
             EkleIskele(yapi);
-        SehirBaglantilari.DuzenlenenYapiAta?.Invoke(yapi);
-        SehirBaglantilari.KameraHedef?.Invoke(p ?? Vector3.Zero);
+        SehirBaglantilari.Duzen.DuzenlenenYapiAta(yapi);
+        SehirBaglantilari.Kamera.KameraHedef(p ?? Vector3.Zero);
     }
 
     // Directions in the walls' order (−z, −x, +z, +x); a new wall never starts on +x of an unconnected one.
@@ -461,21 +512,19 @@ public static partial class YapiMetotlar
         k.posy = unchecked((byte)(int)yapi.transform.position.Z);
         if (k.yapiAdi == ENMyapiAdi.Sur)
         {
-            SehirBaglantilari.TepeKapat?.Invoke(yapi);
+            SehirBaglantilari.Arayuz.TepeKapat(yapi);
         }
         else
         {
             Sehir.sehirModu = ENMsehir_modu.Normal;
-            SehirBaglantilari.TepeGuncelle?.Invoke(yapi);
+            SehirBaglantilari.Arayuz.TepeGuncelle(yapi);
         }
         if (Sehir.sehirYapi is { } sy)
         {
             sy.LSTinsaatlar[k.yapiId] = yapi;
             SehirYapiMetotlar.ekle(sy.LSTyapilar, yapi);
         }
-        var p = new Packet();
-        Istekler.Insaat(p, k);
-        KuralKancalari.Gonder(p);
+        Istekler.Gonder(p => Istekler.Insaat(p, k));
     }
 
     /// <summary>The negated next local id, skipping ids whose answer from before the last rebuild is still due.</summary>
@@ -484,7 +533,7 @@ public static partial class YapiMetotlar
         int id;
         do
         {
-            id = Matematik.isareti_cevir(KuralKancalari.YerelIdAl());
+            id = Matematik.isareti_cevir(KuralKancalari.Ortam.YerelIdAl());
         }
         while (SehirYapi.bayatInsaatlar.Contains(id));
         return id;
@@ -494,11 +543,11 @@ public static partial class YapiMetotlar
     {
         ModelGuncelle(yapi, CLSSehirMetotlar.GetBilgiInt(yapi.bilgiler.yapiAdi, "model_no", yapi.bilgiler.seviye));
         EkleYerlesmeTozu(yapi);
-        SehirBaglantilari.TepeKapat?.Invoke(yapi);
+        SehirBaglantilari.Arayuz.TepeKapat(yapi);
         IskeleSil(yapi);
         if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur)
         {
-            SehirBaglantilari.SurGuncelle?.Invoke(yapi);
+            SehirBaglantilari.Duzen.SurGuncelle(yapi);
             return;
         }
         var ad = ArayuzBaglantilari.KucukHarf(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));
@@ -514,7 +563,7 @@ public static partial class YapiMetotlar
     /// <summary>Deletes a building: its panel, its object and every registry entry.</summary>
     public static void Sil(Yapi yapi)
     {
-        SehirBaglantilari.TepeSil?.Invoke(yapi);
+        SehirBaglantilari.Arayuz.TepeSil(yapi);
         if (yapi.IsAlive)
             EngineObject.Destroy(yapi.gameObject);
         if (Sehir.aktifYapi == yapi)
@@ -544,7 +593,7 @@ public static partial class YapiMetotlar
 
     public static void Yukselt(Yapi yapi)
     {
-        if (KuralKancalari.KendiSehri() is not { } kendi)
+        if (KuralKancalari.Ortam.KendiSehri() is not { } kendi)
             return;
         var r = CLSSehirMetotlar.YapiYukselt(kendi, yapi.bilgiler.yapiId);
         if (yapi.bilgiler.durum == ENMyapi_durum.yukseltiliyor && r.gereken_sure > 0)
@@ -556,9 +605,9 @@ public static partial class YapiMetotlar
         ModelGuncelle(yapi, CLSSehirMetotlar.GetBilgiInt(yapi.bilgiler.yapiAdi, "model_no", yapi.bilgiler.seviye));
         IskeleSil(yapi);
         EkleYerlesmeTozu(yapi);
-        SehirBaglantilari.TepeGuncelle?.Invoke(yapi);
+        SehirBaglantilari.Arayuz.TepeGuncelle(yapi);
         if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur)
-            SehirBaglantilari.SurGuncelle?.Invoke(yapi);
+            SehirBaglantilari.Duzen.SurGuncelle(yapi);
         if (iptal)
             return;
         var ad = ArayuzBaglantilari.KucukHarf(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));
@@ -601,4 +650,46 @@ public static partial class YapiMetotlar
 
     public static string ProfilResim(CLSyapi yapi) =>
         CLSSehirMetotlar.TabloAdi(yapi.yapiAdi) + "_profil" + CLSSehirMetotlar.GetBilgiInt(yapi.yapiAdi, "model_no", yapi.seviye);
+
+    /// <summary>Begins editing a building (moving it, or placing a new one); ends another edit first.</summary>
+    public static void Duzenle(Yapi yapi, bool hemenBasla)
+    {
+        if (SehirDuzen.aktifYapi is { } onceki && !ReferenceEquals(onceki, yapi) && onceki.IsAlive && onceki.GetComponent<YapiDuzen>() is { } od)
+        {
+            // A new building already placed and sent is never placed a second time; its edit just ends.
+            if (od.duzen_tipi == ENMyapi_duzen_tipi.insaat && onceki.bilgiler.durum != ENMyapi_durum.insaa_hazirlaniyor)
+                od.Final(false);
+            else
+                od.Degisti();
+        }
+        SehirDuzen.aktifYapi = yapi;
+        var d = yapi.GetComponent<YapiDuzen>() ?? yapi.gameObject.AddComponent<YapiDuzen>();
+        // Out of the frame layer, so the free-footprint checks do not meet the building's own frame.
+        if (yapi.cerceve is { } c)
+            c.gameObject.layer = 0;
+        d.duzen_tipi = yapi.bilgiler.durum == ENMyapi_durum.insaa_hazirlaniyor ? ENMyapi_duzen_tipi.insaat : ENMyapi_duzen_tipi.tasi;
+        yapi.duzenleniyor = true;
+        if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur && d.duzen_tipi == ENMyapi_duzen_tipi.tasi && yapi.GetComponent<Sur>() is { } sur)
+            sur.Kaldir();
+        d.Baslat(yapi);
+        if (hemenBasla)
+            d.TasimayaBasla();
+    }
+
+    /// <summary>Switches the colliders of every building but <paramref name="hariciYapi"/> on (durum) or off.</summary>
+    public static void DigerYapilarPasif(Yapi? hariciYapi, bool durum)
+    {
+        if (Sehir.sehirYapi is not { } sy)
+            return;
+        foreach (var y in sy.LSTtum_yapilar.Values)
+        {
+            if (!ReferenceEquals(y, hariciYapi) && y.IsAlive)
+                y.colliderDurum = durum;
+        }
+        foreach (var y in sy.LSTinsaatlar.Values)
+        {
+            if (!ReferenceEquals(y, hariciYapi) && y.IsAlive)
+                y.colliderDurum = durum;
+        }
+    }
 }

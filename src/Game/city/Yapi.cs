@@ -36,7 +36,7 @@ public enum ENMyapi_cerceve_durum : byte
 /// A building in the city scene: its record, battle figures from the tables, selection, health and health bar, and
 /// whether a tap on it counts in the current mode.
 /// </summary>
-public sealed partial class Yapi : Behaviour
+public sealed class Yapi : Behaviour, ISahneHedefi
 {
     public YapiCerceve? cerceve;
     public BoxCollider? bc;
@@ -151,7 +151,7 @@ public sealed partial class Yapi : Behaviour
         yapi_tipi = (ENMyapiTipi)CLSSehirMetotlar.GetBilgiInt(tip, "yapi_tipi", 1);
         oncelikliHedefOlmaTipi = (ENMoncelikli_hedef)CLSSehirMetotlar.GetBilgiInt(tip, "oncelik_tipi", 1);
         pasif_hedef = CLSSehirMetotlar.BilgiKontrol(tip, "pasif_hedef");
-        if (SehirBaglantilari.SavasBonuslari?.Invoke() is { } bonus)
+        if (SehirBaglantilari.Savas.SavasBonuslari() is { } bonus)
         {
             toplam_can += Matematik.yuzde_deger(toplam_can, bonus.savunma);
             saldiri += Matematik.yuzde_deger(saldiri, bonus.saldiri);
@@ -175,7 +175,7 @@ public sealed partial class Yapi : Behaviour
     public void SecenekleriGoster()
     {
         Sehir.aktifYapi = this;
-        SehirBaglantilari.SecenekleriGoster?.Invoke(this);
+        SehirBaglantilari.Arayuz.SecenekleriGoster(this);
     }
 
     public void Sec()
@@ -187,7 +187,7 @@ public sealed partial class Yapi : Behaviour
     public void SecimAnimasyon()
     {
         if (bilgiler.yapiAdi != ENMyapiAdi.Sur)
-            SehirBaglantilari.SecimSesi?.Invoke(0.5f);
+            SehirBaglantilari.Sesler.SecimSesi(0.5f);
         if (model != null)
             GameobjectMetotlar.SecimAnimasyonuOynat(model, 2.4f, 1.15f);
     }
@@ -197,23 +197,23 @@ public sealed partial class Yapi : Behaviour
     {
         if (bilgiler.durum == ENMyapi_durum.enkaz || gizli)
             return false;
-        if (SehirBaglantilari.KameraHareketli?.Invoke() == true || SehirBaglantilari.ImlecArayuzde?.Invoke() == true)
+        if (SehirBaglantilari.Kamera.KameraHareketli() == true || SehirBaglantilari.Kamera.ImlecArayuzde() == true)
             return false;
         if (Input.touchCount > 1)
             return false;
         var mod = Sehir.sehirModu;
-        if (mod == ENMsehir_modu.Insaat && !ReferenceEquals(SehirBaglantilari.DuzenlenenYapi?.Invoke(), this))
+        if (mod == ENMsehir_modu.Insaat && !ReferenceEquals(SehirBaglantilari.Duzen.DuzenlenenYapi(), this))
             return false;
         if (mod == ENMsehir_modu.harita)
             return false;
-        return SehirBaglantilari.SiraliYukseltme?.Invoke() != true;
+        return SehirBaglantilari.Arayuz.SiraliYukseltme() != true;
     }
 
     public void onMouseDown()
     {
         var mod = Sehir.sehirModu;
         if ((mod == ENMsehir_modu.Insaat || mod == ENMsehir_modu.Duzenle) && duzenleniyor)
-            SehirBaglantilari.TasimayaBasla?.Invoke(this);
+            SehirBaglantilari.Duzen.TasimayaBasla(this);
     }
 
     public void onMouseUp()
@@ -225,10 +225,10 @@ public sealed partial class Yapi : Behaviour
         switch (Sehir.sehirModu)
         {
             case ENMsehir_modu.Duzenle:
-                if (SehirBaglantilari.KaldirSecili?.Invoke() == true)
-                    SehirBaglantilari.EnvartereKaldir?.Invoke(this);
+                if (SehirBaglantilari.Duzen.KaldirSecili() == true)
+                    SehirBaglantilari.Duzen.EnvartereKaldir(this);
                 else if (!duzenleniyor)
-                    SehirBaglantilari.Duzenle?.Invoke(this);
+                    SehirBaglantilari.Duzen.Duzenle(this);
                 break;
             case ENMsehir_modu.Savas:
             case ENMsehir_modu.Gozetle:
@@ -237,6 +237,39 @@ public sealed partial class Yapi : Behaviour
                 CanBarGuncelle();
                 break;
         }
+    }
+
+    /// <summary>Record position from the object: x and z truncated to whole numbers.</summary>
+    public void BilgileriGuncelle()
+    {
+        var p = transform.position;
+        bilgiler.posx = unchecked((byte)(int)p.X);
+        bilgiler.posy = unchecked((byte)(int)p.Z);
+    }
+
+    /// <summary>The footprint side.</summary>
+    public int kare_sayisi => cerceve?.kare_sayisi
+        ?? (YapilarData.V?.GOlist is { } l && (int)bilgiler.yapiAdi < l.Length ? l[(int)bilgiler.yapiAdi].kare_sayisi : 1);
+
+    /// <summary>Puts the building into the layout inventory: the edit ends, a wall leaves the wall, the building hides.</summary>
+    public void EnvartereKaldir(bool guncelle)
+    {
+        if (!gameObject.activeSelf)
+            return;
+        GetComponent<YapiDuzen>()?.Final(false);
+        if (bilgiler.yapiAdi == ENMyapiAdi.Sur && GetComponent<Sur>() is { } sur)
+        {
+            if (Sehir.sehirYapi is { } sy)
+                SehirYapiMetotlar.sil(sy.LSTsurlar, transform.position);
+            if (guncelle)
+                sur.KomsulariGuncelle();
+            sur.DuvarlariSil();
+            sur.sur_tipi = ENMsur_tipi.bas;
+        }
+        SehirBaglantilari.Arayuz.TepeSil(this);
+        gameObject.SetActive(false);
+        transform.position = transform.position with { Y = -5000f };
+        SehirDuzen.envarter.Ekle(this);
     }
 }
 

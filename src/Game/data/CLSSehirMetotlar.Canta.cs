@@ -1,4 +1,3 @@
-using Game.Net;
 using Kivo.Net;
 
 namespace Game.Data;
@@ -57,9 +56,7 @@ public static partial class CLSSehirMetotlar
                 KuralKancalari.Sahne.AskerlerGeliyor((ENMbirimler)d0, d1, adet);
                 break;
         }
-        var paket = new Packet();
-        MesajYazici.Istek(paket, TCPpaket.canta, ENMcantaIslem.cikar, itemId, adet);
-        KuralKancalari.Gonder(paket);
+        KuralKancalari.Istekler.CantaCikar(itemId, adet);
         KuralKancalari.Sahne.CantaGuncelle(false);
     }
 
@@ -92,11 +89,9 @@ public static partial class CLSSehirMetotlar
             return;
         var v = Math.Clamp(sehir.kalkan + yuzde, 0f, 100f);
         var tam = KalkanSuresiSaat();
-        sehir.SonYenilgiZamani = KuralKancalari.SunucuZamani().AddHours(-tam).AddHours(tam * v / 100);
-        KuralKancalari.HarcamaOlayi("KalkaniYukselt " + v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " -> 100", fiyat);
-        var paket = new Packet();
-        MesajYazici.Istek(paket, TCPpaket.kalkan, null);
-        KuralKancalari.Gonder(paket);
+        sehir.SonYenilgiZamani = KuralKancalari.Ortam.SunucuZamani().AddHours(-tam).AddHours(tam * v / 100);
+        KuralKancalari.Ortam.HarcamaOlayi("KalkaniYukselt " + v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " -> 100", fiyat);
+        KuralKancalari.Istekler.KalkanYukselt();
     }
 
     /// <summary>Lowers the shield by that many points (at most what it has); the server keeps its own account.</summary>

@@ -1,4 +1,3 @@
-using Game.Net;
 using Kivo.Net;
 
 namespace Game.Data;
@@ -140,13 +139,11 @@ public static partial class CLSSehirMetotlar
         // Spend before anything changes: a stock that production brought below the cost must not train for free.
         if (!KaynakHarca(sehir, r.kaynakTipi, r.gerekenKaynak))
             return;
-        var paket = new Packet();
-        MesajYazici.Istek(paket, TCPpaket.egitim, ENMegitim_islem.egitim_ekle, yapi_id, birim_adi, Kisa(r.adet));
-        KuralKancalari.Gonder(paket);
+        KuralKancalari.Istekler.EgitimEkle(yapi_id, birim_adi, Kisa(r.adet));
 
         if (!sehir.LSTegitim_kuyrugu.TryGetValue(yapi_id, out var kuyruk))
         {
-            kuyruk = new CLSegitim_kuyrugu { baslangic_zamani = KuralKancalari.SunucuZamani(), durum = ENMegitim_kuyrugu_durum.bos };
+            kuyruk = new CLSegitim_kuyrugu { baslangic_zamani = KuralKancalari.Ortam.SunucuZamani(), durum = ENMegitim_kuyrugu_durum.bos };
             sehir.LSTegitim_kuyrugu.Add(yapi_id, kuyruk);
         }
         var slot = kuyruk.LSTslotlar.Find(s => s.birim_adi == birim_adi);
@@ -164,9 +161,7 @@ public static partial class CLSSehirMetotlar
     {
         if (adet <= 0)
             return;
-        var paket = new Packet();
-        MesajYazici.Istek(paket, TCPpaket.egitim, ENMegitim_islem.egitim_cikar, yapi_id, birim_adi, adet);
-        KuralKancalari.Gonder(paket);
+        KuralKancalari.Istekler.EgitimCikar(yapi_id, birim_adi, adet);
         if (!sehir.LSTegitim_kuyrugu.TryGetValue(yapi_id, out var kuyruk))
             return;
         var slot = kuyruk.LSTslotlar.Find(s => s.birim_adi == birim_adi);
@@ -207,12 +202,10 @@ public static partial class CLSSehirMetotlar
         var fiyat = GerekenAkceEgitimSure(sehir, sure);
         if (!KaynakHarca(sehir, ENMkaynakTipi.akçe, fiyat))
             return;
-        KuralKancalari.HarcamaOlayi("EgitimHemenBitir", fiyat);
+        KuralKancalari.Ortam.HarcamaOlayi("EgitimHemenBitir", fiyat);
         kuyruk.durum = ENMegitim_kuyrugu_durum.hemen_bitir;
         EgitimleriGuncelle(sehir);
-        var paket = new Packet();
-        MesajYazici.Istek(paket, TCPpaket.egitim, ENMegitim_islem.egitim_hemen_bitir, yapi_id);
-        KuralKancalari.Gonder(paket);
+        KuralKancalari.Istekler.EgitimHemenBitir(yapi_id);
     }
 
     /// <summary>
@@ -224,7 +217,7 @@ public static partial class CLSSehirMetotlar
     {
         var kuyruklar = sehir.LSTegitim_kuyrugu;
         List<int>? biten = null;
-        var simdi = KuralKancalari.SunucuZamani();
+        var simdi = KuralKancalari.Ortam.SunucuZamani();
         for (var q = 0; q < kuyruklar.Count; q++)
         {
             var (yapiId, kuyruk) = kuyruklar.GetAt(q);
@@ -387,9 +380,9 @@ public static partial class CLSSehirMetotlar
             return;
         var y = sehir.YukseltilenAsker;
         y.asker_adi = birim;
-        y.bitis_zamani = KuralKancalari.SunucuZamani().AddSeconds(r.yukseltme_suresi);
+        y.bitis_zamani = KuralKancalari.Ortam.SunucuZamani().AddSeconds(r.yukseltme_suresi);
         y.durum = ENMasker_yukselt_durum.yukseltiliyor;
-        AskerYukseltIstegi(ENMasker_yukselt_islem.yukselt, birim);
+        KuralKancalari.Istekler.AskerYukseltBaslat(birim);
     }
 
     /// <summary>Cancels the running upgrade with its whole cost back; nothing when none is running (no second refund).</summary>
@@ -401,7 +394,7 @@ public static partial class CLSSehirMetotlar
         y.durum = ENMasker_yukselt_durum.boş;
         var r = AskerYukseltGereksinim(sehir, y.asker_adi);
         KaynakEkle(sehir, r.kaynak_tipi, r.gereken_kaynak);
-        AskerYukseltIstegi(ENMasker_yukselt_islem.iptal, null);
+        KuralKancalari.Istekler.AskerYukseltIptal();
     }
 
     /// <summary>Pays akçe for the time left; the upgrade still ends with the server's verdict.</summary>
@@ -410,20 +403,20 @@ public static partial class CLSSehirMetotlar
         var y = sehir.YukseltilenAsker;
         if (y.durum != ENMasker_yukselt_durum.yukseltiliyor)
             return;
-        var kalan = Matematik.TamSayi((y.bitis_zamani - KuralKancalari.SunucuZamani()).TotalSeconds);
+        var kalan = Matematik.TamSayi((y.bitis_zamani - KuralKancalari.Ortam.SunucuZamani()).TotalSeconds);
         var fiyat = GerekenAkceAskerYukseltme(sehir, kalan);
         if (!KaynakHarca(sehir, ENMkaynakTipi.akçe, fiyat))
             return;
-        KuralKancalari.HarcamaOlayi("AskerYukseltmeyiHemenBitir " + TabloAdi(y.asker_adi), fiyat);
-        AskerYukseltIstegi(ENMasker_yukselt_islem.hemen_bitir, null);
+        KuralKancalari.Ortam.HarcamaOlayi("AskerYukseltmeyiHemenBitir " + TabloAdi(y.asker_adi), fiyat);
+        KuralKancalari.Istekler.AskerYukseltHemenBitir();
     }
 
     /// <summary>Once the upgrade's time is up, asks the server for its verdict (again every second until it comes).</summary>
     public static void AskerYukseltmeGuncelle(CLSsehir sehir)
     {
         var y = sehir.YukseltilenAsker;
-        if (y.durum == ENMasker_yukselt_durum.yukseltiliyor && KuralKancalari.SunucuZamani() >= y.bitis_zamani)
-            AskerYukseltIstegi(ENMasker_yukselt_islem.guncelle, null);
+        if (y.durum == ENMasker_yukselt_durum.yukseltiliyor && KuralKancalari.Ortam.SunucuZamani() >= y.bitis_zamani)
+            KuralKancalari.Istekler.AskerYukseltSor();
     }
 
     /// <summary>
@@ -444,15 +437,5 @@ public static partial class CLSSehirMetotlar
             yigin.guncel = false;
         }
         y.durum = durum;
-    }
-
-    private static void AskerYukseltIstegi(ENMasker_yukselt_islem islem, ENMbirimler? birim)
-    {
-        var paket = new Packet();
-        if (birim is { } b)
-            MesajYazici.Istek(paket, TCPpaket.askerYukselt, islem, b);
-        else
-            MesajYazici.Istek(paket, TCPpaket.askerYukselt, islem);
-        KuralKancalari.Gonder(paket);
     }
 }

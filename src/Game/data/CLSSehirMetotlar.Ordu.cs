@@ -1,4 +1,3 @@
-using Game.Net;
 using Kivo.Net;
 
 namespace Game.Data;
@@ -145,9 +144,7 @@ public static partial class CLSSehirMetotlar
     /// <summary>Dismisses the listed soldiers from the army: the server is told, the stacks shrink, the soldiers leave.</summary>
     public static void AskerleriKamptanCikar(CLSsehir sehir, List<CLSasker> lst)
     {
-        var paket = new Packet();
-        MesajYazici.Istek(paket, TCPpaket.asker, ENMaskerIslem.kamptanCikar, lst);
-        KuralKancalari.Gonder(paket);
+        KuralKancalari.Istekler.KamptanCikar(lst);
         foreach (var giden in lst)
         {
             if (giden.adet > 0 && Eslesen(sehir.LSTaskerler, giden) is { } a)
@@ -256,9 +253,7 @@ public static partial class CLSSehirMetotlar
             }
         }
         KuralKancalari.Sahne.KuleAskerleriniCikar(id, LSTislemler);
-        var paket = new Packet();
-        MesajYazici.Istek(paket, TCPpaket.savunmaKulesi, null, id, LSTislemler);
-        KuralKancalari.Gonder(paket);
+        KuralKancalari.Istekler.SavunmaKulesi(id, LSTislemler);
         AskerleriGuncelle(sehir);
     }
 }

@@ -1,6 +1,4 @@
 using Engine;
-using Game.Net;
-using Kivo.Net;
 
 namespace Game.Data;
 
@@ -118,7 +116,7 @@ public static partial class CLSSehirMetotlar
             sehir.LSTyapilar.Remove(yapi_bilgileri.yapiId);
             return;
         }
-        MimaraIsVer(sehir, yapi_bilgileri.yapiId, ENMmimar_is_tipi.insaa_et, KuralKancalari.SunucuZamani().AddSeconds(r.gereken_sure));
+        MimaraIsVer(sehir, yapi_bilgileri.yapiId, ENMmimar_is_tipi.insaa_et, KuralKancalari.Ortam.SunucuZamani().AddSeconds(r.gereken_sure));
         if (yapi_bilgileri.yapiAdi == ENMyapiAdi.Sur)
             KuralKancalari.Sahne.InsaatOlustur(ENMyapiAdi.Sur);
         else
@@ -151,7 +149,7 @@ public static partial class CLSSehirMetotlar
             sehir.LSTyapilar.Remove(yapi_id);
             KuralKancalari.Sahne.InsaatIptal(yapi_id);
         }
-        YapiIstegi(ENMyapi_islem.insaat_iptal, yapi_id);
+        KuralKancalari.Istekler.InsaatIptal(yapi_id);
         foreach (var mimar in sehir.LSTmimarlar.Values)
         {
             if (mimar.is_tipi == ENMmimar_is_tipi.insaa_et && mimar.yapi_id == yapi_id)
@@ -184,9 +182,9 @@ public static partial class CLSSehirMetotlar
             return r;
         }
         yapi.durum = ENMyapi_durum.yukseltiliyor;
-        MimaraIsVer(sehir, yapi_id, ENMmimar_is_tipi.yukselt, KuralKancalari.SunucuZamani().AddSeconds(r.gereken_sure));
+        MimaraIsVer(sehir, yapi_id, ENMmimar_is_tipi.yukselt, KuralKancalari.Ortam.SunucuZamani().AddSeconds(r.gereken_sure));
         KuralKancalari.Sahne.TepeGuncelle(yapi_id);
-        YapiIstegi(ENMyapi_islem.yukselt, yapi_id);
+        KuralKancalari.Istekler.YapiYukselt(yapi_id);
         return r;
     }
 
@@ -205,7 +203,7 @@ public static partial class CLSSehirMetotlar
             }
             MimariBosaCikar(sehir, mimar);
             KuralKancalari.Sahne.YukseltTamamla(yapi_id, true);
-            YapiIstegi(ENMyapi_islem.yukselt_iptal, yapi_id);
+            KuralKancalari.Istekler.YapiYukseltIptal(yapi_id);
             return;
         }
     }
@@ -291,7 +289,7 @@ public static partial class CLSSehirMetotlar
             if (mimar.yapi_id != yapiId)
                 continue;
             r.mimar = mimar;
-            var kalan = Matematik.TamSayi((mimar.is_bitis_zamani - KuralKancalari.SunucuZamani()).TotalSeconds);
+            var kalan = Matematik.TamSayi((mimar.is_bitis_zamani - KuralKancalari.Ortam.SunucuZamani()).TotalSeconds);
             r.gerekenAkce = GerekenAkceYapiYukseltme(sehir, kalan);
             r.yeterli = sehir.Kaynaklar.akce >= r.gerekenAkce;
             break;
@@ -316,11 +314,11 @@ public static partial class CLSSehirMetotlar
         var r = YapiGereksinimHemenBitir(sehir, yapiId);
         if (r.mimar is not null && r.yeterli && KaynakHarca(sehir, ENMkaynakTipi.akçe, r.gerekenAkce))
         {
-            KuralKancalari.HarcamaOlayi("YapiHemenBitir", r.gerekenAkce);
-            r.mimar.is_bitis_zamani = KuralKancalari.SunucuZamani();
+            KuralKancalari.Ortam.HarcamaOlayi("YapiHemenBitir", r.gerekenAkce);
+            r.mimar.is_bitis_zamani = KuralKancalari.Ortam.SunucuZamani();
             MimarlariGuncelle(sehir);
         }
-        YapiIstegi(ENMyapi_islem.hemenBitir, yapiId);
+        KuralKancalari.Istekler.YapiHemenBitir(yapiId);
     }
 
     // ---- architects and workers ----
@@ -381,16 +379,7 @@ public static partial class CLSSehirMetotlar
         Guncelle(sehir);
         if (isciler.toplam != sehir.isciler.toplam)
             return;
-        var paket = new Packet();
-        MesajYazici.Istek(paket, TCPpaket.isci, ENMisci_islem.iscileri_guncelle, isciler);
-        KuralKancalari.Gonder(paket);
+        KuralKancalari.Istekler.IscileriGuncelle(isciler);
         sehir.isciler = isciler;
-    }
-
-    private static void YapiIstegi(ENMyapi_islem islem, int yapi_id)
-    {
-        var paket = new Packet();
-        Istekler.Yapi(paket, islem, yapi_id);
-        KuralKancalari.Gonder(paket);
     }
 }

@@ -193,7 +193,7 @@ public static partial class CLSSehirMetotlar
     /// <summary>Seconds to the daily reset; performs the reset (clan soldier-request limit) when it is due.</summary>
     public static int GunlukGuncellemeKalanZaman(CLSsehir sehir)
     {
-        var simdi = KuralKancalari.SunucuZamani();
+        var simdi = KuralKancalari.Ortam.SunucuZamani();
         var kalan = Matematik.TamSayi(86400.0 - (simdi - sehir.gunlukGuncellemeZamani).TotalSeconds);
         if (kalan <= 0)
         {
@@ -252,7 +252,7 @@ public static partial class CLSSehirMetotlar
     /// </summary>
     public static void Guncelle(CLSsehir sehir)
     {
-        if (ReferenceEquals(sehir, KuralKancalari.KendiSehri()))
+        if (ReferenceEquals(sehir, KuralKancalari.Ortam.KendiSehri()))
         {
             EgitimleriGuncelle(sehir);
             AskerYukseltmeGuncelle(sehir);
@@ -265,7 +265,7 @@ public static partial class CLSSehirMetotlar
     /// <summary>Refreshes each busy architect's panel and completes the jobs whose end has passed.</summary>
     public static void MimarlariGuncelle(CLSsehir sehir)
     {
-        var simdi = KuralKancalari.SunucuZamani();
+        var simdi = KuralKancalari.Ortam.SunucuZamani();
         var mimarlar = sehir.LSTmimarlar;
         // By index, so an architect added meanwhile is visited too and nothing is allocated.
         for (var i = 0; i < mimarlar.Count; i++)

@@ -119,7 +119,7 @@ public sealed class CLSsehir
     {
         get
         {
-            var saat = (KuralKancalari.SunucuZamani() - SonYenilgiZamani).TotalHours;
+            var saat = (KuralKancalari.Ortam.SunucuZamani() - SonYenilgiZamani).TotalHours;
             var v = (float)(100 - saat * (Tablolar.sabit_degerler?.kalkan_yuzde ?? 0));
             if (float.IsNaN(v))
                 v = 0;
@@ -217,7 +217,7 @@ public sealed class CLSkaynaklar
     {
         if (sehir is null)
             return;
-        var simdi = KuralKancalari.SunucuZamani();
+        var simdi = KuralKancalari.Ortam.SunucuZamani();
         var t = (float)(simdi - son_guncellenme_zamani).TotalSeconds;
         var b = sehir.bilgiler;
         var isciUretim = Tablolar.sabit_degerler?.isci_uretim ?? 0;
@@ -423,7 +423,7 @@ public class CLSsonIslem
     {
         this.islemTipi = islemTipi;
         this.sure = sure;
-        islemZamani = KuralKancalari.SunucuZamani();
+        islemZamani = KuralKancalari.Ortam.SunucuZamani();
     }
 
     public virtual void Reset() => sure = 0;
@@ -433,7 +433,7 @@ public class CLSsonIslem
     {
         get
         {
-            var simdi = Game.City.Sehir.sehirModuAnlik == Game.City.ENMsehir_modu.Tekrar ? Game.Net.Sunucu.zamanOyun : KuralKancalari.SunucuZamani();
+            var simdi = KuralKancalari.Ortam.IslemSaati();
             return (float)(simdi - islemZamani).TotalSeconds;
         }
     }
@@ -479,7 +479,7 @@ public sealed class CLSaskerIstekBilgileri
 
     /// <summary>Seconds until the request may be repeated (its third byte is in minutes); 0 without one.</summary>
     public int kalanZaman => refMsj.data.Length > 2
-        ? Math.Max(0, Matematik.TamSayi(refMsj.data[2] * 60.0 - (KuralKancalari.SunucuZamani() - refMsj.tarih).TotalSeconds))
+        ? Math.Max(0, Matematik.TamSayi(refMsj.data[2] * 60.0 - (KuralKancalari.Ortam.SunucuZamani() - refMsj.tarih).TotalSeconds))
         : 0;
 }
 
@@ -497,7 +497,7 @@ public sealed class CLSgorevHizliGirisBonus
 
     /// <summary>Seconds until the bonus may be taken again (the constant is in minutes).</summary>
     public int kalanZaman =>
-        Math.Max(0, Matematik.TamSayi((Tablolar.sabit_degerler?.izle_kazan_sure ?? 0) * 60.0 - (KuralKancalari.SunucuZamani() - zaman).TotalSeconds));
+        Math.Max(0, Matematik.TamSayi((Tablolar.sabit_degerler?.izle_kazan_sure ?? 0) * 60.0 - (KuralKancalari.Ortam.SunucuZamani() - zaman).TotalSeconds));
 
     /// <summary>Gold and food by the town hall's level, and akçe.</summary>
     public CLScantaItem[] Oduller(int merkezSeviye)
@@ -512,7 +512,7 @@ public sealed class CLSgorevHizliGirisBonus
         ];
     }
 
-    public void Tamamlandi() => zaman = KuralKancalari.SunucuZamani();
+    public void Tamamlandi() => zaman = KuralKancalari.Ortam.SunucuZamani();
 }
 
 /// <summary>One soldier type on a player profile.</summary>

@@ -18,10 +18,6 @@ public sealed class Dil
     public const string Ipuclari = "ipuclari";
     public const string KeldorBilgileri = "Keldor Bilgileri";
 
-    /// <summary>Message kind and operation of the language-change request.</summary>
-    public const byte oyuncu = 17;
-    public const byte dilDegistir = 4;
-
     public static string CDN_KOK => Settings.GetString("CDN_KOK", "http://127.0.0.1:5080/dil").TrimEnd('/');
 
     public static Dil? V { get; private set; }
@@ -34,9 +30,6 @@ public sealed class Dil
         SystemLanguage.English, SystemLanguage.Turkish, SystemLanguage.Arabic, SystemLanguage.Indonesian,
         SystemLanguage.Unknown, SystemLanguage.Russian, SystemLanguage.Spanish, SystemLanguage.German, SystemLanguage.Basque,
     ];
-
-    /// <summary>Hands a built request to the game connection; the connection controller sets it.</summary>
-    public static Action<byte[]>? Gonderici { get; set; }
 
     public Dictionary<string, string> LSTceviriler = new(StringComparer.Ordinal);
     public List<Ceviri> LSTcevrilenler = [];
@@ -310,11 +303,8 @@ public sealed class Dil
         Matematik.zamanUzantilar = null;
         Guncelle();
         EtiketleriCevir();
-        Gonderici?.Invoke(DilDegistirPaketi(etkinDil));
+        KuralKancalari.Istekler.DilDegistir(etkinDil);
     }
-
-    /// <summary>The request payload: kind, operation, language byte.</summary>
-    public static byte[] DilDegistirPaketi(SystemLanguage dil) => [oyuncu, dilDegistir, (byte)dil];
 
     /// <summary>Re-translates every registered label, dropping destroyed ones.</summary>
     public void EtiketleriCevir()

@@ -1,4 +1,3 @@
-using Kivo.Net;
 
 namespace Game.Data;
 
@@ -65,115 +64,100 @@ public interface ISehirSahnesi
 }
 
 /// <summary>
-/// The seams between the city rules and the parts of the client they call but do not own: the server clock,
-/// the transport, the session's own city and id counter, the scene and analytics.
-/// The session and the scene set these at start-up; the defaults keep the rules usable (and testable) alone.
+/// What the city rules ask of the session: the server clock, the own city, the local id counter, analytics and
+/// the training rules.
+/// </summary>
+public interface IKuralOrtami
+{
+    /// <summary>The server clock that every job, queue and timer runs on.</summary>
+    DateTime SunucuZamani();
+
+    /// <summary>The player's own city record; only it advances its training queues in the periodic update.</summary>
+    CLSsehir? KendiSehri();
+
+    /// <summary>Draws the next local id from the session's id counter (reset at every city build).</summary>
+    int YerelIdAl();
+
+    /// <summary>The analytics spend-virtual-currency event: item name and price.</summary>
+    void HarcamaOlayi(string urun, int fiyat);
+
+    /// <summary>
+    /// The clock a city's last action counts on: the replay's game-time clock while a replay plays, else the
+    /// server clock.
+    /// </summary>
+    DateTime IslemSaati();
+}
+
+/// <summary>
+/// The requests the rules make. The rules name what they ask; the network side writes it by the message
+/// catalogue and sends it through the one send seam.
+/// </summary>
+public interface IKuralIstekleri
+{
+    void YapiYukselt(int yapiId);
+
+    void YapiYukseltIptal(int yapiId);
+
+    void InsaatIptal(int yapiId);
+
+    void YapiHemenBitir(int yapiId);
+
+    /// <summary>The new worker split.</summary>
+    void IscileriGuncelle(CLSisciler isciler);
+
+    /// <summary>The interface language changed.</summary>
+    void DilDegistir(Engine.Platform.SystemLanguage dil);
+
+    void EgitimEkle(int yapiId, ENMbirimler birim, short adet);
+
+    void EgitimCikar(int yapiId, ENMbirimler birim, short adet);
+
+    void EgitimHemenBitir(int yapiId);
+
+    /// <summary>Start upgrading a soldier type.</summary>
+    void AskerYukseltBaslat(ENMbirimler birim);
+
+    void AskerYukseltIptal();
+
+    void AskerYukseltHemenBitir();
+
+    /// <summary>The upgrade's time is up: ask the server for its verdict.</summary>
+    void AskerYukseltSor();
+
+    /// <summary>Soldiers dismissed from the camps.</summary>
+    void KamptanCikar(List<CLSasker> askerler);
+
+    /// <summary>The orders that change a defence tower's garrison.</summary>
+    void SavunmaKulesi(int yapiId, List<CLSsavunma_kulesi_islem> islemler);
+
+    /// <summary>Take that many of a bag item out.</summary>
+    void CantaCikar(long itemId, int adet);
+
+    /// <summary>Raise the shield to full.</summary>
+    void KalkanYukselt();
+}
+
+/// <summary>
+/// The seams of the rules, wired once by <c>OyunKurulumu</c>; a slot read before that throws
+/// <see cref="BaglantiYokException"/>.
 /// </summary>
 public static class KuralKancalari
 {
-    private static Zorvik.IDislem yedekSayac = new();
+    private static IKuralOrtami? ortam;
+    private static IKuralIstekleri? istekler;
+    private static ISehirSahnesi? sahne;
 
-    /// <summary>
-    /// The server clock that every job, queue and timer runs on. The session points it at its server clock;
-    /// the device clock stands in until then.
-    /// </summary>
-    public static Func<DateTime> SunucuZamani { get; set; } = () => DateTime.Now;
+    public static IKuralOrtami Ortam { get => Baglanti.Al(ortam, nameof(Ortam)); internal set => ortam = value; }
 
-    /// <summary>Hands a finished request to the transport. Unwired, a request is dropped, as when not connected.</summary>
-    public static Action<Packet> Gonder { get; set; } = _ => { };
+    public static IKuralIstekleri Istekler { get => Baglanti.Al(istekler, nameof(Istekler)); internal set => istekler = value; }
 
-    /// <summary>The player's own city record; only it advances its training queues in the periodic update.</summary>
-    public static Func<CLSsehir?> KendiSehri { get; set; } = () => null;
+    /// <summary>The city scene.</summary>
+    public static ISehirSahnesi Sahne { get => Baglanti.Al(sahne, nameof(Sahne)); internal set => sahne = value; }
 
-    /// <summary>Draws the next local id from the session's id counter (reset at every city build).</summary>
-    public static Func<int> YerelIdAl { get; set; } = () => yedekSayac.Al();
-
-    /// <summary>The city scene; a silent stand-in until the scene registers itself.</summary>
-    public static ISehirSahnesi Sahne { get; set; } = new BosSahne();
-
-    /// <summary>The analytics spend-virtual-currency event: item name and price.</summary>
-    public static Action<string, int> HarcamaOlayi { get; set; } = (_, _) => { };
-
-    /// <summary>Back to the stand-ins; tests call this between cases.</summary>
     internal static void Sifirla()
     {
-        yedekSayac = new Zorvik.IDislem();
-        SunucuZamani = () => DateTime.Now;
-        Gonder = _ => { };
-        KendiSehri = () => null;
-        YerelIdAl = () => yedekSayac.Al();
-        Sahne = new BosSahne();
-        HarcamaOlayi = (_, _) => { };
-    }
-
-    private sealed class BosSahne : ISehirSahnesi
-    {
-        public void MimarPaneliGuncelle(CLSmimar mimar)
-        {
-        }
-
-        public void MimaraIsVer(int yapiId)
-        {
-        }
-
-        public void InsaatIptal(int yapiId)
-        {
-        }
-
-        public void InsaatTamamla(int yapiId)
-        {
-        }
-
-        public void YukseltTamamla(int yapiId, bool iptal)
-        {
-        }
-
-        public void TepeGuncelle(int yapiId)
-        {
-        }
-
-        public void InsaatOlustur(ENMyapiAdi yapiAdi)
-        {
-        }
-
-        public void SehirModuNormal()
-        {
-        }
-
-        public void EgitimBitti(int yapiId, ENMbirimler birim, int adet, byte seviye)
-        {
-        }
-
-        public void AskerSeviyeYukselt(ENMbirimler birim, byte eskiSeviye)
-        {
-        }
-
-        public void AskeriKamptanCikar(ENMbirimler birim, byte seviye, int adet)
-        {
-        }
-
-        public void AskerleriKamptanCikar(List<CLSasker> askerler)
-        {
-        }
-
-        public void AskerlerGeliyor(ENMbirimler birim, byte seviye, int adet)
-        {
-        }
-
-        public void YapiyaGonder(int yapiId, CLSasker asker)
-        {
-        }
-
-        public void KuleAskerleriniCikar(int yapiId, List<CLSsavunma_kulesi_islem> islemler)
-        {
-        }
-
-        public void Duyuru(string anahtar, float sure)
-        {
-        }
-
-        public void CantaGuncelle(bool yeniItem)
-        {
-        }
+        ortam = null;
+        istekler = null;
+        sahne = null;
     }
 }

@@ -39,8 +39,6 @@ public static class GameobjectMetotlar
         return kopya;
     }
 
-    public static Game.UI.Alpha2D GetAlpha2D(GameObject go) => GUImetotlar.GetAlpha2D(go);
-
     public static void SecimAnimasyonuOynat(GameObject go, float hiz, float max_boyut)
     {
         var a = go.GetComponent<SecimAnimasyon>() ?? go.AddComponent<SecimAnimasyon>();

@@ -82,8 +82,6 @@ public sealed class ClientConnection : Behaviour
         oyunBilgileriYuklendi = false;
         versiyonKontrol = false;
         KULLANICI = new Kullanici();
-        Kullanici.VersiyonKontrolTamam = VersiyonCevabi;
-        Kullanici.HesapKontrol = CC;
         PanSunucular.V?.Ac();
     }
 
@@ -94,10 +92,6 @@ public sealed class ClientConnection : Behaviour
         if (!ReferenceEquals(V, this))
             return;
         V = null;
-        if (Kullanici.VersiyonKontrolTamam == VersiyonCevabi)
-            Kullanici.VersiyonKontrolTamam = null;
-        if (Kullanici.HesapKontrol == CC)
-            Kullanici.HesapKontrol = null;
     }
 
     public override void Update()
@@ -350,12 +344,10 @@ public sealed class ClientConnection : Behaviour
     {
         Uyari.V?.YeniBekletme();
         yield return new WaitForSeconds(1f);
-        using var p = new Packet();
-        p.writeEnum(TCPpaket.versiyonkontrol);
-        client.Send(p);
+        Istekler.Gonder(Istekler.VersiyonKontrol);
     }
 
-    private void VersiyonCevabi()
+    internal void VersiyonCevabi()
     {
         versiyonKontrol = true;
         BaglantiTamam(true);
@@ -375,7 +367,7 @@ public sealed class ClientConnection : Behaviour
         if (string.IsNullOrEmpty(id))
             return;
         using var p = GirisPaketi(id);
-        client.Send(p);
+        Istekler.Gonderici.Gonder(p);
         Log.Info("Version " + Device.AppVersion);
     }
 
@@ -383,25 +375,13 @@ public sealed class ClientConnection : Behaviour
     public static Packet GirisPaketi(string id)
     {
         var p = new Packet();
-        p.writeEnum(TCPpaket.giris);
-        p.writeEnum(ENMgiris_durum.giris);
-        p.writeString(id);
-        p.writeByte((byte)Hesap.platform);
-        p.writeByte((byte)Dil.etkinDil);
-        p.writeString(Hesap.CihazID);
-        p.writeString("tablolar_version-" + Tablolar.versiyon.ToString(CultureInfo.InvariantCulture));
-        p.writeString(Device.AppVersion);
-        p.writeString("desktop");
+        Istekler.Giris(p, id, (byte)Hesap.platform, Dil.etkinDil, Hesap.CihazID, "tablolar_version-" + Tablolar.versiyon.ToString(CultureInfo.InvariantCulture), Device.AppVersion, "desktop");
         return p;
     }
 
     private void TekrarGirisGonder()
     {
-        using var p = new Packet();
-        p.writeEnum(TCPpaket.giris);
-        p.writeEnum(ENMgiris_durum.tekrarBaglan);
-        p.writeInt32(KULLANICI?.SEHIR.KullaniciID ?? -1);
-        client.Send(p);
+        Istekler.Gonder(p => Istekler.TekrarBaglan(p, KULLANICI?.SEHIR.KullaniciID ?? -1));
     }
 
     /// <summary>A request was sent whose answer the player waits for: give up on real time if none comes.</summary>

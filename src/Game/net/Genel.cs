@@ -17,6 +17,9 @@ public sealed class Genel : Behaviour
     /// <summary>The local running id counter, made when the component starts.</summary>
     public static IDislem? IDmerkezi;
 
+    /// <summary>The sound settings of the game scene; the component records itself when it starts.</summary>
+    public static City.Ayarlar? ayarlar;
+
     public static CLSsehir? Sehir => ClientConnection.KULLANICI?.SEHIR;
 
     public static CLSsehir? Sehir2 => ClientConnection.KULLANICI?.SEHIR2;

@@ -15,24 +15,6 @@ public class Kullanici : KullaniciIslem
     /// <summary>Raised for every received message before anything is read: the server watchdog re-arms on it.</summary>
     public static event Action? PaketAlindi;
 
-    /// <summary>The version reply was read: the connection controller marks the version checked and goes on to the login.</summary>
-    public static Action? VersiyonKontrolTamam;
-
-    /// <summary>Runs after every login message, whatever its operation: the account-consistency check.</summary>
-    public static Action? HesapKontrol;
-
-    /// <summary>Translates a language key; the key itself until the language tables are wired in.</summary>
-    public static Func<string, string> Cevir = anahtar => anahtar;
-
-    /// <summary>Opens the one-button warning dialog with a text and its button callback.</summary>
-    public static Action<string, Action<int, object[]>>? UyariAc;
-
-    /// <summary>Opens the store page of the running platform.</summary>
-    public static Action? MagazaSayfasiAc;
-
-    /// <summary>Quits the application.</summary>
-    public static Action? Cik;
-
     /// <summary>
     /// Handles one received message on the main thread. Reads stay strictly within the payload, so a message
     /// shorter than its fields fails instead of reading the filler. A failure is logged and the message dropped;
@@ -65,11 +47,11 @@ public class Kullanici : KullaniciIslem
                     // login go on: its byte and int32 are not used, so nothing is read past the payload.
                     if (mesaj.buffer.Length - mesaj.index <= 0)
                         throw new PacketReadException("The version reply carries nothing after its kind.");
-                    VersiyonKontrolTamam?.Invoke();
+                    OturumBaglantilari.Dagitici.VersiyonKontrolTamam();
                     break;
                 case TCPpaket.giris:
                     Giris(mesaj);
-                    HesapKontrol?.Invoke();
+                    OturumBaglantilari.Dagitici.HesapKontrol();
                     break;
                 case TCPpaket.yapi:
                     YapiIslem(mesaj);
@@ -146,12 +128,12 @@ public class Kullanici : KullaniciIslem
     }
 
     /// <summary>The update warning: one OK button that leads to the store.</summary>
-    public static void VersiyonUyari() => UyariAc?.Invoke(Cevir("güncelleme uyarı"), YeniVersiyonOnay);
+    public static void VersiyonUyari() => OturumBaglantilari.Dagitici.UyariAc(OturumBaglantilari.Dagitici.Cevir("güncelleme uyarı"), YeniVersiyonOnay);
 
     /// <summary>The update warning's button, whichever it is: open the store page and quit.</summary>
     public static void YeniVersiyonOnay(int btnTipi, object[] ob)
     {
-        MagazaSayfasiAc?.Invoke();
-        Cik?.Invoke();
+        OturumBaglantilari.Dagitici.MagazaSayfasiAc();
+        OturumBaglantilari.Dagitici.Cik();
     }
 }

@@ -32,24 +32,14 @@ public partial class KullaniciIslem
                 SEHIR = paket.readObject(new CLSsehir());
                 Sehir.SehriKur(SEHIR, ENMsehir_modu.Normal);
                 Uyari.V?.Kapat();
-                OturumBaglantilari.GostergelerGuncelle?.Invoke();
+                OturumBaglantilari.Sahne.GostergelerGuncelle();
                 PanSunucular.V?.Kapat();
                 if (MimarSayisi(SEHIR) < 3)
-                    OturumBaglantilari.RehberGoster?.Invoke();
+                    OturumBaglantilari.Sahne.RehberGoster();
                 else
-                    OturumBaglantilari.SavasBildirimGuncelle?.Invoke();
-                OturumBaglantilari.HataliYapiKontrol?.Invoke();
-                using (var p = new Packet())
-                {
-                    p.writeEnum(TCPpaket.giris);
-                    p.writeEnum(ENMgiris_durum.guncelleOzelBilgiler);
-                    p.writeString(Hesap.Email);
-                    p.writeString(Hesap.UserName);
-                    p.writeString(Device.Model);
-                    p.writeString(Device.Name);
-                    p.writeString(Hesap.AdvertisingID);
-                    ClientConnection.Gonder(p);
-                }
+                    OturumBaglantilari.Sahne.SavasBildirimGuncelle();
+                OturumBaglantilari.Sahne.HataliYapiKontrol();
+                Istekler.Gonder(p => Istekler.OzelBilgiler(p, Hesap.Email, Hesap.UserName, Device.Model, Device.Name, Hesap.AdvertisingID));
                 break;
             case ENMgiris_durum.tekrarBaglan:
                 Uyari.V?.Kapat();
@@ -115,7 +105,7 @@ public partial class KullaniciIslem
                 else
                 {
                     UyariGoster(Dil.Cevir("şehir engellendi ziyaret edilemez uyarı"));
-                    OturumBaglantilari.GecisAc?.Invoke();
+                    OturumBaglantilari.Sahne.GecisAc();
                 }
                 break;
             case ENMsehirIslem.yenile:
@@ -128,7 +118,7 @@ public partial class KullaniciIslem
                 break;
             case ENMsehirIslem.sonIslemGuncelle:
                 paket.readObject(SEHIR.sonIslem);
-                OturumBaglantilari.GelenSaldiriGuncelle?.Invoke();
+                OturumBaglantilari.Sahne.GelenSaldiriGuncelle();
                 break;
             default:
                 break;
@@ -138,7 +128,7 @@ public partial class KullaniciIslem
     public void BildirimIslem(Packet paket)
     {
         var liste = paket.readObject(new List<CLSbildirim>());
-        OturumBaglantilari.Bildirimler?.Invoke(liste);
+        OturumBaglantilari.Sahne.Bildirimler(liste);
     }
 
     public void YapiIslem(Packet paket)
@@ -148,13 +138,7 @@ public partial class KullaniciIslem
         if (islem != ENMyapi_islem.insaat)
             return;
         var gercek = paket.readInt32();
-        if (OturumBaglantilari.InsaatOnayla is not { } onay)
-        {
-            // No city scene, so nothing can be pending: an answer nobody asked for.
-            Log.Error("KullaniciIslem : YapiIslem : construction answer without a city, ignored: " + gonderilen);
-            return;
-        }
-        onay(gonderilen, gercek);
+        OturumBaglantilari.Sahne.InsaatOnayla(gonderilen, gercek);
     }
 
     public void AskerYukseltIslem(Packet paket)
@@ -177,14 +161,16 @@ public partial class KullaniciIslem
                 if (paket.readBool())
                 {
                     var bulunan = paket.readObject(new CLSharitaSehirClient());
-                    OturumBaglantilari.BulunanSehir?.Invoke(bulunan);
+                    CLSSehirMetotlar.KaynakHarca(SEHIR, ENMkaynakTipi.altın, SEHIR.harita_gereken_altin);
+                    OturumBaglantilari.Harita.BulunanSehir(bulunan);
                 }
                 else
                 {
-                    OturumBaglantilari.GecisAc?.Invoke();
+                    OturumBaglantilari.Sahne.GecisAc();
                     Sehir.sehirModu = ENMsehir_modu.Normal;
-                    OturumBaglantilari.RakipBulunamadi?.Invoke();
+                    OturumBaglantilari.Sahne.KameraReset();
                     UyariGoster(Dil.Cevir("uygun rakip bulunamadı uyarı"));
+                    OturumBaglantilari.Harita.RakipBulunamadi();
                 }
                 Uyari.V?.BeklemeKapat();
                 break;
@@ -195,7 +181,7 @@ public partial class KullaniciIslem
                     if (cevrimIci)
                     {
                         UyariGoster(Dil.Cevir("şehir çevrimiçi uyarı"));
-                        OturumBaglantilari.GecisAc?.Invoke();
+                        OturumBaglantilari.Sahne.GecisAc();
                         break;
                     }
                     var tip = SonIslemSorgula(sonIslem);
@@ -203,14 +189,14 @@ public partial class KullaniciIslem
                     {
                         var anahtar = tip == ENMsonislemTipi.savas ? "şehir şuan saldırı altında uyarı" : "şehir şuan gözetleniyor uyarı";
                         UyariGoster(Bicimle(anahtar, sonIslem.sehirAdi, Matematik.SureYaz(SonIslemKalanSure(sonIslem), true)));
-                        OturumBaglantilari.GecisAc?.Invoke();
-                        OturumBaglantilari.GozetlemeReddedildi?.Invoke();
+                        OturumBaglantilari.Sahne.GecisAc();
+                        OturumBaglantilari.Sahne.KameraMesafeyeGit(5f, 0.5f);
                         break;
                     }
                     var ozet = paket.readObject(new CLSsavasBilgileri());
-                    OturumBaglantilari.GozetlemeBaslat?.Invoke(ozet);
+                    OturumBaglantilari.Savas.GozetlemeBaslat(ozet);
                     Uyari.V?.Kapat();
-                    OturumBaglantilari.PencereleriKapat?.Invoke();
+                    OturumBaglantilari.Sahne.PencereleriKapat();
                     break;
                 }
             default:
@@ -230,14 +216,14 @@ public partial class KullaniciIslem
         switch (paket.readEnum<ENMsavasIslem>())
         {
             case ENMsavasIslem.bitir:
-                OturumBaglantilari.SavasBitir?.Invoke();
+                OturumBaglantilari.Savas.SavasBitir();
                 break;
             case ENMsavasIslem.savasIzleAkim:
-                OturumBaglantilari.SavasIzleAkim?.Invoke(paket.readObject(new List<CLSsavasAkimBilgi>()));
+                OturumBaglantilari.Savas.SavasIzleAkim(paket.readObject(new List<CLSsavasAkimBilgi>()));
                 break;
             case ENMsavasIslem.savasIzleSavasBitmis:
                 UyariGoster(Dil.Cevir("savaş sona erdi uyarı"));
-                OturumBaglantilari.GecisAc?.Invoke();
+                OturumBaglantilari.Sahne.GecisAc();
                 break;
             default:
                 break;

@@ -2,77 +2,115 @@ using Game.Data;
 
 namespace Game.Net;
 
-/// <summary>
-/// What the login, city, map and battle handlers hand to the city scene, the battle scene, the HUD and the
-/// city windows. Each of those sets its entry once it exists; until then the handlers read their messages
-/// fully and the entry is skipped.
-/// </summary>
-public static class OturumBaglantilari
+/// <summary>What the login, city and map handlers hand to the city scene, the HUD and the windows.</summary>
+public interface IOturumSahnesi
 {
     /// <summary>The HUD's architect and worker counters.</summary>
-    public static Action? GostergelerGuncelle { get; set; }
+    void GostergelerGuncelle();
 
     /// <summary>The tutorial, shown to a city with fewer than 3 architects.</summary>
-    public static Action? RehberGoster { get; set; }
+    void RehberGoster();
 
     /// <summary>The window of defence reports since the last logout.</summary>
-    public static Action? SavasBildirimGuncelle { get; set; }
+    void SavasBildirimGuncelle();
 
     /// <summary>The layout check for overlapping buildings.</summary>
-    public static Action? HataliYapiKontrol { get; set; }
+    void HataliYapiKontrol();
 
     /// <summary>The HUD badges.</summary>
-    public static Action<List<CLSbildirim>>? Bildirimler { get; set; }
+    void Bildirimler(List<CLSbildirim> liste);
 
     /// <summary>The incoming-attack panel, after the own city's last action changed.</summary>
-    public static Action? GelenSaldiriGuncelle { get; set; }
+    void GelenSaldiriGuncelle();
 
     /// <summary>
     /// The building registry confirms a construction: the temporary id becomes the real one and the rules
-    /// start the work. Throws when the temporary id is not pending.
+    /// start the work. An answer for nothing pending is logged and ignored.
     /// </summary>
-    public static Action<int, int>? InsaatOnayla { get; set; }
-
-    /// <summary>The opponent search shows a found opponent (the search cost is paid by the caller's rules).</summary>
-    public static Action<CLSharitaSehirClient>? BulunanSehir { get; set; }
-
-    /// <summary>The opponent search found nobody: the city back to Normal and the camera reset.</summary>
-    public static Action? RakipBulunamadi { get; set; }
-
-    /// <summary>The scouted target is busy: the camera moves back to its distance.</summary>
-    public static Action? GozetlemeReddedildi { get; set; }
-
-    /// <summary>Scouting starts on the defender's city of the battle summary.</summary>
-    public static Action<CLSsavasBilgileri>? GozetlemeBaslat { get; set; }
-
-    /// <summary>The server ends the running battle.</summary>
-    public static Action? SavasBitir { get; set; }
-
-    /// <summary>More flow of the battle being watched live.</summary>
-    public static Action<List<CLSsavasAkimBilgi>>? SavasIzleAkim { get; set; }
+    void InsaatOnayla(int gecici, int gercek);
 
     /// <summary>Reopens the transition curtain.</summary>
-    public static Action? GecisAc { get; set; }
+    void GecisAc();
 
     /// <summary>Closes every window.</summary>
-    public static Action? PencereleriKapat { get; set; }
+    void PencereleriKapat();
 
-    public static void Sifirla()
+    /// <summary>The city camera back to its home view.</summary>
+    void KameraReset();
+
+    /// <summary>The city camera eases to a distance at a speed.</summary>
+    void KameraMesafeyeGit(float mesafe, float hiz);
+}
+
+/// <summary>What the message dispatcher hands to the connection controller and the app shell.</summary>
+public interface IDagiticiOrtami
+{
+    /// <summary>The version reply was read: the connection marks the version checked and goes on to the login.</summary>
+    void VersiyonKontrolTamam();
+
+    /// <summary>Runs after every login message, whatever its operation: the account-consistency check.</summary>
+    void HesapKontrol();
+
+    /// <summary>Translates a language key.</summary>
+    string Cevir(string anahtar);
+
+    /// <summary>Opens the one-button warning dialog with a text and its button callback.</summary>
+    void UyariAc(string metin, Action<int, object[]> geri);
+
+    /// <summary>Opens the store page of the running platform.</summary>
+    void MagazaSayfasiAc();
+
+    /// <summary>Quits the application.</summary>
+    void Cik();
+}
+
+/// <summary>The opponent-search window.</summary>
+public interface IHaritaEkrani
+{
+    /// <summary>Shows the found opponent.</summary>
+    void BulunanSehir(CLSharitaSehirClient sehir);
+
+    /// <summary>The search ended without an opponent: the window stops searching.</summary>
+    void RakipBulunamadi();
+}
+
+/// <summary>The battle controller, the replay player and the training rules, as the handlers reach them.</summary>
+public interface ISavasOturumu
+{
+    /// <summary>Scouting starts on the defender's city of the battle summary.</summary>
+    void GozetlemeBaslat(CLSsavasBilgileri ozet);
+
+    /// <summary>The server ends the running battle.</summary>
+    void SavasBitir();
+
+    /// <summary>More flow of the battle being watched live.</summary>
+    void SavasIzleAkim(List<CLSsavasAkimBilgi> akim);
+}
+
+/// <summary>
+/// The handlers' seams, wired once by <c>OyunKurulumu</c>; a slot read before that throws
+/// <see cref="BaglantiYokException"/>.
+/// </summary>
+public static class OturumBaglantilari
+{
+    private static IDagiticiOrtami? dagitici;
+    private static IOturumSahnesi? sahne;
+    private static IHaritaEkrani? harita;
+    private static ISavasOturumu? savas;
+
+    public static IDagiticiOrtami Dagitici { get => Baglanti.Al(dagitici, nameof(Dagitici)); internal set => dagitici = value; }
+
+    public static IOturumSahnesi Sahne { get => Baglanti.Al(sahne, nameof(Sahne)); internal set => sahne = value; }
+
+    public static IHaritaEkrani Harita { get => Baglanti.Al(harita, nameof(Harita)); internal set => harita = value; }
+
+    public static ISavasOturumu Savas { get => Baglanti.Al(savas, nameof(Savas)); internal set => savas = value; }
+
+    internal static void Sifirla()
     {
-        GostergelerGuncelle = null;
-        RehberGoster = null;
-        SavasBildirimGuncelle = null;
-        HataliYapiKontrol = null;
-        Bildirimler = null;
-        GelenSaldiriGuncelle = null;
-        InsaatOnayla = null;
-        BulunanSehir = null;
-        RakipBulunamadi = null;
-        GozetlemeReddedildi = null;
-        GozetlemeBaslat = null;
-        SavasBitir = null;
-        SavasIzleAkim = null;
-        GecisAc = null;
-        PencereleriKapat = null;
+        dagitici = null;
+        sahne = null;
+        harita = null;
+        savas = null;
     }
 }

@@ -93,10 +93,7 @@ public sealed class Sunucu : Behaviour
 
     public static void SunucuBilgileriniGuncelle()
     {
-        using var p = new Packet();
-        p.writeEnum(TCPpaket.sunucu);
-        p.writeEnum(ENMsunucuIslemTipi.sunucuBilgileri);
-        ClientConnection.Gonder(p);
+        Istekler.Gonder(Istekler.SunucuBilgileri);
     }
 
     /// <summary>A city was built: the game-time copy of the clock starts from the server clock.</summary>

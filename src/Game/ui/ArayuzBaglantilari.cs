@@ -1,36 +1,48 @@
-using Engine.Platform;
-using Game.Data;
-
 namespace Game.UI;
 
+/// <summary>What the base screens need from the rest of the game.</summary>
+public interface IArayuzOrtami
+{
+    /// <summary>Language key to text.</summary>
+    string Cevir(string anahtar);
+
+    /// <summary>Thousands grouping for shown numbers ("{0:#,#}", 0 shows "0").</summary>
+    string BasamakliSayi(long sayi);
+
+    /// <summary>Lower-casing by the game's culture.</summary>
+    string KucukHarf(string metin);
+
+    /// <summary>Dims (true) or undims (false) the HUD behind the active window.</summary>
+    void OneCikar(bool durum);
+
+    /// <summary>Plays the interface close sound at the given volume.</summary>
+    void KapanmaSesi(float duzey);
+
+    /// <summary>Switches the desktop camera's input on or off.</summary>
+    void KameraAktif(bool aktif);
+
+    /// <summary>Loads a scene by index (0: the loader).</summary>
+    void SahneYukle(int sahne);
+
+    /// <summary>Sets the game's time scale.</summary>
+    void ZamanOlcegi(float olcek);
+}
+
 /// <summary>
-/// What the base screens need from the rest of the game, set once by whoever owns it (language
-/// lookup, the HUD's dimming, the interface sound, the desktop camera, scene loading). Until then the
-/// defaults keep the screens working on their own (tests, the loader scene).
+/// The screens' seam, wired once by <c>OyunKurulumu</c>; read before that it throws
+/// <see cref="BaglantiYokException"/>.
 /// </summary>
 public static class ArayuzBaglantilari
 {
-    /// <summary>Language key to text (the key itself while no language table is loaded).</summary>
-    public static Func<string, string> Cevir { get; set; } = Dil.Cevir;
+    private static IArayuzOrtami? ortam;
 
-    /// <summary>Dims (true) or undims (false) the HUD behind the active window.</summary>
-    public static Action<bool>? OneCikar { get; set; }
+    public static IArayuzOrtami Ortam { get => Baglanti.Al(ortam, nameof(Ortam)); internal set => ortam = value; }
 
-    /// <summary>Plays the interface close sound at the given volume.</summary>
-    public static Action<float>? KapanmaSesi { get; set; }
+    public static string Cevir(string anahtar) => Ortam.Cevir(anahtar);
 
-    /// <summary>Switches the desktop camera's input on or off.</summary>
-    public static Action<bool>? KameraAktif { get; set; }
+    public static string BasamakliSayi(long sayi) => Ortam.BasamakliSayi(sayi);
 
-    /// <summary>Loads a scene by index (0: the loader).</summary>
-    public static Action<int>? SahneYukle { get; set; }
+    public static string KucukHarf(string metin) => Ortam.KucukHarf(metin);
 
-    /// <summary>Sets the game's time scale.</summary>
-    public static Action<float>? ZamanOlcegi { get; set; }
-
-    /// <summary>Thousands grouping for shown numbers ("{0:#,#}", 0 shows "0").</summary>
-    public static Func<long, string> BasamakliSayi { get; set; } = Matematik.BasamakliSayi;
-
-    /// <summary>Lower-casing by the game's culture.</summary>
-    public static Func<string, string> KucukHarf { get; set; } = Culture.ToLower;
+    internal static void Sifirla() => ortam = null;
 }

@@ -73,7 +73,7 @@ public sealed class Gecis : Behaviour
             eventKapan = geri;
             kapanGonder = gonder;
         }
-        ArayuzBaglantilari.ZamanOlcegi?.Invoke(1f);
+        ArayuzBaglantilari.Ortam.ZamanOlcegi(1f);
         Uyari.V?.YeniBekletme();
         gameObject.SetActive(true);
         anim?.SetTrigger("kapan");
@@ -147,7 +147,7 @@ public sealed class PanSonUyari : Behaviour
 
     public void Ac(string aciklama)
     {
-        ArayuzBaglantilari.KameraAktif?.Invoke(false);
+        ArayuzBaglantilari.Ortam.KameraAktif(false);
         gameObject.SetActive(true);
         if (lblAciklama != null)
             lblAciklama.Text = aciklama;
@@ -156,7 +156,7 @@ public sealed class PanSonUyari : Behaviour
 
     public void Kapat()
     {
-        ArayuzBaglantilari.KameraAktif?.Invoke(true);
+        ArayuzBaglantilari.Ortam.KameraAktif(true);
         gameObject.SetActive(false);
         aktif = false;
     }

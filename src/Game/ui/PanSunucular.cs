@@ -312,14 +312,7 @@ public sealed class PenYeniKayit : Behaviour
         var isim = inpIsim?.Value ?? "";
         if (isim.Length == 0)
             return;
-        using (var p = new Packet())
-        {
-            p.writeEnum(TCPpaket.giris);
-            p.writeEnum(ENMgiris_durum.yeniKayit);
-            p.writeString(isim);
-            p.writeString(Hesap.CihazID);
-            ClientConnection.Gonder(p);
-        }
+        Istekler.Gonder(p => Istekler.YeniKayit(p, isim, Hesap.CihazID));
         Kapat();
         Uyari.V?.YeniBekletme();
         ClientConnection.V?.YanitBekle();

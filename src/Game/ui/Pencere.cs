@@ -78,7 +78,7 @@ public sealed class Pencere : Behaviour, IEscapeHandler
     {
         if (!bagimsiz)
         {
-            ArayuzBaglantilari.OneCikar?.Invoke(true);
+            ArayuzBaglantilari.Ortam.OneCikar(true);
             Pencereler.V?.DuvarGoster(true);
             Pencereler.aktif_pencere = this;
         }
@@ -99,7 +99,7 @@ public sealed class Pencere : Behaviour, IEscapeHandler
         // Only the active window owns the registry; closing any other one must not clear it.
         if (!bagimsiz && ReferenceEquals(Pencereler.aktif_pencere, this))
         {
-            ArayuzBaglantilari.OneCikar?.Invoke(false);
+            ArayuzBaglantilari.Ortam.OneCikar(false);
             Pencereler.V?.DuvarGoster(false);
             Pencereler.aktif_pencere = null;
             Pencereler.durum = ENMpencere_durum.bos;
@@ -295,7 +295,7 @@ public sealed class Pencereler : Behaviour
         kayitPecere = w;
         aktif_pencere = null;
         w.HemenGizle();
-        ArayuzBaglantilari.OneCikar?.Invoke(false);
+        ArayuzBaglantilari.Ortam.OneCikar(false);
         DuvarGoster(false);
     }
 
@@ -308,7 +308,7 @@ public sealed class Pencereler : Behaviour
         durum = kayitDurum;
         w.gameObject.SetActive(true);
         kayitPecere = null;
-        ArayuzBaglantilari.OneCikar?.Invoke(true);
+        ArayuzBaglantilari.Ortam.OneCikar(true);
         DuvarGoster(true);
     }
 }

@@ -127,7 +127,7 @@ public sealed class Uyari : Behaviour
             geri(buton_tipi, liste);
         else
             islem?.YeniIslem(islem_tipi, buton_tipi);
-        ArayuzBaglantilari.KapanmaSesi?.Invoke(0.5f);
+        ArayuzBaglantilari.Ortam.KapanmaSesi(0.5f);
     }
 }
 

@@ -74,7 +74,7 @@ public sealed class UyariIslem : Behaviour
             if (Islemler != null)
                 Islemler.Yenile();
             else
-                ArayuzBaglantilari.SahneYukle?.Invoke(0);
+                ArayuzBaglantilari.Ortam.SahneYukle(0);
             return;
         }
         if (buton != ENMuyari_tiklanan_btn.evet || Islemler is not { } i)
@@ -108,7 +108,7 @@ public static class UyariMetotlari
 {
     public static void YetersizKaynak(ENMkaynakTipi kaynak_tipi, int gereken_kaynak)
     {
-        var cevir = ArayuzBaglantilari.Cevir;
+        Func<string, string> cevir = ArayuzBaglantilari.Cevir;
         var ad = ArayuzBaglantilari.KucukHarf(cevir(kaynak_tipi.ToString()));
         var mesaj = Bicim(cevir("yetersiz kaynak uyarı"), ArayuzBaglantilari.BasamakliSayi(gereken_kaynak), ad);
         Uyari.delUyariIslem geri = kaynak_tipi == ENMkaynakTipi.akçe ? AkceSatinAl : KaynakSatinAl;

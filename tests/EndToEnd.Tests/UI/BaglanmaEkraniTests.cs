@@ -3,6 +3,7 @@ using Engine;
 using Engine.Raylib;
 using Engine.Raylib.UI;
 using Engine.UI;
+using Game;
 using Game.Net;
 using Game.UI;
 using Raylib_cs;
@@ -25,8 +26,9 @@ public sealed class BaglanmaEkraniTests
         Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
         var dir = Path.Combine(AppContext.BaseDirectory, "ui-screens");
         Directory.CreateDirectory(dir);
-        EngineLoop.ResetWorld();
-        ArayuzBaglantilari.Cevir = k => k;
+        // The game's wiring, with no language loaded: keys show as themselves.
+        OyunKurulumu.Sifirla();
+        OyunKurulumu.Bagla(new OyunOrtami());
         var clock = new ManualClock();
         var loop = new EngineLoop(clock);
         var root = new GameObject("ui").AddComponent<UiRoot>();
@@ -86,7 +88,7 @@ public sealed class BaglanmaEkraniTests
         }
         finally
         {
-            EngineLoop.ResetWorld();
+            OyunKurulumu.Sifirla();
         }
 
         Check(saved["sunucular-dar"], img =>

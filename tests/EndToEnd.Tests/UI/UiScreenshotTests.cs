@@ -4,6 +4,7 @@ using Engine.Raylib;
 using Engine.Raylib.UI;
 using Engine.Text;
 using Engine.UI;
+using Game;
 using Game.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -35,7 +36,8 @@ public sealed class UiScreenshotTests
         Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
         var dir = Path.Combine(AppContext.BaseDirectory, "ui-screens");
         Directory.CreateDirectory(dir);
-        EngineLoop.ResetWorld();
+        OyunKurulumu.Sifirla();
+        OyunKurulumu.Bagla(new OyunOrtami());
         var clock = new ManualClock();
         var loop = new EngineLoop(clock);
         var root = new GameObject("ui").AddComponent<UiRoot>();

@@ -15,8 +15,7 @@ public sealed class DavranisTests : IDisposable
 
     public void Dispose()
     {
-        Preferences.Reset();
-        EngineLoop.ResetWorld();
+        OyunKurulumu.Sifirla();
     }
 
     [Fact]

@@ -20,7 +20,6 @@ public sealed class DuzenlemeTests : IDisposable
     {
         Input.SetSource(girdi);
         o.KendiKur();
-        SehirBaglantilari.TasinanYapilariGonder = () => SehirYapiMetotlar.Guncelle(SehirSahneOrtami.Kayit.LSTtasinan_yapilar);
         Sehir.sehirModu = ENMsehir_modu.Duzenle;
         Kare();
         o.Istekler.Clear();

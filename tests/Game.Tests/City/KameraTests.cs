@@ -18,9 +18,11 @@ public sealed class KameraTests : IDisposable
     private readonly ScriptedInput girdi = new();
     private readonly KameraMobil kamera;
     private readonly List<Vector3> birakilan = [];
+    private readonly Sahte savas;
 
     public KameraTests()
     {
+        OyunKurulumu.Bagla(new OyunOrtami { Savas = Sahte.Olustur<ISehirSavasi>(out savas, new SehirSavasiYok()) });
         Input.SetSource(girdi);
         var zemin = new GameObject("zemin");
         zemin.transform.position = SehirKurulum.Merkez - new Vector3(0, 0.5f, 0);
@@ -32,8 +34,7 @@ public sealed class KameraTests : IDisposable
 
     public void Dispose()
     {
-        Sehir.Sifirla();
-        EngineLoop.ResetWorld();
+        OyunKurulumu.Sifirla();
     }
 
     private void Adim(int kareler = 1)
@@ -48,10 +49,14 @@ public sealed class KameraTests : IDisposable
     private void Savasta()
     {
         Sehir.sehirModu = ENMsehir_modu.Savas;
-        KameraMobil.askerKartiSecili = () => true;
-        KameraMobil.askerVar = () => true;
-        KameraMobil.savasAktif = () => true;
-        KameraMobil.askerOlustur = birakilan.Add;
+        savas.Cevaplar[nameof(ISehirSavasi.AskerKartiSecili)] = _ => true;
+        savas.Cevaplar[nameof(ISehirSavasi.AskerVar)] = _ => true;
+        savas.Cevaplar[nameof(ISehirSavasi.SavasAktif)] = _ => true;
+        savas.Cevaplar[nameof(ISehirSavasi.AskerOlustur)] = a =>
+        {
+            birakilan.Add((Vector3)a[0]!);
+            return null;
+        };
     }
 
     [Theory]
@@ -105,7 +110,7 @@ public sealed class KameraTests : IDisposable
     {
         Savasta();
         Sehir.sehirModu = mod;
-        KameraMobil.askerKartiSecili = () => kart;
+        savas.Cevaplar[nameof(ISehirSavasi.AskerKartiSecili)] = _ => kart;
         if (!arayuzYok)
         {
             var root = new GameObject("ui").AddComponent<UiRoot>();

@@ -18,8 +18,47 @@ public sealed class SehirSahneOrtami : IDisposable
     public static readonly DateTime Baslangic = new(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
     public HeadlessHost Host { get; } = new();
-    public List<byte[]> Istekler { get; } = [];
-    public Dictionary<string, int> Cagrilar { get; } = [];
+    private readonly KayitliGonderici gonderici = new();
+
+    public List<byte[]> Istekler => gonderici.Giden;
+    public ISehirBirimleri Birimler { get; }
+    public Sahte BirimSahtesi { get; }
+    public ISehirDuzeni Duzen { get; }
+    public Sahte DuzenSahtesi { get; }
+    public ISehirSesleri Sesler { get; }
+    public Sahte SesSahtesi { get; }
+    public ISehirKamerasi Kamera { get; }
+    public Sahte KameraSahtesi { get; }
+    public ISehirArayuzu SehirArayuzu { get; }
+    public Sahte ArayuzSahtesi { get; }
+
+    public void Sifirla(string ad)
+    {
+        BirimSahtesi.Cagrilar.Remove(ad);
+        DuzenSahtesi.Cagrilar.Remove(ad);
+        SesSahtesi.Cagrilar.Remove(ad);
+    }
+
+    /// <summary>The session's rules environment with the clock pinned to the fixture's start and its own city.</summary>
+    private sealed class KendiSehirOrtami(SehirSahneOrtami o) : IKuralOrtami
+    {
+        private readonly OturumKuralOrtami asil = new();
+
+        public DateTime SunucuZamani() => Baslangic.AddSeconds(Time.GameTime);
+
+        public CLSsehir? KendiSehri() => o.Kendi;
+
+        public int YerelIdAl() => asil.YerelIdAl();
+
+        public void HarcamaOlayi(string urun, int fiyat)
+        {
+        }
+
+        public DateTime IslemSaati() => SunucuZamani();
+    }
+
+    /// <summary>Calls of the units, the layout editor and the sounds, by method name.</summary>
+    public int Cagri(string ad) => BirimSahtesi.Say(ad) + DuzenSahtesi.Say(ad) + SesSahtesi.Say(ad);
     public List<Yapi> Silahlanan { get; } = [];
     public CLSsehir Kendi { get; private set; } = new();
     public double Saniye => Time.GameTime;
@@ -32,15 +71,29 @@ public sealed class SehirSahneOrtami : IDisposable
         Preferences.Store = new MemoryPreferenceStore();
         SehirKurulum.Kur();
         Genel.IDmerkezi = new Zorvik.IDislem();
-        KuralKancalari.SunucuZamani = () => Baslangic.AddSeconds(Time.GameTime);
-        KuralKancalari.Gonder = p => Istekler.Add(p.buffer.AsSpan(0, p.index).ToArray());
-        KuralKancalari.KendiSehri = () => Kendi;
-        foreach (var ad in new[] { nameof(SehirBaglantilari.IscileriOlustur), nameof(SehirBaglantilari.MimarlariOlustur), nameof(SehirBaglantilari.AskerleriOlustur), nameof(SehirBaglantilari.IscileriResetle), nameof(SehirBaglantilari.TasinanYapilariGonder), nameof(SehirBaglantilari.ArkaPlanSesiBaslat) })
+        Birimler = Sahte.Olustur<ISehirBirimleri>(out var birimler);
+        BirimSahtesi = birimler;
+        Duzen = Sahte.Olustur<ISehirDuzeni>(out var duzen, new SehirDuzenBaglantisi());
+        DuzenSahtesi = duzen;
+        Sesler = Sahte.Olustur<ISehirSesleri>(out var sesler, new SahneSesleri());
+        SesSahtesi = sesler;
+        Kamera = Sahte.Olustur<ISehirKamerasi>(out var kamera, new SehirKamerasi());
+        KameraSahtesi = kamera;
+        SehirArayuzu = Sahte.Olustur<ISehirArayuzu>(out var arayuz, new SehirArayuzu());
+        ArayuzSahtesi = arayuz;
+        var savas = Sahte.Olustur<ISehirSavasi>(out var savasSahtesi, new SehirSavasiYok());
+        savasSahtesi.Cevaplar[nameof(ISehirSavasi.SavunmaHazir)] = a => { Silahlanan.Add((Yapi)a[0]!); return null; };
+        OyunKurulumu.Bagla(new OyunOrtami
         {
-            Cagrilar[ad] = 0;
-            typeof(SehirBaglantilari).GetProperty(ad)!.SetValue(null, (Action)(() => Cagrilar[ad]++));
-        }
-        SehirBaglantilari.SavunmaHazir = Silahlanan.Add;
+            Gonderici = gonderici,
+            Kurallar = new KendiSehirOrtami(this),
+            Birimler = Birimler,
+            Duzen = Duzen,
+            Sesler = Sesler,
+            Kamera = Kamera,
+            SehirArayuzu = SehirArayuzu,
+            Savas = savas,
+        });
         Host.Frame(0);
     }
 
@@ -99,14 +152,8 @@ public sealed class SehirSahneOrtami : IDisposable
 
     public void Dispose()
     {
-        EngineLoop.ResetWorld();
-        Game.City.Sehir.Sifirla();
-        SehirBaglantilari.Sifirla();
-        OturumBaglantilari.Sifirla();
-        UyariIslem.Islemler = null;
-        KuralKancalari.Sifirla();
+        OyunKurulumu.Sifirla();
         Game.Data.Tablolar.TablolariAyarla(new(StringComparer.Ordinal));
-        Preferences.Reset();
         Genel.IDmerkezi = null;
     }
 }
@@ -160,10 +207,10 @@ public sealed class SehirSahneTests : IDisposable
         Assert.Equal(genisCerceve ? 5 : 4, cerceve.renderer.size.X);
 
         var n = birimler ? 1 : 0;
-        Assert.Equal(n, o.Cagrilar[nameof(SehirBaglantilari.IscileriOlustur)]);
-        Assert.Equal(n, o.Cagrilar[nameof(SehirBaglantilari.MimarlariOlustur)]);
-        Assert.Equal(n, o.Cagrilar[nameof(SehirBaglantilari.AskerleriOlustur)]);
-        Assert.Equal(n, o.Cagrilar[nameof(SehirBaglantilari.ArkaPlanSesiBaslat)]);
+        Assert.Equal(n, o.Cagri(nameof(ISehirBirimleri.IscileriOlustur)));
+        Assert.Equal(n, o.Cagri(nameof(ISehirBirimleri.MimarlariOlustur)));
+        Assert.Equal(n, o.Cagri(nameof(ISehirBirimleri.AskerleriOlustur)));
+        Assert.Equal(n, o.Cagri(nameof(ISehirSesleri.ArkaPlanSesiBaslat)));
         Assert.Equal(savunma ? [SehirSahneOrtami.Yapi(2)] : [], o.Silahlanan);
 
         // Capacities from the tables: town hall, houses, stores, the upgrading mine at its current level, the mill not yet.
@@ -188,12 +235,12 @@ public sealed class SehirSahneTests : IDisposable
     {
         o.KendiKur();
         var eski = SehirSahneOrtami.Yapi(1);
-        KuralKancalari.YerelIdAl();
+        KuralKancalari.Ortam.YerelIdAl();
         o.KendiKur();
         o.Host.Frame(0);
         Assert.False(eski.IsAlive);
         Assert.Equal(9, SehirSahneOrtami.Kayit.LSTtum_yapilar.Count);
-        Assert.Equal(0, KuralKancalari.YerelIdAl());
+        Assert.Equal(0, KuralKancalari.Ortam.YerelIdAl());
     }
 
     [Fact]
@@ -202,23 +249,23 @@ public sealed class SehirSahneTests : IDisposable
         o.KendiKur();
         Sehir.sehirModu = ENMsehir_modu.Duzenle;
         Sehir.sehirModu = ENMsehir_modu.Duzenle;
-        Assert.Equal(3, o.Cagrilar[nameof(SehirBaglantilari.IscileriResetle)]);
-        o.Cagrilar[nameof(SehirBaglantilari.IscileriOlustur)] = 0;
+        Assert.Equal(3, o.Cagri(nameof(ISehirBirimleri.IscileriResetle)));
+        o.Sifirla(nameof(ISehirBirimleri.IscileriOlustur));
 
         // A re-login or a refresh while in layout editing.
         Sehir.SehriKur(o.Kendi, ENMsehir_modu.Normal);
-        Assert.Equal(1, o.Cagrilar[nameof(SehirBaglantilari.IscileriOlustur)]);
-        o.Cagrilar[nameof(SehirBaglantilari.TasinanYapilariGonder)] = 0;
+        Assert.Equal(1, o.Cagri(nameof(ISehirBirimleri.IscileriOlustur)));
+        o.Sifirla(nameof(ISehirDuzeni.TasinanYapilariGonder));
 
         // Leaving the editor by hand brings them back and reports the moves; leaving for Insaat does neither.
         Sehir.sehirModu = ENMsehir_modu.Duzenle;
         Sehir.sehirModu = ENMsehir_modu.Insaat;
-        Assert.Equal(1, o.Cagrilar[nameof(SehirBaglantilari.IscileriOlustur)]);
-        Assert.Equal(0, o.Cagrilar[nameof(SehirBaglantilari.TasinanYapilariGonder)]);
+        Assert.Equal(1, o.Cagri(nameof(ISehirBirimleri.IscileriOlustur)));
+        Assert.Equal(0, o.Cagri(nameof(ISehirDuzeni.TasinanYapilariGonder)));
         Sehir.sehirModu = ENMsehir_modu.Duzenle;
         Sehir.sehirModu = ENMsehir_modu.Normal;
-        Assert.Equal(2, o.Cagrilar[nameof(SehirBaglantilari.IscileriOlustur)]);
-        Assert.Equal(1, o.Cagrilar[nameof(SehirBaglantilari.TasinanYapilariGonder)]);
+        Assert.Equal(2, o.Cagri(nameof(ISehirBirimleri.IscileriOlustur)));
+        Assert.Equal(1, o.Cagri(nameof(ISehirDuzeni.TasinanYapilariGonder)));
     }
 
     [Fact]
@@ -247,7 +294,11 @@ public sealed class SehirSahneTests : IDisposable
     {
         o.KendiKur(ENMsehir_modu.Ziyaret);
         var cikan = new List<ENMbirimler>();
-        SehirBaglantilari.YeniAskerCikar = (b, _, _) => cikan.Add(b);
+        o.BirimSahtesi.Cevaplar[nameof(ISehirBirimleri.YeniAskerCikar)] = a =>
+        {
+            cikan.Add((ENMbirimler)a[0]!);
+            return null;
+        };
         Sehir.LSTbiten_egitimler.Add(new CLSbirimSayac { birim_adi = ENMbirimler.Yeniçeri, adet = 3, yapi_id = 1 });
         o.Host.RunFor(1);
         Assert.Empty(cikan);
@@ -258,10 +309,11 @@ public sealed class SehirSahneTests : IDisposable
         Sehir.LSTbiten_egitimler.Add(new CLSbirimSayac { birim_adi = ENMbirimler.Yeniçeri, adet = 3, yapi_id = 1 });
         Sehir.LSTbiten_egitimler.Add(new CLSbirimSayac { birim_adi = ENMbirimler.Yeniçeri, adet = 2, yapi_id = 99 });
         var zamanlar = new List<float>();
-        SehirBaglantilari.YeniAskerCikar = (b, _, _) =>
+        o.BirimSahtesi.Cevaplar[nameof(ISehirBirimleri.YeniAskerCikar)] = a =>
         {
-            cikan.Add(b);
+            cikan.Add((ENMbirimler)a[0]!);
             zamanlar.Add(Time.GameTime);
+            return null;
         };
         var bas = Time.GameTime;
         o.Host.RunFor(2);
@@ -298,11 +350,11 @@ public sealed class SehirSahneTests : IDisposable
         {
             case "enkaz": yapi.bilgiler.durum = ENMyapi_durum.enkaz; break;
             case "gizli": yapi.gizli = true; break;
-            case "kamera": SehirBaglantilari.KameraHareketli = () => true; break;
-            case "arayuz": SehirBaglantilari.ImlecArayuzde = () => true; break;
-            case "sirali": SehirBaglantilari.SiraliYukseltme = () => true; break;
-            case "baska": SehirBaglantilari.DuzenlenenYapi = () => SehirSahneOrtami.Yapi(1); break;
-            case "bu": SehirBaglantilari.DuzenlenenYapi = () => yapi; break;
+            case "kamera": o.KameraSahtesi.Cevaplar[nameof(ISehirKamerasi.KameraHareketli)] = _ => true; break;
+            case "arayuz": o.KameraSahtesi.Cevaplar[nameof(ISehirKamerasi.ImlecArayuzde)] = _ => true; break;
+            case "sirali": o.ArayuzSahtesi.Cevaplar[nameof(ISehirArayuzu.SiraliYukseltme)] = _ => true; break;
+            case "baska": o.DuzenSahtesi.Cevaplar[nameof(ISehirDuzeni.DuzenlenenYapi)] = _ => SehirSahneOrtami.Yapi(1); break;
+            case "bu": o.DuzenSahtesi.Cevaplar[nameof(ISehirDuzeni.DuzenlenenYapi)] = _ => yapi; break;
         }
         Assert.Equal(sayilir, yapi.tiklanmaUygun());
         yapi.onMouseUp();
@@ -382,7 +434,7 @@ public sealed class SehirSahneTests : IDisposable
         var ikinci = InsaatEt(ENMyapiAdi.Kuyu, new Vector3(16.5f, 0, 14.5f));
         Assert.Equal(BitConverter.GetBytes(-1), ikinci[4..8]);
 
-        OturumBaglantilari.InsaatOnayla!(0, 700);
+        OturumBaglantilari.Sahne.InsaatOnayla(0, 700);
         Assert.Same(kuyu, SehirSahneOrtami.Yapi(700));
         Assert.Equal(700, kuyu.bilgiler.yapiId);
         Assert.False(SehirSahneOrtami.Kayit.LSTinsaatlar.ContainsKey(0));
@@ -392,8 +444,8 @@ public sealed class SehirSahneTests : IDisposable
         // Answers nobody asked for, or that reuse a taken id, are logged and change nothing.
         using (var log = new CapturingLogSink())
         {
-            OturumBaglantilari.InsaatOnayla!(-5, 701);
-            OturumBaglantilari.InsaatOnayla!(-1, 700);
+            OturumBaglantilari.Sahne.InsaatOnayla(-5, 701);
+            OturumBaglantilari.Sahne.InsaatOnayla(-1, 700);
             Assert.True(log.Contains("construction answer for no pending building"));
             Assert.True(log.Contains("already in use"));
         }
@@ -428,10 +480,10 @@ public sealed class SehirSahneTests : IDisposable
         Assert.Equal(BitConverter.GetBytes(-1), yeni[4..8]);
         var kuyu = SehirSahneOrtami.Kayit.LSTinsaatlar[-1];
 
-        OturumBaglantilari.InsaatOnayla!(0, 800);
+        OturumBaglantilari.Sahne.InsaatOnayla(0, 800);
         Assert.False(SehirSahneOrtami.Kayit.LSTtum_yapilar.ContainsKey(800));
         Assert.Same(kuyu, SehirSahneOrtami.Kayit.LSTinsaatlar[-1]);
-        OturumBaglantilari.InsaatOnayla!(-1, 801);
+        OturumBaglantilari.Sahne.InsaatOnayla(-1, 801);
         Assert.Same(kuyu, SehirSahneOrtami.Yapi(801));
     }
 

@@ -27,18 +27,17 @@ public sealed class SurTests : IDisposable
         var grid = new GameObject("KareSistem");
         grid.transform.position = M;
         ks = grid.AddComponent<KareSistem>();
-        DuzenBaglantilari.Bagla();
+        OyunKurulumu.Bagla(new OyunOrtami());
+        SehirDuzenBaglantisi.Bagla();
         host.Frame();
     }
 
     public void Dispose()
     {
-        Sehir.Sifirla();
-        SehirBaglantilari.Sifirla();
         KareSistem.TaramaSonrasi = null;
         KareSistem.SurGetir = null;
         Tablolar.TablolariAyarla(new(StringComparer.Ordinal));
-        EngineLoop.ResetWorld();
+        OyunKurulumu.Sifirla();
     }
 
     private static Template Kutu(string ad) => new(ad, go =>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Data;
+using Game.UI;
 
 namespace Game.Tests.City;
 

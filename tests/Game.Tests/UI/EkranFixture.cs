@@ -13,7 +13,7 @@ public sealed class SahneCollection
 /// <summary>The base screens on a headless loop, with a few windows in the registry's slots.</summary>
 public sealed class EkranFixture
 {
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
 
     public UiRoot Root { get; }
 
@@ -25,14 +25,26 @@ public sealed class EkranFixture
 
     public List<bool> Karartma { get; } = [];
 
+    /// <summary>The screens' seam: language keys shown as themselves, dimming recorded, no scene loads.</summary>
+    public Sahte Arayuz { get; }
+
     public EkranFixture()
     {
-        ArayuzBaglantilari.Cevir = k => k;
-        ArayuzBaglantilari.OneCikar = Karartma.Add;
-        ArayuzBaglantilari.KameraAktif = null;
-        ArayuzBaglantilari.ZamanOlcegi = s => Time.TimeScale = s;
-        ArayuzBaglantilari.SahneYukle = null;
-        UyariIslem.Islemler = null;
+        // A fresh game: world, time scale, services and seams as after start-up.
+        OyunKurulumu.Sifirla();
+        Host = new HeadlessHost();
+        var arayuz = Sahte.Olustur<IArayuzOrtami>(out var sahte, new OyunArayuzu());
+        Arayuz = sahte;
+        sahte.Cevaplar[nameof(IArayuzOrtami.Cevir)] = a => (string)a[0]!;
+        sahte.Cevaplar[nameof(IArayuzOrtami.OneCikar)] = a =>
+        {
+            Karartma.Add((bool)a[0]!);
+            return null;
+        };
+        sahte.Cevaplar[nameof(IArayuzOrtami.KameraAktif)] = _ => null;
+        sahte.Cevaplar[nameof(IArayuzOrtami.SahneYukle)] = _ => null;
+        sahte.Cevaplar[nameof(IArayuzOrtami.KapanmaSesi)] = _ => null;
+        OyunKurulumu.Bagla(new OyunOrtami { Arayuz = arayuz, UyariIslemleri = null });
         Root = new GameObject("ui").AddComponent<UiRoot>();
         E = TemelEkranlar.Kur(Root);
         Driver = new UiTestDriver(Root, dt => Host.Frame(dt));

@@ -102,7 +102,11 @@ public class GecisTests
     {
         var f = new EkranFixture();
         var kamera = new List<bool>();
-        ArayuzBaglantilari.KameraAktif = kamera.Add;
+        f.Arayuz.Cevaplar[nameof(IArayuzOrtami.KameraAktif)] = a =>
+        {
+            kamera.Add((bool)a[0]!);
+            return null;
+        };
         f.E.SonUyari.Ac("yeniden bağlantı başarısız oldu uyarı");
         Assert.True(f.E.SonUyari.aktif);
         Assert.Equal("yeniden bağlantı başarısız oldu uyarı", f.E.SonUyari.lblAciklama!.Text);
@@ -145,20 +149,13 @@ public class DuyuruTests
         var f = new EkranFixture();
         f.Driver.FrameTime = 0.05f;
         Time.TimeScale = 0;
-        try
-        {
-            f.E.Duyurular.YeniDuyuru("inşaat tamamlandı duyuru", 4);
-            f.Bekle(3.95f);
-            Assert.Equal([1f], Alfalar(f.E.Duyurular));
-            f.Bekle(0.25f);
-            Assert.InRange(Alfalar(f.E.Duyurular)[0], 0.4f, 0.7f);
-            f.Bekle(0.35f);
-            Assert.Empty(f.E.Duyurular.Satirlar());
-        }
-        finally
-        {
-            Time.TimeScale = 1;
-        }
+        f.E.Duyurular.YeniDuyuru("inşaat tamamlandı duyuru", 4);
+        f.Bekle(3.95f);
+        Assert.Equal([1f], Alfalar(f.E.Duyurular));
+        f.Bekle(0.25f);
+        Assert.InRange(Alfalar(f.E.Duyurular)[0], 0.4f, 0.7f);
+        f.Bekle(0.35f);
+        Assert.Empty(f.E.Duyurular.Satirlar());
     }
 
     [Fact]

@@ -201,25 +201,18 @@ public class PencereTests
         var a = go.AddComponent<Alpha2D>();
         Assert.Equal(0, a.widget!.Alpha);
         Time.TimeScale = 0;
-        try
-        {
-            a.Ac(2f, 0.5f);
-            f.Driver.FrameTime = 0.05f;
-            f.Bekle(0.45f);
-            Assert.Equal(0, a.widget.Alpha, 3);
-            f.Bekle(0.25f);
-            Assert.Equal(0.5f, a.widget.Alpha, 1);
-            f.Bekle(0.5f);
-            Assert.Equal(1, a.widget.Alpha);
-            Assert.False(a.enabled);
-            a.Kapat(4f);
-            f.Bekle(0.3f);
-            Assert.Equal(0, a.widget.Alpha);
-        }
-        finally
-        {
-            Time.TimeScale = 1;
-        }
+        a.Ac(2f, 0.5f);
+        f.Driver.FrameTime = 0.05f;
+        f.Bekle(0.45f);
+        Assert.Equal(0, a.widget.Alpha, 3);
+        f.Bekle(0.25f);
+        Assert.Equal(0.5f, a.widget.Alpha, 1);
+        f.Bekle(0.5f);
+        Assert.Equal(1, a.widget.Alpha);
+        Assert.False(a.enabled);
+        a.Kapat(4f);
+        f.Bekle(0.3f);
+        Assert.Equal(0, a.widget.Alpha);
     }
 }
 

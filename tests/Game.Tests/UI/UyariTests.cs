@@ -153,18 +153,11 @@ public class UyariTests
     {
         var f = new EkranFixture();
         Time.TimeScale = 0;
-        try
-        {
-            f.E.Uyari.YeniUyari("durdu");
-            f.Bekle(0.3f);
-            f.E.Uyari.UyariIslem(ENMuyari_tiklanan_btn.tamam);
-            f.Bekle(0.5f);
-            Assert.False(f.Kutu.gameObject.activeSelf);
-        }
-        finally
-        {
-            Time.TimeScale = 1;
-        }
+        f.E.Uyari.YeniUyari("durdu");
+        f.Bekle(0.3f);
+        f.E.Uyari.UyariIslem(ENMuyari_tiklanan_btn.tamam);
+        f.Bekle(0.5f);
+        Assert.False(f.Kutu.gameObject.activeSelf);
     }
 
     [Fact]
@@ -270,7 +263,11 @@ public class UyariIslemTests
     {
         var f = new EkranFixture();
         var sahneler = new List<int>();
-        ArayuzBaglantilari.SahneYukle = sahneler.Add;
+        f.Arayuz.Cevaplar[nameof(IArayuzOrtami.SahneYukle)] = a =>
+        {
+            sahneler.Add((int)a[0]!);
+            return null;
+        };
         f.E.Uyari.YeniUyari("bağlantı", ENMuyari_islem_tipi.tcp_baglanti_kesildi, ENMuyari_btn_tipi.evet_hayir);
         f.E.Uyari.UyariIslem(ENMuyari_tiklanan_btn.hayir);
         Assert.Equal([0], sahneler);
@@ -286,14 +283,14 @@ public class UyariIslemTests
     {
         var f = new EkranFixture();
         f.Pencere(ENMpencere_durum.market_kampanya);
-        ArayuzBaglantilari.Cevir = k => k switch
+        f.Arayuz.Cevaplar[nameof(IArayuzOrtami.Cevir)] = a => (string)a[0]! switch
         {
             "yetersiz kaynak uyarı" => "{0} {1} eksik",
             "erzak" => "ERZAK",
             "altın" => "ALTIN",
             // Turkish lower-casing: dotted capital I becomes i, plain I becomes dotless ı.
             "akçe" => "AKÇE",
-            _ => "[" + k + "]",
+            var k => "[" + k + "]",
         };
         Engine.Platform.Culture.Current = new System.Globalization.CultureInfo("tr-TR");
         try

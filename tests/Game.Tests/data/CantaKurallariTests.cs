@@ -9,7 +9,6 @@ public sealed class CantaKurallariTests : IDisposable
 
     public void Dispose()
     {
-        Game.City.Sehir.sehirModuAnlik = Game.City.ENMsehir_modu.Bos;
         o.Dispose();
     }
 
@@ -172,8 +171,8 @@ public sealed class CantaKurallariTests : IDisposable
         o.Simdi = o.Simdi.AddSeconds(1);
         Assert.Equal((ENMsonislemTipi.bos, 0), (s.Sorgula, s.kalanSure));
 
-        Game.City.Sehir.sehirModuAnlik = Game.City.ENMsehir_modu.Tekrar;
-        Game.Net.Sunucu.zamanOyun = SehirKuralOrtami.Baslangic.AddSeconds(20);
+        // A replay counts on its own game-time clock.
+        o.Kurallar.IslemSaat = () => SehirKuralOrtami.Baslangic.AddSeconds(20);
         Assert.Equal((ENMsonislemTipi.savas, 40), (s.Sorgula, s.kalanSure));
 
         s.Reset();

@@ -14,7 +14,7 @@ public sealed class DilTests : IDisposable
 
     public void Dispose()
     {
-        Dil.Gonderici = null;
+        OyunKurulumu.Sifirla();
         Matematik.zamanUzantilar = null;
         log.Dispose();
         ortam.Dispose();
@@ -82,15 +82,15 @@ public sealed class DilTests : IDisposable
         olu.Start();
         olu.OnDestroy();
         Assert.Equal("sn", Matematik.SureYaz(5, false)[3..]);
-        byte[]? giden = null;
-        Dil.Gonderici = p => giden = p;
+        var gonderici = new KayitliGonderici();
+        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici });
 
         dil.Degistir(SystemLanguage.German);
 
         Assert.Equal("Ja", etiket.metin);
         Assert.DoesNotContain(olu, dil.LSTcevrilenler);
         Assert.Equal("German", Preferences.GetString(Dil.DIL_KEY));
-        Assert.Equal([17, 4, 15], giden);
+        Assert.Equal([[17, 4, 15]], gonderici.Giden);
         Assert.Equal("05 s", Matematik.SureYaz(5, false));
     }
 

@@ -18,7 +18,7 @@ public sealed class EgitimKurallariTests : IDisposable
         var b = sehir.bilgiler;
         (b.altin_depo_kapasitesi, b.erzak_depo_kapasitesi) = (100_000, 100_000);
         (sehir.Kaynaklar.altin, sehir.Kaynaklar.erzak, sehir.Kaynaklar.akce) = (10_000, 10_000, 100);
-        Game.Data.KuralKancalari.KendiSehri = () => sehir;
+        o.Kurallar.Kendi = sehir;
         return sehir;
     }
 
@@ -72,7 +72,7 @@ public sealed class EgitimKurallariTests : IDisposable
     {
         var sehir = Sehir();
         sehir.LSTegitim_kuyrugu.Add(Kisla, new CLSegitim_kuyrugu { baslangic_zamani = o.Simdi, LSTslotlar = [new() { birim_adi = ENMbirimler.Yeniçeri, adet = 2, birim_suresi = 10 }] });
-        Game.Data.KuralKancalari.KendiSehri = () => null;
+        o.Kurallar.Kendi = null;
         o.Simdi = o.Simdi.AddMinutes(5);
 
         CLSSehirMetotlar.Guncelle(sehir);

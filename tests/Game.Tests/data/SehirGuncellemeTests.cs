@@ -241,7 +241,7 @@ public sealed class SehirGuncellemeTests : IDisposable
         Assert.Equal(ENMyapi_durum.hazir, sehir.LSTyapilar[4].durum); // scene-only states do not survive
         Assert.Equal(new[] { "panel 5", "panel 3" }, o.Sahne.Cagrilar);
 
-        KuralKancalari.KendiSehri = () => sehir;
+        o.Kurallar.Kendi = sehir;
         o.Simdi = SehirKuralOrtami.Baslangic.AddSeconds(10);
         o.Sahne.Cagrilar.Clear();
         CLSSehirMetotlar.Guncelle(sehir);

@@ -12,9 +12,12 @@ public sealed class SehirKuralOrtami : IDisposable
     public static readonly DateTime Baslangic = new(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
     public DateTime Simdi { get; set; } = Baslangic;
-    public List<byte[]> Istekler { get; } = [];
+    private readonly KayitliGonderici gonderici = new();
+
+    public List<byte[]> Istekler => gonderici.Giden;
+    public SabitKuralOrtami Kurallar { get; }
     public KayitSahne Sahne { get; } = new();
-    public List<(string Ad, int Deger)> Harcamalar { get; } = [];
+    public List<(string Ad, int Deger)> Harcamalar => Kurallar.Harcamalar;
     public CapturingLogSink Log { get; } = new();
 
     public SehirKuralOrtami(string ekstraTablolar = "", Dictionary<string, string>? sabitler = null)
@@ -32,16 +35,14 @@ public sealed class SehirKuralOrtami : IDisposable
             degisen[kv.Key] = kv.Value;
         var t = TabloOrnek.Ayristir(TabloOrnek.Set(degisen, ekstra: Tablolar() + ekstraTablolar));
         Game.Data.Tablolar.TablolariAyarla(t, new SabitDegerler(t));
-        KuralKancalari.SunucuZamani = () => Simdi;
-        KuralKancalari.Gonder = p => Istekler.Add(p.buffer.AsSpan(0, p.index).ToArray());
-        KuralKancalari.Sahne = Sahne;
-        KuralKancalari.HarcamaOlayi = (ad, deger) => Harcamalar.Add((ad, deger));
+        Kurallar = new SabitKuralOrtami { Saat = () => Simdi };
+        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici, Kurallar = Kurallar, SehirSahnesi = Sahne });
     }
 
     public void Dispose()
     {
         Log.Dispose();
-        KuralKancalari.Sifirla();
+        OyunKurulumu.Sifirla();
         Game.Data.Tablolar.TablolariAyarla(new(StringComparer.Ordinal));
     }
 

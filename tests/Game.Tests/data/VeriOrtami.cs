@@ -30,10 +30,7 @@ public sealed class VeriOrtami : IDisposable
     public void Dispose()
     {
         Tablolar.TablolariAyarla(new(StringComparer.Ordinal));
-        Paths.Reset();
-        Preferences.Reset();
-        Device.Reset();
-        Engine.Platform.Http.Current = null!;
+        OyunKurulumu.Sifirla();
         try
         {
             Directory.Delete(Klasor, true);

@@ -5,35 +5,44 @@ using Kivo.Net;
 namespace Game.Tests.Net;
 
 /// <summary>Uses the static hooks of <see cref="Kullanici"/>, so every case lives in this one class.</summary>
+[Collection(Game.Tests.Data.VeriKoleksiyonu.Ad)]
 public sealed class GelenPaketlerTests : IDisposable
 {
     private readonly Kullanici kullanici = new();
     private readonly List<string> olaylar = [];
     private readonly Action alindi;
+    private readonly Sahte dagitici;
+
+    private void Olay(string yontem, string olay) => dagitici.Cevaplar[yontem] = _ =>
+    {
+        olaylar.Add(olay);
+        return null;
+    };
 
     public GelenPaketlerTests()
     {
+        OyunKurulumu.Sifirla();
         alindi = () => olaylar.Add("bekci");
         Kullanici.PaketAlindi += alindi;
-        Kullanici.VersiyonKontrolTamam = () => olaylar.Add("versiyon");
-        Kullanici.HesapKontrol = () => olaylar.Add("hesap");
-        Kullanici.UyariAc = (metin, geri) =>
+        var dagitici = Sahte.Olustur<IDagiticiOrtami>(out this.dagitici);
+        Olay(nameof(IDagiticiOrtami.VersiyonKontrolTamam), "versiyon");
+        Olay(nameof(IDagiticiOrtami.HesapKontrol), "hesap");
+        Olay(nameof(IDagiticiOrtami.MagazaSayfasiAc), "magaza");
+        Olay(nameof(IDagiticiOrtami.Cik), "cik");
+        this.dagitici.Cevaplar[nameof(IDagiticiOrtami.Cevir)] = a => (string)a[0]!;
+        this.dagitici.Cevaplar[nameof(IDagiticiOrtami.UyariAc)] = a =>
         {
-            olaylar.Add("uyari:" + metin);
-            geri(0, []);
+            olaylar.Add("uyari:" + a[0]);
+            ((Action<int, object[]>)a[1]!)(0, []);
+            return null;
         };
-        Kullanici.MagazaSayfasiAc = () => olaylar.Add("magaza");
-        Kullanici.Cik = () => olaylar.Add("cik");
+        OyunKurulumu.Bagla(new OyunOrtami { Dagitici = dagitici });
     }
 
     public void Dispose()
     {
         Kullanici.PaketAlindi -= alindi;
-        Kullanici.VersiyonKontrolTamam = null;
-        Kullanici.HesapKontrol = null;
-        Kullanici.UyariAc = null;
-        Kullanici.MagazaSayfasiAc = null;
-        Kullanici.Cik = null;
+        OyunKurulumu.Sifirla();
     }
 
     /// <summary>A message as the transport delivers it: the payload, then the zero filler.</summary>
@@ -85,7 +94,7 @@ public sealed class GelenPaketlerTests : IDisposable
     {
         using var log = new CapturingLogSink();
         var sehir = kullanici.SEHIR;
-        Kullanici.HesapKontrol = () =>
+        dagitici.Cevaplar[nameof(IDagiticiOrtami.HesapKontrol)] = _ =>
         {
             kullanici.SEHIR = new Game.Data.CLSsehir { sehirAdi = "yeni" };
             throw new InvalidOperationException("boom");

@@ -1,7 +1,7 @@
 #if DEBUG
-using Game.Net;
+using Game.Data;
 
-namespace Game.Data;
+namespace Game.Net;
 
 /// <summary>Developer commands; compiled into debug builds only, so a release build cannot hand out akçe.</summary>
 public static class DebugConsoleCommands

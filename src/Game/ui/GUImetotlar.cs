@@ -1,8 +1,8 @@
 using Engine;
 using Engine.UI;
-using Game.UI;
+using Game.Data;
 
-namespace Game.Data;
+namespace Game.UI;
 
 /// <summary>Widget helpers: clearing lists, relaying out grids and tables, icons by enum name, translated labels.</summary>
 public static class GUImetotlar

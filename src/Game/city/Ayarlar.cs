@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Effects;
+using Engine.Input;
+using Engine.Platform;
+using Game.Data;
+
+namespace Game.City;
+
+/// <summary>The stored sound volumes applied to the master volume and the background loops.</summary>
+public sealed class Ayarlar : Behaviour
+{
+    public const string SesGenelAnahtari = "sesGenel";
+    public const string SesSehirAnahtari = "sesŞehir";
+    public const string SesSavasAnahtari = "sesSavaş";
+
+    public static Ayarlar? V;
+    public static float sesSehir = 1f;
+    public static float sesSavas = 1f;
+
+    /// <summary>The running city and battle background loops, when the scene sounds have them.</summary>
+    public static Func<AudioSource?>? sehirArkaPlanSes;
+    public static Func<AudioSource?>? savasArkaPlanSes;
+
+    public override void Start()
+    {
+        V = this;
+        Game.Net.Genel.ayarlar = this;
+        Guncelle();
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(V, this))
+            V = null;
+        if (ReferenceEquals(Game.Net.Genel.ayarlar, this))
+            Game.Net.Genel.ayarlar = null;
+    }
+
+    public static void Guncelle()
+    {
+        GuncelleGenelSes();
+        GuncelleSehirSes();
+        GuncelleSavasSes();
+    }
+
+    public static void GuncelleGenelSes() => AudioListener.volume = Preferences.GetFloat(SesGenelAnahtari, 1f);
+
+    public static void GuncelleSehirSes()
+    {
+        sesSehir = Preferences.GetFloat(SesSehirAnahtari, 1f);
+        if (sehirArkaPlanSes?.Invoke() is { } s)
+            s.volume = sesSehir;
+    }
+
+    public static void GuncelleSavasSes()
+    {
+        sesSavas = Preferences.GetFloat(SesSavasAnahtari, 1f);
+        if (savasArkaPlanSes?.Invoke() is { } s)
+            s.volume = sesSavas;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Game.Data;
+using Game.Net;
+using Game.UI;
+
+namespace Game.City;
+
+/// <summary>
+/// The editing statics of the scene: the building being moved or placed, the last one confirmed, and the sequence that
+/// upgrades every wall one after another once the player asked for it.
+/// </summary>
+public sealed class SehirDuzen : Behaviour
+{
+    public static Yapi? aktifYapi;
+    public static Yapi? sonYapi;
+    public static ENMsiraliYukseltDurum siraliYukseltDurum;
+    public static KivoTrigger tetik = new();
+
+    /// <summary>The layout inventory the scene puts buildings into; the layout window shows its rows.</summary>
+    public static IDuzenEnvarteri envarter = new DuzenEnvarteri();
+
+    /// <summary>The HUD's sequential-upgrade state (11) goes on with the sequence.</summary>
+    public static Action? SiraliArayuz;
+
+    public override void Start() => aktifYapi = null;
+
+    /// <summary>After the chosen wall's upgrade was started: go on with the others of its old level.</summary>
+    public static void SiraliBaslat(Yapi sur)
+    {
+        aktifYapi = sur;
+        siraliYukseltDurum = ENMsiraliYukseltDurum.kontrolEt;
+        SiraliArayuz?.Invoke();
+        SehirBaglantilari.Arayuz.TepeKapat(sur);
+    }
+
+    public static void SiraliDuzenKontrol()
+    {
+        switch (siraliYukseltDurum)
+        {
+            case ENMsiraliYukseltDurum.kontrolEt:
+                if (aktifYapi is { } a && a.bilgiler.durum == ENMyapi_durum.hazir)
+                {
+                    tetik.SetTrigger(1f);
+                    siraliYukseltDurum = ENMsiraliYukseltDurum.yukselt;
+                }
+                break;
+            case ENMsiraliYukseltDurum.yukselt:
+                if (!tetik.Trigger(true) || aktifYapi is not { } aktif)
+                    break;
+                var sehir = KuralKancalari.Ortam.KendiSehri();
+                if (sehir is not null && CLSSehirMetotlar.YapiGereksinim(sehir, ENMyapiAdi.Sur, aktif.bilgiler.seviye).kaynak_yeterli)
+                {
+                    var sonraki = Sehir.sehirYapi is { } sy
+                        ? SehirYapiMetotlar.EnYakindakiniGetir(sy.LSTsurlar, aktif.transform.position, aktif.bilgiler.seviye - 1)
+                        : null;
+                    if (sonraki?.yapi is { } y)
+                    {
+                        aktifYapi = y;
+                        siraliYukseltDurum = ENMsiraliYukseltDurum.kontrolEt;
+                        YapiMetotlar.Yukselt(y);
+                    }
+                    else
+                    {
+                        siraliYukseltDurum = ENMsiraliYukseltDurum.bitir;
+                        PanDuyuru.V?.YeniDuyuru(Dil.Cevir("tüm surlar yükseltildi duyuru"), 4f);
+                    }
+                }
+                else
+                {
+                    siraliYukseltDurum = ENMsiraliYukseltDurum.bitir;
+                    PanDuyuru.V?.YeniDuyuru(Dil.Cevir("kaynaklar tükendi duyuru"), 4f);
+                }
+                break;
+            case ENMsiraliYukseltDurum.bitir:
+                aktifYapi = null;
+                siraliYukseltDurum = ENMsiraliYukseltDurum.bos;
+                Sehir.sehirModu = ENMsehir_modu.Normal;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Every wall refreshed: shapes and joints from the neighbours, and with <paramref name="kapi"/> a gate on each wall
+    /// tile that the cheapest way out from a building to the grid's first cell crosses. Gates cost −1, so later paths
+    /// prefer the gates made by earlier ones.
+    /// </summary>
+    public static void SurlariGuncelle(bool kapi)
+    {
+        if (Sehir.sehirYapi is not { } sy)
+            return;
+        foreach (var s in sy.LSTsurlar.Values.ToArray())
+        {
+            if (s.IsAlive)
+                s.Guncelle();
+        }
+        if (!kapi || KareSistem.V is not { } ks)
+            return;
+        var hedef = ks.GetPos(new Konum(0, 0));
+        var gecilen = new List<Sur>();
+        foreach (var y in sy.LSTtum_yapilar.Values)
+        {
+            if (y.bilgiler.yapiAdi == ENMyapiAdi.Sur || !y.IsAlive)
+                continue;
+            gecilen.Clear();
+            ks.YoluBul(y.transform.position, hedef, null, gecilen, true, false, true);
+            foreach (var s in gecilen)
+                s.sur_tipi = ENMsur_tipi.kapi;
+        }
+    }
+}

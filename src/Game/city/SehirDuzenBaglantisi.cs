@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Game.Data;
+using Game.Net;
+using Game.UI;
+
+namespace Game.City;
+
+/// <summary>Layout editing and the walls, for the city scene.</summary>
+public sealed class SehirDuzenBaglantisi : ISehirDuzeni
+{
+    private static bool kayitli;
+
+    /// <summary>The grid's wall hooks and the editing statics' reset, once per process.</summary>
+    public static void Bagla()
+    {
+        // In layout editing the walls show no gates, even when a rebuild rescans the grid there.
+        KareSistem.TaramaSonrasi = () => SehirDuzen.SurlariGuncelle(Sehir.sehirModu != ENMsehir_modu.Duzenle);
+        KareSistem.SurGetir = p => Sehir.sehirYapi is { } sy ? SehirYapiMetotlar.getir(sy.LSTsurlar, p) : null;
+        if (kayitli)
+            return;
+        kayitli = true;
+        EngineLoop.AddResetHandler(static () =>
+        {
+            SehirDuzen.aktifYapi = null;
+            SehirDuzen.sonYapi = null;
+            SehirDuzen.siraliYukseltDurum = ENMsiraliYukseltDurum.bos;
+            SehirDuzen.envarter = new DuzenEnvarteri();
+            SehirYapi.duzenSayac = 0;
+            kayitli = false;
+        });
+    }
+
+    public Yapi? DuzenlenenYapi() => SehirDuzen.aktifYapi;
+
+    public void DuzenlenenYapiAta(Yapi? yapi) => SehirDuzen.aktifYapi = yapi;
+
+    public void TasimayaBasla(Yapi yapi) => yapi.GetComponent<YapiDuzen>()?.TasimayaBasla();
+
+    public void Duzenle(Yapi yapi) => YapiMetotlar.Duzenle(yapi, false);
+
+    /// <summary>The layout window's remove switch is not part of this build.</summary>
+    public bool KaldirSecili() => false;
+
+    public void EnvartereKaldir(Yapi yapi) => yapi.EnvartereKaldir(true);
+
+    public void TasinanYapilariGonder()
+    {
+        if (Sehir.sehirYapi is { } sy)
+            SehirYapiMetotlar.Guncelle(sy.LSTtasinan_yapilar);
+    }
+
+    public void SurlariGuncelle(bool kapi) => SehirDuzen.SurlariGuncelle(kapi);
+
+    public void SurGuncelle(Yapi yapi) => yapi.GetComponent<Sur>()?.Yukselt();
+
+    public void SiraliDuzenKontrol() => SehirDuzen.SiraliDuzenKontrol();
+
+    public Yapi? SonYapi() => SehirDuzen.sonYapi;
+
+    public Vector3? SurSonrakiKonum(Yapi sonSur) => sonSur.GetComponent<Sur>()?.SonrakiKonum();
+}

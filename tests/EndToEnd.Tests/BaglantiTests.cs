@@ -1,0 +1,111 @@
+using Engine;
+using Engine.Audio;
+using Engine.Platform;
+using Game;
+using Game.City;
+using Game.Data;
+using Game.Net;
+using Game.UI;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The game as the composition root wires it, against the local server.</summary>
+[Collection("Oturum")]
+public sealed class BaglantiTests
+{
+    [Fact]
+    public void Every_seam_is_wired_by_the_root_and_an_unwired_one_stops_the_scene_build()
+    {
+        OyunKurulumu.Sifirla();
+        try
+        {
+            var eksik = OyunKurulumu.Eksikler();
+            foreach (var t in OyunKurulumu.BaglantiTutuculari)
+            {
+                foreach (var p in t.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static).Where(p => p.PropertyType.IsInterface))
+                    Assert.Contains(t.Name + "." + p.Name, eksik);
+            }
+            var hata = Assert.Throws<BaglantiYokException>(OyunKurulumu.OyunSahnesiKur);
+            Assert.Contains("SehirBaglantilari.Sesler", hata.Message);
+
+            OyunKurulumu.Kaydet();
+            Assert.Empty(OyunKurulumu.Eksikler());
+        }
+        finally
+        {
+            OyunKurulumu.Sifirla();
+        }
+    }
+
+    [Fact]
+    public void A_language_change_reaches_the_server()
+    {
+        using var o = new Oturum("ornek-cihaz-1");
+        o.GirisYap();
+        Dil.V!.Degistir(SystemLanguage.German);
+        Assert.Equal(new byte[] { 17, 4, (byte)SystemLanguage.German }, o.Istek(TCPpaket.oyuncu, 4, "the language change"));
+        o.Bekle(() => o.Server.Game!.PlayerOfDevice("ornek-cihaz-1")!.Language == SystemLanguage.German, "the server records the language");
+    }
+
+    [Fact]
+    public void The_opponent_search_pays_when_found_resets_the_camera_when_not_and_a_busy_target_moves_it_back()
+    {
+        using var o = new Oturum("ornek-cihaz-1");
+        o.GirisYap();
+        var sehir = Genel.Sehir!;
+        var altin = sehir.Kaynaklar.altin;
+        var bedel = sehir.harita_gereken_altin;
+        Assert.True(bedel > 0);
+        Istekler.Gonder(TCPpaket.harita, ENMharita_islem.ara);
+        o.Bekle(() => Genel.Sehir!.Kaynaklar.altin < altin, "the search cost");
+        Assert.Equal(altin - bedel, Genel.Sehir!.Kaynaklar.altin);
+
+        var kamera = KameraMobil.V!;
+        kamera.MesafeyeGit(3f, 2f);
+        o.Server.Game!.Push(Oturum.Cevap(TCPpaket.harita, ENMharita_islem.bulunan_sehirler, false));
+        o.Bekle(() => kamera.refMesafe != 3f, "the camera reset");
+        Assert.Equal(SehirKurulum.Merkez + new System.Numerics.Vector3(0, 0, 4), kamera.refHedefPos);
+        Assert.Equal(altin - bedel, Genel.Sehir!.Kaynaklar.altin);
+
+        var meşgul = new CLSsehirSonIslem { islemTipi = ENMsonislemTipi.savas, islemZamani = Sunucu.zamanSunucu, sure = 600, sehirAdi = "Orhan Gazi" };
+        o.Server.Game!.Push(Oturum.Cevap(TCPpaket.harita, ENMharita_islem.gozetle, false, meşgul));
+        o.Bekle(() => kamera.refMesafe == 5f, "the camera back to distance 5");
+        Assert.Equal((5f, 0.5f), (kamera.maxMesafe, kamera.mesafeHiz));
+    }
+
+    [Fact]
+    public void The_overlap_check_after_login_opens_layout_editing()
+    {
+        using var o = new Oturum(LocalServer.SampleCities.OverlapDevice);
+        o.GirisYap();
+        o.Gec(0.1);
+        Assert.Equal(ENMsehir_modu.Duzenle, Sehir.sehirModu);
+        Assert.Contains(Sehir.sehirYapi!.LSTtum_yapilar.Values, y => !y.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Selection_and_close_sounds_play_through_the_scene_sounds()
+    {
+        using var o = new Oturum("ornek-cihaz-1");
+        o.GirisYap();
+        var ev = Sehir.sehirYapi!.LSTtum_yapilar.Values.First(y => y.bilgiler.yapiAdi == ENMyapiAdi.Ev);
+        ev.SecimAnimasyon();
+        Assert.Contains(SehirSes.LSTsesler, s => s.go!.name == "yapi_secim" && s.ses!.volume == 0.5f);
+        Uyari.V!.YeniUyari("deneme");
+        Uyari.V.UyariIslem(ENMuyari_tiklanan_btn.tamam);
+        Assert.Contains(SehirSes.LSTsesler, s => s.go!.name == "kapanma" && s.ses!.volume == 0.5f);
+    }
+
+    [Fact]
+    public void The_sound_settings_of_the_game_scene_apply_the_stored_volumes_and_are_what_Genel_holds()
+    {
+        using var o = new Oturum("ornek-cihaz-1");
+        Preferences.SetFloat(Ayarlar.SesGenelAnahtari, 0.3f);
+        Preferences.SetFloat(Ayarlar.SesSehirAnahtari, 0.4f);
+        Preferences.SetFloat(Ayarlar.SesSavasAnahtari, 0.5f);
+        o.SunucuListesi();
+        Assert.NotNull(Genel.ayarlar);
+        Assert.Same(Ayarlar.V, Genel.ayarlar);
+        Assert.Equal((0.3f, 0.4f, 0.5f), (AudioListener.volume, Ayarlar.sesSehir, Ayarlar.sesSavas));
+    }
+}

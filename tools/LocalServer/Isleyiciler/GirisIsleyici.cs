@@ -1,0 +1,74 @@
+using Game.Net;
+
+namespace LocalServer;
+
+/// <summary>Login, registration and re-login; the account details after a login are checked by the read alone.</summary>
+public sealed class GirisIsleyici : IMesajIsleyici
+{
+    public TCPpaket Tur => TCPpaket.giris;
+
+    public bool GirisOncesi(OkunanMesaj istek) => istek.Tanim.Islem is not ENMgiris_durum.guncelleOzelBilgiler;
+
+    public void Isle(IstekBaglami b, OkunanMesaj istek)
+    {
+        var host = b.Host;
+        switch ((ENMgiris_durum)istek.Tanim.Islem!)
+        {
+            case ENMgiris_durum.giris:
+                {
+                    var device = istek.Al<string>("cihazId");
+                    if (device.Length == 0)
+                        throw new ArgumentException("empty device id");
+                    if (istek.Al<byte>("platform") > 1)
+                        throw new ArgumentException("unknown platform");
+                    b.Cihaz = device;
+                    if (host.PlayerOfDeviceLocked(device) is { } p)
+                        LoggedIn(b, p);
+                    else
+                        b.Cevap(TCPpaket.giris, ENMgiris_durum.yeniKayit);
+                    break;
+                }
+            case ENMgiris_durum.yeniKayit:
+                {
+                    var name = istek.Al<string>("oyuncuAdi").Trim();
+                    var device = istek.Al<string>("cihazId");
+                    // Only the device that asked to log in may register, and only once.
+                    if (b.Cihaz is null || device != b.Cihaz || host.PlayerOfDeviceLocked(device) != null)
+                        throw new ArgumentException("registration for another device");
+                    if (!GameHost.ValidName(name))
+                        throw new ArgumentException("bad name");
+                    if (host.NameTaken(name))
+                    {
+                        b.Cevap(TCPpaket.giris, ENMgiris_durum.isimZatenVar);
+                        break;
+                    }
+                    LoggedIn(b, host.AddPlayer(name, device, SampleCities.Starter(name)));
+                    break;
+                }
+            case ENMgiris_durum.tekrarBaglan:
+                {
+                    // The re-login carries the account id alone: take it only for an account that has logged
+                    // in on this server before, never as a way into an account nobody has opened.
+                    var id = istek.Al<int>("KullaniciID");
+                    if (host.PlayerOfId(id) is not { LoggedInBefore: true } p)
+                        throw new ArgumentException("re-login of an account that never logged in");
+                    b.OyuncuVarsa = p;
+                    b.Cihaz = p.Device;
+                    b.Cevap(TCPpaket.giris, ENMgiris_durum.tekrarBaglan);
+                    break;
+                }
+            case ENMgiris_durum.guncelleOzelBilgiler:
+                // The account details after the login: checked by the read, nothing kept.
+                _ = b.Oyuncu;
+                break;
+        }
+    }
+
+    private static void LoggedIn(IstekBaglami b, GameHost.Player p)
+    {
+        b.OyuncuVarsa = p;
+        p.LoggedInBefore = true;
+        b.Host.Kurallar.Ilerlet(p.City);
+        b.Cevap(TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, p.City);
+    }
+}

@@ -1,0 +1,58 @@
+using Game.Net;
+
+namespace LocalServer;
+
+/// <summary>
+/// The server's answer to one message kind. Every non-abstract implementation in this assembly is found at start
+/// and registered under its <see cref="Tur"/>, so a new kind is a new file and touches no other handler.
+/// </summary>
+public interface IMesajIsleyici
+{
+    /// <summary>The message kind this handler answers.</summary>
+    TCPpaket Tur { get; }
+
+    /// <summary>Whether the request may come before login (only the handshake and the login itself).</summary>
+    bool GirisOncesi(OkunanMesaj istek) => false;
+
+    /// <summary>
+    /// Answers a request already read and checked by the catalogue. Throws <see cref="ArgumentException"/> to refuse
+    /// it (the request is dropped and reported, the connection carries on).
+    /// </summary>
+    void Isle(IstekBaglami b, OkunanMesaj istek);
+}
+
+/// <summary>One request as its handler sees it: the server, the connection and its logged-in player.</summary>
+public sealed class IstekBaglami
+{
+    internal IstekBaglami(GameHost host, GameHost.Baglanti baglanti)
+    {
+        Host = host;
+        Baglanti = baglanti;
+    }
+
+    public GameHost Host { get; }
+
+    internal GameHost.Baglanti Baglanti { get; }
+
+    /// <summary>The device that asked to log in on this connection.</summary>
+    public string? Cihaz
+    {
+        get => Baglanti.Device;
+        set => Baglanti.Device = value;
+    }
+
+    /// <summary>The logged-in player; refuses the request when there is none.</summary>
+    public GameHost.Player Oyuncu => Baglanti.Player ?? throw new ArgumentException("request before login");
+
+    public GameHost.Player? OyuncuVarsa
+    {
+        get => Baglanti.Player;
+        set => Baglanti.Player = value;
+    }
+
+    /// <summary>A reply with exactly the catalogue's fields.</summary>
+    public void Cevap(TCPpaket tur, Enum? islem, params object?[] degerler) => GameHost.Cevap(Baglanti, tur, islem, degerler);
+
+    /// <summary>Raw reply bytes (a deliberately broken or outdated reply).</summary>
+    public void Gonder(byte[] payload) => GameHost.Send(Baglanti, payload);
+}

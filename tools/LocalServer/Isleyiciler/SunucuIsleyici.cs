@@ -1,0 +1,15 @@
+using Game.Net;
+
+namespace LocalServer;
+
+/// <summary>The server information (state, maintenance time, clock); the edit-period keep-alive is taken as it is.</summary>
+public sealed class SunucuIsleyici : IMesajIsleyici
+{
+    public TCPpaket Tur => TCPpaket.sunucu;
+
+    public void Isle(IstekBaglami b, OkunanMesaj istek)
+    {
+        if (istek.Tanim.Islem is ENMsunucuIslemTipi.sunucuBilgileri)
+            b.Cevap(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri, b.Host.State, b.Host.MaintenanceTime, DateTime.UtcNow);
+    }
+}
