@@ -73,14 +73,16 @@ public sealed class BaglantiTests
         Assert.Equal((5f, 0.5f), (kamera.maxMesafe, kamera.mesafeHiz));
     }
 
-    [Fact]
-    public void The_overlap_check_after_login_opens_layout_editing()
+    [Theory]
+    [InlineData(LocalServer.SampleCities.OverlapDevice, true)]
+    [InlineData("ornek-cihaz-1", false)]
+    public void The_overlap_check_after_login_opens_layout_editing_only_for_an_overlapping_city(string cihaz, bool cakisik)
     {
-        using var o = new Oturum(LocalServer.SampleCities.OverlapDevice);
+        using var o = new Oturum(cihaz);
         o.GirisYap();
-        o.Gec(0.1);
-        Assert.Equal(ENMsehir_modu.Duzenle, Sehir.sehirModu);
-        Assert.Contains(Sehir.sehirYapi!.LSTtum_yapilar.Values, y => !y.gameObject.activeSelf);
+        o.Gec(0.5);
+        Assert.Equal(cakisik ? ENMsehir_modu.Duzenle : ENMsehir_modu.Normal, Sehir.sehirModu);
+        Assert.Equal(cakisik, Sehir.sehirYapi!.LSTtum_yapilar.Values.Any(y => !y.gameObject.activeSelf));
     }
 
     [Fact]
