@@ -90,12 +90,18 @@ public sealed class BaglantiTests
     {
         using var o = new Oturum("ornek-cihaz-1");
         o.GirisYap();
+        static (string?, float, bool) Calan()
+        {
+            var s = GameObject.Find("ArayuzSesi")?.GetComponent<AudioSource>();
+            return (s?.clip?.name, s?.volume ?? 0f, s?.isPlaying ?? false);
+        }
         var ev = Sehir.sehirYapi!.LSTtum_yapilar.Values.First(y => y.bilgiler.yapiAdi == ENMyapiAdi.Ev);
         ev.SecimAnimasyon();
-        Assert.Contains(SehirSes.LSTsesler, s => s.go!.name == "yapi_secim" && s.ses!.volume == 0.5f);
+        Assert.Equal(("yapi_secim", 0.5f, true), Calan());
+        o.Gec(0.2);
         Uyari.V!.YeniUyari("deneme");
         Uyari.V.UyariIslem(ENMuyari_tiklanan_btn.tamam);
-        Assert.Contains(SehirSes.LSTsesler, s => s.go!.name == "kapanma" && s.ses!.volume == 0.5f);
+        Assert.Equal(("kapanma", 0.5f, true), Calan());
     }
 
     [Fact]
