@@ -73,14 +73,16 @@ public sealed class BaglantiTests
         Assert.Equal((5f, 0.5f), (kamera.maxMesafe, kamera.mesafeHiz));
     }
 
-    [Fact]
-    public void The_overlap_check_after_login_opens_layout_editing()
+    [Theory]
+    [InlineData(LocalServer.SampleCities.OverlapDevice, true)]
+    [InlineData("ornek-cihaz-1", false)]
+    public void The_overlap_check_after_login_opens_layout_editing_only_for_an_overlapping_city(string cihaz, bool cakisik)
     {
-        using var o = new Oturum(LocalServer.SampleCities.OverlapDevice);
+        using var o = new Oturum(cihaz);
         o.GirisYap();
-        o.Gec(0.1);
-        Assert.Equal(ENMsehir_modu.Duzenle, Sehir.sehirModu);
-        Assert.Contains(Sehir.sehirYapi!.LSTtum_yapilar.Values, y => !y.gameObject.activeSelf);
+        o.Gec(0.5);
+        Assert.Equal(cakisik ? ENMsehir_modu.Duzenle : ENMsehir_modu.Normal, Sehir.sehirModu);
+        Assert.Equal(cakisik, Sehir.sehirYapi!.LSTtum_yapilar.Values.Any(y => !y.gameObject.activeSelf));
     }
 
     [Fact]
@@ -88,12 +90,18 @@ public sealed class BaglantiTests
     {
         using var o = new Oturum("ornek-cihaz-1");
         o.GirisYap();
+        static (string?, float, bool) Calan()
+        {
+            var s = GameObject.Find("ArayuzSesi")?.GetComponent<AudioSource>();
+            return (s?.clip?.name, s?.volume ?? 0f, s?.isPlaying ?? false);
+        }
         var ev = Sehir.sehirYapi!.LSTtum_yapilar.Values.First(y => y.bilgiler.yapiAdi == ENMyapiAdi.Ev);
         ev.SecimAnimasyon();
-        Assert.Contains(SehirSes.LSTsesler, s => s.go!.name == "yapi_secim" && s.ses!.volume == 0.5f);
+        Assert.Equal(("yapi_secim", 0.5f, true), Calan());
+        o.Gec(0.2);
         Uyari.V!.YeniUyari("deneme");
         Uyari.V.UyariIslem(ENMuyari_tiklanan_btn.tamam);
-        Assert.Contains(SehirSes.LSTsesler, s => s.go!.name == "kapanma" && s.ses!.volume == 0.5f);
+        Assert.Equal(("kapanma", 0.5f, true), Calan());
     }
 
     [Fact]

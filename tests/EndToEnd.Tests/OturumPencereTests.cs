@@ -110,7 +110,7 @@ public sealed class OturumPencereTests
                         script.Tikla(Uyari.V!.Puyari!.Btn_tamam!.Node);
                         adim++;
                         break;
-                    case 5 when Sehir.aktifSehir != null && PanSunucular.V is null or { gameObject.activeSelf: false }:
+                    case 5 when Sehir.aktifSehir != null && !Gecis.calisiyor && PanSunucular.V is null or { gameObject.activeSelf: false }:
                         bekle = 20;
                         adim++;
                         break;

@@ -60,12 +60,6 @@ public sealed class KareSistem : Behaviour
     /// <summary>The world corner of cell (0, 0).</summary>
     public static Vector3 baslangic_pos;
 
-    /// <summary>The wall refresh that follows every rescan (walls write their costs and place gates).</summary>
-    public static Action? TaramaSonrasi;
-
-    /// <summary>The wall object at a world point, for the wall list of a path.</summary>
-    public static Func<Vector3, Component?>? SurGetir;
-
     public bool gridi_goster = true;
     public bool taramayı_goster = true;
     public int kare_sayisi = 64;
@@ -129,7 +123,8 @@ public sealed class KareSistem : Behaviour
         if (!guncelle || !IsAlive)
             return;
         Tara();
-        TaramaSonrasi?.Invoke();
+        // The walls write their costs and place gates after every rescan.
+        SehirBaglantilari.Duzen.TaramaSonrasi();
         guncelle = false;
     }
 
@@ -342,7 +337,7 @@ public sealed class KareSistem : Behaviour
             ref var d = ref dugumler[k];
             int kx = k & maske, ky = k >> log2;
             short cv = g[(kx << log2) + ky];
-            if (surlar is not null && cv >= 2 && SurGetir?.Invoke(d.pos) is TSur sur)
+            if (surlar is not null && cv >= 2 && SehirBaglantilari.Duzen.SurGetir(d.pos) is TSur sur)
                 surlar.Add(sur);
             yol?.Add(new CLSyol_bilgi { pos = d.pos + j, engel_deger = cv, konum = new Konum(kx, ky) });
             k = (d.p_konum_y << log2) + d.p_konum_x;

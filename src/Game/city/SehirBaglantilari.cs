@@ -147,6 +147,12 @@ public interface ISehirDuzeni
     /// neighbours' worth of connections or none (the scene then picks −z, −x or +z at random).
     /// </summary>
     Vector3? SurSonrakiKonum(Yapi sonSur);
+
+    /// <summary>The wall refresh after every grid rescan (walls write their costs and place gates).</summary>
+    void TaramaSonrasi();
+
+    /// <summary>The wall object at a world point, for the wall list of a path.</summary>
+    Engine.Component? SurGetir(Vector3 konum);
 }
 
 /// <summary>

@@ -33,16 +33,11 @@ public sealed class SahneSesleri : ISehirSesleri
             SehirSes.sehirArkaPlanSes = SehirSes.YeniSes(sd.sehirArkaPlan, Ayarlar.sesSehir)?.GetComponent<Engine.Audio.AudioSource>();
     }
 
-    public void SecimSesi(float duzey) => Cal(SesData.V?.sesYapiSecim, duzey);
+    /// <summary>The building selection sound, flat, outside the scene's pool.</summary>
+    public void SecimSesi(float duzey) => ArayuzSesi.Cal(SesData.V?.sesYapiSecim, duzey);
 
-    /// <summary>The interface close sound.</summary>
-    public void KapanmaSesi(float duzey) => Cal(SesData.V?.sesKapanma, duzey);
-
-    private static void Cal(Engine.Audio.AudioClip? klip, float duzey)
-    {
-        if (klip is not null && Camera.main is { } k)
-            SehirSes.SesOlustur(klip, 0, k.transform.position, duzey);
-    }
+    /// <summary>The interface close sound, flat, outside the scene's pool.</summary>
+    public void KapanmaSesi(float duzey) => ArayuzSesi.Cal(SesData.V?.sesKapanma, duzey);
 }
 
 /// <summary>

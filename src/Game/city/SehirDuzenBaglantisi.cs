@@ -12,12 +12,9 @@ public sealed class SehirDuzenBaglantisi : ISehirDuzeni
 {
     private static bool kayitli;
 
-    /// <summary>The grid's wall hooks and the editing statics' reset, once per process.</summary>
+    /// <summary>The editing statics' reset, once per process.</summary>
     public static void Bagla()
     {
-        // In layout editing the walls show no gates, even when a rebuild rescans the grid there.
-        KareSistem.TaramaSonrasi = () => SehirDuzen.SurlariGuncelle(Sehir.sehirModu != ENMsehir_modu.Duzenle);
-        KareSistem.SurGetir = p => Sehir.sehirYapi is { } sy ? SehirYapiMetotlar.getir(sy.LSTsurlar, p) : null;
         if (kayitli)
             return;
         kayitli = true;
@@ -60,4 +57,9 @@ public sealed class SehirDuzenBaglantisi : ISehirDuzeni
     public Yapi? SonYapi() => SehirDuzen.sonYapi;
 
     public Vector3? SurSonrakiKonum(Yapi sonSur) => sonSur.GetComponent<Sur>()?.SonrakiKonum();
+
+    // In layout editing the walls show no gates, even when a rebuild rescans the grid there.
+    public void TaramaSonrasi() => SehirDuzen.SurlariGuncelle(Sehir.sehirModu != ENMsehir_modu.Duzenle);
+
+    public Component? SurGetir(Vector3 konum) => Sehir.sehirYapi is { } sy ? SehirYapiMetotlar.getir(sy.LSTsurlar, konum) : null;
 }

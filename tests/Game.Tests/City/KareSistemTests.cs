@@ -9,8 +9,14 @@ namespace Game.Tests.City;
 public sealed class KareSistemTests : IDisposable
 {
     private readonly HeadlessHost host = new();
+    private readonly Sahte duzen;
 
-    public void Dispose() => EngineLoop.ResetWorld();
+    public KareSistemTests()
+    {
+        OyunKurulumu.Bagla(new OyunOrtami { Duzen = Sahte.Olustur<ISehirDuzeni>(out duzen) });
+    }
+
+    public void Dispose() => OyunKurulumu.Sifirla();
 
     /// <summary>A 64x64 grid at the origin with every cell free.</summary>
     private static KareSistem AcikGrid()
@@ -143,26 +149,19 @@ public sealed class KareSistemTests : IDisposable
     {
         var ks = Koridor(13, (1, 5));
         var sur = new GameObject("sur").AddComponent<Engel>();
-        KareSistem.SurGetir = p => p == ks.GetPos(new Konum(0, 5)) ? sur : null;
-        try
-        {
-            var yol = new List<CLSyol_bilgi>();
-            var surlar = new List<Engel>();
-            Assert.True(ks.YoluBul(P(ks, 0, 0), P(ks, 0, 10), yol, surlar, true, false, false));
-            Assert.Equal([sur], surlar);
-            var j = new Vector3(-0.1f, 0f, 0f);
-            Assert.All(yol, w => Assert.Equal(ks.GetPos(w.konum) + j, w.pos));
-            Assert.Equal(13, yol.Single(w => w.konum == new Konum(0, 5)).engel_deger);
-            // A check draws nothing; the next real search takes the second offset.
-            Assert.True(ks.YolKontrol(P(ks, 0, 0), P(ks, 0, 3), true));
-            yol.Clear();
-            Assert.True(ks.YoluBul(P(ks, 0, 0), P(ks, 0, 2), yol, true, false, false));
-            Assert.Equal(ks.GetPos(new Konum(0, 2)) + new Vector3(-0.2f, 0f, 0.1f), yol[0].pos);
-        }
-        finally
-        {
-            KareSistem.SurGetir = null;
-        }
+        duzen.Cevaplar[nameof(ISehirDuzeni.SurGetir)] = a => (Vector3)a[0]! == ks.GetPos(new Konum(0, 5)) ? sur : null;
+        var yol = new List<CLSyol_bilgi>();
+        var surlar = new List<Engel>();
+        Assert.True(ks.YoluBul(P(ks, 0, 0), P(ks, 0, 10), yol, surlar, true, false, false));
+        Assert.Equal([sur], surlar);
+        var j = new Vector3(-0.1f, 0f, 0f);
+        Assert.All(yol, w => Assert.Equal(ks.GetPos(w.konum) + j, w.pos));
+        Assert.Equal(13, yol.Single(w => w.konum == new Konum(0, 5)).engel_deger);
+        // A check draws nothing; the next real search takes the second offset.
+        Assert.True(ks.YolKontrol(P(ks, 0, 0), P(ks, 0, 3), true));
+        yol.Clear();
+        Assert.True(ks.YoluBul(P(ks, 0, 0), P(ks, 0, 2), yol, true, false, false));
+        Assert.Equal(ks.GetPos(new Konum(0, 2)) + new Vector3(-0.2f, 0f, 0.1f), yol[0].pos);
     }
 
     /// <summary>Searches on a maze-like grid, mixed with free-cell searches, to compare one long run against fresh grids.</summary>

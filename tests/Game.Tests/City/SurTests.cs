@@ -34,8 +34,6 @@ public sealed class SurTests : IDisposable
 
     public void Dispose()
     {
-        KareSistem.TaramaSonrasi = null;
-        KareSistem.SurGetir = null;
         Tablolar.TablolariAyarla(new(StringComparer.Ordinal));
         OyunKurulumu.Sifirla();
     }
