@@ -111,6 +111,9 @@ public static class Program
         return 0;
     }
 
+    /// <summary>4x multisampling of the window (dropped anyway under a software renderer).</summary>
+    public const string MultisamplingSetting = "multisampling";
+
     public static int RunWindow(AppOptions options, Action<RaylibHost>? onWindowOpen = null, Func<bool>? until = null)
     {
         using var host = new RaylibHost(new WindowOptions
@@ -118,6 +121,7 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Until = until,
+            Multisampling = Settings.GetBool(MultisamplingSetting, true),
         });
         using var ui = new Engine.Raylib.UI.UiRenderer(host.Fonts);
         ui.AttachCurrent(host);

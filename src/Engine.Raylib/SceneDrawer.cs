@@ -29,6 +29,9 @@ public sealed class SceneDrawer
 
     public int ShapesDrawn { get; private set; }
 
+    /// <summary>Off: the frame shows only the cleared background and the 2D layers.</summary>
+    public bool Enabled { get; set; } = true;
+
     public static Camera3D ToRaylib(Engine.Camera camera, float aspect)
     {
         var t = camera.transform;
