@@ -1,8 +1,14 @@
+using System.Diagnostics;
+using System.Numerics;
 using Engine;
 using Engine.Platform;
 using Engine.Raylib;
+using Game.City;
+using Game.Data;
 using Game.Net;
 using Game.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace FrameTiming;
 
@@ -44,5 +50,99 @@ public static class Scenes
         return timer.Stats();
     }
 
-    public static Stats City(int buildings, bool baseline) => throw new NotImplementedException();
+    /// <summary>
+    /// A city of <paramref name="buildings"/> buildings (and a wall row per 60) through the game's city scene
+    /// in a window; the baseline draws the same visible shapes with raylib's own immediate-mode solids.
+    /// </summary>
+    public static Stats City(int buildings, bool baseline)
+    {
+        Log.ConsoleEnabled = false;
+        var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+        TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(ContentFolder.Find(Path.Combine("tables", "Oyun1"))), false);
+        Game.Data.Tablolar.TablolariAyarla(t, new SabitDegerler(t));
+        Preferences.Store = new MemoryPreferenceStore();
+        var loop = new EngineLoop(new SystemClock());
+        SehirKurulum.Kur();
+        var simdi = DateTime.UtcNow;
+        var sehir = Buyuk(buildings, simdi);
+        KuralKancalari.SunucuZamani = () => simdi;
+        KuralKancalari.KendiSehri = () => sehir;
+        var frame = 0;
+        // Built once the scene has started, as the login reply does.
+        bool Build()
+        {
+            if (frame != 2)
+                return false;
+            var built = Stopwatch.StartNew();
+            Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
+            Console.WriteLine(FormattableString.Invariant($"city build {built.Elapsed.TotalMilliseconds:F1} ms, {ShapeRenderer.All.Count} renderers"));
+            return false;
+        }
+        using var host = new RaylibHost(new WindowOptions { Until = Build, Frames = Program.Warmup + Program.Measured + 2 });
+        Console.WriteLine("renderer: " + host.Renderer + (host.Multisampled ? " (4x)" : ""));
+        var timer = new FrameTimer();
+        host.SceneDrawer.Enabled = !baseline;
+        host.AddOverlay(h =>
+        {
+            frame++;
+            AppShell.TargetFrameRate = 100_000;
+            if (baseline && Camera.main is { } cam)
+                Baseline(cam, h.Width, h.Height);
+            if (frame == Program.Warmup)
+                Console.WriteLine("shapes drawn: " + h.SceneDrawer.ShapesDrawn + " of " + ShapeRenderer.All.Count);
+            timer.Mark(frame > Program.Warmup);
+        });
+        host.Run(loop);
+        EngineLoop.ResetWorld();
+        return timer.Stats();
+    }
+
+    // Every drawn renderer as raylib's own solid at its world position and size (rotation ignored).
+    private static void Baseline(Camera camera, int width, int height)
+    {
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        RL.BeginMode3D(SceneDrawer.ToRaylib(camera, width / (float)Math.Max(1, height)));
+        foreach (var r in ShapeRenderer.All)
+        {
+            if (!r.IsDrawn)
+                continue;
+            var m = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
+            var p = Vector3.Transform(Vector3.Zero, m);
+            p.Z = -p.Z;
+            var s = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+            var c = RaylibHost.ToRaylib(r.color);
+            switch (r.shape)
+            {
+                case Shape.Box:
+                    RL.DrawCubeV(p, s, c);
+                    break;
+                case Shape.Plane:
+                    RL.DrawPlane(p, new Vector2(s.X, s.Z), c);
+                    break;
+                case Shape.Sphere:
+                    RL.DrawSphereEx(p, s.X / 2, 10, 20, c);
+                    break;
+                default:
+                    RL.DrawCylinder(p - new Vector3(0, s.Y / 2, 0), r.shape == Shape.Cone ? 0 : s.X / 2, s.X / 2, s.Y, 20, c);
+                    break;
+            }
+        }
+        RL.EndMode3D();
+    }
+
+    private static CLSsehir Buyuk(int buildings, DateTime simdi)
+    {
+        var s = new CLSsehir { sehirAdi = "Buyuk" };
+        var tipler = Enum.GetValues<ENMyapiAdi>().Where(t => t != ENMyapiAdi.Sur).ToArray();
+        var id = 1;
+        for (var i = 0; i < buildings; i++)
+        {
+            var tip = i == 0 ? ENMyapiAdi.Merkez : tipler[i % tipler.Length];
+            s.LSTyapilar.Add(id, new CLSyapi { yapiId = id, yapiAdi = tip, seviye = (byte)Math.Min(1 + i % 3, CLSSehirMetotlar.GetMaxSeviye(tip)), posx = (byte)(2 + i % 30 * 2), posy = (byte)(2 + i / 30 * 3 % 60) });
+            id++;
+        }
+        s.bilgiler.merkez_id = 1;
+        s.Kaynaklar.son_guncellenme_zamani = simdi;
+        return s;
+    }
 }
