@@ -30,6 +30,9 @@ public static class Program
                 "minimal" => Minimal(false),
                 "minimal-msaa" => Minimal(true),
                 "minimal-msaa-disabled" => Minimal(true, disable: true),
+                "startup-minimal" => StartupMinimal(),
+                "startup" => Scenes.StartupToServerList(),
+                "font" => FontLoad(),
                 "open" => Open(false),
                 "open-msaa" => Open(true),
                 "serverlist" => Scenes.ServerList(scene: true),
@@ -41,6 +44,41 @@ public static class Program
             Console.WriteLine(FormattableString.Invariant($"{a,-20} {ms.Median,8:F2} ms median  {ms.Mean,8:F2} ms mean"));
         }
         return 0;
+    }
+
+    /// <summary>Milliseconds from the process's start to now.</summary>
+    public static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    /// <summary>A bare window from the process's start: open, one frame, a screenshot (run alone in its process).</summary>
+    private static Stats StartupMinimal()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(1280, 720, "minimal");
+        RL.BeginDrawing();
+        RL.ClearBackground(new Color(20, 24, 32, 255));
+        RL.DrawText("minimal", 600, 100, 32, Color.Black);
+        RL.EndDrawing();
+        RL.TakeScreenshot(Path.Combine(Path.GetTempPath(), "frametiming-minimal.png"));
+        var ms = SinceStart();
+        RL.CloseWindow();
+        return new Stats(ms, ms);
+    }
+
+    /// <summary>The bundled font's atlas, five loads in one window.</summary>
+    private static Stats FontLoad()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RL.InitWindow(1280, 720, "font");
+        var t = new FrameTimer();
+        t.Mark(false);
+        for (var i = 0; i < 5; i++)
+        {
+            Engine.Raylib.FontAtlas.Load(Engine.Raylib.FontAtlas.LocateDefault()).Dispose();
+            t.Mark(true);
+        }
+        RL.CloseWindow();
+        return t.Stats();
     }
 
     /// <summary>Opening and closing a window, five times.</summary>

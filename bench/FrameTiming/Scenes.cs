@@ -19,6 +19,64 @@ public static class Scenes
     /// The game from start to its server list, then frames of the list; without the scene, the same widgets
     /// over a cleared screen (the 2D baseline).
     /// </summary>
+    /// <summary>From the process's start to the first frame that shows the server list's rows (run alone in its process).</summary>
+    public static Stats StartupToServerList()
+    {
+        double at = double.NaN;
+        Run((h, frame) =>
+        {
+            if (PanSunucular.V is { } p && p.gameObject.activeInHierarchy && p.Satirlar.Any())
+            {
+                at = Program.SinceStart();
+                return true;
+            }
+            return false;
+        });
+        return new Stats(at, at);
+    }
+
+    /// <summary>The game as the App runs it; <paramref name="frame"/> is called in each frame's drawing, and true ends the run.</summary>
+    private static void Run(Func<RaylibHost, int, bool> frame)
+    {
+        Mark("main");
+        var rest = Settings.Load(ContentFolder.Find("settings.json"), []);
+        var options = App.AppOptions.Parse(rest);
+        ProtocolSettings.Apply();
+        // As the App does: the local server starts while the window opens.
+        var starting = Task.Run(() => App.Program.StartLocalServer(options, new HashSet<string>()));
+        Sahneler.Kaydet();
+        Giris.DahiliDilMetni = Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil"));
+        Mark("language text");
+        var n = 0;
+        var done = false;
+        LocalServer.LocalGameServer? server = null;
+        using var stop = new Disposer(() => server?.Dispose());
+        App.Program.RunWindow(options, host =>
+        {
+            Mark("window");
+            server = starting.Result;
+            Mark("local server");
+            host.AddOverlay(h =>
+            {
+                if (++n is 1 or 2 or 5 or 10 or 20)
+                    Mark("frame " + n);
+                done |= frame(h, n);
+            });
+        }, () => done);
+        Mark("end after " + n + " frames");
+    }
+
+    private sealed class Disposer(Action dispose) : IDisposable
+    {
+        public void Dispose() => dispose();
+    }
+
+    private static void Mark(string what)
+    {
+        if (Environment.GetEnvironmentVariable("FRAMETIMING_MARKS") != null)
+            Console.WriteLine(FormattableString.Invariant($"  {Program.SinceStart(),7:F0} ms {what}"));
+    }
+
     public static Stats ServerList(bool scene)
     {
         var rest = Settings.Load(ContentFolder.Find("settings.json"), []);
