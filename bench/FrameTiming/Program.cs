@@ -46,6 +46,14 @@ public static class Program
         return 0;
     }
 
+    /// <summary>The process's resident memory, when asked for (FRAMETIMING_MARKS).</summary>
+    public static void PrintMemory()
+    {
+        GC.Collect();
+        var p = Process.GetCurrentProcess();
+        Console.WriteLine(FormattableString.Invariant($"  resident {p.WorkingSet64 / 1048576.0:F0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB"));
+    }
+
     /// <summary>Milliseconds from the process's start to now.</summary>
     public static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
@@ -61,6 +69,7 @@ public static class Program
         RL.EndDrawing();
         RL.TakeScreenshot(Path.Combine(Path.GetTempPath(), "frametiming-minimal.png"));
         var ms = SinceStart();
+        PrintMemory();
         RL.CloseWindow();
         return new Stats(ms, ms);
     }

@@ -28,6 +28,7 @@ public static class Scenes
             if (PanSunucular.V is { } p && p.gameObject.activeInHierarchy && p.Satirlar.Any())
             {
                 at = Program.SinceStart();
+                Program.PrintMemory();
                 return true;
             }
             return false;
