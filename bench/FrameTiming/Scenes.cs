@@ -140,11 +140,17 @@ public static class Scenes
         using var host = new RaylibHost(new WindowOptions { Until = Build, Frames = Program.Warmup + Program.Measured + 2 });
         Console.WriteLine("renderer: " + host.Renderer + (host.Multisampled ? " (4x)" : ""));
         var timer = new FrameTimer();
+        var frames = Stopwatch.StartNew();
+        var last = 0.0;
         host.SceneDrawer.Enabled = !baseline;
         host.AddOverlay(h =>
         {
             frame++;
             AppShell.TargetFrameRate = 100_000;
+            var now = frames.Elapsed.TotalMilliseconds;
+            if (frame is >= 2 and <= 5)
+                Console.WriteLine(FormattableString.Invariant($"  frame {frame}: {now - last:F1} ms, {GC.GetTotalAllocatedBytes() / 1048576.0:F1} MiB allocated so far"));
+            last = now;
             if (baseline && Camera.main is { } cam)
                 Baseline(cam, h.Width, h.Height);
             if (frame == Program.Warmup)
