@@ -21,22 +21,37 @@ public static class Program
 
         FileLogSink.Enable();
         ProtocolSettings.Apply();
-        LocalGameServer? server;
-        try
+        // The local server starts while the window opens; the first scene waits for it (it sets the content roots).
+        var given = SetOnCommandLine(args);
+        var starting = Task.Run(() => StartLocalServer(options, given));
+        LocalGameServer? server = null;
+        void AwaitServer()
         {
-            server = StartLocalServer(options, SetOnCommandLine(args));
-        }
-        catch (Exception ex) when (ex is ArgumentException or FormatException or System.Net.Sockets.SocketException or IOException)
-        {
-            Console.Error.WriteLine("local server: " + ex.Message);
-            return 2;
+            try
+            {
+                server = starting.GetAwaiter().GetResult();
+            }
+            catch (Exception ex) when (ex is ArgumentException or FormatException or System.Net.Sockets.SocketException or IOException)
+            {
+                throw new LocalServerFailedException(ex);
+            }
         }
 
         try
         {
             Game.OyunKurulumu.Kaydet();
             Giris.DahiliDilMetni = Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil"));
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            if (options.Headless)
+            {
+                AwaitServer();
+                return RunHeadless(options);
+            }
+            return RunWindow(options, _ => AwaitServer());
+        }
+        catch (LocalServerFailedException ex)
+        {
+            Console.Error.WriteLine("local server: " + ex.InnerException!.Message);
+            return 2;
         }
         catch (Exception ex)
         {
@@ -46,9 +61,23 @@ public static class Program
         finally
         {
             Preferences.SaveIfDirty();
+            // A window that failed to open leaves the server still starting: wait for it, so it is closed too.
+            if (server is null)
+            {
+                try
+                {
+                    server = starting.Wait(TimeSpan.FromSeconds(10)) ? starting.Result : null;
+                }
+                catch (AggregateException)
+                {
+                    // Its failure was reported above, or the run ended before it was needed.
+                }
+            }
             server?.Dispose();
         }
     }
+
+    private sealed class LocalServerFailedException(Exception inner) : Exception(inner.Message, inner);
 
     /// <summary>
     /// Starts the loopback server in this process and points the client's content roots at it, unless the
@@ -110,6 +139,9 @@ public static class Program
         return 0;
     }
 
+    /// <summary>4x multisampling of the window (dropped anyway under a software renderer).</summary>
+    public const string MultisamplingSetting = "multisampling";
+
     public static int RunWindow(AppOptions options, Action<RaylibHost>? onWindowOpen = null, Func<bool>? until = null)
     {
         using var host = new RaylibHost(new WindowOptions
@@ -117,6 +149,7 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Until = until,
+            Multisampling = Settings.GetBool(MultisamplingSetting, true),
         });
         using var ui = new Engine.Raylib.UI.UiRenderer(host.Fonts);
         ui.AttachCurrent(host);

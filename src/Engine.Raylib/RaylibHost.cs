@@ -18,6 +18,11 @@ public sealed class WindowOptions
 
     /// <summary>When set, the frame after which it first answers true is the last one (Frames stays the cap).</summary>
     public Func<bool>? Until { get; init; }
+
+    /// <summary>
+    /// 4x multisampling. It is dropped when the GL renderer is a software one, where it doubles every frame.
+    /// </summary>
+    public bool Multisampling { get; init; } = true;
 }
 
 /// <summary>
@@ -37,6 +42,9 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibToneAudio? tones;
     private bool lastFrame;
 
+    // The renderer does not change within a run: a later window skips the attempt with samples.
+    private static bool softwareRendererSeen;
+
     public RaylibHost(WindowOptions options)
     {
         this.options = options;
@@ -45,10 +53,21 @@ public sealed class RaylibHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("no display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        softwareRendererSeen |= GlInfo.SoftwareExpected(Environment.GetEnvironmentVariable, GlInfo.HasLinuxGpuDevice);
+        Multisampled = options.Multisampling && !softwareRendererSeen;
+        OpenWindow(Multisampled);
+        Renderer = GlInfo.Renderer();
+        if (GlInfo.IsSoftware(Renderer))
+        {
+            softwareRendererSeen = true;
+            if (Multisampled)
+            {
+                // The sample count is fixed when the window is made: make it again without.
+                RL.CloseWindow();
+                Multisampled = false;
+                OpenWindow(false);
+            }
+        }
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         appliedFps = options.TargetFps;
@@ -59,6 +78,12 @@ public sealed class RaylibHost : IDisposable
     }
 
     public FontAtlas Fonts { get; }
+
+    /// <summary>The GL renderer string ("" when it could not be read).</summary>
+    public string Renderer { get; }
+
+    /// <summary>Whether this window was made with multisampling.</summary>
+    public bool Multisampled { get; private set; }
 
     public bool AudioAvailable { get; }
 
@@ -72,6 +97,17 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>2D layers drawn over the scene in the order added (the widget toolkit, debug text).</summary>
     public void AddOverlay(Action<RaylibHost> draw) => overlays.Add(draw);
+
+    private void OpenWindow(bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (multisampled)
+            flags |= ConfigFlags.Msaa4xHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+    }
 
     public void RequestScreenshot() => screenshotRequested = true;
 
@@ -145,7 +181,7 @@ public sealed class RaylibHost : IDisposable
         var camera = Engine.Camera.main;
         var bg = camera?.backgroundColor ?? Engine.Color.FromBytes(20, 24, 32);
         RL.ClearBackground(ToRaylib(bg));
-        if (camera != null)
+        if (camera != null && sceneDrawer.Enabled)
             sceneDrawer.Draw(camera, Width, Height);
         foreach (var overlay in overlays)
         {

@@ -29,6 +29,12 @@ public sealed class SceneDrawer
 
     public int ShapesDrawn { get; private set; }
 
+    /// <summary>Shapes left out of the last frame because they lie wholly outside the view.</summary>
+    public int ShapesCulled { get; private set; }
+
+    /// <summary>Off: the frame shows only the cleared background and the 2D layers.</summary>
+    public bool Enabled { get; set; } = true;
+
     public static Camera3D ToRaylib(Engine.Camera camera, float aspect)
     {
         var t = camera.transform;
@@ -46,7 +52,10 @@ public sealed class SceneDrawer
     public void Draw(Engine.Camera camera, int width, int height)
     {
         ShapesDrawn = 0;
-        var cam3 = ToRaylib(camera, width / (float)Math.Max(1, height));
+        ShapesCulled = 0;
+        var aspect = width / (float)Math.Max(1, height);
+        var cam3 = ToRaylib(camera, aspect);
+        var view = new ViewVolume(camera, aspect);
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         RL.BeginMode3D(cam3);
         Rlgl.DisableBackfaceCulling();
@@ -57,12 +66,18 @@ public sealed class SceneDrawer
             var r = all[i];
             if (!r.IsDrawn)
                 continue;
+            var m = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
+            if (!view.MayShow(m))
+            {
+                ShapesCulled++;
+                continue;
+            }
             if (r.color.a < 0.999f)
             {
                 transparent.Add(r);
                 continue;
             }
-            DrawShape(r);
+            DrawShape(r, m);
         }
         if (transparent.Count > 0)
         {
@@ -72,7 +87,7 @@ public sealed class SceneDrawer
                 Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
             Rlgl.DisableDepthMask();
             foreach (var r in transparent)
-                DrawShape(r);
+                DrawShape(r, Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix);
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
@@ -80,9 +95,8 @@ public sealed class SceneDrawer
         RL.EndMode3D();
     }
 
-    private void DrawShape(ShapeRenderer r)
+    private void DrawShape(ShapeRenderer r, in Matrix4x4 m)
     {
-        var m = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
         var c = r.color;
         ShapesDrawn++;
         switch (r.shape)
@@ -200,4 +214,55 @@ public sealed class SceneDrawer
     private static byte Channel(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    /// <summary>
+    /// The camera's view as a volume in scene space, for leaving out shapes that cannot show: each unit shape
+    /// lies inside the sphere round its centre that holds the unit cube, so a sphere wholly outside one side
+    /// of the volume means nothing of the shape is on the screen.
+    /// </summary>
+    public readonly struct ViewVolume
+    {
+        private readonly Vector3 eye, right, up, forward;
+        private readonly float near, far, tanX, tanY, secX, secY, halfW, halfH;
+        private readonly bool orthographic;
+
+        public ViewVolume(Engine.Camera camera, float aspect)
+        {
+            var t = camera.transform;
+            eye = t.position;
+            right = t.right;
+            up = t.up;
+            forward = t.forward;
+            near = camera.nearClipPlane;
+            far = camera.farClipPlane;
+            orthographic = camera.orthographic;
+            halfH = camera.orthographicSize;
+            halfW = halfH * aspect;
+            tanY = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+            tanX = tanY * aspect;
+            secX = MathF.Sqrt(1 + tanX * tanX);
+            secY = MathF.Sqrt(1 + tanY * tanY);
+        }
+
+        /// <summary>False only when the unit shape under <paramref name="m"/> lies wholly outside the view.</summary>
+        public bool MayShow(in Matrix4x4 m)
+        {
+            var c = new Vector3(m.M41, m.M42, m.M43) - eye;
+            var sx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+            var sy = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+            var sz = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+            // Half the diagonal of the unit cube under the largest axis scale bounds every unit shape.
+            var radius = 0.8660254f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+            if (!float.IsFinite(radius) || !float.IsFinite(c.X + c.Y + c.Z))
+                return true;
+            var z = Vector3.Dot(c, forward);
+            if (z + radius < near || z - radius > far)
+                return false;
+            var x = MathF.Abs(Vector3.Dot(c, right));
+            var y = MathF.Abs(Vector3.Dot(c, up));
+            if (orthographic)
+                return x - radius <= halfW && y - radius <= halfH;
+            return x - z * tanX <= radius * secX && y - z * tanY <= radius * secY;
+        }
+    }
 }

@@ -110,7 +110,9 @@ public sealed class OturumPencereTests
                         script.Tikla(Uyari.V!.Puyari!.Btn_tamam!.Node);
                         adim++;
                         break;
-                    case 5 when Sehir.aktifSehir != null && !Gecis.calisiyor && PanSunucular.V is null or { gameObject.activeSelf: false }:
+                    // The curtain over the city has opened (a fixed count of frames is too short when frames are quick).
+                    case 5 when Sehir.aktifSehir != null && PanSunucular.V is null or { gameObject.activeSelf: false }
+                        && !Gecis.calisiyor && Gecis.V is null or { gameObject.activeSelf: false }:
                         bekle = 20;
                         adim++;
                         break;

@@ -7,12 +7,15 @@ using Game.City;
 namespace Bench.City;
 
 /// <summary>
-/// Path search on the 64x64 grid: our A* (stamped nodes, reused heap) against a textbook A* on .NET's PriorityQueue
-/// with fresh per-search arrays, over the same cells and costs.
+/// Path search on grids of 32 to 256 cells a side: our A* (stamped nodes, reused heap) against a textbook A* on .NET's
+/// PriorityQueue with fresh per-search arrays, over the same cells and costs. The shapes scale with the grid.
 /// </summary>
 [MemoryDiagnoser]
 public class AStarBench
 {
+    [Params(32, 64, 128, 256)]
+    public int N { get; set; } = 64;
+
     private HeadlessHost host = null!;
     private KareSistem acik = null!;
     private KareSistem sehir = null!;
@@ -22,18 +25,19 @@ public class AStarBench
     public void Setup()
     {
         host = new HeadlessHost();
+        int n = N, q = n / 4, h = n / 2, tq = 3 * n / 4;
         acik = Grid(_ => { });
         // A walled city: a ring of wall cells (cost 60) with a gate, buildings inside, target in the middle.
         sehir = Grid(g =>
         {
-            for (int i = 16; i <= 48; i++)
+            for (int i = q; i <= tq; i++)
             {
-                g[16, i] = g[48, i] = g[i, 16] = g[i, 48] = 60;
+                g[q, i] = g[tq, i] = g[i, q] = g[i, tq] = 60;
             }
-            g[48, 32] = KareSistem.Kapi;
-            for (int x = 20; x < 46; x += 5)
+            g[tq, h] = KareSistem.Kapi;
+            for (int x = q + 4; x < tq - 2; x += 5)
             {
-                for (int y = 20; y < 46; y += 5)
+                for (int y = q + 4; y < tq - 2; y += 5)
                 {
                     g[x, y] = g[x + 1, y] = g[x, y + 1] = g[x + 1, y + 1] = KareSistem.Dolu;
                 }
@@ -42,16 +46,21 @@ public class AStarBench
         // An enclosed area: blocked ring around the target, so the search floods every reachable cell and fails.
         kapali = Grid(g =>
         {
-            for (int i = 40; i <= 44; i++)
+            int a = n * 5 / 8, b = a + 4;
+            for (int i = a; i <= b; i++)
             {
-                g[40, i] = g[44, i] = g[i, 40] = g[i, 44] = KareSistem.Dolu;
+                g[a, i] = g[b, i] = g[i, a] = g[i, b] = KareSistem.Dolu;
             }
         });
     }
 
-    private static KareSistem Grid(Action<short[,]> kur)
+    private int Hedef => N * 5 / 8 + 2;
+
+    private KareSistem Grid(Action<short[,]> kur)
     {
         var ks = new GameObject("grid").AddComponent<KareSistem>();
+        ks.kare_sayisi = N;
+        ks.Resetle();
         ks.Tara();
         kur(ks.grid);
         return ks;
@@ -60,22 +69,22 @@ public class AStarBench
     private static Vector3 P(KareSistem ks, int x, int y) => ks.GetPos(new Konum(x, y));
 
     [Benchmark]
-    public bool Open_corner_to_corner() => acik.YoluBul(P(acik, 0, 0), P(acik, 63, 63), null, false, false, false);
+    public bool Open_corner_to_corner() => acik.YoluBul(P(acik, 0, 0), P(acik, N - 1, N - 1), null, false, false, false);
 
     [Benchmark]
-    public bool Walled_city() => sehir.YoluBul(P(sehir, 0, 0), P(sehir, 32, 32), null, true, false, false);
+    public bool Walled_city() => sehir.YoluBul(P(sehir, 0, 0), P(sehir, N / 2, N / 2), null, true, false, false);
 
     [Benchmark]
-    public bool Enclosed_flood_fails() => kapali.YoluBul(P(kapali, 0, 0), P(kapali, 42, 42), null, false, true, false);
+    public bool Enclosed_flood_fails() => kapali.YoluBul(P(kapali, 0, 0), P(kapali, Hedef, Hedef), null, false, true, false);
 
     [Benchmark]
-    public bool Textbook_open_corner_to_corner() => Textbook(acik.grid, 0, 0, 63, 63, false);
+    public bool Textbook_open_corner_to_corner() => Textbook(acik.grid, 0, 0, N - 1, N - 1, false);
 
     [Benchmark]
-    public bool Textbook_walled_city() => Textbook(sehir.grid, 0, 0, 32, 32, true);
+    public bool Textbook_walled_city() => Textbook(sehir.grid, 0, 0, N / 2, N / 2, true);
 
     [Benchmark]
-    public bool Textbook_enclosed_flood_fails() => Textbook(kapali.grid, 0, 0, 42, 42, false);
+    public bool Textbook_enclosed_flood_fails() => Textbook(kapali.grid, 0, 0, Hedef, Hedef, false);
 
     private static readonly int[] Dx = [0, 1, 0, -1, 1, 1, -1, -1];
     private static readonly int[] Dy = [-1, 0, 1, 0, -1, 1, 1, -1];

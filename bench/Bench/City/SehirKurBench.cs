@@ -30,8 +30,8 @@ public class SehirKurBench
         Preferences.Store = new MemoryPreferenceStore();
         SehirKurulum.Kur();
         var sabit = DateTime.UtcNow;
-        Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new SabitKurallar(sabit, sehir) });
         sehir = BuyukSehir(sabit);
+        Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new SabitKurallar(sabit, sehir) });
         host.Frame(0);
     }
 

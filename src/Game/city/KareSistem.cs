@@ -22,8 +22,9 @@ public sealed class CLSkarsilastirici : IComparer<int>
 }
 
 /// <summary>
-/// The open list of the path search: the same heap and tie rules, with the node comparison written out so the
-/// search does not go through the comparer interface on every sift step.
+/// The open list of the path search: the same heap and tie rules, with the node comparison written out and the
+/// sift steps moving a hole instead of swapping, so the search does not go through the comparer interface or the
+/// list's indexer on every step. Each comparison still reads the nodes' F values as they are at that moment.
 /// </summary>
 internal sealed class DugumListesi : AcikListe<int>
 {
@@ -36,6 +37,75 @@ internal sealed class DugumListesi : AcikListe<int>
     {
         int fa = dugumler[LST[i]].F, fb = dugumler[LST[j]].F;
         return fa > fb ? 1 : fa < fb ? -1 : 0;
+    }
+
+    public override int Ekle(int item)
+    {
+        LST.Add(item);
+        var h = CollectionsMarshal.AsSpan(LST);
+        var d = dugumler;
+        int n = h.Length - 1;
+        int f = d[item].F;
+        while (n > 0)
+        {
+            int ebeveyn = (n - 1) >> 1;
+            int e = h[ebeveyn];
+            if (f >= d[e].F)
+                break;
+            h[n] = e;
+            n = ebeveyn;
+        }
+        h[n] = item;
+        return n;
+    }
+
+    public override int Getir()
+    {
+        var h = CollectionsMarshal.AsSpan(LST);
+        int ilk = h[0];
+        int son = h.Length - 1;
+        int x = h[son];
+        LST.RemoveAt(son);
+        if (son > 1)
+        {
+            h = h[..son];
+            AsagiTasi(h, x);
+        }
+        else if (son == 1)
+        {
+            h[0] = x;
+        }
+        return ilk;
+    }
+
+    private void AsagiTasi(Span<int> h, int x)
+    {
+        var d = dugumler;
+        int count = h.Length;
+        int fx = d[x].F;
+        int p = 0;
+        while (true)
+        {
+            int aday = p, fa = fx;
+            int sol = 2 * p + 1;
+            if (sol < count)
+            {
+                int fs = d[h[sol]].F;
+                if (fx > fs)
+                {
+                    aday = sol;
+                    fa = fs;
+                }
+                int sag = sol + 1;
+                if (sag < count && fa > d[h[sag]].F)
+                    aday = sag;
+            }
+            if (aday == p)
+                break;
+            h[p] = h[aday];
+            p = aday;
+        }
+        h[p] = x;
     }
 }
 
@@ -88,6 +158,7 @@ public sealed class KareSistem : Behaviour
     private static readonly sbyte[] dyler = [-1, 0, 1, 0, -1, 1, 1, -1];
 
     private CLSkarsilastirici karsilastirici = new([]);
+    private DugumListesi dugumListesi = new(new CLSkarsilastirici([]), 0);
     private ushort[] kuyruk = [];
     private readonly Vector3[] yakinlar = new Vector3[8];
     private Action? kareSonu;
@@ -143,7 +214,7 @@ public sealed class KareSistem : Behaviour
         Dugumler = new Dugum[n];
         karsilastirici = new CLSkarsilastirici(Dugumler);
         // Each relaxation pushes once, so eight per node bounds the open list; reserving it keeps searches allocation-free.
-        AcikListe = new DugumListesi(karsilastirici, n * 8 + 1);
+        AcikListe = dugumListesi = new DugumListesi(karsilastirici, n * 8 + 1);
         kuyruk = new ushort[n + 1];
     }
 
@@ -268,7 +339,7 @@ public sealed class KareSistem : Behaviour
         kapali_liste_degeri += 2;
         int acik = acik_liste_degeri, kapali = kapali_liste_degeri;
         bool bulundu = false;
-        var liste = AcikListe;
+        var liste = dugumListesi;
         liste.Clear();
         var dugumler = Dugumler;
         // The 2-D grid read as its row-major cells ([x, y] at x * n + y) spares a two-index bounds check per neighbour.

@@ -191,16 +191,28 @@ public static class SehirKurulum
         r.color = renk;
     }
 
-    // Meadow round the city, the city's own ground a little lighter, a dirt band along its edge.
+    // Meadow round the city, the city's own ground a little lighter, a dirt band along its edge. The three do not
+    // overlap (the band and the meadow are rings of four pieces), so each ground pixel is drawn once.
     private static void ZeminKur(Transform kok)
     {
         var zemin = new GameObject("zemin");
         zemin.transform.SetParent(kok, false);
         var z = zemin.transform;
         var orta = Merkez - new Vector3(0.5f, 0, 0.5f);
-        Parca(z, "cayir", Shape.Plane, new Vector3(240, 1, 240), orta + new Vector3(0, -0.03f, 0), Color.FromBytes(86, 124, 58));
-        Parca(z, "kenar", Shape.Plane, new Vector3(68, 1, 68), orta + new Vector3(0, -0.02f, 0), Color.FromBytes(150, 126, 86));
+        Halka(z, "cayir", 68, 240, orta + new Vector3(0, -0.03f, 0), Color.FromBytes(86, 124, 58));
+        Halka(z, "kenar", 64, 68, orta + new Vector3(0, -0.02f, 0), Color.FromBytes(150, 126, 86));
         Parca(z, "sehir_zemini", Shape.Plane, new Vector3(64, 1, 64), orta + new Vector3(0, -0.01f, 0), Color.FromBytes(118, 156, 74));
+    }
+
+    // The square ring between an inner and an outer side, centred on the point: two full-width pieces and two between them.
+    private static void Halka(Transform kok, string ad, float ic, float dis, Vector3 orta, Color renk)
+    {
+        var kalinlik = (dis - ic) / 2;
+        var uzak = (ic + kalinlik) / 2;
+        Parca(kok, ad, Shape.Plane, new Vector3(dis, 1, kalinlik), orta + new Vector3(0, 0, uzak), renk);
+        Parca(kok, ad, Shape.Plane, new Vector3(dis, 1, kalinlik), orta + new Vector3(0, 0, -uzak), renk);
+        Parca(kok, ad, Shape.Plane, new Vector3(kalinlik, 1, ic), orta + new Vector3(uzak, 0, 0), renk);
+        Parca(kok, ad, Shape.Plane, new Vector3(kalinlik, 1, ic), orta + new Vector3(-uzak, 0, 0), renk);
     }
 
     /// <summary>The camera rig over the city, with the pointer and the scene sounds.</summary>

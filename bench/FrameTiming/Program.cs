@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace FrameTiming;
+
+/// <summary>
+/// Times frames of the real window side by side with a minimal raylib program in the same run, so the
+/// figures are ratios on the same machine. Run under a display (xvfb-run -a dotnet FrameTiming.dll CASE...).
+/// Cases: minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N.
+/// </summary>
+public static class Program
+{
+    public const int Warmup = 30;
+    public const int Measured = 300;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("usage: FrameTiming CASE... (minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N)");
+            return 2;
+        }
+        foreach (var a in args)
+        {
+            var (name, arg) = a.IndexOf(':') is var i and > 0 ? (a[..i], int.Parse(a[(i + 1)..], CultureInfo.InvariantCulture)) : (a, 0);
+            var ms = name switch
+            {
+                "minimal" => Minimal(false),
+                "minimal-msaa" => Minimal(true),
+                "minimal-msaa-disabled" => Minimal(true, disable: true),
+                "startup-minimal" => StartupMinimal(),
+                "startup" => Scenes.StartupToServerList(),
+                "font" => FontLoad(),
+                "open" => Open(false),
+                "open-msaa" => Open(true),
+                "serverlist" => Scenes.ServerList(scene: true),
+                "serverlist-2d" => Scenes.ServerList(scene: false),
+                "city" => Scenes.City(arg, baseline: false),
+                "city-baseline" => Scenes.City(arg, baseline: true),
+                _ => throw new ArgumentException("unknown case " + a),
+            };
+            Console.WriteLine(FormattableString.Invariant($"{a,-20} {ms.Median,8:F2} ms median  {ms.Mean,8:F2} ms mean"));
+        }
+        return 0;
+    }
+
+    /// <summary>The process's resident memory, when asked for (FRAMETIMING_MARKS).</summary>
+    public static void PrintMemory()
+    {
+        GC.Collect();
+        var p = Process.GetCurrentProcess();
+        Console.WriteLine(FormattableString.Invariant($"  resident {p.WorkingSet64 / 1048576.0:F0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB"));
+    }
+
+    /// <summary>Milliseconds from the process's start to now.</summary>
+    public static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    /// <summary>A bare window from the process's start: open, one frame, a screenshot (run alone in its process).</summary>
+    private static Stats StartupMinimal()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(1280, 720, "minimal");
+        RL.BeginDrawing();
+        RL.ClearBackground(new Color(20, 24, 32, 255));
+        RL.DrawText("minimal", 600, 100, 32, Color.Black);
+        RL.EndDrawing();
+        RL.TakeScreenshot(Path.Combine(Path.GetTempPath(), "frametiming-minimal.png"));
+        var ms = SinceStart();
+        PrintMemory();
+        RL.CloseWindow();
+        return new Stats(ms, ms);
+    }
+
+    /// <summary>The bundled font's atlas, five loads in one window.</summary>
+    private static Stats FontLoad()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RL.InitWindow(1280, 720, "font");
+        var t = new FrameTimer();
+        t.Mark(false);
+        for (var i = 0; i < 5; i++)
+        {
+            Engine.Raylib.FontAtlas.Load(Engine.Raylib.FontAtlas.LocateDefault()).Dispose();
+            t.Mark(true);
+        }
+        RL.CloseWindow();
+        return t.Stats();
+    }
+
+    /// <summary>Opening and closing a window, five times.</summary>
+    private static Stats Open(bool msaa)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var t = new FrameTimer();
+        t.Mark(false);
+        for (var i = 0; i < 5; i++)
+        {
+            RL.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
+            RL.InitWindow(1280, 720, "open");
+            RL.BeginDrawing();
+            RL.EndDrawing();
+            RL.CloseWindow();
+            t.Mark(true);
+        }
+        return t.Stats();
+    }
+
+    /// <summary>A bare window: clear, one panel, one line of text.</summary>
+    private static unsafe Stats Minimal(bool msaa, bool disable = false)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
+        RL.InitWindow(1280, 720, "minimal");
+        Console.WriteLine("renderer: " + Engine.Raylib.GlInfo.Renderer());
+        if (disable)
+        {
+            var lib = System.Runtime.InteropServices.NativeLibrary.Load("libGL.so.1");
+            var fn = (delegate* unmanaged<uint, void>)System.Runtime.InteropServices.NativeLibrary.GetExport(lib, "glDisable");
+            fn(0x809D);
+        }
+        var t = new FrameTimer();
+        for (var f = 0; f < Warmup + Measured; f++)
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(new Color(20, 24, 32, 255));
+            RL.DrawRectangle(270, 70, 740, 580, new Color(238, 224, 194, 255));
+            RL.DrawText("minimal", 600, 100, 32, Color.Black);
+            RL.EndDrawing();
+            t.Mark(f >= Warmup);
+        }
+        RL.CloseWindow();
+        return t.Stats();
+    }
+}
+
+public readonly record struct Stats(double Median, double Mean);
+
+/// <summary>Time between consecutive marks; only the marks asked to count are kept.</summary>
+public sealed class FrameTimer
+{
+    private readonly Stopwatch sw = Stopwatch.StartNew();
+    private readonly List<double> samples = [];
+    private double last = -1;
+
+    public int Count => samples.Count;
+
+    public void Mark(bool keep)
+    {
+        var now = sw.Elapsed.TotalMilliseconds;
+        if (keep && last >= 0)
+            samples.Add(now - last);
+        last = now;
+    }
+
+    public Stats Stats()
+    {
+        if (samples.Count == 0)
+            return new Stats(double.NaN, double.NaN);
+        var s = samples.Order().ToArray();
+        return new Stats(s[s.Length / 2], s.Average());
+    }
+}

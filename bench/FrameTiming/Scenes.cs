@@ -1,0 +1,212 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Engine.Raylib;
+using Game.City;
+using Game.Data;
+using Game.Net;
+using Game.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace FrameTiming;
+
+/// <summary>The game's own window, timed the way the player sees it.</summary>
+public static class Scenes
+{
+    /// <summary>
+    /// The game from start to its server list, then frames of the list; without the scene, the same widgets
+    /// over a cleared screen (the 2D baseline).
+    /// </summary>
+    /// <summary>From the process's start to the first frame that shows the server list's rows (run alone in its process).</summary>
+    public static Stats StartupToServerList()
+    {
+        double at = double.NaN;
+        Run((h, frame) =>
+        {
+            if (PanSunucular.V is { } p && p.gameObject.activeInHierarchy && p.Satirlar.Any())
+            {
+                at = Program.SinceStart();
+                Program.PrintMemory();
+                return true;
+            }
+            return false;
+        });
+        return new Stats(at, at);
+    }
+
+    /// <summary>The game as the App runs it; <paramref name="frame"/> is called in each frame's drawing, and true ends the run.</summary>
+    private static void Run(Func<RaylibHost, int, bool> frame)
+    {
+        Mark("main");
+        var rest = Settings.Load(ContentFolder.Find("settings.json"), []);
+        var options = App.AppOptions.Parse(rest);
+        ProtocolSettings.Apply();
+        // As the App does: the local server starts while the window opens.
+        var starting = Task.Run(() => App.Program.StartLocalServer(options, new HashSet<string>()));
+        Game.OyunKurulumu.Kaydet();
+        Giris.DahiliDilMetni = Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil"));
+        Mark("language text");
+        var n = 0;
+        var done = false;
+        LocalServer.LocalGameServer? server = null;
+        using var stop = new Disposer(() => server?.Dispose());
+        App.Program.RunWindow(options, host =>
+        {
+            Mark("window");
+            server = starting.Result;
+            Mark("local server");
+            host.AddOverlay(h =>
+            {
+                if (++n is 1 or 2 or 5 or 10 or 20)
+                    Mark("frame " + n);
+                done |= frame(h, n);
+            });
+        }, () => done);
+        Mark("end after " + n + " frames");
+    }
+
+    private sealed class Disposer(Action dispose) : IDisposable
+    {
+        public void Dispose() => dispose();
+    }
+
+    private static void Mark(string what)
+    {
+        if (Environment.GetEnvironmentVariable("FRAMETIMING_MARKS") != null)
+            Console.WriteLine(FormattableString.Invariant($"  {Program.SinceStart(),7:F0} ms {what}"));
+    }
+
+    public static Stats ServerList(bool scene)
+    {
+        var rest = Settings.Load(ContentFolder.Find("settings.json"), []);
+        var options = App.AppOptions.Parse(rest);
+        ProtocolSettings.Apply();
+        using var server = App.Program.StartLocalServer(options, new HashSet<string>());
+        Game.OyunKurulumu.Kaydet();
+        Giris.DahiliDilMetni = Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil"));
+        var timer = new FrameTimer();
+        var shown = -1;
+        var frame = 0;
+        App.Program.RunWindow(options, host =>
+        {
+            Console.WriteLine("renderer: " + host.Renderer + (host.Multisampled ? " (4x)" : ""));
+            host.AddOverlay(h =>
+            {
+                frame++;
+                // Unlimited frames, so the time is the frame's cost.
+                AppShell.TargetFrameRate = 100_000;
+                if (shown < 0 && PanSunucular.V is { } p && p.gameObject.activeInHierarchy && p.Satirlar.Any())
+                {
+                    shown = frame;
+                    Console.WriteLine("shapes drawn: " + h.SceneDrawer.ShapesDrawn + " of " + ShapeRenderer.All.Count);
+                }
+                h.SceneDrawer.Enabled = scene || shown < 0;
+                timer.Mark(shown >= 0 && frame > shown + Program.Warmup);
+            });
+        }, () => timer.Count >= Program.Measured);
+        return timer.Stats();
+    }
+
+    /// <summary>
+    /// A city of <paramref name="buildings"/> buildings (and a wall row per 60) through the game's city scene
+    /// in a window; the baseline draws the same visible shapes with raylib's own immediate-mode solids.
+    /// </summary>
+    public static Stats City(int buildings, bool baseline)
+    {
+        Log.ConsoleEnabled = false;
+        var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+        TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(ContentFolder.Find(Path.Combine("tables", "Oyun1"))), false);
+        Game.Data.Tablolar.TablolariAyarla(t, new SabitDegerler(t));
+        Preferences.Store = new MemoryPreferenceStore();
+        var loop = new EngineLoop(new SystemClock());
+        SehirKurulum.Kur();
+        var simdi = DateTime.UtcNow;
+        var sehir = Buyuk(buildings, simdi);
+        Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new Bench.SabitKurallar(simdi, sehir) });
+        var frame = 0;
+        // Built once the scene has started, as the login reply does.
+        bool Build()
+        {
+            if (frame != 2)
+                return false;
+            var built = Stopwatch.StartNew();
+            Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
+            Console.WriteLine(FormattableString.Invariant($"city build {built.Elapsed.TotalMilliseconds:F1} ms, {ShapeRenderer.All.Count} renderers"));
+            return false;
+        }
+        using var host = new RaylibHost(new WindowOptions { Until = Build, Frames = Program.Warmup + Program.Measured + 2 });
+        Console.WriteLine("renderer: " + host.Renderer + (host.Multisampled ? " (4x)" : ""));
+        var timer = new FrameTimer();
+        var frames = Stopwatch.StartNew();
+        var last = 0.0;
+        host.SceneDrawer.Enabled = !baseline;
+        host.AddOverlay(h =>
+        {
+            frame++;
+            AppShell.TargetFrameRate = 100_000;
+            var now = frames.Elapsed.TotalMilliseconds;
+            if (frame is >= 2 and <= 5)
+                Console.WriteLine(FormattableString.Invariant($"  frame {frame}: {now - last:F1} ms, {GC.GetTotalAllocatedBytes() / 1048576.0:F1} MiB allocated so far"));
+            last = now;
+            if (baseline && Camera.main is { } cam)
+                Baseline(cam, h.Width, h.Height);
+            if (frame == Program.Warmup)
+                Console.WriteLine("shapes drawn: " + h.SceneDrawer.ShapesDrawn + " of " + ShapeRenderer.All.Count);
+            timer.Mark(frame > Program.Warmup);
+        });
+        host.Run(loop);
+        EngineLoop.ResetWorld();
+        return timer.Stats();
+    }
+
+    // Every drawn renderer as raylib's own solid at its world position and size (rotation ignored).
+    private static void Baseline(Camera camera, int width, int height)
+    {
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        RL.BeginMode3D(SceneDrawer.ToRaylib(camera, width / (float)Math.Max(1, height)));
+        foreach (var r in ShapeRenderer.All)
+        {
+            if (!r.IsDrawn)
+                continue;
+            var m = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
+            var p = Vector3.Transform(Vector3.Zero, m);
+            p.Z = -p.Z;
+            var s = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+            var c = RaylibHost.ToRaylib(r.color);
+            switch (r.shape)
+            {
+                case Shape.Box:
+                    RL.DrawCubeV(p, s, c);
+                    break;
+                case Shape.Plane:
+                    RL.DrawPlane(p, new Vector2(s.X, s.Z), c);
+                    break;
+                case Shape.Sphere:
+                    RL.DrawSphereEx(p, s.X / 2, 10, 20, c);
+                    break;
+                default:
+                    RL.DrawCylinder(p - new Vector3(0, s.Y / 2, 0), r.shape == Shape.Cone ? 0 : s.X / 2, s.X / 2, s.Y, 20, c);
+                    break;
+            }
+        }
+        RL.EndMode3D();
+    }
+
+    private static CLSsehir Buyuk(int buildings, DateTime simdi)
+    {
+        var s = new CLSsehir { sehirAdi = "Buyuk" };
+        var tipler = Enum.GetValues<ENMyapiAdi>().Where(t => t != ENMyapiAdi.Sur).ToArray();
+        var id = 1;
+        for (var i = 0; i < buildings; i++)
+        {
+            var tip = i == 0 ? ENMyapiAdi.Merkez : tipler[i % tipler.Length];
+            s.LSTyapilar.Add(id, new CLSyapi { yapiId = id, yapiAdi = tip, seviye = (byte)Math.Min(1 + i % 3, CLSSehirMetotlar.GetMaxSeviye(tip)), posx = (byte)(2 + i % 30 * 2), posy = (byte)(2 + i / 30 * 3 % 60) });
+            id++;
+        }
+        s.bilgiler.merkez_id = 1;
+        s.Kaynaklar.son_guncellenme_zamani = simdi;
+        return s;
+    }
+}

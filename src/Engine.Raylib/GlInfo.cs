@@ -1,0 +1,70 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Raylib;
+
+/// <summary>Facts about the window's GL context that the window library does not expose.</summary>
+public static class GlInfo
+{
+    private const uint GlRenderer = 0x1F01;
+
+    /// <summary>The GL renderer string of the current context, or "" when it cannot be read.</summary>
+    public static unsafe string Renderer()
+    {
+        try
+        {
+            if (!TryLoadGl(out var lib) || !NativeLibrary.TryGetExport(lib, "glGetString", out var fn))
+                return "";
+            var p = ((delegate* unmanaged<uint, IntPtr>)fn)(GlRenderer);
+            return p == IntPtr.Zero ? "" : Marshal.PtrToStringUTF8(p) ?? "";
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>
+    /// True for the CPU rasterisers (llvmpipe, softpipe, swrast and the like), where every sample is paid
+    /// for on the processor.
+    /// </summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Whether GL is bound to be a software one before any window exists (forced by the environment, or no GPU
+    /// device on Linux), so the window need not be made twice to find out.
+    /// </summary>
+    public static bool SoftwareExpected(Func<string, string?> env, Func<bool> hasGpuDevice)
+    {
+        if (env("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase))
+            return true;
+        if (env("GALLIUM_DRIVER") is { } driver && IsSoftware(driver))
+            return true;
+        return OperatingSystem.IsLinux() && !hasGpuDevice();
+    }
+
+    /// <summary>Any direct-rendering device on this Linux machine.</summary>
+    public static bool HasLinuxGpuDevice()
+    {
+        try
+        {
+            return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri").Any();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private static bool TryLoadGl(out IntPtr lib)
+    {
+        if (OperatingSystem.IsWindows())
+            return NativeLibrary.TryLoad("opengl32.dll", out lib);
+        if (OperatingSystem.IsMacOS())
+            return NativeLibrary.TryLoad("/System/Library/Frameworks/OpenGL.framework/OpenGL", out lib);
+        return NativeLibrary.TryLoad("libGL.so.1", out lib) || NativeLibrary.TryLoad("libGL.so", out lib);
+    }
+}
