@@ -129,10 +129,28 @@ public static class SehirKurulum
         OturumBaglantilari.GecisAc = () => Gecis.V?.Ac();
         OturumBaglantilari.PencereleriKapat = () => Pencereler.V?.Kapat();
         UyariIslem.Islemler = new SehirUyariIslemleri();
+        SavasBagla();
         SehirBaglantilari.PencereleriGoster = () => Pencereler.V?.Goster();
         SehirBaglantilari.PencereleriGizle = () => Pencereler.V?.Gizle();
         SehirBaglantilari.PencereAc = d => Pencereler.V?.Ac((ENMpencere_durum)d);
         WorldFollower.Projection = p => Camera.main is { } c ? Engine.Physics.CameraMath.WorldToScreenPoint(c, p) : new Vector3(0, 0, -1);
+    }
+
+    /// <summary>The battle controller's places in the scene and the session.</summary>
+    public static void SavasBagla()
+    {
+        SehirBaglantilari.SavasResetle = SehirSavas.Resetle;
+        SehirBaglantilari.SavasEtkin = b =>
+        {
+            if (SehirSavas.V != null)
+                SehirSavas.V.enabled = b;
+        };
+        SehirBaglantilari.SavasBonuslari = () => SehirSavas.savas is { } s && Sehir.sehirModuAnlik is ENMsehir_modu.Gozetle or ENMsehir_modu.Savas or ENMsehir_modu.Tekrar
+            ? (s.sehirSavasSavunan.savunmaBonusu, s.sehirSavasSavunan.saldiriBonusu)
+            : null;
+        Sur.YikilanSuruBildir = SehirSavas.YikilanSuruBildir;
+        OturumBaglantilari.GozetlemeBaslat = ozet => SehirSavas.GozetlemeBaslat(ozet, new SavasIstekleri());
+        OturumBaglantilari.SavasBitir = () => SehirSavas.Bitir(0);
     }
 
     /// <summary>
@@ -153,6 +171,7 @@ public static class SehirKurulum
         var sehir = kok.AddComponent<Sehir>();
         kok.AddComponent<SehirYapi>();
         kok.AddComponent<SehirDuzen>();
+        kok.AddComponent<SehirSavas>();
         DuzenBaglantilari.Bagla();
         var goSehir = new GameObject("goSehir");
         sehir.goSehir = goSehir;
