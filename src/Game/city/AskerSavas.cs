@@ -5,9 +5,19 @@ namespace Game.City;
 // Placeholder battle behaviour; replaced by the full soldier.
 public sealed partial class Asker
 {
+    public override void Start() => hedefBen = new CLShedef(this);
+
     private void AktifAyarla(bool deger) => _aktif = deger;
 
-    private void SavasAktifAyarla(bool deger) => _savasAktif = deger;
+    private void SavasAktifAyarla(bool deger)
+    {
+        _savasAktif = deger;
+        if (deger && SehirSavas.savas is { } savas)
+        {
+            var p = transform.position;
+            savas.savasAkim.AskerOlustur(ID, olusmaZamani, taraf, askerAdi, olusmaTipi, askerIndex, seviye, p.X, p.Z, transform.eulerAngles.Y);
+        }
+    }
 
     private void TarafAyarla(ENMtaraf deger) => _taraf = deger;
 

@@ -83,7 +83,8 @@ public sealed class CLSsancakRapor
 /// <summary>One side of a battle: its army counts, its buildings' hit points, damage, stars and plunder.</summary>
 public sealed class CLSsavasSehir
 {
-    public CLSsavas? savas;
+    // The owner; a property so the side never serialises its own battle.
+    public CLSsavas? savas { get; private set; }
     public CLSsavasSehirBilgi bilgiler = new();
     public ENMsavasSonucu savasSonucu = ENMsavasSonucu.kazandi;
     public List<CLSasker> LSTaskerler = [];
