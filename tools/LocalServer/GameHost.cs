@@ -28,6 +28,7 @@ public sealed class GameHost : IDisposable
     private readonly string key;
     private int nextPlayerId = 1000;
     private int nextBuildingId = 100000;
+    private readonly SavasSunucusu savas;
 
     public GameHost(string key, int port = 0)
     {
@@ -35,6 +36,7 @@ public sealed class GameHost : IDisposable
         listener = new TcpListener(IPAddress.Loopback, port);
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        savas = new SavasSunucusu(() => byId.Values);
         foreach (var (name, device) in SampleCities.Players)
             AddPlayer(name, device, SampleCities.Full(name));
         _ = AcceptLoop();
@@ -240,6 +242,9 @@ public sealed class GameHost : IDisposable
                 if (!player.City.LSTyapilar.ContainsKey(istek.Al<int>("yapiId")))
                     throw new ArgumentException(tanim + " for a building not in the sender's city");
                 break;
+            case (TCPpaket.harita or TCPpaket.savas, _):
+                savas.Isle(player, istek, (tur, islem, d) => Cevap(c, tur, islem, d), SavunanaBildir);
+                break;
             default:
                 // Not part of this server yet: read, checked and ignored.
                 break;
@@ -314,6 +319,19 @@ public sealed class GameHost : IDisposable
         var real = ++nextBuildingId;
         city.LSTyapilar[real] = new CLSyapi { yapiAdi = y.yapiAdi, durum = ENMyapi_durum.insaa_ediliyor, yapiId = real, seviye = 0, posx = y.posx, posy = y.posy };
         Cevap(c, TCPpaket.yapi, ENMyapi_islem.insaat, y.yapiId, real);
+    }
+
+    /// <summary>The sieges and the reports and replays they left.</summary>
+    public SavasSunucusu Savas => savas;
+
+    // The defender hears of the attack at once when connected; the report waits in its city otherwise.
+    private void SavunanaBildir(Player savunan, CLSrapor rapor)
+    {
+        foreach (var c in connections)
+        {
+            if (c.Player == savunan)
+                Cevap(c, TCPpaket.rapor, ENMrapor_islem.reporEkle, rapor);
+        }
     }
 
     public static bool ValidName(string name) =>
