@@ -192,6 +192,16 @@ public sealed class CLShedef : IMermiHedefi
         }
     }
 
+    /// <summary>Gives back the slot this record holds, if any, keeping the target (before taking a new slot at it).</summary>
+    public void KonumdanCikSlot()
+    {
+        if (konum != null)
+        {
+            SavasKonumYardimcisi.Birak(konum);
+            konum = null;
+        }
+    }
+
     /// <summary>Leaves this target: its slot and, for a living soldier, its attacker count.</summary>
     public void KonumdanCik()
     {

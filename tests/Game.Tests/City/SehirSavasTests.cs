@@ -137,7 +137,6 @@ public sealed class SehirSavasTests : IDisposable
     {
         s.Gozetle();
         var arayan = s.Yerlestir(0, 60, 60);
-        arayan.hedefTuru = ENMhedefTuru.asker;
         var uzak = SehirSavas.YeniAskerOlustur(500, new CLSasker { asker_adi = ENMbirimler.Azap, seviye = 1 }, new Vector3(55.5f, 0, 60.5f), 0, ENMtaraf.savunan)!;
         var yakin = SehirSavas.YeniAskerOlustur(501, new CLSasker { asker_adi = ENMbirimler.Azap, seviye = 1 }, new Vector3(57.5f, 0, 60.5f), 0, ENMtaraf.savunan)!;
         uzak.savasAktif = yakin.savasAktif = true;
@@ -152,8 +151,8 @@ public sealed class SehirSavasTests : IDisposable
     {
         s.Gozetle();
         var arayan = s.Yerlestir(0, 30, 60);
-        arayan.hedefTuru = ENMhedefTuru.yapi;
         s.O.Host.Frame(0);
+        arayan.hedefTuru = ENMhedefTuru.yapi;
         foreach (var y in SehirSahneOrtami.Kayit.LSTtum_yapilar.Values)
             y.yolVar = true;
         var hedef = SehirSavas.HedefBul(arayan.hedefBen, arayan.transform.position, ENMoncelikli_hedef.Sur, ENMtaraf.saldiran, 0, 10);
