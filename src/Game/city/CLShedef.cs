@@ -150,12 +150,17 @@ public sealed class CLShedef : IMermiHedefi
             }
             else if (yapi != null && saldiran.asker is { askerAdi: ENMbirimler.Lağımcı } lagimci)
             {
+                // The blast always reaches the building the sapper stands at: a slot round a large footprint can lie
+                // farther than the radius from its centre.
+                static float Darbe(Yapi y, Asker l) => y.bilgiler.yapiAdi == ENMyapiAdi.Sur ? l.saldiri * l.xSaldiri : l.saldiri;
+                if (Vector3.Distance(yapi.transform.position, merkez) >= alan)
+                    yapi.HasarVer(Darbe(yapi, lagimci));
                 if (Sehir.sehirYapi is { } sy)
                 {
                     foreach (var y in sy.LSTtum_yapilar.Values)
                     {
                         if (Vector3.Distance(y.transform.position, merkez) < alan)
-                            y.HasarVer(y.bilgiler.yapiAdi == ENMyapiAdi.Sur ? lagimci.saldiri * lagimci.xSaldiri : lagimci.saldiri);
+                            y.HasarVer(Darbe(y, lagimci));
                     }
                 }
             }

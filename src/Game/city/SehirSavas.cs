@@ -125,6 +125,8 @@ public sealed class SehirSavas : Behaviour
         LSTkanlar.Clear();
         LSTsavunmalar.Clear();
         LSTozetler.Clear();
+        Asker.LSTsehirAskerleri.Clear();
+        Asker.icerdekiAskerler = 0;
         uygunSurVar = true;
         aktif = false;
         guncelle = false;
