@@ -111,6 +111,8 @@ public static class SavasKurulumu
         Tablolar.TablolariAyarla(t, new SabitDegerler(t));
         Preferences.Store = new MemoryPreferenceStore();
         SehirKurulum.Kur();
+        // The registries reset themselves when they start: let them start before the city is built.
+        host.Frame(0);
         var basla = new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Utc);
         KuralKancalari.SunucuZamani = () => basla.AddSeconds(Time.GameTime);
         KuralKancalari.Gonder = _ => { };
@@ -168,6 +170,35 @@ public class SavasAdimBench
     public int SabitAdim()
     {
         host.StepFixed(1);
+        return SehirSavas.LSTaskerlerim.Count;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => EngineLoop.ResetWorld();
+}
+
+/// <summary>
+/// 200 soldiers moving, choosing targets and fighting through 60 s of battle on the fixed step (3,000 steps), and one
+/// step of the same battle in its steady state. Buildings here cannot fall and the clock never runs out, so the
+/// soldiers keep fighting for as long as the benchmark steps them.
+/// </summary>
+[MemoryDiagnoser]
+public class SavasAltmisSaniyeBench
+{
+    private HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        SavasKurulumu.Kur(host, 60, 200, true);
+        host.RunFor(20);
+    }
+
+    [Benchmark(OperationsPerInvoke = 3000)]
+    public int AltmisSaniye()
+    {
+        host.StepFixed(3000);
         return SehirSavas.LSTaskerlerim.Count;
     }
 
