@@ -271,5 +271,15 @@ public static class Gorunum
     {
         Parca(go, "parca", sekil, new Vector3(boyut, boyut, boyut), Vector3.Zero, renk);
         go.AddComponent<ParticleSystem>().duration = sure;
+        if (sure > 0)
+            go.AddComponent<EfektOmru>().sure = sure;
     });
+}
+
+/// <summary>A short-lived effect removes itself once its particles have played, so hits and blasts leave nothing behind.</summary>
+public sealed class EfektOmru : Behaviour
+{
+    public float sure = 1f;
+
+    public override void Start() => Destroy(gameObject, sure);
 }

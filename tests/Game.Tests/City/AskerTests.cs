@@ -254,6 +254,15 @@ public sealed class AskerSavasTests : IDisposable
     }
 
     [Fact]
+    public void Hit_and_blast_effects_remove_themselves_once_played()
+    {
+        var p = PrefablarData.V!;
+        var efektler = new[] { p.go_p_top_hasar!, p.go_p_patlama1!, p.go_tufek_ates_izi! }.Select(t => EngineObject.Instantiate(t, Vector3.Zero, Quaternion.Identity)).ToList();
+        s.O.Host.RunFor(1.6);
+        Assert.All(efektler, e => Assert.False(e.IsAlive));
+    }
+
+    [Fact]
     public void Speeds_never_fall_to_zero_whatever_the_preset_offset()
     {
         s.Gozetle((ENMbirimler.Top, 40));
