@@ -703,4 +703,90 @@ public static class SehirSavasMetotlar
         }
         return best;
     }
+
+    /// <summary>
+    /// The nearest living soldier with <paramref name="min_menzil"/> &lt; d &lt; <paramref name="max_menzil"/>, battle or not,
+    /// of <paramref name="asker_adi"/> only (<see cref="ENMasker_arama_tipi.sadece_bu_tip"/>) or of every other type.
+    /// </summary>
+    public static Asker? Ara(OrderedDictionary<int, Asker> liste, Vector3 pos, float min_menzil, float max_menzil, ENMbirimler asker_adi, ENMasker_arama_tipi arama_tipi)
+    {
+        ArgumentNullException.ThrowIfNull(liste);
+        Asker? best = null;
+        var d = float.PositiveInfinity;
+        foreach (var a in liste.Values)
+        {
+            if (a.durum == ENMasker_durum.olu)
+                continue;
+            if ((arama_tipi == ENMasker_arama_tipi.sadece_bu_tip && a.askerAdi != asker_adi) || (arama_tipi == ENMasker_arama_tipi.bu_tip_haric && a.askerAdi == asker_adi))
+                continue;
+            var g = Vector3.Distance(a.transform.position, pos);
+            if (min_menzil < g && g < max_menzil && g < d)
+            {
+                best = a;
+                d = g;
+            }
+        }
+        return best;
+    }
+}
+
+public enum ENMasker_arama_tipi : byte
+{
+    bu_tip_haric = 0,
+    sadece_bu_tip = 1,
+}
+
+/// <summary>Area queries over the soldier registries.</summary>
+public static class SehiAskerMetotlar
+{
+    /// <summary>The active soldiers strictly within <paramref name="menzil"/>.</summary>
+    public static List<Asker> Ara(OrderedDictionary<int, Asker> liste, Vector3 pos, float menzil)
+    {
+        var sonuc = new List<Asker>();
+        SehirSavas.AlandakiAskerler(liste, pos, menzil, sonuc);
+        return sonuc;
+    }
+}
+
+/// <summary>Area queries over the buildings and wall tiles.</summary>
+public static partial class SehirYapiMetotlar
+{
+    /// <summary>Every building strictly within <paramref name="alan"/>, destroyed ones included.</summary>
+    public static List<Yapi> AlandakileriGetir(OrderedDictionary<int, Yapi> liste, Vector3 pos, float alan)
+    {
+        ArgumentNullException.ThrowIfNull(liste);
+        var sonuc = new List<Yapi>();
+        foreach (var y in liste.Values)
+        {
+            if (Vector3.Distance(y.transform.position, pos) < alan)
+                sonuc.Add(y);
+        }
+        return sonuc;
+    }
+
+    /// <summary>The buildings of the wall tiles strictly within <paramref name="alan"/>.</summary>
+    public static List<Yapi> AlandakileriGetir(Dictionary<Vector3, Sur> liste, Vector3 pos, float alan)
+    {
+        ArgumentNullException.ThrowIfNull(liste);
+        var sonuc = new List<Yapi>();
+        foreach (var s in liste.Values)
+        {
+            if (s.yapi != null && Vector3.Distance(s.transform.position, pos) < alan)
+                sonuc.Add(s.yapi);
+        }
+        return sonuc;
+    }
+
+    /// <summary>The standing buildings strictly within <paramref name="menzil"/>.</summary>
+    public static List<Yapi> Ara(OrderedDictionary<int, Yapi> liste, Vector3 pos, float menzil)
+    {
+        ArgumentNullException.ThrowIfNull(liste);
+        var sonuc = new List<Yapi>();
+        foreach (var y in liste.Values)
+        {
+            if (y.bilgiler.durum != ENMyapi_durum.enkaz && Vector3.Distance(y.transform.position, pos) < menzil)
+                sonuc.Add(y);
+        }
+        return sonuc;
+    }
 }

@@ -151,6 +151,9 @@ public sealed class AskerSavasTests : IDisposable
         s.O.Host.StepFixed(4);
         Assert.Same(SehirSahneOrtami.Yapi(yapiId), a.anaHedef.ob);
         Assert.True(a.Goster);
+        // The attack is in the flow with the building it goes for (a wall on the way would come first).
+        var saldiri = s.Savas.savasAkim.LST.Last(e => e.tip == ENMsavasAkimTipi.askerSaldirYapi && e.id == a.ID);
+        Assert.Equal(((Yapi)a.aktifHedef.ob!).bilgiler.yapiId, BitConverter.ToInt32(saldiri.data));
     }
 
     [Fact]
