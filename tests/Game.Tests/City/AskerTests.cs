@@ -343,7 +343,8 @@ public sealed class AskerBarisTests : IDisposable
         var a = askerler[0];
         a.bosta_durum = once;
         a.tkBeklet.Kur(0);
-        o.Host.StepFixed(3);
+        // Two steps: the decision, then the walk it starts (an arrival could only be seen on the third).
+        o.Host.StepFixed(2);
         Assert.Equal(sonra, a.bosta_durum);
         Assert.Same(SehirSahneOrtami.Yapi(20), a.yapi);
     }
