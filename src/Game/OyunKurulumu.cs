@@ -24,9 +24,10 @@ public sealed class OyunOrtami
     public IDagiticiOrtami Dagitici { get; init; } = new OyunDagitici();
     public IOturumSahnesi Oturum { get; init; } = new SehirOturumu();
     public IHaritaEkrani Harita { get; init; } = new HaritaEkraniYok();
-    public ISavasOturumu SavasOturumu { get; init; } = new SehirSavasiYok();
+    public ISavasOturumu SavasOturumu { get; init; } = new SehirSavasBaglantisi();
     public ISehirBirimleri Birimler { get; init; } = new SehirBirimleriYok();
-    public ISehirSavasi Savas { get; init; } = new SehirSavasiYok();
+    public ISehirSavasi Savas { get; init; } = new SehirSavasBaglantisi();
+    public ISavasArayuzu SavasArayuzu { get; init; } = new BosSavasArayuzu();
     public ISehirSesleri Sesler { get; init; } = new SahneSesleri();
     public ISehirKamerasi Kamera { get; init; } = new SehirKamerasi();
     public ISehirArayuzu SehirArayuzu { get; init; } = new SehirArayuzu();
@@ -74,6 +75,7 @@ public static class OyunKurulumu
         SehirBaglantilari.Kamera = ortam.Kamera;
         SehirBaglantilari.Arayuz = ortam.SehirArayuzu;
         SehirBaglantilari.Duzen = ortam.Duzen;
+        SehirBaglantilari.SavasArayuzu = ortam.SavasArayuzu;
         UyariIslem.Islemler = ortam.UyariIslemleri;
 
         Tablolar.SayfaAc = url => AppShell.OpenUrl(url);

@@ -17,14 +17,14 @@ public sealed class SunucuGirdiTests
 {
     private const string Cihaz = "ornek-cihaz-1";
 
-    private static byte[] Istek(TCPpaket tur, Enum? islem, params object?[] degerler)
+    internal static byte[] Istek(TCPpaket tur, Enum? islem, params object?[] degerler)
     {
         var p = new Packet();
         MesajYazici.Istek(p, tur, islem, degerler);
         return p.buffer[..p.index];
     }
 
-    private static byte[] Giris(string cihaz = Cihaz, byte platform = 1, SystemLanguage dil = SystemLanguage.Turkish, string tablo = "tablolar_version-13") =>
+    internal static byte[] Giris(string cihaz = Cihaz, byte platform = 1, SystemLanguage dil = SystemLanguage.Turkish, string tablo = "tablolar_version-13") =>
         Istek(TCPpaket.giris, ENMgiris_durum.giris, "yok", platform, dil, cihaz, tablo, "1.0.0", "desktop");
 
     private static readonly byte[] El = [(byte)TCPpaket.versiyonkontrol];
@@ -135,7 +135,7 @@ public sealed class SunucuGirdiTests
     }
 
     /// <summary>A reply read strictly by the catalogue: the expected header, every field, nothing after.</summary>
-    private static OkunanMesaj Oku(byte[] cevap, TCPpaket tur, Enum islem)
+    internal static OkunanMesaj Oku(byte[] cevap, TCPpaket tur, Enum islem)
     {
         var p = new Packet(cevap, 0, cevap.Length);
         var m = MesajOkuyucu.Oku(p, ENMmesajYonu.istemciye, tur, islem);
@@ -144,7 +144,7 @@ public sealed class SunucuGirdiTests
     }
 
     /// <summary>A bare transport on loopback with the client's framing and key.</summary>
-    private sealed class Istemci : IDisposable
+    internal sealed class Istemci : IDisposable
     {
         private static readonly TimeSpan Sinir = TimeSpan.FromSeconds(10);
         private readonly ClientTcp tcp = new(ClientConnection.AlmaTamponu) { mainThread = false };

@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
     private readonly SehirIstekleri kurallar = new(new SunucuTablolari());
     private int nextPlayerId = 1000;
     private int nextBuildingId = 100000;
+    private readonly SavasSunucusu savas;
 
     public GameHost(string key, int port = 0)
     {
@@ -37,6 +38,9 @@ public sealed class GameHost : IDisposable
         listener = new TcpListener(IPAddress.Loopback, port);
         listener.Start();
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        // Run alone (or by a test), the server still settles battles and queues with the same rules as the game.
+        KuralKancalari.OrtamYoksa(new SunucuKuralOrtami());
+        savas = new SavasSunucusu(() => byId.Values);
         foreach (var (name, device, city) in SampleCities.Players())
             AddPlayer(name, device, city);
         _ = AcceptLoop();
@@ -238,6 +242,19 @@ public sealed class GameHost : IDisposable
     internal int NextBuildingId() => ++nextBuildingId;
 
     internal Player? OtherPlayer(Player p) => byId.Values.FirstOrDefault(o => o.Id != p.Id);
+
+    /// <summary>The sieges and the reports and replays they left.</summary>
+    public SavasSunucusu Savas => savas;
+
+    // The defender hears of the attack at once when connected; the report waits in its city otherwise.
+    internal void SavunanaBildir(Player savunan, CLSrapor rapor)
+    {
+        foreach (var c in connections)
+        {
+            if (c.Player == savunan)
+                Cevap(c, TCPpaket.rapor, ENMrapor_islem.reporEkle, rapor);
+        }
+    }
 
     public static bool ValidName(string name) =>
         name.Length is > 0 and <= MaxNameLength && name.All(ch => char.IsLetterOrDigit(ch) || ch == ' ');

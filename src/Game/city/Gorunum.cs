@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Effects;
 using Engine.Physics;
 
@@ -188,6 +189,81 @@ public static class Gorunum
             k.transform.SetParent(go.transform, false);
             k.transform.localPosition = veri.Konum(i);
         }
+        // The weapon arm swings forward on a blow; the ring under a defender marks its side; the shadow is hidden on defenders.
+        var silah = Parca(go, "silah", Shape.Box, new Vector3(0.07f, 0.07f, 0.45f), new Vector3(0.22f, b * 0.6f, 0.2f), Color.FromBytes(200, 200, 210));
+        silah.transform.localPosition = Vector3.Zero;
+        var cerceve = Parca(go, "cerceve0", Shape.Cylinder, new Vector3(0.8f, 0.02f, 0.8f), new Vector3(0, 0.02f, 0), new Color(0.9f, 0.2f, 0.2f, 0.8f));
+        cerceve.gameObject.SetActive(false);
+        Parca(go, "golge", Shape.Cylinder, new Vector3(0.6f, 0.01f, 0.6f), new Vector3(0, 0.01f, 0), new Color(0, 0, 0, 0.3f));
+        var ekipman = go.AddComponent<BirimEkipman>();
+        if (veri.ad == nameof(ENMbirimler_Hekim))
+        {
+            var alan = new GameObject("ekipman0");
+            alan.transform.SetParent(go.transform, false);
+            var halka = Parca(alan, "alan", Shape.Cylinder, new Vector3(1, 0.01f, 1), new Vector3(0, 0.03f, 0), new Color(0.6f, 1f, 0.9f, 0.25f));
+            halka.gameObject.AddComponent<Animator>();
+            alan.SetActive(false);
+            ekipman.Ekipmanlar = [alan];
+        }
+        var obje = new GameObject("obje0");
+        obje.transform.SetParent(go.transform, false);
+        obje.transform.localPosition = veri.Konum(0);
+        Parca(obje, "parca", Shape.Sphere, new Vector3(0.2f, 0.2f, 0.2f), Vector3.Zero, Color.FromBytes(255, 200, 80));
+        obje.SetActive(false);
+        go.AddComponent<Animator>().controller = Denetleyici(veri);
+        var birim = go.AddComponent<Birim>();
+        birim.objeler = [obje];
+    }
+
+    private const string ENMbirimler_Hekim = "Hekim";
+
+    private static readonly Dictionary<CLSbirimVerisi, AnimatorController> denetleyiciler = [];
+
+    /// <summary>
+    /// The unit's animator: idle, walk, run and work by the integer "durum" (0, 10 or 11, 20, 30), the attacks by their
+    /// triggers (back to idle when the clip ends) and the deaths by "ol" and "ol1". Clip lengths and event times come
+    /// from the asset data; every attack clip ends with AtakSonu.
+    /// </summary>
+    public static AnimatorController Denetleyici(CLSbirimVerisi veri)
+    {
+        ArgumentNullException.ThrowIfNull(veri);
+        lock (denetleyiciler)
+        {
+            if (denetleyiciler.TryGetValue(veri, out var c))
+                return c;
+            AnimationClip Klip(string ad, string veriAdi, bool dongu, bool sonu)
+            {
+                var v = veri.animasyonlar.GetValueOrDefault(veriAdi);
+                var uzunluk = v?.uzunluk ?? 1f;
+                var olaylar = (v?.olaylar ?? []).Select(o => new AnimationEvent(o.zaman, o.metot)).ToList();
+                if (sonu)
+                    olaylar.Add(new AnimationEvent(uzunluk, "AtakSonu"));
+                return new AnimationClip(ad, uzunluk, dongu || (v?.dongu ?? false), [.. olaylar]);
+            }
+            c = new AnimatorController()
+                .State("bekle", Klip("bekle", "bekle", true, false))
+                .State("yuru", Klip("yuru", "yuru", true, false))
+                .State("kos", Klip("kos", "yuru", true, false))
+                .State("calis", Klip("calis", "bekle", true, false))
+                .State("atak", Klip("atak", "atak", false, true), "bekle")
+                .State("atak2", Klip("atak2", "atak", false, true), "bekle")
+                .State("atak3", Klip("atak3", "atak", false, true), "bekle")
+                .State("ol", Klip("ol", "ol", false, false))
+                .State("ol1", Klip("ol1", "ol", false, false));
+            string[] hareket = ["bekle", "yuru", "kos", "calis", "atak", "atak2", "atak3"];
+            foreach (var kaynak in hareket)
+            {
+                c.WhenTrigger("ol", "ol", kaynak).WhenTrigger("ol1", "ol1", kaynak);
+                c.WhenTrigger("atak", "atak", kaynak).WhenTrigger("atak2", "atak2", kaynak).WhenTrigger("atak3", "atak3", kaynak);
+            }
+            foreach (var kaynak in hareket[..4])
+            {
+                c.WhenInteger("durum", 0, "bekle", kaynak).WhenInteger("durum", 10, "yuru", kaynak).WhenInteger("durum", 11, "yuru", kaynak)
+                    .WhenInteger("durum", 20, "kos", kaynak).WhenInteger("durum", 30, "calis", kaynak);
+            }
+            denetleyiciler[veri] = c;
+            return c;
+        }
     }
 
     /// <summary>A short-lived effect: a small shape with a particle stand-in of that duration.</summary>
@@ -195,5 +271,15 @@ public static class Gorunum
     {
         Parca(go, "parca", sekil, new Vector3(boyut, boyut, boyut), Vector3.Zero, renk);
         go.AddComponent<ParticleSystem>().duration = sure;
+        if (sure > 0)
+            go.AddComponent<EfektOmru>().sure = sure;
     });
+}
+
+/// <summary>A short-lived effect removes itself once its particles have played, so hits and blasts leave nothing behind.</summary>
+public sealed class EfektOmru : Behaviour
+{
+    public float sure = 1f;
+
+    public override void Start() => Destroy(gameObject, sure);
 }

@@ -64,6 +64,9 @@ public interface ISehirSavasi
 
     /// <summary>Drops one soldier of the picked card at the pointer's screen position.</summary>
     void AskerOlustur(Vector3 ekranKonumu);
+
+    /// <summary>A wall tile fell in battle: attackers near it pick their attack again.</summary>
+    void YikilanSur(Sur sur);
 }
 
 /// <summary>The scene sounds the city asks for.</summary>
@@ -167,6 +170,7 @@ public static class SehirBaglantilari
     private static ISehirKamerasi? kamera;
     private static ISehirArayuzu? arayuz;
     private static ISehirDuzeni? duzen;
+    private static ISavasArayuzu? savasArayuzu;
 
     public static ISehirBirimleri Birimler { get => Baglanti.Al(birimler, nameof(Birimler)); internal set => birimler = value; }
 
@@ -180,6 +184,9 @@ public static class SehirBaglantilari
 
     public static ISehirDuzeni Duzen { get => Baglanti.Al(duzen, nameof(Duzen)); internal set => duzen = value; }
 
+    /// <summary>What the battle shows on the interface.</summary>
+    public static ISavasArayuzu SavasArayuzu { get => Baglanti.Al(savasArayuzu, nameof(SavasArayuzu)); internal set => savasArayuzu = value; }
+
     internal static void Sifirla()
     {
         birimler = null;
@@ -188,5 +195,6 @@ public static class SehirBaglantilari
         kamera = null;
         arayuz = null;
         duzen = null;
+        savasArayuzu = null;
     }
 }

@@ -208,6 +208,10 @@ public sealed class SehirSavasiYok : ISehirSavasi, ISavasOturumu
     {
     }
 
+    public void YikilanSur(Sur sur)
+    {
+    }
+
     public void GozetlemeBaslat(CLSsavasBilgileri ozet) => Log.Info("KullaniciIslem : scouting has no battle scene in this build");
 
     public void SavasBitir()

@@ -167,6 +167,7 @@ public static class SehirKurulum
         var sehir = kok.AddComponent<Sehir>();
         kok.AddComponent<SehirYapi>();
         kok.AddComponent<SehirDuzen>();
+        kok.AddComponent<SehirSavas>();
         SehirDuzenBaglantisi.Bagla();
         var goSehir = new GameObject("goSehir");
         sehir.goSehir = goSehir;

@@ -69,7 +69,7 @@ public sealed class SehirSes : Behaviour
             V = null;
     }
 
-    private static Vector3 KameraPos => Camera.main is { } k ? k.transform.position : Vector3.Zero;
+    public static Vector3 KameraPos => Camera.main is { } k ? k.transform.position : Vector3.Zero;
 
     /// <summary>
     /// A sound of the packet at <paramref name="pos"/>, unless it is farther than <see cref="max_mesafe"/> from the camera

@@ -293,6 +293,46 @@ public static class SehirYapiMetotlar
         Istekler.Gonder(p => Istekler.TasinanYapilar(p, LSTtasinan_yapilar));
         LSTtasinan_yapilar.Clear();
     }
+
+    // Range queries of the battle.
+    /// <summary>Every building strictly within <paramref name="alan"/>, destroyed ones included.</summary>
+    public static List<Yapi> AlandakileriGetir(OrderedDictionary<int, Yapi> liste, Vector3 pos, float alan)
+    {
+        ArgumentNullException.ThrowIfNull(liste);
+        var sonuc = new List<Yapi>();
+        foreach (var y in liste.Values)
+        {
+            if (Vector3.Distance(y.transform.position, pos) < alan)
+                sonuc.Add(y);
+        }
+        return sonuc;
+    }
+
+    /// <summary>The buildings of the wall tiles strictly within <paramref name="alan"/>.</summary>
+    public static List<Yapi> AlandakileriGetir(Dictionary<Vector3, Sur> liste, Vector3 pos, float alan)
+    {
+        ArgumentNullException.ThrowIfNull(liste);
+        var sonuc = new List<Yapi>();
+        foreach (var s in liste.Values)
+        {
+            if (s.yapi != null && Vector3.Distance(s.transform.position, pos) < alan)
+                sonuc.Add(s.yapi);
+        }
+        return sonuc;
+    }
+
+    /// <summary>The standing buildings strictly within <paramref name="menzil"/>.</summary>
+    public static List<Yapi> Ara(OrderedDictionary<int, Yapi> liste, Vector3 pos, float menzil)
+    {
+        ArgumentNullException.ThrowIfNull(liste);
+        var sonuc = new List<Yapi>();
+        foreach (var y in liste.Values)
+        {
+            if (y.bilgiler.durum != ENMyapi_durum.enkaz && Vector3.Distance(y.transform.position, pos) < menzil)
+                sonuc.Add(y);
+        }
+        return sonuc;
+    }
 }
 
 /// <summary>

@@ -41,7 +41,6 @@ public sealed class Sur : Behaviour
     public const string BaglantiAdi = "baglanti";
 
     /// <summary>The battle controller hears of every fallen tile.</summary>
-    public static Action<Sur>? YikilanSuruBildir;
 
     public GameObject?[] go_baglantilar = new GameObject?[4];
     public Engel? engel;
@@ -348,7 +347,7 @@ public sealed class Sur : Behaviour
         if (engel is not null)
             engel.deger = 1;
         KareSistem.V?.EngelDegerGuncelle(transform.position, 1);
-        YikilanSuruBildir?.Invoke(this);
+        SehirBaglantilari.Savas.YikilanSur(this);
     }
 
     /// <summary>After an upgrade: a gate takes the gate of its new level, any other tile rebuilds.</summary>

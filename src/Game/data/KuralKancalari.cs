@@ -149,6 +149,12 @@ public static class KuralKancalari
 
     public static IKuralOrtami Ortam { get => Baglanti.Al(ortam, nameof(Ortam)); internal set => ortam = value; }
 
+    /// <summary>
+    /// Gives the rules an environment when nothing has wired one: the local server run on its own (or by a test)
+    /// uses the same rules without a game scene. The game's root replaces it when it wires the game.
+    /// </summary>
+    internal static void OrtamYoksa(IKuralOrtami yedek) => ortam ??= yedek;
+
     public static IKuralIstekleri Istekler { get => Baglanti.Al(istekler, nameof(Istekler)); internal set => istekler = value; }
 
     /// <summary>The city scene.</summary>

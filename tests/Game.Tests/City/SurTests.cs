@@ -231,15 +231,15 @@ public sealed class SurTests : IDisposable
         SehirDuzen.SurlariGuncelle(false);
         var orta = Tas(0, 0);
         var bildirilen = new List<Sur>();
-        Sur.YikilanSuruBildir = bildirilen.Add;
-        try
+        var savas = Sahte.Olustur<ISehirSavasi>(out var sahte, new SehirSavasiYok());
+        sahte.Cevaplar[nameof(ISehirSavasi.YikilanSur)] = a =>
         {
-            orta.Yikil();
-        }
-        finally
-        {
-            Sur.YikilanSuruBildir = null;
-        }
+            bildirilen.Add((Sur)a[0]!);
+            return null;
+        };
+        OyunKurulumu.Bagla(new OyunOrtami { Savas = savas });
+        SehirDuzenBaglantisi.Bagla();
+        orta.Yikil();
         Assert.Equal([orta], bildirilen);
         Assert.Null(SehirYapiMetotlar.getir(sy.LSTsurlar, orta.transform.position));
         var k = ks.GetKonum(orta.transform.position);

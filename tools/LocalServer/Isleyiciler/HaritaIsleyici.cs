@@ -1,21 +1,22 @@
-using Game.Data;
 using Game.Net;
 
 namespace LocalServer;
 
-/// <summary>The opponent search: the first other player is the opponent; a server with nobody else has none.</summary>
+/// <summary>The opponent search and scouting, answered by the server's siege side.</summary>
 public sealed class HaritaIsleyici : IMesajIsleyici
 {
     public TCPpaket Tur => TCPpaket.harita;
 
-    public void Isle(IstekBaglami b, OkunanMesaj istek)
-    {
-        var player = b.Oyuncu;
-        if (istek.Tanim.Islem is not ENMharita_islem.ara)
-            return;
-        if (b.Host.OtherPlayer(player) is not { } rakip)
-            b.Cevap(TCPpaket.harita, ENMharita_islem.bulunan_sehirler, false);
-        else
-            b.Cevap(TCPpaket.harita, ENMharita_islem.bulunan_sehirler, true, new CLSharitaSehirClient { sehirID = rakip.City.sehirID, sehirAdi = rakip.Name });
-    }
+    public void Isle(IstekBaglami b, OkunanMesaj istek) => SavasIsleyici.Kusatma(b, istek);
+}
+
+/// <summary>The siege itself: start, flow and end, settled by the server from the flow it received.</summary>
+public sealed class SavasIsleyici : IMesajIsleyici
+{
+    public TCPpaket Tur => TCPpaket.savas;
+
+    public void Isle(IstekBaglami b, OkunanMesaj istek) => Kusatma(b, istek);
+
+    internal static void Kusatma(IstekBaglami b, OkunanMesaj istek) =>
+        b.Host.Savas.Isle(b.Oyuncu, istek, (tur, islem, d) => b.Cevap(tur, islem, d), b.Host.SavunanaBildir);
 }

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Game.Data;
+
+namespace Game.City;
+
+/// <summary>One standing place around a target.</summary>
+public sealed class CLSsaldiri_konumu
+{
+    public int index;
+    public int yon_index = -1;
+    public Vector3 pos;
+    public float say;
+}
+
+/// <summary>
+/// The ring of attack slots around one building or wall tile. Slot numbers travel in attack events and replays
+/// send soldiers to the slot of the same number, so the order the slots are made in must not change.
+/// </summary>
+public sealed class SavasKonumYardimcisi : Behaviour
+{
+    public const byte SlotYok = 255;
+    public const float GuncellemeAraligi = 5f;
+
+    public List<CLSsaldiri_konumu> LSTkonumlar = [];
+    public float ofset = 0.5f;
+    public float bosluk_x;
+    public float bosluk_z;
+    public BoxCollider? bc;
+    public Sur? sur;
+
+    public override void Awake()
+    {
+        sur = GetComponent<Sur>();
+        bc = GetComponent<BoxCollider>();
+        KonumlariOlustur();
+        InvokeRepeating(Guncelle, GuncellemeAraligi, GuncellemeAraligi);
+    }
+
+    public void KonumlariOlustur()
+    {
+        var c = bc?.center ?? Vector3.Zero;
+        var s = bc?.size ?? Vector3.One;
+        bosluk_x = (s.X + ofset) / 10;
+        bosluk_z = (s.Z + ofset) / 10;
+        if (sur != null)
+        {
+            for (var i = 4; i < 8; i++)
+                LSTkonumlar.Add(new CLSsaldiri_konumu { pos = transform.position + Mvector3.yon_8[i] / 1.9f, yon_index = i });
+        }
+        var p = new Vector3(c.X + (s.X + ofset) / 2, 0, c.Z - (s.Z + ofset) / 2);
+        Span<Vector3> adimlar = [new(-bosluk_x, 0, 0), new(0, 0, bosluk_z), new(bosluk_x, 0, 0), new(0, 0, -bosluk_z)];
+        for (var k = 0; k < 4; k++)
+        {
+            for (var n = 0; n < 10; n++)
+            {
+                p += adimlar[k];
+                if (n < 9)
+                    LSTkonumlar.Add(new CLSsaldiri_konumu { pos = transform.TransformPoint(p), yon_index = k });
+            }
+        }
+    }
+
+    public Vector3 KonumAl(Asker asker, out CLSsaldiri_konumu konum) => KonumAl(asker.transform.position, out konum);
+
+    /// <summary>The free slot nearest to <paramref name="pos"/>, counting each holder as one unit of distance; the caller raises its count.</summary>
+    public Vector3 KonumAl(Vector3 pos, out CLSsaldiri_konumu konum)
+    {
+        if (LSTkonumlar.Count <= 1)
+            KonumlariOlustur();
+        var yon = -1;
+        if (sur != null)
+        {
+            var enIyi = float.PositiveInfinity;
+            for (var i = 0; i < 8; i++)
+            {
+                if (!YonAcik(i))
+                    continue;
+                var d = Vector3.Distance(transform.position + Mvector3.yon_8[i], pos);
+                if (d < enIyi)
+                {
+                    enIyi = d;
+                    yon = i;
+                }
+            }
+        }
+        var secilen = -1;
+        var deger = float.PositiveInfinity;
+        for (var i = 0; i < LSTkonumlar.Count; i++)
+        {
+            var k = LSTkonumlar[i];
+            if (yon >= 0 && k.yon_index != yon)
+                continue;
+            var v = Vector3.Distance(k.pos, pos) + k.say;
+            if (v <= deger)
+            {
+                deger = v;
+                secilen = i;
+            }
+        }
+        if (secilen < 0)
+            secilen = 0;
+        konum = LSTkonumlar[secilen];
+        konum.index = secilen;
+        return konum.pos;
+    }
+
+    /// <summary>A side is open without a neighbour there; a corner also needs wall tiles on both of its sides.</summary>
+    private bool YonAcik(int i)
+    {
+        if (sur == null || sur.SurKontrol(i))
+            return false;
+        return i switch
+        {
+            4 => sur.SurKontrol(0) && sur.SurKontrol(3),
+            5 => sur.SurKontrol(0) && sur.SurKontrol(1),
+            6 => sur.SurKontrol(1) && sur.SurKontrol(2),
+            7 => sur.SurKontrol(2) && sur.SurKontrol(3),
+            _ => true,
+        };
+    }
+
+    /// <summary>Slot <paramref name="index"/>, or null when the ring has no such slot.</summary>
+    public CLSsaldiri_konumu? Konum(int index) => (uint)index < (uint)LSTkonumlar.Count ? LSTkonumlar[index] : null;
+
+    /// <summary>Removes the component once no slot is held, so the next request starts a fresh ring.</summary>
+    public void Guncelle()
+    {
+        foreach (var k in LSTkonumlar)
+        {
+            if (k.say > 0)
+                return;
+        }
+        CancelInvoke();
+        Destroy(this);
+    }
+
+    /// <summary>A holder leaves its slot; the count never goes below 0.</summary>
+    public static void Birak(CLSsaldiri_konumu? konum)
+    {
+        if (konum != null)
+            konum.say = Math.Max(0f, konum.say - 1f);
+    }
+}

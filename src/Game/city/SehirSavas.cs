@@ -1,0 +1,748 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Game.Data;
+
+namespace Game.City;
+
+/// <summary>What the battle shows on the interface: the result screen, the damage meter and the loot over depots.</summary>
+public interface ISavasArayuzu
+{
+    /// <summary>Switch the HUD to the battle result after <paramref name="ertele"/> seconds.</summary>
+    void SavasSonu(float ertele);
+
+    void HasarCetveliBaslat();
+
+    void DepoKaynakGoster(Yapi yapi, CLSsavasDepo depo);
+
+    /// <summary>The soldier panel's counts changed.</summary>
+    void AskerPaneliGuncelle();
+}
+
+/// <summary>Shows nothing; the interface replaces it when it exists.</summary>
+public sealed class BosSavasArayuzu : ISavasArayuzu
+{
+    public void SavasSonu(float ertele)
+    {
+    }
+
+    public void HasarCetveliBaslat()
+    {
+    }
+
+    public void DepoKaynakGoster(Yapi yapi, CLSsavasDepo depo)
+    {
+    }
+
+    public void AskerPaneliGuncelle()
+    {
+    }
+}
+
+/// <summary>A defence or trap of the defending city as the battle controller sees it.</summary>
+public interface ISavasSavunmasi
+{
+    /// <summary>The battle is over: stop aiming and firing.</summary>
+    void SavasBitti();
+}
+
+/// <summary>
+/// Runs a battle in the city scene: scouting, the start, the end checks ten times a second, the flow handed to the
+/// battle record every two seconds, the end. Holds the soldiers on the field and answers the target searches.
+/// </summary>
+public sealed class SehirSavas : Behaviour
+{
+    public const int max_kan = 30;
+
+    public static SehirSavas? V { get; private set; }
+
+    public static readonly OrderedDictionary<int, Asker> LSTaskerlerim = [];
+    public static readonly OrderedDictionary<int, Asker> LSTdusman_askerleri = [];
+    public static readonly List<GameObject> LSTkanlar = [];
+
+    /// <summary>Defences and traps of the defending city, in the order they were armed.</summary>
+    public static readonly List<ISavasSavunmasi> LSTsavunmalar = [];
+
+    public static bool uygunSurVar = true;
+    public static readonly Kronometre kronometre = new();
+    public static bool aktif;
+    public static bool guncelle;
+
+    /// <summary>The battle the controller drives (the session's current battle).</summary>
+    public static CLSsavas? savas;
+
+
+    /// <summary>Reused by area queries on the fixed step.</summary>
+    internal static readonly List<Asker> alanTampon = [];
+
+    /// <summary>One value per fixed step of the running battle over everything that decides its outcome.</summary>
+    public static readonly List<ulong> LSTozetler = new(1 << 14);
+
+    public Tetikleyici tetik_1 = new();
+    public Tetikleyici tetik_2 = new();
+    public Tetikleyici tetik_3 = new();
+    public Tetikleyici tetik_4 = new();
+    public int tikTokIndex;
+
+    /// <summary>Battle time in seconds, for flow events.</summary>
+    public static float Zaman => (float)kronometre.gecenZaman;
+
+    public override void Awake()
+    {
+        V = this;
+        EngineLoop.AddResetHandler(Sifirla);
+        // Off until a scouting, a battle or a replay switches it on.
+        Resetle();
+        enabled = false;
+    }
+
+    /// <summary>
+    /// Scouting starts on the defender's city of the summary: a new battle record that reports through
+    /// <paramref name="istekler"/>, the scouting timer, the city in mode Gozetle and the controller prepared.
+    /// </summary>
+    public static CLSsavas GozetlemeBaslat(CLSsavasBilgileri ozet, ISavasIstekleri istekler)
+    {
+        ArgumentNullException.ThrowIfNull(ozet);
+        var s = new CLSsavas(ozet, false, istekler);
+        savas = s;
+        s.Gozetleniyor();
+        Sehir.SehriKur(ozet.sehirBilgiSavunan.sehir, ENMsehir_modu.Gozetle);
+        Hazirla();
+        return s;
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(V, this))
+            V = null;
+    }
+
+    public static void Sifirla()
+    {
+        LSTaskerlerim.Clear();
+        LSTdusman_askerleri.Clear();
+        LSTkanlar.Clear();
+        LSTsavunmalar.Clear();
+        LSTozetler.Clear();
+        Asker.LSTsehirAskerleri.Clear();
+        Asker.icerdekiAskerler = 0;
+        uygunSurVar = true;
+        aktif = false;
+        guncelle = false;
+        savas = null;
+    }
+
+    public override void FixedUpdate()
+    {
+        if (tetik_2.Tekrarlayici(0.1f))
+            Guncelle();
+        if (!enabled)
+            return;
+        if (tetik_1.Tekrarlayici(1f))
+        {
+            KanlariGuncelle();
+            if (savas is { } s && s.KalanSaniye() <= 3 && Sehir.sehirModu != ENMsehir_modu.Tekrar && SesData.V is { } ses && ses.tikTok.Length > 1)
+            {
+                SehirSes.SesOlustur(ses.tikTok[tikTokIndex], -1, SehirSes.KameraPos, 0.8f);
+                tikTokIndex = 1 - tikTokIndex;
+            }
+        }
+        if (tetik_3.Tekrarlayici(2f) || guncelle)
+        {
+            savas?.Guncelle(true);
+            guncelle = false;
+        }
+        if (aktif)
+            LSTozetler.Add(Ozet());
+    }
+
+    /// <summary>The end checks, ten times a second.</summary>
+    public void Guncelle()
+    {
+        if (savas is not { } s)
+            return;
+        s.sehirSavasSavunan.YagmayiHesapla();
+        if (s.KalanSaniye() == 0)
+        {
+            if (s.islemZamani.islemTipi == ENMsonislemTipi.savas)
+            {
+                Bitir(2);
+                return;
+            }
+            if (s.islemZamani.islemTipi == ENMsonislemTipi.gozetle)
+                AktifEt();
+        }
+        if (!s.tekrar && Sehir.sehirModu == ENMsehir_modu.Savas)
+        {
+            if (s.sehirSavasSavunan.hasar == 100)
+                Bitir(2);
+            else if (tetik_4.Tekrarlayici(2f) && AskerlerBittimi())
+                Bitir(2);
+        }
+    }
+
+    /// <summary>Prepares a scouted or replayed city: controller on, battle not started, loot labels, damage meter.</summary>
+    public static void Hazirla()
+    {
+        if (V != null)
+        {
+            V.enabled = true;
+            V.tetik_1.Kur(0);
+            V.tetik_2.Kur(0);
+            V.tetik_3.Kur(0);
+            V.tetik_4.Kur(0);
+        }
+        aktif = false;
+        if (Sehir.sehirYapi is { } sy && savas is { } s)
+        {
+            foreach (var y in sy.LSTtum_yapilar.Values)
+            {
+                if (y.yapi_tipi == ENMyapiTipi.depo && s.sehirSavasSavunan.LSTdepolar.TryGetValue(y.bilgiler.yapiId, out var d))
+                    SehirBaglantilari.SavasArayuzu.DepoKaynakGoster(y, d);
+            }
+        }
+        SehirBaglantilari.SavasArayuzu.HasarCetveliBaslat();
+    }
+
+    /// <summary>Starts the battle once.</summary>
+    public static void AktifEt()
+    {
+        if (aktif)
+            return;
+        aktif = true;
+        Baslat(Tablolar.sabit_degerler?.savas_suresi ?? 0);
+        Sehir.sehirModu = ENMsehir_modu.Savas;
+    }
+
+    public static void Baslat(int sure)
+    {
+        if (V != null)
+            V.tikTokIndex = 0;
+        savas?.Baslat(sure);
+        kronometre.Resetle();
+        LSTozetler.Clear();
+        if (SesData.V is { } ses)
+        {
+            var paket = savas?.bilgiler.savasModu == ENMsavasModu.sancak ? ses.sancakSavasArkaPlan : ses.savasArkaPlan;
+            var go = SehirSes.YeniSes(paket, 0.6f * Ayarlar.sesSavas);
+            SehirSes.savasArkaPlanSes = go?.GetComponent<Engine.Audio.AudioSource>();
+        }
+    }
+
+    /// <summary>Ends the battle; the result screen follows after <paramref name="ertele"/> seconds.</summary>
+    public static void Bitir(float ertele)
+    {
+        SehirSes.TumunuSustur();
+        foreach (var a in LSTaskerlerim.Values)
+            a.Dur();
+        foreach (var a in LSTdusman_askerleri.Values)
+            a.Dur();
+        foreach (var d in LSTsavunmalar)
+            d.SavasBitti();
+        if (Sehir.sehirYapi is { } sy)
+        {
+            foreach (var y in sy.LSTtum_yapilar.Values)
+            {
+                if (y.yapi_tipi == ENMyapiTipi.depo)
+                    y.SavasCanGuncelle(true);
+            }
+        }
+        savas?.Bitir();
+        SehirBaglantilari.SavasArayuzu.SavasSonu(ertele);
+        if (V != null)
+            V.enabled = false;
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Destroys every soldier and blood mark and empties the registries.</summary>
+    public static void Resetle()
+    {
+        foreach (var a in LSTaskerlerim.Values)
+        {
+            if (a.IsAlive)
+                Destroy(a.gameObject);
+        }
+        foreach (var a in LSTdusman_askerleri.Values)
+        {
+            if (a.IsAlive)
+                Destroy(a.gameObject);
+        }
+        foreach (var k in LSTkanlar)
+            Destroy(k);
+        LSTkanlar.Clear();
+        LSTaskerlerim.Clear();
+        LSTdusman_askerleri.Clear();
+        LSTsavunmalar.Clear();
+        uygunSurVar = true;
+    }
+
+    /// <summary>True when the attacker has nothing left to fight with (medics do not fight).</summary>
+    public static bool AskerlerBittimi()
+    {
+        if (savas is { } s)
+        {
+            var kalan = 0;
+            foreach (var a in s.sehirSavasSaldiran.LSTaskerler)
+            {
+                if (a.asker_adi == ENMbirimler.Hekim)
+                    continue;
+                if (s.bilgiler.savasModu == ENMsavasModu.sancak && a.kayit_tipi == ENMasker_kayit_tipi.gecici)
+                    continue;
+                kalan += a.adet;
+            }
+            if (kalan > 0)
+                return false;
+        }
+        if (LSTaskerlerim.Count == 0)
+            return true;
+        foreach (var a in LSTaskerlerim.Values)
+        {
+            if (a.askerAdi != ENMbirimler.Hekim)
+                return false;
+        }
+        return true;
+    }
+
+    // ---- placing and creating soldiers ----
+
+    /// <summary>Places the selected army entry where the ray through the screen point meets the ground.</summary>
+    public static Asker? OlusturSavas(Vector3 ekranPos, byte askerIndex)
+    {
+        if (Camera.main is not { } cam)
+            return null;
+        var ray = cam.ScreenPointToRay(ekranPos);
+        if (!Physics.Raycast(ray, out var hit, 200f))
+            return null;
+        if (hit.collider is null || hit.collider.gameObject.tag is Engel.Etiket or "yapi_cerceve")
+            return null;
+        return OlusturSavasKonum(hit.point, askerIndex, (float)Sehir.rnd.NextDouble(), (float)Sehir.rnd.NextDouble());
+    }
+
+    /// <summary>Places army entry <paramref name="askerIndex"/> at a ground point with the tap's jitter.</summary>
+    public static Asker? OlusturSavasKonum(Vector3 p, byte askerIndex, float rx, float rz)
+    {
+        if (savas is not { } s || askerIndex >= s.sehirSavasSaldiran.LSTaskerler.Count)
+            return null;
+        var giris = s.sehirSavasSaldiran.LSTaskerler[askerIndex];
+        if (giris.adet <= 0)
+            return null;
+        var q = new Vector3(p.X + rx, p.Y, p.Z + rz);
+        if (KareSistem.V is { } ks && !ks.YolKontrol(q, false))
+            return null;
+        if (s.bilgiler.savasModu == ENMsavasModu.sancak && giris.kayit_tipi == ENMasker_kayit_tipi.gecici && Tablolar.sabit_degerler?.sancak_kendi_askeri == true)
+            return null;
+        AktifEt();
+        var pos = new Vector3(Math.Clamp(q.X, 18f, 81f), p.Y, Math.Clamp(q.Z, 19f, 82f));
+        var asker = Yap(giris.asker_adi, pos, 0f);
+        if (asker is null)
+            return null;
+        asker.taraf = ENMtaraf.saldiran;
+        asker.askerIndex = askerIndex;
+        asker.askerAdi = giris.asker_adi;
+        asker.seviye = giris.seviye;
+        asker.kayitTipi = giris.kayit_tipi;
+        asker.durum = ENMasker_durum.savas;
+        asker.savas_durum = ENMasker_savas_durum.bekle;
+        asker.olusmaZamani = Zaman;
+        asker.gameObject.layer = 10;
+        asker.ID = KuralKancalari.Ortam.YerelIdAl();
+        asker.gameObject.tag = "asker";
+        asker.aktif = true;
+        asker.savasAktif = true;
+        if (asker.askerAdi != ENMbirimler.Hekim)
+            asker.Goster = false;
+        SehirSavasMetotlar.ekle(LSTaskerlerim, asker);
+        s.Guncelle(false);
+        return asker;
+    }
+
+    /// <summary>A soldier with a given id: sent out by a garrison tower or the leader's tent, or recreated by a replay.</summary>
+    public static Asker? YeniAskerOlustur(int asker_id, CLSasker kayit, Vector3 pos, float aci, ENMtaraf taraf)
+    {
+        ArgumentNullException.ThrowIfNull(kayit);
+        var asker = Yap(kayit.asker_adi, pos, aci);
+        if (asker is null)
+            return null;
+        asker.askerAdi = kayit.asker_adi;
+        asker.seviye = kayit.seviye;
+        asker.taraf = taraf;
+        asker.ID = asker_id;
+        asker.olusmaZamani = Zaman - 0.025f;
+        if (taraf == ENMtaraf.savunan)
+            SehirSavasMetotlar.ekle(LSTdusman_askerleri, asker);
+        else if (taraf == ENMtaraf.saldiran)
+            SehirSavasMetotlar.ekle(LSTaskerlerim, asker);
+        asker.aktif = true;
+        return asker;
+    }
+
+    private static Asker? Yap(ENMbirimler tip, Vector3 pos, float aci)
+    {
+        if (BirimlerData.V is not { } data || (int)tip >= data.GOlist.Length)
+            return null;
+        var go = Instantiate(data.GOlist[(int)tip].modeller[0], pos, Quaternion.CreateFromAxisAngle(Vector3.UnitY, aci * MathF.PI / 180f), null);
+        var asker = go.GetComponent<Asker>() ?? go.AddComponent<Asker>();
+        asker.askerAdi = tip;
+        return asker;
+    }
+
+    public static void AskerSil(Asker asker)
+    {
+        ArgumentNullException.ThrowIfNull(asker);
+        if (asker.taraf == ENMtaraf.saldiran)
+            LSTaskerlerim.Remove(asker.ID);
+        else if (asker.taraf == ENMtaraf.savunan)
+            LSTdusman_askerleri.Remove(asker.ID);
+    }
+
+    // ---- searches ----
+
+    /// <summary>
+    /// The target of a soldier, defence or trap. Soldiers first (a soldier searcher counts each attacker of a candidate
+    /// as one more unit of distance), then for attackers that may hit buildings the nearest building of the priority
+    /// kind; a search that finds nothing falls back (walls to the centre building, others to any target).
+    /// </summary>
+    public static object? HedefBul(CLShedef arayanHedef, Vector3 pos, ENMoncelikli_hedef oncelikliHedef, ENMtaraf taraf, float minMenzil, float maxMenzil)
+    {
+        ArgumentNullException.ThrowIfNull(arayanHedef);
+        var arayan = arayanHedef.ob as Asker;
+        var hedefTuru = arayan?.hedefTuru ?? ENMhedefTuru.asker;
+        var hekim = arayan?.askerAdi == ENMbirimler.Hekim;
+        var binaArayan = arayan is null;
+        var liste = hekim ? (taraf == ENMtaraf.saldiran ? LSTaskerlerim : LSTdusman_askerleri) : (taraf == ENMtaraf.saldiran ? LSTdusman_askerleri : LSTaskerlerim);
+        object? best = null;
+        var d = float.PositiveInfinity;
+        var c = 1000f;
+        foreach (var s in liste.Values)
+        {
+            if (s.durum == ENMasker_durum.olu || !s.aktif || (!hekim && !s.savasAktif))
+                continue;
+            if (hekim && s.askerAdi is ENMbirimler.Hekim or ENMbirimler.Mancınık or ENMbirimler.Top)
+                continue;
+            if (oncelikliHedef != ENMoncelikli_hedef.TümHedefler && binaArayan && s.oncelikliHedefOlmaTipi != oncelikliHedef)
+                continue;
+            var g = Vector3.Distance(s.transform.position, pos);
+            if (!binaArayan)
+            {
+                if (g + s.saldiranlar + 2 < d + c && minMenzil < g && g < maxMenzil)
+                {
+                    best = s;
+                    d = g;
+                    c = s.saldiranlar;
+                }
+            }
+            else if (minMenzil < g && g < maxMenzil && g < d)
+            {
+                best = s;
+                d = g;
+            }
+        }
+        if (best is null && hedefTuru is ENMhedefTuru.yapi or ENMhedefTuru.tumu && taraf == ENMtaraf.saldiran && Sehir.sehirYapi is { } sy)
+        {
+            foreach (var y in sy.LSTtum_yapilar.Values)
+            {
+                if (y.pasif_hedef || y.bilgiler.durum == ENMyapi_durum.enkaz)
+                    continue;
+                if (oncelikliHedef == ENMoncelikli_hedef.Sur && y.yolVar && uygunSurVar)
+                    continue;
+                if (oncelikliHedef is ENMoncelikli_hedef.Savunma or ENMoncelikli_hedef.Depo or ENMoncelikli_hedef.MerkezBina && y.oncelikliHedefOlmaTipi != oncelikliHedef)
+                    continue;
+                var g = Vector3.Distance(y.transform.position, pos);
+                if (g < d)
+                {
+                    best = y;
+                    d = g;
+                }
+            }
+        }
+        if (best is not null)
+            return best;
+        if (oncelikliHedef == ENMoncelikli_hedef.Sur)
+        {
+            uygunSurVar = false;
+            return HedefBul(arayanHedef, pos, ENMoncelikli_hedef.MerkezBina, taraf, minMenzil, maxMenzil);
+        }
+        return oncelikliHedef != ENMoncelikli_hedef.TümHedefler ? HedefBul(arayanHedef, pos, ENMoncelikli_hedef.TümHedefler, taraf, minMenzil, maxMenzil) : null;
+    }
+
+    /// <summary>A sapper's target: a well-connected wall tile near it, then looser ones farther out, then the nearest building.</summary>
+    public static Yapi? LagimciIcinAra(int minBaglanti, Asker asker, float m)
+    {
+        ArgumentNullException.ThrowIfNull(asker);
+        var pos = asker.transform.position;
+        Yapi? best = null;
+        var enIyi = float.PositiveInfinity;
+        if (Sehir.sehirYapi is { } sy)
+        {
+            foreach (var sur in sy.LSTsurlar.Values)
+            {
+                var d = Vector3.Distance(sur.transform.position, pos);
+                if (d <= m && d < enIyi && sur.komsuSayisi >= minBaglanti && sur.yapi != null && sur.yapi.bilgiler.durum != ENMyapi_durum.enkaz)
+                {
+                    best = sur.yapi;
+                    enIyi = d;
+                }
+            }
+        }
+        if (best is null && minBaglanti > 1)
+            return LagimciIcinAra(minBaglanti - 1, asker, m + 5);
+        if (best is null && Sehir.sehirYapi is { } sy2)
+        {
+            foreach (var y in sy2.LSTtum_yapilar.Values)
+            {
+                if (y.pasif_hedef || y.bilgiler.durum == ENMyapi_durum.enkaz || y.bilgiler.yapiAdi == ENMyapiAdi.Sur)
+                    continue;
+                var d = Vector3.Distance(y.transform.position, pos);
+                if (d < enIyi)
+                {
+                    best = y;
+                    enIyi = d;
+                }
+            }
+        }
+        return best;
+    }
+
+    private static bool Iyilesir(Asker a, Asker hekim) =>
+        a != hekim && a.iyilesebilir && a.aktif && a.durum != ENMasker_durum.olu && a.askerAdi is not (ENMbirimler.Hekim or ENMbirimler.Mancınık or ENMbirimler.Top);
+
+    /// <summary>
+    /// A medic's target on its own side: the wounded soldier with the most healable strength around it within 10 of
+    /// the medic, else the nearest healable one. The medic itself, other medics and siege engines are never picked.
+    /// </summary>
+    public static Asker? hekimIcınAra(Asker hekim, float alan)
+    {
+        ArgumentNullException.ThrowIfNull(hekim);
+        var liste = hekim.taraf == ENMtaraf.saldiran ? LSTaskerlerim : LSTdusman_askerleri;
+        var hp = hekim.transform.position;
+        Asker? best = null;
+        var enIyi = 0f;
+        foreach (var x in liste.Values)
+        {
+            if (!Iyilesir(x, hekim))
+                continue;
+            var xp = x.transform.position;
+            var toplam = 0f;
+            foreach (var y in liste.Values)
+            {
+                if (Iyilesir(y, hekim) && Vector3.Distance(y.transform.position, xp) <= alan)
+                    toplam += y.maxCan + 10;
+            }
+            if (toplam >= enIyi && Vector3.Distance(xp, hp) <= 10)
+            {
+                best = x;
+                enIyi = toplam;
+            }
+        }
+        if (best != null)
+            return best;
+        var d = float.PositiveInfinity;
+        foreach (var x in liste.Values)
+        {
+            if (!Iyilesir(x, hekim))
+                continue;
+            var g = Vector3.Distance(x.transform.position, hp);
+            if (g <= d)
+            {
+                best = x;
+                d = g;
+            }
+        }
+        return best;
+    }
+
+    public static void AskerleriIyilestir(Vector3 pos, ENMtaraf taraf, float menzil, float iyilestirme)
+    {
+        var liste = taraf == ENMtaraf.saldiran ? LSTaskerlerim : LSTdusman_askerleri;
+        foreach (var a in liste.Values)
+        {
+            if (a.askerAdi is ENMbirimler.Hekim or ENMbirimler.Mancınık or ENMbirimler.Top)
+                continue;
+            if (Vector3.Distance(a.transform.position, pos) < menzil)
+                a.Iyilestir(iyilestirme);
+        }
+    }
+
+    /// <summary>Attackers near a fallen wall tile pick their attack again.</summary>
+    public static void YikilanSuruBildir(Sur sur)
+    {
+        ArgumentNullException.ThrowIfNull(sur);
+        if (Sehir.sehirModu == ENMsehir_modu.Tekrar)
+            return;
+        var p = sur.transform.position;
+        alanTampon.Clear();
+        foreach (var a in LSTaskerlerim.Values)
+        {
+            if (a.askerAdi is ENMbirimler.Lağımcı or ENMbirimler.Hekim || ReferenceEquals(a.aktifHedef.ob, sur.yapi))
+                continue;
+            if (Vector3.Distance(a.transform.position, p) < 10)
+                alanTampon.Add(a);
+        }
+        // Re-targeting may change the registry; walk a snapshot.
+        foreach (var a in alanTampon)
+            a.SaldiriGuncelle();
+        alanTampon.Clear();
+    }
+
+    /// <summary>Active soldiers of <paramref name="liste"/> strictly within <paramref name="menzil"/>, into <paramref name="sonuc"/>.</summary>
+    public static void AlandakiAskerler(OrderedDictionary<int, Asker> liste, Vector3 pos, float menzil, List<Asker> sonuc)
+    {
+        ArgumentNullException.ThrowIfNull(liste);
+        ArgumentNullException.ThrowIfNull(sonuc);
+        foreach (var a in liste.Values)
+        {
+            if (a.aktif && Vector3.Distance(a.transform.position, pos) < menzil)
+                sonuc.Add(a);
+        }
+    }
+
+    // ---- blood marks ----
+
+    public static void KanOlustur(Transform tr)
+    {
+        ArgumentNullException.ThrowIfNull(tr);
+        if (PrefablarData.V is not { go_kanlar.Length: > 0 } p)
+            return;
+        var r = Sehir.rnd;
+        var sablon = p.go_kanlar[r.Next(p.go_kanlar.Length)];
+        var pos = tr.position + new Vector3(0.1f + (float)r.NextDouble() * 0.3f, 0, 0.1f + (float)r.NextDouble() * 0.3f);
+        pos.Y = 0.03f;
+        var donus = Quaternion.CreateFromYawPitchRoll(r.Next(-90, 90) * MathF.PI / 180f, MathF.PI / 2, 0);
+        var go = Instantiate(sablon, pos, donus, null);
+        var o = 0.2f + (float)r.NextDouble() * 0.6f;
+        go.transform.localScale = new Vector3(o, o, o);
+        LSTkanlar.Add(go);
+    }
+
+    public void KanlariGuncelle()
+    {
+        while (LSTkanlar.Count > max_kan)
+        {
+            var k = LSTkanlar[0];
+            LSTkanlar.RemoveAt(0);
+            if (k.IsAlive)
+                (k.GetComponent<FadeOut>() ?? k.AddComponent<FadeOut>()).Baslat(0.3f, true);
+        }
+    }
+
+    // ---- outcome summary ----
+
+    /// <summary>
+    /// A hash over what decides the outcome: every soldier's id, position, health, state and target, every building's
+    /// hit points and state, and the side counters. Two runs that part show a different value from that step on.
+    /// </summary>
+    public static ulong Ozet()
+    {
+        var h = 14695981039346656037UL;
+        void K(ulong v)
+        {
+            h ^= v;
+            h *= 1099511628211UL;
+        }
+        void F(float f) => K(BitConverter.SingleToUInt32Bits(f));
+        foreach (var liste in (ReadOnlySpan<OrderedDictionary<int, Asker>>)[LSTaskerlerim, LSTdusman_askerleri])
+        {
+            K((ulong)liste.Count);
+            foreach (var a in liste.Values)
+            {
+                K((ulong)a.ID);
+                var p = a.transform.position;
+                F(p.X);
+                F(p.Z);
+                F(a.can);
+                K((ulong)a.durum << 8 | (byte)a.savas_durum);
+                K(a.aktifHedef.ob is Asker t ? (ulong)t.ID : a.aktifHedef.ob is Yapi y ? (ulong)y.bilgiler.yapiId << 20 : 0);
+            }
+        }
+        if (Sehir.sehirYapi is { } sy)
+        {
+            foreach (var y in sy.LSTtum_yapilar.Values)
+            {
+                F(y.can);
+                K((byte)y.bilgiler.durum);
+            }
+        }
+        if (savas is { } s)
+        {
+            K((ulong)s.savasAkim.LST.Count);
+            K((ulong)s.sehirSavasSavunan.yagmalananAltin);
+            K((ulong)s.sehirSavasSavunan.yagmalananErzak);
+        }
+        return h;
+    }
+}
+
+/// <summary>Range queries over the soldier registries.</summary>
+public static class SehirSavasMetotlar
+{
+    public static void ekle(OrderedDictionary<int, Asker> liste, Asker asker)
+    {
+        ArgumentNullException.ThrowIfNull(liste);
+        ArgumentNullException.ThrowIfNull(asker);
+        liste.TryAdd(asker.ID, asker);
+    }
+
+    /// <summary>The nearest living soldier in battle with <paramref name="min_menzil"/> &lt; d &lt; <paramref name="max_menzil"/>.</summary>
+    public static Asker? Ara(OrderedDictionary<int, Asker> liste, Vector3 pos, float min_menzil, float max_menzil)
+    {
+        ArgumentNullException.ThrowIfNull(liste);
+        Asker? best = null;
+        var d = float.PositiveInfinity;
+        foreach (var a in liste.Values)
+        {
+            if (a.durum == ENMasker_durum.olu || !a.savasAktif)
+                continue;
+            var g = Vector3.Distance(a.transform.position, pos);
+            if (min_menzil < g && g < max_menzil && g < d)
+            {
+                best = a;
+                d = g;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The nearest living soldier with <paramref name="min_menzil"/> &lt; d &lt; <paramref name="max_menzil"/>, battle or not,
+    /// of <paramref name="asker_adi"/> only (<see cref="ENMasker_arama_tipi.sadece_bu_tip"/>) or of every other type.
+    /// </summary>
+    public static Asker? Ara(OrderedDictionary<int, Asker> liste, Vector3 pos, float min_menzil, float max_menzil, ENMbirimler asker_adi, ENMasker_arama_tipi arama_tipi)
+    {
+        ArgumentNullException.ThrowIfNull(liste);
+        Asker? best = null;
+        var d = float.PositiveInfinity;
+        foreach (var a in liste.Values)
+        {
+            if (a.durum == ENMasker_durum.olu)
+                continue;
+            if ((arama_tipi == ENMasker_arama_tipi.sadece_bu_tip && a.askerAdi != asker_adi) || (arama_tipi == ENMasker_arama_tipi.bu_tip_haric && a.askerAdi == asker_adi))
+                continue;
+            var g = Vector3.Distance(a.transform.position, pos);
+            if (min_menzil < g && g < max_menzil && g < d)
+            {
+                best = a;
+                d = g;
+            }
+        }
+        return best;
+    }
+}
+
+public enum ENMasker_arama_tipi : byte
+{
+    bu_tip_haric = 0,
+    sadece_bu_tip = 1,
+}
+
+/// <summary>Area queries over the soldier registries.</summary>
+public static class SehiAskerMetotlar
+{
+    /// <summary>The active soldiers strictly within <paramref name="menzil"/>.</summary>
+    public static List<Asker> Ara(OrderedDictionary<int, Asker> liste, Vector3 pos, float menzil)
+    {
+        var sonuc = new List<Asker>();
+        SehirSavas.AlandakiAskerler(liste, pos, menzil, sonuc);
+        return sonuc;
+    }
+}
+

@@ -1,0 +1,82 @@
+using Game.Data;
+using Game.Net;
+using Kivo.Net;
+using LocalServer;
+using static EndToEnd.Tests.SunucuGirdiTests;
+
+namespace EndToEnd.Tests;
+
+/// <summary>A whole siege against the local server over loopback, the server settling it from the flow alone.</summary>
+[Collection("Oturum")]
+public sealed class SunucuSavasTests : IDisposable
+{
+    private readonly GameHost host;
+
+    public SunucuSavasTests()
+    {
+        var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+        TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(Oturum.IcerikYolu(Path.Combine("tables", "Oyun1"))), false);
+        Tablolar.TablolariAyarla(t, new SabitDegerler(t));
+        host = new GameHost(ClientConnection.GenerateKey());
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Tablolar.TablolariAyarla(new(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void The_server_answers_search_and_scouting_and_settles_the_battle_from_the_flow_it_received()
+    {
+        var red = new List<string>();
+        host.Refused += (_, neden) => red.Add(neden);
+        using var istemci = new Istemci(host.Port);
+        istemci.Gonder(Giris());
+        var kendi = Oku(istemci.Al(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
+
+        // Flow and end before any scouting are refused.
+        istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.bitir));
+        istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.ara));
+        var bulunan = Oku(istemci.Al(), TCPpaket.harita, ENMharita_islem.bulunan_sehirler).Al<CLSharitaSehirClient>("sehir");
+        Assert.NotEqual(kendi.sehirID, bulunan.sehirID);
+
+        istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.gozetle));
+        var cevap = istemci.Al();
+        var baglam = new MesajBaglami { SonIslemSorgula = i => i.islemTipi };
+        var ozet = MesajOkuyucu.Oku(new Packet(cevap, 0, cevap.Length), ENMmesajYonu.istemciye, TCPpaket.harita, ENMharita_islem.gozetle, baglam).Al<CLSsavasBilgileri>("savas");
+        Assert.Equal(bulunan.sehirID, ozet.sehirBilgiSavunan.sehirId);
+        Assert.Equal(kendi.sehirID, ozet.sehirBilgiSaldiran.sehirId);
+        Assert.NotEmpty(ozet.sehirBilgiSavunan.LSTyapilar);
+
+        istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.baslat));
+        var akim = new CLSsavasAkim();
+        akim.AskerOlustur(1, 0.5f, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, 0, 1, 10, 10, 0);
+        akim.AskerOl(1, 20, ENMtaraf.saldiran, 0, ENMaskerOlusmaTipi.normal);
+        // A bad event (an army index the attacker does not have) is skipped by the server's count.
+        akim.AskerOl(1, 21, ENMtaraf.saldiran, 200, ENMaskerOlusmaTipi.normal);
+        foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
+            akim.YapiCan(id, 30, 0);
+        istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, (byte)(ozet.id + 1), akim.LST));
+        istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
+        istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.bitir));
+
+        var rapor = Oku(istemci.Al(), TCPpaket.rapor, ENMrapor_islem.reporEkle).Al<CLSrapor>("rapor");
+        Assert.Equal(3, rapor.yildiz);
+        Assert.Equal(100, rapor.hasar);
+        Assert.Equal((ozet.sehirBilgiSavunan.Altin, ozet.sehirBilgiSavunan.Erzak), (rapor.altin, rapor.erzak));
+        var kayip = (List<CLSasker>)Zorvik.Serilestir.DeSeri(rapor.kayiplar, new List<CLSasker>());
+        Assert.Equal(1, Assert.Single(kayip).adet);
+        var tekrar = (CLStekrar)Zorvik.Serilestir.DeSeri(rapor.tekrar, new CLStekrar());
+        Assert.Equal(akim.LST.Count, tekrar.LSTharaketler.Count);
+        Assert.Contains(rapor.id, host.Savas.Raporlar.Keys);
+        Assert.Equal(11, host.PlayerOfDevice("ornek-cihaz-1")!.City.LSTaskerler[0].adet);
+        Assert.Equal(2, red.Count);
+
+        // The battle is over: no more flow for it.
+        istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
+        istemci.Gonder([(byte)TCPpaket.versiyonkontrol]);
+        istemci.Al();
+        Assert.Equal(3, red.Count);
+    }
+}

@@ -1,0 +1,292 @@
+using Game.Data;
+using Game.Net;
+using Kivo.Net;
+
+namespace LocalServer;
+
+/// <summary>
+/// The server's side of a siege: the opponent search, scouting, the start, the flow and the end. The server never
+/// takes the attacker's word for the outcome: it applies the flow it received to its own copy of the battle and
+/// settles stars, plunder, points and losses from that, then reports to both sides and keeps the replay.
+/// Identity comes from the connection's login only.
+/// </summary>
+public sealed class SavasSunucusu
+{
+    /// <summary>More events than a 3-minute battle of full armies could write: beyond it the flow is refused.</summary>
+    public const int MaxOlay = 200_000;
+
+    private readonly Func<IEnumerable<GameHost.Player>> oyuncular;
+    private readonly Dictionary<int, Kusatma> kusatmalar = [];
+    private readonly Random rnd = new(7);
+    private long sonRaporId;
+
+    public SavasSunucusu(Func<IEnumerable<GameHost.Player>> oyuncular) => this.oyuncular = oyuncular;
+
+    /// <summary>Every report made, by id, with the replay it carries.</summary>
+    public Dictionary<long, CLSrapor> Raporlar { get; } = [];
+
+    /// <summary>Reports waiting for a defender who is not connected, by player id.</summary>
+    public Dictionary<int, List<CLSrapor>> Bekleyen { get; } = [];
+
+    private sealed class Kusatma
+    {
+        public required CLSsehir Savunan;
+        public GameHost.Player? SavunanOyuncu;
+        public CLSsavasBilgileri? Ozet;
+        public bool Basladi;
+        public DateTime Baslangic;
+        public readonly List<CLSsavasAkimBilgi> Akim = [];
+    }
+
+    /// <summary>Loads the game tables from their readable sources when nothing has loaded them yet.</summary>
+    public static void TablolariYukle(string klasor)
+    {
+        if (Tablolar.LSTtablolar.Count > 0 || !Directory.Exists(klasor))
+            return;
+        var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+        TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(klasor), false);
+        Tablolar.TablolariAyarla(t, new SabitDegerler(t));
+    }
+
+    /// <summary>Answers a map or battle request of <paramref name="oyuncu"/>; replies go through <paramref name="cevap"/>.</summary>
+    public void Isle(GameHost.Player oyuncu, OkunanMesaj istek, Action<TCPpaket, Enum?, object?[]> cevap, Action<GameHost.Player, CLSrapor> savunanaBildir)
+    {
+        ArgumentNullException.ThrowIfNull(oyuncu);
+        ArgumentNullException.ThrowIfNull(istek);
+        ArgumentNullException.ThrowIfNull(cevap);
+        switch (istek.Tanim.Islem)
+        {
+            case ENMharita_islem.ara:
+                Ara(oyuncu, cevap);
+                break;
+            case ENMharita_islem.gozetle:
+                Gozetle(oyuncu, cevap);
+                break;
+            case ENMharita_islem.gozetleme_iptal:
+                kusatmalar.Remove(oyuncu.Id);
+                break;
+            case ENMsavasIslem.baslat:
+                {
+                    var k = Aktif(oyuncu);
+                    if (k.Basladi)
+                        throw new ArgumentException("battle started twice");
+                    k.Basladi = true;
+                    k.Baslangic = DateTime.UtcNow;
+                    break;
+                }
+            case ENMsavasIslem.akim:
+                {
+                    var k = Aktif(oyuncu);
+                    if (!k.Basladi || istek.Al<byte>("savasId") != k.Ozet!.id)
+                        throw new ArgumentException("flow for a battle that is not running");
+                    var olaylar = istek.Al<List<CLSsavasAkimBilgi>>("akim");
+                    if (k.Akim.Count + olaylar.Count > MaxOlay)
+                        throw new ArgumentException("battle flow too long");
+                    k.Akim.AddRange(olaylar);
+                    break;
+                }
+            case ENMsavasIslem.bitir:
+                {
+                    var k = Aktif(oyuncu);
+                    if (!k.Basladi)
+                        throw new ArgumentException("end of a battle that never started");
+                    kusatmalar.Remove(oyuncu.Id);
+                    var (saldiranRapor, savunanRapor) = Bitir(oyuncu, k);
+                    cevap(TCPpaket.rapor, ENMrapor_islem.reporEkle, [saldiranRapor]);
+                    if (k.SavunanOyuncu is { } sv)
+                        savunanaBildir(sv, savunanRapor);
+                    break;
+                }
+            default:
+                break;
+        }
+    }
+
+    private Kusatma Aktif(GameHost.Player oyuncu) =>
+        kusatmalar.TryGetValue(oyuncu.Id, out var k) && k.Ozet is not null ? k : throw new ArgumentException("no scouted city");
+
+    /// <summary>The other sample players first (in turn), then a generated city of the player's town hall level.</summary>
+    private void Ara(GameHost.Player oyuncu, Action<TCPpaket, Enum?, object?[]> cevap)
+    {
+        var digerleri = oyuncular().Where(p => p.Id != oyuncu.Id).ToList();
+        var sira = (int)(sonRaporId + kusatmalar.Count + rnd.Next(0, 1000));
+        var secenek = sira % (digerleri.Count + 3);
+        CLSsehir sehir;
+        GameHost.Player? sahibi = null;
+        if (secenek < digerleri.Count)
+        {
+            sahibi = digerleri[secenek];
+            sehir = sahibi.City;
+        }
+        else
+        {
+            sehir = UretilmisSehir(Math.Max(1, CLSSehirMetotlar.MerkezSeviye(oyuncu.City)), secenek);
+        }
+        kusatmalar[oyuncu.Id] = new Kusatma { Savunan = sehir, SavunanOyuncu = sahibi };
+        CLSSehirMetotlar.BilgileriGuncelle(sehir);
+        var yagma = CLSSehirMetotlar.YagmaHesap(sehir, oyuncu.City, ENMsavasModu.normal);
+        byte Seviye(ENMyapiAdi tip) => sehir.LSTyapilar.Values.Where(y => y.yapiAdi == tip).Select(y => y.seviye).DefaultIfEmpty((byte)0).Max();
+        cevap(TCPpaket.harita, ENMharita_islem.bulunan_sehirler, [true, new CLSharitaSehirClient
+        {
+            sehirID = sehir.sehirID,
+            sehirAdi = sehir.sehirAdi,
+            klanAdi = sehir.klanAdi,
+            puan = sehir.Puan,
+            merkezSeviye = (byte)CLSSehirMetotlar.MerkezSeviye(sehir),
+            surSeviye = Seviye(ENMyapiAdi.Sur),
+            altinDeposuSeviye = Seviye(ENMyapiAdi.AltınDeposu),
+            erzakDeposuSeviye = Seviye(ENMyapiAdi.ErzakDeposu),
+            okcuKulesiSeviye = Seviye(ENMyapiAdi.OkçuKulesi),
+            altin = yagma[0],
+            erzak = yagma[1],
+            sonYenilgiZamani = sehir.SonYenilgiZamani,
+        }]);
+    }
+
+    private void Gozetle(GameHost.Player oyuncu, Action<TCPpaket, Enum?, object?[]> cevap)
+    {
+        if (!kusatmalar.TryGetValue(oyuncu.Id, out var k))
+            throw new ArgumentException("scouting without a found city");
+        // Another attacker already holds this city: the client shows it as under attack.
+        foreach (var (id, diger) in kusatmalar)
+        {
+            if (id != oyuncu.Id && ReferenceEquals(diger.Savunan, k.Savunan) && diger.Ozet is not null)
+            {
+                var meşgul = new CLSsehirSonIslem { islemTipi = diger.Basladi ? ENMsonislemTipi.savas : ENMsonislemTipi.gozetle, islemZamani = DateTime.UtcNow, sure = 60, sehirAdi = k.Savunan.sehirAdi };
+                cevap(TCPpaket.harita, ENMharita_islem.gozetle, [false, meşgul]);
+                return;
+            }
+        }
+        k.Ozet = CLSSehirMetotlar.SavasBilgileri(oyuncu.City, k.Savunan, ENMsavasModu.normal, false, rnd);
+        cevap(TCPpaket.harita, ENMharita_islem.gozetle, [false, new CLSsehirSonIslem(), k.Ozet]);
+    }
+
+    /// <summary>
+    /// The server's own count of the battle from the flow it received: events that fail their checks are skipped,
+    /// exactly as the attacker's device and every replay skip them.
+    /// </summary>
+    public static CLSsavas Say(CLSsavasBilgileri ozet, List<CLSsavasAkimBilgi> akim)
+    {
+        ArgumentNullException.ThrowIfNull(akim);
+        var s = new CLSsavas(ozet, true) { aktif = true };
+        s.savasAkim.LST.AddRange(akim);
+        s.Guncelle(false);
+        s.sehirSavasSavunan.YagmayiHesapla();
+        s.sehirSavasSaldiran.AskerleriGuncelle();
+        return s;
+    }
+
+    private (CLSrapor Saldiran, CLSrapor Savunan) Bitir(GameHost.Player oyuncu, Kusatma k)
+    {
+        var ozet = k.Ozet!;
+        var sayim = Say(ozet, k.Akim);
+        var savunan = sayim.sehirSavasSavunan;
+        var saldiran = sayim.sehirSavasSaldiran;
+        var altin = Math.Clamp(savunan.yagmalananAltin, 0, ozet.sehirBilgiSavunan.Altin);
+        var erzak = Math.Clamp(savunan.yagmalananErzak, 0, ozet.sehirBilgiSavunan.Erzak);
+        var yildiz = savunan.yildiz;
+
+        // Resources move from the defender's stock to the attacker's, within its storage.
+        var hedef = k.Savunan;
+        hedef.Kaynaklar.altin = Math.Max(0, hedef.Kaynaklar.altin - altin);
+        hedef.Kaynaklar.erzak = Math.Max(0, hedef.Kaynaklar.erzak - erzak);
+        var kendi = oyuncu.City;
+        CLSSehirMetotlar.BilgileriGuncelle(kendi);
+        kendi.Kaynaklar.altin = Math.Min(kendi.bilgiler.altin_depo_kapasitesi, kendi.Kaynaklar.altin + altin);
+        kendi.Kaynaklar.erzak = Math.Min(kendi.bilgiler.erzak_depo_kapasitesi, kendi.Kaynaklar.erzak + erzak);
+
+        // The dead leave the attacker's army; the dead of a stack never exceed what was placed from it.
+        var kayiplar = new List<CLSasker>();
+        for (var i = 0; i < saldiran.LSTolenAskerler.Count && i < kendi.LSTaskerler.Count; i++)
+        {
+            var olen = (short)Math.Min(saldiran.LSTolenAskerler[i].adet, saldiran.LSTyerlestirilenAskerler[i].adet);
+            if (olen <= 0)
+                continue;
+            var stack = kendi.LSTaskerler[i];
+            stack.adet = (short)Math.Max(0, stack.adet - olen);
+            kayiplar.Add(new CLSasker { asker_adi = stack.asker_adi, seviye = stack.seviye, adet = olen });
+        }
+        var puan = savunan.puan;
+        kendi.Puan = Math.Max(0, kendi.Puan + (yildiz > 0 ? puan : 0));
+        if (k.SavunanOyuncu != null && yildiz > 0)
+            hedef.SonYenilgiZamani = DateTime.UtcNow;
+
+        var tekrar = new CLStekrar(ozet) { canli = false };
+        tekrar.LSTharaketler.AddRange(k.Akim);
+        foreach (var (id, y) in savunan.LSTyapilar)
+        {
+            if (y.durum != ENMyapi_durum.enkaz && y.kalanCan < y.toplamCan)
+                tekrar.LSTyapiMinCanlar[id] = y.kalanCan;
+        }
+        CLSrapor Rapor() => new()
+        {
+            id = ++sonRaporId,
+            tarih = DateTime.UtcNow,
+            id_saldiran = ozet.sehirBilgiSaldiran.sehirId,
+            id_savunan = ozet.sehirBilgiSavunan.sehirId,
+            saldiran = ozet.sehirBilgiSaldiran.sehirAdi,
+            savunan = ozet.sehirBilgiSavunan.sehirAdi,
+            altin = altin,
+            erzak = erzak,
+            hasar = (byte)Math.Clamp(savunan.hasar, 0, 100),
+            yildiz = yildiz,
+            kazancSaldiran = (byte)Math.Clamp(yildiz > 0 ? puan : 0, 0, 255),
+            kazancSavunan = (byte)Math.Clamp(yildiz > 0 ? puan : -puan, 0, 255),
+            sure = (short)Math.Clamp((DateTime.UtcNow - k.Baslangic).TotalSeconds, 0, short.MaxValue),
+            kayiplar = Zorvik.Serilestir.Seri(kayiplar),
+            tekrar = Zorvik.Serilestir.Seri(tekrar),
+            savasModu = ozet.savasModu,
+        };
+        var r1 = Rapor();
+        var r2 = Rapor();
+        Raporlar[r1.id] = r1;
+        Raporlar[r2.id] = r2;
+        Ekle(kendi, r1, saldiri: true);
+        Ekle(hedef, r2, saldiri: false);
+        if (k.SavunanOyuncu is { } sv)
+        {
+            if (!Bekleyen.TryGetValue(sv.Id, out var l))
+                Bekleyen[sv.Id] = l = [];
+            l.Add(r2);
+        }
+        return (r1, r2);
+    }
+
+    private static void Ekle(CLSsehir sehir, CLSrapor r, bool saldiri)
+    {
+        sehir.raporlar ??= new CLSraporlar();
+        (saldiri ? sehir.raporlar.LSTraporlarSaldiri : sehir.raporlar.LSTraporlarSavunma).Add(r);
+    }
+
+    /// <summary>A small walled city of the given town hall level: depots, houses, a mine, a mill and two towers.</summary>
+    public static CLSsehir UretilmisSehir(int seviye, int tohum)
+    {
+        var r = new Random(tohum);
+        var s = new CLSsehir { sehirAdi = "Sınır Köyü " + (tohum + 1), sehirID = 900_000 + tohum, Seviye = (short)seviye, Puan = 100 * seviye };
+        var id = 1;
+        byte Sv(ENMyapiAdi tip) => (byte)Math.Clamp(seviye, 1, CLSSehirMetotlar.GetMaxSeviye(tip));
+        void Y(ENMyapiAdi tip, int x, int z) => s.LSTyapilar.Add(id, new CLSyapi { yapiId = id++, yapiAdi = tip, seviye = Sv(tip), posx = (byte)x, posy = (byte)z, durum = ENMyapi_durum.hazir });
+        Y(ENMyapiAdi.Merkez, 32, 32);
+        s.bilgiler.merkez_id = 1;
+        Y(ENMyapiAdi.AltınDeposu, 26, 32);
+        Y(ENMyapiAdi.ErzakDeposu, 38, 32);
+        Y(ENMyapiAdi.Ev, 32, 26);
+        Y(ENMyapiAdi.AltınMadeni, 26, 38);
+        Y(ENMyapiAdi.Değirmen, 38, 38);
+        Y(ENMyapiAdi.OkçuKulesi, 26, 26);
+        Y(ENMyapiAdi.OkçuKulesi, 38, 26);
+        var kenar = 22 + r.Next(0, 2);
+        for (var x = kenar; x <= 64 - kenar; x++)
+        {
+            for (var z = kenar; z <= 64 - kenar; z++)
+            {
+                if (x == kenar || z == kenar || x == 64 - kenar || z == 64 - kenar)
+                    Y(ENMyapiAdi.Sur, x, z);
+            }
+        }
+        s.Kaynaklar.altin = 5000 + 2000 * seviye;
+        s.Kaynaklar.erzak = 5000 + 2000 * seviye;
+        s.Kaynaklar.son_guncellenme_zamani = DateTime.UtcNow;
+        return s;
+    }
+}
