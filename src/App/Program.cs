@@ -26,7 +26,8 @@ public static class Program
         {
             server = StartLocalServer(options, SetOnCommandLine(args));
         }
-        catch (Exception ex) when (ex is ArgumentException or FormatException or System.Net.Sockets.SocketException or IOException)
+        catch (Exception ex) when (ex is ArgumentException or FormatException or System.Net.Sockets.SocketException or IOException
+            or InvalidDataException or Microsoft.Data.Sqlite.SqliteException)
         {
             Console.Error.WriteLine("local server: " + ex.Message);
             return 2;
@@ -69,6 +70,8 @@ public static class Program
             ServeGame = options.Server == null,
             ListHost = host,
             ListPort = port,
+            // Accounts and cities outlive the run, in the per-user data folder.
+            Ayarlar = new SunucuAyarlari { VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi) },
         });
         foreach (var (k, v) in server.ClientSettings)
         {

@@ -37,6 +37,7 @@ public sealed class Oturum : IDisposable
     public List<string> AcilanAdresler { get; } = [];
     public DateTime Duvar = new(2030, 1, 1, 12, 0, 0);
 
+    /// <param name="cihaz">The device id, or the samples file's key of a sample player to log in as.</param>
     public Oturum(string cihaz = "test-cihazi", bool oyun = true)
     {
         Directory.CreateDirectory(Klasor);
@@ -45,7 +46,6 @@ public sealed class Oturum : IDisposable
         Paths.Root = Klasor;
         Preferences.Store = Tercihler;
         Device.Platform = DevicePlatform.Desktop;
-        Device.UniqueId = cihaz;
         Device.Model = "Model X";
         Device.Name = "Masaustu";
         Device.AppVersion = "1.0.0";
@@ -70,6 +70,8 @@ public sealed class Oturum : IDisposable
         });
         foreach (var (k, v) in Server.ClientSettings)
             Settings.Set(k, v);
+        // A sample player's key stands for its device of this server run.
+        Device.UniqueId = Server.Game?.SampleDevice(cihaz) ?? cihaz;
         if (Server.Game != null)
         {
             Server.Game.Received += (_, b) => Alinan.Enqueue(b);
@@ -101,6 +103,9 @@ public sealed class Oturum : IDisposable
         l.Stop();
         return p;
     }
+
+    /// <summary>The device id the client logs in with.</summary>
+    public static string Cihaz => Device.UniqueId;
 
     public UiRoot Root => UiRoot.V ?? throw new InvalidOperationException("no interface");
 

@@ -17,14 +17,14 @@ public sealed class SunucuGirdiTests
 {
     private const string Cihaz = "ornek-cihaz-1";
 
-    private static byte[] Istek(TCPpaket tur, Enum? islem, params object?[] degerler)
+    internal static byte[] Istek(TCPpaket tur, Enum? islem, params object?[] degerler)
     {
         var p = new Packet();
         MesajYazici.Istek(p, tur, islem, degerler);
         return p.buffer[..p.index];
     }
 
-    private static byte[] Giris(string cihaz = Cihaz, byte platform = 1, SystemLanguage dil = SystemLanguage.Turkish, string tablo = "tablolar_version-13") =>
+    internal static byte[] Giris(string cihaz = Cihaz, byte platform = 1, SystemLanguage dil = SystemLanguage.Turkish, string tablo = "tablolar_version-13") =>
         Istek(TCPpaket.giris, ENMgiris_durum.giris, "yok", platform, dil, cihaz, tablo, "1.0.0", "desktop");
 
     private static readonly byte[] El = [(byte)TCPpaket.versiyonkontrol];
@@ -80,7 +80,7 @@ public sealed class SunucuGirdiTests
         using var istemci = new Istemci(host.Port);
         if (girisSonrasi)
         {
-            istemci.Gonder(Giris());
+            istemci.Gonder(Giris(host.SampleDevice(Cihaz)!));
             Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.girisYapildi], istemci.Al()[..2]);
         }
 
@@ -103,7 +103,7 @@ public sealed class SunucuGirdiTests
         istemci.Gonder(El);
         Assert.Equal(new byte[] { 0, 0, Tablolar.versiyon, 0, 0, 0 }, istemci.Al());
 
-        istemci.Gonder(Giris());
+        istemci.Gonder(Giris(host.SampleDevice(Cihaz)!));
         var giris = Oku(istemci.Al(), TCPpaket.giris, ENMgiris_durum.girisYapildi);
         var sehir = giris.Al<CLSsehir>("sehir");
         Assert.Equal("Osman Bey", sehir.sehirAdi);
@@ -127,7 +127,14 @@ public sealed class SunucuGirdiTests
         istemci.Gonder(Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full));
         Assert.Equal(2, Oku(istemci.Al(), TCPpaket.sehir, ENMsehirIslem.yenile).Al<CLSsehir>("sehir").LSTaskerler[0].seviye);
 
-        // The re-login of the account that has just logged in, on a new connection.
+        // The re-login of the account whose connection has just closed, on a new connection.
+        istemci.Dispose();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (host.ConnectionCount > 0)
+        {
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(10), "the server never saw the connection close");
+            Thread.Sleep(5);
+        }
         using var ikinci = new Istemci(host.Port);
         ikinci.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.tekrarBaglan, sehir.KullaniciID));
         Assert.Equal(new byte[] { (byte)TCPpaket.giris, (byte)ENMgiris_durum.tekrarBaglan }, ikinci.Al());
@@ -135,7 +142,7 @@ public sealed class SunucuGirdiTests
     }
 
     /// <summary>A reply read strictly by the catalogue: the expected header, every field, nothing after.</summary>
-    private static OkunanMesaj Oku(byte[] cevap, TCPpaket tur, Enum islem)
+    internal static OkunanMesaj Oku(byte[] cevap, TCPpaket tur, Enum islem)
     {
         var p = new Packet(cevap, 0, cevap.Length);
         var m = MesajOkuyucu.Oku(p, ENMmesajYonu.istemciye, tur, islem);
@@ -144,7 +151,7 @@ public sealed class SunucuGirdiTests
     }
 
     /// <summary>A bare transport on loopback with the client's framing and key.</summary>
-    private sealed class Istemci : IDisposable
+    internal sealed class Istemci : IDisposable
     {
         private static readonly TimeSpan Sinir = TimeSpan.FromSeconds(10);
         private readonly ClientTcp tcp = new(ClientConnection.AlmaTamponu) { mainThread = false };
