@@ -26,10 +26,12 @@ public sealed class Oturum : IDisposable
 {
     public static readonly TimeSpan Sinir = TimeSpan.FromSeconds(20);
 
-    public string Klasor { get; } = Path.Combine(Path.GetTempPath(), "gc-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly bool klasorBenim;
+
+    public string Klasor { get; }
     public HeadlessHost Host { get; }
     public LocalGameServer Server { get; }
-    public MemoryPreferenceStore Tercihler { get; } = new();
+    public MemoryPreferenceStore Tercihler { get; }
     public ConcurrentQueue<byte[]> Alinan { get; } = new();
 
     /// <summary>Why the server dropped a request; a sound session leaves it empty.</summary>
@@ -38,8 +40,13 @@ public sealed class Oturum : IDisposable
     public DateTime Duvar = new(2030, 1, 1, 12, 0, 0);
 
     /// <param name="cihaz">The device id, or the samples file's key of a sample player to log in as.</param>
-    public Oturum(string cihaz = "test-cihazi", bool oyun = true)
+    /// <param name="klasor">The client's data folder, kept by the caller (a later start of the same client); else a new one.</param>
+    /// <param name="tercihler">The client's preferences, kept the same way.</param>
+    public Oturum(string cihaz = "test-cihazi", bool oyun = true, string? klasor = null, MemoryPreferenceStore? tercihler = null)
     {
+        klasorBenim = klasor is null;
+        Klasor = klasor ?? Path.Combine(Path.GetTempPath(), "gc-e2e-" + Guid.NewGuid().ToString("N"));
+        Tercihler = tercihler ?? new MemoryPreferenceStore();
         Directory.CreateDirectory(Klasor);
         OyunKurulumu.Sifirla();
         Host = new HeadlessHost();
@@ -225,6 +232,8 @@ public sealed class Oturum : IDisposable
         Server.Dispose();
         Host.Reset();
         OyunKurulumu.Sifirla();
+        if (!klasorBenim)
+            return;
         try
         {
             Directory.Delete(Klasor, true);

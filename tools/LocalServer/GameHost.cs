@@ -512,6 +512,11 @@ public sealed class GameHost : IDisposable
         h?.Isle(new IstekBaglami(this, c), istek);
     }
 
+    /// <summary>The server's lock: handlers run under it (tests take it to act as one).</summary>
+    internal Lock Gate => gate;
+
+    internal IEnumerable<Player> Players => byId.Values;
+
     // The handlers' view of the players; called under the server's lock.
     internal Player? PlayerOfDeviceLocked(string device) => byDevice.GetValueOrDefault(device);
 
