@@ -135,6 +135,7 @@ public sealed class SunucuKaliciTests : IDisposable
     public void A_handlers_record_of_an_account_is_stored_after_the_request_and_read_back_after_a_restart()
     {
         string cihaz;
+        int id;
         using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
         {
             cihaz = host.SampleDevice("ornek-cihaz-2")!;
@@ -153,7 +154,12 @@ public sealed class SunucuKaliciTests : IDisposable
             }
             i.Gonder([(byte)TCPpaket.versiyonkontrol]);
             _ = i.Al();
+            id = p.Id;
         }
+        // A record stored in another layout (its type's fields changed since).
+        using (var db = new Veritabani(Ayarlar.VeritabaniYolu))
+            db.VeriYaz(id, "eski", [1, 2, 3]);
+
         using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
         {
             var p = host.Players.Single(x => x.Sample == "ornek-cihaz-2");
@@ -163,7 +169,36 @@ public sealed class SunucuKaliciTests : IDisposable
                 Assert.Equal((7, ENMbirimler.Yeniçeri), ((int)kayit.adet, kayit.asker_adi));
                 Assert.Equal(3, host.SharedRecord<CLSasker>("genel").adet);
                 Assert.Throws<InvalidOperationException>(() => host.Record<CLSyapi>(p, "deneme"));
+                Assert.Equal(0, host.Record<CLSasker>(p, "eski").adet);
             }
         }
+    }
+
+    [Theory]
+    [InlineData("not a database")]
+    [InlineData("a city of another record layout")]
+    public void A_database_that_cannot_be_read_is_kept_aside_and_the_server_starts_afresh(string bozukluk)
+    {
+        var yol = Ayarlar.VeritabaniYolu!;
+        Directory.CreateDirectory(Path.GetDirectoryName(yol)!);
+        if (bozukluk == "not a database")
+        {
+            File.WriteAllBytes(yol, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 7))]);
+        }
+        else
+        {
+            using var db = new Veritabani(yol);
+            db.OyuncuYaz(1001, "Eski", "eski-cihaz", null, null);
+            db.SehirYaz(1001, [1, 2, 3]);
+        }
+        var once = File.ReadAllBytes(yol);
+
+        using var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar);
+
+        Assert.Contains("Osman Bey", host.Names);
+        Assert.Null(host.PlayerOfDevice("eski-cihaz"));
+        var kenara = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(yol)!, Veritabani.DosyaAdi + ".okunamadi-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+        if (bozukluk == "not a database")
+            Assert.Equal(once, File.ReadAllBytes(kenara));
     }
 }

@@ -36,7 +36,7 @@ public sealed class GameHost : IDisposable
     private readonly string key;
     private readonly SehirIstekleri kurallar = new(new SunucuTablolari());
     private readonly SunucuAyarlari ayarlar;
-    private readonly Veritabani db;
+    private Veritabani db = null!;
     private readonly ITimer bekci;
     private int nextPlayerId = 1000;
     private int nextBuildingId = 100000;
@@ -45,10 +45,9 @@ public sealed class GameHost : IDisposable
     {
         this.key = key;
         this.ayarlar = ayarlar ?? new SunucuAyarlari();
-        db = new Veritabani(this.ayarlar.VeritabaniYolu);
+        Ac(this.ayarlar.VeritabaniYolu);
         try
         {
-            Yukle();
             listener = new TcpListener(IPAddress.Loopback, port);
             listener.Start();
         }
@@ -195,6 +194,50 @@ public sealed class GameHost : IDisposable
     /// <summary>A login device nobody can guess, for a sample player on this run.</summary>
     private static string NewSampleDevice() => "ornek-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
 
+    /// <summary>
+    /// Opens the database and loads its accounts. A file this server cannot read (damaged, or written with another
+    /// record layout) is set aside under a new name, never deleted, and the server starts on a new one.
+    /// </summary>
+    private void Ac(string? yol)
+    {
+        Veritabani? acilan = null;
+        try
+        {
+            db = acilan = new Veritabani(yol);
+            Yukle();
+            return;
+        }
+        catch (Exception e) when (yol is not null && e is InvalidDataException or PacketReadException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            acilan?.Dispose();
+            ClearLoaded();
+            var kenara = yol + ".okunamadi-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var ek in new[] { "", "-wal", "-shm" })
+            {
+                if (File.Exists(yol + ek))
+                    File.Move(yol + ek, kenara + ek);
+            }
+            Console.Error.WriteLine("LocalServer : the database could not be read (" + e.Message + "); kept as " + kenara + ", starting a new one");
+            db = acilan = new Veritabani(yol);
+            Yukle();
+        }
+        catch
+        {
+            acilan?.Dispose();
+            throw;
+        }
+    }
+
+    private void ClearLoaded()
+    {
+        byDevice.Clear();
+        byId.Clear();
+        names.Clear();
+        sampleDevices.Clear();
+        nextPlayerId = 1000;
+        nextBuildingId = 100000;
+    }
+
     /// <summary>The stored accounts; a new database gets the sample players, once.</summary>
     private void Yukle()
     {
@@ -257,14 +300,26 @@ public sealed class GameHost : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(anahtar);
         if (!yuklu.TryGetValue(anahtar, out var k))
         {
+            byte[]? baytlar;
             try
             {
-                var baytlar = db.VeriOku(oyuncu, anahtar);
-                k = new Kayitli(baytlar is null ? new T() : Veritabani.Coz<T>(baytlar), baytlar);
+                baytlar = db.VeriOku(oyuncu, anahtar);
             }
-            catch (Exception e) when (e is InvalidDataException or PacketReadException or Microsoft.Data.Sqlite.SqliteException)
+            catch (Microsoft.Data.Sqlite.SqliteException e)
             {
                 throw new InvalidOperationException("stored record " + anahtar + " of " + oyuncu + " cannot be read: " + e.Message, e);
+            }
+            try
+            {
+                k = new Kayitli(baytlar is null ? new T() : Veritabani.Coz<T>(baytlar), baytlar);
+            }
+            catch (Exception e) when (e is InvalidDataException or PacketReadException)
+            {
+                // Another layout of the record (its fields changed): the handler starts afresh, the old bytes stay
+                // under a key of their own for whoever wants them.
+                Console.Error.WriteLine("LocalServer : record " + anahtar + " of " + oyuncu + " cannot be read (" + e.Message + "), kept as " + anahtar + ".okunamadi");
+                db.VeriYaz(oyuncu, anahtar + ".okunamadi", baytlar!);
+                k = new Kayitli(new T(), null);
             }
             yuklu[anahtar] = k;
         }

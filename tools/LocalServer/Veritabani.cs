@@ -35,6 +35,19 @@ public sealed class Veritabani : IDisposable
         if (yol is not null)
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(yol))!);
         baglanti = new SqliteConnection(csb.ToString());
+        try
+        {
+            Kur(yol);
+        }
+        catch
+        {
+            baglanti.Dispose();
+            throw;
+        }
+    }
+
+    private void Kur(string? yol)
+    {
         baglanti.Open();
         Calistir("PRAGMA journal_mode = WAL");
         Calistir("PRAGMA synchronous = NORMAL");
