@@ -26,8 +26,7 @@ public static class Program
         {
             server = StartLocalServer(options, SetOnCommandLine(args));
         }
-        catch (Exception ex) when (ex is ArgumentException or FormatException or System.Net.Sockets.SocketException or IOException
-            or InvalidDataException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception ex) when (ex is ArgumentException or FormatException or System.Net.Sockets.SocketException or IOException)
         {
             Console.Error.WriteLine("local server: " + ex.Message);
             return 2;
