@@ -98,6 +98,8 @@ public static class Program
             ServeGame = options.Server == null,
             ListHost = host,
             ListPort = port,
+            // Accounts and cities outlive the run, in the per-user data folder.
+            Ayarlar = new SunucuAyarlari { VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi) },
         });
         foreach (var (k, v) in server.ClientSettings)
         {

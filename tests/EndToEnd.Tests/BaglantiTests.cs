@@ -44,7 +44,7 @@ public sealed class BaglantiTests
         o.GirisYap();
         Dil.V!.Degistir(SystemLanguage.German);
         Assert.Equal(new byte[] { 17, 4, (byte)SystemLanguage.German }, o.Istek(TCPpaket.oyuncu, 4, "the language change"));
-        o.Bekle(() => o.Server.Game!.PlayerOfDevice("ornek-cihaz-1")!.Language == SystemLanguage.German, "the server records the language");
+        o.Bekle(() => o.Server.Game!.PlayerOfDevice(Oturum.Cihaz)!.Language == SystemLanguage.German, "the server records the language");
     }
 
     [Fact]

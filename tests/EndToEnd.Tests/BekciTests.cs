@@ -31,10 +31,14 @@ public sealed class BekciTests
         var gelen = 0;
         Kullanici.PaketAlindi += Say;
         var yuklemeler = 0;
+        var sormadan = false;
         void Yuklendi(int i)
         {
-            if (i == Sahneler.Yukleyici)
-                yuklemeler++;
+            if (i != Sahneler.Yukleyici)
+                return;
+            yuklemeler++;
+            // Read as the loader comes up: the new session may take the flag within the same step.
+            sormadan = Reload.autoLoad;
         }
         SceneManager.sceneLoaded += Yuklendi;
         try
@@ -68,7 +72,7 @@ public sealed class BekciTests
             }
             else
             {
-                Assert.True(Reload.autoLoad, "the restart reconnects without asking");
+                Assert.True(sormadan, "the restart reconnects without asking");
                 Assert.Equal(ENMsunucuDurum.pasif, Sunucu.sunucuDurumu);
             }
         }

@@ -26,10 +26,12 @@ public sealed class Oturum : IDisposable
 {
     public static readonly TimeSpan Sinir = TimeSpan.FromSeconds(20);
 
-    public string Klasor { get; } = Path.Combine(Path.GetTempPath(), "gc-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly bool klasorBenim;
+
+    public string Klasor { get; }
     public HeadlessHost Host { get; }
     public LocalGameServer Server { get; }
-    public MemoryPreferenceStore Tercihler { get; } = new();
+    public MemoryPreferenceStore Tercihler { get; }
     public ConcurrentQueue<byte[]> Alinan { get; } = new();
 
     /// <summary>Why the server dropped a request; a sound session leaves it empty.</summary>
@@ -37,15 +39,20 @@ public sealed class Oturum : IDisposable
     public List<string> AcilanAdresler { get; } = [];
     public DateTime Duvar = new(2030, 1, 1, 12, 0, 0);
 
-    public Oturum(string cihaz = "test-cihazi", bool oyun = true)
+    /// <param name="cihaz">The device id, or the samples file's key of a sample player to log in as.</param>
+    /// <param name="klasor">The client's data folder, kept by the caller (a later start of the same client); else a new one.</param>
+    /// <param name="tercihler">The client's preferences, kept the same way.</param>
+    public Oturum(string cihaz = "test-cihazi", bool oyun = true, string? klasor = null, MemoryPreferenceStore? tercihler = null)
     {
+        klasorBenim = klasor is null;
+        Klasor = klasor ?? Path.Combine(Path.GetTempPath(), "gc-e2e-" + Guid.NewGuid().ToString("N"));
+        Tercihler = tercihler ?? new MemoryPreferenceStore();
         Directory.CreateDirectory(Klasor);
         OyunKurulumu.Sifirla();
         Host = new HeadlessHost();
         Paths.Root = Klasor;
         Preferences.Store = Tercihler;
         Device.Platform = DevicePlatform.Desktop;
-        Device.UniqueId = cihaz;
         Device.Model = "Model X";
         Device.Name = "Masaustu";
         Device.AppVersion = "1.0.0";
@@ -70,6 +77,8 @@ public sealed class Oturum : IDisposable
         });
         foreach (var (k, v) in Server.ClientSettings)
             Settings.Set(k, v);
+        // A sample player's key stands for its device of this server run.
+        Device.UniqueId = Server.Game?.SampleDevice(cihaz) ?? cihaz;
         if (Server.Game != null)
         {
             Server.Game.Received += (_, b) => Alinan.Enqueue(b);
@@ -101,6 +110,9 @@ public sealed class Oturum : IDisposable
         l.Stop();
         return p;
     }
+
+    /// <summary>The device id the client logs in with.</summary>
+    public static string Cihaz => Device.UniqueId;
 
     public UiRoot Root => UiRoot.V ?? throw new InvalidOperationException("no interface");
 
@@ -220,6 +232,8 @@ public sealed class Oturum : IDisposable
         Server.Dispose();
         Host.Reset();
         OyunKurulumu.Sifirla();
+        if (!klasorBenim)
+            return;
         try
         {
             Directory.Delete(Klasor, true);

@@ -43,11 +43,11 @@ public sealed class OturumPencereTests
         Paths.Root = home;
         Preferences.Store = new MemoryPreferenceStore();
         Device.Platform = DevicePlatform.Desktop;
-        Device.UniqueId = Cihaz;
         Device.SystemLanguage = SystemLanguage.Turkish;
         Http.Current = new HttpClientGet();
 
         using var server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables") });
+        Device.UniqueId = server.Game!.SampleDevice(Cihaz)!;
         foreach (var (k, v) in server.ClientSettings)
             Settings.Set(k, v);
         OyunKurulumu.Kaydet();

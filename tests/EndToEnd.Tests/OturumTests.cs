@@ -20,7 +20,7 @@ public sealed class OturumTests
 
         byte[] beklenen =
         [
-            1, 0, .. Oturum.Metin("yok"), (byte)ENMplatform.ios, (byte)Dil.etkinDil, .. Oturum.Metin(OrnekCihaz),
+            1, 0, .. Oturum.Metin("yok"), (byte)ENMplatform.ios, (byte)Dil.etkinDil, .. Oturum.Metin(Oturum.Cihaz),
             .. Oturum.Metin("tablolar_version-13"), .. Oturum.Metin("1.0.0"), .. Oturum.Metin("desktop"),
         ];
         Assert.Equal(beklenen, giris);

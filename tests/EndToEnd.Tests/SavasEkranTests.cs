@@ -37,11 +37,12 @@ public sealed class SavasEkranTests
         Preferences.Store = tercihler;
         Device.Reset();
         Device.Platform = DevicePlatform.Desktop;
-        Device.UniqueId = "ornek-cihaz-1";
         Device.SystemLanguage = SystemLanguage.Turkish;
         Giris.login = false;
         Hesap.oturumKullaniciId = null;
         using var server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables") });
+        // The sample player's device is made afresh by every server run.
+        Device.UniqueId = server.Game!.SampleDevice("ornek-cihaz-1")!;
         foreach (var (k, v) in server.ClientSettings)
             Settings.Set(k, v);
         // The stored server is reused at once, as after a restart: no list, straight to the login.

@@ -34,9 +34,9 @@ public sealed class SehirEkranTests
         var tercihler = new MemoryPreferenceStore();
         Preferences.Store = tercihler;
         Device.Platform = DevicePlatform.Desktop;
-        Device.UniqueId = "ornek-cihaz-1";
         Device.SystemLanguage = SystemLanguage.Turkish;
         using var server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables") });
+        Device.UniqueId = server.Game!.SampleDevice("ornek-cihaz-1")!;
         foreach (var (k, v) in server.ClientSettings)
             Settings.Set(k, v);
         // The stored server is reused at once, as after a restart: no list, straight to the login.

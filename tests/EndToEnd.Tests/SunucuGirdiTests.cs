@@ -80,7 +80,7 @@ public sealed class SunucuGirdiTests
         using var istemci = new Istemci(host.Port);
         if (girisSonrasi)
         {
-            istemci.Gonder(Giris());
+            istemci.Gonder(Giris(host.SampleDevice(Cihaz)!));
             Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.girisYapildi], istemci.Al()[..2]);
         }
 
@@ -103,7 +103,7 @@ public sealed class SunucuGirdiTests
         istemci.Gonder(El);
         Assert.Equal(new byte[] { 0, 0, Tablolar.versiyon, 0, 0, 0 }, istemci.Al());
 
-        istemci.Gonder(Giris());
+        istemci.Gonder(Giris(host.SampleDevice(Cihaz)!));
         var giris = Oku(istemci.Al(), TCPpaket.giris, ENMgiris_durum.girisYapildi);
         var sehir = giris.Al<CLSsehir>("sehir");
         Assert.Equal("Osman Bey", sehir.sehirAdi);
@@ -127,7 +127,14 @@ public sealed class SunucuGirdiTests
         istemci.Gonder(Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full));
         Assert.Equal(2, Oku(istemci.Al(), TCPpaket.sehir, ENMsehirIslem.yenile).Al<CLSsehir>("sehir").LSTaskerler[0].seviye);
 
-        // The re-login of the account that has just logged in, on a new connection.
+        // The re-login of the account whose connection has just closed, on a new connection.
+        istemci.Dispose();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (host.ConnectionCount > 0)
+        {
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(10), "the server never saw the connection close");
+            Thread.Sleep(5);
+        }
         using var ikinci = new Istemci(host.Port);
         ikinci.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.tekrarBaglan, sehir.KullaniciID));
         Assert.Equal(new byte[] { (byte)TCPpaket.giris, (byte)ENMgiris_durum.tekrarBaglan }, ikinci.Al());

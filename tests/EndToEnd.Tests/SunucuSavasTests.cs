@@ -32,7 +32,7 @@ public sealed class SunucuSavasTests : IDisposable
         var red = new List<string>();
         host.Refused += (_, neden) => red.Add(neden);
         using var istemci = new Istemci(host.Port);
-        istemci.Gonder(Giris());
+        istemci.Gonder(Giris(host.SampleDevice("ornek-cihaz-1")!));
         var kendi = Oku(istemci.Al(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
 
         // Flow and end before any scouting are refused.
@@ -70,7 +70,7 @@ public sealed class SunucuSavasTests : IDisposable
         var tekrar = (CLStekrar)Zorvik.Serilestir.DeSeri(rapor.tekrar, new CLStekrar());
         Assert.Equal(akim.LST.Count, tekrar.LSTharaketler.Count);
         Assert.Contains(rapor.id, host.Savas.Raporlar.Keys);
-        Assert.Equal(11, host.PlayerOfDevice("ornek-cihaz-1")!.City.LSTaskerler[0].adet);
+        Assert.Equal(11, host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-1")!)!.City.LSTaskerler[0].adet);
         Assert.Equal(2, red.Count);
 
         // The battle is over: no more flow for it.

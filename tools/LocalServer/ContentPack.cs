@@ -1,8 +1,16 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using Game.Data;
 
 namespace LocalServer;
 
-/// <summary>Packs the shipped table sources into the content host's files, with the server list pointing at a given game server.</summary>
+/// <summary>
+/// Packs the shipped table sources into the content host's files, with the server list pointing at a given game
+/// server. Every file is versioned by its bytes, so a client holding a cache of other bytes (the list of a run on
+/// another port, a changed table) downloads it again.
+/// </summary>
 public static class ContentPack
 {
     public const string ServerListFolder = "Sunucular";
@@ -15,7 +23,7 @@ public static class ContentPack
             Copy(tablesDir, temp);
             foreach (var tsv in Directory.GetFiles(Path.Combine(temp, ServerListFolder), "*" + TabloPaketleyici.Uzanti))
                 File.WriteAllText(tsv, PointAt(File.ReadAllText(tsv), gameHost, gamePort));
-            return TabloPaketleyici.Paketle(temp);
+            return IcerikleSurumle(TabloPaketleyici.Paketle(temp));
         }
         finally
         {
@@ -28,6 +36,43 @@ public static class ContentPack
                 // A leftover temporary copy is harmless.
             }
         }
+    }
+
+    /// <summary>
+    /// The version of a packed text: the first 31 bits of the SHA-256 of its UTF-8 bytes, 1 and up as the
+    /// client's version field wants.
+    /// </summary>
+    public static int IcerikSurumu(string metin)
+    {
+        ArgumentNullException.ThrowIfNull(metin);
+        var ozet = SHA256.HashData(Encoding.UTF8.GetBytes(metin));
+        var v = (int)(BinaryPrimitives.ReadUInt32BigEndian(ozet) & int.MaxValue);
+        return v == 0 ? 1 : v;
+    }
+
+    /// <summary>Replaces each file's version (its "surum" file and versioned name) with the version of its bytes.</summary>
+    public static SortedDictionary<string, string> IcerikleSurumle(SortedDictionary<string, string> dosyalar)
+    {
+        ArgumentNullException.ThrowIfNull(dosyalar);
+        const string SurumEki = "_surum.txt";
+        var tablolar = "tablolar/V" + Tablolar.versiyon.ToString(CultureInfo.InvariantCulture) + "/";
+        foreach (var yol in dosyalar.Keys.Where(k => k.StartsWith(tablolar, StringComparison.Ordinal) && k.EndsWith(SurumEki, StringComparison.Ordinal)).ToList())
+        {
+            var onek = yol[..^SurumEki.Length];
+            Yenile(dosyalar, yol, onek + "_", dosyalar[onek + ".txt"]);
+        }
+        if (dosyalar.TryGetValue("dil/surum.txt", out var dilSurumu))
+            Yenile(dosyalar, "dil/surum.txt", "dil/Tablolar_", dosyalar["dil/Tablolar_" + dilSurumu + ".txt"]);
+        return dosyalar;
+    }
+
+    private static void Yenile(SortedDictionary<string, string> dosyalar, string surumYolu, string onek, string metin)
+    {
+        var eski = dosyalar[surumYolu];
+        var yeni = IcerikSurumu(metin).ToString(CultureInfo.InvariantCulture);
+        dosyalar.Remove(onek + eski + ".txt");
+        dosyalar[onek + yeni + ".txt"] = metin;
+        dosyalar[surumYolu] = yeni;
     }
 
     /// <summary>The server list source with every row's host_name and port replaced.</summary>

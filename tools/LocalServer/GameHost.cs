@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using Game.Data;
 using Game.Net;
 using Kivo.Net;
@@ -11,7 +12,9 @@ namespace LocalServer;
 /// their cities, reads every request and writes every reply by the message catalogue, and checks what it is
 /// sent: the layout and lengths, ids, nothing but the handshake and login before login, and that a request
 /// concerns the sender's own account and city. A bad message is dropped and logged; nothing from the wire
-/// can stop the server.
+/// can stop the server. The accounts, their cities and the handlers' records live in a <see cref="Veritabani"/>,
+/// written after each request that changed them. A peer that does not read its replies, or that does not log in
+/// in time, is closed.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -26,27 +29,56 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<string, Player> byDevice = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Player> byId = [];
     private readonly HashSet<string> names = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, string> sampleDevices = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Kayitli> genelVeri = new(StringComparer.Ordinal);
+    private readonly Queue<DateTimeOffset> kayitlar = new();
+    private readonly HashSet<Player> degisen = [];
     private readonly string key;
     private readonly SehirIstekleri kurallar = new(new SunucuTablolari());
+    private readonly SunucuAyarlari ayarlar;
+    private Veritabani db = null!;
+    private readonly ITimer bekci;
     private int nextPlayerId = 1000;
     private int nextBuildingId = 100000;
     private readonly SavasSunucusu savas;
 
-    public GameHost(string key, int port = 0)
+    public GameHost(string key, int port = 0, SunucuAyarlari? ayarlar = null)
     {
         this.key = key;
-        listener = new TcpListener(IPAddress.Loopback, port);
-        listener.Start();
+        this.ayarlar = ayarlar ?? new SunucuAyarlari();
+        Ac(this.ayarlar.VeritabaniYolu);
+        try
+        {
+            listener = new TcpListener(IPAddress.Loopback, port);
+            listener.Start();
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         // Run alone (or by a test), the server still settles battles and queues with the same rules as the game.
         KuralKancalari.OrtamYoksa(new SunucuKuralOrtami());
         savas = new SavasSunucusu(() => byId.Values);
-        foreach (var (name, device, city) in SampleCities.Players())
-            AddPlayer(name, device, city);
+        var aralik = TimeSpan.FromTicks(Math.Clamp(this.ayarlar.GirisSuresi.Ticks / 4, TimeSpan.FromMilliseconds(50).Ticks, TimeSpan.FromSeconds(1).Ticks));
+        bekci = this.ayarlar.Zaman.CreateTimer(_ => GirisYapmayanlariKapat(), null, aralik, aralik);
         _ = AcceptLoop();
     }
 
     public int Port { get; }
+
+    public SunucuAyarlari Ayarlar => ayarlar;
+
+    /// <summary>
+    /// The login device of a sample player on this run, by the key the samples file gives it: made afresh at every
+    /// start, so the file's public keys open no account. Null for a key the file does not have.
+    /// </summary>
+    public string? SampleDevice(string key)
+    {
+        lock (gate)
+            return sampleDevices.GetValueOrDefault(key);
+    }
 
     /// <summary>Training, upgrades, bag, shield, army and garrisons of the accounts (its clock is settable for tests).</summary>
     public SehirIstekleri Kurallar => kurallar;
@@ -68,6 +100,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>A request dropped as malformed or refused, with the connection's number and why.</summary>
     public event Action<int, string>? Refused;
+
+    /// <summary>A connection the server closed (no login in time, replies piling up unread), with why.</summary>
+    public event Action<int, string>? Closed;
 
     public int ConnectionCount
     {
@@ -94,19 +129,43 @@ public sealed class GameHost : IDisposable
         public required string Device;
         public required CLSsehir City;
 
+        /// <summary>The sample's key in the samples file; null for an account made by registration.</summary>
+        public string? Sample;
+
         /// <summary>The interface language the player last chose.</summary>
         public Engine.Platform.SystemLanguage? Language;
 
-        /// <summary>Has had a login on this server, so a re-login may come back to it.</summary>
+        /// <summary>Has had a login on this server run, so a re-login may come back to it.</summary>
         public bool LoggedInBefore;
+
+        /// <summary>The address of the last login on this run; a re-login must come from it.</summary>
+        internal IPAddress? LoginAddress;
+
+        /// <summary>When the account's last connection closed on this run; a re-login must follow it closely.</summary>
+        internal DateTimeOffset? LastClosed;
+
+        // What was last stored, to write only what changed.
+        internal string? storedRow;
+        internal byte[]? storedCity;
+        internal readonly Dictionary<string, Kayitli> records = new(StringComparer.Ordinal);
+    }
+
+    /// <summary>A handler's record as loaded, with the bytes last stored.</summary>
+    internal sealed class Kayitli(object deger, byte[]? yazilan)
+    {
+        public object Deger { get; } = deger;
+        public byte[]? Yazilan { get; set; } = yazilan;
     }
 
     internal sealed class Baglanti
     {
         public required int Number;
         public required ClientTcp Transport;
+        public required IPAddress? Address;
+        public required DateTimeOffset Opened;
         public string? Device;
         public Player? Player;
+        public bool Closed;
     }
 
     public Player? PlayerOfDevice(string device)
@@ -115,17 +174,254 @@ public sealed class GameHost : IDisposable
             return byDevice.GetValueOrDefault(device);
     }
 
-    internal Player AddPlayer(string name, string device, CLSsehir city)
+    internal Player AddPlayer(string name, string device, CLSsehir city, string? sample = null)
     {
         var id = ++nextPlayerId;
         city.KullaniciID = id;
         city.sehirID = id;
         city.sehirAdi = name;
-        var p = new Player { Id = id, Name = name, Device = device, City = city };
-        byDevice[device] = p;
-        byId[id] = p;
-        names.Add(name);
+        var p = new Player { Id = id, Name = name, Device = device, City = city, Sample = sample };
+        Register(p);
+        Store(p);
         return p;
+    }
+
+    private void Register(Player p)
+    {
+        byDevice[p.Device] = p;
+        byId[p.Id] = p;
+        names.Add(p.Name);
+        if (p.Sample is not null)
+            sampleDevices[p.Sample] = p.Device;
+    }
+
+    /// <summary>A login device nobody can guess, for a sample player on this run.</summary>
+    private static string NewSampleDevice() => "ornek-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+
+    /// <summary>
+    /// Opens the database and loads its accounts. A file this server cannot read (damaged, or written with another
+    /// record layout) is set aside under a new name, never deleted, and the server starts on a new one.
+    /// </summary>
+    private void Ac(string? yol)
+    {
+        Veritabani? acilan = null;
+        try
+        {
+            db = acilan = new Veritabani(yol);
+            Yukle();
+            return;
+        }
+        catch (Exception e) when (yol is not null && e is InvalidDataException or PacketReadException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            acilan?.Dispose();
+            ClearLoaded();
+            var kenara = yol + ".okunamadi-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var ek in new[] { "", "-wal", "-shm" })
+            {
+                if (File.Exists(yol + ek))
+                    File.Move(yol + ek, kenara + ek);
+            }
+            Console.Error.WriteLine("LocalServer : the database could not be read (" + e.Message + "); kept as " + kenara + ", starting a new one");
+            db = acilan = new Veritabani(yol);
+            Yukle();
+        }
+        catch
+        {
+            acilan?.Dispose();
+            throw;
+        }
+    }
+
+    private void ClearLoaded()
+    {
+        byDevice.Clear();
+        byId.Clear();
+        names.Clear();
+        sampleDevices.Clear();
+        nextPlayerId = 1000;
+        nextBuildingId = 100000;
+    }
+
+    /// <summary>The stored accounts; a new database gets the sample players, once.</summary>
+    private void Yukle()
+    {
+        if (db.Bos)
+        {
+            db.Islem(() =>
+            {
+                foreach (var (name, sample, city) in SampleCities.Players())
+                    AddPlayer(name, NewSampleDevice(), city, sample);
+            });
+            return;
+        }
+        foreach (var row in db.Oyuncular())
+        {
+            var city = Veritabani.Coz<CLSsehir>(row.Sehir);
+            var p = new Player
+            {
+                Id = row.Id,
+                Name = row.Ad,
+                Device = row.Ornek is null ? row.Cihaz : NewSampleDevice(),
+                City = city,
+                Sample = row.Ornek,
+                Language = row.Dil is int d ? (Engine.Platform.SystemLanguage)d : null,
+                storedCity = row.Sehir,
+            };
+            Register(p);
+            nextPlayerId = Math.Max(nextPlayerId, p.Id);
+            foreach (var b in city.LSTyapilar.Keys)
+                nextBuildingId = Math.Max(nextBuildingId, b);
+        }
+        // The samples' devices of this run replace the last run's.
+        db.Islem(() =>
+        {
+            foreach (var p in byId.Values)
+                Store(p);
+        });
+    }
+
+    /// <summary>Marks another account than the sender's as changed, to be stored after the request.</summary>
+    internal void Changed(Player p) => degisen.Add(p);
+
+    /// <summary>
+    /// A handler's record of an account under its key: the stored one, or a new one; stored again after every
+    /// request that changed it. One key holds one type.
+    /// </summary>
+    internal T Record<T>(Player p, string anahtar)
+        where T : class, new()
+    {
+        degisen.Add(p);
+        return Load<T>(p.records, p.Id, anahtar);
+    }
+
+    /// <summary>A server-wide record under its key (clans, rankings...), kept the same way.</summary>
+    internal T SharedRecord<T>(string anahtar)
+        where T : class, new() => Load<T>(genelVeri, Veritabani.Genel, anahtar);
+
+    private T Load<T>(Dictionary<string, Kayitli> yuklu, int oyuncu, string anahtar)
+        where T : class, new()
+    {
+        ArgumentException.ThrowIfNullOrEmpty(anahtar);
+        if (!yuklu.TryGetValue(anahtar, out var k))
+        {
+            byte[]? baytlar;
+            try
+            {
+                baytlar = db.VeriOku(oyuncu, anahtar);
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException e)
+            {
+                throw new InvalidOperationException("stored record " + anahtar + " of " + oyuncu + " cannot be read: " + e.Message, e);
+            }
+            try
+            {
+                k = new Kayitli(baytlar is null ? new T() : Veritabani.Coz<T>(baytlar), baytlar);
+            }
+            catch (Exception e) when (e is InvalidDataException or PacketReadException)
+            {
+                // Another layout of the record (its fields changed): the handler starts afresh, the old bytes stay
+                // under a key of their own for whoever wants them.
+                Console.Error.WriteLine("LocalServer : record " + anahtar + " of " + oyuncu + " cannot be read (" + e.Message + "), kept as " + anahtar + ".okunamadi");
+                db.VeriYaz(oyuncu, anahtar + ".okunamadi", baytlar!);
+                k = new Kayitli(new T(), null);
+            }
+            yuklu[anahtar] = k;
+        }
+        return k.Deger as T ?? throw new InvalidOperationException("record " + anahtar + " holds a " + k.Deger.GetType().Name + ", not a " + typeof(T).Name);
+    }
+
+    /// <summary>Writes what changed of an account: its row, its city, its handlers' records.</summary>
+    private void Store(Player p)
+    {
+        var row = p.Name + "\n" + p.Device + "\n" + (p.Language is { } l ? (int)l : -1) + "\n" + p.Sample;
+        if (row != p.storedRow)
+        {
+            db.OyuncuYaz(p.Id, p.Name, p.Device, p.Language is { } d ? (int)d : null, p.Sample);
+            p.storedRow = row;
+        }
+        var city = Veritabani.Kodla(p.City);
+        if (p.storedCity is null || !city.AsSpan().SequenceEqual(p.storedCity))
+        {
+            db.SehirYaz(p.Id, city);
+            p.storedCity = city;
+        }
+        StoreRecords(p.records, p.Id);
+    }
+
+    private void StoreRecords(Dictionary<string, Kayitli> yuklu, int oyuncu)
+    {
+        foreach (var (anahtar, k) in yuklu)
+        {
+            var b = Veritabani.Kodla(k.Deger);
+            if (k.Yazilan is null || !b.AsSpan().SequenceEqual(k.Yazilan))
+            {
+                db.VeriYaz(oyuncu, anahtar, b);
+                k.Yazilan = b;
+            }
+        }
+    }
+
+    /// <summary>After a request: stores the sender's account, any other marked changed, and the server-wide records.</summary>
+    private void StoreChanges(Player? sender)
+    {
+        if (sender is not null)
+            degisen.Add(sender);
+        try
+        {
+            db.Islem(() =>
+            {
+                foreach (var p in degisen)
+                    Store(p);
+                StoreRecords(genelVeri, Veritabani.Genel);
+            });
+            degisen.Clear();
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            // Kept in memory and tried again after the next request; the game goes on.
+            Console.Error.WriteLine("LocalServer : could not store the state : " + e.Message);
+        }
+    }
+
+    /// <summary>Counts a registration; false past the limit per minute.</summary>
+    internal bool RegistrationAllowed()
+    {
+        var now = ayarlar.Zaman.GetUtcNow();
+        while (kayitlar.Count > 0 && now - kayitlar.Peek() >= TimeSpan.FromMinutes(1))
+            kayitlar.Dequeue();
+        if (kayitlar.Count >= ayarlar.DakikadaKayit)
+            return false;
+        kayitlar.Enqueue(now);
+        return true;
+    }
+
+    /// <summary>
+    /// Why a re-login of <paramref name="p"/> on <paramref name="c"/> is refused, or null. The request names the
+    /// account alone, so it is taken only as the reconnection it stands for: an account that logged in on this
+    /// run, connected nowhere else, whose last connection closed moments ago, from the address of that login and,
+    /// when this connection named a device, from that device.
+    /// </summary>
+    internal string? ReloginRefusal(Baglanti c, Player p)
+    {
+        if (!p.LoggedInBefore)
+            return "re-login of an account that never logged in";
+        if (connections.Any(o => o != c && o.Player == p && !o.Closed))
+            return "re-login of an account connected elsewhere";
+        if (p.LastClosed is not { } kapandi || ayarlar.Zaman.GetUtcNow() - kapandi > ayarlar.TekrarBaglanmaSuresi)
+            return "re-login outside its window";
+        if (!Equals(c.Address, p.LoginAddress))
+            return "re-login from another address";
+        if (c.Device is not null && c.Device != p.Device)
+            return "re-login from another device";
+        if (c.Player is not null && c.Player != p)
+            return "re-login into another account";
+        return null;
+    }
+
+    internal void LoginSeen(Baglanti c, Player p)
+    {
+        p.LoggedInBefore = true;
+        p.LoginAddress = c.Address;
     }
 
     private async Task AcceptLoop()
@@ -145,7 +441,7 @@ public sealed class GameHost : IDisposable
             s.NoDelay = true;
             var t = new ClientTcp(ClientConnection.AlmaTamponu) { mainThread = false };
             t.cyrpto.SetKey(key);
-            var c = new Baglanti { Number = ++number, Transport = t };
+            var c = new Baglanti { Number = ++number, Transport = t, Address = (s.RemoteEndPoint as IPEndPoint)?.Address, Opened = ayarlar.Zaman.GetUtcNow() };
             t.eventReceivePacket += p => OnPacket(c, p);
             t.eventDisconnection += () => Forget(c);
             t.eventError += e => Console.Error.WriteLine("LocalServer : connection " + c.Number + " : " + e);
@@ -158,7 +454,39 @@ public sealed class GameHost : IDisposable
     private void Forget(Baglanti c)
     {
         lock (gate)
+        {
             connections.Remove(c);
+            if (!c.Closed && c.Player is { } p)
+                p.LastClosed = ayarlar.Zaman.GetUtcNow();
+            c.Closed = true;
+        }
+    }
+
+    /// <summary>Closes a connection from the server's side.</summary>
+    private void Close(Baglanti c, string why)
+    {
+        lock (gate)
+        {
+            if (c.Closed)
+                return;
+            Forget(c);
+        }
+        Console.Error.WriteLine("LocalServer : connection " + c.Number + " closed : " + why);
+        c.Transport.ResetEvent();
+        c.Transport.Close();
+        Closed?.Invoke(c.Number, why);
+    }
+
+    private void GirisYapmayanlariKapat()
+    {
+        Baglanti[] gec;
+        lock (gate)
+        {
+            var now = ayarlar.Zaman.GetUtcNow();
+            gec = connections.Where(c => c.Player is null && now - c.Opened > ayarlar.GirisSuresi).ToArray();
+        }
+        foreach (var c in gec)
+            Close(c, "no login within " + ayarlar.GirisSuresi.TotalSeconds + " s");
     }
 
     private void OnPacket(Baglanti c, Packet packet)
@@ -171,7 +499,18 @@ public sealed class GameHost : IDisposable
         {
             var istek = Oku(payload);
             lock (gate)
-                Handle(c, istek);
+            {
+                if (c.Closed)
+                    return;
+                try
+                {
+                    Handle(c, istek);
+                }
+                finally
+                {
+                    StoreChanges(c.Player);
+                }
+            }
         }
         catch (Exception e) when (e is PacketReadException or ArgumentException or FormatException or InvalidOperationException)
         {
@@ -232,6 +571,11 @@ public sealed class GameHost : IDisposable
         h?.Isle(new IstekBaglami(this, c), istek);
     }
 
+    /// <summary>The server's lock: handlers run under it (tests take it to act as one).</summary>
+    internal Lock Gate => gate;
+
+    internal IEnumerable<Player> Players => byId.Values;
+
     // The handlers' view of the players; called under the server's lock.
     internal Player? PlayerOfDeviceLocked(string device) => byDevice.GetValueOrDefault(device);
 
@@ -260,17 +604,31 @@ public sealed class GameHost : IDisposable
         name.Length is > 0 and <= MaxNameLength && name.All(ch => char.IsLetterOrDigit(ch) || ch == ' ');
 
     /// <summary>A reply with exactly the catalogue's fields.</summary>
-    internal static void Cevap(Baglanti c, TCPpaket tur, Enum? islem, params object?[] degerler)
+    internal void Cevap(Baglanti c, TCPpaket tur, Enum? islem, params object?[] degerler)
     {
         using var p = new Packet();
         MesajYazici.Cevap(p, tur, islem, degerler);
-        c.Transport.Send(p);
+        Send(c, p);
     }
 
-    internal static void Send(Baglanti c, byte[] payload)
+    internal void Send(Baglanti c, byte[] payload)
     {
         using var p = new Packet();
         p.WriteBuffer(payload);
+        Send(c, p);
+    }
+
+    /// <summary>
+    /// Sends unless the peer has left more than the limit unread: such a peer would hold the server's memory
+    /// and is closed instead.
+    /// </summary>
+    private void Send(Baglanti c, Packet p)
+    {
+        if (c.Transport.PendingSendBytes + p.index > ayarlar.GonderimSiniri)
+        {
+            Close(c, c.Transport.PendingSendBytes + " bytes unread");
+            return;
+        }
         c.Transport.Send(p);
     }
 
@@ -291,7 +649,8 @@ public sealed class GameHost : IDisposable
         lock (gate)
         {
             all = [.. connections];
-            connections.Clear();
+            foreach (var c in all)
+                Forget(c);
         }
         foreach (var c in all)
         {
@@ -309,8 +668,14 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        bekci.Dispose();
         StopListening();
         DropConnections();
+        lock (gate)
+        {
+            StoreChanges(null);
+            db.Dispose();
+        }
         stop.Dispose();
     }
 }

@@ -20,6 +20,9 @@ public sealed class LocalServerOptions
     public int HttpPort { get; init; }
 
     public int GamePort { get; init; }
+
+    /// <summary>The game server's limits and its database; the defaults keep the state in memory.</summary>
+    public SunucuAyarlari? Ayarlar { get; init; }
 }
 
 /// <summary>
@@ -32,7 +35,7 @@ public sealed class LocalGameServer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(o);
         if (o.ServeGame)
-            Game = new GameHost(ClientConnection.GenerateKey(), o.GamePort);
+            Game = new GameHost(ClientConnection.GenerateKey(), o.GamePort, o.Ayarlar);
         var host = Game != null ? "127.0.0.1" : o.ListHost ?? throw new ArgumentException("a list host is needed when the game is not served");
         var port = Game?.Port ?? o.ListPort;
         Content = new ContentHost(ContentPack.Build(o.TablesDir, host, port), o.HttpPort);

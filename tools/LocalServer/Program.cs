@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Platform;
 
 namespace LocalServer;
 
@@ -42,7 +43,13 @@ public static class Program
 
         // On its own the server needs the game tables for its battle checks; in the app the client loads them.
         SavasSunucusu.TablolariYukle(Path.Combine(tables, "Oyun1"));
-        using var server = new LocalGameServer(new LocalServerOptions { TablesDir = tables, HttpPort = http, GamePort = game });
+        using var server = new LocalGameServer(new LocalServerOptions
+        {
+            TablesDir = tables,
+            HttpPort = http,
+            GamePort = game,
+            Ayarlar = new SunucuAyarlari { VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi) },
+        });
         Console.WriteLine("LocalServer: content at " + server.Content.Root + ", game at 127.0.0.1:" + server.Game!.Port);
         Console.WriteLine("client settings: " + string.Join(' ', server.ClientSettings.Select(kv => "--set " + kv.Key + "=" + kv.Value)));
         using var done = new ManualResetEventSlim();

@@ -19,10 +19,10 @@ public static class SampleCities
 
     private static Dosya? dosya;
 
-    /// <summary>The device of the sample player whose city has two buildings on one footprint.</summary>
+    /// <summary>The key of the sample player whose city has two buildings on one footprint (its device: <see cref="GameHost.SampleDevice"/>).</summary>
     public const string OverlapDevice = "ornek-cihaz-4";
 
-    /// <summary>The sample players, in file order, each with a fresh copy of its city.</summary>
+    /// <summary>The sample players, in file order, each with its key in the file and a fresh copy of its city.</summary>
     public static IEnumerable<(string Name, string Device, CLSsehir City)> Players()
     {
         foreach (var p in Oku().Players)

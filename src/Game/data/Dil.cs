@@ -11,6 +11,9 @@ namespace Game.Data;
 public sealed class Dil
 {
     public const string SURUM_KEY = "dil_surum";
+
+    /// <summary>The digest of the cached language file, written with it.</summary>
+    public const string OZET_KEY = "dil_ozet";
     public const string DIL_KEY = "dil";
     public const string CacheAdi = "dil_tablo.txt";
 
@@ -114,7 +117,17 @@ public sealed class Dil
     {
         try
         {
-            return AtomicFile.ReadAllText(CacheYolu, Tablolar.OnbellekSiniri) ?? txt_tablo;
+            var metin = AtomicFile.ReadAllText(CacheYolu, Tablolar.OnbellekSiniri);
+            if (metin is null)
+                return txt_tablo;
+            if (!Tablolar.OzetTutar(metin, OZET_KEY))
+            {
+                // Cut or altered since it was written: gone, so the refresh downloads it again.
+                Log.Error("dil onbellegi yazilandan farkli, siliniyor");
+                CacheSil();
+                return txt_tablo;
+            }
+            return metin;
         }
         catch (FileTooLargeException e)
         {
@@ -161,6 +174,7 @@ public sealed class Dil
             {
                 File.Delete(yol);
                 Preferences.DeleteKey(SURUM_KEY);
+                Preferences.DeleteKey(OZET_KEY);
                 Preferences.Save();
             }
         }
@@ -276,6 +290,7 @@ public sealed class Dil
         // Lookups and labels live on the main thread; the new texts replace the old ones there.
         await MainThread.SwitchTo();
         Preferences.SetInt(SURUM_KEY, surum);
+        Preferences.SetString(OZET_KEY, Tablolar.Ozet(govde));
         Preferences.Save();
         LSTceviriler.Clear();
         Oku();

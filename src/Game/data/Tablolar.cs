@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using Engine;
 using Engine.Platform;
@@ -175,6 +176,22 @@ public sealed class Tablolar
     /// <summary>The stored version of a cached file.</summary>
     public static string SurumAnahtari(string dosyaAdi) => "tablo_surum_" + dosyaAdi;
 
+    /// <summary>The stored digest of a cached file's text, written with it.</summary>
+    public static string OzetAnahtari(string dosyaAdi) => "tablo_ozet_" + dosyaAdi;
+
+    /// <summary>The digest a cache is checked against: SHA-256 of the text's UTF-8 bytes, in hex.</summary>
+    public static string Ozet(string metin) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(metin)));
+
+    /// <summary>
+    /// Whether a cached text is the one written: a cut or altered file no longer matches the digest stored with
+    /// it. A cache from before digests were kept has none and is taken on its version alone.
+    /// </summary>
+    public static bool OzetTutar(string metin, string ozetAnahtari)
+    {
+        var ozet = Preferences.GetString(ozetAnahtari, "");
+        return ozet.Length == 0 || string.Equals(ozet, Ozet(metin), StringComparison.Ordinal);
+    }
+
     /// <summary>
     /// Largest cache file read or written (table and language caches alike): a shipped table file is well under a
     /// megabyte, so anything near this is damage, and reading it would cost its size in memory at every start.
@@ -212,14 +229,14 @@ public sealed class Tablolar
         {
             if (Preferences.GetInt(anahtar, -1) == surum)
             {
-                var cache = CacheOku(yol, anahtar, tamam);
+                var cache = CacheOku(yol, dosyaAdi, tamam);
                 if (cache is not null)
                     return cache;
             }
             var indirilen = Dene(await Indir(http, TABLO_KOK + taban + "_" + surum.ToString(CultureInfo.InvariantCulture) + ".txt", ct).ConfigureAwait(false), tamam);
             if (indirilen is not null)
             {
-                CacheYaz(yol, anahtar, indirilen.Metin, surum);
+                CacheYaz(yol, dosyaAdi, indirilen.Metin, surum);
                 return indirilen;
             }
         }
@@ -229,12 +246,12 @@ public sealed class Tablolar
             var indirilen = Dene(await Indir(http, kok + taban + ".txt?p=" + Tik(), ct).ConfigureAwait(false), tamam);
             if (indirilen is not null)
             {
-                CacheYaz(yol, anahtar, indirilen.Metin, -1);
+                CacheYaz(yol, dosyaAdi, indirilen.Metin, -1);
                 return indirilen;
             }
         }
 
-        return CacheOku(yol, anahtar, tamam);
+        return CacheOku(yol, dosyaAdi, tamam);
     }
 
     private static string Tik() => DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture);
@@ -273,8 +290,10 @@ public sealed class Tablolar
     }
 
     /// <summary>Reads the cache; a cache that does not parse is deleted and its version forgotten.</summary>
-    private static Yukleme? CacheOku(string yol, string anahtar, Func<OrderedDictionary<string, CLStablo>, bool> tamam)
+    private static Yukleme? CacheOku(string yol, string dosyaAdi, Func<OrderedDictionary<string, CLStablo>, bool> tamam)
     {
+        var anahtar = SurumAnahtari(dosyaAdi);
+        var ozetAnahtari = OzetAnahtari(dosyaAdi);
         string? metin;
         try
         {
@@ -291,6 +310,11 @@ public sealed class Tablolar
         }
         if (metin is null)
             return null;
+        if (metin.Length > 0 && !OzetTutar(metin, ozetAnahtari))
+        {
+            Log.Error("tablo onbellegi yazilandan farkli (kesik ya da bozuk), siliniyor: " + yol);
+            metin = "";
+        }
         var sonuc = metin.Length == 0 ? null : Dene(metin, tamam);
         if (sonuc is null)
         {
@@ -303,12 +327,13 @@ public sealed class Tablolar
                 Log.Error("bozuk tablo onbellegi silinemedi: " + e.Message);
             }
             Preferences.DeleteKey(anahtar);
+            Preferences.DeleteKey(ozetAnahtari);
             Preferences.Save();
         }
         return sonuc;
     }
 
-    private static void CacheYaz(string yol, string anahtar, string metin, int surum)
+    private static void CacheYaz(string yol, string dosyaAdi, string metin, int surum)
     {
         // A text that could not be read back is not kept; UTF-8 takes at most 3 bytes per UTF-16 unit.
         if ((long)metin.Length * 3 > OnbellekSiniri && Encoding.UTF8.GetByteCount(metin) > OnbellekSiniri)
@@ -319,7 +344,8 @@ public sealed class Tablolar
         try
         {
             AtomicFile.WriteAllText(yol, metin);
-            Preferences.SetInt(anahtar, surum);
+            Preferences.SetInt(SurumAnahtari(dosyaAdi), surum);
+            Preferences.SetString(OzetAnahtari(dosyaAdi), Ozet(metin));
             Preferences.Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -8,6 +8,7 @@ namespace Kivo.Net;
 public class TCP : EventManager
 {
     private volatile Socket? socketField;
+    private long pendingSendBytes;
 
     /// <summary>The send lock; held while a frame is built, scrambled and handed to the socket.</summary>
     protected readonly Lock lck = new();
@@ -21,6 +22,9 @@ public class TCP : EventManager
         get => socketField;
         protected set => socketField = value;
     }
+
+    /// <summary>Bytes handed to the socket whose sending has not completed (the peer is not reading them).</summary>
+    public long PendingSendBytes => Interlocked.Read(ref pendingSendBytes);
 
     /// <summary>
     /// Sends one message: its frame with the length, scrambled from offset 6 on. Dropped without any event when
@@ -51,6 +55,7 @@ public class TCP : EventManager
                 }
                 else
                 {
+                    Interlocked.Add(ref pendingSendBytes, length);
                     inFlight = sending.AsTask();
                 }
             }
@@ -69,6 +74,7 @@ public class TCP : EventManager
 
     private void SendingCompleted(Task<int> result, int length)
     {
+        Interlocked.Add(ref pendingSendBytes, -length);
         if (result.IsFaulted)
             Error("TCP : SendingCompleted " + (result.Exception?.InnerException?.Message ?? "send failed"));
         else if (result.IsCanceled)

@@ -136,4 +136,27 @@ public sealed class DilTests : IDisposable
         Assert.False(File.Exists(yol));
         Assert.False(Preferences.HasKey(Dil.SURUM_KEY));
     }
+
+    [Fact]
+    public async Task A_cache_cut_after_it_was_written_is_dropped_and_downloaded_again()
+    {
+        var yeni = TabloMetotlar.Sifrele(TabloMetotlar.Coz(dahili).Replace("|Tamam|", "|Peki|", StringComparison.Ordinal));
+        ortam.Http.Cevapla("http://127.0.0.1:5080/dil/surum.txt", "2");
+        ortam.Http.Cevapla("http://127.0.0.1:5080/dil/Tablolar_2.txt", yeni);
+        Device.SystemLanguage = SystemLanguage.Turkish;
+        await new Dil { txt_tablo = dahili }.Awake();
+        var yol = ortam.DosyaYolu(Dil.CacheAdi);
+        Assert.Equal(yeni, File.ReadAllText(yol));
+
+        // Cut at a record boundary, so what is left still reads as language tables, with the version unchanged.
+        var duz = TabloMetotlar.Coz(yeni);
+        File.WriteAllText(yol, TabloMetotlar.Sifrele(duz[..(duz.LastIndexOf('&', duz.Length - 2) + 1)]));
+        var istekler = ortam.Http.Istekler.Count;
+        await new Dil { txt_tablo = dahili }.Awake();
+
+        Assert.Equal("Peki", Dil.Cevir("tamam"));
+        Assert.Equal(yeni, File.ReadAllText(yol));
+        Assert.Contains("http://127.0.0.1:5080/dil/Tablolar_2.txt", ortam.Http.Istekler.Skip(istekler));
+        Assert.Equal(2, Preferences.GetInt(Dil.SURUM_KEY));
+    }
 }

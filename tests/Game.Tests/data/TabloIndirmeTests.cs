@@ -112,6 +112,29 @@ public sealed class TabloIndirmeTests : IDisposable
     }
 
     [Fact]
+    public async Task A_cache_cut_after_it_was_written_is_downloaded_again_though_its_version_matches()
+    {
+        ortam.Http.Cevapla(Kok + "_surum.txt?p=", "7");
+        ortam.Http.Cevapla(Kok + "_7.txt", Dosya("surumlu"));
+        await new Tablolar().OyunBilgileriniYukle("Set1");
+        var yol = ortam.DosyaYolu("tablo_Set1.txt");
+        Assert.Equal(Dosya("surumlu"), File.ReadAllText(yol));
+
+        // Cut at a record boundary: what is left still parses as a table set.
+        var duz = TabloMetotlar.Coz(Dosya("surumlu"));
+        var kesik = duz[..(duz.LastIndexOf("&[tablo]|Kaynak|", StringComparison.Ordinal) + 1)];
+        File.WriteAllText(yol, TabloMetotlar.Sifrele(kesik));
+        var istekler = ortam.Http.Istekler.Count;
+        await new Tablolar().OyunBilgileriniYukle("Set1");
+
+        Assert.Equal(istekler + 2, ortam.Http.Istekler.Count);
+        Assert.Equal(Kok + "_7.txt", ortam.Http.Istekler[^1]);
+        Assert.Equal("surumlu", Tablolar.GetString("Kaynak", "ad", 1));
+        Assert.Equal(Dosya("surumlu"), File.ReadAllText(yol));
+        Assert.True(log.Contains("yazilandan farkli"));
+    }
+
+    [Fact]
     public async Task Of_two_overlapping_loads_only_the_latest_selection_wins()
     {
         var tutucu = new TaskCompletionSource();

@@ -42,17 +42,22 @@ public sealed class GirisIsleyici : IMesajIsleyici
                         b.Cevap(TCPpaket.giris, ENMgiris_durum.isimZatenVar);
                         break;
                     }
+                    if (!host.RegistrationAllowed())
+                        throw new ArgumentException("too many registrations this minute");
                     LoggedIn(b, host.AddPlayer(name, device, SampleCities.Starter(name)));
                     break;
                 }
             case ENMgiris_durum.tekrarBaglan:
                 {
-                    // The re-login carries the account id alone: take it only for an account that has logged
-                    // in on this server before, never as a way into an account nobody has opened.
+                    // The re-login carries the account id alone: it is taken only as the reconnection of a
+                    // session that has just closed, never as a way into an account.
                     var id = istek.Al<int>("KullaniciID");
-                    if (host.PlayerOfId(id) is not { LoggedInBefore: true } p)
-                        throw new ArgumentException("re-login of an account that never logged in");
+                    if (host.PlayerOfId(id) is not { } p)
+                        throw new ArgumentException("re-login of an unknown account");
+                    if (host.ReloginRefusal(b.Baglanti, p) is { } neden)
+                        throw new ArgumentException(neden);
                     b.OyuncuVarsa = p;
+                    host.LoginSeen(b.Baglanti, p);
                     b.Cihaz = p.Device;
                     b.Cevap(TCPpaket.giris, ENMgiris_durum.tekrarBaglan);
                     break;
@@ -67,7 +72,7 @@ public sealed class GirisIsleyici : IMesajIsleyici
     private static void LoggedIn(IstekBaglami b, GameHost.Player p)
     {
         b.OyuncuVarsa = p;
-        p.LoggedInBefore = true;
+        b.Host.LoginSeen(b.Baglanti, p);
         b.Host.Kurallar.Ilerlet(p.City);
         b.Cevap(TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, p.City);
     }

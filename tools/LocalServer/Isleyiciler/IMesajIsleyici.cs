@@ -51,8 +51,26 @@ public sealed class IstekBaglami
     }
 
     /// <summary>A reply with exactly the catalogue's fields.</summary>
-    public void Cevap(TCPpaket tur, Enum? islem, params object?[] degerler) => GameHost.Cevap(Baglanti, tur, islem, degerler);
+    public void Cevap(TCPpaket tur, Enum? islem, params object?[] degerler) => Host.Cevap(Baglanti, tur, islem, degerler);
 
     /// <summary>Raw reply bytes (a deliberately broken or outdated reply).</summary>
-    public void Gonder(byte[] payload) => GameHost.Send(Baglanti, payload);
+    public void Gonder(byte[] payload) => Host.Send(Baglanti, payload);
+
+    /// <summary>
+    /// This handler's record of the sender's account under <paramref name="anahtar"/> (the stored one, or a new
+    /// <typeparamref name="T"/>): change it in place, and it is stored when the request is done.
+    /// </summary>
+    public T HesapKaydi<T>(string anahtar)
+        where T : class, new() => Host.Record<T>(Oyuncu, anahtar);
+
+    /// <summary>The same for another account than the sender's (an opponent, a clan member).</summary>
+    public T HesapKaydi<T>(GameHost.Player oyuncu, string anahtar)
+        where T : class, new() => Host.Record<T>(oyuncu, anahtar);
+
+    /// <summary>A server-wide record under <paramref name="anahtar"/> (clans, rankings), kept the same way.</summary>
+    public T GenelKayit<T>(string anahtar)
+        where T : class, new() => Host.SharedRecord<T>(anahtar);
+
+    /// <summary>Another account's city was changed (the sender's own is always stored): store it after the request.</summary>
+    public void Degisti(GameHost.Player oyuncu) => Host.Changed(oyuncu);
 }

@@ -1,0 +1,23 @@
+namespace LocalServer;
+
+/// <summary>The game server's limits and where it keeps its state; the defaults suit one machine's players.</summary>
+public sealed class SunucuAyarlari
+{
+    /// <summary>The database file; null keeps the state in memory only (tests).</summary>
+    public string? VeritabaniYolu { get; init; }
+
+    /// <summary>A connection that has not logged in by then is closed; long enough to pick a name for a new account.</summary>
+    public TimeSpan GirisSuresi { get; init; } = TimeSpan.FromMinutes(3);
+
+    /// <summary>How long after an account's connection closed its re-login is taken (the client's reconnect attempts).</summary>
+    public TimeSpan TekrarBaglanmaSuresi { get; init; } = TimeSpan.FromMinutes(1);
+
+    /// <summary>New accounts per minute, over all connections.</summary>
+    public int DakikadaKayit { get; init; } = 10;
+
+    /// <summary>Reply bytes a connection may leave unread; past it the connection is closed.</summary>
+    public long GonderimSiniri { get; init; } = 8L * 1024 * 1024;
+
+    /// <summary>The clock of the limits above.</summary>
+    public TimeProvider Zaman { get; init; } = TimeProvider.System;
+}

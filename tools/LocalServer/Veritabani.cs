@@ -1,0 +1,207 @@
+using Kivo.Net;
+using Microsoft.Data.Sqlite;
+
+namespace LocalServer;
+
+/// <summary>
+/// The server's whole state in one embedded SQLite file: the accounts, each account's city record, and any
+/// handler's own records, per account or server-wide, under a key of the handler's choosing. Records are stored
+/// in the protocol's own encoding (<see cref="Packet.writeObject(object, bool)"/> with every field), so whatever
+/// travels on the wire can be kept. Every statement is parameterised; nothing from a request becomes SQL text.
+/// Not thread-safe: the game host calls it under its own lock.
+/// </summary>
+public sealed class Veritabani : IDisposable
+{
+    /// <summary>The file's name in the per-user data folder.</summary>
+    public const string DosyaAdi = "localserver.db";
+
+    /// <summary>The account id under which server-wide records are kept (no account has it).</summary>
+    public const int Genel = 0;
+
+    private const int SemaSurumu = 1;
+
+    private readonly SqliteConnection baglanti;
+    private SqliteTransaction? islem;
+
+    /// <summary>Opens (or creates) the database at <paramref name="yol"/>; null keeps it in memory, gone with the server.</summary>
+    public Veritabani(string? yol)
+    {
+        var csb = new SqliteConnectionStringBuilder
+        {
+            DataSource = yol ?? ":memory:",
+            Mode = yol is null ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        };
+        if (yol is not null)
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(yol))!);
+        baglanti = new SqliteConnection(csb.ToString());
+        try
+        {
+            Kur(yol);
+        }
+        catch
+        {
+            baglanti.Dispose();
+            throw;
+        }
+    }
+
+    private void Kur(string? yol)
+    {
+        baglanti.Open();
+        Calistir("PRAGMA journal_mode = WAL");
+        Calistir("PRAGMA synchronous = NORMAL");
+        Calistir("PRAGMA foreign_keys = ON");
+        var surum = Convert.ToInt32(Deger("PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
+        if (surum > SemaSurumu)
+            throw new InvalidDataException((yol ?? "memory") + ": database of a newer server (schema " + surum + ")");
+        Calistir("""
+            CREATE TABLE IF NOT EXISTS oyuncu (
+                id INTEGER PRIMARY KEY,
+                ad TEXT NOT NULL UNIQUE COLLATE NOCASE,
+                cihaz TEXT NOT NULL UNIQUE,
+                dil INTEGER,
+                ornek TEXT UNIQUE);
+            CREATE TABLE IF NOT EXISTS sehir (
+                oyuncu INTEGER PRIMARY KEY REFERENCES oyuncu(id),
+                kayit BLOB NOT NULL);
+            CREATE TABLE IF NOT EXISTS veri (
+                oyuncu INTEGER NOT NULL,
+                anahtar TEXT NOT NULL,
+                kayit BLOB NOT NULL,
+                PRIMARY KEY (oyuncu, anahtar));
+            """);
+        Calistir("PRAGMA user_version = " + SemaSurumu);
+    }
+
+    /// <summary>Whether the database holds no account yet (a new file: the sample players go in once).</summary>
+    public bool Bos => Convert.ToInt64(Deger("SELECT COUNT(*) FROM oyuncu"), System.Globalization.CultureInfo.InvariantCulture) == 0;
+
+    /// <summary>One stored account.</summary>
+    public sealed record OyuncuSatiri(int Id, string Ad, string Cihaz, int? Dil, string? Ornek, byte[] Sehir);
+
+    /// <summary>Every account with its city record, by id.</summary>
+    public List<OyuncuSatiri> Oyuncular()
+    {
+        using var k = Komut("SELECT o.id, o.ad, o.cihaz, o.dil, o.ornek, s.kayit FROM oyuncu o JOIN sehir s ON s.oyuncu = o.id ORDER BY o.id");
+        using var r = k.ExecuteReader();
+        var liste = new List<OyuncuSatiri>();
+        while (r.Read())
+        {
+            liste.Add(new OyuncuSatiri(r.GetInt32(0), r.GetString(1), r.GetString(2), r.IsDBNull(3) ? null : r.GetInt32(3),
+                r.IsDBNull(4) ? null : r.GetString(4), (byte[])r.GetValue(5)));
+        }
+        return liste;
+    }
+
+    /// <summary>Adds or updates an account's row.</summary>
+    public void OyuncuYaz(int id, string ad, string cihaz, int? dil, string? ornek)
+    {
+        using var k = Komut("""
+            INSERT INTO oyuncu (id, ad, cihaz, dil, ornek) VALUES ($id, $ad, $cihaz, $dil, $ornek)
+            ON CONFLICT(id) DO UPDATE SET ad = excluded.ad, cihaz = excluded.cihaz, dil = excluded.dil, ornek = excluded.ornek
+            """);
+        k.Parameters.AddWithValue("$id", id);
+        k.Parameters.AddWithValue("$ad", ad);
+        k.Parameters.AddWithValue("$cihaz", cihaz);
+        k.Parameters.AddWithValue("$dil", dil is int d ? d : DBNull.Value);
+        k.Parameters.AddWithValue("$ornek", ornek is null ? DBNull.Value : ornek);
+        k.ExecuteNonQuery();
+    }
+
+    /// <summary>Replaces an account's city record.</summary>
+    public void SehirYaz(int oyuncu, byte[] kayit)
+    {
+        using var k = Komut("INSERT INTO sehir (oyuncu, kayit) VALUES ($o, $k) ON CONFLICT(oyuncu) DO UPDATE SET kayit = excluded.kayit");
+        k.Parameters.AddWithValue("$o", oyuncu);
+        k.Parameters.AddWithValue("$k", kayit);
+        k.ExecuteNonQuery();
+    }
+
+    /// <summary>A handler's record of an account (or <see cref="Genel"/>) under its key; null when none is stored.</summary>
+    public byte[]? VeriOku(int oyuncu, string anahtar)
+    {
+        using var k = Komut("SELECT kayit FROM veri WHERE oyuncu = $o AND anahtar = $a");
+        k.Parameters.AddWithValue("$o", oyuncu);
+        k.Parameters.AddWithValue("$a", anahtar);
+        return k.ExecuteScalar() as byte[];
+    }
+
+    public void VeriYaz(int oyuncu, string anahtar, byte[] kayit)
+    {
+        using var k = Komut("INSERT INTO veri (oyuncu, anahtar, kayit) VALUES ($o, $a, $k) ON CONFLICT(oyuncu, anahtar) DO UPDATE SET kayit = excluded.kayit");
+        k.Parameters.AddWithValue("$o", oyuncu);
+        k.Parameters.AddWithValue("$a", anahtar);
+        k.Parameters.AddWithValue("$k", kayit);
+        k.ExecuteNonQuery();
+    }
+
+    /// <summary>Runs <paramref name="yaz"/> in one transaction: all of it is stored or none.</summary>
+    public void Islem(Action yaz)
+    {
+        ArgumentNullException.ThrowIfNull(yaz);
+        if (islem is not null)
+        {
+            yaz();
+            return;
+        }
+        islem = baglanti.BeginTransaction();
+        try
+        {
+            yaz();
+            islem.Commit();
+        }
+        catch
+        {
+            islem.Rollback();
+            throw;
+        }
+        finally
+        {
+            islem.Dispose();
+            islem = null;
+        }
+    }
+
+    /// <summary>A record in the protocol's encoding, every field included.</summary>
+    public static byte[] Kodla(object kayit)
+    {
+        using var p = new Packet();
+        p.writeObject(kayit, false);
+        return p.buffer[..p.index];
+    }
+
+    /// <summary>A record read back from <see cref="Kodla"/>'s bytes; bytes left over or missing are damage.</summary>
+    public static T Coz<T>(byte[] baytlar)
+        where T : class, new()
+    {
+        ArgumentNullException.ThrowIfNull(baytlar);
+        var p = new Packet(baytlar, 0, baytlar.Length);
+        var t = p.readObject(new T(), false);
+        if (p.index != baytlar.Length)
+            throw new InvalidDataException("stored " + typeof(T).Name + ": " + (baytlar.Length - p.index) + " bytes after the record");
+        return t;
+    }
+
+    private SqliteCommand Komut(string sql)
+    {
+        var k = baglanti.CreateCommand();
+        k.CommandText = sql;
+        k.Transaction = islem;
+        return k;
+    }
+
+    private void Calistir(string sql)
+    {
+        using var k = Komut(sql);
+        k.ExecuteNonQuery();
+    }
+
+    private object? Deger(string sql)
+    {
+        using var k = Komut(sql);
+        return k.ExecuteScalar();
+    }
+
+    public void Dispose() => baglanti.Dispose();
+}
