@@ -161,6 +161,7 @@ public static class SehirBaglantilari
     private static ISehirKamerasi? kamera;
     private static ISehirArayuzu? arayuz;
     private static ISehirDuzeni? duzen;
+    private static ISavasArayuzu? savasArayuzu;
 
     public static ISehirBirimleri Birimler { get => Baglanti.Al(birimler, nameof(Birimler)); internal set => birimler = value; }
 
@@ -174,6 +175,9 @@ public static class SehirBaglantilari
 
     public static ISehirDuzeni Duzen { get => Baglanti.Al(duzen, nameof(Duzen)); internal set => duzen = value; }
 
+    /// <summary>What the battle asks of the HUD (result state, health bars, target markers, depot bubbles).</summary>
+    public static ISavasArayuzu SavasArayuzu { get => Baglanti.Al(savasArayuzu, nameof(SavasArayuzu)); internal set => savasArayuzu = value; }
+
     internal static void Sifirla()
     {
         birimler = null;
@@ -182,5 +186,6 @@ public static class SehirBaglantilari
         kamera = null;
         arayuz = null;
         duzen = null;
+        savasArayuzu = null;
     }
 }
