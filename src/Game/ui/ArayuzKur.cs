@@ -191,7 +191,6 @@ public sealed partial class Arayuz
 
         // Resource strip along the top (it shrinks to fit a narrow window).
         var gosterge = Gostergeler.Olustur(Grup("gostergeler"), baglam);
-        gosterge.GetComponent<UiNode>()!.FitToCanvas = true;
         a.gostergeler = gosterge;
 
         // The city bar, top left under the strip.
@@ -228,7 +227,6 @@ public sealed partial class Arayuz
 
         // Window buttons down the right edge, each with its badge.
         var sag = Sabitle(UiBuilder.Node(Grup("pencere_butonlari"), "sag", new Vector2(150, 860)).GetComponent<UiNode>()!, new Vector2(1, 0.5f), new Vector2(-95, -20));
-        sag.FitToCanvas = true;
         var y = 375f;
         ArayuzBildirim Pencere(string ad, string anahtar, Action tik)
         {
@@ -247,7 +245,6 @@ public sealed partial class Arayuz
 
         // City buttons along the bottom.
         var alt = Sabitle(UiBuilder.Node(Grup("sehir_butonlari"), "alt", new Vector2(1160, 120)).GetComponent<UiNode>()!, new Vector2(0.5f, 0), new Vector2(0, 80));
-        alt.FitToCanvas = true;
         (string ad, string sprite, string anahtar, Action tik)[] altlar =
         [
             ("BTN_harita", "buton_kirmizi", "saldır", a.BTN_harita),
@@ -300,6 +297,12 @@ public sealed partial class Arayuz
         duvar.gameObject.SetActive(false);
         a.go_duvar = duvar.gameObject;
 
+        var yer = kok.AddComponent<ArayuzYerlesim>();
+        yer.ust = gosterge.transform;
+        yer.sag = sag;
+        yer.alt = alt;
+        yer.sol = [sb, kalkan.GetComponent<Sprite>()!];
+
         a.yardimTuru = YardimTuru.Olustur(kok.transform, a,
         [
             new CLSyardimBilgi { Name = "kaynaklar", tag = "kaynaklar yardım", obje = gosterge.gameObject, yon = ENMyardimYon.ust, ofset = [0, -190] },
@@ -308,5 +311,51 @@ public sealed partial class Arayuz
             new CLSyardimBilgi { Name = "şehir butonları", tag = "şehir butonları yardım", obje = alt.gameObject, yon = ENMyardimYon.bos, ofset = [0, 250] },
         ]);
         return a;
+    }
+}
+
+/// <summary>
+/// Keeps the HUD whole in a narrow window: the resource strip and the city buttons shrink to the width, the window
+/// buttons move up clear of the city buttons, and below 960 design units everything on the sides shrinks with it.
+/// </summary>
+public sealed class ArayuzYerlesim : Behaviour
+{
+    public const float GenisSinir = 1500f;
+
+    public Transform? ust;
+    public UiNode? sag;
+    public UiNode? alt;
+    public UiNode[] sol = [];
+
+    public override void LateUpdate()
+    {
+        if (UiRoot.V is { } kok)
+            Uygula(kok.Canvas.Width);
+    }
+
+    internal void Uygula(float genislik)
+    {
+        var k = Math.Min(1f, genislik / 960f);
+        Olcek(ust, Math.Min(1f, (genislik - 40) / 1800f));
+        Olcek(alt?.transform, Math.Min(1f, (genislik - 40) / 1160f));
+        var dar = genislik < GenisSinir;
+        if (sag != null)
+        {
+            Olcek(sag.transform, (dar ? 0.93f : 1f) * k);
+            if (sag.GetComponent<Anchor>() is { } an)
+                an.Offset = dar ? new Vector2(-95 * k, 30) : new Vector2(-95, -20);
+        }
+        foreach (var n in sol)
+        {
+            Olcek(n.transform, k);
+            if (n.GetComponent<Anchor>() is { } an && an.Offset.X > 0)
+                an.Offset = an.Offset with { X = (n.Size.X * 0.5f + 20) * k };
+        }
+    }
+
+    private static void Olcek(Transform? t, float s)
+    {
+        if (t != null && t.localScale.X != s)
+            t.localScale = new Vector3(s, s, 1);
     }
 }

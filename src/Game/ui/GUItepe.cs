@@ -51,10 +51,13 @@ public sealed class GUItepe : Behaviour
         return t;
     }
 
-    /// <summary>The panel whose options are open; the blocker shows (not while placing or searching).</summary>
+    /// <summary>
+    /// The panel whose options are open; the blocker shows. Not while placing, searching or editing the layout: there
+    /// the player drags buildings, which a blocker over the scene would stop.
+    /// </summary>
     public void DuvarAc(BirimTepe tepe)
     {
-        if (baglam.Mod is ENMsehir_modu.Insaat or ENMsehir_modu.harita)
+        if (baglam.Mod is ENMsehir_modu.Insaat or ENMsehir_modu.harita or ENMsehir_modu.Duzenle)
             return;
         aktif_birim_tepe = tepe;
         if (duvar != null)
@@ -268,7 +271,7 @@ public sealed class BirimTepeBilgilendirme : Behaviour
     public static string Metin(CLSyapi y, IGostergeBaglami baglam)
     {
         var inv = CultureInfo.InvariantCulture;
-        var ad = Dil.Cevir(y.yapiAdi.ToString().ToLowerInvariant());
+        var ad = YapiAdi(y.yapiAdi);
         var s = y.durum switch
         {
             ENMyapi_durum.hazir => ad + " lvl " + y.seviye.ToString(inv),
@@ -284,6 +287,14 @@ public sealed class BirimTepeBilgilendirme : Behaviour
             s += " | (" + dolu.ToString(inv) + "/" + kapasite.ToString(inv) + ")";
         }
         return s;
+    }
+
+    /// <summary>The type's name under its lower-case key, else under the member name the language table uses.</summary>
+    public static string YapiAdi(ENMyapiAdi tip)
+    {
+        var kucuk = tip.ToString().ToLowerInvariant();
+        var ad = Dil.Cevir(kucuk);
+        return ad == kucuk ? Dil.Cevir(tip.ToString()) : ad;
     }
 
     private static int Kalan(CLSsehir? kendi, ENMyapiAdi tip)
@@ -400,7 +411,7 @@ public sealed class BirimTepeSecenekler : Behaviour
         SecenekleriGizle();
         SecenekleriGoster([4, 5]);
         if (lbl_birim_adi != null)
-            lbl_birim_adi.Text = Dil.Cevir(yapi.bilgiler.yapiAdi.ToString().ToLowerInvariant());
+            lbl_birim_adi.Text = BirimTepeBilgilendirme.YapiAdi(yapi.bilgiler.yapiAdi);
         if (yapi.bilgiler.durum is ENMyapi_durum.insaa_ediliyor or ENMyapi_durum.yukseltiliyor)
             SecenekleriGoster([0, 2, 3]);
         else if (yapi.bilgiler.yapiAdi is ENMyapiAdi.Merkez or ENMyapiAdi.Kışla or ENMyapiAdi.AcemiOcağı or ENMyapiAdi.SavunmaKulesi)
