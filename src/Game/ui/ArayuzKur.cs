@@ -47,7 +47,8 @@ public sealed partial class Arayuz
 
     public void HaritayiAc()
     {
-        if (baglam.KendiSehri is not { } s)
+        // Without a search screen the closed curtain would have nothing to open onto.
+        if (!hud.HaritaVar || baglam.KendiSehri is not { } s)
             return;
         var gereken = s.harita_gereken_altin;
         if (s.Kaynaklar.altin < gereken)
@@ -55,9 +56,6 @@ public sealed partial class Arayuz
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.altın, gereken);
             return;
         }
-        // Without a search screen the closed curtain would have nothing to open onto.
-        if (!hud.HaritaVar)
-            return;
         Gecis.V?.Kapat(HaritaAcOnay);
     }
 
@@ -242,6 +240,14 @@ public sealed partial class Arayuz
         a.bildirimCanta = Pencere("BTNcanta", "çanta", a.BTNcanta);
         a.bildirimGorevler = Pencere("BTNgorevler", "görevler", a.BTNgorevler);
         Pencere("BTNmarket", "market", a.BTNmarket);
+
+        // Counts the clan and reports windows show on their tabs; the HUD keeps them while those windows are shut.
+        var rozetler = UiBuilder.Create("rozetler", kok.transform);
+        rozetler.SetActive(false);
+        a.bildirimDuyurular = ArayuzBildirim.Olustur(rozetler.transform, default);
+        a.bildirimRaporSavunma = ArayuzBildirim.Olustur(rozetler.transform, default);
+        a.bildirimRaporSaldiri = ArayuzBildirim.Olustur(rozetler.transform, default);
+        a.bildirimSancakSavasi = ArayuzBildirim.Olustur(rozetler.transform, default);
 
         // City buttons along the bottom.
         var alt = Sabitle(UiBuilder.Node(Grup("sehir_butonlari"), "alt", new Vector2(1160, 120)).GetComponent<UiNode>()!, new Vector2(0.5f, 0), new Vector2(0, 80));
