@@ -59,6 +59,9 @@ public sealed class SunucuGirdiTests
                 { "construction off the grid", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 64, posy = 3 }) },
                 { "construction record cut short", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1 })[..^2] },
                 { "upgrade of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.yukselt, 9999) },
+                { "finish-now of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.hemenBitir, 9999) },
+                { "upgrade cancel of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.yukselt_iptal, 9999) },
+                { "construction cancel of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat_iptal, 9999) },
                 { "moved building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, new OrderedDictionary<int, byte[]> { [9999] = [1, 1] }) },
                 { "registration of a second account", true, Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Yeni", Cihaz) },
                 // The sample city's barracks is building 2; its camp is over-full.
