@@ -129,7 +129,7 @@ public sealed class EgitimKuyrukGrid : Behaviour
     {
         if (index < 0 || index >= LSTslotlar.Count)
             return;
-        Destroy(LSTslotlar[index].gameObject);
+        OrduArayuz.Sil(LSTslotlar[index].gameObject);
         LSTslotlar.RemoveAt(index);
         Guncelle();
     }
@@ -145,7 +145,7 @@ public sealed class EgitimKuyrukGrid : Behaviour
     public void Temizle()
     {
         foreach (var g in LSTslotlar)
-            Destroy(g.gameObject);
+            OrduArayuz.Sil(g.gameObject);
         LSTslotlar.Clear();
     }
 }

@@ -125,6 +125,24 @@ public static class OrduArayuz
         return bar;
     }
 
+    /// <summary>
+    /// Empties a grid now: the rows are hidden at once as well as destroyed (which happens at the end of the frame),
+    /// so a layout in the same frame does not give the old rows the first cells.
+    /// </summary>
+    public static void Temizle(Grid grid)
+    {
+        var t = grid.transform;
+        for (var i = 0; i < t.childCount; i++)
+            Sil(t.GetChild(i).gameObject);
+    }
+
+    /// <summary>Removes a row now for layout (hidden) and for good at the end of the frame (destroyed).</summary>
+    public static void Sil(GameObject go)
+    {
+        go.SetActive(false);
+        EngineObject.Destroy(go);
+    }
+
     /// <summary>A node with a grid of cells laid out left to right, top to bottom.</summary>
     public static Grid Izgara(Transform parent, string ad, Vector2 konum, Vector2 hucre, int satirBasina)
     {
@@ -156,6 +174,15 @@ public static class OrduArayuz
         }
         return s.LSTkolonlar;
     }
+
+    /// <summary>
+    /// A unit's number at a level, for display: whole cells as they are, decimal ones ("2.0", a speed) truncated,
+    /// anything else 0, so one odd cell cannot stop a window's refresh.
+    /// </summary>
+    public static int Deger(ENMbirimler birim, string sutun, int seviye) =>
+        double.TryParse(CLSSehirMetotlar.GetBilgiString(birim, sutun, seviye), NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
+            ? Matematik.TamSayi(d)
+            : 0;
 
     /// <summary>The top level of a unit's table (1 when it has none).</summary>
     public static int MaxSeviye(ENMbirimler birim) =>

@@ -78,7 +78,7 @@ public sealed class AskerYukseltBirimler : Behaviour
     {
         if (tb_birimler == null || go_birim_gosterge == null || pen_asker_yukselt == null)
             return;
-        GUImetotlar.Temizle(tb_birimler);
+        OrduArayuz.Temizle(tb_birimler);
         var sehir = KuralKancalari.Ortam.KendiSehri();
         var yapiId = pen_asker_yukselt.yapi?.bilgiler.yapiId ?? 0;
         pen_asker_yukselt.aktif_asker = null;
@@ -308,8 +308,8 @@ public sealed class AskerYukseltOzellikler : Behaviour
             lbl_mevcut_seviye?.gameObject.SetActive(!CLSSehirMetotlar.AskerYukseltGereksinim(sehir, asker.asker_adi).full);
         if (gr_ozellikler == null || gr_bilgiler == null || go_ozellik_gosterge == null || go_bilgi_gosterge == null)
             return;
-        GUImetotlar.Temizle(gr_ozellikler);
-        GUImetotlar.Temizle(gr_bilgiler);
+        OrduArayuz.Temizle(gr_ozellikler);
+        OrduArayuz.Temizle(gr_bilgiler);
         foreach (var p in OrduArayuz.Sutun("Birim Özellikler", asker.asker_adi.ToString()) ?? [])
         {
             if (p.Length == 0)
@@ -346,8 +346,8 @@ public sealed class AskerYukseltOzellikGosterge : Behaviour
     {
         if (lbl_isim != null)
             lbl_isim.Text = ArayuzBaglantilari.Cevir(ozellik);
-        var simdi = CLSSehirMetotlar.GetBilgiInt(asker.asker_adi, ozellik, asker.seviye);
-        var tepe = CLSSehirMetotlar.GetBilgiInt(asker.asker_adi, ozellik, OrduArayuz.MaxSeviye(asker.asker_adi));
+        var simdi = OrduArayuz.Deger(asker.asker_adi, ozellik, asker.seviye);
+        var tepe = OrduArayuz.Deger(asker.asker_adi, ozellik, OrduArayuz.MaxSeviye(asker.asker_adi));
         if (lbl_deger_once != null)
             lbl_deger_once.Text = Matematik.BasamakliSayi(simdi);
         if (progress_once != null)
@@ -358,7 +358,7 @@ public sealed class AskerYukseltOzellikGosterge : Behaviour
             lbl_deger_sonra?.gameObject.SetActive(false);
             return;
         }
-        var sonraki = CLSSehirMetotlar.GetBilgiInt(asker.asker_adi, ozellik, asker.seviye + 1);
+        var sonraki = OrduArayuz.Deger(asker.asker_adi, ozellik, asker.seviye + 1);
         progress_sonra?.gameObject.SetActive(true);
         lbl_deger_sonra?.gameObject.SetActive(true);
         if (progress_sonra != null)

@@ -103,7 +103,7 @@ public sealed class EgitimBirimler : Behaviour
     {
         LSTgostergeler.Clear();
         if (tablo != null)
-            GUImetotlar.Temizle(tablo);
+            OrduArayuz.Temizle(tablo);
         if (pan_egitim?.Kayit is not { } yapi || go_birim == null || tablo == null)
             return;
         var hucreler = OrduArayuz.Sutun("Eğitim Kategoriler", yapi.yapiAdi.ToString()) ?? [];
@@ -171,6 +171,9 @@ public sealed class EgitimBirimGosterge : Behaviour
     public ENMbirimler birim_adi;
     public int yapi_id;
 
+    // The level shows in a badge around its label.
+    private GameObject? Rozet => lbl_level?.transform.parent?.gameObject;
+
     public void Guncelle(ENMbirimler _birim_adi, int _yapi_id)
     {
         birim_adi = _birim_adi;
@@ -198,7 +201,7 @@ public sealed class EgitimBirimGosterge : Behaviour
             return;
         }
         lbl_kilit_uyari?.gameObject.SetActive(false);
-        lbl_level?.gameObject.SetActive(false);
+        Rozet?.SetActive(false);
         gostergeler?.SetActive(true);
         if (sp_icon_birim != null)
             GUImetotlar.BirimIcon(sp_icon_birim, birim_adi, true);
@@ -206,7 +209,7 @@ public sealed class EgitimBirimGosterge : Behaviour
             lbl_adet.Text = "x" + OrduArayuz.Metin(r.birimSayisi);
         if (lbl_level != null && Sehir.sehirYapi is { } sy && sy.LSTtum_yapilar.TryGetValue(yapi_id, out var y) && y.bilgiler.yapiAdi == ENMyapiAdi.Kışla)
         {
-            lbl_level.gameObject.SetActive(true);
+            Rozet?.SetActive(true);
             lbl_level.Text = OrduArayuz.Metin(r.birimSeviyesi);
         }
         if (r.full)
@@ -245,7 +248,8 @@ public sealed class EgitimBirimGosterge : Behaviour
         var grup = UiBuilder.Create("gostergeler", go.transform);
         g.gostergeler = grup;
         g.lbl_adet = OrduArayuz.Yazi(grup.transform, "lbl_adet", 26, new Vector2(70, 34), new Vector2(-44, 76), TextAlign.Left);
-        g.lbl_level = OrduArayuz.Yazi(grup.transform, "lbl_level", 24, new Vector2(50, 34), new Vector2(56, 76));
+        var rozet = UiBuilder.Sprite(grup.transform, "rozet", "buton", new Vector2(40, 40), new Vector2(58, 32));
+        g.lbl_level = OrduArayuz.Yazi(rozet.transform, "lbl_level", 24, new Vector2(40, 40), Vector2.Zero, TextAlign.Center, true);
         g.sp_icon_kaynak = UiBuilder.Sprite(grup.transform, "sp_icon_kaynak", "altin_icon", new Vector2(30, 30), new Vector2(-52, -62));
         g.lbl_fiyat = OrduArayuz.Yazi(grup.transform, "lbl_fiyat", 26, new Vector2(110, 34), new Vector2(14, -62));
         var aciklama = UiBuilder.Sprite(go.transform, "bilgi", "buton", new Vector2(34, 34), new Vector2(Boyut * 0.5f - 20, Boyut * 0.5f - 8));
@@ -394,8 +398,8 @@ public sealed class EgitimOzellikler : Behaviour
     {
         if (Ozellikler == null || Bilgiler == null || go_ozellik_gosterge == null || go_bilgi_gosterge == null)
             return;
-        GUImetotlar.Temizle(Ozellikler);
-        GUImetotlar.Temizle(Bilgiler);
+        OrduArayuz.Temizle(Ozellikler);
+        OrduArayuz.Temizle(Bilgiler);
         var sehir = KuralKancalari.Ortam.KendiSehri();
         var i = (int)birim_adi - 3;
         var seviye = sehir != null && i >= 0 && i < sehir.LSTaskerler.Count ? sehir.LSTaskerler[i].seviye : 1;
@@ -405,7 +409,7 @@ public sealed class EgitimOzellikler : Behaviour
             if (p.Length == 0)
                 continue;
             var go = Instantiate(go_ozellik_gosterge, Ozellikler.transform);
-            go.GetComponent<EgitimOzellikGosterge>()?.Guncelle(p, CLSSehirMetotlar.GetBilgiInt(birim_adi, p, seviye), CLSSehirMetotlar.GetBilgiInt(birim_adi, p, ust));
+            go.GetComponent<EgitimOzellikGosterge>()?.Guncelle(p, OrduArayuz.Deger(birim_adi, p, seviye), OrduArayuz.Deger(birim_adi, p, ust));
         }
         Ozellikler.Reposition();
         foreach (var f in OrduArayuz.Sutun("Birim Bilgiler", birim_adi.ToString()) ?? [])

@@ -58,7 +58,10 @@ public sealed class PenOrdu : Behaviour
             return;
         var secilen = panCikarilanAskerler == null ? 0 : CLSSehirMetotlar.Say(panCikarilanAskerler.LSTcikarilanAskerler, true);
         var oda = sehir.bilgiler.askeriKampKapasitesi;
-        lblKapasite.Text = OrduArayuz.Metin(oda - sehir.kalanAskeriKampKapasitesi - secilen) + "/" + OrduArayuz.Metin(oda);
+        // What stays taken after the dismissal: a camp fuller than its room shows the room, and picks are taken
+        // from what the soldiers really hold, so the count never falls below 0.
+        var kalan = Math.Min(oda, Math.Max(0, sehir.toplamAskerler - secilen));
+        lblKapasite.Text = OrduArayuz.Metin(kalan) + "/" + OrduArayuz.Metin(oda);
     }
 
     public void AskerEgit()
@@ -123,7 +126,7 @@ public sealed class PenOrduMevcutAskerler : Behaviour
         }
         for (var i = LSTgostergeler.Count - 1; i >= k; i--)
         {
-            Destroy(LSTgostergeler[i].gameObject);
+            OrduArayuz.Sil(LSTgostergeler[i].gameObject);
             LSTgostergeler.RemoveAt(i);
         }
         tablo?.RepositionNextFrame();
@@ -209,7 +212,7 @@ public sealed class PenOrduCikarilanAskerler : Behaviour
         }
         for (var i = LSTgostergeler.Count - 1; i >= LSTcikarilanAskerler.Count; i--)
         {
-            Destroy(LSTgostergeler[i].gameObject);
+            OrduArayuz.Sil(LSTgostergeler[i].gameObject);
             LSTgostergeler.RemoveAt(i);
         }
         grid?.RepositionNextFrame();
@@ -291,7 +294,7 @@ public sealed class PenOrduAskerGosterge : AskerGosterge
         g.spCikar = UiBuilder.Sprite(go.transform, "spCikar", "buton_kirmizi", new Vector2(34, 34), new Vector2(-boyut * 0.33f, boyut * 0.33f));
         UiBuilder.Label(g.spCikar.transform, "eksi", "-", 30, new Vector2(34, 34)).Color = Color.white;
         g.spCikar.gameObject.SetActive(false);
-        g.spSabitAsker = UiBuilder.Sprite(go.transform, "spSabitAsker", "buton_yesil", new Vector2(boyut * 0.5f, 8), new Vector2(0, -boyut * 0.5f + 6));
+        g.spSabitAsker = UiBuilder.Sprite(go.transform, "spSabitAsker", "buton_yesil", new Vector2(boyut * 0.16f, boyut * 0.16f), new Vector2(-boyut * 0.38f, -boyut * 0.38f));
         var t = go.AddComponent<BasiliTekrar>();
         t.Islem += g.IslemYap;
         t.Basildi += basili =>

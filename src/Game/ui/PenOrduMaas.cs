@@ -41,7 +41,7 @@ public sealed class PenOrduMaas : Behaviour
     {
         LSTgostergeler.Clear();
         if (grid != null)
-            GUImetotlar.Temizle(grid);
+            OrduArayuz.Temizle(grid);
         guncel = false;
     }
 
@@ -77,7 +77,7 @@ public sealed class PenOrduMaas : Behaviour
             if (g.asker.adet <= 0)
             {
                 LSTgostergeler.RemoveAt(i--);
-                Destroy(g.gameObject);
+                OrduArayuz.Sil(g.gameObject);
                 grid?.RepositionNextFrame();
                 continue;
             }

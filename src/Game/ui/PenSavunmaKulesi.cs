@@ -176,10 +176,10 @@ public sealed class PenSavunmaKulesiEkliBirimler : Behaviour
     {
         ofset = 0;
         foreach (var g in LSTgostergeler)
-            Destroy(g.gameObject);
+            OrduArayuz.Sil(g.gameObject);
         LSTgostergeler.Clear();
         if (gr != null)
-            GUImetotlar.Temizle(gr);
+            OrduArayuz.Temizle(gr);
         if (PenSavunmaKulesi.yapi is { } y && KuralKancalari.Ortam.KendiSehri() is { } sehir && sehir.LSTsavunma_kuleleri.TryGetValue(y.yapiId, out var kule))
         {
             foreach (var a in kule.LSTaskerler)
@@ -230,7 +230,7 @@ public sealed class PenSavunmaKulesiEkliBirimler : Behaviour
             else
             {
                 LSTgostergeler.RemoveAt(i--);
-                Destroy(g.gameObject);
+                OrduArayuz.Sil(g.gameObject);
             }
         }
         gr?.RepositionNextFrame();
@@ -284,10 +284,10 @@ public sealed class PenSavunmaKulesiMevcutBirimler : Behaviour
     {
         ofset_kamp = 0;
         foreach (var g in LSTgostergeler)
-            Destroy(g.gameObject);
+            OrduArayuz.Sil(g.gameObject);
         LSTgostergeler.Clear();
         if (tb != null)
-            GUImetotlar.Temizle(tb);
+            OrduArayuz.Temizle(tb);
         Guncelle();
     }
 

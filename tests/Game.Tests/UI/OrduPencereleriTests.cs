@@ -246,6 +246,21 @@ public sealed class OrduPencereleriTests
         Assert.Empty(ordu.panCikarilanAskerler.LSTcikarilanAskerler);
     }
 
+    [Theory]
+    [InlineData(10, 0, "10/20")]
+    [InlineData(10, 4, "6/20")]
+    [InlineData(30, 0, "20/20")]
+    [InlineData(30, 15, "15/20")]
+    public void The_camp_label_shows_the_room_that_stays_taken_even_in_an_overfull_camp(short askerler, int secilen, string etiket)
+    {
+        using var f = new OrduEkranOrtami();
+        f.Yigin(ENMbirimler.Yeniçeri).adet = askerler;
+        f.Ac(ENMpencere_durum.ordu);
+        for (var i = 0; i < secilen; i++)
+            f.P.Ordu.panMevcutAskerler!.LSTgostergeler[0].IslemYap();
+        Assert.Equal(etiket, f.P.Ordu.lblKapasite!.Text);
+    }
+
     [Fact]
     public void The_camp_window_drops_its_picks_on_every_close_through_one_subscription()
     {
