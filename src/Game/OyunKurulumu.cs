@@ -151,6 +151,7 @@ public static class OyunKurulumu
         PanIslemMsj.Olustur(e.PencereKatmani, ortam.IslemMsjBaglami);
         Bilgilendirmeler.Olustur(root.transform, ortam.OzellikBaglami);
         var pan = PanSunucular.Kur(root.transform, e.PencereKatmani);
+        OrduPencereleri.Kur(e);
         SehirKurulum.Kur(tepe.transform);
         new GameObject("Ayarlar").AddComponent<Ayarlar>();
 

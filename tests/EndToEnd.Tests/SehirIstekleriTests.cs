@@ -33,6 +33,7 @@ public sealed class SehirIstekleriTests
         sehir.isciler = new CLSisciler { bosta = 8 };
         foreach (var a in sehir.LSTaskerler)
             a.adet = 0;
+        sehir.LSTsagAskerler.Clear();
         (sehir.Kaynaklar.altin, sehir.Kaynaklar.erzak, sehir.Kaynaklar.akce) = (10_000, 10_000, 1_000);
         sehir.Kaynaklar.son_guncellenme_zamani = T0;
     }
@@ -132,6 +133,11 @@ public sealed class SehirIstekleriTests
         sehir.LSTsagAskerler.Add(new CLSasker { asker_adi = ENMbirimler.Azap, seviye = 1, adet = 4 });
         Gonder(TCPpaket.asker, ENMaskerIslem.maasOde, (byte)0);
         Assert.Equal((4, 0), (Yigin(ENMbirimler.Azap).adet, sehir.LSTsagAskerler[0].adet));
+        // Letting the rest go: nobody is paid, nobody comes back.
+        sehir.LSTsagAskerler.Add(new CLSasker { asker_adi = ENMbirimler.Sipahi, seviye = 1, adet = 2 });
+        Gonder(TCPpaket.asker, ENMaskerIslem.maasIptal);
+        Assert.Empty(sehir.LSTsagAskerler);
+        Assert.Equal(0, Yigin(ENMbirimler.Sipahi).adet);
 
         var kule = Id(ENMyapiAdi.SavunmaKulesi);
         Gonder(TCPpaket.savunmaKulesi, null, kule, new List<CLSsavunma_kulesi_islem> { new() { islem_tipi = ENMsavunma_kulesi_islem_tipi.ekle, asker = new CLSasker(Yigin(ENMbirimler.Yeniçeri)) { adet = 5 } } });
@@ -164,6 +170,7 @@ public sealed class SehirIstekleriTests
         { "wages without room", t => { t.sehir.LSTsagAskerler.Add(new() { asker_adi = ENMbirimler.Fil, seviye = 1, adet = 5 }); t.Gonder(TCPpaket.asker, ENMaskerIslem.maasOde, (byte)0); } },
         { "overfilling the tower", t => { t.Yigin(ENMbirimler.Yeniçeri).adet = 30; t.Gonder(TCPpaket.savunmaKulesi, null, t.Id(ENMyapiAdi.SavunmaKulesi), new List<CLSsavunma_kulesi_islem> { new() { asker = new CLSasker(t.Yigin(ENMbirimler.Yeniçeri)) { adet = 21 } } }); } },
         { "an unknown garrison order", t => { t.Yigin(ENMbirimler.Yeniçeri).adet = 3; t.Gonder(TCPpaket.savunmaKulesi, null, t.Id(ENMyapiAdi.SavunmaKulesi), new List<CLSsavunma_kulesi_islem> { new() { islem_tipi = (ENMsavunma_kulesi_islem_tipi)7, asker = new CLSasker(t.Yigin(ENMbirimler.Yeniçeri)) { adet = 1 } } }); } },
+        { "a medic into a tower", t => { t.Yigin(ENMbirimler.Hekim).adet = 2; t.Gonder(TCPpaket.savunmaKulesi, null, t.Id(ENMyapiAdi.SavunmaKulesi), new List<CLSsavunma_kulesi_islem> { new() { asker = new CLSasker(t.Yigin(ENMbirimler.Hekim)) { adet = 1 } } }); } },
         { "garrison orders for a barracks", t => t.Gonder(TCPpaket.savunmaKulesi, null, t.Id(ENMyapiAdi.Kışla), new List<CLSsavunma_kulesi_islem>()) },
     };
 

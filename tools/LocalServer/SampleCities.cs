@@ -68,6 +68,9 @@ public static class SampleCities
         }
         for (var s = FirstSoldierType; s <= LastSoldierType; s++)
             c.LSTaskerler.Add(new CLSasker { asker_adi = (ENMbirimler)s, seviye = 1, adet = t.Soldiers, kayit_tipi = ENMasker_kayit_tipi.sabit });
+        // Soldiers back from a battle whose wages are still unpaid.
+        foreach (var g in t.Survivors)
+            c.LSTsagAskerler.Add(new CLSasker { asker_adi = Enum.Parse<ENMbirimler>(g.Type), seviye = g.Level, adet = g.Count, kayit_tipi = ENMasker_kayit_tipi.gecici });
         for (var i = 1; i <= t.Architects; i++)
             c.LSTmimarlar[i] = new CLSmimar { id = i, yapi_id = 0, is_tipi = ENMmimar_is_tipi.bosta, is_bitis_zamani = DateTime.UtcNow };
         c.isciler = new CLSisciler { bosta = t.Workers.Bosta, altin = t.Workers.Altin, erzak = t.Workers.Erzak };
@@ -106,9 +109,17 @@ public static class SampleCities
         public List<YapiTanimi> Buildings { get; set; } = [];
         public SurTanimi? Wall { get; set; }
         public short Soldiers { get; set; }
+        public List<SagTanimi> Survivors { get; set; } = [];
         public int Architects { get; set; }
         public IsciTanimi Workers { get; set; } = new();
         public KaynakTanimi Resources { get; set; } = new();
+    }
+
+    private sealed class SagTanimi
+    {
+        public string Type { get; set; } = "";
+        public byte Level { get; set; } = 1;
+        public short Count { get; set; }
     }
 
     private sealed class YapiTanimi

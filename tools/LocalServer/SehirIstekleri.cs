@@ -33,7 +33,7 @@ public sealed class SehirIstekleri(SunucuTablolari tablolar)
             case (TCPpaket.askerYukselt, _):
             case (TCPpaket.canta, ENMcantaIslem.cikar):
             case (TCPpaket.kalkan, _):
-            case (TCPpaket.asker, ENMaskerIslem.kamptanCikar or ENMaskerIslem.maasOde):
+            case (TCPpaket.asker, ENMaskerIslem.kamptanCikar or ENMaskerIslem.maasOde or ENMaskerIslem.maasIptal):
             case (TCPpaket.savunmaKulesi, _):
                 break;
             default:
@@ -56,6 +56,10 @@ public sealed class SehirIstekleri(SunucuTablolari tablolar)
                 break;
             case TCPpaket.asker when t.Islem is ENMaskerIslem.kamptanCikar:
                 KamptanCikar(sehir, istek.Al<List<CLSasker>>("askerler"));
+                break;
+            case TCPpaket.asker when t.Islem is ENMaskerIslem.maasIptal:
+                // The survivors are let go: nothing is paid, nobody comes back.
+                sehir.LSTsagAskerler.Clear();
                 break;
             case TCPpaket.asker:
                 MaasOde(sehir, istek.Al<byte>("yiginSirasi"));
@@ -513,6 +517,9 @@ public sealed class SehirIstekleri(SunucuTablolari tablolar)
             var h = (long)Barinma(a.asker_adi) * a.adet;
             if (a.adet < 0 || !AskerMi(a.asker_adi) || !Enum.IsDefined(islem.islem_tipi) || !Enum.IsDefined(a.kayit_tipi))
                 throw Red("a garrison order outside the rules");
+            // Sappers and medics do not fight from a tower.
+            if (islem.islem_tipi == ENMsavunma_kulesi_islem_tipi.ekle && a.adet > 0 && a.asker_adi is ENMbirimler.Lağımcı or ENMbirimler.Hekim)
+                throw Red(a.asker_adi + " may not garrison a tower");
             if (a.adet == 0)
                 continue;
             if (islem.islem_tipi == ENMsavunma_kulesi_islem_tipi.ekle)

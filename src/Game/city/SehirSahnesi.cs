@@ -91,7 +91,8 @@ public sealed class SehirSahnesi : ISehirSahnesi
 
 /// <summary>
 /// The confirmed actions of the message box that the city owns: the reload and the two cancels on the selected
-/// building. The rest belong to screens and battle code that are not part of the city and stay logged no-ops here.
+/// building; the army windows' actions go to their windows. The rest belong to screens and battle code that are not
+/// part of the city and stay logged no-ops here.
 /// </summary>
 public sealed class SehirUyariIslemleri : IUyariIslemleri
 {
@@ -111,11 +112,11 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
 
     private static void Yok(string ad) => Log.Info("UyariIslem : " + ad + " has no owner in this build");
 
-    public void EgitimHemenBitir(object? egitimPenceresi) => Yok(nameof(EgitimHemenBitir));
+    public void EgitimHemenBitir(object? egitimPenceresi) => OrduUyariIslemleri.EgitimHemenBitir(egitimPenceresi);
 
-    public void AskerYukseltmeyiHemenBitir() => Yok(nameof(AskerYukseltmeyiHemenBitir));
+    public void AskerYukseltmeyiHemenBitir() => OrduUyariIslemleri.AskerYukseltmeyiHemenBitir();
 
-    public void AskerYukseltİptal() => Yok(nameof(AskerYukseltİptal));
+    public void AskerYukseltİptal() => OrduUyariIslemleri.AskerYukseltİptal();
 
     public void TumunuKaldir() => Yok(nameof(TumunuKaldir));
 
@@ -129,7 +130,7 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
 
     public void KlandanCikar(int sehirId) => Yok(nameof(KlandanCikar));
 
-    public void KamptanAskerCikar() => Yok(nameof(KamptanAskerCikar));
+    public void KamptanAskerCikar() => OrduUyariIslemleri.KamptanAskerCikar();
 
     public void SohbetEngeliniKaldir(object? engel) => Yok(nameof(SohbetEngeliniKaldir));
 }

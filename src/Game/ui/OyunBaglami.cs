@@ -111,6 +111,7 @@ public sealed class VarsayilanArayuzBaglami : IGostergeBaglami, IKalkanBaglami, 
         if (Sehir.sehirYapi?.LSTyapilar.TryGetValue(ENMyapiAdi.Merkez, out var merkezler) == true && merkezler.LST.Count > 0)
             Sehir.aktifYapi = merkezler.LST[0];
         Pencereler.V?.Ac(ENMpencere_durum.egitim);
+        PenEgitim.V?.birimler?.BirimSec(birim);
     }
 
     public int KalkanYuzde(CLSsehir sehir) => KalkanHesap.Yuzde(sehir, Sunucu.zamanSunucu, Sunucu.sabit_degerler?.kalkan_yuzde ?? 0);

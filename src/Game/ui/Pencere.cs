@@ -96,6 +96,10 @@ public sealed class Pencere : Behaviour, IEscapeHandler
 
     public void Kapat()
     {
+        // A window already closed (a second Escape or click during the close pulse) has nothing left to close:
+        // its screen must not hear of a close twice.
+        if (!acik)
+            return;
         // Only the active window owns the registry; closing any other one must not clear it.
         if (!bagimsiz && ReferenceEquals(Pencereler.aktif_pencere, this))
         {

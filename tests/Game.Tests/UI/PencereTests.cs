@@ -138,7 +138,8 @@ public class PencereTests
         Assert.Equal(ENMpencere_durum.ayarlar, Pencereler.durum);
         Assert.True(f.Reg.duvar!.activeSelf);
         Assert.Equal([true], f.Karartma);
-        Assert.Contains("kapan canta", f.Olaylar);
+        // It was never open: its screen hears of no close.
+        Assert.DoesNotContain("kapan canta", f.Olaylar);
     }
 
     [Fact]
