@@ -4,6 +4,7 @@ using Engine;
 using Engine.Platform;
 using Engine.UI;
 using Game.City;
+using Game.Community;
 using Game.Data;
 using Game.Net;
 using Game.UI;
@@ -33,6 +34,13 @@ public sealed class OyunOrtami
     public ISehirDuzeni Duzen { get; init; } = new SehirDuzenBaglantisi();
     /// <summary>The rules behind the message box's confirmed actions; null leaves the box with none.</summary>
     public IUyariIslemleri? UyariIslemleri { get; init; } = new SehirUyariIslemleri();
+    public ISohbetEkrani Sohbet { get; init; } = new SohbetEkrani();
+    public IKlanEkrani Klan { get; init; } = new KlanEkrani();
+    public ISiralamaEkrani Siralama { get; init; } = new PenSiralama();
+    public IMarketEkrani Market { get; init; } = new PenMarket();
+    public IAdminEkrani Admin { get; init; } = new PenAdminPanel();
+    public IDuyuruEkrani Duyuru { get; init; } = new DuyuruEkranlari();
+    public ISancakEkrani Sancak { get; init; } = new SancakSavasi();
 }
 
 /// <summary>
@@ -44,7 +52,7 @@ public static class OyunKurulumu
     /// <summary>The static classes whose interface-typed properties are the game's seams.</summary>
     public static readonly Type[] BaglantiTutuculari =
     [
-        typeof(KuralKancalari), typeof(Istekler), typeof(OturumBaglantilari), typeof(SehirBaglantilari), typeof(ArayuzBaglantilari),
+        typeof(KuralKancalari), typeof(Istekler), typeof(OturumBaglantilari), typeof(SehirBaglantilari), typeof(ArayuzBaglantilari), typeof(ToplulukBaglantilari),
     ];
 
     /// <summary>Registers both scenes and wires every seam to <paramref name="ortam"/> (the running game's by default).</summary>
@@ -75,6 +83,13 @@ public static class OyunKurulumu
         SehirBaglantilari.Arayuz = ortam.SehirArayuzu;
         SehirBaglantilari.Duzen = ortam.Duzen;
         UyariIslem.Islemler = ortam.UyariIslemleri;
+        ToplulukBaglantilari.Sohbet = ortam.Sohbet;
+        ToplulukBaglantilari.Klan = ortam.Klan;
+        ToplulukBaglantilari.Siralama = ortam.Siralama;
+        ToplulukBaglantilari.Market = ortam.Market;
+        ToplulukBaglantilari.Admin = ortam.Admin;
+        ToplulukBaglantilari.Duyuru = ortam.Duyuru;
+        ToplulukBaglantilari.Sancak = ortam.Sancak;
 
         Tablolar.SayfaAc = url => AppShell.OpenUrl(url);
         Tablolar.UygulamaKapat = AppShell.Quit;
@@ -129,6 +144,7 @@ public static class OyunKurulumu
         var e = TemelEkranlar.Kur(root);
         var pan = PanSunucular.Kur(root.transform, e.PencereKatmani);
         SehirKurulum.Kur(tepe.transform);
+        ToplulukKurulum.Kur(root, e);
         new GameObject("Ayarlar").AddComponent<Ayarlar>();
 
         var oturum = new GameObject("ClientConnection");
@@ -165,6 +181,7 @@ public static class OyunKurulumu
         OturumBaglantilari.Sifirla();
         SehirBaglantilari.Sifirla();
         ArayuzBaglantilari.Sifirla();
+        ToplulukBaglantilari.Sifirla();
         UyariIslem.Islemler = null;
         Settings.Reset();
         Paths.Reset();
