@@ -69,6 +69,7 @@ public static class Program
             ServeGame = options.Server == null,
             ListHost = host,
             ListPort = port,
+            ScriptedPlayers = true,
         });
         foreach (var (k, v) in server.ClientSettings)
         {

@@ -18,6 +18,9 @@ public sealed class GameHost : IDisposable
     public const int MaxNameLength = 16;
     public const int MaxTextLength = 256;
 
+    /// <summary>The name the server keeps for its staff: no account or clan may take it.</summary>
+    public const string ReservedName = "Admin";
+
     private readonly Lock gate = new();
     private readonly TcpListener listener;
     private readonly CancellationTokenSource stop = new();
@@ -28,6 +31,8 @@ public sealed class GameHost : IDisposable
     private readonly HashSet<string> names = new(StringComparer.OrdinalIgnoreCase);
     private readonly string key;
     private readonly SehirIstekleri kurallar = new(new SunucuTablolari());
+    private readonly Topluluk topluluk;
+    private Timer? senaryoZamanlayici;
     private int nextPlayerId = 1000;
     private int nextBuildingId = 100000;
 
@@ -39,6 +44,7 @@ public sealed class GameHost : IDisposable
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         foreach (var (name, device, city) in SampleCities.Players())
             AddPlayer(name, device, city);
+        topluluk = new Topluluk(this);
         _ = AcceptLoop();
     }
 
@@ -46,6 +52,29 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Training, upgrades, bag, shield, army and garrisons of the accounts (its clock is settable for tests).</summary>
     public SehirIstekleri Kurallar => kurallar;
+
+    /// <summary>Chat, clans and troop requests.</summary>
+    public Topluluk Topluluk => topluluk;
+
+    /// <summary>
+    /// Sets up the sample clan and lets the scripted sample players chat, ask for troops and accept invitations,
+    /// one step every <paramref name="aralik"/>.
+    /// </summary>
+    public void StartScriptedPlayers(TimeSpan aralik)
+    {
+        lock (gate)
+            topluluk.SenaryoKur();
+        senaryoZamanlayici?.Dispose();
+        senaryoZamanlayici = new Timer(_ => Locked(topluluk.SenaryoAdimi), null, aralik, aralik);
+    }
+
+    /// <summary>Runs <paramref name="islem"/> under the server's lock (timer work, tests).</summary>
+    public void Locked(Action islem)
+    {
+        ArgumentNullException.ThrowIfNull(islem);
+        lock (gate)
+            islem();
+    }
 
     /// <summary>The server state sent with the server information.</summary>
     public ENMsunucuDurum State { get; set; } = ENMsunucuDurum.aktif;
@@ -233,7 +262,14 @@ public sealed class GameHost : IDisposable
 
     internal Player? PlayerOfId(int id) => byId.GetValueOrDefault(id);
 
-    internal bool NameTaken(string name) => names.Contains(name);
+    internal bool NameTaken(string name) => names.Contains(name) || string.Equals(name.Trim(), ReservedName, StringComparison.OrdinalIgnoreCase);
+
+    internal IEnumerable<Player> AllPlayers => byId.Values;
+
+    /// <summary>The logged-in connections of a player; called under the server's lock.</summary>
+    internal IEnumerable<Baglanti> ConnectionsOf(Player p) => connections.Where(c => ReferenceEquals(c.Player, p));
+
+    internal bool Online(Player p) => connections.Any(c => ReferenceEquals(c.Player, p));
 
     internal int NextBuildingId() => ++nextBuildingId;
 
@@ -292,6 +328,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        senaryoZamanlayici?.Dispose();
         StopListening();
         DropConnections();
         stop.Dispose();

@@ -20,6 +20,9 @@ public sealed class LocalServerOptions
     public int HttpPort { get; init; }
 
     public int GamePort { get; init; }
+
+    /// <summary>Runs the scripted sample players (chat, troop requests, accepted invitations).</summary>
+    public bool ScriptedPlayers { get; init; }
 }
 
 /// <summary>
@@ -33,6 +36,8 @@ public sealed class LocalGameServer : IDisposable
         ArgumentNullException.ThrowIfNull(o);
         if (o.ServeGame)
             Game = new GameHost(ClientConnection.GenerateKey(), o.GamePort);
+        if (o.ScriptedPlayers)
+            Game?.StartScriptedPlayers(TimeSpan.FromSeconds(20));
         var host = Game != null ? "127.0.0.1" : o.ListHost ?? throw new ArgumentException("a list host is needed when the game is not served");
         var port = Game?.Port ?? o.ListPort;
         Content = new ContentHost(ContentPack.Build(o.TablesDir, host, port), o.HttpPort);

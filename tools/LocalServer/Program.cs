@@ -40,7 +40,7 @@ public static class Program
             }
         }
 
-        using var server = new LocalGameServer(new LocalServerOptions { TablesDir = tables, HttpPort = http, GamePort = game });
+        using var server = new LocalGameServer(new LocalServerOptions { TablesDir = tables, HttpPort = http, GamePort = game, ScriptedPlayers = true });
         Console.WriteLine("LocalServer: content at " + server.Content.Root + ", game at 127.0.0.1:" + server.Game!.Port);
         Console.WriteLine("client settings: " + string.Join(' ', server.ClientSettings.Select(kv => "--set " + kv.Key + "=" + kv.Value)));
         using var done = new ManualResetEventSlim();

@@ -70,5 +70,6 @@ public sealed class GirisIsleyici : IMesajIsleyici
         p.LoggedInBefore = true;
         b.Host.Kurallar.Ilerlet(p.City);
         b.Cevap(TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, p.City);
+        b.Host.Topluluk.GirisYapti(b);
     }
 }
