@@ -82,6 +82,8 @@ public sealed class SunucuGirdiTests
         {
             istemci.Gonder(Giris());
             Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.girisYapildi], istemci.Al()[..2]);
+            // The chat history follows every login.
+            Assert.Equal([(byte)TCPpaket.sohbet, (byte)ENMsohbet_islem.tumu], istemci.Al()[..2]);
         }
 
         istemci.Gonder(istek);
@@ -107,6 +109,8 @@ public sealed class SunucuGirdiTests
         var giris = Oku(istemci.Al(), TCPpaket.giris, ENMgiris_durum.girisYapildi);
         var sehir = giris.Al<CLSsehir>("sehir");
         Assert.Equal("Osman Bey", sehir.sehirAdi);
+        var gecmis = istemci.Al();
+        Assert.Empty(MesajOkuyucu.Oku(new Packet(gecmis, 0, gecmis.Length), ENMmesajYonu.istemciye, TCPpaket.sohbet, ENMsohbet_islem.tumu, new MesajBaglami()).Al<List<CLSsohbetMesaj>>("genel"));
 
         istemci.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.guncelleOzelBilgiler, "yok", "yok", "Model X", "Masaustu", ""));
         istemci.Gonder(Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri));

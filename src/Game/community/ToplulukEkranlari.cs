@@ -73,8 +73,7 @@ public sealed class PenMarket : IMarketEkrani
     {
     }
 
-    public void IsimDegistirmeSonucu(bool basarili) =>
-        Uyari.V?.YeniUyari(Dil.Cevir(basarili ? "oyuncu adınız değişti uyarı" : "bu isimde oyuncu var uyarı"));
+    public void IsimDegistirmeSonucu(bool basarili) => Log.Info("PenMarket : the rename window is not part of this build");
 }
 
 /// <summary>The admin panel until it is built: keeps what the server sent for it.</summary>
