@@ -174,7 +174,7 @@ public sealed class Topluluk
         if (Kayit.AskerIstekleri.TryGetValue(p.Id, out var onceki) && KalanSaniye(onceki, simdi) > 0)
         {
             // An early request is paid for the time the running one has left.
-            var oran = Math.Max(1, tablolar.Sabit("akce_sure_egitim"));
+            var oran = Math.Max(1, tablolar.Sabit("akçe_süre_eğitim"));
             var fiyat = (int)Math.Ceiling(KalanSaniye(onceki, simdi) / oran);
             if (s.Kaynaklar.akce < fiyat)
                 throw Red("early request price");
