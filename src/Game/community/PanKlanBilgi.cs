@@ -36,11 +36,10 @@ public sealed class PanKlanBilgi : Behaviour
     /// <summary>Where the panel sits inside the clan window.</summary>
     public Transform? klanPenceresiYeri;
 
-    public override void Awake()
-    {
-        V = this;
-        aciklamaCercevesi?.eventTamam.AddListener(AciklamaDuzenTamam);
-    }
+    // The panel is built inside a hidden window, so it is published when built rather than on its first activation.
+    public override void Awake() => Bagla();
+
+    public void Bagla() => V = this;
 
     public override void OnDestroy()
     {

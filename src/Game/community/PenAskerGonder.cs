@@ -20,7 +20,10 @@ public sealed class PenAskerGonder : Behaviour
     public Pencere? pencere;
     private readonly List<PenAskerGonderGostergeAsker> LSTgostergeler = [];
 
-    public override void Awake() => V = this;
+    public override void Awake() => Bagla();
+
+    /// <summary>Publishes the window (it is built hidden, before its first activation).</summary>
+    public void Bagla() => V = this;
 
     public override void OnDestroy()
     {

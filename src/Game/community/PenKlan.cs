@@ -43,12 +43,19 @@ public sealed class PenKlan : Behaviour
     public bool guncelle;
     public Pencere? pencere;
 
-    public override void Awake()
+    private Pencere? bagli;
+
+    public override void Awake() => Bagla();
+
+    /// <summary>Publishes the window and follows its closing; safe to call more than once (the window starts hidden).</summary>
+    public void Bagla()
     {
         V = this;
         pencere ??= GetComponent<Pencere>();
-        if (pencere != null)
-            pencere.evnt_kapan += Kapan;
+        if (pencere == null || ReferenceEquals(bagli, pencere))
+            return;
+        bagli = pencere;
+        pencere.evnt_kapan += Kapan;
     }
 
     public override void OnDestroy()

@@ -44,6 +44,9 @@ public static class ToplulukKurulum
         var bilgi = KlanBilgiKur(e.PencereKatmani);
         var klan = KlanKur(e, bilgi);
         var asker = AskerGonderKur(e);
+        // The troop request asks for its text in the shared text dialog.
+        if (PanIslemMsj.V == null)
+            PanIslemMsj.Olustur(e.PencereKatmani);
         return new Ekranlar { Sohbet = sohbet, SohbetButonu = buton, Menu = menu, Klan = klan, KlanBilgi = bilgi, AskerGonder = asker };
     }
 
@@ -297,7 +300,7 @@ public static class ToplulukKurulum
         var t = w.transform;
         var k = w.gameObject.AddComponent<PenKlan>();
         k.pencere = w;
-        w.evnt_kapan += k.Kapan;
+        k.Bagla();
         e.Pencereler.yenile[ENMpencere_durum.klan] = k.Acildi;
 
         // No clan: invitations and the found button.
@@ -448,6 +451,7 @@ public static class ToplulukKurulum
         pan.goBtnBagislariSifirla = sifirla.gameObject;
         pan.aciklamaCercevesi = AciklamaCercevesi.Olustur(t, "aciklama", new Vector2(700, 120), new Vector2(-380, 250));
         pan.aciklamaCercevesi.eventTamam.AddListener(pan.AciklamaDuzenTamam);
+        pan.Bagla();
 
         pan.bagisIslem = BagisKur(t, pan);
         pan.lblOzellikTipi = Yazi(t, "lblOzellikTipi", C("beylik özellikleri"), 30, new Vector2(700, 40), new Vector2(-380, 0), TextAlign.Center);
@@ -558,6 +562,7 @@ public static class ToplulukKurulum
         e.Pencereler.PENaskerGonder = w;
         var p = w.gameObject.AddComponent<PenAskerGonder>();
         p.pencere = w;
+        p.Bagla();
         p.lblKapasite = Yazi(w.transform, "lblKapasite", "", 34, new Vector2(300, 50), new Vector2(0, 200), TextAlign.Center);
         var tb = UiBuilder.Node(w.transform, "tb", new Vector2(1000, 360), new Vector2(-480, 150));
         p.tb = tb.AddComponent<Table>();
