@@ -37,7 +37,7 @@ public sealed class LocalGameServer : IDisposable
         if (o.ServeGame)
             Game = new GameHost(ClientConnection.GenerateKey(), o.GamePort);
         if (o.ScriptedPlayers)
-            Game?.StartScriptedPlayers(TimeSpan.FromSeconds(20));
+            Game?.StartScriptedPlayers(TimeSpan.FromSeconds(10));
         var host = Game != null ? "127.0.0.1" : o.ListHost ?? throw new ArgumentException("a list host is needed when the game is not served");
         var port = Game?.Port ?? o.ListPort;
         Content = new ContentHost(ContentPack.Build(o.TablesDir, host, port), o.HttpPort);

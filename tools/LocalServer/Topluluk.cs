@@ -604,38 +604,38 @@ public sealed class Topluluk
             senaryoOyunculari.Add(nilufer.Id);
     }
 
-    /// <summary>One step: a sample player speaks, asks for troops, or invites a clan-less player into the sample clan.</summary>
+    /// <summary>
+    /// One step: the founder invites every online player who has no clan (once each), then in turn he speaks on the
+    /// general channel, on the clan channel, Nilüfer Hatun speaks, or he asks the clan for troops.
+    /// </summary>
     public void SenaryoAdimi()
     {
-        var oyuncular = senaryoOyunculari.Select(host.PlayerOfId).OfType<GameHost.Player>().ToList();
-        if (oyuncular.Count == 0)
-            return;
+        var orhan = host.AllPlayers.FirstOrDefault(p => p.Name == "Orhan Gazi" && senaryoOyunculari.Contains(p.Id));
+        var nilufer = host.AllPlayers.FirstOrDefault(p => p.Name == "Nilüfer Hatun" && senaryoOyunculari.Contains(p.Id));
+        var klan = orhan == null ? null : Klan(orhan);
+        if (klan != null)
+        {
+            foreach (var h in host.AllPlayers.Where(h => Klan(h) == null && host.Online(h) && !senaryoOyunculari.Contains(h.Id)).ToList())
+            {
+                if (!Kayit.Davetler.Any(d => d.KlanId == klan.Id && d.OyuncuId == h.Id))
+                    Kayit.Davetler.Add(new SunucuDaveti { Id = ++Kayit.SonDavetId, KlanId = klan.Id, OyuncuId = h.Id, Tarih = Simdi });
+            }
+        }
         var adim = senaryoSayaci++;
-        var p = oyuncular[adim % oyuncular.Count];
-        var klan = Klan(p);
         switch (adim % 4)
         {
-            case 0:
-            case 2:
-                MesajAl(p, new CLSsohbetMesaj { mesaj_tipi = ENMmesajTipi.normal, sohbet_modu = ENMsohbetKanal.genel, mesaj = GenelSozler[adim / 4 % GenelSozler.Length] });
+            case 0 when orhan != null:
+                MesajAl(orhan, new CLSsohbetMesaj { mesaj_tipi = ENMmesajTipi.normal, sohbet_modu = ENMsohbetKanal.genel, mesaj = GenelSozler[adim / 4 % GenelSozler.Length] });
                 break;
-            case 1 when klan != null:
-                MesajAl(p, new CLSsohbetMesaj { mesaj_tipi = ENMmesajTipi.normal, sohbet_modu = ENMsohbetKanal.beylik, mesaj = KlanSozleri[adim / 4 % KlanSozleri.Length] });
+            case 1 when orhan != null && klan != null:
+                MesajAl(orhan, new CLSsohbetMesaj { mesaj_tipi = ENMmesajTipi.normal, sohbet_modu = ENMsohbetKanal.beylik, mesaj = KlanSozleri[adim / 4 % KlanSozleri.Length] });
                 break;
-            case 3 when klan != null && (!Kayit.AskerIstekleri.TryGetValue(p.Id, out var r) || KalanSaniye(r, Simdi) <= 0):
-                p.City.destekLimit = Math.Max(p.City.destekLimit, (byte)1);
-                MesajAl(p, new CLSsohbetMesaj { mesaj_tipi = ENMmesajTipi.askerIstek, sohbet_modu = ENMsohbetKanal.beylik, mesaj = "Desteğe ihtiyacım var", data = [0, 0, 0] });
+            case 2 when nilufer != null:
+                MesajAl(nilufer, new CLSsohbetMesaj { mesaj_tipi = ENMmesajTipi.normal, sohbet_modu = Klan(nilufer) != null ? ENMsohbetKanal.beylik : ENMsohbetKanal.genel, mesaj = GenelSozler[(adim / 4 + 1) % GenelSozler.Length] });
                 break;
-            default:
-                // The founder invites every online player who has no clan (once).
-                if (klan != null && Uye(klan, p.Id)?.Yetki == ENMklanYetki.Kurucu)
-                {
-                    foreach (var h in host.AllPlayers.Where(h => Klan(h) == null && host.Online(h) && !senaryoOyunculari.Contains(h.Id)).ToList())
-                    {
-                        if (!Kayit.Davetler.Any(d => d.KlanId == klan.Id && d.OyuncuId == h.Id))
-                            Kayit.Davetler.Add(new SunucuDaveti { Id = ++Kayit.SonDavetId, KlanId = klan.Id, OyuncuId = h.Id, Tarih = Simdi });
-                    }
-                }
+            case 3 when orhan != null && klan != null && (!Kayit.AskerIstekleri.TryGetValue(orhan.Id, out var r) || KalanSaniye(r, Simdi) <= 0):
+                orhan.City.destekLimit = Math.Max(orhan.City.destekLimit, (byte)1);
+                MesajAl(orhan, new CLSsohbetMesaj { mesaj_tipi = ENMmesajTipi.askerIstek, sohbet_modu = ENMsohbetKanal.beylik, mesaj = "Desteğe ihtiyacım var", data = [0, 0, 0] });
                 break;
         }
     }

@@ -116,6 +116,8 @@ public sealed class OyuncuMenu : Behaviour
 /// <summary>The one player menu: a button per entry at the pointer, over a backdrop that closes it.</summary>
 public sealed class PanAcilirMenu : Behaviour
 {
+    public const float SatirYuksekligi = 70f;
+
     public static PanAcilirMenu? V { get; private set; }
 
     public GameObject? goMenu;
@@ -138,13 +140,21 @@ public sealed class PanAcilirMenu : Behaviour
         if (girdiler.Length == 0 || goMenu == null)
             return;
         goMenu.SetActive(true);
-        if (UiRoot.V is { } kok && goMenu.GetComponent<UiNode>() is { } n)
+        if (goMenu.GetComponent<UiNode>() is { } n)
         {
-            // At the pointer, kept whole on the canvas.
+            // The panel holds one button row per entry, the first at its top.
+            n.Size = new Vector2(n.Size.X, SatirYuksekligi * girdiler.Length + 16);
+            if (gr != null)
+                gr.transform.localPosition = new Vector3(0, n.Size.Y * 0.5f - 8 - SatirYuksekligi * 0.5f, 0);
+        }
+        if (UiRoot.V is { } kok && goMenu.GetComponent<UiNode>() is { } m)
+        {
             var p = kok.PointerDesign;
             var yarim = new Vector2(kok.Canvas.Width, kok.Canvas.Height) * 0.5f;
-            var boy = new Vector2(n.Size.X * 0.5f, 70f * girdiler.Length * 0.5f);
-            n.LocalPosition = new Vector2(Math.Clamp(p.X, -yarim.X + boy.X, Math.Max(-yarim.X + boy.X, yarim.X - boy.X)), Math.Clamp(p.Y, -yarim.Y + boy.Y, Math.Max(-yarim.Y + boy.Y, yarim.Y - boy.Y)));
+            var boy = m.Size * 0.5f;
+            // Its top left corner at the pointer, kept whole on the canvas.
+            p += new Vector2(boy.X, -boy.Y);
+            m.LocalPosition = new Vector2(Math.Clamp(p.X, -yarim.X + boy.X, Math.Max(-yarim.X + boy.X, yarim.X - boy.X)), Math.Clamp(p.Y, -yarim.Y + boy.Y, Math.Max(-yarim.Y + boy.Y, yarim.Y - boy.Y)));
         }
         foreach (var b in butonlar)
         {

@@ -142,6 +142,8 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani
             var tablo = tablolar[(int)value];
             tablo?.gameObject.SetActive(true);
             tablo?.Reposition();
+            if (scViev != null && tablo?.GetComponent<UiNode>() is { } icerik)
+                scViev.Content = icerik;
             if (value == ENMsohbetKanal.beylik)
             {
                 bildirimSohbetKlan.Sifirla();

@@ -88,7 +88,8 @@ public static class ToplulukKurulum
         var kat = Katman(root, "sohbet", DerinlikSohbet);
         var kenar = UiBuilder.Node(kat, "kenar", Vector2.Zero);
         kenar.AddComponent<Anchor>().Point = new Vector2(0, 0.5f);
-        var kaydirici = UiBuilder.Node(kenar.transform, "kaydirici", new Vector2(PanelGenislik, PanelYukseklik), new Vector2(-PanelGenislik, 0));
+        // A little wider than the panel, so the panel's border is out of sight too while it is closed.
+        var kaydirici = UiBuilder.Node(kenar.transform, "kaydirici", new Vector2(PanelGenislik + 12, PanelYukseklik), new Vector2(-PanelGenislik - 12, 0));
         var kayNode = kaydirici.GetComponent<UiNode>()!;
         kayNode.Pivot = new Vector2(0, 0.5f);
         var panel = UiBuilder.Sprite(kaydirici.transform, "panel", "panel", new Vector2(PanelGenislik, PanelYukseklik), new Vector2(PanelGenislik * 0.5f, 0));
@@ -96,8 +97,11 @@ public static class ToplulukKurulum
         var s = kat.gameObject.AddComponent<Sohbet>();
 
         // The handle sticks out at the edge while the panel is in, and travels with it.
-        var (btnAc, _) = UiBuilder.Button(panel.transform, "BTNsohbet_ac", "buton", C("sohbet"), new Vector2(150, 90), new Vector2(PanelGenislik * 0.5f + 80, 380));
+        var (btnAc, _) = UiBuilder.Button(panel.transform, "BTNsohbet_ac", "buton", C("sohbet"), new Vector2(150, 90), new Vector2(PanelGenislik * 0.5f + 92, 380));
         btnAc.Clicked += s.BTNsohbet_ac;
+        // The HUD's clan button, until the HUD is part of the scene: it opens the clan window by its id.
+        var (btnKlan, _) = UiBuilder.Button(panel.transform, "hudBeylikButonu", "buton", C("beylik"), new Vector2(150, 90), new Vector2(PanelGenislik * 0.5f + 92, 280));
+        btnKlan.Clicked += () => Pencereler.V?.Ac(ENMpencere_durum.klan);
         var rozet = Rozet(btnAc.transform, new Vector2(60, 35));
         s.bildirimSohbet.go = rozet.go;
         s.bildirimSohbet.lbl = rozet.lbl;
@@ -134,7 +138,8 @@ public static class ToplulukKurulum
         Component.Destroy(icerik.gameObject);
         for (var k = 0; k < 2; k++)
         {
-            var t = UiBuilder.Node(view.transform, "tablo" + k, new Vector2(SatirGenislik, 10));
+            // Rows are laid out from the table's origin: its left edge is the view's.
+            var t = UiBuilder.Node(view.transform, "tablo" + k, new Vector2(SatirGenislik, 10), new Vector2(-SatirGenislik * 0.5f, 0));
             var tablo = t.AddComponent<Table>();
             tablo.Padding = new Vector2(0, 4);
             s.tablolar[k] = tablo;
@@ -229,9 +234,9 @@ public static class ToplulukKurulum
             _ => go.AddComponent<SohbetMesaj>(),
         };
         var ust = yukseklik * 0.5f - 22;
-        var isim = UiBuilder.Sprite(go.transform, "isim", "satir", new Vector2(230, 40), new Vector2(-165, ust));
-        isim.Alpha = 0.01f;
+        var isim = UiBuilder.Node(go.transform, "isim", new Vector2(230, 40), new Vector2(-165, ust));
         r.lbl_isim = Yazi(isim.transform, "lbl_isim", "", 28, new Vector2(230, 40), Vector2.Zero);
+        r.lbl_isim.Color = new Color(0.45f, 0.2f, 0.05f, 1f);
         r.lblKlanAdi = Yazi(go.transform, "lblKlanAdi", "", 22, new Vector2(170, 36), new Vector2(35, ust));
         r.lblZaman = Yazi(go.transform, "lblZaman", "", 20, new Vector2(150, 36), new Vector2(205, ust), TextAlign.Right);
         r.lbl_msj = Yazi(go.transform, "lbl_msj", "", 26, new Vector2(SatirGenislik - 20, 60), new Vector2(0, ust - 50));
@@ -534,8 +539,7 @@ public static class ToplulukKurulum
             var g = z.gameObject.AddComponent<GostergeKlanUye>();
             g.zemin = z;
             g.lblSira = Yazi(z.transform, "lblSira", "", 24, new Vector2(40, 40), new Vector2(-340, 0), TextAlign.Center);
-            var isim = UiBuilder.Sprite(z.transform, "isim", "satir", new Vector2(200, 44), new Vector2(-210, 0));
-            isim.Alpha = 0.01f;
+            var isim = UiBuilder.Node(z.transform, "isim", new Vector2(200, 44), new Vector2(-210, 0));
             g.lblIsim = Yazi(isim.transform, "lblIsim", "", 24, new Vector2(200, 40), Vector2.Zero);
             g.menu = isim.gameObject.AddComponent<OyuncuMenu>();
             isim.gameObject.AddComponent<Button>().Clicked += g.menu.OnClick;
