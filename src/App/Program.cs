@@ -100,6 +100,7 @@ public static class Program
             ListPort = port,
             // Accounts and cities outlive the run, in the per-user data folder.
             Ayarlar = new SunucuAyarlari { VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi) },
+            ScriptedPlayers = true,
         });
         foreach (var (k, v) in server.ClientSettings)
         {

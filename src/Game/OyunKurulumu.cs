@@ -4,6 +4,7 @@ using Engine;
 using Engine.Platform;
 using Engine.UI;
 using Game.City;
+using Game.Community;
 using Game.Data;
 using Game.Net;
 using Game.UI;
@@ -45,6 +46,14 @@ public sealed class OyunOrtami
 
     /// <summary>What the HUD asks of the battle, the opponent search and the profile.</summary>
     public IArayuzBaglami HudBaglami { get; init; } = VarsayilanHudBaglami.Ornek;
+
+    public ISohbetEkrani Sohbet { get; init; } = new SohbetEkrani();
+    public IKlanEkrani Klan { get; init; } = new KlanEkrani();
+    public ISiralamaEkrani Siralama { get; init; } = new PenSiralama();
+    public IMarketEkrani Market { get; init; } = new PenMarket();
+    public IAdminEkrani Admin { get; init; } = new PenAdminPanel();
+    public IDuyuruEkrani Duyuru { get; init; } = new DuyuruEkranlari();
+    public ISancakEkrani Sancak { get; init; } = new SancakSavasi();
 }
 
 /// <summary>
@@ -56,7 +65,7 @@ public static class OyunKurulumu
     /// <summary>The static classes whose interface-typed properties are the game's seams.</summary>
     public static readonly Type[] BaglantiTutuculari =
     [
-        typeof(KuralKancalari), typeof(Istekler), typeof(OturumBaglantilari), typeof(SehirBaglantilari), typeof(ArayuzBaglantilari),
+        typeof(KuralKancalari), typeof(Istekler), typeof(OturumBaglantilari), typeof(SehirBaglantilari), typeof(ArayuzBaglantilari), typeof(ToplulukBaglantilari),
     ];
 
     /// <summary>Registers both scenes and wires every seam to <paramref name="ortam"/> (the running game's by default).</summary>
@@ -92,6 +101,13 @@ public static class OyunKurulumu
         SehirBaglantilari.Duzen = ortam.Duzen;
         SehirBaglantilari.SavasArayuzu = ortam.SavasArayuzu;
         UyariIslem.Islemler = ortam.UyariIslemleri;
+        ToplulukBaglantilari.Sohbet = ortam.Sohbet;
+        ToplulukBaglantilari.Klan = ortam.Klan;
+        ToplulukBaglantilari.Siralama = ortam.Siralama;
+        ToplulukBaglantilari.Market = ortam.Market;
+        ToplulukBaglantilari.Admin = ortam.Admin;
+        ToplulukBaglantilari.Duyuru = ortam.Duyuru;
+        ToplulukBaglantilari.Sancak = ortam.Sancak;
 
         Tablolar.SayfaAc = url => AppShell.OpenUrl(url);
         Tablolar.UygulamaKapat = AppShell.Quit;
@@ -153,6 +169,7 @@ public static class OyunKurulumu
         var pan = PanSunucular.Kur(root.transform, e.PencereKatmani);
         OrduPencereleri.Kur(e);
         SehirKurulum.Kur(tepe.transform);
+        ToplulukKurulum.Kur(root, e);
         new GameObject("Ayarlar").AddComponent<Ayarlar>();
 
         var oturum = new GameObject("ClientConnection");
@@ -190,6 +207,7 @@ public static class OyunKurulumu
         OturumBaglantilari.Sifirla();
         SehirBaglantilari.Sifirla();
         ArayuzBaglantilari.Sifirla();
+        ToplulukBaglantilari.Sifirla();
         UyariIslem.Islemler = null;
         Settings.Reset();
         Paths.Reset();

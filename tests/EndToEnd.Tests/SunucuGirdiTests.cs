@@ -85,6 +85,8 @@ public sealed class SunucuGirdiTests
         {
             istemci.Gonder(Giris(host.SampleDevice(Cihaz)!));
             Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.girisYapildi], istemci.Al()[..2]);
+            // The chat history follows every login.
+            Assert.Equal([(byte)TCPpaket.sohbet, (byte)ENMsohbet_islem.tumu], istemci.Al()[..2]);
         }
 
         istemci.Gonder(istek);
@@ -110,6 +112,8 @@ public sealed class SunucuGirdiTests
         var giris = Oku(istemci.Al(), TCPpaket.giris, ENMgiris_durum.girisYapildi);
         var sehir = giris.Al<CLSsehir>("sehir");
         Assert.Equal("Osman Bey", sehir.sehirAdi);
+        var gecmis = istemci.Al();
+        Assert.Empty(MesajOkuyucu.Oku(new Packet(gecmis, 0, gecmis.Length), ENMmesajYonu.istemciye, TCPpaket.sohbet, ENMsohbet_islem.tumu, new MesajBaglami()).Al<List<CLSsohbetMesaj>>("genel"));
 
         istemci.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.guncelleOzelBilgiler, "yok", "yok", "Model X", "Masaustu", ""));
         istemci.Gonder(Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri));
@@ -186,6 +190,14 @@ public sealed class SunucuGirdiTests
         {
             Assert.True(gelen.TryTake(out var b, Sinir), "no answer from the local server");
             return b!;
+        }
+
+        /// <summary>The login answer; the chat history that follows every login is read and passed over.</summary>
+        public byte[] AlGiris()
+        {
+            var giris = Al();
+            Assert.Equal([(byte)TCPpaket.sohbet, (byte)ENMsohbet_islem.tumu], Al()[..2]);
+            return giris;
         }
 
         public void Dispose()

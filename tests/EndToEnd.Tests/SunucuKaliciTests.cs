@@ -83,7 +83,7 @@ public sealed class SunucuKaliciTests : IDisposable
             i.Gonder(Giris(Cihaz));
             Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.yeniKayit], i.Al());
             i.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Kalici", Cihaz));
-            id = Oku(i.Al(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir").KullaniciID;
+            id = Oku(i.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir").KullaniciID;
             i.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -3, posx = 40, posy = 41 }));
             yapi = Oku(i.Al(), TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
             i.Gonder(Istek(TCPpaket.oyuncu, ENMoyuncuIslem.dilDegistir, SystemLanguage.German));
@@ -91,7 +91,7 @@ public sealed class SunucuKaliciTests : IDisposable
             // A sample player's soldier upgrade, kept in its city record by the city rules.
             using var ornek = new Istemci(host.Port);
             ornek.Gonder(Giris(eskiOrnek));
-            _ = ornek.Al();
+            _ = ornek.AlGiris();
             ornek.Gonder(Istek(TCPpaket.askerYukselt, ENMasker_yukselt_islem.yukselt, ENMbirimler.Yeniçeri));
             ornek.Gonder(Istek(TCPpaket.askerYukselt, ENMasker_yukselt_islem.hemen_bitir));
             Assert.Equal(ENMasker_yukselt_durum.başarılı, Oku(ornek.Al(), TCPpaket.askerYukselt, ENMasker_yukselt_islem.tamamlandi).Al<ENMasker_yukselt_durum>("sonuc"));
@@ -113,7 +113,7 @@ public sealed class SunucuKaliciTests : IDisposable
             // A re-login names a session of the last run: this run has none.
             i.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.tekrarBaglan, id));
             i.Gonder(Giris(Cihaz));
-            var sehir = Oku(i.Al(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
+            var sehir = Oku(i.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
             Assert.Contains("never logged in", Assert.Single(red), StringComparison.Ordinal);
             Assert.Equal((id, "Kalici"), (sehir.KullaniciID, sehir.sehirAdi));
             var k = sehir.LSTyapilar[yapi];
@@ -127,7 +127,7 @@ public sealed class SunucuKaliciTests : IDisposable
             ornek.Gonder(Giris(eskiOrnek));
             Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.yeniKayit], ornek.Al());
             ornek.Gonder(Giris(host.SampleDevice("ornek-cihaz-1")!));
-            Assert.Equal(2, Oku(ornek.Al(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir").LSTaskerler[0].seviye);
+            Assert.Equal(2, Oku(ornek.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir").LSTaskerler[0].seviye);
         }
     }
 

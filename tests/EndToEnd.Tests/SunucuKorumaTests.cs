@@ -37,7 +37,7 @@ public sealed class SunucuKorumaTests
         {
             var i = new Istemci(Host.Port);
             i.Gonder(Giris(Host.SampleDevice(Ornek)!));
-            var sehir = Oku(i.Al(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
+            var sehir = Oku(i.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
             return (i, sehir.KullaniciID);
         }
 
@@ -122,7 +122,7 @@ public sealed class SunucuKorumaTests
         i.Gonder(Giris(Ornek));
         Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.yeniKayit], i.Al());
         i.Gonder(Giris(cihaz));
-        Assert.Equal("Osman Bey", Oku(i.Al(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir").sehirAdi);
+        Assert.Equal("Osman Bey", Oku(i.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir").sehirAdi);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class SunucuSavasTests : IDisposable
         host.Refused += (_, neden) => red.Add(neden);
         using var istemci = new Istemci(host.Port);
         istemci.Gonder(Giris(host.SampleDevice("ornek-cihaz-1")!));
-        var kendi = Oku(istemci.Al(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
+        var kendi = Oku(istemci.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
 
         // Flow and end before any scouting are refused.
         istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.bitir));

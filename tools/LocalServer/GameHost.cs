@@ -21,6 +21,9 @@ public sealed class GameHost : IDisposable
     public const int MaxNameLength = 16;
     public const int MaxTextLength = 256;
 
+    /// <summary>The name the server keeps for its staff: no account or clan may take it.</summary>
+    public const string ReservedName = "Admin";
+
     private readonly Lock gate = new();
     private readonly TcpListener listener;
     private readonly CancellationTokenSource stop = new();
@@ -38,6 +41,8 @@ public sealed class GameHost : IDisposable
     private readonly SunucuAyarlari ayarlar;
     private Veritabani db = null!;
     private readonly ITimer bekci;
+    private readonly Topluluk topluluk;
+    private Timer? senaryoZamanlayici;
     private int nextPlayerId = 1000;
     private int nextBuildingId = 100000;
     private readonly SavasSunucusu savas;
@@ -63,6 +68,7 @@ public sealed class GameHost : IDisposable
         savas = new SavasSunucusu(() => byId.Values);
         var aralik = TimeSpan.FromTicks(Math.Clamp(this.ayarlar.GirisSuresi.Ticks / 4, TimeSpan.FromMilliseconds(50).Ticks, TimeSpan.FromSeconds(1).Ticks));
         bekci = this.ayarlar.Zaman.CreateTimer(_ => GirisYapmayanlariKapat(), null, aralik, aralik);
+        topluluk = new Topluluk(this);
         _ = AcceptLoop();
     }
 
@@ -82,6 +88,29 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Training, upgrades, bag, shield, army and garrisons of the accounts (its clock is settable for tests).</summary>
     public SehirIstekleri Kurallar => kurallar;
+
+    /// <summary>Chat, clans and troop requests.</summary>
+    public Topluluk Topluluk => topluluk;
+
+    /// <summary>
+    /// Sets up the sample clan and lets the scripted sample players chat, ask for troops and accept invitations,
+    /// one step every <paramref name="aralik"/>.
+    /// </summary>
+    public void StartScriptedPlayers(TimeSpan aralik)
+    {
+        lock (gate)
+            topluluk.SenaryoKur();
+        senaryoZamanlayici?.Dispose();
+        senaryoZamanlayici = new Timer(_ => Locked(topluluk.SenaryoAdimi), null, aralik, aralik);
+    }
+
+    /// <summary>Runs <paramref name="islem"/> under the server's lock (timer work, tests).</summary>
+    public void Locked(Action islem)
+    {
+        ArgumentNullException.ThrowIfNull(islem);
+        lock (gate)
+            islem();
+    }
 
     /// <summary>The server state sent with the server information.</summary>
     public ENMsunucuDurum State { get; set; } = ENMsunucuDurum.aktif;
@@ -581,7 +610,14 @@ public sealed class GameHost : IDisposable
 
     internal Player? PlayerOfId(int id) => byId.GetValueOrDefault(id);
 
-    internal bool NameTaken(string name) => names.Contains(name);
+    internal bool NameTaken(string name) => names.Contains(name) || string.Equals(name.Trim(), ReservedName, StringComparison.OrdinalIgnoreCase);
+
+    internal IEnumerable<Player> AllPlayers => byId.Values;
+
+    /// <summary>The logged-in connections of a player; called under the server's lock.</summary>
+    internal IEnumerable<Baglanti> ConnectionsOf(Player p) => connections.Where(c => ReferenceEquals(c.Player, p));
+
+    internal bool Online(Player p) => connections.Any(c => ReferenceEquals(c.Player, p));
 
     internal int NextBuildingId() => ++nextBuildingId;
 
@@ -669,6 +705,7 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         bekci.Dispose();
+        senaryoZamanlayici?.Dispose();
         StopListening();
         DropConnections();
         lock (gate)

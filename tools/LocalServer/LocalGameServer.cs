@@ -23,6 +23,9 @@ public sealed class LocalServerOptions
 
     /// <summary>The game server's limits and its database; the defaults keep the state in memory.</summary>
     public SunucuAyarlari? Ayarlar { get; init; }
+
+    /// <summary>Runs the scripted sample players (chat, troop requests, accepted invitations).</summary>
+    public bool ScriptedPlayers { get; init; }
 }
 
 /// <summary>
@@ -36,6 +39,8 @@ public sealed class LocalGameServer : IDisposable
         ArgumentNullException.ThrowIfNull(o);
         if (o.ServeGame)
             Game = new GameHost(ClientConnection.GenerateKey(), o.GamePort, o.Ayarlar);
+        if (o.ScriptedPlayers)
+            Game?.StartScriptedPlayers(TimeSpan.FromSeconds(10));
         var host = Game != null ? "127.0.0.1" : o.ListHost ?? throw new ArgumentException("a list host is needed when the game is not served");
         var port = Game?.Port ?? o.ListPort;
         Content = new ContentHost(ContentPack.Build(o.TablesDir, host, port), o.HttpPort);

@@ -48,6 +48,7 @@ public static class Program
             TablesDir = tables,
             HttpPort = http,
             GamePort = game,
+            ScriptedPlayers = true,
             Ayarlar = new SunucuAyarlari { VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi) },
         });
         Console.WriteLine("LocalServer: content at " + server.Content.Root + ", game at 127.0.0.1:" + server.Game!.Port);

@@ -126,9 +126,9 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
 
     public void SavasGeriCekil() => Yok(nameof(SavasGeriCekil));
 
-    public void KlandanCik() => Yok(nameof(KlandanCik));
+    public void KlandanCik() => Community.ToplulukIstekleri.KlandanCik();
 
-    public void KlandanCikar(int sehirId) => Yok(nameof(KlandanCikar));
+    public void KlandanCikar(int sehirId) => Community.ToplulukIstekleri.KlandanCikar(sehirId);
 
     public void KamptanAskerCikar() => OrduUyariIslemleri.KamptanAskerCikar();
 

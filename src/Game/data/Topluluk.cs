@@ -21,6 +21,22 @@ public sealed class BlockedPlayer
 {
     public int id;
     public string playerName = "";
+
+    /// <summary>The stored form: id, "#", name, "~".</summary>
+    public override string ToString() => id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "#" + playerName + "~";
+
+    /// <summary>One stored entry (without its "~"); null when it has no name part or its id is no whole number.</summary>
+    public static BlockedPlayer? DeSerialize(string metin)
+    {
+        var p = (metin ?? "").Split('#', StringSplitOptions.RemoveEmptyEntries);
+        if (p.Length < 2 || !int.TryParse(p[0], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var id))
+            return null;
+        return new BlockedPlayer { id = id, playerName = p[1] };
+    }
+
+    public override bool Equals(object? obj) => obj is BlockedPlayer b && b.id == id;
+
+    public override int GetHashCode() => id;
 }
 
 /// <summary>Context of a chat row that is reported or whose sender is blocked.</summary>

@@ -221,14 +221,12 @@ public static class Metotlar
         var kultur = Kultur();
         var kucuk = str.ToLower(kultur);
         var sutunAdi = Dil.etkinDil.ToString();
-        if (!Tablolar.LSTtablolar.TryGetValue(KufurTablosu, out var tablo) || !tablo.LSTsutunlar.TryGetValue(sutunAdi, out var sutun))
-        {
-            // The table lookup logs and fails in its own way for a missing table or column.
-            Tablolar.GetString(KufurTablosu, sutunAdi, 1);
-            throw new KeyNotFoundException(KufurTablosu + "/" + sutunAdi);
-        }
+        // No table or no column for the language means no listed words: the text is still lower-cased below.
+        List<string> kelimeler = Tablolar.LSTtablolar.TryGetValue(KufurTablosu, out var tablo) && tablo.LSTsutunlar.TryGetValue(sutunAdi, out var sutun)
+            ? sutun.LSTkolonlar
+            : [];
         var sb = new StringBuilder(str);
-        foreach (var kelime in sutun.LSTkolonlar)
+        foreach (var kelime in kelimeler)
         {
             if (string.IsNullOrEmpty(kelime))
                 continue;

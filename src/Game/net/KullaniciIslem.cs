@@ -16,20 +16,4 @@ public partial class KullaniciIslem : KullaniciData
     public void OyuncuIslem(Packet paket) => Islenmedi(nameof(OyuncuIslem));
 
     public void CantaIslem(Packet paket) => Islenmedi(nameof(CantaIslem));
-
-    public void SohbetIslem(Packet paket) => Islenmedi(nameof(SohbetIslem));
-
-    public void SiralamaIslem(Packet paket) => Islenmedi(nameof(SiralamaIslem));
-
-    public void KlanIslem(Packet paket) => Islenmedi(nameof(KlanIslem));
-
-    public void MarketIslem(Packet paket) => Islenmedi(nameof(MarketIslem));
-
-    public void AdminIslem(Packet paket) => Islenmedi(nameof(AdminIslem));
-
-    public void SezonIslem(Packet paket) => Islenmedi(nameof(SezonIslem));
-
-    public void GenelDuyuruIslem(Packet paket) => Islenmedi(nameof(GenelDuyuruIslem));
-
-    public void SancakSavasiIslem(Packet paket) => Islenmedi(nameof(SancakSavasiIslem));
 }

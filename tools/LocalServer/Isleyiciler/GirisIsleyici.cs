@@ -75,5 +75,6 @@ public sealed class GirisIsleyici : IMesajIsleyici
         b.Host.LoginSeen(b.Baglanti, p);
         b.Host.Kurallar.Ilerlet(p.City);
         b.Cevap(TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, p.City);
+        b.Host.Topluluk.GirisYapti(b);
     }
 }

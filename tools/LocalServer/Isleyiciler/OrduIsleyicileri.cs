@@ -34,9 +34,18 @@ public sealed class KalkanIsleyici : SehirKuraliIsleyici
     public override TCPpaket Tur => TCPpaket.kalkan;
 }
 
-public sealed class AskerIsleyici : SehirKuraliIsleyici
+/// <summary>Dismissals and wages by the city rules; a soldier given to a clanmate's troop request by the clan state.</summary>
+public sealed class AskerIsleyici : IMesajIsleyici
 {
-    public override TCPpaket Tur => TCPpaket.asker;
+    public TCPpaket Tur => TCPpaket.asker;
+
+    public void Isle(IstekBaglami b, OkunanMesaj istek)
+    {
+        if (istek.Tanim.Islem is ENMaskerIslem.askerGonder)
+            b.Host.Topluluk.AskerGonder(b.Oyuncu, istek.Al<int>("mesajId"), istek.Al<Game.Data.ENMbirimler>("birim"), istek.Al<byte>("seviye"));
+        else
+            b.Host.Kurallar.Isle(b.Oyuncu.City, istek, b.Cevap);
+    }
 }
 
 public sealed class SavunmaKulesiIsleyici : SehirKuraliIsleyici

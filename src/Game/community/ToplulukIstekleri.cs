@@ -1,0 +1,84 @@
+using Game.Data;
+using Game.Net;
+using Game.UI;
+
+namespace Game.Community;
+
+/// <summary>The community requests of the logged-in player, each written by the catalogue.</summary>
+public static class ToplulukIstekleri
+{
+    public static void ProfilGoruntule(int sehirId)
+    {
+        Uyari.V?.YeniBekletme();
+        Istekler.Gonder(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir, sehirId);
+    }
+
+    /// <summary>The curtain's callback of a visit: the parked city id.</summary>
+    public static bool SehriZiyaretEt()
+    {
+        if (Gecis.bilgiler is not [int id, ..])
+            return false;
+        Istekler.Gonder(p => Istekler.SehirZiyaret(p, id));
+        return true;
+    }
+
+    /// <summary>A clan's page: redrawn when the panel already holds it, else asked for.</summary>
+    public static void KlaniGoruntule(int klanId)
+    {
+        if (PanKlanBilgi.V is { klanBilgi: { } k } pan && k.id == klanId)
+        {
+            pan.Guncelle();
+            return;
+        }
+        Uyari.V?.YeniBekletme();
+        Istekler.Gonder(TCPpaket.klan, ENMklanIslem.bilgiler, klanId);
+    }
+
+    public static void KlanaDavetEt(int sehirId) => Istekler.Gonder(TCPpaket.klan, ENMklanIslem.davetEt, sehirId);
+
+    public static void KlandanCik()
+    {
+        Uyari.V?.YeniBekletme();
+        Istekler.Gonder(TCPpaket.klan, ENMklanIslem.klancanCik);
+    }
+
+    public static void KlandanCikar(int sehirId)
+    {
+        Uyari.V?.YeniBekletme();
+        Istekler.Gonder(TCPpaket.klan, ENMklanIslem.klandanCikar, sehirId);
+    }
+
+    /// <summary>Reporting only hides the message here; nothing is sent.</summary>
+    public static void OyuncuRaporla(RaporlamaBilgileri rb)
+    {
+        ArgumentNullException.ThrowIfNull(rb);
+        Sohbet.V?.DeleteReportedMessage(rb.mesaj);
+        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(Dil.Cevir("yetkililere raporlandı uyarı"), rb.mesaj.isim));
+    }
+
+    public static void OyuncuEngelle(RaporlamaBilgileri rb)
+    {
+        ArgumentNullException.ThrowIfNull(rb);
+        Sohbet.V?.Engelle(rb.mesaj);
+        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(Dil.Cevir("oyuncu mesajları engellendi uyarı"), rb.mesaj.isim));
+    }
+
+    /// <summary>
+    /// Gives one soldier to a troop request. Stops at the room the request has left, counting gifts the server
+    /// has not confirmed yet, so a quick series never overshoots; sends only when a soldier was there to give.
+    /// </summary>
+    public static bool AskerGonder(SohbetMesajAskerIstek istek, ENMbirimler birim, byte seviye)
+    {
+        ArgumentNullException.ThrowIfNull(istek);
+        var sehir = KuralKancalari.Ortam.KendiSehri();
+        if (sehir == null || istek.KalanYer <= 0)
+            return false;
+        var yigin = sehir.LSTaskerler.Find(a => a.asker_adi == birim && a.seviye == seviye && a.kayit_tipi == ENMasker_kayit_tipi.sabit && a.adet > 0);
+        if (yigin == null)
+            return false;
+        yigin.adet--;
+        istek.onaysizHediye++;
+        Istekler.Gonder(TCPpaket.asker, ENMaskerIslem.askerGonder, istek.msj.id, birim, seviye);
+        return true;
+    }
+}

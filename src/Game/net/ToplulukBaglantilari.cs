@@ -1,0 +1,149 @@
+using Game.Data;
+
+namespace Game.Net;
+
+/// <summary>What the chat handler hands to the chat.</summary>
+public interface ISohbetEkrani
+{
+    /// <summary>One live message.</summary>
+    void GelenMesaj(CLSsohbetMesaj msj, bool gnc);
+
+    /// <summary>A history list, oldest first; a bad item is skipped, the rest still show.</summary>
+    void GelenMesajlar(List<CLSsohbetMesaj> liste);
+
+    /// <summary>A troop request of sender <paramref name="id"/> now holds <paramref name="adet"/> soldiers.</summary>
+    void AskerIstegiGuncelle(int id, byte adet);
+
+    /// <summary>A local system line in the current channel.</summary>
+    void SistemMesaji(string metin);
+
+    /// <summary>Every row of one channel goes.</summary>
+    void SohbetModuTemizle(ENMsohbetKanal kanal);
+
+    /// <summary>The own clan membership changed: the clan strip shows the new state.</summary>
+    void KlanDegisti();
+}
+
+/// <summary>What the clan handler hands to the clan screens and the HUD's city strip.</summary>
+public interface IKlanEkrani
+{
+    /// <summary>A clan's page arrived.</summary>
+    void KlanBilgi(CLSklanBilgiFull bilgi);
+
+    void Davetler(List<CLSklanDavet> liste);
+
+    void Duyurular(List<CLSklanDuyuru> liste);
+
+    /// <summary>A member was removed by name: the clan held drops him, and an open clan window refreshes.</summary>
+    void UyeCikarildi(string uyeAdi, bool basarili);
+
+    /// <summary>The clan window closes.</summary>
+    void KlanPenceresiKapat();
+
+    /// <summary>The HUD's city strip (name, clan) refreshes.</summary>
+    void SehirBilgiGuncelle();
+}
+
+/// <summary>The rankings window.</summary>
+public interface ISiralamaEkrani
+{
+    void GelenSayfa(CLSsiralamaSayfaBilgi sayfa);
+
+    /// <summary>The season display of an existing rankings window.</summary>
+    void SezonGuncelle();
+
+    /// <summary>The open rankings window switches to its clan-view page.</summary>
+    void KlanGoruntuleSayfasi();
+}
+
+/// <summary>The store window, the purchase manager and the rename window.</summary>
+public interface IMarketEkrani
+{
+    /// <summary>Starts the store purchase of the product chosen before, as product <paramref name="urunNo"/>.</summary>
+    void UrunAl(int urunNo);
+
+    void KampanyaGuncelle();
+
+    void IsimDegistirmeSonucu(bool basarili);
+}
+
+/// <summary>The admin panel's pages.</summary>
+public interface IAdminEkrani
+{
+    /// <summary>Opens the panel on a page; on the player page, loads the named player.</summary>
+    void PanelAc(ENMadminIslemTipi sayfa, string oyuncuAdi);
+
+    void SunucuAnaliz(CLSsunucuAnalizBilgileri bilgi);
+
+    /// <summary>The player page: a found player, or null to clear it.</summary>
+    void Oyuncu(CLSadminPanelOyuncuBilgileri? bilgi);
+
+    void OyuncuSehir(CLSadminPanelOyuncuSehirBilgileri bilgi);
+
+    void Cihazlar(List<CLScihazBilgi> liste);
+
+    void Promosyon(CLSpromosyon promosyon);
+}
+
+/// <summary>Seasons and general announcements.</summary>
+public interface IDuyuruEkrani
+{
+    void Sezonlar(List<CLSSezonBilgi> liste);
+
+    void GenelDuyurular(List<CLSgenelDuyuru> liste);
+
+    /// <summary>A new announcement exists: badge up, fetch again on the next opening.</summary>
+    void GenelDuyuruBildir();
+}
+
+/// <summary>The banner-war screen.</summary>
+public interface ISancakEkrani
+{
+    /// <summary>True when the screen exists (a revival push for a missing screen is not read).</summary>
+    bool Var { get; }
+
+    void BilgileriGuncelle(CLSsancakBilgileri bilgi);
+
+    void SavasBaslat(CLSsancakSavasBilgisi bilgi);
+
+    void SavasBitir(CLSrapor rapor);
+
+    void YenidenDiril(int id);
+}
+
+/// <summary>The community and store handlers' seams, wired once by <c>OyunKurulumu</c>.</summary>
+public static class ToplulukBaglantilari
+{
+    private static ISohbetEkrani? sohbet;
+    private static IKlanEkrani? klan;
+    private static ISiralamaEkrani? siralama;
+    private static IMarketEkrani? market;
+    private static IAdminEkrani? admin;
+    private static IDuyuruEkrani? duyuru;
+    private static ISancakEkrani? sancak;
+
+    public static ISohbetEkrani Sohbet { get => Baglanti.Al(sohbet, nameof(Sohbet)); internal set => sohbet = value; }
+
+    public static IKlanEkrani Klan { get => Baglanti.Al(klan, nameof(Klan)); internal set => klan = value; }
+
+    public static ISiralamaEkrani Siralama { get => Baglanti.Al(siralama, nameof(Siralama)); internal set => siralama = value; }
+
+    public static IMarketEkrani Market { get => Baglanti.Al(market, nameof(Market)); internal set => market = value; }
+
+    public static IAdminEkrani Admin { get => Baglanti.Al(admin, nameof(Admin)); internal set => admin = value; }
+
+    public static IDuyuruEkrani Duyuru { get => Baglanti.Al(duyuru, nameof(Duyuru)); internal set => duyuru = value; }
+
+    public static ISancakEkrani Sancak { get => Baglanti.Al(sancak, nameof(Sancak)); internal set => sancak = value; }
+
+    internal static void Sifirla()
+    {
+        sohbet = null;
+        klan = null;
+        siralama = null;
+        market = null;
+        admin = null;
+        duyuru = null;
+        sancak = null;
+    }
+}
