@@ -111,9 +111,16 @@ public sealed class KameraMobil : Behaviour
     public static bool haraketli => V is { } v && v.durum != KameraDurum.bos;
 
     /// <summary>
+    /// The home look-at point. Seen from the home yaw at the pitch, the ground beyond the screen's centre shows more
+    /// than the ground before it, so the point lies 20 cells from the city's centre towards the camera: at the farthest
+    /// zoom the whole walled plot is then in view with a margin.
+    /// </summary>
+    public static Vector3 EvHedefi => SehirKurulum.Merkez + new Vector3(13f, 0f, 15f);
+
+    /// <summary>
     /// Makes the rig with its camera (tagged "MainCamera", with the shake and the listener) and the distance range the
-    /// city uses: at the farthest zoom the camera stays within 20 units of the look-at point, so positional sounds and
-    /// the weakest shakes still reach it.
+    /// city uses: the farthest zoom shows the whole walled plot in a 16:9 window (the camera is then about 47 units from
+    /// the look-at point), the nearest shows a few buildings.
     /// </summary>
     public static KameraMobil Olustur()
     {
@@ -128,7 +135,7 @@ public sealed class KameraMobil : Behaviour
         kam.AddComponent<AudioListenerComponent>();
         var k = rig.AddComponent<KameraMobil>();
         k.minMesafe = 2.5f;
-        k.maxMesafe = 4f;
+        k.maxMesafe = 6.5f;
         k.mesafeHiz = 5f;
         k.xAci = 50f;
         k.Kur();
@@ -182,7 +189,7 @@ public sealed class KameraMobil : Behaviour
     /// <summary>Back to the home view; the rig eases there.</summary>
     public void Reset()
     {
-        refHedefPos = SehirKurulum.Merkez + new Vector3(0f, 0f, 4f);
+        refHedefPos = EvHedefi;
         refYaci = 220f;
         maxMesafe = eskiMaxMesafe;
         refMesafe = eskiMaxMesafe;
@@ -237,10 +244,9 @@ public sealed class KameraMobil : Behaviour
         Kontrol(t);
         H = haraketli;
 
-        // The view stays over the city: 30 cells either side of its centre, 40 towards +z.
-        var m = SehirKurulum.Merkez;
-        refHedefPos.X = Math.Clamp(refHedefPos.X, m.X - 30f, m.X + 30f);
-        refHedefPos.Z = Math.Clamp(refHedefPos.Z, m.Z - 30f, m.Z + 40f);
+        // The look-at point stays on the buildable square, so at every zoom and turn part of the city stays in view.
+        refHedefPos.X = Math.Clamp(refHedefPos.X, SehirAlani.EnAz, SehirAlani.EnCok);
+        refHedefPos.Z = Math.Clamp(refHedefPos.Z, SehirAlani.EnAz, SehirAlani.EnCok);
         refMesafe = MathF.Max(MathF.Min(refMesafe, maxMesafe), minMesafe);
     }
 
@@ -368,10 +374,17 @@ public sealed class KameraMobil : Behaviour
 
     private static bool Hareketli(Touch t) => t.phase == TouchPhase.Moved;
 
-    // The keyboard works while no window is open and no text field has focus.
+    /// <summary>
+    /// The keyboard moves the camera only while nothing lies over the city that takes keys: no window of any kind (the
+    /// message box and the new-account window included), not the server panel, and no focused text field.
+    /// </summary>
+    public static bool TuslarSerbest =>
+        Kamera.aktif && Kamera.tuslar_aktif && Pencereler.aktif_pencere is null && !Pencere.AcikVar && !PanSunucular.Acik
+        && UiRoot.V?.Focused is null;
+
     private void Tuslar(float t)
     {
-        if (!Kamera.aktif || !Kamera.tuslar_aktif || Pencereler.aktif_pencere is not null || UiRoot.V?.Focused is not null)
+        if (!TuslarSerbest)
             return;
         float hiz = tusHizi * mesafe * t * (Input.GetKey(Key.LeftShift) ? 1.8f : 1f);
         float y = yAci * Quat.Deg2Rad;

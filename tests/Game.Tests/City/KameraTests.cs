@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.UI;
 using Game.City;
+using Game.Data;
 
 namespace Game.Tests.City;
 
@@ -34,6 +35,7 @@ public sealed class KameraTests : IDisposable
 
     public void Dispose()
     {
+        Screen.SetSize(1920, 1080);
         OyunKurulumu.Sifirla();
     }
 
@@ -142,10 +144,10 @@ public sealed class KameraTests : IDisposable
 
     [Theory]
     [InlineData("teker_ileri", 2.5f)]
-    [InlineData("teker_geri", 4f)]
+    [InlineData("teker_geri", 6.5f)]
     [InlineData("teker_bir", 2.53125f)]
     [InlineData("arti", 2.5f)]
-    [InlineData("eksi", 4f)]
+    [InlineData("eksi", 6.5f)]
     [InlineData("mesafe_3_en_az_10", 10f)]
     [InlineData("mesafe_15", 15f)]
     public void Zoom_from_wheel_and_keys_stays_between_the_limits(string eylem, float beklenen)
@@ -172,7 +174,7 @@ public sealed class KameraTests : IDisposable
                 break;
             case "eksi":
                 girdi.Press(Key.KeypadMinus);
-                Adim(64);
+                Adim(96);
                 break;
             case "mesafe_3_en_az_10":
                 kamera.minMesafe = 10f;
@@ -220,6 +222,57 @@ public sealed class KameraTests : IDisposable
         Assert.Equal(beklenen, kamera.refYaci, 3);
     }
 
+    private static readonly Vector3[] PlotKoseleri =
+    [
+        new(SehirAlani.EnAz - 0.5f, 0, SehirAlani.EnAz - 0.5f), new(SehirAlani.EnAz - 0.5f, 0, SehirAlani.EnCok + 0.5f),
+        new(SehirAlani.EnCok + 0.5f, 0, SehirAlani.EnAz - 0.5f), new(SehirAlani.EnCok + 0.5f, 0, SehirAlani.EnCok + 0.5f),
+    ];
+
+    private static bool EkranIcinde(Vector3 dunya)
+    {
+        var e = Camera.main!.WorldToScreenPoint(dunya);
+        return e.Z > 0 && e.X >= 0 && e.X <= Screen.width && e.Y >= 0 && e.Y <= Screen.height;
+    }
+
+    [Fact]
+    public void Zoomed_fully_out_with_the_wheel_a_720p_window_shows_the_whole_walled_plot()
+    {
+        Screen.SetSize(1280, 720);
+        kamera.Reset();
+        kamera.refMesafe = kamera.minMesafe;
+        Adim(90);
+        Assert.DoesNotContain(PlotKoseleri, EkranIcinde);
+        for (int i = 0; i < 60; i++)
+        {
+            girdi.Scroll(-1);
+            Adim();
+        }
+        Adim(90);
+        Assert.Equal(kamera.maxMesafe, kamera.mesafe, 2);
+        Assert.All(PlotKoseleri, k => Assert.True(EkranIcinde(k), "plot corner off screen: " + k));
+    }
+
+    [Theory]
+    [InlineData(Key.W, 2.5f)]
+    [InlineData(Key.A, 2.5f)]
+    [InlineData(Key.S, 2.5f)]
+    [InlineData(Key.D, 6.5f)]
+    [InlineData(Key.UpArrow, 6.5f)]
+    [InlineData(Key.LeftArrow, 6.5f)]
+    public void Holding_a_pan_key_keeps_the_city_under_the_middle_of_the_screen(Key tus, float mesafe)
+    {
+        Screen.SetSize(1280, 720);
+        kamera.refMesafe = mesafe;
+        girdi.Press(tus);
+        girdi.Press(Key.LeftShift);
+        Adim(32 * 8);
+        var kam = Camera.main!;
+        Assert.True(Physics.Raycast(kam.ScreenPointToRay(new Vector2(640, 360)), out var h));
+        // The look-at point stops at the square's edge; the middle of the view lies a little beyond it at most.
+        Assert.InRange(h.point.X, SehirAlani.EnAz - 6, SehirAlani.EnCok + 6);
+        Assert.InRange(h.point.Z, SehirAlani.EnAz - 6, SehirAlani.EnCok + 6);
+    }
+
     [Fact]
     public void The_yaw_turns_through_the_smaller_angle_and_wanted_targets_are_clamped()
     {
@@ -228,7 +281,7 @@ public sealed class KameraTests : IDisposable
         var m = SehirKurulum.Merkez;
         kamera.refHedefPos = m + new Vector3(45, 0, -40);
         Adim();
-        Assert.Equal(m + new Vector3(30, 0, -30), kamera.refHedefPos);
+        Assert.Equal(m + new Vector3(25, 0, -25), kamera.refHedefPos);
         kamera.refYaci = 10f;
         Adim(200);
         Assert.Equal(370f, kamera.yAci, 1);
@@ -263,8 +316,8 @@ public sealed class KameraTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.4f, KameraDurum.bos, 4f)]
-    [InlineData(40f, KameraDurum.yakinlas, 3.6f)]
+    [InlineData(0.4f, KameraDurum.bos, 6.5f)]
+    [InlineData(40f, KameraDurum.yakinlas, 6.1f)]
     public void A_pinch_zooms_only_past_half_a_pixel(float acilma, KameraDurum durum, float mesafe)
     {
         var a = new Vector2(800, 540);
@@ -296,8 +349,6 @@ public sealed class KameraTests : IDisposable
         Adim(5);
         Assert.False(s.enabled);
         Assert.Equal(Vector3.Zero, s.transform.localPosition);
-        // The weakest source reaches the camera at the farthest zoom when it stands at the look-at point.
-        Assert.True(Vector3.Distance(Camera.main!.transform.position, kamera.hedefPos) < 20f);
     }
 
     [Fact]
