@@ -81,6 +81,30 @@ public sealed class DuzenlemeTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_footprint_frame_beside_the_model_picks_the_building()
+    {
+        var merkez = SehirSahneOrtami.Yapi(1);
+        var kenar = merkez.transform.position + new Vector3(1, 0, 1) * (merkez.kare_sayisi / 2f - 0.15f);
+        Bak(kenar);
+        var kam = Camera.main!;
+        Assert.True(Physics.Raycast(kam.ScreenPointToRay(Ekran(kenar)), out var hit));
+        Assert.NotNull(hit.gameObject!.GetComponent<YapiCerceve>());
+        Dokun(Ekran(kenar));
+        Assert.Same(merkez, Sehir.aktifYapi);
+        Assert.True(merkez.duzenleniyor);
+
+        // A hidden model (the walls-only view) leaves its frame without a building to pick.
+        merkez.GetComponent<YapiDuzen>()!.Final(true);
+        Kare();
+        var ev = SehirSahneOrtami.Yapi(6);
+        ev.Goster = true;
+        var evKenar = ev.transform.position + new Vector3(1, 0, 1) * (ev.kare_sayisi / 2f - 0.15f);
+        Bak(evKenar);
+        Dokun(Ekran(evKenar));
+        Assert.False(ev.duzenleniyor);
+    }
+
+    [Fact]
     public void Three_buildings_moved_one_of_them_three_times_send_one_message_in_first_noted_order()
     {
         var ev7 = SehirSahneOrtami.Yapi(7);

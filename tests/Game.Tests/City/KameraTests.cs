@@ -128,6 +128,28 @@ public sealed class KameraTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_without_a_hit_area_of_its_own_keeps_the_wheel_and_presses_from_the_camera()
+    {
+        var root = new GameObject("ui").AddComponent<UiRoot>();
+        UiBuilder.Sprite(root.transform, "panel", "panel", new Vector2(600, 600));
+        Adim();
+        Assert.Equal(ENMkamera_katman.gui, Isin.katman);
+        var mesafe = kamera.refMesafe = 3f;
+        girdi.Scroll(-40);
+        Adim();
+        Assert.Equal(mesafe, kamera.refMesafe);
+        var hedef = kamera.refHedefPos;
+        girdi.PressButton(0, Orta);
+        Adim();
+        for (int i = 1; i <= 8; i++)
+        {
+            girdi.PointerPosition = Orta + new Vector2(0, 20 * i);
+            Adim();
+        }
+        Assert.Equal(hedef, kamera.refHedefPos);
+    }
+
+    [Fact]
     public void A_drag_ends_when_the_pointer_reaches_the_interface()
     {
         var root = new GameObject("ui").AddComponent<UiRoot>();
