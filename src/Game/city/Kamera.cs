@@ -111,11 +111,20 @@ public sealed class KameraMobil : Behaviour
     public static bool haraketli => V is { } v && v.durum != KameraDurum.bos;
 
     /// <summary>
-    /// The home look-at point. Seen from the home yaw at the pitch, the ground beyond the screen's centre shows more
-    /// than the ground before it, so the point lies 20 cells from the city's centre towards the camera: at the farthest
-    /// zoom the whole walled plot is then in view with a margin.
+    /// How far the ground the view frames lies beyond the look-at point, at the farthest zoom. Seen at the pitch, more
+    /// ground shows beyond the screen's centre than before it, so the whole walled plot is framed (with a margin) when
+    /// the look-at point lies this many cells before the plot's centre.
     /// </summary>
+    public const float UzakKayma = 20f;
+
+    /// <summary>How far inside the buildable square's edge the framed ground stops.</summary>
+    public const float KenarPayi = 5f;
+
+    /// <summary>The home look-at point: the city's centre framed at the farthest zoom, seen from yaw 220.</summary>
     public static Vector3 EvHedefi => SehirKurulum.Merkez + new Vector3(13f, 0f, 15f);
+
+    // The framed ground's lead over the look-at point when the wanted distance was last seen.
+    private float sonKayma;
 
     /// <summary>
     /// Makes the rig with its camera (tagged "MainCamera", with the shake and the listener) and the distance range the
@@ -194,7 +203,34 @@ public sealed class KameraMobil : Behaviour
         maxMesafe = eskiMaxMesafe;
         refMesafe = eskiMaxMesafe;
         mesafeHiz = eskiMesafeHiz;
+        sonKayma = Kayma(refMesafe);
         Goster(true);
+    }
+
+    /// <summary>
+    /// The framed ground's lead over the look-at point at distance <paramref name="d"/>: none at the nearest zoom (the
+    /// screen's centre), <see cref="UzakKayma"/> at the farthest.
+    /// </summary>
+    public float Kayma(float d)
+    {
+        float aralik = eskiMaxMesafe - minMesafe;
+        return aralik <= 0f ? 0f : UzakKayma * Math.Clamp((d - minMesafe) / aralik, 0f, 1f);
+    }
+
+    // A zoom keeps the framed ground where it was: the look-at point slides along the view by the change of lead.
+    private void YakinlasmaKaydir()
+    {
+        float k = Kayma(refMesafe);
+        if (k == sonKayma)
+            return;
+        refHedefPos -= Ileri(refYaci) * (k - sonKayma);
+        sonKayma = k;
+    }
+
+    private static Vector3 Ileri(float yaw)
+    {
+        float y = yaw * Quat.Deg2Rad;
+        return new Vector3(MathF.Sin(y), 0f, MathF.Cos(y));
     }
 
     /// <summary>Shows the rig, or parks it below the ground with its updates off.</summary>
@@ -244,10 +280,15 @@ public sealed class KameraMobil : Behaviour
         Kontrol(t);
         H = haraketli;
 
-        // The look-at point stays on the buildable square, so at every zoom and turn part of the city stays in view.
-        refHedefPos.X = Math.Clamp(refHedefPos.X, SehirAlani.EnAz, SehirAlani.EnCok);
-        refHedefPos.Z = Math.Clamp(refHedefPos.Z, SehirAlani.EnAz, SehirAlani.EnCok);
         refMesafe = MathF.Max(MathF.Min(refMesafe, maxMesafe), minMesafe);
+        YakinlasmaKaydir();
+        // The framed ground stays a few cells inside the buildable square, so at every zoom and turn the city fills a
+        // good part of the view.
+        var ileri = Ileri(refYaci) * sonKayma;
+        var cerceve = refHedefPos + ileri;
+        cerceve.X = Math.Clamp(cerceve.X, SehirAlani.EnAz + KenarPayi, SehirAlani.EnCok - KenarPayi);
+        cerceve.Z = Math.Clamp(cerceve.Z, SehirAlani.EnAz + KenarPayi, SehirAlani.EnCok - KenarPayi);
+        refHedefPos = cerceve - ileri;
     }
 
     private static float Oran(float x) => MathF.Min(MathF.Max(x, 0f), 1f);

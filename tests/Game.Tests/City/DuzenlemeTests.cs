@@ -21,6 +21,8 @@ public sealed class DuzenlemeTests : IDisposable
         Input.SetSource(girdi);
         o.KendiKur();
         Sehir.sehirModu = ENMsehir_modu.Duzenle;
+        // A middle zoom: the cells the tests look at stay inside the ground the camera may frame.
+        KameraMobil.V!.refMesafe = 4f;
         Kare();
         o.Istekler.Clear();
     }

@@ -256,22 +256,36 @@ public sealed class KameraTests : IDisposable
         return e.Z > 0 && e.X >= 0 && e.X <= Screen.width && e.Y >= 0 && e.Y <= Screen.height;
     }
 
-    [Fact]
-    public void Zoomed_fully_out_with_the_wheel_a_720p_window_shows_the_whole_walled_plot()
+    private Vector3 OrtadakiZemin()
     {
-        Screen.SetSize(1280, 720);
-        kamera.Reset();
-        kamera.refMesafe = kamera.minMesafe;
-        Adim(90);
-        Assert.DoesNotContain(PlotKoseleri, EkranIcinde);
+        Assert.True(Physics.Raycast(Camera.main!.ScreenPointToRay(new Vector2(Screen.width / 2f, Screen.height / 2f)), out var h));
+        return h.point with { Y = 0 };
+    }
+
+    private void Teker(float yon)
+    {
         for (int i = 0; i < 60; i++)
         {
-            girdi.Scroll(-1);
+            girdi.Scroll(yon);
             Adim();
         }
         Adim(90);
+    }
+
+    [Fact]
+    public void The_wheel_zooms_about_the_city_from_the_whole_walled_plot_in_a_720p_window_down_to_its_centre()
+    {
+        Screen.SetSize(1280, 720);
+        kamera.Reset();
+        Adim(90);
+        Assert.All(PlotKoseleri, k => Assert.True(EkranIcinde(k), "plot corner off screen at home: " + k));
+        Teker(1);
+        Assert.Equal(kamera.minMesafe, kamera.mesafe, 2);
+        Assert.DoesNotContain(PlotKoseleri, EkranIcinde);
+        Assert.InRange(Vector3.Distance(OrtadakiZemin(), SehirKurulum.Merkez), 0f, 3f);
+        Teker(-1);
         Assert.Equal(kamera.maxMesafe, kamera.mesafe, 2);
-        Assert.All(PlotKoseleri, k => Assert.True(EkranIcinde(k), "plot corner off screen: " + k));
+        Assert.All(PlotKoseleri, k => Assert.True(EkranIcinde(k), "plot corner off screen zoomed out: " + k));
     }
 
     [Theory]
@@ -281,7 +295,7 @@ public sealed class KameraTests : IDisposable
     [InlineData(Key.D, 6.5f)]
     [InlineData(Key.UpArrow, 6.5f)]
     [InlineData(Key.LeftArrow, 6.5f)]
-    public void Holding_a_pan_key_keeps_the_city_under_the_middle_of_the_screen(Key tus, float mesafe)
+    public void Holding_a_pan_key_keeps_the_city_filling_a_quarter_of_the_view(Key tus, float mesafe)
     {
         Screen.SetSize(1280, 720);
         kamera.refMesafe = mesafe;
@@ -289,10 +303,18 @@ public sealed class KameraTests : IDisposable
         girdi.Press(Key.LeftShift);
         Adim(32 * 8);
         var kam = Camera.main!;
-        Assert.True(Physics.Raycast(kam.ScreenPointToRay(new Vector2(640, 360)), out var h));
-        // The look-at point stops at the square's edge; the middle of the view lies a little beyond it at most.
-        Assert.InRange(h.point.X, SehirAlani.EnAz - 6, SehirAlani.EnCok + 6);
-        Assert.InRange(h.point.Z, SehirAlani.EnAz - 6, SehirAlani.EnCok + 6);
+        // The framed ground stops inside the square's edge: the city fills a good part of the picture.
+        int sehirde = 0, toplam = 0;
+        for (int x = 1; x < 16; x++)
+        {
+            for (int y = 1; y < 9; y++)
+            {
+                toplam++;
+                if (Physics.Raycast(kam.ScreenPointToRay(new Vector2(x * 80, y * 80)), out var z) && SehirAlani.Icinde(Donusum.YuvarlaInt32(z.point.X), Donusum.YuvarlaInt32(z.point.Z)))
+                    sehirde++;
+            }
+        }
+        Assert.True(sehirde * 4 >= toplam, "the city covers " + sehirde + " of " + toplam + " points");
     }
 
     [Fact]
@@ -301,9 +323,12 @@ public sealed class KameraTests : IDisposable
         kamera.yAci = 350f;
         kamera.refYaci = 370f;
         var m = SehirKurulum.Merkez;
+        // At the nearest zoom the framed ground is the look-at point itself; it stops at the buildable square's edge.
+        kamera.refMesafe = kamera.minMesafe;
+        Adim();
         kamera.refHedefPos = m + new Vector3(45, 0, -40);
         Adim();
-        Assert.Equal(m + new Vector3(25, 0, -25), kamera.refHedefPos);
+        Assert.Equal(m + new Vector3(25 - KameraMobil.KenarPayi, 0, -25 + KameraMobil.KenarPayi), kamera.refHedefPos);
         kamera.refYaci = 10f;
         Adim(200);
         Assert.Equal(370f, kamera.yAci, 1);
