@@ -27,13 +27,24 @@ public sealed class OyunOrtami
     public ISavasOturumu SavasOturumu { get; init; } = new SehirSavasBaglantisi();
     public ISehirBirimleri Birimler { get; init; } = new SehirBirimleriYok();
     public ISehirSavasi Savas { get; init; } = new SehirSavasBaglantisi();
-    public ISavasArayuzu SavasArayuzu { get; init; } = new BosSavasArayuzu();
     public ISehirSesleri Sesler { get; init; } = new SahneSesleri();
     public ISehirKamerasi Kamera { get; init; } = new SehirKamerasi();
     public ISehirArayuzu SehirArayuzu { get; init; } = new SehirArayuzu();
     public ISehirDuzeni Duzen { get; init; } = new SehirDuzenBaglantisi();
     /// <summary>The rules behind the message box's confirmed actions; null leaves the box with none.</summary>
     public IUyariIslemleri? UyariIslemleri { get; init; } = new SehirUyariIslemleri();
+
+    /// <summary>What the battle asks of the HUD: result state, health bars, target markers, depot bubbles.</summary>
+    public ISavasArayuzu SavasArayuzu { get; init; } = new HudSavasArayuzu();
+
+    // What the HUD widgets read of the session and the scene; handed to the widgets the game scene builds.
+    public IGostergeBaglami GostergeBaglami { get; init; } = VarsayilanArayuzBaglami.Ornek;
+    public IKalkanBaglami KalkanBaglami { get; init; } = VarsayilanArayuzBaglami.Ornek;
+    public IIslemMsjBaglami IslemMsjBaglami { get; init; } = VarsayilanArayuzBaglami.Ornek;
+    public IOzellikBaglami OzellikBaglami { get; init; } = VarsayilanArayuzBaglami.Ornek;
+
+    /// <summary>What the HUD asks of the battle, the opponent search and the profile.</summary>
+    public IArayuzBaglami HudBaglami { get; init; } = VarsayilanHudBaglami.Ornek;
 }
 
 /// <summary>
@@ -56,10 +67,14 @@ public static class OyunKurulumu
         SceneManager.Register(Sahneler.Oyun, () => OyunSahnesiKur());
     }
 
+    /// <summary>The set the last <see cref="Bagla"/> wired; the game scene hands its widget contexts to the widgets it builds.</summary>
+    private static OyunOrtami? bagliOrtam;
+
     /// <summary>Wires every seam, then checks that none is left.</summary>
     public static void Bagla(OyunOrtami ortam)
     {
         ArgumentNullException.ThrowIfNull(ortam);
+        bagliOrtam = ortam;
         Istekler.Gonderici = ortam.Gonderici;
         KuralKancalari.Ortam = ortam.Kurallar;
         KuralKancalari.Istekler = ortam.KuralIstekleri;
@@ -128,7 +143,13 @@ public static class OyunKurulumu
         var tepe = UiBuilder.Create("tepe", root.transform);
         tepe.AddComponent<UiNode>().Depth = 5;
         tepe.AddComponent<Stretch>();
+        var ortam = bagliOrtam ?? new OyunOrtami();
+        GUItepe.Olustur(tepe.transform, ortam.GostergeBaglami);
+        UiBuilder.Create("GUItepe_hedef", tepe.transform).AddComponent<GUItepe_hedef>();
+        Arayuz.Olustur(root.transform, ortam.GostergeBaglami, ortam.KalkanBaglami, ortam.HudBaglami);
         var e = TemelEkranlar.Kur(root);
+        PanIslemMsj.Olustur(e.PencereKatmani, ortam.IslemMsjBaglami);
+        Bilgilendirmeler.Olustur(root.transform, ortam.OzellikBaglami);
         var pan = PanSunucular.Kur(root.transform, e.PencereKatmani);
         SehirKurulum.Kur(tepe.transform);
         new GameObject("Ayarlar").AddComponent<Ayarlar>();
@@ -153,6 +174,7 @@ public static class OyunKurulumu
     public static void Sifirla()
     {
         ClientConnection.Sifirla();
+        bagliOrtam = null;
         EngineLoop.ResetWorld();
         TekilleriSifirla();
         Sehir.Sifirla();
@@ -220,10 +242,8 @@ public sealed class OyunArayuzu : IArayuzOrtami
 
     public string KucukHarf(string metin) => Culture.ToLower(metin);
 
-    /// <summary>The HUD is not part of this build: nothing to dim.</summary>
-    public void OneCikar(bool durum)
-    {
-    }
+    /// <summary>Dims the HUD behind the active window.</summary>
+    public void OneCikar(bool durum) => Arayuz.V?.OneCikar(durum);
 
     public void KapanmaSesi(float duzey) => sesler.KapanmaSesi(duzey);
 

@@ -190,7 +190,7 @@ public static class SehirBaglantilari
 
     public static ISehirDuzeni Duzen { get => Baglanti.Al(duzen, nameof(Duzen)); internal set => duzen = value; }
 
-    /// <summary>What the battle shows on the interface.</summary>
+    /// <summary>What the battle asks of the HUD (result state, health bars, target markers, depot bubbles).</summary>
     public static ISavasArayuzu SavasArayuzu { get => Baglanti.Al(savasArayuzu, nameof(SavasArayuzu)); internal set => savasArayuzu = value; }
 
     internal static void Sifirla()

@@ -41,8 +41,8 @@ public sealed class SahneSesleri : ISehirSesleri
 }
 
 /// <summary>
-/// The windows of the city; the HUD, the overhead panels, the banner war and the tutorial are not part of this
-/// build, so their calls change nothing yet. Each joins here (or replaces this class in the root) once it exists.
+/// The windows, the HUD and the overhead panels of the city. The banner war, the incoming-attack panel, the
+/// campaign offer and the tutorial are not part of this build, so their calls change nothing yet.
 /// </summary>
 public sealed class SehirArayuzu : ISehirArayuzu
 {
@@ -54,33 +54,29 @@ public sealed class SehirArayuzu : ISehirArayuzu
 
     public bool PencereAcik() => Pencereler.durum != ENMpencere_durum.bos;
 
+    /// <summary>The HUD follows the mode; entering Normal or Duzenle closes the open overhead panel.</summary>
     public void ArayuzGuncelle()
     {
+        if (Sehir.sehirModu is ENMsehir_modu.Normal or ENMsehir_modu.Duzenle)
+            GUItepe.V?.BTN_duvar();
+        Arayuz.V?.Guncelle();
     }
 
-    public void ArayuzDuvar(bool acik)
-    {
-    }
+    public void ArayuzDuvar(bool acik) => Arayuz.V?.Duvar(acik);
 
-    public void BildirimleriGuncelle()
-    {
-    }
+    public void BildirimleriGuncelle() => Arayuz.V?.BildirimleriGuncelle();
 
     public void GelenSaldiriGuncelle()
     {
     }
 
-    public void KalkanGuncelle()
-    {
-    }
+    public void KalkanGuncelle() => Kalkan.V?.Guncelle();
 
     public void KampanyaGuncelle()
     {
     }
 
-    public void TepeDuvar()
-    {
-    }
+    public void TepeDuvar() => GUItepe.V?.BTN_duvar();
 
     public void SancakSavasiGizle()
     {
@@ -96,25 +92,42 @@ public sealed class SehirArayuzu : ISehirArayuzu
 
     public void SecenekleriGoster(Yapi yapi)
     {
+        if (GUItepe.GetTepe(yapi) is { } t)
+            t.secenekler.Goster(yapi);
     }
 
+    /// <summary>Refreshes the panel's parts; a building whose job ended loses its architect bar.</summary>
     public void TepeGuncelle(Yapi yapi)
     {
+        if (!GUItepe.LST.TryGetValue(yapi, out var t) || !t.IsAlive)
+            return;
+        t.ElemanlariGuncelle();
+        if (t.aktif_mimar.aktif && yapi.bilgiler.durum is not (ENMyapi_durum.insaa_ediliyor or ENMyapi_durum.yukseltiliyor))
+        {
+            t.aktif_mimar.Gizle();
+            t.Kapat(false);
+        }
     }
 
+    /// <summary>Closes the panel; a finished job's architect bar goes with it.</summary>
     public void TepeKapat(Yapi yapi)
     {
+        if (!GUItepe.LST.TryGetValue(yapi, out var t) || !t.IsAlive)
+            return;
+        if (t.aktif_mimar.aktif && yapi.bilgiler.durum is not (ENMyapi_durum.insaa_ediliyor or ENMyapi_durum.yukseltiliyor))
+            t.aktif_mimar.Gizle();
+        t.Kapat(true);
     }
 
     public void TepeSil(Yapi yapi)
     {
+        if (GUItepe.LST.TryGetValue(yapi, out var t))
+            t.Sil();
     }
 
-    public void MimarPaneliGuncelle(Yapi yapi, CLSmimar mimar)
-    {
-    }
+    public void MimarPaneliGuncelle(Yapi yapi, CLSmimar mimar) => GUItepe.GetTepe(yapi)?.aktif_mimar.Guncelle(mimar);
 
-    public bool SiraliYukseltme() => false;
+    public bool SiraliYukseltme() => Arayuz.V?.durum == ENMarayuz_durum.siraliYukselt;
 
     public Vector3? RehberKonumu() => null;
 }
@@ -236,9 +249,7 @@ public sealed class HaritaEkraniYok : IHaritaEkrani
 /// <summary>What the session handlers ask of the city scene, its camera, the curtain and the windows.</summary>
 public sealed class SehirOturumu : IOturumSahnesi
 {
-    public void GostergelerGuncelle()
-    {
-    }
+    public void GostergelerGuncelle() => Gostergeler.V?.Guncelle();
 
     public void RehberGoster()
     {
@@ -250,9 +261,7 @@ public sealed class SehirOturumu : IOturumSahnesi
 
     public void HataliYapiKontrol() => Sehir.sehirYapi?.HataliYapiKontrol();
 
-    public void Bildirimler(List<CLSbildirim> liste)
-    {
-    }
+    public void Bildirimler(List<CLSbildirim> liste) => Arayuz.V?.Bildirimler(liste);
 
     public void GelenSaldiriGuncelle()
     {

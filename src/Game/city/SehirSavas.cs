@@ -5,40 +5,6 @@ using Game.Data;
 
 namespace Game.City;
 
-/// <summary>What the battle shows on the interface: the result screen, the damage meter and the loot over depots.</summary>
-public interface ISavasArayuzu
-{
-    /// <summary>Switch the HUD to the battle result after <paramref name="ertele"/> seconds.</summary>
-    void SavasSonu(float ertele);
-
-    void HasarCetveliBaslat();
-
-    void DepoKaynakGoster(Yapi yapi, CLSsavasDepo depo);
-
-    /// <summary>The soldier panel's counts changed.</summary>
-    void AskerPaneliGuncelle();
-}
-
-/// <summary>Shows nothing; the interface replaces it when it exists.</summary>
-public sealed class BosSavasArayuzu : ISavasArayuzu
-{
-    public void SavasSonu(float ertele)
-    {
-    }
-
-    public void HasarCetveliBaslat()
-    {
-    }
-
-    public void DepoKaynakGoster(Yapi yapi, CLSsavasDepo depo)
-    {
-    }
-
-    public void AskerPaneliGuncelle()
-    {
-    }
-}
-
 /// <summary>A defence or trap of the defending city as the battle controller sees it.</summary>
 public interface ISavasSavunmasi
 {
@@ -198,7 +164,7 @@ public sealed class SehirSavas : Behaviour
             foreach (var y in sy.LSTtum_yapilar.Values)
             {
                 if (y.yapi_tipi == ENMyapiTipi.depo && s.sehirSavasSavunan.LSTdepolar.TryGetValue(y.bilgiler.yapiId, out var d))
-                    SehirBaglantilari.SavasArayuzu.DepoKaynakGoster(y, d);
+                    SehirBaglantilari.SavasArayuzu.DepoGoster(y, d.kaynakTipi, () => d.kalanKaynak);
             }
         }
         SehirBaglantilari.SavasArayuzu.HasarCetveliBaslat();
@@ -248,7 +214,7 @@ public sealed class SehirSavas : Behaviour
             }
         }
         savas?.Bitir();
-        SehirBaglantilari.SavasArayuzu.SavasSonu(ertele);
+        SehirBaglantilari.SavasArayuzu.SavasSonuGoster(ertele);
         if (V != null)
             V.enabled = false;
         Time.TimeScale = 1f;

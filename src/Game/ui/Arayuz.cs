@@ -1,0 +1,430 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Engine.UI;
+using Game.City;
+using Game.Data;
+using Game.Net;
+
+namespace Game.UI;
+
+/// <summary>The HUD's display states; each HUD group lists those it shows in.</summary>
+public enum ENMarayuz_durum : byte
+{
+    bos = 0,
+    normal = 1,
+    duzenleme = 2,
+    gozetle = 3,
+    savas = 4,
+    savas_sonu = 5,
+    harita = 6,
+    tekrar = 7,
+    ziyaret = 8,
+    savasIzle = 9,
+    insaat = 10,
+    siraliYukselt = 11,
+    sancakSavasi = 12,
+}
+
+/// <summary>A HUD group: shown exactly in the states of <see cref="durumlar"/>.</summary>
+public sealed class ArayuzObje : Behaviour
+{
+    public List<ENMarayuz_durum> durumlar = [];
+}
+
+/// <summary>
+/// Which HUD group shows in which state: content/ui/arayuz_gruplari.tsv, one row per group and state (a group
+/// without rows never shows).
+/// </summary>
+public static class ArayuzGruplari
+{
+    public const string Dosya = "ui/arayuz_gruplari.tsv";
+
+    private static Dictionary<string, List<ENMarayuz_durum>>? tablo;
+
+    public static Dictionary<string, List<ENMarayuz_durum>> Tablo => tablo ??= Oku(File.ReadAllLines(ContentFolder.Find(Dosya)));
+
+    /// <summary>Reads the rows "group TAB state"; comment lines (#), the header and unknown states are skipped and logged.</summary>
+    public static Dictionary<string, List<ENMarayuz_durum>> Oku(IEnumerable<string> satirlar)
+    {
+        var t = new Dictionary<string, List<ENMarayuz_durum>>(StringComparer.Ordinal);
+        foreach (var satir in satirlar)
+        {
+            if (satir.Length == 0 || satir.StartsWith('#') || satir.StartsWith("grup\t", StringComparison.Ordinal))
+                continue;
+            var p = satir.Split('\t');
+            if (p.Length != 2 || !Enum.TryParse<ENMarayuz_durum>(p[1].Trim(), false, out var d) || !Enum.IsDefined(d))
+            {
+                Log.Error("arayuz gruplari: bad row: " + satir);
+                continue;
+            }
+            var ad = p[0].Trim();
+            if (!t.TryGetValue(ad, out var l))
+                t[ad] = l = [];
+            if (!l.Contains(d))
+                l.Add(d);
+        }
+        return t;
+    }
+
+    public static List<ENMarayuz_durum> Durumlar(string grup) => Tablo.TryGetValue(grup, out var l) ? [.. l] : [];
+}
+
+/// <summary>What the HUD asks of the battle, the opponent search and the profile, which it does not own.</summary>
+public interface IArayuzBaglami
+{
+    /// <summary>The current battle is a banner-war one.</summary>
+    bool SancakSavasi { get; }
+
+    /// <summary>The current battle is a revenge.</summary>
+    bool Intikam { get; }
+
+    /// <summary>The replay being played is a live battle.</summary>
+    bool TekrarCanli { get; }
+
+    /// <summary>Stars the damage ruler counts in the running battle.</summary>
+    int YildizSay { get; }
+
+    /// <summary>The server is about to go into maintenance (the check shows its own warning).</summary>
+    bool SunucuBakimda();
+
+    /// <summary>The own city has a soldier to attack with.</summary>
+    bool AskerVar { get; }
+
+    /// <summary>An opponent search screen exists to take the player on (else the attack button changes nothing).</summary>
+    bool HaritaVar { get; }
+
+    /// <summary>The opponent search searches (state harita is already set).</summary>
+    void HaritaAra();
+
+    /// <summary>Back from scouting to the opponent last found.</summary>
+    void BulunanSehreDon();
+
+    /// <summary>The profile of a city; nothing while no profile screen exists.</summary>
+    void ProfilGoruntule(int sehirId);
+}
+
+/// <summary>The HUD's answers while no battle, opponent search or profile screen exists: no battle runs, nothing opens.</summary>
+public sealed class VarsayilanHudBaglami : IArayuzBaglami
+{
+    public static readonly VarsayilanHudBaglami Ornek = new();
+
+    public bool SancakSavasi => false;
+
+    public bool Intikam => false;
+
+    public bool TekrarCanli => false;
+
+    public int YildizSay => 0;
+
+    public bool SunucuBakimda() => Sunucu.SunucuBakimKontrol();
+
+    public bool AskerVar => Genel.Sehir?.LSTaskerler.Any(a => a.adet > 0) == true;
+
+    public bool HaritaVar => false;
+
+    public void HaritaAra()
+    {
+    }
+
+    public void BulunanSehreDon()
+    {
+    }
+
+    public void ProfilGoruntule(int sehirId)
+    {
+    }
+}
+
+/// <summary>A badge over a HUD button: a count (99 at most when added up) or "!".</summary>
+public sealed class ArayuzBildirim : Behaviour
+{
+    public Label? lblSay;
+    public int bildirimSayisi;
+
+    public void Goster(int say)
+    {
+        bildirimSayisi = Math.Min(bildirimSayisi + say, 99);
+        Yaz(bildirimSayisi.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void Goster()
+    {
+        bildirimSayisi = 1;
+        Yaz("!");
+    }
+
+    public void Guncelle(int say)
+    {
+        if (say == 0)
+        {
+            Kapat();
+            return;
+        }
+        bildirimSayisi = say;
+        Yaz(say.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void Guncelle()
+    {
+        if (bildirimSayisi > 0)
+            gameObject.SetActive(true);
+    }
+
+    public void Kapat()
+    {
+        bildirimSayisi = 0;
+        gameObject.SetActive(false);
+    }
+
+    private void Yaz(string metin)
+    {
+        if (lblSay != null)
+            lblSay.Text = metin;
+        gameObject.SetActive(true);
+    }
+
+    internal static ArayuzBildirim Olustur(Transform parent, Vector2 konum)
+    {
+        var s = UiBuilder.Sprite(parent, "bildirim", "buton_kirmizi", new Vector2(44, 44), konum);
+        var b = s.gameObject.AddComponent<ArayuzBildirim>();
+        b.lblSay = UiBuilder.Label(s.transform, "lblSay", "", 26, new Vector2(44, 40));
+        b.lblSay.Color = Color.white;
+        s.gameObject.SetActive(false);
+        return b;
+    }
+}
+
+/// <summary>The city bar: name, clan, points, level and experience of the city on screen.</summary>
+public sealed class ArayuzSehirBilgi : Behaviour
+{
+    public Label? lblSehirAdi;
+    public Label? lblKlanAdi;
+    public Label? lblKLanSeviye;
+    public Label? lblPuan;
+    public Label? lblSeviye;
+    public Label? lblExp;
+    public ProgressBar? progressExp;
+    public GameObject? goKlanBilgileri;
+    internal IGostergeBaglami baglam = VarsayilanArayuzBaglami.Ornek;
+    internal IArayuzBaglami hud = VarsayilanHudBaglami.Ornek;
+
+    /// <summary>From the city on screen; nothing before the first city was built.</summary>
+    public void Guncelle()
+    {
+        if (baglam.EkrandakiSehir is { } s)
+            Guncelle(s);
+    }
+
+    public void Guncelle(CLSsehir sehir)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (lblSehirAdi != null)
+            lblSehirAdi.Text = sehir.sehirAdi;
+        if (lblKlanAdi != null)
+            lblKlanAdi.Text = sehir.klanAdi;
+        if (lblKLanSeviye != null)
+            lblKLanSeviye.Text = sehir.klanSeviye.ToString(inv);
+        if (lblPuan != null)
+            lblPuan.Text = Matematik.BasamakliSayi(sehir.Puan);
+        if (lblSeviye != null)
+            lblSeviye.Text = sehir.Seviye.ToString(inv);
+        var gereken = Matematik.GerekenExp(sehir.Seviye);
+        if (lblExp != null)
+            lblExp.Text = sehir.SeviyeExp.ToString(inv) + "/" + gereken.ToString(inv);
+        progressExp?.SetSilently(Matematik.deger_yuzde(gereken, sehir.SeviyeExp) / 100f);
+        goKlanBilgileri?.SetActive(sehir.klanID > 0);
+    }
+
+    public void BTNprofil()
+    {
+        if (baglam.EkrandakiSehir is { } s)
+            hud.ProfilGoruntule(s.sehirID);
+    }
+}
+
+/// <summary>
+/// The head-up display over the city: it follows the city's mode with a display state, shows the groups of that
+/// state, and carries the window buttons, the city bar, the badges and the battle and back buttons.
+/// </summary>
+public sealed partial class Arayuz : Behaviour
+{
+    public static Arayuz? V { get; private set; }
+
+    public List<ArayuzObje> Objeler = [];
+    public GameObject? go_duvar;
+    public GameObject? goArayuzArkaPlan;
+    public GameObject? goButtonGeri;
+    public GameObject? canliSancakSavasi;
+    public YardimTuru? yardimTuru;
+    public ArayuzSehirBilgi? sehirBilgi;
+    public Gostergeler? gostergeler;
+    public Kalkan? kalkan;
+
+    public ArayuzBildirim? bildirimRaporlar;
+    public ArayuzBildirim? bildirimKlan;
+    public ArayuzBildirim? bildirimDuyurular;
+    public ArayuzBildirim? bildirimRaporSavunma;
+    public ArayuzBildirim? bildirimRaporSaldiri;
+    public ArayuzBildirim? bildirimCanta;
+    public ArayuzBildirim? bildirimGorevler;
+    public ArayuzBildirim? bildirimGenelDuyurular;
+    public ArayuzBildirim? bildirimSancakSavasi;
+
+    public Label? lblFps;
+    public bool fpsGoster;
+    public float fps;
+
+    private ENMarayuz_durum _durum;
+    public ENMarayuz_durum ref_durum;
+    public Tetikleyici tetik = new();
+
+    public IGostergeBaglami baglam = VarsayilanArayuzBaglami.Ornek;
+    public IArayuzBaglami hud = VarsayilanHudBaglami.Ornek;
+
+    public override void Awake()
+    {
+        V = this;
+        lblFps?.gameObject.SetActive(fpsGoster);
+    }
+
+    public override void Start()
+    {
+        Objeler = [.. GetComponentsInChildren<ArayuzObje>(true)];
+        durum = ENMarayuz_durum.bos;
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(V, this))
+            V = null;
+    }
+
+    public ENMarayuz_durum durum
+    {
+        get => _durum;
+        set => DurumDegistir(value);
+    }
+
+    private void DurumDegistir(ENMarayuz_durum value)
+    {
+        _durum = value;
+        ref_durum = value;
+        if (Objeler.Count == 0)
+            Objeler = [.. GetComponentsInChildren<ArayuzObje>(true)];
+        foreach (var o in Objeler)
+            o.gameObject.SetActive(o.durumlar.Contains(value));
+        goButtonGeri?.SetActive(value == ENMarayuz_durum.gozetle && !hud.SancakSavasi);
+        canliSancakSavasi?.SetActive(value == ENMarayuz_durum.savasIzle && hud.SancakSavasi);
+        switch (value)
+        {
+            case ENMarayuz_durum.gozetle:
+                PanDuyuru.V?.YeniDuyuru(Dil.Cevir("savaşı başlatmak için asker yerleştirin duyuru"), 4);
+                break;
+            case ENMarayuz_durum.savas:
+                PanDuyuru.V?.YeniDuyuru(Dil.Cevir("savaş başladı duyuru"), 4);
+                break;
+            case ENMarayuz_durum.savas_sonu:
+                ArayuzBaglantilari.Ortam.KameraAktif(false);
+                break;
+            case ENMarayuz_durum.tekrar:
+                Pencereler.V?.Gizle();
+                break;
+        }
+    }
+
+    /// <summary>The state of the city's mode (Bos and harita keep the present one), then the city bar.</summary>
+    public void Guncelle()
+    {
+        var yeni = baglam.Mod switch
+        {
+            ENMsehir_modu.Normal => ENMarayuz_durum.normal,
+            ENMsehir_modu.Insaat => ENMarayuz_durum.insaat,
+            ENMsehir_modu.Duzenle => ENMarayuz_durum.duzenleme,
+            ENMsehir_modu.Savas => ENMarayuz_durum.savas,
+            ENMsehir_modu.Gozetle => ENMarayuz_durum.gozetle,
+            ENMsehir_modu.Ziyaret => ENMarayuz_durum.ziyaret,
+            ENMsehir_modu.Tekrar => hud.TekrarCanli ? ENMarayuz_durum.savasIzle : ENMarayuz_durum.tekrar,
+            _ => (ENMarayuz_durum?)null,
+        };
+        if (yeni is { } d)
+            durum = d;
+        sehirBilgi?.Guncelle();
+    }
+
+    public void Ertele(ENMarayuz_durum drm, float ertelenme)
+    {
+        tetik.Kur(ertelenme);
+        ref_durum = drm;
+    }
+
+    public override void Update()
+    {
+        if (ref_durum != _durum && tetik.Erteleyici())
+            durum = ref_durum;
+        if (fpsGoster && lblFps != null)
+        {
+            var dt = Time.UnscaledDeltaTime;
+            if (dt > 0)
+                fps += (1 / dt - fps) * Math.Clamp(dt, 0, 1);
+            lblFps.Text = ((int)fps).ToString(CultureInfo.InvariantCulture) + " fps";
+        }
+    }
+
+    /// <summary>Dims (true) or undims the HUD behind a window.</summary>
+    public void OneCikar(bool drm)
+    {
+        if (goArayuzArkaPlan == null)
+            return;
+        var a = GUImetotlar.GetAlpha2D(goArayuzArkaPlan);
+        a.max = 0.5f;
+        if (drm)
+            a.Ac(4);
+        else
+            a.Kapat(4);
+    }
+
+    public void Duvar(bool drm) => go_duvar?.SetActive(drm);
+
+    public void Bildirimler(List<CLSbildirim> LSTbildirimler)
+    {
+        foreach (var b in LSTbildirimler)
+        {
+            switch (b.bildirimTipi)
+            {
+                case ENMbildirimTipi.klan_daveti:
+                    bildirimKlan?.Goster(b.say);
+                    break;
+                case ENMbildirimTipi.klan_duyuru:
+                    bildirimKlan?.Goster(b.say);
+                    bildirimDuyurular?.Goster(b.say);
+                    break;
+                case ENMbildirimTipi.raporlar_savunma:
+                    bildirimRaporlar?.Goster(b.say);
+                    bildirimRaporSavunma?.Goster(b.say);
+                    break;
+                case ENMbildirimTipi.raporlar_saldiri:
+                    bildirimRaporlar?.Goster(b.say);
+                    bildirimRaporSaldiri?.Goster(b.say);
+                    break;
+                case ENMbildirimTipi.canta:
+                    bildirimCanta?.Goster();
+                    break;
+                case ENMbildirimTipi.genelDuyurular:
+                    bildirimGenelDuyurular?.Goster(b.say);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The quests badge: complete quests plus a ready watch-and-earn bonus; not while the quests window is open.</summary>
+    public void BildirimleriGuncelle()
+    {
+        if (baglam.KendiSehri is not { } s || Pencereler.durum == ENMpencere_durum.gorevler || bildirimGorevler == null)
+            return;
+        bildirimGorevler.Kapat();
+        var say = s.LSTgorevler.Count(g => g.tamamlandi) + (s.gorevHizliGiris.kalanZaman <= 0 ? 1 : 0);
+        bildirimGorevler.Guncelle(say);
+    }
+}

@@ -1,0 +1,48 @@
+using Engine;
+using Game.City;
+using Game.Data;
+
+namespace Game.UI;
+
+/// <summary>The HUD's side of the battle seam: delayed result state, health bars, target markers, depot bubbles.</summary>
+public sealed class HudSavasArayuzu : ISavasArayuzu
+{
+    public void SavasSonuGoster(float ertele) => Arayuz.V?.Ertele(ENMarayuz_durum.savas_sonu, ertele);
+
+    public Canbar CanBarGuncelle(Canbar? bar, Transform tr, float can, float maxCan, bool dusman, bool sabitBoyut, float yukseklik)
+    {
+        if (bar != null && bar.IsAlive)
+        {
+            bar.Guncelle(tr, can, maxCan, dusman, sabitBoyut);
+            return bar;
+        }
+        return GUItepe_can_bar.Olustur(tr, can, maxCan, dusman, sabitBoyut, yukseklik);
+    }
+
+    public void Iyilestir(Canbar? bar)
+    {
+        if (bar != null && bar.IsAlive)
+            bar.Iyilestir();
+    }
+
+    public void CanBarSil(Canbar? bar) => bar?.Sil();
+
+    public void HedefeAl(ISavasHedefi hedef, float sure) => GUItepe_hedef.V?.HedefeAl(hedef, sure);
+
+    public void DepoGoster(Yapi yapi, ENMkaynakTipi kaynakTipi, Func<int> kalan) => GUItepe.GetTepe(yapi)?.kaynak.Goster(kaynakTipi, kalan);
+
+    public void DepoGuncelle(Yapi yapi)
+    {
+        if (GUItepe.LST.TryGetValue(yapi, out var t) && t.IsAlive)
+            t.kaynak.Guncelle();
+    }
+
+    // The damage ruler and the troop deployment panel are not part of this build.
+    public void HasarCetveliBaslat()
+    {
+    }
+
+    public void AskerPaneliGuncelle()
+    {
+    }
+}
