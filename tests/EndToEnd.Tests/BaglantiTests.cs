@@ -64,7 +64,7 @@ public sealed class BaglantiTests
         kamera.MesafeyeGit(3f, 2f);
         o.Server.Game!.Push(Oturum.Cevap(TCPpaket.harita, ENMharita_islem.bulunan_sehirler, false));
         o.Bekle(() => kamera.refMesafe != 3f, "the camera reset");
-        Assert.Equal(SehirKurulum.Merkez + new System.Numerics.Vector3(0, 0, 4), kamera.refHedefPos);
+        Assert.Equal(KameraMobil.EvHedefi, kamera.refHedefPos);
         Assert.Equal(altin - bedel, Genel.Sehir!.Kaynaklar.altin);
 
         var meşgul = new CLSsehirSonIslem { islemTipi = ENMsonislemTipi.savas, islemZamani = Sunucu.zamanSunucu, sure = 600, sehirAdi = "Orhan Gazi" };

@@ -78,15 +78,15 @@ public sealed class SavasEkranTests
                 return false;
             if (yerlesti < 0)
             {
-                // In front of the western wall of the sample city (x = 16), mid-way along it.
+                // West of the scouted city's western wall (x = 40 or 41), mid-way along it.
                 yerlesti = Time.FrameCount;
                 for (var i = 0; i < 8; i++)
                 {
                     var index = (byte)(i % 2 == 0 ? 0 : ENMbirimler.Sipahi - ENMbirimler.Yeniçeri);
-                    if (SehirSavas.OlusturSavasKonum(new Vector3(13.6f, 0, 29 + i), index, 0.1f, 0.1f) is { } a)
+                    if (SehirSavas.OlusturSavasKonum(new Vector3(31.6f, 0, 47 + i), index, 0.1f, 0.1f) is { } a)
                         askerler.Add(a);
                 }
-                KameraMobil.V?.HedefeGit(new Vector3(15f, 0, 33f));
+                KameraMobil.V?.HedefeGit(new Vector3(33f, 0, 51f));
                 KameraMobil.V?.MesafeyeGit(2.5f, 2f);
             }
             if (Time.FrameCount - yerlesti == 150 && Camera.main is { } kam && KameraMobil.V is { } rig && askerler.Count > 0)

@@ -99,7 +99,7 @@ public sealed class SehirEkranTests
                 Assert.True(cimen > toplam / 5, "the ground does not fill the view: " + cimen + " of " + toplam);
                 Assert.True(gok < toplam / 3, "the sky fills the view: the camera misses the city");
 
-                // The town hall's gold tower stands in the middle of the picture.
+                // The town hall's gold tower stands in the middle of the picture (small: the home view is the farthest zoom).
                 var altin = 0;
                 for (var y = image.Height / 4; y < image.Height * 3 / 4; y += 2)
                 {
@@ -110,7 +110,7 @@ public sealed class SehirEkranTests
                             altin++;
                     }
                 }
-                Assert.True(altin > 40, "no gold town hall in the middle: " + altin);
+                Assert.True(altin > 15, "no gold town hall in the middle: " + altin);
             }
             finally
             {

@@ -55,14 +55,16 @@ public sealed class SunucuGirdiTests
                 { "registration without a login", false, Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Yeni", "baska-cihaz") },
                 { "refresh of an unknown type", true, [(byte)TCPpaket.sehir, (byte)ENMsehirIslem.yenile, 99] },
                 { "server information with a byte too many", true, [.. Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri), 1] },
-                { "construction under a real id", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = 5, posx = 3, posy = 3 }) },
-                { "construction off the grid", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 64, posy = 3 }) },
+                { "construction under a real id", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = 5, posx = 40, posy = 40 }) },
+                { "construction beside the buildable square", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 76, posy = 40 }) },
+                { "construction below the buildable square", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 40, posy = 24 }) },
                 { "construction record cut short", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1 })[..^2] },
                 { "upgrade of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.yukselt, 9999) },
                 { "finish-now of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.hemenBitir, 9999) },
                 { "upgrade cancel of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.yukselt_iptal, 9999) },
                 { "construction cancel of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat_iptal, 9999) },
-                { "moved building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, new OrderedDictionary<int, byte[]> { [9999] = [1, 1] }) },
+                { "moved building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, new OrderedDictionary<int, byte[]> { [9999] = [40, 40] }) },
+                { "moved building beside the buildable square", true, Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, new OrderedDictionary<int, byte[]> { [1] = [76, 40] }) },
                 { "registration of a second account", true, Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Yeni", Cihaz) },
                 // The sample city's barracks is building 2; its camp is over-full.
                 { "training a count of 0", true, Istek(TCPpaket.egitim, ENMegitim_islem.egitim_ekle, 2, ENMbirimler.Yeniçeri, (short)0) },
@@ -122,7 +124,7 @@ public sealed class SunucuGirdiTests
         istemci.Gonder(Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full));
         Assert.Equal(sehir.LSTyapilar.Count, Oku(istemci.Al(), TCPpaket.sehir, ENMsehirIslem.yenile).Al<CLSsehir>("sehir").LSTyapilar.Count);
 
-        istemci.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -7, posx = 10, posy = 12 }));
+        istemci.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -7, posx = 30, posy = 28 }));
         var insaat = Oku(istemci.Al(), TCPpaket.yapi, ENMyapi_islem.insaat);
         Assert.Equal(-7, insaat.Al<int>("yapiId"));
         Assert.True(insaat.Al<int>("gercekId") > 0);

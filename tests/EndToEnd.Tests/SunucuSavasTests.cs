@@ -26,6 +26,26 @@ public sealed class SunucuSavasTests : IDisposable
         Tablolar.TablolariAyarla(new(StringComparer.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 4)]
+    [InlineData(10, 5)]
+    public void A_generated_city_lies_in_the_buildable_square_around_its_centred_town_hall_inside_its_walls(int seviye, int tohum)
+    {
+        var sehir = SavasSunucusu.UretilmisSehir(seviye, tohum);
+        var yapilar = sehir.LSTyapilar.Values.ToList();
+        Assert.All(yapilar, y => Assert.True(SehirAlani.Icinde(y.posx, y.posy), y.yapiAdi + " at " + y.posx + "," + y.posy));
+        var merkez = sehir.LSTyapilar[sehir.bilgiler.merkez_id];
+        Assert.Equal((ENMyapiAdi.Merkez, SehirAlani.Merkez, SehirAlani.Merkez), (merkez.yapiAdi, (int)merkez.posx, (int)merkez.posy));
+        var surlar = yapilar.Where(y => y.yapiAdi == ENMyapiAdi.Sur).ToList();
+        Assert.NotEmpty(surlar);
+        var (enAz, enCok) = (surlar.Min(y => y.posx), surlar.Max(y => y.posx));
+        Assert.Equal((enAz, enCok), (surlar.Min(y => y.posy), surlar.Max(y => y.posy)));
+        Assert.All(yapilar.Where(y => y.yapiAdi != ENMyapiAdi.Sur), y => Assert.True(
+            y.posx > enAz && y.posx < enCok && y.posy > enAz && y.posy < enCok, y.yapiAdi + " outside the walls"));
+        Assert.Equal(yapilar.Count, yapilar.Select(y => (y.posx, y.posy)).Distinct().Count());
+    }
+
     [Fact]
     public void The_server_answers_search_and_scouting_and_settles_the_battle_from_the_flow_it_received()
     {

@@ -82,8 +82,8 @@ public static class SampleCities
 
     private static void AddBuilding(CLSsehir c, ENMyapiAdi tip, int id, byte level, int x, int z)
     {
-        if (x is < 0 or > 63 || z is < 0 or > 63)
-            throw new InvalidDataException(DosyaYolu + ": building " + id + " off the grid");
+        if (!SehirAlani.Icinde(x, z))
+            throw new InvalidDataException(DosyaYolu + ": building " + id + " outside the buildable square");
         c.LSTyapilar[id] = new CLSyapi { yapiAdi = tip, durum = ENMyapi_durum.hazir, yapiId = id, seviye = level, posx = (byte)x, posy = (byte)z };
         if (tip == ENMyapiAdi.Merkez)
             c.bilgiler.merkez_id = id;

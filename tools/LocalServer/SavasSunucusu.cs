@@ -266,21 +266,23 @@ public sealed class SavasSunucusu
         var id = 1;
         byte Sv(ENMyapiAdi tip) => (byte)Math.Clamp(seviye, 1, CLSSehirMetotlar.GetMaxSeviye(tip));
         void Y(ENMyapiAdi tip, int x, int z) => s.LSTyapilar.Add(id, new CLSyapi { yapiId = id++, yapiAdi = tip, seviye = Sv(tip), posx = (byte)x, posy = (byte)z, durum = ENMyapi_durum.hazir });
-        Y(ENMyapiAdi.Merkez, 32, 32);
+        const int m = SehirAlani.Merkez;
+        Y(ENMyapiAdi.Merkez, m, m);
         s.bilgiler.merkez_id = 1;
-        Y(ENMyapiAdi.AltınDeposu, 26, 32);
-        Y(ENMyapiAdi.ErzakDeposu, 38, 32);
-        Y(ENMyapiAdi.Ev, 32, 26);
-        Y(ENMyapiAdi.AltınMadeni, 26, 38);
-        Y(ENMyapiAdi.Değirmen, 38, 38);
-        Y(ENMyapiAdi.OkçuKulesi, 26, 26);
-        Y(ENMyapiAdi.OkçuKulesi, 38, 26);
-        var kenar = 22 + r.Next(0, 2);
-        for (var x = kenar; x <= 64 - kenar; x++)
+        Y(ENMyapiAdi.AltınDeposu, m - 6, m);
+        Y(ENMyapiAdi.ErzakDeposu, m + 6, m);
+        Y(ENMyapiAdi.Ev, m, m - 6);
+        Y(ENMyapiAdi.AltınMadeni, m - 6, m + 6);
+        Y(ENMyapiAdi.Değirmen, m + 6, m + 6);
+        Y(ENMyapiAdi.OkçuKulesi, m - 6, m - 6);
+        Y(ENMyapiAdi.OkçuKulesi, m + 6, m - 6);
+        // A square ring of walls 9 or 10 cells out from the centre.
+        var yari = 10 - r.Next(0, 2);
+        for (var x = m - yari; x <= m + yari; x++)
         {
-            for (var z = kenar; z <= 64 - kenar; z++)
+            for (var z = m - yari; z <= m + yari; z++)
             {
-                if (x == kenar || z == kenar || x == 64 - kenar || z == 64 - kenar)
+                if (x == m - yari || z == m - yari || x == m + yari || z == m + yari)
                     Y(ENMyapiAdi.Sur, x, z);
             }
         }

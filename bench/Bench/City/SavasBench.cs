@@ -119,9 +119,10 @@ public static class SavasKurulumu
         var tipler = new[] { ENMyapiAdi.Ev, ENMyapiAdi.AltınDeposu, ENMyapiAdi.ErzakDeposu, ENMyapiAdi.Değirmen, ENMyapiAdi.AltınMadeni, ENMyapiAdi.Kışla, ENMyapiAdi.OkçuKulesi, ENMyapiAdi.AskeriKamp };
         var id = 1;
         void Y(ENMyapiAdi tip, int x, int z) => ozet.sehirBilgiSavunan.LSTyapilar.Add(id, new CLSyapi { yapiId = id++, yapiAdi = tip, seviye = 1, posx = (byte)x, posy = (byte)z });
-        Y(ENMyapiAdi.Merkez, 32, 32);
+        const int m = SehirAlani.Merkez;
+        Y(ENMyapiAdi.Merkez, m, m);
         for (var i = 1; i < yapiSayisi; i++)
-            Y(tipler[i % tipler.Length], 18 + i % 8 * 4, 18 + i / 8 * 4);
+            Y(tipler[i % tipler.Length], m - 14 + i % 8 * 4, m - 14 + i / 8 * 4);
         ozet.sehirBilgiSavunan.Altin = 10000;
         ozet.sehirBilgiSavunan.Erzak = 10000;
         ozet.sehirBilgiSavunan.altinDepoKapasitesi = 10000;
@@ -142,7 +143,7 @@ public static class SavasKurulumu
         for (var i = 0; i < askerSayisi; i++)
         {
             var a = i * MathF.Tau / askerSayisi;
-            var p = new Vector3(32 + 26 * MathF.Cos(a), 0, 32 + 26 * MathF.Sin(a));
+            var p = new Vector3(m + 26 * MathF.Cos(a), 0, m + 26 * MathF.Sin(a));
             SehirSavas.OlusturSavasKonum(p, (byte)(i % askerTipleri.Length), 0.1f, 0.1f);
         }
         if (surekli)

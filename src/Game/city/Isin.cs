@@ -64,7 +64,7 @@ public sealed class Isin : Behaviour
             if (Input.touchCount <= 1 && katman == ENMkamera_katman.oyun && Camera.main is { } kam
                 && Engine.Physics.Physics.Raycast(kam.ScreenPointToRay(Input.mousePosition), out var hit) && hit.gameObject is { } go)
             {
-                basili = (ISahneHedefi?)go.GetComponent<DuzenlemeOk>() ?? go.GetComponent<Yapi>();
+                basili = (ISahneHedefi?)go.GetComponent<DuzenlemeOk>() ?? go.GetComponent<Yapi>() ?? CerceveninYapisi(go);
                 basili?.onMouseDown();
             }
         }
@@ -75,6 +75,10 @@ public sealed class Isin : Behaviour
                 b.onMouseUp();
         }
     }
+
+    // A press on a footprint frame counts for its building while the building's model is shown.
+    private static Yapi? CerceveninYapisi(GameObject go) =>
+        go.GetComponent<YapiCerceve>() is { yapi: { IsAlive: true } y } && y.model is { IsAlive: true } m && m.activeInHierarchy ? y : null;
 
     /// <summary>The pointer's screen position (pixels, y up).</summary>
     public static Vector3 pos => Input.mousePosition;
@@ -116,7 +120,8 @@ public sealed class Isin : Behaviour
         {
             var ui = UiRoot.V;
             var ekran = Input.mousePosition;
-            if (ui is not null && ui.IsAlive && ui.HitTest(ui.Canvas.ScreenToDesign(new Vector2(ekran.X, ekran.Y))) is not null)
+            // Any drawn surface that takes the pointer counts, a panel without a hit area of its own included.
+            if (ui is not null && ui.IsAlive && ui.Covers(ui.Canvas.ScreenToDesign(new Vector2(ekran.X, ekran.Y))))
                 return ENMkamera_katman.gui;
             if (Camera.main is not { } kam || !Engine.Physics.Physics.Raycast(kam.ScreenPointToRay(ekran), out var hit))
                 return ENMkamera_katman.bos;

@@ -111,9 +111,25 @@ public sealed class KameraMobil : Behaviour
     public static bool haraketli => V is { } v && v.durum != KameraDurum.bos;
 
     /// <summary>
+    /// How far the ground the view frames lies beyond the look-at point, at the farthest zoom. Seen at the pitch, more
+    /// ground shows beyond the screen's centre than before it, so the whole walled plot is framed (with a margin) when
+    /// the look-at point lies this many cells before the plot's centre.
+    /// </summary>
+    public const float UzakKayma = 20f;
+
+    /// <summary>How far inside the buildable square's edge the framed ground stops.</summary>
+    public const float KenarPayi = 5f;
+
+    /// <summary>The home look-at point: the city's centre framed at the farthest zoom, seen from yaw 220.</summary>
+    public static Vector3 EvHedefi => SehirKurulum.Merkez + new Vector3(13f, 0f, 15f);
+
+    // The framed ground's lead over the look-at point when the wanted distance was last seen.
+    private float sonKayma;
+
+    /// <summary>
     /// Makes the rig with its camera (tagged "MainCamera", with the shake and the listener) and the distance range the
-    /// city uses: at the farthest zoom the camera stays within 20 units of the look-at point, so positional sounds and
-    /// the weakest shakes still reach it.
+    /// city uses: the farthest zoom shows the whole walled plot in a 16:9 window (the camera is then about 47 units from
+    /// the look-at point), the nearest shows a few buildings.
     /// </summary>
     public static KameraMobil Olustur()
     {
@@ -128,7 +144,7 @@ public sealed class KameraMobil : Behaviour
         kam.AddComponent<AudioListenerComponent>();
         var k = rig.AddComponent<KameraMobil>();
         k.minMesafe = 2.5f;
-        k.maxMesafe = 4f;
+        k.maxMesafe = 6.5f;
         k.mesafeHiz = 5f;
         k.xAci = 50f;
         k.Kur();
@@ -182,12 +198,39 @@ public sealed class KameraMobil : Behaviour
     /// <summary>Back to the home view; the rig eases there.</summary>
     public void Reset()
     {
-        refHedefPos = SehirKurulum.Merkez + new Vector3(0f, 0f, 4f);
+        refHedefPos = EvHedefi;
         refYaci = 220f;
         maxMesafe = eskiMaxMesafe;
         refMesafe = eskiMaxMesafe;
         mesafeHiz = eskiMesafeHiz;
+        sonKayma = Kayma(refMesafe);
         Goster(true);
+    }
+
+    /// <summary>
+    /// The framed ground's lead over the look-at point at distance <paramref name="d"/>: none at the nearest zoom (the
+    /// screen's centre), <see cref="UzakKayma"/> at the farthest.
+    /// </summary>
+    public float Kayma(float d)
+    {
+        float aralik = eskiMaxMesafe - minMesafe;
+        return aralik <= 0f ? 0f : UzakKayma * Math.Clamp((d - minMesafe) / aralik, 0f, 1f);
+    }
+
+    // A zoom keeps the framed ground where it was: the look-at point slides along the view by the change of lead.
+    private void YakinlasmaKaydir()
+    {
+        float k = Kayma(refMesafe);
+        if (k == sonKayma)
+            return;
+        refHedefPos -= Ileri(refYaci) * (k - sonKayma);
+        sonKayma = k;
+    }
+
+    private static Vector3 Ileri(float yaw)
+    {
+        float y = yaw * Quat.Deg2Rad;
+        return new Vector3(MathF.Sin(y), 0f, MathF.Cos(y));
     }
 
     /// <summary>Shows the rig, or parks it below the ground with its updates off.</summary>
@@ -237,11 +280,15 @@ public sealed class KameraMobil : Behaviour
         Kontrol(t);
         H = haraketli;
 
-        // The view stays over the city: 30 cells either side of its centre, 40 towards +z.
-        var m = SehirKurulum.Merkez;
-        refHedefPos.X = Math.Clamp(refHedefPos.X, m.X - 30f, m.X + 30f);
-        refHedefPos.Z = Math.Clamp(refHedefPos.Z, m.Z - 30f, m.Z + 40f);
         refMesafe = MathF.Max(MathF.Min(refMesafe, maxMesafe), minMesafe);
+        YakinlasmaKaydir();
+        // The framed ground stays a few cells inside the buildable square, so at every zoom and turn the city fills a
+        // good part of the view.
+        var ileri = Ileri(refYaci) * sonKayma;
+        var cerceve = refHedefPos + ileri;
+        cerceve.X = Math.Clamp(cerceve.X, SehirAlani.EnAz + KenarPayi, SehirAlani.EnCok - KenarPayi);
+        cerceve.Z = Math.Clamp(cerceve.Z, SehirAlani.EnAz + KenarPayi, SehirAlani.EnCok - KenarPayi);
+        refHedefPos = cerceve - ileri;
     }
 
     private static float Oran(float x) => MathF.Min(MathF.Max(x, 0f), 1f);
@@ -368,10 +415,17 @@ public sealed class KameraMobil : Behaviour
 
     private static bool Hareketli(Touch t) => t.phase == TouchPhase.Moved;
 
-    // The keyboard works while no window is open and no text field has focus.
+    /// <summary>
+    /// The keyboard moves the camera only while nothing lies over the city that takes keys: no window of any kind (the
+    /// message box and the new-account window included), not the server panel, and no focused text field.
+    /// </summary>
+    public static bool TuslarSerbest =>
+        Kamera.aktif && Kamera.tuslar_aktif && Pencereler.aktif_pencere is null && !Pencere.AcikVar && !PanSunucular.Acik
+        && UiRoot.V?.Focused is null;
+
     private void Tuslar(float t)
     {
-        if (!Kamera.aktif || !Kamera.tuslar_aktif || Pencereler.aktif_pencere is not null || UiRoot.V?.Focused is not null)
+        if (!TuslarSerbest)
             return;
         float hiz = tusHizi * mesafe * t * (Input.GetKey(Key.LeftShift) ? 1.8f : 1f);
         float y = yAci * Quat.Deg2Rad;

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Input;
 using Engine.Platform;
+using Engine.UI;
 using Game.Data;
 using Game.Net;
 using Game.UI;
@@ -36,7 +37,7 @@ public sealed class CLSbirimSayac
 /// city timers in the fixed step, answers the back key and offers the way back to the own city. Every build starts
 /// from the record; nothing of the previous city survives it.
 /// </summary>
-public sealed class Sehir : Behaviour
+public sealed class Sehir : Behaviour, IEscapeHandler
 {
     public const string CopEtiketi = "çöp";
     public const string OyTercihi = "oy";
@@ -88,10 +89,15 @@ public sealed class Sehir : Behaviour
         set => ModDegistir(value);
     }
 
+    // The interface root whose Escape dispatcher gives this scene its turn.
+    private UiRoot? kok;
+
     public override void Awake()
     {
         V = this;
         EngineLoop.AddResetHandler(Sifirla);
+        kok = UiRoot.V;
+        kok?.AddEscapeHandler(this);
     }
 
     public override void Start()
@@ -103,6 +109,7 @@ public sealed class Sehir : Behaviour
 
     public override void OnDestroy()
     {
+        kok?.RemoveEscapeHandler(this);
         if (ReferenceEquals(V, this))
             V = null;
     }
@@ -122,6 +129,7 @@ public sealed class Sehir : Behaviour
         KareSistem.V?.Resetle();
         Genel.IDmerkezi?.Sifirla();
         _aktifYapi = null;
+        SehirBaglantilari.Duzen.DuzenlemeyiBitir();
         sehirYapi?.Resetle();
         SehirBaglantilari.Birimler.IscileriResetle();
         SehirBaglantilari.Birimler.MimarlariResetle();
@@ -266,14 +274,19 @@ public sealed class Sehir : Behaviour
             SehirBaglantilari.Birimler.AskerGuncelle();
     }
 
-    public override void Update()
-    {
-        if (Input.GetKeyDown(Key.Escape) && _sehirModu is ENMsehir_modu.Bos or ENMsehir_modu.Normal
-            && SehirBaglantilari.Arayuz.PencereAcik() != true && Pencereler.durum == ENMpencere_durum.bos)
-        {
-            Uyari.V?.YeniUyari(Dil.Cevir("oyundan cik uyari"), ENMuyari_btn_tipi.evet_hayir, OyunuKapat, Dil.Cevir("evet"), Dil.Cevir("hayır"), []);
-        }
-    }
+    // Escape reaches the city through the interface's one dispatcher, below every window: an open box or window
+    // takes the press first, and the quit question, once shown, is a box that Escape answers with no.
+    bool IEscapeHandler.WantsEscape =>
+        _sehirModu is ENMsehir_modu.Bos or ENMsehir_modu.Normal
+        && !SehirBaglantilari.Arayuz.PencereAcik() && Pencereler.durum == ENMpencere_durum.bos && !Pencere.AcikVar;
+
+    UiNode? IEscapeHandler.EscapeNode => null;
+
+    void IEscapeHandler.OnEscape() => CikisSor();
+
+    /// <summary>The quit question (the back key in Bos and Normal with no window open).</summary>
+    public static void CikisSor() =>
+        Uyari.V?.YeniUyari(Dil.Cevir("oyundan cik uyari"), ENMuyari_btn_tipi.evet_hayir, OyunuKapat, Dil.Cevir("evet"), Dil.Cevir("hayır"), []);
 
     public static void Guncelle(CLSsehir? sehir)
     {

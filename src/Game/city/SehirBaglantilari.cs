@@ -139,6 +139,12 @@ public interface ISehirDuzeni
     void SurlariGuncelle(bool kapi);
     void SurGuncelle(Yapi yapi);
 
+    /// <summary>A wall's construction has finished: it rebuilds its joints and its neighbours reshape around it.</summary>
+    void SurTamamlandi(Yapi yapi);
+
+    /// <summary>A rebuild of the scene ends the edit in progress; a building still being placed goes with it.</summary>
+    void DuzenlemeyiBitir();
+
     /// <summary>One step of the sequential wall upgrade, every fixed step.</summary>
     void SiraliDuzenKontrol();
 
@@ -146,10 +152,10 @@ public interface ISehirDuzeni
     Yapi? SonYapi();
 
     /// <summary>
-    /// Where the next wall goes after the last one: the far side of its first connector; null when it has 4
-    /// neighbours' worth of connections or none (the scene then picks −z, −x or +z at random).
+    /// Where the next wall goes after the last one: the far side of its first joint; with no joint, the cell on +z, +x
+    /// or −z picked with <paramref name="rnd"/> (the position less −z, −x or +z); null when it has four neighbours.
     /// </summary>
-    Vector3? SurSonrakiKonum(Yapi sonSur);
+    Vector3? SurSonrakiKonum(Yapi sonSur, Random rnd);
 
     /// <summary>The wall refresh after every grid rescan (walls write their costs and place gates).</summary>
     void TaramaSonrasi();

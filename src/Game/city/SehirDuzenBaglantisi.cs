@@ -56,10 +56,31 @@ public sealed class SehirDuzenBaglantisi : ISehirDuzeni
 
     public Yapi? SonYapi() => SehirDuzen.sonYapi;
 
-    public Vector3? SurSonrakiKonum(Yapi sonSur) => sonSur.GetComponent<Sur>()?.SonrakiKonum();
-
     // In layout editing the walls show no gates, even when a rebuild rescans the grid there.
     public void TaramaSonrasi() => SehirDuzen.SurlariGuncelle(Sehir.sehirModu != ENMsehir_modu.Duzenle);
 
     public Component? SurGetir(Vector3 konum) => Sehir.sehirYapi is { } sy ? SehirYapiMetotlar.getir(sy.LSTsurlar, konum) : null;
+
+    public void SurTamamlandi(Yapi yapi)
+    {
+        if (yapi.GetComponent<Sur>() is not { } sur)
+            return;
+        sur.Guncelle();
+        sur.KomsulariGuncelle();
+    }
+
+    public void DuzenlemeyiBitir()
+    {
+        var y = SehirDuzen.aktifYapi;
+        SehirDuzen.aktifYapi = null;
+        SehirDuzen.sonYapi = null;
+        if (y is not { IsAlive: true })
+            return;
+        y.GetComponent<YapiDuzen>()?.Final(false);
+        // Never sent: no registry holds it, so nothing else would remove it.
+        if (y.bilgiler.durum == ENMyapi_durum.insaa_hazirlaniyor)
+            EngineObject.Destroy(y.gameObject);
+    }
+
+    public Vector3? SurSonrakiKonum(Yapi sonSur, Random rnd) => sonSur.GetComponent<Sur>()?.SonrakiKonum(rnd);
 }

@@ -138,8 +138,8 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
 /// <summary>Builds the city part of the game scene; <see cref="OyunKurulumu"/> wires its seams.</summary>
 public static class SehirKurulum
 {
-    /// <summary>The 64×64 grid's cells sit on whole-number points 0…63 of x and z.</summary>
-    public static readonly Vector3 Merkez = new(32f, 0f, 32f);
+    /// <summary>The city's centre; the 64×64 grid is centred on it, so its cells sit on whole-number points of x and z.</summary>
+    public static readonly Vector3 Merkez = new(SehirAlani.Merkez, 0f, SehirAlani.Merkez);
 
     private static (CLSyapiVerisi[] Yapilar, CLSbirimVerisi[] Birimler)? varliklar;
 
@@ -200,7 +200,8 @@ public static class SehirKurulum
         var zemin = new GameObject("zemin");
         zemin.transform.SetParent(kok, false);
         var z = zemin.transform;
-        var orta = Merkez - new Vector3(0.5f, 0, 0.5f);
+        // The grid's cells run from x = centre − 32 and z = centre + 32 inwards: the city ground covers them exactly.
+        var orta = Merkez + new Vector3(-0.5f, 0, 0.5f);
         Halka(z, "cayir", 68, 240, orta + new Vector3(0, -0.03f, 0), Color.FromBytes(86, 124, 58));
         Halka(z, "kenar", 64, 68, orta + new Vector3(0, -0.02f, 0), Color.FromBytes(150, 126, 86));
         Parca(z, "sehir_zemini", Shape.Plane, new Vector3(64, 1, 64), orta + new Vector3(0, -0.01f, 0), Color.FromBytes(118, 156, 74));

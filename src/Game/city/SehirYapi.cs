@@ -514,10 +514,11 @@ public static class YapiMetotlar
         }
         Sehir.sehirModu = ENMsehir_modu.Insaat;
         Vector3? p = null;
-        if (tip == ENMyapiAdi.Sur && SehirBaglantilari.Duzen.SonYapi() is { } son && son.bilgiler.yapiAdi == ENMyapiAdi.Sur)
+        if (tip == ENMyapiAdi.Sur && SehirBaglantilari.Duzen.SonYapi() is { IsAlive: true } son && son.bilgiler.yapiAdi == ENMyapiAdi.Sur)
         {
-            // The walls code knows the connectors; a wall without any continues on −z, −x or +z at random.
-            p = SehirBaglantilari.Duzen.SurSonrakiKonum(son) ?? son.transform.position - SurYonleri[Sehir.rnd.Next(3)];
+            // The walls code knows the connectors; a wall with four neighbours has no free side, so the new one
+            // starts by the town hall below.
+            p = SehirBaglantilari.Duzen.SurSonrakiKonum(son, Sehir.rnd);
         }
         if (SehirBaglantilari.Arayuz.RehberKonumu() is { } rehber)
             p = rehber;
@@ -535,9 +536,6 @@ public static class YapiMetotlar
         SehirBaglantilari.Duzen.DuzenlenenYapiAta(yapi);
         SehirBaglantilari.Kamera.KameraHedef(p ?? Vector3.Zero);
     }
-
-    // Directions in the walls' order (−z, −x, +z, +x); a new wall never starts on +x of an unconnected one.
-    private static readonly Vector3[] SurYonleri = [new(0, 0, -1), new(-1, 0, 0), new(0, 0, 1), new(1, 0, 0)];
 
     /// <summary>Places a confirmed new building under a temporary id and sends it to the server.</summary>
     public static void InsaatYerlestir(Yapi yapi)
@@ -587,7 +585,8 @@ public static class YapiMetotlar
         IskeleSil(yapi);
         if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur)
         {
-            SehirBaglantilari.Duzen.SurGuncelle(yapi);
+            // The finished tile joins its neighbours, and they reshape (and re-cost their cells) around it.
+            SehirBaglantilari.Duzen.SurTamamlandi(yapi);
             return;
         }
         var ad = ArayuzBaglantilari.KucukHarf(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));

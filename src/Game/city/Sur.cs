@@ -378,22 +378,27 @@ public sealed class Sur : Behaviour
         KomsulariGuncelle();
     }
 
-    /// <summary>Where the next wall continues the line: opposite this tile's first joint; none with no joint or four.</summary>
-    public Vector3? SonrakiKonum()
+    /// <summary>
+    /// Where the next wall continues the line: opposite this tile's first joint. A tile with no joint continues at its
+    /// position less one of −z, −x, +z picked at random, so on +z, +x or −z (never −x). A tile with four neighbours has
+    /// no free side: none.
+    /// </summary>
+    public Vector3? SonrakiKonum(Random rnd)
     {
-        int n = 0, ilk = -1;
+        int komsu = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            if (SurKontrol(i))
+                komsu++;
+        }
+        if (komsu == 4)
+            return null;
         for (int i = 0; i < 4; i++)
         {
             if (DuvarKontrol(i, true))
-            {
-                n++;
-                if (ilk < 0)
-                    ilk = i;
-            }
+                return transform.position - Mvector3.yon_8[i];
         }
-        if (n == 0 || n == 4)
-            return null;
-        return transform.position - Mvector3.yon_8[ilk];
+        return transform.position - Mvector3.yon_8[rnd.Next(3)];
     }
 }
 

@@ -91,7 +91,7 @@ public sealed class YapiDuzen : Behaviour
     public const int CerceveKatmani = 9;
 
     /// <summary>Half the side of the buildable square around the city's centre.</summary>
-    public const float YarimAlan = 25f;
+    public const float YarimAlan = SehirAlani.YarimAlan;
 
     public Yapi? yapi;
     public Vector3 ilkPos;

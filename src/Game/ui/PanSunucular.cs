@@ -68,6 +68,9 @@ public sealed class PanSunucular : Behaviour
 
     public void Ac() => gameObject.SetActive(true);
 
+    /// <summary>True while the panel is up: the city behind it takes no camera keys.</summary>
+    public static bool Acik => V is { IsAlive: true } v && v.gameObject.activeInHierarchy;
+
     /// <summary>Hides the whole panel after a successful login.</summary>
     public void Kapat() => gameObject.SetActive(false);
 
@@ -132,6 +135,8 @@ public sealed class PanSunucular : Behaviour
         kat.AddComponent<UiNode>().Depth = TemelEkranlar.DerinlikPanel;
         kat.AddComponent<Stretch>();
         var pan = kat.AddComponent<PanSunucular>();
+        // A full-screen wall under the panel: clicks beside it never reach the city behind.
+        UiBuilder.Wall(kat.transform, "duvar", 0.25f);
 
         var liste = UiBuilder.Sprite(kat.transform, "SunucuListesi", "panel", new Vector2(1100, 860));
         liste.FitToCanvas = true;

@@ -55,6 +55,24 @@ public sealed class Pencere : Behaviour, IEscapeHandler
 
     private UiRoot? kok;
 
+    // Every window shown and not closed yet, tracked or independent (the message box, the new-account window).
+    private static readonly List<Pencere> acikPencereler = [];
+
+    /// <summary>True while any window is open and shown, tracked by the registry or not.</summary>
+    public static bool AcikVar
+    {
+        get
+        {
+            acikPencereler.RemoveAll(static p => !p.IsAlive);
+            foreach (var p in acikPencereler)
+            {
+                if (p.IsAlive && p.acik && p.gameObject.activeInHierarchy)
+                    return true;
+            }
+            return false;
+        }
+    }
+
     public event del_kapan? evnt_kapan;
 
     public override void Awake()
@@ -63,7 +81,11 @@ public sealed class Pencere : Behaviour, IEscapeHandler
         kok?.AddEscapeHandler(this);
     }
 
-    public override void OnDestroy() => kok?.RemoveEscapeHandler(this);
+    public override void OnDestroy()
+    {
+        kok?.RemoveEscapeHandler(this);
+        acikPencereler.Remove(this);
+    }
 
     public void Ac() => goruntule();
 
@@ -89,6 +111,8 @@ public sealed class Pencere : Behaviour, IEscapeHandler
         transform.SetAsLastSibling();
         gameObject.SetActive(true);
         acik = true;
+        if (!acikPencereler.Contains(this))
+            acikPencereler.Add(this);
         UiPulse.On(gameObject).Play(1.7f, 1.1f);
         if (goDuvar != null)
             goDuvar.SetActive(true);
@@ -109,6 +133,7 @@ public sealed class Pencere : Behaviour, IEscapeHandler
             Pencereler.durum = ENMpencere_durum.bos;
         }
         acik = false;
+        acikPencereler.Remove(this);
         if (gameObject.activeSelf)
             UiPulse.On(gameObject).PlayAndHide();
         evnt_kapan?.Invoke();

@@ -28,13 +28,13 @@ public sealed class BirimHaraketTests : IDisposable
             ks.grid[k.x, k.y] = deger;
     }
 
-    /// <summary>A wall line along x = 40 across the whole grid, optionally with a gate at z 32.</summary>
+    /// <summary>A wall line along x = 58 across the whole grid, optionally with a gate at z 50.</summary>
     private void Duvar(bool kapi)
     {
-        for (var z = 0; z <= 64; z++)
-            Hucre(40, z, 60);
+        for (var z = 18; z <= 82; z++)
+            Hucre(58, z, 60);
         if (kapi)
-            Hucre(40, 32, KareSistem.Kapi);
+            Hucre(58, 50, KareSistem.Kapi);
     }
 
     private static BirimHaraket Govde(Vector3 pos, bool surlar, bool kapilar, float hiz = 10)
@@ -58,10 +58,10 @@ public sealed class BirimHaraketTests : IDisposable
     {
         _ = ad;
         Duvar(kapiVar);
-        var h = Govde(new Vector3(35, 0, 32), surlar, kapilar);
-        var hedef = new Vector3(46, 0, 20);
+        var h = Govde(new Vector3(53, 0, 50), surlar, kapilar);
+        var hedef = new Vector3(64, 0, 38);
         h.HedefeGit(hedef);
-        var kapi = ks.GetKonum(new Vector3(40, 0, 32));
+        var kapi = ks.GetKonum(new Vector3(58, 0, 50));
         Assert.Equal(kapidan, Hucreler(h).Contains(kapi));
         Assert.Equal(surdan, h.LSTyolHaritasi.Any(w => w.engel_deger >= 2));
         if (!kapiVar && !surlar)
@@ -77,20 +77,20 @@ public sealed class BirimHaraketTests : IDisposable
     public void A_breach_in_the_wall_opens_the_way_for_the_next_plan()
     {
         Duvar(false);
-        var h = Govde(new Vector3(35, 0, 32), false, true);
-        h.HedefeGit(new Vector3(46, 0, 20));
+        var h = Govde(new Vector3(53, 0, 50), false, true);
+        h.HedefeGit(new Vector3(64, 0, 38));
         Assert.Single(h.LSTyolHaritasi);
-        Hucre(40, 25, KareSistem.Bos);
-        h.HedefeGit(new Vector3(46, 0, 20));
-        Assert.Contains(ks.GetKonum(new Vector3(40, 0, 25)), Hucreler(h));
+        Hucre(58, 43, KareSistem.Bos);
+        h.HedefeGit(new Vector3(64, 0, 38));
+        Assert.Contains(ks.GetKonum(new Vector3(58, 0, 43)), Hucreler(h));
     }
 
     [Fact]
     public void A_run_of_three_cells_takes_the_fixed_steps_its_speed_gives()
     {
         // Speed 10 runs one unit a second: 0.02 a step; the walk ends within 0.25 of the destination.
-        var h = Govde(new Vector3(20, 0, 30), false, true);
-        h.HedefeGit(new Vector3(23, 0, 30));
+        var h = Govde(new Vector3(38, 0, 48), false, true);
+        h.HedefeGit(new Vector3(41, 0, 48));
         var adim = 0;
         while (!h.hedefe_varildi && adim < 1000)
         {
@@ -98,19 +98,19 @@ public sealed class BirimHaraketTests : IDisposable
             adim++;
         }
         Assert.InRange(adim, 136, 142);
-        Assert.Equal(ks.GetKonum(new Vector3(23, 0, 30)), h.sonKonum);
+        Assert.Equal(ks.GetKonum(new Vector3(41, 0, 48)), h.sonKonum);
     }
 
     [Fact]
     public void A_unit_starting_on_a_blocked_cell_starts_from_a_free_one_and_an_idle_stop_only_idles()
     {
-        Hucre(20, 30, KareSistem.Dolu);
-        var h = Govde(new Vector3(20, 0, 30), false, true);
+        Hucre(38, 48, KareSistem.Dolu);
+        var h = Govde(new Vector3(38, 0, 48), false, true);
         h.Guncelle();
         h.Dur();
         Assert.Equal(ENManimasyon_tipi.bekle, h.GetComponent<BirimAnimasyon>()!.durum);
-        h.HedefeGit(new Vector3(25, 0, 30));
-        Assert.NotEqual(ks.GetKonum(new Vector3(20, 0, 30)), h.sonKonum);
+        h.HedefeGit(new Vector3(43, 0, 48));
+        Assert.NotEqual(ks.GetKonum(new Vector3(38, 0, 48)), h.sonKonum);
         Assert.Equal(KareSistem.Bos, ks.grid[h.sonKonum.x, h.sonKonum.y]);
     }
 }
@@ -130,16 +130,16 @@ public sealed class AskerSavasTests : IDisposable
     public static TheoryData<ENMbirimler, float, float, int> Hedefler => new()
     {
         // type, placed at (x, z), expected main target: building id
-        { ENMbirimler.Yeniçeri, 45, 45, 6 },
-        { ENMbirimler.Azap, 45, 45, 6 },
-        { ENMbirimler.Başıboş, 45, 45, 9 },
-        { ENMbirimler.Lağımcı, 45, 45, 6 },
-        { ENMbirimler.Lağımcı, 22, 24, 2 },
-        { ENMbirimler.Sipahi, 45, 45, 2 },
-        { ENMbirimler.Mancınık, 45, 45, 2 },
-        { ENMbirimler.Top, 45, 45, 2 },
-        { ENMbirimler.Fil, 45, 45, 2 },
-        { ENMbirimler.Akıncı, 45, 20, 7 },
+        { ENMbirimler.Yeniçeri, 63, 63, 6 },
+        { ENMbirimler.Azap, 63, 63, 6 },
+        { ENMbirimler.Başıboş, 63, 63, 9 },
+        { ENMbirimler.Lağımcı, 63, 63, 6 },
+        { ENMbirimler.Lağımcı, 40, 42, 2 },
+        { ENMbirimler.Sipahi, 63, 63, 2 },
+        { ENMbirimler.Mancınık, 63, 63, 2 },
+        { ENMbirimler.Top, 63, 63, 2 },
+        { ENMbirimler.Fil, 63, 63, 2 },
+        { ENMbirimler.Akıncı, 63, 38, 7 },
     };
 
     [Theory]
@@ -160,11 +160,11 @@ public sealed class AskerSavasTests : IDisposable
     public void Defenders_come_before_buildings_and_a_medic_seeks_the_wounded_of_its_side()
     {
         s.Gozetle(Ordu);
-        var y = s.Yerlestir(Index(ENMbirimler.Yeniçeri), 44.5f, 44.5f);
-        var d = SehirSavas.YeniAskerOlustur(900, new CLSasker { asker_adi = ENMbirimler.Azap, seviye = 1 }, new Vector3(52, 0, 52), 0, ENMtaraf.savunan)!;
+        var y = s.Yerlestir(Index(ENMbirimler.Yeniçeri), 62.5f, 62.5f);
+        var d = SehirSavas.YeniAskerOlustur(900, new CLSasker { asker_adi = ENMbirimler.Azap, seviye = 1 }, new Vector3(70, 0, 70), 0, ENMtaraf.savunan)!;
         d.durum = ENMasker_durum.savas;
         d.savasAktif = true;
-        var h = s.Yerlestir(Index(ENMbirimler.Hekim), 46.5f, 44.5f);
+        var h = s.Yerlestir(Index(ENMbirimler.Hekim), 64.5f, 62.5f);
         s.O.Host.StepFixed(4);
         Assert.Same(d, y.anaHedef.ob);
         Assert.Same(y, h.anaHedef.ob);
@@ -174,8 +174,8 @@ public sealed class AskerSavasTests : IDisposable
     public void Blows_take_exact_hit_points_death_is_written_once_and_later_blows_do_nothing()
     {
         s.Gozetle(Ordu);
-        var vuran = s.Yerlestir(Index(ENMbirimler.Yeniçeri), 50, 50);
-        var d = SehirSavas.YeniAskerOlustur(900, new CLSasker { asker_adi = ENMbirimler.Azap, seviye = 1 }, new Vector3(58, 0, 58), 0, ENMtaraf.savunan)!;
+        var vuran = s.Yerlestir(Index(ENMbirimler.Yeniçeri), 68, 68);
+        var d = SehirSavas.YeniAskerOlustur(900, new CLSasker { asker_adi = ENMbirimler.Azap, seviye = 1 }, new Vector3(76, 0, 76), 0, ENMtaraf.savunan)!;
         d.durum = ENMasker_durum.savas;
         d.savasAktif = true;
         s.O.Host.Frame(0);
@@ -207,7 +207,7 @@ public sealed class AskerSavasTests : IDisposable
     public void The_priority_multiplier_applies_to_the_priority_kind_only(ENMbirimler tip, int yapiId, float kat)
     {
         s.Gozetle(Ordu);
-        var a = s.Yerlestir(Index(tip), 50, 50);
+        var a = s.Yerlestir(Index(tip), 68, 68);
         s.O.Host.Frame(0);
         var y = SehirSahneOrtami.Yapi(yapiId);
         var once = y.can;
@@ -220,7 +220,7 @@ public sealed class AskerSavasTests : IDisposable
     public void A_sapper_blows_up_at_its_first_strike_and_writes_its_blast_before_its_death()
     {
         s.Gozetle(Ordu);
-        var l = s.Yerlestir(Index(ENMbirimler.Lağımcı), 22, 24);
+        var l = s.Yerlestir(Index(ENMbirimler.Lağımcı), 40, 42);
         s.O.Host.RunFor(120);
         var akim = s.Savas.savasAkim.LST.Where(e => e.id == l.ID).Select(e => e.tip).ToList();
         var patla = akim.IndexOf(ENMsavasAkimTipi.lagimciPatla);
@@ -244,7 +244,7 @@ public sealed class AskerSavasTests : IDisposable
     {
         s.Gozetle((ENMbirimler.Yeniçeri, 6), (ENMbirimler.Başıboş, 6));
         for (var i = 0; i < 12; i++)
-            s.Yerlestir((byte)(i % 2), 44 + i % 4, 46 + i / 4);
+            s.Yerlestir((byte)(i % 2), 62 + i % 4, 64 + i / 4);
         for (var t = 0; t < 60; t++)
         {
             s.O.Host.RunFor(1);
@@ -269,7 +269,7 @@ public sealed class AskerSavasTests : IDisposable
     public void Speeds_never_fall_to_zero_whatever_the_preset_offset()
     {
         s.Gozetle((ENMbirimler.Top, 40));
-        var askerler = Enumerable.Range(0, 40).Select(i => s.Yerlestir(0, 45 + i % 8, 45 + i / 8)).ToList();
+        var askerler = Enumerable.Range(0, 40).Select(i => s.Yerlestir(0, 63 + i % 8, 63 + i / 8)).ToList();
         s.O.Host.Frame(0);
         Assert.All(askerler, a => Assert.True(a.haraketHizi >= Asker.EnDusukHiz));
     }
@@ -283,7 +283,7 @@ public sealed class AskerSavasTests : IDisposable
         var i = 0;
         foreach (var (tip, _) in Ordu)
         {
-            s.Yerlestir(Index(tip), 44 + i % 5, 46 + i / 5);
+            s.Yerlestir(Index(tip), 62 + i % 5, 64 + i / 5);
             i++;
         }
         s.O.Host.RunFor(40);
@@ -332,10 +332,10 @@ public sealed class AskerBarisTests : IDisposable
     public void The_inside_share_sends_idle_soldiers_in_and_brings_waiting_ones_out(int icerde, ENMasker_bosta_durum once, ENMasker_bosta_durum sonra)
     {
         var sehir = o.Sehir();
-        sehir.LSTyapilar.Add(20, new CLSyapi { yapiId = 20, yapiAdi = ENMyapiAdi.AskeriKamp, seviye = 1, posx = 50, posy = 50 });
+        sehir.LSTyapilar.Add(20, new CLSyapi { yapiId = 20, yapiAdi = ENMyapiAdi.AskeriKamp, seviye = 1, posx = 68, posy = 68 });
         Game.City.Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
         o.Host.Frame(0);
-        var askerler = Enumerable.Range(0, 10).Select(i => Yeni(new Vector3(46 + i % 3, 0, 44 + i / 3))).ToList();
+        var askerler = Enumerable.Range(0, 10).Select(i => Yeni(new Vector3(64 + i % 3, 0, 62 + i / 3))).ToList();
         o.Host.Frame(0);
         Asker.icerdekiAskerler = icerde;
         foreach (var b in askerler)

@@ -21,6 +21,8 @@ public sealed class DuzenlemeTests : IDisposable
         Input.SetSource(girdi);
         o.KendiKur();
         Sehir.sehirModu = ENMsehir_modu.Duzenle;
+        // A middle zoom: the cells the tests look at stay inside the ground the camera may frame.
+        KameraMobil.V!.refMesafe = 4f;
         Kare();
         o.Istekler.Clear();
     }
@@ -81,6 +83,30 @@ public sealed class DuzenlemeTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_footprint_frame_beside_the_model_picks_the_building()
+    {
+        var merkez = SehirSahneOrtami.Yapi(1);
+        var kenar = merkez.transform.position + new Vector3(1, 0, 1) * (merkez.kare_sayisi / 2f - 0.15f);
+        Bak(kenar);
+        var kam = Camera.main!;
+        Assert.True(Physics.Raycast(kam.ScreenPointToRay(Ekran(kenar)), out var hit));
+        Assert.NotNull(hit.gameObject!.GetComponent<YapiCerceve>());
+        Dokun(Ekran(kenar));
+        Assert.Same(merkez, Sehir.aktifYapi);
+        Assert.True(merkez.duzenleniyor);
+
+        // A hidden model (the walls-only view) leaves its frame without a building to pick.
+        merkez.GetComponent<YapiDuzen>()!.Final(true);
+        Kare();
+        var ev = SehirSahneOrtami.Yapi(6);
+        ev.Goster = true;
+        var evKenar = ev.transform.position + new Vector3(1, 0, 1) * (ev.kare_sayisi / 2f - 0.15f);
+        Bak(evKenar);
+        Dokun(Ekran(evKenar));
+        Assert.False(ev.duzenleniyor);
+    }
+
+    [Fact]
     public void Three_buildings_moved_one_of_them_three_times_send_one_message_in_first_noted_order()
     {
         var ev7 = SehirSahneOrtami.Yapi(7);
@@ -89,14 +115,14 @@ public sealed class DuzenlemeTests : IDisposable
 
         // An even footprint past the +x edge stops with its two cells on the edge: centre 24.5 from the middle.
         Tasi(ev7, new Vector3(14, 0, 0));
-        Assert.Equal(new Vector3(M.X + 24.5f, 0, 24.5f), ev7.transform.position);
+        Assert.Equal(new Vector3(M.X + 24.5f, 0, 42.5f), ev7.transform.position);
         // An odd footprint past the −x edge stops one cell in.
         Tasi(depo8, new Vector3(-20, 0, 0));
-        Assert.Equal(new Vector3(M.X - 24, 0, 40), depo8.transform.position);
+        Assert.Equal(new Vector3(M.X - 24, 0, 58), depo8.transform.position);
         Tasi(ev6, new Vector3(0, 0, 3));
         Tasi(ev6, new Vector3(2, 0, 0));
         Tasi(ev6, new Vector3(0, 0, -6));
-        Assert.Equal(new Vector3(42.5f, 0, 37.5f), ev6.transform.position);
+        Assert.Equal(new Vector3(60.5f, 0, 55.5f), ev6.transform.position);
         Assert.Empty(o.Istekler);
 
         Sehir.sehirModu = ENMsehir_modu.Normal;
@@ -105,7 +131,7 @@ public sealed class DuzenlemeTests : IDisposable
         byte[] beklenen =
         [
             (byte)TCPpaket.yapi, (byte)ENMyapi_islem.tasinan_yapilar, 3, 0, 0, 0,
-            .. Kayit(7, (byte)(M.X + 24), 24), .. Kayit(8, (byte)(M.X - 24), 40), .. Kayit(6, 42, 37),
+            .. Kayit(7, (byte)(M.X + 24), 42), .. Kayit(8, (byte)(M.X - 24), 58), .. Kayit(6, 60, 55),
         ];
         Assert.Equal(beklenen, mesaj);
         Assert.Equal((byte)(M.X + 24), ev7.bilgiler.posx);
@@ -204,7 +230,7 @@ public sealed class DuzenlemeTests : IDisposable
         var model = CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Sur, "model_no", sur.bilgiler.seviye);
         for (int i = 0; i < 3; i++)
         {
-            var k = new CLSyapi { yapiId = 50 + i, yapiAdi = ENMyapiAdi.Sur, seviye = sur.bilgiler.seviye, posx = 10, posy = (byte)(10 + (2 * i)) };
+            var k = new CLSyapi { yapiId = 50 + i, yapiAdi = ENMyapiAdi.Sur, seviye = sur.bilgiler.seviye, posx = 28, posy = (byte)(28 + (2 * i)) };
             var y = YapiMetotlar.YeniYapi(ENMyapiAdi.Sur, model, new Vector3(k.posx, 0, k.posy), k);
             SehirYapiMetotlar.ekle(kayit.LSTtum_yapilar, y);
             SehirYapiMetotlar.ekle(kayit.LSTyapilar, y);
@@ -265,16 +291,16 @@ public sealed class DuzenlemeTests : IDisposable
         var kayit = SehirSahneOrtami.Kayit;
         Yapi Duvar(int id, byte x)
         {
-            var k = new CLSyapi { yapiId = id, yapiAdi = ENMyapiAdi.Sur, seviye = 2, posx = x, posy = 10, durum = ENMyapi_durum.hazir };
+            var k = new CLSyapi { yapiId = id, yapiAdi = ENMyapiAdi.Sur, seviye = 2, posx = x, posy = 28, durum = ENMyapi_durum.hazir };
             o.Kendi.LSTyapilar.Add(id, k);
-            var y = YapiMetotlar.YeniYapi(ENMyapiAdi.Sur, CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Sur, "model_no", 2), new Vector3(x, 0, 10), k);
+            var y = YapiMetotlar.YeniYapi(ENMyapiAdi.Sur, CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Sur, "model_no", 2), new Vector3(x, 0, 28), k);
             SehirYapiMetotlar.ekle(kayit.LSTtum_yapilar, y);
             SehirYapiMetotlar.ekle(kayit.LSTyapilar, y);
             return y;
         }
-        var a = Duvar(60, 10);
-        var uzak = Duvar(62, 16);
-        var yakin = Duvar(61, 12);
+        var a = Duvar(60, 28);
+        var uzak = Duvar(62, 34);
+        var yakin = Duvar(61, 30);
         Kare();
         YapiMetotlar.Yukselt(a);
         Assert.Equal(ENMyapi_durum.yukseltiliyor, a.bilgiler.durum);

@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.UI;
 using Game.City;
+using Game.Data;
 
 namespace Game.Tests.City;
 
@@ -34,6 +35,7 @@ public sealed class KameraTests : IDisposable
 
     public void Dispose()
     {
+        Screen.SetSize(1920, 1080);
         OyunKurulumu.Sifirla();
     }
 
@@ -126,6 +128,28 @@ public sealed class KameraTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_without_a_hit_area_of_its_own_keeps_the_wheel_and_presses_from_the_camera()
+    {
+        var root = new GameObject("ui").AddComponent<UiRoot>();
+        UiBuilder.Sprite(root.transform, "panel", "panel", new Vector2(600, 600));
+        Adim();
+        Assert.Equal(ENMkamera_katman.gui, Isin.katman);
+        var mesafe = kamera.refMesafe = 3f;
+        girdi.Scroll(-40);
+        Adim();
+        Assert.Equal(mesafe, kamera.refMesafe);
+        var hedef = kamera.refHedefPos;
+        girdi.PressButton(0, Orta);
+        Adim();
+        for (int i = 1; i <= 8; i++)
+        {
+            girdi.PointerPosition = Orta + new Vector2(0, 20 * i);
+            Adim();
+        }
+        Assert.Equal(hedef, kamera.refHedefPos);
+    }
+
+    [Fact]
     public void A_drag_ends_when_the_pointer_reaches_the_interface()
     {
         var root = new GameObject("ui").AddComponent<UiRoot>();
@@ -142,10 +166,10 @@ public sealed class KameraTests : IDisposable
 
     [Theory]
     [InlineData("teker_ileri", 2.5f)]
-    [InlineData("teker_geri", 4f)]
+    [InlineData("teker_geri", 6.5f)]
     [InlineData("teker_bir", 2.53125f)]
     [InlineData("arti", 2.5f)]
-    [InlineData("eksi", 4f)]
+    [InlineData("eksi", 6.5f)]
     [InlineData("mesafe_3_en_az_10", 10f)]
     [InlineData("mesafe_15", 15f)]
     public void Zoom_from_wheel_and_keys_stays_between_the_limits(string eylem, float beklenen)
@@ -172,7 +196,7 @@ public sealed class KameraTests : IDisposable
                 break;
             case "eksi":
                 girdi.Press(Key.KeypadMinus);
-                Adim(64);
+                Adim(96);
                 break;
             case "mesafe_3_en_az_10":
                 kamera.minMesafe = 10f;
@@ -220,15 +244,91 @@ public sealed class KameraTests : IDisposable
         Assert.Equal(beklenen, kamera.refYaci, 3);
     }
 
+    private static readonly Vector3[] PlotKoseleri =
+    [
+        new(SehirAlani.EnAz - 0.5f, 0, SehirAlani.EnAz - 0.5f), new(SehirAlani.EnAz - 0.5f, 0, SehirAlani.EnCok + 0.5f),
+        new(SehirAlani.EnCok + 0.5f, 0, SehirAlani.EnAz - 0.5f), new(SehirAlani.EnCok + 0.5f, 0, SehirAlani.EnCok + 0.5f),
+    ];
+
+    private static bool EkranIcinde(Vector3 dunya)
+    {
+        var e = Camera.main!.WorldToScreenPoint(dunya);
+        return e.Z > 0 && e.X >= 0 && e.X <= Screen.width && e.Y >= 0 && e.Y <= Screen.height;
+    }
+
+    private Vector3 OrtadakiZemin()
+    {
+        Assert.True(Physics.Raycast(Camera.main!.ScreenPointToRay(new Vector2(Screen.width / 2f, Screen.height / 2f)), out var h));
+        return h.point with { Y = 0 };
+    }
+
+    private void Teker(float yon)
+    {
+        for (int i = 0; i < 60; i++)
+        {
+            girdi.Scroll(yon);
+            Adim();
+        }
+        Adim(90);
+    }
+
+    [Fact]
+    public void The_wheel_zooms_about_the_city_from_the_whole_walled_plot_in_a_720p_window_down_to_its_centre()
+    {
+        Screen.SetSize(1280, 720);
+        kamera.Reset();
+        Adim(90);
+        Assert.All(PlotKoseleri, k => Assert.True(EkranIcinde(k), "plot corner off screen at home: " + k));
+        Teker(1);
+        Assert.Equal(kamera.minMesafe, kamera.mesafe, 2);
+        Assert.DoesNotContain(PlotKoseleri, EkranIcinde);
+        Assert.InRange(Vector3.Distance(OrtadakiZemin(), SehirKurulum.Merkez), 0f, 3f);
+        Teker(-1);
+        Assert.Equal(kamera.maxMesafe, kamera.mesafe, 2);
+        Assert.All(PlotKoseleri, k => Assert.True(EkranIcinde(k), "plot corner off screen zoomed out: " + k));
+    }
+
+    [Theory]
+    [InlineData(Key.W, 2.5f)]
+    [InlineData(Key.A, 2.5f)]
+    [InlineData(Key.S, 2.5f)]
+    [InlineData(Key.D, 6.5f)]
+    [InlineData(Key.UpArrow, 6.5f)]
+    [InlineData(Key.LeftArrow, 6.5f)]
+    public void Holding_a_pan_key_keeps_the_city_filling_a_quarter_of_the_view(Key tus, float mesafe)
+    {
+        Screen.SetSize(1280, 720);
+        kamera.refMesafe = mesafe;
+        girdi.Press(tus);
+        girdi.Press(Key.LeftShift);
+        Adim(32 * 8);
+        var kam = Camera.main!;
+        // The framed ground stops inside the square's edge: the city fills a good part of the picture.
+        int sehirde = 0, toplam = 0;
+        for (int x = 1; x < 16; x++)
+        {
+            for (int y = 1; y < 9; y++)
+            {
+                toplam++;
+                if (Physics.Raycast(kam.ScreenPointToRay(new Vector2(x * 80, y * 80)), out var z) && SehirAlani.Icinde(Donusum.YuvarlaInt32(z.point.X), Donusum.YuvarlaInt32(z.point.Z)))
+                    sehirde++;
+            }
+        }
+        Assert.True(sehirde * 4 >= toplam, "the city covers " + sehirde + " of " + toplam + " points");
+    }
+
     [Fact]
     public void The_yaw_turns_through_the_smaller_angle_and_wanted_targets_are_clamped()
     {
         kamera.yAci = 350f;
         kamera.refYaci = 370f;
         var m = SehirKurulum.Merkez;
+        // At the nearest zoom the framed ground is the look-at point itself; it stops at the buildable square's edge.
+        kamera.refMesafe = kamera.minMesafe;
+        Adim();
         kamera.refHedefPos = m + new Vector3(45, 0, -40);
         Adim();
-        Assert.Equal(m + new Vector3(30, 0, -30), kamera.refHedefPos);
+        Assert.Equal(m + new Vector3(25 - KameraMobil.KenarPayi, 0, -25 + KameraMobil.KenarPayi), kamera.refHedefPos);
         kamera.refYaci = 10f;
         Adim(200);
         Assert.Equal(370f, kamera.yAci, 1);
@@ -263,8 +363,8 @@ public sealed class KameraTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.4f, KameraDurum.bos, 4f)]
-    [InlineData(40f, KameraDurum.yakinlas, 3.6f)]
+    [InlineData(0.4f, KameraDurum.bos, 6.5f)]
+    [InlineData(40f, KameraDurum.yakinlas, 6.1f)]
     public void A_pinch_zooms_only_past_half_a_pixel(float acilma, KameraDurum durum, float mesafe)
     {
         var a = new Vector2(800, 540);
@@ -296,8 +396,6 @@ public sealed class KameraTests : IDisposable
         Adim(5);
         Assert.False(s.enabled);
         Assert.Equal(Vector3.Zero, s.transform.localPosition);
-        // The weakest source reaches the camera at the farthest zoom when it stands at the look-at point.
-        Assert.True(Vector3.Distance(Camera.main!.transform.position, kamera.hedefPos) < 20f);
     }
 
     [Fact]

@@ -70,7 +70,7 @@ public sealed class SavasKonumTests : IDisposable
     public void Slot_counts_never_go_negative_over_a_long_random_run_of_takes_retargets_and_deaths()
     {
         s.Gozetle((ENMbirimler.Yeniçeri, 8));
-        var askerler = Enumerable.Range(0, 8).Select(i => s.Yerlestir(0, 40 + i, 58)).ToList();
+        var askerler = Enumerable.Range(0, 8).Select(i => s.Yerlestir(0, 58 + i, 76)).ToList();
         s.O.Host.Frame(0);
         var yapilar = SehirSahneOrtami.Kayit.LSTtum_yapilar.Values.Where(y => y.bilgiler.yapiAdi != ENMyapiAdi.Sur).ToList();
         var rnd = new Random(11);

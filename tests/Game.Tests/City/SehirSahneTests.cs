@@ -106,15 +106,15 @@ public sealed class SehirSahneOrtami : IDisposable
         var s = new CLSsehir { sehirAdi = "Deneme" };
         void Ekle(int id, ENMyapiAdi tip, byte seviye, byte x, byte z) =>
             s.LSTyapilar.Add(id, new CLSyapi { yapiId = id, yapiAdi = tip, seviye = seviye, posx = x, posy = z });
-        Ekle(1, ENMyapiAdi.Merkez, 3, 32, 32);
-        Ekle(2, ENMyapiAdi.OkçuKulesi, 2, 24, 32);
-        Ekle(3, ENMyapiAdi.AltınMadeni, 1, 40, 32);
-        Ekle(4, ENMyapiAdi.Değirmen, 1, 32, 24);
-        Ekle(5, ENMyapiAdi.Sur, 8, 20, 20);
-        Ekle(6, ENMyapiAdi.Ev, 2, 40, 40);
-        Ekle(7, ENMyapiAdi.Ev, 1, 44, 24);
-        Ekle(8, ENMyapiAdi.AltınDeposu, 3, 24, 40);
-        Ekle(9, ENMyapiAdi.ErzakDeposu, 3, 32, 40);
+        Ekle(1, ENMyapiAdi.Merkez, 3, 50, 50);
+        Ekle(2, ENMyapiAdi.OkçuKulesi, 2, 42, 50);
+        Ekle(3, ENMyapiAdi.AltınMadeni, 1, 58, 50);
+        Ekle(4, ENMyapiAdi.Değirmen, 1, 50, 42);
+        Ekle(5, ENMyapiAdi.Sur, 8, 38, 38);
+        Ekle(6, ENMyapiAdi.Ev, 2, 58, 58);
+        Ekle(7, ENMyapiAdi.Ev, 1, 62, 42);
+        Ekle(8, ENMyapiAdi.AltınDeposu, 3, 42, 58);
+        Ekle(9, ENMyapiAdi.ErzakDeposu, 3, 50, 58);
         s.bilgiler.merkez_id = 1;
         s.LSTmimarlar[1] = new CLSmimar { id = 1, yapi_id = 3, is_tipi = ENMmimar_is_tipi.yukselt, is_bitis_zamani = Baslangic.AddHours(1) };
         s.LSTmimarlar[2] = new CLSmimar { id = 2, yapi_id = 4, is_tipi = ENMmimar_is_tipi.insaa_et, is_bitis_zamani = Baslangic.AddHours(1) };
@@ -189,8 +189,8 @@ public sealed class SehirSahneTests : IDisposable
         Assert.Same(sehir.LSTyapilar[5], SehirSahneOrtami.Yapi(5).bilgiler);
         Assert.Equal(6, sehir.LSTyapilar[5].seviye);
         // Even footprints sit between cell centres.
-        Assert.Equal(new Vector3(32.5f, 0, 32.5f), SehirSahneOrtami.Yapi(1).transform.position);
-        Assert.Equal(new Vector3(24, 0, 32), SehirSahneOrtami.Yapi(2).transform.position);
+        Assert.Equal(new Vector3(50.5f, 0, 50.5f), SehirSahneOrtami.Yapi(1).transform.position);
+        Assert.Equal(new Vector3(42, 0, 50), SehirSahneOrtami.Yapi(2).transform.position);
 
         // Under construction: the construction model and no scaffold; upgrading: its level's model and a scaffold.
         Assert.EndsWith("_insaat", SehirSahneOrtami.Yapi(4).model!.name, StringComparison.Ordinal);
@@ -223,8 +223,8 @@ public sealed class SehirSahneTests : IDisposable
 
         // The grid blocks the footprints and nothing else; the same city gives the same grid in every mode.
         var grid = KareSistem.V!;
-        Assert.Equal(KareSistem.Dolu, grid.grid[grid.GetKonum(new Vector3(24, 0, 32)).x, grid.GetKonum(new Vector3(24, 0, 32)).y]);
-        Assert.Equal(KareSistem.Bos, grid.grid[grid.GetKonum(new Vector3(10, 0, 10)).x, grid.GetKonum(new Vector3(10, 0, 10)).y]);
+        Assert.Equal(KareSistem.Dolu, grid.grid[grid.GetKonum(new Vector3(42, 0, 50)).x, grid.GetKonum(new Vector3(42, 0, 50)).y]);
+        Assert.Equal(KareSistem.Bos, grid.grid[grid.GetKonum(new Vector3(28, 0, 28)).x, grid.GetKonum(new Vector3(28, 0, 28)).y]);
         var ozet = SehirSahneOrtami.GridOzeti();
         o.KendiKur(ENMsehir_modu.Normal);
         Assert.Equal(ozet, SehirSahneOrtami.GridOzeti());
@@ -424,14 +424,14 @@ public sealed class SehirSahneTests : IDisposable
     public void A_new_building_goes_out_under_temporary_ids_and_the_answer_rekeys_it_then_it_completes()
     {
         var sehir = o.KendiKur();
-        var ilk = InsaatEt(ENMyapiAdi.Kuyu, new Vector3(12.5f, 0, 14.5f));
-        Assert.Equal(new byte[] { 2, 2, (byte)ENMyapiAdi.Kuyu, 2, 0, 0, 0, 0, 1, 12, 14 }, ilk);
+        var ilk = InsaatEt(ENMyapiAdi.Kuyu, new Vector3(30.5f, 0, 32.5f));
+        Assert.Equal(new byte[] { 2, 2, (byte)ENMyapiAdi.Kuyu, 2, 0, 0, 0, 0, 1, 30, 32 }, ilk);
         Assert.Equal(ENMsehir_modu.Normal, Sehir.sehirModu);
         var kuyu = SehirSahneOrtami.Kayit.LSTinsaatlar[0];
         Assert.Contains(kuyu, SehirSahneOrtami.Kayit.LSTyapilar[ENMyapiAdi.Kuyu].LST);
         Assert.False(SehirSahneOrtami.Kayit.LSTtum_yapilar.ContainsKey(0));
 
-        var ikinci = InsaatEt(ENMyapiAdi.Kuyu, new Vector3(16.5f, 0, 14.5f));
+        var ikinci = InsaatEt(ENMyapiAdi.Kuyu, new Vector3(34.5f, 0, 32.5f));
         Assert.Equal(BitConverter.GetBytes(-1), ikinci[4..8]);
 
         OturumBaglantilari.Sahne.InsaatOnayla(0, 700);
@@ -470,12 +470,83 @@ public sealed class SehirSahneTests : IDisposable
     }
 
     [Fact]
+    public void A_rebuild_during_a_placement_ends_it_and_removes_the_building_being_placed()
+    {
+        o.KendiKur();
+        YapiMetotlar.InsaatOlustur(ENMyapiAdi.Kuyu);
+        var yapi = Sehir.aktifYapi!;
+        Assert.True(yapi.duzenleniyor);
+        o.KendiKur();
+        o.Host.Frame(0);
+        Assert.False(yapi.IsAlive);
+        Assert.Null(SehirDuzen.aktifYapi);
+        Assert.False(KameraMobil.V is { suruklemeKilit: true });
+        Assert.DoesNotContain(SehirSahneOrtami.Kayit.LSTyapilar.Values.SelectMany(l => l.LST), y => y.bilgiler.yapiAdi == ENMyapiAdi.Kuyu);
+        // The rebuilt city takes taps again: every building's collider is back on.
+        Assert.All(SehirSahneOrtami.Kayit.LSTtum_yapilar.Values, y => Assert.True(y.bc!.enabled));
+    }
+
+    private Yapi SurEkle(int id, int x, int z)
+    {
+        var k = new CLSyapi { yapiId = id, yapiAdi = ENMyapiAdi.Sur, seviye = 1, posx = (byte)x, posy = (byte)z, durum = ENMyapi_durum.hazir };
+        o.Kendi.LSTyapilar.Add(id, k);
+        var y = YapiMetotlar.YeniYapi(ENMyapiAdi.Sur, CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Sur, "model_no", 1), new Vector3(x, 0, z), k);
+        SehirYapiMetotlar.ekle(SehirSahneOrtami.Kayit.LSTtum_yapilar, y);
+        SehirYapiMetotlar.ekle(SehirSahneOrtami.Kayit.LSTyapilar, y);
+        return y;
+    }
+
+    // Starts placing a wall after the given one, notes where it stands, and cancels the placement.
+    private Vector3 SonrakiSur(Yapi son)
+    {
+        SehirDuzen.sonYapi = son;
+        YapiMetotlar.InsaatOlustur(ENMyapiAdi.Sur);
+        var yeni = Sehir.aktifYapi!;
+        Assert.Equal(ENMyapi_durum.insaa_hazirlaniyor, yeni.bilgiler.durum);
+        var p = yeni.transform.position;
+        yeni.GetComponent<YapiDuzen>()!.Iptal();
+        o.Host.Frame(0);
+        return p;
+    }
+
+    [Fact]
+    public void A_wall_after_a_wall_with_four_neighbours_starts_on_the_free_cell_by_the_town_hall()
+    {
+        o.KendiKur();
+        var orta = SurEkle(60, 30, 60);
+        SurEkle(61, 30, 59);
+        SurEkle(62, 29, 60);
+        SurEkle(63, 30, 61);
+        SurEkle(64, 31, 60);
+        SehirDuzen.SurlariGuncelle(false);
+        Assert.Equal(4, orta.GetComponent<Sur>()!.baglanti_say);
+
+        var beklenen = KareSistem.V!.AcikKonumBul(SehirSahneOrtami.Yapi(1).transform.position, 20, true)[^1];
+        var p = SonrakiSur(orta);
+        Assert.Equal(beklenen, p);
+        Assert.False(SehirYapiMetotlar.kontrol(SehirSahneOrtami.Kayit.LSTsurlar, p));
+    }
+
+    [Fact]
+    public void A_wall_after_a_wall_with_no_joint_starts_beside_it_on_plus_z_plus_x_or_minus_z()
+    {
+        o.KendiKur();
+        var tek = SehirSahneOrtami.Yapi(5);
+        var yerler = new HashSet<Vector3>();
+        for (int i = 0; i < 40; i++)
+            yerler.Add(SonrakiSur(tek) - tek.transform.position);
+        // The position less one of −z, −x, +z: never the −x side.
+        Vector3[] beklenen = [new(0, 0, 1), new(1, 0, 0), new(0, 0, -1)];
+        Assert.True(yerler.SetEquals(beklenen), string.Join(" ", yerler));
+    }
+
+    [Fact]
     public void A_late_answer_from_before_a_rebuild_cannot_rekey_a_building_placed_after_it()
     {
         o.KendiKur();
-        InsaatEt(ENMyapiAdi.Kuyu, new Vector3(12.5f, 0, 14.5f));
+        InsaatEt(ENMyapiAdi.Kuyu, new Vector3(30.5f, 0, 32.5f));
         o.KendiKur();
-        var yeni = InsaatEt(ENMyapiAdi.Kuyu, new Vector3(16.5f, 0, 14.5f));
+        var yeni = InsaatEt(ENMyapiAdi.Kuyu, new Vector3(34.5f, 0, 32.5f));
         // Id 0 is still due from before the rebuild, so the new building does not get it.
         Assert.Equal(BitConverter.GetBytes(-1), yeni[4..8]);
         var kuyu = SehirSahneOrtami.Kayit.LSTinsaatlar[-1];

@@ -39,7 +39,7 @@ public sealed class SavasSahnesi : IDisposable
     public List<ENMsavasIslem> Mesajlar() =>
         [.. O.Istekler.Where(b => b.Length >= 2 && b[0] == (byte)TCPpaket.savas).Select(b => (ENMsavasIslem)b[1])];
 
-    public Asker Yerlestir(byte index, float x = 60, float z = 60) =>
+    public Asker Yerlestir(byte index, float x = 78, float z = 78) =>
         SehirSavas.OlusturSavasKonum(new Vector3(x, 0, z), index, 0.5f, 0.5f) ?? throw new InvalidOperationException("not placed");
 
     public void Dispose() => O.Dispose();
@@ -71,15 +71,16 @@ public sealed class SehirSavasTests : IDisposable
     public void The_first_soldier_starts_the_battle_and_takes_its_place_in_the_counts_at_once()
     {
         s.Gozetle();
-        var a = s.Yerlestir(0, 60, 10);
+        // On the grid's corner cell but past its centre: the soldier stands on the last line of cell centres.
+        var a = s.Yerlestir(0, 17, 82);
         Assert.True(SehirSavas.aktif);
         Assert.Equal(ENMsehir_modu.Savas, Sehir.sehirModu);
-        Assert.Equal(new Vector3(60.5f, 0, 19), a.transform.position);
+        Assert.Equal(new Vector3(18, 0, 82), a.transform.position);
         Assert.Same(a, SehirSavas.LSTaskerlerim[a.ID]);
         Assert.Equal(1, s.Savas.sehirSavasSaldiran.LSTaskerler[0].adet);
         Assert.Equal([ENMsavasIslem.baslat], s.Mesajlar());
         s.Yerlestir(0);
-        Assert.Null(SehirSavas.OlusturSavasKonum(new Vector3(60, 0, 60), 0, 0, 0));
+        Assert.Null(SehirSavas.OlusturSavasKonum(new Vector3(78, 0, 78), 0, 0, 0));
         // The flow goes out every 2 s.
         s.O.Host.RunFor(2.1);
         Assert.Equal([ENMsavasIslem.baslat, ENMsavasIslem.akim], s.Mesajlar());
@@ -104,8 +105,8 @@ public sealed class SehirSavasTests : IDisposable
     {
         s.Gozetle();
         var y1 = s.Yerlestir(0);
-        var y2 = s.Yerlestir(0, 62);
-        s.Yerlestir(1, 58);
+        var y2 = s.Yerlestir(0, 80);
+        s.Yerlestir(1, 76);
         s.O.Host.RunFor(3);
         Assert.True(s.Savas.aktif);
         y1.Ol();
@@ -136,13 +137,13 @@ public sealed class SehirSavasTests : IDisposable
     public void A_soldier_searcher_keeps_the_first_of_two_targets_unless_the_later_one_is_clearly_nearer()
     {
         s.Gozetle();
-        var arayan = s.Yerlestir(0, 60, 60);
-        var uzak = SehirSavas.YeniAskerOlustur(500, new CLSasker { asker_adi = ENMbirimler.Azap, seviye = 1 }, new Vector3(55.5f, 0, 60.5f), 0, ENMtaraf.savunan)!;
-        var yakin = SehirSavas.YeniAskerOlustur(501, new CLSasker { asker_adi = ENMbirimler.Azap, seviye = 1 }, new Vector3(57.5f, 0, 60.5f), 0, ENMtaraf.savunan)!;
+        var arayan = s.Yerlestir(0, 78, 78);
+        var uzak = SehirSavas.YeniAskerOlustur(500, new CLSasker { asker_adi = ENMbirimler.Azap, seviye = 1 }, new Vector3(73.5f, 0, 78.5f), 0, ENMtaraf.savunan)!;
+        var yakin = SehirSavas.YeniAskerOlustur(501, new CLSasker { asker_adi = ENMbirimler.Azap, seviye = 1 }, new Vector3(75.5f, 0, 78.5f), 0, ENMtaraf.savunan)!;
         uzak.savasAktif = yakin.savasAktif = true;
         s.O.Host.Frame(0);
         Assert.Same(uzak, SehirSavas.HedefBul(arayan.hedefBen, arayan.transform.position, ENMoncelikli_hedef.TümHedefler, ENMtaraf.saldiran, 0, 100));
-        yakin.transform.position = new Vector3(58.6f, 0, 60.5f);
+        yakin.transform.position = new Vector3(76.6f, 0, 78.5f);
         Assert.Same(yakin, SehirSavas.HedefBul(arayan.hedefBen, arayan.transform.position, ENMoncelikli_hedef.TümHedefler, ENMtaraf.saldiran, 0, 100));
     }
 
@@ -150,7 +151,7 @@ public sealed class SehirSavasTests : IDisposable
     public void A_wall_priority_search_without_walls_falls_back_to_the_town_hall_and_clears_the_flag()
     {
         s.Gozetle();
-        var arayan = s.Yerlestir(0, 30, 60);
+        var arayan = s.Yerlestir(0, 48, 78);
         s.O.Host.Frame(0);
         arayan.hedefTuru = ENMhedefTuru.yapi;
         foreach (var y in SehirSahneOrtami.Kayit.LSTtum_yapilar.Values)
@@ -164,13 +165,13 @@ public sealed class SehirSavasTests : IDisposable
     public void A_medic_never_picks_itself_another_medic_or_a_siege_engine()
     {
         s.Gozetle((ENMbirimler.Hekim, 2), (ENMbirimler.Top, 1), (ENMbirimler.Yeniçeri, 1));
-        var hekim = s.Yerlestir(0, 60, 60);
+        var hekim = s.Yerlestir(0, 78, 78);
         hekim.maxCan = 50;
-        var hekim2 = s.Yerlestir(0, 60.2f, 60);
-        var top = s.Yerlestir(1, 60.4f, 60);
+        var hekim2 = s.Yerlestir(0, 78.2f, 78);
+        var top = s.Yerlestir(1, 78.4f, 78);
         s.O.Host.Frame(0);
         Assert.Null(SehirSavas.hekimIcınAra(hekim, 5));
-        var yaya = s.Yerlestir(2, 55, 55);
+        var yaya = s.Yerlestir(2, 73, 73);
         Assert.Same(yaya, SehirSavas.hekimIcınAra(hekim, 5));
         _ = (hekim2, top);
     }

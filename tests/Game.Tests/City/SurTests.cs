@@ -144,6 +144,29 @@ public sealed class SurTests : IDisposable
         Assert.All(Eklemler(), n => Assert.Equal(1, n));
     }
 
+    [Fact]
+    public void A_finished_construction_joins_the_tile_and_reshapes_and_recosts_its_neighbours()
+    {
+        Duvarlar("-2,0;-1,0;1,0;2,0");
+        SehirDuzen.SurlariGuncelle(false);
+        var sol = Tas(-1, 0);
+        Assert.Equal(ENMsur_tipi.bas, sol.sur_tipi);
+        var orta = Duvar(0, 0);
+        orta.yapi!.bilgiler.durum = ENMyapi_durum.insaa_ediliyor;
+        YapiMetotlar.InsaatTamamla(orta.yapi);
+
+        // No rescan: the line's ends are plain pieces now, and their cells carry the plain piece's cost.
+        foreach (var x in new[] { -1, 0, 1 })
+        {
+            var t = Tas(x, 0);
+            Assert.Equal(ENMsur_tipi.duvar, t.sur_tipi);
+            var k = ks.GetKonum(t.transform.position);
+            Assert.Equal(Sur.NormalDeger(ENMsur_tipi.duvar, 1, false), ks.grid[k.x, k.y]);
+        }
+        Assert.All(Eklemler(), n => Assert.Equal(1, n));
+        Assert.Equal(4, Eklemler().Count);
+    }
+
     [Theory]
     [InlineData(ENMsur_tipi.duvar, 3, false, 250)]
     [InlineData(ENMsur_tipi.bas, 3, false, 300)]

@@ -22,8 +22,8 @@ public sealed class YapiIsleyici : IMesajIsleyici
             case ENMyapi_islem.tasinan_yapilar:
                 foreach (var (id, xy) in istek.Al<OrderedDictionary<int, byte[]>>("yapilar"))
                 {
-                    if (!player.City.LSTyapilar.ContainsKey(id) || xy.Length != 2 || xy[0] >= 64 || xy[1] >= 64)
-                        throw new ArgumentException("a moved building not in the sender's city or off the grid");
+                    if (!player.City.LSTyapilar.ContainsKey(id) || xy.Length != 2 || !SehirAlani.Icinde(xy[0], xy[1]))
+                        throw new ArgumentException("a moved building not in the sender's city or outside the buildable square");
                 }
                 break;
             default:
@@ -45,7 +45,7 @@ public sealed class YapiIsleyici : IMesajIsleyici
         // A new building travels under a negative temporary id until this answer gives its real one.
         if (y.yapiId >= 0 || city.LSTyapilar.ContainsKey(y.yapiId))
             throw new ArgumentException("construction with a real id");
-        if (!Enum.IsDefined(y.yapiAdi) || y.yapiAdi == ENMyapiAdi.Merkez || y.posx >= 64 || y.posy >= 64)
+        if (!Enum.IsDefined(y.yapiAdi) || y.yapiAdi == ENMyapiAdi.Merkez || !SehirAlani.Icinde(y.posx, y.posy))
             throw new ArgumentException("construction outside the rules");
         var real = b.Host.NextBuildingId();
         city.LSTyapilar[real] = new CLSyapi { yapiAdi = y.yapiAdi, durum = ENMyapi_durum.insaa_ediliyor, yapiId = real, seviye = 0, posx = y.posx, posy = y.posy };
