@@ -128,6 +128,7 @@ public static class OyunKurulumu
         tepe.AddComponent<Stretch>();
         var e = TemelEkranlar.Kur(root);
         var pan = PanSunucular.Kur(root.transform, e.PencereKatmani);
+        YapiPencereleri.Kur(e);
         SehirKurulum.Kur(tepe.transform);
         new GameObject("Ayarlar").AddComponent<Ayarlar>();
 

@@ -99,9 +99,7 @@ public sealed class SehirArayuzu : ISehirArayuzu
     {
     }
 
-    public void SecenekleriGoster(Yapi yapi)
-    {
-    }
+    public void SecenekleriGoster(Yapi yapi) => GeciciSecenekler.Goster(yapi);
 
     public void TepeGuncelle(Yapi yapi)
     {
@@ -272,4 +270,66 @@ public sealed class SehirOturumu : IOturumSahnesi
     public void KameraReset() => KameraMobil.V?.Reset();
 
     public void KameraMesafeyeGit(float mesafe, float hiz) => KameraMobil.V?.MesafeyeGit(mesafe, hiz);
+}
+
+/// <summary>
+/// Until the overhead options exist, a tap on an own building goes straight to what its options would offer: a
+/// placement is confirmed, a running job is offered its instant finish, the town hall opens its catalogue, a gold
+/// mine or a mill the worker window, and any other ready building its upgrade window (its info at the top level).
+/// </summary>
+public static class GeciciSecenekler
+{
+    public static void Goster(Yapi yapi)
+    {
+        if (KuralKancalari.Ortam.KendiSehri() is not { } kendi || !ReferenceEquals(Sehir.aktifSehir, kendi))
+            return;
+        var k = yapi.bilgiler;
+        if (Sehir.sehirModu == ENMsehir_modu.Insaat)
+        {
+            if (k.durum == ENMyapi_durum.insaa_hazirlaniyor && yapi.GetComponent<YapiDuzen>() is { } d)
+                d.Tamamla();
+            return;
+        }
+        if (Sehir.sehirModu != ENMsehir_modu.Normal)
+            return;
+        switch (k.durum)
+        {
+            case ENMyapi_durum.insaa_ediliyor:
+            case ENMyapi_durum.yukseltiliyor:
+                HemenBitir(kendi, k.yapiId);
+                return;
+            case ENMyapi_durum.hazir:
+                break;
+            default:
+                return;
+        }
+        var pencere = k.yapiAdi switch
+        {
+            ENMyapiAdi.Merkez => ENMpencere_durum.merkez,
+            ENMyapiAdi.AltınMadeni or ENMyapiAdi.Değirmen => ENMpencere_durum.isci_yonetimi,
+            _ when CLSSehirMetotlar.YapiGereksinim(kendi, k.yapiAdi, k.seviye).seviye_full => ENMpencere_durum.yapi_bilgisi,
+            _ => ENMpencere_durum.yapi_yukselt,
+        };
+        Pencereler.V?.Ac(pencere);
+    }
+
+    private static void HemenBitir(CLSsehir kendi, int yapiId)
+    {
+        var r = CLSSehirMetotlar.YapiGereksinimHemenBitir(kendi, yapiId);
+        if (r.gerekenAkce <= 0)
+        {
+            CLSSehirMetotlar.YapiHemenBitir(kendi, yapiId);
+            return;
+        }
+        if (!r.yeterli)
+        {
+            UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, r.gerekenAkce);
+            return;
+        }
+        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(Dil.Cevir("hemen tamamla yapı uyarı"), r.gerekenAkce), (b, _) =>
+        {
+            if (b == ENMuyari_tiklanan_btn.evet && KuralKancalari.Ortam.KendiSehri() is { } s)
+                CLSSehirMetotlar.YapiHemenBitir(s, yapiId);
+        }, []);
+    }
 }
