@@ -124,6 +124,8 @@ public sealed class PenIsciYonetimi : Behaviour
         var w = TemelEkranlar.PencereOlustur(katman, "PENIisci_yonetimi", new Vector2(1300, 820));
         var go = w.gameObject;
         var p = go.AddComponent<PenIsciYonetimi>();
+        // The window starts hidden, so its Awake waits for the first opening; it is published now.
+        V = p;
         p.pencere = w;
         if (w.lbl_baslik != null)
             w.lbl_baslik.Text = ArayuzBaglantilari.Cevir("işçiler");

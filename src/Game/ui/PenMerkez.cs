@@ -119,6 +119,8 @@ public sealed class PenMerkez : Behaviour
         var w = TemelEkranlar.PencereOlustur(katman, "PENmerkez", new Vector2(1500, 900));
         var go = w.gameObject;
         var p = go.AddComponent<PenMerkez>();
+        // The window starts hidden, so its Awake waits for the first opening; it is published now.
+        V = p;
         p.pencere = w;
         p.lbl_baslikAyarla();
         var geri = UiBuilder.Button(w.lbl_baslik!.transform.parent!, "btn_geri", "buton", "<", new Vector2(80, 80), new Vector2(-1500 * 0.5f + 55, 0)).Button;

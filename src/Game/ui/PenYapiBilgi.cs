@@ -66,13 +66,15 @@ public sealed class PenYapiBilgi : Behaviour
         var w = TemelEkranlar.PencereOlustur(katman, "PENyapi_bilgisi", new Vector2(1500, 880));
         var go = w.gameObject;
         var p = go.AddComponent<PenYapiBilgi>();
+        // The window starts hidden, so its Awake waits for the first opening; it is published now.
+        V = p;
         p.pencere = w;
         p.sp_icon = UiBuilder.Sprite(go.transform, "sp_icon", "Merkez_profil1", new Vector2(220, 220), new Vector2(-540, 220));
         p.lbl_aciklama = UiBuilder.Label(go.transform, "lbl_aciklama", "", 30, new Vector2(560, 240), new Vector2(-440, -20), TextAlign.Left);
         p.lbl_aciklama.Wrap = true;
         p.ozellikler = BilgiOzellikler.Olustur(go.transform, new Vector2(300, 260));
         p.bilgiler = BilgiBilgiler.Olustur(go.transform, new Vector2(300, -130));
-        p.kahraman_gosterge = KahramanNisanlariGosterge.Olustur(go.transform, "kahraman_gosterge", new Vector2(-440, -250), false);
+        p.kahraman_gosterge = KahramanNisanlariGosterge.Olustur(go.transform, "kahraman_gosterge", new Vector2(-440, -250), true);
         reg.PENyapi_bilgisi = w;
         reg.yenile[ENMpencere_durum.yapi_bilgisi] = _ => p.Guncelle();
         return p;

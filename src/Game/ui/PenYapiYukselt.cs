@@ -117,6 +117,8 @@ public sealed class PenYapiYukselt : Behaviour
         var w = TemelEkranlar.PencereOlustur(katman, "PENyapi_yukselt", new Vector2(1500, 880));
         var go = w.gameObject;
         var p = go.AddComponent<PenYapiYukselt>();
+        // The window starts hidden, so its Awake waits for the first opening; it is published now.
+        V = p;
         p.pencere = w;
         p.sp_icon = UiBuilder.Sprite(go.transform, "sp_icon", "Merkez_profil1", new Vector2(220, 220), new Vector2(-540, 220));
         p.btn_yukselt = ButonKaynak.Olustur(go.transform, "btn_yukselt", new Vector2(320, 100), new Vector2(-540, -340));
