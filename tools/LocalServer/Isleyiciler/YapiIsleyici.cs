@@ -35,8 +35,9 @@ public sealed class YapiIsleyici : IMesajIsleyici
     private static void Construct(IstekBaglami b, GameHost.Player p, CLSyapi y)
     {
         var city = p.City;
-        // A new building travels under a negative temporary id until this answer gives its real one.
-        if (y.yapiId >= 0 || city.LSTyapilar.ContainsKey(y.yapiId))
+        // A new building travels under a temporary id (0 for the first one after a build, then negative) until this
+        // answer gives its real one.
+        if (y.yapiId > 0 || city.LSTyapilar.ContainsKey(y.yapiId))
             throw new ArgumentException("construction with a real id");
         if (!Enum.IsDefined(y.yapiAdi) || y.yapiAdi == ENMyapiAdi.Merkez || y.posx >= 64 || y.posy >= 64)
             throw new ArgumentException("construction outside the rules");
