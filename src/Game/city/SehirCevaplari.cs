@@ -99,7 +99,9 @@ public sealed class SehirArayuzu : ISehirArayuzu
     {
     }
 
-    public void SecenekleriGoster(Yapi yapi) => GeciciSecenekler.Goster(yapi);
+    public void SecenekleriGoster(Yapi yapi)
+    {
+    }
 
     public void TepeGuncelle(Yapi yapi)
     {
@@ -273,7 +275,7 @@ public sealed class SehirOturumu : IOturumSahnesi
 }
 
 /// <summary>
-/// Until the overhead options exist, a tap on an own building goes straight to what its options would offer: a
+/// Until the overhead options exist, a player's tap on an own building (<see cref="Yapi.onMouseUp"/>) goes straight to what its options would offer: a
 /// placement is confirmed, a running job is offered its instant finish, the town hall opens its catalogue, a gold
 /// mine or a mill the worker window, and any other ready building its upgrade window (its info at the top level).
 /// </summary>

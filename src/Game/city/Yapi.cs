@@ -222,6 +222,8 @@ public sealed class Yapi : Behaviour, ISahneHedefi
             return;
         SecenekleriGoster();
         Sec();
+        // Stand-in for the overhead options' buttons; goes when they land.
+        GeciciSecenekler.Goster(this);
         switch (Sehir.sehirModu)
         {
             case ENMsehir_modu.Duzenle:
