@@ -168,6 +168,7 @@ public static class OyunKurulumu
         Bilgilendirmeler.Olustur(root.transform, ortam.OzellikBaglami);
         var pan = PanSunucular.Kur(root.transform, e.PencereKatmani);
         OrduPencereleri.Kur(e);
+        YapiPencereleri.Kur(e);
         SehirKurulum.Kur(tepe.transform);
         ToplulukKurulum.Kur(root, e);
         new GameObject("Ayarlar").AddComponent<Ayarlar>();

@@ -84,7 +84,9 @@ public sealed class SunucuKaliciTests : IDisposable
             Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.yeniKayit], i.Al());
             i.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Kalici", Cihaz));
             id = Oku(i.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir").KullaniciID;
-            i.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -3, posx = 40, posy = 41 }));
+            // A second architect, so the next run can build while this job lasts.
+            host.Locked(() => host.PlayerOfDevice(Cihaz)!.City.LSTmimarlar.Add(-50, new CLSmimar { id = -50, yapi_id = -1 }));
+            i.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Ev, yapiId = -3, posx = 40, posy = 41 }));
             yapi = Oku(i.Al(), TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
             i.Gonder(Istek(TCPpaket.oyuncu, ENMoyuncuIslem.dilDegistir, SystemLanguage.German));
 
@@ -117,10 +119,10 @@ public sealed class SunucuKaliciTests : IDisposable
             Assert.Contains("never logged in", Assert.Single(red), StringComparison.Ordinal);
             Assert.Equal((id, "Kalici"), (sehir.KullaniciID, sehir.sehirAdi));
             var k = sehir.LSTyapilar[yapi];
-            Assert.Equal((ENMyapiAdi.Kışla, ENMyapi_durum.insaa_ediliyor, (byte)40, (byte)41), (k.yapiAdi, k.durum, k.posx, k.posy));
+            Assert.Equal((ENMyapiAdi.Ev, ENMyapi_durum.insaa_ediliyor, (byte)40, (byte)41), (k.yapiAdi, k.durum, k.posx, k.posy));
 
             // Ids go on from the last run's: a new building does not take an old one's.
-            i.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 42, posy = 41 }));
+            i.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.OkçuKulesi, yapiId = -1, posx = 45, posy = 41 }));
             Assert.True(Oku(i.Al(), TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId") > yapi);
 
             using var ornek = new Istemci(host.Port);

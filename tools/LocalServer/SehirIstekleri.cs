@@ -10,7 +10,7 @@ namespace LocalServer;
 /// own city, counts above 0 and within what is held and what fits, and a price the stock covers. A refused request
 /// changes nothing (it is reported as an <see cref="ArgumentException"/> and dropped).
 /// </summary>
-public sealed class SehirIstekleri(SunucuTablolari tablolar)
+public sealed partial class SehirIstekleri(SunucuTablolari tablolar)
 {
     private static readonly (ENMkaynakTipi Tip, string Ad)[] Kaynaklar = [(ENMkaynakTipi.altın, "altın"), (ENMkaynakTipi.erzak, "erzak"), (ENMkaynakTipi.akçe, "akçe")];
 
@@ -35,6 +35,8 @@ public sealed class SehirIstekleri(SunucuTablolari tablolar)
             case (TCPpaket.kalkan, _):
             case (TCPpaket.asker, ENMaskerIslem.kamptanCikar or ENMaskerIslem.maasOde or ENMaskerIslem.maasIptal):
             case (TCPpaket.savunmaKulesi, _):
+            case (TCPpaket.yapi, ENMyapi_islem.yukselt or ENMyapi_islem.yukselt_iptal or ENMyapi_islem.insaat_iptal or ENMyapi_islem.hemenBitir):
+            case (TCPpaket.isci, ENMisci_islem.iscileri_guncelle):
                 break;
             default:
                 return false;
@@ -68,6 +70,12 @@ public sealed class SehirIstekleri(SunucuTablolari tablolar)
             case TCPpaket.savunmaKulesi:
                 Kule(sehir, istek.Al<int>("kuleId"), istek.Al<List<CLSsavunma_kulesi_islem>>("islemler"));
                 break;
+            case TCPpaket.yapi:
+                YapiIslem(sehir, (ENMyapi_islem)t.Islem!, istek.Al<int>("yapiId"));
+                break;
+            case TCPpaket.isci:
+                Isciler(sehir, istek.Al<CLSisciler>("isciler"));
+                break;
         }
         return true;
     }
@@ -78,6 +86,7 @@ public sealed class SehirIstekleri(SunucuTablolari tablolar)
         ArgumentNullException.ThrowIfNull(sehir);
         var simdi = Saat();
         Uret(sehir, simdi);
+        IsleriTamamla(sehir, simdi);
         EgitimleriTamamla(sehir, simdi, false);
     }
 

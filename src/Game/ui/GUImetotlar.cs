@@ -73,7 +73,8 @@ public static class GUImetotlar
     /// <summary>The building's portrait: type name + "_profil" + the building table's "model_no" at that level (1 when 0).</summary>
     public static void YapiIcon(Sprite sprite, ENMyapiAdi yapi_adi, int seviye)
     {
-        int model = Tablolar.GetInt(yapi_adi.ToString(), "model_no", seviye);
+        // A table without the column (or with a bad cell) shows the first model instead of throwing in the window.
+        int model = YapiTabloOku.Sayi(CLSSehirMetotlar.TabloAdi(yapi_adi), "model_no", seviye);
         sprite.SpriteName = yapi_adi + "_profil" + (model == 0 ? 1 : model).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

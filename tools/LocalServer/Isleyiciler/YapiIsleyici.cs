@@ -4,8 +4,8 @@ using Game.Net;
 namespace LocalServer;
 
 /// <summary>
-/// Buildings: a construction gets its real id; moved buildings and the requests on one building are checked to
-/// concern the sender's own city.
+/// Buildings: a construction within the city rules gets its real id; moved buildings are checked to concern the
+/// sender's own city; upgrades, cancels and instant finishes are applied by the city rules.
 /// </summary>
 public sealed class YapiIsleyici : IMesajIsleyici
 {
@@ -27,28 +27,23 @@ public sealed class YapiIsleyici : IMesajIsleyici
                 }
                 break;
             default:
-                KendiYapisi(player, istek);
+                b.Host.Kurallar.Isle(player.City, istek, b.Cevap);
                 break;
         }
-    }
-
-    /// <summary>Not answered by this server yet, but only ever about a building of the sender's own city.</summary>
-    internal static void KendiYapisi(GameHost.Player player, OkunanMesaj istek)
-    {
-        if (istek.Tanim.Alanlar.Count > 0 && istek.Tanim.Alanlar[0].Ad == "yapiId" && !player.City.LSTyapilar.ContainsKey(istek.Al<int>("yapiId")))
-            throw new ArgumentException(istek.Tanim + " for a building not in the sender's city");
     }
 
     private static void Construct(IstekBaglami b, GameHost.Player p, CLSyapi y)
     {
         var city = p.City;
-        // A new building travels under a negative temporary id until this answer gives its real one.
-        if (y.yapiId >= 0 || city.LSTyapilar.ContainsKey(y.yapiId))
+        // A new building travels under a temporary id (0 for the first one after a build, then negative) until this
+        // answer gives its real one.
+        if (y.yapiId > 0 || city.LSTyapilar.ContainsKey(y.yapiId))
             throw new ArgumentException("construction with a real id");
         if (!Enum.IsDefined(y.yapiAdi) || y.yapiAdi == ENMyapiAdi.Merkez || !SehirAlani.Icinde(y.posx, y.posy))
             throw new ArgumentException("construction outside the rules");
+        b.Host.Kurallar.Ilerlet(city);
         var real = b.Host.NextBuildingId();
-        city.LSTyapilar[real] = new CLSyapi { yapiAdi = y.yapiAdi, durum = ENMyapi_durum.insaa_ediliyor, yapiId = real, seviye = 0, posx = y.posx, posy = y.posy };
+        b.Host.Kurallar.Insaat(city, y, real);
         b.Cevap(TCPpaket.yapi, ENMyapi_islem.insaat, y.yapiId, real);
     }
 }

@@ -1,0 +1,373 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Data;
+
+namespace Game.UI;
+
+/// <summary>
+/// The building info window: icon, name, description, one bar per stat of the level against the type's top
+/// level, the plain rows (preferred target, top level), and the hero medal panel for the leader's tent.
+/// </summary>
+public sealed class PenYapiBilgi : Behaviour
+{
+    public static PenYapiBilgi? V { get; private set; }
+
+    public Pencere? pencere;
+    public Sprite? sp_icon;
+    public Label? lbl_aciklama;
+    public BilgiOzellikler? ozellikler;
+    public BilgiBilgiler? bilgiler;
+    public KahramanNisanlariGosterge? kahraman_gosterge;
+    public IYapiPencereBaglami baglam = VarsayilanYapiBaglami.Ornek;
+
+    public override void Awake() => V = this;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(V, this))
+            V = null;
+    }
+
+    /// <summary>Fills the window for the selected building.</summary>
+    public void Guncelle()
+    {
+        if (baglam.SeciliYapi is not { } b)
+            return;
+        var kayit = b.bilgiler;
+        var t = kayit.yapiAdi;
+        var ad = CLSSehirMetotlar.TabloAdi(t);
+        if (sp_icon != null)
+            GUImetotlar.YapiIcon(sp_icon, t, kayit.seviye);
+        if (pencere?.lbl_baslik != null)
+            pencere.lbl_baslik.Text = ArayuzBaglantilari.Cevir(ArayuzBaglantilari.KucukHarf(ad));
+        ozellikler?.Guncelle(kayit);
+        bilgiler?.Guncelle(kayit);
+        if (lbl_aciklama != null)
+            lbl_aciklama.Text = ArayuzBaglantilari.Cevir(ad + " Açıklama");
+        var kahraman = t == ENMyapiAdi.LiderOtagi;
+        if (kahraman_gosterge != null)
+        {
+            kahraman_gosterge.gameObject.SetActive(kahraman);
+            if (kahraman)
+                kahraman_gosterge.Guncelle();
+        }
+        if (bilgiler != null)
+        {
+            var p = bilgiler.transform.localPosition;
+            bilgiler.transform.localPosition = p with { Y = kahraman ? -50 : -130 };
+        }
+    }
+
+    /// <summary>The window in the shared frame, its slot in the registry and its refresh.</summary>
+    public static PenYapiBilgi Kur(Transform katman, Pencereler reg)
+    {
+        var w = TemelEkranlar.PencereOlustur(katman, "PENyapi_bilgisi", new Vector2(1500, 880));
+        var go = w.gameObject;
+        var p = go.AddComponent<PenYapiBilgi>();
+        // The window starts hidden, so its Awake waits for the first opening; it is published now.
+        V = p;
+        p.pencere = w;
+        p.sp_icon = UiBuilder.Sprite(go.transform, "sp_icon", "Merkez_profil1", new Vector2(220, 220), new Vector2(-540, 220));
+        p.lbl_aciklama = UiBuilder.Label(go.transform, "lbl_aciklama", "", 30, new Vector2(560, 240), new Vector2(-440, -20), TextAlign.Left);
+        p.lbl_aciklama.Wrap = true;
+        p.ozellikler = BilgiOzellikler.Olustur(go.transform, new Vector2(300, 260));
+        p.bilgiler = BilgiBilgiler.Olustur(go.transform, new Vector2(300, -130));
+        p.kahraman_gosterge = KahramanNisanlariGosterge.Olustur(go.transform, "kahraman_gosterge", new Vector2(-440, -250), true);
+        reg.PENyapi_bilgisi = w;
+        reg.yenile[ENMpencere_durum.yapi_bilgisi] = _ => p.Guncelle();
+        return p;
+    }
+}
+
+/// <summary>The stat rows of the info window.</summary>
+public sealed class BilgiOzellikler : Behaviour
+{
+    public Template? go_ozellik_gosterge;
+    public Grid? grid;
+
+    public void Guncelle(CLSyapi yapi_bilgileri)
+    {
+        if (grid == null)
+            return;
+        GUImetotlar.Temizle(grid);
+        foreach (var kolon in YapiOzellikleri(yapi_bilgileri.yapiAdi))
+            OzellikEkle(yapi_bilgileri, kolon);
+        GUImetotlar.GridleriGuncelle(gameObject, true);
+    }
+
+    /// <summary>The stat columns listed for the type, in display order.</summary>
+    public static List<string> YapiOzellikleri(ENMyapiAdi tip) => YapiTabloOku.Liste("Yapı Özellikler", CLSSehirMetotlar.TabloAdi(tip));
+
+    /// <summary>One row, unless the cell cannot be read as a whole number (logged; the row is left out).</summary>
+    public void OzellikEkle(CLSyapi yapi_bilgiler, string kolon)
+    {
+        if (go_ozellik_gosterge == null || grid == null)
+            return;
+        var tablo = CLSSehirMetotlar.TabloAdi(yapi_bilgiler.yapiAdi);
+        if (!YapiTabloOku.Sayi(tablo, kolon, yapi_bilgiler.seviye, out var deger))
+            return;
+        var max = YapiTabloOku.Sayi(tablo, kolon, YapiTabloOku.MaxSeviye(tablo));
+        var go = Instantiate(go_ozellik_gosterge, grid.transform);
+        go.SetActive(true);
+        go.GetComponent<BilgiOzellikGosterge>()?.Guncelle(kolon, deger, max);
+    }
+
+    public static BilgiOzellikler Olustur(Transform parent, Vector2 konum)
+    {
+        var kok = UiBuilder.Create("ozellikler", parent);
+        kok.transform.localPosition = new Vector3(konum, 0);
+        var o = kok.AddComponent<BilgiOzellikler>();
+        o.grid = UiBuilder.Create("grid", kok.transform).AddComponent<Grid>();
+        o.grid.MaxPerLine = 1;
+        o.grid.CellHeight = 76;
+        o.go_ozellik_gosterge = new Template("BilgiOzellikGosterge", BilgiOzellikGosterge.Kur);
+        return o;
+    }
+}
+
+/// <summary>One stat row: name, value, and the value's share of the top level's.</summary>
+public sealed class BilgiOzellikGosterge : Behaviour
+{
+    public Label? lbl_isim;
+    public Label? lbl_deger;
+    public ProgressBar? progres_bar;
+
+    public void Guncelle(string isim, int deger, int max_deger)
+    {
+        if (lbl_isim != null)
+            lbl_isim.Text = ArayuzBaglantilari.Cevir(isim);
+        if (lbl_deger != null)
+            lbl_deger.Text = ArayuzBaglantilari.BasamakliSayi(deger);
+        if (progres_bar != null)
+            progres_bar.Value = Matematik.deger_yuzde(max_deger, deger) / 100f;
+    }
+
+    internal static void Kur(GameObject go)
+    {
+        go.AddComponent<UiNode>().Size = new Vector2(760, 68);
+        var g = go.AddComponent<BilgiOzellikGosterge>();
+        g.lbl_isim = UiBuilder.Label(go.transform, "lbl_isim", "", 30, new Vector2(250, 60), new Vector2(-250, 0), TextAlign.Left);
+        g.progres_bar = Cubuk(go.transform, "progres_bar", new Vector2(300, 34), new Vector2(60, 0), out _);
+        g.lbl_deger = UiBuilder.Label(go.transform, "lbl_deger", "", 30, new Vector2(160, 60), new Vector2(300, 0), TextAlign.Left);
+    }
+
+    /// <summary>A bar on a row background; <paramref name="dolgu"/> is its fill sprite.</summary>
+    internal static ProgressBar Cubuk(Transform parent, string ad, Vector2 boyut, Vector2 konum, out Sprite dolgu)
+    {
+        var zemin = UiBuilder.Sprite(parent, ad, "satir", boyut, konum);
+        dolgu = UiBuilder.Sprite(zemin.transform, "dolgu", "bar", boyut);
+        var bar = zemin.gameObject.AddComponent<ProgressBar>();
+        bar.Foreground = dolgu;
+        return bar;
+    }
+}
+
+/// <summary>The plain rows of the info window: the preferred target and the top level.</summary>
+public sealed class BilgiBilgiler : Behaviour
+{
+    public Template? go_bilgi_gosterge;
+    public Grid? grid;
+    private CLSyapi? yapiBilgileri;
+
+    public void Guncelle(CLSyapi yapi_bilgileri)
+    {
+        yapiBilgileri = yapi_bilgileri;
+        if (grid != null)
+            GUImetotlar.Temizle(grid);
+        var t = yapi_bilgileri.yapiAdi;
+        if (Tablolar.LSTtablolar.ContainsKey(CLSSehirMetotlar.TabloAdi(t)) && CLSSehirMetotlar.BilgiKontrol(t, "öncelikli_hedef"))
+        {
+            var hedef = CLSSehirMetotlar.GetBilgiString(t, "öncelikli_hedef", 1);
+            BilgiEkle("öncelikli_hedef", ArayuzBaglantilari.KucukHarf(hedef));
+        }
+        MaxSeviye();
+        GUImetotlar.GridleriGuncelle(gameObject, true);
+    }
+
+    public void MaxSeviye()
+    {
+        if (yapiBilgileri == null)
+            return;
+        var max = YapiTabloOku.MaxSeviye(CLSSehirMetotlar.TabloAdi(yapiBilgileri.yapiAdi));
+        BilgiEkle("max seviye", max.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void BilgiEkle(string isim, string deger)
+    {
+        if (go_bilgi_gosterge == null || grid == null)
+            return;
+        var go = Instantiate(go_bilgi_gosterge, grid.transform);
+        go.SetActive(true);
+        go.GetComponent<BilgiOzellikLblGotserge>()?.Guncelle(isim, deger);
+    }
+
+    public static BilgiBilgiler Olustur(Transform parent, Vector2 konum)
+    {
+        var kok = UiBuilder.Create("bilgiler", parent);
+        kok.transform.localPosition = new Vector3(konum, 0);
+        var b = kok.AddComponent<BilgiBilgiler>();
+        b.grid = UiBuilder.Create("grid", kok.transform).AddComponent<Grid>();
+        b.grid.MaxPerLine = 1;
+        b.grid.CellHeight = 60;
+        b.go_bilgi_gosterge = new Template("BilgiOzellikLblGotserge", go => BilgiOzellikLblGotserge.Kur(go, new Vector2(760, 56)));
+        return b;
+    }
+}
+
+/// <summary>A row of two labels, name and value; the sides swap for a right-to-left language, the colours follow the content.</summary>
+public sealed class BilgiOzellikLblGotserge : Behaviour
+{
+    public Label? lblSol;
+    public Label? lblSag;
+    public Color[] renkler = [new(0.35f, 0.22f, 0.08f, 1f), UiBuilder.Ink];
+    public IYapiPencereBaglami baglam = VarsayilanYapiBaglami.Ornek;
+
+    public void Guncelle(string isim, string bilgi)
+    {
+        if (lblSol == null || lblSag == null)
+            return;
+        var ad = ArayuzBaglantilari.Cevir(isim) + " : ";
+        var deger = ArayuzBaglantilari.KucukHarf(ArayuzBaglantilari.Cevir(bilgi));
+        var (adEtiketi, degerEtiketi) = baglam.SagdanSola ? (lblSag, lblSol) : (lblSol, lblSag);
+        adEtiketi.Text = ad;
+        degerEtiketi.Text = deger;
+        adEtiketi.Color = renkler[0];
+        degerEtiketi.Color = renkler[1];
+    }
+
+    internal static void Kur(GameObject go, Vector2 boyut)
+    {
+        go.AddComponent<UiNode>().Size = boyut;
+        var g = go.AddComponent<BilgiOzellikLblGotserge>();
+        var yarim = new Vector2(boyut.X * 0.5f, boyut.Y);
+        g.lblSol = UiBuilder.Label(go.transform, "lblSol", "", 30, yarim, new Vector2(-boyut.X * 0.25f, 0), TextAlign.Right);
+        g.lblSag = UiBuilder.Label(go.transform, "lblSag", "", 30, yarim, new Vector2(boyut.X * 0.25f, 0), TextAlign.Left);
+    }
+}
+
+/// <summary>The hero medal panel: medals held against those the leader's tent needs next, and the hero's stats now and next.</summary>
+public sealed class KahramanNisanlariGosterge : Behaviour
+{
+    public static readonly Color Tamam = new(0f, 1f, 0f, 1f);
+    public static readonly Color Eksik = new(1f, 0.92156863f, 0.015686275f, 1f);
+
+    public Label? drusvan_gereken_nisan;
+    public ProgressBar? drusvan_progress_bar;
+    public Sprite? drusvan_progress_bar_cubuk;
+    public YukseltKahramanOzellik? saldiri_ozellik;
+    public YukseltKahramanOzellik? savunma_ozellik;
+    public YukseltKahramanOzellik? haraket_hizi_ozellik;
+    public IYapiPencereBaglami baglam = VarsayilanYapiBaglami.Ornek;
+
+    public override void Start() => Guncelle();
+
+    public void Guncelle()
+    {
+        if (baglam.SeciliYapi is not { } y || y.bilgiler.yapiAdi != ENMyapiAdi.LiderOtagi)
+            return;
+        int T = y.bilgiler.seviye;
+        var gereken = YapiTabloOku.Sayi("LiderOtagi", "yukseltme_nişan", T + 1);
+        var eldeki = baglam.EkrandakiSehir?.Nisanlar.Getir(ENMnisanTipi.drusvan) ?? 0;
+        // A need of nothing is met, so no 0 / 0 reaches the bar.
+        var oran = gereken <= 0 ? 1f : eldeki / (float)gereken;
+        var tamam = oran >= 1f;
+        if (drusvan_progress_bar_cubuk != null)
+            drusvan_progress_bar_cubuk.Color = tamam ? Tamam : Eksik;
+        if (drusvan_progress_bar != null)
+            drusvan_progress_bar.Value = tamam ? 1f : oran;
+        if (drusvan_gereken_nisan != null)
+            drusvan_gereken_nisan.Text = eldeki.ToString(CultureInfo.InvariantCulture) + "/" + gereken.ToString(CultureInfo.InvariantCulture);
+        Satir(saldiri_ozellik, "saldırı", T);
+        Satir(savunma_ozellik, "savunma", T);
+        Satir(haraket_hizi_ozellik, "haraket_hızı", T);
+    }
+
+    private static void Satir(YukseltKahramanOzellik? satir, string kolon, int T)
+    {
+        if (satir == null)
+            return;
+        const string Tablo = "Drusvan";
+        satir.Guncelle(kolon, YapiTabloOku.Sayi(Tablo, kolon, YapiTabloOku.MaxSeviye(Tablo)), YapiTabloOku.Sayi(Tablo, kolon, T), YapiTabloOku.Sayi(Tablo, kolon, T + 1));
+    }
+
+    public static KahramanNisanlariGosterge Olustur(Transform parent, string ad, Vector2 konum, bool sonraki)
+    {
+        var kok = UiBuilder.Node(parent, ad, new Vector2(620, 300), konum);
+        var k = kok.AddComponent<KahramanNisanlariGosterge>();
+        k.drusvan_progress_bar = BilgiOzellikGosterge.Cubuk(kok.transform, "drusvan_progress_bar", new Vector2(380, 36), new Vector2(-60, 110), out var dolgu);
+        k.drusvan_progress_bar_cubuk = dolgu;
+        k.drusvan_gereken_nisan = UiBuilder.Label(kok.transform, "drusvan_gereken_nisan", "", 30, new Vector2(180, 50), new Vector2(220, 110));
+        k.saldiri_ozellik = YukseltKahramanOzellik.Olustur(kok.transform, "saldiri_ozellik", new Vector2(0, 40), sonraki);
+        k.savunma_ozellik = YukseltKahramanOzellik.Olustur(kok.transform, "savunma_ozellik", new Vector2(0, -30), sonraki);
+        k.haraket_hizi_ozellik = YukseltKahramanOzellik.Olustur(kok.transform, "haraket_hizi_ozellik", new Vector2(0, -100), sonraki);
+        return k;
+    }
+}
+
+/// <summary>One hero stat: the value now and, when the row has them, the next level's value and the present length marked on its bar.</summary>
+public sealed class YukseltKahramanOzellik : Behaviour
+{
+    public Label? lbl_isim;
+    public Label? lbl_deger_once;
+    public Label? lbl_deger_sonra;
+    public Sprite? once_cubuk;
+    public UiNode? orjinal_cubuk;
+    public ProgressBar? progres_bar_once;
+    public ProgressBar? progres_bar_sonra;
+
+    public void Guncelle(string isim, int max_deger, int deger_once, int deger_sonra)
+    {
+        if (lbl_isim != null)
+            lbl_isim.Text = ArayuzBaglantilari.Cevir(isim);
+        if (lbl_deger_once != null)
+            lbl_deger_once.Text = ArayuzBaglantilari.BasamakliSayi(deger_once);
+        if (lbl_deger_sonra != null)
+            lbl_deger_sonra.Text = ArayuzBaglantilari.BasamakliSayi(deger_sonra);
+        if (progres_bar_once != null)
+            progres_bar_once.Value = Matematik.deger_yuzde(max_deger, deger_once) / 100f;
+        if (progres_bar_sonra != null)
+            progres_bar_sonra.Value = Matematik.deger_yuzde(max_deger, deger_sonra) / 100f;
+        if (orjinal_cubuk != null && once_cubuk != null && progres_bar_once != null)
+            orjinal_cubuk.Size = orjinal_cubuk.Size with { X = Matematik.TamSayi(once_cubuk.Size.X * progres_bar_once.Value) };
+    }
+
+    public static YukseltKahramanOzellik Olustur(Transform parent, string ad, Vector2 konum, bool sonraki)
+    {
+        var kok = UiBuilder.Node(parent, ad, new Vector2(600, 60), konum);
+        var o = kok.AddComponent<YukseltKahramanOzellik>();
+        o.lbl_isim = UiBuilder.Label(kok.transform, "lbl_isim", "", 28, new Vector2(180, 56), new Vector2(-210, 0), TextAlign.Left);
+        o.progres_bar_once = BilgiOzellikGosterge.Cubuk(kok.transform, "progres_bar_once", new Vector2(240, 30), new Vector2(30, 0), out var once);
+        o.once_cubuk = once;
+        o.lbl_deger_once = UiBuilder.Label(kok.transform, "lbl_deger_once", "", 28, new Vector2(110, 56), new Vector2(215, 0));
+        if (sonraki)
+        {
+            EngineObject.Destroy(o.progres_bar_once.gameObject);
+            (o.progres_bar_once, o.progres_bar_sonra, o.once_cubuk, o.orjinal_cubuk) = CiftCubukKur.Kur(kok.transform, new Vector2(240, 30), new Vector2(30, 0));
+            o.lbl_deger_sonra = UiBuilder.Label(kok.transform, "lbl_deger_sonra", "", 28, new Vector2(110, 56), new Vector2(320, 0));
+            o.lbl_deger_sonra.Color = new Color(0.15f, 0.45f, 0.1f, 1f);
+        }
+        return o;
+    }
+}
+
+/// <summary>Bars for a value before and after: the after bar under the before bar, and a marker of the before length.</summary>
+internal static class CiftCubukKur
+{
+    public static (ProgressBar once, ProgressBar sonra, Sprite onceCubuk, UiNode orjinal) Kur(Transform parent, Vector2 boyut, Vector2 konum)
+    {
+        var zemin = UiBuilder.Sprite(parent, "cubuk", "satir", boyut, konum);
+        var sonra = UiBuilder.Node(zemin.transform, "sonra", boyut).AddComponent<ProgressBar>();
+        var sonraDolgu = UiBuilder.Sprite(sonra.transform, "dolgu", "bar", boyut);
+        sonraDolgu.Color = new Color(0.55f, 0.85f, 0.35f, 1f);
+        sonra.Foreground = sonraDolgu;
+        var once = UiBuilder.Node(zemin.transform, "once", boyut).AddComponent<ProgressBar>();
+        var onceDolgu = UiBuilder.Sprite(once.transform, "dolgu", "bar", boyut);
+        once.Foreground = onceDolgu;
+        var orjinal = UiBuilder.Sprite(zemin.transform, "orjinal_cubuk", "bar", new Vector2(boyut.X, 6), new Vector2(-boyut.X * 0.5f, -boyut.Y * 0.5f - 4));
+        orjinal.Pivot = new Vector2(0f, 0.5f);
+        orjinal.Color = new Color(0.2f, 0.12f, 0.05f, 1f);
+        return (once, sonra, onceDolgu, orjinal);
+    }
+}
