@@ -470,6 +470,11 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
 
         // Per entry: hash, link, key and value in the entry array plus its bucket, twice over for the regrowth on the way.
         var count = p.ReadCount(key.MinSize + value.MinSize, 2 * (12 + PacketCodec<TKey>.SlotSize + PacketCodec<TValue>.SlotSize));
+        // Room for every entry at once: no regrowth on the way, and no rehash of what is already in.
+        if (target is OrderedDictionary<TKey, TValue> ordered)
+            ordered.EnsureCapacity(ordered.Count + count);
+        else if (target is Dictionary<TKey, TValue> plain)
+            plain.EnsureCapacity(plain.Count + count);
         for (var i = 0; i < count; i++)
         {
             var k = key.Read(p, default!, check);
@@ -775,24 +780,85 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     private Action<Packet, object, bool> CompileReadAll(PacketCodec[] codecs)
     {
         var record = Expression.Variable(typeof(T), "r");
+        var at = Expression.Variable(typeof(int), "at");
+        var bytes = Expression.Variable(typeof(byte[]), "b");
         var steps = new List<Expression> { Expression.Assign(record, Expression.Convert(O, typeof(T))) };
-        for (var i = 0; i < codecs.Length; i++)
+        for (var i = 0; i < codecs.Length;)
         {
-            var field = plan.Fields[i];
-            var codec = codecs[i];
-            var access = Expression.Field(record, field.Field);
-            var direct = DirectReader(field.FieldType);
-            Expression value = direct != null
-                ? Expression.Call(P, direct)
-                : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Read))!, P, access, C);
-            Expression step = field.Field.IsInitOnly
-                ? Expression.Call(Expression.Constant(field.Field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!, record, Expression.Convert(value, typeof(object)))
-                : Expression.Assign(access, value);
-            steps.Add(field.IsPrivate ? Expression.IfThen(Expression.Not(C), step) : step);
+            // Neighbouring fixed-size fields are read as one run: one bounds check, then each at its offset.
+            var end = i;
+            var size = 0;
+            while (end < codecs.Length && RunReadable(plan.Fields[end]) && FixedSize(plan.Fields[end].FieldType) is { } s)
+            {
+                size += s;
+                end++;
+            }
+
+            if (end - i >= 2)
+            {
+                var gets = new List<Expression> { Expression.Assign(bytes, Expression.Property(P, nameof(Packet.buffer))) };
+                var singles = new List<Expression>();
+                var offset = 0;
+                for (var k = i; k < end; k++)
+                {
+                    var field = plan.Fields[k];
+                    var access = Expression.Field(record, field.Field);
+                    gets.Add(Expression.Assign(access, GetOf(field.FieldType, bytes, Expression.Add(at, Expression.Constant(offset)))));
+                    offset += FixedSize(field.FieldType)!.Value;
+                    singles.Add(ReadStep(field, codecs[k], record));
+                }
+
+                // A message too short for the run is read value by value, failing where and as the single readers do.
+                steps.Add(Expression.Assign(at, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.TryTakeRun), BindingFlags.NonPublic | BindingFlags.Instance)!, Expression.Constant(size))));
+                steps.Add(Expression.IfThenElse(Expression.GreaterThanOrEqual(at, Expression.Constant(0)), Expression.Block(gets), Expression.Block(singles)));
+                i = end;
+                continue;
+            }
+
+            var one = plan.Fields[i];
+            var step = ReadStep(one, codecs[i], record);
+            steps.Add(one.IsPrivate ? Expression.IfThen(Expression.Not(C), step) : step);
+            i++;
         }
 
         steps.Add(Expression.Empty());
-        return Expression.Lambda<Action<Packet, object, bool>>(Expression.Block([record], steps), P, O, C).Compile();
+        return Expression.Lambda<Action<Packet, object, bool>>(Expression.Block([record, at, bytes], steps), P, O, C).Compile();
+    }
+
+    private static bool RunReadable(FieldPlan field) => !field.IsPrivate && !field.Field.IsInitOnly;
+
+    private static Expression ReadStep(FieldPlan field, PacketCodec codec, Expression record)
+    {
+        var access = Expression.Field(record, field.Field);
+        var direct = DirectReader(field.FieldType);
+        Expression value = direct != null
+            ? Expression.Call(P, direct)
+            : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Read))!, P, access, C);
+        return field.Field.IsInitOnly
+            ? Expression.Call(Expression.Constant(field.Field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!, record, Expression.Convert(value, typeof(object)))
+            : Expression.Assign(access, value);
+    }
+
+    private static Expression GetOf(Type type, Expression bytes, Expression at)
+    {
+        if (type.IsEnum)
+            return Expression.Convert(Expression.Call(PutMethod(nameof(Packet.GetByte)), bytes, at), type);
+        var name = Type.GetTypeCode(type) switch
+        {
+            TypeCode.Boolean => nameof(Packet.GetBool),
+            TypeCode.Byte => nameof(Packet.GetByte),
+            TypeCode.Int16 => nameof(Packet.GetInt16),
+            TypeCode.Char => nameof(Packet.GetChar),
+            TypeCode.Int32 => nameof(Packet.GetInt32),
+            TypeCode.Single => nameof(Packet.GetFloat),
+            TypeCode.Int64 => nameof(Packet.GetInt64),
+            TypeCode.Double => nameof(Packet.GetDouble),
+            TypeCode.DateTime => nameof(Packet.GetDateTime),
+            _ when type == typeof(Vector2) => nameof(Packet.GetVector2),
+            _ when type == typeof(Vector3) => nameof(Packet.GetVector3),
+            _ => nameof(Packet.GetVector4),
+        };
+        return Expression.Call(PutMethod(name), bytes, at);
     }
 
     private static MethodInfo? DirectWriter(Type type)
