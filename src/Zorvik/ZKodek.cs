@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Linq.Expressions;
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Kivo.Net;
@@ -70,7 +72,7 @@ internal abstract class ZKodek
 
     protected static ZKodek<T> Coz<T>() => (ZKodek<T>)Coz(typeof(T));
 
-    private static ZKodek Coz(Type type)
+    protected static ZKodek Coz(Type type)
     {
         if (Cache.TryGetValue(type, out var kodek) || pending!.TryGetValue(type, out kodek))
             return kodek;
@@ -299,7 +301,11 @@ internal sealed class StringKodek : ZKodek<string>
 
     public override string Olustur() => string.Empty;
 
-    public override void Yaz(ZYazici y, string deger)
+    public override void Yaz(ZYazici y, string deger) => YazMetin(y, deger);
+
+    public override string Oku(byte[] b, ref int i, string hedef) => OkuMetin(b, ref i);
+
+    public static void YazMetin(ZYazici y, string deger)
     {
         if (string.IsNullOrEmpty(deger))
         {
@@ -312,7 +318,7 @@ internal sealed class StringKodek : ZKodek<string>
         Utf8.GetBytes(deger, y.Ayir(n));
     }
 
-    public override string Oku(byte[] b, ref int i, string hedef)
+    public static string OkuMetin(byte[] b, ref int i)
     {
         var at = i;
         var n = ZOku.Int32(b, ref i);
@@ -332,7 +338,9 @@ internal sealed class DateTimeKodek : ZKodek<DateTime>
 
     public override void Yaz(ZYazici y, DateTime deger) => y.Int64(deger.Ticks);
 
-    public override DateTime Oku(byte[] b, ref int i, DateTime hedef)
+    public override DateTime Oku(byte[] b, ref int i, DateTime hedef) => OkuZaman(b, ref i);
+
+    public static DateTime OkuZaman(byte[] b, ref int i)
     {
         var at = i;
         var ticks = ZOku.Int64(b, ref i);
@@ -592,7 +600,16 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
 
     private void Cift(ZYazici y, KeyValuePair<TK, TV> kv)
     {
-        anahtar.YazBildirilen(y, kv.Key);
+        if (typeof(TK) == typeof(int))
+        {
+            var k = kv.Key;
+            y.Int32(Unsafe.As<TK, int>(ref k));
+        }
+        else
+        {
+            anahtar.YazBildirilen(y, kv.Key);
+        }
+
         deger.YazBildirilen(y, kv.Value);
     }
 
@@ -608,51 +625,34 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
             hedef = new TMap();
         }
 
+        var sirali = hedef as OrderedDictionary<TK, TV>;
+        var duz = hedef as Dictionary<TK, TV>;
+        sirali?.EnsureCapacity(sirali.Count + n);
+        duz?.EnsureCapacity(duz.Count + n);
         for (var k = 0; k < n; k++)
         {
             var at = i;
             var key = anahtar.Oku(b, ref i, default!);
             var value = deger.Oku(b, ref i, default!);
-            if (key is null || hedef.ContainsKey(key))
+            var eklendi = key is not null && (sirali?.TryAdd(key, value) ?? duz?.TryAdd(key, value) ?? hedef.TryAdd(key, value));
+            if (!eklendi)
                 throw new InvalidDataException("Map entry at " + at + " repeats a key or has none.");
-            hedef.Add(key, value);
         }
 
         return hedef;
     }
 }
 
-internal abstract class ZAlan
-{
-    public abstract void Yaz(ZYazici y, object kayit);
-
-    public abstract void Oku(byte[] b, ref int i, object kayit);
-}
-
-internal sealed class ZAlan<TF> : ZAlan
-{
-    private readonly Func<object, TF> al;
-    private readonly Action<object, TF> koy;
-    private readonly ZKodek<TF> kodek;
-
-    public ZAlan(FieldPlan alan)
-    {
-        al = alan.GetGetter<TF>();
-        koy = alan.GetSetter<TF>();
-        kodek = (ZKodek<TF>)ZKodek.For(typeof(TF));
-    }
-
-    public override void Yaz(ZYazici y, object kayit) => kodek.YazBildirilen(y, al(kayit));
-
-    public override void Oku(byte[] b, ref int i, object kayit) => koy(kayit, kodek.Oku(b, ref i, al(kayit)));
-}
+/// <summary>Reads the fields of one record into it.</summary>
+internal delegate void ZAlanOkuyucu<in T>(byte[] b, ref int i, T kayit);
 
 /// <summary>A presence byte, then every field of the shared plan, each read into the field's current value.</summary>
 internal sealed class RecordKodek<T> : ZKodek<T>
     where T : class
 {
     private RecordPlan plan = null!;
-    private ZAlan[] alanlar = [];
+    private Action<ZYazici, T> yazHepsi = null!;
+    private ZAlanOkuyucu<T> okuHepsi = null!;
     private int orneklemeBedeli;
 
     /// <summary>Heap bytes one new instance takes, its constructor's collections included; measured once, warm.</summary>
@@ -671,15 +671,82 @@ internal sealed class RecordKodek<T> : ZKodek<T>
     protected override void Init()
     {
         plan = RecordPlan.For(typeof(T));
-        var liste = new ZAlan[plan.Fields.Count];
-        for (var k = 0; k < liste.Length; k++)
+        // One compiled walk per direction: a delegate call per field costs more than the field itself.
+        var y = Expression.Parameter(typeof(ZYazici), "y");
+        var b = Expression.Parameter(typeof(byte[]), "b");
+        var i = Expression.Parameter(typeof(int).MakeByRefType(), "i");
+        var kayit = Expression.Parameter(typeof(T), "r");
+        var yaz = new List<Expression>();
+        var oku = new List<Expression>();
+        foreach (var f in plan.Fields)
         {
-            var f = plan.Fields[k];
-            liste[k] = (ZAlan)Activator.CreateInstance(typeof(ZAlan<>).MakeGenericType(f.FieldType), f)!;
+            var alan = Expression.Field(kayit, f.Field);
+            var kodek = Coz(f.FieldType);
+            var sabit = Expression.Constant(kodek);
+            var tip = kodek.GetType();
+            yaz.Add(Yazici(f.FieldType) is { } yazici
+                ? (yazici.IsStatic ? Expression.Call(yazici, y, alan) : Expression.Call(y, yazici, YazilanDeger(f.FieldType, alan)))
+                : Expression.Call(sabit, tip.GetMethod(nameof(YazBildirilen))!, y, alan));
+            var okunan = Okuyucu(f.FieldType) is { } okuyucu
+                ? OkunanDeger(f.FieldType, okuyucu, b, i)
+                : Expression.Call(sabit, tip.GetMethod(nameof(Oku))!, b, i, alan);
+            oku.Add(f.Field.IsInitOnly
+                ? Expression.Call(Expression.Constant(f.Field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!, kayit, Expression.Convert(okunan, typeof(object)))
+                : Expression.Assign(alan, okunan));
         }
 
-        alanlar = liste;
+        yaz.Add(Expression.Empty());
+        oku.Add(Expression.Empty());
+        yazHepsi = Expression.Lambda<Action<ZYazici, T>>(Expression.Block(yaz), y, kayit).Compile();
+        okuHepsi = Expression.Lambda<ZAlanOkuyucu<T>>(Expression.Block(oku), b, i, kayit).Compile();
     }
+
+    // Enums of at most 16 bits always fit their int16 form, so they are written in place.
+    private static bool KisaEnum(Type tip) =>
+        tip.IsEnum && Type.GetTypeCode(Enum.GetUnderlyingType(tip)) is TypeCode.Byte or TypeCode.SByte or TypeCode.Int16;
+
+    private static Expression YazilanDeger(Type tip, Expression alan) =>
+        KisaEnum(tip) ? Expression.Convert(Expression.Convert(alan, Enum.GetUnderlyingType(tip)), typeof(short))
+        : tip == typeof(DateTime) ? Expression.Property(alan, nameof(DateTime.Ticks))
+        : alan;
+
+    private static Expression OkunanDeger(Type tip, MethodInfo okuyucu, ParameterExpression b, ParameterExpression i)
+    {
+        if (!tip.IsEnum)
+            return Expression.Call(okuyucu, b, i);
+        var alt = Enum.GetUnderlyingType(tip);
+        if (alt == typeof(short))
+            return Expression.Convert(Expression.Call(okuyucu, b, i), tip);
+        // Byte-sized enums check their range on the way in, as the enum codec does.
+        return Expression.Convert(Expression.Convert(Expression.Call(okuyucu, b, i, Expression.Constant(alt == typeof(sbyte)), Expression.Constant(tip.Name)), alt), tip);
+    }
+
+    // Fixed-size values that need no codec: written and read in place.
+    private static MethodInfo? Yazici(Type tip) =>
+        KisaEnum(tip) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int16))
+        : tip == typeof(DateTime) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int64))
+        : tip == typeof(string) ? typeof(StringKodek).GetMethod(nameof(StringKodek.YazMetin))
+        : tip == typeof(bool) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Bool))
+        : tip == typeof(byte) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Bayt))
+        : tip == typeof(short) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int16))
+        : tip == typeof(int) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int32))
+        : tip == typeof(long) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int64))
+        : tip == typeof(float) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Float))
+        : tip == typeof(double) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Double))
+        : null;
+
+    private static MethodInfo? Okuyucu(Type tip) =>
+        KisaEnum(tip) ? (Enum.GetUnderlyingType(tip) == typeof(short) ? typeof(ZOku).GetMethod(nameof(ZOku.Int16)) : typeof(ZOku).GetMethod(nameof(ZOku.Enum8)))
+        : tip == typeof(DateTime) ? typeof(DateTimeKodek).GetMethod(nameof(DateTimeKodek.OkuZaman))
+        : tip == typeof(string) ? typeof(StringKodek).GetMethod(nameof(StringKodek.OkuMetin))
+        : tip == typeof(bool) ? typeof(ZOku).GetMethod(nameof(ZOku.Bool))
+        : tip == typeof(byte) ? typeof(ZOku).GetMethod(nameof(ZOku.Bayt))
+        : tip == typeof(short) ? typeof(ZOku).GetMethod(nameof(ZOku.Int16))
+        : tip == typeof(int) ? typeof(ZOku).GetMethod(nameof(ZOku.Int32))
+        : tip == typeof(long) ? typeof(ZOku).GetMethod(nameof(ZOku.Int64))
+        : tip == typeof(float) ? typeof(ZOku).GetMethod(nameof(ZOku.Float))
+        : tip == typeof(double) ? typeof(ZOku).GetMethod(nameof(ZOku.Double))
+        : null;
 
     public override void Yaz(ZYazici y, T deger)
     {
@@ -690,8 +757,7 @@ internal sealed class RecordKodek<T> : ZKodek<T>
         }
 
         y.Bayt(1);
-        foreach (var alan in alanlar)
-            alan.Yaz(y, deger);
+        yazHepsi(y, deger);
     }
 
     public override T Oku(byte[] b, ref int i, T hedef)
@@ -704,8 +770,7 @@ internal sealed class RecordKodek<T> : ZKodek<T>
             hedef = Olustur();
         }
 
-        foreach (var alan in alanlar)
-            alan.Oku(b, ref i, hedef);
+        okuHepsi(b, ref i, hedef);
         return hedef;
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace Zorvik;
 
@@ -13,9 +14,31 @@ internal sealed class ZYazici
         tampon = new byte[Math.Max(kapasite, 16)];
     }
 
+    /// <summary>Largest buffer kept between writes; a bigger one goes back to the collector.</summary>
+    private const int EnBuyukSaklanan = 1 << 20;
+
+    [ThreadStatic]
+    private static ZYazici? saklanan;
+
+    /// <summary>The calling thread's writer, empty; give it back with <see cref="Birak"/>. Nested writes get their own.</summary>
+    public static ZYazici Al()
+    {
+        var y = saklanan ?? new ZYazici(4096);
+        saklanan = null;
+        y.uzunluk = 0;
+        return y;
+    }
+
+    public static void Birak(ZYazici y)
+    {
+        if (y.tampon.Length <= EnBuyukSaklanan)
+            saklanan = y;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Span<byte> Ayir(int adet)
     {
-        if (uzunluk + adet > tampon.Length)
+        if ((uint)(uzunluk + adet) > (uint)tampon.Length)
             Buyut(adet);
         var span = tampon.AsSpan(uzunluk, adet);
         uzunluk += adet;
@@ -31,6 +54,8 @@ internal sealed class ZYazici
     }
 
     public void Bayt(byte b) => Ayir(1)[0] = b;
+
+    public void Bool(bool b) => Ayir(1)[0] = b ? (byte)1 : (byte)0;
 
     public void Int16(short v) => BinaryPrimitives.WriteInt16LittleEndian(Ayir(2), v);
 
@@ -58,16 +83,32 @@ internal sealed class ZYazici
 /// <summary>Bounds-checked little-endian reads; a read past the end fails.</summary>
 internal static class ZOku
 {
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ReadOnlySpan<byte> Al(byte[] b, ref int i, int adet)
     {
         if (i < 0 || (uint)adet > (uint)(b.Length - i))
-            throw new InvalidDataException("Read of " + adet + " bytes at " + i + " runs past the end of " + b.Length + " bytes.");
+            Tasti(b, i, adet);
         var span = new ReadOnlySpan<byte>(b, i, adet);
         i += adet;
         return span;
     }
 
+    private static void Tasti(byte[] b, int i, int adet) =>
+        throw new InvalidDataException("Read of " + adet + " bytes at " + i + " runs past the end of " + b.Length + " bytes.");
+
     public static byte Bayt(byte[] b, ref int i) => Al(b, ref i, 1)[0];
+
+    public static bool Bool(byte[] b, ref int i) => Al(b, ref i, 1)[0] != 0;
+
+    /// <summary>The int16 form of an 8-bit enum, refused when out of its range.</summary>
+    public static int Enum8(byte[] b, ref int i, bool isaretli, string ad)
+    {
+        var at = i;
+        int v = Int16(b, ref i);
+        if (isaretli ? v is < sbyte.MinValue or > sbyte.MaxValue : v is < 0 or > byte.MaxValue)
+            throw new InvalidDataException("Enum value " + v + " at " + at + " does not fit " + ad + ".");
+        return v;
+    }
 
     public static short Int16(byte[] b, ref int i) => BinaryPrimitives.ReadInt16LittleEndian(Al(b, ref i, 2));
 
