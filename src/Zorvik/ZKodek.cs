@@ -678,27 +678,122 @@ internal sealed class RecordKodek<T> : ZKodek<T>
         var kayit = Expression.Parameter(typeof(T), "r");
         var yaz = new List<Expression>();
         var oku = new List<Expression>();
-        foreach (var f in plan.Fields)
+        var at = Expression.Variable(typeof(int), "at");
+        var tampon = Expression.Variable(typeof(byte[]), "t");
+        var alanlar = plan.Fields;
+        for (var k = 0; k < alanlar.Count;)
         {
-            var alan = Expression.Field(kayit, f.Field);
-            var kodek = Coz(f.FieldType);
-            var sabit = Expression.Constant(kodek);
-            var tip = kodek.GetType();
-            yaz.Add(Yazici(f.FieldType) is { } yazici
-                ? (yazici.IsStatic ? Expression.Call(yazici, y, alan) : Expression.Call(y, yazici, YazilanDeger(f.FieldType, alan)))
-                : Expression.Call(sabit, tip.GetMethod(nameof(YazBildirilen))!, y, alan));
-            var okunan = Okuyucu(f.FieldType) is { } okuyucu
-                ? OkunanDeger(f.FieldType, okuyucu, b, i)
-                : Expression.Call(sabit, tip.GetMethod(nameof(Oku))!, b, i, alan);
-            oku.Add(f.Field.IsInitOnly
-                ? Expression.Call(Expression.Constant(f.Field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!, kayit, Expression.Convert(okunan, typeof(object)))
-                : Expression.Assign(alan, okunan));
+            // Neighbouring fixed-size fields go as one run: one reservation or bounds check, then each at its offset.
+            var son = k;
+            var boyut = 0;
+            while (son < alanlar.Count && !alanlar[son].Field.IsInitOnly && SabitBoyut(alanlar[son].FieldType) is { } n)
+            {
+                boyut += n;
+                son++;
+            }
+
+            if (son - k >= 2)
+            {
+                var koy = new List<Expression> { Expression.Assign(at, Expression.Call(y, typeof(ZYazici).GetMethod(nameof(ZYazici.AyirKonum))!, Expression.Constant(boyut))), Expression.Assign(tampon, Expression.Property(y, nameof(ZYazici.Tampon))) };
+                var al = new List<Expression>();
+                var tek = new List<Expression>();
+                var ofset = 0;
+                for (var m = k; m < son; m++)
+                {
+                    var f = alanlar[m];
+                    var alan = Expression.Field(kayit, f.Field);
+                    var yer = Expression.Add(at, Expression.Constant(ofset));
+                    koy.Add(Expression.Call(Koyucu(f.FieldType), tampon, yer, YazilanDeger(f.FieldType, alan)));
+                    al.Add(Expression.Assign(alan, RunOkunan(f.FieldType, b, yer)));
+                    tek.Add(TekOku(f, kayit, b, i));
+                    ofset += SabitBoyut(f.FieldType)!.Value;
+                }
+
+                yaz.Add(Expression.Block(koy));
+                // Input too short for the run is read value by value, failing where and as the single readers do.
+                oku.Add(Expression.Assign(at, Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.AlKonum))!, b, i, Expression.Constant(boyut))));
+                oku.Add(Expression.IfThenElse(Expression.GreaterThanOrEqual(at, Expression.Constant(0)), Expression.Block(al), Expression.Block(tek)));
+                k = son;
+                continue;
+            }
+
+            var tekAlan = alanlar[k];
+            yaz.Add(TekYaz(tekAlan, kayit, y));
+            oku.Add(TekOku(tekAlan, kayit, b, i));
+            k++;
         }
 
         yaz.Add(Expression.Empty());
         oku.Add(Expression.Empty());
-        yazHepsi = Expression.Lambda<Action<ZYazici, T>>(Expression.Block(yaz), y, kayit).Compile();
-        okuHepsi = Expression.Lambda<ZAlanOkuyucu<T>>(Expression.Block(oku), b, i, kayit).Compile();
+        yazHepsi = Expression.Lambda<Action<ZYazici, T>>(Expression.Block([at, tampon], yaz), y, kayit).Compile();
+        okuHepsi = Expression.Lambda<ZAlanOkuyucu<T>>(Expression.Block([at, tampon], oku), b, i, kayit).Compile();
+    }
+
+    private static Expression TekYaz(FieldPlan f, ParameterExpression kayit, ParameterExpression y)
+    {
+        var alan = Expression.Field(kayit, f.Field);
+        if (Yazici(f.FieldType) is { } yazici)
+            return yazici.IsStatic ? Expression.Call(yazici, y, alan) : Expression.Call(y, yazici, YazilanDeger(f.FieldType, alan));
+        var kodek = Coz(f.FieldType);
+        return Expression.Call(Expression.Constant(kodek), kodek.GetType().GetMethod(nameof(YazBildirilen))!, y, alan);
+    }
+
+    private static Expression TekOku(FieldPlan f, ParameterExpression kayit, ParameterExpression b, ParameterExpression i)
+    {
+        var alan = Expression.Field(kayit, f.Field);
+        Expression okunan;
+        if (Okuyucu(f.FieldType) is { } okuyucu)
+        {
+            okunan = OkunanDeger(f.FieldType, okuyucu, b, i);
+        }
+        else
+        {
+            var kodek = Coz(f.FieldType);
+            okunan = Expression.Call(Expression.Constant(kodek), kodek.GetType().GetMethod(nameof(Oku))!, b, i, alan);
+        }
+
+        return f.Field.IsInitOnly
+            ? Expression.Call(Expression.Constant(f.Field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!, kayit, Expression.Convert(okunan, typeof(object)))
+            : Expression.Assign(alan, okunan);
+    }
+
+    /// <summary>Bytes of a value written in place with no check that can fail; null for the rest.</summary>
+    private static int? SabitBoyut(Type tip) =>
+        KisaEnum(tip) || tip == typeof(short) ? 2
+        : tip == typeof(bool) || tip == typeof(byte) ? 1
+        : tip == typeof(int) || tip == typeof(float) ? 4
+        : tip == typeof(long) || tip == typeof(double) || tip == typeof(DateTime) ? 8
+        : null;
+
+    private static MethodInfo Koyucu(Type tip) => typeof(ZYazici).GetMethod(
+        KisaEnum(tip) || tip == typeof(short) ? nameof(ZYazici.Koy16)
+        : tip == typeof(bool) ? nameof(ZYazici.KoyBool)
+        : tip == typeof(byte) ? nameof(ZYazici.Koy8)
+        : tip == typeof(int) ? nameof(ZYazici.Koy32)
+        : tip == typeof(float) ? nameof(ZYazici.KoyFloat)
+        : tip == typeof(double) ? nameof(ZYazici.KoyDouble)
+        : nameof(ZYazici.Koy64))!;
+
+    private static Expression RunOkunan(Type tip, ParameterExpression b, Expression yer)
+    {
+        if (tip.IsEnum)
+        {
+            var alt = Enum.GetUnderlyingType(tip);
+            var ham = alt == typeof(short)
+                ? (Expression)Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.Al16))!, b, yer)
+                : Expression.Convert(Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.AlEnum8))!, b, yer, Expression.Constant(alt == typeof(sbyte)), Expression.Constant(tip.Name)), alt);
+            return Expression.Convert(ham, tip);
+        }
+
+        var ad = tip == typeof(bool) ? nameof(ZOku.AlBool)
+            : tip == typeof(byte) ? nameof(ZOku.Al8)
+            : tip == typeof(short) ? nameof(ZOku.Al16)
+            : tip == typeof(int) ? nameof(ZOku.Al32)
+            : tip == typeof(float) ? nameof(ZOku.AlFloat)
+            : tip == typeof(double) ? nameof(ZOku.AlDouble)
+            : tip == typeof(DateTime) ? nameof(ZOku.AlZaman)
+            : nameof(ZOku.Al64);
+        return Expression.Call(typeof(ZOku).GetMethod(ad)!, b, yer);
     }
 
     // Enums of at most 16 bits always fit their int16 form, so they are written in place.

@@ -53,6 +53,43 @@ internal sealed class ZYazici
         Array.Resize(ref tampon, (int)yeni);
     }
 
+    /// <summary>The buffer a run reserved by <see cref="AyirKonum"/> lives in.</summary>
+    public byte[] Tampon => tampon;
+
+    /// <summary>Reserves <paramref name="adet"/> bytes for a run of fixed-size values and gives where it starts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int AyirKonum(int adet)
+    {
+        var at = uzunluk;
+        if ((uint)(at + adet) > (uint)tampon.Length)
+            Buyut(adet);
+        uzunluk = at + adet;
+        return at;
+    }
+
+    // Writers of one value inside a run AyirKonum reserved; the same bytes as the single writers.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Koy8(byte[] b, int at, byte v) => b[at] = v;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void KoyBool(byte[] b, int at, bool v) => b[at] = v ? (byte)1 : (byte)0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Koy16(byte[] b, int at, short v) => BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(at), v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Koy32(byte[] b, int at, int v) => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(at), v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Koy64(byte[] b, int at, long v) => BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(at), v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void KoyFloat(byte[] b, int at, float v) => BinaryPrimitives.WriteSingleLittleEndian(b.AsSpan(at), v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void KoyDouble(byte[] b, int at, double v) => BinaryPrimitives.WriteDoubleLittleEndian(b.AsSpan(at), v);
+
     public void Bayt(byte b) => Ayir(1)[0] = b;
 
     public void Bool(bool b) => Ayir(1)[0] = b ? (byte)1 : (byte)0;
@@ -99,6 +136,56 @@ internal static class ZOku
     public static byte Bayt(byte[] b, ref int i) => Al(b, ref i, 1)[0];
 
     public static bool Bool(byte[] b, ref int i) => Al(b, ref i, 1)[0] != 0;
+
+    /// <summary>Takes <paramref name="adet"/> bytes for a run of fixed-size values, or gives -1 (and takes nothing) when they are not all there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int AlKonum(byte[] b, ref int i, int adet)
+    {
+        var at = i;
+        if (at < 0 || (uint)adet > (uint)(b.Length - at))
+            return -1;
+        i = at + adet;
+        return at;
+    }
+
+    // Readers of one value inside a run AlKonum took; the same values as the single readers.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static byte Al8(byte[] b, int at) => b[at];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool AlBool(byte[] b, int at) => b[at] != 0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static short Al16(byte[] b, int at) => BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Al32(byte[] b, int at) => BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static long Al64(byte[] b, int at) => BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float AlFloat(byte[] b, int at) => BinaryPrimitives.ReadSingleLittleEndian(b.AsSpan(at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double AlDouble(byte[] b, int at) => BinaryPrimitives.ReadDoubleLittleEndian(b.AsSpan(at));
+
+    public static int AlEnum8(byte[] b, int at, bool isaretli, string ad)
+    {
+        int v = Al16(b, at);
+        if (isaretli ? v is < sbyte.MinValue or > sbyte.MaxValue : v is < 0 or > byte.MaxValue)
+            throw new InvalidDataException("Enum value " + v + " at " + at + " does not fit " + ad + ".");
+        return v;
+    }
+
+    public static DateTime AlZaman(byte[] b, int at)
+    {
+        var ticks = Al64(b, at);
+        if (ticks < 0 || ticks > DateTime.MaxValue.Ticks)
+            throw new InvalidDataException("Date-time at " + at + " is out of range.");
+        return new DateTime(ticks, DateTimeKind.Unspecified);
+    }
 
     /// <summary>The int16 form of an 8-bit enum, refused when out of its range.</summary>
     public static int Enum8(byte[] b, ref int i, bool isaretli, string ad)
