@@ -598,6 +598,13 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static TK IntAnahtar(byte[] b, ref int i)
+    {
+        var k = ZOku.Int32(b, ref i);
+        return Unsafe.As<int, TK>(ref k);
+    }
+
     private void Cift(ZYazici y, KeyValuePair<TK, TV> kv)
     {
         if (typeof(TK) == typeof(int))
@@ -632,7 +639,7 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
         for (var k = 0; k < n; k++)
         {
             var at = i;
-            var key = anahtar.Oku(b, ref i, default!);
+            var key = typeof(TK) == typeof(int) ? IntAnahtar(b, ref i) : anahtar.Oku(b, ref i, default!);
             var value = deger.Oku(b, ref i, default!);
             var eklendi = key is not null && (sirali?.TryAdd(key, value) ?? duz?.TryAdd(key, value) ?? hedef.TryAdd(key, value));
             if (!eklendi)

@@ -52,6 +52,10 @@ public class SehirSerilestirmeBench
     [Benchmark, BenchmarkCategory("Oku")]
     public CLSsehir Oku_Paket() => new Packet(paketBaytlari, 0, paketBaytlari.Length).readObject(new CLSsehir());
 
+    /// <summary>The empty city both reads of the city start from: part of their cost, not of the walk.</summary>
+    [Benchmark, BenchmarkCategory("Oku")]
+    public CLSsehir Oku_BosSehir() => new();
+
     [Benchmark, BenchmarkCategory("Oku")]
     public object Oku_Serilestir() => Serilestir.DeSeri(zorvikBaytlari, new CLSsehir());
 

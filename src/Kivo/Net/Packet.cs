@@ -281,6 +281,16 @@ public sealed class Packet : IDisposable
             return;
         }
 
+        // A short text that surely fits is encoded straight in, its count written after: one pass, not two.
+        var at = index;
+        if (value.Length <= 256 && (long)at + 4 + (3L * value.Length) <= buffer.Length)
+        {
+            var written = Utf8.GetBytes(value, buffer.AsSpan(at + 4));
+            BinaryPrimitives.WriteInt32LittleEndian(buffer.AsSpan(at), written);
+            position = at + 4 + written;
+            return;
+        }
+
         var count = Utf8.GetByteCount(value);
         var span = Reserve(4 + count);
         BinaryPrimitives.WriteInt32LittleEndian(span, count);

@@ -441,6 +441,13 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static TKey ReadIntKey(Packet p)
+    {
+        var k = p.readInt32();
+        return Unsafe.As<int, TKey>(ref k);
+    }
+
     private void WriteEntry(Packet p, KeyValuePair<TKey, TValue> entry, Action<Packet, TValue, bool>? walk, bool check)
     {
         // The usual id keys skip the codec call; the JIT drops the branch for every other key type.
@@ -470,16 +477,18 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
 
         // Per entry: hash, link, key and value in the entry array plus its bucket, twice over for the regrowth on the way.
         var count = p.ReadCount(key.MinSize + value.MinSize, 2 * (12 + PacketCodec<TKey>.SlotSize + PacketCodec<TValue>.SlotSize));
-        // Room for every entry at once: no regrowth on the way, and no rehash of what is already in.
-        if (target is OrderedDictionary<TKey, TValue> ordered)
-            ordered.EnsureCapacity(ordered.Count + count);
-        else if (target is Dictionary<TKey, TValue> plain)
-            plain.EnsureCapacity(plain.Count + count);
+        // Room for every entry at once: no regrowth on the way, and no rehash of what is already in. The
+        // concrete maps add in one lookup; through the interface an add is a lookup and then an insert.
+        var ordered = target as OrderedDictionary<TKey, TValue>;
+        var plain = target as Dictionary<TKey, TValue>;
+        ordered?.EnsureCapacity(ordered.Count + count);
+        plain?.EnsureCapacity(plain.Count + count);
         for (var i = 0; i < count; i++)
         {
-            var k = key.Read(p, default!, check);
+            var k = typeof(TKey) == typeof(int) ? ReadIntKey(p) : key.Read(p, default!, check);
             var v = value.Read(p, default!, check);
-            if (!target.TryAdd(k, v))
+            var added = ordered is not null ? ordered.TryAdd(k, v) : plain is not null ? plain.TryAdd(k, v) : target.TryAdd(k, v);
+            if (!added)
                 throw new PacketReadException("Map entry " + i + " repeats a key already present.");
         }
 
