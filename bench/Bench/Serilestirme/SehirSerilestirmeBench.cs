@@ -22,6 +22,7 @@ public class SehirSerilestirmeBench
     private byte[] zorvikBaytlari = null!;
     private byte[] mpBaytlari = null!;
     private Packet yazilan = null!;
+    private Packet okunan = null!;
 
     [GlobalSetup]
     public void Kur()
@@ -41,6 +42,7 @@ public class SehirSerilestirmeBench
         p.writeObject(sehir);
         paketBaytlari = p.buffer.AsSpan(0, p.index).ToArray();
         yazilan = new Packet();
+        okunan = new Packet(paketBaytlari, 0, paketBaytlari.Length);
         zorvikBaytlari = Serilestir.Seri(sehir);
         mp = MpSehir.Make();
         mpBaytlari = MemoryPackSerializer.Serialize(mp);
@@ -51,6 +53,14 @@ public class SehirSerilestirmeBench
 
     [Benchmark, BenchmarkCategory("Oku")]
     public CLSsehir Oku_Paket() => new Packet(paketBaytlari, 0, paketBaytlari.Length).readObject(new CLSsehir());
+
+    /// <summary>As the receive loop does it: the message's own bytes, not a copy of them.</summary>
+    [Benchmark, BenchmarkCategory("Oku")]
+    public CLSsehir Oku_PaketKopyasiz()
+    {
+        okunan.index = 0;
+        return okunan.readObject(new CLSsehir());
+    }
 
     /// <summary>The empty city both reads of the city start from: part of their cost, not of the walk.</summary>
     [Benchmark, BenchmarkCategory("Oku")]
