@@ -483,6 +483,12 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
         var plain = target as Dictionary<TKey, TValue>;
         ordered?.EnsureCapacity(ordered.Count + count);
         plain?.EnsureCapacity(plain.Count + count);
+        if (IntMapKind is not null && value is IRecordWalk record && record.IntMapRead(IntMapKind) is Action<Packet, TMap, int, bool> entries)
+        {
+            entries(p, target, count, check);
+            return target;
+        }
+
         for (var i = 0; i < count; i++)
         {
             var k = typeof(TKey) == typeof(int) ? ReadIntKey(p) : key.Read(p, default!, check);
@@ -506,6 +512,12 @@ internal interface IRecordWalk
     /// <paramref name="map"/> is <c>Dictionary&lt;,&gt;</c> or <c>OrderedDictionary&lt;,&gt;</c>; null for any other map or unless the record is sealed.
     /// </summary>
     Delegate? IntMapWalk(Type map);
+
+    /// <summary>
+    /// An <c>Action&lt;Packet, M&lt;int, T&gt;, int, bool&gt;</c> reading that many entries into such a map, or null
+    /// for any other map.
+    /// </summary>
+    Delegate? IntMapRead(Type map);
 }
 
 internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
@@ -520,6 +532,8 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     private Action<Packet, object, bool> readAll = null!;
     private Action<Packet, Dictionary<int, T>, bool>? intMapWalk;
     private Action<Packet, OrderedDictionary<int, T>, bool>? orderedIntMapWalk;
+    private Action<Packet, Dictionary<int, T>, int, bool>? intMapRead;
+    private Action<Packet, OrderedDictionary<int, T>, int, bool>? orderedIntMapRead;
     private bool sized;
     private int instanceCost;
 
@@ -792,6 +806,60 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
         var at = Expression.Variable(typeof(int), "at");
         var bytes = Expression.Variable(typeof(byte[]), "b");
         var steps = new List<Expression> { Expression.Assign(record, Expression.Convert(O, typeof(T))) };
+        steps.AddRange(ReadSteps(codecs, record, at, bytes));
+        steps.Add(Expression.Empty());
+        return Expression.Lambda<Action<Packet, object, bool>>(Expression.Block([record, at, bytes], steps), P, O, C).Compile();
+    }
+
+    /// <summary>
+    /// The whole entry loop of an int-keyed map of this record, reading <c>n</c> entries with the field walk
+    /// inside it: no call per entry, and each record made in place. Each value is a new record of exactly this
+    /// type, so no derived type can be involved.
+    /// </summary>
+    private Action<Packet, TMap, int, bool> CompileIntMapRead<TMap>()
+        where TMap : IDictionary<int, T>
+    {
+        var map = Expression.Parameter(typeof(TMap), "m");
+        var count = Expression.Parameter(typeof(int), "n");
+        var i = Expression.Variable(typeof(int), "i");
+        var key = Expression.Variable(typeof(int), "k");
+        var record = Expression.Variable(typeof(T), "r");
+        var at = Expression.Variable(typeof(int), "at");
+        var bytes = Expression.Variable(typeof(byte[]), "b");
+        var done = Expression.Label("done");
+        var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)!;
+        var body = new List<Expression>
+        {
+            Expression.Assign(key, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.readInt32))!)),
+            Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(ChargeNew), BindingFlags.NonPublic | BindingFlags.Instance)!, P),
+            Expression.Assign(record, Expression.New(ctor)),
+        };
+        body.AddRange(ReadSteps(fieldCodecs, record, at, bytes));
+        body.Add(Expression.IfThen(
+            Expression.Not(Expression.Call(map, typeof(TMap).GetMethod(nameof(Dictionary<int, T>.TryAdd), [typeof(int), typeof(T)])!, key, record)),
+            Expression.Call(typeof(RecordCodec<T>).GetMethod(nameof(RepeatedKey), BindingFlags.NonPublic | BindingFlags.Static)!, i)));
+        body.Add(Expression.PreIncrementAssign(i));
+        var loop = Expression.Loop(
+            Expression.IfThenElse(Expression.LessThan(i, count), Expression.Block(body), Expression.Break(done)),
+            done);
+        var all = Expression.Block([i, key, record, at, bytes], Expression.Assign(i, Expression.Constant(0)), loop);
+        return Expression.Lambda<Action<Packet, TMap, int, bool>>(all, P, map, count, C).Compile();
+    }
+
+    private void ChargeNew(Packet p) => p.ChargeAllocation(instanceCost > 0 ? instanceCost : MeasureInstanceCost());
+
+    private static void RepeatedKey(int i) => throw new PacketReadException("Map entry " + i + " repeats a key already present.");
+
+    // Built on first use, as the write loop is.
+    public Delegate? IntMapRead(Type map) =>
+        map == typeof(Dictionary<,>) ? intMapRead ??= CompileIntMapRead<Dictionary<int, T>>()
+        : map == typeof(OrderedDictionary<,>) ? orderedIntMapRead ??= CompileIntMapRead<OrderedDictionary<int, T>>()
+        : null;
+
+    /// <summary>The read steps of one record's fields, into <paramref name="record"/>.</summary>
+    private List<Expression> ReadSteps(PacketCodec[] codecs, ParameterExpression record, ParameterExpression at, ParameterExpression bytes)
+    {
+        var steps = new List<Expression>();
         for (var i = 0; i < codecs.Length;)
         {
             // Neighbouring fixed-size fields are read as one run: one bounds check, then each at its offset.
@@ -830,8 +898,7 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
             i++;
         }
 
-        steps.Add(Expression.Empty());
-        return Expression.Lambda<Action<Packet, object, bool>>(Expression.Block([record, at, bytes], steps), P, O, C).Compile();
+        return steps;
     }
 
     private static bool RunReadable(FieldPlan field) => !field.IsPrivate && !field.Field.IsInitOnly;
