@@ -650,8 +650,8 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
     }
 }
 
-/// <summary>Reads the fields of one record into it.</summary>
-internal delegate void ZAlanOkuyucu<in T>(byte[] b, ref int i, T kayit);
+/// <summary>Reads the fields of one record into it, making the record first when there is none, and gives it back.</summary>
+internal delegate T ZAlanOkuyucu<T>(byte[] b, ref int i, T kayit);
 
 /// <summary>A presence byte, then every field of the shared plan, each read into the field's current value.</summary>
 internal sealed class RecordKodek<T> : ZKodek<T>
@@ -731,7 +731,13 @@ internal sealed class RecordKodek<T> : ZKodek<T>
         }
 
         yaz.Add(Expression.Empty());
-        oku.Add(Expression.Empty());
+        // No record to read into: charged to the read's allowance, then made in place.
+        var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
+        var yeni = ctor is null ? (Expression)Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(Olustur))!) : Expression.New(ctor);
+        oku.Insert(0, Expression.IfThen(
+            Expression.ReferenceEqual(kayit, Expression.Constant(null, typeof(T))),
+            Expression.Block(Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance)!), Expression.Assign(kayit, yeni))));
+        oku.Add(kayit);
         yazHepsi = Expression.Lambda<Action<ZYazici, T>>(Expression.Block([at, tampon], yaz), y, kayit).Compile();
         okuHepsi = Expression.Lambda<ZAlanOkuyucu<T>>(Expression.Block([at, tampon], oku), b, i, kayit).Compile();
     }
@@ -866,13 +872,8 @@ internal sealed class RecordKodek<T> : ZKodek<T>
     {
         if (ZOku.Bayt(b, ref i) == 0)
             return null!;
-        if (hedef is null)
-        {
-            ZButce.Harca(orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
-            hedef = Olustur();
-        }
-
-        okuHepsi(b, ref i, hedef);
-        return hedef;
+        return okuHepsi(b, ref i, hedef);
     }
+
+    private void YeniHarca() => ZButce.Harca(orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
 }

@@ -133,8 +133,10 @@ internal static class ZOku
     private static void Tasti(byte[] b, int i, int adet) =>
         throw new InvalidDataException("Read of " + adet + " bytes at " + i + " runs past the end of " + b.Length + " bytes.");
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static byte Bayt(byte[] b, ref int i) => Al(b, ref i, 1)[0];
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Bool(byte[] b, ref int i) => Al(b, ref i, 1)[0] != 0;
 
     /// <summary>Takes <paramref name="adet"/> bytes for a run of fixed-size values, or gives -1 (and takes nothing) when they are not all there.</summary>
@@ -171,13 +173,17 @@ internal static class ZOku
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double AlDouble(byte[] b, int at) => BinaryPrimitives.ReadDoubleLittleEndian(b.AsSpan(at));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int AlEnum8(byte[] b, int at, bool isaretli, string ad)
     {
         int v = Al16(b, at);
         if (isaretli ? v is < sbyte.MinValue or > sbyte.MaxValue : v is < 0 or > byte.MaxValue)
-            throw new InvalidDataException("Enum value " + v + " at " + at + " does not fit " + ad + ".");
+            EnumSigmaz(v, at, ad);
         return v;
     }
+
+    private static void EnumSigmaz(int v, int at, string ad) =>
+        throw new InvalidDataException("Enum value " + v + " at " + at + " does not fit " + ad + ".");
 
     public static DateTime AlZaman(byte[] b, int at)
     {
@@ -188,23 +194,29 @@ internal static class ZOku
     }
 
     /// <summary>The int16 form of an 8-bit enum, refused when out of its range.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Enum8(byte[] b, ref int i, bool isaretli, string ad)
     {
         var at = i;
         int v = Int16(b, ref i);
         if (isaretli ? v is < sbyte.MinValue or > sbyte.MaxValue : v is < 0 or > byte.MaxValue)
-            throw new InvalidDataException("Enum value " + v + " at " + at + " does not fit " + ad + ".");
+            EnumSigmaz(v, at, ad);
         return v;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static short Int16(byte[] b, ref int i) => BinaryPrimitives.ReadInt16LittleEndian(Al(b, ref i, 2));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Int32(byte[] b, ref int i) => BinaryPrimitives.ReadInt32LittleEndian(Al(b, ref i, 4));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static long Int64(byte[] b, ref int i) => BinaryPrimitives.ReadInt64LittleEndian(Al(b, ref i, 8));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Float(byte[] b, ref int i) => BinaryPrimitives.ReadSingleLittleEndian(Al(b, ref i, 4));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double Double(byte[] b, ref int i) => BinaryPrimitives.ReadDoubleLittleEndian(Al(b, ref i, 8));
 
     /// <summary>As <see cref="Sayi(byte[], ref int, int)"/>, charging <paramref name="yigitBasina"/> bytes of heap per element to the read's allowance.</summary>
