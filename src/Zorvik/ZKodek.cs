@@ -560,6 +560,9 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
     where TMap : class, IDictionary<TK, TV>, new()
     where TK : notnull
 {
+    // Which int-keyed map the compiled entry loop is asked for: its generic definition, or null for other keys.
+    private static readonly Type? IntHarita = typeof(TK) != typeof(int) || !typeof(TMap).IsGenericType ? null : typeof(TMap).GetGenericTypeDefinition();
+
     private ZKodek<TK> anahtar = null!;
     private ZKodek<TV> deger = null!;
 
@@ -581,6 +584,12 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
 
         y.Bayt(1);
         y.Sayi(map.Count);
+        if (IntHarita is not null && deger is IKayitYuruyus kayit && kayit.IntHaritaYaz(IntHarita) is Action<ZYazici, TMap> girdiler)
+        {
+            girdiler(y, map);
+            return;
+        }
+
         switch (map)
         {
             case OrderedDictionary<TK, TV> o:
@@ -653,10 +662,66 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
 /// <summary>Reads the fields of one record into it, making the record first when there is none, and gives it back.</summary>
 internal delegate T ZAlanOkuyucu<T>(byte[] b, ref int i, T kayit);
 
+/// <summary>Lets a map call a record's field walk inside its own entry loop.</summary>
+internal interface IKayitYuruyus
+{
+    /// <summary>An <c>Action&lt;ZYazici, M&lt;int, T&gt;&gt;</c> writing every entry of such a map (not its count), where <paramref name="harita"/> is <c>Dictionary&lt;,&gt;</c> or <c>OrderedDictionary&lt;,&gt;</c>; null otherwise.</summary>
+    Delegate? IntHaritaYaz(Type harita);
+}
+
 /// <summary>A presence byte, then every field of the shared plan, each read into the field's current value.</summary>
-internal sealed class RecordKodek<T> : ZKodek<T>
+internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
     where T : class
 {
+    private List<Expression> yazAdimlari = [];
+    private ParameterExpression yazKayit = null!;
+    private ParameterExpression[] yazDegiskenleri = [];
+    private Action<ZYazici, Dictionary<int, T>>? haritaYaz;
+    private Action<ZYazici, OrderedDictionary<int, T>>? siraliHaritaYaz;
+    private static readonly ParameterExpression Y = Expression.Parameter(typeof(ZYazici), "y");
+
+    // Built on first use: most records never sit in an int-keyed map.
+    public Delegate? IntHaritaYaz(Type harita) =>
+        harita == typeof(Dictionary<,>) ? haritaYaz ??= HaritaYuruyusu<Dictionary<int, T>>()
+        : harita == typeof(OrderedDictionary<,>) ? siraliHaritaYaz ??= HaritaYuruyusu<OrderedDictionary<int, T>>()
+        : null;
+
+    /// <summary>
+    /// The entry loop of an int-keyed map of this record with the field walk inside it. A value that is absent
+    /// or of a derived type goes through the codec, as any value of the slot does.
+    /// </summary>
+    private Action<ZYazici, TMap> HaritaYuruyusu<TMap>()
+        where TMap : IDictionary<int, T>
+    {
+        var map = Expression.Parameter(typeof(TMap), "m");
+        var getEnumerator = typeof(TMap).GetMethod(nameof(IEnumerable<int>.GetEnumerator), Type.EmptyTypes)!;
+        var girdiler = Expression.Variable(getEnumerator.ReturnType, "e");
+        var girdi = Expression.Variable(typeof(KeyValuePair<int, T>), "kv");
+        var bitti = Expression.Label("bitti");
+        var tam = new List<Expression> { Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.Bayt))!, Expression.Constant((byte)1)) };
+        tam.AddRange(yazAdimlari);
+        tam.Add(Expression.Empty());
+        var govde = Expression.Block(
+            Expression.Assign(girdi, Expression.Property(girdiler, nameof(IEnumerator<int>.Current))),
+            Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.Int32))!, Expression.Property(girdi, nameof(KeyValuePair<int, T>.Key))),
+            Expression.Assign(yazKayit, Expression.Property(girdi, nameof(KeyValuePair<int, T>.Value))),
+            Expression.IfThenElse(
+                Expression.AndAlso(
+                    Expression.NotEqual(yazKayit, Expression.Constant(null, typeof(T))),
+                    Expression.Equal(Expression.Call(yazKayit, typeof(object).GetMethod(nameof(GetType))!), Expression.Constant(typeof(T)))),
+                Expression.Block(tam),
+                Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YazBildirilen))!, Y, yazKayit)));
+        // Neither map's enumerator holds anything to release, so it is not disposed.
+        var dongu = Expression.Loop(
+            Expression.IfThenElse(Expression.Call(girdiler, girdiler.Type.GetMethod(nameof(IEnumerator<int>.MoveNext))!), govde, Expression.Break(bitti)),
+            bitti);
+        var hepsi = Expression.Block(
+            [girdiler, girdi, yazKayit, .. yazDegiskenleri],
+            Expression.Assign(girdiler, Expression.Call(map, getEnumerator)),
+            dongu);
+        return Expression.Lambda<Action<ZYazici, TMap>>(hepsi, Y, map).Compile();
+    }
+
     private RecordPlan plan = null!;
     private Action<ZYazici, T> yazHepsi = null!;
     private ZAlanOkuyucu<T> okuHepsi = null!;
@@ -679,7 +744,7 @@ internal sealed class RecordKodek<T> : ZKodek<T>
     {
         plan = RecordPlan.For(typeof(T));
         // One compiled walk per direction: a delegate call per field costs more than the field itself.
-        var y = Expression.Parameter(typeof(ZYazici), "y");
+        var y = Y;
         var b = Expression.Parameter(typeof(byte[]), "b");
         var i = Expression.Parameter(typeof(int).MakeByRefType(), "i");
         var kayit = Expression.Parameter(typeof(T), "r");
@@ -739,6 +804,9 @@ internal sealed class RecordKodek<T> : ZKodek<T>
             Expression.Block(Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance)!), Expression.Assign(kayit, yeni))));
         oku.Add(kayit);
         yazHepsi = Expression.Lambda<Action<ZYazici, T>>(Expression.Block([at, tampon], yaz), y, kayit).Compile();
+        yazAdimlari = yaz;
+        yazKayit = kayit;
+        yazDegiskenleri = [at, tampon];
         okuHepsi = Expression.Lambda<ZAlanOkuyucu<T>>(Expression.Block([at, tampon], oku), b, i, kayit).Compile();
     }
 
