@@ -645,6 +645,12 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
         var duz = hedef as Dictionary<TK, TV>;
         sirali?.EnsureCapacity(sirali.Count + n);
         duz?.EnsureCapacity(duz.Count + n);
+        if (IntHarita is not null && deger is IKayitYuruyus kayit && kayit.IntHaritaOku(IntHarita) is ZHaritaOkuyucu<TMap> girdiler)
+        {
+            girdiler(b, ref i, hedef, n);
+            return hedef;
+        }
+
         for (var k = 0; k < n; k++)
         {
             var at = i;
@@ -667,7 +673,13 @@ internal interface IKayitYuruyus
 {
     /// <summary>An <c>Action&lt;ZYazici, M&lt;int, T&gt;&gt;</c> writing every entry of such a map (not its count), where <paramref name="harita"/> is <c>Dictionary&lt;,&gt;</c> or <c>OrderedDictionary&lt;,&gt;</c>; null otherwise.</summary>
     Delegate? IntHaritaYaz(Type harita);
+
+    /// <summary>A <c>ZHaritaOkuyucu&lt;M&lt;int, T&gt;&gt;</c> reading that many entries into such a map; null otherwise.</summary>
+    Delegate? IntHaritaOku(Type harita);
 }
+
+/// <summary>Reads <paramref name="adet"/> entries into a map.</summary>
+internal delegate void ZHaritaOkuyucu<in TMap>(byte[] b, ref int i, TMap harita, int adet);
 
 /// <summary>A presence byte, then every field of the shared plan, each read into the field's current value.</summary>
 internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
@@ -679,6 +691,55 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
     private Action<ZYazici, Dictionary<int, T>>? haritaYaz;
     private Action<ZYazici, OrderedDictionary<int, T>>? siraliHaritaYaz;
     private static readonly ParameterExpression Y = Expression.Parameter(typeof(ZYazici), "y");
+
+    private List<Expression> okuAdimlari = [];
+    private ParameterExpression okuB = null!;
+    private ParameterExpression okuI = null!;
+    private ParameterExpression okuKayit = null!;
+    private ZHaritaOkuyucu<Dictionary<int, T>>? haritaOku;
+    private ZHaritaOkuyucu<OrderedDictionary<int, T>>? siraliHaritaOku;
+
+    public Delegate? IntHaritaOku(Type harita) =>
+        harita == typeof(Dictionary<,>) ? haritaOku ??= HaritaOkumasi<Dictionary<int, T>>()
+        : harita == typeof(OrderedDictionary<,>) ? siraliHaritaOku ??= HaritaOkumasi<OrderedDictionary<int, T>>()
+        : null;
+
+    /// <summary>The entry loop of an int-keyed map of this record with the field walk inside it, each record made in place.</summary>
+    private ZHaritaOkuyucu<TMap> HaritaOkumasi<TMap>()
+        where TMap : IDictionary<int, T>
+    {
+        var map = Expression.Parameter(typeof(TMap), "m");
+        var adet = Expression.Parameter(typeof(int), "n");
+        var k = Expression.Variable(typeof(int), "k");
+        var bas = Expression.Variable(typeof(int), "bas");
+        var anahtar = Expression.Variable(typeof(int), "anahtar");
+        var bitti = Expression.Label("bitti");
+        var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
+        var yeni = ctor is null ? (Expression)Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(Olustur))!) : Expression.New(ctor);
+        var var = new List<Expression>
+        {
+            Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance)!),
+            Expression.Assign(okuKayit, yeni),
+        };
+        var.AddRange(okuAdimlari);
+        var.Add(Expression.Empty());
+        var govde = Expression.Block(
+            Expression.Assign(bas, okuI),
+            Expression.Assign(anahtar, Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.Int32))!, okuB, okuI)),
+            Expression.IfThenElse(
+                Expression.Equal(Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.Bayt))!, okuB, okuI), Expression.Constant((byte)0)),
+                Expression.Assign(okuKayit, Expression.Constant(null, typeof(T))),
+                Expression.Block(var)),
+            Expression.IfThen(
+                Expression.Not(Expression.Call(map, typeof(TMap).GetMethod(nameof(Dictionary<int, T>.TryAdd), [typeof(int), typeof(T)])!, anahtar, okuKayit)),
+                Expression.Call(typeof(RecordKodek<T>).GetMethod(nameof(TekrarAnahtar), BindingFlags.NonPublic | BindingFlags.Static)!, bas)),
+            Expression.PreIncrementAssign(k));
+        var dongu = Expression.Loop(Expression.IfThenElse(Expression.LessThan(k, adet), govde, Expression.Break(bitti)), bitti);
+        var hepsi = Expression.Block([k, bas, anahtar, okuKayit, .. yazDegiskenleri], Expression.Assign(k, Expression.Constant(0)), dongu);
+        return Expression.Lambda<ZHaritaOkuyucu<TMap>>(hepsi, okuB, okuI, map, adet).Compile();
+    }
+
+    private static void TekrarAnahtar(int at) => throw new InvalidDataException("Map entry at " + at + " repeats a key or has none.");
 
     // Built on first use: most records never sit in an int-keyed map.
     public Delegate? IntHaritaYaz(Type harita) =>
@@ -799,6 +860,10 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
         // No record to read into: charged to the read's allowance, then made in place.
         var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
         var yeni = ctor is null ? (Expression)Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(Olustur))!) : Expression.New(ctor);
+        okuAdimlari = [.. oku];
+        okuB = b;
+        okuI = i;
+        okuKayit = kayit;
         oku.Insert(0, Expression.IfThen(
             Expression.ReferenceEqual(kayit, Expression.Constant(null, typeof(T))),
             Expression.Block(Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance)!), Expression.Assign(kayit, yeni))));

@@ -163,6 +163,8 @@ public class SerilestirTests
         { "01FF7F", typeof(List<int>) }, // list count beyond the data
         { "01FFFF", typeof(List<int>) }, // negative count
         { "01020001000000610000000001000000620000", typeof(Dictionary<int, string>) }, // repeated key
+        { "010200" + "01000000" + "01" + "05000000" + "01000000" + "01" + "06000000", typeof(OrderedDictionary<int, Taban>) }, // repeated key of records
+        { "010200" + "01000000" + "01" + "05000000" + "02000000" + "01" + "0600", typeof(Dictionary<int, Taban>) }, // record cut short
         { "0001", typeof(Renk) }, // 256 does not fit a byte enum
     };
 
