@@ -52,6 +52,31 @@ public static class Program
         GC.Collect();
         var p = Process.GetCurrentProcess();
         Console.WriteLine(FormattableString.Invariant($"  resident {p.WorkingSet64 / 1048576.0:F0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB"));
+        if (Environment.GetEnvironmentVariable("FRAMETIMING_SMAPS") != null)
+            PrintMappings();
+    }
+
+    /// <summary>Resident memory by mapping (file, or anonymous), largest first: where the memory went.</summary>
+    private static void PrintMappings()
+    {
+        var byName = new Dictionary<string, long>();
+        var name = "";
+        foreach (var line in File.ReadLines("/proc/self/smaps"))
+        {
+            if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+            {
+                var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                name = parts.Length > 5 ? Path.GetFileName(parts[5].Trim()) : "[anon]";
+            }
+            else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+            {
+                var kb = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+                byName[name] = byName.GetValueOrDefault(name) + kb;
+            }
+        }
+
+        foreach (var (n, kb) in byName.OrderByDescending(e => e.Value).Take(18))
+            Console.WriteLine(FormattableString.Invariant($"    {kb / 1024.0,7:F1} MiB  {n}"));
     }
 
     /// <summary>Milliseconds from the process's start to now.</summary>

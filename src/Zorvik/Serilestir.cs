@@ -13,9 +13,17 @@ public static class Serilestir
     /// <summary>The byte form of a value.</summary>
     public static byte[] Seri(object? veri_obj)
     {
-        var yazici = new ZYazici(256);
-        ZKodek.YazDegisken(yazici, veri_obj);
-        return yazici.ToArray();
+        // The thread's kept buffer takes the write, so the only allocation is the result itself.
+        var yazici = ZYazici.Al();
+        try
+        {
+            ZKodek.YazDegisken(yazici, veri_obj);
+            return yazici.ToArray();
+        }
+        finally
+        {
+            ZYazici.Birak(yazici);
+        }
     }
 
     /// <summary>Fills <paramref name="veri_obj"/> from the bytes (its own type is the declared type) and returns it.</summary>

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Linq.Expressions;
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Kivo.Net;
@@ -70,7 +72,7 @@ internal abstract class ZKodek
 
     protected static ZKodek<T> Coz<T>() => (ZKodek<T>)Coz(typeof(T));
 
-    private static ZKodek Coz(Type type)
+    protected static ZKodek Coz(Type type)
     {
         if (Cache.TryGetValue(type, out var kodek) || pending!.TryGetValue(type, out kodek))
             return kodek;
@@ -299,7 +301,11 @@ internal sealed class StringKodek : ZKodek<string>
 
     public override string Olustur() => string.Empty;
 
-    public override void Yaz(ZYazici y, string deger)
+    public override void Yaz(ZYazici y, string deger) => YazMetin(y, deger);
+
+    public override string Oku(byte[] b, ref int i, string hedef) => OkuMetin(b, ref i);
+
+    public static void YazMetin(ZYazici y, string deger)
     {
         if (string.IsNullOrEmpty(deger))
         {
@@ -312,7 +318,7 @@ internal sealed class StringKodek : ZKodek<string>
         Utf8.GetBytes(deger, y.Ayir(n));
     }
 
-    public override string Oku(byte[] b, ref int i, string hedef)
+    public static string OkuMetin(byte[] b, ref int i)
     {
         var at = i;
         var n = ZOku.Int32(b, ref i);
@@ -332,7 +338,9 @@ internal sealed class DateTimeKodek : ZKodek<DateTime>
 
     public override void Yaz(ZYazici y, DateTime deger) => y.Int64(deger.Ticks);
 
-    public override DateTime Oku(byte[] b, ref int i, DateTime hedef)
+    public override DateTime Oku(byte[] b, ref int i, DateTime hedef) => OkuZaman(b, ref i);
+
+    public static DateTime OkuZaman(byte[] b, ref int i)
     {
         var at = i;
         var ticks = ZOku.Int64(b, ref i);
@@ -552,6 +560,9 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
     where TMap : class, IDictionary<TK, TV>, new()
     where TK : notnull
 {
+    // Which int-keyed map the compiled entry loop is asked for: its generic definition, or null for other keys.
+    private static readonly Type? IntHarita = typeof(TK) != typeof(int) || !typeof(TMap).IsGenericType ? null : typeof(TMap).GetGenericTypeDefinition();
+
     private ZKodek<TK> anahtar = null!;
     private ZKodek<TV> deger = null!;
 
@@ -573,6 +584,12 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
 
         y.Bayt(1);
         y.Sayi(map.Count);
+        if (IntHarita is not null && deger is IKayitYuruyus kayit && kayit.IntHaritaYaz(IntHarita) is Action<ZYazici, TMap> girdiler)
+        {
+            girdiler(y, map);
+            return;
+        }
+
         switch (map)
         {
             case OrderedDictionary<TK, TV> o:
@@ -590,9 +607,25 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static TK IntAnahtar(byte[] b, ref int i)
+    {
+        var k = ZOku.Int32(b, ref i);
+        return Unsafe.As<int, TK>(ref k);
+    }
+
     private void Cift(ZYazici y, KeyValuePair<TK, TV> kv)
     {
-        anahtar.YazBildirilen(y, kv.Key);
+        if (typeof(TK) == typeof(int))
+        {
+            var k = kv.Key;
+            y.Int32(Unsafe.As<TK, int>(ref k));
+        }
+        else
+        {
+            anahtar.YazBildirilen(y, kv.Key);
+        }
+
         deger.YazBildirilen(y, kv.Value);
     }
 
@@ -608,51 +641,151 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
             hedef = new TMap();
         }
 
+        var sirali = hedef as OrderedDictionary<TK, TV>;
+        var duz = hedef as Dictionary<TK, TV>;
+        sirali?.EnsureCapacity(sirali.Count + n);
+        duz?.EnsureCapacity(duz.Count + n);
+        if (IntHarita is not null && deger is IKayitYuruyus kayit && kayit.IntHaritaOku(IntHarita) is ZHaritaOkuyucu<TMap> girdiler)
+        {
+            girdiler(b, ref i, hedef, n);
+            return hedef;
+        }
+
         for (var k = 0; k < n; k++)
         {
             var at = i;
-            var key = anahtar.Oku(b, ref i, default!);
+            var key = typeof(TK) == typeof(int) ? IntAnahtar(b, ref i) : anahtar.Oku(b, ref i, default!);
             var value = deger.Oku(b, ref i, default!);
-            if (key is null || hedef.ContainsKey(key))
+            var eklendi = key is not null && (sirali?.TryAdd(key, value) ?? duz?.TryAdd(key, value) ?? hedef.TryAdd(key, value));
+            if (!eklendi)
                 throw new InvalidDataException("Map entry at " + at + " repeats a key or has none.");
-            hedef.Add(key, value);
         }
 
         return hedef;
     }
 }
 
-internal abstract class ZAlan
-{
-    public abstract void Yaz(ZYazici y, object kayit);
+/// <summary>Reads the fields of one record into it, making the record first when there is none, and gives it back.</summary>
+internal delegate T ZAlanOkuyucu<T>(byte[] b, ref int i, T kayit);
 
-    public abstract void Oku(byte[] b, ref int i, object kayit);
+/// <summary>Lets a map call a record's field walk inside its own entry loop.</summary>
+internal interface IKayitYuruyus
+{
+    /// <summary>An <c>Action&lt;ZYazici, M&lt;int, T&gt;&gt;</c> writing every entry of such a map (not its count), where <paramref name="harita"/> is <c>Dictionary&lt;,&gt;</c> or <c>OrderedDictionary&lt;,&gt;</c>; null otherwise.</summary>
+    Delegate? IntHaritaYaz(Type harita);
+
+    /// <summary>A <c>ZHaritaOkuyucu&lt;M&lt;int, T&gt;&gt;</c> reading that many entries into such a map; null otherwise.</summary>
+    Delegate? IntHaritaOku(Type harita);
 }
 
-internal sealed class ZAlan<TF> : ZAlan
-{
-    private readonly Func<object, TF> al;
-    private readonly Action<object, TF> koy;
-    private readonly ZKodek<TF> kodek;
-
-    public ZAlan(FieldPlan alan)
-    {
-        al = alan.GetGetter<TF>();
-        koy = alan.GetSetter<TF>();
-        kodek = (ZKodek<TF>)ZKodek.For(typeof(TF));
-    }
-
-    public override void Yaz(ZYazici y, object kayit) => kodek.YazBildirilen(y, al(kayit));
-
-    public override void Oku(byte[] b, ref int i, object kayit) => koy(kayit, kodek.Oku(b, ref i, al(kayit)));
-}
+/// <summary>Reads <paramref name="adet"/> entries into a map.</summary>
+internal delegate void ZHaritaOkuyucu<in TMap>(byte[] b, ref int i, TMap harita, int adet);
 
 /// <summary>A presence byte, then every field of the shared plan, each read into the field's current value.</summary>
-internal sealed class RecordKodek<T> : ZKodek<T>
+internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
     where T : class
 {
+    private List<Expression> yazAdimlari = [];
+    private ParameterExpression yazKayit = null!;
+    private ParameterExpression[] yazDegiskenleri = [];
+    private Action<ZYazici, Dictionary<int, T>>? haritaYaz;
+    private Action<ZYazici, OrderedDictionary<int, T>>? siraliHaritaYaz;
+    private static readonly ParameterExpression Y = Expression.Parameter(typeof(ZYazici), "y");
+
+    private List<Expression> okuAdimlari = [];
+    private ParameterExpression okuB = null!;
+    private ParameterExpression okuI = null!;
+    private ParameterExpression okuKayit = null!;
+    private ZHaritaOkuyucu<Dictionary<int, T>>? haritaOku;
+    private ZHaritaOkuyucu<OrderedDictionary<int, T>>? siraliHaritaOku;
+
+    public Delegate? IntHaritaOku(Type harita) =>
+        harita == typeof(Dictionary<,>) ? haritaOku ??= HaritaOkumasi<Dictionary<int, T>>()
+        : harita == typeof(OrderedDictionary<,>) ? siraliHaritaOku ??= HaritaOkumasi<OrderedDictionary<int, T>>()
+        : null;
+
+    /// <summary>The entry loop of an int-keyed map of this record with the field walk inside it, each record made in place.</summary>
+    private ZHaritaOkuyucu<TMap> HaritaOkumasi<TMap>()
+        where TMap : IDictionary<int, T>
+    {
+        var map = Expression.Parameter(typeof(TMap), "m");
+        var adet = Expression.Parameter(typeof(int), "n");
+        var k = Expression.Variable(typeof(int), "k");
+        var bas = Expression.Variable(typeof(int), "bas");
+        var anahtar = Expression.Variable(typeof(int), "anahtar");
+        var bitti = Expression.Label("bitti");
+        var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
+        var yeni = ctor is null ? (Expression)Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(Olustur))!) : Expression.New(ctor);
+        var var = new List<Expression>
+        {
+            Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance)!),
+            Expression.Assign(okuKayit, yeni),
+        };
+        var.AddRange(okuAdimlari);
+        var.Add(Expression.Empty());
+        var govde = Expression.Block(
+            Expression.Assign(bas, okuI),
+            Expression.Assign(anahtar, Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.Int32))!, okuB, okuI)),
+            Expression.IfThenElse(
+                Expression.Equal(Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.Bayt))!, okuB, okuI), Expression.Constant((byte)0)),
+                Expression.Assign(okuKayit, Expression.Constant(null, typeof(T))),
+                Expression.Block(var)),
+            Expression.IfThen(
+                Expression.Not(Expression.Call(map, typeof(TMap).GetMethod(nameof(Dictionary<int, T>.TryAdd), [typeof(int), typeof(T)])!, anahtar, okuKayit)),
+                Expression.Call(typeof(RecordKodek<T>).GetMethod(nameof(TekrarAnahtar), BindingFlags.NonPublic | BindingFlags.Static)!, bas)),
+            Expression.PreIncrementAssign(k));
+        var dongu = Expression.Loop(Expression.IfThenElse(Expression.LessThan(k, adet), govde, Expression.Break(bitti)), bitti);
+        var hepsi = Expression.Block([k, bas, anahtar, okuKayit, .. yazDegiskenleri], Expression.Assign(k, Expression.Constant(0)), dongu);
+        return Expression.Lambda<ZHaritaOkuyucu<TMap>>(hepsi, okuB, okuI, map, adet).Compile();
+    }
+
+    private static void TekrarAnahtar(int at) => throw new InvalidDataException("Map entry at " + at + " repeats a key or has none.");
+
+    // Built on first use: most records never sit in an int-keyed map.
+    public Delegate? IntHaritaYaz(Type harita) =>
+        harita == typeof(Dictionary<,>) ? haritaYaz ??= HaritaYuruyusu<Dictionary<int, T>>()
+        : harita == typeof(OrderedDictionary<,>) ? siraliHaritaYaz ??= HaritaYuruyusu<OrderedDictionary<int, T>>()
+        : null;
+
+    /// <summary>
+    /// The entry loop of an int-keyed map of this record with the field walk inside it. A value that is absent
+    /// or of a derived type goes through the codec, as any value of the slot does.
+    /// </summary>
+    private Action<ZYazici, TMap> HaritaYuruyusu<TMap>()
+        where TMap : IDictionary<int, T>
+    {
+        var map = Expression.Parameter(typeof(TMap), "m");
+        var getEnumerator = typeof(TMap).GetMethod(nameof(IEnumerable<int>.GetEnumerator), Type.EmptyTypes)!;
+        var girdiler = Expression.Variable(getEnumerator.ReturnType, "e");
+        var girdi = Expression.Variable(typeof(KeyValuePair<int, T>), "kv");
+        var bitti = Expression.Label("bitti");
+        var tam = new List<Expression> { Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.Bayt))!, Expression.Constant((byte)1)) };
+        tam.AddRange(yazAdimlari);
+        tam.Add(Expression.Empty());
+        var govde = Expression.Block(
+            Expression.Assign(girdi, Expression.Property(girdiler, nameof(IEnumerator<int>.Current))),
+            Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.Int32))!, Expression.Property(girdi, nameof(KeyValuePair<int, T>.Key))),
+            Expression.Assign(yazKayit, Expression.Property(girdi, nameof(KeyValuePair<int, T>.Value))),
+            Expression.IfThenElse(
+                Expression.AndAlso(
+                    Expression.NotEqual(yazKayit, Expression.Constant(null, typeof(T))),
+                    Expression.Equal(Expression.Call(yazKayit, typeof(object).GetMethod(nameof(GetType))!), Expression.Constant(typeof(T)))),
+                Expression.Block(tam),
+                Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YazBildirilen))!, Y, yazKayit)));
+        // Neither map's enumerator holds anything to release, so it is not disposed.
+        var dongu = Expression.Loop(
+            Expression.IfThenElse(Expression.Call(girdiler, girdiler.Type.GetMethod(nameof(IEnumerator<int>.MoveNext))!), govde, Expression.Break(bitti)),
+            bitti);
+        var hepsi = Expression.Block(
+            [girdiler, girdi, yazKayit, .. yazDegiskenleri],
+            Expression.Assign(girdiler, Expression.Call(map, getEnumerator)),
+            dongu);
+        return Expression.Lambda<Action<ZYazici, TMap>>(hepsi, Y, map).Compile();
+    }
+
     private RecordPlan plan = null!;
-    private ZAlan[] alanlar = [];
+    private Action<ZYazici, T> yazHepsi = null!;
+    private ZAlanOkuyucu<T> okuHepsi = null!;
     private int orneklemeBedeli;
 
     /// <summary>Heap bytes one new instance takes, its constructor's collections included; measured once, warm.</summary>
@@ -671,15 +804,190 @@ internal sealed class RecordKodek<T> : ZKodek<T>
     protected override void Init()
     {
         plan = RecordPlan.For(typeof(T));
-        var liste = new ZAlan[plan.Fields.Count];
-        for (var k = 0; k < liste.Length; k++)
+        // One compiled walk per direction: a delegate call per field costs more than the field itself.
+        var y = Y;
+        var b = Expression.Parameter(typeof(byte[]), "b");
+        var i = Expression.Parameter(typeof(int).MakeByRefType(), "i");
+        var kayit = Expression.Parameter(typeof(T), "r");
+        var yaz = new List<Expression>();
+        var oku = new List<Expression>();
+        var at = Expression.Variable(typeof(int), "at");
+        var tampon = Expression.Variable(typeof(byte[]), "t");
+        var alanlar = plan.Fields;
+        for (var k = 0; k < alanlar.Count;)
         {
-            var f = plan.Fields[k];
-            liste[k] = (ZAlan)Activator.CreateInstance(typeof(ZAlan<>).MakeGenericType(f.FieldType), f)!;
+            // Neighbouring fixed-size fields go as one run: one reservation or bounds check, then each at its offset.
+            var son = k;
+            var boyut = 0;
+            while (son < alanlar.Count && !alanlar[son].Field.IsInitOnly && SabitBoyut(alanlar[son].FieldType) is { } n)
+            {
+                boyut += n;
+                son++;
+            }
+
+            if (son - k >= 2)
+            {
+                var koy = new List<Expression> { Expression.Assign(at, Expression.Call(y, typeof(ZYazici).GetMethod(nameof(ZYazici.AyirKonum))!, Expression.Constant(boyut))), Expression.Assign(tampon, Expression.Property(y, nameof(ZYazici.Tampon))) };
+                var al = new List<Expression>();
+                var tek = new List<Expression>();
+                var ofset = 0;
+                for (var m = k; m < son; m++)
+                {
+                    var f = alanlar[m];
+                    var alan = Expression.Field(kayit, f.Field);
+                    var yer = Expression.Add(at, Expression.Constant(ofset));
+                    koy.Add(Expression.Call(Koyucu(f.FieldType), tampon, yer, YazilanDeger(f.FieldType, alan)));
+                    al.Add(Expression.Assign(alan, RunOkunan(f.FieldType, b, yer)));
+                    tek.Add(TekOku(f, kayit, b, i));
+                    ofset += SabitBoyut(f.FieldType)!.Value;
+                }
+
+                yaz.Add(Expression.Block(koy));
+                // Input too short for the run is read value by value, failing where and as the single readers do.
+                oku.Add(Expression.Assign(at, Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.AlKonum))!, b, i, Expression.Constant(boyut))));
+                oku.Add(Expression.IfThenElse(Expression.GreaterThanOrEqual(at, Expression.Constant(0)), Expression.Block(al), Expression.Block(tek)));
+                k = son;
+                continue;
+            }
+
+            var tekAlan = alanlar[k];
+            yaz.Add(TekYaz(tekAlan, kayit, y));
+            oku.Add(TekOku(tekAlan, kayit, b, i));
+            k++;
         }
 
-        alanlar = liste;
+        yaz.Add(Expression.Empty());
+        // No record to read into: charged to the read's allowance, then made in place.
+        var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
+        var yeni = ctor is null ? (Expression)Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(Olustur))!) : Expression.New(ctor);
+        okuAdimlari = [.. oku];
+        okuB = b;
+        okuI = i;
+        okuKayit = kayit;
+        oku.Insert(0, Expression.IfThen(
+            Expression.ReferenceEqual(kayit, Expression.Constant(null, typeof(T))),
+            Expression.Block(Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance)!), Expression.Assign(kayit, yeni))));
+        oku.Add(kayit);
+        yazHepsi = Expression.Lambda<Action<ZYazici, T>>(Expression.Block([at, tampon], yaz), y, kayit).Compile();
+        yazAdimlari = yaz;
+        yazKayit = kayit;
+        yazDegiskenleri = [at, tampon];
+        okuHepsi = Expression.Lambda<ZAlanOkuyucu<T>>(Expression.Block([at, tampon], oku), b, i, kayit).Compile();
     }
+
+    private static Expression TekYaz(FieldPlan f, ParameterExpression kayit, ParameterExpression y)
+    {
+        var alan = Expression.Field(kayit, f.Field);
+        if (Yazici(f.FieldType) is { } yazici)
+            return yazici.IsStatic ? Expression.Call(yazici, y, alan) : Expression.Call(y, yazici, YazilanDeger(f.FieldType, alan));
+        var kodek = Coz(f.FieldType);
+        return Expression.Call(Expression.Constant(kodek), kodek.GetType().GetMethod(nameof(YazBildirilen))!, y, alan);
+    }
+
+    private static Expression TekOku(FieldPlan f, ParameterExpression kayit, ParameterExpression b, ParameterExpression i)
+    {
+        var alan = Expression.Field(kayit, f.Field);
+        Expression okunan;
+        if (Okuyucu(f.FieldType) is { } okuyucu)
+        {
+            okunan = OkunanDeger(f.FieldType, okuyucu, b, i);
+        }
+        else
+        {
+            var kodek = Coz(f.FieldType);
+            okunan = Expression.Call(Expression.Constant(kodek), kodek.GetType().GetMethod(nameof(Oku))!, b, i, alan);
+        }
+
+        return f.Field.IsInitOnly
+            ? Expression.Call(Expression.Constant(f.Field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!, kayit, Expression.Convert(okunan, typeof(object)))
+            : Expression.Assign(alan, okunan);
+    }
+
+    /// <summary>Bytes of a value written in place with no check that can fail; null for the rest.</summary>
+    private static int? SabitBoyut(Type tip) =>
+        KisaEnum(tip) || tip == typeof(short) ? 2
+        : tip == typeof(bool) || tip == typeof(byte) ? 1
+        : tip == typeof(int) || tip == typeof(float) ? 4
+        : tip == typeof(long) || tip == typeof(double) || tip == typeof(DateTime) ? 8
+        : null;
+
+    private static MethodInfo Koyucu(Type tip) => typeof(ZYazici).GetMethod(
+        KisaEnum(tip) || tip == typeof(short) ? nameof(ZYazici.Koy16)
+        : tip == typeof(bool) ? nameof(ZYazici.KoyBool)
+        : tip == typeof(byte) ? nameof(ZYazici.Koy8)
+        : tip == typeof(int) ? nameof(ZYazici.Koy32)
+        : tip == typeof(float) ? nameof(ZYazici.KoyFloat)
+        : tip == typeof(double) ? nameof(ZYazici.KoyDouble)
+        : nameof(ZYazici.Koy64))!;
+
+    private static Expression RunOkunan(Type tip, ParameterExpression b, Expression yer)
+    {
+        if (tip.IsEnum)
+        {
+            var alt = Enum.GetUnderlyingType(tip);
+            var ham = alt == typeof(short)
+                ? (Expression)Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.Al16))!, b, yer)
+                : Expression.Convert(Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.AlEnum8))!, b, yer, Expression.Constant(alt == typeof(sbyte)), Expression.Constant(tip.Name)), alt);
+            return Expression.Convert(ham, tip);
+        }
+
+        var ad = tip == typeof(bool) ? nameof(ZOku.AlBool)
+            : tip == typeof(byte) ? nameof(ZOku.Al8)
+            : tip == typeof(short) ? nameof(ZOku.Al16)
+            : tip == typeof(int) ? nameof(ZOku.Al32)
+            : tip == typeof(float) ? nameof(ZOku.AlFloat)
+            : tip == typeof(double) ? nameof(ZOku.AlDouble)
+            : tip == typeof(DateTime) ? nameof(ZOku.AlZaman)
+            : nameof(ZOku.Al64);
+        return Expression.Call(typeof(ZOku).GetMethod(ad)!, b, yer);
+    }
+
+    // Enums of at most 16 bits always fit their int16 form, so they are written in place.
+    private static bool KisaEnum(Type tip) =>
+        tip.IsEnum && Type.GetTypeCode(Enum.GetUnderlyingType(tip)) is TypeCode.Byte or TypeCode.SByte or TypeCode.Int16;
+
+    private static Expression YazilanDeger(Type tip, Expression alan) =>
+        KisaEnum(tip) ? Expression.Convert(Expression.Convert(alan, Enum.GetUnderlyingType(tip)), typeof(short))
+        : tip == typeof(DateTime) ? Expression.Property(alan, nameof(DateTime.Ticks))
+        : alan;
+
+    private static Expression OkunanDeger(Type tip, MethodInfo okuyucu, ParameterExpression b, ParameterExpression i)
+    {
+        if (!tip.IsEnum)
+            return Expression.Call(okuyucu, b, i);
+        var alt = Enum.GetUnderlyingType(tip);
+        if (alt == typeof(short))
+            return Expression.Convert(Expression.Call(okuyucu, b, i), tip);
+        // Byte-sized enums check their range on the way in, as the enum codec does.
+        return Expression.Convert(Expression.Convert(Expression.Call(okuyucu, b, i, Expression.Constant(alt == typeof(sbyte)), Expression.Constant(tip.Name)), alt), tip);
+    }
+
+    // Fixed-size values that need no codec: written and read in place.
+    private static MethodInfo? Yazici(Type tip) =>
+        KisaEnum(tip) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int16))
+        : tip == typeof(DateTime) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int64))
+        : tip == typeof(string) ? typeof(StringKodek).GetMethod(nameof(StringKodek.YazMetin))
+        : tip == typeof(bool) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Bool))
+        : tip == typeof(byte) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Bayt))
+        : tip == typeof(short) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int16))
+        : tip == typeof(int) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int32))
+        : tip == typeof(long) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int64))
+        : tip == typeof(float) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Float))
+        : tip == typeof(double) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Double))
+        : null;
+
+    private static MethodInfo? Okuyucu(Type tip) =>
+        KisaEnum(tip) ? (Enum.GetUnderlyingType(tip) == typeof(short) ? typeof(ZOku).GetMethod(nameof(ZOku.Int16)) : typeof(ZOku).GetMethod(nameof(ZOku.Enum8)))
+        : tip == typeof(DateTime) ? typeof(DateTimeKodek).GetMethod(nameof(DateTimeKodek.OkuZaman))
+        : tip == typeof(string) ? typeof(StringKodek).GetMethod(nameof(StringKodek.OkuMetin))
+        : tip == typeof(bool) ? typeof(ZOku).GetMethod(nameof(ZOku.Bool))
+        : tip == typeof(byte) ? typeof(ZOku).GetMethod(nameof(ZOku.Bayt))
+        : tip == typeof(short) ? typeof(ZOku).GetMethod(nameof(ZOku.Int16))
+        : tip == typeof(int) ? typeof(ZOku).GetMethod(nameof(ZOku.Int32))
+        : tip == typeof(long) ? typeof(ZOku).GetMethod(nameof(ZOku.Int64))
+        : tip == typeof(float) ? typeof(ZOku).GetMethod(nameof(ZOku.Float))
+        : tip == typeof(double) ? typeof(ZOku).GetMethod(nameof(ZOku.Double))
+        : null;
 
     public override void Yaz(ZYazici y, T deger)
     {
@@ -690,22 +998,15 @@ internal sealed class RecordKodek<T> : ZKodek<T>
         }
 
         y.Bayt(1);
-        foreach (var alan in alanlar)
-            alan.Yaz(y, deger);
+        yazHepsi(y, deger);
     }
 
     public override T Oku(byte[] b, ref int i, T hedef)
     {
         if (ZOku.Bayt(b, ref i) == 0)
             return null!;
-        if (hedef is null)
-        {
-            ZButce.Harca(orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
-            hedef = Olustur();
-        }
-
-        foreach (var alan in alanlar)
-            alan.Oku(b, ref i, hedef);
-        return hedef;
+        return okuHepsi(b, ref i, hedef);
     }
+
+    private void YeniHarca() => ZButce.Harca(orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
 }

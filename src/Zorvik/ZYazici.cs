@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace Zorvik;
 
@@ -13,9 +14,31 @@ internal sealed class ZYazici
         tampon = new byte[Math.Max(kapasite, 16)];
     }
 
+    /// <summary>Largest buffer kept between writes; a bigger one goes back to the collector.</summary>
+    private const int EnBuyukSaklanan = 1 << 20;
+
+    [ThreadStatic]
+    private static ZYazici? saklanan;
+
+    /// <summary>The calling thread's writer, empty; give it back with <see cref="Birak"/>. Nested writes get their own.</summary>
+    public static ZYazici Al()
+    {
+        var y = saklanan ?? new ZYazici(4096);
+        saklanan = null;
+        y.uzunluk = 0;
+        return y;
+    }
+
+    public static void Birak(ZYazici y)
+    {
+        if (y.tampon.Length <= EnBuyukSaklanan)
+            saklanan = y;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Span<byte> Ayir(int adet)
     {
-        if (uzunluk + adet > tampon.Length)
+        if ((uint)(uzunluk + adet) > (uint)tampon.Length)
             Buyut(adet);
         var span = tampon.AsSpan(uzunluk, adet);
         uzunluk += adet;
@@ -30,7 +53,46 @@ internal sealed class ZYazici
         Array.Resize(ref tampon, (int)yeni);
     }
 
+    /// <summary>The buffer a run reserved by <see cref="AyirKonum"/> lives in.</summary>
+    public byte[] Tampon => tampon;
+
+    /// <summary>Reserves <paramref name="adet"/> bytes for a run of fixed-size values and gives where it starts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int AyirKonum(int adet)
+    {
+        var at = uzunluk;
+        if ((uint)(at + adet) > (uint)tampon.Length)
+            Buyut(adet);
+        uzunluk = at + adet;
+        return at;
+    }
+
+    // Writers of one value inside a run AyirKonum reserved; the same bytes as the single writers.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Koy8(byte[] b, int at, byte v) => b[at] = v;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void KoyBool(byte[] b, int at, bool v) => b[at] = v ? (byte)1 : (byte)0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Koy16(byte[] b, int at, short v) => BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(at), v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Koy32(byte[] b, int at, int v) => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(at), v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Koy64(byte[] b, int at, long v) => BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(at), v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void KoyFloat(byte[] b, int at, float v) => BinaryPrimitives.WriteSingleLittleEndian(b.AsSpan(at), v);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void KoyDouble(byte[] b, int at, double v) => BinaryPrimitives.WriteDoubleLittleEndian(b.AsSpan(at), v);
+
     public void Bayt(byte b) => Ayir(1)[0] = b;
+
+    public void Bool(bool b) => Ayir(1)[0] = b ? (byte)1 : (byte)0;
 
     public void Int16(short v) => BinaryPrimitives.WriteInt16LittleEndian(Ayir(2), v);
 
@@ -58,25 +120,103 @@ internal sealed class ZYazici
 /// <summary>Bounds-checked little-endian reads; a read past the end fails.</summary>
 internal static class ZOku
 {
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ReadOnlySpan<byte> Al(byte[] b, ref int i, int adet)
     {
         if (i < 0 || (uint)adet > (uint)(b.Length - i))
-            throw new InvalidDataException("Read of " + adet + " bytes at " + i + " runs past the end of " + b.Length + " bytes.");
+            Tasti(b, i, adet);
         var span = new ReadOnlySpan<byte>(b, i, adet);
         i += adet;
         return span;
     }
 
+    private static void Tasti(byte[] b, int i, int adet) =>
+        throw new InvalidDataException("Read of " + adet + " bytes at " + i + " runs past the end of " + b.Length + " bytes.");
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static byte Bayt(byte[] b, ref int i) => Al(b, ref i, 1)[0];
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Bool(byte[] b, ref int i) => Al(b, ref i, 1)[0] != 0;
+
+    /// <summary>Takes <paramref name="adet"/> bytes for a run of fixed-size values, or gives -1 (and takes nothing) when they are not all there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int AlKonum(byte[] b, ref int i, int adet)
+    {
+        var at = i;
+        if (at < 0 || (uint)adet > (uint)(b.Length - at))
+            return -1;
+        i = at + adet;
+        return at;
+    }
+
+    // Readers of one value inside a run AlKonum took; the same values as the single readers.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static byte Al8(byte[] b, int at) => b[at];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool AlBool(byte[] b, int at) => b[at] != 0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static short Al16(byte[] b, int at) => BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Al32(byte[] b, int at) => BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static long Al64(byte[] b, int at) => BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float AlFloat(byte[] b, int at) => BinaryPrimitives.ReadSingleLittleEndian(b.AsSpan(at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double AlDouble(byte[] b, int at) => BinaryPrimitives.ReadDoubleLittleEndian(b.AsSpan(at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int AlEnum8(byte[] b, int at, bool isaretli, string ad)
+    {
+        int v = Al16(b, at);
+        if (isaretli ? v is < sbyte.MinValue or > sbyte.MaxValue : v is < 0 or > byte.MaxValue)
+            EnumSigmaz(v, at, ad);
+        return v;
+    }
+
+    private static void EnumSigmaz(int v, int at, string ad) =>
+        throw new InvalidDataException("Enum value " + v + " at " + at + " does not fit " + ad + ".");
+
+    public static DateTime AlZaman(byte[] b, int at)
+    {
+        var ticks = Al64(b, at);
+        if (ticks < 0 || ticks > DateTime.MaxValue.Ticks)
+            throw new InvalidDataException("Date-time at " + at + " is out of range.");
+        return new DateTime(ticks, DateTimeKind.Unspecified);
+    }
+
+    /// <summary>The int16 form of an 8-bit enum, refused when out of its range.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int Enum8(byte[] b, ref int i, bool isaretli, string ad)
+    {
+        var at = i;
+        int v = Int16(b, ref i);
+        if (isaretli ? v is < sbyte.MinValue or > sbyte.MaxValue : v is < 0 or > byte.MaxValue)
+            EnumSigmaz(v, at, ad);
+        return v;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static short Int16(byte[] b, ref int i) => BinaryPrimitives.ReadInt16LittleEndian(Al(b, ref i, 2));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Int32(byte[] b, ref int i) => BinaryPrimitives.ReadInt32LittleEndian(Al(b, ref i, 4));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static long Int64(byte[] b, ref int i) => BinaryPrimitives.ReadInt64LittleEndian(Al(b, ref i, 8));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Float(byte[] b, ref int i) => BinaryPrimitives.ReadSingleLittleEndian(Al(b, ref i, 4));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double Double(byte[] b, ref int i) => BinaryPrimitives.ReadDoubleLittleEndian(Al(b, ref i, 8));
 
     /// <summary>As <see cref="Sayi(byte[], ref int, int)"/>, charging <paramref name="yigitBasina"/> bytes of heap per element to the read's allowance.</summary>

@@ -82,6 +82,21 @@ public class SerilestirTests
     }
 
     [Fact]
+    public void Int_keyed_map_of_records_writes_absent_and_derived_values_by_their_own_form()
+    {
+        var map = new OrderedDictionary<int, Taban?> { [3] = new Taban { taban = 5 }, [4] = new Turemis { kendi = 42, taban = 7 }, [5] = null };
+        Assert.Equal(
+            Convert.FromHexString("01" + "0300" + "03000000" + "01" + "05000000" + "04000000" + "01" + "2A" + "07000000" + "05000000" + "00"),
+            Serilestir.Seri(map));
+
+        map.Remove(4);
+        var back = (OrderedDictionary<int, Taban?>)Serilestir.DeSeri(Serilestir.Seri(map), new OrderedDictionary<int, Taban?>());
+        Assert.Equal([3, 5], back.Keys);
+        Assert.Equal(5, back[3]!.taban);
+        Assert.Null(back[5]);
+    }
+
+    [Fact]
     public void Reading_a_list_appends_to_the_items_already_held()
     {
         var bytes = Serilestir.Seri(new List<int> { 7, 8 });
@@ -148,6 +163,8 @@ public class SerilestirTests
         { "01FF7F", typeof(List<int>) }, // list count beyond the data
         { "01FFFF", typeof(List<int>) }, // negative count
         { "01020001000000610000000001000000620000", typeof(Dictionary<int, string>) }, // repeated key
+        { "010200" + "01000000" + "01" + "05000000" + "01000000" + "01" + "06000000", typeof(OrderedDictionary<int, Taban>) }, // repeated key of records
+        { "010200" + "01000000" + "01" + "05000000" + "02000000" + "01" + "0600", typeof(Dictionary<int, Taban>) }, // record cut short
         { "0001", typeof(Renk) }, // 256 does not fit a byte enum
     };
 

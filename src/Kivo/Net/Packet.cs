@@ -281,6 +281,16 @@ public sealed class Packet : IDisposable
             return;
         }
 
+        // A short text that surely fits is encoded straight in, its count written after: one pass, not two.
+        var at = index;
+        if (value.Length <= 256 && (long)at + 4 + (3L * value.Length) <= buffer.Length)
+        {
+            var written = Utf8.GetBytes(value, buffer.AsSpan(at + 4));
+            BinaryPrimitives.WriteInt32LittleEndian(buffer.AsSpan(at), written);
+            position = at + 4 + written;
+            return;
+        }
+
         var count = Utf8.GetByteCount(value);
         var span = Reserve(4 + count);
         BinaryPrimitives.WriteInt32LittleEndian(span, count);
@@ -454,6 +464,75 @@ public sealed class Packet : IDisposable
         index = at + count;
         return new ReadOnlySpan<byte>(buffer, at, count);
     }
+
+    /// <summary>
+    /// Takes <paramref name="count"/> bytes for a run of fixed-size values read by the Get helpers, or returns
+    /// -1 when they are not all there: the caller then reads value by value, so a short message fails where,
+    /// and as, it always has.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int TryTakeRun(int count)
+    {
+        var at = index;
+        if ((uint)count > (uint)(buffer.Length - at) || at < 0)
+            return -1;
+        position = at + count;
+        return at;
+    }
+
+    // Readers of one value inside a run TryTakeRun granted: the same values as the matching read methods,
+    // without a bounds check per value. Nothing else may call them.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static T Get<T>(byte[] b, int at)
+        where T : unmanaged =>
+        Unsafe.ReadUnaligned<T>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(b), (nint)(uint)at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool GetBool(byte[] b, int at) => Get<byte>(b, at) != 0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static byte GetByte(byte[] b, int at) => Get<byte>(b, at);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static short GetInt16(byte[] b, int at) => BitConverter.IsLittleEndian ? Get<short>(b, at) : BinaryPrimitives.ReverseEndianness(Get<short>(b, at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static char GetChar(byte[] b, int at) => (char)GetInt16(b, at);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int GetInt32(byte[] b, int at) => BitConverter.IsLittleEndian ? Get<int>(b, at) : BinaryPrimitives.ReverseEndianness(Get<int>(b, at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float GetFloat(byte[] b, int at) => BitConverter.Int32BitsToSingle(GetInt32(b, at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static long GetInt64(byte[] b, int at) => BitConverter.IsLittleEndian ? Get<long>(b, at) : BinaryPrimitives.ReverseEndianness(Get<long>(b, at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static double GetDouble(byte[] b, int at) => BitConverter.Int64BitsToDouble(GetInt64(b, at));
+
+    internal static DateTime GetDateTime(byte[] b, int at)
+    {
+        var raw = GetInt64(b, at);
+        try
+        {
+            return DateTime.FromBinary(raw);
+        }
+        catch (ArgumentException e)
+        {
+            throw new PacketReadException("Date-time at " + at + " is out of range.", e);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector2 GetVector2(byte[] b, int at) => new(GetFloat(b, at), GetFloat(b, at + 4));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector3 GetVector3(byte[] b, int at) => new(GetFloat(b, at), GetFloat(b, at + 4), GetFloat(b, at + 8));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector4 GetVector4(byte[] b, int at) => new(GetFloat(b, at), GetFloat(b, at + 4), GetFloat(b, at + 8), GetFloat(b, at + 12));
 
     private void ThrowPastEnd(int count) =>
         throw new PacketReadException("Read of " + count + " bytes at " + index + " runs past the end of a " + buffer.Length + "-byte message.");

@@ -441,6 +441,13 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static TKey ReadIntKey(Packet p)
+    {
+        var k = p.readInt32();
+        return Unsafe.As<int, TKey>(ref k);
+    }
+
     private void WriteEntry(Packet p, KeyValuePair<TKey, TValue> entry, Action<Packet, TValue, bool>? walk, bool check)
     {
         // The usual id keys skip the codec call; the JIT drops the branch for every other key type.
@@ -470,11 +477,24 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
 
         // Per entry: hash, link, key and value in the entry array plus its bucket, twice over for the regrowth on the way.
         var count = p.ReadCount(key.MinSize + value.MinSize, 2 * (12 + PacketCodec<TKey>.SlotSize + PacketCodec<TValue>.SlotSize));
+        // Room for every entry at once: no regrowth on the way, and no rehash of what is already in. The
+        // concrete maps add in one lookup; through the interface an add is a lookup and then an insert.
+        var ordered = target as OrderedDictionary<TKey, TValue>;
+        var plain = target as Dictionary<TKey, TValue>;
+        ordered?.EnsureCapacity(ordered.Count + count);
+        plain?.EnsureCapacity(plain.Count + count);
+        if (IntMapKind is not null && value is IRecordWalk record && record.IntMapRead(IntMapKind) is Action<Packet, TMap, int, bool> entries)
+        {
+            entries(p, target, count, check);
+            return target;
+        }
+
         for (var i = 0; i < count; i++)
         {
-            var k = key.Read(p, default!, check);
+            var k = typeof(TKey) == typeof(int) ? ReadIntKey(p) : key.Read(p, default!, check);
             var v = value.Read(p, default!, check);
-            if (!target.TryAdd(k, v))
+            var added = ordered is not null ? ordered.TryAdd(k, v) : plain is not null ? plain.TryAdd(k, v) : target.TryAdd(k, v);
+            if (!added)
                 throw new PacketReadException("Map entry " + i + " repeats a key already present.");
         }
 
@@ -492,6 +512,12 @@ internal interface IRecordWalk
     /// <paramref name="map"/> is <c>Dictionary&lt;,&gt;</c> or <c>OrderedDictionary&lt;,&gt;</c>; null for any other map or unless the record is sealed.
     /// </summary>
     Delegate? IntMapWalk(Type map);
+
+    /// <summary>
+    /// An <c>Action&lt;Packet, M&lt;int, T&gt;, int, bool&gt;</c> reading that many entries into such a map, or null
+    /// for any other map.
+    /// </summary>
+    Delegate? IntMapRead(Type map);
 }
 
 internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
@@ -506,6 +532,8 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     private Action<Packet, object, bool> readAll = null!;
     private Action<Packet, Dictionary<int, T>, bool>? intMapWalk;
     private Action<Packet, OrderedDictionary<int, T>, bool>? orderedIntMapWalk;
+    private Action<Packet, Dictionary<int, T>, int, bool>? intMapRead;
+    private Action<Packet, OrderedDictionary<int, T>, int, bool>? orderedIntMapRead;
     private bool sized;
     private int instanceCost;
 
@@ -775,24 +803,138 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     private Action<Packet, object, bool> CompileReadAll(PacketCodec[] codecs)
     {
         var record = Expression.Variable(typeof(T), "r");
+        var at = Expression.Variable(typeof(int), "at");
+        var bytes = Expression.Variable(typeof(byte[]), "b");
         var steps = new List<Expression> { Expression.Assign(record, Expression.Convert(O, typeof(T))) };
-        for (var i = 0; i < codecs.Length; i++)
+        steps.AddRange(ReadSteps(codecs, record, at, bytes));
+        steps.Add(Expression.Empty());
+        return Expression.Lambda<Action<Packet, object, bool>>(Expression.Block([record, at, bytes], steps), P, O, C).Compile();
+    }
+
+    /// <summary>
+    /// The whole entry loop of an int-keyed map of this record, reading <c>n</c> entries with the field walk
+    /// inside it: no call per entry, and each record made in place. Each value is a new record of exactly this
+    /// type, so no derived type can be involved.
+    /// </summary>
+    private Action<Packet, TMap, int, bool> CompileIntMapRead<TMap>()
+        where TMap : IDictionary<int, T>
+    {
+        var map = Expression.Parameter(typeof(TMap), "m");
+        var count = Expression.Parameter(typeof(int), "n");
+        var i = Expression.Variable(typeof(int), "i");
+        var key = Expression.Variable(typeof(int), "k");
+        var record = Expression.Variable(typeof(T), "r");
+        var at = Expression.Variable(typeof(int), "at");
+        var bytes = Expression.Variable(typeof(byte[]), "b");
+        var done = Expression.Label("done");
+        var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)!;
+        var body = new List<Expression>
         {
-            var field = plan.Fields[i];
-            var codec = codecs[i];
-            var access = Expression.Field(record, field.Field);
-            var direct = DirectReader(field.FieldType);
-            Expression value = direct != null
-                ? Expression.Call(P, direct)
-                : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Read))!, P, access, C);
-            Expression step = field.Field.IsInitOnly
-                ? Expression.Call(Expression.Constant(field.Field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!, record, Expression.Convert(value, typeof(object)))
-                : Expression.Assign(access, value);
-            steps.Add(field.IsPrivate ? Expression.IfThen(Expression.Not(C), step) : step);
+            Expression.Assign(key, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.readInt32))!)),
+            Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(ChargeNew), BindingFlags.NonPublic | BindingFlags.Instance)!, P),
+            Expression.Assign(record, Expression.New(ctor)),
+        };
+        body.AddRange(ReadSteps(fieldCodecs, record, at, bytes));
+        body.Add(Expression.IfThen(
+            Expression.Not(Expression.Call(map, typeof(TMap).GetMethod(nameof(Dictionary<int, T>.TryAdd), [typeof(int), typeof(T)])!, key, record)),
+            Expression.Call(typeof(RecordCodec<T>).GetMethod(nameof(RepeatedKey), BindingFlags.NonPublic | BindingFlags.Static)!, i)));
+        body.Add(Expression.PreIncrementAssign(i));
+        var loop = Expression.Loop(
+            Expression.IfThenElse(Expression.LessThan(i, count), Expression.Block(body), Expression.Break(done)),
+            done);
+        var all = Expression.Block([i, key, record, at, bytes], Expression.Assign(i, Expression.Constant(0)), loop);
+        return Expression.Lambda<Action<Packet, TMap, int, bool>>(all, P, map, count, C).Compile();
+    }
+
+    private void ChargeNew(Packet p) => p.ChargeAllocation(instanceCost > 0 ? instanceCost : MeasureInstanceCost());
+
+    private static void RepeatedKey(int i) => throw new PacketReadException("Map entry " + i + " repeats a key already present.");
+
+    // Built on first use, as the write loop is.
+    public Delegate? IntMapRead(Type map) =>
+        map == typeof(Dictionary<,>) ? intMapRead ??= CompileIntMapRead<Dictionary<int, T>>()
+        : map == typeof(OrderedDictionary<,>) ? orderedIntMapRead ??= CompileIntMapRead<OrderedDictionary<int, T>>()
+        : null;
+
+    /// <summary>The read steps of one record's fields, into <paramref name="record"/>.</summary>
+    private List<Expression> ReadSteps(PacketCodec[] codecs, ParameterExpression record, ParameterExpression at, ParameterExpression bytes)
+    {
+        var steps = new List<Expression>();
+        for (var i = 0; i < codecs.Length;)
+        {
+            // Neighbouring fixed-size fields are read as one run: one bounds check, then each at its offset.
+            var end = i;
+            var size = 0;
+            while (end < codecs.Length && RunReadable(plan.Fields[end]) && FixedSize(plan.Fields[end].FieldType) is { } s)
+            {
+                size += s;
+                end++;
+            }
+
+            if (end - i >= 2)
+            {
+                var gets = new List<Expression> { Expression.Assign(bytes, Expression.Property(P, nameof(Packet.buffer))) };
+                var singles = new List<Expression>();
+                var offset = 0;
+                for (var k = i; k < end; k++)
+                {
+                    var field = plan.Fields[k];
+                    var access = Expression.Field(record, field.Field);
+                    gets.Add(Expression.Assign(access, GetOf(field.FieldType, bytes, Expression.Add(at, Expression.Constant(offset)))));
+                    offset += FixedSize(field.FieldType)!.Value;
+                    singles.Add(ReadStep(field, codecs[k], record));
+                }
+
+                // A message too short for the run is read value by value, failing where and as the single readers do.
+                steps.Add(Expression.Assign(at, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.TryTakeRun), BindingFlags.NonPublic | BindingFlags.Instance)!, Expression.Constant(size))));
+                steps.Add(Expression.IfThenElse(Expression.GreaterThanOrEqual(at, Expression.Constant(0)), Expression.Block(gets), Expression.Block(singles)));
+                i = end;
+                continue;
+            }
+
+            var one = plan.Fields[i];
+            var step = ReadStep(one, codecs[i], record);
+            steps.Add(one.IsPrivate ? Expression.IfThen(Expression.Not(C), step) : step);
+            i++;
         }
 
-        steps.Add(Expression.Empty());
-        return Expression.Lambda<Action<Packet, object, bool>>(Expression.Block([record], steps), P, O, C).Compile();
+        return steps;
+    }
+
+    private static bool RunReadable(FieldPlan field) => !field.IsPrivate && !field.Field.IsInitOnly;
+
+    private static Expression ReadStep(FieldPlan field, PacketCodec codec, Expression record)
+    {
+        var access = Expression.Field(record, field.Field);
+        var direct = DirectReader(field.FieldType);
+        Expression value = direct != null
+            ? Expression.Call(P, direct)
+            : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Read))!, P, access, C);
+        return field.Field.IsInitOnly
+            ? Expression.Call(Expression.Constant(field.Field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!, record, Expression.Convert(value, typeof(object)))
+            : Expression.Assign(access, value);
+    }
+
+    private static Expression GetOf(Type type, Expression bytes, Expression at)
+    {
+        if (type.IsEnum)
+            return Expression.Convert(Expression.Call(PutMethod(nameof(Packet.GetByte)), bytes, at), type);
+        var name = Type.GetTypeCode(type) switch
+        {
+            TypeCode.Boolean => nameof(Packet.GetBool),
+            TypeCode.Byte => nameof(Packet.GetByte),
+            TypeCode.Int16 => nameof(Packet.GetInt16),
+            TypeCode.Char => nameof(Packet.GetChar),
+            TypeCode.Int32 => nameof(Packet.GetInt32),
+            TypeCode.Single => nameof(Packet.GetFloat),
+            TypeCode.Int64 => nameof(Packet.GetInt64),
+            TypeCode.Double => nameof(Packet.GetDouble),
+            TypeCode.DateTime => nameof(Packet.GetDateTime),
+            _ when type == typeof(Vector2) => nameof(Packet.GetVector2),
+            _ when type == typeof(Vector3) => nameof(Packet.GetVector3),
+            _ => nameof(Packet.GetVector4),
+        };
+        return Expression.Call(PutMethod(name), bytes, at);
     }
 
     private static MethodInfo? DirectWriter(Type type)

@@ -398,4 +398,39 @@ public class RecordWalkTests
             Assert.Equal(hand.buffer, generic.buffer);
         }
     }
+    [Theory]
+    [MemberData(nameof(AnahtarliHaritalar))]
+    public void Int_map_entries_read_back_in_their_order_and_a_short_message_fails(object map, Action<Packet> elle)
+    {
+        var full = new Packet();
+        elle(full);
+        var bytes = full.buffer[..full.index];
+        var back = new Packet(bytes, 0, bytes.Length).readObject(Activator.CreateInstance(map.GetType())!);
+        Assert.Equal(bytes, Write(back));
+        for (var length = 0; length < bytes.Length; length++)
+        {
+            var shortMessage = new Packet(bytes, 0, length);
+            Assert.Throws<PacketReadException>(() => shortMessage.readObject(Activator.CreateInstance(map.GetType())!));
+        }
+    }
+
+    [Fact]
+    public void A_repeated_int_key_fails_the_map_read()
+    {
+        var p = new Packet();
+        p.writeInt32(2);
+        foreach (var key in new[] { 1, 1 })
+        {
+            p.writeInt32(key);
+            p.writeString("a");
+            p.writeInt32(3);
+        }
+
+        IDictionary<int, CLSmetinOnce>[] maps = [new Dictionary<int, CLSmetinOnce>(), new OrderedDictionary<int, CLSmetinOnce>()];
+        foreach (var map in maps)
+        {
+            var e = Assert.Throws<PacketReadException>(() => new Packet(p.buffer, 0, p.index).readObject(map));
+            Assert.Contains("Map entry 1 repeats", e.Message);
+        }
+    }
 }
