@@ -241,10 +241,14 @@ public sealed class Isci : Behaviour
     private void Bosta()
     {
         if (yapi == null || !yapi.IsAlive)
-            yapi = SehirIsci.UygunEvBul(null, this);
-        // No house with room: the worker stands where it is until one frees up.
-        if (yapi == null)
-            return;
+        {
+            // No house with room: the worker idles round the town hall (booked there, so a job change releases it).
+            yapi = SehirIsci.UygunEvBul(null, this) ?? SivilBirim.IlkMerkez();
+            if (yapi == null)
+                return;
+            if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Merkez)
+                yapi.sayac_1++;
+        }
         if (yerles)
             Yerles();
         switch (bosta_durum)

@@ -276,6 +276,21 @@ public sealed class SehirSivilTests : IDisposable
         Assert.InRange(yuruyus, 2, 9);
     }
 
+    [Fact]
+    public void Workers_beyond_the_houses_room_idle_round_the_town_hall_and_release_it_when_put_to_work()
+    {
+        var kapasite = CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Ev, "işçi_kapasitesi", 1) + CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Ev, "işçi_kapasitesi", 2);
+        Kur((byte)(kapasite + 2), 0, 0);
+        o.Host.StepFixed(2);
+        var merkez = SehirSahneOrtami.Yapi(1);
+        var fazla = SehirIsci.LSTtum_isciler.Where(i => i.yapi == merkez).ToList();
+        Assert.Equal(2, fazla.Count);
+        Assert.All(fazla, i => Assert.True(Vector3.Distance(i.transform.position, merkez.transform.position) < 3f));
+        var once = merkez.sayac_1;
+        fazla[0].IseAta(ENMisci_is_tipi.altin);
+        Assert.Equal(once - 1, merkez.sayac_1);
+    }
+
     public static TheoryData<string, byte, byte, byte, bool, int> Bolusumler => new()
     {
         { "same total: sent and stored", 0, 1, 5, true, 0 },
