@@ -324,6 +324,22 @@ public sealed class SehirSivilTests : IDisposable
     }
 
     [Fact]
+    public void A_reported_split_counts_the_worker_whose_training_finishes_in_that_update()
+    {
+        var sehir = Kur(2, 3, 1);
+        o.Host.StepFixed(2);
+        // The trainee is already on screen while the record still has it in the queue, its time up.
+        SehirIsci.YeniIsciOlustur(SehirSahneOrtami.Yapi(1).transform.position, Quaternion.Identity, false)!.IseAta(ENMisci_is_tipi.bos);
+        sehir.LSTegitim_kuyrugu.Add(1, new() { baslangic_zamani = SehirSahneOrtami.Baslangic.AddSeconds(-30), LSTslotlar = [new() { birim_adi = ENMbirimler.İşçi, adet = 1, birim_suresi = 10 }] });
+        o.Istekler.Clear();
+
+        SehirIsci.SunucudaGuncelle();
+
+        Assert.Equal((3, 3, 1), (sehir.isciler.bosta, sehir.isciler.altin, sehir.isciler.erzak));
+        Assert.Equal(new[] { new byte[] { (byte)TCPpaket.isci, 0, 3, 3, 1 } }, o.Istekler.Where(p => p[0] == (byte)TCPpaket.isci));
+    }
+
+    [Fact]
     public void Architects_and_builders_work_the_running_jobs_and_leave_a_finished_one()
     {
         Kur(0, 0, 0);
