@@ -26,7 +26,7 @@ public sealed class OyunOrtami
     public IOturumSahnesi Oturum { get; init; } = new SehirOturumu();
     public IHaritaEkrani Harita { get; init; } = new HaritaEkraniYok();
     public ISavasOturumu SavasOturumu { get; init; } = new SehirSavasBaglantisi();
-    public ISehirBirimleri Birimler { get; init; } = new SehirBirimleriYok();
+    public ISehirBirimleri Birimler { get; init; } = new SehirBirimleri();
     public ISehirSavasi Savas { get; init; } = new SehirSavasBaglantisi();
     public ISehirSesleri Sesler { get; init; } = new SahneSesleri();
     public ISehirKamerasi Kamera { get; init; } = new SehirKamerasi();

@@ -98,7 +98,8 @@ public sealed partial class Asker
             birim.haraket.surlarAktif = false;
             birim.haraket.kapilarAcik = true;
         }
-        if (durum == ENMasker_durum.bosta && !LSTsehirAskerleri.Contains(this))
+        // A soldier sent into a building or out of the city before its first step stays out of the list.
+        if (durum == ENMasker_durum.bosta && !gameObject.CompareTag(Sehir.CopEtiketi) && !LSTsehirAskerleri.Contains(this))
             LSTsehirAskerleri.Add(this);
     }
 
@@ -730,7 +731,7 @@ public sealed partial class Asker
     {
         if (yapi == null || !yapi.IsAlive)
         {
-            yapi = YapiMetotlar.EnYakinYapi(ENMyapiAdi.AskeriKamp, transform.position);
+            yapi = SehirAsker.UygunKampBul(null, this);
             tkBeklet.Kur(0);
             if (yapi == null)
                 return;

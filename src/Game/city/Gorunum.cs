@@ -205,6 +205,14 @@ public static class Gorunum
             alan.SetActive(false);
             ekipman.Ekipmanlar = [alan];
         }
+        else if (veri.ad == "İşçi")
+        {
+            // The load a worker carries to the depot (shown on the way there and while idle).
+            var yuk = new GameObject("ekipman0");
+            yuk.transform.SetParent(go.transform, false);
+            Parca(yuk, "yuk", Shape.Box, new Vector3(0.3f, 0.25f, 0.2f), new Vector3(0, b * 0.7f, -0.22f), Color.FromBytes(150, 110, 60));
+            ekipman.Ekipmanlar = [yuk];
+        }
         var obje = new GameObject("obje0");
         obje.transform.SetParent(go.transform, false);
         obje.transform.localPosition = veri.Konum(0);

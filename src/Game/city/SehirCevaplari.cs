@@ -132,58 +132,6 @@ public sealed class SehirArayuzu : ISehirArayuzu
     public Vector3? RehberKonumu() => null;
 }
 
-/// <summary>The city's units are not part of this build: no figures are made or reset.</summary>
-public sealed class SehirBirimleriYok : ISehirBirimleri
-{
-    public void IscileriOlustur()
-    {
-    }
-
-    public void MimarlariOlustur()
-    {
-    }
-
-    public void AskerleriOlustur()
-    {
-    }
-
-    public void IscileriResetle()
-    {
-    }
-
-    public void MimarlariResetle()
-    {
-    }
-
-    public void InsaatcilariResetle()
-    {
-    }
-
-    public void AskerleriResetle()
-    {
-    }
-
-    public void AskerGuncelle()
-    {
-    }
-
-    public void YeniAskerCikar(ENMbirimler birim, byte seviye, int yapiId)
-    {
-    }
-
-    public void YeniMimarCikar(int yapiId)
-    {
-    }
-
-    public void YeniIsciCikar(int yapiId)
-    {
-    }
-
-    public void MimaraIsVer(int yapiId)
-    {
-    }
-}
-
 /// <summary>The battle and the replay are not part of this build: no battle runs, none was won.</summary>
 public sealed class SehirSavasiYok : ISehirSavasi, ISavasOturumu
 {

@@ -55,29 +55,27 @@ public sealed class SehirSahnesi : ISehirSahnesi
     public void EgitimBitti(int yapiId, ENMbirimler birim, int adet, byte seviye) =>
         Sehir.LSTbiten_egitimler.Add(new CLSbirimSayac { yapi_id = yapiId, birim_adi = birim, adet = adet, seviye = seviye });
 
-    // The soldier figures of the city are not part of this scene yet: the record alone carries these moves.
-    public void AskerSeviyeYukselt(ENMbirimler birim, byte eskiSeviye)
-    {
-    }
+    public void AskerSeviyeYukselt(ENMbirimler birim, byte eskiSeviye) => SehirAsker.AskerSeviyeYUkselt(birim, eskiSeviye);
 
-    public void AskeriKamptanCikar(ENMbirimler birim, byte seviye, int adet)
-    {
-    }
+    public void AskeriKamptanCikar(ENMbirimler birim, byte seviye, int adet) => SehirAsker.AskeriKamptanCikar(birim, seviye, adet);
 
-    public void AskerleriKamptanCikar(List<CLSasker> askerler)
-    {
-    }
+    public void AskerleriKamptanCikar(List<CLSasker> askerler) => SehirAsker.AskerleriKamptanCikar(askerler);
 
-    public void AskerlerGeliyor(ENMbirimler birim, byte seviye, int adet)
-    {
-    }
+    public void AskerlerGeliyor(ENMbirimler birim, byte seviye, int adet) => SehirAsker.AskerlerGeliyor(birim, seviye, adet);
 
-    public void YapiyaGonder(int yapiId, CLSasker asker)
-    {
-    }
+    public void YapiyaGonder(int yapiId, CLSasker asker) => SehirAsker.YapiyaGonder(yapiId, asker);
 
+    /// <summary>Soldiers taken out of the tower walk out in front of it, one per soldier.</summary>
     public void KuleAskerleriniCikar(int yapiId, List<CLSsavunma_kulesi_islem> islemler)
     {
+        ArgumentNullException.ThrowIfNull(islemler);
+        foreach (var islem in islemler)
+        {
+            if (islem.islem_tipi != ENMsavunma_kulesi_islem_tipi.cikar)
+                continue;
+            for (var i = 0; i < islem.asker.adet; i++)
+                SehirAsker.YeniAskerCikar(islem.asker.asker_adi, islem.asker.seviye, yapiId);
+        }
     }
 
     public void Duyuru(string anahtar, float sure) => PanDuyuru.V?.YeniDuyuru(Dil.Cevir(anahtar), sure);

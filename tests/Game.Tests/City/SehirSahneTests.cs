@@ -63,7 +63,8 @@ public sealed class SehirSahneOrtami : IDisposable
     public CLSsehir Kendi { get; private set; } = new();
     public double Saniye => Time.GameTime;
 
-    public SehirSahneOrtami()
+    /// <param name="birimler">The real unit registries behind the recording stand-in (the units walk).</param>
+    public SehirSahneOrtami(bool birimler = false)
     {
         var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
         TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(Path.Combine(IcerikTests.Kaynak, "Oyun1")), false);
@@ -71,8 +72,8 @@ public sealed class SehirSahneOrtami : IDisposable
         Preferences.Store = new MemoryPreferenceStore();
         SehirKurulum.Kur();
         Genel.IDmerkezi = new Zorvik.IDislem();
-        Birimler = Sahte.Olustur<ISehirBirimleri>(out var birimler);
-        BirimSahtesi = birimler;
+        Birimler = Sahte.Olustur<ISehirBirimleri>(out var birimSahtesi, birimler ? new SehirBirimleri() : null);
+        BirimSahtesi = birimSahtesi;
         Duzen = Sahte.Olustur<ISehirDuzeni>(out var duzen, new SehirDuzenBaglantisi());
         DuzenSahtesi = duzen;
         Sesler = Sahte.Olustur<ISehirSesleri>(out var sesler, new SahneSesleri());
@@ -128,9 +129,10 @@ public sealed class SehirSahneOrtami : IDisposable
         return s;
     }
 
-    public CLSsehir KendiKur(ENMsehir_modu mod = ENMsehir_modu.Normal)
+    public CLSsehir KendiKur(ENMsehir_modu mod = ENMsehir_modu.Normal, Action<CLSsehir>? ayarla = null)
     {
         Kendi = Sehir();
+        ayarla?.Invoke(Kendi);
         Game.City.Sehir.SehriKur(Kendi, mod);
         Host.Frame(0);
         return Kendi;
