@@ -64,7 +64,7 @@ public sealed class SehirTekrar : Behaviour
         {
             Tekrar = (CLStekrar)Zorvik.Serilestir.DeSeri(data, new CLStekrar());
         }
-        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or InvalidCastException or OverflowException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Info("SehirTekrar : unreadable replay: " + e.Message);
             Tekrar = null;
@@ -111,6 +111,7 @@ public sealed class SehirTekrar : Behaviour
             Time.TimeScale = 2f;
         canli = t.canli;
         enabled = true;
+        Oyna();
         return true;
     }
 
@@ -126,15 +127,23 @@ public sealed class SehirTekrar : Behaviour
         }
     }
 
-    public override void FixedUpdate()
+    /// <summary>
+    /// Events are stamped with the stopwatch of the step they happened in; the replay's stopwatch starts at another
+    /// game time, so the same step can read a hair less. Half a step of slack plays each event in its own step.
+    /// </summary>
+    public const float Pay = Time.FixedDeltaTime / 2;
+
+    public override void FixedUpdate() => Oyna();
+
+    private void Oyna()
     {
         if (Tekrar is not { } t)
             return;
         var liste = t.LSTharaketler;
-        var zaman = SehirSavas.Zaman;
         while (true)
         {
             var onceki = index;
+            var zaman = SehirSavas.Zaman + Pay;
             var olay = CLStekrar_metotlar.SiradakiKayit(liste, zaman, ref index, SehirSavas.savas);
             if (olay is null)
             {
@@ -234,6 +243,8 @@ public sealed class SehirTekrar : Behaviour
                         return false;
                     yapi = y;
                     var can = (float)b[0];
+                    // The battle record counts damage, stars and plunder from the replay's own flow.
+                    SehirSavas.savas?.savasAkim.LST.Add(olay);
                     if (can <= 0)
                         y.Yik();
                     else
