@@ -58,7 +58,8 @@ public sealed class SehirTekrar : Behaviour
     public void TekrarYukle(byte[]? data)
     {
         Tekrar = null;
-        if (data is not { Length: > 0 })
+        // An absent record (a lone 0 marker) is no replay either.
+        if (data is not { Length: > 0 } || data[0] == 0)
             return;
         try
         {
@@ -185,6 +186,11 @@ public sealed class SehirTekrar : Behaviour
                     yeni.askerIndex = (byte)b[3];
                     yeni.olusmaTipi = (ENMaskerOlusmaTipi)b[2];
                     yeni.tekrar = true;
+                    // As a soldier dropped in the battle: the layer and tag the searches look for, and the drop's entry.
+                    yeni.gameObject.layer = 10;
+                    yeni.gameObject.tag = "asker";
+                    if (yeni.olusmaTipi == ENMaskerOlusmaTipi.normal && yeni.askerAdi != ENMbirimler.Hekim)
+                        yeni.Goster = false;
                     yeni.aktif = true;
                     yeni.savasAktif = true;
                     yeni.durum = ENMasker_durum.savas;
