@@ -83,10 +83,10 @@ public sealed class GelenPaketlerTests : IDisposable
     public void Handled_kinds_reach_their_handler()
     {
         using var log = new CapturingLogSink();
-        kullanici.GelenPaketler(Gelen(17, 0));
-        kullanici.GelenPaketler(Gelen(11, 0));
-        Assert.True(log.Contains("KullaniciIslem : OyuncuIslem : not handled yet"));
-        Assert.True(log.Contains("KullaniciIslem : RaporIslem : not handled yet"));
+        kullanici.GelenPaketler(Gelen(20, 0));
+        kullanici.GelenPaketler(Gelen(23, 0));
+        Assert.True(log.Contains("KullaniciIslem : MarketIslem : not handled yet"));
+        Assert.True(log.Contains("KullaniciIslem : SezonIslem : not handled yet"));
     }
 
     [Fact]
