@@ -26,6 +26,7 @@ public sealed class OyunOrtami
     public IOturumSahnesi Oturum { get; init; } = new SehirOturumu();
     public IHaritaEkrani Harita { get; init; } = new HaritaEkraniYok();
     public ISavasOturumu SavasOturumu { get; init; } = new SehirSavasBaglantisi();
+    public IOyuncuEkranlari OyuncuEkranlari { get; init; } = new OyuncuEkranlariYok();
     public ISehirBirimleri Birimler { get; init; } = new SehirBirimleri();
     public ISehirSavasi Savas { get; init; } = new SehirSavasBaglantisi();
     public ISehirSesleri Sesler { get; init; } = new SahneSesleri();
@@ -93,6 +94,7 @@ public static class OyunKurulumu
         OturumBaglantilari.Sahne = ortam.Oturum;
         OturumBaglantilari.Harita = ortam.Harita;
         OturumBaglantilari.Savas = ortam.SavasOturumu;
+        OturumBaglantilari.Oyuncu = ortam.OyuncuEkranlari;
         SehirBaglantilari.Birimler = ortam.Birimler;
         SehirBaglantilari.Savas = ortam.Savas;
         SehirBaglantilari.Sesler = ortam.Sesler;

@@ -93,10 +93,44 @@ public sealed class SunucuSavasTests : IDisposable
         Assert.Equal(11, host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-1")!)!.City.LSTaskerler[0].adet);
         Assert.Equal(2, red.Count);
 
+        // The attacker downloads the replay in chunks that join to the stored bytes; an unknown report gives an empty last chunk.
+        istemci.Gonder(Istek(TCPpaket.rapor, ENMrapor_islem.tekrar_getir, ENMtekrarGetirmeTipi.rapor, rapor.id));
+        var indirilen = new List<byte>();
+        CLStekrarPaket parca;
+        do
+        {
+            parca = Oku(istemci.Al(), TCPpaket.rapor, ENMrapor_islem.tekrar_getir).Al<CLStekrarPaket>("parca");
+            indirilen.AddRange(parca.parca);
+        }
+        while (parca.durum != ENMtekrarPaketDurum.bitis);
+        Assert.Equal(rapor.tekrar, indirilen.ToArray());
+        Assert.Equal(rapor.tekrar.Length, parca.toplamBoyut);
+        istemci.Gonder(Istek(TCPpaket.rapor, ENMrapor_islem.tekrar_getir, ENMtekrarGetirmeTipi.rapor, 999_999L));
+        var yok = Oku(istemci.Al(), TCPpaket.rapor, ENMrapor_islem.tekrar_getir).Al<CLStekrarPaket>("parca");
+        Assert.Equal((ENMtekrarPaketDurum.bitis, 0), (yok.durum, yok.parca.Length));
+
         // The battle is over: no more flow for it.
         istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
         istemci.Gonder([(byte)TCPpaket.versiyonkontrol]);
         istemci.Al();
         Assert.Equal(3, red.Count);
+    }
+
+    public static TheoryData<int, int, string> Parcalar => new()
+    {
+        { 0, 4, "bitis:0" },
+        { 3, 4, "bitis:3" },
+        { 4, 4, "bitis:4" },
+        { 9, 4, "baslangic:4 devam:4 bitis:1" },
+        { 8, 4, "baslangic:4 bitis:4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parcalar))]
+    public void A_replay_is_cut_into_a_first_middle_and_last_chunk_each_carrying_the_whole_size(int uzunluk, int boyut, string beklenen)
+    {
+        var parcalar = RaporIsleyici.Parcala(new byte[uzunluk], boyut);
+        Assert.Equal(beklenen, string.Join(" ", parcalar.Select(p => p.durum + ":" + p.parca.Length)));
+        Assert.All(parcalar, p => Assert.Equal(uzunluk, p.toplamBoyut));
     }
 }

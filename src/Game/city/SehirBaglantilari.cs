@@ -41,6 +41,12 @@ public interface ISehirSavasi
     /// <summary>A live watch is running and the own city takes part in it (the refresh then asks the server).</summary>
     bool CanliIzlemeKendiSavasi();
 
+    /// <summary>
+    /// Plays the replay of <paramref name="rapor"/> (the reports window, a shared replay in chat): from its own bytes
+    /// when it carries them, otherwise downloaded by its id behind the curtain from where <paramref name="nerede"/> says.
+    /// </summary>
+    void TekrarBaslat(CLSrapor rapor, ENMtekrarGetirmeTipi nerede);
+
     /// <summary>The battle's defender bonuses in percent, while the session holds a battle record.</summary>
     (float savunma, float saldiri)? SavasBonuslari();
 

@@ -182,6 +182,14 @@ public sealed class SehirSavasiYok : ISehirSavasi, ISavasOturumu
     public void SavasIzleAkim(List<CLSsavasAkimBilgi> akim)
     {
     }
+
+    public bool TekrarOyna(byte[] veri) => false;
+
+    public int SehirAskerSayisi() => 0;
+
+    public void TekrarBaslat(CLSrapor rapor, ENMtekrarGetirmeTipi nerede)
+    {
+    }
 }
 
 /// <summary>The opponent-search window is not part of this build.</summary>

@@ -167,6 +167,7 @@ public static class SehirKurulum
         kok.AddComponent<SehirYapi>();
         kok.AddComponent<SehirDuzen>();
         kok.AddComponent<SehirSavas>();
+        kok.AddComponent<SehirTekrar>();
         SehirDuzenBaglantisi.Bagla();
         var goSehir = new GameObject("goSehir");
         sehir.goSehir = goSehir;

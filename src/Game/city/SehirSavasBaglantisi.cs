@@ -5,8 +5,8 @@ using Game.Net;
 namespace Game.City;
 
 /// <summary>
-/// The battle controller as the city scene and the session handlers see it. The replay player and the troop
-/// deployment panel are not part of this build: no replay runs and no soldier card can be picked.
+/// The battle controller and the replay player as the city scene and the session handlers see them. The troop
+/// deployment panel is not part of this build: no soldier card can be picked.
 /// </summary>
 public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
 {
@@ -20,9 +20,48 @@ public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
 
     public void TekrarEtkin(bool etkin)
     {
+        if (SehirTekrar.V != null)
+            SehirTekrar.V.enabled = etkin;
+        if (!etkin)
+            SehirTekrar.canli = false;
     }
 
-    public bool CanliIzlemeKendiSavasi() => false;
+    /// <summary>A live watch of an attack on the own city: its defender is the own city.</summary>
+    public bool CanliIzlemeKendiSavasi() =>
+        SehirTekrar.canli && SehirTekrar.V is { Tekrar: { } t } && Genel.Sehir is { } kendi && t.bilgiler.sehirBilgiSavunan.sehirId == kendi.sehirID;
+
+    public bool TekrarOyna(byte[] veri)
+    {
+        if (SehirTekrar.V is not { } v)
+            return false;
+        v.TekrarYukle(veri);
+        return v.Baslat();
+    }
+
+    public int SehirAskerSayisi() => Asker.LSTsehirAskerleri.Count;
+
+    public void TekrarBaslat(CLSrapor rapor, ENMtekrarGetirmeTipi nerede)
+    {
+        ArgumentNullException.ThrowIfNull(rapor);
+        if (SehirTekrar.V is { } v)
+            v.raporSuresi = rapor.sure;
+        if (rapor.tekrar is { Length: > 0 } bayt)
+        {
+            if (!TekrarOyna(bayt))
+            {
+                Game.UI.Uyari.V?.YeniUyari(Dil.Cevir("tekrar yok uyarı"));
+                Game.UI.Gecis.V?.Ac();
+            }
+            return;
+        }
+        if (ClientConnection.KULLANICI is not { } k)
+            return;
+        Game.UI.Gecis.bilgiler = [nerede, rapor.id];
+        if (Game.UI.Gecis.V is { } g)
+            g.Kapat(new Game.UI.Gecis.DELgonder(k.TekrarGetir));
+        else
+            k.TekrarGetir();
+    }
 
     public (float savunma, float saldiri)? SavasBonuslari() =>
         SehirSavas.savas is { } s && Sehir.sehirModuAnlik is ENMsehir_modu.Gozetle or ENMsehir_modu.Savas or ENMsehir_modu.Tekrar
@@ -53,7 +92,5 @@ public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
 
     public void SavasBitir() => SehirSavas.Bitir(0);
 
-    public void SavasIzleAkim(List<CLSsavasAkimBilgi> akim)
-    {
-    }
+    public void SavasIzleAkim(List<CLSsavasAkimBilgi> akim) => SehirTekrar.V?.AkimEkle(akim);
 }

@@ -296,6 +296,12 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         if (pasif_hedef || bilgiler.durum == ENMyapi_durum.enkaz || !float.IsFinite(hasar))
             return;
         can = _can - hasar;
+        if (_can <= 0 && Sehir.sehirModu == ENMsehir_modu.Tekrar)
+        {
+            // A replay brings buildings down only where its record says so.
+            _can = Math.Max(minCan, 0.001f);
+            return;
+        }
         if (_can <= 0)
         {
             Yikildi();
@@ -312,6 +318,13 @@ public sealed class Yapi : Behaviour, ISahneHedefi
             return;
         sonCanYazimi = Time.GameTime;
         savas.savasAkim.YapiCan(bilgiler.yapiId, SehirSavas.Zaman, _can);
+    }
+
+    /// <summary>Brings the building down (a replay's recorded collapse).</summary>
+    public void Yik()
+    {
+        if (bilgiler.durum != ENMyapi_durum.enkaz)
+            Yikildi();
     }
 
     private void Yikildi()

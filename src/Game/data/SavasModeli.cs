@@ -326,8 +326,9 @@ public sealed class CLSsavas
         this.bilgiler = bilgiler;
         sehirSavasSaldiran = new CLSsavasSehir(this, bilgiler.sehirBilgiSaldiran, ENMtaraf.saldiran);
         sehirSavasSavunan = new CLSsavasSehir(this, bilgiler.sehirBilgiSavunan, ENMtaraf.savunan);
+        // The replay keeps the cities as they were at the start: the battle changes the summary's buildings.
         if (!tekrar)
-            Tekrar = new CLStekrar(bilgiler);
+            Tekrar = new CLStekrar((CLSsavasBilgileri)Zorvik.Serilestir.DeSeri(Zorvik.Serilestir.Seri(bilgiler), new CLSsavasBilgileri()));
     }
 
     public void Gozetleniyor()

@@ -11,9 +11,4 @@ public partial class KullaniciIslem : KullaniciData
 {
     private static void Islenmedi(string islem) => Log.Info("KullaniciIslem : " + islem + " : not handled yet");
 
-    public void RaporIslem(Packet paket) => Islenmedi(nameof(RaporIslem));
-
-    public void OyuncuIslem(Packet paket) => Islenmedi(nameof(OyuncuIslem));
-
-    public void CantaIslem(Packet paket) => Islenmedi(nameof(CantaIslem));
 }

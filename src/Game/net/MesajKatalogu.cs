@@ -205,6 +205,7 @@ public static class MesajKatalogu
     {
         const string sohbet = "KullaniciIslem.SohbetIslem";
         Istek(TCPpaket.sohbet, ENMsohbet_islem.mesaj, "chat (Sohbet)", A("mesaj", K<CLSsohbetMesaj>()));
+        Istek(TCPpaket.sohbet, ENMsohbet_islem.raporla, Senderlar, A("mesaj", K<CLSsohbetMesaj>()));
         Cevap(TCPpaket.sohbet, ENMsohbet_islem.mesaj, sohbet, A("mesaj", K<CLSsohbetMesaj>()));
         Cevap(
             TCPpaket.sohbet,

@@ -85,6 +85,12 @@ public interface ISavasOturumu
 
     /// <summary>More flow of the battle being watched live.</summary>
     void SavasIzleAkim(List<CLSsavasAkimBilgi> akim);
+
+    /// <summary>Loads a downloaded replay record and plays it; false when the bytes hold no readable replay.</summary>
+    bool TekrarOyna(byte[] veri);
+
+    /// <summary>Soldiers of the own city standing in the scene.</summary>
+    int SehirAskerSayisi();
 }
 
 /// <summary>
@@ -97,6 +103,7 @@ public static class OturumBaglantilari
     private static IOturumSahnesi? sahne;
     private static IHaritaEkrani? harita;
     private static ISavasOturumu? savas;
+    private static IOyuncuEkranlari? oyuncu;
 
     public static IDagiticiOrtami Dagitici { get => Baglanti.Al(dagitici, nameof(Dagitici)); internal set => dagitici = value; }
 
@@ -106,11 +113,14 @@ public static class OturumBaglantilari
 
     public static ISavasOturumu Savas { get => Baglanti.Al(savas, nameof(Savas)); internal set => savas = value; }
 
+    public static IOyuncuEkranlari Oyuncu { get => Baglanti.Al(oyuncu, nameof(Oyuncu)); internal set => oyuncu = value; }
+
     internal static void Sifirla()
     {
         dagitici = null;
         sahne = null;
         harita = null;
         savas = null;
+        oyuncu = null;
     }
 }

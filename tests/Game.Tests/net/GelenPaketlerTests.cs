@@ -82,11 +82,11 @@ public sealed class GelenPaketlerTests : IDisposable
     [Fact]
     public void Handled_kinds_reach_their_handler()
     {
+        // Every kind now has its handler: none falls through to the "not handled yet" line.
         using var log = new CapturingLogSink();
-        kullanici.GelenPaketler(Gelen(17, 0));
-        kullanici.GelenPaketler(Gelen(11, 0));
-        Assert.True(log.Contains("KullaniciIslem : OyuncuIslem : not handled yet"));
-        Assert.True(log.Contains("KullaniciIslem : RaporIslem : not handled yet"));
+        foreach (var tur in Enum.GetValues<TCPpaket>())
+            kullanici.GelenPaketler(Gelen((byte)tur, 0));
+        Assert.False(log.Contains("not handled yet"));
     }
 
     [Fact]

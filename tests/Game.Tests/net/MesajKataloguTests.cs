@@ -302,7 +302,7 @@ public class MesajKataloguTests
         [TCPpaket.askerYukselt] = "yukselt:S hemen_bitir:S iptal:S guncelle:S tamamlandi:C",
         [TCPpaket.isci] = "iscileri_guncelle:S",
         [TCPpaket.savunmaKulesi] = "-:S",
-        [TCPpaket.sohbet] = "mesaj:SC tumu:C askerIstegiGuncelle:C sohbetBan:C raporla:C",
+        [TCPpaket.sohbet] = "mesaj:SC tumu:C askerIstegiGuncelle:C sohbetBan:C raporla:SC",
         [TCPpaket.harita] = "ara:SC bulunan_sehirler:C gozetle:SC gozetleme_iptal:SC",
         [TCPpaket.kalkan] = "-:S",
         [TCPpaket.savas] = "baslat:SC akim:SC bitir:SC gelenSaldiri:C savasIzleBaslat:SC savasIzleAkim:C savasIzleSavasBitmis:C",

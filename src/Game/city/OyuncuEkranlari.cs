@@ -1,0 +1,45 @@
+using Engine;
+using Game.Data;
+using Game.Net;
+using Game.UI;
+
+namespace Game.City;
+
+/// <summary>
+/// The profile, transfer, item and chat windows are not part of this build: what their handlers hand over is logged,
+/// messages that need no window are shown in the message box.
+/// </summary>
+public sealed class OyuncuEkranlariYok : IOyuncuEkranlari
+{
+    public void RaporBildirimi(ENMraporTipi tip) => SehirBaglantilari.Arayuz.BildirimleriGuncelle();
+
+    public void ProfilGoster(CLSoyuncuProfil profil) => Log.Info("KullaniciIslem : profile of " + profil.oyuncuAdi + ", no profile window in this build");
+
+    public void IsimGuncellendi() => SehirBaglantilari.Arayuz.ArayuzGuncelle();
+
+    public void AktarimPaneli(bool kodUret, int durum)
+    {
+    }
+
+    public void HataliSehirAdi() => Uyari.V?.YeniUyari(Dil.Cevir("eksik sehir adi uyari"));
+
+    public void HataliTransferKodu() => Uyari.V?.YeniUyari(Dil.Cevir("eksik kod uyari"));
+
+    public void KoduGoruntule(CLSaktarimBilgi bilgi) => Uyari.V?.Kapat();
+
+    public void AktarilacakSehir(string sehirAdi, byte merkezSeviye)
+    {
+    }
+
+    public void AktarimTamamlandi() => Uyari.V?.YeniUyari(Dil.Cevir("hesap aktarim basarili uyari"));
+
+    public void CikanItemler(CLScantaItem[] itemler) => Log.Info("KullaniciIslem : " + itemler.Length + " items, no item window in this build");
+
+    public bool KlanGosteriliyor(int klanId) => false;
+
+    public void RaporlananMesajiSil(CLSsohbetMesaj mesaj)
+    {
+    }
+
+    public bool OyuncuEngelle(int id, string isim) => false;
+}

@@ -1,0 +1,347 @@
+using System.Numerics;
+using Engine;
+using Game.Data;
+
+namespace Game.City;
+
+/// <summary>A defence that can replay a recorded attack on a soldier (its own aiming stays idle in a replay).</summary>
+public interface ITekrarSavunmasi
+{
+    /// <summary>The building the defence stands on.</summary>
+    int YapiId { get; }
+
+    /// <summary>Fires at <paramref name="hedef"/> as the record says.</summary>
+    void SaldiriTekrar(Asker hedef);
+}
+
+/// <summary>
+/// Plays a replay record against the ordinary battle machinery: the defending city rebuilt in mode Tekrar, the
+/// recorded soldiers made with their recorded ids, and every due event applied in the fixed step. A live watch is
+/// the same record, extended by the streamed flow while it runs.
+/// </summary>
+public sealed class SehirTekrar : Behaviour
+{
+    public static SehirTekrar? V { get; private set; }
+
+    /// <summary>The current replay is a live watch.</summary>
+    public static bool canli;
+
+    public CLStekrar? Tekrar;
+    public readonly OrderedDictionary<int, Asker> LSTtumAskerler = [];
+    public int index;
+    public Asker? asker;
+    public Yapi? yapi;
+    public bool ilkYerlesme;
+
+    /// <summary>The battle time of the stored replay being played (the report's duration).</summary>
+    public int raporSuresi;
+
+    /// <summary>Events that were skipped because they named something the replay does not have or failed their checks.</summary>
+    public int atlananlar;
+
+    public override void Awake()
+    {
+        V = this;
+        EngineLoop.AddResetHandler(Sifirla);
+        enabled = false;
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(V, this))
+            V = null;
+    }
+
+    public static void Sifirla() => canli = false;
+
+    /// <summary>Reads the record from its serialised bytes; empty or unreadable data leaves no replay.</summary>
+    public void TekrarYukle(byte[]? data)
+    {
+        Tekrar = null;
+        // An absent record (a lone 0 marker) is no replay either.
+        if (data is not { Length: > 0 } || data[0] == 0)
+            return;
+        try
+        {
+            Tekrar = (CLStekrar)Zorvik.Serilestir.DeSeri(data, new CLStekrar());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Info("SehirTekrar : unreadable replay: " + e.Message);
+            Tekrar = null;
+        }
+    }
+
+    public void Reset()
+    {
+        index = 0;
+        ilkYerlesme = false;
+        atlananlar = 0;
+        LSTtumAskerler.Clear();
+    }
+
+    /// <summary>Starts playing <see cref="Tekrar"/>; false when there is none and nothing plays (the caller tells the player).</summary>
+    public bool Baslat()
+    {
+        Reset();
+        if (Tekrar is not { } t || t.bilgiler is null)
+        {
+            Tekrar = null;
+            canli = false;
+            return false;
+        }
+        t.LSTharaketler ??= [];
+        CLStekrar_metotlar.Sirala(t.LSTharaketler);
+        SehirSavas.Resetle();
+        var savas = new CLSsavas(t.bilgiler, true);
+        SehirSavas.savas = savas;
+        Sehir.SehriKur(t.bilgiler.sehirBilgiSavunan.sehir, ENMsehir_modu.Tekrar);
+        if (!t.canli && Sehir.sehirYapi is { } sy && t.LSTyapiMinCanlar is { } minler)
+        {
+            foreach (var (id, can) in minler)
+            {
+                if (sy.LSTtum_yapilar.TryGetValue(id, out var y) && float.IsFinite(can))
+                    y.minCan = Math.Min(can, y.toplam_can);
+            }
+        }
+        SehirSavas.Hazirla();
+        var sure = t.canli ? Tablolar.sabit_degerler?.savas_suresi ?? 0 : raporSuresi;
+        SehirSavas.Baslat(sure + 2);
+        SehirSavas.aktif = true;
+        if (t.canli)
+            Time.TimeScale = 2f;
+        canli = t.canli;
+        enabled = true;
+        Oyna();
+        return true;
+    }
+
+    /// <summary>More events of the battle being watched live; dropped unless a live watch is playing.</summary>
+    public void AkimEkle(List<CLSsavasAkimBilgi>? akim)
+    {
+        if (!canli || !enabled || Tekrar is not { } t || akim is null)
+            return;
+        foreach (var e in akim)
+        {
+            if (e is not null)
+                t.LSTharaketler.Add(e);
+        }
+    }
+
+    /// <summary>
+    /// Events are stamped with the stopwatch of the step they happened in; the replay's stopwatch starts at another
+    /// game time, so the same step can read a hair less. Half a step of slack plays each event in its own step.
+    /// </summary>
+    public const float Pay = Time.FixedDeltaTime / 2;
+
+    public override void FixedUpdate() => Oyna();
+
+    private void Oyna()
+    {
+        if (Tekrar is not { } t)
+            return;
+        var liste = t.LSTharaketler;
+        while (true)
+        {
+            var onceki = index;
+            var zaman = SehirSavas.Zaman + Pay;
+            var olay = CLStekrar_metotlar.SiradakiKayit(liste, zaman, ref index, SehirSavas.savas);
+            if (olay is null)
+            {
+                atlananlar += index - onceki;
+                if (canli && index >= liste.Count && Time.TimeScale > 1f)
+                    Time.TimeScale = 1f;
+                return;
+            }
+            atlananlar += index - onceki - 1;
+            if (!Oynat(olay))
+            {
+                atlananlar++;
+                Log.Info("SehirTekrar : event skipped: " + olay.tip + " " + olay.id);
+            }
+            if (!enabled)
+                return;
+        }
+    }
+
+    /// <summary>Plays one decoded event; false when it names a soldier or building the replay does not have.</summary>
+    private bool Oynat(CLSsavasAkimBilgi olay)
+    {
+        var b = olay.bilgiler;
+        switch (olay.tip)
+        {
+            case ENMsavasAkimTipi.askerOlustur:
+                {
+                    var tip = (ENMbirimler)b[1];
+                    if (LSTtumAskerler.ContainsKey(olay.id) || !Enum.IsDefined(tip) || BirimlerData.V is not { } data || (int)tip >= data.GOlist.Length)
+                        return false;
+                    SehirSavas.guncelle = true;
+                    if (SehirSavas.savas is { } s)
+                        s.panelGuncelle = true;
+                    var kayit = new CLSasker { asker_adi = tip, seviye = (byte)b[4], adet = 1 };
+                    var pos = new Vector3((float)b[5], 0, (float)b[6]);
+                    var yeni = SehirSavas.YeniAskerOlustur(olay.id, kayit, pos, (float)b[7], (ENMtaraf)b[0]);
+                    if (yeni is null)
+                        return false;
+                    yeni.askerIndex = (byte)b[3];
+                    yeni.olusmaTipi = (ENMaskerOlusmaTipi)b[2];
+                    yeni.tekrar = true;
+                    // As a soldier dropped in the battle: the layer and tag the searches look for, and the drop's entry.
+                    yeni.gameObject.layer = 10;
+                    yeni.gameObject.tag = "asker";
+                    if (yeni.olusmaTipi == ENMaskerOlusmaTipi.normal && yeni.askerAdi != ENMbirimler.Hekim)
+                        yeni.Goster = false;
+                    yeni.aktif = true;
+                    yeni.savasAktif = true;
+                    yeni.durum = ENMasker_durum.savas;
+                    yeni.savas_durum = ENMasker_savas_durum.bekle;
+                    LSTtumAskerler.Add(olay.id, yeni);
+                    asker = yeni;
+                    if (!ilkYerlesme)
+                    {
+                        ilkYerlesme = true;
+                        SehirBaglantilari.Kamera.KameraHedef(pos);
+                    }
+                    return true;
+                }
+            case ENMsavasAkimTipi.askerHedefeGit:
+                if (!Bul(olay.id, out var a1))
+                    return false;
+                a1.KonumaGit(new Vector3((float)b[0], 0, (float)b[1]));
+                return true;
+            case ENMsavasAkimTipi.askerSaldirYapi:
+                {
+                    if (!Bul(olay.id, out var a2) || Sehir.sehirYapi is not { } sy || !sy.LSTtum_yapilar.TryGetValue((int)b[0], out var hedef))
+                        return false;
+                    yapi = hedef;
+                    a2.SaldirTekrar(hedef, (byte)b[1]);
+                    return true;
+                }
+            case ENMsavasAkimTipi.askerSaldirAsker:
+                {
+                    if (!Bul(olay.id, out var a3) || !Bul((short)b[0], out var hedef))
+                        return false;
+                    a3.SaldirTekrar(hedef, SavasKonumYardimcisi.SlotYok);
+                    return true;
+                }
+            case ENMsavasAkimTipi.askerOl:
+                if (!Bul(olay.id, out var a4))
+                    return false;
+                a4.Ol();
+                return true;
+            case ENMsavasAkimTipi.yapiSaldir:
+                {
+                    if (!Bul((short)b[0], out var hedef))
+                        return false;
+                    foreach (var d in SehirSavas.LSTsavunmalar)
+                    {
+                        if (d is ITekrarSavunmasi t && t.YapiId == olay.id)
+                        {
+                            t.SaldiriTekrar(hedef);
+                            return true;
+                        }
+                    }
+                    return false;
+                }
+            case ENMsavasAkimTipi.yapiCanGuncelle:
+                {
+                    if (Sehir.sehirYapi is not { } sy || !sy.LSTtum_yapilar.TryGetValue(olay.id, out var y))
+                        return false;
+                    yapi = y;
+                    var can = (float)b[0];
+                    // The battle record counts damage, stars and plunder from the replay's own flow.
+                    SehirSavas.savas?.savasAkim.LST.Add(olay);
+                    if (can <= 0)
+                        y.Yik();
+                    else
+                        y.minCan = Math.Min(can, y.toplam_can);
+                    return true;
+                }
+            case ENMsavasAkimTipi.lagimciPatla:
+                if (!Bul(olay.id, out var a5))
+                    return false;
+                a5.LagimciPatla();
+                return true;
+            case ENMsavasAkimTipi.savasiBitir:
+                SehirSavas.Bitir(2);
+                enabled = false;
+                return true;
+            default:
+                // Tower and tent triggers: what they sent out comes back through its own creation events.
+                return true;
+        }
+    }
+
+    private bool Bul(int id, out Asker a)
+    {
+        if (LSTtumAskerler.TryGetValue(id, out var x) && x.IsAlive)
+        {
+            a = x;
+            asker = x;
+            return true;
+        }
+        a = null!;
+        return false;
+    }
+}
+
+/// <summary>The replay control panel's logic: speed 1, 1.5 or 2, pause and end; <paramref name="geriDon"/> is the HUD's back action.</summary>
+public sealed class TekrarKumanda(Action geriDon)
+{
+    /// <summary>The speed label's text.</summary>
+    public string lbl_hiz = "";
+
+    /// <summary>The pause-state icon shown: 0 running, 1 paused.</summary>
+    public int durdurIkon;
+
+    public float ref_time_scale = 1f;
+
+    public void Guncelle()
+    {
+        BTNdurdurDegistir(0);
+        lbl_hiz = Dil.Cevir("hız") + " x" + Time.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ref_time_scale = Time.TimeScale;
+    }
+
+    public void BTNdurdurDegistir(int index) => durdurIkon = index;
+
+    public void BTN_hiz()
+    {
+        if (Time.TimeScale == 0f)
+        {
+            Time.TimeScale = ref_time_scale;
+            Engine.Audio.AudioListener.pause = false;
+        }
+        Time.TimeScale = Time.TimeScale switch
+        {
+            1f => 1.5f,
+            1.5f => 2f,
+            2f => 1f,
+            var x => x,
+        };
+        Guncelle();
+    }
+
+    public void BTN_durdur()
+    {
+        if (Time.TimeScale != 0f)
+        {
+            ref_time_scale = Time.TimeScale;
+            Time.TimeScale = 0f;
+            Engine.Audio.AudioListener.pause = true;
+            BTNdurdurDegistir(1);
+        }
+        else
+        {
+            Time.TimeScale = ref_time_scale;
+            Engine.Audio.AudioListener.pause = false;
+            BTNdurdurDegistir(0);
+        }
+    }
+
+    public void BTN_bitir()
+    {
+        geriDon();
+        BTNdurdurDegistir(0);
+    }
+}
