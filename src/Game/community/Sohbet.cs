@@ -496,8 +496,14 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani
 
     // ---- every frame ----
 
+    /// <summary>The panel with its handle: with the HUD, shown only while a city is on screen (never over the server list).</summary>
+    public GameObject? kenar;
+
     public override void Update()
     {
+        var goster = Game.UI.Arayuz.V == null || Game.City.Sehir.aktifSehir != null;
+        if (kenar != null && kenar.activeSelf != goster)
+            kenar.SetActive(goster);
         if (durum && tetik.Tekrarlayici(10f))
             SureleriGuncelle();
         if (paneliGuncelleHemen)

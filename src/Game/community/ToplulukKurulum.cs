@@ -95,13 +95,12 @@ public static class ToplulukKurulum
         var panel = UiBuilder.Sprite(kaydirici.transform, "panel", "panel", new Vector2(PanelGenislik, PanelYukseklik), new Vector2(PanelGenislik * 0.5f, 0));
         panel.FitToCanvas = true;
         var s = kat.gameObject.AddComponent<Sohbet>();
+        s.kenar = kenar;
 
         // The handle sticks out at the edge while the panel is in, and travels with it.
-        var (btnAc, _) = UiBuilder.Button(panel.transform, "BTNsohbet_ac", "buton", C("sohbet"), new Vector2(150, 90), new Vector2(PanelGenislik * 0.5f + 92, 380));
+        // Below the middle of the left edge, clear of the HUD's city bar and its akçe button.
+        var (btnAc, _) = UiBuilder.Button(panel.transform, "BTNsohbet_ac", "buton", C("sohbet"), new Vector2(150, 90), new Vector2(PanelGenislik * 0.5f + 92, -160));
         btnAc.Clicked += s.BTNsohbet_ac;
-        // The HUD's clan button, until the HUD is part of the scene: it opens the clan window by its id.
-        var (btnKlan, _) = UiBuilder.Button(panel.transform, "hudBeylikButonu", "buton", C("beylik"), new Vector2(150, 90), new Vector2(PanelGenislik * 0.5f + 92, 280));
-        btnKlan.Clicked += () => Pencereler.V?.Ac(ENMpencere_durum.klan);
         var rozet = Rozet(btnAc.transform, new Vector2(60, 35));
         s.bildirimSohbet.go = rozet.go;
         s.bildirimSohbet.lbl = rozet.lbl;
