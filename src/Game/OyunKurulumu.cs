@@ -55,6 +55,15 @@ public sealed class OyunOrtami
     public IAdminEkrani Admin { get; init; } = new PenAdminPanel();
     public IDuyuruEkrani Duyuru { get; init; } = new DuyuruEkranlari();
     public ISancakEkrani Sancak { get; init; } = new SancakSavasi();
+
+    public IAnalitik Analitik { get; init; } = new LogAnalitik();
+
+    /// <summary>The device's calendar clock; tests pin it.</summary>
+    public IWallClock Saat { get; init; } = new SystemWallClock();
+
+    public IUygulama Uygulama { get; init; } = new AppShellUygulamasi();
+
+    public IKameraUzakligi KameraUzakligi { get; init; } = new SehirKameraUzakligi();
 }
 
 /// <summary>
@@ -111,8 +120,10 @@ public static class OyunKurulumu
         ToplulukBaglantilari.Duyuru = ortam.Duyuru;
         ToplulukBaglantilari.Sancak = ortam.Sancak;
 
-        Tablolar.SayfaAc = url => AppShell.OpenUrl(url);
-        Tablolar.UygulamaKapat = AppShell.Quit;
+        OturumBaglantilari.Analitik = ortam.Analitik;
+        OturumBaglantilari.Saat = ortam.Saat;
+        KuralKancalari.Uygulama = ortam.Uygulama;
+        KuralKancalari.Kamera = ortam.KameraUzakligi;
         WorldFollower.Projection = p => Camera.main is { } c ? Engine.Physics.CameraMath.WorldToScreenPoint(c, p) : new Vector3(0, 0, -1);
         Dogrula();
     }
@@ -204,7 +215,6 @@ public static class OyunKurulumu
         Reload.autoLoad = false;
         Giris.login = false;
         Hesap.oturumKullaniciId = null;
-        GostergeSunucu.SaatUtc = () => DateTime.UtcNow;
         Istekler.Sifirla();
         KuralKancalari.Sifirla();
         OturumBaglantilari.Sifirla();
@@ -251,6 +261,20 @@ public sealed class OturumKuralOrtami : IKuralOrtami
     public void HarcamaOlayi(string urun, int fiyat) => Log.Info("analytics : spend " + urun + " " + fiyat);
 
     public DateTime IslemSaati() => Sehir.sehirModuAnlik == ENMsehir_modu.Tekrar ? Sunucu.zamanOyun : Sunucu.zamanSunucu;
+}
+
+/// <summary>The app shell's store page and quit.</summary>
+public sealed class AppShellUygulamasi : IUygulama
+{
+    public void SayfaAc(string adres) => AppShell.OpenUrl(adres);
+
+    public void Kapat() => AppShell.Quit();
+}
+
+/// <summary>The city camera's distance.</summary>
+public sealed class SehirKameraUzakligi : IKameraUzakligi
+{
+    public float Uzaklik() => Kamera.Uzaklik;
 }
 
 /// <summary>The screens' view of the running game.</summary>

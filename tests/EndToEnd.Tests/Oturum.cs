@@ -39,6 +39,9 @@ public sealed class Oturum : IDisposable
     public List<string> AcilanAdresler { get; } = [];
     public DateTime Duvar = new(2030, 1, 1, 12, 0, 0);
 
+    /// <summary>The device's UTC clock when a test pins it; else the real one.</summary>
+    public DateTime? UtcSaat;
+
     /// <param name="cihaz">The device id, or the samples file's key of a sample player to log in as.</param>
     /// <param name="klasor">The client's data folder, kept by the caller (a later start of the same client); else a new one.</param>
     /// <param name="tercihler">The client's preferences, kept the same way.</param>
@@ -66,8 +69,6 @@ public sealed class Oturum : IDisposable
         Http.Current = new HttpClientGet();
         Settings.Set("storePageIos", "https://apps.apple.com/app/oyun");
 
-        Sunucu.DuvarSaati = () => Duvar;
-
         Server = new LocalGameServer(new LocalServerOptions
         {
             TablesDir = IcerikYolu("tables"),
@@ -85,7 +86,7 @@ public sealed class Oturum : IDisposable
             Server.Game.Refused += (_, neden) => Reddedilen.Enqueue(neden);
         }
 
-        OyunKurulumu.Kaydet();
+        OyunKurulumu.Kaydet(new OyunOrtami { Saat = new DuvarSaati(this) });
         Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(IcerikYolu("tables/Dil"));
         SceneManager.LoadScene(Sahneler.Yukleyici);
     }
@@ -247,4 +248,12 @@ public sealed class Oturum : IDisposable
 public static class UiUzanti
 {
     public static UiNode Node(this Behaviour b) => b.GetComponent<UiNode>()!;
+}
+
+/// <summary>The device clock: local time pinned to the session's <see cref="Oturum.Duvar"/>, UTC the real one unless pinned.</summary>
+public sealed class DuvarSaati(Oturum oturum) : Engine.IWallClock
+{
+    public DateTime Now => oturum.Duvar;
+
+    public DateTime UtcNow => oturum.UtcSaat ?? DateTime.UtcNow;
 }

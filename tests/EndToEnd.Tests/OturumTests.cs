@@ -83,15 +83,14 @@ public sealed class OturumTests
         Assert.False(satir.lblCounter!.gameObject.activeSelf, "an open server shows no countdown");
 
         // A row that opens later counts down, then hides its counter for good.
-        var simdi = new DateTime(2030, 5, 1, 10, 0, 0, DateTimeKind.Utc);
-        GostergeSunucu.SaatUtc = () => simdi;
+        o.UtcSaat = new DateTime(2030, 5, 1, 10, 0, 0, DateTimeKind.Utc);
         var ileri = pan.SatirEkle(new SunucuSatiri("127.0.0.1", "1", "Oyun1", "x", "y", SunucuSatiri.AcilisZamani("2030-05-01 11:00:00")))!;
         Assert.True(ileri.lblCounter!.gameObject.activeSelf);
         Assert.Equal(Matematik.SureYaz(3600, true), ileri.lblCounter.Text);
-        simdi = simdi.AddHours(1);
+        o.UtcSaat = o.UtcSaat.Value.AddHours(1);
         o.Host.Frame(0);
         Assert.False(ileri.lblCounter.gameObject.activeSelf);
-        simdi = simdi.AddHours(-2);
+        o.UtcSaat = o.UtcSaat.Value.AddHours(-2);
         o.Host.Frame(0);
         Assert.False(ileri.lblCounter.gameObject.activeSelf);
         UnityLikeDestroy(ileri);

@@ -28,3 +28,19 @@ public sealed class ManualClock : IClock
         Now += seconds;
     }
 }
+
+/// <summary>The device's calendar time, for what counts against dates (countdowns, stall checks).</summary>
+public interface IWallClock
+{
+    DateTime Now { get; }
+
+    DateTime UtcNow { get; }
+}
+
+/// <summary>The device's own calendar clock.</summary>
+public sealed class SystemWallClock : IWallClock
+{
+    public DateTime Now => DateTime.Now;
+
+    public DateTime UtcNow => DateTime.UtcNow;
+}

@@ -20,10 +20,6 @@ public sealed class Ayarlar : Behaviour
     public static float sesSehir = 1f;
     public static float sesSavas = 1f;
 
-    /// <summary>The running city and battle background loops, when the scene sounds have them.</summary>
-    public static Func<AudioSource?>? sehirArkaPlanSes;
-    public static Func<AudioSource?>? savasArkaPlanSes;
-
     public override void Start()
     {
         V = this;
@@ -51,14 +47,14 @@ public sealed class Ayarlar : Behaviour
     public static void GuncelleSehirSes()
     {
         sesSehir = Preferences.GetFloat(SesSehirAnahtari, 1f);
-        if (sehirArkaPlanSes?.Invoke() is { } s)
+        if (SehirSes.sehirArkaPlanSes is { } s)
             s.volume = sesSehir;
     }
 
     public static void GuncelleSavasSes()
     {
         sesSavas = Preferences.GetFloat(SesSavasAnahtari, 1f);
-        if (savasArkaPlanSes?.Invoke() is { } s)
+        if (SehirSes.savasArkaPlanSes is { } s)
             s.volume = sesSavas;
     }
 }

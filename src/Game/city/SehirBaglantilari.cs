@@ -128,6 +128,9 @@ public interface ISehirArayuzu
     /// <summary>Overhead panels are in the sequential wall upgrade (taps ignored).</summary>
     bool SiraliYukseltme();
 
+    /// <summary>The sequential wall upgrade started: the HUD goes to its sequential-upgrade state.</summary>
+    void SiraliYukseltBaslat();
+
     /// <summary>The point where a new building stands while the tutorial runs.</summary>
     Vector3? RehberKonumu();
 }

@@ -129,6 +129,12 @@ public sealed class SehirArayuzu : ISehirArayuzu
 
     public bool SiraliYukseltme() => Arayuz.V?.durum == ENMarayuz_durum.siraliYukselt;
 
+    public void SiraliYukseltBaslat()
+    {
+        if (Arayuz.V is { } a)
+            a.durum = ENMarayuz_durum.siraliYukselt;
+    }
+
     public Vector3? RehberKonumu() => null;
 }
 

@@ -21,9 +21,6 @@ public sealed class SehirDuzen : Behaviour
     /// <summary>The layout inventory the scene puts buildings into; the layout window shows its rows.</summary>
     public static IDuzenEnvarteri envarter = new DuzenEnvarteri();
 
-    /// <summary>The HUD's sequential-upgrade state (11) goes on with the sequence.</summary>
-    public static Action? SiraliArayuz;
-
     public override void Start() => aktifYapi = null;
 
     /// <summary>After the chosen wall's upgrade was started: go on with the others of its old level.</summary>
@@ -31,7 +28,7 @@ public sealed class SehirDuzen : Behaviour
     {
         aktifYapi = sur;
         siraliYukseltDurum = ENMsiraliYukseltDurum.kontrolEt;
-        SiraliArayuz?.Invoke();
+        SehirBaglantilari.Arayuz.SiraliYukseltBaslat();
         SehirBaglantilari.Arayuz.TepeKapat(sur);
     }
 

@@ -52,8 +52,6 @@ public sealed class SehirSes : Behaviour
                 hooked = false;
             });
         }
-        Ayarlar.sehirArkaPlanSes = static () => sehirArkaPlanSes;
-        Ayarlar.savasArkaPlanSes = static () => savasArkaPlanSes;
     }
 
     public override void Start()

@@ -137,6 +137,23 @@ public interface IKuralIstekleri
     void KalkanYukselt();
 }
 
+/// <summary>What the content loader asks of the app shell.</summary>
+public interface IUygulama
+{
+    /// <summary>Open the store page at that address.</summary>
+    void SayfaAc(string adres);
+
+    /// <summary>Quit the app.</summary>
+    void Kapat();
+}
+
+/// <summary>What the interface root asks of the game camera.</summary>
+public interface IKameraUzakligi
+{
+    /// <summary>The camera's current distance.</summary>
+    float Uzaklik();
+}
+
 /// <summary>
 /// The seams of the rules, wired once by <c>OyunKurulumu</c>; a slot read before that throws
 /// <see cref="BaglantiYokException"/>.
@@ -146,6 +163,8 @@ public static class KuralKancalari
     private static IKuralOrtami? ortam;
     private static IKuralIstekleri? istekler;
     private static ISehirSahnesi? sahne;
+    private static IUygulama? uygulama;
+    private static IKameraUzakligi? kamera;
 
     public static IKuralOrtami Ortam { get => Baglanti.Al(ortam, nameof(Ortam)); internal set => ortam = value; }
 
@@ -160,8 +179,16 @@ public static class KuralKancalari
     /// <summary>The city scene.</summary>
     public static ISehirSahnesi Sahne { get => Baglanti.Al(sahne, nameof(Sahne)); internal set => sahne = value; }
 
+    /// <summary>The app shell: store page and quit, for a version the server no longer accepts.</summary>
+    public static IUygulama Uygulama { get => Baglanti.Al(uygulama, nameof(Uygulama)); internal set => uygulama = value; }
+
+    /// <summary>The game camera's distance, for panels that follow world points.</summary>
+    public static IKameraUzakligi Kamera { get => Baglanti.Al(kamera, nameof(Kamera)); internal set => kamera = value; }
+
     internal static void Sifirla()
     {
+        uygulama = null;
+        kamera = null;
         ortam = null;
         istekler = null;
         sahne = null;

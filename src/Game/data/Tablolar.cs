@@ -45,12 +45,6 @@ public sealed class Tablolar
     /// </summary>
     public static event Action<string, Action>? YuklemeBasarisiz;
 
-    /// <summary>Opens a store page; the app shell sets it. Defaults to logging only.</summary>
-    public static Action<string> SayfaAc { get; set; } = url => Log.Info("store page: " + url);
-
-    /// <summary>Quits the app; the app shell sets it.</summary>
-    public static Action UygulamaKapat { get; set; } = () => Log.Info("quit requested");
-
     // Built-in texts, in the scrambled file form.
     public string txt_tablo_sunucular = "";
     public string txt_tablo_oyunbilgileri = "";
@@ -375,8 +369,8 @@ public sealed class Tablolar
     public static void VersiyonUyari()
     {
         var android = Device.Platform == DevicePlatform.Android;
-        SayfaAc(Settings.GetString(android ? "storePageAndroid" : "storePageIos", ""));
-        UygulamaKapat();
+        KuralKancalari.Uygulama.SayfaAc(Settings.GetString(android ? "storePageAndroid" : "storePageIos", ""));
+        KuralKancalari.Uygulama.Kapat();
     }
 
     // ---- lookups ----

@@ -212,13 +212,10 @@ public static class Metotlar
 {
     public const string KufurTablosu = "Küfürler";
 
-    /// <summary>The culture for lower-casing; the device's current culture unless a test pins it.</summary>
-    public static Func<CultureInfo> Kultur = () => CultureInfo.CurrentCulture;
-
     /// <summary>Masks listed words that start the text or follow a blank, then lower-cases all but word starts.</summary>
     public static string Filtrele(string str)
     {
-        var kultur = Kultur();
+        var kultur = Engine.Platform.Culture.Current;
         var kucuk = str.ToLower(kultur);
         var sutunAdi = Dil.etkinDil.ToString();
         // No table or no column for the language means no listed words: the text is still lower-cased below.
@@ -335,9 +332,6 @@ public sealed class UIMerkez : Behaviour
     public static Camera? GuiKamera;
     public static object? root;
 
-    /// <summary>The game camera's distance (the touch camera sets it).</summary>
-    public static Func<float> KameraUzaklik = () => 0f;
-
     public object? lblFps;
 
     public override void Awake() => V = this;
@@ -352,7 +346,7 @@ public sealed class UIMerkez : Behaviour
     {
         if (OyunKamera is null || GuiKamera is null)
             return Vector3.Zero;
-        var p = hedef with { Y = hedef.Y + KameraUzaklik() * 0.05f + ofset };
+        var p = hedef with { Y = hedef.Y + KuralKancalari.Kamera.Uzaklik() * 0.05f + ofset };
         var v = OyunKamera.WorldToViewportPoint(p);
         var w = GuiKamera.ViewportToWorldPoint(v);
         return w with { Z = 0f };

@@ -18,9 +18,6 @@ public sealed class Giris : Behaviour
     /// <summary>True once the loader has started loading the game scene; the game scene needs it.</summary>
     public static bool login;
 
-    /// <summary>Records the analytics service's standard login event; logging only on the desktop.</summary>
-    public static Action GirisOlayi = () => Log.Info("analytics : login");
-
     /// <summary>The built-in language file text (scrambled form), used until a download or cache exists.</summary>
     public static string DahiliDilMetni = "";
 
@@ -81,7 +78,7 @@ public sealed class Giris : Behaviour
             login = true;
             lblDurum?.gameObject.SetActive(false);
             StartCoroutine(Yukle());
-            GirisOlayi();
+            OturumBaglantilari.Analitik.Giris();
         }
         if (async != null && prBar != null)
         {

@@ -97,6 +97,24 @@ public interface ISavasOturumu
 /// The handlers' seams, wired once by <c>OyunKurulumu</c>; a slot read before that throws
 /// <see cref="BaglantiYokException"/>.
 /// </summary>
+/// <summary>The analytics service's events; logging only on the desktop.</summary>
+public interface IAnalitik
+{
+    /// <summary>The standard login event.</summary>
+    void Giris();
+
+    /// <summary>A named event with one parameter.</summary>
+    void Olay(string olay, string ad, string deger);
+}
+
+/// <summary>The desktop's analytics: each event goes to the log.</summary>
+public sealed class LogAnalitik : IAnalitik
+{
+    public void Giris() => Engine.Log.Info("analytics : login");
+
+    public void Olay(string olay, string ad, string deger) => Engine.Log.Info("analytics : " + olay + " " + ad + "=" + deger);
+}
+
 public static class OturumBaglantilari
 {
     private static IDagiticiOrtami? dagitici;
@@ -104,6 +122,8 @@ public static class OturumBaglantilari
     private static IHaritaEkrani? harita;
     private static ISavasOturumu? savas;
     private static IOyuncuEkranlari? oyuncu;
+    private static IAnalitik? analitik;
+    private static Engine.IWallClock? saat;
 
     public static IDagiticiOrtami Dagitici { get => Baglanti.Al(dagitici, nameof(Dagitici)); internal set => dagitici = value; }
 
@@ -115,8 +135,16 @@ public static class OturumBaglantilari
 
     public static IOyuncuEkranlari Oyuncu { get => Baglanti.Al(oyuncu, nameof(Oyuncu)); internal set => oyuncu = value; }
 
+    /// <summary>The analytics events of the login and the server list.</summary>
+    public static IAnalitik Analitik { get => Baglanti.Al(analitik, nameof(Analitik)); internal set => analitik = value; }
+
+    /// <summary>The device's calendar clock: the stall check and the server list's countdown.</summary>
+    public static Engine.IWallClock Saat { get => Baglanti.Al(saat, nameof(Saat)); internal set => saat = value; }
+
     internal static void Sifirla()
     {
+        analitik = null;
+        saat = null;
         dagitici = null;
         sahne = null;
         harita = null;

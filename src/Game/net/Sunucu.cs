@@ -33,10 +33,7 @@ public sealed class Sunucu : Behaviour
     public static DateTime zamanSunucu;
     public static DateTime zamanOyun;
 
-    /// <summary>The device's wall clock, for the stall check; tests pin it.</summary>
-    public static Func<DateTime> DuvarSaati = () => DateTime.Now;
-
-    public DateTime dt = DuvarSaati();
+    public DateTime dt = OturumBaglantilari.Saat.Now;
 
     public static SabitDegerler? sabit_degerler => Tablolar.sabit_degerler;
 
@@ -65,7 +62,7 @@ public sealed class Sunucu : Behaviour
         var durakladi = false;
         if (tetik03.Tekrarlayici(0.5f))
         {
-            var simdi = DuvarSaati();
+            var simdi = OturumBaglantilari.Saat.Now;
             if ((simdi - dt).TotalSeconds > 1)
             {
                 OyunDurakladi();
@@ -118,7 +115,6 @@ public sealed class Sunucu : Behaviour
         zamanOyun = default;
         sunucuLiveTimer = new Tetikleyici(true);
         reloadDelay = new Tetikleyici(true);
-        DuvarSaati = () => DateTime.Now;
     }
 }
 

@@ -171,11 +171,7 @@ public sealed class PanSunucular : Behaviour
 /// <summary>One server row: its address, table set, opening time and the countdown to it.</summary>
 public sealed class GostergeSunucu : Behaviour
 {
-    /// <summary>The device's UTC clock for the countdown (no server time exists before login); tests pin it.</summary>
-    public static Func<DateTime> SaatUtc = () => DateTime.UtcNow;
-
-    /// <summary>Records the analytics event of a server choice; logging only on the desktop.</summary>
-    public static Action<string, string, string> AnalitikOlay = (olay, ad, deger) => Log.Info("analytics : " + olay + " " + ad + "=" + deger);
+    // The countdown runs on the device's UTC clock: no server time exists before login.
 
     public string hostName = "";
     public string port = "";
@@ -209,7 +205,7 @@ public sealed class GostergeSunucu : Behaviour
     {
         if (lblCounter == null || acildi)
             return;
-        var kalan = (openTime - SaatUtc()).TotalSeconds;
+        var kalan = (openTime - OturumBaglantilari.Saat.UtcNow).TotalSeconds;
         if (kalan > 0)
         {
             lblCounter.gameObject.SetActive(true);
@@ -249,7 +245,7 @@ public sealed class GostergeSunucu : Behaviour
         Preferences.SetString(ClientConnection.TercihTablo, tablo_adi);
         Preferences.Save();
         PanSunucular.V?.SunucuListesiniKapat();
-        AnalitikOlay("SelectedServer", "TableName", tablo_adi);
+        OturumBaglantilari.Analitik.Olay("SelectedServer", "TableName", tablo_adi);
         if (Hesap.oturumKullaniciId != null)
         {
             cc.TablolariYukle();

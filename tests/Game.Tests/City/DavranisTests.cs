@@ -78,7 +78,7 @@ public sealed class DavranisTests : IDisposable
     public void Volumes_come_from_preferences_with_one_when_missing()
     {
         var sehir = new GameObject("sehir").AddComponent<AudioSource>();
-        Ayarlar.sehirArkaPlanSes = () => sehir;
+        SehirSes.sehirArkaPlanSes = sehir;
         try
         {
             Preferences.SetFloat(Ayarlar.SesGenelAnahtari, 0.4f);
@@ -93,7 +93,7 @@ public sealed class DavranisTests : IDisposable
         }
         finally
         {
-            Ayarlar.sehirArkaPlanSes = null;
+            SehirSes.sehirArkaPlanSes = null;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Platform;
 using Game.Data;
 using Game.UI;
 
@@ -14,7 +15,7 @@ public sealed class YardimciTests : IDisposable
     public void Dispose()
     {
         Tablolar.LSTtablolar.Remove(Metotlar.KufurTablosu);
-        Metotlar.Kultur = () => CultureInfo.CurrentCulture;
+        Culture.Reset();
         EngineLoop.ResetWorld();
     }
 
@@ -52,7 +53,7 @@ public sealed class YardimciTests : IDisposable
     [InlineData("abcdef", "a*cdef")]
     public void Filtrele_masks_first_occurrences_at_word_starts(string girdi, string beklenen)
     {
-        Metotlar.Kultur = () => CultureInfo.InvariantCulture;
+        Culture.Current = CultureInfo.InvariantCulture;
         var tablo = new CLStablo(Metotlar.KufurTablosu);
         var sutun = new CLSsutun(Dil.etkinDil.ToString());
         sutun.LSTkolonlar.AddRange(["abc", "", "ok", "z"]);

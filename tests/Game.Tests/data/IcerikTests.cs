@@ -72,11 +72,10 @@ public sealed class IcerikTests : IDisposable
         var setAdi = Tablolar.GetString("Sunucular", "tablo_adi", 1);
 
         Device.AppVersionNumber = 1;
-        var kapandi = false;
-        Tablolar.UygulamaKapat = () => kapandi = true;
+        OyunKurulumu.Bagla(new OyunOrtami { Uygulama = Sahte.Olustur<IUygulama>(out var uygulama) });
         await yukleyici.OyunBilgileriniYukle(setAdi);
         Assert.True(Tablolar.oyunBilgilerihazir);
-        Assert.False(kapandi);
+        Assert.Equal(0, uygulama.Say(nameof(IUygulama.Kapat)));
         Assert.Equal(8, Tablolar.sabit_degerler!.hilal_kazanc.Count);
 
         string[] yapilar = ["Merkez", "Kışla", "Ev", "Değirmen", "ErzakDeposu", "AltınMadeni", "AltınDeposu", "Sur", "AskeriKamp", "AcemiOcağı", "SavunmaKulesi", "OkçuKulesi", "SabitTop", "MancınıkKulesi", "Humbara", "BarutFıçısı", "Kazık", "GizliÇukur", "Kuyu", "Çeşme", "Mescid", "LiderOtagi"];
