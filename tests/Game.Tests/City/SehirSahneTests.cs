@@ -63,7 +63,8 @@ public sealed class SehirSahneOrtami : IDisposable
     public CLSsehir Kendi { get; private set; } = new();
     public double Saniye => Time.GameTime;
 
-    public SehirSahneOrtami()
+    /// <param name="gercekSavas">Defence buildings are armed by the real battle seam (and still recorded).</param>
+    public SehirSahneOrtami(bool gercekSavas = false)
     {
         var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
         TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(Path.Combine(IcerikTests.Kaynak, "Oyun1")), false);
@@ -82,7 +83,14 @@ public sealed class SehirSahneOrtami : IDisposable
         SehirArayuzu = Sahte.Olustur<ISehirArayuzu>(out var arayuz, new SehirArayuzu());
         ArayuzSahtesi = arayuz;
         var savas = Sahte.Olustur<ISehirSavasi>(out var savasSahtesi, new SehirSavasiYok());
-        savasSahtesi.Cevaplar[nameof(ISehirSavasi.SavunmaHazir)] = a => { Silahlanan.Add((Yapi)a[0]!); return null; };
+        var gercek = new SehirSavasBaglantisi();
+        savasSahtesi.Cevaplar[nameof(ISehirSavasi.SavunmaHazir)] = a =>
+        {
+            Silahlanan.Add((Yapi)a[0]!);
+            if (gercekSavas)
+                gercek.SavunmaHazir((Yapi)a[0]!);
+            return null;
+        };
         OyunKurulumu.Bagla(new OyunOrtami
         {
             Gonderici = gonderici,
