@@ -29,6 +29,8 @@ public sealed class SavunmaSahnesi : IDisposable
     {
         var ozet = SavasSahnesi.Ozet(sehir, (ENMbirimler.Yeniçeri, 5));
         ozet.sehirBilgiSavunan.LSTsavunmaKuleleri = sehir.LSTsavunma_kuleleri;
+        ozet.sehirBilgiSavunan.altinDepoKapasitesi = 10000;
+        ozet.sehirBilgiSavunan.erzakDepoKapasitesi = 10000;
         Savas = SehirSavas.GozetlemeBaslat(ozet, new SavasIstekleri());
         O.Host.Frame(0);
         if (savasBaslat)
