@@ -565,7 +565,9 @@ public sealed partial class Asker
         if (sablon >= liste.Length)
             return;
         var go = Instantiate(liste[sablon], nokta, sablon == 2 ? transform.rotation : Quaternion.Identity, null);
-        if (go.GetComponent<Mermi>() is { } m)
+        if (go.GetComponent<TopMermi>() is { } top)
+            top.Baslat(hedefBen, new CLShedef(atakHedef), saldiri);
+        else if (go.GetComponent<Mermi>() is { } m)
             m.Baslat(hedefBen, new CLShedef(atakHedef), saldiri);
     }
 

@@ -274,6 +274,30 @@ public static class Gorunum
         }
     }
 
+    /// <summary>A hidden marker of a trap (fuse, scorch, dust): a flat or round shape, off until the trap shows it.</summary>
+    public static GameObject Isaret(GameObject kok, string ad, Color renk, float boyut, float yukseklik)
+    {
+        var go = new GameObject(ad);
+        go.transform.SetParent(kok.transform, false);
+        Parca(go, "parca", yukseklik < 0.05f ? Shape.Cylinder : Shape.Sphere, new Vector3(boyut, yukseklik < 0.05f ? 0.01f : boyut, boyut), new Vector3(0, yukseklik, 0), renk);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>Rubble of footprint side <paramref name="k"/>: a low heap of stones with a dust cloud above it.</summary>
+    public static Template Enkaz(int k) => new("enkaz" + k.ToString(CultureInfo.InvariantCulture), go =>
+    {
+        var koyu = Color.FromBytes(90, 80, 70);
+        var acik = Color.FromBytes(130, 118, 100);
+        Parca(go, "yigin", Shape.Box, new Vector3(k * 0.85f, 0.25f, k * 0.85f), new Vector3(0, 0.125f, 0), koyu);
+        Parca(go, "tas1", Shape.Box, new Vector3(k * 0.35f, 0.3f, k * 0.3f), new Vector3(k * 0.15f, 0.3f, -k * 0.1f), acik);
+        Parca(go, "tas2", Shape.Box, new Vector3(k * 0.25f, 0.22f, k * 0.35f), new Vector3(-k * 0.2f, 0.27f, k * 0.15f), acik);
+        var toz = new GameObject("toz");
+        toz.transform.SetParent(go.transform, false);
+        Parca(toz, "bulut", Shape.Sphere, new Vector3(k * 0.9f, 0.6f, k * 0.9f), new Vector3(0, 0.5f, 0), new Color(0.75f, 0.7f, 0.6f, 0.35f));
+        go.AddComponent<YapiEnkaz>().toz = toz;
+    });
+
     /// <summary>A short-lived effect: a small shape with a particle stand-in of that duration.</summary>
     public static Template Efekt(string ad, Shape sekil, Color renk, float boyut, float sure) => new(ad, go =>
     {

@@ -68,8 +68,76 @@ public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
             ? (s.sehirSavasSavunan.savunmaBonusu, s.sehirSavasSavunan.saldiriBonusu)
             : null;
 
+    /// <summary>Arms the building's defence, making it on first need from its type and its asset values.</summary>
     public void SavunmaHazir(Yapi yapi)
     {
+        ArgumentNullException.ThrowIfNull(yapi);
+        var d = yapi.GetComponent<SavunmaTaban>() ?? SavunmaEkle(yapi);
+        if (d is null)
+            return;
+        d.yapi = yapi;
+        if (!SehirSavas.LSTsavunmalar.Contains(d))
+            SehirSavas.LSTsavunmalar.Add(d);
+        d.Hazir();
+    }
+
+    private static SavunmaTaban? SavunmaEkle(Yapi yapi)
+    {
+        var go = yapi.gameObject;
+        var veri = YapilarData.V?.GOlist is { } l && (int)yapi.bilgiler.yapiAdi < l.Length ? l[(int)yapi.bilgiler.yapiAdi].veri : null;
+        switch (yapi.bilgiler.yapiAdi)
+        {
+            case ENMyapiAdi.OkçuKulesi or ENMyapiAdi.SabitTop or ENMyapiAdi.MancınıkKulesi or ENMyapiAdi.Humbara when veri?.savunma_tipi is { } tip:
+                var s = go.AddComponent<Savunma>();
+                s.yapi = yapi;
+                s.savunma_tipi = (ENMsavunma_tipi)tip;
+                s.min_menzil = veri.min_menzil;
+                s.mermi_index = veri.mermi_index;
+                var nokta = new Engine.GameObject("mermi_konum");
+                nokta.transform.SetParent(go.transform, false);
+                nokta.transform.localPosition = CLSyapiModelVerisi.V(veri.mermi_konum);
+                s.tr_mermi_konum = nokta.transform;
+                s.objeler = Objeler(yapi, veri.objeler);
+                return s;
+            case ENMyapiAdi.BarutFıçısı:
+                var b = go.AddComponent<BarutFicisi>();
+                b.go_ates = Gorunum.Isaret(go, "ates", new Engine.Color(1f, 0.55f, 0.1f), 0.2f, 0.55f);
+                b.go_patlama_iz = Gorunum.Isaret(go, "patlama_iz", new Engine.Color(0.1f, 0.08f, 0.05f, 0.8f), 1.4f, 0.02f);
+                return b;
+            case ENMyapiAdi.Kazık:
+                return go.AddComponent<Kazik>();
+            case ENMyapiAdi.GizliÇukur:
+                var c = go.AddComponent<GizliCukur>();
+                c.p_toz = Gorunum.Isaret(go, "toz", new Engine.Color(0.7f, 0.6f, 0.5f, 0.5f), 1.2f, 0.4f);
+                return c;
+            case ENMyapiAdi.SavunmaKulesi:
+                return go.AddComponent<SavunmaKulesi>();
+            case ENMyapiAdi.LiderOtagi:
+                return go.AddComponent<LiderOtagi>();
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>The model's parts named in the asset data (the turret, the loaded stone), in that order.</summary>
+    private static Engine.GameObject[] Objeler(Yapi yapi, string[] adlar)
+    {
+        var sonuc = new List<Engine.GameObject>();
+        if (yapi.model is { } m)
+        {
+            foreach (var ad in adlar)
+            {
+                foreach (var t in m.GetComponentsInChildren<Engine.Transform>(true))
+                {
+                    if (t.gameObject.name == ad)
+                    {
+                        sonuc.Add(t.gameObject);
+                        break;
+                    }
+                }
+            }
+        }
+        return [.. sonuc];
     }
 
     public int SagAskerSayisi() => 0;

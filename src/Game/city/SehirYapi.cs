@@ -479,6 +479,25 @@ public static class YapiMetotlar
 
     private static readonly int[] IskeleBoyutlari = [1, 3, 4, 5];
 
+    /// <summary>
+    /// Rubble of the footprint's size at the building's ground point, turned a quarter about the vertical and a tenth
+    /// of its size (it grows itself); its dust shows unless the fall came from a bomb.
+    /// </summary>
+    public static GameObject? EkleEnkaz(Yapi yapi, bool bomba)
+    {
+        ArgumentNullException.ThrowIfNull(yapi);
+        if (YapilarData.V is not { Go_enkazlar.Length: > 0 } data)
+            return null;
+        var i = Math.Clamp(yapi.kare_sayisi - 1, 0, data.Go_enkazlar.Length - 1);
+        var p = yapi.transform.position;
+        // Under the building, so the next city build clears it with the building.
+        var go = EngineObject.Instantiate(data.Go_enkazlar[i], new Vector3(p.X, 0, p.Z), Quat.Euler(0, 90, 0), yapi.transform);
+        go.transform.localScale = new Vector3(0.1f, 0.1f, 0.1f);
+        var enkaz = go.GetComponent<YapiEnkaz>() ?? go.AddComponent<YapiEnkaz>();
+        enkaz.toz?.SetActive(!bomba);
+        return go;
+    }
+
     public static void EkleIskele(Yapi yapi)
     {
         var i = Array.IndexOf(IskeleBoyutlari, Sablon(yapi.bilgiler.yapiAdi).kare_sayisi);

@@ -38,6 +38,12 @@ public sealed class CLSyapiVerisi
 
     /// <summary>The defence kind (<see cref="ENMsavunma_tipi"/>) of towers; null for other buildings.</summary>
     public int? savunma_tipi { get; set; }
+
+    /// <summary>Towers: the inner edge of the firing ring, the projectile template, where shots leave (local) and the turning parts.</summary>
+    public float min_menzil { get; set; }
+    public int mermi_index { get; set; }
+    public float[] mermi_konum { get; set; } = [0, 1, 0];
+    public string[] objeler { get; set; } = [];
     public int oncelikliHedef { get; set; }
     public int oncelikliHedefOlmaTipi { get; set; }
     public int hasar_tipi { get; set; }

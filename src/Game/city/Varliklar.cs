@@ -139,8 +139,8 @@ public sealed class YapilarData : Behaviour
             };
         }
         var enkazlar = new List<Template>();
-        foreach (var k in veriler.Select(v => v.kare_sayisi).Distinct().Order())
-            enkazlar.Add(Gorunum.Efekt("enkaz" + k, Shape.Box, Color.FromBytes(90, 80, 70), k * 0.8f, 0f));
+        for (int k = 1; k <= veriler.Max(v => v.kare_sayisi); k++)
+            enkazlar.Add(Gorunum.Enkaz(k));
         Go_enkazlar = [.. enkazlar];
         var sur = veriler[(int)ENMyapiAdi.Sur];
         Go_sur_parcalari =
@@ -261,12 +261,28 @@ public sealed class PrefablarData : Behaviour
         go_p_lagimci_toz = Gorunum.Efekt("lagimci_toz", Shape.Sphere, new Color(0.6f, 0.5f, 0.4f, 0.7f), 1f, 1.5f);
         go_p_patlama = Gorunum.Efekt("patlama", Shape.Sphere, new Color(1, 0.5f, 0.1f, 0.9f), 2f, 1f);
         go_p_patlama1 = Gorunum.Efekt("patlama1", Shape.Sphere, new Color(1, 0.6f, 0.1f, 0.9f), 1.5f, 1f);
-        go_mermiler = [Mermi("top", Shape.Sphere, 0.25f, false, ENMmermi_tipi.top, false), Mermi("humbara", Shape.Sphere, 0.35f, false, ENMmermi_tipi.humbara_top, true), Mermi("ok", Shape.Cylinder, 0.06f, false, ENMmermi_tipi.ok, false), Mermi("tas", Shape.Sphere, 0.4f, false, ENMmermi_tipi.top, true)];
-        go_mermiler_atesli = [Mermi("top_atesli", Shape.Sphere, 0.25f, true, ENMmermi_tipi.top, false), Mermi("humbara_atesli", Shape.Sphere, 0.35f, true, ENMmermi_tipi.humbara_top, true), Mermi("ok_atesli", Shape.Cylinder, 0.06f, true, ENMmermi_tipi.ok, false), Mermi("tas_atesli", Shape.Sphere, 0.4f, true, ENMmermi_tipi.top, true)];
+        go_mermiler = [Gulle("top", 0.25f, false, 20f, 0.8f), Gulle("humbara", 0.35f, false, 60f, 1.5f), Mermi("ok", Shape.Cylinder, 0.06f, false, ENMmermi_tipi.ok, false), Gulle("tas", 0.4f, false, 45f, 1.2f)];
+        go_mermiler_atesli = [Gulle("top_atesli", 0.25f, true, 20f, 0.8f), Gulle("humbara_atesli", 0.35f, true, 60f, 1.5f), Mermi("ok_atesli", Shape.Cylinder, 0.06f, true, ENMmermi_tipi.ok, false), Gulle("tas_atesli", 0.4f, true, 45f, 1.2f)];
         go_toz_yerlesme = [.. Enumerable.Range(1, 5).Select(k => Gorunum.Efekt("toz" + k, Shape.Sphere, new Color(0.7f, 0.6f, 0.5f, 0.5f), k, 3f))];
         go_iskeleler = [.. new[] { 1, 3, 4, 5 }.Select(k => Gorunum.Efekt("iskele" + k, Shape.Box, Color.FromBytes(150, 110, 70, 200), k * 0.9f, 0f))];
         go_kanlar = [.. Enumerable.Range(0, 3).Select(i => Gorunum.Efekt("kan" + i, Shape.Plane, new Color(0.5f, 0, 0, 0.8f), 0.5f + 0.1f * i, 0f))];
     }
+
+    // Cannon balls, shells and stones fly on a ballistic arc under gravity; their parts show at launch.
+    private static Template Gulle(string ad, float boyut, bool atesli, float aci, float alan) => new(ad, go =>
+    {
+        var parca = new GameObject("parca");
+        parca.transform.SetParent(go.transform, false);
+        var r = parca.AddComponent<ShapeRenderer>();
+        r.shape = Shape.Sphere;
+        r.size = new Vector3(boyut, boyut, boyut);
+        r.color = atesli ? new Color(1, 0.45f, 0.1f) : new Color(0.2f, 0.2f, 0.2f);
+        parca.SetActive(false);
+        go.AddComponent<Engine.Physics.Rigidbody>();
+        var m = go.AddComponent<TopMermi>();
+        m.aci = aci;
+        m.hasar_alani = alan;
+    });
 
     // Parts stay hidden until the projectile has left the muzzle (Mermi.Goster).
     private static Template Mermi(string ad, Shape sekil, float boyut, bool atesli, ENMmermi_tipi tip, bool kavisli) => new(ad, go =>

@@ -277,7 +277,6 @@ public sealed class Yapi : Behaviour, ISahneHedefi
     public const float DepoCanAraligi = 2f;
 
     private SavasKonumYardimcisi? savasYardimcisi;
-    private double sonCanYazimi = double.NegativeInfinity;
 
     /// <summary>The building's slot component, added on first need and again after it has removed itself.</summary>
     public SavasKonumYardimcisi SavasYardimcisi()
@@ -287,54 +286,70 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         return savasYardimcisi;
     }
 
+    /// <summary>One blow of the battle (always with dust on the rubble).</summary>
+    public void HasarVer(float hasar) => HasarVer(hasar, false);
+
     /// <summary>
-    /// One blow. Passive and destroyed buildings take none; a building at 0 is destroyed and says so in the flow,
-    /// a damaged depot reports its hit points at most every two seconds.
+    /// One blow. Passive and destroyed buildings take none, nor does anything outside a running battle. Hit points
+    /// stay within [minCan, toplam_can]; at 0 the building falls, except in a replay, where only its recorded event
+    /// brings it down. <paramref name="bomba"/> only decides whether the rubble shows its dust.
     /// </summary>
-    public void HasarVer(float hasar)
+    public void HasarVer(float hasar, bool bomba)
     {
-        if (pasif_hedef || bilgiler.durum == ENMyapi_durum.enkaz || !float.IsFinite(hasar))
+        if (pasif_hedef || bilgiler.durum == ENMyapi_durum.enkaz || _can <= 0 || !float.IsFinite(hasar))
             return;
-        can = _can - hasar;
-        if (_can <= 0 && Sehir.sehirModu == ENMsehir_modu.Tekrar)
+        if (SehirSavas.savas is not { aktif: true })
+            return;
+        var n = _can - hasar;
+        _can = n < minCan ? minCan : n > toplam_can ? toplam_can : n;
+        CanBarGuncelle();
+        if (_can <= 0 && Sehir.sehirModu != ENMsehir_modu.Tekrar)
         {
-            // A replay brings buildings down only where its record says so.
-            _can = Math.Max(minCan, 0.001f);
+            Yik(bomba);
             return;
         }
-        if (_can <= 0)
+        SavasCanGuncelle(false);
+    }
+
+    /// <summary>
+    /// Reports the hit points: into the flow when forced, when a depot's two seconds have passed or at 0; into the
+    /// defending side's record at once, so plunder follows every hit.
+    /// </summary>
+    public void SavasCanGuncelle(bool hemen)
+    {
+        if (SehirSavas.savas is not { } savas)
+            return;
+        if (hemen || (yapi_tipi == ENMyapiTipi.depo && tetik01.Erteleyici()) || _can <= 0)
         {
-            Yikildi();
-            return;
+            savas.savasAkim.YapiCan(bilgiler.yapiId, SehirSavas.Zaman, _can);
+            tetik01.Kur(DepoCanAraligi);
         }
-        if (yapi_tipi == ENMyapiTipi.depo && Time.GameTime - sonCanYazimi >= DepoCanAraligi)
-            SavasCanGuncelle(true);
+        if (savas.sehirSavasSavunan.LSTyapilar.TryGetValue(bilgiler.yapiId, out var kayit) && kayit.durum != ENMyapi_durum.enkaz)
+            kayit.kalanCan = _can;
     }
 
-    /// <summary>Writes the building's hit points into the flow (<paramref name="zorla"/>: even when unchanged).</summary>
-    public void SavasCanGuncelle(bool zorla)
+    /// <summary>
+    /// Falls now: hit points and their floor to 0, the flow told, the record in ruins, the model sinking and tilting,
+    /// the cells freed, rubble growing in its place. A replay holds a damaged building's floor at its recorded hit
+    /// points; its recorded collapse clears that floor first, or the side would keep counting the floor as standing.
+    /// </summary>
+    public void Yik() => Yik(false);
+
+    /// <inheritdoc cref="Yik()"/>
+    public void Yik(bool bomba)
     {
-        if (!zorla || SehirSavas.savas is not { } savas || Sehir.sehirModu == ENMsehir_modu.Tekrar)
+        if (bilgiler.durum == ENMyapi_durum.enkaz)
             return;
-        sonCanYazimi = Time.GameTime;
-        savas.savasAkim.YapiCan(bilgiler.yapiId, SehirSavas.Zaman, _can);
-    }
-
-    /// <summary>Brings the building down (a replay's recorded collapse).</summary>
-    public void Yik()
-    {
-        if (bilgiler.durum != ENMyapi_durum.enkaz)
-            Yikildi();
-    }
-
-    private void Yikildi()
-    {
+        minCan = 0;
         _can = 0;
+        CanBarGuncelle();
         SavasCanGuncelle(true);
+        if (model != null && model.GetComponent<Engine.Animation.Animator>() is { } an)
+            Destroy(an);
+        SehirBaglantilari.Arayuz.TepeSil(this);
         bilgiler.durum = ENMyapi_durum.enkaz;
-        if (model != null)
-            model.SetActive(false);
-        if (GetComponent<Sur>() is { } sur)
+        gameObject.AddComponent<YapiYikil>();
+        if (bilgiler.yapiAdi == ENMyapiAdi.Sur && GetComponent<Sur>() is { } sur)
         {
             sur.Yikil();
         }
@@ -343,6 +358,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
             engel.deger = 1;
             KareSistem.guncelle = true;
         }
+        YapiMetotlar.EkleEnkaz(this, bomba);
     }
 }
 

@@ -64,7 +64,8 @@ public sealed class SehirSahneOrtami : IDisposable
     public double Saniye => Time.GameTime;
 
     /// <param name="birimler">The real unit registries behind the recording stand-in (the units walk).</param>
-    public SehirSahneOrtami(bool birimler = false)
+    /// <param name="gercekSavas">Defence buildings are armed by the real battle seam (and still recorded).</param>
+    public SehirSahneOrtami(bool birimler = false, bool gercekSavas = false)
     {
         var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
         TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(Path.Combine(IcerikTests.Kaynak, "Oyun1")), false);
@@ -83,7 +84,14 @@ public sealed class SehirSahneOrtami : IDisposable
         SehirArayuzu = Sahte.Olustur<ISehirArayuzu>(out var arayuz, new SehirArayuzu());
         ArayuzSahtesi = arayuz;
         var savas = Sahte.Olustur<ISehirSavasi>(out var savasSahtesi, new SehirSavasiYok());
-        savasSahtesi.Cevaplar[nameof(ISehirSavasi.SavunmaHazir)] = a => { Silahlanan.Add((Yapi)a[0]!); return null; };
+        var gercek = new SehirSavasBaglantisi();
+        savasSahtesi.Cevaplar[nameof(ISehirSavasi.SavunmaHazir)] = a =>
+        {
+            Silahlanan.Add((Yapi)a[0]!);
+            if (gercekSavas)
+                gercek.SavunmaHazir((Yapi)a[0]!);
+            return null;
+        };
         OyunKurulumu.Bagla(new OyunOrtami
         {
             Gonderici = gonderici,
