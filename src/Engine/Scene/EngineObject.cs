@@ -33,6 +33,9 @@ public abstract class EngineObject
     /// <summary>False once the object has been destroyed (at the end of the frame Destroy was called in).</summary>
     public bool IsAlive => !destroyed;
 
+    /// <summary>True once Destroy has been called without delay and the end of the frame has not yet removed it.</summary>
+    public bool DestroyQueued => destroyQueued;
+
     public override string ToString() => objectName;
 
     /// <summary>Destroys a game object (with its children) or a component at the end of this frame,

@@ -60,6 +60,9 @@ public sealed partial class Asker : Behaviour
     public byte askerIndex;
     public int konum_index = -1;
     public bool tekrar;
+
+    /// <summary>A recorded attack waits for the soldier's step to plan its walk.</summary>
+    public bool tekrarYolu;
     public bool iyilesebilir = true;
     public float olusmaZamani;
     public ENMaskerOlusmaTipi olusmaTipi;

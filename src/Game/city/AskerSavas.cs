@@ -75,7 +75,7 @@ public sealed partial class Asker
         if (CLSSehirMetotlar.BilgiKontrol(tip, "menzil"))
         {
             menzil = CLSSehirMetotlar.GetBilgiInt(tip, "menzil", sv);
-            rndMenzil = tip == ENMbirimler.Hekim ? (float)(0.4 + Sehir.rnd.NextDouble() * 0.4) : menzil + Rastgele.r_asker_menzil.Get();
+            rndMenzil = tip == ENMbirimler.Hekim ? (float)(0.4 + Rastgele.r_hekim_menzil.NextDouble() * 0.4) : menzil + Rastgele.r_asker_menzil.Get();
         }
         if (tip == ENMbirimler.Fil)
             rndMenzil = 0.8f;
@@ -197,6 +197,16 @@ public sealed partial class Asker
 
     private void Savas()
     {
+        if (tekrarYolu)
+        {
+            tekrarYolu = false;
+            // A soldier target has taken its own stride by now, as it had when the battle planned the walk.
+            if (aktifHedef.ob is Asker hedefAsker)
+                hedefPos = hedefAsker.transform.position;
+            HedefeGit(hedefPos);
+            HedefGuncelle(2);
+            return;
+        }
         switch (_savas_durum)
         {
             case ENMasker_savas_durum.bekle:
@@ -465,12 +475,13 @@ public sealed partial class Asker
         if (ob is Yapi yapiHedef && konum_index != SavasKonumYardimcisi.SlotYok && yapiHedef.SavasYardimcisi().Konum(konum_index) is { } k)
             hedef = k.pos;
         hedefPos = hedef;
-        HedefeGit(hedefPos);
+        // The battle planned this walk in the soldier's own step, after its mover had taken that step's stride; the
+        // record is played before the soldiers step, so the walk is planned in the soldier's step as well.
+        tekrarYolu = true;
         if (askerAdi == ENMbirimler.Lağımcı && birim.go != null)
             Destroy(birim.go);
         _savas_durum = ENMasker_savas_durum.savasa_gidiliyor;
         SavasNarasi();
-        HedefGuncelle(2);
     }
 
     public void KonumaGit(Vector3 pos)

@@ -189,7 +189,13 @@ public sealed class KareSistem : Behaviour
         baslangic_pos = default;
     }
 
-    private void KareSonu()
+    private void KareSonu() => BekleyenTaramayiYap();
+
+    /// <summary>
+    /// Runs the rescan waiting for the end of the frame now, and only once: a replay plans its first walks before
+    /// the frame ends, and the walls' gate searches after a rescan draw from the path stream.
+    /// </summary>
+    public void BekleyenTaramayiYap()
     {
         if (!guncelle || !IsAlive)
             return;
@@ -241,13 +247,42 @@ public sealed class KareSistem : Behaviour
                 d.konum_y = (ushort)y;
                 d.pos = GetPos(new Konum(x, y));
                 var ray = new Ray(new Vector3(d.pos.X, 25f, d.pos.Z), -Vector3.UnitY);
-                if (Engine.Physics.Physics.Raycast(ray, out var hit, 50f) && hit.collider!.CompareTag(Engel.Etiket))
+                if (Engine.Physics.Physics.Raycast(ray, out var hit, 50f) && Canli(ref hit, ray) && hit.collider!.CompareTag(Engel.Etiket))
                 {
                     var engel = hit.collider.GetComponent<Engel>();
                     grid[x, y] = (short)(byte)(engel?.deger ?? 0);
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A rebuild queues the old city's objects for destruction, which happens only after the end-of-frame rescan: the
+    /// scan looks past them to the nearest collider that stays, or finds nothing.
+    /// </summary>
+    private static bool Canli(ref RaycastHit hit, Ray ray)
+    {
+        if (!Gidiyor(hit.collider!.transform))
+            return true;
+        foreach (var h in Engine.Physics.Physics.RaycastAll(ray, 50f))
+        {
+            if (!Gidiyor(h.collider!.transform))
+            {
+                hit = h;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Gidiyor(Transform? t)
+    {
+        for (; t != null; t = t.parent)
+        {
+            if (t.gameObject.DestroyQueued)
+                return true;
+        }
+        return false;
     }
 
     public Vector3 GetPos(Konum k) =>

@@ -24,6 +24,14 @@ public static class Rastgele
     public static readonly CLSrastgele<float> r_asker_menzil = new(f_aralik(0f, 0.5f, 0.1f));
     public static readonly CLSrastgele<float> r_asker_haraket_hizi = new(f_aralik(-2f, 2f, 0.1f));
 
+    /// <summary>
+    /// The medics' reach, uniform in [0.4, 0.8]. The shared generator would give a replay other values (the battle
+    /// draws from it for taps and cries the replay does not make), so medics draw from their own seeded one.
+    /// </summary>
+    public static Random r_hekim_menzil = new(HekimTohumu);
+
+    private const int HekimTohumu = 0x5EED;
+
     /// <summary>Attack intervals of towers, indexed by <see cref="ENMsavunma_tipi"/>.</summary>
     public static readonly CLSrastgele<float>[] r_savunma_ataklar =
     [
@@ -86,6 +94,7 @@ public static class Rastgele
         r_savunma_aci_beklet.Reset();
         r_asker_menzil.Reset();
         r_asker_haraket_hizi.Reset();
+        r_hekim_menzil = new Random(HekimTohumu);
         foreach (var s in r_savunma_ataklar)
             s.Reset();
         foreach (var s in r_asker_ataklar)

@@ -595,7 +595,8 @@ public sealed class SehirSavas : Behaviour
 
     /// <summary>
     /// A hash over what decides the outcome: every soldier's id, position, health, state and target, every building's
-    /// hit points and state, and the side counters. Two runs that part show a different value from that step on.
+    /// hit points and state, and the plunder. Two runs that part show a different value from that step on. The flow's
+    /// length is left out: a replay writes only the recorded hit-point events into its own flow.
     /// </summary>
     public static ulong Ozet()
     {
@@ -616,7 +617,9 @@ public sealed class SehirSavas : Behaviour
                 F(p.X);
                 F(p.Z);
                 F(a.can);
-                K((ulong)a.durum << 8 | (byte)a.savas_durum);
+                // A replayed soldier waits for its record in bekle where the battle's waits for its own search.
+                var sd = a.savas_durum == ENMasker_savas_durum.savasa_git ? ENMasker_savas_durum.bekle : a.savas_durum;
+                K((ulong)a.durum << 8 | (byte)sd);
                 K(a.aktifHedef.ob is Asker t ? (ulong)t.ID : a.aktifHedef.ob is Yapi y ? (ulong)y.bilgiler.yapiId << 20 : 0);
             }
         }
@@ -630,7 +633,6 @@ public sealed class SehirSavas : Behaviour
         }
         if (savas is { } s)
         {
-            K((ulong)s.savasAkim.LST.Count);
             K((ulong)s.sehirSavasSavunan.yagmalananAltin);
             K((ulong)s.sehirSavasSavunan.yagmalananErzak);
         }

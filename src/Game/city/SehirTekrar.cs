@@ -96,6 +96,9 @@ public sealed class SehirTekrar : Behaviour
         var savas = new CLSsavas(t.bilgiler, true);
         SehirSavas.savas = savas;
         Sehir.SehriKur(t.bilgiler.sehirBilgiSavunan.sehir, ENMsehir_modu.Tekrar);
+        // The rebuild leaves every cell blocked until the end of the frame, but the first recorded walks are planned
+        // in the fixed steps before it: the battle planned them on a scanned grid.
+        KareSistem.V?.BekleyenTaramayiYap();
         if (!t.canli && Sehir.sehirYapi is { } sy && t.LSTyapiMinCanlar is { } minler)
         {
             foreach (var (id, can) in minler)

@@ -39,6 +39,8 @@ public sealed class BirimHaraketTests : IDisposable
 
     private static BirimHaraket Govde(Vector3 pos, bool surlar, bool kapilar, float hiz = 10)
     {
+        // Waypoints carry the path stream's offset: start it from its first value whatever ran before.
+        Rastgele.Sifirla();
         var go = new GameObject("govde");
         go.transform.position = pos;
         var b = go.AddComponent<Birim>();

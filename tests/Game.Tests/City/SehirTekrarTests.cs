@@ -77,7 +77,7 @@ public sealed class SehirTekrarTests : IDisposable
     [Fact]
     public void A_recorded_siege_replays_to_the_same_destroyed_set_hit_points_stars_and_plunder() => Karsilastir(false);
 
-    [Fact(Skip = "replayed soldiers walk slightly different paths from the first steps; the battle's outcome still matches")]
+    [Fact]
     public void A_recorded_siege_replays_with_every_soldier_where_it_stood() => Karsilastir(true);
 
     public static TheoryData<string, CLSsavasAkimBilgi> BozukOlaylar => new()
