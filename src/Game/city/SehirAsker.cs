@@ -103,6 +103,18 @@ public sealed class SehirAsker : Behaviour
         Olustur(asker_tipi, seviye, pos, y.transform.rotation, false);
     }
 
+    /// <summary>
+    /// The garrison component of a garrison tower, made on first need: the own city arms no defences, yet its towers
+    /// keep the soldiers walking in.
+    /// </summary>
+    public static SavunmaKulesi? Kule(Yapi yapi)
+    {
+        ArgumentNullException.ThrowIfNull(yapi);
+        if (yapi.bilgiler.yapiAdi != ENMyapiAdi.SavunmaKulesi)
+            return null;
+        return yapi.GetComponent<SavunmaKulesi>() ?? yapi.gameObject.AddComponent<SavunmaKulesi>();
+    }
+
     private static int Barinma(Asker a) => CLSSehirMetotlar.Barinma(a.askerAdi);
 
     /// <summary>
@@ -155,6 +167,8 @@ public sealed class SehirAsker : Behaviour
             }
             if (a.yapi != null)
                 a.yapi.sayac_1 -= Barinma(a);
+            if (Kule(hedef) is { } kule && !kule.LSTgelenAskerler.Contains(a))
+                kule.LSTgelenAskerler.Add(a);
             a.yapi = hedef;
             a.gameObject.tag = Sehir.CopEtiketi;
             a.yapiyaGir = true;

@@ -65,17 +65,12 @@ public sealed class SehirSahnesi : ISehirSahnesi
 
     public void YapiyaGonder(int yapiId, CLSasker asker) => SehirAsker.YapiyaGonder(yapiId, asker);
 
-    /// <summary>Soldiers taken out of the tower walk out in front of it, one per soldier.</summary>
+    /// <summary>Soldiers taken out of a garrison tower walk back to the camp (the tower's own routine).</summary>
     public void KuleAskerleriniCikar(int yapiId, List<CLSsavunma_kulesi_islem> islemler)
     {
         ArgumentNullException.ThrowIfNull(islemler);
-        foreach (var islem in islemler)
-        {
-            if (islem.islem_tipi != ENMsavunma_kulesi_islem_tipi.cikar)
-                continue;
-            for (var i = 0; i < islem.asker.adet; i++)
-                SehirAsker.YeniAskerCikar(islem.asker.asker_adi, islem.asker.seviye, yapiId);
-        }
+        if (Bul(yapiId) is { } y && SehirAsker.Kule(y) is { } kule)
+            kule.StartCoroutine(kule.AskerleriKampaCikar(islemler));
     }
 
     public void Duyuru(string anahtar, float sure) => PanDuyuru.V?.YeniDuyuru(Dil.Cevir(anahtar), sure);

@@ -169,6 +169,67 @@ public sealed class SehirAskerTests : IDisposable
         Assert.Equal([3, 3, 1, 1], SehirAsker.LSTtum_askerler.Select(a => (int)a.seviye));
     }
 
+    private static List<CLSsavunma_kulesi_islem> Emir(ENMsavunma_kulesi_islem_tipi tip, short adet) =>
+        [new CLSsavunma_kulesi_islem { islem_tipi = tip, asker = new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = adet } }];
+
+    [Fact]
+    public void Soldiers_taken_out_of_a_tower_turn_back_if_still_walking_in_and_otherwise_come_out_a_fifth_of_a_second_apart()
+    {
+        var sehir = o.KendiKur(ayarla: s =>
+        {
+            s.LSTyapilar.Add(20, new CLSyapi { yapiId = 20, yapiAdi = ENMyapiAdi.AskeriKamp, seviye = 1, posx = 40, posy = 68 });
+            s.LSTyapilar.Add(22, new CLSyapi { yapiId = 22, yapiAdi = ENMyapiAdi.SavunmaKulesi, seviye = 1, posx = 30, posy = 30 });
+            s.LSTaskerler.Add(new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = 4 });
+            s.LSTaskerler.Add(new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 2, adet = 1 });
+            s.bilgiler.askeriKampKapasitesi = 200;
+        });
+        o.Host.StepFixed(2);
+        var kule = SehirSahneOrtami.Yapi(22);
+        // Two go in and are gone inside; a third is still on its way when three are taken out again.
+        CLSSehirMetotlar.SavunmaKulesiniGuncelle(sehir, 22, Emir(ENMsavunma_kulesi_islem_tipi.ekle, 2));
+        var icerdekiler = GameObject.FindGameObjectsWithTag(Sehir.CopEtiketi).ToList();
+        Assert.Equal(2, icerdekiler.Count);
+        o.Host.RunFor(60);
+        Assert.All(icerdekiler, g => Assert.False(g.IsAlive));
+        CLSSehirMetotlar.SavunmaKulesiniGuncelle(sehir, 22, Emir(ENMsavunma_kulesi_islem_tipi.ekle, 1));
+        var yolda = GameObject.FindGameObjectsWithTag(Sehir.CopEtiketi).Single().GetComponent<Asker>()!;
+        o.Host.StepFixed(5);
+        Assert.True(yolda.IsAlive);
+        var once = SehirAsker.LSTtum_askerler.ToList();
+
+        var baslangic = o.Saniye;
+        // The scene's part of the take-out (the rules have moved the counts by then); a put-in order is skipped.
+        KuralKancalari.Sahne.KuleAskerleriniCikar(22, [.. Emir(ENMsavunma_kulesi_islem_tipi.ekle, 4), .. Emir(ENMsavunma_kulesi_islem_tipi.cikar, 3)]);
+
+        // The one on its way turns back at once, and the first out of the tower comes with it.
+        Assert.Equal(once.Count + 2, SehirAsker.LSTtum_askerler.Count);
+        Assert.Same(yolda, SehirAsker.LSTtum_askerler[once.Count]);
+        Assert.False(yolda.yapiyaGir);
+        Assert.Null(yolda.yapi);
+        Assert.Equal("asker", yolda.gameObject.tag);
+        var cikanlar = new List<(double zaman, Asker asker)> { (0, SehirAsker.LSTtum_askerler[^1]) };
+        while (o.Saniye - baslangic < 1)
+        {
+            o.Host.StepFixed(1);
+            for (var i = once.Count + 1 + cikanlar.Count; i < SehirAsker.LSTtum_askerler.Count; i++)
+                cikanlar.Add((o.Saniye - baslangic, SehirAsker.LSTtum_askerler[i]));
+        }
+        Assert.Equal(2, cikanlar.Count);
+        Assert.InRange(cikanlar[1].zaman, 0.19, 0.21);
+        Assert.All(cikanlar, c => Assert.True(c.asker.askerAdi == ENMbirimler.Yeniçeri && c.asker.seviye == 1));
+        Assert.All(cikanlar, c => Assert.True(Vector3.Distance(c.asker.transform.position, kule.transform.position) < 4f));
+
+        // All three walk to the camp and book it again.
+        var kamp = SehirSahneOrtami.Yapi(20);
+        o.Host.RunFor(60);
+        Assert.All(cikanlar.Select(c => c.asker).Append(yolda), a =>
+        {
+            Assert.Same(kamp, a.yapi);
+            Assert.True(Vector3.Distance(a.transform.position, kamp.transform.position) < 4f);
+        });
+        Assert.Equal(SehirAsker.LSTtum_askerler.Count, kamp.sayac_1);
+    }
+
     [Fact]
     public void Layout_editing_removes_the_soldiers_and_the_return_makes_them_again_from_the_record()
     {
