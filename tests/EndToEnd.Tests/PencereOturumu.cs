@@ -3,6 +3,7 @@ using Engine;
 using Engine.Platform;
 using Engine.Raylib;
 using Game;
+using Game.City;
 using Game.Data;
 using Game.Net;
 using Game.UI;
@@ -19,6 +20,7 @@ public sealed class PencereOturumu : IDisposable
 {
     private readonly string klasor;
     private readonly bool resimSilinir;
+    private bool gozetlemeIstendi;
 
     /// <summary>Where the window's picture is written.</summary>
     public string Resim { get; }
@@ -68,6 +70,26 @@ public sealed class PencereOturumu : IDisposable
             Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// From the own city in mode Normal, asks once to search for an opponent and scout it; true once the scouted
+    /// city (or the battle on it) is shown.
+    /// </summary>
+    public bool RakipGozetlendi()
+    {
+        if (!gozetlemeIstendi && Sehir.sehirModu == ENMsehir_modu.Normal)
+        {
+            gozetlemeIstendi = true;
+            foreach (var islem in new[] { ENMharita_islem.ara, ENMharita_islem.gozetle })
+            {
+                var p = new Kivo.Net.Packet();
+                MesajYazici.Istek(p, TCPpaket.harita, islem);
+                ClientConnection.Gonder(p);
+            }
+            return false;
+        }
+        return Sehir.sehirModu is ENMsehir_modu.Gozetle or ENMsehir_modu.Savas;
     }
 
     /// <summary>Runs the window until <paramref name="hazir"/> holds (then the picture is taken) or 1800 frames pass.</summary>

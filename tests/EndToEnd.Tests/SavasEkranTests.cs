@@ -25,7 +25,6 @@ public sealed class SavasEkranTests
         using var oturum = PencereOturumu.Gecici("battle", "GAMECLIENT_BATTLE_SHOT");
         var path = oturum.Resim;
 
-        var istendi = false;
         var yerlesti = -1;
         var vuran = 0;
         var enCok = 0;
@@ -35,18 +34,7 @@ public sealed class SavasEkranTests
         {
             if (Gecis.calisiyor || Sehir.sehirYapi is not { } sy || sy.LSTtum_yapilar.Count == 0)
                 return false;
-            if (!istendi && Sehir.sehirModu == ENMsehir_modu.Normal)
-            {
-                istendi = true;
-                foreach (var islem in new[] { ENMharita_islem.ara, ENMharita_islem.gozetle })
-                {
-                    var p = new Kivo.Net.Packet();
-                    MesajYazici.Istek(p, TCPpaket.harita, islem);
-                    ClientConnection.Gonder(p);
-                }
-                return false;
-            }
-            if (Sehir.sehirModu is not (ENMsehir_modu.Gozetle or ENMsehir_modu.Savas))
+            if (!oturum.RakipGozetlendi())
                 return false;
             if (yerlesti < 0)
             {

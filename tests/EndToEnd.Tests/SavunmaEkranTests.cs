@@ -25,7 +25,6 @@ public sealed class SavunmaEkranTests
         using var oturum = PencereOturumu.Gecici("towers", "GAMECLIENT_TOWER_SHOT");
         var path = oturum.Resim;
 
-        var istendi = false;
         var yerlesti = -1;
         List<Asker> askerler = [];
         int Atis() => Sehir.sehirYapi?.LSTtum_yapilar.Values.Sum(y => y.GetComponent<Savunma>()?.atisSayisi ?? 0) ?? 0;
@@ -34,18 +33,7 @@ public sealed class SavunmaEkranTests
         {
             if (Gecis.calisiyor || Sehir.sehirYapi is not { } sy || sy.LSTtum_yapilar.Count == 0)
                 return false;
-            if (!istendi && Sehir.sehirModu == ENMsehir_modu.Normal)
-            {
-                istendi = true;
-                foreach (var islem in new[] { ENMharita_islem.ara, ENMharita_islem.gozetle })
-                {
-                    var p = new Kivo.Net.Packet();
-                    MesajYazici.Istek(p, TCPpaket.harita, islem);
-                    ClientConnection.Gonder(p);
-                }
-                return false;
-            }
-            if (Sehir.sehirModu is not (ENMsehir_modu.Gozetle or ENMsehir_modu.Savas))
+            if (!oturum.RakipGozetlendi())
                 return false;
             if (yerlesti < 0 && sy.LSTtum_yapilar.Values.Any(y => y.GetComponent<Savunma>() != null))
             {
