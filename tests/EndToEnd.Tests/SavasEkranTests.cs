@@ -22,38 +22,9 @@ public sealed class SavasEkranTests
     [Fact]
     public void SoldiersAttackingAWallAreDrawnStrikingIt()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no X display: run the tests through ./test.sh, which starts Xvfb");
-        var path = Environment.GetEnvironmentVariable("GAMECLIENT_BATTLE_SHOT") is { Length: > 0 } p
-            ? p
-            : Path.Combine(Path.GetTempPath(), "gameclient-battle-" + Environment.ProcessId + ".png");
-        File.Delete(path);
-        Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
-        OyunKurulumu.Sifirla();
-        Settings.Reset();
-        var home = Path.Combine(Path.GetTempPath(), "gc-battle-" + Guid.NewGuid().ToString("N"));
-        Paths.Root = home;
-        var tercihler = new MemoryPreferenceStore();
-        Preferences.Store = tercihler;
-        Device.Reset();
-        Device.Platform = DevicePlatform.Desktop;
-        Device.SystemLanguage = SystemLanguage.Turkish;
-        Giris.login = false;
-        Hesap.oturumKullaniciId = null;
-        using var server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables") });
-        // The sample player's device is made afresh by every server run.
-        Device.UniqueId = server.Game!.SampleDevice("ornek-cihaz-1")!;
-        foreach (var (k, v) in server.ClientSettings)
-            Settings.Set(k, v);
-        // The stored server is reused at once, as after a restart: no list, straight to the login.
-        Preferences.SetString(ClientConnection.TercihHost, "127.0.0.1");
-        Preferences.SetString(ClientConnection.TercihPort, server.Game!.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Preferences.SetString(ClientConnection.TercihTablo, "Oyun1");
-        Reload.autoLoad = true;
-        OyunKurulumu.Kaydet();
-        Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(Oturum.IcerikYolu("tables/Dil"));
+        using var oturum = PencereOturumu.Gecici("battle", "GAMECLIENT_BATTLE_SHOT");
+        var path = oturum.Resim;
 
-        var istendi = false;
         var yerlesti = -1;
         var vuran = 0;
         var enCok = 0;
@@ -63,18 +34,7 @@ public sealed class SavasEkranTests
         {
             if (Gecis.calisiyor || Sehir.sehirYapi is not { } sy || sy.LSTtum_yapilar.Count == 0)
                 return false;
-            if (!istendi && Sehir.sehirModu == ENMsehir_modu.Normal)
-            {
-                istendi = true;
-                foreach (var islem in new[] { ENMharita_islem.ara, ENMharita_islem.gozetle })
-                {
-                    var p = new Kivo.Net.Packet();
-                    MesajYazici.Istek(p, TCPpaket.harita, islem);
-                    ClientConnection.Gonder(p);
-                }
-                return false;
-            }
-            if (Sehir.sehirModu is not (ENMsehir_modu.Gozetle or ENMsehir_modu.Savas))
+            if (!oturum.RakipGozetlendi())
                 return false;
             if (yerlesti < 0)
             {
@@ -106,54 +66,35 @@ public sealed class SavasEkranTests
             return enCok >= 2 && vuran >= 1 && sur != null && Time.FrameCount - yerlesti > 300;
         }
 
+        var code = oturum.Calistir(Hazir);
+        Assert.Equal(0, code);
+        Assert.True(askerler.Count >= 6, "soldiers were not placed: " + askerler.Count);
+        Assert.True(enCok >= 2, "too few soldiers striking the wall: " + enCok + " " + string.Join("; ", askerler.Select(a => a.askerAdi + " " + a.savas_durum + " " + a.aktifHedef.ob + " " + a.transform.position)));
+        Assert.NotNull(sur);
+        Assert.NotNull(sur!.can_bar);
+        Assert.True(File.Exists(path), "no screenshot written");
+
+        var image = RL.LoadImage(path);
         try
         {
-            var code = App.Program.RunWindow(AppOptions.Parse(["--screenshot", path, "--frames", "1800"]), until: Hazir);
-            Assert.Equal(0, code);
-            Assert.True(askerler.Count >= 6, "soldiers were not placed: " + askerler.Count);
-            Assert.True(enCok >= 2, "too few soldiers striking the wall: " + enCok + " " + string.Join("; ", askerler.Select(a => a.askerAdi + " " + a.savas_durum + " " + a.aktifHedef.ob + " " + a.transform.position)));
-            Assert.NotNull(sur);
-            Assert.NotNull(sur!.can_bar);
-            Assert.True(File.Exists(path), "no screenshot written");
-
-            var image = RL.LoadImage(path);
-            try
+            int kirmizi = 0, mavi = 0;
+            for (var y = 0; y < image.Height; y += 2)
             {
-                int kirmizi = 0, mavi = 0;
-                for (var y = 0; y < image.Height; y += 2)
+                for (var x = 0; x < image.Width; x += 2)
                 {
-                    for (var x = 0; x < image.Width; x += 2)
-                    {
-                        var c = RL.GetImageColor(image, x, y);
-                        if (c.R > 140 && c.G < 70 && c.B < 70)
-                            kirmizi++;
-                        if (c.B > 110 && c.R < 70 && c.G < 110 && c.B > c.G + 40)
-                            mavi++;
-                    }
+                    var c = RL.GetImageColor(image, x, y);
+                    if (c.R > 140 && c.G < 70 && c.B < 70)
+                        kirmizi++;
+                    if (c.B > 110 && c.R < 70 && c.G < 110 && c.B > c.G + 40)
+                        mavi++;
                 }
-                Assert.True(kirmizi > 30, "no red horsemen in view: " + kirmizi);
-                Assert.True(mavi > 30, "no blue infantry in view: " + mavi);
             }
-            finally
-            {
-                RL.UnloadImage(image);
-            }
+            Assert.True(kirmizi > 30, "no red horsemen in view: " + kirmizi);
+            Assert.True(mavi > 30, "no blue infantry in view: " + mavi);
         }
         finally
         {
-            if (Environment.GetEnvironmentVariable("GAMECLIENT_BATTLE_SHOT") is not { Length: > 0 })
-                File.Delete(path);
-            ClientConnection.Sifirla();
-            Reload.autoLoad = false;
-            EngineLoop.ResetWorld();
-            Sehir.Sifirla();
-            Sunucu.Sifirla();
-            Settings.Reset();
-            Paths.Reset();
-            Preferences.Reset();
-            Device.Reset();
-            if (Directory.Exists(home))
-                Directory.Delete(home, true);
+            RL.UnloadImage(image);
         }
     }
 }

@@ -22,38 +22,9 @@ public sealed class SavunmaEkranTests
     [Fact]
     public void TowersFiringAtSoldiersAreDrawnWithTheirShotsInFlight()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no X display: run the tests through ./test.sh, which starts Xvfb");
-        var path = Environment.GetEnvironmentVariable("GAMECLIENT_TOWER_SHOT") is { Length: > 0 } p
-            ? p
-            : Path.Combine(Path.GetTempPath(), "gameclient-towers-" + Environment.ProcessId + ".png");
-        File.Delete(path);
-        Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
-        OyunKurulumu.Sifirla();
-        Settings.Reset();
-        var home = Path.Combine(Path.GetTempPath(), "gc-towers-" + Guid.NewGuid().ToString("N"));
-        Paths.Root = home;
-        var tercihler = new MemoryPreferenceStore();
-        Preferences.Store = tercihler;
-        Device.Reset();
-        Device.Platform = DevicePlatform.Desktop;
-        Device.SystemLanguage = SystemLanguage.Turkish;
-        Giris.login = false;
-        Hesap.oturumKullaniciId = null;
-        using var server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables") });
-        // The sample player's device is made afresh by every server run.
-        Device.UniqueId = server.Game!.SampleDevice("ornek-cihaz-1")!;
-        foreach (var (k, v) in server.ClientSettings)
-            Settings.Set(k, v);
-        // The stored server is reused at once, as after a restart: no list, straight to the login.
-        Preferences.SetString(ClientConnection.TercihHost, "127.0.0.1");
-        Preferences.SetString(ClientConnection.TercihPort, server.Game!.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Preferences.SetString(ClientConnection.TercihTablo, "Oyun1");
-        Reload.autoLoad = true;
-        OyunKurulumu.Kaydet();
-        Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(Oturum.IcerikYolu("tables/Dil"));
+        using var oturum = PencereOturumu.Gecici("towers", "GAMECLIENT_TOWER_SHOT");
+        var path = oturum.Resim;
 
-        var istendi = false;
         var yerlesti = -1;
         List<Asker> askerler = [];
         int Atis() => Sehir.sehirYapi?.LSTtum_yapilar.Values.Sum(y => y.GetComponent<Savunma>()?.atisSayisi ?? 0) ?? 0;
@@ -62,18 +33,7 @@ public sealed class SavunmaEkranTests
         {
             if (Gecis.calisiyor || Sehir.sehirYapi is not { } sy || sy.LSTtum_yapilar.Count == 0)
                 return false;
-            if (!istendi && Sehir.sehirModu == ENMsehir_modu.Normal)
-            {
-                istendi = true;
-                foreach (var islem in new[] { ENMharita_islem.ara, ENMharita_islem.gozetle })
-                {
-                    var p = new Kivo.Net.Packet();
-                    MesajYazici.Istek(p, TCPpaket.harita, islem);
-                    ClientConnection.Gonder(p);
-                }
-                return false;
-            }
-            if (Sehir.sehirModu is not (ENMsehir_modu.Gozetle or ENMsehir_modu.Savas))
+            if (!oturum.RakipGozetlendi())
                 return false;
             if (yerlesti < 0 && sy.LSTtum_yapilar.Values.Any(y => y.GetComponent<Savunma>() != null))
             {
@@ -105,29 +65,10 @@ public sealed class SavunmaEkranTests
             return yerlesti >= 0 && Atis() >= 3 && Havada() >= 1 && Time.FrameCount - yerlesti > 120;
         }
 
-        try
-        {
-            var code = App.Program.RunWindow(AppOptions.Parse(["--screenshot", path, "--frames", "1800"]), until: Hazir);
-            Assert.Equal(0, code);
-            Assert.True(askerler.Count >= 3, "soldiers were not placed: " + askerler.Count + " at frame " + yerlesti + ", army " + string.Join(",", SehirSavas.savas?.sehirSavasSaldiran.LSTaskerler.Select(a => a.asker_adi + "x" + a.adet) ?? []));
-            Assert.True(Atis() >= 3, "the towers fired too little: " + Atis());
-            Assert.True(File.Exists(path), "no screenshot written");
-        }
-        finally
-        {
-            if (Environment.GetEnvironmentVariable("GAMECLIENT_TOWER_SHOT") is not { Length: > 0 })
-                File.Delete(path);
-            ClientConnection.Sifirla();
-            Reload.autoLoad = false;
-            EngineLoop.ResetWorld();
-            Sehir.Sifirla();
-            Sunucu.Sifirla();
-            Settings.Reset();
-            Paths.Reset();
-            Preferences.Reset();
-            Device.Reset();
-            if (Directory.Exists(home))
-                Directory.Delete(home, true);
-        }
+        var code = oturum.Calistir(Hazir);
+        Assert.Equal(0, code);
+        Assert.True(askerler.Count >= 3, "soldiers were not placed: " + askerler.Count + " at frame " + yerlesti + ", army " + string.Join(",", SehirSavas.savas?.sehirSavasSaldiran.LSTaskerler.Select(a => a.asker_adi + "x" + a.adet) ?? []));
+        Assert.True(Atis() >= 3, "the towers fired too little: " + Atis());
+        Assert.True(File.Exists(path), "no screenshot written");
     }
 }

@@ -21,31 +21,8 @@ public sealed class SehirEkranTests
     [Fact]
     public void TheCityInModeNormalShowsGroundBuildingsARangeDiscAndAHealthBar()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no X display: run the tests through ./test.sh, which starts Xvfb");
-        var path = Environment.GetEnvironmentVariable("GAMECLIENT_CITY_SHOT") is { Length: > 0 } p
-            ? p
-            : Path.Combine(Path.GetTempPath(), "gameclient-city-" + Environment.ProcessId + ".png");
-        File.Delete(path);
-        Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
-        OyunKurulumu.Sifirla();
-        var home = Path.Combine(Path.GetTempPath(), "gc-city-" + Guid.NewGuid().ToString("N"));
-        Paths.Root = home;
-        var tercihler = new MemoryPreferenceStore();
-        Preferences.Store = tercihler;
-        Device.Platform = DevicePlatform.Desktop;
-        Device.SystemLanguage = SystemLanguage.Turkish;
-        using var server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables") });
-        Device.UniqueId = server.Game!.SampleDevice("ornek-cihaz-1")!;
-        foreach (var (k, v) in server.ClientSettings)
-            Settings.Set(k, v);
-        // The stored server is reused at once, as after a restart: no list, straight to the login.
-        Preferences.SetString(ClientConnection.TercihHost, "127.0.0.1");
-        Preferences.SetString(ClientConnection.TercihPort, server.Game!.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Preferences.SetString(ClientConnection.TercihTablo, "Oyun1");
-        Reload.autoLoad = true;
-        OyunKurulumu.Kaydet();
-        Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(Oturum.IcerikYolu("tables/Dil"));
+        using var oturum = PencereOturumu.Gecici("city", "GAMECLIENT_CITY_SHOT");
+        var path = oturum.Resim;
 
         var hazirlandi = -1;
         Yapi? hasarli = null;
@@ -67,63 +44,52 @@ public sealed class SehirEkranTests
             return Time.FrameCount - hazirlandi > 40;
         }
 
+        var code = oturum.Calistir(Hazir);
+        Assert.Equal(0, code);
+        Assert.True(hazirlandi >= 0, "the city was never built");
+        Assert.Equal(ENMsehir_modu.Normal, Sehir.sehirModu);
+        Assert.True(File.Exists(path), "no screenshot written");
+        Assert.NotNull(hasarli!.can_bar);
+        Assert.True(kule!.GetComponentInChildren<YapiMenzil>(true)!.Gorunur);
+
+        var image = RL.LoadImage(path);
         try
         {
-            var code = App.Program.RunWindow(AppOptions.Parse(["--screenshot", path, "--frames", "1800"]), until: Hazir);
-            Assert.Equal(0, code);
-            Assert.True(hazirlandi >= 0, "the city was never built");
-            Assert.Equal(ENMsehir_modu.Normal, Sehir.sehirModu);
-            Assert.True(File.Exists(path), "no screenshot written");
-            Assert.NotNull(hasarli!.can_bar);
-            Assert.True(kule!.GetComponentInChildren<YapiMenzil>(true)!.Gorunur);
-
-            var image = RL.LoadImage(path);
-            try
+            var renkler = new HashSet<int>();
+            int cimen = 0, gok = 0;
+            for (var y = 0; y < image.Height; y += 4)
             {
-                var renkler = new HashSet<int>();
-                int cimen = 0, gok = 0;
-                for (var y = 0; y < image.Height; y += 4)
+                for (var x = 0; x < image.Width; x += 4)
                 {
-                    for (var x = 0; x < image.Width; x += 4)
-                    {
-                        var c = RL.GetImageColor(image, x, y);
-                        renkler.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
-                        if (c.G > c.R + 15 && c.G > c.B + 15)
-                            cimen++;
-                        if (c.B > c.R + 40 && c.B > 150)
-                            gok++;
-                    }
+                    var c = RL.GetImageColor(image, x, y);
+                    renkler.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
+                    if (c.G > c.R + 15 && c.G > c.B + 15)
+                        cimen++;
+                    if (c.B > c.R + 40 && c.B > 150)
+                        gok++;
                 }
-                var toplam = (image.Width / 4) * (image.Height / 4);
-                Assert.True(renkler.Count > 120, "too few colours for a city of many building types: " + renkler.Count);
-                Assert.True(cimen > toplam / 5, "the ground does not fill the view: " + cimen + " of " + toplam);
-                Assert.True(gok < toplam / 3, "the sky fills the view: the camera misses the city");
+            }
+            var toplam = (image.Width / 4) * (image.Height / 4);
+            Assert.True(renkler.Count > 120, "too few colours for a city of many building types: " + renkler.Count);
+            Assert.True(cimen > toplam / 5, "the ground does not fill the view: " + cimen + " of " + toplam);
+            Assert.True(gok < toplam / 3, "the sky fills the view: the camera misses the city");
 
-                // The town hall's gold tower stands in the middle of the picture (small: the home view is the farthest zoom).
-                var altin = 0;
-                for (var y = image.Height / 4; y < image.Height * 3 / 4; y += 2)
-                {
-                    for (var x = image.Width / 3; x < image.Width * 2 / 3; x += 2)
-                    {
-                        var c = RL.GetImageColor(image, x, y);
-                        if (c.R > 150 && c.G > 110 && c.B < 90 && c.R > c.B + 80)
-                            altin++;
-                    }
-                }
-                Assert.True(altin > 15, "no gold town hall in the middle: " + altin);
-            }
-            finally
+            // The town hall's gold tower stands in the middle of the picture (small: the home view is the farthest zoom).
+            var altin = 0;
+            for (var y = image.Height / 4; y < image.Height * 3 / 4; y += 2)
             {
-                RL.UnloadImage(image);
+                for (var x = image.Width / 3; x < image.Width * 2 / 3; x += 2)
+                {
+                    var c = RL.GetImageColor(image, x, y);
+                    if (c.R > 150 && c.G > 110 && c.B < 90 && c.R > c.B + 80)
+                        altin++;
+                }
             }
+            Assert.True(altin > 15, "no gold town hall in the middle: " + altin);
         }
         finally
         {
-            if (Environment.GetEnvironmentVariable("GAMECLIENT_CITY_SHOT") is not { Length: > 0 })
-                File.Delete(path);
-            OyunKurulumu.Sifirla();
-            if (Directory.Exists(home))
-                Directory.Delete(home, true);
+            RL.UnloadImage(image);
         }
     }
 }

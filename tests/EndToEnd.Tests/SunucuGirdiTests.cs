@@ -202,6 +202,33 @@ public sealed class SunucuGirdiTests
             return giris;
         }
 
+        /// <summary>The next message of that kind and operation, read strictly; others before it are passed over.</summary>
+        public OkunanMesaj Bekle(TCPpaket tur, Enum islem, MesajBaglami? baglam = null)
+        {
+            for (var k = 0; k < 20; k++)
+            {
+                Assert.True(gelen.TryTake(out var b, Sinir), "no " + tur + "/" + islem + " from the local server");
+                if (b![0] != (byte)tur || b.Length < 2 || b[1] != Convert.ToByte(islem, System.Globalization.CultureInfo.InvariantCulture))
+                    continue;
+                var p = new Packet(b, 0, b.Length);
+                var m = MesajOkuyucu.Oku(p, ENMmesajYonu.istemciye, baglam ?? new MesajBaglami());
+                Assert.Equal(b.Length, p.index);
+                return m;
+            }
+            throw new Xunit.Sdk.XunitException("no " + tur + "/" + islem + " among the messages");
+        }
+
+        public CLSsohbetMesaj Bekle(TCPpaket tur, Enum islem, Func<CLSsohbetMesaj, bool> kosul)
+        {
+            for (var k = 0; k < 20; k++)
+            {
+                var m = Bekle(tur, islem).Al<CLSsohbetMesaj>("mesaj");
+                if (kosul(m))
+                    return m;
+            }
+            throw new Xunit.Sdk.XunitException("no such chat message");
+        }
+
         public void Dispose()
         {
             tcp.ResetEvent();

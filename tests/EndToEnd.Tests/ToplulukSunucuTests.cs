@@ -5,6 +5,7 @@ using Game.Data;
 using Game.Net;
 using Kivo.Net;
 using LocalServer;
+using Istemci = EndToEnd.Tests.SunucuGirdiTests.Istemci;
 
 namespace EndToEnd.Tests;
 
@@ -177,69 +178,5 @@ public sealed class ToplulukSunucuTests : IDisposable
         var paylasilan = nilufer.Bekle(TCPpaket.sohbet, ENMsohbet_islem.mesaj, kosul: m => m.mesaj_tipi == ENMmesajTipi.savasTekrar);
         var rapor = (CLSrapor)Zorvik.Serilestir.DeSeri(paylasilan.data, new CLSrapor());
         Assert.Equal((4242L, (byte)60, 0), (rapor.id, rapor.hasar, rapor.tekrar.Length));
-    }
-
-    /// <summary>A bare transport on loopback with the client's framing and key.</summary>
-    private sealed class Istemci : IDisposable
-    {
-        private static readonly TimeSpan Sinir = TimeSpan.FromSeconds(10);
-        private readonly ClientTcp tcp = new(ClientConnection.AlmaTamponu) { mainThread = false };
-        private readonly BlockingCollection<byte[]> gelen = [];
-
-        public Istemci(int port)
-        {
-            tcp.cyrpto.SetKey(ClientConnection.GenerateKey());
-            using var baglandi = new ManualResetEventSlim();
-            var basarili = false;
-            tcp.eventConnectionComplete += ok =>
-            {
-                basarili = ok;
-                baglandi.Set();
-            };
-            tcp.eventReceivePacket += p => gelen.Add(p.buffer[..^MesajOkuyucu.DolguUzunlugu]);
-            tcp.Start(AddressFamily.InterNetwork, "127.0.0.1", port);
-            Assert.True(baglandi.Wait(Sinir) && basarili, "no connection to the local server");
-        }
-
-        public void Gonder(byte[] yuk)
-        {
-            using var p = new Packet();
-            p.WriteBuffer(yuk);
-            tcp.Send(p);
-        }
-
-        /// <summary>The next message of that kind and operation, read strictly; others before it are passed over.</summary>
-        public OkunanMesaj Bekle(TCPpaket tur, Enum islem, MesajBaglami? baglam = null)
-        {
-            for (var k = 0; k < 20; k++)
-            {
-                Assert.True(gelen.TryTake(out var b, Sinir), "no " + tur + "/" + islem + " from the local server");
-                if (b![0] != (byte)tur || b.Length < 2 || b[1] != Convert.ToByte(islem, System.Globalization.CultureInfo.InvariantCulture))
-                    continue;
-                var p = new Packet(b, 0, b.Length);
-                var m = MesajOkuyucu.Oku(p, ENMmesajYonu.istemciye, baglam ?? new MesajBaglami());
-                Assert.Equal(b.Length, p.index);
-                return m;
-            }
-            throw new Xunit.Sdk.XunitException("no " + tur + "/" + islem + " among the messages");
-        }
-
-        public CLSsohbetMesaj Bekle(TCPpaket tur, Enum islem, Func<CLSsohbetMesaj, bool> kosul)
-        {
-            for (var k = 0; k < 20; k++)
-            {
-                var m = Bekle(tur, islem).Al<CLSsohbetMesaj>("mesaj");
-                if (kosul(m))
-                    return m;
-            }
-            throw new Xunit.Sdk.XunitException("no such chat message");
-        }
-
-        public void Dispose()
-        {
-            tcp.ResetEvent();
-            tcp.Close();
-            gelen.Dispose();
-        }
     }
 }

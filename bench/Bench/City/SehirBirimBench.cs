@@ -21,18 +21,7 @@ public class SehirBirimBench
     public void Setup()
     {
         host = new HeadlessHost();
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d is not null && !File.Exists(Path.Combine(d.FullName, "GameClient.sln")))
-            d = d.Parent;
-        var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
-        TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(Path.Combine(d!.FullName, "content", "tables", "Oyun1")), false);
-        Tablolar.TablolariAyarla(t, new SabitDegerler(t));
-        Preferences.Store = new MemoryPreferenceStore();
-        SehirKurulum.Kur();
-        var sabit = DateTime.UtcNow;
-        sehir = Sehir(sabit);
-        Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new SabitKurallar(sabit, sehir) });
-        host.Frame(0);
+        sehir = SehirSahnesi.Kur(host, Sehir);
         Game.City.Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
         host.Frame(0);
         // Past the placement and the first plans: the units are in their routines.

@@ -25,29 +25,8 @@ public sealed class ArayuzEkranTests
     [InlineData(640, 720)]
     public void The_own_city_shows_the_HUD_and_a_tapped_building_its_panel(int en, int boy)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no X display: run the tests through ./test.sh, which starts Xvfb");
-        var path = Path.Combine(AppContext.BaseDirectory, "ui-screens", "hud-" + en + "x" + boy + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.Delete(path);
-        Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
-        OyunKurulumu.Sifirla();
-        var home = Path.Combine(Path.GetTempPath(), "gc-hud-" + Guid.NewGuid().ToString("N"));
-        Paths.Root = home;
-        Preferences.Store = new MemoryPreferenceStore();
-        Device.Platform = DevicePlatform.Desktop;
-        Device.SystemLanguage = SystemLanguage.Turkish;
-        using var server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables") });
-        // The sample player's device is made afresh by every server run.
-        Device.UniqueId = server.Game!.SampleDevice("ornek-cihaz-1")!;
-        foreach (var (k, v) in server.ClientSettings)
-            Settings.Set(k, v);
-        Preferences.SetString(ClientConnection.TercihHost, "127.0.0.1");
-        Preferences.SetString(ClientConnection.TercihPort, server.Game!.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Preferences.SetString(ClientConnection.TercihTablo, "Oyun1");
-        Reload.autoLoad = true;
-        OyunKurulumu.Kaydet();
-        Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(Oturum.IcerikYolu("tables/Dil"));
+        using var oturum = PencereOturumu.Kalici("hud", Path.Combine(AppContext.BaseDirectory, "ui-screens", "hud-" + en + "x" + boy + ".png"));
+        var path = oturum.Resim;
 
         var hazirlandi = -1;
         Yapi? merkez = null;
@@ -65,50 +44,41 @@ public sealed class ArayuzEkranTests
             return Time.FrameCount - hazirlandi > 40;
         }
 
+        var code = App.Program.RunWindow(AppOptions.Parse(["--screenshot", path, "--frames", "1800"]), h => RL.SetWindowSize(en, boy), Hazir);
+        Assert.Equal(0, code);
+        Assert.True(hazirlandi >= 0, "the city was never built");
+        Assert.Equal(ENMarayuz_durum.normal, Arayuz.V!.durum);
+        var panel = GUItepe.LST[merkez!];
+        Assert.Equal([0, 1, 2], panel.secenekler.Gorunen);
+
+        var canvas = UiRoot.V!.Canvas;
+        Assert.Equal(en, (int)canvas.WindowWidth);
+        // Every control shown by the HUD and the panel lies whole inside the window.
+        var dugmeler = Arayuz.V.GetComponentsInChildren<Button>().Concat(panel.GetComponentsInChildren<Button>())
+            .Where(b => b.gameObject.activeInHierarchy).Select(b => b.GetComponent<Sprite>()!).ToList();
+        Assert.True(dugmeler.Count >= 17, "too few controls shown: " + dugmeler.Count);
+        foreach (var d in dugmeler)
+        {
+            var r = d.WorldRect;
+            var a = canvas.DesignToWindow(new Vector2(r.X, r.YMax));
+            var b = canvas.DesignToWindow(new Vector2(r.XMax, r.Y));
+            Assert.True(a.X >= -1 && a.Y >= -1 && b.X <= en + 1 && b.Y <= boy + 1, d.gameObject.name + " leaves the window: " + a + " " + b);
+        }
+
+        var image = RL.LoadImage(path);
         try
         {
-            var code = App.Program.RunWindow(AppOptions.Parse(["--screenshot", path, "--frames", "1800"]), h => RL.SetWindowSize(en, boy), Hazir);
-            Assert.Equal(0, code);
-            Assert.True(hazirlandi >= 0, "the city was never built");
-            Assert.Equal(ENMarayuz_durum.normal, Arayuz.V!.durum);
-            var panel = GUItepe.LST[merkez!];
-            Assert.Equal([0, 1, 2], panel.secenekler.Gorunen);
-
-            var canvas = UiRoot.V!.Canvas;
-            Assert.Equal(en, (int)canvas.WindowWidth);
-            // Every control shown by the HUD and the panel lies whole inside the window.
-            var dugmeler = Arayuz.V.GetComponentsInChildren<Button>().Concat(panel.GetComponentsInChildren<Button>())
-                .Where(b => b.gameObject.activeInHierarchy).Select(b => b.GetComponent<Sprite>()!).ToList();
-            Assert.True(dugmeler.Count >= 17, "too few controls shown: " + dugmeler.Count);
-            foreach (var d in dugmeler)
+            // The blue window buttons and the panel's blue info slot are drawn where they are laid out.
+            foreach (var d in dugmeler.Where(d => d.SpriteName == "buton"))
             {
-                var r = d.WorldRect;
-                var a = canvas.DesignToWindow(new Vector2(r.X, r.YMax));
-                var b = canvas.DesignToWindow(new Vector2(r.XMax, r.Y));
-                Assert.True(a.X >= -1 && a.Y >= -1 && b.X <= en + 1 && b.Y <= boy + 1, d.gameObject.name + " leaves the window: " + a + " " + b);
-            }
-
-            var image = RL.LoadImage(path);
-            try
-            {
-                // The blue window buttons and the panel's blue info slot are drawn where they are laid out.
-                foreach (var d in dugmeler.Where(d => d.SpriteName == "buton"))
-                {
-                    var m = canvas.DesignToWindow(d.WorldRect.Center);
-                    var mavi = Resim.Count(image, (int)m.X - 6, (int)m.Y - 14, (int)m.X + 6, (int)m.Y - 4, c => c.B > c.R + 30 && c.B > c.G);
-                    Assert.True(mavi > 20, d.gameObject.name + " is not drawn at " + m + ": " + mavi);
-                }
-            }
-            finally
-            {
-                RL.UnloadImage(image);
+                var m = canvas.DesignToWindow(d.WorldRect.Center);
+                var mavi = Resim.Count(image, (int)m.X - 6, (int)m.Y - 14, (int)m.X + 6, (int)m.Y - 4, c => c.B > c.R + 30 && c.B > c.G);
+                Assert.True(mavi > 20, d.gameObject.name + " is not drawn at " + m + ": " + mavi);
             }
         }
         finally
         {
-            OyunKurulumu.Sifirla();
-            if (Directory.Exists(home))
-                Directory.Delete(home, true);
+            RL.UnloadImage(image);
         }
     }
 }

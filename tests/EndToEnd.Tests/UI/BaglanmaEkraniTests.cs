@@ -21,18 +21,12 @@ public sealed class BaglanmaEkraniTests
     [Fact]
     public void Server_panel_fits_a_narrow_window_and_the_connecting_view_reads_well()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no X display: run the tests through ./test.sh, which starts Xvfb");
-        Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
-        var dir = Path.Combine(AppContext.BaseDirectory, "ui-screens");
-        Directory.CreateDirectory(dir);
-        // The game's wiring, with no language loaded: keys show as themselves.
-        OyunKurulumu.Sifirla();
-        OyunKurulumu.Bagla(new OyunOrtami());
-        var clock = new ManualClock();
-        var loop = new EngineLoop(clock);
-        var root = new GameObject("ui").AddComponent<UiRoot>();
-        var e = TemelEkranlar.Kur(root);
+        var sahne = new UiSahnesi();
+        var dir = sahne.Klasor;
+        var clock = sahne.Saat;
+        var loop = sahne.Dongu;
+        var root = sahne.Kok;
+        var e = sahne.Ekranlar;
         var pan = PanSunucular.Kur(root.transform, e.PencereKatmani);
         var acik = new DateTime(2000, 1, 1);
         var sag = pan.SatirEkle(new SunucuSatiri("127.0.0.1", "1", "Oyun1", "سرور محلی", "جدید", acik))!;
@@ -144,17 +138,5 @@ public sealed class BaglanmaEkraniTests
 
     private static bool Parsomen(Raylib_cs.Color c) => Math.Abs(c.R - 236) < 12 && Math.Abs(c.G - 222) < 12 && Math.Abs(c.B - 190) < 12;
 
-    private static void Check(string path, Action<Image> check)
-    {
-        var img = RL.LoadImage(path);
-        try
-        {
-            Assert.Equal(En, img.Width);
-            check(img);
-        }
-        finally
-        {
-            RL.UnloadImage(img);
-        }
-    }
+    private static void Check(string path, Action<Image> check) => UiSahnesi.Bak(path, En, check);
 }

@@ -31,17 +31,12 @@ public sealed class UiScreenshotTests
     [Fact]
     public void Message_box_waiting_overlay_notices_and_an_arabic_label_look_right()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no X display: run the tests through ./test.sh, which starts Xvfb");
-        Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
-        var dir = Path.Combine(AppContext.BaseDirectory, "ui-screens");
-        Directory.CreateDirectory(dir);
-        OyunKurulumu.Sifirla();
-        OyunKurulumu.Bagla(new OyunOrtami());
-        var clock = new ManualClock();
-        var loop = new EngineLoop(clock);
-        var root = new GameObject("ui").AddComponent<UiRoot>();
-        var e = TemelEkranlar.Kur(root);
+        var sahne = new UiSahnesi();
+        var dir = sahne.Klasor;
+        var clock = sahne.Saat;
+        var loop = sahne.Dongu;
+        var root = sahne.Kok;
+        var e = sahne.Ekranlar;
         Label? arabic = null;
 
         var shots = new List<Shot>
@@ -142,18 +137,6 @@ public sealed class UiScreenshotTests
 
     private static bool Near(Raylib_cs.Color c, int r, int g, int b) => Math.Abs(c.R - r) < 12 && Math.Abs(c.G - g) < 12 && Math.Abs(c.B - b) < 12;
 
-    private static void Check(string path, Action<Image> check)
-    {
-        var img = RL.LoadImage(path);
-        try
-        {
-            Assert.Equal(1280, img.Width);
-            check(img);
-        }
-        finally
-        {
-            RL.UnloadImage(img);
-        }
-    }
+    private static void Check(string path, Action<Image> check) => UiSahnesi.Bak(path, 1280, check);
 
 }
