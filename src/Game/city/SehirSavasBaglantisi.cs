@@ -5,8 +5,8 @@ using Game.Net;
 namespace Game.City;
 
 /// <summary>
-/// The battle controller as the city scene and the session handlers see it. The replay player and the troop
-/// deployment panel are not part of this build: no replay runs and no soldier card can be picked.
+/// The battle controller as the city scene and the session handlers see it; soldier cards come from the troop
+/// deployment panel (<see cref="SehirBaglantilari.AskerSecimi"/>). The replay player is not part of this build.
 /// </summary>
 public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
 {
@@ -37,14 +37,18 @@ public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
 
     public bool SavasKazanildi() => SehirSavas.savas is { } s && s.sehirSavasSavunan.yildiz > 0;
 
-    public bool AskerKartiSecili() => false;
+    public bool AskerKartiSecili() => SehirBaglantilari.AskerSecimi.SeciliAskerIndex() != null;
 
-    public bool AskerVar() => false;
+    public bool AskerVar() =>
+        SehirBaglantilari.AskerSecimi.SeciliAskerIndex() is { } i && SehirSavas.savas is { } s
+        && i < s.sehirSavasSaldiran.LSTaskerler.Count && s.sehirSavasSaldiran.LSTaskerler[i].adet > 0;
 
     public bool SavasAktif() => SehirSavas.aktif;
 
     public void AskerOlustur(Vector3 ekranKonumu)
     {
+        if (SehirBaglantilari.AskerSecimi.SeciliAskerIndex() is { } i)
+            SehirSavas.OlusturSavas(ekranKonumu, i);
     }
 
     public void YikilanSur(Sur sur) => SehirSavas.YikilanSuruBildir(sur);
