@@ -43,7 +43,8 @@ public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
         SehirBaglantilari.AskerSecimi.SeciliAskerIndex() is { } i && SehirSavas.savas is { } s
         && i < s.sehirSavasSaldiran.LSTaskerler.Count && s.sehirSavasSaldiran.LSTaskerler[i].adet > 0;
 
-    public bool SavasAktif() => SehirSavas.aktif;
+    // The controller is on from the scouting (the first drop starts the battle) until the battle ends.
+    public bool SavasAktif() => SehirSavas.V is { IsAlive: true, enabled: true };
 
     public void AskerOlustur(Vector3 ekranKonumu)
     {

@@ -116,7 +116,8 @@ public sealed class PenHarita : Behaviour
         if (gozetleBekleniyor && gozetleTetik.Erteleyici())
         {
             gozetleBekleniyor = false;
-            if (Gecis.calisiyor || Sehir.sehirModu == ENMsehir_modu.harita)
+            // An answer opens the curtain itself (the scouted city, or a refusal); only silence leaves it shut.
+            if (Gecis.V is { acik: false })
                 GozetlemeZamanAsimi();
         }
     }
@@ -127,9 +128,6 @@ public sealed class PenHarita : Behaviour
         Uyari.V?.BeklemeKapat();
         Gecis.V?.Ac();
     }
-
-    /// <summary>A scouting answer arrived (the city opened or a refusal was shown).</summary>
-    public void GozetlemeCevaplandi() => gozetleBekleniyor = false;
 
     public void Guncelle()
     {
@@ -147,10 +145,18 @@ public sealed class PenHarita : Behaviour
 
     public void BTN_daha_uzaklara()
     {
-        if (Sunucu.SunucuBakimKontrol())
+        if (Sunucu.SunucuBakimKontrol() || Genel.Sehir is not { } s)
             return;
+        Ara(s);
+    }
+
+    /// <summary>One search with the own city's gold: refused while one is outstanding, the shortage box without gold.</summary>
+    public void Ara(CLSsehir s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
         Guncelle();
-        if (araniyor || Genel.Sehir is not { } s)
+        gereken_altin = s.harita_gereken_altin;
+        if (araniyor)
             return;
         if (s.Kaynaklar.altin >= gereken_altin)
             DahaUzaklara();
@@ -343,7 +349,7 @@ public sealed class PanAskerler : Behaviour
                     var a = liste[i];
                     if (a.adet <= 0 || (sancak && a.kayit_tipi == ENMasker_kayit_tipi.gecici))
                         continue;
-                    var g = AskerGosterge.Olustur<AskerGosterge>(grMevcut, "asker" + i, 120);
+                    var g = AskerGosterge.Olustur<AskerGosterge>(grMevcut, "asker" + i, 108);
                     g.asker = a;
                     g.askerIndex = (byte)i;
                     g.gameObject.AddComponent<Button>().Clicked += () => BTN_gosterge(g);
@@ -402,22 +408,25 @@ public sealed class PanAskerler : Behaviour
 
     internal static PanAskerler Olustur(Transform kok)
     {
-        var zemin = UiBuilder.Sprite(kok, "PanAskerler", "duyuru", new Vector2(1300, 170));
+        // Along the bottom between the back button (left) and the right edge; a card for each of the twelve soldier types.
+        var zemin = UiBuilder.Sprite(kok, "PanAskerler", "duyuru", new Vector2(1440, 150));
         var an = zemin.gameObject.AddComponent<Anchor>();
         an.Point = new Vector2(0.5f, 0);
-        an.Offset = new Vector2(120, 95);
+        an.Offset = new Vector2(130, 90);
         var p = zemin.gameObject.AddComponent<PanAskerler>();
-        var gm = UiBuilder.Node(zemin.transform, "grMevcut", new Vector2(1260, 130));
+        var gm = UiBuilder.Node(zemin.transform, "grMevcut", new Vector2(115, 115), new Vector2(-655, 0));
         var grid = gm.AddComponent<Grid>();
-        grid.CellWidth = 130;
-        grid.CellHeight = 130;
+        grid.CellWidth = 118;
+        grid.CellHeight = 118;
         p.grMevcut = gm.transform;
-        var sec = UiBuilder.Node(kok, "grSecili", new Vector2(120, 600));
+        // The placed soldiers in two columns down the right edge, under the damage ruler.
+        var sec = UiBuilder.Node(kok, "grSecili", new Vector2(100, 100));
         var san = sec.AddComponent<Anchor>();
         san.Point = new Vector2(1, 0.5f);
-        san.Offset = new Vector2(-80, 0);
+        san.Offset = new Vector2(-170, 130);
         var sg = sec.AddComponent<Grid>();
         sg.Horizontal = false;
+        sg.MaxPerLine = 5;
         sg.CellWidth = 100;
         sg.CellHeight = 100;
         p.grSecili = sec.transform;
@@ -572,6 +581,7 @@ public sealed class PanSavasSonu : Behaviour
 
     private ENMtaraf taraf;
     private CLSsavas? savas;
+    private CLSsehir? kendi;
     private CLSsavas? oduluVerilen;
     private short eskiSeviye;
     private Coroutine? gosterim;
@@ -588,8 +598,16 @@ public sealed class PanSavasSonu : Behaviour
 
     public void Guncelle()
     {
-        if (SehirSavas.savas is not { } s || Genel.Sehir is not { } kendi)
-            return;
+        if (SehirSavas.savas is { } s && Genel.Sehir is { } kendi)
+            Guncelle(s, kendi);
+    }
+
+    /// <summary>Fills the screen for battle <paramref name="s"/> seen by the own city; a running reveal is cancelled first.</summary>
+    public void Guncelle(CLSsavas s, CLSsehir kendi)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        ArgumentNullException.ThrowIfNull(kendi);
+        this.kendi = kendi;
         if (gosterim != null)
             StopCoroutine(gosterim);
         gosterim = null;
@@ -626,7 +644,7 @@ public sealed class PanSavasSonu : Behaviour
 
     public void SeviyeGuncelle()
     {
-        if (Genel.Sehir is not { } k || lblSeviye == null)
+        if (kendi is not { } k || lblSeviye == null)
             return;
         var gereken = Matematik.GerekenExp(k.Seviye);
         lblSeviye.Text = k.Seviye.ToString(CultureInfo.InvariantCulture) + "   " + k.SeviyeExp.ToString(CultureInfo.InvariantCulture) + "/" + Matematik.BasamakliSayi(gereken);
@@ -668,7 +686,7 @@ public sealed class PanSavasSonu : Behaviour
             altin?.Guncelle(isaret * d.yagmalananAltin);
             erzak?.Guncelle(isaret * d.yagmalananErzak);
         }
-        if (s.tekrar || taraf != ENMtaraf.saldiran || Genel.Sehir is not { } k)
+        if (s.tekrar || taraf != ENMtaraf.saldiran || kendi is not { } k)
         {
             Bitir();
             yield break;
