@@ -183,3 +183,50 @@ public class SavasEkranlariTests
         Assert.True(ss.BtnGeri!.activeSelf);
     }
 }
+
+/// <summary>The incoming-attack panel's pages from the last action, the first entry and the action it saw before.</summary>
+[Collection("Sahne")]
+public class GelenSaldiriTests
+{
+    public static TheoryData<ENMsonislemTipi, ENMsonislemTipi, bool, ENMsehir_modu, bool, PanGelenSaldiri.ENMdurum?> Durumlar => new()
+    {
+        // a scouting met in the city gives only the notice; at the first entry it opens the scouting page
+        { ENMsonislemTipi.bos, ENMsonislemTipi.gozetle, false, ENMsehir_modu.Normal, false, null },
+        { ENMsonislemTipi.bos, ENMsonislemTipi.gozetle, true, ENMsehir_modu.Normal, true, PanGelenSaldiri.ENMdurum.gozetle },
+        // an attack after a recorded scouting, or at the first entry, is forced; any other attack in Normal is not
+        { ENMsonislemTipi.gozetle, ENMsonislemTipi.savas, false, ENMsehir_modu.Normal, true, PanGelenSaldiri.ENMdurum.zorunluSavas },
+        { ENMsonislemTipi.bos, ENMsonislemTipi.savas, true, ENMsehir_modu.Normal, true, PanGelenSaldiri.ENMdurum.zorunluSavas },
+        { ENMsonislemTipi.bos, ENMsonislemTipi.savas, false, ENMsehir_modu.Normal, true, PanGelenSaldiri.ENMdurum.savas },
+        // the end of an attack the panel saw
+        { ENMsonislemTipi.savas, ENMsonislemTipi.bos, false, ENMsehir_modu.Normal, true, PanGelenSaldiri.ENMdurum.savasSonu },
+        // nothing happening, and an attack during the player's own siege: no panel
+        { ENMsonislemTipi.bos, ENMsonislemTipi.bos, false, ENMsehir_modu.Normal, false, null },
+        { ENMsonislemTipi.bos, ENMsonislemTipi.savas, false, ENMsehir_modu.Savas, false, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Durumlar))]
+    public void The_last_action_picks_the_page(ENMsonislemTipi onceki, ENMsonislemTipi a, bool ilk, ENMsehir_modu mod, bool acik, PanGelenSaldiri.ENMdurum? sayfa)
+    {
+        var f = new EkranFixture();
+        var p = PanGelenSaldiri.Olustur(f.Root.transform);
+        p.refIslemTipi = onceki;
+        p.Guncelle(a, "Rakip", ilk, mod, mod, false);
+        Assert.Equal(acik, p.acik);
+        if (sayfa is { } s)
+            Assert.Equal(s, p.durum);
+        // The action is remembered even where no panel opens (another mode).
+        if (mod != ENMsehir_modu.Normal && a != ENMsonislemTipi.bos)
+            Assert.Equal(a, p.refIslemTipi);
+    }
+
+    [Fact]
+    public void An_attack_that_ends_while_the_panel_is_open_says_the_battle_is_over()
+    {
+        var f = new EkranFixture();
+        var p = PanGelenSaldiri.Olustur(f.Root.transform);
+        p.Guncelle(ENMsonislemTipi.savas, "Rakip", false, ENMsehir_modu.Normal, ENMsehir_modu.Normal, false);
+        p.Guncelle(ENMsonislemTipi.bos, "Rakip", false, ENMsehir_modu.Normal, ENMsehir_modu.Normal, false);
+        Assert.Equal((PanGelenSaldiri.ENMdurum.savasSonu, "savaş bitti!"), (p.durum, p.lblAciklama!.Text));
+    }
+}
