@@ -101,6 +101,16 @@ public sealed class KusatmaEkranTests
         }
 
         // A window pixel whose ray meets open, walkable ground and that no interface covers.
+        static bool AcikZemin(Camera kam, UiRoot root, Vector3 ekran, out RaycastHit hit)
+        {
+            hit = default;
+            var pencere = new Vector2(ekran.X, Engine.Input.Screen.height - ekran.Y);
+            if (root.Covers(root.Canvas.WindowToDesign(pencere)))
+                return false;
+            return Physics.Raycast(kam.ScreenPointToRay(ekran), out hit, 200f) && hit.collider is not null
+                && hit.collider.gameObject.tag is not (Engel.Etiket or "yapi_cerceve");
+        }
+
         Vector2? ZeminNoktasi()
         {
             if (Camera.main is not { } kam || UiRoot.V is not { } root || KareSistem.V is not { } ks)
@@ -117,10 +127,17 @@ public sealed class KusatmaEkranTests
                 {
                     var ekran = new Vector3(g * fx, h * fy, 0);
                     var pencere = new Vector2(ekran.X, h - ekran.Y);
-                    if (root.Covers(root.Canvas.WindowToDesign(pencere)))
+                    if (!AcikZemin(kam, root, ekran, out var hit))
                         continue;
-                    if (!Physics.Raycast(kam.ScreenPointToRay(ekran), out var hit, 200f) || hit.collider is null
-                        || hit.collider.gameObject.tag is Engel.Etiket or "yapi_cerceve")
+                    // The four drops land up to 18 pixels to the right, and a click is rounded to a whole pixel: a
+                    // building frame there would take the tap (and open its panel) instead of the ground.
+                    var kenarlar = true;
+                    for (var dx = -2f; dx <= 20f && kenarlar; dx += 2f)
+                    {
+                        for (var dy = -2f; dy <= 2f && kenarlar; dy += 2f)
+                            kenarlar = AcikZemin(kam, root, ekran + new Vector3(dx, dy, 0), out _);
+                    }
+                    if (!kenarlar)
                         continue;
                     // The drop adds up to one cell of jitter: keep clear of anything within it.
                     var p = hit.point;
@@ -191,7 +208,7 @@ public sealed class KusatmaEkranTests
                     case 6 when PanAskerler.aktifGosterge != null:
                         if (ZeminNoktasi() is not { } z)
                         {
-                            sorun = "no open ground in view";
+                            sorun = "no open ground in view (selected " + Sehir.aktifYapi?.gameObject.name + ")";
                             AppShell.Quit();
                             return;
                         }
