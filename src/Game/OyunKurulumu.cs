@@ -24,7 +24,7 @@ public sealed class OyunOrtami
     public IArayuzOrtami Arayuz { get; init; } = new OyunArayuzu();
     public IDagiticiOrtami Dagitici { get; init; } = new OyunDagitici();
     public IOturumSahnesi Oturum { get; init; } = new SehirOturumu();
-    public IHaritaEkrani Harita { get; init; } = new HaritaEkraniYok();
+    public IHaritaEkrani Harita { get; init; } = new PenHaritaEkrani();
     public ISavasOturumu SavasOturumu { get; init; } = new SehirSavasBaglantisi();
     public IOyuncuEkranlari OyuncuEkranlari { get; init; } = new OyuncuEkranlariYok();
     public ISehirBirimleri Birimler { get; init; } = new SehirBirimleri();
@@ -38,6 +38,7 @@ public sealed class OyunOrtami
 
     /// <summary>What the battle asks of the HUD: result state, health bars, target markers, depot bubbles.</summary>
     public ISavasArayuzu SavasArayuzu { get; init; } = new HudSavasArayuzu();
+    public ISavasAskerSecimi AskerSecimi { get; init; } = new PanAskerlerSecimi();
 
     // What the HUD widgets read of the session and the scene; handed to the widgets the game scene builds.
     public IGostergeBaglami GostergeBaglami { get; init; } = VarsayilanArayuzBaglami.Ornek;
@@ -46,7 +47,7 @@ public sealed class OyunOrtami
     public IOzellikBaglami OzellikBaglami { get; init; } = VarsayilanArayuzBaglami.Ornek;
 
     /// <summary>What the HUD asks of the battle, the opponent search and the profile.</summary>
-    public IArayuzBaglami HudBaglami { get; init; } = VarsayilanHudBaglami.Ornek;
+    public IArayuzBaglami HudBaglami { get; init; } = new OyunHudBaglami();
 
     public ISohbetEkrani Sohbet { get; init; } = new SohbetEkrani();
     public IKlanEkrani Klan { get; init; } = new KlanEkrani();
@@ -111,6 +112,7 @@ public static class OyunKurulumu
         SehirBaglantilari.Arayuz = ortam.SehirArayuzu;
         SehirBaglantilari.Duzen = ortam.Duzen;
         SehirBaglantilari.SavasArayuzu = ortam.SavasArayuzu;
+        SehirBaglantilari.AskerSecimi = ortam.AskerSecimi;
         UyariIslem.Islemler = ortam.UyariIslemleri;
         ToplulukBaglantilari.Sohbet = ortam.Sohbet;
         ToplulukBaglantilari.Klan = ortam.Klan;
@@ -210,6 +212,7 @@ public static class OyunKurulumu
         EngineLoop.ResetWorld();
         TekilleriSifirla();
         Sehir.Sifirla();
+        PanAskerler.Sifirla();
         Sunucu.Sifirla();
         Reload.reload = false;
         Reload.autoLoad = false;

@@ -75,6 +75,13 @@ public interface ISehirSavasi
     void YikilanSur(Sur sur);
 }
 
+/// <summary>The troop deployment panel's choice, as the battle drop reads it.</summary>
+public interface ISavasAskerSecimi
+{
+    /// <summary>The attacking side's army index of the picked card, or null while no card is picked.</summary>
+    byte? SeciliAskerIndex();
+}
+
 /// <summary>The scene sounds the city asks for.</summary>
 public interface ISehirSesleri
 {
@@ -186,6 +193,7 @@ public static class SehirBaglantilari
     private static ISehirArayuzu? arayuz;
     private static ISehirDuzeni? duzen;
     private static ISavasArayuzu? savasArayuzu;
+    private static ISavasAskerSecimi? askerSecimi;
 
     public static ISehirBirimleri Birimler { get => Baglanti.Al(birimler, nameof(Birimler)); internal set => birimler = value; }
 
@@ -202,8 +210,12 @@ public static class SehirBaglantilari
     /// <summary>What the battle asks of the HUD (result state, health bars, target markers, depot bubbles).</summary>
     public static ISavasArayuzu SavasArayuzu { get => Baglanti.Al(savasArayuzu, nameof(SavasArayuzu)); internal set => savasArayuzu = value; }
 
+    /// <summary>The picked soldier card of the troop deployment panel.</summary>
+    public static ISavasAskerSecimi AskerSecimi { get => Baglanti.Al(askerSecimi, nameof(AskerSecimi)); internal set => askerSecimi = value; }
+
     internal static void Sifirla()
     {
+        askerSecimi = null;
         birimler = null;
         savas = null;
         sesler = null;

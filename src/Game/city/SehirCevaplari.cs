@@ -66,9 +66,7 @@ public sealed class SehirArayuzu : ISehirArayuzu
 
     public void BildirimleriGuncelle() => Arayuz.V?.BildirimleriGuncelle();
 
-    public void GelenSaldiriGuncelle()
-    {
-    }
+    public void GelenSaldiriGuncelle() => PanGelenSaldiri.V?.Guncelle();
 
     public void KalkanGuncelle() => Kalkan.V?.Guncelle();
 
@@ -225,9 +223,7 @@ public sealed class SehirOturumu : IOturumSahnesi
 
     public void Bildirimler(List<CLSbildirim> liste) => Arayuz.V?.Bildirimler(liste);
 
-    public void GelenSaldiriGuncelle()
-    {
-    }
+    public void GelenSaldiriGuncelle() => PanGelenSaldiri.V?.Guncelle();
 
     public void InsaatOnayla(int gecici, int gercek)
     {

@@ -117,7 +117,7 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
 
     public void KalkaniYukselt() => Yok(nameof(KalkaniYukselt));
 
-    public void SavasGeriCekil() => Yok(nameof(SavasGeriCekil));
+    public void SavasGeriCekil() => SehirSavas.Bitir(1);
 
     public void KlandanCik() => Community.ToplulukIstekleri.KlandanCik();
 

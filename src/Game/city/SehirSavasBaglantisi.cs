@@ -5,8 +5,8 @@ using Game.Net;
 namespace Game.City;
 
 /// <summary>
-/// The battle controller and the replay player as the city scene and the session handlers see them. The troop
-/// deployment panel is not part of this build: no soldier card can be picked.
+/// The battle controller and the replay player as the city scene and the session handlers see them; soldier cards
+/// come from the troop deployment panel (<see cref="SehirBaglantilari.AskerSecimi"/>).
 /// </summary>
 public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
 {
@@ -144,14 +144,19 @@ public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
 
     public bool SavasKazanildi() => SehirSavas.savas is { } s && s.sehirSavasSavunan.yildiz > 0;
 
-    public bool AskerKartiSecili() => false;
+    public bool AskerKartiSecili() => SehirBaglantilari.AskerSecimi.SeciliAskerIndex() != null;
 
-    public bool AskerVar() => false;
+    public bool AskerVar() =>
+        SehirBaglantilari.AskerSecimi.SeciliAskerIndex() is { } i && SehirSavas.savas is { } s
+        && i < s.sehirSavasSaldiran.LSTaskerler.Count && s.sehirSavasSaldiran.LSTaskerler[i].adet > 0;
 
-    public bool SavasAktif() => SehirSavas.aktif;
+    // The controller is on from the scouting (the first drop starts the battle) until the battle ends.
+    public bool SavasAktif() => SehirSavas.V is { IsAlive: true, enabled: true };
 
     public void AskerOlustur(Vector3 ekranKonumu)
     {
+        if (SehirBaglantilari.AskerSecimi.SeciliAskerIndex() is { } i)
+            SehirSavas.OlusturSavas(ekranKonumu, i);
     }
 
     public void YikilanSur(Sur sur) => SehirSavas.YikilanSuruBildir(sur);

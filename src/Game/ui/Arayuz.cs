@@ -320,6 +320,8 @@ public sealed partial class Arayuz : Behaviour
         switch (value)
         {
             case ENMarayuz_durum.gozetle:
+                PanAskerler.V?.Reset();
+                PanHasarCetveli.V?.Baslat();
                 PanDuyuru.V?.YeniDuyuru(Dil.Cevir("savaşı başlatmak için asker yerleştirin duyuru"), 4);
                 break;
             case ENMarayuz_durum.savas:
@@ -327,9 +329,15 @@ public sealed partial class Arayuz : Behaviour
                 break;
             case ENMarayuz_durum.savas_sonu:
                 ArayuzBaglantilari.Ortam.KameraAktif(false);
+                PanSavasSonu.V?.Guncelle();
                 break;
             case ENMarayuz_durum.tekrar:
+                PanAskerler.V?.Reset();
+                PanHasarCetveli.V?.Baslat();
                 Pencereler.V?.Gizle();
+                break;
+            case ENMarayuz_durum.savasIzle:
+                PanAskerler.V?.Reset();
                 break;
         }
     }

@@ -292,6 +292,9 @@ public sealed partial class Arayuz
         a.lblFps.Color = Color.white;
         a.lblFps.gameObject.SetActive(a.fpsGoster);
 
+        SavasEkranlari.Kur(kok.transform);
+        PanGelenSaldiri.Olustur(kok.transform);
+
         // Dimming backdrop over the HUD (no hit area: the window's own backdrop takes the pointer).
         var arka = UiBuilder.Sprite(kok.transform, "goArayuzArkaPlan", "duvar", new Vector2(UiCanvas.DesignWidth, UiCanvas.DesignHeight));
         arka.gameObject.AddComponent<Stretch>();

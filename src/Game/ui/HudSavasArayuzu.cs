@@ -37,12 +37,7 @@ public sealed class HudSavasArayuzu : ISavasArayuzu
             t.kaynak.Guncelle();
     }
 
-    // The damage ruler and the troop deployment panel are not part of this build.
-    public void HasarCetveliBaslat()
-    {
-    }
+    public void HasarCetveliBaslat() => PanHasarCetveli.V?.Baslat();
 
-    public void AskerPaneliGuncelle()
-    {
-    }
+    public void AskerPaneliGuncelle() => PanAskerler.guncelle = true;
 }

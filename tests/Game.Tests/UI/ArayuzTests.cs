@@ -57,11 +57,11 @@ public sealed class ArayuzTests
         { ENMsehir_modu.Normal, false, ENMarayuz_durum.normal, "gostergeler kalkan pencere_butonlari sehir_bilgi sehir_butonlari" },
         { ENMsehir_modu.Insaat, false, ENMarayuz_durum.insaat, "geri gostergeler sehir_bilgi" },
         { ENMsehir_modu.Duzenle, false, ENMarayuz_durum.duzenleme, "geri gostergeler sehir_bilgi" },
-        { ENMsehir_modu.Gozetle, false, ENMarayuz_durum.gozetle, "gozetle kalkan sehir_bilgi" },
-        { ENMsehir_modu.Savas, false, ENMarayuz_durum.savas, "savas sehir_bilgi" },
+        { ENMsehir_modu.Gozetle, false, ENMarayuz_durum.gozetle, "asker_paneli gozetle hasar_cetveli kalkan sehir_bilgi" },
+        { ENMsehir_modu.Savas, false, ENMarayuz_durum.savas, "asker_paneli hasar_cetveli savas sehir_bilgi" },
         { ENMsehir_modu.Ziyaret, false, ENMarayuz_durum.ziyaret, "geri kalkan sehir_bilgi" },
-        { ENMsehir_modu.Tekrar, false, ENMarayuz_durum.tekrar, "geri kalkan sehir_bilgi" },
-        { ENMsehir_modu.Tekrar, true, ENMarayuz_durum.savasIzle, "geri kalkan sehir_bilgi" },
+        { ENMsehir_modu.Tekrar, false, ENMarayuz_durum.tekrar, "asker_paneli geri hasar_cetveli kalkan sehir_bilgi" },
+        { ENMsehir_modu.Tekrar, true, ENMarayuz_durum.savasIzle, "asker_paneli geri hasar_cetveli kalkan sehir_bilgi" },
         // Bos and harita keep the state the HUD is in (here: bos, where nothing shows).
         { ENMsehir_modu.Bos, false, ENMarayuz_durum.bos, "" },
         { ENMsehir_modu.harita, false, ENMarayuz_durum.bos, "" },
@@ -80,9 +80,9 @@ public sealed class ArayuzTests
     }
 
     [Theory]
-    [InlineData(ENMarayuz_durum.savas_sonu, "geri")]
+    [InlineData(ENMarayuz_durum.savas_sonu, "savas_sonucu")]
     [InlineData(ENMarayuz_durum.siraliYukselt, "gostergeler sehir_bilgi sirali_yukselt")]
-    [InlineData(ENMarayuz_durum.harita, "")]
+    [InlineData(ENMarayuz_durum.harita, "harita")]
     public void States_set_by_screens_show_their_groups(ENMarayuz_durum durum, string gruplar)
     {
         a.durum = durum;
