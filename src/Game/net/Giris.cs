@@ -61,18 +61,32 @@ public sealed class Giris : Behaviour
             lblBaslik.Text = Dil.Cevir("yükleniyor");
         if (lblDurum != null)
             lblDurum.Text = Dil.Cevir("sunucu listesi bekleniyor");
-        AyarlarSifirlandiysaBildir();
+        ayarlarSifirlandi = Preferences.TakeResetNotice();
+        ayarNotuSiniri = Time.RealTime + AyarNotuBekleme;
     }
 
-    /// <summary>Stored preferences were damaged and reset at this start: say so once, since sound and language settings went with them.</summary>
-    private static void AyarlarSifirlandiysaBildir()
+    private const string AyarNotu = "ayarlar sıfırlandı uyarı";
+    private const double AyarNotuBekleme = 3;
+    private bool ayarlarSifirlandi;
+    private double ayarNotuSiniri;
+
+    /// <summary>
+    /// Stored preferences were damaged and reset at this start: say so once, since sound and language settings went
+    /// with them. The box waits (a few seconds at most) for the language texts, which load beside the first frames.
+    /// </summary>
+    private void AyarlarSifirlandiysaBildir()
     {
-        if (Uyari.V is { } uyari && Preferences.TakeResetNotice())
-            uyari.YeniUyari(Dil.Cevir("ayarlar sıfırlandı uyarı"));
+        if (!ayarlarSifirlandi || Uyari.V is not { } uyari)
+            return;
+        if (Dil.Cevir(AyarNotu) == AyarNotu && Time.RealTime < ayarNotuSiniri)
+            return;
+        ayarlarSifirlandi = false;
+        uyari.YeniUyari(Dil.Cevir(AyarNotu));
     }
 
     public override void Update()
     {
+        AyarlarSifirlandiysaBildir();
         if (Tablolar.sunucuListesihazir && !login)
         {
             login = true;
