@@ -33,12 +33,7 @@ public sealed class SehirAsker : Behaviour
     public static void Resetle()
     {
         LSTgelenAskerler.Clear();
-        foreach (var a in LSTtum_askerler)
-        {
-            if (a != null && a.IsAlive)
-                Destroy(a.gameObject);
-        }
-        LSTtum_askerler.Clear();
+        BirimKayitlari.HepsiniYokEt(LSTtum_askerler);
     }
 
     public static Asker? Olustur(ENMbirimler asker_adi, byte seviye, Vector3 pos, Quaternion rot, bool yerles)
@@ -234,6 +229,22 @@ public sealed class SehirAsker : Behaviour
     /// <summary>A batch of soldiers that joins the army marches in from the corner, one every 0.8 s.</summary>
     public static void AskerlerGeliyor(ENMbirimler birim, byte seviye, int adet) =>
         LSTgelenAskerler.Add(new CLSbirimSayac { birim_adi = birim, seviye = seviye, adet = adet });
+}
+
+/// <summary>Shared by the unit registries.</summary>
+public static class BirimKayitlari
+{
+    /// <summary>Destroys every live unit of the registry and empties it.</summary>
+    public static void HepsiniYokEt<T>(List<T> liste)
+        where T : Component
+    {
+        foreach (var b in liste)
+        {
+            if (b != null && b.IsAlive)
+                EngineObject.Destroy(b.gameObject);
+        }
+        liste.Clear();
+    }
 }
 
 /// <summary>The city's units as the scene asks for them: the soldier, worker, architect and builder registries.</summary>

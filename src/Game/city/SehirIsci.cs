@@ -295,12 +295,7 @@ public sealed class SehirIsci : Behaviour
 
     public static void Resetle()
     {
-        foreach (var i in LSTtum_isciler)
-        {
-            if (i != null && i.IsAlive)
-                Destroy(i.gameObject);
-        }
-        LSTtum_isciler.Clear();
+        BirimKayitlari.HepsiniYokEt(LSTtum_isciler);
         LSTsecilen_isciler.Clear();
     }
 

@@ -178,12 +178,7 @@ public sealed class SehirMimar : Behaviour
 
     public static void Resetle()
     {
-        foreach (var m in LSTtum_mimarlar)
-        {
-            if (m != null && m.IsAlive)
-                Destroy(m.gameObject);
-        }
-        LSTtum_mimarlar.Clear();
+        BirimKayitlari.HepsiniYokEt(LSTtum_mimarlar);
     }
 
     public static Mimar? YeniMimarOlustur(Vector3 pos, Quaternion rot, bool yerles)
@@ -384,12 +379,7 @@ public sealed class SehirInsaatci : Behaviour
 
     public static void Resetle()
     {
-        foreach (var i in LSTtum_insaatcilar)
-        {
-            if (i != null && i.IsAlive)
-                Destroy(i.gameObject);
-        }
-        LSTtum_insaatcilar.Clear();
+        BirimKayitlari.HepsiniYokEt(LSTtum_insaatcilar);
     }
 
     public static void YeniInsaatciOlustur(Yapi yapi, int adet, bool yerles)
