@@ -209,6 +209,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        sceneDrawer.Dispose();
         Fonts.Dispose();
         if (ReferenceEquals(Engine.Audio.AudioListener.Backend, tones))
             Engine.Audio.AudioListener.SetBackend(null);

@@ -8,29 +8,27 @@ namespace Engine.Raylib;
 /// Draws every visible <see cref="ShapeRenderer"/> through the main camera. Shapes are unit solids
 /// centred on the object (box 1×1×1; cylinder and cone of diameter 1 and height 1 along +Y, the cone's
 /// apex up; sphere of diameter 1; plane 1×1 in XZ), scaled by <c>size</c> and moved by <c>offset</c>.
-/// Faces are shaded from a fixed sun on the CPU, so no shader is needed.
+/// Faces are shaded from a fixed sun on the CPU, so no shader is needed. Shapes that stand still are drawn
+/// from meshes built once per area (<see cref="StaticBatches"/>); the rest are streamed each frame.
 /// The scene is left-handed (+Z forward); the GL side is right-handed, so Z is mirrored on the way out.
 /// </summary>
-public sealed class SceneDrawer
+public sealed class SceneDrawer : IDisposable
 {
-    private const int Segments = 20;
-    private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.3f));
     private readonly List<ShapeRenderer> transparent = [];
-    private readonly Vector3[] ring = new Vector3[Segments + 1];
-
-    public SceneDrawer()
-    {
-        for (var i = 0; i <= Segments; i++)
-        {
-            var a = i * MathF.Tau / Segments;
-            ring[i] = new Vector3(0.5f * MathF.Cos(a), 0, 0.5f * MathF.Sin(a));
-        }
-    }
+    private readonly TriangleBuffer shapeTriangles = new();
+    private readonly TriangleBuffer batchTriangles = new();
+    private readonly StaticBatches batches = new();
+    private readonly Dictionary<StaticBatches.Batch, Mesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private Material material;
+    private bool hasMaterial;
 
     public int ShapesDrawn { get; private set; }
 
     /// <summary>Shapes left out of the last frame because they lie wholly outside the view.</summary>
     public int ShapesCulled { get; private set; }
+
+    /// <summary>Shapes of the last frame drawn from their standing batch rather than streamed.</summary>
+    public int ShapesBatched => batches.Batched;
 
     /// <summary>Off: the frame shows only the cleared background and the 2D layers.</summary>
     public bool Enabled { get; set; } = true;
@@ -60,6 +58,7 @@ public sealed class SceneDrawer
         RL.BeginMode3D(cam3);
         Rlgl.DisableBackfaceCulling();
         transparent.Clear();
+        batches.BeginFrame();
         var all = ShapeRenderer.All;
         for (var i = 0; i < all.Count; i++)
         {
@@ -67,6 +66,8 @@ public sealed class SceneDrawer
             if (!r.IsDrawn)
                 continue;
             var m = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
+            if (batches.Take(r, m))
+                continue;
             if (!view.MayShow(m))
             {
                 ShapesCulled++;
@@ -77,8 +78,9 @@ public sealed class SceneDrawer
                 transparent.Add(r);
                 continue;
             }
-            DrawShape(r, m);
+            Stream(r, m);
         }
+        DrawBatches(view);
         if (transparent.Count > 0)
         {
             // Far to near so overlapping translucent shapes blend sensibly.
@@ -87,7 +89,7 @@ public sealed class SceneDrawer
                 Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
             Rlgl.DisableDepthMask();
             foreach (var r in transparent)
-                DrawShape(r, Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix);
+                Stream(r, Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix);
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
@@ -95,123 +97,79 @@ public sealed class SceneDrawer
         RL.EndMode3D();
     }
 
-    private void DrawShape(ShapeRenderer r, in Matrix4x4 m)
+    public void Dispose() => ReleaseMeshes();
+
+    // Standing shapes: batches whose contents changed are built again, then those in view are drawn whole.
+    private unsafe void DrawBatches(in ViewVolume view)
     {
-        var c = r.color;
+        foreach (var b in batches.EndFrame())
+        {
+            if (meshes.Remove(b, out var old))
+                RL.UnloadMesh(old);
+            if (b.Count == 0)
+                continue;
+            batchTriangles.Clear();
+            b.Emit(batchTriangles);
+            var mesh = new Mesh(batchTriangles.Count, batchTriangles.Count / 3);
+            mesh.AllocVertices();
+            mesh.AllocColors();
+            batchTriangles.Positions.CopyTo(mesh.VerticesAs<float>());
+            batchTriangles.Colors.CopyTo(mesh.ColorsAs<byte>());
+            RL.UploadMesh(ref mesh, false);
+            meshes[b] = mesh;
+        }
+
+        if (meshes.Count == 0)
+            return;
+        if (!hasMaterial)
+        {
+            material = RL.LoadMaterialDefault();
+            hasMaterial = true;
+        }
+
+        // What was streamed so far goes out first, under the state it was queued with.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        foreach (var b in batches.All)
+        {
+            if (!meshes.TryGetValue(b, out var mesh))
+                continue;
+            if (!view.MayShow(b.Bounds))
+            {
+                ShapesCulled += b.Count;
+                continue;
+            }
+            ShapesDrawn += b.Count;
+            RL.DrawMesh(mesh, material, Matrix4x4.Identity);
+        }
+
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void ReleaseMeshes()
+    {
+        foreach (var mesh in meshes.Values)
+            RL.UnloadMesh(mesh);
+        meshes.Clear();
+    }
+
+    private void Stream(ShapeRenderer r, in Matrix4x4 m)
+    {
         ShapesDrawn++;
-        switch (r.shape)
-        {
-            case Shape.Box:
-                Box(m, c);
-                break;
-            case Shape.Plane:
-                Quad(m, c, new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), Vector3.UnitY);
-                break;
-            case Shape.Cylinder:
-                Cylinder(m, c, 0.5f);
-                break;
-            case Shape.Cone:
-                Cylinder(m, c, 0f);
-                break;
-            case Shape.Sphere:
-                Sphere(m, c);
-                break;
-        }
-    }
-
-    private void Box(in Matrix4x4 m, Color c)
-    {
-        Quad(m, c, new(-0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, -0.5f), Vector3.UnitY);
-        Quad(m, c, new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), -Vector3.UnitY);
-        Quad(m, c, new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), Vector3.UnitX);
-        Quad(m, c, new(-0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, -0.5f), -Vector3.UnitX);
-        Quad(m, c, new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f), Vector3.UnitZ);
-        Quad(m, c, new(-0.5f, -0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), -Vector3.UnitZ);
-    }
-
-    /// <summary>A cylinder (top radius 0.5) or a cone (top radius 0) from y −0.5 to 0.5.</summary>
-    private void Cylinder(in Matrix4x4 m, Color c, float topRadius)
-    {
-        var bottom = new Vector3(0, -0.5f, 0);
-        var top = new Vector3(0, 0.5f, 0);
-        var k = topRadius * 2f;
+        shapeTriangles.Clear();
+        ShapeGeometry.Emit(shapeTriangles, r.shape, r.color, m);
+        var p = shapeTriangles.Positions;
+        var c = shapeTriangles.Colors;
         Rlgl.Begin(DrawMode.Triangles);
-        for (var i = 0; i < Segments; i++)
+        for (var v = 0; v < shapeTriangles.Count; v++)
         {
-            var a = ring[i];
-            var b = ring[i + 1];
-            var a0 = a + bottom;
-            var b0 = b + bottom;
-            var a1 = a * k + top;
-            var b1 = b * k + top;
-            var mid = Vector3.Normalize(new Vector3(a.X + b.X, topRadius > 0 ? 0 : 0.5f, a.Z + b.Z));
-            Tri(m, c, a0, a1, b1, mid);
-            if (topRadius > 0)
-            {
-                Tri(m, c, a0, b1, b0, mid);
-                Tri(m, c, top, b1, a1, Vector3.UnitY);
-            }
-            else
-            {
-                Tri(m, c, a0, b1, b0, mid);
-            }
-            Tri(m, c, bottom, a0, b0, -Vector3.UnitY);
+            // One colour per triangle: set it at each triangle's first vertex.
+            if (v % 3 == 0)
+                Rlgl.Color4ub(c[v * 4], c[v * 4 + 1], c[v * 4 + 2], c[v * 4 + 3]);
+            Rlgl.Vertex3f(p[v * 3], p[v * 3 + 1], p[v * 3 + 2]);
         }
         Rlgl.End();
     }
-
-    private void Sphere(in Matrix4x4 m, Color c)
-    {
-        const int Rings = 10;
-        Rlgl.Begin(DrawMode.Triangles);
-        for (var j = 0; j < Rings; j++)
-        {
-            var t0 = MathF.PI * j / Rings - MathF.PI / 2;
-            var t1 = MathF.PI * (j + 1) / Rings - MathF.PI / 2;
-            for (var i = 0; i < Segments; i++)
-            {
-                var p00 = SpherePoint(t0, i);
-                var p01 = SpherePoint(t0, i + 1);
-                var p10 = SpherePoint(t1, i);
-                var p11 = SpherePoint(t1, i + 1);
-                var n = Vector3.Normalize(p00 + p01 + p10 + p11);
-                Tri(m, c, p00, p10, p11, n);
-                Tri(m, c, p00, p11, p01, n);
-            }
-        }
-        Rlgl.End();
-    }
-
-    private Vector3 SpherePoint(float lat, int i)
-    {
-        var r = MathF.Cos(lat);
-        return new Vector3(ring[i].X * r, 0.5f * MathF.Sin(lat), ring[i].Z * r);
-    }
-
-    private static void Quad(in Matrix4x4 m, Color c, Vector3 a, Vector3 b, Vector3 d, Vector3 e, Vector3 normal)
-    {
-        Rlgl.Begin(DrawMode.Triangles);
-        Tri(m, c, a, b, d, normal);
-        Tri(m, c, a, d, e, normal);
-        Rlgl.End();
-    }
-
-    // Winding is irrelevant: back-face culling is off for these solids, so each triangle is emitted once.
-    private static void Tri(in Matrix4x4 m, Color c, Vector3 a, Vector3 b, Vector3 d, Vector3 localNormal)
-    {
-        var n = Vector3.TransformNormal(localNormal, m);
-        var len = n.Length();
-        var light = len > 1e-6f ? Vector3.Dot(n / len, Sun) : 0f;
-        var shade = 0.55f + 0.45f * MathF.Max(0f, light);
-        Rlgl.Color4ub(Channel(c.r * shade), Channel(c.g * shade), Channel(c.b * shade), Channel(c.a));
-        Vertex(Vector3.Transform(a, m));
-        Vertex(Vector3.Transform(b, m));
-        Vertex(Vector3.Transform(d, m));
-    }
-
-    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, -p.Z);
-
-    private static byte Channel(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 

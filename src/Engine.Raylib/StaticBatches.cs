@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Keeps shapes that have stood still for a while in per-area batches built once, so a large city costs a
+/// few mesh draws a frame instead of streaming every triangle again. A shape that moves, changes colour or
+/// shape, hides or goes away leaves its batch, which is rebuilt; the drawer streams it as before until it
+/// settles again. Bookkeeping only: the drawer turns the batches it is handed into meshes.
+/// </summary>
+public sealed class StaticBatches
+{
+    /// <summary>Frames a shape must stay unchanged before it joins a batch: moving units never do.</summary>
+    public const int SettleFrames = 30;
+
+    /// <summary>Side of the square area of one batch, in world units.</summary>
+    public const float AreaSize = 16f;
+
+    private readonly Dictionary<ShapeRenderer, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int X, int Z), Batch> batches = [];
+    private readonly List<Batch> order = [];
+    private readonly List<Batch> rebuilt = [];
+    private readonly List<ShapeRenderer> gone = [];
+    private int frame;
+
+    /// <summary>The batches in the order they were first made.</summary>
+    public IReadOnlyList<Batch> All => order;
+
+    /// <summary>Shapes drawn by their batch this frame.</summary>
+    public int Batched { get; private set; }
+
+    public void BeginFrame()
+    {
+        frame++;
+        Batched = 0;
+        foreach (var b in order)
+            b.Seen = 0;
+    }
+
+    /// <summary>
+    /// Notes a drawn shape and its placement this frame; true when its batch draws it (the caller leaves it out).
+    /// Translucent shapes never join: they are sorted and blended each frame.
+    /// </summary>
+    public bool Take(ShapeRenderer r, in Matrix4x4 m)
+    {
+        if (!entries.TryGetValue(r, out var e))
+        {
+            e = new Entry(r);
+            entries.Add(r, e);
+        }
+
+        var unchanged = e.LastSeen == frame - 1 && e.Matrix == m && e.Color == r.color && e.Shape == r.shape;
+        e.LastSeen = frame;
+        if (!unchanged)
+        {
+            e.Matrix = m;
+            e.Color = r.color;
+            e.Shape = r.shape;
+            e.Still = 0;
+            Leave(e);
+            return false;
+        }
+
+        if (e.Batch is { } batch)
+        {
+            batch.Seen++;
+            Batched++;
+            return true;
+        }
+
+        if (++e.Still < SettleFrames || r.color.a < 0.999f || !float.IsFinite(m.M41 + m.M42 + m.M43))
+            return false;
+        var key = ((int)MathF.Floor(m.M41 / AreaSize), (int)MathF.Floor(m.M43 / AreaSize));
+        if (!batches.TryGetValue(key, out batch))
+        {
+            batch = new Batch();
+            batches.Add(key, batch);
+            order.Add(batch);
+        }
+
+        e.Batch = batch;
+        batch.Members.Add(e);
+        batch.Dirty = true;
+        batch.Seen++;
+        Batched++;
+        return true;
+    }
+
+    /// <summary>
+    /// After the walk: drops from their batches the shapes not drawn this frame (hidden or gone) and returns
+    /// the batches whose contents changed, for the drawer to build again.
+    /// </summary>
+    public IReadOnlyList<Batch> EndFrame()
+    {
+        rebuilt.Clear();
+        foreach (var b in order)
+        {
+            if (b.Seen != b.Members.Count)
+            {
+                foreach (var e in b.Members)
+                {
+                    if (e.LastSeen != frame)
+                        e.Batch = null;
+                }
+
+                b.Members.RemoveAll(e => e.Batch != b);
+                b.Dirty = true;
+            }
+
+            if (!b.Dirty)
+                continue;
+            b.Dirty = false;
+            b.Version++;
+            b.Bounds = BoundsOf(b.Members);
+            rebuilt.Add(b);
+        }
+
+        // Now and then forget shapes that are gone, so a long session does not keep them alive.
+        if (frame % 600 == 0)
+        {
+            gone.Clear();
+            foreach (var (r, e) in entries)
+            {
+                if (e.LastSeen < frame - 1)
+                    gone.Add(r);
+            }
+
+            foreach (var r in gone)
+                entries.Remove(r);
+        }
+
+        return rebuilt;
+    }
+
+    private static void Leave(Entry e)
+    {
+        if (e.Batch is null)
+            return;
+        e.Batch.Dirty = true;
+        e.Batch.Members.Remove(e);
+        e.Batch = null;
+    }
+
+    // A box holding every member's bounding sphere, as a matrix placing the unit cube, for the view test.
+    private static Matrix4x4 BoundsOf(List<Entry> members)
+    {
+        if (members.Count == 0)
+            return Matrix4x4.CreateScale(0f);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var e in members)
+        {
+            var m = e.Matrix;
+            var c = new Vector3(m.M41, m.M42, m.M43);
+            var s = MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+            var radius = new Vector3(0.8660254f * MathF.Sqrt(s));
+            min = Vector3.Min(min, c - radius);
+            max = Vector3.Max(max, c + radius);
+        }
+
+        return Matrix4x4.CreateScale(max - min) * Matrix4x4.CreateTranslation((min + max) / 2);
+    }
+
+    public sealed class Batch
+    {
+        internal readonly List<Entry> Members = [];
+
+        internal bool Dirty;
+
+        internal int Seen;
+
+        /// <summary>Grows each time the contents change.</summary>
+        public int Version { get; internal set; }
+
+        /// <summary>The unit cube under this matrix holds every member.</summary>
+        public Matrix4x4 Bounds { get; internal set; }
+
+        public int Count => Members.Count;
+
+        /// <summary>The members' triangles, in the order they joined.</summary>
+        public void Emit(TriangleBuffer to)
+        {
+            foreach (var e in Members)
+                ShapeGeometry.Emit(to, e.Shape, e.Color, e.Matrix);
+        }
+
+        public bool Holds(ShapeRenderer r) => Members.Exists(e => ReferenceEquals(e.Renderer, r));
+    }
+
+    internal sealed class Entry(ShapeRenderer renderer)
+    {
+        public readonly ShapeRenderer Renderer = renderer;
+        public Matrix4x4 Matrix;
+        public Color Color;
+        public Shape Shape;
+        public int Still;
+        public int LastSeen = int.MinValue;
+        public Batch? Batch;
+    }
+}

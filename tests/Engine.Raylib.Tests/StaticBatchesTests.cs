@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine.Raylib;
+
+namespace Engine.Raylib.Tests;
+
+[Collection("engine")]
+public sealed class StaticBatchesTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly StaticBatches batches = new();
+
+    public void Dispose() => EngineLoop.ResetWorld();
+
+    private static ShapeRenderer Shape(Vector3 at, float alpha = 1f)
+    {
+        var r = new GameObject("s").AddComponent<ShapeRenderer>();
+        r.transform.position = at;
+        r.color = new Color(0.5f, 0.4f, 0.3f, alpha);
+        return r;
+    }
+
+    private static Matrix4x4 Placement(ShapeRenderer r) =>
+        Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
+
+    // One frame of the drawer's walk over the given shapes; true for each that its batch drew.
+    private (bool[] Batched, IReadOnlyList<StaticBatches.Batch> Rebuilt) Frame(params ShapeRenderer[] shapes)
+    {
+        batches.BeginFrame();
+        var taken = shapes.Select(r => r.IsDrawn && batches.Take(r, Placement(r))).ToArray();
+        return (taken, batches.EndFrame());
+    }
+
+    private void Settle(params ShapeRenderer[] shapes)
+    {
+        for (var i = 0; i < StaticBatches.SettleFrames; i++)
+            Frame(shapes);
+    }
+
+    [Fact]
+    public void A_shape_standing_still_joins_its_area_batch_and_leaves_it_when_it_moves()
+    {
+        var a = Shape(new Vector3(3, 0, 3));
+        var b = Shape(new Vector3(40, 0, 3));
+        Frame(a, b);
+        Assert.Equal([false, false], Frame(a, b).Batched);
+
+        Settle(a, b);
+        var (batched, _) = Frame(a, b);
+        Assert.Equal([true, true], batched);
+        Assert.Equal(2, batches.All.Count);
+
+        a.transform.position = new Vector3(4, 0, 3);
+        var (moved, rebuilt) = Frame(a, b);
+        Assert.Equal([false, true], moved);
+        var area = Assert.Single(rebuilt);
+        Assert.False(area.Holds(a));
+        Assert.Equal(0, area.Count);
+
+        Settle(a, b);
+        Assert.True(batches.All[0].Holds(a));
+    }
+
+    [Fact]
+    public void A_hidden_or_destroyed_shape_leaves_its_batch_and_the_batch_is_built_again()
+    {
+        var a = Shape(new Vector3(3, 0, 3));
+        var b = Shape(new Vector3(5, 0, 3));
+        var c = Shape(new Vector3(7, 0, 3));
+        Settle(a, b, c);
+        Frame(a, b, c);
+        var batch = Assert.Single(batches.All);
+        var version = batch.Version;
+
+        b.visible = false;
+        EngineObject.Destroy(c.gameObject);
+        host.Frame();
+        var (_, rebuilt) = Frame(a, b);
+        Assert.Same(batch, Assert.Single(rebuilt));
+        Assert.True(batch.Version > version);
+        Assert.True(batch.Holds(a));
+        Assert.False(batch.Holds(b));
+        Assert.False(batch.Holds(c));
+
+        // Shown again, it streams until it has stood still long enough once more.
+        b.visible = true;
+        Assert.Equal([true, false], Frame(a, b).Batched);
+    }
+
+    [Fact]
+    public void Translucent_shapes_and_colour_changes_never_stay_batched()
+    {
+        var glass = Shape(new Vector3(3, 0, 3), alpha: 0.5f);
+        var wall = Shape(new Vector3(5, 0, 3));
+        Settle(glass, wall);
+        Assert.Equal([false, true], Frame(glass, wall).Batched);
+
+        wall.color = new Color(1, 0, 0);
+        Assert.Equal([false, false], Frame(glass, wall).Batched);
+    }
+
+    public static TheoryData<string, Shape, Matrix4x4> Solids => new()
+    {
+        { "box", Engine.Shape.Box, Matrix4x4.Identity },
+        { "turned flat box", Engine.Shape.Box, Matrix4x4.CreateScale(3, 0.5f, 1) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(10, 2, -4) },
+        { "cylinder", Engine.Shape.Cylinder, Matrix4x4.CreateScale(2, 5, 2) * Matrix4x4.CreateTranslation(1, 1, 1) },
+        { "cone", Engine.Shape.Cone, Matrix4x4.CreateScale(1, 2, 1) * Matrix4x4.CreateRotationX(0.3f) },
+        { "sphere", Engine.Shape.Sphere, Matrix4x4.CreateScale(0.5f, 1, 2) },
+        { "mirrored box", Engine.Shape.Box, Matrix4x4.CreateScale(-1, 1, 1) },
+    };
+
+    // The batches cull back faces, so a face wound the wrong way would be a hole in the building.
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void Every_face_of_a_solid_is_wound_to_face_outward_in_gl_space(string name, Shape shape, Matrix4x4 m)
+    {
+        var to = new TriangleBuffer();
+        ShapeGeometry.Emit(to, shape, new Color(1, 1, 1), m);
+        var p = to.Positions;
+        var centre = new Vector3(m.M41, m.M42, -m.M43);
+        for (var t = 0; t < to.Count / 3; t++)
+        {
+            var a = new Vector3(p[t * 9], p[t * 9 + 1], p[t * 9 + 2]);
+            var b = new Vector3(p[t * 9 + 3], p[t * 9 + 4], p[t * 9 + 5]);
+            var d = new Vector3(p[t * 9 + 6], p[t * 9 + 7], p[t * 9 + 8]);
+            var normal = Vector3.Cross(b - a, d - a);
+            if (normal.LengthSquared() < 1e-12f)
+                continue;
+            var outward = (a + b + d) / 3 - centre;
+            Assert.True(Vector3.Dot(normal, outward) > -1e-4f, name + " triangle " + t);
+        }
+    }
+}
