@@ -141,6 +141,7 @@ public static class Scenes
         var timer = new FrameTimer();
         var frames = Stopwatch.StartNew();
         var last = 0.0;
+        var worst = (Ms: 0.0, Frame: 0);
         host.SceneDrawer.Enabled = !baseline;
         host.AddOverlay(h =>
         {
@@ -149,7 +150,11 @@ public static class Scenes
             var now = frames.Elapsed.TotalMilliseconds;
             if (frame is >= 2 and <= 5)
                 Console.WriteLine(FormattableString.Invariant($"  frame {frame}: {now - last:F1} ms, {GC.GetTotalAllocatedBytes() / 1048576.0:F1} MiB allocated so far"));
+            else if (frame > 5 && now - last > worst.Ms)
+                worst = (now - last, frame);
             last = now;
+            if (frame == Program.Warmup + Program.Measured)
+                Console.WriteLine(FormattableString.Invariant($"  worst later frame: {worst.Ms:F1} ms (frame {worst.Frame})"));
             if (baseline && Camera.main is { } cam)
                 Baseline(cam, h.Width, h.Height);
             if (frame == Program.Warmup)
