@@ -121,30 +121,31 @@ public static class Yonetim
     }
 
     /// <summary>
-    /// A code redeemed in the store: compared in the one invariant lower-case form the campaign was set in. Gives the
-    /// product once per account. Returns whether the campaign had ended and whether the code was found.
+    /// A code redeemed in the store by account <paramref name="oyuncuId"/>: compared in the one invariant lower-case form
+    /// the campaign was set in, and given once per account into <paramref name="kaynaklar"/>. Returns whether the
+    /// campaign had ended and whether the code was found (the store's two answers).
     /// </summary>
-    public static (bool Bitti, bool Bulundu) PromosyonKullan(IstekBaglami b, string kod)
+    public static (bool Bitti, bool Bulundu) PromosyonKullan(PromosyonKaydi k, int oyuncuId, CLSkaynaklar kaynaklar, DateTime simdi, string kod)
     {
-        var k = b.GenelKayit<PromosyonKaydi>(PromosyonAnahtari);
+        ArgumentNullException.ThrowIfNull(k);
+        ArgumentNullException.ThrowIfNull(kaynaklar);
         var p = k.promosyon;
         if (p.isim.Length == 0 || PromosyonKodu.Normal(kod) != p.isim)
             return (false, false);
-        if (p.bitisZamani <= Simdi(b) || p.promosyonAdeti <= 0 || k.kullananlar.Contains(b.Oyuncu.Id))
+        if (p.bitisZamani <= simdi || p.promosyonAdeti <= 0 || k.kullananlar.Contains(oyuncuId))
             return (true, true);
         p.promosyonAdeti--;
-        k.kullananlar.Add(b.Oyuncu.Id);
-        var s = b.Oyuncu.City.Kaynaklar;
+        k.kullananlar.Add(oyuncuId);
         switch (p.urunTipi)
         {
             case ENMpromosyonTipi.Akce:
-                s.akce = (int)Math.Min((long)s.akce + p.urunAdeti, int.MaxValue);
+                kaynaklar.akce = (int)Math.Min((long)kaynaklar.akce + p.urunAdeti, int.MaxValue);
                 break;
             case ENMpromosyonTipi.Altın:
-                s.altin += p.urunAdeti;
+                kaynaklar.altin += p.urunAdeti;
                 break;
             case ENMpromosyonTipi.Erzak:
-                s.erzak += p.urunAdeti;
+                kaynaklar.erzak += p.urunAdeti;
                 break;
             default:
                 // Chests are not part of this server's store.
