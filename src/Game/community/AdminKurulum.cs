@@ -60,6 +60,13 @@ public static class AdminKurulum
         return pl;
     }
 
+    /// <summary>Puts every pop-up list under <paramref name="kok"/> last among its siblings, so its open list lies over the rows below it.</summary>
+    private static void SecimlerUstte(Transform kok)
+    {
+        foreach (var pl in kok.GetComponentsInChildren<PopupList>(true))
+            pl.transform.SetAsLastSibling();
+    }
+
     private static Button Dugme(Transform p, string ad, string metin, Vector2 olcu, Vector2 konum, Action tik, string sprite = "buton_yesil")
     {
         var (b, _) = UiBuilder.Button(p, ad, sprite, metin, olcu, konum);
@@ -105,18 +112,20 @@ public static class AdminKurulum
 
         var form = Bolum(t, "sayfaYeni", new Vector2(1440, 820), new Vector2(0, -40));
         var fg = Grup(form, 1);
-        Yazi(form.transform, "baslik", C("duyuru başlığı"), 28, new Vector2(260, 60), new Vector2(-560, 330));
-        p.inpYeniDuyuruBaslik = Girdi(form.transform, "inpYeniDuyuruBaslik", new Vector2(1000, 64), new Vector2(150, 330), sinir: 80);
-        Yazi(form.transform, "metin", C("duyuru metni"), 28, new Vector2(260, 60), new Vector2(-560, 230));
-        p.inpYeniDuyuru = Girdi(form.transform, "inpYeniDuyuru", new Vector2(1000, 260), new Vector2(150, 130), sinir: 250);
-        Yazi(form.transform, "aksiyon", C("duyuru aksiyonu"), 28, new Vector2(260, 60), new Vector2(-560, -60));
-        p.aksiyonTipi = Secim(form.transform, "aksiyonTipi", new Vector2(360, 56), new Vector2(-150, -60), Enum.GetNames<ENMaksiyonlar>());
-        p.aksiyonTipi.RowHeight = 28;
-        Yazi(form.transform, "aksiyonBilgi", C("duyuru aksiyon bilgisi"), 28, new Vector2(260, 60), new Vector2(-560, -150));
-        p.aksiyonBilgi = Girdi(form.transform, "aksiyonBilgi", new Vector2(1000, 64), new Vector2(150, -150), sinir: 200);
+        // The action list is long: it opens from the top row so every entry stays on screen.
+        Yazi(form.transform, "aksiyon", C("duyuru aksiyonu"), 28, new Vector2(260, 60), new Vector2(-560, 340));
+        p.aksiyonTipi = Secim(form.transform, "aksiyonTipi", new Vector2(360, 56), new Vector2(-150, 340), Enum.GetNames<ENMaksiyonlar>());
+        p.aksiyonTipi.RowHeight = 30;
+        Yazi(form.transform, "aksiyonBilgi", C("duyuru aksiyon bilgisi"), 28, new Vector2(260, 60), new Vector2(-560, 260));
+        p.aksiyonBilgi = Girdi(form.transform, "aksiyonBilgi", new Vector2(1000, 64), new Vector2(150, 260), sinir: 200);
+        Yazi(form.transform, "baslik", C("duyuru başlığı"), 28, new Vector2(260, 60), new Vector2(-560, 180));
+        p.inpYeniDuyuruBaslik = Girdi(form.transform, "inpYeniDuyuruBaslik", new Vector2(1000, 64), new Vector2(150, 180), sinir: 80);
+        Yazi(form.transform, "metin", C("duyuru metni"), 28, new Vector2(260, 60), new Vector2(-560, 100));
+        p.inpYeniDuyuru = Girdi(form.transform, "inpYeniDuyuru", new Vector2(1000, 260), new Vector2(150, 0), sinir: 250);
         Dugme(form.transform, "btnIptal", C("iptal"), new Vector2(260, 80), new Vector2(-160, -300), p.YeniDuyuruIptal, "buton_kirmizi");
         Dugme(form.transform, "btnYayinla", C("duyuru yayınla"), new Vector2(260, 80), new Vector2(160, -300), p.YeniDuyuruTamamla);
         p.sayfalar = [lg, fg];
+        SecimlerUstte(t);
 
         p.goGosterge = tr =>
         {
@@ -127,8 +136,8 @@ public static class AdminKurulum
             g.lblAciklama = Yazi(z.transform, "lblAciklama", "", 26, new Vector2(1060, 100), new Vector2(-140, -25));
             g.lblAciklama.Wrap = true;
             g.GoButon = Dugme(z.transform, "GoButon", C("duyuru git"), new Vector2(180, 60), new Vector2(560, -30), g.GoButtonClick).gameObject;
-            var sil = Bolum(z.transform, "adminButonlar", new Vector2(120, 60), new Vector2(420, -30));
-            Dugme(sil.transform, "btnSil", C("duyuru sil"), new Vector2(120, 56), Vector2.Zero, g.Sil, "buton_kirmizi");
+            var sil = Bolum(z.transform, "adminButonlar", new Vector2(140, 60), new Vector2(360, -30));
+            Dugme(sil.transform, "btnSil", C("duyuru sil"), new Vector2(140, 56), Vector2.Zero, g.Sil, "buton_kirmizi");
             g.adminButonlar = sil;
             z.gameObject.SetActive(false);
             return g;
@@ -154,7 +163,7 @@ public static class AdminKurulum
         var sayfalar = new GameObject?[sekmeler.Length];
         for (var i = 0; i < sekmeler.Length; i++)
         {
-            var (b, _) = UiBuilder.Button(t, "tgSekme" + i, "buton", sekmeler[i], new Vector2(340, 64), new Vector2(-360 + i * 360, 380));
+            var (b, _) = UiBuilder.Button(t, "tgSekme" + i, "buton", sekmeler[i], new Vector2(340, 64), new Vector2(-360 + i * 360, 360));
             var tg = b.gameObject.AddComponent<Toggle>();
             Component.Destroy(b);
             tg.Group = SekmeGrubu;
@@ -184,6 +193,7 @@ public static class AdminKurulum
         p.sayfaSunucuIslem.promosyon = PromosyonKur(sunucu.transform);
         sayfalar[2] = sunucu;
         p.sayfalar = sayfalar;
+        SecimlerUstte(t);
         foreach (var s in sayfalar)
             s?.SetActive(false);
         p.Bagla();
@@ -193,7 +203,7 @@ public static class AdminKurulum
     private static PenAdminPanelSayfaSunucuAnaliz AnalizKur(GameObject sayfa)
     {
         var a = sayfa.AddComponent<PenAdminPanelSayfaSunucuAnaliz>();
-        var grid = UiBuilder.Node(sayfa.transform, "grid", new Vector2(900, 600), new Vector2(-450, 300)).AddComponent<Grid>();
+        var grid = UiBuilder.Node(sayfa.transform, "grid", new Vector2(900, 600), new Vector2(0, 300)).AddComponent<Grid>();
         grid.CellHeight = 80;
         grid.CellWidth = 900;
         grid.MaxPerLine = 1;
@@ -288,8 +298,8 @@ public static class AdminKurulum
         o.genelBan = BanKur(ban.transform, o, ENMbanTipi.Genel, "Genel ban", -140);
         o.sohbetBan = BanKur(ban.transform, o, ENMbanTipi.Sohbet, "Sohbet ban", 140);
         o.sohbetBan.gameObject.SetActive(false);
-        Dugme(ban.transform, "btnCihazlariGetir", "Cihazlar", new Vector2(240, 60), new Vector2(0, 0), o.BTNcihazlariGetir, "buton");
-        var cihaz = Bolum(ban.transform, "cihazListesi", new Vector2(540, 320), new Vector2(0, -200));
+        Dugme(ban.transform, "btnCihazlariGetir", "Cihazlar", new Vector2(240, 60), new Vector2(0, -30), o.BTNcihazlariGetir, "buton");
+        var cihaz = Bolum(ban.transform, "cihazListesi", new Vector2(540, 300), new Vector2(0, -220));
         var liste = cihaz.AddComponent<CihazListesi>();
         var grid = UiBuilder.Node(cihaz.transform, "grid", new Vector2(540, 300), new Vector2(-270, 150)).AddComponent<Grid>();
         grid.CellHeight = 64;
@@ -355,7 +365,7 @@ public static class AdminKurulum
         pr.popUrunTipi = Secim(t, "popUrunTipi", new Vector2(300, 56), new Vector2(120, -50), []);
         Yazi(t, "kalan", "Kalan süre", 26, new Vector2(180, 50), new Vector2(-130, -130));
         pr.lblKalanSure = Yazi(t, "lblKalanSure", "", 28, new Vector2(300, 50), new Vector2(120, -130));
-        pr.lblKalanSure.enabled = false;
+        pr.lblKalanSure.gameObject.SetActive(false);
         var (btn, lbl) = UiBuilder.Button(t, "btnIslem", "buton_yesil", "Başlat", new Vector2(260, 70), new Vector2(120, -230));
         btn.Clicked += pr.BTNislem;
         pr.btnIslem = btn;

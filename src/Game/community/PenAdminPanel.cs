@@ -333,7 +333,10 @@ public sealed class PenAdminPanelSayfaOyuncuIslem : Behaviour
             metin += AdminGirdi.Grup(altin) + " Altın ";
         if (erzak > 0)
             metin += AdminGirdi.Grup(erzak) + " Erzak";
-        Uyar(metin + " Gönderildi.");
+        Uyar(metin.TrimEnd() + " Gönderildi.");
+        // The page shows the loaded player's city as the server now holds it.
+        if (aktifOyuncuBilgileri is { } yuklu)
+            Gonder(ENMadminPanelOyuncuIslemTipi.sehirYenile, yuklu.sehirId);
         foreach (var inp in new[] { inplKaynakGonderAkce, inpKaynakGonderAltin, inpKaynakGonderErzak })
         {
             if (inp != null)
@@ -623,7 +626,8 @@ public sealed class Promosyon : Behaviour
 
     public override void Update()
     {
-        if (tetik.Repeat(1) && aktifPromosyon != null && lblKalanSure is { enabled: true })
+        // The countdown shows only while the campaign runs, and only then does the page poll.
+        if (tetik.Repeat(1) && aktifPromosyon != null && lblKalanSure is { gameObject.activeSelf: true })
         {
             SureGuncelle();
             BilgileriGuncelle();
@@ -635,7 +639,7 @@ public sealed class Promosyon : Behaviour
         var aktif = aktifPromosyon is { } p && Aktif(p);
         if (lblKalanSure != null)
         {
-            lblKalanSure.enabled = aktif;
+            lblKalanSure.gameObject.SetActive(aktif);
             lblKalanSure.Text = aktifPromosyon is { } q ? Matematik.SureYaz(KalanSure(q), true) : "";
         }
         if (lblIslem != null)
