@@ -42,20 +42,9 @@ public sealed class YonetimSunucuTests : IDisposable
         host.Dispose();
     }
 
-    private static byte[] Istek(TCPpaket tur, Enum? islem, params object?[] degerler)
-    {
-        var p = new Packet();
-        MesajYazici.Istek(p, tur, islem, degerler);
-        return p.buffer[..p.index];
-    }
+    private static byte[] Istek(TCPpaket tur, Enum? islem, params object?[] degerler) => ToplulukSunucuTests.Istek(tur, islem, degerler);
 
-    private static CLSsehir GirisYap(Istemci i, string cihaz)
-    {
-        i.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.giris, "yok", (byte)1, SystemLanguage.Turkish, cihaz, "tablolar_version-13", "1.0.0", "desktop"));
-        var sehir = i.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
-        i.Bekle(TCPpaket.sohbet, ENMsohbet_islem.tumu, new MesajBaglami { KlanUyesi = sehir.klanID > 0 });
-        return sehir;
-    }
+    private static CLSsehir GirisYap(Istemci i, string cihaz) => ToplulukSunucuTests.GirisYap(i, cihaz);
 
     /// <summary>
     /// Sends the request as <paramref name="yetki"/> and tells whether the server took it: requests on one connection

@@ -67,6 +67,19 @@ public static class AdminKurulum
             pl.transform.SetAsLastSibling();
     }
 
+    /// <summary>A tab: a toggle of the group with a green bar under it while it is on.</summary>
+    private static Toggle Sekme(Transform p, string ad, string metin, Vector2 olcu, Vector2 konum, int grup)
+    {
+        var (b, _) = UiBuilder.Button(p, ad, "buton", metin, olcu, konum);
+        var tg = b.gameObject.AddComponent<Toggle>();
+        Component.Destroy(b);
+        tg.Group = grup;
+        var isaret = UiBuilder.Sprite(tg.transform, "isaret", "buton_yesil", new Vector2(olcu.X, 10), new Vector2(0, -olcu.Y * 0.5f - 4));
+        tg.Mark = isaret;
+        isaret.gameObject.SetActive(false);
+        return tg;
+    }
+
     private static Button Dugme(Transform p, string ad, string metin, Vector2 olcu, Vector2 konum, Action tik, string sprite = "buton_yesil")
     {
         var (b, _) = UiBuilder.Button(p, ad, sprite, metin, olcu, konum);
@@ -163,13 +176,7 @@ public static class AdminKurulum
         var sayfalar = new GameObject?[sekmeler.Length];
         for (var i = 0; i < sekmeler.Length; i++)
         {
-            var (b, _) = UiBuilder.Button(t, "tgSekme" + i, "buton", sekmeler[i], new Vector2(340, 64), new Vector2(-360 + i * 360, 360));
-            var tg = b.gameObject.AddComponent<Toggle>();
-            Component.Destroy(b);
-            tg.Group = SekmeGrubu;
-            var isaret = UiBuilder.Sprite(tg.transform, "isaret", "buton_yesil", new Vector2(340, 10), new Vector2(0, -36));
-            tg.Mark = isaret;
-            isaret.gameObject.SetActive(false);
+            var tg = Sekme(t, "tgSekme" + i, sekmeler[i], new Vector2(340, 64), new Vector2(-360 + i * 360, 360), SekmeGrubu);
             var k = i;
             tg.Changed += on =>
             {
@@ -322,13 +329,7 @@ public static class AdminKurulum
 
     private static PenAdminPaneliBanSekmesi BanKur(Transform p, PenAdminPanelSayfaOyuncuIslem o, ENMbanTipi tip, string baslik, float x)
     {
-        var (b, _) = UiBuilder.Button(p, "tg" + tip, "buton", baslik, new Vector2(260, 60), new Vector2(x, 340));
-        var tg = b.gameObject.AddComponent<Toggle>();
-        Component.Destroy(b);
-        tg.Group = BanSekmeGrubu;
-        var isaret = UiBuilder.Sprite(tg.transform, "isaret", "buton_yesil", new Vector2(260, 8), new Vector2(0, -34));
-        tg.Mark = isaret;
-        isaret.gameObject.SetActive(false);
+        var tg = Sekme(p, "tg" + tip, baslik, new Vector2(260, 60), new Vector2(x, 340), BanSekmeGrubu);
 
         var go = Bolum(p, "ban" + tip, new Vector2(540, 260), new Vector2(0, 170));
         var s = go.AddComponent<PenAdminPaneliBanSekmesi>();

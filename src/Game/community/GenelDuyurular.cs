@@ -129,12 +129,7 @@ public sealed class PenGenelDuyurular : Behaviour
 
     public void Guncelle()
     {
-        foreach (var s in satirlar)
-        {
-            s.gameObject.SetActive(false);
-            Destroy(s.gameObject);
-        }
-        satirlar.Clear();
+        SatirListesi.Temizle(satirlar);
         var liste = GenelDuyurular.LST;
         for (var i = liste.Count - 1; i >= 0 && goGosterge != null && tablo != null; i--)
         {

@@ -48,6 +48,21 @@ public sealed class AdminPaneliEkrani : IAdminEkrani
     public void Promosyon(CLSpromosyon promosyon) => PenAdminPanel.V?.sayfaSunucuIslem?.promosyon?.Guncelle(promosyon);
 }
 
+/// <summary>Rebuilt lists: the old rows go at once (hidden this frame, destroyed at its end).</summary>
+public static class SatirListesi
+{
+    public static void Temizle<T>(List<T> satirlar)
+        where T : Component
+    {
+        foreach (var s in satirlar)
+        {
+            s.gameObject.SetActive(false);
+            EngineObject.Destroy(s.gameObject);
+        }
+        satirlar.Clear();
+    }
+}
+
 /// <summary>Reading the admin pages' inputs and the own right.</summary>
 public static class AdminGirdi
 {
@@ -555,15 +570,7 @@ public sealed class CihazListesi : Behaviour
 
     public override void OnEnable() => Temizle();
 
-    private void Temizle()
-    {
-        foreach (var s in satirlar)
-        {
-            s.gameObject.SetActive(false);
-            Destroy(s.gameObject);
-        }
-        satirlar.Clear();
-    }
+    private void Temizle() => SatirListesi.Temizle(satirlar);
 
     public void Guncelle(List<CLScihazBilgi> liste)
     {
