@@ -99,7 +99,8 @@ public static class Program
             ListHost = host,
             ListPort = port,
             // Accounts and cities outlive the run, in the per-user data folder.
-            Ayarlar = new SunucuAyarlari { VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi) },
+            // "localServerAdmin" (a setting, e.g. --set localServerAdmin=NAME) makes that account an admin for play-testing.
+            Ayarlar = new SunucuAyarlari { VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi), YoneticiHesap = Settings.GetString("localServerAdmin") },
             ScriptedPlayers = true,
         });
         foreach (var (k, v) in server.ClientSettings)

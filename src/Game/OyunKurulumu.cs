@@ -53,8 +53,8 @@ public sealed class OyunOrtami
     public IKlanEkrani Klan { get; init; } = new KlanEkrani();
     public ISiralamaEkrani Siralama { get; init; } = new PenSiralama();
     public IMarketEkrani Market { get; init; } = new PenMarket();
-    public IAdminEkrani Admin { get; init; } = new PenAdminPanel();
-    public IDuyuruEkrani Duyuru { get; init; } = new DuyuruEkranlari();
+    public IAdminEkrani Admin { get; init; } = new AdminPaneliEkrani();
+    public IDuyuruEkrani Duyuru { get; init; } = new GenelDuyuruEkrani();
     public ISancakEkrani Sancak { get; init; } = new SancakSavasi();
 
     public IAnalitik Analitik { get; init; } = new LogAnalitik();

@@ -44,14 +44,14 @@ public sealed class ToplulukSunucuTests : IDisposable
         host.Dispose();
     }
 
-    private static byte[] Istek(TCPpaket tur, Enum? islem, params object?[] degerler)
+    internal static byte[] Istek(TCPpaket tur, Enum? islem, params object?[] degerler)
     {
         var p = new Packet();
         MesajYazici.Istek(p, tur, islem, degerler);
         return p.buffer[..p.index];
     }
 
-    private static CLSsehir GirisYap(Istemci i, string cihaz)
+    internal static CLSsehir GirisYap(Istemci i, string cihaz)
     {
         i.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.giris, "yok", (byte)1, SystemLanguage.Turkish, cihaz, "tablolar_version-13", "1.0.0", "desktop"));
         var sehir = i.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");

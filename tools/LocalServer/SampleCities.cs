@@ -26,7 +26,11 @@ public static class SampleCities
     public static IEnumerable<(string Name, string Device, CLSsehir City)> Players()
     {
         foreach (var p in Oku().Players)
-            yield return (p.Name, p.Device, Kur(p.Name, Sehir(p.City)));
+        {
+            var c = Kur(p.Name, Sehir(p.City));
+            c.oyuncuYetkiTipi = p.Right is { Length: > 0 } r ? Enum.Parse<ENMoyuncuYetkiTipi>(r) : ENMoyuncuYetkiTipi.normal;
+            yield return (p.Name, p.Device, c);
+        }
     }
 
     /// <summary>A new account's city.</summary>
@@ -101,6 +105,9 @@ public static class SampleCities
         public string Name { get; set; } = "";
         public string Device { get; set; } = "";
         public string City { get; set; } = "";
+
+        /// <summary>The staff right of the sample: empty (normal), "admin" or "moderator".</summary>
+        public string Right { get; set; } = "";
     }
 
     private sealed class SehirTanimi

@@ -20,4 +20,10 @@ public sealed class SunucuAyarlari
 
     /// <summary>The clock of the limits above.</summary>
     public TimeProvider Zaman { get; init; } = TimeProvider.System;
+
+    /// <summary>
+    /// For play-testing only: the account of this name is an admin from its next login. Set on the server's side,
+    /// never by a message; empty gives nobody a right.
+    /// </summary>
+    public string? YoneticiHesap { get; init; }
 }

@@ -393,6 +393,8 @@ public sealed class PopupList : HitArea
             var lbl = lblGo.AddComponent<Label>();
             lbl.Size = new Vector2(w, RowHeight);
             lbl.Text = item;
+            // Long lists use short rows; the entry's text keeps inside its row.
+            lbl.FontSize = MathF.Min(lbl.FontSize, RowHeight * 0.8f);
             lbl.Align = TextAlign.Center;
             rows.Add(row);
         }

@@ -76,65 +76,6 @@ public sealed class PenMarket : IMarketEkrani
     public void IsimDegistirmeSonucu(bool basarili) => Log.Info("PenMarket : the rename window is not part of this build");
 }
 
-/// <summary>The admin panel until it is built: keeps what the server sent for it.</summary>
-public sealed class PenAdminPanel : IAdminEkrani
-{
-    public ENMadminIslemTipi sayfa;
-    public string oyuncuAdi = "";
-    public CLSsunucuAnalizBilgileri? analiz;
-    public CLSadminPanelOyuncuBilgileri? oyuncu;
-    public CLSadminPanelOyuncuSehirBilgileri? sehir;
-    public List<CLScihazBilgi> cihazlar = [];
-    public CLSpromosyon? promosyon;
-
-    public void PanelAc(ENMadminIslemTipi sayfa, string oyuncuAdi)
-    {
-        this.sayfa = sayfa;
-        this.oyuncuAdi = oyuncuAdi ?? "";
-        Log.Info("PenAdminPanel : the admin panel is not part of this build");
-    }
-
-    public void SunucuAnaliz(CLSsunucuAnalizBilgileri bilgi) => analiz = bilgi;
-
-    public void Oyuncu(CLSadminPanelOyuncuBilgileri? bilgi) => oyuncu = bilgi;
-
-    public void OyuncuSehir(CLSadminPanelOyuncuSehirBilgileri bilgi) => sehir = bilgi;
-
-    public void Cihazlar(List<CLScihazBilgi> liste) => cihazlar = liste;
-
-    public void Promosyon(CLSpromosyon p) => promosyon = p;
-}
-
-/// <summary>Seasons and general announcements until their windows are built: the lists and the badge.</summary>
-public sealed class DuyuruEkranlari : IDuyuruEkrani
-{
-    public readonly List<CLSSezonBilgi> LSTsezonlar = [];
-    public readonly List<CLSgenelDuyuru> LST = [];
-    public int bildirim;
-
-    /// <summary>0: fetch the list again on the next opening.</summary>
-    public int durum;
-
-    public void Sezonlar(List<CLSSezonBilgi> liste)
-    {
-        LSTsezonlar.Clear();
-        LSTsezonlar.AddRange(liste);
-    }
-
-    public void GenelDuyurular(List<CLSgenelDuyuru> liste)
-    {
-        LST.Clear();
-        LST.AddRange(liste);
-        durum = 1;
-    }
-
-    public void GenelDuyuruBildir()
-    {
-        bildirim = Math.Min(SohbetRozet.Azami, bildirim + 1);
-        durum = 0;
-    }
-}
-
 /// <summary>The banner-war screen until it is built: it does not exist, so nothing is shown and revivals are not read.</summary>
 public sealed class SancakSavasi : ISancakEkrani
 {

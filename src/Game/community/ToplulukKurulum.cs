@@ -44,6 +44,7 @@ public static class ToplulukKurulum
         var bilgi = KlanBilgiKur(e.PencereKatmani);
         var klan = KlanKur(e, bilgi);
         var asker = AskerGonderKur(e);
+        AdminKurulum.Kur(e);
         // The troop request asks for its text in the shared text dialog.
         if (PanIslemMsj.V == null)
             PanIslemMsj.Olustur(e.PencereKatmani);

@@ -39,7 +39,7 @@ public sealed class ToplulukSahnesi : IDisposable
 
     public MemoryPreferenceStore Tercihler { get; } = new();
 
-    public ToplulukSahnesi(CLSsehir? sehir = null)
+    public ToplulukSahnesi(CLSsehir? sehir = null, IUygulama? uygulama = null)
     {
         OyunKurulumu.Sifirla();
         Preferences.Store = Tercihler;
@@ -50,7 +50,7 @@ public sealed class ToplulukSahnesi : IDisposable
         Sehir = sehir ?? new CLSsehir { sehirID = 10, sehirAdi = "Ben", klanID = 5, klanAdi = "Boy", klanSeviye = 1, klanYetki = ENMklanYetki.Kurucu, cikisZamani = Baslangic.AddHours(-1) };
         Kural.Kendi = Sehir;
         Kural.Saat = () => Saat;
-        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = Giden, Kurallar = Kural, UyariIslemleri = null });
+        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = Giden, Kurallar = Kural, UyariIslemleri = null, Uygulama = uygulama ?? new AppShellUygulamasi() });
         Game.City.Sehir.sehirModu = ENMsehir_modu.Normal;
         Root = new GameObject("UI").AddComponent<UiRoot>();
         E = TemelEkranlar.Kur(Root);

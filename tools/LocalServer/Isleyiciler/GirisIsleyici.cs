@@ -56,6 +56,8 @@ public sealed class GirisIsleyici : IMesajIsleyici
                         throw new ArgumentException("re-login of an unknown account");
                     if (host.ReloginRefusal(b.Baglanti, p) is { } neden)
                         throw new ArgumentException(neden);
+                    if (Yonetim.GenelBanKalan(b, p) > 0)
+                        throw new ArgumentException("re-login of a banned account");
                     b.OyuncuVarsa = p;
                     host.LoginSeen(b.Baglanti, p);
                     b.Cihaz = p.Device;
@@ -71,6 +73,14 @@ public sealed class GirisIsleyici : IMesajIsleyici
 
     private static void LoggedIn(IstekBaglami b, GameHost.Player p)
     {
+        // A banned account is told how long its ban still runs and stays logged out.
+        if (Yonetim.GenelBanKalan(b, p) is var ban and > 0)
+        {
+            b.Cevap(TCPpaket.giris, ENMgiris_durum.HesapEngellendi, ban);
+            return;
+        }
+        Yonetim.AyarYetkisi(b.Host, p);
+        Yonetim.GirisKaydet(b, p);
         b.OyuncuVarsa = p;
         b.Host.LoginSeen(b.Baglanti, p);
         b.Host.Kurallar.Ilerlet(p.City);

@@ -12,6 +12,12 @@ public sealed class SohbetIsleyici : IMesajIsleyici
     {
         if (istek.Tanim.Islem is not ENMsohbet_islem.mesaj)
             throw new ArgumentException("refused: not a chat request");
+        // A chat-banned player hears how long his ban still runs; nobody else hears him.
+        if (Yonetim.SohbetBanKalan(b, b.Oyuncu) is var ban and > 0)
+        {
+            b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.sohbetBan, ban);
+            return;
+        }
         b.Host.Topluluk.MesajAl(b.Oyuncu, istek.Al<CLSsohbetMesaj>("mesaj"));
     }
 }
