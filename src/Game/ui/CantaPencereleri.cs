@@ -60,7 +60,8 @@ public sealed class CantaPencereleri
     {
         var gorunum = UiBuilder.Node(p, "scView", olcu, konum);
         var sc = gorunum.AddComponent<ScrollView>();
-        var icerik = UiBuilder.Node(gorunum.transform, "icerik", new Vector2(olcu.X, 10), new Vector2(0, olcu.Y * 0.5f - hucre.Y * 0.5f));
+        // The grid fills from its first cell rightwards: that cell sits at the top left of the view.
+        var icerik = UiBuilder.Node(gorunum.transform, "icerik", new Vector2(olcu.X, 10), new Vector2(-(satirBasina - 1) * hucre.X * 0.5f, olcu.Y * 0.5f - hucre.Y * 0.5f));
         sc.Content = icerik.GetComponent<UiNode>();
         var grid = icerik.AddComponent<Grid>();
         grid.CellWidth = hucre.X;
@@ -141,7 +142,7 @@ public sealed class CantaPencereleri
         var cikar = cikarGo.AddComponent<PenItemIslemItemCikar>();
         cikar.pen = pen;
         var c = cikarGo.transform;
-        cikar.gosterge = GostergeOlustur(c, "gosterge", new Vector2(0, 160), 200);
+        cikar.gosterge = GostergeOlustur(c, "gosterge", new Vector2(0, 150), 170);
         cikar.gosterge.pasif = true;
         cikar.lblAciklama = Yazi(c, "lblAciklama", "", 30, new Vector2(900, 80), new Vector2(0, 10));
         cikar.lblAciklama.Wrap = true;
@@ -222,7 +223,7 @@ public sealed class CantaPencereleri
         g.pr = OrduArayuz.Cubuk(t, "pr", new Vector2(520, 30), new Vector2(sol + 380, -55));
         var oduller = new PenCantaGostergeItem?[odulSayisi];
         for (var i = 0; i < odulSayisi; i++)
-            oduller[i] = GostergeOlustur(t, "odul" + i, new Vector2(160 + i * 150, 0), 140);
+            oduller[i] = GostergeOlustur(t, "odul" + i, new Vector2(-20 + i * 150, 0), 140);
         g.gostergeler = oduller;
         var tamam = UiBuilder.Create("goGorevTamamlandi", t);
         Dugme(tamam.transform, "btn", "buton_yesil", dugme, new Vector2(260, 96), new Vector2(SatirGenislik * 0.5f - 160, 0)).Clicked += tikla;
