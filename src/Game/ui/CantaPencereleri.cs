@@ -220,7 +220,7 @@ public sealed class CantaPencereleri
         var sol = -SatirGenislik * 0.5f;
         g.lblBaslik = Yazi(t, "lblBaslik", "", 34, new Vector2(560, 50), new Vector2(sol + 400, 40), TextAlign.Left);
         g.lblDegerler = Yazi(t, "lblDegerler", "", 30, new Vector2(560, 44), new Vector2(sol + 400, -10), TextAlign.Left);
-        g.pr = OrduArayuz.Cubuk(t, "pr", new Vector2(520, 30), new Vector2(sol + 380, -55));
+        g.pr = OrduArayuz.Cubuk(t, "pr", new Vector2(440, 30), new Vector2(sol + 340, -55));
         var oduller = new PenCantaGostergeItem?[odulSayisi];
         for (var i = 0; i < odulSayisi; i++)
             oduller[i] = GostergeOlustur(t, "odul" + i, new Vector2(-20 + i * 150, 0), 140);
