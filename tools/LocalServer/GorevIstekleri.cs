@@ -24,14 +24,21 @@ public sealed partial class SehirIstekleri
 
     private static string GorevTablosu(ENMgorevTipi tip) => "Görev_" + tip;
 
-    /// <summary>Adds the missing quests and brings the standing ones up to the city.</summary>
-    private static void GorevleriIlerlet(CLSsehir s)
+    /// <summary>Gives the city the quests it lacks (a new city, or one stored before quests were kept), with their progress.</summary>
+    public static void GorevleriHazirla(CLSsehir s)
     {
+        ArgumentNullException.ThrowIfNull(s);
         foreach (var tip in Gorevler)
         {
             if (!s.LSTgorevler.Exists(g => g.gorevTipi == tip))
                 s.LSTgorevler.Add(new CLSgorev { gorevTipi = tip, seviye = 1, surekli = Surekli(tip) });
         }
+        GorevleriIlerlet(s);
+    }
+
+    /// <summary>Brings the standing quests up to the city's level and points.</summary>
+    private static void GorevleriIlerlet(CLSsehir s)
+    {
         foreach (var g in s.LSTgorevler)
         {
             if (g.gorevTipi == ENMgorevTipi.SeviyeyeUlas)
@@ -45,7 +52,7 @@ public sealed partial class SehirIstekleri
     public static void SavasGorevleri(CLSsehir s, int altin, int erzak, bool kazandi, bool merkezYikildi)
     {
         ArgumentNullException.ThrowIfNull(s);
-        GorevleriIlerlet(s);
+        GorevleriHazirla(s);
         foreach (var g in s.LSTgorevler)
         {
             var artis = g.gorevTipi switch
@@ -66,6 +73,7 @@ public sealed partial class SehirIstekleri
     {
         ArgumentNullException.ThrowIfNull(s);
         ArgumentNullException.ThrowIfNull(cevap);
+        GorevleriHazirla(s);
         Ilerlet(s);
         var simdi = Saat();
         List<CLScantaItem> odul;

@@ -84,6 +84,7 @@ public static class SampleCities
             item.tarih = DateTime.UtcNow;
             c.canta.Ekle(item);
         }
+        SehirIstekleri.GorevleriHazirla(c);
         return c;
     }
 

@@ -73,6 +73,7 @@ public sealed class GirisIsleyici : IMesajIsleyici
     {
         b.OyuncuVarsa = p;
         b.Host.LoginSeen(b.Baglanti, p);
+        SehirIstekleri.GorevleriHazirla(p.City);
         b.Host.Kurallar.Ilerlet(p.City);
         b.Cevap(TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, p.City);
         b.Host.Topluluk.GirisYapti(b);
