@@ -65,6 +65,8 @@ public sealed class OyunOrtami
     public IUygulama Uygulama { get; init; } = new AppShellUygulamasi();
 
     public IKameraUzakligi KameraUzakligi { get; init; } = new SehirKameraUzakligi();
+
+    public IOdulluVideo OdulluVideo { get; init; } = new OdulluVideoYok();
 }
 
 /// <summary>
@@ -126,6 +128,7 @@ public static class OyunKurulumu
         OturumBaglantilari.Saat = ortam.Saat;
         KuralKancalari.Uygulama = ortam.Uygulama;
         KuralKancalari.Kamera = ortam.KameraUzakligi;
+        ArayuzBaglantilari.Video = ortam.OdulluVideo;
         WorldFollower.Projection = p => Camera.main is { } c ? Engine.Physics.CameraMath.WorldToScreenPoint(c, p) : new Vector3(0, 0, -1);
         Dogrula();
     }
@@ -184,6 +187,7 @@ public static class OyunKurulumu
         var pan = PanSunucular.Kur(root.transform, e.PencereKatmani);
         OrduPencereleri.Kur(e);
         YapiPencereleri.Kur(e);
+        CantaPencereleri.Kur(e);
         SehirKurulum.Kur(tepe.transform);
         ToplulukKurulum.Kur(root, e);
         new GameObject("Ayarlar").AddComponent<Ayarlar>();

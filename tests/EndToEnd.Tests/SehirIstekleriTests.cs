@@ -34,6 +34,7 @@ public sealed class SehirIstekleriTests
         foreach (var a in sehir.LSTaskerler)
             a.adet = 0;
         sehir.LSTsagAskerler.Clear();
+        sehir.canta.LSTitemler.Clear();
         (sehir.Kaynaklar.altin, sehir.Kaynaklar.erzak, sehir.Kaynaklar.akce) = (10_000, 10_000, 1_000);
         sehir.Kaynaklar.son_guncellenme_zamani = T0;
     }

@@ -8,7 +8,7 @@ namespace LocalServer;
 /// <summary>
 /// The sample players and their cities, and the city of a new account, read from content/samples/cities.json: each
 /// city lists its buildings (type by name, level, cell) in id order, an optional ring of walls, the permanent stack
-/// size of every soldier type, its idle architects, its workers and its resources.
+/// size of every soldier type, its idle architects, its workers, its resources and what its bag holds.
 /// </summary>
 public static class SampleCities
 {
@@ -81,6 +81,14 @@ public static class SampleCities
         c.Kaynaklar.altin = t.Resources.Altin;
         c.Kaynaklar.erzak = t.Resources.Erzak;
         c.Kaynaklar.akce = t.Resources.Akce;
+        foreach (var b in t.Bag)
+        {
+            var item = Sandiklar.Item(b);
+            item.ID = c.canta.LSTitemler.Count + 1;
+            item.tarih = DateTime.UtcNow;
+            c.canta.Ekle(item);
+        }
+        SehirIstekleri.GorevleriHazirla(c);
         return c;
     }
 
@@ -120,6 +128,7 @@ public static class SampleCities
         public int Architects { get; set; }
         public IsciTanimi Workers { get; set; } = new();
         public KaynakTanimi Resources { get; set; } = new();
+        public List<Sandiklar.CantaTanimi> Bag { get; set; } = [];
     }
 
     private sealed class SagTanimi

@@ -206,6 +206,7 @@ public sealed class SavasSunucusu
             stack.adet = (short)Math.Max(0, stack.adet - olen);
             kayiplar.Add(new CLSasker { asker_adi = stack.asker_adi, seviye = stack.seviye, adet = olen });
         }
+        SehirIstekleri.SavasGorevleri(kendi, altin, erzak, yildiz > 0, savunan.merkez?.durum == ENMyapi_durum.enkaz);
         var puan = savunan.puan;
         kendi.Puan = Math.Max(0, kendi.Puan + (yildiz > 0 ? puan : 0));
         if (k.SavunanOyuncu != null && yildiz > 0)

@@ -88,6 +88,7 @@ public sealed partial class SehirIstekleri(SunucuTablolari tablolar)
         Uret(sehir, simdi);
         IsleriTamamla(sehir, simdi);
         EgitimleriTamamla(sehir, simdi, false);
+        GorevleriIlerlet(sehir);
     }
 
     private static ArgumentException Red(string neden) => new("refused: " + neden);
@@ -436,6 +437,8 @@ public sealed partial class SehirIstekleri(SunucuTablolari tablolar)
         var item = s.canta.Bul(itemId) ?? throw Red("no such item in the sender's bag");
         if (adet <= 0 || adet > item.adet || item.data.Length < 2)
             throw Red("a count of " + adet + " out of " + item.adet);
+        if (item.itemTipi == ENMcantaItemTipi.esya && adet != 1)
+            throw Red("chests are opened one at a time");
         switch (item.itemTipi)
         {
             case ENMcantaItemTipi.asker:
@@ -458,9 +461,9 @@ public sealed partial class SehirIstekleri(SunucuTablolari tablolar)
                 }
         }
         s.canta.Cikar(itemId, adet);
-        // Opened items answer with what they hold; the shipped content gives none.
+        // An opened chest answers with what it held, now in the bag.
         if (item.itemTipi == ENMcantaItemTipi.esya)
-            cevap(TCPpaket.canta, ENMcantaIslem.ekle, true, new List<CLScantaItem>());
+            cevap(TCPpaket.canta, ENMcantaIslem.ekle, true, SandikAc(s, item.data[0]));
     }
 
     private void Kalkan(CLSsehir s)

@@ -68,6 +68,8 @@ public static class SpriteStyle
             Button(r, C(180, 50, 40, alpha, tint), alpha, tint);
         else if (name.StartsWith("buton", StringComparison.Ordinal))
             Button(r, C(70, 100, 150, alpha, tint), alpha, tint);
+        else if (name.EndsWith("Sandığı_icon", StringComparison.Ordinal))
+            Chest(r, Hash(name), alpha, tint);
         else if (name.EndsWith("_icon_pasif", StringComparison.Ordinal))
             Coin(r, C(130, 130, 130, alpha * 0.6f, tint), C(80, 80, 80, alpha * 0.6f, tint));
         else if (name.EndsWith("_icon", StringComparison.Ordinal) || name.Contains("_profil", StringComparison.Ordinal))
@@ -96,6 +98,26 @@ public static class SpriteStyle
         var rad = MathF.Min(r.Width, r.Height) / 2;
         RL.DrawCircleV(c, rad, edge);
         RL.DrawCircleV(c, rad * 0.8f, fill);
+    }
+
+    // A chest: wooden body and lid, metal bands in the kind's colour, a gold lock.
+    private static void Chest(Rectangle r, (int R, int G, int B) band, float alpha, Engine.Color tint)
+    {
+        var s = MathF.Min(r.Width, r.Height);
+        var x = r.X + (r.Width - s) / 2;
+        var y = r.Y + (r.Height - s) / 2;
+        var wood = C(130, 80, 40, alpha, tint);
+        var edge = C(60, 35, 15, alpha, tint);
+        var body = new Rectangle(x + s * 0.08f, y + s * 0.42f, s * 0.84f, s * 0.48f);
+        var lid = new Rectangle(x + s * 0.08f, y + s * 0.14f, s * 0.84f, s * 0.3f);
+        RL.DrawRectangleRounded(lid, 0.5f, 6, wood);
+        RL.DrawRectangleRoundedLinesEx(lid, 0.5f, 6, 2, edge);
+        RL.DrawRectangleRec(body, wood);
+        RL.DrawRectangleLinesEx(body, 2, edge);
+        var metal = C(band.R, band.G, band.B, alpha, tint);
+        RL.DrawRectangleRec(new Rectangle(x + s * 0.2f, lid.Y, s * 0.1f, body.Y + body.Height - lid.Y), metal);
+        RL.DrawRectangleRec(new Rectangle(x + s * 0.7f, lid.Y, s * 0.1f, body.Y + body.Height - lid.Y), metal);
+        RL.DrawRectangleRec(new Rectangle(x + s * 0.42f, y + s * 0.38f, s * 0.16f, s * 0.16f), C(240, 190, 40, alpha, tint));
     }
 
     private static void Gem(Rectangle r, RlColor fill, RlColor edge)

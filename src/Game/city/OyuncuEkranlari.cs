@@ -6,7 +6,7 @@ using Game.UI;
 namespace Game.City;
 
 /// <summary>
-/// The profile, transfer, item and chat windows are not part of this build: what their handlers hand over is logged,
+/// The profile, transfer and chat windows are not part of this build (what came out of a chest goes to the item window): what their handlers hand over is logged,
 /// messages that need no window are shown in the message box.
 /// </summary>
 public sealed class OyuncuEkranlariYok : IOyuncuEkranlari
@@ -33,7 +33,7 @@ public sealed class OyuncuEkranlariYok : IOyuncuEkranlari
 
     public void AktarimTamamlandi() => Uyari.V?.YeniUyari(Dil.Cevir("hesap aktarim basarili uyari"));
 
-    public void CikanItemler(CLScantaItem[] itemler) => Log.Info("KullaniciIslem : " + itemler.Length + " items, no item window in this build");
+    public void CikanItemler(CLScantaItem[] itemler) => PenItemIslem.V?.Guncelle(ENMpenItemIslemDurum.cikanItemler, itemler);
 
     public bool KlanGosteriliyor(int klanId) => false;
 

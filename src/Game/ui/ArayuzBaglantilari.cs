@@ -38,11 +38,20 @@ public static class ArayuzBaglantilari
 
     public static IArayuzOrtami Ortam { get => Baglanti.Al(ortam, nameof(Ortam)); internal set => ortam = value; }
 
+    private static IOdulluVideo? video;
+
+    /// <summary>The rewarded video of the watch-and-earn row.</summary>
+    public static IOdulluVideo Video { get => Baglanti.Al(video, nameof(Video)); internal set => video = value; }
+
     public static string Cevir(string anahtar) => Ortam.Cevir(anahtar);
 
     public static string BasamakliSayi(long sayi) => Ortam.BasamakliSayi(sayi);
 
     public static string KucukHarf(string metin) => Ortam.KucukHarf(metin);
 
-    internal static void Sifirla() => ortam = null;
+    internal static void Sifirla()
+    {
+        ortam = null;
+        video = null;
+    }
 }

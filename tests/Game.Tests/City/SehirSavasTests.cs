@@ -176,3 +176,73 @@ public sealed class SehirSavasTests : IDisposable
         _ = (hekim2, top);
     }
 }
+
+[Collection(SahneKoleksiyonu.Ad)]
+public sealed class SehirSavasBirakmaTests : IDisposable
+{
+    private readonly SavasSahnesi s = new();
+
+    public void Dispose() => s.Dispose();
+
+    // The fixture city with the town hall inside a closed ring of walls (cells 46 and 54).
+    private CLSsavas SurluGozetle()
+    {
+        var sehir = s.O.Sehir();
+        var id = 100;
+        for (byte x = 46; x <= 54; x++)
+        {
+            for (byte z = 46; z <= 54; z++)
+            {
+                if (x is 46 or 54 || z is 46 or 54)
+                    sehir.LSTyapilar.Add(id, new CLSyapi { yapiId = id++, yapiAdi = ENMyapiAdi.Sur, seviye = 1, posx = x, posy = z });
+            }
+        }
+        foreach (var y in sehir.LSTyapilar.Values)
+            y.durum = ENMyapi_durum.hazir;
+        var savas = SehirSavas.GozetlemeBaslat(SavasSahnesi.Ozet(sehir, (ENMbirimler.Yeniçeri, 2)), new SavasIstekleri());
+        s.O.Host.Frame(0);
+        return savas;
+    }
+
+    private static void HicbirSeyOlmadi(CLSsavas savas)
+    {
+        Assert.False(SehirSavas.aktif);
+        Assert.Equal(ENMsehir_modu.Gozetle, Sehir.sehirModu);
+        Assert.Empty(SehirSavas.LSTaskerlerim);
+        Assert.Equal(2, savas.sehirSavasSaldiran.LSTaskerler[0].adet);
+    }
+
+    public static TheoryData<string, float, float> Surici => new()
+    {
+        { "open ground inside the walls", 47, 47 },
+        { "the far corner inside the walls", 52.8f, 52.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Surici))]
+    public void A_drop_behind_the_walls_places_nobody_and_starts_nothing(string durum, float x, float z)
+    {
+        _ = durum;
+        var savas = SurluGozetle();
+
+        Assert.Null(SehirSavas.OlusturSavasKonum(new Vector3(x, 0, z), 0, 0.1f, 0.1f));
+        HicbirSeyOlmadi(savas);
+        Assert.Empty(s.Mesajlar());
+
+        // Open ground outside the ring still takes the soldier.
+        s.Yerlestir(0);
+        Assert.Equal(1, savas.sehirSavasSaldiran.LSTaskerler[0].adet);
+    }
+
+    [Fact]
+    public void A_tap_on_a_building_through_the_camera_is_refused()
+    {
+        var savas = SurluGozetle();
+        Vector3 Ekran(float x, float z) => Engine.Physics.CameraMath.WorldToScreenPoint(Camera.main!, new Vector3(x, 0, z));
+
+        Assert.Null(SehirSavas.OlusturSavas(Ekran(42, 50), 0));
+        Assert.Null(SehirSavas.OlusturSavas(Ekran(50, 50), 0));
+        HicbirSeyOlmadi(savas);
+        Assert.NotNull(SehirSavas.OlusturSavas(Ekran(70, 70), 0));
+    }
+}

@@ -83,6 +83,7 @@ public sealed class GirisIsleyici : IMesajIsleyici
         Yonetim.GirisKaydet(b, p);
         b.OyuncuVarsa = p;
         b.Host.LoginSeen(b.Baglanti, p);
+        SehirIstekleri.GorevleriHazirla(p.City);
         b.Host.Kurallar.Ilerlet(p.City);
         b.Cevap(TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, p.City);
         b.Host.Topluluk.GirisYapti(b);
