@@ -26,7 +26,11 @@ public static class SampleCities
     public static IEnumerable<(string Name, string Device, CLSsehir City)> Players()
     {
         foreach (var p in Oku().Players)
-            yield return (p.Name, p.Device, Kur(p.Name, Sehir(p.City)));
+        {
+            var c = Kur(p.Name, Sehir(p.City));
+            c.Puan = p.Points;
+            yield return (p.Name, p.Device, c);
+        }
     }
 
     /// <summary>A new account's city.</summary>
@@ -101,6 +105,9 @@ public static class SampleCities
         public string Name { get; set; } = "";
         public string Device { get; set; } = "";
         public string City { get; set; } = "";
+
+        /// <summary>The sample's ranking points, so the rankings show an order from the first run.</summary>
+        public int Points { get; set; }
     }
 
     private sealed class SehirTanimi

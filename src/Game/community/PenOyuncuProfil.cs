@@ -141,7 +141,8 @@ public sealed class PenOyuncuProfil : Behaviour
     /// <summary>The frame confirmed a new, non-empty description on the own profile: it goes to the server.</summary>
     public void AciklamaDuzenTamam(object aciklama)
     {
-        if (!ben || aciklama is not string yeni || yeni.Length == 0)
+        // The hint shown in place of an empty description, or an unchanged text, is not a new description.
+        if (!ben || aciklama is not string yeni || yeni.Length == 0 || yeni == profil?.profilAciklama)
             return;
         Istekler.Gonder(TCPpaket.oyuncu, ENMoyuncuIslem.profilAciklamaGuncelle, yeni);
     }

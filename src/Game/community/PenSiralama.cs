@@ -181,7 +181,8 @@ public sealed class PenSiralama : Behaviour
     {
         ArgumentNullException.ThrowIfNull(sayfa);
         sezonGosterge?.Guncelle();
-        if (!LSTkayitliSayfalar.Exists(s => s.cekilenSayfaNo == sayfa.cekilenSayfaNo && s.anaSekmeTipi == sayfa.anaSekmeTipi && s.altSekmeTipi == sayfa.altSekmeTipi))
+        // An empty answer (a search nobody matched) is not kept: it would stand in for the real page at its offset.
+        if (sayfa.LST is System.Collections.ICollection { Count: > 0 } && !LSTkayitliSayfalar.Exists(s => s.cekilenSayfaNo == sayfa.cekilenSayfaNo && s.anaSekmeTipi == sayfa.anaSekmeTipi && s.altSekmeTipi == sayfa.altSekmeTipi))
             LSTkayitliSayfalar.Add(sayfa);
         Temizle();
         var klan = sayfa.anaSekmeTipi == ENMsiralamaAnaSekmeTipi.beylik;
