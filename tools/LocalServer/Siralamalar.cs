@@ -265,8 +265,11 @@ public static class Siralamalar
         return kayit;
     }
 
-    /// <summary>After a login: the seasons, once any that ran out have ended.</summary>
-    public static void GirisYapti(IstekBaglami b)
+    /// <summary>
+    /// The seasons go with every ranking page (the strip above the list shows them), once any that ran out have
+    /// ended; an ended season reaches every connected player at once.
+    /// </summary>
+    public static void SezonlariGonder(IstekBaglami b)
     {
         ArgumentNullException.ThrowIfNull(b);
         if (!Ilerlet(b))

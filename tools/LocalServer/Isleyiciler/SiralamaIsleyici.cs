@@ -10,8 +10,8 @@ public sealed class SiralamaIsleyici : IMesajIsleyici
 
     public void Isle(IstekBaglami b, OkunanMesaj istek)
     {
-        // A season that ran out ends before its list is shown.
-        Siralamalar.Ilerlet(b);
+        // The seasons first (a season that ran out ends before its list is shown).
+        Siralamalar.SezonlariGonder(b);
         var ana = istek.Al<ENMsiralamaAnaSekmeTipi>("anaSekme");
         var alt = istek.Al<ENMsiralamaAltSekmeTipi>("altSekme");
         var (ofset, satirlar) = istek.Tanim.Islem is ENMsiralamaIslem.ara
