@@ -331,8 +331,11 @@ public static class Siralamalar
         var liste = Liste(b, ana, alt);
         for (var i = 0; i < liste.Count; i++)
         {
+            // Nothing earned on the list, nothing won (the list is sorted: the rest have nothing either).
             var aralik = CLSSezonBilgi.getIndexByNo(i + 1);
-            if (aralik < 0 || b.Host.PlayerOfId(liste[i].id) is not { } p)
+            if (aralik < 0 || liste[i].puan <= 0)
+                break;
+            if (b.Host.PlayerOfId(liste[i].id) is not { } p)
                 continue;
             Ver(b, p, odul.odul[aralik]);
             if (i < 3)
