@@ -31,6 +31,8 @@ public sealed class PenOyuncuProfil : Behaviour
     public CLSoyuncuProfil? profil;
     public PenOyuncuProfilMadalyalar? madalyalar;
     private bool ben;
+    private bool ipucuGosteriliyor;
+    private AciklamaCercevesi? bagliCerceve;
     private readonly List<AskerGostergeProfil> askerler = [];
 
     public bool Ben => ben;
@@ -42,10 +44,21 @@ public sealed class PenOyuncuProfil : Behaviour
     /// <summary>Publishes the window (it is built hidden) and listens to its description frame once.</summary>
     public void Bagla()
     {
-        if (ReferenceEquals(V, this))
-            return;
         V = this;
-        aciklamaCercevesi?.eventTamam.AddListener(AciklamaDuzenTamam);
+        if (aciklamaCercevesi == null || ReferenceEquals(bagliCerceve, aciklamaCercevesi))
+            return;
+        bagliCerceve = aciklamaCercevesi;
+        aciklamaCercevesi.eventTamam.AddListener(AciklamaDuzenTamam);
+        // The frame finds its field when it wakes; the field is there from the start.
+        if ((aciklamaCercevesi.inp ?? aciklamaCercevesi.GetComponent<InputField>()) is { } inp)
+            inp.Clicked += IpucuTemizle;
+    }
+
+    // The owner starts typing into an empty field, not after the hint that stands in for no description.
+    private void IpucuTemizle()
+    {
+        if (ben && ipucuGosteriliyor && aciklamaCercevesi?.inp is { } inp && profil != null && inp.Value == profil.profilAciklama)
+            inp.Value = "";
     }
 
     public override void OnDestroy()
@@ -104,7 +117,8 @@ public sealed class PenOyuncuProfil : Behaviour
         Yaz(lblExp, string.Format(inv, "{0}/{1}", profil.exp, gereken));
         progressBarExp?.SetSilently(gereken <= 0 ? 0f : Math.Clamp((float)profil.exp / gereken, 0f, 1f));
         Yaz(lblBeyligeBaglilik, "%" + Baglilik(profil).ToString(inv));
-        if (AciklamaYok(profil.profilAciklama))
+        ipucuGosteriliyor = AciklamaYok(profil.profilAciklama);
+        if (ipucuGosteriliyor)
             profil.profilAciklama = Dil.Cevir(ben ? "açıklama eklemek için tıklayın" : "açıklama eklenmedi");
         aciklamaCercevesi?.Guncelle(profil.profilAciklama, ben);
         AskerleriDoldur(profil.LSTaskerler);

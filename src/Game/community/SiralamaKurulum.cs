@@ -210,7 +210,7 @@ public static class SiralamaKurulum
         g.lblKLanYetki = Yazi(klan.transform, "lblKLanYetki", "", 22, new Vector2(130, 50), new Vector2(75, 0));
         g.lbl_klan_seviye = Yazi(klan.transform, "lbl_klan_seviye", "", 26, new Vector2(50, 50), new Vector2(180, 0), TextAlign.Center);
         g.lbl_klan_yok = Yazi(t, "lbl_klan_yok", C("beyliksiz"), 24, new Vector2(300, 50), new Vector2(-200, 0));
-        g.lblprofilAciklama = Yazi(t, "lblprofilAciklama", "", 22, new Vector2(440, 70), new Vector2(240, 0));
+        g.lblprofilAciklama = Yazi(t, "lblprofilAciklama", "", 22, new Vector2(360, 70), new Vector2(290, 0));
         g.lblprofilAciklama.Wrap = true;
         g.lblSeviye = Yazi(t, "lblSeviye", "", 28, new Vector2(80, 50), new Vector2(510, 0), TextAlign.Center);
         g.lbl_puan = Yazi(t, "lbl_puan", "", 30, new Vector2(160, 50), new Vector2(650, 0), TextAlign.Right);

@@ -83,8 +83,10 @@ public sealed class ProfilTests : IDisposable
         Gelen(new CLSoyuncuProfil { sehirId = 10, oyuncuAdi = "Ben" });
         var cerceve = Profil.aciklamaCercevesi!;
         Assert.True(s.Driver.Click(cerceve.inp!.GetComponent<UiNode>()!), "the description frame");
-        Assert.True(cerceve.duzenleniyor);
+        // The hint makes way for typing; confirming nothing keeps the hint and sends nothing.
+        Assert.Equal((true, ""), (cerceve.duzenleniyor, cerceve.inp.Value));
         cerceve.Tamamla();
+        Assert.Equal("açıklama eklemek için tıklayın", cerceve.inp.Value);
         Assert.Empty(s.Istekler(TCPpaket.oyuncu, ENMoyuncuIslem.profilAciklamaGuncelle));
 
         cerceve.Duzenle();
