@@ -233,10 +233,10 @@ public static class SiralamaKurulum
         g.tb.Padding = new Vector2(4, 4);
         g.goAskerGosterge = tr =>
         {
-            var hucre = UiBuilder.Sprite(tr, "asker", "satir", new Vector2(64, 80));
+            var hucre = UiBuilder.Sprite(tr, "asker", "satir", new Vector2(56, 80));
             var a = hucre.gameObject.AddComponent<PenSiralamaGostergeOrduAsker>();
-            a.spIcon = UiBuilder.Sprite(hucre.transform, "spIcon", "_icon", new Vector2(56, 56), new Vector2(0, 8));
-            var rozet = UiBuilder.Sprite(hucre.transform, "rozet", "buton", new Vector2(30, 26), new Vector2(18, -26));
+            a.spIcon = UiBuilder.Sprite(hucre.transform, "spIcon", "_icon", new Vector2(50, 50), new Vector2(0, 8));
+            var rozet = UiBuilder.Sprite(hucre.transform, "rozet", "buton", new Vector2(30, 26), new Vector2(14, -26));
             a.lblSeviye = Yazi(rozet.transform, "lblSeviye", "", 18, new Vector2(30, 26), Vector2.Zero, TextAlign.Center);
             a.lblSeviye.Color = Color.white;
             return a;
