@@ -420,25 +420,36 @@ public sealed class PenSiralamaGostergeOyuncu : PenSiralamaGosterge
     }
 }
 
-/// <summary>A row of the army list: one cell per unit type, locked ones passive and without a level.</summary>
-public sealed class PenSiralamaGostergeOyuncuOrdu : PenSiralamaGosterge
+/// <summary>The player rows that carry a clan part: place, name with its menu, clan name and level.</summary>
+public abstract class PenSiralamaGostergeBeylikli : PenSiralamaGosterge
 {
     public Label? lblSira, lblOyuncuAdi, lblBeylikAdi, lblBeylikSeviyesi;
     public OyuncuMenu? menu;
+
+    protected override Label? SiraLabel => lblSira;
+
+    protected void Ust(CLSsiralamaTabanBilgi k, int beylikId, string beylikAdi, byte beylikSeviye)
+    {
+        ArgumentNullException.ThrowIfNull(k);
+        Ortak(BenimSehrim(k.id));
+        Oyuncu(menu, lblOyuncuAdi, k, beylikId);
+        Beylik(lblBeylikAdi, lblBeylikSeviyesi, beylikId, beylikAdi, beylikSeviye);
+    }
+}
+
+/// <summary>A row of the army list: one cell per unit type, locked ones passive and without a level.</summary>
+public sealed class PenSiralamaGostergeOyuncuOrdu : PenSiralamaGostergeBeylikli
+{
     public Func<Transform, PenSiralamaGostergeOrduAsker>? goAskerGosterge;
     public Table? tb;
     public readonly List<PenSiralamaGostergeOrduAsker> hucreler = [];
-
-    protected override Label? SiraLabel => lblSira;
 
     public override void Doldur(CLSsiralamaTabanBilgi kayit) => Guncelle((CLSsiralamaOyuncuOrduBilgi)kayit);
 
     public void Guncelle(CLSsiralamaOyuncuOrduBilgi k)
     {
         ArgumentNullException.ThrowIfNull(k);
-        Ortak(BenimSehrim(k.id));
-        Oyuncu(menu, lblOyuncuAdi, k, k.beylikId);
-        Beylik(lblBeylikAdi, lblBeylikSeviyesi, k.beylikId, k.beylikAdi, k.beylikSeviye);
+        Ust(k, k.beylikId, k.beylikAdi, k.beylikSeviye);
         foreach (var h in hucreler)
             Destroy(h.gameObject);
         hucreler.Clear();
@@ -473,21 +484,16 @@ public sealed class PenSiralamaGostergeOrduAsker : Behaviour
 }
 
 /// <summary>A row of the plunder list: gold, food and their total.</summary>
-public sealed class PenSiralamaGostergeOyuncuYagma : PenSiralamaGosterge
+public sealed class PenSiralamaGostergeOyuncuYagma : PenSiralamaGostergeBeylikli
 {
-    public Label? lblSira, lblOyuncuAdi, lblBeylikAdi, lblBeylikSeviyesi, lblYagmaAltin, lblYagmaErzak, lblYagmaToplam;
-    public OyuncuMenu? menu;
-
-    protected override Label? SiraLabel => lblSira;
+    public Label? lblYagmaAltin, lblYagmaErzak, lblYagmaToplam;
 
     public override void Doldur(CLSsiralamaTabanBilgi kayit) => Guncelle((CLSsiralamaOyuncuYagmaBilgi)kayit);
 
     public void Guncelle(CLSsiralamaOyuncuYagmaBilgi k)
     {
         ArgumentNullException.ThrowIfNull(k);
-        Ortak(BenimSehrim(k.id));
-        Oyuncu(menu, lblOyuncuAdi, k, k.beylikId);
-        Beylik(lblBeylikAdi, lblBeylikSeviyesi, k.beylikId, k.beylikAdi, k.beylikSeviye);
+        Ust(k, k.beylikId, k.beylikAdi, k.beylikSeviye);
         if (lblYagmaAltin != null)
             lblYagmaAltin.Text = Matematik.BasamakliSayi(k.yagmaAltin);
         if (lblYagmaErzak != null)

@@ -218,15 +218,25 @@ public static class SiralamaKurulum
         return g;
     }
 
-    public static PenSiralamaGostergeOyuncuOrdu OrduSatiri(Transform p)
+    /// <summary>A row with place, name and clan part, hidden until it is filled.</summary>
+    private static T BeylikliSatir<T>(Transform p, string ad, float yukseklik)
+        where T : PenSiralamaGostergeBeylikli, new()
     {
-        var z = Zemin(p, "ordu", 96);
-        var g = z.gameObject.AddComponent<PenSiralamaGostergeOyuncuOrdu>();
+        var z = Zemin(p, ad, yukseklik);
+        var g = z.gameObject.AddComponent<T>();
         g.zemin = z;
         var t = z.transform;
         g.lblSira = SiraEtiketi(t);
         (g.menu, g.lblOyuncuAdi) = Isim(t, -500);
         (g.lblBeylikAdi, g.lblBeylikSeviyesi) = BeylikParcasi(t);
+        z.gameObject.SetActive(false);
+        return g;
+    }
+
+    public static PenSiralamaGostergeOyuncuOrdu OrduSatiri(Transform p)
+    {
+        var g = BeylikliSatir<PenSiralamaGostergeOyuncuOrdu>(p, "ordu", 96);
+        var t = g.transform;
         var tablo = UiBuilder.Node(t, "tb", new Vector2(820, 80), new Vector2(-60, 36));
         g.tb = tablo.AddComponent<Table>();
         g.tb.Columns = 12;
@@ -241,25 +251,18 @@ public static class SiralamaKurulum
             a.lblSeviye.Color = Color.white;
             return a;
         };
-        z.gameObject.SetActive(false);
         return g;
     }
 
     public static PenSiralamaGostergeOyuncuYagma YagmaSatiri(Transform p)
     {
-        var z = Zemin(p, "yagma", 80);
-        var g = z.gameObject.AddComponent<PenSiralamaGostergeOyuncuYagma>();
-        g.zemin = z;
-        var t = z.transform;
-        g.lblSira = SiraEtiketi(t);
-        (g.menu, g.lblOyuncuAdi) = Isim(t, -500);
-        (g.lblBeylikAdi, g.lblBeylikSeviyesi) = BeylikParcasi(t);
+        var g = BeylikliSatir<PenSiralamaGostergeOyuncuYagma>(p, "yagma", 80);
+        var t = g.transform;
         UiBuilder.Sprite(t, "altin_icon", "altin_icon", new Vector2(40, 40), new Vector2(60, 0));
         g.lblYagmaAltin = Yazi(t, "lblYagmaAltin", "", 28, new Vector2(170, 50), new Vector2(170, 0));
         UiBuilder.Sprite(t, "erzak_icon", "erzak_icon", new Vector2(40, 40), new Vector2(290, 0));
         g.lblYagmaErzak = Yazi(t, "lblYagmaErzak", "", 28, new Vector2(170, 50), new Vector2(400, 0));
         g.lblYagmaToplam = Yazi(t, "lblYagmaToplam", "", 30, new Vector2(180, 50), new Vector2(640, 0), TextAlign.Right);
-        z.gameObject.SetActive(false);
         return g;
     }
 
