@@ -51,7 +51,7 @@ public sealed class OyunOrtami
 
     public ISohbetEkrani Sohbet { get; init; } = new SohbetEkrani();
     public IKlanEkrani Klan { get; init; } = new KlanEkrani();
-    public ISiralamaEkrani Siralama { get; init; } = new PenSiralama();
+    public ISiralamaEkrani Siralama { get; init; } = new SiralamaEkrani();
     public IMarketEkrani Market { get; init; } = new PenMarket();
     public IAdminEkrani Admin { get; init; } = new AdminPaneliEkrani();
     public IDuyuruEkrani Duyuru { get; init; } = new GenelDuyuruEkrani();

@@ -29,6 +29,7 @@ public static class SampleCities
         {
             var c = Kur(p.Name, Sehir(p.City));
             c.oyuncuYetkiTipi = p.Right is { Length: > 0 } r ? Enum.Parse<ENMoyuncuYetkiTipi>(r) : ENMoyuncuYetkiTipi.normal;
+            c.Puan = p.Points;
             yield return (p.Name, p.Device, c);
         }
     }
@@ -116,6 +117,8 @@ public static class SampleCities
 
         /// <summary>The staff right of the sample: empty (normal), "admin" or "moderator".</summary>
         public string Right { get; set; } = "";
+        /// <summary>The sample's ranking points, so the rankings show an order from the first run.</summary>
+        public int Points { get; set; }
     }
 
     private sealed class SehirTanimi

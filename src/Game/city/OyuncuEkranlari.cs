@@ -6,14 +6,14 @@ using Game.UI;
 namespace Game.City;
 
 /// <summary>
-/// The profile, transfer and chat windows are not part of this build (what came out of a chest goes to the item window): what their handlers hand over is logged,
+/// The transfer and chat windows are not part of this build (the profile is, and what came out of a chest goes to the item window): what their handlers hand over is logged,
 /// messages that need no window are shown in the message box.
 /// </summary>
 public sealed class OyuncuEkranlariYok : IOyuncuEkranlari
 {
     public void RaporBildirimi(ENMraporTipi tip) => SehirBaglantilari.Arayuz.BildirimleriGuncelle();
 
-    public void ProfilGoster(CLSoyuncuProfil profil) => Log.Info("KullaniciIslem : profile of " + profil.oyuncuAdi + ", no profile window in this build");
+    public void ProfilGoster(CLSoyuncuProfil profil) => Game.Community.PenOyuncuProfil.V?.Guncelle(profil);
 
     public void IsimGuncellendi() => SehirBaglantilari.Arayuz.ArayuzGuncelle();
 

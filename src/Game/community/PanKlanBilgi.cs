@@ -36,6 +36,9 @@ public sealed class PanKlanBilgi : Behaviour
     /// <summary>Where the panel sits inside the clan window.</summary>
     public Transform? klanPenceresiYeri;
 
+    /// <summary>Where the panel sits inside the rankings window while that window is open.</summary>
+    public Transform? siralamaYeri;
+
     // The panel is built inside a hidden window, so it is published when built rather than on its first activation.
     public override void Awake() => Bagla();
 
@@ -58,10 +61,15 @@ public sealed class PanKlanBilgi : Behaviour
 
     private void Yerlestir()
     {
-        var klanAcik = Pencereler.durum == ENMpencere_durum.klan && klanPenceresiYeri != null;
-        if (klanAcik)
+        var yer = Pencereler.durum switch
         {
-            transform.SetParent(klanPenceresiYeri, false);
+            ENMpencere_durum.klan => klanPenceresiYeri,
+            ENMpencere_durum.siralama => siralamaYeri,
+            _ => null,
+        };
+        if (yer != null)
+        {
+            transform.SetParent(yer, false);
             transform.localPosition = new Vector3(0, -20, 0);
             goPenCerceve?.SetActive(false);
             gameObject.SetActive(true);

@@ -49,21 +49,6 @@ public sealed class KlanEkrani : IKlanEkrani
     public void SehirBilgiGuncelle() => Log.Info("KlanEkrani : the HUD city strip has no owner in this build");
 }
 
-/// <summary>The rankings window until it is built: keeps the last page and the page state it was asked for.</summary>
-public sealed class PenSiralama : ISiralamaEkrani
-{
-    public CLSsiralamaSayfaBilgi? sonSayfa;
-    public int sayfaDurum;
-
-    public void GelenSayfa(CLSsiralamaSayfaBilgi sayfa) => sonSayfa = sayfa;
-
-    public void SezonGuncelle()
-    {
-    }
-
-    public void KlanGoruntuleSayfasi() => sayfaDurum = 1;
-}
-
 /// <summary>The store until it is built: the desktop has no purchase service, so a purchase cannot start.</summary>
 public sealed class PenMarket : IMarketEkrani
 {

@@ -33,6 +33,7 @@ public static class ToplulukKurulum
         public required PenKlan Klan { get; init; }
         public required PanKlanBilgi KlanBilgi { get; init; }
         public required PenAskerGonder AskerGonder { get; init; }
+        public SiralamaKurulum.Ekranlar? Siralama { get; init; }
     }
 
     public static Ekranlar Kur(UiRoot root, TemelEkranlar e)
@@ -45,10 +46,11 @@ public static class ToplulukKurulum
         var klan = KlanKur(e, bilgi);
         var asker = AskerGonderKur(e);
         AdminKurulum.Kur(e);
+        var siralama = SiralamaKurulum.Kur(e, bilgi);
         // The troop request asks for its text in the shared text dialog.
         if (PanIslemMsj.V == null)
             PanIslemMsj.Olustur(e.PencereKatmani);
-        return new Ekranlar { Sohbet = sohbet, SohbetButonu = buton, Menu = menu, Klan = klan, KlanBilgi = bilgi, AskerGonder = asker };
+        return new Ekranlar { Sohbet = sohbet, SohbetButonu = buton, Menu = menu, Klan = klan, KlanBilgi = bilgi, AskerGonder = asker, Siralama = siralama };
     }
 
     private static Transform Katman(Transform parent, string ad, int derinlik)

@@ -356,7 +356,9 @@ public partial class KullaniciIslem
         var islem = paket.readEnum<ENMsezonIslem>();
         if (islem != ENMsezonIslem.sezonBilgileri)
             return;
-        ToplulukBaglantilari.Duyuru.Sezonlar(Alanlar(paket, TCPpaket.sezon, islem).Al<List<CLSSezonBilgi>>("sezonlar"));
+        var sezonlar = Alanlar(paket, TCPpaket.sezon, islem).Al<List<CLSSezonBilgi>>("sezonlar");
+        Sezon.Yenile(sezonlar);
+        ToplulukBaglantilari.Duyuru.Sezonlar(sezonlar);
         ToplulukBaglantilari.Siralama.SezonGuncelle();
     }
 

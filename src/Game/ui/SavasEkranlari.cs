@@ -791,7 +791,5 @@ public sealed class OyunHudBaglami : IArayuzBaglami
 
     public void BulunanSehreDon() => PenHarita.V?.BulunanSehir();
 
-    public void ProfilGoruntule(int sehirId)
-    {
-    }
+    public void ProfilGoruntule(int sehirId) => Game.Community.ToplulukIstekleri.ProfilGoruntule(sehirId);
 }

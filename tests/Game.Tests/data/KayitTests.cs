@@ -158,6 +158,7 @@ public class KayitTests
             .Where(t => t.Namespace == "Game.Data" && t.IsClass && t.IsPublic && !t.IsAbstract && !t.IsGenericType)
             .Where(t => t.GetConstructor(Type.EmptyTypes) is not null && t != typeof(CLSsiralamaSayfaBilgi)
                 && t != typeof(SabitDegerler) // built from the tables, never sent
+                && t != typeof(CLSsezonOdul) && t != typeof(CLSsezonBeylikler) && t != typeof(CLSbitenSezon) && t != typeof(CLSsezonKazanan) // read from the season table, never sent
                 && !typeof(Engine.Component).IsAssignableFrom(t)) // scene components, not records
             .OrderBy(t => t.Name, StringComparer.Ordinal)
             .Select(t => new object[] { t.Name });

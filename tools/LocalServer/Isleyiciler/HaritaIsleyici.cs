@@ -1,3 +1,4 @@
+using Game.Data;
 using Game.Net;
 
 namespace LocalServer;
@@ -18,5 +19,11 @@ public sealed class SavasIsleyici : IMesajIsleyici
     public void Isle(IstekBaglami b, OkunanMesaj istek) => Kusatma(b, istek);
 
     internal static void Kusatma(IstekBaglami b, OkunanMesaj istek) =>
-        b.Host.Savas.Isle(b.Oyuncu, istek, (tur, islem, d) => b.Cevap(tur, islem, d), b.Host.SavunanaBildir);
+        b.Host.Savas.Isle(b.Oyuncu, istek, (tur, islem, d) =>
+        {
+            // The attacker's report of a settled siege: both profiles count the battle.
+            if (tur == TCPpaket.rapor && islem is ENMrapor_islem.reporEkle && d is [CLSrapor r])
+                Siralamalar.SavasBitti(b, r);
+            b.Cevap(tur, islem, d);
+        }, b.Host.SavunanaBildir);
 }
