@@ -30,6 +30,8 @@ public static class SampleCities
             var c = Kur(p.Name, Sehir(p.City));
             c.oyuncuYetkiTipi = p.Right is { Length: > 0 } r ? Enum.Parse<ENMoyuncuYetkiTipi>(r) : ENMoyuncuYetkiTipi.normal;
             c.Puan = p.Points;
+            // The points quest stands on the points just set.
+            SehirIstekleri.GorevleriHazirla(c);
             yield return (p.Name, p.Device, c);
         }
     }
