@@ -64,18 +64,6 @@ public sealed class PenSiralama : ISiralamaEkrani
     public void KlanGoruntuleSayfasi() => sayfaDurum = 1;
 }
 
-/// <summary>The store until it is built: the desktop has no purchase service, so a purchase cannot start.</summary>
-public sealed class PenMarket : IMarketEkrani
-{
-    public void UrunAl(int urunNo) => Log.Info("PenMarket : purchases are not available on this platform");
-
-    public void KampanyaGuncelle()
-    {
-    }
-
-    public void IsimDegistirmeSonucu(bool basarili) => Log.Info("PenMarket : the rename window is not part of this build");
-}
-
 /// <summary>The admin panel until it is built: keeps what the server sent for it.</summary>
 public sealed class PenAdminPanel : IAdminEkrani
 {
