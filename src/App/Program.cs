@@ -99,7 +99,12 @@ public static class Program
             ListHost = host,
             ListPort = port,
             // Accounts and cities outlive the run, in the per-user data folder.
-            Ayarlar = new SunucuAyarlari { VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi) },
+            Ayarlar = new SunucuAyarlari
+            {
+                VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi),
+                // The test store's receipts are checked with its ledger's key; with no store, no receipt is taken.
+                MagazaDefteri = Settings.GetString(Game.Services.PlatformSecimi.MagazaAyari) == Game.Services.PlatformSecimi.Test ? Game.Services.PlatformSecimi.DefterYolu() : null,
+            },
             ScriptedPlayers = true,
         });
         foreach (var (k, v) in server.ClientSettings)

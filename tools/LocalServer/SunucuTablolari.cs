@@ -53,6 +53,12 @@ public sealed class SunucuTablolari
         return (int)Math.Clamp((long)sayi * carpan, int.MinValue, int.MaxValue);
     }
 
+    /// <summary>A text cell at a 1-based level (a level beyond the column reads its last cell); empty when missing.</summary>
+    public string Metin(string tablo, string sutun, int seviye) =>
+        tablolar.TryGetValue(tablo, out var t) && t.LSTsutunlar.TryGetValue(sutun, out var s) && s.LSTkolonlar.Count > 0
+            ? s.LSTkolonlar[Math.Clamp(seviye, 1, s.LSTkolonlar.Count) - 1].Trim()
+            : "";
+
     /// <summary>A constant of "SabitDeğerler".</summary>
     public int Sabit(string sutun) => Deger("SabitDeğerler", sutun, 1);
 }

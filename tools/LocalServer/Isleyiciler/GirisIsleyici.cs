@@ -74,6 +74,7 @@ public sealed class GirisIsleyici : IMesajIsleyici
         b.OyuncuVarsa = p;
         b.Host.LoginSeen(b.Baglanti, p);
         b.Host.Kurallar.Ilerlet(p.City);
+        MarketIsleyici.KampanyaYenile(b.Host, p.City, DateTime.UtcNow);
         b.Cevap(TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, p.City);
         b.Host.Topluluk.GirisYapti(b);
     }
