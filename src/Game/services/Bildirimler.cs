@@ -62,9 +62,9 @@ public sealed class Bildirimler : Behaviour
     /// <summary>Schedules the set; false when nobody is logged in.</summary>
     public bool SendNotifications()
     {
-        if (ClientConnection.KULLANICI == null || Genel.Sehir is not { } sehir)
+        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
             return false;
-        var simdi = Sunucu.zamanSunucu;
+        var simdi = KuralKancalari.Ortam.SunucuZamani();
         int Kalan(DateTime t) => Matematik.TamSaniye((t - simdi).TotalSeconds);
         foreach (var m in sehir.LSTmimarlar.Values)
         {

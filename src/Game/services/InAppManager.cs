@@ -131,7 +131,7 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
             }
             kayit.Jeton = s.Jeton;
             kayit.Makbuz = s.Makbuz;
-            kayit.UrunNo = baslatilan.Remove(s.UrunId, out var no) ? no : Preferences.GetInt(UrunNoTercihi, Genel.Sehir?.MevcutKampanya ?? 0);
+            kayit.UrunNo = baslatilan.Remove(s.UrunId, out var no) ? no : Preferences.GetInt(UrunNoTercihi, KuralKancalari.Ortam.KendiSehri()?.MevcutKampanya ?? 0);
             if (kayit.Hesap < 0 && Oturum() is { } o)
                 (kayit.Hesap, kayit.Tablo) = o;
             Kaydet(liste);
@@ -247,7 +247,7 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
 
     /// <summary>The logged-in account and its table set; null before login.</summary>
     private static (int, string)? Oturum() =>
-        Genel.Sehir is { } s ? (s.KullaniciID, ClientConnection.V?.tablo_adi ?? "") : null;
+        KuralKancalari.Ortam.KendiSehri() is { } s ? (s.KullaniciID, ClientConnection.V?.tablo_adi ?? "") : null;
 
     private static bool Sahibi(BekleyenSatinAlma k) => Oturum() is { } o && k.Hesap == o.Item1 && k.Tablo == o.Item2;
 

@@ -54,7 +54,7 @@ public static class MagazaKurulum
         var toggles = new Toggle[sekmeler.Length];
         for (var i = 0; i < sekmeler.Length; i++)
         {
-            var (b, _) = UiBuilder.Button(t, "toggle" + sekmeler[i].anahtar, "buton", C(sekmeler[i].anahtar), new Vector2(280, 72), new Vector2(-600 + (i * 300), 330));
+            var (b, _) = UiBuilder.Button(t, "toggle" + sekmeler[i].anahtar, "buton", C(sekmeler[i].anahtar), new Vector2(280, 72), new Vector2(-600 + (i * 300), 300));
             var tg = b.gameObject.AddComponent<Toggle>();
             Component.Destroy(b);
             tg.Group = 160;
@@ -147,7 +147,6 @@ public static class MagazaKurulum
         var (b, l) = UiBuilder.Button(zemin.transform, "btnSatinAl", "buton_yesil", MarketUcretliUrun.FiyatYok, new Vector2(240, 64), new Vector2(0, -100));
         u.lblFiyat = l;
         b.Clicked += u.SatinAl;
-        u.Guncelle();
         return u;
     }
 
@@ -175,7 +174,7 @@ public static class MagazaKurulum
         k.KalanSure = UiBuilder.Label(sayfa, "KalanSure", "", 34, new Vector2(400, 50), new Vector2(100, -180));
         k.EskiFiyat = UiBuilder.Label(sayfa, "EskiFiyat", "", 32, new Vector2(300, 44), new Vector2(450, 30));
         k.EskiFiyat.Color = new Color(0.5f, 0.5f, 0.5f);
-        UiBuilder.Sprite(k.EskiFiyat.transform, "ciz", "bar", new Vector2(200, 4));
+        UiBuilder.Sprite(k.EskiFiyat.transform, "ciz", "bar", new Vector2(200, 4)).Color = new Color(0.5f, 0.1f, 0.1f);
         var (b, l) = UiBuilder.Button(sayfa, "btnSatinAl", "buton_yesil", MarketUcretliUrun.FiyatYok, new Vector2(300, 90), new Vector2(450, -60));
         k.YeniFiyat = l;
         b.Clicked += k.SatinAl;

@@ -114,10 +114,10 @@ public sealed class PenMarket : Behaviour
     /// <summary>The campaign tab exists while the own city's campaign runs (the same test as the HUD's chest).</summary>
     public void GuncelleKampanya()
     {
-        var sehir = Genel.Sehir;
-        if (sehir != null && Gostergeler.KampanyaVar(sehir, Sunucu.zamanSunucu))
+        var sehir = KuralKancalari.Ortam.KendiSehri();
+        if (sehir != null && Gostergeler.KampanyaVar(sehir, KuralKancalari.Ortam.SunucuZamani()))
         {
-            kampanya?.Guncelle(sehir.MevcutKampanya, (sehir.KampanyaBitisTarihi - Sunucu.zamanSunucu).TotalSeconds);
+            kampanya?.Guncelle(sehir.MevcutKampanya, (sehir.KampanyaBitisTarihi - KuralKancalari.Ortam.SunucuZamani()).TotalSeconds);
             toggleKampanya?.gameObject.SetActive(true);
             if (toggleKampanya != null)
                 toggleKampanya.Interactable = true;
@@ -138,7 +138,7 @@ public sealed class PenMarket : Behaviour
     public void SatinAl(MarketUrun u)
     {
         ArgumentNullException.ThrowIfNull(u);
-        if (Genel.Sehir is not { } sehir)
+        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
             return;
         var b = u.bilgiler;
         if (sehir.Puan < b.puan)
@@ -158,7 +158,7 @@ public sealed class PenMarket : Behaviour
     /// <summary>The confirmation's answer: the request, and only when it could go out, the akçe and the notice.</summary>
     public void SatinAlmayiTamamla(ENMuyari_tiklanan_btn btn, object[] ob)
     {
-        if (btn != ENMuyari_tiklanan_btn.evet || ob is not [MarketUrun u, ..] || Genel.Sehir is not { } sehir)
+        if (btn != ENMuyari_tiklanan_btn.evet || ob is not [MarketUrun u, ..] || KuralKancalari.Ortam.KendiSehri() is not { } sehir)
             return;
         if (!Istekler.Gonderici.Bagli)
         {
@@ -391,10 +391,10 @@ public sealed class Kampanya : Behaviour
 
     public override void Update()
     {
-        var s = Genel.Sehir;
-        if (KalanSure == null || s == null || s.MevcutKampanya != aktifKampanyaNo || !Gostergeler.KampanyaVar(s, Sunucu.zamanSunucu))
+        var s = KuralKancalari.Ortam.KendiSehri();
+        if (KalanSure == null || s == null || s.MevcutKampanya != aktifKampanyaNo || !Gostergeler.KampanyaVar(s, KuralKancalari.Ortam.SunucuZamani()))
             return;
-        KalanSure.Text = Matematik.SureYaz(Matematik.TamSaniye((s.KampanyaBitisTarihi - Sunucu.zamanSunucu).TotalSeconds), false);
+        KalanSure.Text = Matematik.SureYaz(Matematik.TamSaniye((s.KampanyaBitisTarihi - KuralKancalari.Ortam.SunucuZamani()).TotalSeconds), false);
     }
 
     public void SatinAl()
@@ -433,7 +433,7 @@ public sealed class MarketIsimDegistirmeHakki : Behaviour
 
     public void BTNdegistir()
     {
-        if (Genel.Sehir is not { } sehir)
+        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
             return;
         if (tip == ENMisimDegistirmeTipi.beylik)
         {
@@ -485,7 +485,7 @@ public sealed class PenIsimDegistirme : Behaviour
     {
         this.tip = tip;
         this.fiyat = fiyat;
-        var sehir = Genel.Sehir;
+        var sehir = KuralKancalari.Ortam.KendiSehri();
         var beylik = tip == ENMisimDegistirmeTipi.beylik;
         if (lblAciklama != null)
             lblAciklama.Text = PenMarket.C(beylik ? "yeni beylik adi aciklama" : "yeni sehir adi aciklama");
@@ -523,7 +523,7 @@ public sealed class PenIsimDegistirme : Behaviour
     /// <summary>The server accepted: the name changes, and only now is the price spent.</summary>
     public void DegistirilmeTamamlandi()
     {
-        if (Genel.Sehir is not { } sehir)
+        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
             return;
         var isim = gonderilen.Length > 0 ? gonderilen : inp?.Value ?? "";
         if (tip == ENMisimDegistirmeTipi.beylik)
