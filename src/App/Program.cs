@@ -103,6 +103,7 @@ public static class Program
             {
                 VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi),
                 // The test store's receipts are checked with its ledger's key; with no store, no receipt is taken.
+                KampanyaVer = true,
                 MagazaDefteri = Settings.GetString(Game.Services.PlatformSecimi.MagazaAyari) == Game.Services.PlatformSecimi.Test ? Game.Services.PlatformSecimi.DefterYolu() : null,
             },
             ScriptedPlayers = true,

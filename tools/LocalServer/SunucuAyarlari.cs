@@ -24,6 +24,9 @@ public sealed class SunucuAyarlari
     /// </summary>
     public string? MagazaDefteri { get; init; }
 
+    /// <summary>Players are offered campaigns one after another (a new one at login when the last ended); off, none.</summary>
+    public bool KampanyaVer { get; init; }
+
     /// <summary>The clock of the limits above.</summary>
     public TimeProvider Zaman { get; init; } = TimeProvider.System;
 }

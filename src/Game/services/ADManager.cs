@@ -190,7 +190,13 @@ public sealed class MaxADModule : ADModule, IReklamAgiDinleyici
 
     public void Gizlendi(ReklamTuru tur) => Yukle(tur);
 
-    public void Gosterilemedi(ReklamTuru tur) => Yukle(tur);
+    public void Gosterilemedi(ReklamTuru tur)
+    {
+        // The player pressed the watch button: a show that fails says so rather than doing nothing.
+        if (tur == ReklamTuru.Rewarded)
+            PanDuyuru.V?.YeniDuyuru(ArayuzBaglantilari.Cevir(Reklam.YukleniyorUyari), 4);
+        Yukle(tur);
+    }
 
     public void OdulKazanildi() => manager?.RewardedAdCompleted();
 

@@ -203,6 +203,9 @@ public sealed class BetikliReklamAgi : IReklamAgi
     /// <summary>Outcome of each coming show: true rewarded, false closed before the reward.</summary>
     public Queue<bool> Gosterimler { get; } = new();
 
+    /// <summary>The next show fails to display (once).</summary>
+    public bool SiradakiGosterimHatasi { get; set; }
+
     /// <summary>Every load asked, in order, by unit id.</summary>
     public List<string> Istenenler { get; } = [];
 
@@ -240,6 +243,12 @@ public sealed class BetikliReklamAgi : IReklamAgi
         var d = dinleyici;
         if (d == null || !yuklu.Remove(birimId))
             return;
+        if (SiradakiGosterimHatasi)
+        {
+            SiradakiGosterimHatasi = false;
+            MainThread.Post(() => d.Gosterilemedi(tur));
+            return;
+        }
         var odul = !Gosterimler.TryDequeue(out var sonuc) || sonuc;
         MainThread.Post(() =>
         {

@@ -50,6 +50,14 @@ public sealed class HizmetTests : IDisposable
         s.Kare();
         Assert.Equal(1, s.IzleKazan.Say(nameof(IIzleKazanOdulu.OduluAl)));
         Assert.True(m.IsRewardedAdReady);
+
+        // A show that fails to display tells the player and loads again.
+        s.Reklam.SiradakiGosterimHatasi = true;
+        Game.Services.Reklam.V!.ReklamGoster();
+        s.Kare();
+        Assert.Equal(1, s.IzleKazan.Say(nameof(IIzleKazanOdulu.OduluAl)));
+        Assert.Contains(Game.Services.Reklam.YukleniyorUyari, s.Duyurular());
+        Assert.True(m.IsRewardedAdReady);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public sealed class MarketIsleyici : IMesajIsleyici
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(s);
         var sayi = host.Kurallar.Tablolar.MaxSeviye("Kampanyalar");
-        if (sayi <= 0 || s.KampanyaBitisTarihi > simdi)
+        if (!host.Ayarlar.KampanyaVer || sayi <= 0 || s.KampanyaBitisTarihi > simdi)
             return;
         s.MevcutKampanya = (Math.Max(0, s.MevcutKampanya) % sayi) + 1;
         s.KampanyaBitisTarihi = simdi + KampanyaSuresi;
