@@ -8,12 +8,8 @@ namespace Game.Tests.Services;
 
 /// <summary>Ads with the scripted network, the notification schedule, the sign-in and the test store's receipts.</summary>
 [Collection("Magaza")]
-public sealed class HizmetTests : IDisposable
+public sealed class HizmetTests : GeciciKlasor
 {
-    private readonly string klasor = Path.Combine(Path.GetTempPath(), "gc-magaza-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose() => MagazaSahnesi.Sil(klasor);
-
     [Theory]
     [InlineData(1, 2)]
     [InlineData(5, 32)]

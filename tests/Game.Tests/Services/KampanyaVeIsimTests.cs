@@ -8,12 +8,8 @@ namespace Game.Tests.Services;
 
 /// <summary>The campaign panel's arithmetic and tab, and the paid renames.</summary>
 [Collection("Magaza")]
-public sealed class KampanyaVeIsimTests : IDisposable
+public sealed class KampanyaVeIsimTests : GeciciKlasor
 {
-    private readonly string klasor = Path.Combine(Path.GetTempPath(), "gc-magaza-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose() => MagazaSahnesi.Sil(klasor);
-
     [Theory]
     [InlineData(16, 8, 50)]
     [InlineData(8, 7, 12)]

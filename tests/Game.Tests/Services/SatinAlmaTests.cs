@@ -9,12 +9,8 @@ namespace Game.Tests.Services;
 
 /// <summary>Paid purchases from the buy button to the server's credit, across restarts and switched-off transports.</summary>
 [Collection("Magaza")]
-public sealed class SatinAlmaTests : IDisposable
+public sealed class SatinAlmaTests : GeciciKlasor
 {
-    private readonly string klasor = Path.Combine(Path.GetTempPath(), "gc-magaza-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose() => MagazaSahnesi.Sil(klasor);
-
     internal static UiNode Dugme(Component kok, string ad)
     {
         UiNode? Ara(Transform t)
