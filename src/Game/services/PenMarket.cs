@@ -51,7 +51,7 @@ public sealed class PenMarket : Behaviour
         {
             return Tablolar.GetInt("Bilgiler", "promosyon", 1) == 1;
         }
-        catch (Exception e) when (e is KeyNotFoundException or FormatException or ArgumentException)
+        catch (Exception e) when (PenMarket.TabloHatasi(e))
         {
             return false;
         }
@@ -194,6 +194,9 @@ public sealed class PenMarket : Behaviour
     }
 
     internal static string C(string anahtar) => ArayuzBaglantilari.Cevir(anahtar);
+
+    /// <summary>What a lookup of a missing or malformed table cell throws.</summary>
+    internal static bool TabloHatasi(Exception e) => e is KeyNotFoundException or FormatException or ArgumentException or OverflowException;
 }
 
 /// <summary>The amount, price and points needed of one good priced in akçe.</summary>
@@ -225,7 +228,7 @@ public sealed class MarketUrun : Behaviour
                 puan = Tablolar.GetInt("MarketUrunler", "puan", s),
             };
         }
-        catch (Exception e) when (e is KeyNotFoundException or FormatException or ArgumentException)
+        catch (Exception e) when (PenMarket.TabloHatasi(e))
         {
             Log.Error("MarketUrun : " + urunTipi + " has no row in MarketUrunler", e);
             if (btn != null)
@@ -269,7 +272,7 @@ public sealed class MarketUcretliUrun : Behaviour
             }
             suggested?.SetActive(Tablolar.GetInt("MarketAkceler", "suggested", s) > 0);
         }
-        catch (Exception e) when (e is KeyNotFoundException or FormatException or ArgumentException)
+        catch (Exception e) when (PenMarket.TabloHatasi(e))
         {
             Log.Error("MarketUcretliUrun : " + paketTipi + " has no row in MarketAkceler", e);
         }
@@ -342,7 +345,7 @@ public sealed class Kampanya : Behaviour
                 throw new FormatException("Kampanyalar " + numara + ": UcretEtiketi " + etiket + " is no store product");
             FiyatGuncelle();
         }
-        catch (Exception e) when (e is KeyNotFoundException or FormatException or ArgumentException or OverflowException)
+        catch (Exception e) when (PenMarket.TabloHatasi(e))
         {
             PanDuyuru.V?.YeniDuyuru("error:" + e.Message, 10);
         }
@@ -422,7 +425,7 @@ public sealed class MarketIsimDegistirmeHakki : Behaviour
         {
             fiyat = Tablolar.GetInt("MarketIsimDegistirme", "fiyat", (int)tip);
         }
-        catch (Exception e) when (e is KeyNotFoundException or FormatException or ArgumentException)
+        catch (Exception e) when (PenMarket.TabloHatasi(e))
         {
             Log.Error("MarketIsimDegistirmeHakki : " + tip + " has no price", e);
             return;
