@@ -126,12 +126,13 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
             var kayit = liste.Find(k => k.IslemId == s.IslemId && s.IslemId.Length > 0);
             if (kayit == null)
             {
-                kayit = new BekleyenSatinAlma { IslemId = s.IslemId, UrunId = s.UrunId };
+                // The product number is the one this purchase was started with; a redelivered purchase keeps its own.
+                var urunNo = baslatilan.Remove(s.UrunId, out var no) ? no : Preferences.GetInt(UrunNoTercihi, KuralKancalari.Ortam.KendiSehri()?.MevcutKampanya ?? 0);
+                kayit = new BekleyenSatinAlma { IslemId = s.IslemId, UrunId = s.UrunId, UrunNo = urunNo };
                 liste.Add(kayit);
             }
             kayit.Jeton = s.Jeton;
             kayit.Makbuz = s.Makbuz;
-            kayit.UrunNo = baslatilan.Remove(s.UrunId, out var no) ? no : Preferences.GetInt(UrunNoTercihi, KuralKancalari.Ortam.KendiSehri()?.MevcutKampanya ?? 0);
             if (kayit.Hesap < 0 && Oturum() is { } o)
                 (kayit.Hesap, kayit.Tablo) = o;
             Kaydet(liste);

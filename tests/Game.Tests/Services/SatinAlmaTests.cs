@@ -88,6 +88,29 @@ public sealed class SatinAlmaTests : GeciciKlasor
     }
 
     [Fact]
+    public void A_campaign_paid_before_a_restart_is_credited_as_the_campaign_it_was_bought_as()
+    {
+        using (var s = new MagazaSahnesi(klasor))
+        {
+            s.SehirKuruldu();
+            InAppManager.mevcutPaket = ENMpaketler.kampanya_8;
+            s.Giden.Bagli = false;
+            s.Ekran.UrunAl(2);
+            s.Kare();
+            Assert.Equal(2, Assert.Single(InAppManager.Bekleyenler()).UrunNo);
+            // Another purchase started later leaves its own product number behind.
+            Engine.Platform.Preferences.SetInt(InAppManager.UrunNoTercihi, 9);
+        }
+
+        using (var s = new MagazaSahnesi(klasor))
+        {
+            s.SehirKuruldu();
+            s.Ekran.GirisYapildi();
+            Assert.Equal(2, Assert.Single(s.Krediler()).Al<int>("urunNo"));
+        }
+    }
+
+    [Fact]
     public void A_second_purchase_keeps_the_first_pending_receipt_and_a_failed_one_deletes_nothing()
     {
         using var s = new MagazaSahnesi(klasor);
