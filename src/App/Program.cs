@@ -99,8 +99,15 @@ public static class Program
             ListHost = host,
             ListPort = port,
             // Accounts and cities outlive the run, in the per-user data folder.
-            // "localServerAdmin" (a setting, e.g. --set localServerAdmin=NAME) makes that account an admin for play-testing.
-            Ayarlar = new SunucuAyarlari { VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi), YoneticiHesap = Settings.GetString("localServerAdmin") },
+            Ayarlar = new SunucuAyarlari
+            {
+                VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi),
+                // "localServerAdmin" (a setting, e.g. --set localServerAdmin=NAME) makes that account an admin for play-testing.
+                YoneticiHesap = Settings.GetString("localServerAdmin"),
+                // The test store's receipts are checked with its ledger's key; with no store, no receipt is taken.
+                KampanyaVer = true,
+                MagazaDefteri = Settings.GetString(Game.Services.PlatformSecimi.MagazaAyari) == Game.Services.PlatformSecimi.Test ? Game.Services.PlatformSecimi.DefterYolu() : null,
+            },
             ScriptedPlayers = true,
         });
         foreach (var (k, v) in server.ClientSettings)

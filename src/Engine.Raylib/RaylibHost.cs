@@ -137,6 +137,8 @@ public sealed class RaylibHost : IDisposable
                 if (Engine.Input.Input.Source is not RaylibInputSource)
                     Engine.Input.Input.SetSource(input);
                 Engine.Input.Input.Update();
+                // Focus changes reach the game on the main thread, before the frame that follows them.
+                Platform.AppShell.SetFocus(RL.IsWindowFocused());
                 if (tones != null && !ReferenceEquals(Engine.Audio.AudioListener.Backend, tones))
                     Engine.Audio.AudioListener.SetBackend(tones);
                 loop.Tick();

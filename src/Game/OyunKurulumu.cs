@@ -7,6 +7,7 @@ using Game.City;
 using Game.Community;
 using Game.Data;
 using Game.Net;
+using Game.Services;
 using Game.UI;
 
 namespace Game;
@@ -52,12 +53,19 @@ public sealed class OyunOrtami
     public ISohbetEkrani Sohbet { get; init; } = new SohbetEkrani();
     public IKlanEkrani Klan { get; init; } = new KlanEkrani();
     public ISiralamaEkrani Siralama { get; init; } = new SiralamaEkrani();
-    public IMarketEkrani Market { get; init; } = new PenMarket();
+    public IMarketEkrani Market { get; init; } = new MagazaEkrani();
     public IAdminEkrani Admin { get; init; } = new AdminPaneliEkrani();
     public IDuyuruEkrani Duyuru { get; init; } = new GenelDuyuruEkrani();
     public ISancakEkrani Sancak { get; init; } = new SancakSavasi();
 
     public IAnalitik Analitik { get; init; } = new LogAnalitik();
+
+    // The platform services, each chosen from the settings when the game starts.
+    public IReklamAgi ReklamAgi { get; init; } = PlatformSecimi.Reklam();
+    public IMagaza Magaza { get; init; } = PlatformSecimi.Magaza();
+    public IYerelBildirimler YerelBildirimler { get; init; } = PlatformSecimi.Bildirimler();
+    public IOyunHizmetleriGirisi OyunHizmetleriGirisi { get; init; } = PlatformSecimi.Giris();
+    public IBildirimKaynaklari BildirimKaynaklari { get; init; } = new BildirimKaynaklariYok();
 
     /// <summary>The device's calendar clock; tests pin it.</summary>
     public IWallClock Saat { get; init; } = new SystemWallClock();
@@ -66,7 +74,7 @@ public sealed class OyunOrtami
 
     public IKameraUzakligi KameraUzakligi { get; init; } = new SehirKameraUzakligi();
 
-    public IOdulluVideo OdulluVideo { get; init; } = new OdulluVideoYok();
+    public IOdulluVideo OdulluVideo { get; init; } = new Game.Services.ReklamVideosu();
 }
 
 /// <summary>
@@ -78,7 +86,7 @@ public static class OyunKurulumu
     /// <summary>The static classes whose interface-typed properties are the game's seams.</summary>
     public static readonly Type[] BaglantiTutuculari =
     [
-        typeof(KuralKancalari), typeof(Istekler), typeof(OturumBaglantilari), typeof(SehirBaglantilari), typeof(ArayuzBaglantilari), typeof(ToplulukBaglantilari),
+        typeof(KuralKancalari), typeof(Istekler), typeof(OturumBaglantilari), typeof(SehirBaglantilari), typeof(ArayuzBaglantilari), typeof(ToplulukBaglantilari), typeof(HizmetBaglantilari),
     ];
 
     /// <summary>Registers both scenes and wires every seam to <paramref name="ortam"/> (the running game's by default).</summary>
@@ -125,6 +133,11 @@ public static class OyunKurulumu
         ToplulukBaglantilari.Sancak = ortam.Sancak;
 
         OturumBaglantilari.Analitik = ortam.Analitik;
+        HizmetBaglantilari.Reklam = ortam.ReklamAgi;
+        HizmetBaglantilari.Magaza = ortam.Magaza;
+        HizmetBaglantilari.Bildirimler = ortam.YerelBildirimler;
+        HizmetBaglantilari.Giris = ortam.OyunHizmetleriGirisi;
+        HizmetBaglantilari.BildirimKaynaklari = ortam.BildirimKaynaklari;
         OturumBaglantilari.Saat = ortam.Saat;
         KuralKancalari.Uygulama = ortam.Uygulama;
         KuralKancalari.Kamera = ortam.KameraUzakligi;
@@ -190,6 +203,7 @@ public static class OyunKurulumu
         CantaPencereleri.Kur(e);
         SehirKurulum.Kur(tepe.transform);
         ToplulukKurulum.Kur(root, e);
+        MagazaKurulum.Kur(e);
         new GameObject("Ayarlar").AddComponent<Ayarlar>();
 
         var oturum = new GameObject("ClientConnection");
@@ -228,6 +242,10 @@ public static class OyunKurulumu
         SehirBaglantilari.Sifirla();
         ArayuzBaglantilari.Sifirla();
         ToplulukBaglantilari.Sifirla();
+        HizmetBaglantilari.Sifirla();
+        ADManager.Sifirla();
+        InAppManager.mevcutPaket = default;
+        InAppManager.istenenKampanya = 0;
         UyariIslem.Islemler = null;
         Settings.Reset();
         Paths.Reset();

@@ -45,7 +45,9 @@ public sealed class Oturum : IDisposable
     /// <param name="cihaz">The device id, or the samples file's key of a sample player to log in as.</param>
     /// <param name="klasor">The client's data folder, kept by the caller (a later start of the same client); else a new one.</param>
     /// <param name="tercihler">The client's preferences, kept the same way.</param>
-    public Oturum(string cihaz = "test-cihazi", bool oyun = true, string? klasor = null, MemoryPreferenceStore? tercihler = null)
+    /// <param name="ayarlar">The server's settings (a database file that outlives the run, the store's ledger).</param>
+    /// <param name="magaza">The purchase service; the platform's default (none) otherwise.</param>
+    public Oturum(string cihaz = "test-cihazi", bool oyun = true, string? klasor = null, MemoryPreferenceStore? tercihler = null, SunucuAyarlari? ayarlar = null, Game.Services.IMagaza? magaza = null)
     {
         klasorBenim = klasor is null;
         Klasor = klasor ?? Path.Combine(Path.GetTempPath(), "gc-e2e-" + Guid.NewGuid().ToString("N"));
@@ -75,6 +77,7 @@ public sealed class Oturum : IDisposable
             ServeGame = oyun,
             ListHost = oyun ? null : "127.0.0.1",
             ListPort = oyun ? 0 : BosPort(),
+            Ayarlar = ayarlar,
         });
         foreach (var (k, v) in Server.ClientSettings)
             Settings.Set(k, v);
@@ -86,7 +89,7 @@ public sealed class Oturum : IDisposable
             Server.Game.Refused += (_, neden) => Reddedilen.Enqueue(neden);
         }
 
-        OyunKurulumu.Kaydet(new OyunOrtami { Saat = new DuvarSaati(this) });
+        OyunKurulumu.Kaydet(new OyunOrtami { Saat = new DuvarSaati(this), Magaza = magaza ?? Game.Services.PlatformSecimi.Magaza() });
         Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(IcerikYolu("tables/Dil"));
         SceneManager.LoadScene(Sahneler.Yukleyici);
     }

@@ -54,7 +54,14 @@ public sealed class KayitliGonderici : IIstekGonderici
 {
     public List<byte[]> Giden { get; } = [];
 
-    public void Gonder(Packet paket) => Giden.Add(paket.buffer.AsSpan(0, paket.index).ToArray());
+    /// <summary>Off: the transport is down, and requests are dropped as the real one drops them.</summary>
+    public bool Bagli { get; set; } = true;
+
+    public void Gonder(Packet paket)
+    {
+        if (Bagli)
+            Giden.Add(paket.buffer.AsSpan(0, paket.index).ToArray());
+    }
 }
 
 /// <summary>A pinned rules environment: a settable clock and own city, a fresh id counter, recorded spending.</summary>

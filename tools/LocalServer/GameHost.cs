@@ -610,6 +610,18 @@ public sealed class GameHost : IDisposable
 
     internal Player? PlayerOfId(int id) => byId.GetValueOrDefault(id);
 
+    /// <summary>Gives a player another name nobody has; stored after the request.</summary>
+    internal bool Rename(Player p, string name)
+    {
+        if (!ValidName(name) || NameTaken(name))
+            return false;
+        names.Remove(p.Name);
+        p.Name = name;
+        p.City.sehirAdi = name;
+        names.Add(name);
+        return true;
+    }
+
     internal bool NameTaken(string name) => names.Contains(name) || string.Equals(name.Trim(), ReservedName, StringComparison.OrdinalIgnoreCase);
 
     internal IEnumerable<Player> AllPlayers => byId.Values;

@@ -12,6 +12,9 @@ namespace LocalServer;
 /// </summary>
 public sealed partial class SehirIstekleri(SunucuTablolari tablolar)
 {
+    /// <summary>The server's own read of the game tables.</summary>
+    public SunucuTablolari Tablolar => tablolar;
+
     private static readonly (ENMkaynakTipi Tip, string Ad)[] Kaynaklar = [(ENMkaynakTipi.altın, "altın"), (ENMkaynakTipi.erzak, "erzak"), (ENMkaynakTipi.akçe, "akçe")];
 
     /// <summary>The server clock.</summary>

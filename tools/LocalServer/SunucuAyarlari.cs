@@ -18,6 +18,15 @@ public sealed class SunucuAyarlari
     /// <summary>Reply bytes a connection may leave unread; past it the connection is closed.</summary>
     public long GonderimSiniri { get; init; } = 8L * 1024 * 1024;
 
+    /// <summary>
+    /// The test store's ledger, whose key signs its receipts; null accepts no store receipt at all (there is no
+    /// store this server can check).
+    /// </summary>
+    public string? MagazaDefteri { get; init; }
+
+    /// <summary>Players are offered campaigns one after another (a new one at login when the last ended); off, none.</summary>
+    public bool KampanyaVer { get; init; }
+
     /// <summary>The clock of the limits above.</summary>
     public TimeProvider Zaman { get; init; } = TimeProvider.System;
 

@@ -56,7 +56,7 @@ public sealed class SunucuTablolari
     /// <summary>A text cell at a 1-based level (a level beyond the column reads its last cell); empty when missing.</summary>
     public string Metin(string tablo, string sutun, int seviye) =>
         tablolar.TryGetValue(tablo, out var t) && t.LSTsutunlar.TryGetValue(sutun, out var s) && s.LSTkolonlar.Count > 0
-            ? s.LSTkolonlar[Math.Clamp(seviye, 1, s.LSTkolonlar.Count) - 1]
+            ? s.LSTkolonlar[Math.Clamp(seviye, 1, s.LSTkolonlar.Count) - 1].Trim()
             : "";
 
     /// <summary>A constant of "SabitDeğerler".</summary>

@@ -24,6 +24,23 @@ public static class AppShell
     /// <summary>Keep running while the window is unfocused or minimised (the host's default).</summary>
     public static bool RunInBackground { get; set; } = true;
 
+    private static bool hasFocus = true;
+
+    /// <summary>Raised on the main thread when the window gains (true) or loses (false) the focus; only on a change.</summary>
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>Whether the window has the focus (true until the host says otherwise).</summary>
+    public static bool HasFocus => hasFocus;
+
+    /// <summary>The host reports the window's focus every frame; listeners hear only the changes.</summary>
+    public static void SetFocus(bool focused)
+    {
+        if (focused == hasFocus)
+            return;
+        hasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
     /// <summary>Hands a checked address to the system; replaceable for tests. Returns whether it was handed over.</summary>
     public static Func<Uri, bool> UrlOpener
     {
@@ -85,6 +102,8 @@ public static class AppShell
         TargetFrameRate = 0;
         RunInBackground = true;
         QuitRequested = null;
+        hasFocus = true;
+        FocusChanged = null;
         UrlOpener = OpenWithSystem;
     }
 

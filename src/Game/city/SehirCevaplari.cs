@@ -70,9 +70,7 @@ public sealed class SehirArayuzu : ISehirArayuzu
 
     public void KalkanGuncelle() => Kalkan.V?.Guncelle();
 
-    public void KampanyaGuncelle()
-    {
-    }
+    public void KampanyaGuncelle() => Net.ToplulukBaglantilari.Market.KampanyaGuncelle();
 
     public void TepeDuvar() => GUItepe.V?.BTN_duvar();
 

@@ -49,18 +49,6 @@ public sealed class KlanEkrani : IKlanEkrani
     public void SehirBilgiGuncelle() => Log.Info("KlanEkrani : the HUD city strip has no owner in this build");
 }
 
-/// <summary>The store until it is built: the desktop has no purchase service, so a purchase cannot start.</summary>
-public sealed class PenMarket : IMarketEkrani
-{
-    public void UrunAl(int urunNo) => Log.Info("PenMarket : purchases are not available on this platform");
-
-    public void KampanyaGuncelle()
-    {
-    }
-
-    public void IsimDegistirmeSonucu(bool basarili) => Log.Info("PenMarket : the rename window is not part of this build");
-}
-
 /// <summary>The banner-war screen until it is built: it does not exist, so nothing is shown and revivals are not read.</summary>
 public sealed class SancakSavasi : ISancakEkrani
 {

@@ -41,7 +41,6 @@ public sealed class Genel : Behaviour
     {
         IDmerkezi = new IDislem();
         ADManager.Init();
-        InAppManager.Init();
     }
 
     public override void OnDestroy()

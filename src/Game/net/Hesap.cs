@@ -55,13 +55,18 @@ public sealed class Hesap : Behaviour
 
     public override void Start() => GirisYap();
 
-    /// <summary>Asks the game service to sign the player in; on the desktop it answers at once, unsigned.</summary>
-    public static void GirisYap()
-    {
-        var basarili = oturumKullaniciId != null;
-        Log.Info("Signin Status : " + basarili);
-        girisTamam = true;
-    }
+    /// <summary>Asks the game service to sign the player in; the answer (on the main thread) ends the attempt either way.</summary>
+    public static void GirisYap() =>
+        Services.HizmetBaglantilari.Giris.GirisYap((basarili, kimlik, ad) =>
+        {
+            if (basarili)
+            {
+                oturumKullaniciId = kimlik;
+                oturumKullaniciAdi = ad;
+            }
+            Log.Info("Signin Status : " + basarili);
+            girisTamam = true;
+        });
 
     public static void CikisYap()
     {

@@ -9,6 +9,9 @@ public interface IIstekGonderici
 {
     /// <summary>Hands a finished request to the transport; dropped when not connected.</summary>
     void Gonder(Packet paket);
+
+    /// <summary>Whether a request handed over now would go out (a connection is up); a sender that cannot tell says yes.</summary>
+    bool Bagli => true;
 }
 
 /// <summary>
@@ -127,4 +130,6 @@ public sealed class KuralIstekleri : IKuralIstekleri
 public sealed class BaglantiGonderici : IIstekGonderici
 {
     public void Gonder(Packet paket) => ClientConnection.Gonder(paket);
+
+    public bool Bagli => ClientConnection.client.socket is { Connected: true };
 }

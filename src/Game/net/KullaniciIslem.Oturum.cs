@@ -40,10 +40,12 @@ public partial class KullaniciIslem
                     OturumBaglantilari.Sahne.SavasBildirimGuncelle();
                 OturumBaglantilari.Sahne.HataliYapiKontrol();
                 Istekler.Gonder(p => Istekler.OzelBilgiler(p, Hesap.Email, Hesap.UserName, Device.Model, Device.Name, Hesap.AdvertisingID));
+                ToplulukBaglantilari.Market.GirisYapildi();
                 break;
             case ENMgiris_durum.tekrarBaglan:
                 Uyari.V?.Kapat();
                 Time.TimeScale = 1f;
+                ToplulukBaglantilari.Market.GirisYapildi();
                 break;
             case ENMgiris_durum.sunucuDolu:
                 UyariGoster(Dil.Cevir("sunucu dolu uyarı"));

@@ -288,13 +288,7 @@ public partial class KullaniciIslem
                         SEHIR.MevcutKampanya = m.Al<int>("kampanya");
                         SEHIR.KampanyaBitisTarihi = m.Al<DateTime>("kampanyaBitis");
                     }
-                    if (Engine.Platform.Preferences.GetString("PurchaseControl") is { Length: > 0 } bekleyen && bekleyen == makbuz)
-                    {
-                        if (m.Al<bool>("onayGoster"))
-                            Uyar("alış veriş tamamlandı uyarı");
-                        City.Sehir.SehriYenile();
-                        Engine.Platform.Preferences.DeleteKey("PurchaseControl");
-                    }
+                    market.SatinAlmaOnaylandi(makbuz, m.Al<bool>("onayGoster"));
                     market.KampanyaGuncelle();
                     break;
                 }

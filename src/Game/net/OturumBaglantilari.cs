@@ -105,6 +105,10 @@ public interface IAnalitik
 
     /// <summary>A named event with one parameter.</summary>
     void Olay(string olay, string ad, string deger);
+
+    /// <summary>A named event with several parameters, in order (purchases, ad revenue).</summary>
+    void Olay(string olay, IReadOnlyList<KeyValuePair<string, string>> parametreler) =>
+        Olay(olay, "parametreler", string.Join(" ", parametreler.Select(p => p.Key + "=" + p.Value)));
 }
 
 /// <summary>The desktop's analytics: each event goes to the log.</summary>

@@ -65,6 +65,12 @@ public interface IMarketEkrani
     void KampanyaGuncelle();
 
     void IsimDegistirmeSonucu(bool basarili);
+
+    /// <summary>The server credited the purchase of <paramref name="makbuz"/>.</summary>
+    void SatinAlmaOnaylandi(string makbuz, bool onayGoster);
+
+    /// <summary>A login (or re-login) completed: purchases still waiting for their credit go out again.</summary>
+    void GirisYapildi();
 }
 
 /// <summary>The admin panel's pages.</summary>

@@ -1,32 +1,272 @@
+using System.Collections;
+using System.Globalization;
 using Engine;
+using Engine.Platform;
+using Game.Net;
+using Game.UI;
 
 namespace Game.Services;
 
-/// <summary>The ad manager. The desktop has no ad network: start-up only reports that.</summary>
-public static class ADManager
+/// <summary>
+/// The one entry to ads: a singleton kept across scene loads, made on first use, holding the exchangeable ad module,
+/// the one-shot callback of the rewarded ad being shown, and the module's waiting routines.
+/// </summary>
+public sealed class ADManager : Behaviour
 {
-    /// <summary>False on the desktop.</summary>
-    public static bool hazir { get; private set; }
+    private static ADManager? instance;
+    private static bool IsDestroy;
 
-    public static void Init()
+    /// <summary>The ad module in use.</summary>
+    public ADModule? currentModule;
+
+    /// <summary>The callback of the rewarded ad being shown; replaced by the next successful show.</summary>
+    private Action? onRewardedAdComplete;
+
+    /// <summary>The one instance, made on first use; null once it has been destroyed.</summary>
+    public static ADManager? Instance
     {
-        hazir = false;
-        Log.Info("ADManager : ads not available on this platform");
+        get
+        {
+            if (IsDestroy)
+                return null;
+            if (instance == null || !instance.IsAlive)
+            {
+                var go = new GameObject(nameof(ADManager));
+                DontDestroyOnLoad(go);
+                var m = go.AddComponent<ADManager>();
+                m.currentModule ??= MaxADModule.Ayarlardan();
+                instance = m;
+            }
+            return instance;
+        }
+    }
+
+    public override void Awake() => instance ??= this;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+            IsDestroy = true;
+    }
+
+    /// <summary>Initialises the module once the game scene starts.</summary>
+    public static void Init() => Instance?.Initalize();
+
+    public void Initalize() => currentModule?.Init(this);
+
+    public bool IsRewardedAdReady => currentModule?.IsRewardedAdReady ?? false;
+
+    /// <summary>Shows a rewarded ad; on success keeps <paramref name="callback"/> for its reward.</summary>
+    public static bool ShowRewardedAd(Action callback)
+    {
+        var m = Instance;
+        if (m?.currentModule == null || !m.currentModule.ShowRewarded())
+            return false;
+        m.onRewardedAdComplete = callback;
+        return true;
+    }
+
+    public static bool ShowInterstitialAd() => Instance?.currentModule?.ShowInterstitial() ?? false;
+
+    /// <summary>The user earned the reward: the stored callback runs once.</summary>
+    public void RewardedAdCompleted()
+    {
+        var c = onRewardedAdComplete;
+        onRewardedAdComplete = null;
+        c?.Invoke();
+    }
+
+    /// <summary>Forgets the instance between independent runs.</summary>
+    internal static void Sifirla()
+    {
+        instance = null;
+        IsDestroy = false;
     }
 }
 
-/// <summary>The purchase manager. The desktop has no store service: start-up only reports that.</summary>
-public static class InAppManager
+/// <summary>An exchangeable ad module behind <see cref="ADManager"/>.</summary>
+public abstract class ADModule
 {
-    /// <summary>The store product chosen before the server's check.</summary>
-    public static int mevcutPaket;
+    public abstract void Init(ADManager manager);
 
-    /// <summary>False on the desktop, so no purchase can start.</summary>
-    public static bool hazir { get; private set; }
+    public abstract bool IsRewardedAdReady { get; }
 
-    public static void Init()
+    /// <summary>True when an ad is being shown.</summary>
+    public abstract bool ShowRewarded();
+
+    public abstract bool IsInterstitialAdReady { get; }
+
+    public abstract bool ShowInterstitial();
+}
+
+/// <summary>
+/// The ad module over the platform's ad network: one rewarded and one interstitial ad loaded ahead, reloaded after
+/// every show, failed loads retried after 2, 4, 8 … 64 s of real time (a paused or slowed game does not stretch the
+/// wait), revenue reported to analytics. An empty unit id switches that kind off.
+/// </summary>
+public sealed class MaxADModule : ADModule, IReklamAgiDinleyici
+{
+    public const string RewardedAndroidAyari = "adRewardedUnitAndroid";
+    public const string RewardedIosAyari = "adRewardedUnitIos";
+    public const string InterstitialAyari = "adInterstitialUnit";
+
+    public string androidRewardedUnitID = "";
+    public string iosRewardedUnitID = "";
+    public string interstitialUnitID = "";
+    public int rewardedAdRetryAttempt;
+    public int interstitialAdRetryAttempt;
+    public ADManager? manager;
+
+    /// <summary>The unit ids from the settings (none by default: no ads).</summary>
+    public static MaxADModule Ayarlardan() => new()
     {
-        hazir = false;
-        Log.Info("InAppManager : purchases not available on this platform");
+        androidRewardedUnitID = Settings.GetString(RewardedAndroidAyari),
+        iosRewardedUnitID = Settings.GetString(RewardedIosAyari),
+        interstitialUnitID = Settings.GetString(InterstitialAyari),
+    };
+
+    private static IReklamAgi Ag => HizmetBaglantilari.Reklam;
+
+    public string RewardedUnitID => Device.Platform == DevicePlatform.Android ? androidRewardedUnitID : iosRewardedUnitID;
+
+    /// <summary>Seconds before the next load after <paramref name="deneme"/> failures in a row.</summary>
+    public static float Bekleme(int deneme) => MathF.Pow(2, Math.Min(6, deneme));
+
+    public override void Init(ADManager manager)
+    {
+        this.manager = manager;
+        Ag.Baslat(this);
+    }
+
+    public void Baslatildi()
+    {
+        Log.Info("ADManager : ad network initialised");
+        LoadRewardedAd();
+        LoadInterstitialAd();
+    }
+
+    private void LoadRewardedAd() => Yukle(ReklamTuru.Rewarded, RewardedUnitID);
+
+    private void LoadInterstitialAd() => Yukle(ReklamTuru.Interstitial, interstitialUnitID);
+
+    private static void Yukle(ReklamTuru tur, string birim)
+    {
+        if (!string.IsNullOrEmpty(birim))
+            Ag.Yukle(tur, birim);
+    }
+
+    private void Yukle(ReklamTuru tur)
+    {
+        if (tur == ReklamTuru.Rewarded)
+            LoadRewardedAd();
+        else
+            LoadInterstitialAd();
+    }
+
+    public void Yuklendi(ReklamTuru tur)
+    {
+        if (tur == ReklamTuru.Rewarded)
+            rewardedAdRetryAttempt = 0;
+        else
+            interstitialAdRetryAttempt = 0;
+    }
+
+    public void Yuklenemedi(ReklamTuru tur)
+    {
+        var deneme = tur == ReklamTuru.Rewarded ? ++rewardedAdRetryAttempt : ++interstitialAdRetryAttempt;
+        if (manager != null && manager.IsAlive)
+            manager.StartCoroutine(TekrarYukle(tur, Bekleme(deneme)));
+    }
+
+    private IEnumerator TekrarYukle(ReklamTuru tur, float bekleme)
+    {
+        yield return new WaitForSecondsRealtime(bekleme);
+        Yukle(tur);
+    }
+
+    public void Gosterildi(ReklamTuru tur)
+    {
+    }
+
+    public void Gizlendi(ReklamTuru tur) => Yukle(tur);
+
+    public void Gosterilemedi(ReklamTuru tur)
+    {
+        // The player pressed the watch button: a show that fails says so rather than doing nothing.
+        if (tur == ReklamTuru.Rewarded)
+            PanDuyuru.V?.YeniDuyuru(ArayuzBaglantilari.Cevir(Reklam.YukleniyorUyari), 4);
+        Yukle(tur);
+    }
+
+    public void OdulKazanildi() => manager?.RewardedAdCompleted();
+
+    public void GelirOdendi(ReklamTuru tur, ReklamGeliri gelir)
+    {
+        ArgumentNullException.ThrowIfNull(gelir);
+        OturumBaglantilari.Analitik.Olay("ad_impression",
+        [
+            new("ad_platform", Ag.Ad),
+            new("ad_source", gelir.AgAdi),
+            new("ad_unit_name", gelir.BirimId),
+            new("ad_format", tur == ReklamTuru.Rewarded ? "Rewarded" : "Interstitial"),
+            new("value", gelir.Deger.ToString(CultureInfo.InvariantCulture)),
+            new("currency", "USD"),
+        ]);
+    }
+
+    public override bool IsRewardedAdReady => RewardedUnitID.Length > 0 && Ag.Hazir(RewardedUnitID);
+
+    public override bool IsInterstitialAdReady => interstitialUnitID.Length > 0 && Ag.Hazir(interstitialUnitID);
+
+    public override bool ShowRewarded()
+    {
+        var hazir = IsRewardedAdReady;
+        if (hazir)
+            Ag.Goster(ReklamTuru.Rewarded, RewardedUnitID);
+        return hazir;
+    }
+
+    public override bool ShowInterstitial()
+    {
+        var hazir = IsInterstitialAdReady;
+        if (hazir)
+            Ag.Goster(ReklamTuru.Interstitial, interstitialUnitID);
+        return hazir;
+    }
+}
+
+/// <summary>The watch-to-earn offer: the quests window's watch button shows a rewarded ad, whose reward claims the row.</summary>
+public sealed class Reklam : Behaviour
+{
+    public const string YukleniyorUyari = "video yükleniyor uyarı";
+
+    public static Reklam? V { get; private set; }
+
+    public override void Awake() => V = this;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(V, this))
+            V = null;
+    }
+
+    /// <summary>Shows a rewarded ad; <paramref name="izlendi"/> runs once the player has watched it to its reward.</summary>
+    public void ReklamGoster(Action izlendi)
+    {
+        // An ad that is not ready, or one that fails to show, tells the player instead of doing nothing.
+        if (ADManager.Instance?.IsRewardedAdReady != true || !ADManager.ShowRewardedAd(izlendi))
+            PanDuyuru.V?.YeniDuyuru(ArayuzBaglantilari.Cevir(YukleniyorUyari), 4);
+    }
+}
+
+/// <summary>The quests window's rewarded video, shown by the watch-to-earn offer (which tells the player when none is ready).</summary>
+public sealed class ReklamVideosu : IOdulluVideo
+{
+    public bool Goster(Action izlendi)
+    {
+        if (Reklam.V is not { } reklam)
+            return false;
+        reklam.ReklamGoster(izlendi);
+        return true;
     }
 }

@@ -85,6 +85,7 @@ public sealed class GirisIsleyici : IMesajIsleyici
         b.Host.LoginSeen(b.Baglanti, p);
         SehirIstekleri.GorevleriHazirla(p.City);
         b.Host.Kurallar.Ilerlet(p.City);
+        MarketIsleyici.KampanyaYenile(b.Host, p.City, DateTime.UtcNow);
         b.Cevap(TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, p.City);
         b.Host.Topluluk.GirisYapti(b);
     }
