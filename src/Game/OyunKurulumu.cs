@@ -186,6 +186,7 @@ public static class OyunKurulumu
         YapiPencereleri.Kur(e);
         SehirKurulum.Kur(tepe.transform);
         ToplulukKurulum.Kur(root, e);
+        AyarPencereleri.Kur(e);
         new GameObject("Ayarlar").AddComponent<Ayarlar>();
 
         var oturum = new GameObject("ClientConnection");

@@ -6,7 +6,7 @@ using Game.UI;
 namespace Game.City;
 
 /// <summary>
-/// The profile, transfer, item and chat windows are not part of this build: what their handlers hand over is logged,
+/// The profile, item and chat windows are not part of this build: what their handlers hand over is logged,
 /// messages that need no window are shown in the message box.
 /// </summary>
 public sealed class OyuncuEkranlariYok : IOyuncuEkranlari
@@ -15,23 +15,29 @@ public sealed class OyuncuEkranlariYok : IOyuncuEkranlari
 
     public void ProfilGoster(CLSoyuncuProfil profil) => Log.Info("KullaniciIslem : profile of " + profil.oyuncuAdi + ", no profile window in this build");
 
-    public void IsimGuncellendi() => SehirBaglantilari.Arayuz.ArayuzGuncelle();
+    public void IsimGuncellendi()
+    {
+        SehirBaglantilari.Arayuz.ArayuzGuncelle();
+        PenAyarlar.V?.Guncelle();
+    }
 
     public void AktarimPaneli(bool kodUret, int durum)
     {
+        if (kodUret)
+            PenHesapTasima.V?.KodUretDurumu(durum);
+        else
+            PenHesapTasima.V?.KodGirDurumu(durum);
     }
 
-    public void HataliSehirAdi() => Uyari.V?.YeniUyari(Dil.Cevir("eksik sehir adi uyari"));
+    public void HataliSehirAdi() => PenHesapTasima.V?.HataliSehirAdiUyari();
 
-    public void HataliTransferKodu() => Uyari.V?.YeniUyari(Dil.Cevir("eksik kod uyari"));
+    public void HataliTransferKodu() => PenHesapTasima.V?.HataliTransferKoduUyari();
 
-    public void KoduGoruntule(CLSaktarimBilgi bilgi) => Uyari.V?.Kapat();
+    public void KoduGoruntule(CLSaktarimBilgi bilgi) => PenHesapTasima.V?.KoduGoruntule(bilgi);
 
-    public void AktarilacakSehir(string sehirAdi, byte merkezSeviye)
-    {
-    }
+    public void AktarilacakSehir(string sehirAdi, byte merkezSeviye) => PenHesapTasima.V?.AktarilacakSehir(sehirAdi, merkezSeviye);
 
-    public void AktarimTamamlandi() => Uyari.V?.YeniUyari(Dil.Cevir("hesap aktarim basarili uyari"));
+    public void AktarimTamamlandi() => PenHesapTasima.V?.AktarimTamamlandi();
 
     public void CikanItemler(CLScantaItem[] itemler) => Log.Info("KullaniciIslem : " + itemler.Length + " items, no item window in this build");
 
