@@ -394,6 +394,8 @@ public sealed class PopupList : HitArea
             lbl.Size = new Vector2(w, RowHeight);
             lbl.Text = item;
             lbl.Align = TextAlign.Center;
+            // The entries lie on light rows: dark ink, as every label on the panels.
+            lbl.Color = UiBuilder.Ink;
             rows.Add(row);
         }
         panel.SetActive(true);

@@ -121,9 +121,13 @@ public sealed partial class Arayuz
             case ENMsehir_modu.Insaat:
                 SehirBaglantilari.Duzen.DuzenlenenYapi()?.GetComponent<YapiDuzen>()?.Iptal();
                 return;
-            // Leaving the layout editor asks to restore the old layout: nothing may stay in the inventory.
+            // Leaving the layout editor asks to restore the old layout: nothing may stay in the inventory. A building
+            // still being carried is put back first.
             case ENMsehir_modu.Duzenle when PanDuzenleme.V is { } duzen:
-                duzen.BTN_iptal();
+                if (SehirBaglantilari.Duzen.DuzenlenenYapi()?.GetComponent<YapiDuzen>() is { } tasinan)
+                    tasinan.Iptal();
+                else
+                    duzen.BTN_iptal();
                 return;
             case ENMsehir_modu.Gozetle when !hud.SancakSavasi:
                 Istekler.Gonder(TCPpaket.harita, ENMharita_islem.gozetleme_iptal);

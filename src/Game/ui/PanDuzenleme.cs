@@ -131,8 +131,11 @@ public sealed class PanDuzenleme : Behaviour
             g.Guncelle(tip, seviye, adet);
         }
         gr?.Reposition();
-        if (ilk && LSTgostergeler.Count == 1)
+        // The first rows start at the strip's left edge; later changes keep the scroll within the rows.
+        if (ilk && LSTgostergeler.Count > 0)
             scView?.ResetPosition();
+        else
+            scView?.SetPosition(scView.Position);
     }
 
     /// <summary>The first row holding a building equal to <paramref name="yapi"/> (type and level); none when there is none.</summary>

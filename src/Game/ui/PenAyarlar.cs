@@ -217,15 +217,6 @@ public sealed class PenAyarlar : Behaviour
         p.sesSehir.Changed += p.DegistiSesSehir;
         p.sesSavas.Changed += p.DegistiSesSavas;
 
-        b.Etiket(t, "lblDil", "dil seçimi", 32, new Vector2(300, 60), new Vector2(-450, 10), TextAlign.Left);
-        var dilAlan = UiBuilder.Sprite(t, "dilSecenekleri", "buton", new Vector2(460, 70), new Vector2(0, 10));
-        var dil = dilAlan.gameObject.AddComponent<PopupList>();
-        dil.ValueLabel = UiBuilder.Label(dilAlan.transform, "lbl", "", 32, new Vector2(440, 60));
-        dil.ValueLabel.Color = Color.white;
-        dil.RowHeight = 54;
-        dil.Changed += _ => p.DilDegisti();
-        p.dilSecenekleri = dil;
-
         b.Etiket(t, "lblSehirAdiBaslik", "şehir adı", 32, new Vector2(300, 60), new Vector2(-450, -90), TextAlign.Left);
         p.lblSehirAdi = UiBuilder.Label(t, "lblSehirAdi", "", 34, new Vector2(460, 60), new Vector2(0, -90));
         b.Buton(t, "btnSehirAdi", "buton", "isim değiştir", new Vector2(300, 80), new Vector2(440, -90)).Clicked += p.SehirAdiniDegistir;
@@ -237,6 +228,16 @@ public sealed class PenAyarlar : Behaviour
         b.Buton(t, "btnSosyal", "buton_yesil", "sosyal sayfa", new Vector2(360, 80), new Vector2(-420, -340)).Clicked += p.SosyalSayfa;
         b.Buton(t, "btnFotograf", "buton_yesil", "fotoğraf sayfası", new Vector2(360, 80), new Vector2(0, -340)).Clicked += p.FotografSayfasi;
         b.Buton(t, "btnVideo", "buton_yesil", "video kanalı", new Vector2(360, 80), new Vector2(420, -340)).Clicked += p.VideoKanali;
+
+        // Last child: its open list lies over the rows below it.
+        b.Etiket(t, "lblDil", "dil seçimi", 32, new Vector2(300, 60), new Vector2(-450, 10), TextAlign.Left);
+        var dilAlan = UiBuilder.Sprite(t, "dilSecenekleri", "buton", new Vector2(460, 70), new Vector2(0, 10));
+        var dil = dilAlan.gameObject.AddComponent<PopupList>();
+        dil.ValueLabel = UiBuilder.Label(dilAlan.transform, "lbl", "", 32, new Vector2(440, 60));
+        dil.ValueLabel.Color = Color.white;
+        dil.RowHeight = 54;
+        dil.Changed += _ => p.DilDegisti();
+        p.dilSecenekleri = dil;
 
         p.Baslat();
         reg.PENayarlar = w;
