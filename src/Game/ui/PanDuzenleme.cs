@@ -148,27 +148,22 @@ public sealed class PanDuzenleme : Behaviour
 
     public void TumunuKaldir()
     {
-        if (Sehir.sehirYapi is not { } sy)
-            return;
-        foreach (var y in sy.LSTtum_yapilar.Values.ToArray())
-        {
-            if (y.IsAlive)
-                y.EnvartereKaldir(false);
-        }
-        SurlarKapat();
+        if (Sehir.sehirYapi is { } sy)
+            EnvartereKoy(sy.LSTtum_yapilar.Values);
     }
 
     public void SurlariToplaOnay(ENMuyari_tiklanan_btn btnTipi, object[] ob)
     {
-        if (btnTipi != ENMuyari_tiklanan_btn.evet || Sehir.sehirYapi is not { } sy)
-            return;
-        if (sy.LSTyapilar.TryGetValue(ENMyapiAdi.Sur, out var surlar))
+        if (btnTipi == ENMuyari_tiklanan_btn.evet && Sehir.sehirYapi is { } sy)
+            EnvartereKoy(sy.LSTyapilar.TryGetValue(ENMyapiAdi.Sur, out var surlar) ? surlar.LST : []);
+    }
+
+    private void EnvartereKoy(IEnumerable<Yapi> yapilar)
+    {
+        foreach (var y in yapilar.ToArray())
         {
-            foreach (var y in surlar.LST.ToArray())
-            {
-                if (y.IsAlive)
-                    y.EnvartereKaldir(false);
-            }
+            if (y.IsAlive)
+                y.EnvartereKaldir(false);
         }
         SurlarKapat();
     }
@@ -218,12 +213,7 @@ public sealed class PanDuzenleme : Behaviour
         sy.HataliYapiKontrol();
     }
 
-    public void BTN_tumunu_kaldir()
-    {
-        if (Tasiniyor)
-            return;
-        Uyari.V?.YeniUyari(Dil.Cevir("tüm yapıları toplanacak uyarı"), ENMuyari_islem_tipi.duzenleme_tumunu_kaldir, ENMuyari_btn_tipi.evet_hayir);
-    }
+    public void BTN_tumunu_kaldir() => Sor("tüm yapıları toplanacak uyarı", ENMuyari_islem_tipi.duzenleme_tumunu_kaldir);
 
     public void BTNsurlariTopla()
     {
@@ -232,11 +222,13 @@ public sealed class PanDuzenleme : Behaviour
         Uyari.V?.YeniUyari(Dil.Cevir("tüm surlar toplanacak uyarı"), ENMuyari_btn_tipi.evet_hayir, SurlariToplaOnay);
     }
 
-    public void BTN_iptal()
+    public void BTN_iptal() => Sor("düzenleme iptal edilecek uyarı", ENMuyari_islem_tipi.duzenleme_eski_duzen);
+
+    // A yes/no box with its fixed action; nothing while a building is carried.
+    private static void Sor(string anahtar, ENMuyari_islem_tipi islem)
     {
-        if (Tasiniyor)
-            return;
-        Uyari.V?.YeniUyari(Dil.Cevir("düzenleme iptal edilecek uyarı"), ENMuyari_islem_tipi.duzenleme_eski_duzen, ENMuyari_btn_tipi.evet_hayir);
+        if (!Tasiniyor)
+            Uyari.V?.YeniUyari(Dil.Cevir(anahtar), islem, ENMuyari_btn_tipi.evet_hayir);
     }
 
     public void BTN_tamamla()
@@ -249,7 +241,7 @@ public sealed class PanDuzenleme : Behaviour
             Sehir.sehirModu = ENMsehir_modu.Normal;
             return;
         }
-        Uyari.V?.YeniUyari(Dil.Cevir("düzenleme eski düzene dönülecek uyarı"), ENMuyari_islem_tipi.duzenleme_eski_duzen, ENMuyari_btn_tipi.evet_hayir);
+        Sor("düzenleme eski düzene dönülecek uyarı", ENMuyari_islem_tipi.duzenleme_eski_duzen);
     }
 
     public void BTNsurlariGoster(bool deger)

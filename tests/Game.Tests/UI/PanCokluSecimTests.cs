@@ -116,19 +116,15 @@ public sealed class PanCokluSecimTests : IDisposable
         Ciz(sol, sag);
         Assert.Equal("sol,sag | sol,sag", Secili());
 
-        Sehir.sehirModu = ENMsehir_modu.Ziyaret;
-        girdi.PressButton(1);
-        Kare();
-        girdi.ReleaseButton(1);
-        Kare();
-        Assert.All(SehirIsci.LSTsecilen_isciler, i => Assert.NotEqual(ENMisci_bosta_durum.hedefe_git, i.bosta_durum));
-
-        Sehir.sehirModu = ENMsehir_modu.Normal;
-        girdi.PressButton(1);
-        Kare();
-        girdi.ReleaseButton(1);
-        Kare();
-        Assert.All(SehirIsci.LSTsecilen_isciler, i => Assert.Equal(ENMisci_bosta_durum.hedefe_git, i.bosta_durum));
+        foreach (var (mod, gider) in new[] { (ENMsehir_modu.Ziyaret, false), (ENMsehir_modu.Normal, true) })
+        {
+            Sehir.sehirModu = mod;
+            girdi.PressButton(1);
+            Kare();
+            girdi.ReleaseButton(1);
+            Kare();
+            Assert.All(SehirIsci.LSTsecilen_isciler, i => Assert.Equal(gider, i.bosta_durum == ENMisci_bosta_durum.hedefe_git));
+        }
 
         // Within 20 px: no rectangle, and the press without Control has dropped the selection.
         var p = Ekran(sol) + new Vector2(200, 0);

@@ -191,4 +191,27 @@ public sealed class PanDuzenlemeTests : IDisposable
         if (!cikar)
             Assert.Equal((bas, Vector3.One), (surucu.PointOf(satir), satir.transform.localScale));
     }
+
+    [Fact]
+    public void The_switches_take_a_tapped_building_into_the_inventory_and_show_only_walls()
+    {
+        Bas("tgKaldir");
+        surucu.MoveTo(new Vector2(0, 300));
+        surucu.Frame();
+        Y(6).onMouseUp();
+        // Remove mode stays on for the next tap; taking a building out switches it off.
+        Assert.True(Y(6).envarterde);
+        Assert.True(pan.tgKaldir!.Value);
+        surucu.Frame();
+        PanDuzenleme.LSTgostergeler[0].Cikar(SehirKurulum.Merkez + new Vector3(16, 0, 16), false);
+        Assert.False(pan.tgKaldir.Value);
+
+        Bas("tgSurlariGoster");
+        Assert.All(SehirSahneOrtami.Kayit.LSTtum_yapilar.Values.Where(y => y.gameObject.activeSelf), y => Assert.Equal(y.bilgiler.yapiAdi != Game.Data.ENMyapiAdi.Sur, y.Goster));
+        // Carrying a building, the switch stays where it is.
+        YapiMetotlar.Duzenle(Y(5), false);
+        Bas("tgSurlariGoster");
+        Assert.True(pan.tgSurlariGoster!.Value);
+        Assert.True(Y(7).Goster);
+    }
 }
