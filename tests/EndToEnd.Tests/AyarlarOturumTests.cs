@@ -191,4 +191,47 @@ public sealed class AyarlarOturumTests
         o.Gec(PenHesapTasima.KapanmaSuresi + 0.5);
         Assert.True(AppShell.IsQuitRequested);
     }
+
+    [Fact]
+    public void The_holding_device_visits_the_other_city_and_gets_the_code_that_moves_its_account_there()
+    {
+        using var o = new Oturum("ornek-cihaz-1");
+        o.GirisYap();
+        var host = o.Server.Game!;
+        AyarlariAc(o);
+        Tikla(o, Dugme<Button>(PenAyarlar.V!.gameObject, "btnHesapTasi"), "the transfer button");
+        var t = PenHesapTasima.V!;
+        var kodAl = Dugme<Button>(t.pencere!.gameObject, "btnKodAl");
+
+        // An unknown city: refused, back on the first page with nothing kept.
+        Yaz(o, t.inpSehirAdi!, "Yok Boyle");
+        Tikla(o, Dugme<Button>(t.pencere.gameObject, "btnSehirKontrol"), "the city check");
+        o.Bekle(() => o.KutuAcik, "the refusal");
+        Assert.Equal(Dil.Cevir("eksik sehir adi uyari"), o.KutuMetni);
+        Assert.Null(t.aktarilacakSehirAdi);
+        Assert.False(kodAl.gameObject.activeInHierarchy);
+        KutuTamam(o);
+
+        // The other device's city: visited, and back home the code can be asked for.
+        Yaz(o, t.inpSehirAdi!, "Orhan Gazi");
+        Tikla(o, Dugme<Button>(t.pencere.gameObject, "btnSehirKontrol"), "the city check");
+        o.GecerekBekle(() => Sehir.sehirModu == ENMsehir_modu.Ziyaret && !Gecis.calisiyor, 10, "the visit");
+        Assert.Equal("Orhan Gazi", Sehir.aktifSehir!.sehirAdi);
+        Tikla(o, Dugme<Button>(Arayuz.V!.gameObject, "BTNgeriDon"), "the back button");
+        o.GecerekBekle(() => Sehir.sehirModu == ENMsehir_modu.Normal && !Gecis.calisiyor && t.pencere.acik, 10, "home with the window back");
+        Tikla(o, kodAl, "get code");
+        o.Bekle(() => t.bilgi is not null, "the code");
+        Assert.Equal(("Orhan Gazi", t.bilgi!.kod), (t.lblSehirAdi!.Text, t.lblKod!.Text));
+        Assert.InRange(t.bilgi.kalanZaman(Sunucu.zamanSunucu), 590, 600);
+
+        // The other device loads and confirms the code: this account moves there.
+        var oteki = host.SampleDevice("ornek-cihaz-2")!;
+        using var alan = new SunucuGirdiTests.Istemci(host.Port);
+        alan.Gonder(Giris(oteki));
+        _ = alan.AlGiris();
+        alan.Gonder(Istek(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.aktarimiOnayla, t.bilgi.kod));
+        _ = alan.Bekle(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim);
+        Assert.Equal("Osman Bey", host.PlayerOfDevice(oteki)!.Name);
+        Assert.Null(host.PlayerOfDevice(Oturum.Cihaz));
+    }
 }
