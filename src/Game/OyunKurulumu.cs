@@ -204,6 +204,7 @@ public static class OyunKurulumu
         SehirKurulum.Kur(tepe.transform);
         ToplulukKurulum.Kur(root, e);
         MagazaKurulum.Kur(e);
+        AyarPencereleri.Kur(e);
         new GameObject("Ayarlar").AddComponent<Ayarlar>();
 
         var oturum = new GameObject("ClientConnection");

@@ -619,6 +619,7 @@ public sealed class GameHost : IDisposable
         p.Name = name;
         p.City.sehirAdi = name;
         names.Add(name);
+        degisen.Add(p);
         return true;
     }
 
@@ -727,4 +728,28 @@ public sealed class GameHost : IDisposable
         }
         stop.Dispose();
     }
+
+    /// <summary>
+    /// Moves account <paramref name="p"/> onto the device of <paramref name="yerine"/>: that device logs into it from
+    /// now on, and the replaced account is left with a device nobody has. Called under the server's lock.
+    /// </summary>
+    internal void MoveAccount(Player p, Player yerine)
+    {
+        var cihaz = yerine.Device;
+        byDevice.Remove(p.Device);
+        byDevice.Remove(cihaz);
+        yerine.Device = "aktarildi-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+        p.Device = cihaz;
+        byDevice[p.Device] = p;
+        byDevice[yerine.Device] = yerine;
+        if (p.Sample is not null)
+            sampleDevices[p.Sample] = p.Device;
+        if (yerine.Sample is not null)
+            sampleDevices[yerine.Sample] = yerine.Device;
+        degisen.Add(p);
+        degisen.Add(yerine);
+    }
+
+    /// <summary>The server clock handlers read (settable for tests through <see cref="SunucuAyarlari.Zaman"/>).</summary>
+    internal DateTime Simdi => ayarlar.Zaman.GetUtcNow().UtcDateTime;
 }

@@ -56,7 +56,8 @@ public static class SampleCities
 
     private static CLSsehir Kur(string name, SehirTanimi t)
     {
-        var c = new CLSsehir { sehirAdi = name, Seviye = t.Level, aktif = true };
+        // Every account starts with its one free rename.
+        var c = new CLSsehir { sehirAdi = name, Seviye = t.Level, aktif = true, IsimDegistirmeHakki = true };
         c.Kaynaklar.son_guncellenme_zamani = DateTime.UtcNow;
         c.cikisZamani = DateTime.UtcNow;
         var id = 1;

@@ -396,6 +396,8 @@ public sealed class PopupList : HitArea
             // Long lists use short rows; the entry's text keeps inside its row.
             lbl.FontSize = MathF.Min(lbl.FontSize, RowHeight * 0.8f);
             lbl.Align = TextAlign.Center;
+            // The entries lie on light rows: dark ink, as every label on the panels.
+            lbl.Color = UiBuilder.Ink;
             rows.Add(row);
         }
         panel.SetActive(true);

@@ -16,6 +16,9 @@ public sealed class Ayarlar : Behaviour
     public const string SesSehirAnahtari = "sesŞehir";
     public const string SesSavasAnahtari = "sesSavaş";
 
+    /// <summary>Every volume with nothing stored, the settings window's sliders included.</summary>
+    public const float VarsayilanSes = 1f;
+
     public static Ayarlar? V;
     public static float sesSehir = 1f;
     public static float sesSavas = 1f;
@@ -42,18 +45,18 @@ public sealed class Ayarlar : Behaviour
         GuncelleSavasSes();
     }
 
-    public static void GuncelleGenelSes() => AudioListener.volume = Preferences.GetFloat(SesGenelAnahtari, 1f);
+    public static void GuncelleGenelSes() => AudioListener.volume = Preferences.GetFloat(SesGenelAnahtari, VarsayilanSes);
 
     public static void GuncelleSehirSes()
     {
-        sesSehir = Preferences.GetFloat(SesSehirAnahtari, 1f);
+        sesSehir = Preferences.GetFloat(SesSehirAnahtari, VarsayilanSes);
         if (SehirSes.sehirArkaPlanSes is { } s)
             s.volume = sesSehir;
     }
 
     public static void GuncelleSavasSes()
     {
-        sesSavas = Preferences.GetFloat(SesSavasAnahtari, 1f);
+        sesSavas = Preferences.GetFloat(SesSavasAnahtari, VarsayilanSes);
         if (SehirSes.savasArkaPlanSes is { } s)
             s.volume = sesSavas;
     }

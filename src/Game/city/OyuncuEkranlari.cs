@@ -6,7 +6,7 @@ using Game.UI;
 namespace Game.City;
 
 /// <summary>
-/// The transfer and chat windows are not part of this build (the profile is, and what came out of a chest goes to the item window): what their handlers hand over is logged,
+/// The answers of the player's own requests, handed to their windows (profile, transfer, item window); the chat window is not part of this build: what its handlers hand over is logged,
 /// messages that need no window are shown in the message box.
 /// </summary>
 public sealed class OyuncuEkranlariYok : IOyuncuEkranlari
@@ -15,23 +15,29 @@ public sealed class OyuncuEkranlariYok : IOyuncuEkranlari
 
     public void ProfilGoster(CLSoyuncuProfil profil) => Game.Community.PenOyuncuProfil.V?.Guncelle(profil);
 
-    public void IsimGuncellendi() => SehirBaglantilari.Arayuz.ArayuzGuncelle();
+    public void IsimGuncellendi()
+    {
+        SehirBaglantilari.Arayuz.ArayuzGuncelle();
+        PenAyarlar.V?.Guncelle();
+    }
 
     public void AktarimPaneli(bool kodUret, int durum)
     {
+        if (kodUret)
+            PenHesapTasima.V?.KodUretDurumu(durum);
+        else
+            PenHesapTasima.V?.KodGirDurumu(durum);
     }
 
-    public void HataliSehirAdi() => Uyari.V?.YeniUyari(Dil.Cevir("eksik sehir adi uyari"));
+    public void HataliSehirAdi() => PenHesapTasima.V?.HataliSehirAdiUyari();
 
-    public void HataliTransferKodu() => Uyari.V?.YeniUyari(Dil.Cevir("eksik kod uyari"));
+    public void HataliTransferKodu() => PenHesapTasima.V?.HataliTransferKoduUyari();
 
-    public void KoduGoruntule(CLSaktarimBilgi bilgi) => Uyari.V?.Kapat();
+    public void KoduGoruntule(CLSaktarimBilgi bilgi) => PenHesapTasima.V?.KoduGoruntule(bilgi);
 
-    public void AktarilacakSehir(string sehirAdi, byte merkezSeviye)
-    {
-    }
+    public void AktarilacakSehir(string sehirAdi, byte merkezSeviye) => PenHesapTasima.V?.AktarilacakSehir(sehirAdi, merkezSeviye);
 
-    public void AktarimTamamlandi() => Uyari.V?.YeniUyari(Dil.Cevir("hesap aktarim basarili uyari"));
+    public void AktarimTamamlandi() => PenHesapTasima.V?.AktarimTamamlandi();
 
     public void CikanItemler(CLScantaItem[] itemler) => PenItemIslem.V?.Guncelle(ENMpenItemIslemDurum.cikanItemler, itemler);
 

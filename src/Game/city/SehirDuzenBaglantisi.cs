@@ -37,8 +37,8 @@ public sealed class SehirDuzenBaglantisi : ISehirDuzeni
 
     public void Duzenle(Yapi yapi) => YapiMetotlar.Duzenle(yapi, false);
 
-    /// <summary>The layout window's remove switch is not part of this build.</summary>
-    public bool KaldirSecili() => false;
+    /// <summary>The layout window's remove switch: a tap puts the building into the inventory.</summary>
+    public bool KaldirSecili() => PanDuzenleme.V?.tgKaldir?.Value == true;
 
     public void EnvartereKaldir(Yapi yapi) => yapi.EnvartereKaldir(true);
 

@@ -111,9 +111,9 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
 
     public void AskerYukseltİptal() => OrduUyariIslemleri.AskerYukseltİptal();
 
-    public void TumunuKaldir() => Yok(nameof(TumunuKaldir));
+    public void TumunuKaldir() => PanDuzenleme.V?.TumunuKaldir();
 
-    public void EskiDuzen() => Yok(nameof(EskiDuzen));
+    public void EskiDuzen() => PanDuzenleme.V?.EskiDuzen();
 
     public void KalkaniYukselt() => Yok(nameof(KalkaniYukselt));
 
@@ -125,7 +125,7 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
 
     public void KamptanAskerCikar() => OrduUyariIslemleri.KamptanAskerCikar();
 
-    public void SohbetEngeliniKaldir(object? engel) => Yok(nameof(SohbetEngeliniKaldir));
+    public void SohbetEngeliniKaldir(object? engel) => PenSohbetEngelleri.V?.DeleteBlock(engel as BlockedPlayer);
 }
 
 /// <summary>Builds the city part of the game scene; <see cref="OyunKurulumu"/> wires its seams.</summary>

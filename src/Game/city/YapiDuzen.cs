@@ -36,6 +36,15 @@ public interface IDuzenEnvarteri
 
     /// <summary>Takes the row's first building out and shows it at <paramref name="pos"/>; none when the row is empty.</summary>
     Yapi? Cikar(CLSyapi ornek, Vector3 pos);
+
+    /// <summary>The rows that hold buildings, in the order of their first building.</summary>
+    IEnumerable<(ENMyapiAdi Tip, byte Seviye, int Adet)> Satirlar { get; }
+
+    /// <summary>Counts every change, so a view redraws only when the rows changed.</summary>
+    int Surum { get; }
+
+    /// <summary>Forgets every row (the buildings themselves are left as they are).</summary>
+    void Temizle();
 }
 
 public sealed class DuzenEnvarteri : IDuzenEnvarteri
@@ -43,7 +52,9 @@ public sealed class DuzenEnvarteri : IDuzenEnvarteri
     private readonly OrderedDictionary<(ENMyapiAdi, byte), List<Yapi>> satirlar = [];
 
     public IEnumerable<(ENMyapiAdi Tip, byte Seviye, int Adet)> Satirlar =>
-        satirlar.Select(kv => (kv.Key.Item1, kv.Key.Item2, kv.Value.Count(static y => y.IsAlive)));
+        satirlar.Select(kv => (kv.Key.Item1, kv.Key.Item2, kv.Value.Count(static y => y.IsAlive))).Where(static s => s.Item3 > 0);
+
+    public int Surum { get; private set; }
 
     public void Ekle(Yapi yapi)
     {
@@ -56,6 +67,7 @@ public sealed class DuzenEnvarteri : IDuzenEnvarteri
         if (!l.Contains(yapi))
             l.Add(yapi);
         yapi.envarterde = true;
+        Surum++;
     }
 
     public int Adet(CLSyapi ornek)
@@ -73,12 +85,17 @@ public sealed class DuzenEnvarteri : IDuzenEnvarteri
         var l = satirlar[(ornek.yapiAdi, ornek.seviye)];
         var y = l[0];
         l.RemoveAt(0);
+        Surum++;
         y.transform.position = new Vector3(pos.X, 0f, pos.Z);
         y.gameObject.SetActive(true);
         return y;
     }
 
-    public void Temizle() => satirlar.Clear();
+    public void Temizle()
+    {
+        satirlar.Clear();
+        Surum++;
+    }
 }
 
 /// <summary>

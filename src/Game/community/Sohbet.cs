@@ -466,18 +466,11 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani
     public void BlockedPlayerLoad()
     {
         blockedPlayers = [];
-        var metin = Preferences.GetString(EngelTercihi);
-        if (metin.Length < 3)
-            return;
-        foreach (var parca in metin.Split('~', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (BlockedPlayer.DeSerialize(parca) is { } b)
-                blockedPlayers.TryAdd(b.id, b);
-        }
+        foreach (var b in BlockedPlayer.ListeOku(Preferences.GetString(EngelTercihi)))
+            blockedPlayers.TryAdd(b.id, b);
     }
 
-    public void BlockedPlayerSave() =>
-        Preferences.SetString(EngelTercihi, string.Concat(blockedPlayers.Values.Select(b => b.ToString())));
+    public void BlockedPlayerSave() => Preferences.SetString(EngelTercihi, BlockedPlayer.ListeYaz(blockedPlayers.Values));
 
     private void TablolariDiz()
     {

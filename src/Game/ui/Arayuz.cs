@@ -309,6 +309,7 @@ public sealed partial class Arayuz : Behaviour
 
     private void DurumDegistir(ENMarayuz_durum value)
     {
+        var onceki = _durum;
         _durum = value;
         ref_durum = value;
         if (Objeler.Count == 0)
@@ -338,6 +339,9 @@ public sealed partial class Arayuz : Behaviour
                 break;
             case ENMarayuz_durum.savasIzle:
                 PanAskerler.V?.Reset();
+                break;
+            case ENMarayuz_durum.duzenleme when onceki != ENMarayuz_durum.duzenleme:
+                PanDuzenleme.V?.Baslat();
                 break;
         }
     }

@@ -121,6 +121,14 @@ public sealed partial class Arayuz
             case ENMsehir_modu.Insaat:
                 SehirBaglantilari.Duzen.DuzenlenenYapi()?.GetComponent<YapiDuzen>()?.Iptal();
                 return;
+            // Leaving the layout editor asks to restore the old layout: nothing may stay in the inventory. A building
+            // still being carried is put back first.
+            case ENMsehir_modu.Duzenle when PanDuzenleme.V is { } duzen:
+                if (SehirBaglantilari.Duzen.DuzenlenenYapi()?.GetComponent<YapiDuzen>() is { } tasinan)
+                    tasinan.Iptal();
+                else
+                    duzen.BTN_iptal();
+                return;
             case ENMsehir_modu.Gozetle when !hud.SancakSavasi:
                 Istekler.Gonder(TCPpaket.harita, ENMharita_islem.gozetleme_iptal);
                 KameraMobil.V?.MesafeyeGit(8, 0.5f);
@@ -294,6 +302,8 @@ public sealed partial class Arayuz
 
         SavasEkranlari.Kur(kok.transform);
         PanGelenSaldiri.Olustur(kok.transform);
+        PanDuzenleme.Kur(kok.transform);
+        PanCokluSecim.Kur(kok.transform);
 
         // Dimming backdrop over the HUD (no hit area: the window's own backdrop takes the pointer).
         var arka = UiBuilder.Sprite(kok.transform, "goArayuzArkaPlan", "duvar", new Vector2(UiCanvas.DesignWidth, UiCanvas.DesignHeight));

@@ -152,7 +152,7 @@ public sealed class SohbetTests : IDisposable
         s.T.Menu.BTN(buton);
 
         Assert.Equal(["kalir"], s.Sohbet.LSTmesajlar.SelectMany(l => l).Select(r => r.msj.mesaj));
-        Assert.Equal("20#Ali~", Preferences.GetString(Sohbet.EngelTercihi));
+        Assert.Equal([(20, "Ali")], BlockedPlayer.ListeOku(Preferences.GetString(Sohbet.EngelTercihi)).Select(b => (b.id, b.playerName)));
         Assert.Empty(s.Giden.Giden);
 
         s.Sohbet.BlockedPlayerLoad();

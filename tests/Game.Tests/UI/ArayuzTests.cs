@@ -56,7 +56,7 @@ public sealed class ArayuzTests
     {
         { ENMsehir_modu.Normal, false, ENMarayuz_durum.normal, "gostergeler kalkan pencere_butonlari sehir_bilgi sehir_butonlari" },
         { ENMsehir_modu.Insaat, false, ENMarayuz_durum.insaat, "geri gostergeler sehir_bilgi" },
-        { ENMsehir_modu.Duzenle, false, ENMarayuz_durum.duzenleme, "geri gostergeler sehir_bilgi" },
+        { ENMsehir_modu.Duzenle, false, ENMarayuz_durum.duzenleme, "duzenleme_paneli geri gostergeler sehir_bilgi" },
         { ENMsehir_modu.Gozetle, false, ENMarayuz_durum.gozetle, "asker_paneli gozetle hasar_cetveli kalkan sehir_bilgi" },
         { ENMsehir_modu.Savas, false, ENMarayuz_durum.savas, "asker_paneli hasar_cetveli savas sehir_bilgi" },
         { ENMsehir_modu.Ziyaret, false, ENMarayuz_durum.ziyaret, "geri kalkan sehir_bilgi" },

@@ -3,7 +3,10 @@ using Game.Net;
 
 namespace LocalServer;
 
-/// <summary>The player's own settings (the chosen interface language is kept with the player) and the profiles.</summary>
+/// <summary>
+/// The player's own settings and the profiles: the interface language is kept with the player, the one free rename is
+/// applied when the name is free, and the account transfer's four steps run on codes the server issues.
+/// </summary>
 public sealed class OyuncuIsleyici : IMesajIsleyici
 {
     public TCPpaket Tur => TCPpaket.oyuncu;
@@ -11,11 +14,44 @@ public sealed class OyuncuIsleyici : IMesajIsleyici
     public void Isle(IstekBaglami b, OkunanMesaj istek)
     {
         var player = b.Oyuncu;
-        if (istek.Tanim.Islem is ENMoyuncuIslem.dilDegistir)
-            player.Language = istek.Al<SystemLanguage>("dil");
-        else if (istek.Tanim.Islem is ENMoyuncuIslem.profilGetir)
-            b.Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir, Siralamalar.ProfilBilgisi(b, istek.Al<int>("sehirId")));
-        else if (istek.Tanim.Islem is ENMoyuncuIslem.profilAciklamaGuncelle)
-            Siralamalar.AciklamaGuncelle(b, istek.Al<string>("aciklama"));
+        switch (istek.Tanim.Islem)
+        {
+            case ENMoyuncuIslem.dilDegistir:
+                player.Language = istek.Al<SystemLanguage>("dil");
+                break;
+            case ENMoyuncuIslem.isimDegistir:
+                IsimDegistir(b, player, istek.Al<string>("yeniIsim").Trim());
+                break;
+            case ENMoyuncuIslem.hesapAktarim:
+                HesapAktarimi.Isle(b, istek);
+                break;
+            case ENMoyuncuIslem.profilGetir:
+                b.Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir, Siralamalar.ProfilBilgisi(b, istek.Al<int>("sehirId")));
+                break;
+            case ENMoyuncuIslem.profilAciklamaGuncelle:
+                Siralamalar.AciklamaGuncelle(b, istek.Al<string>("aciklama"));
+                break;
+        }
+    }
+
+    /// <summary>Result 1: renamed (the free right is used up); 0: the name is taken; 2: no right left or not a valid name.</summary>
+    private static void IsimDegistir(IstekBaglami b, GameHost.Player player, string isim)
+    {
+        byte sonuc;
+        if (!player.City.IsimDegistirmeHakki || !GameHost.ValidName(isim) || isim == player.Name)
+        {
+            sonuc = 2;
+        }
+        else if (b.Host.NameTaken(isim))
+        {
+            sonuc = 0;
+        }
+        else
+        {
+            b.Host.Rename(player, isim);
+            player.City.IsimDegistirmeHakki = false;
+            sonuc = 1;
+        }
+        b.Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.isimDegistir, isim, sonuc);
     }
 }
