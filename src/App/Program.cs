@@ -99,7 +99,9 @@ public static class Program
             ListHost = host,
             ListPort = port,
             // Accounts and cities outlive the run, in the per-user data folder.
-            Ayarlar = new SunucuAyarlari { VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi) },
+            // A sample player attacks once a run, a while after the login, so the defender's side can be played
+            // offline; the server spares a city still in the tutorial or under a shield.
+            Ayarlar = new SunucuAyarlari { VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi), SahneliSaldiri = TimeSpan.FromSeconds(90) },
             ScriptedPlayers = true,
         });
         foreach (var (k, v) in server.ClientSettings)

@@ -18,6 +18,18 @@ public sealed class SunucuAyarlari
     /// <summary>Reply bytes a connection may leave unread; past it the connection is closed.</summary>
     public long GonderimSiniri { get; init; } = 8L * 1024 * 1024;
 
+    /// <summary>
+    /// How long after an account's login a sample player attacks its city (once per account and run, only a city
+    /// past the tutorial and without a shield); null: never.
+    /// </summary>
+    public TimeSpan? SahneliSaldiri { get; init; }
+
+    /// <summary>The scouting before that attack.</summary>
+    public TimeSpan SahneliGozetleme { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>The longest that attack's battle runs (its flow ends sooner when the attacker has nothing left to do).</summary>
+    public TimeSpan SahneliSavasSuresi { get; init; } = TimeSpan.FromSeconds(60);
+
     /// <summary>The clock of the limits above.</summary>
     public TimeProvider Zaman { get; init; } = TimeProvider.System;
 }

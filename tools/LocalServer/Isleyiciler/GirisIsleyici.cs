@@ -76,5 +76,6 @@ public sealed class GirisIsleyici : IMesajIsleyici
         b.Host.Kurallar.Ilerlet(p.City);
         b.Cevap(TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, p.City);
         b.Host.Topluluk.GirisYapti(b);
+        b.Host.Sahneli.GirisYapti(p);
     }
 }
