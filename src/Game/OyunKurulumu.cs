@@ -65,6 +65,8 @@ public sealed class OyunOrtami
     public IUygulama Uygulama { get; init; } = new AppShellUygulamasi();
 
     public IKameraUzakligi KameraUzakligi { get; init; } = new SehirKameraUzakligi();
+
+    public IRaporSohbeti RaporSohbeti { get; init; } = new SohbetRaporlari();
 }
 
 /// <summary>
@@ -126,6 +128,7 @@ public static class OyunKurulumu
         OturumBaglantilari.Saat = ortam.Saat;
         KuralKancalari.Uygulama = ortam.Uygulama;
         KuralKancalari.Kamera = ortam.KameraUzakligi;
+        ArayuzBaglantilari.RaporSohbeti = ortam.RaporSohbeti;
         WorldFollower.Projection = p => Camera.main is { } c ? Engine.Physics.CameraMath.WorldToScreenPoint(c, p) : new Vector3(0, 0, -1);
         Dogrula();
     }
@@ -186,6 +189,7 @@ public static class OyunKurulumu
         YapiPencereleri.Kur(e);
         SehirKurulum.Kur(tepe.transform);
         ToplulukKurulum.Kur(root, e);
+        RaporPencereleri.Kur(e);
         new GameObject("Ayarlar").AddComponent<Ayarlar>();
 
         var oturum = new GameObject("ClientConnection");

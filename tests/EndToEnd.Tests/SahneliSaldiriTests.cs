@@ -117,6 +117,17 @@ public sealed class SahneliSaldiriTests : IDisposable
         Assert.Equal(akis.Select(o => (o.tip, o.id, o.zaman)), kayitli.LSTharaketler.Select(o => (o.tip, o.id, o.zaman)));
         Assert.Equal(ENMsavasAkimTipi.savasiBitir, akis[^1].tip);
         host.Locked(() => Assert.Contains(saldiran.City.raporlar!.LSTraporlarSaldiri, r => r.id == rapor.id));
+
+        // Revenge on that report is a scouting of the attacker's city, flagged as revenge; a report the city
+        // does not have is refused.
+        var red = new List<string>();
+        host.Refused += (_, neden) => red.Add(neden);
+        istemci.Gonder(Istek(TCPpaket.rapor, ENMrapor_islem.intikam, rapor.id + 1));
+        istemci.Gonder(Istek(TCPpaket.rapor, ENMrapor_islem.intikam, rapor.id));
+        var baglam = new MesajBaglami { SonIslemSorgula = i => i.islemTipi };
+        var ozet = istemci.Bekle(TCPpaket.harita, ENMharita_islem.gozetle, baglam).Al<CLSsavasBilgileri>("savas");
+        Assert.Equal((saldiran.City.sehirID, kendi.sehirID, true), (ozet.sehirBilgiSavunan.sehirId, ozet.sehirBilgiSaldiran.sehirId, ozet.intikam));
+        Assert.Single(red);
     }
 
     [Fact]

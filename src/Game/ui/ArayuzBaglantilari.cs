@@ -44,5 +44,14 @@ public static class ArayuzBaglantilari
 
     public static string KucukHarf(string metin) => Ortam.KucukHarf(metin);
 
-    internal static void Sifirla() => ortam = null;
+    private static IRaporSohbeti? raporSohbeti;
+
+    /// <summary>The chat as the report rows use it (sharing, the other side's player menu).</summary>
+    public static IRaporSohbeti RaporSohbeti { get => Baglanti.Al(raporSohbeti, nameof(RaporSohbeti)); internal set => raporSohbeti = value; }
+
+    internal static void Sifirla()
+    {
+        ortam = null;
+        raporSohbeti = null;
+    }
 }

@@ -200,6 +200,9 @@ public sealed class Pencereler : Behaviour
     public Pencere? PENsohbetKurallari;
     public Pencere? PENadminPanel;
 
+    /// <summary>The defence notice after a login (not opened by id).</summary>
+    public Pencere? penSavasBildirim;
+
     /// <summary>
     /// The refresh each window's screen runs after it was opened by id; the screen registers it when
     /// it is created (the store gets the id to pick its tab).
