@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Game.Data;
 using Game.Net;
 
@@ -96,9 +97,18 @@ public sealed class SahneliSaldiri : IDisposable
     /// <summary>Picks the attacker and starts the scouting; false when the city may not be attacked now.</summary>
     private bool Gozetle(Saldiri s, DateTimeOffset simdi)
     {
+        // The shield, the flow and the settlement read the game tables; a server running ahead of any client loads them.
+        SavasSunucusu.TablolariYukle(ContentFolder.Find(Path.Combine("tables", "Oyun1")));
         var sehir = s.Savunan.City;
-        if (sehir.LSTmimarlar.Count < EnAzMimar || sehir.kalkan > 0)
+        var neden = Tablolar.LSTtablolar.Count == 0 ? "no game tables"
+            : sehir.LSTmimarlar.Count < EnAzMimar ? "the city is in the tutorial"
+            : Kalkan(sehir, simdi.UtcDateTime) > 0 ? "the city is shielded"
+            : null;
+        if (neden != null)
+        {
+            Console.Error.WriteLine("LocalServer : no staged attack on " + sehir.sehirAdi + " : " + neden);
             return false;
+        }
         var saldiran = host.Players.Where(p => p.Sample is not null && p.Id != s.Savunan.Id && p.City.LSTaskerler.Any(a => a.adet > 0)).OrderBy(p => p.Id).FirstOrDefault();
         if (saldiran is null)
             return false;
@@ -108,6 +118,10 @@ public sealed class SahneliSaldiri : IDisposable
         SonIslem(s, ENMsonislemTipi.gozetle, host.Ayarlar.SahneliGozetleme, simdi);
         return true;
     }
+
+    /// <summary>The city's shield on the server's clock (the rules' own reading uses the session's clock).</summary>
+    private static float Kalkan(CLSsehir sehir, DateTime simdi) =>
+        Math.Clamp(100 - (float)(simdi - sehir.SonYenilgiZamani).TotalHours * (Tablolar.sabit_degerler?.kalkan_yuzde ?? 0), 0, 100);
 
     private void Baslat(Saldiri s, DateTimeOffset simdi)
     {

@@ -84,7 +84,6 @@ public sealed class PenRaporlar : Behaviour
         var kendi = KuralKancalari.Ortam.KendiSehri();
         var liste = kendi?.raporlar?.GetList(tip) ?? [];
         goHicRaporYok?.SetActive(liste.Count == 0);
-        view?.ResetPosition();
         if (grid != null)
             GUImetotlar.Temizle(grid);
         for (var i = liste.Count - 1; i >= 0; i--)
@@ -98,6 +97,8 @@ public sealed class PenRaporlar : Behaviour
             LSTgostergeler.Add(g);
         }
         grid?.Reposition();
+        // Back to the top, measured on the new rows.
+        view?.ResetPosition();
     }
 }
 
@@ -139,8 +140,7 @@ public sealed class PenRaporGosterge : Behaviour
         var kendi = KuralKancalari.Ortam.KendiSehri();
         var id = kendi?.sehirID ?? 0;
         var sancak = r.savasModu == ENMsavasModu.sancak;
-        if (spBeylikSavasi != null)
-            spBeylikSavasi.enabled = sancak;
+        spBeylikSavasi?.gameObject.SetActive(sancak);
         kalkan?.gameObject.SetActive(!sancak);
         if (spPuan != null)
             spPuan.SpriteName = r.savasModu == ENMsavasModu.normal ? "bayrak" : "kupa512";
@@ -168,7 +168,7 @@ public sealed class PenRaporGosterge : Behaviour
             kayiplar?.Ekle(liste);
         }
         for (var i = 0; i < yildizlar.Length; i++)
-            yildizlar[i].enabled = i < r.yildiz;
+            yildizlar[i].gameObject.SetActive(i < r.yildiz);
         if (goRakip != null)
         {
             var savunan = r.RaporTipi(id) == ENMraporTipi.savunan;
@@ -280,6 +280,7 @@ public sealed class PenSavasBildirim : Behaviour
     public Pencere? pencere;
     public Func<Transform, GostergeSavasBildirim>? gostergeSavasBildirim;
     public Grid? grid;
+    public ScrollView? view;
     public Label? lblPuan;
 
     /// <summary>Index 0 for a number above zero, 1 for zero or less.</summary>
@@ -320,6 +321,7 @@ public sealed class PenSavasBildirim : Behaviour
             lblPuan.Text = ArayuzBaglantilari.BasamakliSayi(t);
         }
         grid?.Reposition();
+        view?.ResetPosition();
         if (satirlar.Count > 0)
             pencere?.goruntule();
     }

@@ -111,7 +111,6 @@ public static class RaporPencereleri
         Yazi(tt, "baslikSavunan", C("rapor savunan"), 22, new Vector2(220, 30), new Vector2(115, 75));
         g.lbl_savunan = Yazi(tt, "lbl_savunan", "", 28, new Vector2(220, 40), new Vector2(115, 35));
         g.lblSavunanBeylik = Yazi(tt, "lblSavunanBeylik", "", 22, new Vector2(220, 32), new Vector2(115, 0));
-        Yazi(tt, "vs", "⚔", 30, new Vector2(40, 40), new Vector2(0, 35));
 
         g.spPuan = UiBuilder.Sprite(t, "spPuan", "bayrak", new Vector2(40, 40), new Vector2(-20, 60));
         g.lbl_puan = Yazi(t, "lbl_puan", "", 30, new Vector2(120, 40), new Vector2(60, 60), TextAlign.Left);
@@ -119,9 +118,9 @@ public static class RaporPencereleri
         g.lbl_hasar = Yazi(t, "lbl_hasar", "", 28, new Vector2(120, 36), new Vector2(100, 10), TextAlign.Left);
         g.kalkan = KalkanGosterge.Olustur<KalkanGosterge>(t, "kalkan", new Vector2(200, 30), new Vector2(50, -50));
 
-        UiBuilder.Sprite(t, "altinIkon", "altin", new Vector2(36, 36), new Vector2(200, 40));
+        UiBuilder.Sprite(t, "altinIkon", "altin_icon", new Vector2(36, 36), new Vector2(200, 40));
         g.lbl_altin = Yazi(t, "lbl_altin", "", 26, new Vector2(140, 36), new Vector2(290, 40), TextAlign.Left);
-        UiBuilder.Sprite(t, "erzakIkon", "erzak", new Vector2(36, 36), new Vector2(200, -10));
+        UiBuilder.Sprite(t, "erzakIkon", "erzak_icon", new Vector2(36, 36), new Vector2(200, -10));
         g.lbl_erzak = Yazi(t, "lbl_erzak", "", 26, new Vector2(140, 36), new Vector2(290, -10), TextAlign.Left);
 
         Yazi(t, "baslikKayiplar", C("rapor kayıplar"), 22, new Vector2(300, 30), new Vector2(510, 85));
@@ -145,7 +144,8 @@ public static class RaporPencereleri
         pen.pencere = w;
         var aciklama = Yazi(t, "lblAciklama", C("savaş bildirimi açıklama"), 30, new Vector2(860, 80), new Vector2(0, 240));
         aciklama.Wrap = true;
-        pen.grid = Liste(t, "liste", new Vector2(860, 330), new Vector2(0, 20), 66, out _);
+        pen.grid = Liste(t, "liste", new Vector2(860, 330), new Vector2(0, 20), 66, out var view);
+        pen.view = view;
         pen.gostergeSavasBildirim = p =>
         {
             var z = UiBuilder.Sprite(p, "GostergeSavasBildirim", "satir", new Vector2(840, 60));

@@ -104,8 +104,8 @@ public sealed class RaporPencereTests : IDisposable
         g.Guncelle(r);
         Assert.True(izle == g.go_butonlar!.activeSelf, ne + ": replay and share");
         Assert.True(intikam == g.goBtnIntikam!.activeSelf, ne + ": revenge");
-        Assert.Equal(r.yildiz, g.yildizlar.Count(y => y.enabled));
-        Assert.Equal(r.savasModu == ENMsavasModu.sancak, g.spBeylikSavasi!.enabled);
+        Assert.Equal(r.yildiz, g.yildizlar.Count(y => y.gameObject.activeSelf));
+        Assert.Equal(r.savasModu == ENMsavasModu.sancak, g.spBeylikSavasi!.gameObject.activeSelf);
     }
 
     [Theory]
