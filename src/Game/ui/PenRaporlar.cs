@@ -41,7 +41,6 @@ public sealed class PenRaporlar : Behaviour
     public ScrollView? view;
     public bool guncelle;
     private readonly List<PenRaporGosterge> LSTgostergeler = [];
-    private bool acikti;
 
     public IReadOnlyList<PenRaporGosterge> Gostergeler => LSTgostergeler;
 
@@ -53,21 +52,21 @@ public sealed class PenRaporlar : Behaviour
             V = null;
     }
 
+    public override void OnEnable()
+    {
+        // Ages and flags change while the window is shut: the rows are filled again from their reports.
+        if (guncelle)
+            return;
+        foreach (var g in LSTgostergeler)
+            g.Guncelle();
+    }
+
     public override void Update()
     {
-        var acik = gameObject.activeInHierarchy;
-        if (guncelle)
-        {
-            guncelle = false;
-            Guncelle();
-        }
-        else if (acik && !acikti)
-        {
-            // Ages and flags change while the window is shut: the rows are filled again from their reports.
-            foreach (var g in LSTgostergeler)
-                g.Guncelle();
-        }
-        acikti = acik;
+        if (!guncelle)
+            return;
+        guncelle = false;
+        Guncelle();
     }
 
     public void SayfaDegistir() => guncelle = true;

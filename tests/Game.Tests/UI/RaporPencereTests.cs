@@ -77,6 +77,21 @@ public sealed class RaporPencereTests : IDisposable
         Assert.False(pen.goHicRaporYok.activeSelf);
     }
 
+    [Fact]
+    public void Rows_are_filled_again_from_their_reports_when_the_window_shows_again()
+    {
+        var r = Rapor(5, true);
+        s.Sehir.raporlar!.LSTraporlarSavunma.Add(r);
+        Ac(ENMraporTipi.savunan);
+        var satir = pen.Gostergeler[0];
+        Assert.True(satir.goBtnIntikam!.activeSelf);
+        pen.gameObject.SetActive(false);
+        // The revenge battle on it ended while the window was shut.
+        r.intikam = true;
+        pen.gameObject.SetActive(true);
+        Assert.False(satir.goBtnIntikam.activeSelf);
+    }
+
     public static TheoryData<string, CLSrapor, bool, bool> Butonlar()
     {
         var intikamli = Rapor(2, true);
