@@ -99,11 +99,14 @@ public static class Program
             ListHost = host,
             ListPort = port,
             // Accounts and cities outlive the run, in the per-user data folder.
+            // A sample player attacks once a run, a while after the login, so the defender's side can be played
+            // offline; the server spares a city still in the tutorial or under a shield.
             Ayarlar = new SunucuAyarlari
             {
                 VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi),
                 // "localServerAdmin" (a setting, e.g. --set localServerAdmin=NAME) makes that account an admin for play-testing.
                 YoneticiHesap = Settings.GetString("localServerAdmin"),
+                SahneliSaldiri = TimeSpan.FromSeconds(90),
                 // The test store's receipts are checked with its ledger's key; with no store, no receipt is taken.
                 KampanyaVer = true,
                 MagazaDefteri = Settings.GetString(Game.Services.PlatformSecimi.MagazaAyari) == Game.Services.PlatformSecimi.Test ? Game.Services.PlatformSecimi.DefterYolu() : null,

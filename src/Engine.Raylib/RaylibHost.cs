@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
     private readonly SceneDrawer sceneDrawer = new();
     private readonly List<Action<RaylibHost>> overlays = [];
     private bool screenshotRequested;
+    private string? requestedPath;
     private int framesDrawn;
     private int appliedFps;
     private bool appliedBackground = true;
@@ -110,6 +111,13 @@ public sealed class RaylibHost : IDisposable
     }
 
     public void RequestScreenshot() => screenshotRequested = true;
+
+    /// <summary>Saves the next drawn frame to <paramref name="path"/> (a picture taken on the way, before the last one).</summary>
+    public void RequestScreenshot(string path)
+    {
+        requestedPath = path;
+        screenshotRequested = true;
+    }
 
     /// <summary>Runs until the window closes, the app asks to quit, or the frame budget is spent.</summary>
     public void Run(EngineLoop loop)
@@ -202,7 +210,17 @@ public sealed class RaylibHost : IDisposable
             screenshotRequested = false;
             // The 2D layers are still batched; put them on the screen before reading it back.
             Rlgl.DrawRenderBatchActive();
-            Screenshot.Save(options.ScreenshotPath != null && lastFrame ? options.ScreenshotPath : Screenshot.NextDefaultPath());
+            if (requestedPath != null)
+            {
+                Screenshot.Save(requestedPath);
+                requestedPath = null;
+                if (lastFrame && options.ScreenshotPath != null)
+                    Screenshot.Save(options.ScreenshotPath);
+            }
+            else
+            {
+                Screenshot.Save(options.ScreenshotPath != null && lastFrame ? options.ScreenshotPath : Screenshot.NextDefaultPath());
+            }
         }
         RL.EndDrawing();
     }

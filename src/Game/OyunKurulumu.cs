@@ -75,6 +75,7 @@ public sealed class OyunOrtami
     public IKameraUzakligi KameraUzakligi { get; init; } = new SehirKameraUzakligi();
 
     public IOdulluVideo OdulluVideo { get; init; } = new Game.Services.ReklamVideosu();
+    public IRaporSohbeti RaporSohbeti { get; init; } = new SohbetRaporlari();
 }
 
 /// <summary>
@@ -142,6 +143,7 @@ public static class OyunKurulumu
         KuralKancalari.Uygulama = ortam.Uygulama;
         KuralKancalari.Kamera = ortam.KameraUzakligi;
         ArayuzBaglantilari.Video = ortam.OdulluVideo;
+        ArayuzBaglantilari.RaporSohbeti = ortam.RaporSohbeti;
         WorldFollower.Projection = p => Camera.main is { } c ? Engine.Physics.CameraMath.WorldToScreenPoint(c, p) : new Vector3(0, 0, -1);
         Dogrula();
     }
@@ -205,6 +207,7 @@ public static class OyunKurulumu
         ToplulukKurulum.Kur(root, e);
         MagazaKurulum.Kur(e);
         AyarPencereleri.Kur(e);
+        RaporPencereleri.Kur(e);
         new GameObject("Ayarlar").AddComponent<Ayarlar>();
 
         var oturum = new GameObject("ClientConnection");

@@ -28,15 +28,15 @@ public sealed class PencereOturumu : IDisposable
     public LocalGameServer Server { get; }
 
     /// <summary>A picture in the temp folder, dropped afterwards unless <paramref name="degisken"/> names a file to keep it in.</summary>
-    public static PencereOturumu Gecici(string ad, string degisken) =>
+    public static PencereOturumu Gecici(string ad, string degisken, SunucuAyarlari? ayarlar = null) =>
         Environment.GetEnvironmentVariable(degisken) is { Length: > 0 } kalici
-            ? new PencereOturumu(ad, kalici, false)
-            : new PencereOturumu(ad, Path.Combine(Path.GetTempPath(), "gameclient-" + ad + "-" + Environment.ProcessId + ".png"), true);
+            ? new PencereOturumu(ad, kalici, false, ayarlar)
+            : new PencereOturumu(ad, Path.Combine(Path.GetTempPath(), "gameclient-" + ad + "-" + Environment.ProcessId + ".png"), true, ayarlar);
 
     /// <summary>A picture kept at <paramref name="resim"/>.</summary>
     public static PencereOturumu Kalici(string ad, string resim) => new(ad, resim, false);
 
-    private PencereOturumu(string ad, string resim, bool resimSilinir)
+    private PencereOturumu(string ad, string resim, bool resimSilinir, SunucuAyarlari? ayarlar = null)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no X display: run the tests through ./test.sh, which starts Xvfb");
@@ -51,7 +51,7 @@ public sealed class PencereOturumu : IDisposable
         Preferences.Store = new MemoryPreferenceStore();
         Device.Platform = DevicePlatform.Desktop;
         Device.SystemLanguage = SystemLanguage.Turkish;
-        Server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables") });
+        Server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables"), Ayarlar = ayarlar });
         try
         {
             // The sample player's device is made afresh by every server run.

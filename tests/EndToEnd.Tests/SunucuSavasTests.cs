@@ -87,33 +87,46 @@ public sealed class SunucuSavasTests : IDisposable
         Assert.Equal((ozet.sehirBilgiSavunan.Altin, ozet.sehirBilgiSavunan.Erzak), (rapor.altin, rapor.erzak));
         var kayip = (List<CLSasker>)Zorvik.Serilestir.DeSeri(rapor.kayiplar, new List<CLSasker>());
         Assert.Equal(1, Assert.Single(kayip).adet);
-        var tekrar = (CLStekrar)Zorvik.Serilestir.DeSeri(rapor.tekrar, new CLStekrar());
-        Assert.Equal(akim.LST.Count, tekrar.LSTharaketler.Count);
-        Assert.Contains(rapor.id, host.Savas.Raporlar.Keys);
+        // The report travels light: its replay is fetched by id.
+        Assert.Empty(rapor.tekrar);
         Assert.Equal(11, host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-1")!)!.City.LSTaskerler[0].adet);
         Assert.Equal(2, red.Count);
 
         // The attacker downloads the replay in chunks that join to the stored bytes; an unknown report gives an empty last chunk.
-        istemci.Gonder(Istek(TCPpaket.rapor, ENMrapor_islem.tekrar_getir, ENMtekrarGetirmeTipi.rapor, rapor.id));
-        var indirilen = new List<byte>();
-        CLStekrarPaket parca;
-        do
+        var tekrar = (CLStekrar)Zorvik.Serilestir.DeSeri(TekrarIndir(istemci, rapor.id), new CLStekrar());
+        Assert.Equal(akim.LST.Count, tekrar.LSTharaketler.Count);
+        Assert.Empty(TekrarIndir(istemci, 999_999L));
+        // A player who was neither side of the battle gets nothing, whatever id it names.
+        using (var baska = new Istemci(host.Port))
         {
-            parca = Oku(istemci.Al(), TCPpaket.rapor, ENMrapor_islem.tekrar_getir).Al<CLStekrarPaket>("parca");
-            indirilen.AddRange(parca.parca);
+            baska.Gonder(Giris(host.SampleDevice("ornek-cihaz-4")!));
+            baska.AlGiris();
+            Assert.Empty(TekrarIndir(baska, rapor.id));
         }
-        while (parca.durum != ENMtekrarPaketDurum.bitis);
-        Assert.Equal(rapor.tekrar, indirilen.ToArray());
-        Assert.Equal(rapor.tekrar.Length, parca.toplamBoyut);
-        istemci.Gonder(Istek(TCPpaket.rapor, ENMrapor_islem.tekrar_getir, ENMtekrarGetirmeTipi.rapor, 999_999L));
-        var yok = Oku(istemci.Al(), TCPpaket.rapor, ENMrapor_islem.tekrar_getir).Al<CLStekrarPaket>("parca");
-        Assert.Equal((ENMtekrarPaketDurum.bitis, 0), (yok.durum, yok.parca.Length));
 
         // The battle is over: no more flow for it.
         istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
         istemci.Gonder([(byte)TCPpaket.versiyonkontrol]);
         istemci.Al();
         Assert.Equal(3, red.Count);
+    }
+
+    /// <summary>A replay asked for by report id, its chunks joined; checks each chunk announces the joined size.</summary>
+    internal static byte[] TekrarIndir(Istemci istemci, long raporId)
+    {
+        istemci.Gonder(Istek(TCPpaket.rapor, ENMrapor_islem.tekrar_getir, ENMtekrarGetirmeTipi.rapor, raporId));
+        var indirilen = new List<byte>();
+        var boyutlar = new List<int>();
+        CLStekrarPaket parca;
+        do
+        {
+            parca = Oku(istemci.Al(), TCPpaket.rapor, ENMrapor_islem.tekrar_getir).Al<CLStekrarPaket>("parca");
+            indirilen.AddRange(parca.parca);
+            boyutlar.Add(parca.toplamBoyut);
+        }
+        while (parca.durum != ENMtekrarPaketDurum.bitis);
+        Assert.All(boyutlar, b => Assert.Equal(indirilen.Count, b));
+        return [.. indirilen];
     }
 
     public static TheoryData<int, int, string> Parcalar => new()

@@ -46,6 +46,7 @@ public sealed class GameHost : IDisposable
     private int nextPlayerId = 1000;
     private int nextBuildingId = 100000;
     private readonly SavasSunucusu savas;
+    private readonly SahneliSaldiri sahneli;
 
     public GameHost(string key, int port = 0, SunucuAyarlari? ayarlar = null)
     {
@@ -65,7 +66,8 @@ public sealed class GameHost : IDisposable
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         // Run alone (or by a test), the server still settles battles and queues with the same rules as the game.
         KuralKancalari.OrtamYoksa(new SunucuKuralOrtami());
-        savas = new SavasSunucusu(() => byId.Values);
+        savas = new SavasSunucusu(() => byId.Values, db);
+        sahneli = new SahneliSaldiri(this);
         var aralik = TimeSpan.FromTicks(Math.Clamp(this.ayarlar.GirisSuresi.Ticks / 4, TimeSpan.FromMilliseconds(50).Ticks, TimeSpan.FromSeconds(1).Ticks));
         bekci = this.ayarlar.Zaman.CreateTimer(_ => GirisYapmayanlariKapat(), null, aralik, aralik);
         topluluk = new Topluluk(this);
@@ -102,6 +104,22 @@ public sealed class GameHost : IDisposable
             topluluk.SenaryoKur();
         senaryoZamanlayici?.Dispose();
         senaryoZamanlayici = new Timer(_ => Locked(topluluk.SenaryoAdimi), null, aralik, aralik);
+    }
+
+    /// <summary>Timer work that changes accounts: run under the server's lock, then stored like a request's changes.</summary>
+    internal void Zamanli(Action islem)
+    {
+        lock (gate)
+        {
+            try
+            {
+                islem();
+            }
+            finally
+            {
+                StoreChanges(null);
+            }
+        }
     }
 
     /// <summary>Runs <paramref name="islem"/> under the server's lock (timer work, tests).</summary>
@@ -486,7 +504,12 @@ public sealed class GameHost : IDisposable
         {
             connections.Remove(c);
             if (!c.Closed && c.Player is { } p)
+            {
                 p.LastClosed = ayarlar.Zaman.GetUtcNow();
+                // The last logout: a login shows the defences since then.
+                p.City.cikisZamani = p.LastClosed.Value.UtcDateTime;
+                degisen.Add(p);
+            }
             c.Closed = true;
         }
     }
@@ -639,6 +662,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The sieges and the reports and replays they left.</summary>
     public SavasSunucusu Savas => savas;
 
+    /// <summary>The sample players' scripted attacks on logged-in players (see <see cref="SunucuAyarlari.SahneliSaldiri"/>).</summary>
+    internal SahneliSaldiri Sahneli => sahneli;
+
     // The defender hears of the attack at once when connected; the report waits in its city otherwise.
     internal void SavunanaBildir(Player savunan, CLSrapor rapor)
     {
@@ -719,6 +745,8 @@ public sealed class GameHost : IDisposable
     {
         bekci.Dispose();
         senaryoZamanlayici?.Dispose();
+        lock (gate)
+            sahneli.Dispose();
         StopListening();
         DropConnections();
         lock (gate)

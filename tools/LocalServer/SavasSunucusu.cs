@@ -20,10 +20,28 @@ public sealed class SavasSunucusu
     private readonly Random rnd = new(7);
     private long sonRaporId;
 
-    public SavasSunucusu(Func<IEnumerable<GameHost.Player>> oyuncular) => this.oyuncular = oyuncular;
+    private readonly Veritabani db;
 
-    /// <summary>Every report made, by id, with the replay it carries.</summary>
-    public Dictionary<long, CLSrapor> Raporlar { get; } = [];
+    /// <summary>
+    /// Replays are kept in <paramref name="db"/>; report ids go on from the highest one stored (with a replay or in
+    /// any city's reports), so a restart never hands out an id twice.
+    /// </summary>
+    public SavasSunucusu(Func<IEnumerable<GameHost.Player>> oyuncular, Veritabani db)
+    {
+        ArgumentNullException.ThrowIfNull(oyuncular);
+        ArgumentNullException.ThrowIfNull(db);
+        this.oyuncular = oyuncular;
+        this.db = db;
+        sonRaporId = db.SonTekrar;
+        foreach (var p in oyuncular())
+        {
+            foreach (var r in (p.City.raporlar?.LSTraporlarSaldiri ?? []).Concat(p.City.raporlar?.LSTraporlarSavunma ?? []))
+                sonRaporId = Math.Max(sonRaporId, r.id);
+        }
+    }
+
+    /// <summary>The stored replay of a report for city <paramref name="sehirId"/>: empty unless that city was one of its two sides.</summary>
+    public byte[] Tekrar(long raporId, int sehirId) => db.TekrarOku(raporId, sehirId) ?? [];
 
     /// <summary>Reports waiting for a defender who is not connected, by player id.</summary>
     public Dictionary<int, List<CLSrapor>> Bekleyen { get; } = [];
@@ -35,6 +53,7 @@ public sealed class SavasSunucusu
         public CLSsavasBilgileri? Ozet;
         public bool Basladi;
         public DateTime Baslangic;
+        public long? IntikamRaporu;
         public readonly List<CLSsavasAkimBilgi> Akim = [];
     }
 
@@ -143,6 +162,25 @@ public sealed class SavasSunucusu
         }]);
     }
 
+    /// <summary>
+    /// Revenge for a defence report of the sender's city: a normal battle it lost or won against a player, not yet
+    /// answered. Answered as a scouting of the attacker's city, flagged as revenge.
+    /// </summary>
+    public void Intikam(GameHost.Player oyuncu, long raporId, Func<int, GameHost.Player?> oyuncuBul, Action<TCPpaket, Enum?, object?[]> cevap)
+    {
+        ArgumentNullException.ThrowIfNull(oyuncu);
+        ArgumentNullException.ThrowIfNull(oyuncuBul);
+        var kendi = oyuncu.City;
+        var r = kendi.raporlar?.LSTraporlarSavunma.Find(x => x.id == raporId)
+            ?? throw new ArgumentException("revenge for a report the city does not have");
+        if (r.RaporTipi(kendi.sehirID) != ENMraporTipi.savunan || r.savasModu != ENMsavasModu.normal || r.intikam)
+            throw new ArgumentException("revenge for a report that allows none");
+        if (oyuncuBul(r.id_saldiran) is not { } saldiran || saldiran.Id == oyuncu.Id)
+            throw new ArgumentException("revenge on a city without a player");
+        kusatmalar[oyuncu.Id] = new Kusatma { Savunan = saldiran.City, SavunanOyuncu = saldiran, IntikamRaporu = raporId };
+        Gozetle(oyuncu, cevap);
+    }
+
     private void Gozetle(GameHost.Player oyuncu, Action<TCPpaket, Enum?, object?[]> cevap)
     {
         if (!kusatmalar.TryGetValue(oyuncu.Id, out var k))
@@ -157,7 +195,7 @@ public sealed class SavasSunucusu
                 return;
             }
         }
-        k.Ozet = CLSSehirMetotlar.SavasBilgileri(oyuncu.City, k.Savunan, ENMsavasModu.normal, false, rnd);
+        k.Ozet = CLSSehirMetotlar.SavasBilgileri(oyuncu.City, k.Savunan, ENMsavasModu.normal, k.IntikamRaporu is not null, rnd);
         cevap(TCPpaket.harita, ENMharita_islem.gozetle, [false, new CLSsehirSonIslem(), k.Ozet]);
     }
 
@@ -176,7 +214,17 @@ public sealed class SavasSunucusu
         return s;
     }
 
-    private (CLSrapor Saldiran, CLSrapor Savunan) Bitir(GameHost.Player oyuncu, Kusatma k)
+    /// <summary>Settles a battle the server ran itself (a scripted attacker's) from its flow, as a player's battle is settled.</summary>
+    internal (CLSrapor Saldiran, CLSrapor Savunan) Sahneli(GameHost.Player saldiran, GameHost.Player savunan, CLSsavasBilgileri ozet, List<CLSsavasAkimBilgi> akim, DateTime baslangic, DateTime simdi)
+    {
+        var k = new Kusatma { Savunan = savunan.City, SavunanOyuncu = savunan, Ozet = ozet, Basladi = true, Baslangic = baslangic };
+        k.Akim.AddRange(akim);
+        return Bitir(saldiran, k, simdi);
+    }
+
+    private (CLSrapor Saldiran, CLSrapor Savunan) Bitir(GameHost.Player oyuncu, Kusatma k) => Bitir(oyuncu, k, DateTime.UtcNow);
+
+    private (CLSrapor Saldiran, CLSrapor Savunan) Bitir(GameHost.Player oyuncu, Kusatma k, DateTime simdi)
     {
         var ozet = k.Ozet!;
         var sayim = Say(ozet, k.Akim);
@@ -210,7 +258,10 @@ public sealed class SavasSunucusu
         var puan = savunan.puan;
         kendi.Puan = Math.Max(0, kendi.Puan + (yildiz > 0 ? puan : 0));
         if (k.SavunanOyuncu != null && yildiz > 0)
-            hedef.SonYenilgiZamani = DateTime.UtcNow;
+            hedef.SonYenilgiZamani = simdi;
+        // A revenge battle, once fought, uses up the defence report it answered.
+        if (k.IntikamRaporu is long ir && kendi.raporlar?.LSTraporlarSavunma.Find(r => r.id == ir) is { } eski)
+            eski.intikam = true;
 
         var tekrar = new CLStekrar(ozet) { canli = false };
         tekrar.LSTharaketler.AddRange(k.Akim);
@@ -219,10 +270,15 @@ public sealed class SavasSunucusu
             if (y.durum != ENMyapi_durum.enkaz && y.kalanCan < y.toplamCan)
                 tekrar.LSTyapiMinCanlar[id] = y.kalanCan;
         }
+        // One report, one id, for both sides (each city keeps its own copy and its own deleted flags); the replay is
+        // stored once beside it and fetched by that id, so no city record carries replay bytes.
+        var raporId = ++sonRaporId;
+        db.TekrarYaz(raporId, ozet.sehirBilgiSaldiran.sehirId, ozet.sehirBilgiSavunan.sehirId, Zorvik.Serilestir.Seri(tekrar));
+        var kayipBaytlari = Zorvik.Serilestir.Seri(kayiplar);
         CLSrapor Rapor() => new()
         {
-            id = ++sonRaporId,
-            tarih = DateTime.UtcNow,
+            id = raporId,
+            tarih = simdi,
             id_saldiran = ozet.sehirBilgiSaldiran.sehirId,
             id_savunan = ozet.sehirBilgiSavunan.sehirId,
             saldiran = ozet.sehirBilgiSaldiran.sehirAdi,
@@ -233,15 +289,12 @@ public sealed class SavasSunucusu
             yildiz = yildiz,
             kazancSaldiran = (byte)Math.Clamp(yildiz > 0 ? puan : 0, 0, 255),
             kazancSavunan = (byte)Math.Clamp(yildiz > 0 ? puan : -puan, 0, 255),
-            sure = (short)Math.Clamp((DateTime.UtcNow - k.Baslangic).TotalSeconds, 0, short.MaxValue),
-            kayiplar = Zorvik.Serilestir.Seri(kayiplar),
-            tekrar = Zorvik.Serilestir.Seri(tekrar),
+            sure = (short)Math.Clamp((simdi - k.Baslangic).TotalSeconds, 0, short.MaxValue),
+            kayiplar = kayipBaytlari,
             savasModu = ozet.savasModu,
         };
         var r1 = Rapor();
         var r2 = Rapor();
-        Raporlar[r1.id] = r1;
-        Raporlar[r2.id] = r2;
         Ekle(kendi, r1, saldiri: true);
         Ekle(hedef, r2, saldiri: false);
         if (k.SavunanOyuncu is { } sv)

@@ -27,6 +27,18 @@ public sealed class SunucuAyarlari
     /// <summary>Players are offered campaigns one after another (a new one at login when the last ended); off, none.</summary>
     public bool KampanyaVer { get; init; }
 
+    /// <summary>
+    /// How long after an account's login a sample player attacks its city (once per account and run, only a city
+    /// past the tutorial and without a shield); null: never.
+    /// </summary>
+    public TimeSpan? SahneliSaldiri { get; init; }
+
+    /// <summary>The scouting before that attack.</summary>
+    public TimeSpan SahneliGozetleme { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>The longest that attack's battle runs (its flow ends sooner when the attacker has nothing left to do).</summary>
+    public TimeSpan SahneliSavasSuresi { get; init; } = TimeSpan.FromSeconds(60);
+
     /// <summary>The clock of the limits above.</summary>
     public TimeProvider Zaman { get; init; } = TimeProvider.System;
 

@@ -70,6 +70,11 @@ public sealed class Veritabani : IDisposable
                 anahtar TEXT NOT NULL,
                 kayit BLOB NOT NULL,
                 PRIMARY KEY (oyuncu, anahtar));
+            CREATE TABLE IF NOT EXISTS tekrar (
+                rapor INTEGER PRIMARY KEY,
+                saldiran INTEGER NOT NULL,
+                savunan INTEGER NOT NULL,
+                kayit BLOB NOT NULL);
             """);
         Calistir("PRAGMA user_version = " + SemaSurumu);
     }
@@ -135,6 +140,29 @@ public sealed class Veritabani : IDisposable
         k.Parameters.AddWithValue("$k", kayit);
         k.ExecuteNonQuery();
     }
+
+    /// <summary>Keeps the replay of report <paramref name="rapor"/> with the city ids of its two sides.</summary>
+    public void TekrarYaz(long rapor, int saldiran, int savunan, byte[] kayit)
+    {
+        using var k = Komut("INSERT INTO tekrar (rapor, saldiran, savunan, kayit) VALUES ($r, $sa, $sv, $k) ON CONFLICT(rapor) DO UPDATE SET saldiran = excluded.saldiran, savunan = excluded.savunan, kayit = excluded.kayit");
+        k.Parameters.AddWithValue("$r", rapor);
+        k.Parameters.AddWithValue("$sa", saldiran);
+        k.Parameters.AddWithValue("$sv", savunan);
+        k.Parameters.AddWithValue("$k", kayit);
+        k.ExecuteNonQuery();
+    }
+
+    /// <summary>The replay of report <paramref name="rapor"/> when city <paramref name="sehir"/> was one of its sides; null otherwise.</summary>
+    public byte[]? TekrarOku(long rapor, int sehir)
+    {
+        using var k = Komut("SELECT kayit FROM tekrar WHERE rapor = $r AND (saldiran = $s OR savunan = $s)");
+        k.Parameters.AddWithValue("$r", rapor);
+        k.Parameters.AddWithValue("$s", sehir);
+        return k.ExecuteScalar() as byte[];
+    }
+
+    /// <summary>The highest report id that has a replay stored; 0 when none has.</summary>
+    public long SonTekrar => Deger("SELECT MAX(rapor) FROM tekrar") is long n ? n : 0;
 
     /// <summary>Runs <paramref name="yaz"/> in one transaction: all of it is stored or none.</summary>
     public void Islem(Action yaz)

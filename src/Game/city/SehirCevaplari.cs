@@ -213,9 +213,7 @@ public sealed class SehirOturumu : IOturumSahnesi
     {
     }
 
-    public void SavasBildirimGuncelle()
-    {
-    }
+    public void SavasBildirimGuncelle() => PenSavasBildirim.V?.Guncelle();
 
     public void HataliYapiKontrol() => Sehir.sehirYapi?.HataliYapiKontrol();
 

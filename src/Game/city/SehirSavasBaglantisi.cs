@@ -161,7 +161,7 @@ public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
 
     public void YikilanSur(Sur sur) => SehirSavas.YikilanSuruBildir(sur);
 
-    public void GozetlemeBaslat(CLSsavasBilgileri ozet) => SehirSavas.GozetlemeBaslat(ozet, new SavasIstekleri());
+    public void GozetlemeBaslat(CLSsavasBilgileri ozet) => SehirSavas.GozetlemeBaslat(ozet, new SavasIstekleri(ozet.intikam ? ClientConnection.KULLANICI?.emanetBilgi as CLSrapor : null));
 
     public void SavasBitir() => SehirSavas.Bitir(0);
 

@@ -49,9 +49,15 @@ public static class ArayuzBaglantilari
 
     public static string KucukHarf(string metin) => Ortam.KucukHarf(metin);
 
+    private static IRaporSohbeti? raporSohbeti;
+
+    /// <summary>The chat as the report rows use it (sharing, the other side's player menu).</summary>
+    public static IRaporSohbeti RaporSohbeti { get => Baglanti.Al(raporSohbeti, nameof(RaporSohbeti)); internal set => raporSohbeti = value; }
+
     internal static void Sifirla()
     {
         ortam = null;
         video = null;
+        raporSohbeti = null;
     }
 }

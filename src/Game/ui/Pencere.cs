@@ -202,6 +202,8 @@ public sealed class Pencereler : Behaviour
 
     /// <summary>The player profile, opened over any window by its answer (not by id).</summary>
     public Pencere? penOyuncuProfil;
+    /// <summary>The defence notice after a login (not opened by id).</summary>
+    public Pencere? penSavasBildirim;
 
     /// <summary>
     /// The refresh each window's screen runs after it was opened by id; the screen registers it when

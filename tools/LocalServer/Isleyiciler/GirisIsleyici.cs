@@ -88,5 +88,6 @@ public sealed class GirisIsleyici : IMesajIsleyici
         MarketIsleyici.KampanyaYenile(b.Host, p.City, DateTime.UtcNow);
         b.Cevap(TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, p.City);
         b.Host.Topluluk.GirisYapti(b);
+        b.Host.Sahneli.GirisYapti(p);
     }
 }

@@ -16,7 +16,13 @@ public sealed class SavasIsleyici : IMesajIsleyici
 {
     public TCPpaket Tur => TCPpaket.savas;
 
-    public void Isle(IstekBaglami b, OkunanMesaj istek) => Kusatma(b, istek);
+    public void Isle(IstekBaglami b, OkunanMesaj istek)
+    {
+        if (istek.Tanim.Islem is ENMsavasIslem.savasIzleBaslat)
+            b.Host.Sahneli.Izle(b, istek.Al<int>("saldiranId"));
+        else
+            Kusatma(b, istek);
+    }
 
     internal static void Kusatma(IstekBaglami b, OkunanMesaj istek) =>
         b.Host.Savas.Isle(b.Oyuncu, istek, (tur, islem, d) =>

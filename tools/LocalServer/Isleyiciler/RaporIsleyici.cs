@@ -3,7 +3,7 @@ using Game.Net;
 
 namespace LocalServer;
 
-/// <summary>Replay downloads: a report's replay in chunks, for the attacker or the defender of that report only.</summary>
+/// <summary>Replay downloads (a report's replay in chunks, for the attacker or the defender of that report only) and revenge.</summary>
 public sealed class RaporIsleyici : IMesajIsleyici
 {
     /// <summary>Bytes per chunk of a replay download.</summary>
@@ -13,11 +13,23 @@ public sealed class RaporIsleyici : IMesajIsleyici
 
     public void Isle(IstekBaglami b, OkunanMesaj istek)
     {
-        if (istek.Tanim.Islem is not ENMrapor_islem.tekrar_getir)
-            return;
-        var id = istek.Al<long>("raporId");
-        var sehirId = b.Oyuncu.City.sehirID;
-        var veri = b.Host.Savas.Raporlar.TryGetValue(id, out var r) && (r.id_saldiran == sehirId || r.id_savunan == sehirId) ? r.tekrar : [];
+        switch (istek.Tanim.Islem)
+        {
+            case ENMrapor_islem.tekrar_getir:
+                // Wherever the watcher found the report (its own list or a shared chat row), only its two sides get the replay.
+                Gonder(b, b.Host.Savas.Tekrar(istek.Al<long>("raporId"), b.Oyuncu.City.sehirID));
+                break;
+            case ENMrapor_islem.intikam:
+                b.Host.Savas.Intikam(b.Oyuncu, istek.Al<long>("raporId"), b.Host.PlayerOfId, (tur, islem, d) => b.Cevap(tur, islem, d));
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>Sends replay bytes as a chunked download.</summary>
+    internal static void Gonder(IstekBaglami b, byte[] veri)
+    {
         foreach (var parca in Parcala(veri, ParcaBoyutu))
             b.Cevap(TCPpaket.rapor, ENMrapor_islem.tekrar_getir, parca);
     }

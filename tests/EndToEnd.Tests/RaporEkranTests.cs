@@ -1,0 +1,165 @@
+using Engine;
+using Engine.UI;
+using Game.City;
+using Game.Data;
+using Game.Net;
+using Game.UI;
+using LocalServer;
+using static EndToEnd.Tests.SunucuGirdiTests;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// A sample player attacks the player's city while the player is away; at the next login the real window (under
+/// Xvfb) shows the defence notice, and the player, clicking through the interface, closes it, opens the reports
+/// window on its defence tab and watches the replay fetched from the local server. Pictures: the reports window
+/// and the replay.
+/// </summary>
+[Collection("Oturum")]
+public sealed class RaporEkranTests
+{
+    /// <summary>Clicks interface nodes through the window's own input state and hit-testing, one press and release a node.</summary>
+    private sealed class Fare
+    {
+        private UiNode? hedef;
+        private bool basildi;
+
+        public bool Bos => hedef == null;
+
+        /// <summary>Whether the last click's press was taken by the node clicked.</summary>
+        public bool Tuttu { get; private set; }
+
+        public void Tikla(UiNode node)
+        {
+            hedef = node;
+            basildi = false;
+        }
+
+        public void Bagla(UiRoot root) => root.InputSource = s =>
+        {
+            Engine.Raylib.UI.UiRenderer.PollInput(s);
+            if (hedef == null)
+                return;
+            s.PointerWindow = root.Canvas.DesignToWindow(hedef.WorldRect.Center);
+            if (!basildi)
+            {
+                s.PointerPressed = true;
+                s.PointerHeld = true;
+                basildi = true;
+                return;
+            }
+            Tuttu = ReferenceEquals(root.Pressed?.Node, hedef);
+            s.PointerHeld = false;
+            s.PointerReleased = true;
+            hedef = null;
+        };
+    }
+
+    private static UiNode Dugum(Transform kok, string ad) =>
+        kok.GetComponentsInChildren<UiNode>(true).FirstOrDefault(n => n.gameObject.name == ad) ?? throw new InvalidOperationException("no " + ad);
+
+    [Fact]
+    public void TheDefenceNoticeAtLoginLeadsToTheReportAndItsReplay()
+    {
+        var ayarlar = new SunucuAyarlari
+        {
+            SahneliSaldiri = TimeSpan.FromMilliseconds(200),
+            SahneliGozetleme = TimeSpan.FromMilliseconds(300),
+            SahneliSavasSuresi = TimeSpan.FromSeconds(10),
+        };
+        using var o = PencereOturumu.Gecici("reports", "GAMECLIENT_REPLAY_SHOT", ayarlar);
+        var raporResmi = Environment.GetEnvironmentVariable("GAMECLIENT_REPORTS_SHOT") is { Length: > 0 } r ? r : Path.ChangeExtension(o.Resim, ".raporlar.png");
+        File.Delete(raporResmi);
+        var game = o.Server.Game!;
+        var cihaz = game.SampleDevice("ornek-cihaz-1")!;
+
+        // A login and a logout; the attack then runs on the server's clock while the player is away.
+        using (var istemci = new Istemci(game.Port))
+        {
+            istemci.Gonder(Giris(cihaz));
+            istemci.AlGiris();
+        }
+        var oyuncu = game.PlayerOfDevice(cihaz)!;
+        bool Sunucuda(Func<bool> kosul)
+        {
+            var sonuc = false;
+            game.Locked(() => sonuc = kosul());
+            return sonuc;
+        }
+        Bekleme.Kadar(() => Sunucuda(() => oyuncu.City.sonIslem.islemTipi == ENMsonislemTipi.savas), "the staged battle");
+        Bekleme.Kadar(() => Sunucuda(() => oyuncu.City.raporlar?.LSTraporlarSavunma.Count == 1), "the defence report");
+        var raporId = oyuncu.City.raporlar!.LSTraporlarSavunma[0].id;
+        var istenen = new List<byte[]>();
+        game.Received += (_, b) =>
+        {
+            lock (istenen)
+                istenen.Add(b);
+        };
+
+        var fare = new Fare();
+        var adim = 0;
+        var bekle = 0;
+        var bildirimSatiri = -1;
+        Engine.Raylib.RaylibHost? pencere = null;
+        bool Hazir()
+        {
+            if (UiRoot.V is not { } root || Gecis.calisiyor || !fare.Bos)
+                return false;
+            if (bekle > 0)
+            {
+                bekle--;
+                return false;
+            }
+            switch (adim)
+            {
+                case 0:
+                    if (Sehir.sehirModu != ENMsehir_modu.Normal || PenSavasBildirim.V is not { pencere.acik: true } bildirim)
+                        return false;
+                    fare.Bagla(root);
+                    bildirimSatiri = bildirim.satirlar.Count;
+                    fare.Tikla(Dugum(bildirim.transform, "BTNtamam"));
+                    adim = 1;
+                    bekle = 30;
+                    return false;
+                case 1:
+                    Assert.True(fare.Tuttu, "the notice's OK button took no click");
+                    fare.Tikla(Arayuz.V!.bildirimRaporlar!.transform.parent!.GetComponent<UiNode>()!);
+                    adim = 2;
+                    bekle = 30;
+                    return false;
+                case 2:
+                    Assert.True(fare.Tuttu && PenRaporlar.V is { pencere.acik: true }, "the HUD's reports button opened nothing");
+                    fare.Tikla(Dugum(PenRaporlar.V!.transform, PenRaporlar.SavunmaSekmesi));
+                    adim = 3;
+                    bekle = 60;
+                    return false;
+                case 3:
+                    Assert.True(fare.Tuttu, "the defence tab took no click");
+                    Assert.Equal([raporId], PenRaporlar.V!.Gostergeler.Select(g => g.Rapor!.id));
+                    pencere!.RequestScreenshot(raporResmi);
+                    adim = 4;
+                    bekle = 10;
+                    return false;
+                case 4:
+                    fare.Tikla(Dugum(PenRaporlar.V!.Gostergeler[0].go_butonlar!.transform, "BTNizle"));
+                    adim = 5;
+                    return false;
+                default:
+                    return Sehir.sehirModu == ENMsehir_modu.Tekrar && SehirTekrar.V is { enabled: true } && SehirSavas.Zaman > 5f && SehirTekrar.V.LSTtumAskerler.Count > 0;
+            }
+        }
+
+        Assert.Equal(0, o.Calistir(Hazir, h => pencere = h));
+        Assert.Equal(1, bildirimSatiri);
+        Assert.True(adim == 5, "stopped at step " + adim);
+        Assert.True(File.Exists(raporResmi), "no picture of the reports window");
+        Assert.True(File.Exists(o.Resim), "no picture of the replay");
+        lock (istenen)
+        {
+            var tekrarIstegi = istenen.Select(GameHost.Oku).Single(m => m.Tanim.Tur == TCPpaket.rapor && m.Tanim.Islem is ENMrapor_islem.tekrar_getir);
+            Assert.Equal(raporId, tekrarIstegi.Al<long>("raporId"));
+        }
+        Assert.False(SehirTekrar.canli);
+        Assert.NotEmpty(SehirTekrar.V!.Tekrar!.LSTharaketler);
+    }
+}
