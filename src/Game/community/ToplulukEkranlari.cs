@@ -134,20 +134,3 @@ public sealed class DuyuruEkranlari : IDuyuruEkrani
         durum = 0;
     }
 }
-
-/// <summary>The banner-war screen until it is built: it does not exist, so nothing is shown and revivals are not read.</summary>
-public sealed class SancakSavasi : ISancakEkrani
-{
-    public CLSsancakBilgileri? bilgi;
-    public readonly List<int> yenidenDirilID = [];
-
-    public bool Var => false;
-
-    public void BilgileriGuncelle(CLSsancakBilgileri b) => bilgi = b;
-
-    public void SavasBaslat(CLSsancakSavasBilgisi b) => Log.Info("SancakSavasi : the banner war is not part of this build");
-
-    public void SavasBitir(CLSrapor rapor) => Log.Info("SancakSavasi : the banner war is not part of this build");
-
-    public void YenidenDiril(int id) => yenidenDirilID.Add(id);
-}

@@ -28,6 +28,13 @@ public interface IArayuzOrtami
     void ZamanOlcegi(float olcek);
 }
 
+/// <summary>The banner war, as the HUD's button reaches it.</summary>
+public interface ISancakButonu
+{
+    /// <summary>The HUD's banner-war button.</summary>
+    void SancakSavasiAc();
+}
+
 /// <summary>
 /// The screens' seam, wired once by <c>OyunKurulumu</c>; read before that it throws
 /// <see cref="BaglantiYokException"/>.
@@ -38,11 +45,20 @@ public static class ArayuzBaglantilari
 
     public static IArayuzOrtami Ortam { get => Baglanti.Al(ortam, nameof(Ortam)); internal set => ortam = value; }
 
+    private static ISancakButonu? sancak;
+
+    /// <summary>The banner war behind the HUD's button.</summary>
+    public static ISancakButonu Sancak { get => Baglanti.Al(sancak, nameof(Sancak)); internal set => sancak = value; }
+
     public static string Cevir(string anahtar) => Ortam.Cevir(anahtar);
 
     public static string BasamakliSayi(long sayi) => Ortam.BasamakliSayi(sayi);
 
     public static string KucukHarf(string metin) => Ortam.KucukHarf(metin);
 
-    internal static void Sifirla() => ortam = null;
+    internal static void Sifirla()
+    {
+        ortam = null;
+        sancak = null;
+    }
 }
