@@ -49,6 +49,7 @@ public sealed class SancakSunucusu
             s = YeniSavas(klan);
             kayit.Savaslar[klan.Id] = s;
         }
+        RakipKlani(s.klanB);
         Uyeler(s, klan);
         Ilerlet(s);
         return s;
@@ -56,7 +57,7 @@ public sealed class SancakSunucusu
 
     private CLSsancakBilgileri YeniSavas(SunucuKlani klan)
     {
-        var rakip = RakipKlani();
+        var rakip = RakipKlani(null);
         var s = new CLSsancakBilgileri
         {
             sancakDurum = ENMsancakDurum.hazir,
@@ -78,32 +79,30 @@ public sealed class SancakSunucusu
         return s;
     }
 
-    /// <summary>The rival clan, kept among the clans so its page can be viewed.</summary>
-    private SunucuKlani RakipKlani()
+    /// <summary>The rival clan, kept among the clans (under the id a stored war gave it) so its page can be viewed.</summary>
+    private SunucuKlani RakipKlani(CLSsancakBeylik? taraf)
     {
         var k = host.Topluluk.Kayit;
-        var var = k.Klanlar.Values.FirstOrDefault(x => x.Isim == RakipKlan && x.Uyeler.Count == 0);
-        if (var != null)
-            return var;
-        var yeni = new SunucuKlani { Id = ++k.SonKlanId, Isim = RakipKlan, Seviye = 3, Aciklama = "Sancak savaşının rakibi." };
+        if (taraf != null && k.Klanlar.TryGetValue(taraf.beylikID, out var kayitli))
+            return kayitli;
+        var yeni = new SunucuKlani { Id = taraf?.beylikID ?? ++k.SonKlanId, Isim = RakipKlan, Seviye = 3, Aciklama = "Sancak savaşının rakibi." };
+        k.SonKlanId = Math.Max(k.SonKlanId, yeni.Id);
         k.Klanlar[yeni.Id] = yeni;
         return yeni;
     }
 
-    /// <summary>Side A follows the clan's members: a new member joins with full points, a leaver's city stays.</summary>
+    /// <summary>Side A is every player fighting for the clan: one who joins comes with full points, a leaver's city stays.</summary>
     private void Uyeler(CLSsancakBilgileri s, SunucuKlani klan)
     {
         s.klanA.beylikAdi = klan.Isim;
-        foreach (var u in klan.Uyeler)
+        foreach (var p in host.AllPlayers.Where(x => x.City.SancakID == klan.Id || klan.Uyeler.Exists(u => u.Id == x.Id)).OrderBy(x => x.Id))
         {
-            if (host.PlayerOfId(u.Id) is not { } p)
-                continue;
-            var sehir = s.klanA.LSTsancaklar.Find(x => x.sehirId == p.Id);
+            var sehir = s.klanA.LSTsancaklar.Find(x => x.sehirId == p.City.sehirID);
             if (sehir == null)
             {
                 s.klanA.LSTsancaklar.Add(sehir = new CLSsancakSehir
                 {
-                    sehirId = p.Id,
+                    sehirId = p.City.sehirID,
                     savasHakki = (byte)Sabit("sancak_savas_saldiri_hakki"),
                     sancakPuani = (short)Sabit("sancak_toplam_puan"),
                 });
@@ -187,7 +186,7 @@ public sealed class SancakSunucusu
         if ((Simdi - s.sonGuncellenmeZamani).TotalSeconds > (Sabit("sancak_savasi_yenileme_suresi") * 60) - 300)
             throw Red("stage about to end");
         var hedef = s.klanB.LSTsancaklar.Find(x => x.sehirId == hedefId) ?? throw Red("target not on the enemy side");
-        var kendi = s.klanA.LSTsancaklar.Find(x => x.sehirId == p.Id) ?? throw Red("attacker not on the war's side");
+        var kendi = s.klanA.LSTsancaklar.Find(x => x.sehirId == p.City.sehirID) ?? throw Red("attacker not on the war's side");
         if (kendi.savasHakki == 0)
             throw Red("no attacks left");
         if (hedef.sancakPuani <= 0)
@@ -215,14 +214,14 @@ public sealed class SancakSunucusu
 
     private void Basladi(int klanId, GameHost.Player p, int hedefId)
     {
-        if (Kayitli(klanId) is not { } s || s.klanA.LSTsancaklar.Find(x => x.sehirId == p.Id) is not { } kendi)
+        if (Kayitli(klanId) is not { } s || s.klanA.LSTsancaklar.Find(x => x.sehirId == p.City.sehirID) is not { } kendi)
             return;
         s.klanA.kullanilanSaldirihakki++;
         kendi.savasHakki = (byte)Math.Max(0, kendi.savasHakki - 1);
         s.LSTsavaslar.Add(new CLSsancakSehirSaldiriDurum { savunanSehirID = hedefId, saldiranSehirAdi = p.City.sehirAdi, baslangicZamani = Simdi });
         Yayinla(s, TCPpaket.sancakSavasi, ENMsancakSavasiIslem.savasBaslat, new CLSsancakSavasBilgisi
         {
-            saldiranID = p.Id,
+            saldiranID = p.City.sehirID,
             savunanID = hedefId,
             saldiranAdi = p.City.sehirAdi,
             saldiranSancakID = klanId,
@@ -271,7 +270,7 @@ public sealed class SancakSunucusu
     {
         foreach (var c in s.klanA.LSTsancaklar)
         {
-            if (host.PlayerOfId(c.sehirId) is not { } p)
+            if (host.AllPlayers.FirstOrDefault(x => x.City.sehirID == c.sehirId) is not { } p)
                 continue;
             foreach (var baglanti in host.ConnectionsOf(p).ToList())
                 host.Cevap(baglanti, tur, islem, degerler);

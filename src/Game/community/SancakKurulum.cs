@@ -100,7 +100,7 @@ public static class SancakKurulum
         g.lblIsimKlanB = Yazi(bas.transform, "lblIsimKlanB", "", 38, new Vector2(520, 50), new Vector2(520, 60), beyaz);
         g.lblSkorKlanB = Yazi(bas.transform, "lblSkorKlanB", "0", 46, new Vector2(300, 54), new Vector2(520, 5), altin);
         g.lblSaldiriHakkiKlanB = Yazi(bas.transform, "lblSaldiriHakkiKlanB", "", 28, new Vector2(300, 40), new Vector2(520, -52), beyaz);
-        Yazi(bas.transform, "vs", "⚔", 40, new Vector2(80, 50), new Vector2(0, 60), beyaz);
+        Yazi(bas.transform, "vs", "VS", 40, new Vector2(80, 50), new Vector2(0, 60), beyaz);
         g.lblKalanZaman = Yazi(bas.transform, "lblKalanZaman", "", 32, new Vector2(360, 44), new Vector2(0, 10), beyaz);
         Yazi(bas.transform, "sancakPuani", C("sancak puanın"), 24, new Vector2(200, 34), new Vector2(-110, -40), beyaz);
         g.lblSancakPuani = Yazi(bas.transform, "lblSancakPuani", "", 30, new Vector2(200, 40), new Vector2(-110, -74), altin);
@@ -126,9 +126,9 @@ public static class SancakKurulum
         h.scroll = view;
         for (var i = 0; i < BolgeSayisi; i++)
         {
-            var bolge = UiBuilder.Sprite(icerik.transform, "bolge" + i, "satir", new Vector2(BolgeGenislik - 20, 760), new Vector2((i - ((BolgeSayisi - 1) * 0.5f)) * BolgeGenislik, 0));
-            bolge.Alpha = 0.55f;
-            bolge.gameObject.tag = "bolge";
+            var bolge = UiBuilder.Node(icerik.transform, "bolge" + i, new Vector2(BolgeGenislik - 20, 760), new Vector2((i - ((BolgeSayisi - 1) * 0.5f)) * BolgeGenislik, 0));
+            bolge.tag = "bolge";
+            UiBuilder.Sprite(bolge.transform, "zemin", "satir", new Vector2(BolgeGenislik - 20, 760)).Alpha = 0.55f;
             var orta = UiBuilder.Sprite(bolge.transform, "sinir", "bar", new Vector2(BolgeGenislik - 60, 6));
             orta.Color = new Color(0.55f, 0.2f, 0.15f);
             for (var k = 0; k < SancakHarita.BolgeBasinaSehir; k++)
@@ -149,7 +149,7 @@ public static class SancakKurulum
         n.Size = new Vector2(270, 340);
         var g = go.AddComponent<SancakSehirGosterge>();
         go.AddComponent<HitArea>().Clicked += g.Tiklandi;
-        UiBuilder.Sprite(go.transform, "zemin", "duyuru", new Vector2(260, 330)).Alpha = 0.35f;
+        UiBuilder.Sprite(go.transform, "zemin", "duyuru", new Vector2(260, 330)).Alpha = 0.9f;
         g.spSehir = UiBuilder.Sprite(go.transform, "spSehir", "Sehir01", new Vector2(190, 160), new Vector2(0, 50));
         g.lblSehirAdi = Yazi(go.transform, "lblSehirAdi", "", 28, new Vector2(260, 40), new Vector2(0, -55), Color.white);
         var puan = UiBuilder.Sprite(go.transform, "puan", "kupa512_icon", new Vector2(36, 36), new Vector2(-95, -105));

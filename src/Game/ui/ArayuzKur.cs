@@ -252,7 +252,7 @@ public sealed partial class Arayuz
 
         // The banner war, under the shield on the left, with its badge.
         var sancak = Dugme(Grup("sancak_savasi"), "BTNsancakSavasi", "buton_kirmizi", "sancak savaşı", new Vector2(200, 94), default, a.BTNsancakSavasi).Item1;
-        Sabitle(sancak.GetComponent<Sprite>()!, new Vector2(0, 1), new Vector2(150, -420));
+        Sabitle(sancak.GetComponent<Sprite>()!, new Vector2(0, 1), new Vector2(150, -510));
         a.bildirimSancakSavasi = ArayuzBildirim.Olustur(sancak.transform, new Vector2(-82, 34));
 
         // City buttons along the bottom.

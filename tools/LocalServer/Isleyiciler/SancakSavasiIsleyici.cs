@@ -14,7 +14,7 @@ public sealed class SancakSavasiIsleyici : IMesajIsleyici
         {
             case ENMsancakSavasiIslem.bilgileriGetir:
                 if (sancak.Savas(b) is { } s)
-                    b.Cevap(TCPpaket.sancakSavasi, ENMsancakSavasiIslem.bilgileriGetir, (byte)1, SancakSunucusu.Gorunum(s, b.Oyuncu.Id));
+                    b.Cevap(TCPpaket.sancakSavasi, ENMsancakSavasiIslem.bilgileriGetir, (byte)1, SancakSunucusu.Gorunum(s, b.Oyuncu.City.sehirID));
                 else
                     b.Cevap(TCPpaket.sancakSavasi, ENMsancakSavasiIslem.bilgileriGetir, (byte)0, null);
                 break;
