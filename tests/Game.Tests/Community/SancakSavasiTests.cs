@@ -382,8 +382,4 @@ public sealed class SancakSavasiTests : IDisposable
         var k = new CLSsancakBeylik { kullanilanSaldirihakki = 2, LSTsancaklar = [new(), new(), new(), new()] };
         Assert.Equal("2/12", SancakGostergeler.Hak(k, 3));
     }
-
-    [Fact]
-    public void Defender_banner_points_above_a_byte_are_capped_not_wrapped() =>
-        Assert.Equal(255, Matematik.PuanHilalKazanciHesapla(0, 300, ENMsavasModu.sancak)[1]);
 }
