@@ -178,8 +178,8 @@ public static class SancakKurulum
         var e = go.AddComponent<SancakSavasiKazancEfekt>();
         e.go = new Template("parca", p =>
         {
-            p.AddComponent<UiNode>().Size = new Vector2(44, 44);
-            UiBuilder.Sprite(p.transform, "yildiz", "yildiz", new Vector2(44, 44));
+            p.AddComponent<UiNode>().Size = new Vector2(56, 56);
+            UiBuilder.Sprite(p.transform, "yildiz", "yildiz", new Vector2(56, 56));
         });
     });
 
@@ -267,8 +267,8 @@ public static class SancakKurulum
         r.scWiev = view;
         Yazi(icerik.transform, "raporBaslik", C("savaşlar"), 30, new Vector2(700, 40), new Vector2(-360, 360));
         Yazi(icerik.transform, "gunlukBaslik", C("etaplar"), 30, new Vector2(700, 40), new Vector2(360, 360));
-        r.gridRaporlar = Izgara(icerik.transform, "gridRaporlar", new Vector2(-360, 310), 110);
-        r.gridGunlukler = Izgara(icerik.transform, "gridGunlukler", new Vector2(360, 310), 100);
+        r.gridRaporlar = Izgara(icerik.transform, "gridRaporlar", new Vector2(-360, 270), 110);
+        r.gridGunlukler = Izgara(icerik.transform, "gridGunlukler", new Vector2(360, 275), 100);
         r.goGostergeRapor = RaporSablonu();
         r.goGostergeGunluk = GunlukSablonu();
         return r;

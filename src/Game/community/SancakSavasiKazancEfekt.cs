@@ -116,6 +116,9 @@ public sealed class SancakSavasiKazancEfekt : Behaviour
     /// <summary>A world unit of the pieces' flight in design units (the distance at which a piece has landed).</summary>
     public const float UiBirimi = 100f;
 
+    /// <summary>Design units of start scatter per unit drawn, so the pieces fan out over the marker.</summary>
+    public const float Dagilim = 6f;
+
     private void ParcaYap()
     {
         var p = Instantiate(go!, transform);
@@ -124,7 +127,7 @@ public sealed class SancakSavasiKazancEfekt : Behaviour
         var ust = n.ParentNode?.WorldPosition ?? Konum(transform);
         var r1 = ((float)rnd.NextDouble() * 20) - 10;
         var r2 = ((float)rnd.NextDouble() * 20) - 10;
-        n.LocalPosition = Konum(parent!) - ust + new Vector2(r1 / 100 * UiBirimi, r2 / 100 * UiBirimi);
+        n.LocalPosition = Konum(parent!) - ust + new Vector2(r1 * Dagilim, r2 * Dagilim);
         p.SetActive(true);
         list.Add(p);
         efektOlay(olustu);
