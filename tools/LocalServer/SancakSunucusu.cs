@@ -123,16 +123,7 @@ public sealed class SancakSunucusu
             var gecen = Simdi - s.sonGuncellenmeZamani;
             if (s.sancakDurum == ENMsancakDurum.hazir && gecen >= savas)
             {
-                s.LSTsavasGunlugu.Add(new CLSsancakGunlukRapor
-                {
-                    ID = s.LSTsavasGunlugu.Count + 1,
-                    IDBeylikA = s.klanA.beylikID,
-                    IsimBeylikA = s.klanA.beylikAdi,
-                    SkorBeylikA = s.klanA.sancakSavasPuani,
-                    IDBeylikB = s.klanB.beylikID,
-                    IsimBeylilB = s.klanB.beylikAdi,
-                    SkorBeylikB = s.klanB.sancakSavasPuani,
-                });
+                s.LSTsavasGunlugu.Add(CLSsancakGunlukRapor.Etap(s.klanA, s.klanB, s.LSTsavasGunlugu.Count + 1));
                 s.sancakDurum = ENMsancakDurum.hazirlaniyor;
                 s.sonGuncellenmeZamani += savas;
                 s.LSTsavaslar.Clear();

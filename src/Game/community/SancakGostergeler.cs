@@ -99,24 +99,20 @@ public sealed class SancakRaporlar : Behaviour
         Invoke(WievGuncelle, 0.1f);
     }
 
-    public void YeniRaporEkle(CLSrapor rapor)
-    {
-        if (goGostergeRapor == null || gridRaporlar == null)
-            return;
-        var go = Instantiate(goGostergeRapor, gridRaporlar.transform);
-        go.SetActive(true);
-        go.GetComponent<SancakRaporSatiri>()?.Guncelle(rapor);
-        gridRaporlar.Reposition();
-    }
+    public void YeniRaporEkle(CLSrapor rapor) => Satir<SancakRaporSatiri>(goGostergeRapor, gridRaporlar)?.Guncelle(rapor);
 
-    public void YeniGunlukEkle(CLSsancakGunlukRapor gunluk)
+    public void YeniGunlukEkle(CLSsancakGunlukRapor gunluk) => Satir<SancakGunlukGosterge>(goGostergeGunluk, gridGunlukler)?.Guncelle(gunluk);
+
+    /// <summary>A new shown row of the template at the end of the grid (laid out again), or none without either.</summary>
+    private static T? Satir<T>(Template? sablon, Grid? grid)
+        where T : Component
     {
-        if (goGostergeGunluk == null || gridGunlukler == null)
-            return;
-        var go = Instantiate(goGostergeGunluk, gridGunlukler.transform);
+        if (sablon == null || grid == null)
+            return null;
+        var go = Instantiate(sablon, grid.transform);
         go.SetActive(true);
-        go.GetComponent<SancakGunlukGosterge>()?.Guncelle(gunluk);
-        gridGunlukler.Reposition();
+        grid.Reposition();
+        return go.GetComponent<T>();
     }
 
     /// <summary>Destroys the grid's rows (active children); the inactive template, if any, stays.</summary>

@@ -139,14 +139,20 @@ public sealed class SancakSavasi : Behaviour
             panelDurum = ENMdurum.acik;
             return;
         }
+        PerdeArkasinda(Acildi);
+    }
+
+    /// <summary>Runs <paramref name="islem"/> once the curtain has closed, then opens it again.</summary>
+    private static void PerdeArkasinda(Action islem)
+    {
         if (Gecis.V is not { } g)
         {
-            Acildi();
+            islem();
             return;
         }
         g.Kapat(() =>
         {
-            Acildi();
+            islem();
             g.Ac();
         });
     }
@@ -175,22 +181,12 @@ public sealed class SancakSavasi : Behaviour
             panelDurum = ENMdurum.gizli;
             return;
         }
-        void Kapandi()
+        PerdeArkasinda(() =>
         {
             acilirMenu?.Kapat();
             panel?.SetActive(false);
             KameraMobil.Goster(true);
             panelDurum = ENMdurum.kapali;
-        }
-        if (Gecis.V is not { } g)
-        {
-            Kapandi();
-            return;
-        }
-        g.Kapat(() =>
-        {
-            Kapandi();
-            g.Ac();
         });
     }
 
@@ -248,15 +244,7 @@ public sealed class SancakSavasi : Behaviour
         if (b == null)
             return;
         b.sancakDurum = ENMsancakDurum.hazirlaniyor;
-        b.LSTsavasGunlugu.Add(new CLSsancakGunlukRapor
-        {
-            IDBeylikA = b.klanA.beylikID,
-            IsimBeylikA = b.klanA.beylikAdi,
-            SkorBeylikA = b.klanA.sancakSavasPuani,
-            IDBeylikB = b.klanB.beylikID,
-            IsimBeylilB = b.klanB.beylikAdi,
-            SkorBeylikB = b.klanB.sancakSavasPuani,
-        });
+        b.LSTsavasGunlugu.Add(CLSsancakGunlukRapor.Etap(b.klanA, b.klanB, 0));
         b.sonGuncellenmeZamani = Simdi;
         hazirlikSorgusu = true;
         SayfaGoster(1);

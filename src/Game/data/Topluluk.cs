@@ -225,6 +225,23 @@ public sealed class CLSsancakGunlukRapor
     public bool silindiA;
     public bool silindiB;
 
+    /// <summary>A finished stage: both sides' ids, names and present scores.</summary>
+    public static CLSsancakGunlukRapor Etap(CLSsancakBeylik a, CLSsancakBeylik b, long id)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return new CLSsancakGunlukRapor
+        {
+            ID = id,
+            IDBeylikA = a.beylikID,
+            IsimBeylikA = a.beylikAdi,
+            SkorBeylikA = a.sancakSavasPuani,
+            IDBeylikB = b.beylikID,
+            IsimBeylilB = b.beylikAdi,
+            SkorBeylikB = b.sancakSavasPuani,
+        };
+    }
+
     /// <summary>The two clan names seen from <paramref name="id"/>: its own first (side B's first for any other id).</summary>
     public string[] GetIsimler(int id) => id == IDBeylikA ? [IsimBeylikA, IsimBeylilB] : [IsimBeylilB, IsimBeylikA];
 
