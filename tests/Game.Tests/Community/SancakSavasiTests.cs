@@ -142,6 +142,25 @@ public sealed class SancakSavasiTests : IDisposable
         Assert.Equal(incele, C.acilirMenu.goBtnBeyligiIncele!.activeSelf);
     }
 
+    [Fact]
+    public void The_menu_follows_its_marker_and_hides_on_a_press_outside_it()
+    {
+        DurumGelsin(Durum());
+        C.Ac(true);
+        s.Driver.Frame();
+        var g = C.harita!.GetGosterge(20)!;
+        Assert.True(s.Driver.Click(g.GetComponent<UiNode>()!), "the marker");
+        var menu = C.acilirMenu!;
+        Assert.True(menu.gameObject.activeSelf);
+        Assert.Same(g, menu.gosterge);
+        // A marker on the left half puts the menu to its right.
+        Assert.True(menu.GetComponent<UiNode>()!.WorldPosition.X > g.GetComponent<UiNode>()!.WorldPosition.X);
+        Assert.True(s.Driver.Click(menu.goBtnBeyligiIncele!.GetComponent<UiNode>()!), "a menu button");
+        Assert.True(menu.gameObject.activeSelf, "the menu stays after an action");
+        s.Driver.Click(new System.Numerics.Vector2(600, -400));
+        Assert.False(menu.gameObject.activeSelf);
+    }
+
     public static TheoryData<int, short, byte, string?, bool> Saldirilar => new()
     {
         { 301, 300, 3, null, true },
