@@ -174,16 +174,25 @@ public sealed class SancakGunlukGosterge : Behaviour
 
     public void Guncelle(CLSsancakGunlukRapor g)
     {
+        var r = Yaz(g, lblBeylikAdi, lblDusmanBeylikAdi, lblBeylikSkor, lblDusmanBeylikSkor);
+        if (arkaPlan != null)
+            arkaPlan.Color = renkler[(int)r];
+    }
+
+    /// <summary>
+    /// Names and grouped scores of a stage, the player's banner-war clan first; returns the stage's result for it.
+    /// </summary>
+    public static CLSsavasSonucu Yaz(CLSsancakGunlukRapor g, Label? ad, Label? dusmanAd, Label? skor, Label? dusmanSkor)
+    {
         ArgumentNullException.ThrowIfNull(g);
         var id = KuralKancalari.Ortam.KendiSehri()?.SancakID ?? -1;
         var isim = g.GetIsimler(id);
-        var skor = g.GetSkorlar(id);
-        SancakGostergeler.Yaz(lblBeylikAdi, isim[0]);
-        SancakGostergeler.Yaz(lblDusmanBeylikAdi, isim[1]);
-        SancakGostergeler.Yaz(lblBeylikSkor, ArayuzBaglantilari.BasamakliSayi(skor[0]));
-        SancakGostergeler.Yaz(lblDusmanBeylikSkor, ArayuzBaglantilari.BasamakliSayi(skor[1]));
-        if (arkaPlan != null)
-            arkaPlan.Color = renkler[(int)g.GetSonuc(id)];
+        var s = g.GetSkorlar(id);
+        SancakGostergeler.Yaz(ad, isim[0]);
+        SancakGostergeler.Yaz(dusmanAd, isim[1]);
+        SancakGostergeler.Yaz(skor, ArayuzBaglantilari.BasamakliSayi(s[0]));
+        SancakGostergeler.Yaz(dusmanSkor, ArayuzBaglantilari.BasamakliSayi(s[1]));
+        return g.GetSonuc(id);
     }
 }
 
@@ -213,14 +222,7 @@ public sealed class SancakSavasiEtapSonu : Behaviour
         goSonuc?.SetActive(son != null);
         if (son != null)
         {
-            var id = KuralKancalari.Ortam.KendiSehri()?.SancakID ?? -1;
-            var isim = son.GetIsimler(id);
-            var skor = son.GetSkorlar(id);
-            SancakGostergeler.Yaz(lblBeylikAdiA, isim[0]);
-            SancakGostergeler.Yaz(lblBeylikAdiB, isim[1]);
-            SancakGostergeler.Yaz(lblBeylikSkorA, ArayuzBaglantilari.BasamakliSayi(skor[0]));
-            SancakGostergeler.Yaz(lblBeylikSkorB, ArayuzBaglantilari.BasamakliSayi(skor[1]));
-            var r = (int)son.GetSonuc(id);
+            var r = (int)SancakGunlukGosterge.Yaz(son, lblBeylikAdiA, lblBeylikAdiB, lblBeylikSkorA, lblBeylikSkorB);
             if (lblDurum != null)
             {
                 lblDurum.Color = renkler[r];
