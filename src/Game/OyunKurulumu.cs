@@ -56,7 +56,9 @@ public sealed class OyunOrtami
     public IMarketEkrani Market { get; init; } = new MagazaEkrani();
     public IAdminEkrani Admin { get; init; } = new AdminPaneliEkrani();
     public IDuyuruEkrani Duyuru { get; init; } = new GenelDuyuruEkrani();
-    public ISancakEkrani Sancak { get; init; } = new SancakSavasi();
+    public ISancakEkrani Sancak { get; init; } = new SancakEkrani();
+    public ISancakPaneli SancakPaneli { get; init; } = new SancakPaneli();
+    public ISancakButonu SancakButonu { get; init; } = new SancakPaneli();
 
     public IAnalitik Analitik { get; init; } = new LogAnalitik();
 
@@ -132,6 +134,8 @@ public static class OyunKurulumu
         ToplulukBaglantilari.Admin = ortam.Admin;
         ToplulukBaglantilari.Duyuru = ortam.Duyuru;
         ToplulukBaglantilari.Sancak = ortam.Sancak;
+        SehirBaglantilari.SancakPaneli = ortam.SancakPaneli;
+        ArayuzBaglantilari.Sancak = ortam.SancakButonu;
 
         OturumBaglantilari.Analitik = ortam.Analitik;
         HizmetBaglantilari.Reklam = ortam.ReklamAgi;

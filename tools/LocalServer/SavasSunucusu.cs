@@ -54,7 +54,32 @@ public sealed class SavasSunucusu
         public bool Basladi;
         public DateTime Baslangic;
         public long? IntikamRaporu;
+        public ISancakKusatmasi? Sancak;
         public readonly List<CLSsavasAkimBilgi> Akim = [];
+    }
+
+    /// <summary>A banner-war siege tells the war when it starts and how it ended.</summary>
+    public interface ISancakKusatmasi
+    {
+        void Basladi();
+
+        void Bitti(CLSrapor saldiran, CLSrapor savunan);
+    }
+
+    /// <summary>
+    /// A banner-war siege of <paramref name="savunan"/> (a banner city worth <paramref name="sancakPuani"/>): answered
+    /// at once with a scouting in banner mode; its start and end go to <paramref name="sancak"/>.
+    /// </summary>
+    public void SancakKusatmasi(GameHost.Player oyuncu, CLSsehir savunan, int sancakPuani, Action<TCPpaket, Enum?, object?[]> cevap, ISancakKusatmasi sancak)
+    {
+        ArgumentNullException.ThrowIfNull(oyuncu);
+        ArgumentNullException.ThrowIfNull(savunan);
+        ArgumentNullException.ThrowIfNull(cevap);
+        var k = new Kusatma { Savunan = savunan, Sancak = sancak };
+        kusatmalar[oyuncu.Id] = k;
+        k.Ozet = CLSSehirMetotlar.SavasBilgileri(oyuncu.City, savunan, ENMsavasModu.sancak, false, rnd);
+        k.Ozet.sehirBilgiSavunan.puan = sancakPuani;
+        cevap(TCPpaket.harita, ENMharita_islem.gozetle, [false, new CLSsehirSonIslem(), k.Ozet]);
     }
 
     /// <summary>Loads the game tables from their readable sources when nothing has loaded them yet.</summary>
@@ -91,6 +116,7 @@ public sealed class SavasSunucusu
                         throw new ArgumentException("battle started twice");
                     k.Basladi = true;
                     k.Baslangic = DateTime.UtcNow;
+                    k.Sancak?.Basladi();
                     break;
                 }
             case ENMsavasIslem.akim:
@@ -111,6 +137,8 @@ public sealed class SavasSunucusu
                         throw new ArgumentException("end of a battle that never started");
                     kusatmalar.Remove(oyuncu.Id);
                     var (saldiranRapor, savunanRapor) = Bitir(oyuncu, k);
+                    // The war writes its fields into both reports before either leaves.
+                    k.Sancak?.Bitti(saldiranRapor, savunanRapor);
                     cevap(TCPpaket.rapor, ENMrapor_islem.reporEkle, [saldiranRapor]);
                     if (k.SavunanOyuncu is { } sv)
                         savunanaBildir(sv, savunanRapor);
@@ -255,7 +283,8 @@ public sealed class SavasSunucusu
             kayiplar.Add(new CLSasker { asker_adi = stack.asker_adi, seviye = stack.seviye, adet = olen });
         }
         SehirIstekleri.SavasGorevleri(kendi, altin, erzak, yildiz > 0, savunan.merkez?.durum == ENMyapi_durum.enkaz);
-        var puan = savunan.puan;
+        // A banner battle moves banner points, which the war settles; the player's own points stay.
+        var puan = ozet.savasModu == ENMsavasModu.sancak ? 0 : savunan.puan;
         kendi.Puan = Math.Max(0, kendi.Puan + (yildiz > 0 ? puan : 0));
         if (k.SavunanOyuncu != null && yildiz > 0)
             hedef.SonYenilgiZamani = simdi;

@@ -291,6 +291,8 @@ public sealed class Topluluk
             return;
         }
         s.klanID = k.Id;
+        // The clan a member joins is the one it fights for in the banner war.
+        s.SancakID = k.Id;
         s.klanAdi = k.Isim;
         s.klanSeviye = k.Seviye;
         s.klanYetki = yetki;

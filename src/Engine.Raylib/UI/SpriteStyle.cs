@@ -62,6 +62,11 @@ public static class SpriteStyle
                 Star(r, C(110, 100, 90, alpha * 0.7f, tint), C(60, 55, 50, alpha * 0.7f, tint));
                 return;
         }
+        if (name.StartsWith("Sehir0", StringComparison.Ordinal))
+        {
+            City(name, r, tint, alpha);
+            return;
+        }
         if (name.Contains("yesil", StringComparison.Ordinal))
             Button(r, C(70, 150, 60, alpha, tint), alpha, tint);
         else if (name.Contains("kirmizi", StringComparison.Ordinal))
@@ -82,6 +87,29 @@ public static class SpriteStyle
             var (cr, cg, cb) = Hash(name);
             RL.DrawRectangleRounded(r, 0.15f, 6, C(cr, cg, cb, alpha, tint));
         }
+    }
+
+    /// <summary>A banner-war city picture: a walled keep that grows with its band, or a grey ruin ("_yikik").</summary>
+    private static void City(string name, Rectangle r, Engine.Color tint, float alpha)
+    {
+        var yikik = name.EndsWith("_yikik", StringComparison.Ordinal);
+        var bant = int.TryParse(name.AsSpan(6, yikik ? name.Length - 12 : name.Length - 6), out var n) ? Math.Clamp(n, 1, 10) : 1;
+        var duvar = yikik ? C(110, 105, 100, alpha, tint) : C(190 - (bant * 6), 160 - (bant * 5), 110, alpha, tint);
+        var cati = yikik ? C(70, 65, 60, alpha, tint) : C(170, 50, 40, alpha, tint);
+        var taban = r.Y + r.Height;
+        var gen = r.Width;
+        RL.DrawRectangleRec(new Rectangle(r.X + (gen * 0.1f), taban - (r.Height * 0.45f), gen * 0.8f, r.Height * (yikik ? 0.2f : 0.45f)), duvar);
+        var kule = 2 + Math.Min(bant / 3, 2);
+        for (var i = 0; i < kule; i++)
+        {
+            var x = r.X + (gen * 0.1f) + (i * (gen * 0.8f - (gen * 0.16f)) / (kule - 1));
+            var h = r.Height * (yikik ? 0.3f : 0.6f + (0.05f * (i % 2)));
+            RL.DrawRectangleRec(new Rectangle(x, taban - h, gen * 0.16f, h), duvar);
+            if (!yikik)
+                RL.DrawTriangle(new Vector2(x + (gen * 0.08f), taban - h - (r.Height * 0.18f)), new Vector2(x - (gen * 0.02f), taban - h), new Vector2(x + (gen * 0.18f), taban - h), cati);
+        }
+        if (yikik)
+            RL.DrawLineEx(new Vector2(r.X + (gen * 0.2f), taban - (r.Height * 0.3f)), new Vector2(r.X + (gen * 0.8f), taban - (r.Height * 0.1f)), 4, cati);
     }
 
     private static void Button(Rectangle r, RlColor fill, float alpha, Engine.Color tint)

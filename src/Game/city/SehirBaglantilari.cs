@@ -184,6 +184,16 @@ public interface ISehirDuzeni
 /// What the city scene calls but does not own. Each slot is wired once by <see cref="OyunKurulumu"/>; reading a
 /// slot that was not wired throws <see cref="BaglantiYokException"/>.
 /// </summary>
+/// <summary>The banner-war panel, as the city's mode switch sees it.</summary>
+public interface ISancakPaneli
+{
+    /// <summary>Another mode than Normal: an open panel hides.</summary>
+    void Gizle();
+
+    /// <summary>Back in Normal: a hidden panel shows again.</summary>
+    void Goster();
+}
+
 public static class SehirBaglantilari
 {
     private static ISehirBirimleri? birimler;
@@ -194,6 +204,7 @@ public static class SehirBaglantilari
     private static ISehirDuzeni? duzen;
     private static ISavasArayuzu? savasArayuzu;
     private static ISavasAskerSecimi? askerSecimi;
+    private static ISancakPaneli? sancakPaneli;
 
     public static ISehirBirimleri Birimler { get => Baglanti.Al(birimler, nameof(Birimler)); internal set => birimler = value; }
 
@@ -213,9 +224,13 @@ public static class SehirBaglantilari
     /// <summary>The picked soldier card of the troop deployment panel.</summary>
     public static ISavasAskerSecimi AskerSecimi { get => Baglanti.Al(askerSecimi, nameof(AskerSecimi)); internal set => askerSecimi = value; }
 
+    /// <summary>The banner-war panel.</summary>
+    public static ISancakPaneli SancakPaneli { get => Baglanti.Al(sancakPaneli, nameof(SancakPaneli)); internal set => sancakPaneli = value; }
+
     internal static void Sifirla()
     {
         askerSecimi = null;
+        sancakPaneli = null;
         birimler = null;
         savas = null;
         sesler = null;

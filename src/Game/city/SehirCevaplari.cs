@@ -74,13 +74,9 @@ public sealed class SehirArayuzu : ISehirArayuzu
 
     public void TepeDuvar() => GUItepe.V?.BTN_duvar();
 
-    public void SancakSavasiGizle()
-    {
-    }
+    public void SancakSavasiGizle() => SehirBaglantilari.SancakPaneli.Gizle();
 
-    public void SancakSavasiGoster()
-    {
-    }
+    public void SancakSavasiGoster() => SehirBaglantilari.SancakPaneli.Goster();
 
     public void AnaSehirGuncelle()
     {

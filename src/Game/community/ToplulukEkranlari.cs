@@ -48,20 +48,3 @@ public sealed class KlanEkrani : IKlanEkrani
     /// <summary>The HUD's city strip is not part of this build: its owner reads the city when it refreshes.</summary>
     public void SehirBilgiGuncelle() => Log.Info("KlanEkrani : the HUD city strip has no owner in this build");
 }
-
-/// <summary>The banner-war screen until it is built: it does not exist, so nothing is shown and revivals are not read.</summary>
-public sealed class SancakSavasi : ISancakEkrani
-{
-    public CLSsancakBilgileri? bilgi;
-    public readonly List<int> yenidenDirilID = [];
-
-    public bool Var => false;
-
-    public void BilgileriGuncelle(CLSsancakBilgileri b) => bilgi = b;
-
-    public void SavasBaslat(CLSsancakSavasBilgisi b) => Log.Info("SancakSavasi : the banner war is not part of this build");
-
-    public void SavasBitir(CLSrapor rapor) => Log.Info("SancakSavasi : the banner war is not part of this build");
-
-    public void YenidenDiril(int id) => yenidenDirilID.Add(id);
-}

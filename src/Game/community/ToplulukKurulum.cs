@@ -50,6 +50,7 @@ public static class ToplulukKurulum
         // The troop request asks for its text in the shared text dialog.
         if (PanIslemMsj.V == null)
             PanIslemMsj.Olustur(e.PencereKatmani);
+        SancakKurulum.Kur(root, e);
         return new Ekranlar { Sohbet = sohbet, SohbetButonu = buton, Menu = menu, Klan = klan, KlanBilgi = bilgi, AskerGonder = asker, Siralama = siralama };
     }
 

@@ -125,7 +125,8 @@ public static class Matematik
             case ENMsavasModu.normal when sabit is not null:
                 return [unchecked((byte)Lig(sabit.hilal_kazanc, puanSaldiran)), unchecked((byte)Lig(sabit.hilal_kazanc, puanSavunan))];
             case ENMsavasModu.sancak when sabit is not null:
-                return [sabit.sancak_savas_hilal_kazanc, unchecked((byte)puanSavunan)];
+                // Banner points run to a few hundred: beyond a byte the amount is capped, never wrapped.
+                return [sabit.sancak_savas_hilal_kazanc, (byte)Math.Clamp(puanSavunan, 0, 255)];
             default:
                 return [0, 0];
         }

@@ -218,6 +218,23 @@ public sealed class CLSsancakBilgileri
     public List<CLSrapor> LSTsancakRaporlari = [];
     public List<CLSsancakGunlukRapor> LSTsavasGunlugu = [];
     public List<CLSsancakSehirSaldiriDurum> LSTsavaslar = [];
+
+    /// <summary>Whole seconds left in the battle stage on the server clock, never below 0.</summary>
+    public int kalanZaman => Kalan(Tablolar.sabit_degerler?.sancak_savasi_yenileme_suresi ?? 0);
+
+    /// <summary>Whole seconds left in the preparation stage on the server clock, never below 0.</summary>
+    public int kalanHazirlikZamani => Kalan(Tablolar.sabit_degerler?.sancak_savasi_hazirlik_suresi ?? 0);
+
+    private int Kalan(int dakika) =>
+        Math.Max(0, Donusum.KesSinirli(dakika * 60.0 - (KuralKancalari.Ortam.SunucuZamani() - sonGuncellenmeZamani).TotalSeconds));
+
+    /// <summary>The side whose clan id is <paramref name="ID"/>: the player's side first; none when neither.</summary>
+    public CLSsancakBeylik? GetKlan(int ID)
+    {
+        if (klanA.beylikID == ID)
+            return klanA;
+        return klanB.beylikID == ID ? klanB : null;
+    }
 }
 
 /// <summary>One side of the banner war.</summary>
@@ -228,6 +245,17 @@ public sealed class CLSsancakBeylik
     public int kullanilanSaldirihakki;
     public int sancakSavasPuani;
     public List<CLSsancakSehir> LSTsancaklar = [];
+
+    /// <summary>True when no city has banner points left (also for no city at all).</summary>
+    public bool YenidenDirilKontrol() => LSTsancaklar.TrueForAll(s => s.sancakPuani <= 0);
+
+    /// <summary>Every city back to the full banner points.</summary>
+    public void YenidenDiril()
+    {
+        var puan = Tablolar.sabit_degerler?.sancak_toplam_puan ?? 0;
+        foreach (var s in LSTsancaklar)
+            s.sancakPuani = puan;
+    }
 }
 
 /// <summary>One banner city.</summary>
@@ -270,6 +298,46 @@ public sealed class CLSsancakGunlukRapor
     public int SkorBeylikB;
     public bool silindiA;
     public bool silindiB;
+
+    /// <summary>A finished stage: both sides' ids, names and present scores.</summary>
+    public static CLSsancakGunlukRapor Etap(CLSsancakBeylik a, CLSsancakBeylik b, long id)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return new CLSsancakGunlukRapor
+        {
+            ID = id,
+            IDBeylikA = a.beylikID,
+            IsimBeylikA = a.beylikAdi,
+            SkorBeylikA = a.sancakSavasPuani,
+            IDBeylikB = b.beylikID,
+            IsimBeylilB = b.beylikAdi,
+            SkorBeylikB = b.sancakSavasPuani,
+        };
+    }
+
+    /// <summary>The two clan names seen from <paramref name="id"/>: its own first (side B's first for any other id).</summary>
+    public string[] GetIsimler(int id) => id == IDBeylikA ? [IsimBeylikA, IsimBeylilB] : [IsimBeylilB, IsimBeylikA];
+
+    public int[] GetSkorlar(int id) => id == IDBeylikA ? [SkorBeylikA, SkorBeylikB] : [SkorBeylikB, SkorBeylikA];
+
+    /// <summary>The stage's result for the clan <paramref name="id"/>; an id of neither side lost (or drew).</summary>
+    public CLSsavasSonucu GetSonuc(int id)
+    {
+        if (SkorBeylikA == SkorBeylikB)
+            return CLSsavasSonucu.berabere;
+        if ((SkorBeylikA > SkorBeylikB && id == IDBeylikA) || (SkorBeylikB > SkorBeylikA && id == IDBeylikB))
+            return CLSsavasSonucu.kazandin;
+        return CLSsavasSonucu.kaybettin;
+    }
+}
+
+/// <summary>A banner-war stage's result for one clan.</summary>
+public enum CLSsavasSonucu : byte
+{
+    kaybettin = 0,
+    kazandin = 1,
+    berabere = 2,
 }
 
 public sealed class CLSsunucuAnalizBilgileri

@@ -385,6 +385,8 @@ public partial class KullaniciIslem
                     var m = Alanlar(paket, TCPpaket.sancakSavasi, islem);
                     if (m.Var("bilgiler"))
                         sancak.BilgileriGuncelle(m.Al<CLSsancakBilgileri>("bilgiler"));
+                    else
+                        sancak.BilgiYok();
                 }
                 catch (Exception e) when (e is PacketReadException or InvalidOperationException or ArgumentException)
                 {

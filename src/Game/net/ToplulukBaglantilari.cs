@@ -110,6 +110,9 @@ public interface ISancakEkrani
 
     void BilgileriGuncelle(CLSsancakBilgileri bilgi);
 
+    /// <summary>The server sent no state (the clan has no war).</summary>
+    void BilgiYok();
+
     void SavasBaslat(CLSsancakSavasBilgisi bilgi);
 
     void SavasBitir(CLSrapor rapor);

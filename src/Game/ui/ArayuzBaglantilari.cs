@@ -28,6 +28,13 @@ public interface IArayuzOrtami
     void ZamanOlcegi(float olcek);
 }
 
+/// <summary>The banner war, as the HUD's button reaches it.</summary>
+public interface ISancakButonu
+{
+    /// <summary>The HUD's banner-war button.</summary>
+    void SancakSavasiAc();
+}
+
 /// <summary>
 /// The screens' seam, wired once by <c>OyunKurulumu</c>; read before that it throws
 /// <see cref="BaglantiYokException"/>.
@@ -42,6 +49,11 @@ public static class ArayuzBaglantilari
 
     /// <summary>The rewarded video of the watch-and-earn row.</summary>
     public static IOdulluVideo Video { get => Baglanti.Al(video, nameof(Video)); internal set => video = value; }
+
+    private static ISancakButonu? sancak;
+
+    /// <summary>The banner war behind the HUD's button.</summary>
+    public static ISancakButonu Sancak { get => Baglanti.Al(sancak, nameof(Sancak)); internal set => sancak = value; }
 
     public static string Cevir(string anahtar) => Ortam.Cevir(anahtar);
 
@@ -59,5 +71,6 @@ public static class ArayuzBaglantilari
         ortam = null;
         video = null;
         raporSohbeti = null;
+        sancak = null;
     }
 }

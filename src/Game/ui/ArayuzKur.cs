@@ -101,6 +101,8 @@ public sealed partial class Arayuz
 
     public void BTNgorevler() => baglam.PencereAc(ENMpencere_durum.gorevler);
 
+    public void BTNsancakSavasi() => ArayuzBaglantilari.Sancak.SancakSavasiAc();
+
     public void BTN_geri_cekil()
     {
         var anahtar = hud.YildizSay >= 1 ? "geri çekilmek istediğinize eminmisiniz uyarı" : "geri çekilirseniz savaşı kaybedeceksiniz uyarı";
@@ -255,7 +257,11 @@ public sealed partial class Arayuz
         a.bildirimDuyurular = ArayuzBildirim.Olustur(rozetler.transform, default);
         a.bildirimRaporSavunma = ArayuzBildirim.Olustur(rozetler.transform, default);
         a.bildirimRaporSaldiri = ArayuzBildirim.Olustur(rozetler.transform, default);
-        a.bildirimSancakSavasi = ArayuzBildirim.Olustur(rozetler.transform, default);
+
+        // The banner war, under the shield on the left, with its badge.
+        var sancak = Dugme(Grup("sancak_savasi"), "BTNsancakSavasi", "buton_kirmizi", "sancak savaşı", new Vector2(200, 94), default, a.BTNsancakSavasi).Item1;
+        Sabitle(sancak.GetComponent<Sprite>()!, new Vector2(0, 1), new Vector2(150, -510));
+        a.bildirimSancakSavasi = ArayuzBildirim.Olustur(sancak.transform, new Vector2(-82, 34));
 
         // City buttons along the bottom.
         var alt = Sabitle(UiBuilder.Node(Grup("sehir_butonlari"), "alt", new Vector2(1160, 120)).GetComponent<UiNode>()!, new Vector2(0.5f, 0), new Vector2(0, 80));

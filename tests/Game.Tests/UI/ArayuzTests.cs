@@ -54,7 +54,7 @@ public sealed class ArayuzTests
 
     public static TheoryData<ENMsehir_modu, bool, ENMarayuz_durum, string> Modlar => new()
     {
-        { ENMsehir_modu.Normal, false, ENMarayuz_durum.normal, "gostergeler kalkan pencere_butonlari sehir_bilgi sehir_butonlari" },
+        { ENMsehir_modu.Normal, false, ENMarayuz_durum.normal, "gostergeler kalkan pencere_butonlari sancak_savasi sehir_bilgi sehir_butonlari" },
         { ENMsehir_modu.Insaat, false, ENMarayuz_durum.insaat, "geri gostergeler sehir_bilgi" },
         { ENMsehir_modu.Duzenle, false, ENMarayuz_durum.duzenleme, "duzenleme_paneli geri gostergeler sehir_bilgi" },
         { ENMsehir_modu.Gozetle, false, ENMarayuz_durum.gozetle, "asker_paneli gozetle hasar_cetveli kalkan sehir_bilgi" },

@@ -83,7 +83,9 @@ public sealed class MatematikTests : IDisposable
         try
         {
             Assert.Equal([10, 24], Matematik.PuanHilalKazanciHesapla(100, 6000, ENMsavasModu.normal));
-            Assert.Equal([9, 44], Matematik.PuanHilalKazanciHesapla(100, 300, ENMsavasModu.sancak));
+            // Defender banner points above a byte are capped, not wrapped (300 would read 44).
+            Assert.Equal([9, 255], Matematik.PuanHilalKazanciHesapla(100, 300, ENMsavasModu.sancak));
+            Assert.Equal([9, 200], Matematik.PuanHilalKazanciHesapla(100, 200, ENMsavasModu.sancak));
             Assert.Equal([0, 0], Matematik.PuanHilalKazanciHesapla(100, 300, (ENMsavasModu)7));
             Assert.Equal(5, Matematik.KazanilanExp(2500));
         }
