@@ -449,8 +449,10 @@ public sealed class Gostergeler : Behaviour
         g.lbl_mimarlar = Sayi("mimarlar", "Mimar_icon", -580, g.BTNmimar_al);
         g.lbl_isciler = Sayi("isciler", "İşçi_icon", -800, g.BTNisci_al);
 
-        var (sandik, _) = UiBuilder.Button(kok.transform, "KampanyaSandik", "buton_yesil", "", new Vector2(110, 110), new Vector2(820, -130));
+        // Under the akçe counter, clear of the window buttons down the right edge.
+        var (sandik, _) = UiBuilder.Button(kok.transform, "KampanyaSandik", "buton_yesil", "", new Vector2(110, 110), new Vector2(600, -130));
         sandik.Clicked += g.BTNkampanya;
+        UiBuilder.Sprite(sandik.transform, "icon", "Kampanya Sandığı_icon", new Vector2(84, 84));
         g.KampanyaSandik = sandik.gameObject;
         g.KampanyaKalanSure = UiBuilder.Label(sandik.transform, "KampanyaKalanSure", "", 26, new Vector2(180, 40), new Vector2(0, -72));
         g.KampanyaKalanSure.Color = Color.white;
