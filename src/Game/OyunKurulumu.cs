@@ -184,6 +184,8 @@ public static class OyunKurulumu
         var pan = PanSunucular.Kur(root.transform, e.PencereKatmani);
         OrduPencereleri.Kur(e);
         YapiPencereleri.Kur(e);
+        if (Arayuz.V is { } hud)
+            hud.rehber = RehberKur.Olustur(root.transform, RehberAdimlari.Olustur(root.transform));
         SehirKurulum.Kur(tepe.transform);
         ToplulukKurulum.Kur(root, e);
         new GameObject("Ayarlar").AddComponent<Ayarlar>();
