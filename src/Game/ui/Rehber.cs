@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Platform;
+using Engine.UI;
 using Game.City;
 using Game.Data;
 using Game.Net;
@@ -244,6 +245,10 @@ public sealed class Rehber : Behaviour
             t.Kapat(true);
     }
 
+    /// <summary>A press at the control's centre would reach it (as this frame is laid out).</summary>
+    internal static bool Ulasilir(UiNode n) =>
+        UiRoot.V is { } kok && kok.HitTest(n.WorldRect.Center) is { } h && (ReferenceEquals(h.gameObject, n.gameObject) || h.transform.IsChildOf(n.transform));
+
     internal static int Egitimde(CLSsehir sehir, ENMbirimler birim) => CLSSehirMetotlar.EgitimdekileriSay(sehir, birim);
 
     internal static short SecilenAdet => PenEgitim.V?.egitim?.adet ?? 0;
@@ -407,6 +412,13 @@ public sealed class RehberInsaat(Rehber rehber)
             case Durum.insaaEt:
                 if (PenMerkez.V?.Insaatlar is not { } liste || !liste.gameObject.activeInHierarchy || liste.GetGosterge(tip)?.btn_insaa_et is not { } btn)
                     return;
+                // A row below the fold is scrolled into view first: the arrow must point at something the player can reach.
+                var dugme = btn.GetComponent<UiNode>();
+                if (dugme != null && !Rehber.Ulasilir(dugme))
+                {
+                    liste.sc_view?.Reveal(dugme);
+                    return;
+                }
                 rehber.OkButon(btn.gameObject, true);
                 durum = Durum.onayla;
                 break;
