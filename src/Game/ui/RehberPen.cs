@@ -106,8 +106,9 @@ public static class RehberKur
         atlaYazi.Wrap = true;
         RehberEtiket.Ekle(atlaYazi, "eğitimi atla");
         var aa = atla.gameObject.AddComponent<Anchor>();
-        aa.Point = new Vector2(0f, 0.5f);
-        aa.Offset = new Vector2(130, -160);
+        // Top left under the shield, clear of the chat tab and the city buttons.
+        aa.Point = new Vector2(0f, 1f);
+        aa.Offset = new Vector2(150, -470);
         atla.Clicked += () => Arayuz.V?.BTNegitimiAtla();
         atla.gameObject.SetActive(false);
         r.btnEgitimiAtla = atla.gameObject;
