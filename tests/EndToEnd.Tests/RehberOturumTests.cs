@@ -36,6 +36,12 @@ public sealed class RehberOturumTests
             pen.inpIsim!.Value = "Rehber " + cihaz;
             Assert.True(O.Surucu.Click(pen.transform.Find("btnTamam")!.GetComponent<Button>()!.Node));
             O.Bekle(() => Sehir.aktifSehir != null && Rehber.aktif, "the new city and the tutorial");
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (Gecis.calisiyor || Gecis.V?.gameObject.activeInHierarchy == true)
+            {
+                Assert.True(sw.Elapsed < Oturum.Sinir, "the curtain stays");
+                Kare();
+            }
         }
 
         public void Kare(int n = 1)
@@ -118,7 +124,203 @@ public sealed class RehberOturumTests
             return "";
         }
 
+        /// <summary>Puts the tutorial at the start of a step, as a returning player would meet it there.</summary>
+        public void AdimaGec(ENMadimDurum adim)
+        {
+            R.pen!.Kapat();
+            R.ok!.Gizle();
+            R.egitim = new RehberEgitim(R);
+            R.insaat = new RehberInsaat(R);
+            R.isciCalistir = new RehberIsciCalistir(R);
+            R.yapiYukselt = new RehberYapiYukselt(R);
+            R.savas = new RehberSavas(R);
+            R.durum = adim;
+            Kare(3);
+        }
+
+        /// <summary>What the step shows first: its text key (or none), then what the arrow points at once the text is closed.</summary>
+        public (bool Gecti, string? Metin, string? Hedef) IlkGorunen(ENMadimDurum adim)
+        {
+            AdimaGec(adim);
+            if (R.durum != adim)
+                return (true, null, null);
+            string? metin = R.pen!.Acik ? R.pen.lblAciklama!.Text : null;
+            R.pen.Kapat();
+            Kare(4);
+            var ok = R.ok!;
+            string? hedef = !ok.Gosteriliyor ? null
+                : ok.hedefTipi == RehberOk.ENMhedefTipi.yapi ? ok.hedef!.GetComponent<Yapi>()!.bilgiler.yapiAdi.ToString() : ok.hedef!.gameObject.name;
+            return (false, metin, hedef);
+        }
+
         public void Dispose() => O.Dispose();
+    }
+
+    public static TheoryData<ENMadimDurum, bool, string?> AdimTablosu => new()
+    {
+        // The starter city: one architect, one idle worker, a mill, a gold mine, barracks and a camp, the centre at 1.
+        { ENMadimDurum.mimarEgit, false, "mimarlar" },
+        { ENMadimDurum.degirmenKur, true, null },
+        { ENMadimDurum.altinMadeniKur, true, null },
+        { ENMadimDurum.evKur, false, "BTN_merkez" },
+        { ENMadimDurum.isciEgit, true, null },
+        { ENMadimDurum.isciCalistir, false, "BTN_isci_yonetimi" },
+        { ENMadimDurum.merkeziYukselt, false, "Merkez" },
+        { ENMadimDurum.topKur, false, "BTN_merkez" },
+        { ENMadimDurum.kislaKur, true, null },
+        { ENMadimDurum.kampKur, true, null },
+        { ENMadimDurum.askerEgit, false, "Kışla" },
+    };
+
+    [Fact]
+    public void Each_step_passes_what_the_city_already_has_and_else_shows_its_text_then_points_at_its_first_control()
+    {
+        using var t = new RehberOturumu("rehber-tablo");
+        foreach (var satir in AdimTablosu)
+        {
+            var (adim, gecer, hedef) = ((ENMadimDurum)satir[0], (bool)satir[1], (string?)satir[2]);
+            var (gecti, metin, gorunen) = t.IlkGorunen(adim);
+            Assert.True(gecer == gecti, adim + (gecer ? " should pass at once" : " should wait"));
+            if (gecer)
+                continue;
+            Assert.Equal(Dil.Cevir(t.R.adimlar[(int)adim].aciklamaTag), metin);
+            Assert.True(hedef == gorunen, adim + ": the arrow points at " + gorunen + ", not " + hedef);
+        }
+
+        // The attack step with the centre below level 2 shows nothing and waits for the opponent preview.
+        var (savasGecti, savasMetni, savasHedefi) = t.IlkGorunen(ENMadimDurum.savas);
+        Assert.Equal((false, (string?)null, (string?)null), (savasGecti, savasMetni, savasHedefi));
+    }
+
+    [Fact]
+    public void A_returning_player_already_past_a_count_or_level_is_not_held()
+    {
+        using var t = new RehberOturumu("rehber-donen");
+        var sehir = ClientConnection.KULLANICI!.SEHIR;
+        (ENMadimDurum Adim, Action Hazirla)[] satirlar =
+        [
+            (ENMadimDurum.mimarEgit, () =>
+            {
+                for (var i = 10; i < 13; i++)
+                    sehir.LSTmimarlar[i] = new CLSmimar { id = i, is_tipi = ENMmimar_is_tipi.bosta };
+            }),
+            (ENMadimDurum.isciEgit, () => sehir.isciler.bosta = 3),
+            (ENMadimDurum.isciCalistir, () => sehir.isciler.altin = 2),
+            (ENMadimDurum.merkeziYukselt, () => Rehber.IlkYapi(ENMyapiAdi.Merkez)!.bilgiler.seviye = 3),
+            (ENMadimDurum.askerEgit, () => sehir.LSTaskerler[0].adet = 31),
+        ];
+        foreach (var (adim, hazirla) in satirlar)
+        {
+            hazirla();
+            var (gecti, _, _) = t.IlkGorunen(adim);
+            Assert.True(gecti, adim + " held a player already past it");
+        }
+
+        // A centre past level 2 still gets the attack lesson.
+        var (_, metin, hedef) = t.IlkGorunen(ENMadimDurum.savas);
+        Assert.Equal(Dil.Cevir("rehber savaş"), metin);
+        Assert.Equal("BTN_harita", hedef);
+    }
+
+    [Fact]
+    public void Blocking_holds_back_other_colliders_and_Escape_without_touching_any_enabled_flag()
+    {
+        using var t = new RehberOturumu("rehber-engel");
+        var sy = Sehir.sehirYapi!;
+        var merkez = Rehber.IlkYapi(ENMyapiAdi.Merkez)!;
+        var maden = Rehber.IlkYapi(ENMyapiAdi.AltınMadeni)!;
+        var kisla = Rehber.IlkYapi(ENMyapiAdi.Kışla)!;
+        var kamp = Rehber.IlkYapi(ENMyapiAdi.AskeriKamp)!;
+        // Other owners' states: the walls-only view hides the barracks and the camp before the arrow comes.
+        kisla.Goster = true;
+        kamp.Goster = true;
+        var gecici = new GameObject("gecici").AddComponent<Engine.Physics.BoxCollider>();
+        t.Kare();
+
+        t.AdimaGec(ENMadimDurum.merkeziYukselt);
+        t.R.pen!.Kapat();
+        t.Kare(3);
+        Assert.Equal(RehberOk.ENMhedefTipi.yapi, t.R.ok!.hedefTipi);
+        var filtre = t.O.Root.Filter;
+        Assert.True(filtre.Denies(maden.bc));
+        Assert.False(filtre.Denies(merkez.bc), "the target stays pressable");
+        Assert.True(maden.bc!.enabled, "holding back changes no enabled flag");
+        Assert.False(kisla.bc!.enabled);
+
+        // While the arrow shows: the camp's owner shows it again, a collider is destroyed, and a tap on the mine does nothing.
+        kamp.Goster = false;
+        EngineObject.Destroy(gecici.gameObject);
+        t.Dokun(RehberOturumu.EkranNoktasi(maden));
+        Assert.False(maden.secili, "a held-back building refuses the tap");
+        Assert.False(filtre.Denies(gecici));
+
+        // Escape is held back while the step waits in a window it needs.
+        t.AdimaGec(ENMadimDurum.mimarEgit);
+        t.R.pen!.Kapat();
+        t.Kare(3);
+        t.Dokun(t.R.ok!.hedef!.GetComponent<Button>()!);
+        t.Kare(3);
+        Assert.Equal(ENMpencere_durum.egitim, Pencereler.durum);
+        t.O.Root.Input.PressKey(UiKey.Escape);
+        t.Kare(3);
+        Assert.Equal(ENMpencere_durum.egitim, Pencereler.durum);
+
+        t.R.Son();
+        t.Kare(2);
+        Assert.False(filtre.Denying);
+        t.O.Root.Input.PressKey(UiKey.Escape);
+        t.Kare(30);
+        Assert.Equal(ENMpencere_durum.bos, Pencereler.durum);
+        Assert.Equal((false, true, true), (kisla.bc.enabled, kamp.bc!.enabled, maden.bc.enabled));
+        t.Dokun(RehberOturumu.EkranNoktasi(maden));
+        Assert.True(maden.secili, "every building takes a tap again");
+    }
+
+    [Theory]
+    [InlineData(ENMadimDurum.degirmenKur, true)]
+    [InlineData(ENMadimDurum.evKur, true)]
+    [InlineData(ENMadimDurum.isciCalistir, true)]
+    [InlineData(ENMadimDurum.merkeziYukselt, true)]
+    [InlineData(ENMadimDurum.topKur, true)]
+    [InlineData(ENMadimDurum.askerEgit, true)]
+    [InlineData(ENMadimDurum.savas, true)]
+    [InlineData(ENMadimDurum.evKur, false)]
+    public void The_skip_button_ends_the_tutorial_at_any_step_on_yes_and_changes_nothing_on_no(ENMadimDurum adim, bool evet)
+    {
+        using var log = new CapturingLogSink();
+        using var t = new RehberOturumu("rehber-atla-" + (int)adim + evet);
+        var atla = t.R.btnEgitimiAtla!;
+        Assert.False(atla.activeSelf, "no skip before the first step is done");
+        t.R.SonrakiAdim();
+        t.AdimaGec(adim);
+        t.R.pen!.Kapat();
+        t.Kare(3);
+        var durum = t.R.durum;
+        Assert.True(atla.activeInHierarchy);
+        t.Dokun(atla.GetComponent<Button>()!);
+        Assert.True(t.O.KutuAcik, "the question");
+        Assert.Equal(Dil.Cevir("egitimi atla uyarı"), t.O.KutuMetni);
+        t.Dokun(evet ? Uyari.V!.Puyari!.Btn_evet! : Uyari.V!.Puyari!.Btn_hayir!);
+        t.Kare(3);
+
+        var atlandi = log.Lines.Any(l => l.Message.Contains("Tutorial SkipTutorial=Skiped", StringComparison.Ordinal));
+        if (!evet)
+        {
+            Assert.True(Rehber.aktif);
+            Assert.Equal(durum, t.R.durum);
+            Assert.False(atlandi);
+            Assert.Equal(0, Preferences.GetInt(Rehber.TercihAnahtari));
+            return;
+        }
+        Assert.False(Rehber.aktif);
+        Assert.True(t.R.sonlandirildi);
+        Assert.False(t.R.ok!.gameObject.activeInHierarchy);
+        Assert.False(t.O.Root.Filter.Denying, "every click works again");
+        Assert.True(atlandi);
+        Assert.Equal(1, Preferences.GetInt(Rehber.TercihAnahtari));
+        // No later step change in this run.
+        t.R.SonrakiAdim();
+        Assert.Equal(durum, t.R.durum);
     }
 
     [Fact]
