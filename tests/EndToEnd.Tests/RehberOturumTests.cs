@@ -222,6 +222,21 @@ public sealed class RehberOturumTests
         Assert.Equal("BTN_harita", hedef);
     }
 
+    [Theory]
+    [InlineData(ENMsehir_modu.Ziyaret)]
+    [InlineData(ENMsehir_modu.Gozetle)]
+    [InlineData(ENMsehir_modu.Duzenle)]
+    public void The_steps_look_at_the_city_only_in_Normal_and_placement(ENMsehir_modu mod)
+    {
+        using var t = new RehberOturumu("rehber-mod-" + mod);
+        Sehir.sehirModu = mod;
+        t.AdimaGec(ENMadimDurum.degirmenKur);
+        Assert.Equal((ENMadimDurum.degirmenKur, false), (t.R.durum, t.R.pen!.Acik));
+        Sehir.sehirModu = ENMsehir_modu.Normal;
+        t.Kare(4);
+        Assert.Equal(ENMadimDurum.evKur, t.R.durum);
+    }
+
     [Fact]
     public void Blocking_holds_back_other_colliders_and_Escape_without_touching_any_enabled_flag()
     {
