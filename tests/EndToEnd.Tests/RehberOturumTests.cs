@@ -333,9 +333,13 @@ public sealed class RehberOturumTests
         Assert.False(t.O.Root.Filter.Denying, "every click works again");
         Assert.True(atlandi);
         Assert.Equal(1, Preferences.GetInt(Rehber.TercihAnahtari));
-        // No later step change in this run.
+        // No later step change in this run, and a later login (a reconnect) does not bring it back.
         t.R.SonrakiAdim();
         Assert.Equal(durum, t.R.durum);
+        OturumBaglantilari.Sahne.RehberGoster();
+        t.Kare(2);
+        Assert.False(Rehber.aktif);
+        Assert.False(t.R.gameObject.activeSelf);
     }
 
     [Fact]

@@ -122,6 +122,13 @@ public sealed class Rehber : Behaviour
 
     public override void Update()
     {
+        // A later login in the same run (a reconnect) may show the object again: an ended tutorial stays ended.
+        if (sonlandirildi)
+        {
+            aktif = false;
+            gameObject.SetActive(false);
+            return;
+        }
         aktif = true;
         Kontrol();
     }
