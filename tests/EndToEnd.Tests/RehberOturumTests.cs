@@ -28,6 +28,8 @@ public sealed class RehberOturumTests
         public RehberOturumu(string cihaz)
         {
             O = new Oturum(cihaz);
+            // The scene's screen and the interface's window must agree (a window test run before may have resized the screen).
+            Screen.SetSize(1920, 1080);
             Input.SetSource(Girdi);
             O.SunucuSec();
             O.Istek(TCPpaket.giris, 0, "the login request");
@@ -36,6 +38,7 @@ public sealed class RehberOturumTests
             pen.inpIsim!.Value = "Rehber " + cihaz;
             Assert.True(O.Surucu.Click(pen.transform.Find("btnTamam")!.GetComponent<Button>()!.Node));
             O.Bekle(() => Sehir.aktifSehir != null && Rehber.aktif, "the new city and the tutorial");
+            O.Root.Canvas.SetWindowSize(Screen.width, Screen.height);
             var sw = System.Diagnostics.Stopwatch.StartNew();
             while (Gecis.calisiyor || Gecis.V?.gameObject.activeInHierarchy == true)
             {
