@@ -207,6 +207,8 @@ public static class OyunKurulumu
         OrduPencereleri.Kur(e);
         YapiPencereleri.Kur(e);
         CantaPencereleri.Kur(e);
+        if (Arayuz.V is { } hud)
+            hud.rehber = RehberKur.Olustur(root.transform, RehberAdimlari.Olustur(root.transform));
         SehirKurulum.Kur(tepe.transform);
         ToplulukKurulum.Kur(root, e);
         MagazaKurulum.Kur(e);

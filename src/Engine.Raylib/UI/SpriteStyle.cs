@@ -58,6 +58,9 @@ public static class SpriteStyle
             case "yildiz":
                 Star(r, C(250, 205, 40, alpha, tint), C(150, 100, 10, alpha, tint));
                 return;
+            case "rehber_ok":
+                Arrow(r, C(250, 200, 40, alpha, tint), C(120, 60, 10, alpha, tint), rotation);
+                return;
             case "yildiz_pasif":
                 Star(r, C(110, 100, 90, alpha * 0.7f, tint), C(60, 55, 50, alpha * 0.7f, tint));
                 return;
@@ -118,6 +121,39 @@ public static class SpriteStyle
         var top = new Rectangle(r.X + 4, r.Y + 3, r.Width - 8, r.Height * 0.4f);
         RL.DrawRectangleRounded(top, 0.5f, 8, new RlColor((byte)255, (byte)255, (byte)255, (byte)(40 * alpha * tint.a)));
         RL.DrawRectangleRoundedLinesEx(r, 0.35f, 8, 3, C(30, 20, 10, alpha, tint));
+    }
+
+    // A thick arrow that points down when unturned; the rotation turns it about its centre (90: it points left).
+    private static void Arrow(Rectangle r, RlColor fill, RlColor edge, float rotation)
+    {
+        var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var w = r.Width / 2;
+        var h = r.Height / 2;
+        var a = rotation * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(a);
+        Vector2 P(float x, float y) => c + new Vector2((x * cos) - (y * sin), (x * sin) + (y * cos));
+        void Shape(float k, RlColor color)
+        {
+            var tip = P(0, h * k);
+            var left = P(-w * k, 0);
+            var right = P(w * k, 0);
+            Tri(tip, left, right, color);
+            var s0 = P(-w * 0.45f * k, 0);
+            var s1 = P(w * 0.45f * k, 0);
+            var s2 = P(w * 0.45f * k, -h * k);
+            var s3 = P(-w * 0.45f * k, -h * k);
+            Tri(s0, s1, s2, color);
+            Tri(s0, s2, s3, color);
+        }
+        Shape(1f, edge);
+        Shape(0.78f, fill);
+    }
+
+    // Drawn in both windings: only the counter-clockwise one shows, whichever that is after the turn.
+    private static void Tri(Vector2 a, Vector2 b, Vector2 c, RlColor color)
+    {
+        RL.DrawTriangle(a, b, c, color);
+        RL.DrawTriangle(a, c, b, color);
     }
 
     private static void Coin(Rectangle r, RlColor fill, RlColor edge)

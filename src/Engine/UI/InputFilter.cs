@@ -1,13 +1,19 @@
 namespace Engine.UI;
 
 /// <summary>
-/// The one switch that limits what the player may press: interface hit-testing and scene picking both
-/// ask it. When it holds a target list, only those targets (and what lies inside them) take input;
-/// everything else refuses, without any component's enabled flag being touched.
+/// The one switch that limits what the player may press: interface hit-testing, scene picking and the Escape
+/// dispatch all ask it. When it holds a target list, only those targets (and what lies inside them) take input;
+/// everything else refuses. A deny set refuses exactly its members (hit areas, scene colliders or objects, Escape
+/// receivers) and leaves whatever appears later alone. Neither touches any component's enabled flag, so whoever
+/// else switches those (an editor, a view) keeps its own state.
 /// </summary>
 public sealed class InputFilter
 {
     private readonly List<object> allowed = [];
+    private readonly HashSet<object> denied = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>True while a deny set is in force.</summary>
+    public bool Denying => denied.Count > 0;
 
     /// <summary>True while a target list is in force.</summary>
     public bool Active { get; private set; }
@@ -33,6 +39,36 @@ public sealed class InputFilter
         Active = false;
         SceneAllowed = true;
     }
+
+    /// <summary>Refuses exactly these (replacing any earlier deny set); destroyed members are dropped.</summary>
+    public void Deny(IEnumerable<object> members)
+    {
+        denied.Clear();
+        foreach (var m in members)
+        {
+            if (m is not EngineObject { IsAlive: false })
+                denied.Add(m);
+        }
+    }
+
+    /// <summary>Lifts the deny set; the list of allowed targets stays.</summary>
+    public void ClearDeny() => denied.Clear();
+
+    /// <summary>True when the member is in the deny set; a destroyed member is dropped from it on the way.</summary>
+    public bool Denies(object? member)
+    {
+        if (member is null || !denied.Contains(member))
+            return false;
+        if (member is EngineObject { IsAlive: false })
+        {
+            denied.Remove(member);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The interface asks for the hit area the pointer lies on: not denied, and allowed by the target list.</summary>
+    public bool Allows(HitArea hit) => !Denies(hit) && Allows(hit.Node);
 
     /// <summary>The interface asks for a hit node: listed itself or lying under a listed node.</summary>
     public bool Allows(UiNode node)

@@ -264,6 +264,34 @@ public sealed class ScrollView : HitArea
         Apply();
     }
 
+    /// <summary>
+    /// True when the node (a row inside the content) lies wholly in the view as last laid out; otherwise scrolls the
+    /// shortest way that brings it in and returns false (the new place shows after the next layout).
+    /// </summary>
+    public bool Reveal(UiNode node)
+    {
+        var view = Node.WorldRect;
+        var r = node.WorldRect;
+        var s = Node.WorldScale;
+        float amount;
+        if (Vertical)
+        {
+            var k = s.Y == 0 ? 1 : s.Y;
+            amount = r.Y < view.Y ? (view.Y - r.Y) / k : r.YMax > view.YMax ? -(r.YMax - view.YMax) / k : 0;
+        }
+        else
+        {
+            var k = s.X == 0 ? 1 : s.X;
+            amount = r.X < view.X ? -(view.X - r.X) / k : r.XMax > view.XMax ? (r.XMax - view.XMax) / k : 0;
+        }
+        if (amount == 0)
+            return true;
+        var before = Position;
+        ScrollBy(amount);
+        // Nothing left to scroll: the row is as visible as it gets.
+        return Position == before;
+    }
+
     /// <summary>Back to the start: the first row at the top (or left).</summary>
     public void ResetPosition()
     {

@@ -224,7 +224,7 @@ public sealed class UiRoot : UiNode
         var under = Pick(point, out var covered);
         UnderPointer = under;
         pointerOverUi = covered;
-        var target = under != null && Filter.Allows(under.Node) ? under : null;
+        var target = under != null && Filter.Allows(under) ? under : null;
 
         if (!ReferenceEquals(target, hovered))
         {
@@ -345,9 +345,35 @@ public sealed class UiRoot : UiNode
                 bestIndex = index;
             }
         }
-        best?.OnEscape();
+        // A receiver the filter holds back swallows the press: Escape must not leave a path the player is kept on.
+        if (best != null && !Filter.Denies(best))
+            best.OnEscape();
         return best != null;
     }
+
+    /// <summary>Every enabled hit area on an active object of the interface now (so a click could reach it).</summary>
+    public List<HitArea> ActiveHitAreas()
+    {
+        var result = new List<HitArea>();
+        Collect(transform, result);
+        return result;
+    }
+
+    private static void Collect(Transform t, List<HitArea> result)
+    {
+        if (!t.gameObject.activeInHierarchy)
+            return;
+        foreach (var h in t.gameObject.GetComponents<HitArea>())
+        {
+            if (h.enabled)
+                result.Add(h);
+        }
+        for (var i = 0; i < t.childCount; i++)
+            Collect(t.GetChild(i), result);
+    }
+
+    /// <summary>The Escape receivers that would take a press now.</summary>
+    public List<IEscapeHandler> ActiveEscapeHandlers() => escapeHandlers.Where(static h => h.WantsEscape).ToList();
 }
 
 /// <summary>Something Escape can close or answer. The node decides who is on top; null means "below everything".</summary>

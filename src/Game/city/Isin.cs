@@ -125,7 +125,7 @@ public sealed class Isin : Behaviour
                 return ENMkamera_katman.gui;
             if (Camera.main is not { } kam || !Engine.Physics.Physics.Raycast(kam.ScreenPointToRay(ekran), out var hit))
                 return ENMkamera_katman.bos;
-            if (ui is not null && ui.IsAlive && !ui.Filter.AllowsScene(hit.gameObject!))
+            if (ui is not null && ui.IsAlive && (!ui.Filter.AllowsScene(hit.gameObject!) || ui.Filter.Denies(hit.collider)))
                 return ENMkamera_katman.bos;
             return ENMkamera_katman.oyun;
         }

@@ -127,7 +127,8 @@ public sealed class SehirArayuzu : ISehirArayuzu
             a.durum = ENMarayuz_durum.siraliYukselt;
     }
 
-    public Vector3? RehberKonumu() => null;
+    public Vector3? RehberKonumu() =>
+        Rehber.aktif && Rehber.V?.AktifAdim() is { } adim && adim.vec3 != Vector3.Zero ? adim.vec3 : null;
 }
 
 /// <summary>The battle and the replay are not part of this build: no battle runs, none was won.</summary>
@@ -205,9 +206,7 @@ public sealed class SehirOturumu : IOturumSahnesi
 {
     public void GostergelerGuncelle() => Gostergeler.V?.Guncelle();
 
-    public void RehberGoster()
-    {
-    }
+    public void RehberGoster() => Arayuz.V?.rehber?.gameObject.SetActive(true);
 
     public void SavasBildirimGuncelle() => PenSavasBildirim.V?.Guncelle();
 

@@ -93,8 +93,8 @@ public sealed class VarsayilanArayuzBaglami : IGostergeBaglami, IKalkanBaglami, 
 
     public bool PencereAcik => Pencereler.aktif_pencere != null || Pencereler.durum != ENMpencere_durum.bos;
 
-    /// <summary>No tutorial runs until one is wired in.</summary>
-    public bool RehberAktif => false;
+    /// <summary>The tutorial runs.</summary>
+    public bool RehberAktif => Rehber.aktif;
 
     public float? TekrarSavunanKalkani => null;
 

@@ -49,7 +49,7 @@ public sealed class PanGelenSaldiri : Behaviour
         if (Genel.Sehir is not { } s)
             return;
         var a = KullaniciIslem.SonIslemSorgula(s.sonIslem);
-        Guncelle(a, s.sonIslem.sehirAdi, ilkGiris, Sehir.sehirModu, Sehir.sehirModuAnlik, YardimTuru.aktif);
+        Guncelle(a, s.sonIslem.sehirAdi, ilkGiris, Sehir.sehirModu, Sehir.sehirModuAnlik, YardimTuru.aktif || Rehber.aktif);
     }
 
     /// <summary>One refresh for last action <paramref name="a"/>: the notices, then the page (only in Normal, no tour).</summary>

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Engine.UI;
+using Game.Data;
+
+namespace Game.UI;
+
+/// <summary>The tutorial's step text: a small window whose text types itself out (whole at once in right-to-left languages).</summary>
+public sealed class RehberPen : Behaviour
+{
+    public Label? lblAciklama;
+    public Pencere? p;
+    public Typewriter? yaziEfekt;
+
+    public bool Acik => p != null && p.acik;
+
+    public static bool SagdanSola => Dil.etkinDil is SystemLanguage.Arabic or SystemLanguage.Unknown;
+
+    public void Ac(string aciklamaTag)
+    {
+        p ??= GetComponent<Pencere>();
+        if (lblAciklama != null)
+        {
+            lblAciklama.Text = Dil.Cevir(aciklamaTag);
+            if (SagdanSola)
+            {
+                lblAciklama.Align = TextAlign.Center;
+                yaziEfekt?.Off();
+            }
+            else
+                yaziEfekt?.Restart();
+        }
+        p?.Ac();
+    }
+
+    public void Kapat() => p?.Kapat();
+}
+
+/// <summary>A fixed text of the tutorial layer, looked up whenever it shows (the language may have changed since).</summary>
+public sealed class RehberEtiket : Behaviour
+{
+    public string anahtar = "";
+    public Label? lbl;
+
+    public override void OnEnable()
+    {
+        if (lbl != null)
+            lbl.Text = Dil.Cevir(anahtar);
+    }
+
+    public static void Ekle(Label lbl, string anahtar)
+    {
+        var e = lbl.gameObject.AddComponent<RehberEtiket>();
+        e.lbl = lbl;
+        e.anahtar = anahtar;
+    }
+}
+
+/// <summary>Builds the tutorial layer: the controller, its arrow, its text window, the two count hints and the skip button.</summary>
+public static class RehberKur
+{
+    /// <summary>Above every window and popup, under notices and message boxes.</summary>
+    public const int Derinlik = 25;
+
+    public static Rehber Olustur(Transform parent, RehberAdim[] adimlar)
+    {
+        var kok = UiBuilder.Create("Rehber", parent);
+        var kn = kok.AddComponent<UiNode>();
+        kn.Depth = Derinlik;
+        kn.Size = new Vector2(UiCanvas.DesignWidth, UiCanvas.DesignHeight);
+        kok.AddComponent<Stretch>();
+        // Inactive until the login finds a new player; components wait for their first activation.
+        kok.SetActive(false);
+        var r = kok.AddComponent<Rehber>();
+        r.adimlar = adimlar;
+
+        var okGo = UiBuilder.Create("RehberOk", kok.transform);
+        var okNode = okGo.AddComponent<UiNode>();
+        okNode.Size = new Vector2(90, 110);
+        var sp = UiBuilder.Sprite(okGo.transform, "sp_ok", "rehber_ok", new Vector2(90, 110));
+        var ok = okGo.AddComponent<RehberOk>();
+        ok.sprite = sp;
+        okGo.SetActive(false);
+        r.ok = ok;
+
+        var w = TemelEkranlar.PencereOlustur(kok.transform, "RehberPen", new Vector2(1000, 360), "", bagimsiz: true);
+        var anc = w.gameObject.AddComponent<Anchor>();
+        anc.Point = new Vector2(0.5f, 0f);
+        anc.Offset = new Vector2(0, 330);
+        var pen = w.gameObject.AddComponent<RehberPen>();
+        pen.p = w;
+        pen.lblAciklama = UiBuilder.Label(w.transform, "lblAciklama", "", 34, new Vector2(900, 170), new Vector2(0, 0), TextAlign.Left);
+        pen.lblAciklama.Wrap = true;
+        pen.yaziEfekt = pen.lblAciklama.gameObject.AddComponent<Typewriter>();
+        var (tamam, tamamYazi) = UiBuilder.Button(w.transform, "btn_tamam", "buton_yesil", "", new Vector2(240, 80), new Vector2(0, -125));
+        RehberEtiket.Ekle(tamamYazi, "tamam");
+        tamam.Clicked += pen.Kapat;
+        r.pen = pen;
+
+        r.scrollRehberEgitim = Ipucu(kok.transform, "scrollRehberEgitim", "rehber kaydır ipucu");
+        r.scrollRehberIsciCalistir = Ipucu(kok.transform, "scrollRehberIsciCalistir", "rehber işçi kaydır ipucu");
+
+        var (atla, atlaYazi) = UiBuilder.Button(kok.transform, Rehber.AtlaButonAdi, "buton_kirmizi", "", new Vector2(220, 80));
+        atlaYazi.FontSize = 26;
+        atlaYazi.Wrap = true;
+        RehberEtiket.Ekle(atlaYazi, "eğitimi atla");
+        var aa = atla.gameObject.AddComponent<Anchor>();
+        // Top left under the shield, clear of the chat tab and the city buttons.
+        aa.Point = new Vector2(0f, 1f);
+        aa.Offset = new Vector2(150, -470);
+        atla.Clicked += () => Arayuz.V?.BTNegitimiAtla();
+        atla.gameObject.SetActive(false);
+        r.btnEgitimiAtla = atla.gameObject;
+        return r;
+    }
+
+    private static GameObject Ipucu(Transform parent, string ad, string anahtar)
+    {
+        var l = UiBuilder.Label(parent, ad, "", 30, new Vector2(700, 50));
+        RehberEtiket.Ekle(l, anahtar);
+        l.Color = new Color(1f, 0.95f, 0.5f);
+        var a = l.gameObject.AddComponent<Anchor>();
+        a.Point = new Vector2(0.5f, 1f);
+        a.Offset = new Vector2(0, -190);
+        l.gameObject.SetActive(false);
+        return l.gameObject;
+    }
+}
