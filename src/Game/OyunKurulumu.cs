@@ -67,7 +67,7 @@ public sealed class OyunOrtami
     public IMagaza Magaza { get; init; } = PlatformSecimi.Magaza();
     public IYerelBildirimler YerelBildirimler { get; init; } = PlatformSecimi.Bildirimler();
     public IOyunHizmetleriGirisi OyunHizmetleriGirisi { get; init; } = PlatformSecimi.Giris();
-    public IBildirimKaynaklari BildirimKaynaklari { get; init; } = new BildirimKaynaklariYok();
+    public IBildirimKaynaklari BildirimKaynaklari { get; init; } = new BildirimSureleri();
 
     /// <summary>The device's calendar clock; tests pin it.</summary>
     public IWallClock Saat { get; init; } = new SystemWallClock();

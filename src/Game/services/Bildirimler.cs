@@ -15,14 +15,6 @@ public interface IBildirimKaynaklari
     int? EtapKalanSure();
 }
 
-/// <summary>Until the season and banner-war screens answer: nothing known, so neither notification is scheduled.</summary>
-public sealed class BildirimKaynaklariYok : IBildirimKaynaklari
-{
-    public int? SezonKalanSure() => null;
-
-    public int? EtapKalanSure() => null;
-}
-
 /// <summary>
 /// Local notifications: none while the game is in front; on leaving it, one per piece of work that finishes while the
 /// player is away, the next season and banner-war stage, and come-back reminders. Two focus losses without a return

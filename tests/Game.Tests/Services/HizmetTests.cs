@@ -129,6 +129,21 @@ public sealed class HizmetTests : GeciciKlasor
     }
 
     [Fact]
+    public void A_known_season_adds_its_notification_and_none_without_one()
+    {
+        using var s = new MagazaSahnesi(klasor, Sehir());
+        AppShell.SetFocus(false);
+        Assert.DoesNotContain(s.Bildirim.Plan, b => b.Baslik == "yeni sezon");
+        AppShell.SetFocus(true);
+
+        Sezon.Yenile([new CLSSezonBilgi { siralamaTipi = ENMsiralamaListeTipi.oyuncuPuan, guncellenmeZamani = MagazaSahnesi.Baslangic.AddHours(-1), aktif = true }]);
+        var kalan = Sezon.LSTsezonlar[0].kalanZaman;
+        Assert.True(kalan > 0);
+        AppShell.SetFocus(false);
+        Assert.Contains(s.Bildirim.Plan, b => b.Baslik == "yeni sezon" && b.Gecikme == kalan);
+    }
+
+    [Fact]
     public void Training_and_a_soldier_upgrade_add_their_notifications()
     {
         var sehir = new CLSsehir { sehirID = 7 };
