@@ -358,6 +358,9 @@ public sealed class RehberOturumTests
             Assert.True(sw.Elapsed < TimeSpan.FromSeconds(90), "stuck at " + t.R.durum + " after " + string.Join(" | ", izlenen.TakeLast(12)));
             if (t.R.pen!.Acik && (gorulen.Count == 0 || gorulen[^1].Adim != t.R.durum))
                 gorulen.Add((t.R.durum, t.R.pen.lblAciklama!.Text));
+            // The arrow stays on the screen, also for the counters along its top edge.
+            if (t.R.ok is { Gosteriliyor: true } ok)
+                Assert.True(t.O.Root.Canvas.Bounds.Contains(new System.Numerics.Vector2(ok.transform.localPosition.X, ok.transform.localPosition.Y)), t.R.durum + ": the arrow is off the screen at " + ok.transform.localPosition);
             var ne = t.Ilerle();
             if (ne.Length > 0 && (izlenen.Count == 0 || izlenen[^1] != t.R.durum + ": " + ne))
                 izlenen.Add(t.R.durum + ": " + ne);

@@ -118,10 +118,27 @@ public sealed class RehberOk : Behaviour
             var e = p(dunya);
             nokta = kok.Canvas.ScreenToDesign(new Vector2(e.X, e.Y));
         }
-        // The arrow sits on the side it points from: turned 0 it is above the target, pointing down.
-        var r = yon * MathF.PI / 180f;
-        var konum = nokta + (new Vector2(MathF.Sin(r), MathF.Cos(r)) * Mesafe);
+        // The arrow sits on the side it points from: turned 0 it is above the target, pointing down. A target at
+        // the canvas edge (the counters along the top) would push it off the screen, so it comes round to the
+        // other side instead.
+        var konum = nokta + (Yon(yon) * Mesafe);
+        var aci = yon;
+        var yarim = Mesafe * 0.5f;
+        var b = kok.Canvas.Bounds;
+        if (konum.X - yarim < b.X || konum.X + yarim > b.XMax || konum.Y - yarim < b.Y || konum.Y + yarim > b.YMax)
+        {
+            konum = nokta - (Yon(yon) * Mesafe);
+            aci = yon + 180f;
+        }
+        if (sprite != null)
+            sprite.Rotation = aci;
         transform.localPosition = new Vector3(konum.X, konum.Y, 0);
+    }
+
+    private static Vector2 Yon(float derece)
+    {
+        var r = derece * MathF.PI / 180f;
+        return new Vector2(MathF.Sin(r), MathF.Cos(r));
     }
 
     /// <summary>
