@@ -51,7 +51,9 @@ public sealed class SehirTekrarTests : IDisposable
         SehirSavas.savas!.Guncelle(true);
         var son = SonDurum(askerler);
         var ozetler = SehirSavas.LSTozetler.ToList();
-        var kayit = Zorvik.Serilestir.Seri(SehirSavas.savas.Tekrar!);
+        // As the server keeps it for a report: a finished battle, played back as a replay, not as a live watch.
+        SehirSavas.savas.Tekrar!.canli = false;
+        var kayit = Zorvik.Serilestir.Seri(SehirSavas.savas.Tekrar);
         return (kayit, son, ozetler, sure);
     }
 
