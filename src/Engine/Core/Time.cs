@@ -44,6 +44,12 @@ public static class Time
     /// <summary>Unscaled seconds since start, read from the clock at the start of the frame.</summary>
     public static float RealTime => (float)realTime;
 
+    /// <summary><see cref="GameTime"/> as a double: deadlines kept in it round the same way whenever they start.</summary>
+    public static double GameTimeDouble => GameTimeExact;
+
+    /// <summary><see cref="RealTime"/> as a double.</summary>
+    public static double RealTimeDouble => realTime;
+
     /// <summary>Scaled length of this frame (clamped); <see cref="FixedDeltaTime"/> inside a fixed step.</summary>
     public static float DeltaTime => inFixedStep ? FixedDeltaTime : (float)frameDelta;
 

@@ -2,11 +2,18 @@ using Engine;
 
 namespace Game.Data;
 
-/// <summary>A polled one-shot deadline and repeating period on game time, or on real time.</summary>
+/// <summary>
+/// A polled one-shot deadline and repeating period on game time, or on real time. Kept in doubles and compared with a
+/// hair of slack, so a deadline that falls on a fixed step is reached on that step however late in the run it was set:
+/// a replay, which starts later than its battle, keeps the battle's timing.
+/// </summary>
 public sealed class Tetikleyici
 {
-    public float tekrarlayici_zaman;
-    public float ertelen;
+    // Far below a fixed step, far above the rounding of a sum of step times.
+    private const double Pay = 1e-7;
+
+    public double tekrarlayici_zaman;
+    public double ertelen;
     public bool gercekZaman;
 
     public Tetikleyici()
@@ -15,26 +22,26 @@ public sealed class Tetikleyici
 
     public Tetikleyici(bool gercekZaman) => this.gercekZaman = gercekZaman;
 
-    public float zaman => gercekZaman ? Time.RealTime : Time.GameTime;
+    public double zaman => gercekZaman ? Time.RealTimeDouble : Time.GameTimeDouble;
 
     public void Kur(float sure) => ertelen = zaman + sure;
 
-    public bool Erteleyici() => ertelen <= zaman;
+    public bool Erteleyici() => ertelen <= zaman + Pay;
 
     /// <summary>With <paramref name="sonlandir"/> the deadline is spent after its first true answer.</summary>
     public bool Erteleyici(bool sonlandir)
     {
-        if (ertelen > zaman)
+        if (ertelen > zaman + Pay)
             return false;
         if (sonlandir)
-            ertelen = float.PositiveInfinity;
+            ertelen = double.PositiveInfinity;
         return true;
     }
 
     public bool Tekrarlayici(float sure)
     {
         var simdi = zaman;
-        if (tekrarlayici_zaman + sure > simdi)
+        if (tekrarlayici_zaman + sure > simdi + Pay)
             return false;
         tekrarlayici_zaman = simdi;
         return true;

@@ -73,6 +73,9 @@ public sealed class SehirTekrarTests : IDisposable
         var tekrarOzetler = SehirSavas.LSTozetler;
         var ayrilan = Enumerable.Range(0, Math.Min(ozetler.Count, tekrarOzetler.Count)).FirstOrDefault(i => ozetler[i] != tekrarOzetler[i], -1);
         Assert.True(son.Item1 == tekrar.Hash, "the replay parts from the battle at fixed step " + ayrilan + "\nlive:\n" + son.Item2 + "\nreplay:\n" + tekrar.Metin);
+        // Not only the end: every fixed step of the replay shows what the battle showed, although it starts later.
+        Assert.True(ayrilan == -1, "the replay parts from the battle at fixed step " + ayrilan + " of " + ozetler.Count);
+        Assert.Equal(ozetler.Count, tekrarOzetler.Count);
         Assert.Equal(0, Oynatici.atlananlar);
     }
 

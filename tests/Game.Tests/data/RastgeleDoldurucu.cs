@@ -28,6 +28,8 @@ internal sealed class RastgeleDoldurucu(int tohum)
             return rnd.NextInt64(long.MinValue, long.MaxValue);
         if (t == typeof(float))
             return (float)(rnd.NextDouble() * 1000 - 500);
+        if (t == typeof(double))
+            return rnd.NextDouble() * 1000 - 500;
         if (t == typeof(DateTime))
             return new DateTime(rnd.NextInt64(0, DateTime.MaxValue.Ticks));
         if (t == typeof(string))

@@ -41,14 +41,14 @@ public sealed class ZamanlayiciTests : IDisposable
     public void Tetikleyici_repeat_counts_from_zero_and_from_each_true_answer()
     {
         var t = new Tetikleyici();
-        var dogrular = new List<float>();
+        var dogrular = new List<double>();
         for (var kare = 0; kare <= 100; kare++)
         {
             Saat(kare * 0.25f);
             if (t.Tekrarlayici(3))
                 dogrular.Add(t.zaman);
         }
-        Assert.Equal([3f, 6f, 9f, 12f, 15f, 18f, 21f, 24f], dogrular);
+        Assert.Equal([3d, 6d, 9d, 12d, 15d, 18d, 21d, 24d], dogrular);
     }
 
     [Fact]
