@@ -346,6 +346,21 @@ public sealed class RehberOturumTests
     }
 
     [Fact]
+    public void A_window_open_when_the_tutorial_starts_is_closed_so_the_first_control_can_be_reached()
+    {
+        using var t = new RehberOturumu("rehber-pencere");
+        t.R.gameObject.SetActive(false);
+        Assert.NotNull(Pencereler.V!.Ac(ENMpencere_durum.market_kampanya));
+        t.Kare(30);
+        Assert.NotNull(Pencereler.aktif_pencere);
+
+        t.R.gameObject.SetActive(true);
+        t.Kare(30);
+        Assert.Null(Pencereler.aktif_pencere);
+        Assert.Equal(ENMpencere_durum.bos, Pencereler.durum);
+    }
+
+    [Fact]
     public void A_new_player_follows_the_arrow_through_every_step_to_the_opponent_preview()
     {
         using var log = new CapturingLogSink();

@@ -112,7 +112,13 @@ public sealed class Rehber : Behaviour
         aktif = false;
     }
 
-    public override void OnEnable() => durum = ENMadimDurum.mimarEgit;
+    public override void OnEnable()
+    {
+        durum = ENMadimDurum.mimarEgit;
+        // A window opened in the first moments after the login would cover the first step's control, and its close
+        // button would be held back with every other control once the arrow shows.
+        Pencereler.V?.KapatHepsi();
+    }
 
     public override void OnDisable()
     {

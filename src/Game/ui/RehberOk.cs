@@ -81,12 +81,8 @@ public sealed class RehberOk : Behaviour
         Konumla();
     }
 
-    private void Dondur(float derece)
-    {
-        yon = derece;
-        if (sprite != null)
-            sprite.Rotation = derece;
-    }
+    // The sprite turns with the placement, which may bring the arrow round to the other side.
+    private void Dondur(float derece) => yon = derece;
 
     public override void LateUpdate()
     {
