@@ -94,17 +94,22 @@ public sealed class RecordPlan
     }
 }
 
-/// <summary>One field of a <see cref="RecordPlan"/> with compiled accessors (no reflection per access).</summary>
+/// <summary>
+/// One field of a <see cref="RecordPlan"/> with compiled accessors (no reflection per access). The codecs
+/// compile their own walks from <see cref="Field"/>, so each accessor is compiled on its first use only:
+/// compiling all of them for every record type up front cost the start a thousand dynamic methods.
+/// </summary>
 public sealed class FieldPlan
 {
-    private FieldPlan(int index, FieldInfo field, Delegate getter, Delegate setter, Func<object, object?> getValue, Action<object, object?> setValue)
+    private Delegate? getter;
+    private Delegate? setter;
+    private Func<object, object?>? getValue;
+    private Action<object, object?>? setValue;
+
+    private FieldPlan(int index, FieldInfo field)
     {
         Index = index;
         Field = field;
-        Getter = getter;
-        Setter = setter;
-        GetValue = getValue;
-        SetValue = setValue;
         IsPrivate = field.IsDefined(typeof(PrivateAttribute), true);
     }
 
@@ -123,15 +128,16 @@ public sealed class FieldPlan
     public bool IsPrivate { get; }
 
     /// <summary>A <c>Func&lt;object, TField&gt;</c> reading the field of a record instance.</summary>
-    public Delegate Getter { get; }
+    // A race compiles the same accessor twice; either copy is right.
+    public Delegate Getter => getter ??= Expression.Lambda(typeof(Func<,>).MakeGenericType(typeof(object), FieldType), Access(out var obj), obj).Compile();
 
     /// <summary>An <c>Action&lt;object, TField&gt;</c> writing the field of a record instance.</summary>
-    public Delegate Setter { get; }
+    public Delegate Setter => setter ??= BuildSetter();
 
     /// <summary>Boxed read; value-type fields allocate, so hot paths use <see cref="GetGetter{TField}"/>.</summary>
-    public Func<object, object?> GetValue { get; }
+    public Func<object, object?> GetValue => getValue ??= Expression.Lambda<Func<object, object?>>(Expression.Convert(Access(out var obj), typeof(object)), obj).Compile();
 
-    public Action<object, object?> SetValue { get; }
+    public Action<object, object?> SetValue => setValue ??= BuildSetValue();
 
     public Func<object, TField> GetGetter<TField>() =>
         Getter as Func<object, TField>
@@ -141,40 +147,34 @@ public sealed class FieldPlan
         Setter as Action<object, TField>
         ?? throw new InvalidCastException("Field " + Name + " is " + FieldType.Name + ", not " + typeof(TField).Name + ".");
 
-    internal static FieldPlan Create(int index, FieldInfo field)
+    internal static FieldPlan Create(int index, FieldInfo field) => new(index, field);
+
+    private MemberExpression Access(out ParameterExpression obj)
     {
-        var owner = field.DeclaringType!;
-        var obj = Expression.Parameter(typeof(object), "obj");
-        var value = Expression.Parameter(field.FieldType, "value");
-        var boxedValue = Expression.Parameter(typeof(object), "value");
+        var owner = Field.DeclaringType!;
+        obj = Expression.Parameter(typeof(object), "obj");
         var typed = owner.IsValueType ? (Expression)Expression.Unbox(obj, owner) : Expression.Convert(obj, owner);
-        var access = Expression.Field(typed, field);
+        return Expression.Field(typed, Field);
+    }
 
-        var getter = Expression.Lambda(typeof(Func<,>).MakeGenericType(typeof(object), field.FieldType), access, obj).Compile();
-        var getValue = Expression.Lambda<Func<object, object?>>(Expression.Convert(access, typeof(object)), obj).Compile();
+    private Delegate BuildSetter()
+    {
+        // Readonly fields cannot be assigned from an expression tree; take the slow path.
+        if (Field.IsInitOnly)
+            return MakeInitOnlySetter(Field);
+        var value = Expression.Parameter(FieldType, "value");
+        return Expression.Lambda(typeof(Action<,>).MakeGenericType(typeof(object), FieldType), Expression.Assign(Access(out var obj), value), obj, value).Compile();
+    }
 
-        Delegate setter;
-        Action<object, object?> setValue;
-        if (field.IsInitOnly)
+    private Action<object, object?> BuildSetValue()
+    {
+        if (Field.IsInitOnly)
         {
-            // Readonly fields cannot be assigned from an expression tree; take the slow path.
-            setValue = (o, v) => field.SetValue(o, v);
-            setter = MakeInitOnlySetter(field);
+            var field = Field;
+            return (o, v) => field.SetValue(o, v);
         }
-        else
-        {
-            setter = Expression.Lambda(
-                typeof(Action<,>).MakeGenericType(typeof(object), field.FieldType),
-                Expression.Assign(access, value),
-                obj,
-                value).Compile();
-            setValue = Expression.Lambda<Action<object, object?>>(
-                Expression.Assign(access, Expression.Convert(boxedValue, field.FieldType)),
-                obj,
-                boxedValue).Compile();
-        }
-
-        return new FieldPlan(index, field, getter, setter, getValue, setValue);
+        var boxedValue = Expression.Parameter(typeof(object), "value");
+        return Expression.Lambda<Action<object, object?>>(Expression.Assign(Access(out var obj), Expression.Convert(boxedValue, FieldType)), obj, boxedValue).Compile();
     }
 
     private static Delegate MakeInitOnlySetter(FieldInfo field)
