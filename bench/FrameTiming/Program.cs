@@ -8,7 +8,8 @@ namespace FrameTiming;
 /// <summary>
 /// Times frames of the real window side by side with a minimal raylib program in the same run, so the
 /// figures are ratios on the same machine. Run under a display (xvfb-run -a dotnet FrameTiming.dll CASE...).
-/// Cases: minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N.
+/// Cases: minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N, startup, startup-city and
+/// startup-minimal (each of the last three alone in its process).
 /// </summary>
 public static class Program
 {
@@ -32,6 +33,7 @@ public static class Program
                 "minimal-msaa-disabled" => Minimal(true, disable: true),
                 "startup-minimal" => StartupMinimal(),
                 "startup" => Scenes.StartupToServerList(),
+                "startup-city" => Scenes.StartupToCity(),
                 "font" => FontLoad(),
                 "open" => Open(false),
                 "open-msaa" => Open(true),

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Platform;
 using Engine.Raylib;
+using Engine.UI;
 using Game.City;
 using Game.Data;
 using Game.Net;
@@ -36,40 +37,104 @@ public static class Scenes
         return new Stats(at, at);
     }
 
+    /// <summary>
+    /// From the process's start to the city of the account this computer already has, its curtain opened: the
+    /// recommended server is picked and every box answered as soon as it shows (run alone in its process).
+    /// </summary>
+    public static Stats StartupToCity()
+    {
+        double at = double.NaN;
+        var input = new ScriptedPointer();
+        var step = 0;
+        Run((h, frame) =>
+        {
+            if (UiRoot.V is { IsAlive: true } root && !ReferenceEquals(root.InputSource, input.Source))
+                root.InputSource = input.Source;
+            if (!input.Idle)
+                return false;
+            if (step == 0 && PanSunucular.V is { } p && p.gameObject.activeInHierarchy && p.selectedSunucu is { } row)
+            {
+                Mark("server list");
+                input.Click(row.GetComponent<UiNode>()!);
+                step = 1;
+            }
+            else if (step == 1 && Uyari.V?.Puyari is { } box && box.gameObject.activeSelf && box.pencere!.acik && box.Btn_tamam is { } ok && ok.gameObject.activeInHierarchy)
+            {
+                Mark("box: " + box.Lbl_uyari_mesaj?.Text);
+                input.Click(ok.GetComponent<UiNode>()!);
+            }
+            else if (step == 1 && Sehir.aktifSehir != null && PanSunucular.V is null or { gameObject.activeSelf: false })
+            {
+                Mark("city built");
+                step = 2;
+            }
+            else if (step == 2 && !Gecis.calisiyor && Gecis.V is null or { gameObject.activeSelf: false })
+            {
+                at = Program.SinceStart();
+                Mark("curtain open");
+                Program.PrintMemory();
+                return true;
+            }
+            return frame > 60 * 60;
+        });
+        return new Stats(at, at);
+    }
+
+    /// <summary>The interface's input, played from a queue of pointer steps (one a frame) instead of the mouse.</summary>
+    private sealed class ScriptedPointer
+    {
+        private readonly Queue<Action<Engine.UI.UiInputState>> steps = new();
+
+        public ScriptedPointer() => Source = s =>
+        {
+            s.EndFrame();
+            if (steps.TryDequeue(out var a))
+                a(s);
+        };
+
+        public Action<Engine.UI.UiInputState> Source { get; }
+
+        public bool Idle => steps.Count == 0;
+
+        public void Click(UiNode node)
+        {
+            var root = UiRoot.V!;
+            root.Layout();
+            var at = root.Canvas.DesignToWindow(node.WorldRect.Center);
+            steps.Enqueue(s =>
+            {
+                s.PointerWindow = at;
+                s.PointerPressed = true;
+                s.PointerHeld = true;
+            });
+            steps.Enqueue(s =>
+            {
+                s.PointerWindow = at;
+                s.PointerReleased = true;
+            });
+        }
+    }
+
     /// <summary>The game as the App runs it; <paramref name="frame"/> is called in each frame's drawing, and true ends the run.</summary>
     private static void Run(Func<RaylibHost, int, bool> frame)
     {
         Mark("main");
         var rest = Settings.Load(ContentFolder.Find("settings.json"), []);
         var options = App.AppOptions.Parse(rest);
-        ProtocolSettings.Apply();
-        // As the App does: the local server starts while the window opens.
-        var starting = Task.Run(() => App.Program.StartLocalServer(options, new HashSet<string>()));
-        Game.OyunKurulumu.Kaydet();
-        Giris.DahiliDilMetni = Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil"));
-        Mark("language text");
+        Mark("options");
         var n = 0;
         var done = false;
-        LocalServer.LocalGameServer? server = null;
-        using var stop = new Disposer(() => server?.Dispose());
-        App.Program.RunWindow(options, host =>
+        App.Program.Run(options, new HashSet<string>(), host =>
         {
-            Mark("window");
-            server = starting.Result;
-            Mark("local server");
+            Mark("window and local content");
             host.AddOverlay(h =>
             {
-                if (++n is 1 or 2 or 5 or 10 or 20)
+                if (++n is 1 or 2 or 5 or 10 or 20 or 50 or 100 or 200)
                     Mark("frame " + n);
                 done |= frame(h, n);
             });
         }, () => done);
         Mark("end after " + n + " frames");
-    }
-
-    private sealed class Disposer(Action dispose) : IDisposable
-    {
-        public void Dispose() => dispose();
     }
 
     private static void Mark(string what)

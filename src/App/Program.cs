@@ -20,33 +20,51 @@ public static class Program
         }
 
         FileLogSink.Enable();
+        return Run(options, SetOnCommandLine(args));
+    }
+
+    /// <summary>
+    /// The game with its local server, in a window unless headless; <paramref name="onWindowOpen"/> and
+    /// <paramref name="until"/> let a measurement watch the run as the player gets it.
+    /// </summary>
+    public static int Run(AppOptions options, IReadOnlySet<string> given, Action<RaylibHost>? onWindowOpen = null, Func<bool>? until = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
         ProtocolSettings.Apply();
-        // The local server starts while the window opens; the first scene waits for it (it sets the content roots).
-        var given = SetOnCommandLine(args);
+        // The local server starts while the window opens; the first scene waits for its content (it sets the
+        // content roots), and the game's accounts go on loading beside the first frames.
         var starting = Task.Run(() => StartLocalServer(options, given));
+        var languageText = Task.Run(() => Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil")));
         LocalGameServer? server = null;
         void AwaitServer()
         {
-            try
-            {
-                server = starting.GetAwaiter().GetResult();
-            }
-            catch (Exception ex) when (ex is ArgumentException or FormatException or System.Net.Sockets.SocketException or IOException)
-            {
-                throw new LocalServerFailedException(ex);
-            }
+            server = Reported(starting);
+            Giris.DahiliDilMetni = languageText.GetAwaiter().GetResult();
+        }
+
+        // A game server that could not load its accounts ends the run as a server that could not start does.
+        bool Done()
+        {
+            if (server?.GameReady is { IsFaulted: true } ready)
+                Reported(ready);
+            return until?.Invoke() == true;
         }
 
         try
         {
             Game.OyunKurulumu.Kaydet();
-            Giris.DahiliDilMetni = Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil"));
             if (options.Headless)
             {
                 AwaitServer();
+                if (server?.GameReady is { } ready)
+                    Reported(ready);
                 return RunHeadless(options);
             }
-            return RunWindow(options, _ => AwaitServer());
+            return RunWindow(options, host =>
+            {
+                AwaitServer();
+                onWindowOpen?.Invoke(host);
+            }, Done);
         }
         catch (LocalServerFailedException ex)
         {
@@ -78,6 +96,26 @@ public static class Program
     }
 
     private sealed class LocalServerFailedException(Exception inner) : Exception(inner.Message, inner);
+
+    /// <summary>The task's result; the failures of a server that cannot start are told apart from faults.</summary>
+    private static T Reported<T>(Task<T> task)
+    {
+        Reported((Task)task);
+        return task.Result;
+    }
+
+    private static Task Reported(Task task)
+    {
+        try
+        {
+            task.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is ArgumentException or FormatException or System.Net.Sockets.SocketException or IOException)
+        {
+            throw new LocalServerFailedException(ex);
+        }
+        return task;
+    }
 
     /// <summary>
     /// Starts the loopback server in this process and points the client's content roots at it, unless the
@@ -118,7 +156,7 @@ public static class Program
             if (!given.Contains(k))
                 Settings.Set(k, v);
         }
-        Log.Info("GameClient : local content at " + server.Content.Root + (server.Game != null ? ", game at 127.0.0.1:" + server.Game.Port : ""));
+        Log.Info("GameClient : local content at " + server.Content.Root + (server.GameReady != null ? ", game at 127.0.0.1:" + server.GamePort : ""));
         return server;
     }
 

@@ -33,17 +33,51 @@ public sealed class FontAtlas : IDisposable
     }
 
     /// <summary>Loads the font at <paramref name="path"/>; needs an open window (a GL context).</summary>
-    public static FontAtlas Load(string path)
+    public static FontAtlas Load(string path) => Load(Prepare(path));
+
+    /// <summary>
+    /// Rasterises and packs the glyphs of the font at <paramref name="path"/>, the slow part of a load, on any
+    /// thread and without a window: the window opens meanwhile, and <see cref="Load(PreparedFont)"/> only
+    /// uploads the atlas.
+    /// </summary>
+    public static unsafe PreparedFont Prepare(string path)
     {
         if (!File.Exists(path))
             throw new FileNotFoundException("font file missing", path);
         var codePoints = GlyphSet.CodePoints();
-        var font = RL.LoadFontEx(path, BaseSize, codePoints, codePoints.Length);
-        if (font.GlyphCount == 0)
+        var data = File.ReadAllBytes(path);
+        var font = new RlFont { BaseSize = BaseSize, GlyphCount = codePoints.Length };
+        fixed (byte* d = data)
+        fixed (int* cps = codePoints)
+            font.Glyphs = RL.LoadFontData(d, data.Length, BaseSize, cps, codePoints.Length, Raylib_cs.FontType.Default);
+        if (font.Glyphs == null)
             throw new InvalidOperationException("font could not be loaded: " + path);
-        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        return new FontAtlas(font, path, codePoints);
+        // As the library's own loader does: padded glyphs, and each glyph's image cut from the atlas.
+        font.GlyphPadding = GlyphPadding;
+        Raylib_cs.Rectangle* recs;
+        var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
+        font.Recs = recs;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+        }
+        return new PreparedFont(font, atlas, path, codePoints);
     }
+
+    /// <summary>Uploads a prepared font's atlas; needs an open window (a GL context).</summary>
+    public static FontAtlas Load(PreparedFont prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        var font = prepared.TakeFont(out var atlas);
+        font.Texture = RL.LoadTextureFromImage(atlas);
+        RL.UnloadImage(atlas);
+        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        return new FontAtlas(font, prepared.Path, prepared.CodePoints);
+    }
+
+    // The library's padding for fonts it rasterises itself.
+    private const int GlyphPadding = 4;
 
     /// <summary>The bundled font of the content folder.</summary>
     public static string LocateDefault()
@@ -81,4 +115,43 @@ public sealed class FontAtlas : IDisposable
     private static bool IsZeroWidth(int cp) => cp is >= 0x200C and <= 0x200F;
 
     public void Dispose() => RL.UnloadFont(Font);
+}
+
+/// <summary>A font's glyphs and atlas image, made off the window's thread; <see cref="FontAtlas.Load(PreparedFont)"/> takes them.</summary>
+public sealed class PreparedFont : IDisposable
+{
+    private RlFont font;
+    private Raylib_cs.Image atlas;
+    private bool taken;
+
+    internal PreparedFont(RlFont font, Raylib_cs.Image atlas, string path, int[] codePoints)
+    {
+        this.font = font;
+        this.atlas = atlas;
+        Path = path;
+        CodePoints = codePoints;
+    }
+
+    public string Path { get; }
+
+    internal int[] CodePoints { get; }
+
+    internal RlFont TakeFont(out Raylib_cs.Image image)
+    {
+        ObjectDisposedException.ThrowIf(taken, this);
+        taken = true;
+        image = atlas;
+        return font;
+    }
+
+    /// <summary>Frees what was never loaded (a window that did not open).</summary>
+    public unsafe void Dispose()
+    {
+        if (taken)
+            return;
+        taken = true;
+        RL.UnloadImage(atlas);
+        RL.UnloadFontData(font.Glyphs, font.GlyphCount);
+        RL.MemFree(font.Recs);
+    }
 }

@@ -54,6 +54,25 @@ public sealed class RaylibHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("no display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The glyphs rasterise while the window opens.
+        var font = Task.Run(() => FontAtlas.Prepare(FontAtlas.LocateDefault()));
+        try
+        {
+            Open(options);
+        }
+        catch
+        {
+            font.ContinueWith(static t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            throw;
+        }
+        Fonts = FontAtlas.Load(font.GetAwaiter().GetResult());
+        AudioAvailable = RaylibAudio.TryOpen();
+        if (AudioAvailable)
+            tones = new RaylibToneAudio();
+    }
+
+    private void Open(WindowOptions options)
+    {
         softwareRendererSeen |= GlInfo.SoftwareExpected(Environment.GetEnvironmentVariable, GlInfo.HasLinuxGpuDevice);
         Multisampled = options.Multisampling && !softwareRendererSeen;
         OpenWindow(Multisampled);
@@ -72,16 +91,12 @@ public sealed class RaylibHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         appliedFps = options.TargetFps;
-        Fonts = FontAtlas.Load(FontAtlas.LocateDefault());
-        AudioAvailable = RaylibAudio.TryOpen();
-        if (AudioAvailable)
-            tones = new RaylibToneAudio();
     }
 
     public FontAtlas Fonts { get; }
 
     /// <summary>The GL renderer string ("" when it could not be read).</summary>
-    public string Renderer { get; }
+    public string Renderer { get; private set; } = "";
 
     /// <summary>Whether this window was made with multisampling.</summary>
     public bool Multisampled { get; private set; }

@@ -203,4 +203,26 @@ public sealed class SunucuKaliciTests : IDisposable
         if (bozukluk == "not a database")
             Assert.Equal(once, File.ReadAllBytes(kenara));
     }
+
+    [Fact]
+    public async Task The_content_is_served_while_the_accounts_load_and_a_database_that_cannot_be_opened_fails_only_the_game()
+    {
+        // The database's folder is taken by a file.
+        var engel = Path.Combine(klasor, "dosya");
+        File.WriteAllText(engel, "");
+        var ayarlar = new SunucuAyarlari { VeritabaniYolu = Path.Combine(engel, Veritabani.DosyaAdi) };
+
+        using var server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables"), Ayarlar = ayarlar });
+
+        using (var http = new HttpClient())
+        {
+            var liste = server.Content.Root + "/tablolar/V" + Tablolar.versiyon + "/" + Tablolar.SunucularDosyasi + "_surum.txt";
+            Assert.Equal(System.Net.HttpStatusCode.OK, (await http.GetAsync(liste)).StatusCode);
+        }
+        await Assert.ThrowsAnyAsync<IOException>(() => server.GameReady!);
+        Assert.ThrowsAny<IOException>(() => server.Game);
+        // The listener bound before the load is closed with it: nothing waits on a server that will never answer.
+        using var istemci = new System.Net.Sockets.TcpClient();
+        Assert.Throws<System.Net.Sockets.SocketException>(() => istemci.Connect(System.Net.IPAddress.Loopback, server.GamePort));
+    }
 }

@@ -49,18 +49,28 @@ public sealed class GameHost : IDisposable
     private readonly SahneliSaldiri sahneli;
 
     public GameHost(string key, int port = 0, SunucuAyarlari? ayarlar = null)
+        : this(key, Listen(port), ayarlar)
     {
+    }
+
+    /// <summary>
+    /// Takes over <paramref name="listening"/>, already started (so its port is known before the accounts load);
+    /// it is stopped when the accounts cannot be loaded. Connections wait in its backlog until the load is done.
+    /// </summary>
+    public GameHost(string key, TcpListener listening, SunucuAyarlari? ayarlar = null)
+    {
+        ArgumentNullException.ThrowIfNull(listening);
         this.key = key;
         this.ayarlar = ayarlar ?? new SunucuAyarlari();
-        Ac(this.ayarlar.VeritabaniYolu);
+        listener = listening;
         try
         {
-            listener = new TcpListener(IPAddress.Loopback, port);
-            listener.Start();
+            Ac(this.ayarlar.VeritabaniYolu);
         }
         catch
         {
-            db.Dispose();
+            listener.Stop();
+            listener.Dispose();
             throw;
         }
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
@@ -75,6 +85,22 @@ public sealed class GameHost : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>A listener on 127.0.0.1 and <paramref name="port"/> (0: any free port), started.</summary>
+    public static TcpListener Listen(int port)
+    {
+        var l = new TcpListener(IPAddress.Loopback, port);
+        try
+        {
+            l.Start();
+        }
+        catch
+        {
+            l.Dispose();
+            throw;
+        }
+        return l;
+    }
 
     public SunucuAyarlari Ayarlar => ayarlar;
 

@@ -34,19 +34,50 @@ public sealed class LocalServerOptions
 /// </summary>
 public sealed class LocalGameServer : IDisposable
 {
+    private readonly Task<GameHost>? game;
+
+    /// <summary>
+    /// Serves the content once this returns. The game's listener is bound by then too, but its accounts load in the
+    /// background: the client needs the content first, and a connection waits in the listener's backlog until
+    /// the load is done (see <see cref="GameReady"/>).
+    /// </summary>
     public LocalGameServer(LocalServerOptions o)
     {
         ArgumentNullException.ThrowIfNull(o);
         if (o.ServeGame)
-            Game = new GameHost(ClientConnection.GenerateKey(), o.GamePort, o.Ayarlar);
-        if (o.ScriptedPlayers)
-            Game?.StartScriptedPlayers(TimeSpan.FromSeconds(10));
-        var host = Game != null ? "127.0.0.1" : o.ListHost ?? throw new ArgumentException("a list host is needed when the game is not served");
-        var port = Game?.Port ?? o.ListPort;
-        Content = new ContentHost(ContentPack.Build(o.TablesDir, host, port), o.HttpPort);
+        {
+            var listening = GameHost.Listen(o.GamePort);
+            GamePort = ((System.Net.IPEndPoint)listening.LocalEndpoint).Port;
+            var key = ClientConnection.GenerateKey();
+            game = Task.Run(() =>
+            {
+                var g = new GameHost(key, listening, o.Ayarlar);
+                if (o.ScriptedPlayers)
+                    g.StartScriptedPlayers(TimeSpan.FromSeconds(10));
+                return g;
+            });
+        }
+        var host = game != null ? "127.0.0.1" : o.ListHost ?? throw new ArgumentException("a list host is needed when the game is not served");
+        var port = game != null ? GamePort : o.ListPort;
+        try
+        {
+            Content = new ContentHost(ContentPack.Build(o.TablesDir, host, port), o.HttpPort);
+        }
+        catch
+        {
+            DisposeGame();
+            throw;
+        }
     }
 
-    public GameHost? Game { get; }
+    /// <summary>The game server, once its accounts are loaded (waits for them); null when the game is not served here.</summary>
+    public GameHost? Game => game?.GetAwaiter().GetResult();
+
+    /// <summary>Done when the game server has loaded its accounts, or failed to; null when the game is not served here.</summary>
+    public Task? GameReady => game;
+
+    /// <summary>The game server's port (0 when the game is not served here), known before its accounts load.</summary>
+    public int GamePort { get; }
 
     public ContentHost Content { get; }
 
@@ -61,6 +92,22 @@ public sealed class LocalGameServer : IDisposable
     public void Dispose()
     {
         Content.Dispose();
-        Game?.Dispose();
+        DisposeGame();
+    }
+
+    private void DisposeGame()
+    {
+        if (game is null)
+            return;
+        try
+        {
+            game.Wait();
+        }
+        catch (AggregateException)
+        {
+            // It never started (whoever waited for it was told why); its listener is already closed.
+            return;
+        }
+        game.Result.Dispose();
     }
 }
