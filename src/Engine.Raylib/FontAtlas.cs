@@ -13,23 +13,17 @@ public sealed class FontAtlas : IDisposable
 {
     public const int BaseSize = 48;
 
-    private readonly HashSet<int> present = [];
+    private readonly HashSet<int> present;
 
     public RlFont Font { get; }
 
     public string Path { get; }
 
-    private FontAtlas(RlFont font, string path, int[] codePoints)
+    private FontAtlas(RlFont font, string path, HashSet<int> present)
     {
         Font = font;
         Path = path;
-        foreach (var cp in codePoints)
-        {
-            // The loader substitutes glyph 0 (or '?') for code points the file lacks.
-            var glyph = RL.GetGlyphInfo(font, cp);
-            if (glyph.Value == cp && (glyph.Image.Width > 0 || cp == ' ' || IsZeroWidth(cp)))
-                present.Add(cp);
-        }
+        this.present = present;
     }
 
     /// <summary>Loads the font at <paramref name="path"/>; needs an open window (a GL context).</summary>
@@ -52,17 +46,26 @@ public sealed class FontAtlas : IDisposable
             font.Glyphs = RL.LoadFontData(d, data.Length, BaseSize, cps, codePoints.Length, Raylib_cs.FontType.Default);
         if (font.Glyphs == null)
             throw new InvalidOperationException("font could not be loaded: " + path);
-        // As the library's own loader does: padded glyphs, and each glyph's image cut from the atlas.
+        var present = new HashSet<int>();
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            // The loader substitutes glyph 0 (or '?') for code points the file lacks.
+            var cp = codePoints[i];
+            if (font.Glyphs[i].Value == cp && (font.Glyphs[i].Image.Width > 0 || cp == ' ' || IsZeroWidth(cp)))
+                present.Add(cp);
+        }
+        // Padded glyphs, as the library's own loader makes them.
         font.GlyphPadding = GlyphPadding;
         Raylib_cs.Rectangle* recs;
         var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
         font.Recs = recs;
+        // Text is drawn from the atlas only: the glyphs' own pictures (as large again as the atlas) go.
         for (var i = 0; i < font.GlyphCount; i++)
         {
             RL.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+            font.Glyphs[i].Image = default;
         }
-        return new PreparedFont(font, atlas, path, codePoints);
+        return new PreparedFont(font, atlas, path, present);
     }
 
     /// <summary>Uploads a prepared font's atlas; needs an open window (a GL context).</summary>
@@ -73,7 +76,7 @@ public sealed class FontAtlas : IDisposable
         font.Texture = RL.LoadTextureFromImage(atlas);
         RL.UnloadImage(atlas);
         RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        return new FontAtlas(font, prepared.Path, prepared.CodePoints);
+        return new FontAtlas(font, prepared.Path, prepared.Present);
     }
 
     // The library's padding for fonts it rasterises itself.
@@ -124,17 +127,18 @@ public sealed class PreparedFont : IDisposable
     private Raylib_cs.Image atlas;
     private bool taken;
 
-    internal PreparedFont(RlFont font, Raylib_cs.Image atlas, string path, int[] codePoints)
+    internal PreparedFont(RlFont font, Raylib_cs.Image atlas, string path, HashSet<int> present)
     {
         this.font = font;
         this.atlas = atlas;
         Path = path;
-        CodePoints = codePoints;
+        Present = present;
     }
 
     public string Path { get; }
 
-    internal int[] CodePoints { get; }
+    /// <summary>The code points the file has a glyph for.</summary>
+    internal HashSet<int> Present { get; }
 
     internal RlFont TakeFont(out Raylib_cs.Image image)
     {

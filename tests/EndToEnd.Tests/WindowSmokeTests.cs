@@ -90,4 +90,42 @@ public sealed class WindowSmokeTests
                 Directory.Delete(home, true);
         }
     }
+
+    [Fact]
+    public void The_font_rasterised_beside_the_window_draws_as_the_librarys_own_loader_makes_it()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no X display: run the tests through ./test.sh, which starts Xvfb");
+        Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
+        using var host = new Engine.Raylib.RaylibHost(new Engine.Raylib.WindowOptions { Frames = 1 });
+        var cps = Engine.Raylib.GlyphSet.CodePoints();
+        var own = RL.LoadFontEx(host.Fonts.Path, Engine.Raylib.FontAtlas.BaseSize, cps, cps.Length);
+        var ours = host.Fonts.Font;
+        var ownPixels = RL.LoadImageFromTexture(own.Texture);
+        var ourPixels = RL.LoadImageFromTexture(ours.Texture);
+        try
+        {
+            Assert.Equal((own.BaseSize, own.GlyphCount, own.GlyphPadding), (ours.BaseSize, ours.GlyphCount, ours.GlyphPadding));
+            Assert.Equal((own.Texture.Width, own.Texture.Height, own.Texture.Format), (ours.Texture.Width, ours.Texture.Height, ours.Texture.Format));
+            var differing = new List<string>();
+            foreach (var cp in cps)
+            {
+                var (a, b) = (RL.GetGlyphInfo(own, cp), RL.GetGlyphInfo(ours, cp));
+                var (ra, rb) = (RL.GetGlyphAtlasRec(own, cp), RL.GetGlyphAtlasRec(ours, cp));
+                var present = a.Value == cp && (a.Image.Width > 0 || cp == ' ' || cp is >= 0x200C and <= 0x200F);
+                var centre = (X: (int)(ra.X + ra.Width / 2), Y: (int)(ra.Y + ra.Height / 2));
+                if ((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX) != (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX) || !ra.Equals(rb)
+                    || present != host.Fonts.HasGlyph(cp)
+                    || !RL.GetImageColor(ownPixels, centre.X, centre.Y).Equals(RL.GetImageColor(ourPixels, centre.X, centre.Y)))
+                    differing.Add("U+" + cp.ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+            }
+            Assert.True(differing.Count == 0, "glyphs unlike the library's: " + string.Join(' ', differing.Take(20)));
+        }
+        finally
+        {
+            RL.UnloadImage(ownPixels);
+            RL.UnloadImage(ourPixels);
+            RL.UnloadFont(own);
+        }
+    }
 }
