@@ -9,7 +9,8 @@ namespace FrameTiming;
 /// Times frames of the real window side by side with a minimal raylib program in the same run, so the
 /// figures are ratios on the same machine. Run under a display (xvfb-run -a dotnet FrameTiming.dll CASE...).
 /// Cases: minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N, startup, startup-city and
-/// startup-minimal (each of the last three alone in its process).
+/// startup-minimal (each of the last three alone in its process), startup-rounds:N and startup-city-rounds:N (N
+/// rounds of the bare window and the game's start, each in its own process, in turn).
 /// </summary>
 public static class Program
 {
@@ -34,6 +35,8 @@ public static class Program
                 "startup-minimal" => StartupMinimal(),
                 "startup" => Scenes.StartupToServerList(),
                 "startup-city" => Scenes.StartupToCity(),
+                "startup-rounds" => StartupRounds.Compare(arg, "startup"),
+                "startup-city-rounds" => StartupRounds.Compare(arg, "startup-city"),
                 "font" => FontLoad(),
                 "open" => Open(false),
                 "open-msaa" => Open(true),

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace FrameTiming;
+
+/// <summary>
+/// The start-up of the game against the bare window, each in a fresh process and in turn, so both meet the same
+/// load of the machine: the ratio of the medians and the spread of the rounds' ratios, time and resident memory.
+/// </summary>
+public static partial class StartupRounds
+{
+    public static Stats Compare(int rounds, string ours)
+    {
+        rounds = Math.Max(1, rounds);
+        var bare = new List<(double Ms, double MiB)>();
+        var game = new List<(double Ms, double MiB)>();
+        for (var r = 0; r < rounds; r++)
+        {
+            bare.Add(RunAlone("startup-minimal"));
+            game.Add(RunAlone(ours));
+            Console.WriteLine(FormattableString.Invariant($"  round {r + 1}: bare {bare[r].Ms:F0} ms {bare[r].MiB:F0} MiB, {ours} {game[r].Ms:F0} ms {game[r].MiB:F0} MiB, ratio {game[r].Ms / bare[r].Ms:F2}"));
+        }
+        var ratios = bare.Zip(game, (b, g) => g.Ms / b.Ms).Order().ToList();
+        var (bareMs, gameMs) = (Median(bare.Select(b => b.Ms)), Median(game.Select(g => g.Ms)));
+        Console.WriteLine(FormattableString.Invariant($"  bare window {bareMs:F0} ms, {ours} {gameMs:F0} ms: {gameMs / bareMs:F2}x (rounds {ratios[0]:F2}-{ratios[^1]:F2}x)"));
+        Console.WriteLine(FormattableString.Invariant($"  resident: bare window {Median(bare.Select(b => b.MiB)):F0} MiB, {ours} {Median(game.Select(g => g.MiB)):F0} MiB"));
+        return new Stats(gameMs, game.Average(g => g.Ms));
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var s = values.Order().ToArray();
+        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+    }
+
+    private static (double Ms, double MiB) RunAlone(string name)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Under the dotnet host the program is its first argument.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+            start.ArgumentList.Add(typeof(StartupRounds).Assembly.Location);
+        start.ArgumentList.Add(name);
+        start.Environment.Remove("FRAMETIMING_MARKS");
+        start.Environment.Remove("FRAMETIMING_SMAPS");
+        using var p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var ms = Result().Match(output);
+        var mib = Resident().Match(output);
+        if (p.ExitCode != 0 || !ms.Success || !mib.Success)
+            throw new InvalidOperationException(name + " failed (exit " + p.ExitCode + "): " + output);
+        return (double.Parse(ms.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(mib.Groups[1].Value, CultureInfo.InvariantCulture));
+    }
+
+    [GeneratedRegex(@"^\S+\s+([0-9.]+) ms median", RegexOptions.Multiline)]
+    private static partial Regex Result();
+
+    [GeneratedRegex(@"resident ([0-9.]+) MiB")]
+    private static partial Regex Resident();
+}
