@@ -30,6 +30,7 @@ public static class Program
     public static int Run(AppOptions options, IReadOnlySet<string> given, Action<RaylibHost>? onWindowOpen = null, Func<bool>? until = null)
     {
         ArgumentNullException.ThrowIfNull(options);
+        StartCompileProfile();
         ProtocolSettings.Apply();
         // The local server starts while the window opens; the first scene waits for its content (it sets the
         // content roots), and the game's accounts go on loading beside the first frames.
@@ -94,6 +95,27 @@ public static class Program
             server?.Dispose();
         }
     }
+
+    /// <summary>
+    /// The methods the last start compiled are compiled again ahead of need, on the other cores, from a profile
+    /// this start writes anew (in the data folder; without one the start just compiles as it goes).
+    /// </summary>
+    private static void StartCompileProfile()
+    {
+        try
+        {
+            Directory.CreateDirectory(DataFolder.Root);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        System.Runtime.ProfileOptimization.SetProfileRoot(DataFolder.Root);
+        System.Runtime.ProfileOptimization.StartProfile(CompileProfile);
+    }
+
+    /// <summary>The file name of the start's compile profile.</summary>
+    public const string CompileProfile = "start.jitprofile";
 
     private sealed class LocalServerFailedException(Exception inner) : Exception(inner.Message, inner);
 
