@@ -44,7 +44,7 @@ public static class Scenes
     public static Stats StartupToCity()
     {
         double at = double.NaN;
-        var input = new ScriptedPointer();
+        var input = new UiPointerScript();
         var step = 0;
         Run((h, frame) =>
         {
@@ -80,47 +80,13 @@ public static class Scenes
         return new Stats(at, at);
     }
 
-    /// <summary>The interface's input, played from a queue of pointer steps (one a frame) instead of the mouse.</summary>
-    private sealed class ScriptedPointer
-    {
-        private readonly Queue<Action<Engine.UI.UiInputState>> steps = new();
-
-        public ScriptedPointer() => Source = s =>
-        {
-            s.EndFrame();
-            if (steps.TryDequeue(out var a))
-                a(s);
-        };
-
-        public Action<Engine.UI.UiInputState> Source { get; }
-
-        public bool Idle => steps.Count == 0;
-
-        public void Click(UiNode node)
-        {
-            var root = UiRoot.V!;
-            root.Layout();
-            var at = root.Canvas.DesignToWindow(node.WorldRect.Center);
-            steps.Enqueue(s =>
-            {
-                s.PointerWindow = at;
-                s.PointerPressed = true;
-                s.PointerHeld = true;
-            });
-            steps.Enqueue(s =>
-            {
-                s.PointerWindow = at;
-                s.PointerReleased = true;
-            });
-        }
-    }
-
     /// <summary>The game as the App runs it; <paramref name="frame"/> is called in each frame's drawing, and true ends the run.</summary>
     private static void Run(Func<RaylibHost, int, bool> frame)
     {
         Mark("main");
         var rest = Settings.Load(ContentFolder.Find("settings.json"), []);
         var options = App.AppOptions.Parse(rest);
+        App.Program.StartCompileProfile();
         Mark("options");
         var n = 0;
         var done = false;

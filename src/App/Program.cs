@@ -19,6 +19,7 @@ public static class Program
             return 2;
         }
 
+        StartCompileProfile();
         FileLogSink.Enable();
         return Run(options, SetOnCommandLine(args));
     }
@@ -30,7 +31,6 @@ public static class Program
     public static int Run(AppOptions options, IReadOnlySet<string> given, Action<RaylibHost>? onWindowOpen = null, Func<bool>? until = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        StartCompileProfile();
         ProtocolSettings.Apply();
         // The local server starts while the window opens; the first scene waits for its content (it sets the
         // content roots), and the game's accounts go on loading beside the first frames.
@@ -100,7 +100,7 @@ public static class Program
     /// The methods the last start compiled are compiled again ahead of need, on the other cores, from a profile
     /// this start writes anew (in the data folder; without one the start just compiles as it goes).
     /// </summary>
-    private static void StartCompileProfile()
+    public static void StartCompileProfile()
     {
         try
         {

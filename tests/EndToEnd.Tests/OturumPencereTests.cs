@@ -54,7 +54,7 @@ public sealed class OturumPencereTests
         Giris.DahiliDilMetni = TabloPaketleyici.DosyaMetni(Oturum.IcerikYolu("tables/Dil"));
 
         var saved = new Dictionary<string, string>();
-        var script = new Senaryo();
+        var script = new UiPointerScript();
         var sw = Stopwatch.StartNew();
         var adim = 0;
         var bekle = 0;
@@ -73,8 +73,8 @@ public sealed class OturumPencereTests
             var code = App.Program.RunWindow(options, host => host.AddOverlay(_ =>
             {
                 // Runs after the interface is drawn: the picture holds this frame's interface.
-                if (UiRoot.V is { IsAlive: true } root && !ReferenceEquals(root.InputSource, script.Kaynak))
-                    root.InputSource = script.Kaynak;
+                if (UiRoot.V is { IsAlive: true } root && !ReferenceEquals(root.InputSource, script.Source))
+                    root.InputSource = script.Source;
                 if (sw.Elapsed > TimeSpan.FromSeconds(40))
                 {
                     sorun = "timed out at step " + adim;
@@ -99,15 +99,15 @@ public sealed class OturumPencereTests
                         break;
                     case 2:
                         Cek("2-sunucular");
-                        script.Tikla(PanSunucular.V!.selectedSunucu!.Node());
+                        script.Click(PanSunucular.V!.selectedSunucu!.Node());
                         adim++;
                         break;
-                    case 3 when Uyari.V?.Puyari is { } p && p.gameObject.activeSelf && p.pencere!.acik && script.Bos:
+                    case 3 when Uyari.V?.Puyari is { } p && p.gameObject.activeSelf && p.pencere!.acik && script.Idle:
                         bekle = 10;
                         adim++;
                         break;
                     case 4:
-                        script.Tikla(Uyari.V!.Puyari!.Btn_tamam!.Node);
+                        script.Click(Uyari.V!.Puyari!.Btn_tamam!.Node);
                         adim++;
                         break;
                     // The curtain over the city has opened (a fixed count of frames is too short when frames are quick).
@@ -156,41 +156,6 @@ public sealed class OturumPencereTests
             OyunKurulumu.Sifirla();
             if (Directory.Exists(home))
                 Directory.Delete(home, true);
-        }
-    }
-
-    /// <summary>The interface's input, played from a queue of pointer steps (one a frame) instead of the mouse.</summary>
-    private sealed class Senaryo
-    {
-        private readonly Queue<Action<UiInputState>> adimlar = new();
-
-        public Senaryo() => Kaynak = s =>
-        {
-            s.EndFrame();
-            if (adimlar.TryDequeue(out var a))
-                a(s);
-        };
-
-        public Action<UiInputState> Kaynak { get; }
-
-        public bool Bos => adimlar.Count == 0;
-
-        public void Tikla(UiNode node)
-        {
-            var root = UiRoot.V!;
-            root.Layout();
-            var at = root.Canvas.DesignToWindow(node.WorldRect.Center);
-            adimlar.Enqueue(s =>
-            {
-                s.PointerWindow = at;
-                s.PointerPressed = true;
-                s.PointerHeld = true;
-            });
-            adimlar.Enqueue(s =>
-            {
-                s.PointerWindow = at;
-                s.PointerReleased = true;
-            });
         }
     }
 
