@@ -61,6 +61,9 @@ public static class Program
                     Reported(ready);
                 return RunHeadless(options);
             }
+            // Until the game scene asks for its own rate, the loader's frame-paced steps (the scene's preparation
+            // frames, the list's first layout) need not wait on a 60 Hz tick.
+            AppShell.TargetFrameRate = LoaderFrameRate;
             return RunWindow(options, host =>
             {
                 AwaitServer();
@@ -113,6 +116,9 @@ public static class Program
         System.Runtime.ProfileOptimization.SetProfileRoot(DataFolder.Root);
         System.Runtime.ProfileOptimization.StartProfile(CompileProfile);
     }
+
+    /// <summary>The loader's frame rate cap, until the game scene sets the game's.</summary>
+    public const int LoaderFrameRate = 240;
 
     /// <summary>The file name of the start's compile profile.</summary>
     public const string CompileProfile = "start.jitprofile";
@@ -224,6 +230,8 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Until = until,
             Multisampling = Settings.GetBool(MultisamplingSetting, true),
+            // The rate asked for before the window opened holds from its first frame.
+            TargetFps = AppShell.TargetFrameRate > 0 ? AppShell.TargetFrameRate : 60,
         });
         using var ui = new Engine.Raylib.UI.UiRenderer(host.Fonts);
         ui.AttachCurrent(host);
