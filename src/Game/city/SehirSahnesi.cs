@@ -185,6 +185,7 @@ public static class SehirKurulum
         r.shape = sekil;
         r.size = boyut;
         r.color = renk;
+        r.isStatic = true;
     }
 
     // Meadow round the city, the city's own ground a little lighter, a dirt band along its edge. The three do not
