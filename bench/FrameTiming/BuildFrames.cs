@@ -34,6 +34,7 @@ public static class BuildFrames
         var frame = 0;
         var times = new List<double>();
         long allocated = 0;
+        int[] collections = [0, 0, 0];
         var sw = Stopwatch.StartNew();
         var last = 0.0;
         bool Until()
@@ -42,6 +43,8 @@ public static class BuildFrames
             if (frame == buildAt)
             {
                 allocated = GC.GetTotalAllocatedBytes(true);
+                for (var g = 0; g < 3; g++)
+                    collections[g] = GC.CollectionCount(g);
                 last = sw.Elapsed.TotalMilliseconds;
                 Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
             }
@@ -51,6 +54,11 @@ public static class BuildFrames
         host.AddOverlay(h =>
         {
             AppShell.TargetFrameRate = 100_000;
+            if (frame == buildAt)
+            {
+                for (var g = 0; g < 3; g++)
+                    collections[g] = GC.CollectionCount(g) - collections[g];
+            }
             if (frame >= buildAt)
             {
                 // Up to the end of this frame's drawing, then its presentation is the next frame's start.
@@ -70,7 +78,7 @@ public static class BuildFrames
                 worst = i;
         }
         Console.WriteLine(FormattableString.Invariant(
-            $"  build frame {times[0]:F1} ms; worst frame of the load {times[worst]:F1} ms (frame {worst} after the build); {times.Count(x => x > 50)} of {times.Count} over 50 ms; {allocated / 1048576.0:F1} MiB allocated"));
+            $"  build frame {times[0]:F1} ms; worst frame of the load {times[worst]:F1} ms (frame {worst} after the build); {times.Count(x => x > 50)} of {times.Count} over 50 ms; {allocated / 1048576.0:F1} MiB allocated; collections in the build frame by generation {collections[0]}/{collections[1]}/{collections[2]}"));
         Console.WriteLine("  frames: " + string.Join(' ', times.Take(12).Select(x => x.ToString("F0", CultureInfo.InvariantCulture))) + " ...");
         var sorted = times.Order().ToArray();
         return new Stats(sorted[sorted.Length / 2], times.Average());

@@ -242,6 +242,8 @@ public sealed class KareSistem : Behaviour
     /// exact test, same order, ties to the earlier collider), but a city of hundreds of buildings costs a few
     /// tests per collider instead of a query per cell.
     /// </remarks>
+    // Optimised from the first call: the first rescan comes with the first city, in the frame that builds it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tara()
     {
         KoseHesapla();
