@@ -149,6 +149,7 @@ public static class SehirKurulum
     /// </summary>
     public static Sehir Kur(Transform? arayuzKatmani = null)
     {
+        SehirIsinma.Baslat();
         var (yapilar, birimler) = Varliklar();
         var data = new GameObject("Data");
         data.AddComponent<Data>();

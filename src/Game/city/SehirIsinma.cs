@@ -1,0 +1,58 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Engine;
+
+namespace Game.City;
+
+/// <summary>
+/// Compiles the code a city build runs (the scene, the rules, the interface it updates and the engine beneath) on a
+/// background thread while the game shows other screens, so the frame that builds the first city does not also
+/// compile the hundreds of methods it runs for the first time. It only prepares methods: no game code runs and nothing
+/// is created.
+/// </summary>
+public static class SehirIsinma
+{
+    private static int basladi;
+
+    /// <summary>Starts the background compile once per process; later calls do nothing.</summary>
+    public static void Baslat()
+    {
+        if (Interlocked.Exchange(ref basladi, 1) != 0)
+            return;
+        new Thread(() => Hazirla()) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "city warm-up" }.Start();
+    }
+
+    /// <summary>Prepares every concrete method of those namespaces; returns how many were prepared.</summary>
+    public static int Hazirla()
+    {
+        var hazir = 0;
+        try
+        {
+            foreach (var tip in typeof(SehirIsinma).Assembly.GetTypes().Concat(typeof(GameObject).Assembly.GetTypes()))
+            {
+                if (tip.Namespace is not ("Game.City" or "Game.Data" or "Game.UI" or "Engine" or "Engine.Physics" or "Engine.UI") || tip.ContainsGenericParameters)
+                    continue;
+                foreach (var m in tip.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (m.IsAbstract || m.ContainsGenericParameters)
+                        continue;
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                        hazir++;
+                    }
+                    catch (Exception e) when (e is not OutOfMemoryException)
+                    {
+                        // Compiled on first use instead, as without the warm-up.
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A background nicety: it must never take the game down.
+            Log.Error("SehirIsinma : warm-up stopped", e);
+        }
+        return hazir;
+    }
+}
