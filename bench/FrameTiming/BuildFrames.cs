@@ -9,16 +9,21 @@ using Game.Data;
 namespace FrameTiming;
 
 /// <summary>
-/// The load of a city in the window, cold: the city of <see cref="Scenes.City"/> is built once the scene has started,
-/// as the login reply does, and every frame from the one that builds it until the scene has settled is timed.
-/// Prints the build frame, the worst frame of the load and the memory allocated over it.
+/// The load of a city in the window, cold: the city of <see cref="Scenes.City"/> is built as the login reply does, and
+/// every frame from the one that builds it until the scene has settled is timed. Prints the build frame, the worst
+/// frame of the load and the memory allocated over it. The reply comes a second after the scene is set up (the
+/// earliest a real one can: the server list shows, then the curtain closes for half a second before the request
+/// leaves), or with <c>atOnce</c> in the third frame.
 /// </summary>
 public static class BuildFrames
 {
     /// <summary>Frames timed from the build on: past the drawer's settling time, so that work is counted too.</summary>
     public const int Load = 90;
 
-    public static Stats CityBuild(int buildings)
+    /// <summary>When the reply comes, after the scene is set up, unless it comes at once.</summary>
+    public const double ReplyAfterMs = 1000;
+
+    public static Stats CityBuild(int buildings, bool atOnce)
     {
         Log.ConsoleEnabled = false;
         var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
@@ -30,7 +35,7 @@ public static class BuildFrames
         var simdi = DateTime.UtcNow;
         var sehir = Scenes.Buyuk(buildings, simdi);
         Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new Bench.SabitKurallar(simdi, sehir) });
-        const int buildAt = 3;
+        var buildAt = int.MaxValue;
         var frame = 0;
         var times = new List<double>();
         long allocated = 0;
@@ -39,6 +44,8 @@ public static class BuildFrames
         var last = 0.0;
         bool Until()
         {
+            if (buildAt == int.MaxValue && (atOnce ? frame == 3 : sw.Elapsed.TotalMilliseconds >= ReplyAfterMs))
+                buildAt = frame;
             // Before the frame: the first frames time the scene's start, then the reply builds the city.
             if (frame == buildAt)
             {
@@ -50,7 +57,7 @@ public static class BuildFrames
             }
             return false;
         }
-        using var host = new RaylibHost(new WindowOptions { Until = Until, Frames = buildAt + Load + 1 });
+        using var host = new RaylibHost(new WindowOptions { Until = () => Until() || (buildAt != int.MaxValue && frame >= buildAt + Load) });
         host.AddOverlay(h =>
         {
             AppShell.TargetFrameRate = 100_000;

@@ -8,7 +8,7 @@ namespace FrameTiming;
 /// <summary>
 /// Times frames of the real window side by side with a minimal raylib program in the same run, so the
 /// figures are ratios on the same machine. Run under a display (xvfb-run -a dotnet FrameTiming.dll CASE...).
-/// Cases: minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N, city-build:N.
+/// Cases: minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N, city-build:N, city-build-at-once:N.
 /// </summary>
 public static class Program
 {
@@ -39,7 +39,8 @@ public static class Program
                 "serverlist-2d" => Scenes.ServerList(scene: false),
                 "city" => Scenes.City(arg, baseline: false),
                 "city-baseline" => Scenes.City(arg, baseline: true),
-                "city-build" => BuildFrames.CityBuild(arg),
+                "city-build" => BuildFrames.CityBuild(arg, atOnce: false),
+                "city-build-at-once" => BuildFrames.CityBuild(arg, atOnce: true),
                 _ => throw new ArgumentException("unknown case " + a),
             };
             Console.WriteLine(FormattableString.Invariant($"{a,-20} {ms.Median,8:F2} ms median  {ms.Mean,8:F2} ms mean"));

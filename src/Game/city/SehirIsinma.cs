@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine;
+using Game.Data;
 
 namespace Game.City;
 
@@ -28,24 +29,25 @@ public static class SehirIsinma
         var hazir = 0;
         try
         {
-            foreach (var tip in typeof(SehirIsinma).Assembly.GetTypes().Concat(typeof(GameObject).Assembly.GetTypes()))
+            var tipler = typeof(SehirIsinma).Assembly.GetTypes().Concat(typeof(GameObject).Assembly.GetTypes())
+                .Where(t => t.Namespace is "Game.City" or "Game.Data" or "Game.UI" or "Engine" or "Engine.Physics" or "Engine.UI")
+                // The path search's open list, whose generic code the gate searches of every rescan run.
+                .Append(typeof(AcikListe<int>));
+            foreach (var tip in tipler)
             {
-                if (tip.Namespace is not ("Game.City" or "Game.Data" or "Game.UI" or "Engine" or "Engine.Physics" or "Engine.UI") || tip.ContainsGenericParameters)
+                if (tip.ContainsGenericParameters)
                     continue;
                 foreach (var m in tip.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (m.IsAbstract || m.ContainsGenericParameters)
-                        continue;
-                    try
-                    {
-                        RuntimeHelpers.PrepareMethod(m.MethodHandle);
-                        hazir++;
-                    }
-                    catch (Exception e) when (e is not OutOfMemoryException)
-                    {
-                        // Compiled on first use instead, as without the warm-up.
-                    }
+                    if (!m.IsAbstract && !m.ContainsGenericParameters)
+                        hazir += Hazirla(m);
                 }
+            }
+            // The path search itself is generic in the wall type it collects; the gate searches collect walls.
+            foreach (var m in typeof(KareSistem).GetMethods(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (m.Name == nameof(KareSistem.YoluBul) && m.IsGenericMethodDefinition)
+                    hazir += Hazirla(m.MakeGenericMethod(typeof(Sur)));
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -54,5 +56,19 @@ public static class SehirIsinma
             Log.Error("SehirIsinma : warm-up stopped", e);
         }
         return hazir;
+    }
+
+    private static int Hazirla(MethodInfo m)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            return 1;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Compiled on first use instead, as without the warm-up.
+            return 0;
+        }
     }
 }
