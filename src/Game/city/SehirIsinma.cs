@@ -8,8 +8,8 @@ namespace Game.City;
 /// <summary>
 /// Compiles the code a city build runs (the scene, the rules, the interface it updates and the engine beneath) on a
 /// background thread while the game shows other screens, so the frame that builds the first city does not also
-/// compile the hundreds of methods it runs for the first time. It only prepares methods: no game code runs and nothing
-/// is created.
+/// compile the hundreds of methods it runs for the first time. It prepares methods and builds the preset streams'
+/// fixed tables: no game code runs and nothing is created.
 /// </summary>
 public static class SehirIsinma
 {
@@ -43,6 +43,9 @@ public static class SehirIsinma
                         hazir += Hazirla(m);
                 }
             }
+            // The preset streams' tables, built once and only rewound afterwards: building them is no game code, and
+            // it is the dearest first use of a city build.
+            RuntimeHelpers.RunClassConstructor(typeof(Rastgele).TypeHandle);
             // The path search itself is generic in the wall type it collects; the gate searches collect walls.
             foreach (var m in typeof(KareSistem).GetMethods(BindingFlags.Instance | BindingFlags.Public))
             {
