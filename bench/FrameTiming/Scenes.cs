@@ -230,7 +230,7 @@ public static class Scenes
         RL.EndMode3D();
     }
 
-    private static CLSsehir Buyuk(int buildings, DateTime simdi)
+    internal static CLSsehir Buyuk(int buildings, DateTime simdi)
     {
         var s = new CLSsehir { sehirAdi = "Buyuk" };
         var tipler = Enum.GetValues<ENMyapiAdi>().Where(t => t != ENMyapiAdi.Sur).ToArray();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Raylib;
 
@@ -6,6 +7,10 @@ namespace Engine.Raylib;
 /// Triangles of one frame's or one batch's shapes, already in GL space (Z mirrored) and shaded from a fixed
 /// sun, so the same bytes can be streamed through the immediate batch or kept in a mesh.
 /// </summary>
+/// <remarks>
+/// The emitting paths are optimised from their first call: a new city's standing meshes are all emitted in its first
+/// frame, hundreds of thousands of triangles, long before quick first-call code would be replaced.
+/// </remarks>
 public sealed class TriangleBuffer
 {
     private float[] positions = new float[3 * 1024];
@@ -20,6 +25,7 @@ public sealed class TriangleBuffer
 
     public void Clear() => Count = 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Add(Vector3 p, byte r, byte g, byte b, byte a)
     {
         if (Count * 3 + 3 > positions.Length)
@@ -63,6 +69,7 @@ public static class ShapeGeometry
         return ring;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Emit(TriangleBuffer to, Shape shape, Color c, in Matrix4x4 m)
     {
         switch (shape)
@@ -85,6 +92,7 @@ public static class ShapeGeometry
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Box(TriangleBuffer to, in Matrix4x4 m, Color c)
     {
         Quad(to, m, c, new(-0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, -0.5f), Vector3.UnitY);
@@ -96,6 +104,7 @@ public static class ShapeGeometry
     }
 
     /// <summary>A cylinder (top radius 0.5) or a cone (top radius 0) from y −0.5 to 0.5.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Cylinder(TriangleBuffer to, in Matrix4x4 m, Color c, float topRadius)
     {
         var bottom = new Vector3(0, -0.5f, 0);
@@ -118,6 +127,7 @@ public static class ShapeGeometry
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Sphere(TriangleBuffer to, in Matrix4x4 m, Color c)
     {
         const int Rings = 10;
@@ -144,6 +154,7 @@ public static class ShapeGeometry
         return new Vector3(Ring[i].X * r, 0.5f * MathF.Sin(lat), Ring[i].Z * r);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Quad(TriangleBuffer to, in Matrix4x4 m, Color c, Vector3 a, Vector3 b, Vector3 d, Vector3 e, Vector3 normal)
     {
         Tri(to, m, c, a, b, d, normal);
@@ -152,6 +163,7 @@ public static class ShapeGeometry
 
     // Each triangle is wound counter-clockwise as seen from outside its solid, in GL space, so standing
     // batches can cull back faces (half the fill of a software renderer).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Tri(TriangleBuffer to, in Matrix4x4 m, Color c, Vector3 a, Vector3 b, Vector3 d, Vector3 localNormal)
     {
         var n = Vector3.TransformNormal(localNormal, m);

@@ -47,6 +47,16 @@ public sealed class StaticBatches
         {
             e = new Entry(r);
             entries.Add(r, e);
+            // A shape placed to stand joins on its first frame: a city's worth of new buildings would otherwise
+            // be streamed for the whole settling time.
+            if (r.isStatic)
+            {
+                e.LastSeen = frame - 1;
+                e.Matrix = m;
+                e.Color = r.color;
+                e.Shape = r.shape;
+                e.Still = SettleFrames - 1;
+            }
         }
 
         var unchanged = e.LastSeen == frame - 1 && e.Matrix == m && e.Color == r.color && e.Shape == r.shape;

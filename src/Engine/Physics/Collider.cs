@@ -78,8 +78,17 @@ public sealed class BoxCollider : Collider
 
     public override bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit)
     {
-        hit = default;
         WorldBox(out var c, out var rot, out var e);
+        return Raycast(ray, maxDistance, c, rot, e, out hit);
+    }
+
+    /// <summary>
+    /// The same ray test against the box as <see cref="WorldBox"/> gave it, for many rays against one box without
+    /// reading the transform for each.
+    /// </summary>
+    public bool Raycast(in Ray ray, float maxDistance, Vector3 c, Quaternion rot, Vector3 e, out RaycastHit hit)
+    {
+        hit = default;
         var inv = Quaternion.Conjugate(rot);
         var o = Vector3.Transform(ray.origin - c, inv);
         var d = Vector3.Transform(ray.direction, inv);

@@ -23,6 +23,13 @@ public sealed class ShapeRenderer : Component
     public Vector3 offset = Vector3.Zero;
     public bool visible = true;
 
+    /// <summary>
+    /// Set on shapes placed to stand (buildings, walls, ground): a drawer that keeps standing shapes in meshes may take
+    /// them from their first frame instead of waiting for them to settle. One that moves or changes later is handled
+    /// like any other.
+    /// </summary>
+    public bool isStatic;
+
     /// <summary>Visible, living and on an active object.</summary>
     public bool IsDrawn => visible && !destroyed && owner is not null && owner.activeInHierarchyFlag;
 

@@ -147,6 +147,13 @@ public static class Gorunum
             giris.AddComponent<YapiKonum>();
             giris.transform.localPosition = CLSyapiModelVerisi.V(g);
         }
+        // Models stand where they are put: the drawer may batch them from their first frame.
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            if (t.GetChild(i).GetComponent<ShapeRenderer>() is { } r)
+                r.isStatic = true;
+        }
     }
 
     /// <summary>The model's own collider; the building takes its size and centre when the model is put on.</summary>

@@ -232,49 +232,128 @@ public sealed class KareSistem : Behaviour
         baslangic_pos.Y = 0f;
     }
 
-    /// <summary>Rescans the scene: a ray down over every cell; an object tagged "engel" gives the low byte of its value.</summary>
+    /// <summary>
+    /// Rescans the scene: a ray down over every cell (from y 25, 50 long); the nearest collider it meets that is not
+    /// queued for destruction decides the cell, and one tagged "engel" gives the low byte of its value.
+    /// </summary>
+    /// <remarks>
+    /// The rays are not cast one by one through the physics queries: each collider is tested, in creation order,
+    /// against the rays of the cells under its world box only. A ray's nearest hit is the same either way (same
+    /// exact test, same order, ties to the earlier collider), but a city of hundreds of buildings costs a few
+    /// tests per collider instead of a query per cell.
+    /// </remarks>
+    // Optimised from the first call: the first rescan comes with the first city, in the frame that builds it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tara()
     {
         KoseHesapla();
         int n = kare_sayisi;
+        int hucre = n * n;
+        if (enYakin.Length != hucre)
+        {
+            enYakin = new Collider?[hucre];
+            enYakinUzaklik = new float[hucre];
+        }
         for (int y = 0; y < n; y++)
         {
             for (int x = 0; x < n; x++)
             {
                 grid[x, y] = Bos;
-                ref var d = ref Dugumler[(y << Log2) + x];
+                int i = (y << Log2) + x;
+                ref var d = ref Dugumler[i];
                 d.konum_x = (ushort)x;
                 d.konum_y = (ushort)y;
                 d.pos = GetPos(new Konum(x, y));
-                var ray = new Ray(new Vector3(d.pos.X, 25f, d.pos.Z), -Vector3.UnitY);
-                if (Engine.Physics.Physics.Raycast(ray, out var hit, 50f) && Canli(ref hit, ray) && hit.collider!.CompareTag(Engel.Etiket))
+                enYakin[i] = null;
+                enYakinUzaklik[i] = TaramaBoyu;
+            }
+        }
+
+        var colliders = Engine.Physics.Physics.AllColliders;
+        for (int k = 0; k < colliders.Count; k++)
+        {
+            var c = colliders[k];
+            if (!c.IsQueryable || ((1 << c.layer) & Engine.Physics.Physics.DefaultRaycastLayers) == 0 || Gidiyor(c.transform))
+                continue;
+            var kutu = c as BoxCollider;
+            Vector3 merkez = default, yari = default;
+            var donus = Quaternion.Identity;
+            kutu?.WorldBox(out merkez, out donus, out yari);
+            HucreAraligi(kutu, merkez, donus, yari, out var x0, out var x1, out var y0, out var y1);
+            for (int y = y0; y <= y1; y++)
+            {
+                for (int x = x0; x <= x1; x++)
                 {
-                    var engel = hit.collider.GetComponent<Engel>();
-                    grid[x, y] = (short)(byte)(engel?.deger ?? 0);
+                    int i = (y << Log2) + x;
+                    var pos = Dugumler[i].pos;
+                    var ray = new Ray(new Vector3(pos.X, TaramaYuksekligi, pos.Z), -Vector3.UnitY);
+                    var vurdu = kutu is not null
+                        ? kutu.Raycast(ray, enYakinUzaklik[i], merkez, donus, yari, out var hit)
+                        : c.Raycast(ray, enYakinUzaklik[i], out hit);
+                    if (vurdu && (enYakin[i] is null || hit.distance < enYakinUzaklik[i]))
+                    {
+                        enYakin[i] = c;
+                        enYakinUzaklik[i] = hit.distance;
+                    }
                 }
             }
         }
-    }
 
-    /// <summary>
-    /// A rebuild queues the old city's objects for destruction, which happens only after the end-of-frame rescan: the
-    /// scan looks past them to the nearest collider that stays, or finds nothing.
-    /// </summary>
-    private static bool Canli(ref RaycastHit hit, Ray ray)
-    {
-        if (!Gidiyor(hit.collider!.transform))
-            return true;
-        foreach (var h in Engine.Physics.Physics.RaycastAll(ray, 50f))
+        Collider? sonCollider = null;
+        Engel? sonEngel = null;
+        for (int y = 0; y < n; y++)
         {
-            if (!Gidiyor(h.collider!.transform))
+            for (int x = 0; x < n; x++)
             {
-                hit = h;
-                return true;
+                var c = enYakin[(y << Log2) + x];
+                if (c is null || !c.CompareTag(Engel.Etiket))
+                    continue;
+                if (!ReferenceEquals(c, sonCollider))
+                {
+                    sonCollider = c;
+                    sonEngel = c.GetComponent<Engel>();
+                }
+                grid[x, y] = (short)(byte)(sonEngel?.deger ?? 0);
             }
         }
-        return false;
+        Array.Clear(enYakin);
     }
 
+    private const float TaramaYuksekligi = 25f;
+    private const float TaramaBoyu = 50f;
+
+    // The nearest collider under each cell during a scan, and its distance along the ray.
+    private Collider?[] enYakin = [];
+    private float[] enYakinUzaklik = [];
+
+    // The cells whose rays may meet the collider: those whose centre lies under its world box, with a hair of room
+    // for rounding. A shape that is no box, or a box that is not finite, is tried under every cell.
+    private void HucreAraligi(BoxCollider? kutu, Vector3 merkez, Quaternion donus, Vector3 yari, out int x0, out int x1, out int y0, out int y1)
+    {
+        int son = kare_sayisi - 1;
+        x0 = y0 = 0;
+        x1 = y1 = son;
+        if (kutu is null)
+            return;
+        var m = Matrix4x4.CreateFromQuaternion(donus);
+        float hx = MathF.Abs(m.M11) * yari.X + MathF.Abs(m.M21) * yari.Y + MathF.Abs(m.M31) * yari.Z;
+        float hz = MathF.Abs(m.M13) * yari.X + MathF.Abs(m.M23) * yari.Y + MathF.Abs(m.M33) * yari.Z;
+        float pay = 1e-3f * (1f + MathF.Max(MathF.Abs(merkez.X), MathF.Abs(merkez.Z)) + MathF.Max(hx, hz));
+        // Cell (x, y) sits at world x = start.x + size · y and z = start.z − size · x.
+        float yAlt = (merkez.X - hx - pay - baslangic_pos.X) / kare_boyutu;
+        float yUst = (merkez.X + hx + pay - baslangic_pos.X) / kare_boyutu;
+        float xAlt = (baslangic_pos.Z - (merkez.Z + hz + pay)) / kare_boyutu;
+        float xUst = (baslangic_pos.Z - (merkez.Z - hz - pay)) / kare_boyutu;
+        if (!float.IsFinite(yAlt) || !float.IsFinite(yUst) || !float.IsFinite(xAlt) || !float.IsFinite(xUst))
+            return;
+        x0 = (int)Math.Clamp(MathF.Ceiling(xAlt), 0f, son + 1f);
+        x1 = (int)Math.Clamp(MathF.Floor(xUst), -1f, son);
+        y0 = (int)Math.Clamp(MathF.Ceiling(yAlt), 0f, son + 1f);
+        y1 = (int)Math.Clamp(MathF.Floor(yUst), -1f, son);
+    }
+
+    // A rebuild queues the old city's objects for destruction, which happens only after the end-of-frame rescan: the
+    // scan looks past them to the nearest collider that stays, or finds nothing.
     private static bool Gidiyor(Transform? t)
     {
         for (; t != null; t = t.parent)

@@ -149,6 +149,7 @@ public static class SehirKurulum
     /// </summary>
     public static Sehir Kur(Transform? arayuzKatmani = null)
     {
+        SehirIsinma.Baslat();
         var (yapilar, birimler) = Varliklar();
         var data = new GameObject("Data");
         data.AddComponent<Data>();
@@ -185,6 +186,7 @@ public static class SehirKurulum
         r.shape = sekil;
         r.size = boyut;
         r.color = renk;
+        r.isStatic = true;
     }
 
     // Meadow round the city, the city's own ground a little lighter, a dirt band along its edge. The three do not

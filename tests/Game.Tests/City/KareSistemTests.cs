@@ -292,4 +292,93 @@ public sealed class KareSistemTests : IDisposable
         Assert.Equal(ks.GetPos(new Konum(12, 3)), ks.Dugumler[(3 << 6) + 12].pos);
         Assert.NotNull(ustte);
     }
+    // The scan as one physics query per cell: the nearest hit, or when that object is going, the nearest that stays.
+    private static short[,] TekTekTara(KareSistem ks)
+    {
+        var sonuc = new short[64, 64];
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++)
+            {
+                sonuc[x, y] = KareSistem.Bos;
+                var p = ks.GetPos(new Konum(x, y));
+                var ray = new Ray(new Vector3(p.X, 25f, p.Z), -Vector3.UnitY);
+                Collider? c = null;
+                foreach (var h in Engine.Physics.Physics.RaycastAll(ray, 50f))
+                {
+                    if (!Gidiyor(h.collider!.transform))
+                    {
+                        c = h.collider;
+                        break;
+                    }
+                }
+                if (c is not null && c.CompareTag(Engel.Etiket))
+                    sonuc[x, y] = (short)(byte)(c.GetComponent<Engel>()?.deger ?? 0);
+            }
+        }
+        return sonuc;
+
+        static bool Gidiyor(Transform? t)
+        {
+            for (; t != null; t = t.parent)
+            {
+                if (t.gameObject.DestroyQueued)
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    [Fact]
+    public void Scan_matches_one_ray_per_cell_over_a_crowded_scene()
+    {
+        var ks = new GameObject("grid").AddComponent<KareSistem>();
+        var rnd = new Random(7);
+        var zemin = new GameObject("zemin") { layer = 8 };
+        zemin.AddComponent<BoxCollider>().size = new Vector3(240, 0.1f, 240);
+        // Turned, tilted and scaled parents; boxes of every size, overlapping, some without a value, some going.
+        for (int i = 0; i < 120; i++)
+        {
+            var ata = new GameObject("ata");
+            ata.transform.position = ks.GetPos(new Konum(rnd.Next(-2, 66), rnd.Next(-2, 66))) + new Vector3((float)rnd.NextDouble() - 0.5f, 0, 0);
+            ata.transform.rotation = Quaternion.CreateFromYawPitchRoll(rnd.Next(4) * MathF.PI / 4, i % 9 == 0 ? 0.3f : 0f, 0f);
+            ata.transform.localScale = new Vector3(1 + i % 3 * 0.5f, 1, 1);
+            var go = new GameObject("kutu") { layer = i % 17 == 0 ? Engine.Physics.Physics.IgnoreRaycastLayer : 0 };
+            go.transform.SetParent(ata.transform, false);
+            go.transform.localPosition = new Vector3(0, (float)rnd.NextDouble() * 3, 0);
+            var c = go.AddComponent<BoxCollider>();
+            c.size = new Vector3(rnd.Next(1, 7) - 0.02f * (i % 2), 0.4f + (float)rnd.NextDouble(), rnd.Next(1, 5));
+            if (i % 4 != 0)
+                go.AddComponent<Engel>().deger = rnd.Next(0, 400);
+            if (i % 11 == 0)
+                c.enabled = false;
+            if (i % 13 == 0)
+                ata.SetActive(false);
+        }
+        // A box whose faces pass exactly through cell centres, and one above it, tall, on a parent that is going.
+        var kenar = new GameObject("kenar");
+        kenar.transform.position = ks.GetPos(new Konum(30, 30));
+        kenar.AddComponent<BoxCollider>().size = new Vector3(2, 1, 2);
+        kenar.AddComponent<Engel>().deger = 5;
+        var gidenAta = new GameObject("giden");
+        gidenAta.transform.position = ks.GetPos(new Konum(30, 30));
+        var giden = new GameObject("ust");
+        giden.transform.SetParent(gidenAta.transform, false);
+        giden.transform.localPosition = new Vector3(0, 4, 0);
+        giden.AddComponent<BoxCollider>().size = new Vector3(6, 1, 6);
+        giden.AddComponent<Engel>().deger = 9;
+        EngineObject.Destroy(gidenAta);
+
+        ks.Tara();
+
+        var beklenen = TekTekTara(ks);
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++)
+                Assert.True(beklenen[x, y] == ks.grid[x, y], $"cell ({x}, {y}): {ks.grid[x, y]}, one ray per cell gives {beklenen[x, y]}");
+        }
+        // The scene is crowded enough to mean something: many cells taken, many values.
+        var degerler = ks.grid.Cast<short>().Where(v => v != KareSistem.Bos).ToList();
+        Assert.True(degerler.Count > 500 && degerler.Distinct().Count() > 20, $"{degerler.Count} cells taken");
+    }
 }

@@ -215,6 +215,9 @@ public sealed class SehirSahneTests : IDisposable
         var cerceve = SehirSahneOrtami.Yapi(1).cerceve!;
         Assert.False(cerceve.renderer!.visible);
         Assert.Equal(genisCerceve ? 5 : 4, cerceve.renderer.size.X);
+        // Models are placed to stand, so the drawer may batch them from their first frame; the translucent frame is not.
+        Assert.All(SehirSahneOrtami.Yapi(6).model!.GetComponentsInChildren<ShapeRenderer>(), r => Assert.True(r.isStatic));
+        Assert.False(cerceve.renderer.isStatic);
 
         var n = birimler ? 1 : 0;
         Assert.Equal(n, o.Cagri(nameof(ISehirBirimleri.IscileriOlustur)));

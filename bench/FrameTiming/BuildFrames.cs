@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Platform;
+using Engine.Raylib;
+using Game.City;
+using Game.Data;
+
+namespace FrameTiming;
+
+/// <summary>
+/// The load of a city in the window, cold: the city of <see cref="Scenes.City"/> is built as the login reply does, and
+/// every frame from the one that builds it until the scene has settled is timed. Prints the build frame, the worst
+/// frame of the load and the memory allocated over it. The reply comes a second after the scene is set up (the
+/// earliest a real one can: the server list shows, then the curtain closes for half a second before the request
+/// leaves), or with <c>atOnce</c> in the third frame.
+/// </summary>
+public static class BuildFrames
+{
+    /// <summary>Frames timed from the build on: past the drawer's settling time, so that work is counted too.</summary>
+    public const int Load = 90;
+
+    /// <summary>When the reply comes, after the scene is set up, unless it comes at once.</summary>
+    public const double ReplyAfterMs = 1000;
+
+    public static Stats CityBuild(int buildings, bool atOnce)
+    {
+        Log.ConsoleEnabled = false;
+        var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+        TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(ContentFolder.Find(Path.Combine("tables", "Oyun1"))), false);
+        Tablolar.TablolariAyarla(t, new SabitDegerler(t));
+        Preferences.Store = new MemoryPreferenceStore();
+        var loop = new EngineLoop(new SystemClock());
+        SehirKurulum.Kur();
+        var simdi = DateTime.UtcNow;
+        var sehir = Scenes.Buyuk(buildings, simdi);
+        Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new Bench.SabitKurallar(simdi, sehir) });
+        var buildAt = int.MaxValue;
+        var frame = 0;
+        var times = new List<double>();
+        long allocated = 0;
+        int[] collections = [0, 0, 0];
+        var sw = Stopwatch.StartNew();
+        var last = 0.0;
+        bool Until()
+        {
+            if (buildAt == int.MaxValue && (atOnce ? frame == 3 : sw.Elapsed.TotalMilliseconds >= ReplyAfterMs))
+                buildAt = frame;
+            // Before the frame: the first frames time the scene's start, then the reply builds the city.
+            if (frame == buildAt)
+            {
+                allocated = GC.GetTotalAllocatedBytes(true);
+                for (var g = 0; g < 3; g++)
+                    collections[g] = GC.CollectionCount(g);
+                last = sw.Elapsed.TotalMilliseconds;
+                Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
+            }
+            return false;
+        }
+        using var host = new RaylibHost(new WindowOptions { Until = () => Until() || (buildAt != int.MaxValue && frame >= buildAt + Load) });
+        host.AddOverlay(h =>
+        {
+            AppShell.TargetFrameRate = 100_000;
+            if (frame == buildAt)
+            {
+                for (var g = 0; g < 3; g++)
+                    collections[g] = GC.CollectionCount(g) - collections[g];
+            }
+            if (frame >= buildAt)
+            {
+                // Up to the end of this frame's drawing, then its presentation is the next frame's start.
+                var now = sw.Elapsed.TotalMilliseconds;
+                times.Add(now - last);
+                last = now;
+            }
+            frame++;
+        });
+        host.Run(loop);
+        allocated = GC.GetTotalAllocatedBytes(true) - allocated;
+        EngineLoop.ResetWorld();
+        var worst = 0;
+        for (var i = 1; i < times.Count; i++)
+        {
+            if (times[i] > times[worst])
+                worst = i;
+        }
+        Console.WriteLine(FormattableString.Invariant(
+            $"  build frame {times[0]:F1} ms; worst frame of the load {times[worst]:F1} ms (frame {worst} after the build); {times.Count(x => x > 50)} of {times.Count} over 50 ms; {allocated / 1048576.0:F1} MiB allocated; collections in the build frame by generation {collections[0]}/{collections[1]}/{collections[2]}"));
+        Console.WriteLine("  frames: " + string.Join(' ', times.Take(12).Select(x => x.ToString("F0", CultureInfo.InvariantCulture))) + " ...");
+        var sorted = times.Order().ToArray();
+        return new Stats(sorted[sorted.Length / 2], times.Average());
+    }
+}

@@ -1,0 +1,77 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Engine;
+using Game.Data;
+
+namespace Game.City;
+
+/// <summary>
+/// Compiles the code a city build runs (the scene, the rules, the interface it updates and the engine beneath) on a
+/// background thread while the game shows other screens, so the frame that builds the first city does not also
+/// compile the hundreds of methods it runs for the first time. It prepares methods and builds the preset streams'
+/// fixed tables: no game code runs and nothing is created.
+/// </summary>
+public static class SehirIsinma
+{
+    private static int basladi;
+
+    /// <summary>Starts the background compile once per process; later calls do nothing.</summary>
+    public static void Baslat()
+    {
+        if (Interlocked.Exchange(ref basladi, 1) != 0)
+            return;
+        new Thread(() => Hazirla()) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "city warm-up" }.Start();
+    }
+
+    /// <summary>Prepares every concrete method of those namespaces; returns how many were prepared.</summary>
+    public static int Hazirla()
+    {
+        var hazir = 0;
+        try
+        {
+            var tipler = typeof(SehirIsinma).Assembly.GetTypes().Concat(typeof(GameObject).Assembly.GetTypes())
+                .Where(t => t.Namespace is "Game.City" or "Game.Data" or "Game.UI" or "Engine" or "Engine.Physics" or "Engine.UI")
+                // The path search's open list, whose generic code the gate searches of every rescan run.
+                .Append(typeof(AcikListe<int>));
+            foreach (var tip in tipler)
+            {
+                if (tip.ContainsGenericParameters)
+                    continue;
+                foreach (var m in tip.GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (!m.IsAbstract && !m.ContainsGenericParameters)
+                        hazir += Hazirla(m);
+                }
+            }
+            // The preset streams' tables, built once and only rewound afterwards: building them is no game code, and
+            // it is the dearest first use of a city build.
+            RuntimeHelpers.RunClassConstructor(typeof(Rastgele).TypeHandle);
+            // The path search itself is generic in the wall type it collects; the gate searches collect walls.
+            foreach (var m in typeof(KareSistem).GetMethods(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (m.Name == nameof(KareSistem.YoluBul) && m.IsGenericMethodDefinition)
+                    hazir += Hazirla(m.MakeGenericMethod(typeof(Sur)));
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A background nicety: it must never take the game down.
+            Log.Error("SehirIsinma : warm-up stopped", e);
+        }
+        return hazir;
+    }
+
+    private static int Hazirla(MethodInfo m)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            return 1;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Compiled on first use instead, as without the warm-up.
+            return 0;
+        }
+    }
+}
