@@ -136,7 +136,11 @@ public static class Scenes
             Console.WriteLine(FormattableString.Invariant($"city build {built.Elapsed.TotalMilliseconds:F1} ms, {ShapeRenderer.All.Count} renderers"));
             return false;
         }
-        using var host = new RaylibHost(new WindowOptions { Until = Build, Frames = Program.Warmup + Program.Measured + 2 });
+        // FRAMETIMING_SHOT=folder keeps the last frame as city-N.png there, to compare pictures across changes.
+        var shot = Environment.GetEnvironmentVariable("FRAMETIMING_SHOT") is { Length: > 0 } folder
+            ? Path.Combine(folder, (baseline ? "city-baseline-" : "city-") + buildings.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png")
+            : null;
+        using var host = new RaylibHost(new WindowOptions { Until = Build, Frames = Program.Warmup + Program.Measured + 2, ScreenshotPath = shot });
         Console.WriteLine("renderer: " + host.Renderer + (host.Multisampled ? " (4x)" : ""));
         var timer = new FrameTimer();
         var frames = Stopwatch.StartNew();
@@ -157,8 +161,8 @@ public static class Scenes
                 Console.WriteLine(FormattableString.Invariant($"  worst later frame: {worst.Ms:F1} ms (frame {worst.Frame})"));
             if (baseline && Camera.main is { } cam)
                 Baseline(cam, h.Width, h.Height);
-            if (frame == Program.Warmup)
-                Console.WriteLine("shapes drawn: " + h.SceneDrawer.ShapesDrawn + " of " + ShapeRenderer.All.Count);
+            if (frame == Program.Warmup + Program.Measured)
+                Console.WriteLine("shapes drawn: " + h.SceneDrawer.ShapesDrawn + " of " + ShapeRenderer.All.Count + ", " + h.SceneDrawer.TrianglesDrawn + " triangles, " + h.SceneDrawer.ShapesBatched + " batched");
             timer.Mark(frame > Program.Warmup);
         });
         host.Run(loop);

@@ -17,12 +17,15 @@ public sealed class SceneDrawer : IDisposable
     private readonly List<ShapeRenderer> transparent = [];
     private readonly TriangleBuffer shapeTriangles = new();
     private readonly TriangleBuffer batchTriangles = new();
+    private readonly TriangleBuffer sortedTriangles = new();
     private readonly StaticBatches batches = new();
-    private readonly Dictionary<StaticBatches.Batch, Mesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private Material material;
-    private bool hasMaterial;
+    private readonly Dictionary<StaticBatches.Batch, BatchMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(float Distance, int Order, BatchMesh Mesh)> inView = [];
 
     public int ShapesDrawn { get; private set; }
+
+    /// <summary>Triangles handed to GL in the last frame, streamed and batched.</summary>
+    public int TrianglesDrawn { get; private set; }
 
     /// <summary>Shapes left out of the last frame because they lie wholly outside the view.</summary>
     public int ShapesCulled { get; private set; }
@@ -51,6 +54,7 @@ public sealed class SceneDrawer : IDisposable
     {
         ShapesDrawn = 0;
         ShapesCulled = 0;
+        TrianglesDrawn = 0;
         var aspect = width / (float)Math.Max(1, height);
         var cam3 = ToRaylib(camera, aspect);
         var view = new ViewVolume(camera, aspect);
@@ -80,7 +84,7 @@ public sealed class SceneDrawer : IDisposable
             }
             Stream(r, m);
         }
-        DrawBatches(view);
+        DrawBatches(view, camera);
         if (transparent.Count > 0)
         {
             // Far to near so overlapping translucent shapes blend sensibly.
@@ -99,65 +103,118 @@ public sealed class SceneDrawer : IDisposable
 
     public void Dispose() => ReleaseMeshes();
 
-    // Standing shapes: batches whose contents changed are built again, then those in view are drawn whole.
-    private unsafe void DrawBatches(in ViewVolume view)
+    // Standing shapes: batches whose contents changed are built again, then those in view are drawn whole,
+    // nearest first so the depth test turns away the hidden pixels of those behind, each leaving out the
+    // groups of faces that are all turned away from the eye.
+    private unsafe void DrawBatches(in ViewVolume view, Engine.Camera camera)
     {
         foreach (var b in batches.EndFrame())
         {
             if (meshes.Remove(b, out var old))
-                RL.UnloadMesh(old);
+                RL.UnloadMesh(old.Mesh);
             if (b.Count == 0)
                 continue;
             batchTriangles.Clear();
             b.Emit(batchTriangles);
-            var mesh = new Mesh(batchTriangles.Count, batchTriangles.Count / 3);
+            var groups = FacingGroups.Sort(batchTriangles, sortedTriangles);
+            if (sortedTriangles.Count == 0)
+                continue;
+            var mesh = new Mesh(sortedTriangles.Count, sortedTriangles.Count / 3);
             mesh.AllocVertices();
             mesh.AllocColors();
-            batchTriangles.Positions.CopyTo(mesh.VerticesAs<float>());
-            batchTriangles.Colors.CopyTo(mesh.ColorsAs<byte>());
+            sortedTriangles.Positions.CopyTo(mesh.VerticesAs<float>());
+            sortedTriangles.Colors.CopyTo(mesh.ColorsAs<byte>());
             RL.UploadMesh(ref mesh, false);
-            meshes[b] = mesh;
+            meshes[b] = new BatchMesh(mesh, groups, b.Count);
         }
 
         if (meshes.Count == 0)
             return;
-        if (!hasMaterial)
+        var eye = camera.transform.position;
+        inView.Clear();
+        var all = batches.All;
+        for (var i = 0; i < all.Count; i++)
         {
-            material = RL.LoadMaterialDefault();
-            hasMaterial = true;
+            if (!meshes.TryGetValue(all[i], out var bm))
+                continue;
+            if (!view.MayShow(all[i].Bounds))
+            {
+                ShapesCulled += bm.Shapes;
+                continue;
+            }
+            var b = all[i].Bounds;
+            inView.Add((Vector3.DistanceSquared(new Vector3(b.M41, b.M42, b.M43), eye), i, bm));
         }
+
+        inView.Sort((x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Order.CompareTo(y.Order));
 
         // What was streamed so far goes out first, under the state it was queued with.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        foreach (var b in batches.All)
+        // The mesh draw of the window library, set up once for all batches: default shader, white texture,
+        // vertex colours, placed as they are.
+        var shader = Rlgl.GetShaderIdDefault();
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(shader);
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        var slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        foreach (var (_, _, bm) in inView)
         {
-            if (!meshes.TryGetValue(b, out var mesh))
-                continue;
-            if (!view.MayShow(b.Bounds))
+            ShapesDrawn += bm.Shapes;
+            Rlgl.EnableVertexArray(bm.Mesh.VaoId);
+            // Runs of neighbouring groups that may face the eye go out as one draw.
+            var runFirst = 0;
+            var runCount = 0;
+            foreach (ref readonly var g in bm.Groups.AsSpan())
             {
-                ShapesCulled += b.Count;
-                continue;
+                if (camera.orthographic ? g.MayFaceAlong(camera.transform.forward) : g.MayFace(eye))
+                {
+                    if (runCount == 0)
+                        runFirst = g.First;
+                    runCount += g.Count;
+                    continue;
+                }
+                Draw(runFirst, runCount);
+                runCount = 0;
             }
-            ShapesDrawn += b.Count;
-            RL.DrawMesh(mesh, material, Matrix4x4.Identity);
+            Draw(runFirst, runCount);
         }
 
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
+    }
+
+    private void Draw(int firstTriangle, int triangles)
+    {
+        if (triangles == 0)
+            return;
+        TrianglesDrawn += triangles;
+        Rlgl.DrawVertexArray(firstTriangle * 3, triangles * 3);
     }
 
     private void ReleaseMeshes()
     {
-        foreach (var mesh in meshes.Values)
-            RL.UnloadMesh(mesh);
+        foreach (var bm in meshes.Values)
+            RL.UnloadMesh(bm.Mesh);
         meshes.Clear();
     }
+
+    private sealed record BatchMesh(Mesh Mesh, FacingGroup[] Groups, int Shapes);
 
     private void Stream(ShapeRenderer r, in Matrix4x4 m)
     {
         ShapesDrawn++;
         shapeTriangles.Clear();
         ShapeGeometry.Emit(shapeTriangles, r.shape, r.color, m);
+        TrianglesDrawn += shapeTriangles.Count / 3;
         var p = shapeTriangles.Positions;
         var c = shapeTriangles.Colors;
         Rlgl.Begin(DrawMode.Triangles);

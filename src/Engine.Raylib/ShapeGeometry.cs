@@ -10,6 +10,7 @@ public sealed class TriangleBuffer
 {
     private float[] positions = new float[3 * 1024];
     private byte[] colors = new byte[4 * 1024];
+    private Vector3[] normals = new Vector3[1024 / 3];
 
     /// <summary>Vertices held (three per triangle).</summary>
     public int Count { get; private set; }
@@ -18,16 +19,47 @@ public sealed class TriangleBuffer
 
     public ReadOnlySpan<byte> Colors => colors.AsSpan(0, Count * 4);
 
+    /// <summary>Each triangle's unit face normal in scene space, pointing out of its solid (the side it shows).</summary>
+    public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, Count / 3);
+
     public void Clear() => Count = 0;
 
-    internal void Add(Vector3 p, byte r, byte g, byte b, byte a)
+    /// <summary>A triangle already wound for GL, with its colour and scene-space face normal.</summary>
+    internal void Add(Vector3 a, Vector3 b, Vector3 d, Vector3 normal, byte r, byte g, byte bl, byte al)
     {
-        if (Count * 3 + 3 > positions.Length)
+        if (Count * 3 + 9 > positions.Length)
         {
             Array.Resize(ref positions, positions.Length * 2);
             Array.Resize(ref colors, colors.Length * 2);
         }
 
+        if (Count / 3 >= normals.Length)
+            Array.Resize(ref normals, normals.Length * 2);
+        normals[Count / 3] = normal;
+        Vertex(a, r, g, bl, al);
+        Vertex(b, r, g, bl, al);
+        Vertex(d, r, g, bl, al);
+    }
+
+    /// <summary>Appends triangle <paramref name="t"/> of <paramref name="from"/> unchanged.</summary>
+    internal void CopyTriangle(TriangleBuffer from, int t)
+    {
+        if (Count * 3 + 9 > positions.Length)
+        {
+            Array.Resize(ref positions, positions.Length * 2);
+            Array.Resize(ref colors, colors.Length * 2);
+        }
+
+        if (Count / 3 >= normals.Length)
+            Array.Resize(ref normals, normals.Length * 2);
+        normals[Count / 3] = from.normals[t];
+        Array.Copy(from.positions, t * 9, positions, Count * 3, 9);
+        Array.Copy(from.colors, t * 12, colors, Count * 4, 12);
+        Count += 3;
+    }
+
+    private void Vertex(Vector3 p, byte r, byte g, byte b, byte a)
+    {
         var i = Count * 3;
         positions[i] = p.X;
         positions[i + 1] = p.Y;
@@ -107,14 +139,26 @@ public static class ShapeGeometry
             var b = Ring[i + 1];
             var a0 = a + bottom;
             var b0 = b + bottom;
-            var a1 = a * k + top;
-            var b1 = b * k + top;
             var mid = Vector3.Normalize(new Vector3(a.X + b.X, topRadius > 0 ? 0 : 0.5f, a.Z + b.Z));
-            Tri(to, m, c, a0, a1, b1, mid);
-            Tri(to, m, c, a0, b1, b0, mid);
             if (topRadius > 0)
-                Tri(to, m, c, top, b1, a1, Vector3.UnitY);
-            Tri(to, m, c, bottom, a0, b0, -Vector3.UnitY);
+            {
+                var a1 = a * k + top;
+                var b1 = b * k + top;
+                Tri(to, m, c, a0, a1, b1, mid);
+                Tri(to, m, c, a0, b1, b0, mid);
+            }
+            else
+            {
+                Tri(to, m, c, a0, top, b0, mid);
+            }
+        }
+
+        // The caps as fans from their first rim point: two triangles fewer than from the centre, same surface.
+        for (var i = 1; i < Segments - 1; i++)
+        {
+            if (topRadius > 0)
+                Tri(to, m, c, Ring[0] * k + top, Ring[i + 1] * k + top, Ring[i] * k + top, Vector3.UnitY);
+            Tri(to, m, c, Ring[0] + bottom, Ring[i] + bottom, Ring[i + 1] + bottom, -Vector3.UnitY);
         }
     }
 
@@ -165,12 +209,19 @@ public static class ShapeGeometry
         var pa = Vector3.Transform(a, m);
         var pb = Vector3.Transform(b, m);
         var pd = Vector3.Transform(d, m);
+        var face = Vector3.Cross(pb - pa, pd - pa);
+        var area = face.Length();
+        // A triangle without area (a cone's tip, a sphere's pole, a flattened shape) would cost the
+        // rasteriser its set-up and draw nothing.
+        if (!(area > 1e-9f))
+            return;
+        face /= area;
         // Counter-clockwise about the outward normal here is clockwise once Z is mirrored to GL space.
-        if (Vector3.Dot(Vector3.Cross(pb - pa, pd - pa), n) > 0)
+        if (Vector3.Dot(face, n) > 0)
             (pb, pd) = (pd, pb);
-        to.Add(pa, r, g, bl, al);
-        to.Add(pb, r, g, bl, al);
-        to.Add(pd, r, g, bl, al);
+        else
+            face = -face;
+        to.Add(pa, pb, pd, face, r, g, bl, al);
     }
 
     private static byte Channel(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
