@@ -146,6 +146,7 @@ public static class Scenes
         var frames = Stopwatch.StartNew();
         var last = 0.0;
         var worst = (Ms: 0.0, Frame: 0);
+        double handed = 0, shown = 0;
         host.SceneDrawer.Enabled = !baseline;
         host.AddOverlay(h =>
         {
@@ -163,6 +164,15 @@ public static class Scenes
                 Baseline(cam, h.Width, h.Height);
             if (frame == Program.Warmup + Program.Measured)
                 Console.WriteLine("shapes drawn: " + h.SceneDrawer.ShapesDrawn + " of " + ShapeRenderer.All.Count + ", " + h.SceneDrawer.TrianglesDrawn + " triangles, " + h.SceneDrawer.ShapesBatched + " batched");
+            // Where a frame goes: handing the scene to GL, and showing it (the previous frame's, as the
+            // overlay runs before this frame is shown).
+            if (frame > Program.Warmup)
+            {
+                handed += h.SceneDrawer.LastDrawMilliseconds;
+                shown += h.LastShowMilliseconds;
+            }
+            if (frame == Program.Warmup + Program.Measured)
+                Console.WriteLine(FormattableString.Invariant($"  mean scene hand-over {handed / Program.Measured:F2} ms, showing {shown / Program.Measured:F2} ms"));
             timer.Mark(frame > Program.Warmup);
         });
         host.Run(loop);

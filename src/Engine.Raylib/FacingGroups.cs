@@ -58,18 +58,25 @@ public readonly struct FacingGroup
 
 public static class FacingGroups
 {
-    /// <summary>Straight up, straight down, then eight compass sectors each split into upward and downward.</summary>
-    public const int Kinds = 2 + 8 * 2;
+    /// <summary>Compass sectors of the faces that are neither flat up nor flat down.</summary>
+    public const int Sectors = 16;
 
-    /// <summary>The kind of group a unit face normal belongs to.</summary>
+    /// <summary>Straight up; then sectors of steep upward, of near-upright, of steep downward faces; straight down.</summary>
+    public const int Kinds = 2 + 3 * Sectors;
+
+    /// <summary>
+    /// The kind of group a unit face normal belongs to. Kinds run round the compass within each band, so
+    /// the groups turned away from an eye lie next to each other and the rest go out in few draws.
+    /// </summary>
     public static int KindOf(Vector3 n)
     {
         if (n.Y > 0.999f)
             return 0;
         if (n.Y < -0.999f)
-            return 1;
-        var sector = (int)MathF.Floor((MathF.Atan2(n.Z, n.X) + MathF.PI) / MathF.Tau * 8f);
-        return 2 + Math.Clamp(sector, 0, 7) * 2 + (n.Y >= 0 ? 0 : 1);
+            return Kinds - 1;
+        var sector = Math.Clamp((int)MathF.Floor((MathF.Atan2(n.Z, n.X) + MathF.PI) / MathF.Tau * Sectors), 0, Sectors - 1);
+        var band = n.Y > 0.2f ? 0 : n.Y >= -0.2f ? 1 : 2;
+        return 1 + band * Sectors + sector;
     }
 
     /// <summary>

@@ -50,7 +50,20 @@ public sealed class SceneDrawer : IDisposable
         };
     }
 
+    /// <summary>
+    /// Milliseconds the last frame's scene took to hand to GL: the walk over the shapes and, with a software
+    /// renderer, the shading of every vertex (the pixels come later, when the frame is shown).
+    /// </summary>
+    public double LastDrawMilliseconds { get; private set; }
+
     public void Draw(Engine.Camera camera, int width, int height)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawScene(camera, width, height);
+        LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void DrawScene(Engine.Camera camera, int width, int height)
     {
         ShapesDrawn = 0;
         ShapesCulled = 0;
@@ -84,7 +97,7 @@ public sealed class SceneDrawer : IDisposable
             }
             Stream(r, m);
         }
-        DrawBatches(view, camera);
+        DrawBatches(view, camera, height);
         if (transparent.Count > 0)
         {
             // Far to near so overlapping translucent shapes blend sensibly.
@@ -103,49 +116,50 @@ public sealed class SceneDrawer : IDisposable
 
     public void Dispose() => ReleaseMeshes();
 
-    // Standing shapes: batches whose contents changed are built again, then those in view are drawn whole,
-    // nearest first so the depth test turns away the hidden pixels of those behind, each leaving out the
-    // groups of faces that are all turned away from the eye.
-    private unsafe void DrawBatches(in ViewVolume view, Engine.Camera camera)
+    // Standing shapes: those in view are drawn whole, nearest first so the depth test turns away the hidden
+    // pixels of those behind, each leaving out the groups of faces that are all turned away from the eye.
+    // A batch is built again when its contents change, or when it comes so much nearer or farther that its
+    // round solids want other numbers of sides.
+    private unsafe void DrawBatches(in ViewVolume view, Engine.Camera camera, int height)
     {
         foreach (var b in batches.EndFrame())
         {
             if (meshes.Remove(b, out var old))
                 RL.UnloadMesh(old.Mesh);
-            if (b.Count == 0)
-                continue;
-            batchTriangles.Clear();
-            b.Emit(batchTriangles);
-            var groups = FacingGroups.Sort(batchTriangles, sortedTriangles);
-            if (sortedTriangles.Count == 0)
-                continue;
-            var mesh = new Mesh(sortedTriangles.Count, sortedTriangles.Count / 3);
-            mesh.AllocVertices();
-            mesh.AllocColors();
-            sortedTriangles.Positions.CopyTo(mesh.VerticesAs<float>());
-            sortedTriangles.Colors.CopyTo(mesh.ColorsAs<byte>());
-            RL.UploadMesh(ref mesh, false);
-            meshes[b] = new BatchMesh(mesh, groups, b.Count);
         }
 
-        if (meshes.Count == 0)
-            return;
         var eye = camera.transform.position;
         inView.Clear();
         var all = batches.All;
         for (var i = 0; i < all.Count; i++)
         {
-            if (!meshes.TryGetValue(all[i], out var bm))
+            var b = all[i];
+            if (b.Count == 0)
                 continue;
-            if (!view.MayShow(all[i].Bounds))
+            if (!view.MayShow(b.Bounds))
             {
-                ShapesCulled += bm.Shapes;
+                ShapesCulled += b.Count;
                 continue;
             }
-            var b = all[i].Bounds;
-            inView.Add((Vector3.DistanceSquared(new Vector3(b.M41, b.M42, b.M43), eye), i, bm));
+
+            var level = DetailLevel(view.PixelsPerUnit(b.Bounds, height));
+            if (!meshes.TryGetValue(b, out var bm) || bm.Level != level)
+            {
+                if (bm != null)
+                    RL.UnloadMesh(bm.Mesh);
+                meshes.Remove(b);
+                bm = Build(b, level);
+                if (bm == null)
+                    continue;
+                meshes[b] = bm;
+            }
+
+            var at = b.Bounds.Translation;
+            inView.Add((Vector3.DistanceSquared(at, eye), i, bm));
         }
 
+        if (inView.Count == 0)
+            return;
         inView.Sort((x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Order.CompareTo(y.Order));
 
         // What was streamed so far goes out first, under the state it was queued with.
@@ -192,6 +206,31 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Detail is chosen in steps of 1.5× on the screen, rounded up: a batch is drawn as if seen from the
+    /// near end of its step, never coarser than it shows.
+    /// </summary>
+    public static int DetailLevel(float pixelsPerUnit) =>
+        float.IsFinite(pixelsPerUnit) && pixelsPerUnit > 0 ? Math.Clamp((int)MathF.Ceiling(MathF.Log(pixelsPerUnit) / MathF.Log(DetailStep)), -40, 40) : int.MaxValue;
+
+    private const float DetailStep = 1.5f;
+
+    private BatchMesh? Build(StaticBatches.Batch b, int level)
+    {
+        batchTriangles.Clear();
+        b.Emit(batchTriangles, level == int.MaxValue ? float.PositiveInfinity : MathF.Pow(DetailStep, level));
+        var groups = FacingGroups.Sort(batchTriangles, sortedTriangles);
+        if (sortedTriangles.Count == 0)
+            return null;
+        var mesh = new Mesh(sortedTriangles.Count, sortedTriangles.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocColors();
+        sortedTriangles.Positions.CopyTo(mesh.VerticesAs<float>());
+        sortedTriangles.Colors.CopyTo(mesh.ColorsAs<byte>());
+        RL.UploadMesh(ref mesh, false);
+        return new BatchMesh(mesh, groups, b.Count, level);
+    }
+
     private void Draw(int firstTriangle, int triangles)
     {
         if (triangles == 0)
@@ -207,7 +246,7 @@ public sealed class SceneDrawer : IDisposable
         meshes.Clear();
     }
 
-    private sealed record BatchMesh(Mesh Mesh, FacingGroup[] Groups, int Shapes);
+    private sealed record BatchMesh(Mesh Mesh, FacingGroup[] Groups, int Shapes, int Level);
 
     private void Stream(ShapeRenderer r, in Matrix4x4 m)
     {
@@ -257,6 +296,26 @@ public sealed class SceneDrawer : IDisposable
             tanX = tanY * aspect;
             secX = MathF.Sqrt(1 + tanX * tanX);
             secY = MathF.Sqrt(1 + tanY * tanY);
+        }
+
+        /// <summary>
+        /// The most pixels a world unit may span anywhere inside the unit cube under <paramref name="bounds"/>
+        /// on a screen <paramref name="height"/> pixels high: at its nearest depth, stretched as at the
+        /// screen's corner.
+        /// </summary>
+        public float PixelsPerUnit(in Matrix4x4 bounds, int height)
+        {
+            if (orthographic)
+                return halfH > 0 ? height / 2f / halfH : float.PositiveInfinity;
+            var nearest = float.MaxValue;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), bounds);
+                nearest = MathF.Min(nearest, Vector3.Dot(corner - eye, forward));
+            }
+
+            var depth = MathF.Max(nearest, near);
+            return height / 2f / (tanY * depth) * MathF.Sqrt(1 + tanX * tanX + tanY * tanY);
         }
 
         /// <summary>False only when the unit shape under <paramref name="m"/> lies wholly outside the view.</summary>

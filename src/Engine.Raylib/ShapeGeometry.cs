@@ -79,24 +79,73 @@ public sealed class TriangleBuffer
 /// </summary>
 public static class ShapeGeometry
 {
-    private const int Segments = 20;
-    private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.3f));
-    private static readonly Vector3[] Ring = MakeRing();
+    /// <summary>Sides of a round solid drawn near (and of every streamed one).</summary>
+    public const int Segments = 20;
 
-    private static Vector3[] MakeRing()
+    /// <summary>Fewest sides a round solid is drawn with, however small it shows.</summary>
+    public const int FewestSegments = 8;
+
+    /// <summary>
+    /// How far, in pixels, a round solid's outline drawn with fewer sides may lie inside the true circle:
+    /// under one pixel the two cannot be told apart on the screen.
+    /// </summary>
+    public const float OutlineTolerance = 0.75f;
+
+    private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.3f));
+    private static readonly Vector3[][] Rings = MakeRings();
+
+    private static Vector3[][] MakeRings()
     {
-        var ring = new Vector3[Segments + 1];
-        for (var i = 0; i <= Segments; i++)
+        var rings = new Vector3[Segments + 1][];
+        for (var n = FewestSegments; n <= Segments; n++)
         {
-            var a = i * MathF.Tau / Segments;
-            ring[i] = new Vector3(0.5f * MathF.Cos(a), 0, 0.5f * MathF.Sin(a));
+            var ring = new Vector3[n + 1];
+            for (var i = 0; i <= n; i++)
+            {
+                var a = i * MathF.Tau / n;
+                ring[i] = new Vector3(0.5f * MathF.Cos(a), 0, 0.5f * MathF.Sin(a));
+            }
+
+            rings[n] = ring;
         }
 
-        return ring;
+        return rings;
     }
 
-    public static void Emit(TriangleBuffer to, Shape shape, Color c, in Matrix4x4 m)
+    /// <summary>
+    /// Sides enough for a round solid whose radius shows <paramref name="radiusPixels"/> pixels wide: an
+    /// n-sided outline lies at most r·(1 − cos(π/n)) inside the circle.
+    /// </summary>
+    public static int SegmentsFor(float radiusPixels)
     {
+        if (!(radiusPixels < float.MaxValue))
+            return Segments;
+        for (var n = FewestSegments; n < Segments; n++)
+        {
+            if (radiusPixels * (1 - MathF.Cos(MathF.PI / n)) <= OutlineTolerance)
+                return n;
+        }
+
+        return Segments;
+    }
+
+    /// <summary>The largest radius, in world units, of the round outline of a unit shape under <paramref name="m"/> (0 when not round).</summary>
+    public static float RoundRadius(Shape shape, in Matrix4x4 m)
+    {
+        if (shape is not (Shape.Cylinder or Shape.Cone or Shape.Sphere))
+            return 0f;
+        var sx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        var sy = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        var sz = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        var s = MathF.Max(sx, sz);
+        if (shape == Shape.Sphere)
+            s = MathF.Max(s, sy);
+        return 0.5f * MathF.Sqrt(s);
+    }
+
+    public static void Emit(TriangleBuffer to, Shape shape, Color c, in Matrix4x4 m, int segments = Segments)
+    {
+        segments = Math.Clamp(segments, FewestSegments, Segments);
         switch (shape)
         {
             case Shape.Box:
@@ -106,13 +155,13 @@ public static class ShapeGeometry
                 Quad(to, m, c, new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), Vector3.UnitY);
                 break;
             case Shape.Cylinder:
-                Cylinder(to, m, c, 0.5f);
+                Cylinder(to, m, c, 0.5f, segments);
                 break;
             case Shape.Cone:
-                Cylinder(to, m, c, 0f);
+                Cylinder(to, m, c, 0f, segments);
                 break;
             case Shape.Sphere:
-                Sphere(to, m, c);
+                Sphere(to, m, c, segments);
                 break;
         }
     }
@@ -128,15 +177,16 @@ public static class ShapeGeometry
     }
 
     /// <summary>A cylinder (top radius 0.5) or a cone (top radius 0) from y −0.5 to 0.5.</summary>
-    private static void Cylinder(TriangleBuffer to, in Matrix4x4 m, Color c, float topRadius)
+    private static void Cylinder(TriangleBuffer to, in Matrix4x4 m, Color c, float topRadius, int segments)
     {
+        var ring = Rings[segments];
         var bottom = new Vector3(0, -0.5f, 0);
         var top = new Vector3(0, 0.5f, 0);
         var k = topRadius * 2f;
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < segments; i++)
         {
-            var a = Ring[i];
-            var b = Ring[i + 1];
+            var a = ring[i];
+            var b = ring[i + 1];
             var a0 = a + bottom;
             var b0 = b + bottom;
             var mid = Vector3.Normalize(new Vector3(a.X + b.X, topRadius > 0 ? 0 : 0.5f, a.Z + b.Z));
@@ -154,27 +204,28 @@ public static class ShapeGeometry
         }
 
         // The caps as fans from their first rim point: two triangles fewer than from the centre, same surface.
-        for (var i = 1; i < Segments - 1; i++)
+        for (var i = 1; i < segments - 1; i++)
         {
             if (topRadius > 0)
-                Tri(to, m, c, Ring[0] * k + top, Ring[i + 1] * k + top, Ring[i] * k + top, Vector3.UnitY);
-            Tri(to, m, c, Ring[0] + bottom, Ring[i] + bottom, Ring[i + 1] + bottom, -Vector3.UnitY);
+                Tri(to, m, c, ring[0] * k + top, ring[i + 1] * k + top, ring[i] * k + top, Vector3.UnitY);
+            Tri(to, m, c, ring[0] + bottom, ring[i] + bottom, ring[i + 1] + bottom, -Vector3.UnitY);
         }
     }
 
-    private static void Sphere(TriangleBuffer to, in Matrix4x4 m, Color c)
+    private static void Sphere(TriangleBuffer to, in Matrix4x4 m, Color c, int segments)
     {
-        const int Rings = 10;
-        for (var j = 0; j < Rings; j++)
+        var ring = Rings[segments];
+        var rings = segments / 2;
+        for (var j = 0; j < rings; j++)
         {
-            var t0 = MathF.PI * j / Rings - MathF.PI / 2;
-            var t1 = MathF.PI * (j + 1) / Rings - MathF.PI / 2;
-            for (var i = 0; i < Segments; i++)
+            var t0 = MathF.PI * j / rings - MathF.PI / 2;
+            var t1 = MathF.PI * (j + 1) / rings - MathF.PI / 2;
+            for (var i = 0; i < segments; i++)
             {
-                var p00 = SpherePoint(t0, i);
-                var p01 = SpherePoint(t0, i + 1);
-                var p10 = SpherePoint(t1, i);
-                var p11 = SpherePoint(t1, i + 1);
+                var p00 = SpherePoint(ring, t0, i);
+                var p01 = SpherePoint(ring, t0, i + 1);
+                var p10 = SpherePoint(ring, t1, i);
+                var p11 = SpherePoint(ring, t1, i + 1);
                 var n = Vector3.Normalize(p00 + p01 + p10 + p11);
                 Tri(to, m, c, p00, p10, p11, n);
                 Tri(to, m, c, p00, p11, p01, n);
@@ -182,10 +233,10 @@ public static class ShapeGeometry
         }
     }
 
-    private static Vector3 SpherePoint(float lat, int i)
+    private static Vector3 SpherePoint(Vector3[] ring, float lat, int i)
     {
         var r = MathF.Cos(lat);
-        return new Vector3(Ring[i].X * r, 0.5f * MathF.Sin(lat), Ring[i].Z * r);
+        return new Vector3(ring[i].X * r, 0.5f * MathF.Sin(lat), ring[i].Z * r);
     }
 
     private static void Quad(TriangleBuffer to, in Matrix4x4 m, Color c, Vector3 a, Vector3 b, Vector3 d, Vector3 e, Vector3 normal)

@@ -177,11 +177,14 @@ public sealed class StaticBatches
 
         public int Count => Members.Count;
 
-        /// <summary>The members' triangles, in the order they joined.</summary>
-        public void Emit(TriangleBuffer to)
+        /// <summary>
+        /// The members' triangles, in the order they joined; round solids get the sides they need to look
+        /// round where a world unit shows <paramref name="pixelsPerUnit"/> pixels wide (all of them unless given).
+        /// </summary>
+        public void Emit(TriangleBuffer to, float pixelsPerUnit = float.PositiveInfinity)
         {
             foreach (var e in Members)
-                ShapeGeometry.Emit(to, e.Shape, e.Color, e.Matrix);
+                ShapeGeometry.Emit(to, e.Shape, e.Color, e.Matrix, ShapeGeometry.SegmentsFor(ShapeGeometry.RoundRadius(e.Shape, e.Matrix) * pixelsPerUnit));
         }
 
         public bool Holds(ShapeRenderer r) => Members.Exists(e => ReferenceEquals(e.Renderer, r));
