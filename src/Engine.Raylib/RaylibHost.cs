@@ -69,6 +69,8 @@ public sealed class RaylibHost : IDisposable
                 OpenWindow(false);
             }
         }
+        // A kept picture of a still view has no samples to keep.
+        sceneDrawer.KeepStillViews = !Multisampled;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         appliedFps = options.TargetFps;

@@ -15,6 +15,9 @@ namespace Engine.Raylib;
 public sealed class SceneDrawer : IDisposable
 {
     private readonly List<ShapeRenderer> transparent = [];
+    private readonly List<(ShapeRenderer Renderer, Matrix4x4 Placement)> moving = [];
+    private readonly StillView still = new();
+    private readonly StillLayers layers = new();
     private readonly TriangleBuffer shapeTriangles = new();
     private readonly TriangleBuffer batchTriangles = new();
     private readonly TriangleBuffer sortedTriangles = new();
@@ -75,6 +78,7 @@ public sealed class SceneDrawer : IDisposable
         RL.BeginMode3D(cam3);
         Rlgl.DisableBackfaceCulling();
         transparent.Clear();
+        moving.Clear();
         batches.BeginFrame();
         var all = ShapeRenderer.All;
         for (var i = 0; i < all.Count; i++)
@@ -95,9 +99,41 @@ public sealed class SceneDrawer : IDisposable
                 transparent.Add(r);
                 continue;
             }
-            Stream(r, m);
+            moving.Add((r, m));
         }
-        DrawBatches(view, camera, height);
+
+        var changed = PrepareBatches(view, camera, height);
+        var use = KeepStillViews ? still.Next(StillView.Key.Of(camera, width, height), changed) : StillView.Use.Direct;
+        if (use != StillView.Use.Direct && !layers.Fit(width, height))
+        {
+            still.Forget();
+            use = StillView.Use.Direct;
+        }
+
+        var over = moving.Count > 0 || transparent.Count > 0;
+        if (use == StillView.Use.Retake)
+        {
+            // The standing shapes alone, on the cleared background, kept with their depth.
+            Rlgl.EnableFramebuffer(layers.Standing.Id);
+            Rlgl.ClearColor(camera.backgroundColor.R8, camera.backgroundColor.G8, camera.backgroundColor.B8, camera.backgroundColor.A8);
+            Rlgl.ClearScreenBuffers();
+            DrawBatches(camera);
+            Rlgl.DisableFramebuffer();
+        }
+
+        if (use == StillView.Use.Direct)
+        {
+            DrawBatches(camera);
+        }
+        else if (over)
+        {
+            // Shapes that move are drawn over a copy of the picture, against its depth.
+            layers.Copy(layers.Standing.Id, layers.Frame.Id, withDepth: true);
+            Rlgl.EnableFramebuffer(layers.Frame.Id);
+        }
+
+        foreach (var (r, m) in moving)
+            Stream(r, m);
         if (transparent.Count > 0)
         {
             // Far to near so overlapping translucent shapes blend sensibly.
@@ -110,20 +146,38 @@ public sealed class SceneDrawer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
+        if (use != StillView.Use.Direct)
+        {
+            Rlgl.DisableFramebuffer();
+            layers.Copy(over ? layers.Frame.Id : layers.Standing.Id, 0, withDepth: false);
+        }
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
     }
 
-    public void Dispose() => ReleaseMeshes();
+    /// <summary>
+    /// Keep a picture of the standing shapes while the view stands still and show it instead of drawing
+    /// them again. Only where the screen is not multisampled: the picture would lose the samples.
+    /// </summary>
+    public bool KeepStillViews { get; set; }
+
+    public void Dispose()
+    {
+        ReleaseMeshes();
+        layers.Dispose();
+    }
 
     // Standing shapes: those in view are drawn whole, nearest first so the depth test turns away the hidden
     // pixels of those behind, each leaving out the groups of faces that are all turned away from the eye.
     // A batch is built again when its contents change, or when it comes so much nearer or farther that its
     // round solids want other numbers of sides.
-    private unsafe void DrawBatches(in ViewVolume view, Engine.Camera camera, int height)
+    // Returns whether a batch's geometry changed.
+    private bool PrepareBatches(in ViewVolume view, Engine.Camera camera, int height)
     {
+        var changed = false;
         foreach (var b in batches.EndFrame())
         {
+            changed = true;
             if (meshes.Remove(b, out var old))
                 RL.UnloadMesh(old.Mesh);
         }
@@ -148,6 +202,7 @@ public sealed class SceneDrawer : IDisposable
                 if (bm != null)
                     RL.UnloadMesh(bm.Mesh);
                 meshes.Remove(b);
+                changed = true;
                 bm = Build(b, level);
                 if (bm == null)
                     continue;
@@ -156,13 +211,20 @@ public sealed class SceneDrawer : IDisposable
 
             var at = b.Bounds.Translation;
             inView.Add((Vector3.DistanceSquared(at, eye), i, bm));
+            ShapesDrawn += bm.Shapes;
         }
 
+        inView.Sort((x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Order.CompareTo(y.Order));
+        return changed;
+    }
+
+    private unsafe void DrawBatches(Engine.Camera camera)
+    {
         if (inView.Count == 0)
             return;
-        inView.Sort((x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Order.CompareTo(y.Order));
+        var eye = camera.transform.position;
 
-        // What was streamed so far goes out first, under the state it was queued with.
+        // Whatever the immediate batch holds goes out first, under the state it was queued with.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         // The mesh draw of the window library, set up once for all batches: default shader, white texture,
@@ -180,7 +242,6 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
         foreach (var (_, _, bm) in inView)
         {
-            ShapesDrawn += bm.Shapes;
             Rlgl.EnableVertexArray(bm.Mesh.VaoId);
             // Runs of neighbouring groups that may face the eye go out as one draw.
             var runFirst = 0;
