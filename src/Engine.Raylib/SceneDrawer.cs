@@ -86,8 +86,8 @@ public sealed class SceneDrawer : IDisposable
             var r = all[i];
             if (!r.IsDrawn)
                 continue;
-            var m = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
-            if (batches.Take(r, m))
+            var m = ShapeGeometry.Placement(r);
+            if (batches.Take(r, m, i))
                 continue;
             if (!view.MayShow(m))
             {
@@ -142,7 +142,7 @@ public sealed class SceneDrawer : IDisposable
                 Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
             Rlgl.DisableDepthMask();
             foreach (var r in transparent)
-                Stream(r, Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix);
+                Stream(r, ShapeGeometry.Placement(r));
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();

@@ -143,6 +143,25 @@ public static class ShapeGeometry
         return 0.5f * MathF.Sqrt(s);
     }
 
+    /// <summary>
+    /// The matrix placing the unit shape of <paramref name="r"/> in the world: scale by its size, move by its
+    /// offset, then its object's transform. Written out, as the scale and offset are so simple.
+    /// </summary>
+    public static Matrix4x4 Placement(ShapeRenderer r)
+    {
+        var l = r.transform.localToWorldMatrix;
+        var s = r.size;
+        var o = r.offset;
+        var x = new Vector4(l.M11, l.M12, l.M13, l.M14);
+        var y = new Vector4(l.M21, l.M22, l.M23, l.M24);
+        var z = new Vector4(l.M31, l.M32, l.M33, l.M34);
+        var t = x * o.X + y * o.Y + z * o.Z + new Vector4(l.M41, l.M42, l.M43, l.M44);
+        x *= s.X;
+        y *= s.Y;
+        z *= s.Z;
+        return new Matrix4x4(x.X, x.Y, x.Z, x.W, y.X, y.Y, y.Z, y.W, z.X, z.Y, z.Z, z.W, t.X, t.Y, t.Z, t.W);
+    }
+
     public static void Emit(TriangleBuffer to, Shape shape, Color c, in Matrix4x4 m, int segments = Segments)
     {
         segments = Math.Clamp(segments, FewestSegments, Segments);
