@@ -8,7 +8,8 @@ namespace FrameTiming;
 /// <summary>
 /// Times frames of the real window side by side with a minimal raylib program in the same run, so the
 /// figures are ratios on the same machine. Run under a display (xvfb-run -a dotnet FrameTiming.dll CASE...).
-/// Cases: minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N.
+/// Cases: minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N, city-pan:N and
+/// city-baseline-pan:N (the camera turning every frame).
 /// </summary>
 public static class Program
 {
@@ -19,7 +20,7 @@ public static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: FrameTiming CASE... (minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N)");
+            Console.Error.WriteLine("usage: FrameTiming CASE... (minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N, city-pan:N, city-baseline-pan:N)");
             return 2;
         }
         foreach (var a in args)
@@ -39,6 +40,8 @@ public static class Program
                 "serverlist-2d" => Scenes.ServerList(scene: false),
                 "city" => Scenes.City(arg, baseline: false),
                 "city-baseline" => Scenes.City(arg, baseline: true),
+                "city-pan" => Scenes.City(arg, baseline: false, pan: true),
+                "city-baseline-pan" => Scenes.City(arg, baseline: true, pan: true),
                 _ => throw new ArgumentException("unknown case " + a),
             };
             Console.WriteLine(FormattableString.Invariant($"{a,-20} {ms.Median,8:F2} ms median  {ms.Mean,8:F2} ms mean"));

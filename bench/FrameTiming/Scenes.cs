@@ -113,7 +113,7 @@ public static class Scenes
     /// A city of <paramref name="buildings"/> buildings (and a wall row per 60) through the game's city scene
     /// in a window; the baseline draws the same visible shapes with raylib's own immediate-mode solids.
     /// </summary>
-    public static Stats City(int buildings, bool baseline)
+    public static Stats City(int buildings, bool baseline, bool pan = false)
     {
         Log.ConsoleEnabled = false;
         var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
@@ -138,7 +138,7 @@ public static class Scenes
         }
         // FRAMETIMING_SHOT=folder keeps the last frame as city-N.png there, to compare pictures across changes.
         var shot = Environment.GetEnvironmentVariable("FRAMETIMING_SHOT") is { Length: > 0 } folder
-            ? Path.Combine(folder, (baseline ? "city-baseline-" : "city-") + buildings.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png")
+            ? Path.Combine(folder, (baseline ? "city-baseline" : "city") + (pan ? "-pan-" : "-") + buildings.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png")
             : null;
         using var host = new RaylibHost(new WindowOptions { Until = Build, Frames = Program.Warmup + Program.Measured + 2, ScreenshotPath = shot });
         Console.WriteLine("renderer: " + host.Renderer + (host.Multisampled ? " (4x)" : ""));
@@ -162,6 +162,8 @@ public static class Scenes
                 Console.WriteLine(FormattableString.Invariant($"  worst later frame: {worst.Ms:F1} ms (frame {worst.Frame})"));
             if (baseline && Camera.main is { } cam)
                 Baseline(cam, h.Width, h.Height);
+            if (pan && frame >= Program.Warmup && Camera.main is { } turned)
+                Turn(turned);
             if (frame == Program.Warmup + Program.Measured)
                 Console.WriteLine("shapes drawn: " + h.SceneDrawer.ShapesDrawn + " of " + ShapeRenderer.All.Count + ", " + h.SceneDrawer.TrianglesDrawn + " triangles, " + h.SceneDrawer.ShapesBatched + " batched");
             // Where a frame goes: handing the scene to GL, and showing it (the previous frame's, as the
@@ -178,6 +180,22 @@ public static class Scenes
         host.Run(loop);
         EngineLoop.ResetWorld();
         return timer.Stats();
+    }
+
+    // The camera turns about the ground point it looks at, a third of a degree a frame, the rig held still:
+    // every frame is a new view, as while the player turns or drags.
+    private static void Turn(Camera camera)
+    {
+        if (Game.City.KameraMobil.V is { } rig)
+            rig.enabled = false;
+        var t = camera.transform;
+        var f = t.forward;
+        if (f.Y > -1e-3f)
+            return;
+        var target = t.position + f * (-t.position.Y / f.Y);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 540);
+        t.position = target + Vector3.Transform(t.position - target, q);
+        t.LookAt(target);
     }
 
     // Every drawn renderer as raylib's own solid at its world position and size (rotation ignored).
