@@ -110,6 +110,7 @@ public sealed class SceneDrawer : IDisposable
             use = StillView.Use.Direct;
         }
 
+        ShowedKeptPicture = use == StillView.Use.Reuse;
         var over = moving.Count > 0 || transparent.Count > 0;
         if (use == StillView.Use.Retake)
         {
@@ -160,6 +161,9 @@ public sealed class SceneDrawer : IDisposable
     /// them again. Only where the screen is not multisampled: the picture would lose the samples.
     /// </summary>
     public bool KeepStillViews { get; set; }
+
+    /// <summary>The last frame showed the kept picture of its standing shapes without drawing them.</summary>
+    public bool ShowedKeptPicture { get; private set; }
 
     public void Dispose()
     {
