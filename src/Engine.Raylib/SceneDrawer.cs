@@ -183,7 +183,7 @@ public sealed class SceneDrawer : IDisposable
         {
             changed = true;
             if (meshes.Remove(b, out var old))
-                RL.UnloadMesh(old.Mesh);
+                Release(old);
         }
 
         var eye = camera.transform.position;
@@ -204,12 +204,10 @@ public sealed class SceneDrawer : IDisposable
             if (!meshes.TryGetValue(b, out var bm) || bm.Level != level)
             {
                 if (bm != null)
-                    RL.UnloadMesh(bm.Mesh);
+                    Release(bm);
                 meshes.Remove(b);
                 changed = true;
                 bm = Build(b, level);
-                if (bm == null)
-                    continue;
                 meshes[b] = bm;
             }
 
@@ -246,7 +244,9 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
         foreach (var (_, _, bm) in inView)
         {
-            Rlgl.EnableVertexArray(bm.Mesh.VaoId);
+            if (bm.Mesh is not { } mesh)
+                continue;
+            Rlgl.EnableVertexArray(mesh.VaoId);
             // Runs of neighbouring groups that may face the eye go out as one draw.
             var runFirst = 0;
             var runCount = 0;
@@ -280,13 +280,14 @@ public sealed class SceneDrawer : IDisposable
 
     private const float DetailStep = 1.5f;
 
-    private BatchMesh? Build(StaticBatches.Batch b, int level)
+    private BatchMesh Build(StaticBatches.Batch b, int level)
     {
         batchTriangles.Clear();
         b.Emit(batchTriangles, level == int.MaxValue ? float.PositiveInfinity : MathF.Pow(DetailStep, level));
         var groups = FacingGroups.Sort(batchTriangles, sortedTriangles);
+        // Shapes flattened to nothing leave a batch with no triangles: kept as such, not built every frame.
         if (sortedTriangles.Count == 0)
-            return null;
+            return new BatchMesh(null, [], b.Count, level);
         var mesh = new Mesh(sortedTriangles.Count, sortedTriangles.Count / 3);
         mesh.AllocVertices();
         mesh.AllocColors();
@@ -307,11 +308,17 @@ public sealed class SceneDrawer : IDisposable
     private void ReleaseMeshes()
     {
         foreach (var bm in meshes.Values)
-            RL.UnloadMesh(bm.Mesh);
+            Release(bm);
         meshes.Clear();
     }
 
-    private sealed record BatchMesh(Mesh Mesh, FacingGroup[] Groups, int Shapes, int Level);
+    private static void Release(BatchMesh bm)
+    {
+        if (bm.Mesh is { } mesh)
+            RL.UnloadMesh(mesh);
+    }
+
+    private sealed record BatchMesh(Mesh? Mesh, FacingGroup[] Groups, int Shapes, int Level);
 
     private void Stream(ShapeRenderer r, in Matrix4x4 m)
     {

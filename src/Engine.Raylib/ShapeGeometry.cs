@@ -27,14 +27,7 @@ public sealed class TriangleBuffer
     /// <summary>A triangle already wound for GL, with its colour and scene-space face normal.</summary>
     internal void Add(Vector3 a, Vector3 b, Vector3 d, Vector3 normal, byte r, byte g, byte bl, byte al)
     {
-        if (Count * 3 + 9 > positions.Length)
-        {
-            Array.Resize(ref positions, positions.Length * 2);
-            Array.Resize(ref colors, colors.Length * 2);
-        }
-
-        if (Count / 3 >= normals.Length)
-            Array.Resize(ref normals, normals.Length * 2);
+        MakeRoom();
         normals[Count / 3] = normal;
         Vertex(a, r, g, bl, al);
         Vertex(b, r, g, bl, al);
@@ -44,6 +37,16 @@ public sealed class TriangleBuffer
     /// <summary>Appends triangle <paramref name="t"/> of <paramref name="from"/> unchanged.</summary>
     internal void CopyTriangle(TriangleBuffer from, int t)
     {
+        MakeRoom();
+        normals[Count / 3] = from.normals[t];
+        Array.Copy(from.positions, t * 9, positions, Count * 3, 9);
+        Array.Copy(from.colors, t * 12, colors, Count * 4, 12);
+        Count += 3;
+    }
+
+    // Room for one more triangle.
+    private void MakeRoom()
+    {
         if (Count * 3 + 9 > positions.Length)
         {
             Array.Resize(ref positions, positions.Length * 2);
@@ -52,10 +55,6 @@ public sealed class TriangleBuffer
 
         if (Count / 3 >= normals.Length)
             Array.Resize(ref normals, normals.Length * 2);
-        normals[Count / 3] = from.normals[t];
-        Array.Copy(from.positions, t * 9, positions, Count * 3, 9);
-        Array.Copy(from.colors, t * 12, colors, Count * 4, 12);
-        Count += 3;
     }
 
     private void Vertex(Vector3 p, byte r, byte g, byte b, byte a)
