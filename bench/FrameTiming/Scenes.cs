@@ -144,7 +144,7 @@ public static class Scenes
     /// A city of <paramref name="buildings"/> buildings (and a wall row per 60) through the game's city scene
     /// in a window; the baseline draws the same visible shapes with raylib's own immediate-mode solids.
     /// </summary>
-    public static Stats City(int buildings, bool baseline)
+    public static Stats City(int buildings, bool baseline, bool pan = false)
     {
         Log.ConsoleEnabled = false;
         var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
@@ -167,12 +167,17 @@ public static class Scenes
             Console.WriteLine(FormattableString.Invariant($"city build {built.Elapsed.TotalMilliseconds:F1} ms, {ShapeRenderer.All.Count} renderers"));
             return false;
         }
-        using var host = new RaylibHost(new WindowOptions { Until = Build, Frames = Program.Warmup + Program.Measured + 2 });
+        // FRAMETIMING_SHOT=folder keeps the last frame as city-N.png there, to compare pictures across changes.
+        var shot = Environment.GetEnvironmentVariable("FRAMETIMING_SHOT") is { Length: > 0 } folder
+            ? Path.Combine(folder, (baseline ? "city-baseline" : "city") + (pan ? "-pan-" : "-") + buildings.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png")
+            : null;
+        using var host = new RaylibHost(new WindowOptions { Until = Build, Frames = Program.Warmup + Program.Measured + 2, ScreenshotPath = shot });
         Console.WriteLine("renderer: " + host.Renderer + (host.Multisampled ? " (4x)" : ""));
         var timer = new FrameTimer();
         var frames = Stopwatch.StartNew();
         var last = 0.0;
         var worst = (Ms: 0.0, Frame: 0);
+        double handed = 0, shown = 0;
         host.SceneDrawer.Enabled = !baseline;
         host.AddOverlay(h =>
         {
@@ -188,13 +193,40 @@ public static class Scenes
                 Console.WriteLine(FormattableString.Invariant($"  worst later frame: {worst.Ms:F1} ms (frame {worst.Frame})"));
             if (baseline && Camera.main is { } cam)
                 Baseline(cam, h.Width, h.Height);
-            if (frame == Program.Warmup)
-                Console.WriteLine("shapes drawn: " + h.SceneDrawer.ShapesDrawn + " of " + ShapeRenderer.All.Count);
+            if (pan && frame >= Program.Warmup && Camera.main is { } turned)
+                Turn(turned);
+            if (frame == Program.Warmup + Program.Measured)
+                Console.WriteLine("shapes drawn: " + h.SceneDrawer.ShapesDrawn + " of " + ShapeRenderer.All.Count + ", " + h.SceneDrawer.TrianglesDrawn + " triangles, " + h.SceneDrawer.ShapesBatched + " batched");
+            // Where a frame goes: handing the scene to GL, and showing it (the previous frame's, as the
+            // overlay runs before this frame is shown).
+            if (frame > Program.Warmup)
+            {
+                handed += h.SceneDrawer.LastDrawMilliseconds;
+                shown += h.LastShowMilliseconds;
+            }
+            if (frame == Program.Warmup + Program.Measured)
+                Console.WriteLine(FormattableString.Invariant($"  mean scene hand-over {handed / Program.Measured:F2} ms, showing {shown / Program.Measured:F2} ms"));
             timer.Mark(frame > Program.Warmup);
         });
         host.Run(loop);
         EngineLoop.ResetWorld();
         return timer.Stats();
+    }
+
+    // The camera turns about the ground point it looks at, a third of a degree a frame, the rig held still:
+    // every frame is a new view, as while the player turns or drags.
+    private static void Turn(Camera camera)
+    {
+        if (Game.City.KameraMobil.V is { } rig)
+            rig.enabled = false;
+        var t = camera.transform;
+        var f = t.forward;
+        if (f.Y > -1e-3f)
+            return;
+        var target = t.position + f * (-t.position.Y / f.Y);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 540);
+        t.position = target + Vector3.Transform(t.position - target, q);
+        t.LookAt(target);
     }
 
     // Every drawn renderer as raylib's own solid at its world position and size (rotation ignored).

@@ -88,6 +88,8 @@ public sealed class RaylibHost : IDisposable
                 OpenWindow(false);
             }
         }
+        // A kept picture of a still view has no samples to keep.
+        sceneDrawer.KeepStillViews = !Multisampled;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         appliedFps = options.TargetFps;
@@ -110,6 +112,9 @@ public sealed class RaylibHost : IDisposable
     public int Height => RL.GetScreenHeight();
 
     public int FramesDrawn => framesDrawn;
+
+    /// <summary>Milliseconds the last frame took to show (a software renderer draws its pixels here).</summary>
+    public double LastShowMilliseconds { get; private set; }
 
     /// <summary>2D layers drawn over the scene in the order added (the widget toolkit, debug text).</summary>
     public void AddOverlay(Action<RaylibHost> draw) => overlays.Add(draw);
@@ -237,7 +242,9 @@ public sealed class RaylibHost : IDisposable
                 Screenshot.Save(options.ScreenshotPath != null && lastFrame ? options.ScreenshotPath : Screenshot.NextDefaultPath());
             }
         }
+        var shown = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        LastShowMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(shown).TotalMilliseconds;
     }
 
     public static Raylib_cs.Color ToRaylib(Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);

@@ -15,14 +15,20 @@ namespace Engine.Raylib;
 public sealed class SceneDrawer : IDisposable
 {
     private readonly List<ShapeRenderer> transparent = [];
+    private readonly List<(ShapeRenderer Renderer, Matrix4x4 Placement)> moving = [];
+    private readonly StillView still = new();
+    private readonly StillLayers layers = new();
     private readonly TriangleBuffer shapeTriangles = new();
     private readonly TriangleBuffer batchTriangles = new();
+    private readonly TriangleBuffer sortedTriangles = new();
     private readonly StaticBatches batches = new();
-    private readonly Dictionary<StaticBatches.Batch, Mesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private Material material;
-    private bool hasMaterial;
+    private readonly Dictionary<StaticBatches.Batch, BatchMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(float Distance, int Order, BatchMesh Mesh)> inView = [];
 
     public int ShapesDrawn { get; private set; }
+
+    /// <summary>Triangles handed to GL in the last frame, streamed and batched.</summary>
+    public int TrianglesDrawn { get; private set; }
 
     /// <summary>Shapes left out of the last frame because they lie wholly outside the view.</summary>
     public int ShapesCulled { get; private set; }
@@ -47,10 +53,24 @@ public sealed class SceneDrawer : IDisposable
         };
     }
 
+    /// <summary>
+    /// Milliseconds the last frame's scene took to hand to GL: the walk over the shapes and, with a software
+    /// renderer, the shading of every vertex (the pixels come later, when the frame is shown).
+    /// </summary>
+    public double LastDrawMilliseconds { get; private set; }
+
     public void Draw(Engine.Camera camera, int width, int height)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawScene(camera, width, height);
+        LastDrawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    private void DrawScene(Engine.Camera camera, int width, int height)
     {
         ShapesDrawn = 0;
         ShapesCulled = 0;
+        TrianglesDrawn = 0;
         var aspect = width / (float)Math.Max(1, height);
         var cam3 = ToRaylib(camera, aspect);
         var view = new ViewVolume(camera, aspect);
@@ -58,6 +78,7 @@ public sealed class SceneDrawer : IDisposable
         RL.BeginMode3D(cam3);
         Rlgl.DisableBackfaceCulling();
         transparent.Clear();
+        moving.Clear();
         batches.BeginFrame();
         var all = ShapeRenderer.All;
         for (var i = 0; i < all.Count; i++)
@@ -65,8 +86,8 @@ public sealed class SceneDrawer : IDisposable
             var r = all[i];
             if (!r.IsDrawn)
                 continue;
-            var m = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
-            if (batches.Take(r, m))
+            var m = ShapeGeometry.Placement(r);
+            if (batches.Take(r, m, i))
                 continue;
             if (!view.MayShow(m))
             {
@@ -78,9 +99,42 @@ public sealed class SceneDrawer : IDisposable
                 transparent.Add(r);
                 continue;
             }
-            Stream(r, m);
+            moving.Add((r, m));
         }
-        DrawBatches(view);
+
+        var changed = PrepareBatches(view, camera, height);
+        var use = KeepStillViews ? still.Next(StillView.Key.Of(camera, width, height), changed) : StillView.Use.Direct;
+        if (use != StillView.Use.Direct && !layers.Fit(width, height))
+        {
+            still.Forget();
+            use = StillView.Use.Direct;
+        }
+
+        ShowedKeptPicture = use == StillView.Use.Reuse;
+        var over = moving.Count > 0 || transparent.Count > 0;
+        if (use == StillView.Use.Retake)
+        {
+            // The standing shapes alone, on the cleared background, kept with their depth.
+            Rlgl.EnableFramebuffer(layers.Standing.Id);
+            Rlgl.ClearColor(camera.backgroundColor.R8, camera.backgroundColor.G8, camera.backgroundColor.B8, camera.backgroundColor.A8);
+            Rlgl.ClearScreenBuffers();
+            DrawBatches(camera);
+            Rlgl.DisableFramebuffer();
+        }
+
+        if (use == StillView.Use.Direct)
+        {
+            DrawBatches(camera);
+        }
+        else if (over)
+        {
+            // Shapes that move are drawn over a copy of the picture, against its depth.
+            layers.Copy(layers.Standing.Id, layers.Frame.Id, withDepth: true);
+            Rlgl.EnableFramebuffer(layers.Frame.Id);
+        }
+
+        foreach (var (r, m) in moving)
+            Stream(r, m);
         if (transparent.Count > 0)
         {
             // Far to near so overlapping translucent shapes blend sensibly.
@@ -89,75 +143,189 @@ public sealed class SceneDrawer : IDisposable
                 Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
             Rlgl.DisableDepthMask();
             foreach (var r in transparent)
-                Stream(r, Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix);
+                Stream(r, ShapeGeometry.Placement(r));
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
+        if (use != StillView.Use.Direct)
+        {
+            Rlgl.DisableFramebuffer();
+            layers.Copy(over ? layers.Frame.Id : layers.Standing.Id, 0, withDepth: false);
+        }
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
     }
 
-    public void Dispose() => ReleaseMeshes();
+    /// <summary>
+    /// Keep a picture of the standing shapes while the view stands still and show it instead of drawing
+    /// them again. Only where the screen is not multisampled: the picture would lose the samples.
+    /// </summary>
+    public bool KeepStillViews { get; set; }
 
-    // Standing shapes: batches whose contents changed are built again, then those in view are drawn whole.
-    private unsafe void DrawBatches(in ViewVolume view)
+    /// <summary>The last frame showed the kept picture of its standing shapes without drawing them.</summary>
+    public bool ShowedKeptPicture { get; private set; }
+
+    public void Dispose()
     {
+        ReleaseMeshes();
+        layers.Dispose();
+    }
+
+    // Standing shapes: those in view are drawn whole, nearest first so the depth test turns away the hidden
+    // pixels of those behind, each leaving out the groups of faces that are all turned away from the eye.
+    // A batch is built again when its contents change, or when it comes so much nearer or farther that its
+    // round solids want other numbers of sides.
+    // Returns whether a batch's geometry changed.
+    private bool PrepareBatches(in ViewVolume view, Engine.Camera camera, int height)
+    {
+        var changed = false;
         foreach (var b in batches.EndFrame())
         {
+            changed = true;
             if (meshes.Remove(b, out var old))
-                RL.UnloadMesh(old);
+                Release(old);
+        }
+
+        var eye = camera.transform.position;
+        inView.Clear();
+        var all = batches.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
             if (b.Count == 0)
-                continue;
-            batchTriangles.Clear();
-            b.Emit(batchTriangles);
-            var mesh = new Mesh(batchTriangles.Count, batchTriangles.Count / 3);
-            mesh.AllocVertices();
-            mesh.AllocColors();
-            batchTriangles.Positions.CopyTo(mesh.VerticesAs<float>());
-            batchTriangles.Colors.CopyTo(mesh.ColorsAs<byte>());
-            RL.UploadMesh(ref mesh, false);
-            meshes[b] = mesh;
-        }
-
-        if (meshes.Count == 0)
-            return;
-        if (!hasMaterial)
-        {
-            material = RL.LoadMaterialDefault();
-            hasMaterial = true;
-        }
-
-        // What was streamed so far goes out first, under the state it was queued with.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        foreach (var b in batches.All)
-        {
-            if (!meshes.TryGetValue(b, out var mesh))
                 continue;
             if (!view.MayShow(b.Bounds))
             {
                 ShapesCulled += b.Count;
                 continue;
             }
-            ShapesDrawn += b.Count;
-            RL.DrawMesh(mesh, material, Matrix4x4.Identity);
+
+            var level = DetailLevel(view.PixelsPerUnit(b.Bounds, height));
+            if (!meshes.TryGetValue(b, out var bm) || bm.Level != level)
+            {
+                if (bm != null)
+                    Release(bm);
+                meshes.Remove(b);
+                changed = true;
+                bm = Build(b, level);
+                meshes[b] = bm;
+            }
+
+            var at = b.Bounds.Translation;
+            inView.Add((Vector3.DistanceSquared(at, eye), i, bm));
+            ShapesDrawn += bm.Shapes;
         }
 
+        inView.Sort((x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Order.CompareTo(y.Order));
+        return changed;
+    }
+
+    private unsafe void DrawBatches(Engine.Camera camera)
+    {
+        if (inView.Count == 0)
+            return;
+        var eye = camera.transform.position;
+
+        // Whatever the immediate batch holds goes out first, under the state it was queued with.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        // The mesh draw of the window library, set up once for all batches: default shader, white texture,
+        // vertex colours, placed as they are.
+        var shader = Rlgl.GetShaderIdDefault();
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(shader);
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        var slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        foreach (var (_, _, bm) in inView)
+        {
+            if (bm.Mesh is not { } mesh)
+                continue;
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            // Runs of neighbouring groups that may face the eye go out as one draw.
+            var runFirst = 0;
+            var runCount = 0;
+            foreach (ref readonly var g in bm.Groups.AsSpan())
+            {
+                if (camera.orthographic ? g.MayFaceAlong(camera.transform.forward) : g.MayFace(eye))
+                {
+                    if (runCount == 0)
+                        runFirst = g.First;
+                    runCount += g.Count;
+                    continue;
+                }
+                Draw(runFirst, runCount);
+                runCount = 0;
+            }
+            Draw(runFirst, runCount);
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Detail is chosen in steps of 1.5× on the screen, rounded up: a batch is drawn as if seen from the
+    /// near end of its step, never coarser than it shows.
+    /// </summary>
+    public static int DetailLevel(float pixelsPerUnit) =>
+        float.IsFinite(pixelsPerUnit) && pixelsPerUnit > 0 ? Math.Clamp((int)MathF.Ceiling(MathF.Log(pixelsPerUnit) / MathF.Log(DetailStep)), -40, 40) : int.MaxValue;
+
+    private const float DetailStep = 1.5f;
+
+    private BatchMesh Build(StaticBatches.Batch b, int level)
+    {
+        batchTriangles.Clear();
+        b.Emit(batchTriangles, level == int.MaxValue ? float.PositiveInfinity : MathF.Pow(DetailStep, level));
+        var groups = FacingGroups.Sort(batchTriangles, sortedTriangles);
+        // Shapes flattened to nothing leave a batch with no triangles: kept as such, not built every frame.
+        if (sortedTriangles.Count == 0)
+            return new BatchMesh(null, [], b.Count, level);
+        var mesh = new Mesh(sortedTriangles.Count, sortedTriangles.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocColors();
+        sortedTriangles.Positions.CopyTo(mesh.VerticesAs<float>());
+        sortedTriangles.Colors.CopyTo(mesh.ColorsAs<byte>());
+        RL.UploadMesh(ref mesh, false);
+        return new BatchMesh(mesh, groups, b.Count, level);
+    }
+
+    private void Draw(int firstTriangle, int triangles)
+    {
+        if (triangles == 0)
+            return;
+        TrianglesDrawn += triangles;
+        Rlgl.DrawVertexArray(firstTriangle * 3, triangles * 3);
     }
 
     private void ReleaseMeshes()
     {
-        foreach (var mesh in meshes.Values)
-            RL.UnloadMesh(mesh);
+        foreach (var bm in meshes.Values)
+            Release(bm);
         meshes.Clear();
     }
+
+    private static void Release(BatchMesh bm)
+    {
+        if (bm.Mesh is { } mesh)
+            RL.UnloadMesh(mesh);
+    }
+
+    private sealed record BatchMesh(Mesh? Mesh, FacingGroup[] Groups, int Shapes, int Level);
 
     private void Stream(ShapeRenderer r, in Matrix4x4 m)
     {
         ShapesDrawn++;
         shapeTriangles.Clear();
         ShapeGeometry.Emit(shapeTriangles, r.shape, r.color, m);
+        TrianglesDrawn += shapeTriangles.Count / 3;
         var p = shapeTriangles.Positions;
         var c = shapeTriangles.Colors;
         Rlgl.Begin(DrawMode.Triangles);
@@ -200,6 +368,26 @@ public sealed class SceneDrawer : IDisposable
             tanX = tanY * aspect;
             secX = MathF.Sqrt(1 + tanX * tanX);
             secY = MathF.Sqrt(1 + tanY * tanY);
+        }
+
+        /// <summary>
+        /// The most pixels a world unit may span anywhere inside the unit cube under <paramref name="bounds"/>
+        /// on a screen <paramref name="height"/> pixels high: at its nearest depth, stretched as at the
+        /// screen's corner.
+        /// </summary>
+        public float PixelsPerUnit(in Matrix4x4 bounds, int height)
+        {
+            if (orthographic)
+                return halfH > 0 ? height / 2f / halfH : float.PositiveInfinity;
+            var nearest = float.MaxValue;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), bounds);
+                nearest = MathF.Min(nearest, Vector3.Dot(corner - eye, forward));
+            }
+
+            var depth = MathF.Max(nearest, near);
+            return height / 2f / (tanY * depth) * MathF.Sqrt(1 + tanX * tanX + tanY * tanY);
         }
 
         /// <summary>False only when the unit shape under <paramref name="m"/> lies wholly outside the view.</summary>

@@ -15,6 +15,7 @@ public sealed class TriangleBuffer
 {
     private float[] positions = new float[3 * 1024];
     private byte[] colors = new byte[4 * 1024];
+    private Vector3[] normals = new Vector3[1024 / 3];
 
     /// <summary>Vertices held (three per triangle).</summary>
     public int Count { get; private set; }
@@ -23,17 +24,46 @@ public sealed class TriangleBuffer
 
     public ReadOnlySpan<byte> Colors => colors.AsSpan(0, Count * 4);
 
+    /// <summary>Each triangle's unit face normal in scene space, pointing out of its solid (the side it shows).</summary>
+    public ReadOnlySpan<Vector3> Normals => normals.AsSpan(0, Count / 3);
+
     public void Clear() => Count = 0;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal void Add(Vector3 p, byte r, byte g, byte b, byte a)
+    /// <summary>A triangle already wound for GL, with its colour and scene-space face normal.</summary>
+    internal void Add(Vector3 a, Vector3 b, Vector3 d, Vector3 normal, byte r, byte g, byte bl, byte al)
     {
-        if (Count * 3 + 3 > positions.Length)
+        MakeRoom();
+        normals[Count / 3] = normal;
+        Vertex(a, r, g, bl, al);
+        Vertex(b, r, g, bl, al);
+        Vertex(d, r, g, bl, al);
+    }
+
+    /// <summary>Appends triangle <paramref name="t"/> of <paramref name="from"/> unchanged.</summary>
+    internal void CopyTriangle(TriangleBuffer from, int t)
+    {
+        MakeRoom();
+        normals[Count / 3] = from.normals[t];
+        Array.Copy(from.positions, t * 9, positions, Count * 3, 9);
+        Array.Copy(from.colors, t * 12, colors, Count * 4, 12);
+        Count += 3;
+    }
+
+    // Room for one more triangle.
+    private void MakeRoom()
+    {
+        if (Count * 3 + 9 > positions.Length)
         {
             Array.Resize(ref positions, positions.Length * 2);
             Array.Resize(ref colors, colors.Length * 2);
         }
 
+        if (Count / 3 >= normals.Length)
+            Array.Resize(ref normals, normals.Length * 2);
+    }
+
+    private void Vertex(Vector3 p, byte r, byte g, byte b, byte a)
+    {
         var i = Count * 3;
         positions[i] = p.X;
         positions[i + 1] = p.Y;
@@ -53,25 +83,92 @@ public sealed class TriangleBuffer
 /// </summary>
 public static class ShapeGeometry
 {
-    private const int Segments = 20;
-    private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.3f));
-    private static readonly Vector3[] Ring = MakeRing();
+    /// <summary>Sides of a round solid drawn near (and of every streamed one).</summary>
+    public const int Segments = 20;
 
-    private static Vector3[] MakeRing()
+    /// <summary>Fewest sides a round solid is drawn with, however small it shows.</summary>
+    public const int FewestSegments = 8;
+
+    /// <summary>
+    /// How far, in pixels, a round solid's outline drawn with fewer sides may lie inside the true circle:
+    /// under one pixel the two cannot be told apart on the screen.
+    /// </summary>
+    public const float OutlineTolerance = 0.75f;
+
+    private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.3f));
+    private static readonly Vector3[][] Rings = MakeRings();
+
+    private static Vector3[][] MakeRings()
     {
-        var ring = new Vector3[Segments + 1];
-        for (var i = 0; i <= Segments; i++)
+        var rings = new Vector3[Segments + 1][];
+        for (var n = FewestSegments; n <= Segments; n++)
         {
-            var a = i * MathF.Tau / Segments;
-            ring[i] = new Vector3(0.5f * MathF.Cos(a), 0, 0.5f * MathF.Sin(a));
+            var ring = new Vector3[n + 1];
+            for (var i = 0; i <= n; i++)
+            {
+                var a = i * MathF.Tau / n;
+                ring[i] = new Vector3(0.5f * MathF.Cos(a), 0, 0.5f * MathF.Sin(a));
+            }
+
+            rings[n] = ring;
         }
 
-        return ring;
+        return rings;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Emit(TriangleBuffer to, Shape shape, Color c, in Matrix4x4 m)
+    /// <summary>
+    /// Sides enough for a round solid whose radius shows <paramref name="radiusPixels"/> pixels wide: an
+    /// n-sided outline lies at most r·(1 − cos(π/n)) inside the circle.
+    /// </summary>
+    public static int SegmentsFor(float radiusPixels)
     {
+        if (!(radiusPixels < float.MaxValue))
+            return Segments;
+        for (var n = FewestSegments; n < Segments; n++)
+        {
+            if (radiusPixels * (1 - MathF.Cos(MathF.PI / n)) <= OutlineTolerance)
+                return n;
+        }
+
+        return Segments;
+    }
+
+    /// <summary>The largest radius, in world units, of the round outline of a unit shape under <paramref name="m"/> (0 when not round).</summary>
+    public static float RoundRadius(Shape shape, in Matrix4x4 m)
+    {
+        if (shape is not (Shape.Cylinder or Shape.Cone or Shape.Sphere))
+            return 0f;
+        var sx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        var sy = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        var sz = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        var s = MathF.Max(sx, sz);
+        if (shape == Shape.Sphere)
+            s = MathF.Max(s, sy);
+        return 0.5f * MathF.Sqrt(s);
+    }
+
+    /// <summary>
+    /// The matrix placing the unit shape of <paramref name="r"/> in the world: scale by its size, move by its
+    /// offset, then its object's transform. Written out, as the scale and offset are so simple.
+    /// </summary>
+    public static Matrix4x4 Placement(ShapeRenderer r)
+    {
+        var l = r.transform.localToWorldMatrix;
+        var s = r.size;
+        var o = r.offset;
+        var x = new Vector4(l.M11, l.M12, l.M13, l.M14);
+        var y = new Vector4(l.M21, l.M22, l.M23, l.M24);
+        var z = new Vector4(l.M31, l.M32, l.M33, l.M34);
+        var t = x * o.X + y * o.Y + z * o.Z + new Vector4(l.M41, l.M42, l.M43, l.M44);
+        x *= s.X;
+        y *= s.Y;
+        z *= s.Z;
+        return new Matrix4x4(x.X, x.Y, x.Z, x.W, y.X, y.Y, y.Z, y.W, z.X, z.Y, z.Z, z.W, t.X, t.Y, t.Z, t.W);
+    }
+
+    public static void Emit(TriangleBuffer to, Shape shape, Color c, in Matrix4x4 m, int segments = Segments)
+    {
+        segments = Math.Clamp(segments, FewestSegments, Segments);
         switch (shape)
         {
             case Shape.Box:
@@ -81,13 +178,13 @@ public static class ShapeGeometry
                 Quad(to, m, c, new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), Vector3.UnitY);
                 break;
             case Shape.Cylinder:
-                Cylinder(to, m, c, 0.5f);
+                Cylinder(to, m, c, 0.5f, segments);
                 break;
             case Shape.Cone:
-                Cylinder(to, m, c, 0f);
+                Cylinder(to, m, c, 0f, segments);
                 break;
             case Shape.Sphere:
-                Sphere(to, m, c);
+                Sphere(to, m, c, segments);
                 break;
         }
     }
@@ -104,43 +201,55 @@ public static class ShapeGeometry
     }
 
     /// <summary>A cylinder (top radius 0.5) or a cone (top radius 0) from y −0.5 to 0.5.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Cylinder(TriangleBuffer to, in Matrix4x4 m, Color c, float topRadius)
+    private static void Cylinder(TriangleBuffer to, in Matrix4x4 m, Color c, float topRadius, int segments)
     {
+        var ring = Rings[segments];
         var bottom = new Vector3(0, -0.5f, 0);
         var top = new Vector3(0, 0.5f, 0);
         var k = topRadius * 2f;
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < segments; i++)
         {
-            var a = Ring[i];
-            var b = Ring[i + 1];
+            var a = ring[i];
+            var b = ring[i + 1];
             var a0 = a + bottom;
             var b0 = b + bottom;
-            var a1 = a * k + top;
-            var b1 = b * k + top;
             var mid = Vector3.Normalize(new Vector3(a.X + b.X, topRadius > 0 ? 0 : 0.5f, a.Z + b.Z));
-            Tri(to, m, c, a0, a1, b1, mid);
-            Tri(to, m, c, a0, b1, b0, mid);
             if (topRadius > 0)
-                Tri(to, m, c, top, b1, a1, Vector3.UnitY);
-            Tri(to, m, c, bottom, a0, b0, -Vector3.UnitY);
+            {
+                var a1 = a * k + top;
+                var b1 = b * k + top;
+                Tri(to, m, c, a0, a1, b1, mid);
+                Tri(to, m, c, a0, b1, b0, mid);
+            }
+            else
+            {
+                Tri(to, m, c, a0, top, b0, mid);
+            }
+        }
+
+        // The caps as fans from their first rim point: two triangles fewer than from the centre, same surface.
+        for (var i = 1; i < segments - 1; i++)
+        {
+            if (topRadius > 0)
+                Tri(to, m, c, ring[0] * k + top, ring[i + 1] * k + top, ring[i] * k + top, Vector3.UnitY);
+            Tri(to, m, c, ring[0] + bottom, ring[i] + bottom, ring[i + 1] + bottom, -Vector3.UnitY);
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Sphere(TriangleBuffer to, in Matrix4x4 m, Color c)
+    private static void Sphere(TriangleBuffer to, in Matrix4x4 m, Color c, int segments)
     {
-        const int Rings = 10;
-        for (var j = 0; j < Rings; j++)
+        var ring = Rings[segments];
+        var rings = segments / 2;
+        for (var j = 0; j < rings; j++)
         {
-            var t0 = MathF.PI * j / Rings - MathF.PI / 2;
-            var t1 = MathF.PI * (j + 1) / Rings - MathF.PI / 2;
-            for (var i = 0; i < Segments; i++)
+            var t0 = MathF.PI * j / rings - MathF.PI / 2;
+            var t1 = MathF.PI * (j + 1) / rings - MathF.PI / 2;
+            for (var i = 0; i < segments; i++)
             {
-                var p00 = SpherePoint(t0, i);
-                var p01 = SpherePoint(t0, i + 1);
-                var p10 = SpherePoint(t1, i);
-                var p11 = SpherePoint(t1, i + 1);
+                var p00 = SpherePoint(ring, t0, i);
+                var p01 = SpherePoint(ring, t0, i + 1);
+                var p10 = SpherePoint(ring, t1, i);
+                var p11 = SpherePoint(ring, t1, i + 1);
                 var n = Vector3.Normalize(p00 + p01 + p10 + p11);
                 Tri(to, m, c, p00, p10, p11, n);
                 Tri(to, m, c, p00, p11, p01, n);
@@ -148,10 +257,10 @@ public static class ShapeGeometry
         }
     }
 
-    private static Vector3 SpherePoint(float lat, int i)
+    private static Vector3 SpherePoint(Vector3[] ring, float lat, int i)
     {
         var r = MathF.Cos(lat);
-        return new Vector3(Ring[i].X * r, 0.5f * MathF.Sin(lat), Ring[i].Z * r);
+        return new Vector3(ring[i].X * r, 0.5f * MathF.Sin(lat), ring[i].Z * r);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -177,12 +286,19 @@ public static class ShapeGeometry
         var pa = Vector3.Transform(a, m);
         var pb = Vector3.Transform(b, m);
         var pd = Vector3.Transform(d, m);
+        var face = Vector3.Cross(pb - pa, pd - pa);
+        var area = face.Length();
+        // A triangle without area (a cone's tip, a sphere's pole, a flattened shape) would cost the
+        // rasteriser its set-up and draw nothing.
+        if (!(area > 1e-9f))
+            return;
+        face /= area;
         // Counter-clockwise about the outward normal here is clockwise once Z is mirrored to GL space.
-        if (Vector3.Dot(Vector3.Cross(pb - pa, pd - pa), n) > 0)
+        if (Vector3.Dot(face, n) > 0)
             (pb, pd) = (pd, pb);
-        to.Add(pa, r, g, bl, al);
-        to.Add(pb, r, g, bl, al);
-        to.Add(pd, r, g, bl, al);
+        else
+            face = -face;
+        to.Add(pa, pb, pd, face, r, g, bl, al);
     }
 
     private static byte Channel(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -21,6 +21,7 @@ public sealed class StaticBatches
     private readonly List<Batch> order = [];
     private readonly List<Batch> rebuilt = [];
     private readonly List<ShapeRenderer> gone = [];
+    private readonly List<Entry?> slots = [];
     private int frame;
 
     /// <summary>The batches in the order they were first made.</summary>
@@ -41,9 +42,17 @@ public sealed class StaticBatches
     /// Notes a drawn shape and its placement this frame; true when its batch draws it (the caller leaves it out).
     /// Translucent shapes never join: they are sorted and blended each frame.
     /// </summary>
-    public bool Take(ShapeRenderer r, in Matrix4x4 m)
+    /// <remarks>
+    /// <paramref name="slot"/> is the shape's place in the walk, when the walk is over the renderers in
+    /// their order: the entry met there last frame is nearly always the same shape's, so most shapes are
+    /// found without a look-up.
+    /// </remarks>
+    public bool Take(ShapeRenderer r, in Matrix4x4 m, int slot = -1)
     {
-        if (!entries.TryGetValue(r, out var e))
+        Entry? e = null;
+        if ((uint)slot < (uint)slots.Count && slots[slot] is { } hint && ReferenceEquals(hint.Renderer, r))
+            e = hint;
+        else if (!entries.TryGetValue(r, out e))
         {
             e = new Entry(r);
             entries.Add(r, e);
@@ -57,6 +66,13 @@ public sealed class StaticBatches
                 e.Shape = r.shape;
                 e.Still = SettleFrames - 1;
             }
+        }
+
+        if (slot >= 0)
+        {
+            while (slots.Count <= slot)
+                slots.Add(null);
+            slots[slot] = e;
         }
 
         var unchanged = e.LastSeen == frame - 1 && e.Matrix == m && e.Color == r.color && e.Shape == r.shape;
@@ -137,6 +153,11 @@ public sealed class StaticBatches
 
             foreach (var r in gone)
                 entries.Remove(r);
+            for (var i = 0; i < slots.Count; i++)
+            {
+                if (slots[i] is { } e && e.LastSeen < frame - 1)
+                    slots[i] = null;
+            }
         }
 
         return rebuilt;
@@ -187,11 +208,14 @@ public sealed class StaticBatches
 
         public int Count => Members.Count;
 
-        /// <summary>The members' triangles, in the order they joined.</summary>
-        public void Emit(TriangleBuffer to)
+        /// <summary>
+        /// The members' triangles, in the order they joined; round solids get the sides they need to look
+        /// round where a world unit shows <paramref name="pixelsPerUnit"/> pixels wide (all of them unless given).
+        /// </summary>
+        public void Emit(TriangleBuffer to, float pixelsPerUnit = float.PositiveInfinity)
         {
             foreach (var e in Members)
-                ShapeGeometry.Emit(to, e.Shape, e.Color, e.Matrix);
+                ShapeGeometry.Emit(to, e.Shape, e.Color, e.Matrix, ShapeGeometry.SegmentsFor(ShapeGeometry.RoundRadius(e.Shape, e.Matrix) * pixelsPerUnit));
         }
 
         public bool Holds(ShapeRenderer r) => Members.Exists(e => ReferenceEquals(e.Renderer, r));

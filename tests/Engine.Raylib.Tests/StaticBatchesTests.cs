@@ -129,4 +129,61 @@ public sealed class StaticBatchesTests : IDisposable
             Assert.True(Vector3.Dot(normal, outward) > -1e-4f, name + " triangle " + t);
         }
     }
+
+    // The walk tells each shape its place; when a shape before it goes, every later one moves up a place
+    // and must still be known as itself, not as its neighbour.
+    [Fact]
+    public void Shapes_keep_their_batches_when_earlier_ones_go_and_the_places_shift()
+    {
+        var shapes = Enumerable.Range(0, 4).Select(i => Shape(new Vector3(3 + i, 0, 3))).ToList();
+        void Walk()
+        {
+            batches.BeginFrame();
+            for (var i = 0; i < shapes.Count; i++)
+                batches.Take(shapes[i], Placement(shapes[i]), i);
+            batches.EndFrame();
+        }
+
+        for (var f = 0; f <= StaticBatches.SettleFrames; f++)
+            Walk();
+        var batch = Assert.Single(batches.All);
+        Assert.Equal(4, batch.Count);
+
+        EngineObject.Destroy(shapes[0].gameObject);
+        host.Frame();
+        shapes.RemoveAt(0);
+        shapes[1].transform.position = new Vector3(9, 0, 3);
+        batches.BeginFrame();
+        var taken = shapes.Select((r, i) => batches.Take(r, Placement(r), i)).ToArray();
+        batches.EndFrame();
+        Assert.Equal([true, false, true], taken);
+        Assert.True(batch.Holds(shapes[0]) && batch.Holds(shapes[2]));
+        Assert.False(batch.Holds(shapes[1]));
+        Assert.Equal(2, batch.Count);
+    }
+
+    // Far off a batch's round solids take fewer sides; near, or when no distance is given, all of them.
+    [Fact]
+    public void A_batch_seen_from_afar_gives_its_round_solids_fewer_sides()
+    {
+        var tower = Shape(new Vector3(3, 0, 3));
+        tower.shape = Engine.Shape.Cylinder;
+        tower.size = new Vector3(2, 4, 2);
+        var box = Shape(new Vector3(5, 0, 3));
+        Settle(tower, box);
+        Frame(tower, box);
+        var batch = Assert.Single(batches.All);
+
+        int Triangles(float pixelsPerUnit)
+        {
+            var to = new TriangleBuffer();
+            batch.Emit(to, pixelsPerUnit);
+            return to.Count / 3;
+        }
+
+        var all = Triangles(float.PositiveInfinity);
+        Assert.Equal(all, Triangles(1000));
+        Assert.True(Triangles(4) < all);
+        Assert.Equal(12 + 4 * ShapeGeometry.FewestSegments - 4, Triangles(0.5f));
+    }
 }

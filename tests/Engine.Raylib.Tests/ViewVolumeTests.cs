@@ -52,4 +52,61 @@ public sealed class ViewVolumeTests : IDisposable
         Assert.True(view.MayShow(Matrix4x4.CreateTranslation(32, 0, 32)));
         Assert.False(view.MayShow(Matrix4x4.CreateTranslation(32, 0, -60)));
     }
+
+    // The detail of a batch is chosen from this figure: if it said fewer pixels than a world unit really
+    // spans somewhere in the batch, round solids there would get too few sides.
+    [Theory]
+    [InlineData(0f, 0f, 20f, 4f)]
+    [InlineData(14f, 6f, 25f, 3f)]
+    [InlineData(-15f, -7f, 30f, 6f)]
+    [InlineData(0f, 0f, 1f, 4f)]
+    public void A_world_unit_never_spans_more_pixels_in_the_bounds_than_said(float x, float y, float z, float size)
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.fieldOfView = 60;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 500;
+        const int Height = 720;
+        const float Aspect = 16f / 9f;
+        var view = new SceneDrawer.ViewVolume(cam, Aspect);
+        var bounds = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(x, y, z);
+        var said = view.PixelsPerUnit(bounds, Height);
+        var tan = MathF.Tan(MathF.PI / 6);
+
+        // Pixels of a point in front of a camera at the origin looking down +Z.
+        static Vector2 Screen(Vector3 p, float tan) => new Vector2(p.X, p.Y) / (p.Z * tan) * (Height / 2f);
+        var directions = new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.Normalize(new Vector3(1, 1, 1)) };
+        for (var i = 0; i <= 4; i++)
+        {
+            for (var j = 0; j <= 4; j++)
+            {
+                for (var k = 0; k <= 4; k++)
+                {
+                    var p = Vector3.Transform(new Vector3(i / 4f - 0.5f, j / 4f - 0.5f, k / 4f - 0.5f), bounds);
+                    if (p.Z < cam.nearClipPlane + 0.01f)
+                        continue;
+                    var s = Screen(p, tan);
+                    if (MathF.Abs(s.X) > Height / 2f * Aspect || MathF.Abs(s.Y) > Height / 2f)
+                        continue;
+                    foreach (var d in directions)
+                    {
+                        var pixels = (Screen(p + d * 0.001f, tan) - s).Length() / 0.001f;
+                        Assert.True(pixels <= said * 1.01f, pixels + " > " + said + " at " + p);
+                    }
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(1f)]
+    [InlineData(7.3f)]
+    [InlineData(500f)]
+    public void Detail_steps_round_up_so_a_batch_is_never_drawn_coarser_than_it_shows(float pixelsPerUnit)
+    {
+        var level = SceneDrawer.DetailLevel(pixelsPerUnit);
+        Assert.True(MathF.Pow(1.5f, level) >= pixelsPerUnit * 0.9999f);
+        Assert.True(MathF.Pow(1.5f, level - 1) < pixelsPerUnit);
+    }
 }

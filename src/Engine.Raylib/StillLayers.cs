@@ -1,0 +1,72 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Two off-screen surfaces of the screen's size, each with colour and depth: the kept picture of the
+/// standing shapes, and the frame drawn over a copy of it. Copies keep pixels exactly (same size, nearest).
+/// </summary>
+internal sealed partial class StillLayers : IDisposable
+{
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int ColorBit = 0x4000;
+    private const int DepthBit = 0x100;
+
+    private int width, height;
+    private bool failed;
+
+    public RenderTexture2D Standing { get; private set; }
+
+    public RenderTexture2D Frame { get; private set; }
+
+    /// <summary>Makes the surfaces for a screen of this size; false when they cannot be made (then never again).</summary>
+    public bool Fit(int w, int h)
+    {
+        if (failed || w <= 0 || h <= 0)
+            return false;
+        if (w == width && h == height)
+            return true;
+        Dispose();
+        Standing = RL.LoadRenderTexture(w, h);
+        Frame = RL.LoadRenderTexture(w, h);
+        if (!RL.IsRenderTextureValid(Standing) || !RL.IsRenderTextureValid(Frame))
+        {
+            Dispose();
+            failed = true;
+            return false;
+        }
+
+        width = w;
+        height = h;
+        return true;
+    }
+
+    /// <summary>Copies the colour (and the depth) of one surface onto another; 0 is the screen.</summary>
+    public void Copy(uint from, uint to, bool withDepth)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        Blit(0, 0, width, height, 0, 0, width, height, withDepth ? ColorBit | DepthBit : ColorBit);
+        Rlgl.DisableFramebuffer();
+    }
+
+    // The binding's declaration of this call has lost its arguments; the library's own takes these.
+    [LibraryImport(RL.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static partial void Blit(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    public void Dispose()
+    {
+        if (width == 0)
+            return;
+        RL.UnloadRenderTexture(Standing);
+        RL.UnloadRenderTexture(Frame);
+        Standing = default;
+        Frame = default;
+        width = 0;
+        height = 0;
+    }
+}

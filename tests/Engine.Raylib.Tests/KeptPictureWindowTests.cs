@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine.Raylib;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Tests;
+
+/// <summary>In the real window: a still view shown from its kept picture looks exactly as drawn anew.</summary>
+[Collection("engine")]
+public sealed class KeptPictureWindowTests : IDisposable
+{
+    private const int Frames = 45;
+
+    public void Dispose() => EngineLoop.ResetWorld();
+
+    private static ShapeRenderer Solid(Shape shape, Vector3 at, Vector3 size, Color color)
+    {
+        var r = new GameObject(shape.ToString()).AddComponent<ShapeRenderer>();
+        r.shape = shape;
+        r.transform.position = at;
+        r.size = size;
+        r.color = color;
+        return r;
+    }
+
+    // The last frame's pixels, and whether that frame showed the kept picture.
+    private static (byte[] Pixels, bool Kept) Run(bool keep)
+    {
+        var loop = new EngineLoop(new FixedStepClock());
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 3, -10);
+        cam.transform.LookAt(new Vector3(0, 1, 2));
+        Solid(Shape.Plane, Vector3.Zero, new Vector3(30, 1, 30), new Color(0.4f, 0.6f, 0.3f));
+        Solid(Shape.Box, new Vector3(0, 1, 0), new Vector3(2, 2, 2), new Color(0.8f, 0.7f, 0.3f));
+        Solid(Shape.Cylinder, new Vector3(-3, 1.5f, 3), new Vector3(1.5f, 3, 1.5f), new Color(0.5f, 0.2f, 0.2f));
+        Solid(Shape.Cone, new Vector3(3, 1, 4), new Vector3(2, 2, 2), new Color(0.3f, 0.3f, 0.7f));
+        Solid(Shape.Sphere, new Vector3(-1, 0.8f, -3), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.9f, 0.9f, 0.9f));
+        // A moving shape ends hidden behind the standing box (the kept depth must hide it), and one is see-through.
+        var walker = Solid(Shape.Box, Vector3.Zero, new Vector3(0.8f, 1.2f, 0.8f), new Color(0.1f, 0.1f, 0.1f));
+        var glass = Solid(Shape.Sphere, new Vector3(1.5f, 1.5f, -1), new Vector3(2, 2, 2), new Color(0.2f, 0.5f, 0.9f, 0.5f));
+        byte[]? pixels = null;
+        var kept = false;
+        var frame = 0;
+        using (var host = new RaylibHost(new WindowOptions { Width = 320, Height = 200, Frames = Frames }))
+        {
+            host.SceneDrawer.KeepStillViews = keep;
+            host.AddOverlay(h =>
+            {
+                frame++;
+                walker.transform.position = new Vector3(-1.5f + frame * 0.03f, 0.6f, 3);
+                if (frame == Frames)
+                {
+                    kept = h.SceneDrawer.ShowedKeptPicture;
+                    var image = RL.LoadImageFromScreen();
+                    try
+                    {
+                        unsafe
+                        {
+                            pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+                        }
+                    }
+                    finally
+                    {
+                        RL.UnloadImage(image);
+                    }
+                }
+            });
+            host.Run(loop);
+        }
+
+        EngineLoop.ResetWorld();
+        return (pixels ?? throw new InvalidOperationException("no frame was read"), kept);
+    }
+
+    [Fact]
+    public void A_still_view_from_its_kept_picture_matches_the_view_drawn_anew()
+    {
+        var (drawn, _) = Run(keep: false);
+        var (shown, kept) = Run(keep: true);
+        Assert.True(kept, "the last frame did not show the kept picture");
+        Assert.Equal(drawn.Length, shown.Length);
+        var differing = 0;
+        for (var i = 0; i < drawn.Length; i++)
+        {
+            if (Math.Abs(drawn[i] - shown[i]) > 1)
+                differing++;
+        }
+
+        Assert.Equal(0, differing);
+    }
+
+    private sealed class FixedStepClock : IClock
+    {
+        private double now;
+
+        public double Now => now += 0.02;
+    }
+}

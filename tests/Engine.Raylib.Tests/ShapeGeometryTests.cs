@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine.Raylib;
+
+namespace Engine.Raylib.Tests;
+
+[Collection("engine")]
+public sealed class ShapeGeometryTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => EngineLoop.ResetWorld();
+
+    private static Vector3 Vertex(TriangleBuffer b, int v) =>
+        new(b.Positions[v * 3], b.Positions[v * 3 + 1], -b.Positions[v * 3 + 2]);
+
+    public static TheoryData<string, Shape, Matrix4x4, int> Solids => new()
+    {
+        { "cone", Shape.Cone, Matrix4x4.CreateScale(1, 2, 1), ShapeGeometry.Segments },
+        { "cone, fewest sides", Shape.Cone, Matrix4x4.CreateScale(3), ShapeGeometry.FewestSegments },
+        { "sphere", Shape.Sphere, Matrix4x4.Identity, ShapeGeometry.Segments },
+        { "sphere, odd sides", Shape.Sphere, Matrix4x4.CreateScale(2), 11 },
+        { "cylinder, turned", Shape.Cylinder, Matrix4x4.CreateRotationZ(0.4f) * Matrix4x4.CreateTranslation(3, 1, 2), 9 },
+        { "flattened cylinder", Shape.Cylinder, Matrix4x4.CreateScale(2, 0, 2), 12 },
+        { "mirrored box", Shape.Box, Matrix4x4.CreateScale(-1, 1, 1), ShapeGeometry.Segments },
+    };
+
+    // A cone's tip and a sphere's poles used to come out as triangles without area: work for the rasteriser
+    // and nothing on the screen. Every triangle kept must also face the way its normal says.
+    [Theory]
+    [MemberData(nameof(Solids))]
+    public void Solids_emit_only_triangles_with_area_wound_outward_with_their_face_normal(string name, Shape shape, Matrix4x4 m, int segments)
+    {
+        var to = new TriangleBuffer();
+        ShapeGeometry.Emit(to, shape, new Color(1, 1, 1), m, segments);
+        var centre = m.Translation;
+        for (var t = 0; t < to.Count / 3; t++)
+        {
+            var a = Vertex(to, t * 3);
+            var b = Vertex(to, t * 3 + 1);
+            var d = Vertex(to, t * 3 + 2);
+            var cross = Vector3.Cross(b - a, d - a);
+            Assert.True(cross.Length() > 1e-9f, name + " triangle " + t + " has no area");
+            var n = to.Normals[t];
+            Assert.True(MathF.Abs(n.Length() - 1) < 1e-4f, name + " normal " + t);
+            // Scene space, mirrored to GL on the way out: clockwise here about the outward normal.
+            Assert.True(Vector3.Dot(Vector3.Normalize(cross), n) < -0.999f, name + " triangle " + t + " wound against its normal");
+            Assert.True(Vector3.Dot((a + b + d) / 3 - centre, n) > -1e-4f, name + " triangle " + t + " faces inward");
+        }
+    }
+
+    // The caps are fans from a rim point: together they must cover the n-sided disc exactly, no gap, no overlap.
+    [Theory]
+    [InlineData(Shape.Cylinder, 8)]
+    [InlineData(Shape.Cylinder, 20)]
+    [InlineData(Shape.Cone, 13)]
+    public void The_caps_cover_the_whole_disc(Shape shape, int segments)
+    {
+        var to = new TriangleBuffer();
+        ShapeGeometry.Emit(to, shape, new Color(1, 1, 1), Matrix4x4.CreateScale(2), segments);
+        float top = 0, bottom = 0;
+        for (var t = 0; t < to.Count / 3; t++)
+        {
+            var area = Vector3.Cross(Vertex(to, t * 3 + 1) - Vertex(to, t * 3), Vertex(to, t * 3 + 2) - Vertex(to, t * 3)).Length() / 2;
+            if (to.Normals[t].Y > 0.999f)
+                top += area;
+            else if (to.Normals[t].Y < -0.999f)
+                bottom += area;
+        }
+
+        var disc = 0.5f * segments * MathF.Sin(MathF.Tau / segments);
+        Assert.Equal(disc, bottom, 3);
+        Assert.Equal(shape == Shape.Cylinder ? disc : 0, top, 3);
+    }
+
+    public static TheoryData<float> Radii => new() { 0, 0.5f, 3, 10, 25, 60, 200, 5000 };
+
+    // Fewer sides only while the outline stays within the tolerance of the true circle, and never more sides
+    // than that needs (within the bounds).
+    [Theory]
+    [MemberData(nameof(Radii))]
+    public void Round_solids_take_the_fewest_sides_that_keep_the_outline_within_tolerance(float radiusPixels)
+    {
+        var n = ShapeGeometry.SegmentsFor(radiusPixels);
+        Assert.InRange(n, ShapeGeometry.FewestSegments, ShapeGeometry.Segments);
+        static float Error(float r, int sides) => r * (1 - MathF.Cos(MathF.PI / sides));
+        if (n < ShapeGeometry.Segments)
+            Assert.True(Error(radiusPixels, n) <= ShapeGeometry.OutlineTolerance);
+        if (n > ShapeGeometry.FewestSegments)
+            Assert.True(Error(radiusPixels, n - 1) > ShapeGeometry.OutlineTolerance);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void Sizes_that_are_not_numbers_get_every_side(float radiusPixels) =>
+        Assert.Equal(ShapeGeometry.Segments, ShapeGeometry.SegmentsFor(radiusPixels));
+
+    [Fact]
+    public void Round_radius_is_the_widest_round_axis()
+    {
+        var m = Matrix4x4.CreateScale(2, 9, 3) * Matrix4x4.CreateRotationY(0.5f);
+        Assert.Equal(1.5f, ShapeGeometry.RoundRadius(Shape.Cylinder, m), 4);
+        Assert.Equal(4.5f, ShapeGeometry.RoundRadius(Shape.Sphere, m), 4);
+        Assert.Equal(0f, ShapeGeometry.RoundRadius(Shape.Box, m));
+    }
+
+    // The written-out placement must be the product it stands for, under a parent, turned, scaled unevenly.
+    [Fact]
+    public void Placement_is_size_then_offset_then_the_objects_transform()
+    {
+        var parent = new GameObject("p");
+        parent.transform.position = new Vector3(5, 1, -3);
+        parent.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, -0.1f);
+        parent.transform.localScale = new Vector3(2, 1, 0.5f);
+        var child = new GameObject("c");
+        child.transform.SetParent(parent.transform, false);
+        child.transform.localPosition = new Vector3(1, 2, 3);
+        child.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+        var r = child.AddComponent<ShapeRenderer>();
+        r.size = new Vector3(3, 0.25f, 2);
+        r.offset = new Vector3(0, 0.5f, -1);
+
+        var expected = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
+        var actual = ShapeGeometry.Placement(r);
+        for (var i = 0; i < 4; i++)
+        {
+            for (var j = 0; j < 4; j++)
+                Assert.Equal(expected[i, j], actual[i, j], 4);
+        }
+    }
+}
