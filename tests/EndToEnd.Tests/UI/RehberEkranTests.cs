@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using App;
 using Engine;
+using Engine.Physics;
 using Engine.Platform;
 using Engine.Raylib;
 using Engine.UI;
@@ -70,6 +71,25 @@ public sealed class RehberEkranTests
             return UiRoot.V!.Canvas.DesignToWindow(d);
         }
 
+        // A point of the building that the scene's picking reaches: a building placed behind another one is pressed
+        // where it shows over it, not through the one in front.
+        static Vector3 Gorunen(Yapi y)
+        {
+            var boy = y.bc?.size ?? Vector3.One;
+            Vector3 ilk = default;
+            foreach (var (dx, dy) in new[] { (0f, 0.4f), (0f, 0.9f), (0.3f, 0.7f), (-0.3f, 0.7f), (0f, 0.15f) })
+            {
+                var e = WorldFollower.Projection!(y.transform.position + new Vector3(boy.X * dx, boy.Y * dy, 0));
+                if (dx == 0 && dy == 0.4f)
+                    ilk = e;
+                if (Camera.main is { } kam && Physics.Raycast(kam.ScreenPointToRay(e), out var hit)
+                    && hit.gameObject is { } go
+                    && (go.GetComponentInParent<Yapi>() == y || go.GetComponent<YapiCerceve>()?.yapi == y))
+                    return e;
+            }
+            return ilk;
+        }
+
         bool Hazir()
         {
             if (sira.Count > 0)
@@ -130,7 +150,7 @@ public sealed class RehberEkranTests
                     Ekle(20, () => { });
                     return false;
                 }
-                var e = WorldFollower.Projection!(y.transform.position + new Vector3(0, (y.bc?.size.Y ?? 1f) * 0.4f, 0));
+                var e = Gorunen(y);
                 izlenen.Add(r.durum + " yapı " + y.bilgiler.yapiAdi);
                 Bas(new Vector2(e.X, Engine.Input.Screen.height - e.Y));
                 return false;
