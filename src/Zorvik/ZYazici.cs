@@ -246,39 +246,50 @@ internal static class ZOku
 /// constructors make collections); this keeps a read in proportion to what it was given. Scoped to the
 /// outermost read on the calling thread.
 /// </summary>
-internal static class ZButce
+internal sealed class ZButce
 {
     public const int Kat = 8;
     public const int Pay = 4096;
 
+    // One object per thread, so a charge costs one thread-static access.
     [ThreadStatic]
-    private static long kalan;
+    private static ZButce? durum;
 
-    [ThreadStatic]
-    private static bool acik;
+    private long kalan;
+    private bool acik;
 
     /// <summary>Opens the allowance for an input of <paramref name="uzunluk"/> bytes; false inside a read already open.</summary>
     public static bool Baslat(int uzunluk)
     {
-        if (acik)
+        var d = durum ??= new ZButce();
+        if (d.acik)
             return false;
-        acik = true;
-        kalan = (long)uzunluk * Kat + Pay;
+        d.acik = true;
+        d.kalan = (long)uzunluk * Kat + Pay;
         return true;
     }
 
     public static void Bitir(bool baslatti)
     {
         if (baslatti)
-            acik = false;
+            durum!.acik = false;
     }
 
-    public static void Harca(long bayt)
+    /// <summary>The calling thread's open allowance, or null outside a read; a loop takes it once and charges it per item.</summary>
+    public static ZButce? Acik() => durum is { acik: true } d ? d : null;
+
+    public static void Harca(long bayt) => Harca(Acik(), bayt);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Harca(ZButce? butce, long bayt)
     {
-        if (!acik)
+        if (butce is null)
             return;
-        kalan -= bayt;
-        if (kalan < 0)
-            throw new InvalidDataException("Reading the input would allocate more than " + Kat + " times its size.");
+        butce.kalan -= bayt;
+        if (butce.kalan < 0)
+            Asti();
     }
+
+    private static void Asti() =>
+        throw new InvalidDataException("Reading the input would allocate more than " + Kat + " times its size.");
 }

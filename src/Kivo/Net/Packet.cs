@@ -156,6 +156,20 @@ public sealed class Packet : IDisposable
         return at;
     }
 
+    /// <summary>As <see cref="TryReserveRun"/> for <paramref name="count"/> values of <paramref name="size"/> bytes each.</summary>
+    internal int TryReserveRuns(int count, int size)
+    {
+        var total = (long)count * size;
+        return total > Array.MaxLength ? -1 : TryReserveRun((int)total);
+    }
+
+    /// <summary>As <see cref="TryTakeRun"/> for <paramref name="count"/> values of <paramref name="size"/> bytes each.</summary>
+    internal int TryTakeRuns(int count, int size)
+    {
+        var total = (long)count * size;
+        return total > Remaining ? -1 : TryTakeRun((int)total);
+    }
+
     // Writers of one value inside a run TryReserveRun granted (a non-negative start with the whole run inside
     // the buffer, which never shrinks): the same bytes as the matching write method, without a bounds check
     // per value. Nothing else may call them.
