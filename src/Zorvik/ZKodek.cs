@@ -318,7 +318,10 @@ internal sealed class StringKodek : ZKodek<string>
         Utf8.GetBytes(deger, y.Ayir(n));
     }
 
-    public static string OkuMetin(byte[] b, ref int i)
+    public static string OkuMetin(byte[] b, ref int i) => OkuMetin(b, ref i, ZButce.Acik());
+
+    /// <summary>As <see cref="OkuMetin(byte[], ref int)"/>, charging the allowance a record's walk took once for all its texts.</summary>
+    public static string OkuMetin(byte[] b, ref int i, ZButce? butce)
     {
         var at = i;
         var n = ZOku.Int32(b, ref i);
@@ -327,7 +330,7 @@ internal sealed class StringKodek : ZKodek<string>
         if (n == 0)
             return string.Empty;
         var metin = ZOku.Al(b, ref i, n);
-        ZButce.Harca(2L * n + 24);
+        ZButce.Harca(butce, 2L * n + 24);
         return Utf8.GetString(metin);
     }
 }
@@ -692,6 +695,9 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
     private Action<ZYazici, OrderedDictionary<int, T>>? siraliHaritaYaz;
     private static readonly ParameterExpression Y = Expression.Parameter(typeof(ZYazici), "y");
 
+    // The read's allowance, taken once by a walk that charges it more than once.
+    private static readonly ParameterExpression Butce = Expression.Variable(typeof(ZButce), "butce");
+
     private List<Expression> okuAdimlari = [];
     private ParameterExpression okuB = null!;
     private ParameterExpression okuI = null!;
@@ -716,7 +722,7 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
         var k = Expression.Variable(typeof(int), "k");
         var bas = Expression.Variable(typeof(int), "bas");
         var anahtar = Expression.Variable(typeof(int), "anahtar");
-        var butce = Expression.Variable(typeof(ZButce), "butce");
+        var butce = Butce;
         var at = yazDegiskenleri[0];
         var bitti = Expression.Label("bitti");
         var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
@@ -967,12 +973,15 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
         oku.Insert(0, Expression.IfThen(
             Expression.ReferenceEqual(kayit, Expression.Constant(null, typeof(T))),
             Expression.Block(Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)!), Expression.Assign(kayit, yeni))));
+        // Texts charge the allowance the walk takes once, not one thread-static look-up each.
+        if (plan.Fields.Any(f => f.FieldType == typeof(string)))
+            oku.Insert(0, Expression.Assign(Butce, Expression.Call(typeof(ZButce).GetMethod(nameof(ZButce.Acik))!)));
         oku.Add(kayit);
         yazHepsi = Expression.Lambda<Action<ZYazici, T>>(Expression.Block([at, tampon], yaz), y, kayit).Compile();
         yazAdimlari = yaz;
         yazKayit = kayit;
         yazDegiskenleri = [at, tampon];
-        okuHepsi = Expression.Lambda<ZAlanOkuyucu<T>>(Expression.Block([at, tampon], oku), b, i, kayit).Compile();
+        okuHepsi = Expression.Lambda<ZAlanOkuyucu<T>>(Expression.Block([at, tampon, Butce], oku), b, i, kayit).Compile();
     }
 
     private static Expression TekYaz(FieldPlan f, ParameterExpression kayit, ParameterExpression y)
@@ -988,7 +997,11 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
     {
         var alan = Expression.Field(kayit, f.Field);
         Expression okunan;
-        if (Okuyucu(f.FieldType) is { } okuyucu)
+        if (f.FieldType == typeof(string))
+        {
+            okunan = Expression.Call(typeof(StringKodek).GetMethod(nameof(StringKodek.OkuMetin), [typeof(byte[]), typeof(int).MakeByRefType(), typeof(ZButce)])!, b, i, Butce);
+        }
+        else if (Okuyucu(f.FieldType) is { } okuyucu)
         {
             okunan = OkunanDeger(f.FieldType, okuyucu, b, i);
         }

@@ -409,6 +409,12 @@ internal sealed class ListCodec<T> : PacketCodec<List<T>>
                 target.Add(Unsafe.As<string, T>(ref text));
             }
         }
+        else if (element is IRecordWalk { NewRead: Func<Packet, bool, T> make })
+        {
+            // Each item is a new record of exactly the element type: made and filled in one call.
+            for (var i = 0; i < count; i++)
+                target.Add(make(p, check));
+        }
         else
         {
             for (var i = 0; i < count; i++)
@@ -554,6 +560,9 @@ internal interface IRecordWalk
     /// for any other map.
     /// </summary>
     Delegate? IntMapRead(Type map);
+
+    /// <summary>A <c>Func&lt;Packet, bool, T&gt;</c> charging, making and reading one new record, as a read with no target does.</summary>
+    Delegate NewRead { get; }
 }
 
 internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
@@ -660,6 +669,28 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
             return (T)For(target.GetType()).ReadBoxed(p, target, check)!;
         readAll(p, target, check);
         return target;
+    }
+
+    // Built on first use, by the containers that make their records.
+    public Delegate NewRead => readNew ??= CompileReadNew();
+
+    private Func<Packet, bool, T>? readNew;
+
+    /// <summary>The read of a record with no target, in one call: charged, made by its constructor and filled.</summary>
+    private Func<Packet, bool, T> CompileReadNew()
+    {
+        var record = Expression.Variable(typeof(T), "r");
+        var at = Expression.Variable(typeof(int), "at");
+        var bytes = Expression.Variable(typeof(byte[]), "b");
+        var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)!;
+        var steps = new List<Expression>
+        {
+            Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(ChargeNew), BindingFlags.NonPublic | BindingFlags.Instance)!, P, Expression.Constant(1)),
+            Expression.Assign(record, Expression.New(ctor)),
+        };
+        steps.AddRange(ReadSteps(fieldCodecs, record, at, bytes));
+        steps.Add(record);
+        return Expression.Lambda<Func<Packet, bool, T>>(Expression.Block([record, at, bytes], steps), P, C).Compile();
     }
 
     private static readonly ParameterExpression P = Expression.Parameter(typeof(Packet), "p");

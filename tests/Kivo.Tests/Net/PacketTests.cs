@@ -232,7 +232,39 @@ public class PacketTests
         { "record cut short", [1, 0, 0, 0, 2, 0], p => p.readObject(new Nested()) },
         { "decimal text not a number", [1, 0, 0, 0, (byte)'x'], p => p.readDecimal() },
         { "date-time out of range", [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x3F], p => p.readDateTime() },
+        { "UTC date-time out of range", [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x7F], p => p.readDateTime() },
+        { "date-time out of range in a record", [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x7F, 1], p => p.readObject(new Zamanli()) },
     };
+
+    // The binary date form in each kind, at the ends of the range: read alone and inside a record's run, the
+    // same value and kind as the platform's own decoding.
+    public static TheoryData<long> BinaryDates => new()
+    {
+        0,
+        DateTime.MaxValue.Ticks,
+        new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc).ToBinary(),
+        DateTime.MaxValue.ToUniversalTime().ToBinary(),
+        new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Local).ToBinary(),
+        DateTime.MinValue.ToBinary(),
+    };
+
+    [Theory]
+    [MemberData(nameof(BinaryDates))]
+    public void Dates_read_as_the_platform_decodes_their_binary_form(long raw)
+    {
+        var expected = DateTime.FromBinary(raw);
+        var bytes = BitConverter.GetBytes(raw);
+        var alone = Reading(bytes).readDateTime();
+        var inRecord = Reading([.. bytes, 1]).readObject(new Zamanli()).zaman;
+        foreach (var back in new[] { alone, inRecord })
+            Assert.Equal((expected.Ticks, expected.Kind), (back.Ticks, back.Kind));
+    }
+
+    public sealed class Zamanli
+    {
+        public DateTime zaman;
+        public bool b;
+    }
 
     [Theory]
     [MemberData(nameof(Malformed))]
