@@ -329,9 +329,10 @@ internal sealed class StringKodek : ZKodek<string>
             throw new InvalidDataException("Negative text length at " + at + ".");
         if (n == 0)
             return string.Empty;
-        var metin = ZOku.Al(b, ref i, n);
+        var bas = i;
+        ZOku.Al(b, ref i, n);
         ZButce.Harca(butce, 2L * n + 24);
-        return Utf8.GetString(metin);
+        return Utf8Text.Decode(b, bas, n);
     }
 }
 

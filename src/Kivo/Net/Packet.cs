@@ -649,7 +649,7 @@ public sealed class Packet : IDisposable
         // The count was checked against the bytes left.
         var at = position;
         position = at + count;
-        return Utf8.GetString(buffer, at, count);
+        return Utf8Text.Decode(buffer, at, count);
     }
 
     public Vector2 readVector2()

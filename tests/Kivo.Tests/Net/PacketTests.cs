@@ -42,6 +42,8 @@ public class PacketTests
     [InlineData(null, new byte[] { 0, 0, 0, 0 })]
     [InlineData("", new byte[] { 0, 0, 0, 0 })]
     [InlineData("ş", new byte[] { 2, 0, 0, 0, 0xC5, 0x9F })]
+    [InlineData("a1", new byte[] { 2, 0, 0, 0, 0x61, 0x31 })]
+    [InlineData("aş", new byte[] { 3, 0, 0, 0, 0x61, 0xC5, 0x9F })]
     public void Texts_are_counted_utf8(string? text, byte[] expected)
     {
         var p = new Packet();
@@ -54,6 +56,18 @@ public class PacketTests
     public void Invalid_utf8_reads_as_replacement_character()
     {
         Assert.Equal("\uFFFD", Reading(1, 0, 0, 0, 0xFF).readString());
+        Assert.Equal("ab\uFFFD", Reading(3, 0, 0, 0, 0x61, 0x62, 0xFF).readString());
+    }
+
+    [Fact]
+    public void A_long_text_reads_back_whole_in_either_alphabet()
+    {
+        foreach (var text in new[] { new string('k', 300), string.Concat(Enumerable.Repeat("Kuzey Kalesi şehri ", 20)) })
+        {
+            var p = new Packet();
+            p.writeString(text);
+            Assert.Equal(text, Reading(Payload(p)).readString());
+        }
     }
 
     [Theory]
