@@ -728,7 +728,9 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
         var bitti = Expression.Label("bitti");
         var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
         var yeni = ctor is null ? (Expression)Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(Olustur))!) : Expression.New(ctor);
-        var harca = Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance, [typeof(ZButce)])!, butce);
+        // The loop is built during a read, so the instance cost is known by now and goes in as a constant.
+        var bedel = orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc();
+        var harca = Expression.Call(typeof(ZButce).GetMethod(nameof(ZButce.Harca), [typeof(ZButce), typeof(long)])!, butce, Expression.Constant((long)bedel));
         var var = new List<Expression> { harca, Expression.Assign(okuKayit, yeni) };
         var.AddRange(okuAdimlari);
         var.Add(Expression.Empty());
@@ -971,11 +973,15 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
         okuB = b;
         okuI = i;
         okuKayit = kayit;
+        // A record with texts takes the allowance once for them and for itself, not one thread-static look-up each.
+        var metinli = plan.Fields.Any(f => f.FieldType == typeof(string));
+        var harca = metinli
+            ? Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance, [typeof(ZButce)])!, Butce)
+            : Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)!);
         oku.Insert(0, Expression.IfThen(
             Expression.ReferenceEqual(kayit, Expression.Constant(null, typeof(T))),
-            Expression.Block(Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)!), Expression.Assign(kayit, yeni))));
-        // Texts charge the allowance the walk takes once, not one thread-static look-up each.
-        if (plan.Fields.Any(f => f.FieldType == typeof(string)))
+            Expression.Block(harca, Expression.Assign(kayit, yeni))));
+        if (metinli)
             oku.Insert(0, Expression.Assign(Butce, Expression.Call(typeof(ZButce).GetMethod(nameof(ZButce.Acik))!)));
         oku.Add(kayit);
         yazHepsi = Expression.Lambda<Action<ZYazici, T>>(Expression.Block([at, tampon], yaz), y, kayit).Compile();

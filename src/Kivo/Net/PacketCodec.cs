@@ -685,7 +685,7 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
         var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)!;
         var steps = new List<Expression>
         {
-            Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(ChargeNew), BindingFlags.NonPublic | BindingFlags.Instance)!, P, Expression.Constant(1)),
+            ChargeNewAtOnce(Expression.Constant(1)),
             Expression.Assign(record, Expression.New(ctor)),
         };
         steps.AddRange(ReadSteps(fieldCodecs, record, at, bytes));
@@ -988,7 +988,7 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
         var body = new List<Expression>
         {
             Expression.Assign(key, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.readInt32))!)),
-            Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(ChargeNew), BindingFlags.NonPublic | BindingFlags.Instance)!, P, Expression.Constant(1)),
+            ChargeNewAtOnce(Expression.Constant(1)),
             Expression.Assign(record, Expression.New(ctor)),
         };
         body.AddRange(ReadSteps(fieldCodecs, record, at, bytes));
@@ -1008,7 +1008,7 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
                 Expression.IfThenElse(
                     Expression.GreaterThanOrEqual(at, Expression.Constant(0)),
                     Expression.Block(
-                        Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(ChargeNew), BindingFlags.NonPublic | BindingFlags.Instance)!, P, count),
+                        ChargeNewAtOnce(count),
                         Expression.Assign(bytes, Expression.Property(P, nameof(Packet.buffer))),
                         ForCount(map, count, gets)),
                     all));
@@ -1035,8 +1035,15 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
         }
     }
 
-    /// <summary>Charges <paramref name="records"/> new instances against the message's allowance, before any is made.</summary>
-    private void ChargeNew(Packet p, int records) => p.ChargeAllocation((long)records * (instanceCost > 0 ? instanceCost : MeasureInstanceCost()));
+    /// <summary>
+    /// Charges that many new instances against the message's allowance, before any is made. Compiled walks are
+    /// built during a read, so the instance cost is known by then and goes in as a constant.
+    /// </summary>
+    private MethodCallExpression ChargeNewAtOnce(Expression records) =>
+        Expression.Call(
+            P,
+            typeof(Packet).GetMethod(nameof(Packet.ChargeAllocation), BindingFlags.NonPublic | BindingFlags.Instance)!,
+            Expression.Multiply(Expression.Convert(records, typeof(long)), Expression.Constant((long)(instanceCost > 0 ? instanceCost : MeasureInstanceCost()))));
 
     private static void RepeatedKey(int i) => throw new PacketReadException("Map entry " + i + " repeats a key already present.");
 
