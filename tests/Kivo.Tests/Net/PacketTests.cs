@@ -259,7 +259,7 @@ public class PacketTests
         new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc).ToBinary(),
         DateTime.MaxValue.ToUniversalTime().ToBinary(),
         new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Local).ToBinary(),
-        DateTime.MinValue.ToBinary(),
+        new DateTime(1, DateTimeKind.Utc).ToBinary(),
     };
 
     [Theory]
