@@ -318,7 +318,10 @@ internal sealed class StringKodek : ZKodek<string>
         Utf8.GetBytes(deger, y.Ayir(n));
     }
 
-    public static string OkuMetin(byte[] b, ref int i)
+    public static string OkuMetin(byte[] b, ref int i) => OkuMetin(b, ref i, ZButce.Acik());
+
+    /// <summary>As <see cref="OkuMetin(byte[], ref int)"/>, charging the allowance a record's walk took once for all its texts.</summary>
+    public static string OkuMetin(byte[] b, ref int i, ZButce? butce)
     {
         var at = i;
         var n = ZOku.Int32(b, ref i);
@@ -326,9 +329,10 @@ internal sealed class StringKodek : ZKodek<string>
             throw new InvalidDataException("Negative text length at " + at + ".");
         if (n == 0)
             return string.Empty;
-        var metin = ZOku.Al(b, ref i, n);
-        ZButce.Harca(2L * n + 24);
-        return Utf8.GetString(metin);
+        var bas = i;
+        ZOku.Al(b, ref i, n);
+        ZButce.Harca(butce, 2L * n + 24);
+        return Utf8Text.Decode(b, bas, n);
     }
 }
 
@@ -692,6 +696,9 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
     private Action<ZYazici, OrderedDictionary<int, T>>? siraliHaritaYaz;
     private static readonly ParameterExpression Y = Expression.Parameter(typeof(ZYazici), "y");
 
+    // The read's allowance, taken once by a walk that charges it more than once.
+    private static readonly ParameterExpression Butce = Expression.Variable(typeof(ZButce), "butce");
+
     private List<Expression> okuAdimlari = [];
     private ParameterExpression okuB = null!;
     private ParameterExpression okuI = null!;
@@ -704,7 +711,10 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
         : harita == typeof(OrderedDictionary<,>) ? siraliHaritaOku ??= HaritaOkumasi<OrderedDictionary<int, T>>()
         : null;
 
-    /// <summary>The entry loop of an int-keyed map of this record with the field walk inside it, each record made in place.</summary>
+    /// <summary>
+    /// The entry loop of an int-keyed map of this record with the field walk inside it, each record made in
+    /// place. A record of fixed-size fields only is taken with its key and presence byte in one bounds check.
+    /// </summary>
     private ZHaritaOkuyucu<TMap> HaritaOkumasi<TMap>()
         where TMap : IDictionary<int, T>
     {
@@ -713,30 +723,79 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
         var k = Expression.Variable(typeof(int), "k");
         var bas = Expression.Variable(typeof(int), "bas");
         var anahtar = Expression.Variable(typeof(int), "anahtar");
+        var butce = Butce;
+        var at = yazDegiskenleri[0];
         var bitti = Expression.Label("bitti");
         var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
         var yeni = ctor is null ? (Expression)Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(Olustur))!) : Expression.New(ctor);
-        var var = new List<Expression>
-        {
-            Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance)!),
-            Expression.Assign(okuKayit, yeni),
-        };
+        // The loop is built during a read, so the instance cost is known by now and goes in as a constant.
+        var bedel = orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc();
+        var harca = Expression.Call(typeof(ZButce).GetMethod(nameof(ZButce.Harca), [typeof(ZButce), typeof(long)])!, butce, Expression.Constant((long)bedel));
+        var var = new List<Expression> { harca, Expression.Assign(okuKayit, yeni) };
         var.AddRange(okuAdimlari);
         var.Add(Expression.Empty());
-        var govde = Expression.Block(
-            Expression.Assign(bas, okuI),
+        Expression okunan = Expression.Block(
             Expression.Assign(anahtar, Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.Int32))!, okuB, okuI)),
             Expression.IfThenElse(
                 Expression.Equal(Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.Bayt))!, okuB, okuI), Expression.Constant((byte)0)),
                 Expression.Assign(okuKayit, Expression.Constant(null, typeof(T))),
-                Expression.Block(var)),
+                Expression.Block(var)));
+        if (SabitKayit() is { } boyut)
+        {
+            // Key, presence byte and fields at once when they are all there and the record is present; any other
+            // entry goes back to its start and is read value by value.
+            var tam = new List<Expression>
+            {
+                Expression.Assign(anahtar, Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.Al32))!, okuB, at)),
+                harca,
+                Expression.Assign(okuKayit, yeni),
+            };
+            var ofset = 5;
+            foreach (var f in plan.Fields)
+            {
+                tam.Add(Expression.Assign(Expression.Field(okuKayit, f.Field), RunOkunan(f.FieldType, okuB, Expression.Add(at, Expression.Constant(ofset)))));
+                ofset += SabitBoyut(f.FieldType)!.Value;
+            }
+
+            tam.Add(Expression.Empty());
+            okunan = Expression.Block(
+                Expression.Assign(at, Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.AlKonum))!, okuB, okuI, Expression.Constant(5 + boyut))),
+                Expression.IfThenElse(
+                    Expression.AndAlso(
+                        Expression.GreaterThanOrEqual(at, Expression.Constant(0)),
+                        Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.AlBool))!, okuB, Expression.Add(at, Expression.Constant(4)))),
+                    Expression.Block(tam),
+                    Expression.Block(Expression.Assign(okuI, bas), okunan)));
+        }
+
+        var govde = Expression.Block(
+            Expression.Assign(bas, okuI),
+            okunan,
             Expression.IfThen(
                 Expression.Not(Expression.Call(map, typeof(TMap).GetMethod(nameof(Dictionary<int, T>.TryAdd), [typeof(int), typeof(T)])!, anahtar, okuKayit)),
                 Expression.Call(typeof(RecordKodek<T>).GetMethod(nameof(TekrarAnahtar), BindingFlags.NonPublic | BindingFlags.Static)!, bas)),
             Expression.PreIncrementAssign(k));
         var dongu = Expression.Loop(Expression.IfThenElse(Expression.LessThan(k, adet), govde, Expression.Break(bitti)), bitti);
-        var hepsi = Expression.Block([k, bas, anahtar, okuKayit, .. yazDegiskenleri], Expression.Assign(k, Expression.Constant(0)), dongu);
+        var hepsi = Expression.Block(
+            [k, bas, anahtar, butce, okuKayit, .. yazDegiskenleri],
+            Expression.Assign(butce, Expression.Call(typeof(ZButce).GetMethod(nameof(ZButce.Acik))!)),
+            Expression.Assign(k, Expression.Constant(0)),
+            dongu);
         return Expression.Lambda<ZHaritaOkuyucu<TMap>>(hepsi, okuB, okuI, map, adet).Compile();
+    }
+
+    /// <summary>Bytes of the fields when every one is of fixed size and assignable in place; null otherwise.</summary>
+    private int? SabitKayit()
+    {
+        var boyut = 0;
+        foreach (var f in plan.Fields)
+        {
+            if (f.Field.IsInitOnly || SabitBoyut(f.FieldType) is not { } n)
+                return null;
+            boyut += n;
+        }
+
+        return boyut;
     }
 
     private static void TekrarAnahtar(int at) => throw new InvalidDataException("Map entry at " + at + " repeats a key or has none.");
@@ -748,39 +807,89 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
         : null;
 
     /// <summary>
-    /// The entry loop of an int-keyed map of this record with the field walk inside it. A value that is absent
-    /// or of a derived type goes through the codec, as any value of the slot does.
+    /// The entry loop of an int-keyed map of this record with the field walk inside it, in the map's own order
+    /// (an ordered map by position, with no enumerator call per entry). A value that is absent or of a derived
+    /// type goes through the codec, as any value of the slot does. A present record of fixed-size fields only
+    /// is reserved with its key and presence byte at once.
     /// </summary>
     private Action<ZYazici, TMap> HaritaYuruyusu<TMap>()
         where TMap : IDictionary<int, T>
     {
         var map = Expression.Parameter(typeof(TMap), "m");
-        var getEnumerator = typeof(TMap).GetMethod(nameof(IEnumerable<int>.GetEnumerator), Type.EmptyTypes)!;
-        var girdiler = Expression.Variable(getEnumerator.ReturnType, "e");
         var girdi = Expression.Variable(typeof(KeyValuePair<int, T>), "kv");
+        var anahtar = Expression.Variable(typeof(int), "anahtar");
+        var at = yazDegiskenleri[0];
+        var tampon = yazDegiskenleri[1];
         var bitti = Expression.Label("bitti");
-        var tam = new List<Expression> { Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.Bayt))!, Expression.Constant((byte)1)) };
-        tam.AddRange(yazAdimlari);
+        var tam = new List<Expression>();
+        if (SabitKayit() is { } boyut)
+        {
+            tam.Add(Expression.Assign(at, Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.AyirKonum))!, Expression.Constant(5 + boyut))));
+            tam.Add(Expression.Assign(tampon, Expression.Property(Y, nameof(ZYazici.Tampon))));
+            tam.Add(Expression.Call(typeof(ZYazici).GetMethod(nameof(ZYazici.Koy32))!, tampon, at, anahtar));
+            tam.Add(Expression.Call(typeof(ZYazici).GetMethod(nameof(ZYazici.Koy8))!, tampon, Expression.Add(at, Expression.Constant(4)), Expression.Constant((byte)1)));
+            var ofset = 5;
+            foreach (var f in plan.Fields)
+            {
+                tam.Add(Expression.Call(Koyucu(f.FieldType), tampon, Expression.Add(at, Expression.Constant(ofset)), YazilanDeger(f.FieldType, Expression.Field(yazKayit, f.Field))));
+                ofset += SabitBoyut(f.FieldType)!.Value;
+            }
+        }
+        else
+        {
+            tam.Add(Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.Int32))!, anahtar));
+            tam.Add(Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.Bayt))!, Expression.Constant((byte)1)));
+            tam.AddRange(yazAdimlari);
+        }
+
         tam.Add(Expression.Empty());
         var govde = Expression.Block(
-            Expression.Assign(girdi, Expression.Property(girdiler, nameof(IEnumerator<int>.Current))),
-            Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.Int32))!, Expression.Property(girdi, nameof(KeyValuePair<int, T>.Key))),
+            Expression.Assign(anahtar, Expression.Property(girdi, nameof(KeyValuePair<int, T>.Key))),
             Expression.Assign(yazKayit, Expression.Property(girdi, nameof(KeyValuePair<int, T>.Value))),
             Expression.IfThenElse(
                 Expression.AndAlso(
                     Expression.NotEqual(yazKayit, Expression.Constant(null, typeof(T))),
                     Expression.Equal(Expression.Call(yazKayit, typeof(object).GetMethod(nameof(GetType))!), Expression.Constant(typeof(T)))),
                 Expression.Block(tam),
-                Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YazBildirilen))!, Y, yazKayit)));
-        // Neither map's enumerator holds anything to release, so it is not disposed.
-        var dongu = Expression.Loop(
-            Expression.IfThenElse(Expression.Call(girdiler, girdiler.Type.GetMethod(nameof(IEnumerator<int>.MoveNext))!), govde, Expression.Break(bitti)),
-            bitti);
-        var hepsi = Expression.Block(
-            [girdiler, girdi, yazKayit, .. yazDegiskenleri],
-            Expression.Assign(girdiler, Expression.Call(map, getEnumerator)),
-            dongu);
-        return Expression.Lambda<Action<ZYazici, TMap>>(hepsi, Y, map).Compile();
+                Expression.Block(
+                    Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.Int32))!, anahtar),
+                    Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YazBildirilen))!, Y, yazKayit))));
+        Expression dongu;
+        if (typeof(TMap) == typeof(OrderedDictionary<int, T>))
+        {
+            var s = Expression.Variable(typeof(int), "s");
+            var adet = Expression.Variable(typeof(int), "adet");
+            dongu = Expression.Block(
+                [s, adet],
+                Expression.Assign(s, Expression.Constant(0)),
+                Expression.Assign(adet, Expression.Property(map, nameof(ICollection<int>.Count))),
+                Expression.Loop(
+                    Expression.IfThenElse(
+                        Expression.LessThan(s, adet),
+                        Expression.Block(
+                            Expression.Assign(girdi, Expression.Call(map, typeof(OrderedDictionary<int, T>).GetMethod(nameof(OrderedDictionary<int, T>.GetAt), [typeof(int)])!, s)),
+                            govde,
+                            Expression.PreIncrementAssign(s)),
+                        Expression.Break(bitti)),
+                    bitti));
+        }
+        else
+        {
+            var getEnumerator = typeof(TMap).GetMethod(nameof(IEnumerable<int>.GetEnumerator), Type.EmptyTypes)!;
+            var girdiler = Expression.Variable(getEnumerator.ReturnType, "e");
+            // The map's enumerator holds nothing to release, so it is not disposed.
+            dongu = Expression.Block(
+                [girdiler],
+                Expression.Assign(girdiler, Expression.Call(map, getEnumerator)),
+                Expression.Loop(
+                    Expression.IfThenElse(
+                        Expression.Call(girdiler, girdiler.Type.GetMethod(nameof(IEnumerator<int>.MoveNext))!),
+                        Expression.Block(Expression.Assign(girdi, Expression.Property(girdiler, nameof(IEnumerator<int>.Current))), govde),
+                        Expression.Break(bitti)),
+                    bitti));
+        }
+
+        return Expression.Lambda<Action<ZYazici, TMap>>(Expression.Block([girdi, anahtar, yazKayit, .. yazDegiskenleri], dongu), Y, map).Compile();
     }
 
     private RecordPlan plan = null!;
@@ -864,15 +973,22 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
         okuB = b;
         okuI = i;
         okuKayit = kayit;
+        // A record with texts takes the allowance once for them and for itself, not one thread-static look-up each.
+        var metinli = plan.Fields.Any(f => f.FieldType == typeof(string));
+        var harca = metinli
+            ? Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance, [typeof(ZButce)])!, Butce)
+            : Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)!);
         oku.Insert(0, Expression.IfThen(
             Expression.ReferenceEqual(kayit, Expression.Constant(null, typeof(T))),
-            Expression.Block(Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance)!), Expression.Assign(kayit, yeni))));
+            Expression.Block(harca, Expression.Assign(kayit, yeni))));
+        if (metinli)
+            oku.Insert(0, Expression.Assign(Butce, Expression.Call(typeof(ZButce).GetMethod(nameof(ZButce.Acik))!)));
         oku.Add(kayit);
         yazHepsi = Expression.Lambda<Action<ZYazici, T>>(Expression.Block([at, tampon], yaz), y, kayit).Compile();
         yazAdimlari = yaz;
         yazKayit = kayit;
         yazDegiskenleri = [at, tampon];
-        okuHepsi = Expression.Lambda<ZAlanOkuyucu<T>>(Expression.Block([at, tampon], oku), b, i, kayit).Compile();
+        okuHepsi = Expression.Lambda<ZAlanOkuyucu<T>>(Expression.Block([at, tampon, Butce], oku), b, i, kayit).Compile();
     }
 
     private static Expression TekYaz(FieldPlan f, ParameterExpression kayit, ParameterExpression y)
@@ -888,7 +1004,11 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
     {
         var alan = Expression.Field(kayit, f.Field);
         Expression okunan;
-        if (Okuyucu(f.FieldType) is { } okuyucu)
+        if (f.FieldType == typeof(string))
+        {
+            okunan = Expression.Call(typeof(StringKodek).GetMethod(nameof(StringKodek.OkuMetin), [typeof(byte[]), typeof(int).MakeByRefType(), typeof(ZButce)])!, b, i, Butce);
+        }
+        else if (Okuyucu(f.FieldType) is { } okuyucu)
         {
             okunan = OkunanDeger(f.FieldType, okuyucu, b, i);
         }
@@ -1009,4 +1129,6 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
     }
 
     private void YeniHarca() => ZButce.Harca(orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
+
+    private void YeniHarca(ZButce? butce) => ZButce.Harca(butce, orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
 }

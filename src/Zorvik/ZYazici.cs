@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Zorvik;
 
@@ -67,28 +68,34 @@ internal sealed class ZYazici
         return at;
     }
 
-    // Writers of one value inside a run AyirKonum reserved; the same bytes as the single writers.
+    // Writers of one value inside a run AyirKonum reserved; the same bytes as the single writers. The run is
+    // inside the buffer, so no check is made per value.
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Koy8(byte[] b, int at, byte v) => b[at] = v;
+    private static void Koy<T>(byte[] b, int at, T v)
+        where T : unmanaged =>
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(b), (nint)(uint)at), v);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void KoyBool(byte[] b, int at, bool v) => b[at] = v ? (byte)1 : (byte)0;
+    public static void Koy8(byte[] b, int at, byte v) => Koy(b, at, v);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Koy16(byte[] b, int at, short v) => BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(at), v);
+    public static void KoyBool(byte[] b, int at, bool v) => Koy(b, at, v ? (byte)1 : (byte)0);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Koy32(byte[] b, int at, int v) => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(at), v);
+    public static void Koy16(byte[] b, int at, short v) => Koy(b, at, BitConverter.IsLittleEndian ? v : BinaryPrimitives.ReverseEndianness(v));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Koy64(byte[] b, int at, long v) => BinaryPrimitives.WriteInt64LittleEndian(b.AsSpan(at), v);
+    public static void Koy32(byte[] b, int at, int v) => Koy(b, at, BitConverter.IsLittleEndian ? v : BinaryPrimitives.ReverseEndianness(v));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void KoyFloat(byte[] b, int at, float v) => BinaryPrimitives.WriteSingleLittleEndian(b.AsSpan(at), v);
+    public static void Koy64(byte[] b, int at, long v) => Koy(b, at, BitConverter.IsLittleEndian ? v : BinaryPrimitives.ReverseEndianness(v));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void KoyDouble(byte[] b, int at, double v) => BinaryPrimitives.WriteDoubleLittleEndian(b.AsSpan(at), v);
+    public static void KoyFloat(byte[] b, int at, float v) => Koy32(b, at, BitConverter.SingleToInt32Bits(v));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void KoyDouble(byte[] b, int at, double v) => Koy64(b, at, BitConverter.DoubleToInt64Bits(v));
 
     public void Bayt(byte b) => Ayir(1)[0] = b;
 
@@ -150,28 +157,34 @@ internal static class ZOku
         return at;
     }
 
-    // Readers of one value inside a run AlKonum took; the same values as the single readers.
+    // Readers of one value inside a run AlKonum took; the same values as the single readers. The run is
+    // inside the input, so no check is made per value.
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static byte Al8(byte[] b, int at) => b[at];
+    private static T Al<T>(byte[] b, int at)
+        where T : unmanaged =>
+        Unsafe.ReadUnaligned<T>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(b), (nint)(uint)at));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool AlBool(byte[] b, int at) => b[at] != 0;
+    public static byte Al8(byte[] b, int at) => Al<byte>(b, at);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static short Al16(byte[] b, int at) => BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(at));
+    public static bool AlBool(byte[] b, int at) => Al<byte>(b, at) != 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static int Al32(byte[] b, int at) => BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at));
+    public static short Al16(byte[] b, int at) => BitConverter.IsLittleEndian ? Al<short>(b, at) : BinaryPrimitives.ReverseEndianness(Al<short>(b, at));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static long Al64(byte[] b, int at) => BinaryPrimitives.ReadInt64LittleEndian(b.AsSpan(at));
+    public static int Al32(byte[] b, int at) => BitConverter.IsLittleEndian ? Al<int>(b, at) : BinaryPrimitives.ReverseEndianness(Al<int>(b, at));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float AlFloat(byte[] b, int at) => BinaryPrimitives.ReadSingleLittleEndian(b.AsSpan(at));
+    public static long Al64(byte[] b, int at) => BitConverter.IsLittleEndian ? Al<long>(b, at) : BinaryPrimitives.ReverseEndianness(Al<long>(b, at));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static double AlDouble(byte[] b, int at) => BinaryPrimitives.ReadDoubleLittleEndian(b.AsSpan(at));
+    public static float AlFloat(byte[] b, int at) => BitConverter.Int32BitsToSingle(Al32(b, at));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double AlDouble(byte[] b, int at) => BitConverter.Int64BitsToDouble(Al64(b, at));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int AlEnum8(byte[] b, int at, bool isaretli, string ad)
@@ -246,39 +259,50 @@ internal static class ZOku
 /// constructors make collections); this keeps a read in proportion to what it was given. Scoped to the
 /// outermost read on the calling thread.
 /// </summary>
-internal static class ZButce
+internal sealed class ZButce
 {
     public const int Kat = 8;
     public const int Pay = 4096;
 
+    // One object per thread, so a charge costs one thread-static access.
     [ThreadStatic]
-    private static long kalan;
+    private static ZButce? durum;
 
-    [ThreadStatic]
-    private static bool acik;
+    private long kalan;
+    private bool acik;
 
     /// <summary>Opens the allowance for an input of <paramref name="uzunluk"/> bytes; false inside a read already open.</summary>
     public static bool Baslat(int uzunluk)
     {
-        if (acik)
+        var d = durum ??= new ZButce();
+        if (d.acik)
             return false;
-        acik = true;
-        kalan = (long)uzunluk * Kat + Pay;
+        d.acik = true;
+        d.kalan = (long)uzunluk * Kat + Pay;
         return true;
     }
 
     public static void Bitir(bool baslatti)
     {
         if (baslatti)
-            acik = false;
+            durum!.acik = false;
     }
 
-    public static void Harca(long bayt)
+    /// <summary>The calling thread's open allowance, or null outside a read; a loop takes it once and charges it per item.</summary>
+    public static ZButce? Acik() => durum is { acik: true } d ? d : null;
+
+    public static void Harca(long bayt) => Harca(Acik(), bayt);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Harca(ZButce? butce, long bayt)
     {
-        if (!acik)
+        if (butce is null)
             return;
-        kalan -= bayt;
-        if (kalan < 0)
-            throw new InvalidDataException("Reading the input would allocate more than " + Kat + " times its size.");
+        butce.kalan -= bayt;
+        if (butce.kalan < 0)
+            Asti();
     }
+
+    private static void Asti() =>
+        throw new InvalidDataException("Reading the input would allocate more than " + Kat + " times its size.");
 }

@@ -25,6 +25,13 @@ public sealed class Turemis : Taban
     public byte kendi;
 }
 
+public sealed class Sabit
+{
+    public Renk renk;
+    public DateTime zaman;
+    public bool evet;
+}
+
 public sealed class Karisik
 {
     public Renk renk;
@@ -97,6 +104,25 @@ public class SerilestirTests
     }
 
     [Fact]
+    public void Int_keyed_map_of_fixed_size_records_keeps_its_form_around_absent_values()
+    {
+        // An absent value between present ones, and one last, where fewer bytes are left than a present entry takes.
+        var map = new OrderedDictionary<int, Sabit?> { [1] = new Sabit { renk = Renk.Mavi, zaman = new DateTime(2), evet = true }, [2] = null, [3] = new Sabit(), [4] = null };
+        var bytes = Serilestir.Seri(map);
+        Assert.Equal(
+            Convert.FromHexString("01" + "0400" + "01000000" + "01" + "0700" + "0200000000000000" + "01" + "02000000" + "00"
+                + "03000000" + "01" + "0000" + "0000000000000000" + "00" + "04000000" + "00"),
+            bytes);
+
+        var back = (OrderedDictionary<int, Sabit?>)Serilestir.DeSeri(bytes, new OrderedDictionary<int, Sabit?>());
+        Assert.Equal([1, 2, 3, 4], back.Keys);
+        Assert.Equal((Renk.Mavi, 2L, true), (back[1]!.renk, back[1]!.zaman.Ticks, back[1]!.evet));
+        Assert.Null(back[2]);
+        Assert.False(back[3]!.evet);
+        Assert.Null(back[4]);
+    }
+
+    [Fact]
     public void Reading_a_list_appends_to_the_items_already_held()
     {
         var bytes = Serilestir.Seri(new List<int> { 7, 8 });
@@ -166,6 +192,8 @@ public class SerilestirTests
         { "010200" + "01000000" + "01" + "05000000" + "01000000" + "01" + "06000000", typeof(OrderedDictionary<int, Taban>) }, // repeated key of records
         { "010200" + "01000000" + "01" + "05000000" + "02000000" + "01" + "0600", typeof(Dictionary<int, Taban>) }, // record cut short
         { "0001", typeof(Renk) }, // 256 does not fit a byte enum
+        { "010100" + "01000000" + "01" + "0001" + "0000000000000000" + "01", typeof(Dictionary<int, Sabit>) }, // 256 in a fixed-size record of a map
+        { "010100" + "01000000" + "01" + "0000" + "FFFFFFFFFFFFFFFF" + "01", typeof(OrderedDictionary<int, Sabit>) }, // date out of range there
     };
 
     [Theory]

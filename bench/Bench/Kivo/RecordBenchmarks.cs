@@ -1,10 +1,13 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Kivo.Net;
 
 namespace Bench.Kivo;
 
-/// <summary>Generic record walk against a hand-written baseline producing the same bytes.</summary>
+/// <summary>Generic record walk against a hand-written baseline producing the same bytes; each direction's ratio is against its own hand-written code.</summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class RecordBenchmarks
 {
     private BenchSehir sehir = null!;
@@ -27,10 +30,10 @@ public class RecordBenchmarks
         reader = new Packet(wire, 0, wire.Length);
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true), BenchmarkCategory("Write")]
     public int Write_HandWritten() => HandWrittenCity.Write(sehir, handBuffer);
 
-    [Benchmark]
+    [Benchmark, BenchmarkCategory("Write")]
     public int Write_Generic()
     {
         writer.Clear();
@@ -38,17 +41,17 @@ public class RecordBenchmarks
         return writer.index;
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true), BenchmarkCategory("Read")]
     public BenchSehir Read_HandWritten() => HandWrittenCity.Read(wire);
 
-    [Benchmark]
+    [Benchmark, BenchmarkCategory("Read")]
     public BenchSehir Read_Generic()
     {
         reader.index = 0;
         return reader.readObject(new BenchSehir());
     }
 
-    [Benchmark]
+    [Benchmark, BenchmarkCategory("Read")]
     public long Read_Primitives()
     {
         // Only fixed-size reads: must not allocate.

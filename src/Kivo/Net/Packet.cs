@@ -16,7 +16,8 @@ public sealed class Packet : IDisposable
 {
     private const int DefaultLength = 1024;
 
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+    // No preamble is ever written, and invalid bytes become U+FFFD: the shared instance, whose exact type the JIT knows.
+    private static readonly Encoding Utf8 = Encoding.UTF8;
 
     public Packet()
     {
@@ -35,7 +36,10 @@ public sealed class Packet : IDisposable
     public Packet(byte[] receiveData, int startIndex, int packetLength)
     {
         ArgumentNullException.ThrowIfNull(receiveData);
-        buffer = receiveData.AsSpan(startIndex, packetLength).ToArray();
+        var source = receiveData.AsSpan(startIndex, packetLength);
+        // Every byte is copied over, so the array need not be cleared first.
+        buffer = GC.AllocateUninitializedArray<byte>(source.Length);
+        source.CopyTo(buffer);
         autoLength = false;
     }
 
@@ -154,6 +158,20 @@ public sealed class Packet : IDisposable
 
         index = at + count;
         return at;
+    }
+
+    /// <summary>As <see cref="TryReserveRun"/> for <paramref name="count"/> values of <paramref name="size"/> bytes each.</summary>
+    internal int TryReserveRuns(int count, int size)
+    {
+        var total = (long)count * size;
+        return total > Array.MaxLength ? -1 : TryReserveRun((int)total);
+    }
+
+    /// <summary>As <see cref="TryTakeRun"/> for <paramref name="count"/> values of <paramref name="size"/> bytes each.</summary>
+    internal int TryTakeRuns(int count, int size)
+    {
+        var total = (long)count * size;
+        return total > Remaining ? -1 : TryTakeRun((int)total);
     }
 
     // Writers of one value inside a run TryReserveRun granted (a non-negative start with the whole run inside
@@ -458,10 +476,11 @@ public sealed class Packet : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ReadOnlySpan<byte> Take(int count)
     {
-        var at = index;
+        var at = position;
         if ((uint)count > (uint)(buffer.Length - at) || at < 0)
             ThrowPastEnd(count);
-        index = at + count;
+        // Moving on is not a rewind, so the allowance stays.
+        position = at + count;
         return new ReadOnlySpan<byte>(buffer, at, count);
     }
 
@@ -512,9 +531,21 @@ public sealed class Packet : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static double GetDouble(byte[] b, int at) => BitConverter.Int64BitsToDouble(GetInt64(b, at));
 
-    internal static DateTime GetDateTime(byte[] b, int at)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static DateTime GetDateTime(byte[] b, int at) => ToDateTime(GetInt64(b, at), at);
+
+    // Below the sign bit the kind is unspecified or UTC, and the value is its bits when its ticks are in range.
+    private const long TicksMask = 0x3FFF_FFFF_FFFF_FFFF;
+
+    /// <summary>The platform's binary date form; the local kinds and out-of-range ticks take the slow path.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static DateTime ToDateTime(long raw, int at) =>
+        raw >= 0 && (raw & TicksMask) <= DateTime.MaxValue.Ticks
+            ? new DateTime(raw & TicksMask, raw > TicksMask ? DateTimeKind.Utc : DateTimeKind.Unspecified)
+            : FromBinary(raw, at);
+
+    private static DateTime FromBinary(long raw, int at)
     {
-        var raw = GetInt64(b, at);
         try
         {
             return DateTime.FromBinary(raw);
@@ -595,15 +626,7 @@ public sealed class Packet : IDisposable
     public DateTime readDateTime()
     {
         var at = index;
-        var raw = readInt64();
-        try
-        {
-            return DateTime.FromBinary(raw);
-        }
-        catch (ArgumentException e)
-        {
-            throw new PacketReadException("Date-time at " + at + " is out of range.", e);
-        }
+        return ToDateTime(readInt64(), at);
     }
 
     public decimal readDecimal()
@@ -623,7 +646,10 @@ public sealed class Packet : IDisposable
             return string.Empty;
         // At most one UTF-16 unit per byte, plus the string's header.
         ChargeAllocation(2L * count + 24);
-        return Utf8.GetString(Take(count));
+        // The count was checked against the bytes left.
+        var at = position;
+        position = at + count;
+        return Utf8Text.Decode(buffer, at, count);
     }
 
     public Vector2 readVector2()

@@ -3,6 +3,7 @@ using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Kivo.Net;
 
@@ -348,10 +349,22 @@ internal sealed class ListCodec<T> : PacketCodec<List<T>>
         // Id lists and text lists skip the codec call per item; the JIT keeps only the branch for T.
         if (typeof(T) == typeof(int))
         {
-            foreach (var item in value)
+            var items = CollectionsMarshal.AsSpan(value);
+            // One reservation for the lot; a fixed buffer that cannot take it fails value by value, as the single writer does.
+            var at = p.TryReserveRuns(items.Length, 4);
+            if (at >= 0)
             {
-                var v = item;
-                p.writeInt32(Unsafe.As<T, int>(ref v));
+                var bytes = p.buffer;
+                foreach (var item in items)
+                {
+                    Packet.PutInt32(bytes, at, Unsafe.As<T, int>(ref Unsafe.AsRef(in item)));
+                    at += 4;
+                }
+            }
+            else
+            {
+                foreach (var item in items)
+                    p.writeInt32(Unsafe.As<T, int>(ref Unsafe.AsRef(in item)));
             }
         }
         else if (typeof(T) == typeof(string))
@@ -377,8 +390,37 @@ internal sealed class ListCodec<T> : PacketCodec<List<T>>
         target.Clear();
         var count = p.ReadCount(element.MinSize, PacketCodec<T>.SlotSize);
         target.EnsureCapacity(count);
-        for (var i = 0; i < count; i++)
-            target.Add(element.Read(p, default!, check));
+        if (typeof(T) == typeof(int) && p.TryTakeRuns(count, 4) is var at and >= 0)
+        {
+            // Ids are all there: one bounds check, then each straight into the list's own storage.
+            CollectionsMarshal.SetCount(target, count);
+            var bytes = p.buffer;
+            foreach (ref var item in CollectionsMarshal.AsSpan(target))
+            {
+                Unsafe.As<T, int>(ref item) = Packet.GetInt32(bytes, at);
+                at += 4;
+            }
+        }
+        else if (typeof(T) == typeof(string))
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var text = p.readString();
+                target.Add(Unsafe.As<string, T>(ref text));
+            }
+        }
+        else if (element is IRecordWalk { NewRead: Func<Packet, bool, T> make })
+        {
+            // Each item is a new record of exactly the element type: made and filled in one call.
+            for (var i = 0; i < count; i++)
+                target.Add(make(p, check));
+        }
+        else
+        {
+            for (var i = 0; i < count; i++)
+                target.Add(element.Read(p, default!, check));
+        }
+
         return target;
     }
 }
@@ -518,6 +560,9 @@ internal interface IRecordWalk
     /// for any other map.
     /// </summary>
     Delegate? IntMapRead(Type map);
+
+    /// <summary>A <c>Func&lt;Packet, bool, T&gt;</c> charging, making and reading one new record, as a read with no target does.</summary>
+    Delegate NewRead { get; }
 }
 
 internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
@@ -626,6 +671,28 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
         return target;
     }
 
+    // Built on first use, by the containers that make their records.
+    public Delegate NewRead => readNew ??= CompileReadNew();
+
+    private Func<Packet, bool, T>? readNew;
+
+    /// <summary>The read of a record with no target, in one call: charged, made by its constructor and filled.</summary>
+    private Func<Packet, bool, T> CompileReadNew()
+    {
+        var record = Expression.Variable(typeof(T), "r");
+        var at = Expression.Variable(typeof(int), "at");
+        var bytes = Expression.Variable(typeof(byte[]), "b");
+        var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)!;
+        var steps = new List<Expression>
+        {
+            ChargeNewAtOnce(Expression.Constant(1)),
+            Expression.Assign(record, Expression.New(ctor)),
+        };
+        steps.AddRange(ReadSteps(fieldCodecs, record, at, bytes));
+        steps.Add(record);
+        return Expression.Lambda<Func<Packet, bool, T>>(Expression.Block([record, at, bytes], steps), P, C).Compile();
+    }
+
     private static readonly ParameterExpression P = Expression.Parameter(typeof(Packet), "p");
     private static readonly ParameterExpression O = Expression.Parameter(typeof(object), "o");
     private static readonly ParameterExpression C = Expression.Parameter(typeof(bool), "c");
@@ -644,20 +711,17 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     /// <summary>
     /// The whole entry loop of an int-keyed map of this record, compiled with the field walk inside it: no
     /// call per entry, and the key goes into the same reservation as the record's leading fixed-size fields.
-    /// Iterates in the map's own order through its struct enumerator.
+    /// A record of fixed-size fields only makes every entry the same size, so the whole map is reserved at
+    /// once and each entry put at its offset. Iterates in the map's own order.
     /// </summary>
     private Action<Packet, TMap, bool> CompileIntMapWalk<TMap>()
         where TMap : IDictionary<int, T>
     {
         var map = Expression.Parameter(typeof(TMap), "m");
-        var getEnumerator = typeof(TMap).GetMethod(nameof(IEnumerable<int>.GetEnumerator), Type.EmptyTypes)!;
-        var entries = Expression.Variable(getEnumerator.ReturnType, "e");
-        var entry = Expression.Variable(typeof(KeyValuePair<int, T>), "kv");
         var key = Expression.Variable(typeof(int), "k");
         var record = Expression.Variable(typeof(T), "r");
         var at = Expression.Variable(typeof(int), "at");
         var bytes = Expression.Variable(typeof(byte[]), "b");
-        var done = Expression.Label("done");
 
         var walk = WriteSteps(fieldCodecs, record, key, at, bytes);
         walk.Add(Expression.Empty());
@@ -665,20 +729,114 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
         var nullValue = Expression.Block(
             Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.writeInt32), [typeof(int)])!, key),
             Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(Write))!, P, record, C));
-        var body = Expression.Block(
-            Expression.Assign(entry, Expression.Property(entries, nameof(IEnumerator<int>.Current))),
+        var oneByOne = ForEachEntry<TMap>(map, key, record, Expression.IfThenElse(Expression.ReferenceEqual(record, Expression.Constant(null, typeof(T))), nullValue, Expression.Block(walk)));
+        Expression all = oneByOne;
+        if (FixedStride() is { } stride)
+        {
+            var puts = new List<Expression>
+            {
+                Expression.IfThen(
+                    Expression.ReferenceEqual(record, Expression.Constant(null, typeof(T))),
+                    Expression.Assign(record, Expression.Convert(Expression.Call(Expression.Constant(plan), typeof(RecordPlan).GetMethod(nameof(RecordPlan.CreateInstance))!), typeof(T)))),
+                Expression.Call(PutMethod(nameof(Packet.PutInt32)), bytes, at, key),
+            };
+            puts.AddRange(PutFields(record, bytes, at, 4));
+            puts.Add(Expression.AddAssign(at, Expression.Constant(stride)));
+            var count = Expression.Property(map, nameof(ICollection<int>.Count));
+            // On a fixed buffer that cannot take the map, entry by entry fails where and as the single writers do.
+            all = Expression.Block(
+                Expression.Assign(at, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.TryReserveRuns), BindingFlags.NonPublic | BindingFlags.Instance)!, count, Expression.Constant(stride))),
+                Expression.IfThenElse(
+                    Expression.GreaterThanOrEqual(at, Expression.Constant(0)),
+                    Expression.Block(Expression.Assign(bytes, Expression.Property(P, nameof(Packet.buffer))), ForEachEntry<TMap>(map, key, record, Expression.Block(puts))),
+                    oneByOne));
+        }
+
+        return Expression.Lambda<Action<Packet, TMap, bool>>(Expression.Block([key, record, at, bytes], all), P, map, C).Compile();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="body"/> for every entry in the map's own order, with its key and value in
+    /// <paramref name="key"/> and <paramref name="record"/>: an ordered map by position, which costs no
+    /// enumerator call per entry, any other through its struct enumerator.
+    /// </summary>
+    private static Expression ForEachEntry<TMap>(ParameterExpression map, ParameterExpression key, ParameterExpression record, Expression body)
+        where TMap : IDictionary<int, T>
+    {
+        var entry = Expression.Variable(typeof(KeyValuePair<int, T>), "kv");
+        var done = Expression.Label("done");
+        var take = Expression.Block(
             Expression.Assign(key, Expression.Property(entry, nameof(KeyValuePair<int, T>.Key))),
             Expression.Assign(record, Expression.Property(entry, nameof(KeyValuePair<int, T>.Value))),
-            Expression.IfThenElse(Expression.ReferenceEqual(record, Expression.Constant(null, typeof(T))), nullValue, Expression.Block(walk)));
+            body);
+        if (typeof(TMap) == typeof(OrderedDictionary<int, T>))
+        {
+            var i = Expression.Variable(typeof(int), "i");
+            var count = Expression.Variable(typeof(int), "n");
+            var step = Expression.Block(
+                Expression.Assign(entry, Expression.Call(map, typeof(OrderedDictionary<int, T>).GetMethod(nameof(OrderedDictionary<int, T>.GetAt), [typeof(int)])!, i)),
+                take,
+                Expression.PreIncrementAssign(i));
+            return Expression.Block(
+                [entry, i, count],
+                Expression.Assign(i, Expression.Constant(0)),
+                Expression.Assign(count, Expression.Property(map, nameof(ICollection<int>.Count))),
+                Expression.Loop(Expression.IfThenElse(Expression.LessThan(i, count), step, Expression.Break(done)), done));
+        }
+
+        var getEnumerator = typeof(TMap).GetMethod(nameof(IEnumerable<int>.GetEnumerator), Type.EmptyTypes)!;
+        var entries = Expression.Variable(getEnumerator.ReturnType, "e");
         // Neither map's enumerator holds anything to release, so it is not disposed.
-        var loop = Expression.Loop(
-            Expression.IfThenElse(Expression.Call(entries, entries.Type.GetMethod(nameof(IEnumerator<int>.MoveNext))!), body, Expression.Break(done)),
-            done);
-        var all = Expression.Block(
-            [entries, entry, key, record, at, bytes],
+        return Expression.Block(
+            [entry, entries],
             Expression.Assign(entries, Expression.Call(map, getEnumerator)),
-            loop);
-        return Expression.Lambda<Action<Packet, TMap, bool>>(all, P, map, C).Compile();
+            Expression.Loop(
+                Expression.IfThenElse(
+                    Expression.Call(entries, entries.Type.GetMethod(nameof(IEnumerator<int>.MoveNext))!),
+                    Expression.Block(Expression.Assign(entry, Expression.Property(entries, nameof(IEnumerator<int>.Current))), take),
+                    Expression.Break(done)),
+                done));
+    }
+
+    /// <summary>Bytes one record takes when every field is a fixed-size public one (and the entry's int key with it); null otherwise.</summary>
+    private int? FixedStride()
+    {
+        var size = 4;
+        foreach (var field in plan.Fields)
+        {
+            if (!RunReadable(field) || FixedSize(field.FieldType) is not { } s)
+                return null;
+            size += s;
+        }
+
+        return size;
+    }
+
+    /// <summary>Puts of every field of <paramref name="record"/>, the first at <paramref name="at"/> + <paramref name="offset"/>.</summary>
+    private List<Expression> PutFields(Expression record, ParameterExpression bytes, ParameterExpression at, int offset)
+    {
+        var puts = new List<Expression>();
+        foreach (var field in plan.Fields)
+        {
+            var (put, value) = PutOf(field.FieldType, Expression.Field(record, field.Field));
+            puts.Add(Expression.Call(put, bytes, Expression.Add(at, Expression.Constant(offset)), value));
+            offset += FixedSize(field.FieldType)!.Value;
+        }
+
+        return puts;
+    }
+
+    /// <summary>Gets into every field of <paramref name="record"/>, the first from <paramref name="at"/> + <paramref name="offset"/>.</summary>
+    private List<Expression> GetFields(Expression record, ParameterExpression bytes, ParameterExpression at, int offset)
+    {
+        var gets = new List<Expression>();
+        foreach (var field in plan.Fields)
+        {
+            gets.Add(Expression.Assign(Expression.Field(record, field.Field), GetOf(field.FieldType, bytes, Expression.Add(at, Expression.Constant(offset)))));
+            offset += FixedSize(field.FieldType)!.Value;
+        }
+
+        return gets;
     }
 
     /// <summary>
@@ -814,39 +972,78 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     /// <summary>
     /// The whole entry loop of an int-keyed map of this record, reading <c>n</c> entries with the field walk
     /// inside it: no call per entry, and each record made in place. Each value is a new record of exactly this
-    /// type, so no derived type can be involved.
+    /// type, so no derived type can be involved. A record of fixed-size fields only makes every entry the same
+    /// size: the map's bytes are then taken and its records charged at once.
     /// </summary>
     private Action<Packet, TMap, int, bool> CompileIntMapRead<TMap>()
         where TMap : IDictionary<int, T>
     {
         var map = Expression.Parameter(typeof(TMap), "m");
         var count = Expression.Parameter(typeof(int), "n");
-        var i = Expression.Variable(typeof(int), "i");
         var key = Expression.Variable(typeof(int), "k");
         var record = Expression.Variable(typeof(T), "r");
         var at = Expression.Variable(typeof(int), "at");
         var bytes = Expression.Variable(typeof(byte[]), "b");
-        var done = Expression.Label("done");
         var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)!;
         var body = new List<Expression>
         {
             Expression.Assign(key, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.readInt32))!)),
-            Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(ChargeNew), BindingFlags.NonPublic | BindingFlags.Instance)!, P),
+            ChargeNewAtOnce(Expression.Constant(1)),
             Expression.Assign(record, Expression.New(ctor)),
         };
         body.AddRange(ReadSteps(fieldCodecs, record, at, bytes));
-        body.Add(Expression.IfThen(
-            Expression.Not(Expression.Call(map, typeof(TMap).GetMethod(nameof(Dictionary<int, T>.TryAdd), [typeof(int), typeof(T)])!, key, record)),
-            Expression.Call(typeof(RecordCodec<T>).GetMethod(nameof(RepeatedKey), BindingFlags.NonPublic | BindingFlags.Static)!, i)));
-        body.Add(Expression.PreIncrementAssign(i));
-        var loop = Expression.Loop(
-            Expression.IfThenElse(Expression.LessThan(i, count), Expression.Block(body), Expression.Break(done)),
-            done);
-        var all = Expression.Block([i, key, record, at, bytes], Expression.Assign(i, Expression.Constant(0)), loop);
-        return Expression.Lambda<Action<Packet, TMap, int, bool>>(all, P, map, count, C).Compile();
+        Expression all = ForCount(map, count, body);
+        if (FixedStride() is { } stride)
+        {
+            var gets = new List<Expression>
+            {
+                Expression.Assign(key, Expression.Call(PutMethod(nameof(Packet.GetInt32)), bytes, at)),
+                Expression.Assign(record, Expression.New(ctor)),
+            };
+            gets.AddRange(GetFields(record, bytes, at, 4));
+            gets.Add(Expression.AddAssign(at, Expression.Constant(stride)));
+            // A message too short for the map is read entry by entry, failing where and as the single readers do.
+            all = Expression.Block(
+                Expression.Assign(at, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.TryTakeRuns), BindingFlags.NonPublic | BindingFlags.Instance)!, count, Expression.Constant(stride))),
+                Expression.IfThenElse(
+                    Expression.GreaterThanOrEqual(at, Expression.Constant(0)),
+                    Expression.Block(
+                        ChargeNewAtOnce(count),
+                        Expression.Assign(bytes, Expression.Property(P, nameof(Packet.buffer))),
+                        ForCount(map, count, gets)),
+                    all));
+        }
+
+        return Expression.Lambda<Action<Packet, TMap, int, bool>>(Expression.Block([key, record, at, bytes], all), P, map, count, C).Compile();
+
+        // Runs the steps n times, adding each record under its key; a key already there fails the read.
+        Expression ForCount(ParameterExpression map, ParameterExpression count, List<Expression> steps)
+        {
+            var i = Expression.Variable(typeof(int), "i");
+            var done = Expression.Label("done");
+            var loop = new List<Expression>(steps)
+            {
+                Expression.IfThen(
+                    Expression.Not(Expression.Call(map, typeof(TMap).GetMethod(nameof(Dictionary<int, T>.TryAdd), [typeof(int), typeof(T)])!, key, record)),
+                    Expression.Call(typeof(RecordCodec<T>).GetMethod(nameof(RepeatedKey), BindingFlags.NonPublic | BindingFlags.Static)!, i)),
+                Expression.PreIncrementAssign(i),
+            };
+            return Expression.Block(
+                [i],
+                Expression.Assign(i, Expression.Constant(0)),
+                Expression.Loop(Expression.IfThenElse(Expression.LessThan(i, count), Expression.Block(loop), Expression.Break(done)), done));
+        }
     }
 
-    private void ChargeNew(Packet p) => p.ChargeAllocation(instanceCost > 0 ? instanceCost : MeasureInstanceCost());
+    /// <summary>
+    /// Charges that many new instances against the message's allowance, before any is made. Compiled walks are
+    /// built during a read, so the instance cost is known by then and goes in as a constant.
+    /// </summary>
+    private MethodCallExpression ChargeNewAtOnce(Expression records) =>
+        Expression.Call(
+            P,
+            typeof(Packet).GetMethod(nameof(Packet.ChargeAllocation), BindingFlags.NonPublic | BindingFlags.Instance)!,
+            Expression.Multiply(Expression.Convert(records, typeof(long)), Expression.Constant((long)(instanceCost > 0 ? instanceCost : MeasureInstanceCost()))));
 
     private static void RepeatedKey(int i) => throw new PacketReadException("Map entry " + i + " repeats a key already present.");
 

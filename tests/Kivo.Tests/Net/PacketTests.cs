@@ -42,6 +42,8 @@ public class PacketTests
     [InlineData(null, new byte[] { 0, 0, 0, 0 })]
     [InlineData("", new byte[] { 0, 0, 0, 0 })]
     [InlineData("ş", new byte[] { 2, 0, 0, 0, 0xC5, 0x9F })]
+    [InlineData("a1", new byte[] { 2, 0, 0, 0, 0x61, 0x31 })]
+    [InlineData("aş", new byte[] { 3, 0, 0, 0, 0x61, 0xC5, 0x9F })]
     public void Texts_are_counted_utf8(string? text, byte[] expected)
     {
         var p = new Packet();
@@ -54,6 +56,18 @@ public class PacketTests
     public void Invalid_utf8_reads_as_replacement_character()
     {
         Assert.Equal("\uFFFD", Reading(1, 0, 0, 0, 0xFF).readString());
+        Assert.Equal("ab\uFFFD", Reading(3, 0, 0, 0, 0x61, 0x62, 0xFF).readString());
+    }
+
+    [Fact]
+    public void A_long_text_reads_back_whole_in_either_alphabet()
+    {
+        foreach (var text in new[] { new string('k', 300), string.Concat(Enumerable.Repeat("Kuzey Kalesi şehri ", 20)) })
+        {
+            var p = new Packet();
+            p.writeString(text);
+            Assert.Equal(text, Reading(Payload(p)).readString());
+        }
     }
 
     [Theory]
@@ -232,7 +246,39 @@ public class PacketTests
         { "record cut short", [1, 0, 0, 0, 2, 0], p => p.readObject(new Nested()) },
         { "decimal text not a number", [1, 0, 0, 0, (byte)'x'], p => p.readDecimal() },
         { "date-time out of range", [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x3F], p => p.readDateTime() },
+        { "UTC date-time out of range", [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x7F], p => p.readDateTime() },
+        { "date-time out of range in a record", [0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x7F, 1], p => p.readObject(new Zamanli()) },
     };
+
+    // The binary date form in each kind, at the ends of the range: read alone and inside a record's run, the
+    // same value and kind as the platform's own decoding.
+    public static TheoryData<long> BinaryDates => new()
+    {
+        0,
+        DateTime.MaxValue.Ticks,
+        new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc).ToBinary(),
+        DateTime.MaxValue.ToUniversalTime().ToBinary(),
+        new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Local).ToBinary(),
+        new DateTime(1, DateTimeKind.Utc).ToBinary(),
+    };
+
+    [Theory]
+    [MemberData(nameof(BinaryDates))]
+    public void Dates_read_as_the_platform_decodes_their_binary_form(long raw)
+    {
+        var expected = DateTime.FromBinary(raw);
+        var bytes = BitConverter.GetBytes(raw);
+        var alone = Reading(bytes).readDateTime();
+        var inRecord = Reading([.. bytes, 1]).readObject(new Zamanli()).zaman;
+        foreach (var back in new[] { alone, inRecord })
+            Assert.Equal((expected.Ticks, expected.Kind), (back.Ticks, back.Kind));
+    }
+
+    public sealed class Zamanli
+    {
+        public DateTime zaman;
+        public bool b;
+    }
 
     [Theory]
     [MemberData(nameof(Malformed))]

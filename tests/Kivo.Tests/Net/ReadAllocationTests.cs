@@ -44,6 +44,8 @@ public sealed class ReadAllocationTests
         { "list of empty lists", () => Filled((Frame - 4) / 4, p => p.writeInt32(0)), p => p.readObject(new List<List<int>>()) },
         { "map of empty maps", () => Filled((Frame - 4) / 8, p => { p.writeInt32(p.index); p.writeInt32(0); }), p => p.readObject(new Dictionary<int, Dictionary<int, int>>()) },
         { "ordered map of empty lists", () => Filled((Frame - 4) / 8, p => { p.writeInt32(p.index); p.writeInt32(0); }), p => p.readObject(new OrderedDictionary<int, List<byte>>()) },
+        { "ordered map of one-byte records", () => Filled((Frame - 4) / 5, p => { p.writeInt32(p.index); p.writeBool(true); }), p => p.readObject(new OrderedDictionary<int, Bayrak>()) },
+        { "list of ids", () => Filled((Frame - 4) / 4, p => p.writeInt32(7)), p => p.readObject(new List<int>()) },
         { "list of one-letter texts", () => Filled((Frame - 4) / 5, p => p.writeString("a")), p => p.readObject(new List<string>()) },
     };
 

@@ -340,6 +340,22 @@ public class RecordWalkTests
 
     public sealed class CLSalansiz;
 
+    // Fixed-size fields only: every entry of a map of them is the same size.
+    public sealed class CLSsabitGirdi
+    {
+        public ENMyapiAdi tip;
+        public int id;
+        public DateTime zaman;
+        public byte x;
+    }
+
+    // The same, open to derived records: written value by value, read in one take.
+    public class CLSacikSabitGirdi
+    {
+        public short adet;
+        public bool kilitli;
+    }
+
     // Int-keyed maps whose records start with no fixed-size field, one, or have no fields at all, each as a
     // Dictionary and as an OrderedDictionary. The first key is removed and added back: that moves it last in the
     // OrderedDictionary only, so the single writers follow each map's own order.
@@ -357,6 +373,18 @@ public class RecordWalkTests
             p.writeString(r?.ad ?? "");
         });
         Ekle<CLSalansiz>(data, [new(8, new()), new(9, new())], (_, _) => { });
+        Ekle<CLSsabitGirdi?>(data, [new(10, new() { tip = (ENMyapiAdi)2, id = -5, zaman = new DateTime(2024, 5, 6, 7, 8, 9), x = 200 }), new(11, null), new(12, new() { id = 1 })], (p, r) =>
+        {
+            p.writeEnum(r?.tip ?? default);
+            p.writeInt32(r?.id ?? 0);
+            p.writeDateTime(r?.zaman ?? default);
+            p.writeByte(r?.x ?? 0);
+        });
+        Ekle<CLSacikSabitGirdi>(data, [new(-1, new() { adet = -300, kilitli = true }), new(0, new())], (p, r) =>
+        {
+            p.writeInt16(r.adet);
+            p.writeBool(r.kilitli);
+        });
         return data;
     }
 
