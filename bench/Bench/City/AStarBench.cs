@@ -119,7 +119,8 @@ public class AStarBench
                 if (closed[ni])
                     continue;
                 short v = grid[nx, ny];
-                if (v == 0 || (!surlar && v > 1))
+                // The same query as ours: walls cost their value when allowed, and with walls allowed the gates are shut.
+                if (v == 0 || (surlar ? v == -1 : v > 1))
                     continue;
                 int ng = g[c] + v + (i < 4 ? 10 : 14);
                 if (ng >= g[ni])
