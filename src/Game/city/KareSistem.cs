@@ -152,6 +152,9 @@ public sealed class KareSistem : Behaviour
     /// <summary>Expansions before the target's region walk starts, so short searches never pay for it.</summary>
     private const int BolgeBeklemesi = 64;
 
+    /// <summary>Expansions per cell of that walk: a failing search between two large regions pays a few percent for it.</summary>
+    private const int BolgeAdimi = 4;
+
     private void KoseHesapla()
     {
         var p = transform.position;
@@ -348,7 +351,7 @@ public sealed class KareSistem : Behaviour
         Unsafe.Add(ref durum, si) = acik;
         Ekle(ref yigin, ref adet, ref f, si);
 
-        // A search that is taking a while also walks the target's region breadth-first, one cell per expansion: when
+        // A search that is taking a while also walks the target's region breadth-first, one cell every few expansions: when
         // that region runs out without meeting the start or a cell the search has reached, the target is unreachable
         // and the flood would end the same way, with no path.
         ref int bolge = ref MemoryMarshal.GetArrayDataReference(bolgeDurum);
@@ -404,6 +407,7 @@ public sealed class KareSistem : Behaviour
 
             if (bolgeAcik && --bolgeBekle < 0)
             {
+                bolgeBekle = BolgeAdimi - 1;
                 if (bolgeBas == bolgeSon)
                 {
                     adet = 0;
