@@ -76,6 +76,8 @@ public sealed class KareSistem : Behaviour
     private int[] dugumDurum = [];
     private int[] dugumEbeveyn = [];
     private int[] bolgeDurum = [];
+    private int bolgeBas;
+    private int bolgeSon;
     private ushort[] kuyruk = [];
     private readonly Vector3[] yakinlar = new Vector3[8];
     private Action? kareSonu;
@@ -152,8 +154,8 @@ public sealed class KareSistem : Behaviour
     /// <summary>Expansions before the target's region walk starts, so short searches never pay for it.</summary>
     private const int BolgeBeklemesi = 64;
 
-    /// <summary>Expansions per cell of that walk: a failing search between two large regions pays a few percent for it.</summary>
-    private const int BolgeAdimi = 4;
+    /// <summary>Expansions per cell of that walk, so a failing search between two large regions pays little for it.</summary>
+    private const int BolgeAdimi = 8;
 
     private void KoseHesapla()
     {
@@ -310,7 +312,6 @@ public sealed class KareSistem : Behaviour
         acik_liste_degeri += 2;
         kapali_liste_degeri += 2;
         int acik = acik_liste_degeri, kapali = kapali_liste_degeri;
-        bool bulundu = false;
         short sonDeger = deger;
         int log2 = Log2, maske = n - 1;
         int tx = t.x, ty = t.y;
@@ -329,116 +330,7 @@ public sealed class KareSistem : Behaviour
         ref int yigin = ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(liste));
         int adet = 0;
 
-        ref int f = ref MemoryMarshal.GetArrayDataReference(dugumF);
-        ref int gd = ref MemoryMarshal.GetArrayDataReference(dugumG);
-        ref int durum = ref MemoryMarshal.GetArrayDataReference(dugumDurum);
-        ref int ebeveyn = ref MemoryMarshal.GetArrayDataReference(dugumEbeveyn);
-        // The 2-D grid read as its row-major cells: [x, y] at (x << log2) + y.
-        ref short hucre = ref Unsafe.As<byte, short>(ref MemoryMarshal.GetArrayDataReference(grid));
-
-        // Neighbour steps as offsets in node indices ((y << log2) + x) and in grid cells ((x << log2) + y).
-        Span<int> dugumAdim = stackalloc int[8];
-        Span<int> hucreAdim = stackalloc int[8];
-        for (int i = 0; i < 8; i++)
-        {
-            dugumAdim[i] = (dyler[i] << log2) + dxler[i];
-            hucreAdim[i] = (dxler[i] << log2) + dyler[i];
-        }
-
-        Unsafe.Add(ref f, si) = 10;
-        Unsafe.Add(ref gd, si) = 0;
-        Unsafe.Add(ref ebeveyn, si) = si;
-        Unsafe.Add(ref durum, si) = acik;
-        Ekle(ref yigin, ref adet, ref f, si);
-
-        // A search that is taking a while also walks the target's region breadth-first, one cell every few expansions: when
-        // that region runs out without meeting the start or a cell the search has reached, the target is unreachable
-        // and the flood would end the same way, with no path.
-        ref int bolge = ref MemoryMarshal.GetArrayDataReference(bolgeDurum);
-        ref ushort bolgeKuyruk = ref MemoryMarshal.GetArrayDataReference(kuyruk);
-        int bolgeBas = 0, bolgeSon = 0;
-        int bolgeBekle = BolgeBeklemesi;
-        bool bolgeAcik = si != ti;
-        Unsafe.Add(ref bolge, ti) = acik;
-        Unsafe.Add(ref bolgeKuyruk, bolgeSon++) = (ushort)ti;
-
-        while (adet > 0)
-        {
-            int ci = Getir(ref yigin, ref adet, ref f, hucreSayisi);
-            ref int cDurum = ref Unsafe.Add(ref durum, ci);
-            if (cDurum == kapali)
-                continue;
-            if (ci == ti)
-            {
-                cDurum = kapali;
-                bulundu = true;
-                break;
-            }
-            int x = ci & maske, y = ci >> log2;
-            int cHucre = (x << log2) + y;
-            int curG = Unsafe.Add(ref gd, ci);
-            // Only a cell on the edge has neighbours off the grid; the rest skip the range test.
-            bool kenar = (uint)(x - 1) >= (uint)(n - 2) || (uint)(y - 1) >= (uint)(n - 2);
-            for (int i = 0; i < 8; i++)
-            {
-                int nx = x + dxler[i], ny = y + dyler[i];
-                if (kenar && ((uint)nx >= (uint)n || (uint)ny >= (uint)n))
-                    continue;
-                int ni = ci + dugumAdim[i];
-                ref int kDurum = ref Unsafe.Add(ref durum, ni);
-                int st = kDurum;
-                if (st == kapali)
-                    continue;
-                short v = Unsafe.Add(ref hucre, cHucre + hucreAdim[i]);
-                sonDeger = v;
-                if (v == Dolu || v > ust || (v == Kapi && !kapiGecer))
-                    continue;
-                int yeniG = curG + v + (i < 4 ? 10 : 14);
-                ref int kG = ref Unsafe.Add(ref gd, ni);
-                if (st == acik && kG <= yeniG)
-                    continue;
-                Unsafe.Add(ref ebeveyn, ni) = ci;
-                kG = yeniG;
-                Unsafe.Add(ref f, ni) = yeniG + 10 * (Mutlak(nx - tx) + Mutlak(ny - ty));
-                Ekle(ref yigin, ref adet, ref f, ni);
-                kDurum = acik;
-            }
-            cDurum = kapali;
-
-            if (bolgeAcik && --bolgeBekle < 0)
-            {
-                bolgeBekle = BolgeAdimi - 1;
-                if (bolgeBas == bolgeSon)
-                {
-                    adet = 0;
-                    break;
-                }
-                int bi = Unsafe.Add(ref bolgeKuyruk, bolgeBas++);
-                int bx = bi & maske, by = bi >> log2;
-                for (int i = 0; i < 8; i++)
-                {
-                    int nx = bx + dxler[i], ny = by + dyler[i];
-                    if ((uint)nx >= (uint)n || (uint)ny >= (uint)n)
-                        continue;
-                    int ni = (ny << log2) + nx;
-                    ref int b = ref Unsafe.Add(ref bolge, ni);
-                    if (b == acik)
-                        continue;
-                    int st = Unsafe.Add(ref durum, ni);
-                    if (st == acik || st == kapali)
-                    {
-                        // The search has reached this cell, so the target is reachable: the walk has nothing more to tell.
-                        bolgeAcik = false;
-                        break;
-                    }
-                    short v = Unsafe.Add(ref hucre, (nx << log2) + ny);
-                    if (v == Dolu || v > ust || (v == Kapi && !kapiGecer))
-                        continue;
-                    b = acik;
-                    Unsafe.Add(ref bolgeKuyruk, bolgeSon++) = (ushort)ni;
-                }
-            }
-        }
+        bool bulundu = Ara(ref yigin, ref adet, si, ti, tx, ty, acik, kapali, ust, kapiGecer, ref sonDeger);
         CollectionsMarshal.SetCount(liste, adet);
         deger = sonDeger;
 
@@ -462,6 +354,135 @@ public sealed class KareSistem : Behaviour
             k = ebeveynler[k];
         }
         return true;
+    }
+
+    /// <summary>
+    /// The search loop, apart from the set-up and the path output so it keeps its values in registers. The start is
+    /// pushed; true when the target was popped. <paramref name="adet"/> is left at the open list's size.
+    /// </summary>
+    private bool Ara(ref int yigin, ref int adet, int si, int ti, int tx, int ty, int acik, int kapali, int ust, bool kapiGecer, ref short sonDeger)
+    {
+        int n = kare_sayisi, log2 = Log2, bekci = n * n;
+        ref int f = ref MemoryMarshal.GetArrayDataReference(dugumF);
+        ref int gd = ref MemoryMarshal.GetArrayDataReference(dugumG);
+        ref int durum = ref MemoryMarshal.GetArrayDataReference(dugumDurum);
+        ref int ebeveyn = ref MemoryMarshal.GetArrayDataReference(dugumEbeveyn);
+        // The 2-D grid read as its row-major cells: [x, y] at (x << log2) + y.
+        ref short hucre = ref Unsafe.As<byte, short>(ref MemoryMarshal.GetArrayDataReference(grid));
+        short okunan = sonDeger;
+
+        Unsafe.Add(ref f, si) = 10;
+        Unsafe.Add(ref gd, si) = 0;
+        Unsafe.Add(ref ebeveyn, si) = si;
+        Unsafe.Add(ref durum, si) = acik;
+        Ekle(ref yigin, ref adet, ref f, si);
+
+        // A search that is taking a while also walks the target's region breadth-first, one cell every few expansions: when
+        // that region runs out without meeting the start or a cell the search has reached, the target is unreachable
+        // and the flood would end the same way, with no path.
+        bolgeBas = 0;
+        bolgeSon = 0;
+        bolgeDurum[ti] = acik;
+        kuyruk[bolgeSon++] = (ushort)ti;
+        int bolgeBekle = si != ti ? BolgeBeklemesi : int.MaxValue;
+
+        bool bulundu = false;
+        while (adet > 0)
+        {
+            int ci = Getir(ref yigin, ref adet, ref f, bekci);
+            ref int cDurum = ref Unsafe.Add(ref durum, ci);
+            if (cDurum == kapali)
+                continue;
+            if (ci == ti)
+            {
+                cDurum = kapali;
+                bulundu = true;
+                break;
+            }
+            int x = ci & (n - 1), y = ci >> log2;
+            int curG = Unsafe.Add(ref gd, ci);
+            // Only a cell on the edge has neighbours off the grid; the rest skip the range test.
+            bool kenar = (uint)(x - 1) >= (uint)(n - 2) || (uint)(y - 1) >= (uint)(n - 2);
+            for (int i = 0; i < 8; i++)
+            {
+                int nx = x + dxler[i], ny = y + dyler[i];
+                if (kenar && ((uint)nx >= (uint)n || (uint)ny >= (uint)n))
+                    continue;
+                int ni = (ny << log2) + nx;
+                ref int kDurum = ref Unsafe.Add(ref durum, ni);
+                int st = kDurum;
+                if (st == kapali)
+                    continue;
+                short v = Unsafe.Add(ref hucre, (nx << log2) + ny);
+                okunan = v;
+                if (v == Dolu || v > ust || (v == Kapi && !kapiGecer))
+                    continue;
+                int yeniG = curG + v + (i < 4 ? 10 : 14);
+                ref int kG = ref Unsafe.Add(ref gd, ni);
+                if (st == acik && kG <= yeniG)
+                    continue;
+                Unsafe.Add(ref ebeveyn, ni) = ci;
+                kG = yeniG;
+                Unsafe.Add(ref f, ni) = yeniG + 10 * (Mutlak(nx - tx) + Mutlak(ny - ty));
+                Ekle(ref yigin, ref adet, ref f, ni);
+                kDurum = acik;
+            }
+            cDurum = kapali;
+
+            if (--bolgeBekle < 0)
+            {
+                int durumu = BolgeAdim(acik, kapali, ust, kapiGecer);
+                if (durumu == BolgeBitti)
+                {
+                    adet = 0;
+                    break;
+                }
+                bolgeBekle = durumu == BolgeSuruyor ? BolgeAdimi - 1 : int.MaxValue;
+            }
+        }
+        sonDeger = okunan;
+        return bulundu;
+    }
+
+    private const int BolgeSuruyor = 0;
+    private const int BolgeUlasildi = 1;
+    private const int BolgeBitti = 2;
+
+    /// <summary>
+    /// One cell of the target's region walk: <see cref="BolgeBitti"/> when the region has run out, <see cref="BolgeUlasildi"/>
+    /// when a neighbour is a cell the search has reached (so the target is reachable), else <see cref="BolgeSuruyor"/>.
+    /// Kept out of the search loop so the loop keeps its registers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int BolgeAdim(int acik, int kapali, int ust, bool kapiGecer)
+    {
+        if (bolgeBas == bolgeSon)
+            return BolgeBitti;
+        int n = kare_sayisi, log2 = Log2, maske = n - 1;
+        var q = kuyruk;
+        var bolge = bolgeDurum;
+        var durum = dugumDurum;
+        var g = MemoryMarshal.CreateSpan(ref Unsafe.As<byte, short>(ref MemoryMarshal.GetArrayDataReference(grid)), grid.Length);
+        int bi = q[bolgeBas++];
+        int bx = bi & maske, by = bi >> log2;
+        for (int i = 0; i < 8; i++)
+        {
+            int nx = bx + dxler[i], ny = by + dyler[i];
+            if ((uint)nx >= (uint)n || (uint)ny >= (uint)n)
+                continue;
+            int ni = (ny << log2) + nx;
+            if (bolge[ni] == acik)
+                continue;
+            int st = durum[ni];
+            if (st == acik || st == kapali)
+                return BolgeUlasildi;
+            short v = g[(nx << log2) + ny];
+            if (v == Dolu || v > ust || (v == Kapi && !kapiGecer))
+                continue;
+            bolge[ni] = acik;
+            q[bolgeSon++] = (ushort)ni;
+        }
+        return BolgeSuruyor;
     }
 
     private static int Mutlak(int a)
