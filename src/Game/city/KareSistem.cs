@@ -155,7 +155,7 @@ public sealed class KareSistem : Behaviour
     private const int BolgeBeklemesi = 64;
 
     /// <summary>Expansions per cell of that walk, so a failing search between two large regions pays little for it.</summary>
-    private const int BolgeAdimi = 8;
+    private const int BolgeAdimi = 16;
 
     private void KoseHesapla()
     {
