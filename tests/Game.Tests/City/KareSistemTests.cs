@@ -266,6 +266,38 @@ public sealed class KareSistemTests : IDisposable
             Assert.NotEqual(0, bulunan);
     }
 
+    /// <summary>
+    /// A target inside a ring behind a long wall, so the search runs long enough to walk the target's region: a sealed
+    /// ring fails, a ring opened only at a corner is crossed diagonally, and a ring of wall cells depends on the flag.
+    /// </summary>
+    [Theory]
+    [InlineData(KareSistem.Dolu, false, false, false)]
+    [InlineData(KareSistem.Dolu, true, false, true)]
+    [InlineData((short)30, false, true, true)]
+    [InlineData((short)30, false, false, false)]
+    [InlineData(KareSistem.Kapi, false, true, false)]
+    public void Target_in_a_ring_behind_a_long_wall(short halka, bool koseAcik, bool sur, bool ulasilir)
+    {
+        var ks = AcikGrid();
+        // A blocked row with its only gap at the far end makes the search flood the start's side first.
+        for (int y = 0; y < 63; y++)
+            ks.grid[20, y] = KareSistem.Dolu;
+        for (int i = 40; i <= 44; i++)
+            ks.grid[40, i] = ks.grid[44, i] = ks.grid[i, 40] = ks.grid[i, 44] = halka;
+        if (koseAcik)
+            ks.grid[40, 40] = KareSistem.Bos;
+        var a = new Konum(0, 0);
+        var b = new Konum(42, 42);
+        var beklenen = Referans(ks, a, b, sur, false, false);
+        var yol = new List<CLSyol_bilgi>();
+        Assert.Equal(ulasilir, ks.YoluBul(P(ks, a.x, a.y), P(ks, b.x, b.y), yol, sur, false, false));
+        Assert.Equal(beklenen ?? "", Hucreler(yol));
+        Assert.Equal(ulasilir, beklenen is not null);
+        // The same grid answers the same after a failing search: nothing of the early end is left behind.
+        Assert.Equal(ulasilir, ks.YoluBul(P(ks, a.x, a.y), P(ks, b.x, b.y), sur));
+        Assert.True(ks.YoluBul(P(ks, 0, 0), P(ks, 30, 50), sur));
+    }
+
     private static readonly int[] RefDx = [0, 1, 0, -1, 1, 1, -1, -1];
     private static readonly int[] RefDy = [-1, 0, 1, 0, -1, 1, 1, -1];
 
