@@ -8,7 +8,7 @@ namespace Bench.City;
 
 /// <summary>
 /// Path search on grids of 32 to 256 cells a side: our A* (stamped nodes, reused heap) against a textbook A* on .NET's
-/// PriorityQueue with fresh per-search arrays, over the same cells and costs. The shapes scale with the grid.
+/// PriorityQueue with fresh per-search arrays, over the same cells, costs and passability. The shapes scale with the grid.
 /// </summary>
 [MemoryDiagnoser]
 public class AStarBench
@@ -20,6 +20,7 @@ public class AStarBench
     private KareSistem acik = null!;
     private KareSistem sehir = null!;
     private KareSistem kapali = null!;
+    private KareSistem bolunmus = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -43,7 +44,7 @@ public class AStarBench
                 }
             }
         });
-        // An enclosed area: blocked ring around the target, so the search floods every reachable cell and fails.
+        // An enclosed area: blocked ring around the target, so the search fails (the target's small region tells early).
         kapali = Grid(g =>
         {
             int a = n * 5 / 8, b = a + 4;
@@ -51,6 +52,12 @@ public class AStarBench
             {
                 g[a, i] = g[b, i] = g[i, a] = g[i, b] = KareSistem.Dolu;
             }
+        });
+        // Two halves split by a blocked row: the target's region is as large as the start's, so the flood runs to the end.
+        bolunmus = Grid(g =>
+        {
+            for (int i = 0; i < n; i++)
+                g[n / 2, i] = KareSistem.Dolu;
         });
     }
 
@@ -78,6 +85,9 @@ public class AStarBench
     public bool Enclosed_flood_fails() => kapali.YoluBul(P(kapali, 0, 0), P(kapali, Hedef, Hedef), null, false, true, false);
 
     [Benchmark]
+    public bool Split_flood_fails() => bolunmus.YoluBul(P(bolunmus, 0, 0), P(bolunmus, N - 1, N - 1), null, false, true, false);
+
+    [Benchmark]
     public bool Textbook_open_corner_to_corner() => Textbook(acik.grid, 0, 0, N - 1, N - 1, false);
 
     [Benchmark]
@@ -85,6 +95,9 @@ public class AStarBench
 
     [Benchmark]
     public bool Textbook_enclosed_flood_fails() => Textbook(kapali.grid, 0, 0, Hedef, Hedef, false);
+
+    [Benchmark]
+    public bool Textbook_split_flood_fails() => Textbook(bolunmus.grid, 0, 0, N - 1, N - 1, false);
 
     private static readonly int[] Dx = [0, 1, 0, -1, 1, 1, -1, -1];
     private static readonly int[] Dy = [-1, 0, 1, 0, -1, 1, 1, -1];
@@ -119,7 +132,8 @@ public class AStarBench
                 if (closed[ni])
                     continue;
                 short v = grid[nx, ny];
-                if (v == 0 || (!surlar && v > 1))
+                // The same query as ours: walls cost their value when allowed, and with walls allowed the gates are shut.
+                if (v == 0 || (surlar ? v == -1 : v > 1))
                     continue;
                 int ng = g[c] + v + (i < 4 ? 10 : 14);
                 if (ng >= g[ni])

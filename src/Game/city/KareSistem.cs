@@ -10,102 +10,14 @@ namespace Game.City;
 /// <summary>Orders node indices by the nodes' F values as they are at the moment of the comparison.</summary>
 public sealed class CLSkarsilastirici : IComparer<int>
 {
-    public Dugum[] Dugumler;
+    public int[] F;
 
-    public CLSkarsilastirici(Dugum[] dugumler) => Dugumler = dugumler;
+    public CLSkarsilastirici(int[] f) => F = f;
 
     public int Compare(int a, int b)
     {
-        int fa = Dugumler[a].F, fb = Dugumler[b].F;
+        int fa = F[a], fb = F[b];
         return fa > fb ? 1 : fa < fb ? -1 : 0;
-    }
-}
-
-/// <summary>
-/// The open list of the path search: the same heap and tie rules, with the node comparison written out and the
-/// sift steps moving a hole instead of swapping, so the search does not go through the comparer interface or the
-/// list's indexer on every step. Each comparison still reads the nodes' F values as they are at that moment.
-/// </summary>
-internal sealed class DugumListesi : AcikListe<int>
-{
-    private readonly Dugum[] dugumler;
-
-    public DugumListesi(CLSkarsilastirici karsilastirici, int kapasite)
-        : base(karsilastirici, kapasite) => dugumler = karsilastirici.Dugumler;
-
-    public override int Karsilastir(int i, int j)
-    {
-        int fa = dugumler[LST[i]].F, fb = dugumler[LST[j]].F;
-        return fa > fb ? 1 : fa < fb ? -1 : 0;
-    }
-
-    public override int Ekle(int item)
-    {
-        LST.Add(item);
-        var h = CollectionsMarshal.AsSpan(LST);
-        var d = dugumler;
-        int n = h.Length - 1;
-        int f = d[item].F;
-        while (n > 0)
-        {
-            int ebeveyn = (n - 1) >> 1;
-            int e = h[ebeveyn];
-            if (f >= d[e].F)
-                break;
-            h[n] = e;
-            n = ebeveyn;
-        }
-        h[n] = item;
-        return n;
-    }
-
-    public override int Getir()
-    {
-        var h = CollectionsMarshal.AsSpan(LST);
-        int ilk = h[0];
-        int son = h.Length - 1;
-        int x = h[son];
-        LST.RemoveAt(son);
-        if (son > 1)
-        {
-            h = h[..son];
-            AsagiTasi(h, x);
-        }
-        else if (son == 1)
-        {
-            h[0] = x;
-        }
-        return ilk;
-    }
-
-    private void AsagiTasi(Span<int> h, int x)
-    {
-        var d = dugumler;
-        int count = h.Length;
-        int fx = d[x].F;
-        int p = 0;
-        while (true)
-        {
-            int aday = p, fa = fx;
-            int sol = 2 * p + 1;
-            if (sol < count)
-            {
-                int fs = d[h[sol]].F;
-                if (fx > fs)
-                {
-                    aday = sol;
-                    fa = fs;
-                }
-                int sag = sol + 1;
-                if (sag < count && fa > d[h[sag]].F)
-                    aday = sag;
-            }
-            if (aday == p)
-                break;
-            h[p] = h[aday];
-            p = aday;
-        }
-        h[p] = x;
     }
 }
 
@@ -113,7 +25,9 @@ internal sealed class DugumListesi : AcikListe<int>
 /// The city's path grid: one 16-bit value per cell (1 free, 0 blocked, 2 and above a wall with that crossing cost,
 /// −1 a gate), rescanned from the scene's obstacles, with an A* search and a breadth-first free-cell search. The
 /// search order, costs and ties are fixed, so the same queries after a reset give the same paths (replays rely on it).
-/// Searches allocate nothing: node stamps stand in for clearing and the open list and queue are reused.
+/// Searches allocate nothing: node stamps stand in for clearing and the open list and queue are reused. The path
+/// search keeps its node data in columns (F, G, stamp, parent), so the heap's key reads and the closed checks walk
+/// dense arrays.
 /// </summary>
 public sealed class KareSistem : Behaviour
 {
@@ -157,8 +71,13 @@ public sealed class KareSistem : Behaviour
     private static readonly sbyte[] dxler = [0, 1, 0, -1, 1, 1, -1, -1];
     private static readonly sbyte[] dyler = [-1, 0, 1, 0, -1, 1, 1, -1];
 
-    private CLSkarsilastirici karsilastirici = new([]);
-    private DugumListesi dugumListesi = new(new CLSkarsilastirici([]), 0);
+    private int[] dugumF = [];
+    private int[] dugumG = [];
+    private int[] dugumDurum = [];
+    private int[] dugumEbeveyn = [];
+    private int[] bolgeDurum = [];
+    private int bolgeBas;
+    private int bolgeSon;
     private ushort[] kuyruk = [];
     private readonly Vector3[] yakinlar = new Vector3[8];
     private Action? kareSonu;
@@ -218,11 +137,25 @@ public sealed class KareSistem : Behaviour
         Log2 = (ushort)System.Numerics.BitOperations.Log2((uint)kare_sayisi);
         int n = kare_sayisi * kare_sayisi;
         Dugumler = new Dugum[n];
-        karsilastirici = new CLSkarsilastirici(Dugumler);
+        dugumG = new int[n];
+        dugumDurum = new int[n];
+        dugumEbeveyn = new int[n];
+        // One more F entry: the heap's guard slot past the last entry points at it, so a missing right child never wins.
+        dugumF = new int[n + 1];
+        dugumF[n] = int.MaxValue;
+        bolgeDurum = new int[n];
         // Each relaxation pushes once, so eight per node bounds the open list; reserving it keeps searches allocation-free.
-        AcikListe = dugumListesi = new DugumListesi(karsilastirici, n * 8 + 1);
+        AcikListe = new AcikListe<int>(new CLSkarsilastirici(dugumF), AcikKapasite(n));
         kuyruk = new ushort[n + 1];
     }
+
+    private static int AcikKapasite(int dugumSayisi) => dugumSayisi * 8 + 1;
+
+    /// <summary>Expansions before the target's region walk starts, so short searches never pay for it.</summary>
+    private const int BolgeBeklemesi = 64;
+
+    /// <summary>Expansions per cell of that walk, so a failing search between two large regions pays little for it.</summary>
+    private const int BolgeAdimi = 16;
 
     private void KoseHesapla()
     {
@@ -449,66 +382,36 @@ public sealed class KareSistem : Behaviour
                 return false;
         }
 
+        int hucreSayisi = n * n;
+        // The loop below reads the columns without bounds checks, so they must fit the grid it walks.
+        if (grid.GetLength(0) != n || grid.GetLength(1) != n || dugumDurum.Length != hucreSayisi || Dugumler.Length != hucreSayisi
+            || kuyruk.Length <= hucreSayisi)
+            throw new InvalidOperationException("the grid does not match kare_sayisi; call Resetle after changing it");
+
         acik_liste_degeri += 2;
         kapali_liste_degeri += 2;
         int acik = acik_liste_degeri, kapali = kapali_liste_degeri;
-        bool bulundu = false;
-        var liste = dugumListesi;
-        liste.Clear();
-        var dugumler = Dugumler;
-        // The 2-D grid read as its row-major cells ([x, y] at x * n + y) spares a two-index bounds check per neighbour.
-        var g = MemoryMarshal.CreateSpan(ref Unsafe.As<byte, short>(ref MemoryMarshal.GetArrayDataReference(grid)), grid.Length);
+        short sonDeger = deger;
         int log2 = Log2, maske = n - 1;
         int tx = t.x, ty = t.y;
         int si = (s.y << log2) + s.x, ti = (ty << log2) + tx;
 
-        ref var ilk = ref dugumler[si];
-        ilk.F = 10;
-        ilk.G = 0;
-        ilk.p_konum_x = s.x;
-        ilk.p_konum_y = s.y;
-        ilk.durum = acik;
-        liste.Ekle(si);
+        // Passability with the flags folded in: above ust is a wall that may not be crossed, and a gate passes only with kapiGecer.
+        int ust = sur_aktif ? short.MaxValue : Bos;
+        bool kapiGecer = !yol_kontrol && (!sur_aktif || kapilar_acik);
 
-        while (liste.Count > 0)
-        {
-            int ci = liste.Getir();
-            ref var cur = ref dugumler[ci];
-            if (cur.durum == kapali)
-                continue;
-            int x = ci & maske, y = ci >> log2;
-            if (ci == ti)
-            {
-                cur.durum = kapali;
-                bulundu = true;
-                break;
-            }
-            int curG = cur.G;
-            for (int i = 0; i < 8; i++)
-            {
-                int nx = (ushort)(x + dxler[i]), ny = (ushort)(y + dyler[i]);
-                if (nx >= n || ny >= n)
-                    continue;
-                int ni = (ny << log2) + nx;
-                ref var kom = ref dugumler[ni];
-                if (kom.durum == kapali)
-                    continue;
-                short v = g[(nx << log2) + ny];
-                deger = v;
-                if (!Gecilir(v, sur_aktif, yol_kontrol, kapilar_acik))
-                    continue;
-                int yeniG = curG + v + (i < 4 ? 10 : 14);
-                if (kom.durum == acik && kom.G <= yeniG)
-                    continue;
-                kom.p_konum_x = (ushort)x;
-                kom.p_konum_y = (ushort)y;
-                kom.G = yeniG;
-                kom.F = yeniG + 10 * (Math.Abs(nx - tx) + Math.Abs(ny - ty));
-                liste.Ekle(ni);
-                kom.durum = acik;
-            }
-            cur.durum = kapali;
-        }
+        // The heap lives in the open list's own storage, sized to the bound on pushes and trimmed to what is left at the end.
+        var liste = AcikListe.LST;
+        int kapasite = AcikKapasite(hucreSayisi);
+        if (liste.Capacity < kapasite)
+            liste.Capacity = kapasite;
+        CollectionsMarshal.SetCount(liste, kapasite);
+        ref int yigin = ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(liste));
+        int adet = 0;
+
+        bool bulundu = Ara(ref yigin, ref adet, si, ti, tx, ty, acik, kapali, ust, kapiGecer, ref sonDeger);
+        CollectionsMarshal.SetCount(liste, adet);
+        deger = sonDeger;
 
         if (!bulundu)
             return false;
@@ -516,18 +419,210 @@ public sealed class KareSistem : Behaviour
             return true;
 
         var j = Rastgele.r_karesistem_yol.Get();
+        var dugumler = Dugumler;
+        var ebeveynler = dugumEbeveyn;
         int k = ti;
         while (k != si)
         {
-            ref var d = ref dugumler[k];
             int kx = k & maske, ky = k >> log2;
-            short cv = g[(kx << log2) + ky];
-            if (surlar is not null && cv >= 2 && SehirBaglantilari.Duzen.SurGetir(d.pos) is TSur sur)
+            short cv = grid[kx, ky];
+            var pos = dugumler[k].pos;
+            if (surlar is not null && cv >= 2 && SehirBaglantilari.Duzen.SurGetir(pos) is TSur sur)
                 surlar.Add(sur);
-            yol?.Add(new CLSyol_bilgi { pos = d.pos + j, engel_deger = cv, konum = new Konum(kx, ky) });
-            k = (d.p_konum_y << log2) + d.p_konum_x;
+            yol?.Add(new CLSyol_bilgi { pos = pos + j, engel_deger = cv, konum = new Konum(kx, ky) });
+            k = ebeveynler[k];
         }
         return true;
+    }
+
+    /// <summary>
+    /// The search loop, apart from the set-up and the path output so it keeps its values in registers. The start is
+    /// pushed; true when the target was popped. <paramref name="adet"/> is left at the open list's size.
+    /// </summary>
+    private bool Ara(ref int yigin, ref int adet, int si, int ti, int tx, int ty, int acik, int kapali, int ust, bool kapiGecer, ref short sonDeger)
+    {
+        int n = kare_sayisi, log2 = Log2, bekci = n * n;
+        ref int f = ref MemoryMarshal.GetArrayDataReference(dugumF);
+        ref int gd = ref MemoryMarshal.GetArrayDataReference(dugumG);
+        ref int durum = ref MemoryMarshal.GetArrayDataReference(dugumDurum);
+        ref int ebeveyn = ref MemoryMarshal.GetArrayDataReference(dugumEbeveyn);
+        // The 2-D grid read as its row-major cells: [x, y] at (x << log2) + y.
+        ref short hucre = ref Unsafe.As<byte, short>(ref MemoryMarshal.GetArrayDataReference(grid));
+        short okunan = sonDeger;
+
+        Unsafe.Add(ref f, si) = 10;
+        Unsafe.Add(ref gd, si) = 0;
+        Unsafe.Add(ref ebeveyn, si) = si;
+        Unsafe.Add(ref durum, si) = acik;
+        Ekle(ref yigin, ref adet, ref f, si);
+
+        // A search that is taking a while also walks the target's region breadth-first, one cell every few expansions: when
+        // that region runs out without meeting the start or a cell the search has reached, the target is unreachable
+        // and the flood would end the same way, with no path.
+        bolgeBas = 0;
+        bolgeSon = 0;
+        bolgeDurum[ti] = acik;
+        kuyruk[bolgeSon++] = (ushort)ti;
+        int bolgeBekle = si != ti ? BolgeBeklemesi : int.MaxValue;
+
+        bool bulundu = false;
+        while (adet > 0)
+        {
+            int ci = Getir(ref yigin, ref adet, ref f, bekci);
+            ref int cDurum = ref Unsafe.Add(ref durum, ci);
+            if (cDurum == kapali)
+                continue;
+            if (ci == ti)
+            {
+                cDurum = kapali;
+                bulundu = true;
+                break;
+            }
+            int x = ci & (n - 1), y = ci >> log2;
+            int curG = Unsafe.Add(ref gd, ci);
+            // Only a cell on the edge has neighbours off the grid; the rest skip the range test.
+            bool kenar = (uint)(x - 1) >= (uint)(n - 2) || (uint)(y - 1) >= (uint)(n - 2);
+            for (int i = 0; i < 8; i++)
+            {
+                int nx = x + dxler[i], ny = y + dyler[i];
+                if (kenar && ((uint)nx >= (uint)n || (uint)ny >= (uint)n))
+                    continue;
+                int ni = (ny << log2) + nx;
+                ref int kDurum = ref Unsafe.Add(ref durum, ni);
+                int st = kDurum;
+                if (st == kapali)
+                    continue;
+                short v = Unsafe.Add(ref hucre, (nx << log2) + ny);
+                okunan = v;
+                if (v == Dolu || v > ust || (v == Kapi && !kapiGecer))
+                    continue;
+                int yeniG = curG + v + (i < 4 ? 10 : 14);
+                ref int kG = ref Unsafe.Add(ref gd, ni);
+                if (st == acik && kG <= yeniG)
+                    continue;
+                Unsafe.Add(ref ebeveyn, ni) = ci;
+                kG = yeniG;
+                Unsafe.Add(ref f, ni) = yeniG + 10 * (Mutlak(nx - tx) + Mutlak(ny - ty));
+                Ekle(ref yigin, ref adet, ref f, ni);
+                kDurum = acik;
+            }
+            cDurum = kapali;
+
+            if (--bolgeBekle < 0)
+            {
+                int durumu = BolgeAdim(acik, kapali, ust, kapiGecer);
+                if (durumu == BolgeBitti)
+                {
+                    adet = 0;
+                    break;
+                }
+                bolgeBekle = durumu == BolgeSuruyor ? BolgeAdimi - 1 : int.MaxValue;
+            }
+        }
+        sonDeger = okunan;
+        return bulundu;
+    }
+
+    private const int BolgeSuruyor = 0;
+    private const int BolgeUlasildi = 1;
+    private const int BolgeBitti = 2;
+
+    /// <summary>
+    /// One cell of the target's region walk: <see cref="BolgeBitti"/> when the region has run out, <see cref="BolgeUlasildi"/>
+    /// when a neighbour is a cell the search has reached (so the target is reachable), else <see cref="BolgeSuruyor"/>.
+    /// Kept out of the search loop so the loop keeps its registers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int BolgeAdim(int acik, int kapali, int ust, bool kapiGecer)
+    {
+        if (bolgeBas == bolgeSon)
+            return BolgeBitti;
+        int n = kare_sayisi, log2 = Log2, maske = n - 1;
+        var q = kuyruk;
+        var bolge = bolgeDurum;
+        var durum = dugumDurum;
+        var g = MemoryMarshal.CreateSpan(ref Unsafe.As<byte, short>(ref MemoryMarshal.GetArrayDataReference(grid)), grid.Length);
+        int bi = q[bolgeBas++];
+        int bx = bi & maske, by = bi >> log2;
+        for (int i = 0; i < 8; i++)
+        {
+            int nx = bx + dxler[i], ny = by + dyler[i];
+            if ((uint)nx >= (uint)n || (uint)ny >= (uint)n)
+                continue;
+            int ni = (ny << log2) + nx;
+            if (bolge[ni] == acik)
+                continue;
+            int st = durum[ni];
+            if (st == acik || st == kapali)
+                return BolgeUlasildi;
+            short v = g[(nx << log2) + ny];
+            if (v == Dolu || v > ust || (v == Kapi && !kapiGecer))
+                continue;
+            bolge[ni] = acik;
+            q[bolgeSon++] = (ushort)ni;
+        }
+        return BolgeSuruyor;
+    }
+
+    private static int Mutlak(int a)
+    {
+        int m = a >> 31;
+        return (a ^ m) - m;
+    }
+
+    // The open list's heap steps, written out over its storage: a push sifts up while strictly smaller than the parent, a
+    // pop moves the last entry to the root and sifts it down to the smaller child, the left one on ties, only while
+    // strictly greater. Every comparison reads the F column as it is then, so an entry whose node improved since its
+    // push compares by the new value in place.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Ekle(ref int yigin, ref int adet, ref int f, int dugum)
+    {
+        int n = adet++;
+        int fd = Unsafe.Add(ref f, dugum);
+        while (n > 0)
+        {
+            int ebeveyn = (n - 1) >> 1;
+            int e = Unsafe.Add(ref yigin, ebeveyn);
+            if (fd >= Unsafe.Add(ref f, e))
+                break;
+            Unsafe.Add(ref yigin, n) = e;
+            n = ebeveyn;
+        }
+        Unsafe.Add(ref yigin, n) = dugum;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Getir(ref int yigin, ref int adet, ref int f, int bekci)
+    {
+        int ilk = yigin;
+        int son = --adet;
+        if (son == 0)
+            return ilk;
+        int x = Unsafe.Add(ref yigin, son);
+        // The freed last slot holds the guard, so a left child at the end always has a right one to compare with.
+        Unsafe.Add(ref yigin, son) = bekci;
+        int fx = Unsafe.Add(ref f, x);
+        int p = 0;
+        int sol = 1;
+        while (sol < son)
+        {
+            int hs = Unsafe.Add(ref yigin, sol), hr = Unsafe.Add(ref yigin, sol + 1);
+            int fs = Unsafe.Add(ref f, hs), fr = Unsafe.Add(ref f, hr);
+            int c = sol, hc = hs, fc = fs;
+            if (fr < fs)
+            {
+                c = sol + 1;
+                hc = hr;
+                fc = fr;
+            }
+            if (fx <= fc)
+                break;
+            Unsafe.Add(ref yigin, p) = hc;
+            p = c;
+            sol = 2 * c + 1;
+        }
+        Unsafe.Add(ref yigin, p) = x;
+        return ilk;
     }
 
     /// <summary>

@@ -38,21 +38,16 @@ public struct Konum : IEquatable<Konum>
     public override readonly string ToString() => $"({x}, {y})";
 }
 
-/// <summary>A search node, one per cell.</summary>
+/// <summary>
+/// A grid node, one per cell: its address, centre and free-cell search stamp. The path search's F, G, stamp and parent
+/// live in the grid's own columns.
+/// </summary>
 public struct Dugum
 {
-    public int F;
-    public int G;
-
-    /// <summary>Path-search stamp (compared with the open and closed markers).</summary>
-    public int durum;
-
     /// <summary>Free-cell search stamp, kept apart from the path search's so the two never read each other's marks.</summary>
     public int durum_01;
     public ushort konum_x;
     public ushort konum_y;
-    public ushort p_konum_x;
-    public ushort p_konum_y;
     public Vector3 pos;
 }
 

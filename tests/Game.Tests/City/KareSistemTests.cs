@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Game.City;
+using Game.Data;
 
 namespace Game.Tests.City;
 
@@ -200,6 +201,172 @@ public sealed class KareSistemTests : IDisposable
         var taze = Calistir(300, taze: true);
         Assert.Equal(taze, uzun);
         Assert.Contains(uzun, s => s.Item1);
+    }
+
+    /// <summary>Grid size, share of blocked cells (percent) and seed of the random grids below.</summary>
+    public static TheoryData<int, int, int> RastgeleGridler => new()
+    {
+        { 1, 0, 1 },
+        { 2, 25, 2 },
+        { 8, 30, 3 },
+        { 16, 0, 4 },
+        { 16, 40, 5 },
+        { 32, 20, 6 },
+        { 32, 45, 7 },
+        { 64, 10, 8 },
+        { 64, 35, 9 },
+        { 128, 42, 10 },
+        { 256, 30, 11 },
+    };
+
+    /// <summary>
+    /// Random cells, walls of random cost and gates, queried with every mix of flags while a few cells change between
+    /// searches: each answer and path must be the one a plain search gives, with the same heap and the same rules, on
+    /// fresh arrays every time.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RastgeleGridler))]
+    public void Searches_on_random_grids_match_a_plain_reference_search(int n, int doluluk, int tohum)
+    {
+        var ks = new GameObject("grid").AddComponent<KareSistem>();
+        ks.kare_sayisi = n;
+        ks.Resetle();
+        ks.Tara();
+        Rastgele.Sifirla();
+        var r = new Random(tohum);
+        short Hucre()
+        {
+            int z = r.Next(100);
+            return z < doluluk ? KareSistem.Dolu
+                : z < doluluk + 8 ? (short)r.Next(2, 80)
+                : z < doluluk + 11 ? KareSistem.Kapi
+                : KareSistem.Bos;
+        }
+        for (int x = 0; x < n; x++)
+        {
+            for (int y = 0; y < n; y++)
+                ks.grid[x, y] = Hucre();
+        }
+        int bulunan = 0;
+        for (int q = 0; q < 60; q++)
+        {
+            for (int d = 0; d < 3; d++)
+                ks.grid[r.Next(n), r.Next(n)] = Hucre();
+            var a = new Konum(r.Next(n), r.Next(n));
+            var b = new Konum(r.Next(n), r.Next(n));
+            bool sur = r.Next(2) == 0, kontrol = r.Next(4) == 0, acikKapi = r.Next(2) == 0;
+            var beklenen = Referans(ks, a, b, sur, kontrol, acikKapi);
+            var yol = new List<CLSyol_bilgi>();
+            bool sonuc = ks.YoluBul(P(ks, a.x, a.y), P(ks, b.x, b.y), yol, sur, kontrol, acikKapi);
+            Assert.Equal((beklenen is not null, beklenen ?? ""), (sonuc, Hucreler(yol)));
+            bulunan += sonuc ? 1 : 0;
+        }
+        // The sparser grids must find paths, or the comparison would only ever see failures.
+        if (doluluk < 40 && n > 2)
+            Assert.NotEqual(0, bulunan);
+    }
+
+    /// <summary>
+    /// A target inside a ring behind a long wall, so the search runs long enough to walk the target's region: a sealed
+    /// ring fails, a ring opened only at a corner is crossed diagonally, and a ring of wall cells depends on the flag.
+    /// </summary>
+    [Theory]
+    [InlineData(KareSistem.Dolu, false, false, false)]
+    [InlineData(KareSistem.Dolu, true, false, true)]
+    [InlineData((short)30, false, true, true)]
+    [InlineData((short)30, false, false, false)]
+    [InlineData(KareSistem.Kapi, false, true, false)]
+    public void Target_in_a_ring_behind_a_long_wall(short halka, bool koseAcik, bool sur, bool ulasilir)
+    {
+        var ks = AcikGrid();
+        // A blocked row with its only gap at the far end makes the search flood the start's side first.
+        for (int y = 0; y < 63; y++)
+            ks.grid[20, y] = KareSistem.Dolu;
+        for (int i = 40; i <= 44; i++)
+            ks.grid[40, i] = ks.grid[44, i] = ks.grid[i, 40] = ks.grid[i, 44] = halka;
+        if (koseAcik)
+            ks.grid[40, 40] = KareSistem.Bos;
+        var a = new Konum(0, 0);
+        var b = new Konum(42, 42);
+        var beklenen = Referans(ks, a, b, sur, false, false);
+        var yol = new List<CLSyol_bilgi>();
+        Assert.Equal(ulasilir, ks.YoluBul(P(ks, a.x, a.y), P(ks, b.x, b.y), yol, sur, false, false));
+        Assert.Equal(beklenen ?? "", Hucreler(yol));
+        Assert.Equal(ulasilir, beklenen is not null);
+        // The same grid answers the same after a failing search: nothing of the early end is left behind.
+        Assert.Equal(ulasilir, ks.YoluBul(P(ks, a.x, a.y), P(ks, b.x, b.y), sur));
+        Assert.True(ks.YoluBul(P(ks, 0, 0), P(ks, 30, 50), sur));
+    }
+
+    private static readonly int[] RefDx = [0, 1, 0, -1, 1, 1, -1, -1];
+    private static readonly int[] RefDy = [-1, 0, 1, 0, -1, 1, 1, -1];
+
+    /// <summary>The search written out plainly: the general open list, fresh arrays, and the cells from the target back.</summary>
+    private static string? Referans(KareSistem ks, Konum a, Konum b, bool sur, bool kontrol, bool acikKapi)
+    {
+        int n = ks.kare_sayisi;
+        var grid = ks.grid;
+        bool Gecer(short v) => v != 0 && !(kontrol && v == -1) && (sur ? v != -1 || acikKapi : v <= 1);
+        Konum? IlkBos(Konum k)
+        {
+            var bir = new Vector3[1];
+            return ks.AcikKonumBul(P(ks, k.x, k.y), bir, false) == 1 ? ks.GetKonum(bir[0]) : null;
+        }
+        // A start off a free cell and a target the query cannot enter move to the ring search's first free cell.
+        Konum? s = grid[a.x, a.y] == KareSistem.Bos ? a : IlkBos(a);
+        Konum? t = Gecer(grid[b.x, b.y]) ? b : IlkBos(b);
+        if (s is null || t is null)
+            return null;
+        return Ara(grid, n, s.Value, t.Value, Gecer, kontrol);
+    }
+
+    private static string? Ara(short[,] grid, int n, Konum s, Konum t, Func<short, bool> Gecer, bool kontrol)
+    {
+
+        var f = new int[n * n];
+        var g = new int[n * n];
+        var durum = new byte[n * n];
+        var ebeveyn = new int[n * n];
+        var acik = new AcikListe<int>((i, j) => f[i].CompareTo(f[j]));
+        int si = s.y * n + s.x, ti = t.y * n + t.x;
+        f[si] = 10;
+        durum[si] = 1;
+        acik.Ekle(si);
+        while (acik.Count > 0)
+        {
+            int c = acik.Getir();
+            if (durum[c] == 2)
+                continue;
+            if (c == ti)
+            {
+                if (kontrol)
+                    return "";
+                var hucreler = new List<string>();
+                for (int k = ti; k != si; k = ebeveyn[k])
+                    hucreler.Add($"{k % n},{k / n}");
+                return string.Join(" ", hucreler);
+            }
+            int x = c % n, y = c / n;
+            for (int i = 0; i < 8; i++)
+            {
+                int nx = x + RefDx[i], ny = y + RefDy[i];
+                if (nx < 0 || ny < 0 || nx >= n || ny >= n)
+                    continue;
+                int ni = ny * n + nx;
+                if (durum[ni] == 2 || !Gecer(grid[nx, ny]))
+                    continue;
+                int yeniG = g[c] + grid[nx, ny] + (i < 4 ? 10 : 14);
+                if (durum[ni] == 1 && g[ni] <= yeniG)
+                    continue;
+                ebeveyn[ni] = c;
+                g[ni] = yeniG;
+                f[ni] = yeniG + 10 * (Math.Abs(nx - t.x) + Math.Abs(ny - t.y));
+                acik.Ekle(ni);
+                durum[ni] = 1;
+            }
+            durum[c] = 2;
+        }
+        return null;
     }
 
     [Fact]
