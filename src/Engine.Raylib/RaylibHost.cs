@@ -209,10 +209,10 @@ public sealed class RaylibHost : IDisposable
     {
         RL.BeginDrawing();
         var camera = Engine.Camera.main;
-        var bg = camera?.backgroundColor ?? Engine.Color.FromBytes(20, 24, 32);
-        RL.ClearBackground(ToRaylib(bg));
         if (camera != null && sceneDrawer.Enabled)
             sceneDrawer.Draw(camera, Width, Height);
+        else
+            RL.ClearBackground(ToRaylib(camera?.backgroundColor ?? Engine.Color.FromBytes(20, 24, 32)));
         foreach (var overlay in overlays)
         {
             try

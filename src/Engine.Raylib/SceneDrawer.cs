@@ -59,6 +59,7 @@ public sealed class SceneDrawer : IDisposable
     /// </summary>
     public double LastDrawMilliseconds { get; private set; }
 
+    /// <summary>The scene seen by <paramref name="camera"/>, over the whole screen: the screen need not be cleared first.</summary>
     public void Draw(Engine.Camera camera, int width, int height)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -124,6 +125,9 @@ public sealed class SceneDrawer : IDisposable
 
         if (use == StillView.Use.Direct)
         {
+            // Only a frame drawn straight clears the screen: a kept picture is copied over all of it.
+            Rlgl.ClearColor(camera.backgroundColor.R8, camera.backgroundColor.G8, camera.backgroundColor.B8, camera.backgroundColor.A8);
+            Rlgl.ClearScreenBuffers();
             DrawBatches(camera);
         }
         else if (over)
