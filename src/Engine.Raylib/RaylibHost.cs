@@ -153,6 +153,7 @@ public sealed class RaylibHost : IDisposable
         {
             while (Volatile.Read(ref quit) == 0 && !RL.WindowShouldClose())
             {
+                sceneDrawer.FrameStarted = System.Diagnostics.Stopwatch.GetTimestamp();
                 // F12 is the window library's own capture (screenshotNNN.png in the working folder): taking
                 // one here as well saved every picture twice.
                 var last = (options.Frames > 0 && framesDrawn + 1 >= options.Frames) || options.Until?.Invoke() == true;
@@ -212,7 +213,10 @@ public sealed class RaylibHost : IDisposable
         var bg = camera?.backgroundColor ?? Engine.Color.FromBytes(20, 24, 32);
         RL.ClearBackground(ToRaylib(bg));
         if (camera != null && sceneDrawer.Enabled)
+        {
+            sceneDrawer.ViewHidden = Engine.Camera.hiddenByInterface;
             sceneDrawer.Draw(camera, Width, Height);
+        }
         foreach (var overlay in overlays)
         {
             try
