@@ -13,7 +13,7 @@ namespace Engine.Raylib;
 public sealed class MeshBudget
 {
     /// <summary>How long a frame may have taken before it leaves the meshes that can wait to the next.</summary>
-    public double Milliseconds { get; set; } = 20;
+    public double Milliseconds { get; set; } = 16;
 
     private long started;
     private int made;

@@ -29,12 +29,12 @@ public sealed class MeshBudgetTests
     [Theory]
     [MemberData(nameof(Frames))]
     public void Makes_what_shows_at_once_and_spreads_what_can_wait_over_frames(bool hidden, (bool, double)[] areas, bool[] made) =>
-        Assert.Equal(made, Frame(new MeshBudget(), hidden, areas));
+        Assert.Equal(made, Frame(new MeshBudget { Milliseconds = 20 }, hidden, areas));
 
     [Fact]
     public void Each_frame_starts_its_own_count()
     {
-        var budget = new MeshBudget();
+        var budget = new MeshBudget { Milliseconds = 20 };
         Assert.Equal([true, false], Frame(budget, true, (false, 30), (false, 31)));
         Assert.Equal([true, true, false], Frame(budget, true, (false, 1), (false, 2), (false, 20)));
         // Areas with no mesh made in a shown frame count as that frame's first.
