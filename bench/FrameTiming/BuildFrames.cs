@@ -13,7 +13,7 @@ namespace FrameTiming;
 /// every frame from the one that builds it until the scene has settled is timed. Prints the build frame, the worst
 /// frame of the load and the memory allocated over it. The reply comes a second after the scene is set up (the
 /// earliest a real one can: the server list shows, then the curtain closes for half a second before the request
-/// leaves), or with <c>atOnce</c> in the third frame.
+/// leaves), or with <c>atOnce</c> in the third frame, the curtain still closing.
 /// </summary>
 public static class BuildFrames
 {
@@ -35,6 +35,8 @@ public static class BuildFrames
         var simdi = DateTime.UtcNow;
         var sehir = Scenes.Buyuk(buildings, simdi);
         Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new Bench.SabitKurallar(simdi, sehir) });
+        // The basic screens, for the curtain: it closes before the request leaves, and the build opens it.
+        Game.UI.TemelEkranlar.Kur(new GameObject("UI").AddComponent<Engine.UI.UiRoot>());
         var buildAt = int.MaxValue;
         var frame = 0;
         var times = new List<double>();
@@ -44,6 +46,8 @@ public static class BuildFrames
         var last = 0.0;
         bool Until()
         {
+            if (frame == 1)
+                Game.UI.Gecis.V?.Kapat();
             if (buildAt == int.MaxValue && (atOnce ? frame == 3 : sw.Elapsed.TotalMilliseconds >= ReplyAfterMs))
                 buildAt = frame;
             // Before the frame: the first frames time the scene's start, then the reply builds the city.

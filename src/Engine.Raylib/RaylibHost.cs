@@ -153,6 +153,7 @@ public sealed class RaylibHost : IDisposable
         {
             while (Volatile.Read(ref quit) == 0 && !RL.WindowShouldClose())
             {
+                sceneDrawer.FrameStarted = System.Diagnostics.Stopwatch.GetTimestamp();
                 // F12 is the window library's own capture (screenshotNNN.png in the working folder): taking
                 // one here as well saved every picture twice.
                 var last = (options.Frames > 0 && framesDrawn + 1 >= options.Frames) || options.Until?.Invoke() == true;
@@ -210,7 +211,10 @@ public sealed class RaylibHost : IDisposable
         RL.BeginDrawing();
         var camera = Engine.Camera.main;
         if (camera != null && sceneDrawer.Enabled)
+        {
+            sceneDrawer.ViewHidden = Engine.Camera.hiddenByInterface;
             sceneDrawer.Draw(camera, Width, Height);
+        }
         else
             RL.ClearBackground(ToRaylib(camera?.backgroundColor ?? Engine.Color.FromBytes(20, 24, 32)));
         foreach (var overlay in overlays)

@@ -23,7 +23,8 @@ public sealed class SceneDrawer : IDisposable
     private readonly TriangleBuffer sortedTriangles = new();
     private readonly StaticBatches batches = new();
     private readonly Dictionary<StaticBatches.Batch, BatchMesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(float Distance, int Order, BatchMesh Mesh)> inView = [];
+    private readonly List<InView> inView = [];
+    private readonly MeshBudget budget = new();
 
     public int ShapesDrawn { get; private set; }
 
@@ -35,6 +36,15 @@ public sealed class SceneDrawer : IDisposable
 
     /// <summary>Shapes of the last frame drawn from their standing batch rather than streamed.</summary>
     public int ShapesBatched => batches.Batched;
+
+    /// <summary>
+    /// The interface hides the view (a loading curtain): standing areas without a mesh yet are made over the next
+    /// frames instead of all in this one, and left out until made.
+    /// </summary>
+    public bool ViewHidden { get; set; }
+
+    /// <summary><see cref="System.Diagnostics.Stopwatch"/> timestamp of the frame's start, for the time it may still spend making meshes; 0 when not known.</summary>
+    public long FrameStarted { get; set; }
 
     /// <summary>Off: the frame shows only the cleared background and the 2D layers.</summary>
     public bool Enabled { get; set; } = true;
@@ -178,7 +188,7 @@ public sealed class SceneDrawer : IDisposable
     // Standing shapes: those in view are drawn whole, nearest first so the depth test turns away the hidden
     // pixels of those behind, each leaving out the groups of faces that are all turned away from the eye.
     // A batch is built again when its contents change, or when it comes so much nearer or farther that its
-    // round solids want other numbers of sides.
+    // round solids want other numbers of sides; the work that can wait is spread over frames (MeshBudget).
     // Returns whether a batch's geometry changed.
     private bool PrepareBatches(in ViewVolume view, Engine.Camera camera, int height)
     {
@@ -204,25 +214,35 @@ public sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            var level = DetailLevel(view.PixelsPerUnit(b.Bounds, height));
-            if (!meshes.TryGetValue(b, out var bm) || bm.Level != level)
-            {
-                if (bm != null)
-                    Release(bm);
-                meshes.Remove(b);
-                changed = true;
-                bm = Build(b, level);
-                meshes[b] = bm;
-            }
-
-            var at = b.Bounds.Translation;
-            inView.Add((Vector3.DistanceSquared(at, eye), i, bm));
-            ShapesDrawn += bm.Shapes;
+            inView.Add(new InView(Vector3.DistanceSquared(b.Bounds.Translation, eye), i, b, DetailLevel(view.PixelsPerUnit(b.Bounds, height)), null));
         }
 
         inView.Sort((x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Order.CompareTo(y.Order));
+        budget.Begin(FrameStarted != 0 ? FrameStarted : System.Diagnostics.Stopwatch.GetTimestamp());
+        for (var k = 0; k < inView.Count; k++)
+        {
+            var v = inView[k];
+            meshes.TryGetValue(v.Batch, out var bm);
+            if ((bm == null || bm.Level != v.Level) && budget.Make(bm != null, ViewHidden, System.Diagnostics.Stopwatch.GetTimestamp()))
+            {
+                if (bm != null)
+                    Release(bm);
+                changed = true;
+                bm = Build(v.Batch, v.Level);
+                meshes[v.Batch] = bm;
+            }
+
+            // Only while the view is hidden: the area is drawn once its mesh is made.
+            if (bm == null)
+                continue;
+            inView[k] = v with { Mesh = bm };
+            ShapesDrawn += bm.Shapes;
+        }
+
         return changed;
     }
+
+    private readonly record struct InView(float Distance, int Order, StaticBatches.Batch Batch, int Level, BatchMesh? Mesh);
 
     private unsafe void DrawBatches(Engine.Camera camera)
     {
@@ -246,9 +266,9 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
         var slot = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
-        foreach (var (_, _, bm) in inView)
+        foreach (var v in inView)
         {
-            if (bm.Mesh is not { } mesh)
+            if (v.Mesh is not { Mesh: { } mesh } bm)
                 continue;
             Rlgl.EnableVertexArray(mesh.VaoId);
             // Runs of neighbouring groups that may face the eye go out as one draw.

@@ -36,6 +36,16 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Opaque interface hides the view (a loading curtain): the window may leave out what it is still preparing
+    /// for the view and spread that work over the frames it stays hidden.
+    /// </summary>
+    public static bool hiddenByInterface
+    {
+        get => World.viewHidden;
+        set => World.viewHidden = value;
+    }
+
     /// <summary>Every living camera in creation order (including disabled ones).</summary>
     public static IReadOnlyList<Camera> All => World.cameras;
 

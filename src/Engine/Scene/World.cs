@@ -108,6 +108,7 @@ internal static class World
     internal static readonly List<Behaviour> lateList = [];
     internal static readonly List<Behaviour> pendingStart = [];
     internal static readonly List<Camera> cameras = [];
+    internal static bool viewHidden;
     internal static readonly List<ShapeRenderer> renderers = [];
 
     private static readonly List<EngineObject> destroyQueue = [];
@@ -596,6 +597,7 @@ internal static class World
         lateList.Clear();
         pendingStart.Clear();
         cameras.Clear();
+        viewHidden = false;
         renderers.Clear();
         destroyQueue.Clear();
         destroyWork.Clear();

@@ -16,6 +16,13 @@ public sealed class Gecis : Behaviour
 
     public const float AnimasyonSuresi = 0.5f;
 
+    /// <summary>
+    /// From this opacity on the curtain counts as hiding the city, so the drawer may make a new city's meshes over
+    /// a few frames: the curtain starts opening in the very frame that builds the city, and that long frame already
+    /// takes a good part of the opening's first tenth.
+    /// </summary>
+    public const float OrtuEsigi = 0.8f;
+
     public static Gecis? V { get; private set; }
 
     public static bool calisiyor;
@@ -49,13 +56,17 @@ public sealed class Gecis : Behaviour
     public override void OnDestroy()
     {
         if (ReferenceEquals(V, this))
+        {
             V = null;
+            Camera.hiddenByInterface = false;
+        }
     }
 
     private void PerdeAyarla(float kapali)
     {
         if (perde != null)
             perde.Alpha = kapali;
+        Camera.hiddenByInterface = perde != null && kapali >= OrtuEsigi;
     }
 
     public static void BilgiYukle(object[] bilgiler) => Gecis.bilgiler = bilgiler ?? [];
@@ -128,6 +139,7 @@ public sealed class Gecis : Behaviour
     public void Acildi()
     {
         gameObject.SetActive(false);
+        Camera.hiddenByInterface = false;
         var geri = eventAcil;
         eventAcil = null;
         calisiyor = false;
