@@ -414,9 +414,16 @@ public sealed class SehirSivilTests : IDisposable
         var mimar = SehirMimar.LSTtum_mimarlar.Single(m => m.yapi == degirmen);
         // Placed at the scaffold's edge at once, and hammering there while the work lasts.
         Assert.All(SehirInsaatci.LSTtum_insaatcilar, i => Assert.True(Vector3.Distance(i.transform.position, i.yapi!.transform.position) < 2.5f));
-        o.Host.RunFor(6);
+        // Each walks to a random point of the scaffold's edge between spells of work, so the first blow and the
+        // architect's visits come at random times: watched for a while rather than sampled once.
+        var mimarOrada = false;
+        for (var t = 0; t < 200 && !(mimarOrada && SehirInsaatci.LSTtum_insaatcilar.All(i => i.vurusSayisi > 0)); t++)
+        {
+            o.Host.RunFor(0.1);
+            mimarOrada |= Vector3.Distance(mimar.transform.position, degirmen.transform.position) < 2.5f;
+        }
         Assert.All(SehirInsaatci.LSTtum_insaatcilar, i => Assert.True(i.vurusSayisi > 0));
-        Assert.True(Vector3.Distance(mimar.transform.position, degirmen.transform.position) < 2.5f);
+        Assert.True(mimarOrada, "the architect never came to the mill");
 
         degirmen.bilgiler.durum = ENMyapi_durum.hazir;
         var insaatcilar = SehirInsaatci.LSTtum_insaatcilar.Where(i => i.yapi == degirmen).ToList();
