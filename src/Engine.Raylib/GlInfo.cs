@@ -24,6 +24,28 @@ public static class GlInfo
     }
 
     /// <summary>
+    /// Takes the errors GL has recorded since the last call: true when there were any, false when none, null
+    /// when they cannot be read.
+    /// </summary>
+    public static unsafe bool? TakeErrors()
+    {
+        try
+        {
+            if (!TryLoadGl(out var lib) || !NativeLibrary.TryGetExport(lib, "glGetError", out var fn))
+                return null;
+            var any = false;
+            // Each call takes one recorded error; a context records a few at most.
+            for (var i = 0; i < 32 && ((delegate* unmanaged<uint>)fn)() != 0; i++)
+                any = true;
+            return any;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// True for the CPU rasterisers (llvmpipe, softpipe, swrast and the like), where every sample is paid
     /// for on the processor.
     /// </summary>

@@ -121,7 +121,6 @@ public sealed class SceneDrawer : IDisposable
             use = StillView.Use.Direct;
         }
 
-        ShowedKeptPicture = use == StillView.Use.Reuse;
         var over = moving.Count > 0 || transparent.Count > 0;
         if (use == StillView.Use.Retake)
         {
@@ -133,18 +132,40 @@ public sealed class SceneDrawer : IDisposable
             Rlgl.DisableFramebuffer();
         }
 
+        // Where the frame ends up before the screen: nowhere (it is drawn on the screen), the kept picture as it
+        // is, or the surface moving shapes were drawn on over a copy of it.
+        uint showFrom = 0;
+        DrewOverPictureOnScreen = false;
+        if (use != StillView.Use.Direct)
+        {
+            if (!over)
+                showFrom = layers.Standing.Id;
+            else if (MovingOnScreen && layers.CopyToScreenWithDepth())
+            {
+                DrewOverPictureOnScreen = true;
+                // Shapes that move are drawn on the screen over the copy, against its depth.
+            }
+            else if (layers.FitFrame())
+            {
+                // The screen cannot take the picture's depth: they are drawn over a copy on a surface of their own.
+                layers.Copy(layers.Standing.Id, layers.Frame.Id, withDepth: true);
+                Rlgl.EnableFramebuffer(layers.Frame.Id);
+                showFrom = layers.Frame.Id;
+            }
+            else
+            {
+                still.Forget();
+                use = StillView.Use.Direct;
+            }
+        }
+
+        ShowedKeptPicture = use == StillView.Use.Reuse;
         if (use == StillView.Use.Direct)
         {
             // Only a frame drawn straight clears the screen: a kept picture is copied over all of it.
             Rlgl.ClearColor(camera.backgroundColor.R8, camera.backgroundColor.G8, camera.backgroundColor.B8, camera.backgroundColor.A8);
             Rlgl.ClearScreenBuffers();
             DrawBatches(camera);
-        }
-        else if (over)
-        {
-            // Shapes that move are drawn over a copy of the picture, against its depth.
-            layers.Copy(layers.Standing.Id, layers.Frame.Id, withDepth: true);
-            Rlgl.EnableFramebuffer(layers.Frame.Id);
         }
 
         foreach (var (r, m) in moving)
@@ -161,10 +182,10 @@ public sealed class SceneDrawer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
-        if (use != StillView.Use.Direct)
+        if (showFrom != 0)
         {
             Rlgl.DisableFramebuffer();
-            layers.Copy(over ? layers.Frame.Id : layers.Standing.Id, 0, withDepth: false);
+            layers.Copy(showFrom, 0, withDepth: false);
         }
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
@@ -175,6 +196,15 @@ public sealed class SceneDrawer : IDisposable
     /// them again. Only where the screen is not multisampled: the picture would lose the samples.
     /// </summary>
     public bool KeepStillViews { get; set; }
+
+    /// <summary>
+    /// Moving shapes over a kept picture may be drawn on the screen over a copy of it, where the screen takes
+    /// the picture's depth; otherwise (and where it does not) they are drawn on a surface of their own first.
+    /// </summary>
+    public bool MovingOnScreen { get; set; } = true;
+
+    /// <summary>The last frame drew its moving shapes on the screen over a copy of the kept picture.</summary>
+    public bool DrewOverPictureOnScreen { get; private set; }
 
     /// <summary>The last frame showed the kept picture of its standing shapes without drawing them.</summary>
     public bool ShowedKeptPicture { get; private set; }

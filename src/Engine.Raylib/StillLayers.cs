@@ -5,8 +5,9 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Two off-screen surfaces of the screen's size, each with colour and depth: the kept picture of the
-/// standing shapes, and the frame drawn over a copy of it. Copies keep pixels exactly (same size, nearest).
+/// Off-screen surfaces of the screen's size with colour and depth: the kept picture of the standing shapes,
+/// and, only where the screen cannot take a copy of the picture's depth, the frame drawn over a copy of it.
+/// Copies keep pixels exactly (same size, nearest).
 /// </summary>
 internal sealed partial class StillLayers : IDisposable
 {
@@ -17,6 +18,10 @@ internal sealed partial class StillLayers : IDisposable
 
     private int width, height;
     private bool failed;
+    private bool hasFrame;
+
+    // Whether the screen takes the picture's depth: unknown until first tried, then fixed for the run.
+    private static bool? screenTakesDepth;
 
     public RenderTexture2D Standing { get; private set; }
 
@@ -31,16 +36,56 @@ internal sealed partial class StillLayers : IDisposable
             return true;
         Dispose();
         Standing = RL.LoadRenderTexture(w, h);
-        Frame = RL.LoadRenderTexture(w, h);
-        if (!RL.IsRenderTextureValid(Standing) || !RL.IsRenderTextureValid(Frame))
+        if (!RL.IsRenderTextureValid(Standing))
         {
-            Dispose();
+            RL.UnloadRenderTexture(Standing);
+            Standing = default;
             failed = true;
             return false;
         }
 
         width = w;
         height = h;
+        return true;
+    }
+
+    /// <summary>
+    /// Copies the picture with its depth onto the screen, so moving shapes can be drawn there against it;
+    /// false when the screen cannot take it (its depth has another form), and nothing was copied.
+    /// </summary>
+    public bool CopyToScreenWithDepth()
+    {
+        if (screenTakesDepth == false)
+            return false;
+        if (screenTakesDepth is null)
+        {
+            // A copy between depths of different forms is refused with an error and copies nothing.
+            if (GlInfo.TakeErrors() is null)
+            {
+                screenTakesDepth = false;
+                return false;
+            }
+            Copy(Standing.Id, 0, withDepth: true);
+            screenTakesDepth = GlInfo.TakeErrors() == false;
+            return screenTakesDepth.Value;
+        }
+        Copy(Standing.Id, 0, withDepth: true);
+        return true;
+    }
+
+    /// <summary>Makes the surface the frame is drawn on when the screen cannot take the picture's depth.</summary>
+    public bool FitFrame()
+    {
+        if (hasFrame)
+            return true;
+        Frame = RL.LoadRenderTexture(width, height);
+        if (!RL.IsRenderTextureValid(Frame))
+        {
+            RL.UnloadRenderTexture(Frame);
+            Frame = default;
+            return false;
+        }
+        hasFrame = true;
         return true;
     }
 
@@ -63,9 +108,11 @@ internal sealed partial class StillLayers : IDisposable
         if (width == 0)
             return;
         RL.UnloadRenderTexture(Standing);
-        RL.UnloadRenderTexture(Frame);
+        if (hasFrame)
+            RL.UnloadRenderTexture(Frame);
         Standing = default;
         Frame = default;
+        hasFrame = false;
         width = 0;
         height = 0;
     }

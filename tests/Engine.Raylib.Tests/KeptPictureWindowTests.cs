@@ -23,7 +23,7 @@ public sealed class KeptPictureWindowTests : IDisposable
     }
 
     // The last frame's pixels, and whether that frame showed the kept picture.
-    private static (byte[] Pixels, bool Kept) Run(bool keep)
+    private static (byte[] Pixels, bool Kept, bool OnScreen, string Renderer) Run(bool keep, bool movingOnScreen = true)
     {
         var loop = new EngineLoop(new FixedStepClock());
         var cam = new GameObject("cam").AddComponent<Camera>();
@@ -39,10 +39,14 @@ public sealed class KeptPictureWindowTests : IDisposable
         var glass = Solid(Shape.Sphere, new Vector3(1.5f, 1.5f, -1), new Vector3(2, 2, 2), new Color(0.2f, 0.5f, 0.9f, 0.5f));
         byte[]? pixels = null;
         var kept = false;
+        var onScreen = false;
+        var renderer = "";
         var frame = 0;
         using (var host = new RaylibHost(new WindowOptions { Width = 320, Height = 200, Frames = Frames }))
         {
             host.SceneDrawer.KeepStillViews = keep;
+            host.SceneDrawer.MovingOnScreen = movingOnScreen;
+            renderer = host.Renderer;
             host.AddOverlay(h =>
             {
                 frame++;
@@ -50,6 +54,7 @@ public sealed class KeptPictureWindowTests : IDisposable
                 if (frame == Frames)
                 {
                     kept = h.SceneDrawer.ShowedKeptPicture;
+                    onScreen = h.SceneDrawer.DrewOverPictureOnScreen;
                     var image = RL.LoadImageFromScreen();
                     try
                     {
@@ -68,15 +73,22 @@ public sealed class KeptPictureWindowTests : IDisposable
         }
 
         EngineLoop.ResetWorld();
-        return (pixels ?? throw new InvalidOperationException("no frame was read"), kept);
+        return (pixels ?? throw new InvalidOperationException("no frame was read"), kept, onScreen, renderer);
     }
 
-    [Fact]
-    public void A_still_view_from_its_kept_picture_matches_the_view_drawn_anew()
+    // Moving shapes are drawn on the screen over a copy of the picture with its depth, or, where the screen
+    // cannot take that depth, on a surface of their own first: both must look as drawn anew.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_still_view_from_its_kept_picture_matches_the_view_drawn_anew(bool movingOnScreen)
     {
-        var (drawn, _) = Run(keep: false);
-        var (shown, kept) = Run(keep: true);
+        var (drawn, _, _, _) = Run(keep: false);
+        var (shown, kept, onScreen, renderer) = Run(keep: true, movingOnScreen);
         Assert.True(kept, "the last frame did not show the kept picture");
+        // Mesa's CPU renderer takes the copy; other drivers may not, and then the surface of their own serves.
+        if (!movingOnScreen || renderer.Contains("llvmpipe", StringComparison.Ordinal))
+            Assert.Equal(movingOnScreen, onScreen);
         Assert.Equal(drawn.Length, shown.Length);
         var differing = 0;
         for (var i = 0; i < drawn.Length; i++)
