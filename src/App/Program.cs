@@ -36,6 +36,7 @@ public static class Program
         // content roots), and the game's accounts go on loading beside the first frames.
         var starting = Task.Run(() => StartLocalServer(options, given));
         var languageText = Task.Run(() => Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil")));
+        Game.City.SehirKurulum.VarliklariOncedenOku();
         LocalGameServer? server = null;
         void AwaitServer()
         {

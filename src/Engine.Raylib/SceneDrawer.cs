@@ -134,12 +134,12 @@ public sealed class SceneDrawer : IDisposable
 
         // Where the frame ends up before the screen: nowhere (it is drawn on the screen), the kept picture as it
         // is, or the surface moving shapes were drawn on over a copy of it.
-        uint showFrom = 0;
+        RenderTexture2D? showFrom = null;
         DrewOverPictureOnScreen = false;
         if (use != StillView.Use.Direct)
         {
             if (!over)
-                showFrom = layers.Standing.Id;
+                showFrom = layers.Standing;
             else if (MovingOnScreen && layers.CopyToScreenWithDepth())
             {
                 DrewOverPictureOnScreen = true;
@@ -150,7 +150,7 @@ public sealed class SceneDrawer : IDisposable
                 // The screen cannot take the picture's depth: they are drawn over a copy on a surface of their own.
                 layers.Copy(layers.Standing.Id, layers.Frame.Id, withDepth: true);
                 Rlgl.EnableFramebuffer(layers.Frame.Id);
-                showFrom = layers.Frame.Id;
+                showFrom = layers.Frame;
             }
             else
             {
@@ -182,13 +182,12 @@ public sealed class SceneDrawer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
-        if (showFrom != 0)
-        {
+        if (showFrom is not null)
             Rlgl.DisableFramebuffer();
-            layers.Copy(showFrom, 0, withDepth: false);
-        }
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
+        if (showFrom is { } shown)
+            layers.Show(shown);
     }
 
     /// <summary>

@@ -89,6 +89,21 @@ internal sealed partial class StillLayers : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Puts a surface's picture over the whole screen, pixel for pixel. It is drawn as a texture with the
+    /// window's own 2D shader rather than copied: a software renderer compiles its copying code on first use,
+    /// a stall of tens of milliseconds in the first still frame.
+    /// </summary>
+    public void Show(RenderTexture2D surface)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Surfaces are stored bottom row first.
+        RL.DrawTextureRec(surface.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     /// <summary>Copies the colour (and the depth) of one surface onto another; 0 is the screen.</summary>
     public void Copy(uint from, uint to, bool withDepth)
     {

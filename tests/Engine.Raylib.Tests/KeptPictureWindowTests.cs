@@ -23,7 +23,7 @@ public sealed class KeptPictureWindowTests : IDisposable
     }
 
     // The last frame's pixels, and whether that frame showed the kept picture.
-    private static (byte[] Pixels, bool Kept, bool OnScreen, string Renderer) Run(bool keep, bool movingOnScreen = true)
+    private static (byte[] Pixels, bool Kept, bool OnScreen, string Renderer) Run(bool keep, bool movingOnScreen = true, bool withMoving = true)
     {
         var loop = new EngineLoop(new FixedStepClock());
         var cam = new GameObject("cam").AddComponent<Camera>();
@@ -35,8 +35,9 @@ public sealed class KeptPictureWindowTests : IDisposable
         Solid(Shape.Cone, new Vector3(3, 1, 4), new Vector3(2, 2, 2), new Color(0.3f, 0.3f, 0.7f));
         Solid(Shape.Sphere, new Vector3(-1, 0.8f, -3), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.9f, 0.9f, 0.9f));
         // A moving shape ends hidden behind the standing box (the kept depth must hide it), and one is see-through.
-        var walker = Solid(Shape.Box, Vector3.Zero, new Vector3(0.8f, 1.2f, 0.8f), new Color(0.1f, 0.1f, 0.1f));
-        var glass = Solid(Shape.Sphere, new Vector3(1.5f, 1.5f, -1), new Vector3(2, 2, 2), new Color(0.2f, 0.5f, 0.9f, 0.5f));
+        var walker = withMoving ? Solid(Shape.Box, Vector3.Zero, new Vector3(0.8f, 1.2f, 0.8f), new Color(0.1f, 0.1f, 0.1f)) : null;
+        if (withMoving)
+            Solid(Shape.Sphere, new Vector3(1.5f, 1.5f, -1), new Vector3(2, 2, 2), new Color(0.2f, 0.5f, 0.9f, 0.5f));
         byte[]? pixels = null;
         var kept = false;
         var onScreen = false;
@@ -50,7 +51,7 @@ public sealed class KeptPictureWindowTests : IDisposable
             host.AddOverlay(h =>
             {
                 frame++;
-                walker.transform.position = new Vector3(-1.5f + frame * 0.03f, 0.6f, 3);
+                walker?.transform.position = new Vector3(-1.5f + frame * 0.03f, 0.6f, 3);
                 if (frame == Frames)
                 {
                     kept = h.SceneDrawer.ShowedKeptPicture;
@@ -76,19 +77,21 @@ public sealed class KeptPictureWindowTests : IDisposable
         return (pixels ?? throw new InvalidOperationException("no frame was read"), kept, onScreen, renderer);
     }
 
-    // Moving shapes are drawn on the screen over a copy of the picture with its depth, or, where the screen
-    // cannot take that depth, on a surface of their own first: both must look as drawn anew.
+    // The picture alone is put on the screen as a texture; moving shapes are drawn on the screen over a copy of
+    // it with its depth, or, where the screen cannot take that depth, on a surface of their own first: each must
+    // look as drawn anew.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_still_view_from_its_kept_picture_matches_the_view_drawn_anew(bool movingOnScreen)
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_still_view_from_its_kept_picture_matches_the_view_drawn_anew(bool movingOnScreen, bool withMoving)
     {
-        var (drawn, _, _, _) = Run(keep: false);
-        var (shown, kept, onScreen, renderer) = Run(keep: true, movingOnScreen);
+        var (drawn, _, _, _) = Run(keep: false, withMoving: withMoving);
+        var (shown, kept, onScreen, renderer) = Run(keep: true, movingOnScreen, withMoving);
         Assert.True(kept, "the last frame did not show the kept picture");
         // Mesa's CPU renderer takes the copy; other drivers may not, and then the surface of their own serves.
-        if (!movingOnScreen || renderer.Contains("llvmpipe", StringComparison.Ordinal))
-            Assert.Equal(movingOnScreen, onScreen);
+        if (!movingOnScreen || !withMoving || renderer.Contains("llvmpipe", StringComparison.Ordinal))
+            Assert.Equal(movingOnScreen && withMoving, onScreen);
         Assert.Equal(drawn.Length, shown.Length);
         var differing = 0;
         for (var i = 0; i < drawn.Length; i++)

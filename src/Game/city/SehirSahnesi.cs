@@ -135,13 +135,35 @@ public static class SehirKurulum
     public static readonly Vector3 Merkez = new(SehirAlani.Merkez, 0f, SehirAlani.Merkez);
 
     private static (CLSyapiVerisi[] Yapilar, CLSbirimVerisi[] Birimler)? varliklar;
+    private static Task<(CLSyapiVerisi[] Yapilar, CLSbirimVerisi[] Birimler)>? oncedenOkunan;
 
     /// <summary>The building and unit asset data, read once per process from the content folder.</summary>
     public static (CLSyapiVerisi[] Yapilar, CLSbirimVerisi[] Birimler) Varliklar()
     {
-        varliklar ??= VarlikVerisi.Yukle(Path.GetDirectoryName(Path.GetDirectoryName(ContentFolder.Find("assets/yapilar.json")))!);
+        if (varliklar is null && Interlocked.Exchange(ref oncedenOkunan, null) is { } okunan)
+        {
+            try
+            {
+                varliklar = okunan.GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Read again below, where a failure reaches the caller as it always did.
+            }
+        }
+        varliklar ??= VarliklariOku();
         return varliklar.Value;
     }
+
+    /// <summary>Starts reading the asset data on a worker thread, so the first game scene finds it read.</summary>
+    public static void VarliklariOncedenOku()
+    {
+        if (varliklar is null)
+            Interlocked.CompareExchange(ref oncedenOkunan, Task.Run(VarliklariOku), null);
+    }
+
+    private static (CLSyapiVerisi[] Yapilar, CLSbirimVerisi[] Birimler) VarliklariOku() =>
+        VarlikVerisi.Yukle(Path.GetDirectoryName(Path.GetDirectoryName(ContentFolder.Find("assets/yapilar.json")))!);
 
     /// <summary>
     /// The city objects of the game scene: the scene root with the city and its registries, the grid, the asset

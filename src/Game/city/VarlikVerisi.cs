@@ -106,8 +106,13 @@ public sealed class CLSbirimVerisi
 /// Reads the asset data of building and unit types (content/assets/yapilar.json and birimler.json). Every type of the
 /// game's enums must be present, in any order; the result is indexed by the enum.
 /// </summary>
-public static class VarlikVerisi
+public static partial class VarlikVerisi
 {
+    // Generated readers: the first city scene reads these files, and reflection's first use costs tens of ms there.
+    [JsonSerializable(typeof(YapiDosyasi))]
+    [JsonSerializable(typeof(BirimDosyasi))]
+    private sealed partial class Okuyucu : JsonSerializerContext;
+
     private sealed class YapiDosyasi
     {
         public CLSyapiVerisi[] yapilar { get; set; } = [];
@@ -120,7 +125,7 @@ public static class VarlikVerisi
 
     public static CLSyapiVerisi[] YapilariOku(string json)
     {
-        var dosya = JsonSerializer.Deserialize<YapiDosyasi>(json) ?? throw new InvalidDataException("empty building asset data");
+        var dosya = JsonSerializer.Deserialize(json, Okuyucu.Default.YapiDosyasi) ?? throw new InvalidDataException("empty building asset data");
         var sonuc = new CLSyapiVerisi[Enum.GetValues<ENMyapiAdi>().Length];
         foreach (var y in dosya.yapilar)
         {
@@ -140,7 +145,7 @@ public static class VarlikVerisi
 
     public static CLSbirimVerisi[] BirimleriOku(string json)
     {
-        var dosya = JsonSerializer.Deserialize<BirimDosyasi>(json) ?? throw new InvalidDataException("empty unit asset data");
+        var dosya = JsonSerializer.Deserialize(json, Okuyucu.Default.BirimDosyasi) ?? throw new InvalidDataException("empty unit asset data");
         var sonuc = new CLSbirimVerisi[Enum.GetValues<ENMbirimler>().Length];
         foreach (var b in dosya.birimler)
         {
