@@ -37,6 +37,8 @@ public static class Program
         var starting = Task.Run(() => StartLocalServer(options, given));
         var languageText = Task.Run(() => Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil")));
         Game.City.SehirKurulum.VarliklariOncedenOku();
+        // The stored preferences are read on a worker too: the loader's first frame asks for them.
+        _ = Task.Run(() => Preferences.Store);
         LocalGameServer? server = null;
         void AwaitServer()
         {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Engine;
 
@@ -169,41 +168,28 @@ public static class Settings
             Log.Error("Settings: cannot read " + path + ", using defaults", e);
             return result;
         }
+        var members = new List<(string Name, FlatJson.Kind Kind, string Value)>();
         try
         {
-            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            if (!FlatJson.ReadObject(bytes, members))
             {
                 Log.Error("Settings: " + path + " is not a JSON object, using defaults");
                 return result;
             }
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                var value = property.Value;
-                switch (value.ValueKind)
-                {
-                    case JsonValueKind.String:
-                        result.Add((property.Name, value.GetString()!));
-                        break;
-                    case JsonValueKind.Number:
-                        result.Add((property.Name, value.GetRawText()));
-                        break;
-                    case JsonValueKind.True:
-                    case JsonValueKind.False:
-                        result.Add((property.Name, value.ValueKind == JsonValueKind.True ? "true" : "false"));
-                        break;
-                    default:
-                        Log.Error("Settings: " + property.Name + " in " + path + " is not a string, number or bool; ignored");
-                        break;
-                }
-            }
-            Log.Info("Settings: " + result.Count + " values from " + path);
         }
-        catch (JsonException e)
+        catch (FormatException e)
         {
             Log.Error("Settings: " + path + " is not valid JSON, using defaults", e);
-            result.Clear();
+            return result;
         }
+        foreach (var (name, kind, value) in members)
+        {
+            if (kind == FlatJson.Kind.Other)
+                Log.Error("Settings: " + name + " in " + path + " is not a string, number or bool; ignored");
+            else
+                result.Add((name, value));
+        }
+        Log.Info("Settings: " + result.Count + " values from " + path);
         return result;
     }
 }

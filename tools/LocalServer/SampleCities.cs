@@ -10,8 +10,14 @@ namespace LocalServer;
 /// city lists its buildings (type by name, level, cell) in id order, an optional ring of walls, the permanent stack
 /// size of every soldier type, its idle architects, its workers, its resources and what its bag holds.
 /// </summary>
-public static class SampleCities
+public static partial class SampleCities
 {
+    // A generated reader: it loads beside the game's first frames, and reflection would cost it tens of ms and
+    // several MiB there.
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+    [JsonSerializable(typeof(Dosya))]
+    private sealed partial class Okuyucu : JsonSerializerContext;
+
     public const byte FirstSoldierType = 3;
     public const byte LastSoldierType = 14;
 
@@ -47,12 +53,10 @@ public static class SampleCities
         if (dosya != null)
             return dosya;
         var yol = ContentFolder.Find(DosyaYolu);
-        dosya = JsonSerializer.Deserialize<Dosya>(File.ReadAllText(yol), Secenekler)
+        dosya = JsonSerializer.Deserialize(File.ReadAllText(yol), Okuyucu.Default.Dosya)
             ?? throw new InvalidDataException(DosyaYolu + " is empty");
         return dosya;
     }
-
-    private static readonly JsonSerializerOptions Secenekler = new() { PropertyNameCaseInsensitive = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
 
     private static CLSsehir Kur(string name, SehirTanimi t)
     {

@@ -12,6 +12,9 @@ public enum LogKind
 public interface ILogSink
 {
     void Write(LogKind kind, string message, string stackTrace);
+
+    /// <summary>Whether this sink reads the stack-trace text of lines of this kind; without a sink that does, it is not made.</summary>
+    bool WantsStackTrace(LogKind kind) => true;
 }
 
 /// <summary>
@@ -32,11 +35,12 @@ public static class Log
 
     public static void Write(LogKind kind, string message, string? stackTrace)
     {
-        // Skip this class's own frames so the trace starts at the caller.
-        stackTrace ??= new StackTrace(2, false).ToString();
         ILogSink[] current;
         lock (Gate)
             current = sinks;
+        // A trace is dear to make (its first costs tens of milliseconds): only when a sink will read it. This
+        // class's own frames are skipped so the trace starts at the caller.
+        stackTrace ??= WantedBy(current, kind) ? new StackTrace(2, false).ToString() : "";
         foreach (var sink in current)
         {
             try
@@ -48,6 +52,16 @@ public static class Log
                 // A failing sink must never take the program down with it.
             }
         }
+    }
+
+    private static bool WantedBy(ILogSink[] current, LogKind kind)
+    {
+        foreach (var sink in current)
+        {
+            if (sink.WantsStackTrace(kind))
+                return true;
+        }
+        return false;
     }
 
     public static void AddSink(ILogSink sink)
@@ -73,6 +87,8 @@ public static class Log
 internal sealed class ConsoleLogSink : ILogSink
 {
     public static volatile bool Enabled = true;
+
+    public bool WantsStackTrace(LogKind kind) => false;
 
     public void Write(LogKind kind, string message, string stackTrace)
     {
@@ -100,6 +116,8 @@ public sealed class CapturingLogSink : ILogSink, IDisposable
                 return lines.ToArray();
         }
     }
+
+    public bool WantsStackTrace(LogKind kind) => false;
 
     public bool Contains(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
 

@@ -60,6 +60,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Only errors carry their trace into the file.</summary>
+    public bool WantsStackTrace(LogKind kind) => kind == LogKind.Error;
+
     public void Write(LogKind kind, string message, string stackTrace)
     {
         var text = new StringBuilder(message.Length + 64);

@@ -30,6 +30,58 @@ public sealed class FileLogSinkTests : IDisposable
             lines);
     }
 
+    // The log makes a trace only where a sink reads it; through the log, the file still gets the caller's trace for
+    // an error, and a sink that wants every trace gets one for a normal line too.
+    [Fact]
+    public void Through_the_log_an_error_carries_the_callers_trace()
+    {
+        var path = folder.File("GameClient.log");
+        var every = new TraceSink();
+        using (var sink = new FileLogSink(path, clock: () => Noon))
+        {
+            Log.AddSink(sink);
+            Log.AddSink(every);
+            try
+            {
+                Log.Info("normal line");
+                Log.Error("error line");
+            }
+            finally
+            {
+                Log.RemoveSink(sink);
+                Log.RemoveSink(every);
+            }
+        }
+        var lines = File.ReadAllLines(path).ToList();
+        var error = lines.FindIndex(l => l.EndsWith("[error] error line", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("[info] normal line", StringComparison.Ordinal));
+        Assert.Contains(lines.Skip(error + 1), l => l.StartsWith("    at ", StringComparison.Ordinal) && l.Contains(nameof(Through_the_log_an_error_carries_the_callers_trace), StringComparison.Ordinal));
+        // Other tests may log meanwhile: only this test's two lines count.
+        var mine = every.Lines.Where(l => l.Message is "normal line" or "error line").ToList();
+        Assert.Equal(2, mine.Count);
+        Assert.All(mine, l => Assert.Contains(nameof(Through_the_log_an_error_carries_the_callers_trace), l.Trace, StringComparison.Ordinal));
+    }
+
+    private sealed class TraceSink : ILogSink
+    {
+        private readonly List<(string Message, string Trace)> lines = [];
+
+        public List<(string Message, string Trace)> Lines
+        {
+            get
+            {
+                lock (lines)
+                    return [.. lines];
+            }
+        }
+
+        public void Write(LogKind kind, string message, string stackTrace)
+        {
+            lock (lines)
+                lines.Add((message, stackTrace));
+        }
+    }
+
     [Fact]
     public void A_full_file_rolls_over_to_the_numbered_one()
     {
