@@ -416,9 +416,22 @@ internal sealed class ListCodec<T> : PacketCodec<List<T>>
         }
         else if (element is IRecordWalk { NewRead: Func<Packet, bool, T> make })
         {
-            // Each item is a new record of exactly the element type: made and filled in one call.
-            for (var i = 0; i < count; i++)
-                target.Add(make(p, check));
+            // Each item is a new record of exactly the element type: made and filled in one call, and put
+            // straight into the list's storage, which skips the array's type check per item that Add makes.
+            CollectionsMarshal.SetCount(target, count);
+            var items = CollectionsMarshal.AsSpan(target);
+            var i = 0;
+            try
+            {
+                for (; i < items.Length; i++)
+                    items[i] = make(p, check);
+            }
+            catch
+            {
+                // A failed read leaves the items read so far, as adding one by one did, and no empty slots.
+                CollectionsMarshal.SetCount(target, i);
+                throw;
+            }
         }
         else
         {
@@ -437,6 +450,11 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
     // Which int-keyed map the compiled entry loop is asked for: its generic definition, or null for other keys.
     // Per instance: a static of a shared generic type costs a lookup on every message.
     private readonly Type? intMapKind = typeof(TKey) != typeof(int) || !typeof(TMap).IsGenericType ? null : typeof(TMap).GetGenericTypeDefinition();
+
+    // Which concrete map the codec is for (a map read is always of that type or one derived from it), so a
+    // read adds through it without a type test per message.
+    private readonly bool ordered = typeof(TMap).IsGenericType && typeof(TMap).GetGenericTypeDefinition() == typeof(OrderedDictionary<,>);
+    private readonly bool plain = typeof(TMap).IsGenericType && typeof(TMap).GetGenericTypeDefinition() == typeof(Dictionary<,>);
 
     // The compiled entry loop of a read, once asked for; taken on the first message, not at build time (see Write).
     // Set after it, so a reader on another thread that sees it set sees the loop too.
@@ -532,10 +550,10 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
         var count = p.ReadCount(key.MinSize + value.MinSize, 2 * (12 + PacketCodec<TKey>.SlotSize + PacketCodec<TValue>.SlotSize));
         // Room for every entry at once: no regrowth on the way, and no rehash of what is already in. The
         // concrete maps add in one lookup; through the interface an add is a lookup and then an insert.
-        var ordered = target as OrderedDictionary<TKey, TValue>;
-        var plain = target as Dictionary<TKey, TValue>;
-        ordered?.EnsureCapacity(ordered.Count + count);
-        plain?.EnsureCapacity(plain.Count + count);
+        var orderedMap = ordered ? Unsafe.As<OrderedDictionary<TKey, TValue>>(target) : null;
+        var plainMap = plain ? Unsafe.As<Dictionary<TKey, TValue>>(target) : null;
+        orderedMap?.EnsureCapacity(orderedMap.Count + count);
+        plainMap?.EnsureCapacity(plainMap.Count + count);
         if (!entriesReadKnown)
         {
             entriesRead = intMapKind is not null && value is IRecordWalk record ? record.IntMapRead(intMapKind) as Action<Packet, TMap, int, bool> : null;
@@ -552,7 +570,7 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
         {
             var k = typeof(TKey) == typeof(int) ? ReadIntKey(p) : key.Read(p, default!, check);
             var v = value.Read(p, default!, check);
-            var added = ordered is not null ? ordered.TryAdd(k, v) : plain is not null ? plain.TryAdd(k, v) : target.TryAdd(k, v);
+            var added = orderedMap is not null ? orderedMap.TryAdd(k, v) : plainMap is not null ? plainMap.TryAdd(k, v) : target.TryAdd(k, v);
             if (!added)
                 throw new PacketReadException("Map entry " + i + " repeats a key already present.");
         }
