@@ -641,7 +641,7 @@ public sealed class Packet : IDisposable
     /// <summary>Count 0 gives the empty text, never null; invalid UTF-8 becomes U+FFFD.</summary>
     public string readString()
     {
-        var count = ReadCount(1);
+        var count = TakeCount();
         if (count == 0)
             return string.Empty;
         // At most one UTF-16 unit per byte, plus the string's header.
@@ -691,8 +691,38 @@ public sealed class Packet : IDisposable
 
     public byte[] readByteArray()
     {
-        var count = ReadCount(1);
-        return Take(count).ToArray();
+        var count = TakeCount();
+        if (count == 0)
+            return [];
+        // The count was checked against the bytes left, and every byte is copied over.
+        var at = position;
+        position = at + count;
+        var items = GC.AllocateUninitializedArray<byte>(count);
+        buffer.AsSpan(at, count).CopyTo(items);
+        return items;
+    }
+
+    /// <summary>
+    /// <see cref="ReadCount(int)"/> of one-byte elements, for the texts and byte arrays every record carries: the
+    /// count and its checks in one comparison when it is all there, the full readers when it is not.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int TakeCount()
+    {
+        var at = position;
+        var b = buffer;
+        if (at >= 0 && at <= b.Length - 4)
+        {
+            var count = GetInt32(b, at);
+            // Negative counts compare as huge, so they take the full path and its message too.
+            if ((uint)count <= (uint)(b.Length - at - 4))
+            {
+                position = at + 4;
+                return count;
+            }
+        }
+
+        return ReadCount(1);
     }
 
     public short[] readInt16Array()

@@ -143,7 +143,12 @@ internal abstract class PacketCodec
 internal abstract class PacketCodec<T> : PacketCodec
 {
     /// <summary>Bytes one value takes inside an array, a list or a map entry: the value itself, or a reference.</summary>
-    internal static readonly int SlotSize = Unsafe.SizeOf<T>();
+    /// <remarks>A constant to the JIT, where a static field of a shared generic type would cost a lookup per read.</remarks>
+    internal static int SlotSize
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Unsafe.SizeOf<T>();
+    }
 
     /// <summary>Writes a value; a null reference is written as the type's empty value.</summary>
     public abstract void Write(Packet p, T value, bool check);
@@ -411,9 +416,22 @@ internal sealed class ListCodec<T> : PacketCodec<List<T>>
         }
         else if (element is IRecordWalk { NewRead: Func<Packet, bool, T> make })
         {
-            // Each item is a new record of exactly the element type: made and filled in one call.
-            for (var i = 0; i < count; i++)
-                target.Add(make(p, check));
+            // Each item is a new record of exactly the element type: made and filled in one call, and put
+            // straight into the list's storage, which skips the array's type check per item that Add makes.
+            CollectionsMarshal.SetCount(target, count);
+            var items = CollectionsMarshal.AsSpan(target);
+            var i = 0;
+            try
+            {
+                for (; i < items.Length; i++)
+                    items[i] = make(p, check);
+            }
+            catch
+            {
+                // A failed read leaves the items read so far, as adding one by one did, and no empty slots.
+                CollectionsMarshal.SetCount(target, i);
+                throw;
+            }
         }
         else
         {
@@ -430,7 +448,18 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
     where TKey : notnull
 {
     // Which int-keyed map the compiled entry loop is asked for: its generic definition, or null for other keys.
-    private static readonly Type? IntMapKind = typeof(TKey) != typeof(int) || !typeof(TMap).IsGenericType ? null : typeof(TMap).GetGenericTypeDefinition();
+    // Per instance: a static of a shared generic type costs a lookup on every message.
+    private readonly Type? intMapKind = typeof(TKey) != typeof(int) || !typeof(TMap).IsGenericType ? null : typeof(TMap).GetGenericTypeDefinition();
+
+    // Which concrete map the codec is for (a map read is always of that type or one derived from it), so a
+    // read adds through it without a type test per message.
+    private readonly bool ordered = typeof(TMap).IsGenericType && typeof(TMap).GetGenericTypeDefinition() == typeof(OrderedDictionary<,>);
+    private readonly bool plain = typeof(TMap).IsGenericType && typeof(TMap).GetGenericTypeDefinition() == typeof(Dictionary<,>);
+
+    // The compiled entry loop of a read, once asked for; taken on the first message, not at build time (see Write).
+    // Set after it, so a reader on another thread that sees it set sees the loop too.
+    private Action<Packet, TMap, int, bool>? entriesRead;
+    private volatile bool entriesReadKnown;
 
     // An empty map object, charged when a read has to make one.
     private const int MapCost = 96;
@@ -458,7 +487,7 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
         // Records in a map are the bulk of a city: sealed ones go straight to their field walk. Taken per
         // message, not at build time, because a record that holds a map of itself is still being built then.
         var record = value as IRecordWalk;
-        if (IntMapKind is not null && record?.IntMapWalk(IntMapKind) is Action<Packet, TMap, bool> entries)
+        if (intMapKind is not null && record?.IntMapWalk(intMapKind) is Action<Packet, TMap, bool> entries)
         {
             entries(p, map, check);
             return;
@@ -521,11 +550,17 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
         var count = p.ReadCount(key.MinSize + value.MinSize, 2 * (12 + PacketCodec<TKey>.SlotSize + PacketCodec<TValue>.SlotSize));
         // Room for every entry at once: no regrowth on the way, and no rehash of what is already in. The
         // concrete maps add in one lookup; through the interface an add is a lookup and then an insert.
-        var ordered = target as OrderedDictionary<TKey, TValue>;
-        var plain = target as Dictionary<TKey, TValue>;
-        ordered?.EnsureCapacity(ordered.Count + count);
-        plain?.EnsureCapacity(plain.Count + count);
-        if (IntMapKind is not null && value is IRecordWalk record && record.IntMapRead(IntMapKind) is Action<Packet, TMap, int, bool> entries)
+        var orderedMap = ordered ? Unsafe.As<OrderedDictionary<TKey, TValue>>(target) : null;
+        var plainMap = plain ? Unsafe.As<Dictionary<TKey, TValue>>(target) : null;
+        orderedMap?.EnsureCapacity(orderedMap.Count + count);
+        plainMap?.EnsureCapacity(plainMap.Count + count);
+        if (!entriesReadKnown)
+        {
+            entriesRead = intMapKind is not null && value is IRecordWalk record ? record.IntMapRead(intMapKind) as Action<Packet, TMap, int, bool> : null;
+            entriesReadKnown = true;
+        }
+
+        if (entriesRead is { } entries)
         {
             entries(p, target, count, check);
             return target;
@@ -535,7 +570,7 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
         {
             var k = typeof(TKey) == typeof(int) ? ReadIntKey(p) : key.Read(p, default!, check);
             var v = value.Read(p, default!, check);
-            var added = ordered is not null ? ordered.TryAdd(k, v) : plain is not null ? plain.TryAdd(k, v) : target.TryAdd(k, v);
+            var added = orderedMap is not null ? orderedMap.TryAdd(k, v) : plainMap is not null ? plainMap.TryAdd(k, v) : target.TryAdd(k, v);
             if (!added)
                 throw new PacketReadException("Map entry " + i + " repeats a key already present.");
         }
@@ -568,7 +603,8 @@ internal interface IRecordWalk
 internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     where T : class
 {
-    private static readonly bool Sealed = typeof(T).IsSealed;
+    // Per instance: a static of a shared generic type costs a lookup on every record read.
+    private readonly bool isSealed = typeof(T).IsSealed;
 
     private readonly RecordPlan plan = RecordPlan.For(typeof(T));
     private FieldCodec[] fields = [];
@@ -635,11 +671,11 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     }
 
     /// <summary>The compiled walk when every value of the slot is exactly <typeparamref name="T"/> (a sealed record); null otherwise.</summary>
-    public Delegate? SealedWalk => Sealed ? writeAll : null;
+    public Delegate? SealedWalk => isSealed ? writeAll : null;
 
     // Built on first use: most records never sit in an int-keyed map.
     public Delegate? IntMapWalk(Type map) =>
-        !Sealed ? null
+        !isSealed ? null
         : map == typeof(Dictionary<,>) ? intMapWalk ??= CompileIntMapWalk<Dictionary<int, T>>()
         : map == typeof(OrderedDictionary<,>) ? orderedIntMapWalk ??= CompileIntMapWalk<OrderedDictionary<int, T>>()
         : null;
@@ -647,7 +683,7 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     public override void Write(Packet p, T value, bool check)
     {
         value ??= (T)plan.CreateInstance();
-        if (!Sealed && value.GetType() != typeof(T))
+        if (!isSealed && value.GetType() != typeof(T))
         {
             // The value's own type decides the walk, not the slot's declared type.
             For(value.GetType()).WriteBoxed(p, value, check);
@@ -665,7 +701,7 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
             target = (T)plan.CreateInstance();
         }
 
-        if (!Sealed && target.GetType() != typeof(T))
+        if (!isSealed && target.GetType() != typeof(T))
             return (T)For(target.GetType()).ReadBoxed(p, target, check)!;
         readAll(p, target, check);
         return target;

@@ -15,7 +15,7 @@ public static class Utf8Text
         var span = new ReadOnlySpan<byte>(bytes, start, count);
         if (!Ascii.IsValid(span))
             return Encoding.UTF8.GetString(span);
-        return string.Create(count, (bytes, start), static (chars, source) =>
-            Ascii.ToUtf16(new ReadOnlySpan<byte>(source.bytes, source.start, chars.Length), chars, out _));
+        // ASCII is the first half of Latin-1, whose decoder widens each byte into the new string in one pass.
+        return Encoding.Latin1.GetString(span);
     }
 }

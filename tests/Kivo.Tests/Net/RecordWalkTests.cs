@@ -180,6 +180,23 @@ public class RecordWalkTests
     }
 
     [Fact]
+    public void A_list_of_records_cut_short_keeps_the_whole_items_before_the_cut_and_no_empty_slots()
+    {
+        var text = new string('a', 10);
+        var bytes = Write(new List<CLSmetinOnce> { new() { ad = text, id = 1 }, new() { ad = text, id = 2 }, new() { ad = text, id = 3 } });
+        // Each item is a 4-byte length, its text and a 4-byte id: they end at 22, 40 and 58. Below 28 bytes
+        // the count itself is refused, as three items take at least 24.
+        foreach (var (length, whole) in new[] { (28, 1), (39, 1), (40, 2), (44, 2), (57, 2) })
+        {
+            var list = new List<CLSmetinOnce> { new() { ad = "old" } };
+            Assert.Throws<PacketReadException>(() => new Packet(bytes, 0, length).readObject(list));
+            Assert.Equal(whole, list.Count);
+            Assert.All(list, item => Assert.NotNull(item));
+            Assert.Equal(Enumerable.Range(1, whole), list.Select(item => item.id));
+        }
+    }
+
+    [Fact]
     public void Maps_follow_their_own_iteration_order()
     {
         var record = new CLSharita();
