@@ -66,6 +66,9 @@ public static class Scenes
                 Once(Tablolar.oyunBilgilerihazir, "game tables loaded");
                 Once(ClientConnection.V?.versiyonKontrol == true, "version answered");
             }
+            // The run ends a frame after the one that saw the curtain open: that frame's time is the figure.
+            if (step == 3)
+                return true;
             if (UiRoot.V is { IsAlive: true } root && !ReferenceEquals(root.InputSource, input.Source))
                 root.InputSource = input.Source;
             if (!input.Idle)
@@ -91,6 +94,7 @@ public static class Scenes
                 at = Program.SinceStart();
                 Mark("curtain open");
                 Program.PrintMemory();
+                step = 3;
                 return true;
             }
             return frame > 60 * 60;
