@@ -46,8 +46,29 @@ public static class Scenes
         double at = double.NaN;
         var input = new UiPointerScript();
         var step = 0;
+        var last = double.NaN;
+        var seen = new HashSet<string>();
+        void Once(bool reached, string what)
+        {
+            if (reached && seen.Add(what))
+                Mark(what);
+        }
+
         Run((h, frame) =>
         {
+            // With the marks, the steps between the clicks and the frames long enough to hold one of them back.
+            if (Marks)
+            {
+                var now = Program.SinceStart();
+                if (now - last > LongFrameMs)
+                    Mark(FormattableString.Invariant($"long frame {now - last:F0} ms"));
+                last = now;
+                Once(Tablolar.oyunBilgilerihazir, "game tables loaded");
+                Once(ClientConnection.V?.versiyonKontrol == true, "version answered");
+            }
+            // The run ends a frame after the one that saw the curtain open: that frame's time is the figure.
+            if (step == 3)
+                return true;
             if (UiRoot.V is { IsAlive: true } root && !ReferenceEquals(root.InputSource, input.Source))
                 root.InputSource = input.Source;
             if (!input.Idle)
@@ -73,6 +94,7 @@ public static class Scenes
                 at = Program.SinceStart();
                 Mark("curtain open");
                 Program.PrintMemory();
+                step = 3;
                 return true;
             }
             return frame > 60 * 60;
@@ -103,9 +125,14 @@ public static class Scenes
         Mark("end after " + n + " frames");
     }
 
+    private static readonly bool Marks = Environment.GetEnvironmentVariable("FRAMETIMING_MARKS") != null;
+
+    /// <summary>A frame longer than two at the game's rate.</summary>
+    private const double LongFrameMs = 34;
+
     private static void Mark(string what)
     {
-        if (Environment.GetEnvironmentVariable("FRAMETIMING_MARKS") != null)
+        if (Marks)
             Console.WriteLine(FormattableString.Invariant($"  {Program.SinceStart(),7:F0} ms {what}"));
     }
 

@@ -81,8 +81,15 @@ public sealed class GameHost : IDisposable
         var aralik = TimeSpan.FromTicks(Math.Clamp(this.ayarlar.GirisSuresi.Ticks / 4, TimeSpan.FromMilliseconds(50).Ticks, TimeSpan.FromSeconds(1).Ticks));
         bekci = this.ayarlar.Zaman.CreateTimer(_ => GirisYapmayanlariKapat(), null, aralik, aralik);
         topluluk = new Topluluk(this);
+        KayitlariHazirla();
         _ = AcceptLoop();
     }
+
+    /// <summary>
+    /// Builds the codecs of the records every login reads and stores, on the thread that loads the accounts: their
+    /// first use compiles a read and a write per field, tens of milliseconds the first login's answer would wait on.
+    /// </summary>
+    private static void KayitlariHazirla() => Veritabani.Coz<YonetimKaydi>(Veritabani.Kodla(new YonetimKaydi()));
 
     public int Port { get; }
 

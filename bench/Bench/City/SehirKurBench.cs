@@ -9,7 +9,7 @@ namespace Bench.City;
 /// <summary>
 /// The city scene of a large city (150 buildings and 250 wall tiles) with the shipped tables and assets: the whole
 /// build in mode Normal (objects, registries, capacities, the first rules update and the end-of-frame grid rescan),
-/// and the once-a-second rules update of the same city.
+/// the same build followed by the login's overlap check, and the once-a-second rules update of the same city.
 /// </summary>
 [MemoryDiagnoser]
 public class SehirKurBench
@@ -53,6 +53,19 @@ public class SehirKurBench
         Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
         host.Frame(0);
         return Sehir.sehirYapi!.LSTtum_yapilar.Count;
+    }
+
+    /// <summary>
+    /// The build as the login does it, with the overlap check after it: every building whose footprint overlaps
+    /// another is put away, each one changing the scene the next check asks.
+    /// </summary>
+    [Benchmark]
+    public int SehriKurVeKontrol()
+    {
+        Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
+        Sehir.sehirYapi!.HataliYapiKontrol();
+        host.Frame(0);
+        return Sehir.sehirYapi.LSTtum_yapilar.Count + (int)Sehir.sehirModu;
     }
 
     [Benchmark]

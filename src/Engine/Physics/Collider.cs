@@ -157,6 +157,12 @@ public sealed class BoxCollider : Collider
     public override float Distance(Vector3 point, out Vector3 closest)
     {
         WorldBox(out var c, out var rot, out var e);
+        return Distance(point, c, rot, e, out closest);
+    }
+
+    /// <summary>The same distance against the box as <see cref="WorldBox"/> gave it, for many points without reading the transform for each.</summary>
+    internal static float Distance(Vector3 point, Vector3 c, Quaternion rot, Vector3 e, out Vector3 closest)
+    {
         var local = Vector3.Transform(point - c, Quaternion.Conjugate(rot));
         var clamped = Vector3.Clamp(local, -e, e);
         closest = c + Vector3.Transform(clamped, rot);

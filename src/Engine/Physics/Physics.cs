@@ -176,37 +176,71 @@ public static class Physics
     public static bool SphereCastDown(Vector3 origin, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         SphereCast(origin, radius, -Vector3.UnitY, out hit, maxDistance, layerMask);
 
-    // The distance from the sphere's centre to a convex shape is convex along the path, so the first touch is found by
-    // narrowing to the path's nearest point and then bisecting for where the distance falls to the radius.
+    /// <summary>A shape's distance from a point, read once per sweep rather than once per point.</summary>
+    private interface IShapeDistance
+    {
+        float Distance(Vector3 point, out Vector3 closest);
+    }
+
+    private readonly struct ColliderDistance(Collider c) : IShapeDistance
+    {
+        public float Distance(Vector3 point, out Vector3 closest) => c.Distance(point, out closest);
+    }
+
+    private readonly struct BoxDistance(Vector3 centre, Quaternion rotation, Vector3 halfExtents) : IShapeDistance
+    {
+        public float Distance(Vector3 point, out Vector3 closest) => BoxCollider.Distance(point, centre, rotation, halfExtents, out closest);
+    }
+
     private static bool Sweep(Collider c, in Ray ray, float radius, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (c.Distance(ray.origin, out _) <= radius)
-            return false;
         float hi = float.IsPositiveInfinity(maxDistance) ? FarEnough(c, ray, radius) : maxDistance;
+        // A shape whose bounding sphere stays beyond the sphere's reach along the whole path is never touched: the
+        // same margin the spatial index leaves out colliders by, so the answer is the one the full test gives.
+        c.Bounds(out var centre, out var r);
+        var along = Math.Clamp(Vector3.Dot(centre - ray.origin, ray.direction), 0f, hi);
+        if (Vector3.Distance(centre, ray.GetPoint(along)) > r + radius * 1.001f + 1e-3f)
+            return false;
+        if (c is BoxCollider box)
+        {
+            box.WorldBox(out var bc, out var rot, out var e);
+            return Sweep(new BoxDistance(bc, rot, e), c, ray, radius, hi, out hit);
+        }
+        return Sweep(new ColliderDistance(c), c, ray, radius, hi, out hit);
+    }
+
+    // The distance from the sphere's centre to a convex shape is convex along the path, so the first touch is found by
+    // narrowing to the path's nearest point and then bisecting for where the distance falls to the radius.
+    private static bool Sweep<T>(T shape, Collider c, in Ray ray, float radius, float hi, out RaycastHit hit)
+        where T : struct, IShapeDistance
+    {
+        hit = default;
+        if (shape.Distance(ray.origin, out _) <= radius)
+            return false;
         float lo = 0f, a = 0f, b = hi;
         for (int i = 0; i < 80 && b - a > 1e-5f; i++)
         {
             float m1 = a + (b - a) / 3f, m2 = b - (b - a) / 3f;
-            if (c.Distance(ray.GetPoint(m1), out _) <= c.Distance(ray.GetPoint(m2), out _))
+            if (shape.Distance(ray.GetPoint(m1), out _) <= shape.Distance(ray.GetPoint(m2), out _))
                 b = m2;
             else
                 a = m1;
         }
         float tNear = (a + b) * 0.5f;
-        if (c.Distance(ray.GetPoint(tNear), out _) > radius + 1e-5f)
+        if (shape.Distance(ray.GetPoint(tNear), out _) > radius + 1e-5f)
             return false;
         hi = tNear;
         for (int i = 0; i < 60 && hi - lo > 1e-6f; i++)
         {
             float m = (lo + hi) * 0.5f;
-            if (c.Distance(ray.GetPoint(m), out _) <= radius)
+            if (shape.Distance(ray.GetPoint(m), out _) <= radius)
                 hi = m;
             else
                 lo = m;
         }
         var centre = ray.GetPoint(hi);
-        c.Distance(centre, out var closest);
+        shape.Distance(centre, out var closest);
         hit.distance = hi;
         hit.point = closest;
         var n = centre - closest;

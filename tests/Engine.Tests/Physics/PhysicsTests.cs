@@ -87,6 +87,21 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(0.5f, hit.point.Y, 3);
     }
 
+    // A flat box's corner lies on the sphere that bounds it: the tightest place for leaving a shape out by its bounds.
+    // Within the sweep's tolerance beside the corner it is still touched; a little farther it is not.
+    [Theory]
+    [InlineData(-0.01f, true)]
+    [InlineData(0.000005f, true)]
+    [InlineData(0.0002f, false)]
+    [InlineData(0.01f, false)]
+    public void Downward_sphere_cast_grazing_a_corner_on_the_bounding_sphere(float gap, bool hits)
+    {
+        Kutu(Vector3.Zero, new Vector3(2, 0.0001f, 2));
+        const float r = 0.5f;
+        var off = 1f + (r + gap) / MathF.Sqrt(2f);
+        Assert.Equal(hits, PhysicsQ.SphereCastDown(new Vector3(off, 10, off), r, out _, 20f));
+    }
+
     [Fact]
     public void Sphere_cast_respects_the_mask_and_ignores_overlap_at_the_start()
     {
