@@ -90,31 +90,17 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         transparent.Clear();
         moving.Clear();
-        batches.BeginFrame();
-        var all = ShapeRenderer.All;
-        for (var i = 0; i < all.Count; i++)
-        {
-            var r = all[i];
-            if (!r.IsDrawn)
-                continue;
-            var m = ShapeGeometry.Placement(r);
-            if (batches.Take(r, m, i))
-                continue;
-            if (!view.MayShow(m))
-            {
-                ShapesCulled++;
-                continue;
-            }
-            if (r.color.a < 0.999f)
-            {
-                transparent.Add(r);
-                continue;
-            }
-            moving.Add((r, m));
-        }
+        var key = StillView.Key.Of(camera, width, height);
+        // When the last walk left every drawn shape to its batch and nothing that places, shows or hides a shape has
+        // changed since, this walk would come out the same: nothing to stream, every batch as it is.
+        var version = ShapeRenderer.SceneVersion;
+        var walk = version != walkedVersion || !walkAllBatched;
+        if (walk)
+            Walk(view);
+        walkedVersion = version;
 
-        var changed = PrepareBatches(view, camera, height);
-        var use = KeepStillViews ? still.Next(StillView.Key.Of(camera, width, height), changed) : StillView.Use.Direct;
+        var changed = walk || !prepared || !key.Equals(preparedKey) ? PrepareBatches(view, camera, height, key, walk) : RepeatBatches();
+        var use = KeepStillViews ? still.Next(key, changed) : StillView.Use.Direct;
         if (use != StillView.Use.Direct && !layers.Fit(width, height))
         {
             still.Forget();
@@ -191,6 +177,50 @@ public sealed class SceneDrawer : IDisposable
         RL.EndMode3D();
     }
 
+    private void Walk(in ViewVolume view)
+    {
+        batches.BeginFrame();
+        var all = ShapeRenderer.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.IsDrawn)
+                continue;
+            var m = ShapeGeometry.Placement(r);
+            if (batches.Take(r, m, i))
+                continue;
+            if (!view.MayShow(m))
+            {
+                ShapesCulled++;
+                continue;
+            }
+            if (r.color.a < 0.999f)
+            {
+                transparent.Add(r);
+                continue;
+            }
+            moving.Add((r, m));
+        }
+
+        // Shapes still settling (and culled ones among them) must be walked again: their count of still frames grows.
+        walkAllBatched = ShapesCulled == 0 && moving.Count == 0 && transparent.Count == 0;
+    }
+
+    // The last walk's outcome and the view and batch state it led to, for frames that can prove they would repeat it.
+    private long walkedVersion = -1;
+    private bool walkAllBatched;
+    private bool prepared;
+    private StillView.Key preparedKey;
+    private int preparedCulled, preparedDrawn;
+
+    // The batches as the last frame prepared them: every mesh made at its level, the same view, no batch changed.
+    private bool RepeatBatches()
+    {
+        ShapesCulled = preparedCulled;
+        ShapesDrawn = preparedDrawn;
+        return false;
+    }
+
     /// <summary>
     /// Keep a picture of the standing shapes while the view stands still and show it instead of drawing
     /// them again. Only where the screen is not multisampled: the picture would lose the samples.
@@ -219,15 +249,19 @@ public sealed class SceneDrawer : IDisposable
     // pixels of those behind, each leaving out the groups of faces that are all turned away from the eye.
     // A batch is built again when its contents change, or when it comes so much nearer or farther that its
     // round solids want other numbers of sides; the work that can wait is spread over frames (MeshBudget).
-    // Returns whether a batch's geometry changed.
-    private bool PrepareBatches(in ViewVolume view, Engine.Camera camera, int height)
+    // Returns whether a batch's geometry changed. Without a walk this frame the batches' contents stand as they were.
+    private bool PrepareBatches(in ViewVolume view, Engine.Camera camera, int height, in StillView.Key key, bool walked)
     {
+        var complete = true;
         var changed = false;
-        foreach (var b in batches.EndFrame())
+        if (walked)
         {
-            changed = true;
-            if (meshes.Remove(b, out var old))
-                Release(old);
+            foreach (var b in batches.EndFrame())
+            {
+                changed = true;
+                if (meshes.Remove(b, out var old))
+                    Release(old);
+            }
         }
 
         var eye = camera.transform.position;
@@ -262,6 +296,7 @@ public sealed class SceneDrawer : IDisposable
                 meshes[v.Batch] = bm;
             }
 
+            complete &= bm != null && bm.Level == v.Level;
             // Only while the view is hidden: the area is drawn once its mesh is made.
             if (bm == null)
                 continue;
@@ -269,6 +304,11 @@ public sealed class SceneDrawer : IDisposable
             ShapesDrawn += bm.Shapes;
         }
 
+        // Meshes left to make over later frames keep the next frames preparing.
+        prepared = complete;
+        preparedKey = key;
+        preparedCulled = ShapesCulled;
+        preparedDrawn = ShapesDrawn;
         return changed;
     }
 

@@ -153,6 +153,8 @@ public sealed class Transform : Component
         get => localPos;
         set
         {
+            if (Same(localPos, value))
+                return;
             localPos = value;
             MarkDirty();
         }
@@ -163,7 +165,10 @@ public sealed class Transform : Component
         get => localRot;
         set
         {
-            localRot = Quaternion.Normalize(value);
+            var q = Quaternion.Normalize(value);
+            if (Same(localRot, q))
+                return;
+            localRot = q;
             MarkDirty();
         }
     }
@@ -173,6 +178,8 @@ public sealed class Transform : Component
         get => localScl;
         set
         {
+            if (Same(localScl, value))
+                return;
             localScl = value;
             MarkDirty();
         }
@@ -257,16 +264,22 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
+        Vector3 p;
+        Quaternion q;
         if (parentTransform is null)
         {
-            localPos = worldPosition;
-            localRot = Quaternion.Normalize(worldRotation);
+            p = worldPosition;
+            q = Quaternion.Normalize(worldRotation);
         }
         else
         {
-            localPos = parentTransform.InverseTransformPoint(worldPosition);
-            localRot = Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * worldRotation);
+            p = parentTransform.InverseTransformPoint(worldPosition);
+            q = Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * worldRotation);
         }
+        if (Same(localPos, p) && Same(localRot, q))
+            return;
+        localPos = p;
+        localRot = q;
         MarkDirty();
     }
 
@@ -331,6 +344,8 @@ public sealed class Transform : Component
 
     internal void SetLocal(Vector3 p, Quaternion r, Vector3 s)
     {
+        if (Same(localPos, p) && Same(localRot, r) && Same(localScl, s))
+            return;
         localPos = p;
         localRot = r;
         localScl = s;
@@ -343,6 +358,17 @@ public sealed class Transform : Component
         parentTransform = null;
         ForceDirty();
     }
+
+    // Setting the values a transform already holds is no change: its matrices would come out the same, and the
+    // caches watching the change count (the queries' spatial index, the drawer's standing shapes) stay valid while a
+    // rig writes the same place every frame. Bit for bit, so -0 and NaN still count as changes.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void MarkDirty()
     {
