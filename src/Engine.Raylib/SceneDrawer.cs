@@ -37,6 +37,9 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Shapes of the last frame drawn from their standing batch rather than streamed.</summary>
     public int ShapesBatched => batches.Batched;
 
+    /// <summary>The last frame walked the renderers; false when it could prove they all stood as at the last walk.</summary>
+    public bool Walked { get; private set; }
+
     /// <summary>
     /// The interface hides the view (a loading curtain): standing areas without a mesh yet are made over the next
     /// frames instead of all in this one, and left out until made.
@@ -95,6 +98,7 @@ public sealed class SceneDrawer : IDisposable
         // changed since, this walk would come out the same: nothing to stream, every batch as it is.
         var version = ShapeRenderer.SceneVersion;
         var walk = version != walkedVersion || !walkAllBatched;
+        Walked = walk;
         if (walk)
             Walk(view);
         walkedVersion = version;
