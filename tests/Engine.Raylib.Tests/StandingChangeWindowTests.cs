@@ -23,6 +23,7 @@ public sealed class StandingChangeWindowTests : IDisposable
         public required ShapeRenderer Box;
         public required ShapeRenderer Child;
         public required GameObject Parent;
+        public required Camera Camera;
     }
 
     private static ShapeRenderer Solid(Shape shape, Vector3 at, Vector3 size, Color color, Transform? parent = null)
@@ -50,6 +51,7 @@ public sealed class StandingChangeWindowTests : IDisposable
         { "parent moved", s => s.Parent.transform.position += new Vector3(0, 0, -2) },
         { "parent inactive", s => s.Parent.SetActive(false) },
         { "child reparented", s => s.Child.transform.SetParent(null, false) },
+        { "camera moved", s => s.Camera.transform.position += new Vector3(1, 0.5f, 0) },
         { "shape added", s => Solid(Shape.Box, new Vector3(-2, 0.5f, -2), Vector3.One, new Color(0.2f, 0.2f, 0.9f)) },
     };
 
@@ -69,6 +71,7 @@ public sealed class StandingChangeWindowTests : IDisposable
             Box = Solid(Shape.Box, new Vector3(-1, 0.75f, 0), new Vector3(1.5f, 1.5f, 1.5f), new Color(0.8f, 0.7f, 0.3f)),
             Child = Solid(Shape.Box, new Vector3(0, 1, 0), new Vector3(1, 2, 1), new Color(0.5f, 0.2f, 0.2f), parent.transform),
             Parent = parent,
+            Camera = cam,
         };
         Solid(Shape.Sphere, new Vector3(0, 0.8f, 4), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.9f, 0.9f, 0.9f), parent.transform);
         byte[]? before = null, last = null, anew = null;

@@ -104,11 +104,12 @@ public sealed class ShapeRenderer : Component
     /// values set, a renderer attached or cloned, an object made active or inactive, or anything destroyed.
     /// Together with the transforms' change count, equal values mean every renderer draws as before.
     /// </summary>
-    public static long SceneVersion => (long)changes + World.activityChanges + Transform.changes;
+    public static long SceneVersion => (long)changes + World.activityChanges + Transform.drawnChanges;
 
     internal override void OnAttached()
     {
         World.renderers.Add(this);
+        transform.carries |= Carries.Renderer;
         changes++;
     }
 

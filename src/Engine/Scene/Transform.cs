@@ -32,6 +32,15 @@ public sealed class Transform : Component
     /// <summary>Counts clean-to-dirty changes of any transform, so caches of world shapes know when to rebuild.</summary>
     internal static int changes;
 
+    /// <summary>What hangs on this transform's place: a renderer, a collider. Set once attached, never cleared.</summary>
+    internal Carries carries;
+
+    /// <summary>
+    /// Counts clean-to-dirty changes of transforms that carry a renderer or a collider: a camera or an empty pivot
+    /// moving leaves the drawer's and the queries' caches valid.
+    /// </summary>
+    internal static int drawnChanges, collidingChanges;
+
     public Transform? parent
     {
         get => parentTransform;
@@ -378,6 +387,10 @@ public sealed class Transform : Component
         dirty = true;
         inverseDirty = true;
         changes++;
+        if ((carries & Carries.Renderer) != 0)
+            drawnChanges++;
+        if ((carries & Carries.Collider) != 0)
+            collidingChanges++;
         var list = children;
         for (int i = 0; i < list.Count; i++)
             list[i].MarkDirty();
@@ -412,4 +425,12 @@ public sealed class Transform : Component
         dirty = false;
         inverseDirty = true;
     }
+}
+
+[Flags]
+internal enum Carries : byte
+{
+    None = 0,
+    Renderer = 1,
+    Collider = 2,
 }
