@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Raylib;
-using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests;
 
@@ -59,7 +58,7 @@ public sealed class StandingChangeWindowTests : IDisposable
     // nothing before; and whether the frame just before the change skipped the walk.
     private static (byte[] Before, byte[] Last, byte[] Anew, bool SkippedBefore) Run(Action<Scene> change)
     {
-        var loop = new EngineLoop(new FixedStepClock());
+        var loop = new EngineLoop(new WindowTestKit.FixedStepClock());
         var cam = new GameObject("cam").AddComponent<Camera>();
         cam.transform.position = new Vector3(0, 4, -9);
         cam.transform.LookAt(new Vector3(0, 0.5f, 1));
@@ -86,16 +85,16 @@ public sealed class StandingChangeWindowTests : IDisposable
                 if (frame == ChangeAt)
                 {
                     skipped = !h.SceneDrawer.Walked;
-                    before = Screen();
+                    before = WindowTestKit.ScreenPixels();
                     change(scene);
                 }
                 if (frame != Frames)
                     return;
-                last = Screen();
+                last = WindowTestKit.ScreenPixels();
                 using var fresh = new SceneDrawer();
                 fresh.Draw(cam, h.Width, h.Height);
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
-                anew = Screen();
+                anew = WindowTestKit.ScreenPixels();
             });
             host.Run(loop);
         }
@@ -104,45 +103,13 @@ public sealed class StandingChangeWindowTests : IDisposable
         return (before!, last!, anew ?? throw new InvalidOperationException("no frame was read"), skipped);
     }
 
-    private static unsafe byte[] Screen()
-    {
-        var image = RL.LoadImageFromScreen();
-        try
-        {
-            return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-    }
-
-    private static int Differing(byte[] a, byte[] b)
-    {
-        Assert.Equal(a.Length, b.Length);
-        var n = 0;
-        for (var i = 0; i < a.Length; i++)
-        {
-            if (Math.Abs(a[i] - b[i]) > 1)
-                n++;
-        }
-        return n;
-    }
-
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_change_after_the_frames_stood_still_shows_as_drawn_anew(string what, Action<Scene> change)
     {
         var (before, last, anew, skipped) = Run(change);
         Assert.True(skipped, what + ": the frames before the change still walked the renderers");
-        Assert.True(Differing(before, anew) > 0, what + ": the change does not show in the picture");
-        Assert.Equal(0, Differing(anew, last));
-    }
-
-    private sealed class FixedStepClock : IClock
-    {
-        private double now;
-
-        public double Now => now += 0.02;
+        Assert.True(WindowTestKit.Differing(before, anew) > 0, what + ": the change does not show in the picture");
+        Assert.Equal(0, WindowTestKit.Differing(anew, last));
     }
 }
