@@ -100,9 +100,9 @@ public sealed class ShapeRenderer : Component
     public static IReadOnlyList<ShapeRenderer> All => World.renderers;
 
     /// <summary>
-    /// Grows whenever what the renderers draw may have changed for a reason other than a transform: a renderer's
-    /// values set, a renderer attached or cloned, an object made active or inactive, or anything destroyed.
-    /// Together with the transforms' change count, equal values mean every renderer draws as before.
+    /// Grows whenever what the renderers draw may have changed: a renderer's values set, a renderer attached or
+    /// cloned, an object made active or inactive, anything destroyed, or a transform that carries a renderer moved
+    /// (itself or through a parent). Equal values at two frames mean every renderer draws as before.
     /// </summary>
     public static long SceneVersion => (long)changes + World.activityChanges + Transform.drawnChanges;
 
