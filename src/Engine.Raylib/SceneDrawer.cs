@@ -340,6 +340,7 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
         var slot = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        var drawn = 0;
         foreach (var v in inView)
         {
             if (v.Mesh is not { Mesh: { } mesh } bm)
@@ -357,12 +358,13 @@ public sealed class SceneDrawer : IDisposable
                     runCount += g.Count;
                     continue;
                 }
-                Draw(runFirst, runCount);
+                Draw(bm, runFirst, runCount, ref drawn);
                 runCount = 0;
             }
-            Draw(runFirst, runCount);
+            Draw(bm, runFirst, runCount, ref drawn);
         }
 
+        TrianglesDrawn += drawn;
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
@@ -386,21 +388,39 @@ public sealed class SceneDrawer : IDisposable
         // Shapes flattened to nothing leave a batch with no triangles: kept as such, not built every frame.
         if (sortedTriangles.Count == 0)
             return new BatchMesh(null, [], b.Count, level);
-        var mesh = new Mesh(sortedTriangles.Count, sortedTriangles.Count / 3);
+        var count = sortedTriangles.Count;
+        var unique = SharedVertices.Index(sortedTriangles.Positions, sortedTriangles.Colors, shared);
+        var mesh = new Mesh(unique > 0 ? unique : count, count / 3);
         mesh.AllocVertices();
         mesh.AllocColors();
-        sortedTriangles.Positions.CopyTo(mesh.VerticesAs<float>());
-        sortedTriangles.Colors.CopyTo(mesh.ColorsAs<byte>());
+        if (unique > 0)
+        {
+            mesh.AllocIndices();
+            shared.Positions.CopyTo(mesh.VerticesAs<float>());
+            shared.Colors.CopyTo(mesh.ColorsAs<byte>());
+            shared.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        }
+        else
+        {
+            sortedTriangles.Positions.CopyTo(mesh.VerticesAs<float>());
+            sortedTriangles.Colors.CopyTo(mesh.ColorsAs<byte>());
+        }
         RL.UploadMesh(ref mesh, false);
-        return new BatchMesh(mesh, groups, b.Count, level);
+        return new BatchMesh(mesh, groups, b.Count, level, unique > 0);
     }
 
-    private void Draw(int firstTriangle, int triangles)
+    private readonly SharedVertices shared = new();
+
+    private static unsafe void Draw(BatchMesh bm, int firstTriangle, int triangles, ref int drawn)
     {
         if (triangles == 0)
             return;
-        TrianglesDrawn += triangles;
-        Rlgl.DrawVertexArray(firstTriangle * 3, triangles * 3);
+        drawn += triangles;
+        // Indexed meshes keep their element buffer in the vertex array: the pointer is an offset into it.
+        if (bm.Indexed)
+            Rlgl.DrawVertexArrayElements(firstTriangle * 3, triangles * 3, null);
+        else
+            Rlgl.DrawVertexArray(firstTriangle * 3, triangles * 3);
     }
 
     private void ReleaseMeshes()
@@ -416,7 +436,7 @@ public sealed class SceneDrawer : IDisposable
             RL.UnloadMesh(mesh);
     }
 
-    private sealed record BatchMesh(Mesh? Mesh, FacingGroup[] Groups, int Shapes, int Level);
+    private sealed record BatchMesh(Mesh? Mesh, FacingGroup[] Groups, int Shapes, int Level, bool Indexed = false);
 
     private void Stream(ShapeRenderer r, in Matrix4x4 m)
     {
