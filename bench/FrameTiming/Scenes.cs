@@ -205,6 +205,7 @@ public static class Scenes
         var last = 0.0;
         var worst = (Ms: 0.0, Frame: 0);
         double handed = 0, shown = 0;
+        var walked = 0;
         host.SceneDrawer.Enabled = !baseline;
         host.AddOverlay(h =>
         {
@@ -229,10 +230,11 @@ public static class Scenes
             if (frame > Program.Warmup)
             {
                 handed += h.SceneDrawer.LastDrawMilliseconds;
+                walked += h.SceneDrawer.Walked ? 1 : 0;
                 shown += h.LastShowMilliseconds;
             }
             if (frame == Program.Warmup + Program.Measured)
-                Console.WriteLine(FormattableString.Invariant($"  mean scene hand-over {handed / Program.Measured:F2} ms, showing {shown / Program.Measured:F2} ms"));
+                Console.WriteLine(FormattableString.Invariant($"  mean scene hand-over {handed / Program.Measured:F2} ms, showing {shown / Program.Measured:F2} ms; {walked} of {Program.Measured} frames walked the renderers"));
             timer.Mark(frame > Program.Warmup);
         });
         host.Run(loop);

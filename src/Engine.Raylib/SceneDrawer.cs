@@ -37,6 +37,9 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Shapes of the last frame drawn from their standing batch rather than streamed.</summary>
     public int ShapesBatched => batches.Batched;
 
+    /// <summary>The last frame walked the renderers; false when it could prove they all stood as at the last walk.</summary>
+    public bool Walked { get; private set; }
+
     /// <summary>
     /// The interface hides the view (a loading curtain): standing areas without a mesh yet are made over the next
     /// frames instead of all in this one, and left out until made.
@@ -90,31 +93,18 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         transparent.Clear();
         moving.Clear();
-        batches.BeginFrame();
-        var all = ShapeRenderer.All;
-        for (var i = 0; i < all.Count; i++)
-        {
-            var r = all[i];
-            if (!r.IsDrawn)
-                continue;
-            var m = ShapeGeometry.Placement(r);
-            if (batches.Take(r, m, i))
-                continue;
-            if (!view.MayShow(m))
-            {
-                ShapesCulled++;
-                continue;
-            }
-            if (r.color.a < 0.999f)
-            {
-                transparent.Add(r);
-                continue;
-            }
-            moving.Add((r, m));
-        }
+        var key = StillView.Key.Of(camera, width, height);
+        // When the last walk left every drawn shape to its batch and nothing that places, shows or hides a shape has
+        // changed since, this walk would come out the same: nothing to stream, every batch as it is.
+        var version = ShapeRenderer.SceneVersion;
+        var walk = version != walkedVersion || !walkAllBatched;
+        Walked = walk;
+        if (walk)
+            Walk(view);
+        walkedVersion = version;
 
-        var changed = PrepareBatches(view, camera, height);
-        var use = KeepStillViews ? still.Next(StillView.Key.Of(camera, width, height), changed) : StillView.Use.Direct;
+        var changed = walk || !prepared || !key.Equals(preparedKey) ? PrepareBatches(view, camera, height, key, walk) : RepeatBatches();
+        var use = KeepStillViews ? still.Next(key, changed) : StillView.Use.Direct;
         if (use != StillView.Use.Direct && !layers.Fit(width, height))
         {
             still.Forget();
@@ -190,6 +180,50 @@ public sealed class SceneDrawer : IDisposable
             layers.Show(shown);
     }
 
+    private void Walk(in ViewVolume view)
+    {
+        batches.BeginFrame();
+        var all = ShapeRenderer.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.IsDrawn)
+                continue;
+            var m = ShapeGeometry.Placement(r);
+            if (batches.Take(r, m, i))
+                continue;
+            if (!view.MayShow(m))
+            {
+                ShapesCulled++;
+                continue;
+            }
+            if (r.color.a < 0.999f)
+            {
+                transparent.Add(r);
+                continue;
+            }
+            moving.Add((r, m));
+        }
+
+        // Shapes still settling (and culled ones among them) must be walked again: their count of still frames grows.
+        walkAllBatched = ShapesCulled == 0 && moving.Count == 0 && transparent.Count == 0;
+    }
+
+    // The last walk's outcome and the view and batch state it led to, for frames that can prove they would repeat it.
+    private long walkedVersion = -1;
+    private bool walkAllBatched;
+    private bool prepared;
+    private StillView.Key preparedKey;
+    private int preparedCulled, preparedDrawn;
+
+    // The batches as the last frame prepared them: every mesh made at its level, the same view, no batch changed.
+    private bool RepeatBatches()
+    {
+        ShapesCulled = preparedCulled;
+        ShapesDrawn = preparedDrawn;
+        return false;
+    }
+
     /// <summary>
     /// Keep a picture of the standing shapes while the view stands still and show it instead of drawing
     /// them again. Only where the screen is not multisampled: the picture would lose the samples.
@@ -218,15 +252,19 @@ public sealed class SceneDrawer : IDisposable
     // pixels of those behind, each leaving out the groups of faces that are all turned away from the eye.
     // A batch is built again when its contents change, or when it comes so much nearer or farther that its
     // round solids want other numbers of sides; the work that can wait is spread over frames (MeshBudget).
-    // Returns whether a batch's geometry changed.
-    private bool PrepareBatches(in ViewVolume view, Engine.Camera camera, int height)
+    // Returns whether a batch's geometry changed. Without a walk this frame the batches' contents stand as they were.
+    private bool PrepareBatches(in ViewVolume view, Engine.Camera camera, int height, in StillView.Key key, bool walked)
     {
+        var complete = true;
         var changed = false;
-        foreach (var b in batches.EndFrame())
+        if (walked)
         {
-            changed = true;
-            if (meshes.Remove(b, out var old))
-                Release(old);
+            foreach (var b in batches.EndFrame())
+            {
+                changed = true;
+                if (meshes.Remove(b, out var old))
+                    Release(old);
+            }
         }
 
         var eye = camera.transform.position;
@@ -261,6 +299,7 @@ public sealed class SceneDrawer : IDisposable
                 meshes[v.Batch] = bm;
             }
 
+            complete &= bm != null && bm.Level == v.Level;
             // Only while the view is hidden: the area is drawn once its mesh is made.
             if (bm == null)
                 continue;
@@ -268,6 +307,11 @@ public sealed class SceneDrawer : IDisposable
             ShapesDrawn += bm.Shapes;
         }
 
+        // Meshes left to make over later frames keep the next frames preparing.
+        prepared = complete;
+        preparedKey = key;
+        preparedCulled = ShapesCulled;
+        preparedDrawn = ShapesDrawn;
         return changed;
     }
 
@@ -295,6 +339,7 @@ public sealed class SceneDrawer : IDisposable
         Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
         var slot = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        var drawn = 0;
         foreach (var v in inView)
         {
             if (v.Mesh is not { Mesh: { } mesh } bm)
@@ -312,12 +357,13 @@ public sealed class SceneDrawer : IDisposable
                     runCount += g.Count;
                     continue;
                 }
-                Draw(runFirst, runCount);
+                Draw(bm, runFirst, runCount, ref drawn);
                 runCount = 0;
             }
-            Draw(runFirst, runCount);
+            Draw(bm, runFirst, runCount, ref drawn);
         }
 
+        TrianglesDrawn += drawn;
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
@@ -341,21 +387,39 @@ public sealed class SceneDrawer : IDisposable
         // Shapes flattened to nothing leave a batch with no triangles: kept as such, not built every frame.
         if (sortedTriangles.Count == 0)
             return new BatchMesh(null, [], b.Count, level);
-        var mesh = new Mesh(sortedTriangles.Count, sortedTriangles.Count / 3);
+        var count = sortedTriangles.Count;
+        var unique = SharedVertices.Index(sortedTriangles.Positions, sortedTriangles.Colors, shared);
+        var mesh = new Mesh(unique > 0 ? unique : count, count / 3);
         mesh.AllocVertices();
         mesh.AllocColors();
-        sortedTriangles.Positions.CopyTo(mesh.VerticesAs<float>());
-        sortedTriangles.Colors.CopyTo(mesh.ColorsAs<byte>());
+        if (unique > 0)
+        {
+            mesh.AllocIndices();
+            shared.Positions.CopyTo(mesh.VerticesAs<float>());
+            shared.Colors.CopyTo(mesh.ColorsAs<byte>());
+            shared.Indices.CopyTo(mesh.IndicesAs<ushort>());
+        }
+        else
+        {
+            sortedTriangles.Positions.CopyTo(mesh.VerticesAs<float>());
+            sortedTriangles.Colors.CopyTo(mesh.ColorsAs<byte>());
+        }
         RL.UploadMesh(ref mesh, false);
-        return new BatchMesh(mesh, groups, b.Count, level);
+        return new BatchMesh(mesh, groups, b.Count, level, unique > 0);
     }
 
-    private void Draw(int firstTriangle, int triangles)
+    private readonly SharedVertices shared = new();
+
+    private static unsafe void Draw(BatchMesh bm, int firstTriangle, int triangles, ref int drawn)
     {
         if (triangles == 0)
             return;
-        TrianglesDrawn += triangles;
-        Rlgl.DrawVertexArray(firstTriangle * 3, triangles * 3);
+        drawn += triangles;
+        // Indexed meshes keep their element buffer in the vertex array: the pointer is an offset into it.
+        if (bm.Indexed)
+            Rlgl.DrawVertexArrayElements(firstTriangle * 3, triangles * 3, null);
+        else
+            Rlgl.DrawVertexArray(firstTriangle * 3, triangles * 3);
     }
 
     private void ReleaseMeshes()
@@ -371,7 +435,7 @@ public sealed class SceneDrawer : IDisposable
             RL.UnloadMesh(mesh);
     }
 
-    private sealed record BatchMesh(Mesh? Mesh, FacingGroup[] Groups, int Shapes, int Level);
+    private sealed record BatchMesh(Mesh? Mesh, FacingGroup[] Groups, int Shapes, int Level, bool Indexed = false);
 
     private void Stream(ShapeRenderer r, in Matrix4x4 m)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Raylib;
-using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests;
 
@@ -25,7 +24,7 @@ public sealed class KeptPictureWindowTests : IDisposable
     // The last frame's pixels, and whether that frame showed the kept picture.
     private static (byte[] Pixels, bool Kept, bool OnScreen, string Renderer) Run(bool keep, bool movingOnScreen = true, bool withMoving = true)
     {
-        var loop = new EngineLoop(new FixedStepClock());
+        var loop = new EngineLoop(new WindowTestKit.FixedStepClock());
         var cam = new GameObject("cam").AddComponent<Camera>();
         cam.transform.position = new Vector3(0, 3, -10);
         cam.transform.LookAt(new Vector3(0, 1, 2));
@@ -56,18 +55,7 @@ public sealed class KeptPictureWindowTests : IDisposable
                 {
                     kept = h.SceneDrawer.ShowedKeptPicture;
                     onScreen = h.SceneDrawer.DrewOverPictureOnScreen;
-                    var image = RL.LoadImageFromScreen();
-                    try
-                    {
-                        unsafe
-                        {
-                            pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-                        }
-                    }
-                    finally
-                    {
-                        RL.UnloadImage(image);
-                    }
+                    pixels = WindowTestKit.ScreenPixels();
                 }
             });
             host.Run(loop);
@@ -92,21 +80,6 @@ public sealed class KeptPictureWindowTests : IDisposable
         // Mesa's CPU renderer takes the copy; other drivers may not, and then the surface of their own serves.
         if (!movingOnScreen || !withMoving || renderer.Contains("llvmpipe", StringComparison.Ordinal))
             Assert.Equal(movingOnScreen && withMoving, onScreen);
-        Assert.Equal(drawn.Length, shown.Length);
-        var differing = 0;
-        for (var i = 0; i < drawn.Length; i++)
-        {
-            if (Math.Abs(drawn[i] - shown[i]) > 1)
-                differing++;
-        }
-
-        Assert.Equal(0, differing);
-    }
-
-    private sealed class FixedStepClock : IClock
-    {
-        private double now;
-
-        public double Now => now += 0.02;
+        Assert.Equal(0, WindowTestKit.Differing(drawn, shown));
     }
 }

@@ -208,6 +208,42 @@ public class TransformTests : EngineTest
         Assert.Equal(90f, Vec3.Angle(Vector3.UnitX, Vector3.UnitZ), 3);
     }
 
+    // Each write is made twice on a child under a turned, scaled parent: the first is a change, the second writes the
+    // values the transform already holds; the last cases differ only in the sign of a zero, which must still count.
+    public static TheoryData<string, Action<Transform>, Action<Transform>> Writes => new()
+    {
+        { "local position", t => t.localPosition = new Vector3(1, 2, 3), t => t.localPosition = new Vector3(1, 2, 3) },
+        { "local rotation", t => t.localRotation = Quat.Euler(10, 20, 30), t => t.localRotation = Quat.Euler(10, 20, 30) },
+        { "local scale", t => t.localScale = new Vector3(2, 1, 2), t => t.localScale = new Vector3(2, 1, 2) },
+        { "world position", t => t.position = new Vector3(4, 5, 6), t => t.position = new Vector3(4, 5, 6) },
+        { "world rotation", t => t.rotation = Quat.Euler(0, 45, 0), t => t.rotation = Quat.Euler(0, 45, 0) },
+        { "both", t => t.SetPositionAndRotation(new Vector3(1, 1, 1), Quat.Euler(0, 90, 0)), t => t.SetPositionAndRotation(new Vector3(1, 1, 1), Quat.Euler(0, 90, 0)) },
+        { "zero to minus zero", t => t.localPosition = Vector3.Zero, t => t.localPosition = new Vector3(-0f, 0, 0) },
+        { "identity to its negative zero", t => t.localRotation = Quaternion.Identity, t => t.localRotation = new Quaternion(-0f, 0, 0, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void Writing_the_values_a_transform_holds_is_no_change_bit_for_bit(string what, Action<Transform> first, Action<Transform> again)
+    {
+        var parent = new GameObject("P").transform;
+        parent.position = new Vector3(3, 0, -2);
+        parent.rotation = Quat.Euler(0, 30, 0);
+        parent.localScale = new Vector3(2, 2, 2);
+        var t = new GameObject("C").transform;
+        t.SetParent(parent);
+        first(t);
+        var matrix = t.localToWorldMatrix;
+        var before = Transform.changes;
+        again(t);
+        var signOfZero = what.Contains("zero", StringComparison.Ordinal);
+        Assert.True(signOfZero == (Transform.changes != before), what + ": changes " + before + " -> " + Transform.changes);
+        Assert.Equal(matrix, t.localToWorldMatrix);
+        // A real change after the repeated write still reaches the cached world matrix.
+        t.localPosition += Vector3.UnitX;
+        Assert.NotEqual(matrix.Translation, t.localToWorldMatrix.Translation);
+    }
+
     [Fact]
     public void Transform_Find_walks_child_paths_and_sibling_order_is_kept()
     {

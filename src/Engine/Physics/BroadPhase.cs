@@ -8,7 +8,7 @@ namespace Engine.Physics;
 /// <summary>
 /// A uniform grid over x and z of the colliders' world boxes, so a query tests only the colliders near its path.
 /// It only ever leaves out colliders the exact test would miss, and hands back the rest in creation order, so
-/// queries answer exactly as if every collider were tested. It is rebuilt lazily: after any transform, shape or
+/// queries answer exactly as if every collider were tested. It is rebuilt lazily: after any collider transform, shape or
 /// collider list change the queries go brute force until a few of them have run on an unchanged scene (a grid
 /// rescan, a burst of placement tests), which is when building it pays.
 /// </summary>
@@ -124,7 +124,8 @@ internal static class BroadPhase
 
     private static bool Ready(List<Collider> list)
     {
-        int t = Transform.changes, s = Physics.shapes;
+        // Only the colliders' own transforms place their boxes: a camera or an empty pivot moving leaves them.
+        int t = Transform.collidingChanges, s = Physics.shapes;
         if (built && t == builtTransforms && s == builtShapes)
             return true;
         if (t != seenTransforms || s != seenShapes)
@@ -137,7 +138,7 @@ internal static class BroadPhase
             return false;
         Build(list);
         // Reading the world boxes refreshes transforms but changes none of them.
-        builtTransforms = Transform.changes;
+        builtTransforms = Transform.collidingChanges;
         builtShapes = Physics.shapes;
         built = true;
         return true;

@@ -25,7 +25,11 @@ public abstract class Collider : Component
     /// <summary>An axis-aligned box in the world that holds the whole shape (the spatial index files it by this).</summary>
     internal abstract void WorldBounds(out Vector3 min, out Vector3 max);
 
-    internal override void OnAttached() => Physics.Register(this);
+    internal override void OnAttached()
+    {
+        transform.carries |= Carries.Collider;
+        Physics.Register(this);
+    }
 }
 
 /// <summary>

@@ -17,11 +17,74 @@ public enum Shape
 /// </summary>
 public sealed class ShapeRenderer : Component
 {
-    public Shape shape = Shape.Box;
-    public Color color = Color.white;
-    public Vector3 size = Vector3.One;
-    public Vector3 offset = Vector3.Zero;
-    public bool visible = true;
+    // Properties, so a drawer can tell a frame in which no renderer changed; the fields are what clones copy.
+    [SerializeField]
+    private Shape kind = Shape.Box;
+
+    [SerializeField]
+    private Color tint = Color.white;
+
+    [SerializeField]
+    private Vector3 extent = Vector3.One;
+
+    [SerializeField]
+    private Vector3 shift = Vector3.Zero;
+
+    [SerializeField]
+    private bool shown = true;
+
+    /// <summary>Counts sets of any renderer's shape, colour, size, offset or visibility, and clones.</summary>
+    internal static int changes;
+
+    public Shape shape
+    {
+        get => kind;
+        set
+        {
+            kind = value;
+            changes++;
+        }
+    }
+
+    public Color color
+    {
+        get => tint;
+        set
+        {
+            tint = value;
+            changes++;
+        }
+    }
+
+    public Vector3 size
+    {
+        get => extent;
+        set
+        {
+            extent = value;
+            changes++;
+        }
+    }
+
+    public Vector3 offset
+    {
+        get => shift;
+        set
+        {
+            shift = value;
+            changes++;
+        }
+    }
+
+    public bool visible
+    {
+        get => shown;
+        set
+        {
+            shown = value;
+            changes++;
+        }
+    }
 
     /// <summary>
     /// Set on shapes placed to stand (buildings, walls, ground): a drawer that keeps standing shapes in meshes may take
@@ -31,10 +94,28 @@ public sealed class ShapeRenderer : Component
     public bool isStatic;
 
     /// <summary>Visible, living and on an active object.</summary>
-    public bool IsDrawn => visible && !destroyed && owner is not null && owner.activeInHierarchyFlag;
+    public bool IsDrawn => shown && !destroyed && owner is not null && owner.activeInHierarchyFlag;
 
     /// <summary>Every living renderer in creation order; the drawer skips those not <see cref="IsDrawn"/>.</summary>
     public static IReadOnlyList<ShapeRenderer> All => World.renderers;
 
-    internal override void OnAttached() => World.renderers.Add(this);
+    /// <summary>
+    /// Grows whenever what the renderers draw may have changed: a renderer's values set, a renderer attached or
+    /// cloned, an object made active or inactive, anything destroyed, or a transform that carries a renderer moved
+    /// (itself or through a parent). Equal values at two frames mean every renderer draws as before.
+    /// </summary>
+    public static long SceneVersion => (long)changes + World.activityChanges + Transform.drawnChanges;
+
+    internal override void OnAttached()
+    {
+        World.renderers.Add(this);
+        transform.carries |= Carries.Renderer;
+        changes++;
+    }
+
+    public override void CopyFrom(Component source, CloneContext context)
+    {
+        base.CopyFrom(source, context);
+        changes++;
+    }
 }

@@ -32,6 +32,15 @@ public sealed class Transform : Component
     /// <summary>Counts clean-to-dirty changes of any transform, so caches of world shapes know when to rebuild.</summary>
     internal static int changes;
 
+    /// <summary>What hangs on this transform's place: a renderer, a collider. Set once attached, never cleared.</summary>
+    internal Carries carries;
+
+    /// <summary>
+    /// Counts clean-to-dirty changes of transforms that carry a renderer or a collider: a camera or an empty pivot
+    /// moving leaves the drawer's and the queries' caches valid.
+    /// </summary>
+    internal static int drawnChanges, collidingChanges;
+
     public Transform? parent
     {
         get => parentTransform;
@@ -153,6 +162,8 @@ public sealed class Transform : Component
         get => localPos;
         set
         {
+            if (Same(localPos, value))
+                return;
             localPos = value;
             MarkDirty();
         }
@@ -163,7 +174,10 @@ public sealed class Transform : Component
         get => localRot;
         set
         {
-            localRot = Quaternion.Normalize(value);
+            var q = Quaternion.Normalize(value);
+            if (Same(localRot, q))
+                return;
+            localRot = q;
             MarkDirty();
         }
     }
@@ -173,6 +187,8 @@ public sealed class Transform : Component
         get => localScl;
         set
         {
+            if (Same(localScl, value))
+                return;
             localScl = value;
             MarkDirty();
         }
@@ -257,16 +273,22 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
+        Vector3 p;
+        Quaternion q;
         if (parentTransform is null)
         {
-            localPos = worldPosition;
-            localRot = Quaternion.Normalize(worldRotation);
+            p = worldPosition;
+            q = Quaternion.Normalize(worldRotation);
         }
         else
         {
-            localPos = parentTransform.InverseTransformPoint(worldPosition);
-            localRot = Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * worldRotation);
+            p = parentTransform.InverseTransformPoint(worldPosition);
+            q = Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * worldRotation);
         }
+        if (Same(localPos, p) && Same(localRot, q))
+            return;
+        localPos = p;
+        localRot = q;
         MarkDirty();
     }
 
@@ -331,6 +353,8 @@ public sealed class Transform : Component
 
     internal void SetLocal(Vector3 p, Quaternion r, Vector3 s)
     {
+        if (Same(localPos, p) && Same(localRot, r) && Same(localScl, s))
+            return;
         localPos = p;
         localRot = r;
         localScl = s;
@@ -344,6 +368,17 @@ public sealed class Transform : Component
         ForceDirty();
     }
 
+    // Setting the values a transform already holds is no change: its matrices would come out the same, and the
+    // caches watching the change count (the queries' spatial index, the drawer's standing shapes) stay valid while a
+    // rig writes the same place every frame. Bit for bit, so -0 and NaN still count as changes.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     private void MarkDirty()
     {
         // A clean transform implies a clean parent chain, so a dirty one already has dirty descendants.
@@ -352,6 +387,10 @@ public sealed class Transform : Component
         dirty = true;
         inverseDirty = true;
         changes++;
+        if ((carries & Carries.Renderer) != 0)
+            drawnChanges++;
+        if ((carries & Carries.Collider) != 0)
+            collidingChanges++;
         var list = children;
         for (int i = 0; i < list.Count; i++)
             list[i].MarkDirty();
@@ -386,4 +425,12 @@ public sealed class Transform : Component
         dirty = false;
         inverseDirty = true;
     }
+}
+
+[Flags]
+internal enum Carries : byte
+{
+    None = 0,
+    Renderer = 1,
+    Collider = 2,
 }

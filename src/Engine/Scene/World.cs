@@ -111,6 +111,9 @@ internal static class World
     internal static bool viewHidden;
     internal static readonly List<ShapeRenderer> renderers = [];
 
+    /// <summary>Counts objects made active or inactive, components attached and anything destroyed (never goes back).</summary>
+    internal static int activityChanges;
+
     private static readonly List<EngineObject> destroyQueue = [];
     private static readonly List<EngineObject> destroyWork = [];
     private static readonly List<(EngineObject Target, double Due)> delayedDestroys = [];
@@ -146,12 +149,14 @@ internal static class World
         else
         {
             go.activeInHierarchyFlag = true;
+            activityChanges++;
         }
     }
 
     internal static void AttachComponent(GameObject go, Component c)
     {
         c.owner = go;
+        activityChanges++;
         c.creationOrder = ++nextCreationOrder;
         go.components.Add(c);
         if (c is Behaviour b)
@@ -243,6 +248,7 @@ internal static class World
         if (want == go.activeInHierarchyFlag)
             return;
         go.activeInHierarchyFlag = want;
+        activityChanges++;
         if (want)
             Activate(go);
         else
@@ -261,6 +267,7 @@ internal static class World
             if (!child.destroyed && child.activeSelfFlag && !child.constructing && !child.activeInHierarchyFlag)
             {
                 child.activeInHierarchyFlag = true;
+                activityChanges++;
                 Activate(child);
             }
         }
@@ -288,6 +295,7 @@ internal static class World
             if (child.activeInHierarchyFlag)
             {
                 child.activeInHierarchyFlag = false;
+                activityChanges++;
                 Deactivate(child);
             }
         }
@@ -496,6 +504,7 @@ internal static class World
     {
         go.destroyed = true;
         go.activeInHierarchyFlag = false;
+        activityChanges++;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -534,6 +543,7 @@ internal static class World
             Scheduler.Forget(b);
         }
         c.destroyed = true;
+        activityChanges++;
         c.owner?.components.Remove(c);
         needsCompact = true;
     }
@@ -588,6 +598,7 @@ internal static class World
         {
             go.destroyed = true;
             go.activeInHierarchyFlag = false;
+            activityChanges++;
             foreach (var c in go.components)
                 c.destroyed = true;
         }

@@ -73,6 +73,45 @@ public sealed class BroadPhaseTests : IDisposable
         Assert.True(BroadPhase.answered > compared, "index answered " + BroadPhase.answered);
     }
 
+    [Fact]
+    public void Objects_without_colliders_moving_leave_the_index_in_use_and_a_carried_collider_is_followed()
+    {
+        var rnd = new Random(5);
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < 60; i++)
+            boxes.Add(NewBox(rnd, []));
+        // A camera on a rig, as the city's: both move every frame and carry nothing the queries see.
+        var rig = new GameObject("rig");
+        var camera = new GameObject("camera");
+        camera.transform.SetParent(rig.transform, false);
+        for (int q = 0; q < 8; q++)
+            Compare(rnd, boxes);
+        var before = BroadPhase.answered;
+        for (int q = 0; q < 20; q++)
+        {
+            rig.transform.Rotate(0f, 3f, 0f);
+            camera.transform.localPosition += new Vector3(0f, 0f, 0.1f);
+            // Read, as the view is each frame: the next move is a change again.
+            _ = camera.transform.localToWorldMatrix;
+            _ = PhysicsQ.Raycast(new Ray(new Vector3(R(rnd, -30, 30), 25f, R(rnd, -30, 30)), -Vector3.UnitY), out _);
+        }
+        Assert.Equal(before + 20, BroadPhase.answered);
+
+        // A collider hung under the rig moves with it: the index must see it where it is now.
+        var carried = new GameObject("carried").AddComponent<BoxCollider>();
+        carried.transform.SetParent(camera.transform, false);
+        carried.size = new Vector3(0.5f, 0.5f, 0.5f);
+        for (int q = 0; q < 8; q++)
+            Compare(rnd, boxes);
+        rig.transform.position = new Vector3(100f, 0f, 100f);
+        var at = carried.transform.position;
+        for (int q = 0; q < 8; q++)
+        {
+            Assert.True(PhysicsQ.Raycast(new Ray(at + new Vector3(0f, 25f, 0f), -Vector3.UnitY), out var hit));
+            Assert.Same(carried, hit.collider);
+        }
+    }
+
     private static float R(Random rnd, float lo, float hi) => lo + (float)rnd.NextDouble() * (hi - lo);
 
     private static BoxCollider NewBox(Random rnd, List<GameObject> parents)
