@@ -23,6 +23,13 @@ internal sealed partial class StillLayers : IDisposable
     // Whether the screen takes the picture's depth: unknown until first tried, then fixed for the run.
     private static bool? screenTakesDepth;
 
+    // Whether these surfaces' context has copied between surfaces (the renderer's copying code is then ready).
+    private bool copied;
+
+    // About a second at the game's rate: the stall of the first copy then falls on a view that has stood still.
+    private const int ShowsAsTextureAtMost = 60;
+    private int shownAsTexture;
+
     public RenderTexture2D Standing { get; private set; }
 
     public RenderTexture2D Frame { get; private set; }
@@ -90,12 +97,18 @@ internal sealed partial class StillLayers : IDisposable
     }
 
     /// <summary>
-    /// Puts a surface's picture over the whole screen, pixel for pixel. It is drawn as a texture with the
-    /// window's own 2D shader rather than copied: a software renderer compiles its copying code on first use,
-    /// a stall of tens of milliseconds in the first still frame.
+    /// Puts a surface's picture over the whole screen, pixel for pixel. A software renderer compiles its copying
+    /// code on first use, a stall of tens of milliseconds: in the window's first still frames (the server list as it
+    /// appears) the picture is drawn as a texture with the window's own 2D shader instead. The copy is the cheaper
+    /// way each frame, so it takes over once paid for, or once the picture has been shown for a while.
     /// </summary>
     public void Show(RenderTexture2D surface)
     {
+        if (copied || ++shownAsTexture > ShowsAsTextureAtMost)
+        {
+            Copy(surface.Id, 0, withDepth: false);
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         // Surfaces are stored bottom row first.
@@ -107,6 +120,7 @@ internal sealed partial class StillLayers : IDisposable
     /// <summary>Copies the colour (and the depth) of one surface onto another; 0 is the screen.</summary>
     public void Copy(uint from, uint to, bool withDepth)
     {
+        copied = true;
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
         Blit(0, 0, width, height, 0, 0, width, height, withDepth ? ColorBit | DepthBit : ColorBit);

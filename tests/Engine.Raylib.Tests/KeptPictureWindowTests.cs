@@ -66,8 +66,8 @@ public sealed class KeptPictureWindowTests : IDisposable
     }
 
     // The picture alone is put on the screen as a texture; moving shapes are drawn on the screen over a copy of
-    // it with its depth, or, where the screen cannot take that depth, on a surface of their own first: each must
-    // look as drawn anew.
+    // it with its depth, or, where the screen cannot take that depth, on a surface of their own first, which is
+    // then copied to the screen: each must look as drawn anew.
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, true)]
