@@ -23,8 +23,9 @@ internal sealed partial class StillLayers : IDisposable
     // Whether the screen takes the picture's depth: unknown until first tried, then fixed for the run.
     private static bool? screenTakesDepth;
 
-    // Whether these surfaces' context has copied between surfaces (the renderer's copying code is then ready).
-    private bool copied;
+    // Whether the picture is copied to the screen: once these surfaces' context has copied for another reason (the
+    // renderer's copying code is then ready), or once it has been shown as a texture for long enough.
+    private bool copying;
 
     // About a second at the game's rate: the stall of the first copy then falls on a view that has stood still.
     private const int ShowsAsTextureAtMost = 60;
@@ -104,7 +105,9 @@ internal sealed partial class StillLayers : IDisposable
     /// </summary>
     public void Show(RenderTexture2D surface)
     {
-        if (copied || ++shownAsTexture > ShowsAsTextureAtMost)
+        if (!copying && ++shownAsTexture > ShowsAsTextureAtMost)
+            copying = true;
+        if (copying)
         {
             Copy(surface.Id, 0, withDepth: false);
             return;
@@ -120,7 +123,7 @@ internal sealed partial class StillLayers : IDisposable
     /// <summary>Copies the colour (and the depth) of one surface onto another; 0 is the screen.</summary>
     public void Copy(uint from, uint to, bool withDepth)
     {
-        copied = true;
+        copying = true;
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
         Blit(0, 0, width, height, 0, 0, width, height, withDepth ? ColorBit | DepthBit : ColorBit);

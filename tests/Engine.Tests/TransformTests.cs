@@ -230,14 +230,14 @@ public class TransformTests : EngineTest
         parent.position = new Vector3(3, 0, -2);
         parent.rotation = Quat.Euler(0, 30, 0);
         parent.localScale = new Vector3(2, 2, 2);
-        var t = new GameObject("C").transform;
+        var t = new GameObject("C").AddComponent<ShapeRenderer>().transform;
         t.SetParent(parent);
         first(t);
         var matrix = t.localToWorldMatrix;
-        var before = Transform.changes;
+        var before = Transform.drawnChanges;
         again(t);
         var signOfZero = what.Contains("zero", StringComparison.Ordinal);
-        Assert.True(signOfZero == (Transform.changes != before), what + ": changes " + before + " -> " + Transform.changes);
+        Assert.True(signOfZero == (Transform.drawnChanges != before), what + ": changes " + before + " -> " + Transform.drawnChanges);
         Assert.Equal(matrix, t.localToWorldMatrix);
         // A real change after the repeated write still reaches the cached world matrix.
         t.localPosition += Vector3.UnitX;

@@ -29,9 +29,6 @@ public sealed class Transform : Component
     private Quaternion worldRot = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
 
-    /// <summary>Counts clean-to-dirty changes of any transform, so caches of world shapes know when to rebuild.</summary>
-    internal static int changes;
-
     /// <summary>What hangs on this transform's place: a renderer, a collider. Set once attached, never cleared.</summary>
     internal Carries carries;
 
@@ -386,7 +383,6 @@ public sealed class Transform : Component
             return;
         dirty = true;
         inverseDirty = true;
-        changes++;
         if ((carries & Carries.Renderer) != 0)
             drawnChanges++;
         if ((carries & Carries.Collider) != 0)

@@ -158,7 +158,7 @@ public static class SehirKurulum
     /// <summary>Starts reading the asset data on a worker thread, so the first game scene finds it read.</summary>
     public static void VarliklariOncedenOku()
     {
-        if (varliklar is null)
+        if (varliklar is null && Volatile.Read(ref oncedenOkunan) is null)
             Interlocked.CompareExchange(ref oncedenOkunan, Task.Run(VarliklariOku), null);
     }
 
