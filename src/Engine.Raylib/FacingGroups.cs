@@ -89,34 +89,51 @@ public static class FacingGroups
         var triangles = normals.Length;
         Span<int> counts = stackalloc int[Kinds];
         counts.Clear();
-        var kinds = new byte[triangles];
+        if (kindScratch is null || kindScratch.Length < triangles)
+            kindScratch = new byte[Math.Max(triangles, 1024)];
+        var kinds = kindScratch.AsSpan(0, triangles);
+        var used = 0;
         for (var t = 0; t < triangles; t++)
         {
             var kind = KindOf(normals[t]);
             kinds[t] = (byte)kind;
-            counts[kind]++;
+            if (counts[kind]++ == 0)
+                used++;
         }
 
-        to.Clear();
-        var groups = new List<FacingGroup>(Kinds);
-        var positions = from.Positions;
+        // One pass places every triangle at its kind's next free slot, which keeps their order within a kind.
+        Span<int> next = stackalloc int[Kinds];
+        var at = 0;
         for (var kind = 0; kind < Kinds; kind++)
         {
-            if (counts[kind] == 0)
+            next[kind] = at;
+            at += counts[kind];
+        }
+
+        to.SetTriangles(triangles);
+        for (var t = 0; t < triangles; t++)
+            to.PlaceTriangle(next[kinds[t]]++, from, t);
+
+        var groups = new FacingGroup[used];
+        var g = 0;
+        var sorted = to.Normals;
+        var placed = to.Positions;
+        var first = 0;
+        for (var kind = 0; kind < Kinds; kind++)
+        {
+            var count = counts[kind];
+            if (count == 0)
                 continue;
-            var first = to.Count / 3;
+            var end = first + count;
             var sum = Vector3.Zero;
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
-            for (var t = 0; t < triangles; t++)
+            for (var t = first; t < end; t++)
             {
-                if (kinds[t] != kind)
-                    continue;
-                to.CopyTriangle(from, t);
-                sum += normals[t];
+                sum += sorted[t];
                 for (var v = 0; v < 3; v++)
                 {
-                    var p = Scene(positions, t * 3 + v);
+                    var p = Scene(placed, t * 3 + v);
                     min = Vector3.Min(min, p);
                     max = Vector3.Max(max, p);
                 }
@@ -124,25 +141,30 @@ public static class FacingGroups
 
             var axis = sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : Vector3.UnitY;
             var centre = (min + max) / 2;
-            var spread = 0f;
-            var radius = 0f;
-            var sorted = to.Normals;
-            var placed = to.Positions;
-            for (var t = first; t < first + counts[kind]; t++)
+            // The widest angle is the arc cosine of the least cosine, the farthest point the root of the largest
+            // square: both functions keep the order, so one call each gives the same figures.
+            var leastCos = 1f;
+            var farthest = 0f;
+            for (var t = first; t < end; t++)
             {
-                spread = MathF.Max(spread, MathF.Acos(Math.Clamp(Vector3.Dot(sorted[t], axis), -1f, 1f)));
+                leastCos = MathF.Min(leastCos, Math.Clamp(Vector3.Dot(sorted[t], axis), -1f, 1f));
                 for (var v = 0; v < 3; v++)
-                    radius = MathF.Max(radius, Vector3.Distance(Scene(placed, t * 3 + v), centre));
+                    farthest = MathF.Max(farthest, Vector3.DistanceSquared(Scene(placed, t * 3 + v), centre));
             }
 
-            if (sum.LengthSquared() <= 1e-12f)
-                spread = MathF.PI;
+            var spread = sum.LengthSquared() <= 1e-12f ? MathF.PI : MathF.Acos(leastCos);
+            var radius = MathF.Sqrt(farthest);
             // A hair more, so rounding never leaves out a triangle that shows edge-on.
-            groups.Add(new FacingGroup(first, counts[kind], axis, spread + 1e-4f, centre, radius * 1.0001f + 1e-4f));
+            groups[g++] = new FacingGroup(first, count, axis, spread + 1e-4f, centre, radius * 1.0001f + 1e-4f);
+            first = end;
         }
 
-        return [.. groups];
+        return groups;
     }
+
+    // Each thread that sorts keeps its own scratch: the drawer sorts on the main thread, tests on several.
+    [ThreadStatic]
+    private static byte[]? kindScratch;
 
     // The buffers hold GL space (Z mirrored); the groups are in scene space like the camera.
     private static Vector3 Scene(ReadOnlySpan<float> p, int vertex) => new(p[vertex * 3], p[vertex * 3 + 1], -p[vertex * 3 + 2]);

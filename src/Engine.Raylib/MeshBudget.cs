@@ -8,7 +8,8 @@ namespace Engine.Raylib;
 /// making its mesh, so an area the screen shows is made at once; only work that can wait is spread over frames:
 /// an area with no mesh yet while the view is hidden under the interface (it is not drawn meanwhile), and an area
 /// wanting other detail (its old mesh is drawn meanwhile). Waiting work is made nearest first until the time spent
-/// in the frame reaches <see cref="Milliseconds"/>; the first is always made, so the work ends however slow the machine.
+/// in the frame reaches <see cref="Milliseconds"/>. A frame already past that time before its first (the one that
+/// built the city) leaves it all to the next, which then makes at least one, so the work ends however slow the machine.
 /// </summary>
 public sealed class MeshBudget
 {
@@ -17,12 +18,15 @@ public sealed class MeshBudget
 
     private long started;
     private int made;
+    private bool leftAll, mustMake;
 
     /// <summary>Starts a frame that began at the given <see cref="Stopwatch"/> timestamp.</summary>
     public void Begin(long now)
     {
         started = now;
         made = 0;
+        mustMake = leftAll;
+        leftAll = false;
     }
 
     /// <summary>
@@ -37,8 +41,12 @@ public sealed class MeshBudget
             return true;
         }
 
-        if (made > 0 && (now - started) * 1000.0 / Stopwatch.Frequency >= Milliseconds)
+        if ((made > 0 || !mustMake) && (now - started) * 1000.0 / Stopwatch.Frequency >= Milliseconds)
+        {
+            leftAll |= made == 0;
             return false;
+        }
+
         made++;
         return true;
     }

@@ -39,14 +39,30 @@ public sealed class TriangleBuffer
         Vertex(d, r, g, bl, al);
     }
 
-    /// <summary>Appends triangle <paramref name="t"/> of <paramref name="from"/> unchanged.</summary>
-    internal void CopyTriangle(TriangleBuffer from, int t)
+    /// <summary>Holds <paramref name="triangles"/> triangles, their contents to be set by <see cref="PlaceTriangle"/>.</summary>
+    internal void SetTriangles(int triangles)
     {
-        MakeRoom();
-        normals[Count / 3] = from.normals[t];
-        Array.Copy(from.positions, t * 9, positions, Count * 3, 9);
-        Array.Copy(from.colors, t * 12, colors, Count * 4, 12);
-        Count += 3;
+        Count = 0;
+        if (triangles * 9 > positions.Length)
+        {
+            var size = Math.Max(positions.Length, 9);
+            while (size < triangles * 9)
+                size *= 2;
+            positions = new float[size];
+            colors = new byte[size / 3 * 4];
+        }
+
+        if (triangles > normals.Length)
+            normals = new Vector3[Math.Max(triangles, normals.Length * 2)];
+        Count = triangles * 3;
+    }
+
+    /// <summary>Sets triangle <paramref name="at"/> to triangle <paramref name="t"/> of <paramref name="from"/>.</summary>
+    internal void PlaceTriangle(int at, TriangleBuffer from, int t)
+    {
+        normals[at] = from.normals[t];
+        from.positions.AsSpan(t * 9, 9).CopyTo(positions.AsSpan(at * 9, 9));
+        from.colors.AsSpan(t * 12, 12).CopyTo(colors.AsSpan(at * 12, 12));
     }
 
     // Room for one more triangle.
