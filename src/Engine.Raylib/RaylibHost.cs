@@ -54,8 +54,9 @@ public sealed class RaylibHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("no display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The glyphs rasterise while the window opens.
+        // The glyphs rasterise, and the drawer's code compiles, while the window opens.
         var font = Task.Run(() => FontAtlas.Prepare(FontAtlas.LocateDefault()));
+        _ = Task.Run(SceneDrawer.WarmUp);
         try
         {
             Open(options);

@@ -315,6 +315,41 @@ public sealed class SceneDrawer : IDisposable
         return changed;
     }
 
+    /// <summary>
+    /// Runs the drawer's processor-side work once on throwaway data. Its code is generic over the drawer's own value
+    /// types, which no ahead-of-time image holds, so the first frame of a scene compiled some eighty methods (10–15 ms on
+    /// the way to the first screen); run on a worker while the window opens, it is compiled by then. Touches no shared state.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var emitted = new TriangleBuffer();
+        foreach (var shape in Enum.GetValues<Shape>())
+            ShapeGeometry.Emit(emitted, shape, Color.white, Matrix4x4.CreateTranslation(1, 0, 1), ShapeGeometry.SegmentsFor(4f));
+        var sorted = new TriangleBuffer();
+        var groups = FacingGroups.Sort(emitted, sorted);
+        foreach (ref readonly var g in groups.AsSpan())
+            _ = g.MayFace(Vector3.One) | g.MayFaceAlong(-Vector3.UnitY);
+        SharedVertices.Index(sorted.Positions, sorted.Colors, new SharedVertices());
+        var batch = new StaticBatches.Batch();
+        var areas = new Dictionary<(int X, int Z), StaticBatches.Batch> { [(0, 0)] = batch };
+        _ = areas.TryGetValue((1, 1), out _);
+        var batches = new StaticBatches();
+        batches.BeginFrame();
+        _ = batches.EndFrame();
+        var list = new List<InView>();
+        for (var i = 0; i < 20; i++)
+            list.Add(new InView(i % 7, i, batch, 0, null));
+        list.Sort((x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Order.CompareTo(y.Order));
+        list[0] = list[0] with { Level = 1 };
+        foreach (var v in list)
+            _ = v.Mesh;
+        list.Clear();
+        var placed = new List<(ShapeRenderer Renderer, Matrix4x4 Placement)>();
+        foreach (var (r, m) in placed)
+            _ = (r, m);
+        placed.Clear();
+    }
+
     private readonly record struct InView(float Distance, int Order, StaticBatches.Batch Batch, int Level, BatchMesh? Mesh);
 
     private unsafe void DrawBatches(Engine.Camera camera)
