@@ -52,6 +52,16 @@ public sealed class OturumTests
         Assert.NotEqual("ayarlar sıfırlandı uyarı", o.KutuMetni);
         Assert.Equal(0.5f, Preferences.GetFloat("sesGenel"));
         Assert.False(Preferences.TakeResetNotice());
+
+        // The server list, and its own box, wait until the notice is read: it used to go within a few frames.
+        o.Bekle(() => Tablolar.sunucuListesihazir, "the server list");
+        for (var i = 0; i < 30; i++)
+            o.Host.Frame(0.02);
+        Assert.Null(PanSunucular.V);
+        Assert.True(o.KutuAcik);
+        Assert.True(o.Surucu.Click(Uyari.V!.Puyari!.Btn_tamam!.Node));
+        o.Bekle(() => PanSunucular.V is { } p && p.gameObject.activeInHierarchy, "the server list after the notice");
+        Assert.False(o.KutuAcik);
     }
 
     [Fact]

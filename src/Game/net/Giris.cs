@@ -68,7 +68,17 @@ public sealed class Giris : Behaviour
     private const string AyarNotu = "ayarlar sıfırlandı uyarı";
     private const double AyarNotuBekleme = 3;
     private bool ayarlarSifirlandi;
+    private bool ayarNotuGosterildi;
     private double ayarNotuSiniri;
+
+    /// <summary>
+    /// The reset notice is still to be read: the server list would replace this screen, and its box with it, a few
+    /// frames after the notice showed. It holds the next screen while the notice waits for its texts (a few seconds
+    /// at most) and while its box stays open; a box that closed any way, or a screen without one, holds nothing.
+    /// </summary>
+    private bool AyarNotuOkunuyor =>
+        (ayarlarSifirlandi && Uyari.V != null && Time.RealTime < ayarNotuSiniri)
+        || (ayarNotuGosterildi && Uyari.V?.Puyari?.pencere is { acik: true });
 
     /// <summary>
     /// Stored preferences were damaged and reset at this start: say so once, since sound and language settings went
@@ -81,13 +91,14 @@ public sealed class Giris : Behaviour
         if (Dil.Cevir(AyarNotu) == AyarNotu && Time.RealTime < ayarNotuSiniri)
             return;
         ayarlarSifirlandi = false;
+        ayarNotuGosterildi = true;
         uyari.YeniUyari(Dil.Cevir(AyarNotu));
     }
 
     public override void Update()
     {
         AyarlarSifirlandiysaBildir();
-        if (Tablolar.sunucuListesihazir && !login)
+        if (Tablolar.sunucuListesihazir && !login && !AyarNotuOkunuyor)
         {
             login = true;
             lblDurum?.gameObject.SetActive(false);
