@@ -42,7 +42,6 @@ public sealed class TriangleBuffer
     /// <summary>Holds <paramref name="triangles"/> triangles, their contents to be set by <see cref="PlaceTriangle"/>.</summary>
     internal void SetTriangles(int triangles)
     {
-        Count = 0;
         if (triangles * 9 > positions.Length)
         {
             var size = Math.Max(positions.Length, 9);
