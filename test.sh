@@ -5,6 +5,8 @@ cd "$(dirname "$0")"
 
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+# the window tests drive the real window with real input
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 for pkg in libgl1 libgl1-mesa-dri; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
