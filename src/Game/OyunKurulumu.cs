@@ -295,6 +295,8 @@ public sealed class OturumKuralOrtami : IKuralOrtami
 
     public void HarcamaOlayi(string urun, int fiyat) => Log.Info("analytics : spend " + urun + " " + fiyat);
 
+    public void HarcamaOlayi(string urun, string deger) => Log.Info("analytics : spend " + urun + " " + deger);
+
     public DateTime IslemSaati() => Sehir.sehirModuAnlik == ENMsehir_modu.Tekrar ? Sunucu.zamanOyun : Sunucu.zamanSunucu;
 }
 

@@ -80,6 +80,11 @@ public sealed class SabitKuralOrtami : IKuralOrtami
 
     public void HarcamaOlayi(string urun, int fiyat) => Harcamalar.Add((urun, fiyat));
 
+    /// <summary>Events logged with a text value.</summary>
+    public List<(string, string)> MetinOlaylari { get; } = [];
+
+    public void HarcamaOlayi(string urun, string deger) => MetinOlaylari.Add((urun, deger));
+
     /// <summary>The last-action clock; the server clock unless a test sets it (a replay's game-time clock).</summary>
     public Func<DateTime>? IslemSaat { get; set; }
 

@@ -80,6 +80,7 @@ public static partial class SampleCities
         }
         for (var s = FirstSoldierType; s <= LastSoldierType; s++)
             c.LSTaskerler.Add(new CLSasker { asker_adi = (ENMbirimler)s, seviye = 1, adet = t.Soldiers, kayit_tipi = ENMasker_kayit_tipi.sabit });
+        SehirIstekleri.TurleriKilitle(c);
         // Soldiers back from a battle whose wages are still unpaid.
         foreach (var g in t.Survivors)
             c.LSTsagAskerler.Add(new CLSasker { asker_adi = Enum.Parse<ENMbirimler>(g.Type), seviye = g.Level, adet = g.Count, kayit_tipi = ENMasker_kayit_tipi.gecici });

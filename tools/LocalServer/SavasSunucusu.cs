@@ -286,6 +286,9 @@ public sealed class SavasSunucusu
         // A banner battle moves banner points, which the war settles; the player's own points stay.
         var puan = ozet.savasModu == ENMsavasModu.sancak ? 0 : savunan.puan;
         kendi.Puan = Math.Max(0, kendi.Puan + (yildiz > 0 ? puan : 0));
+        // One hero medal per star of a battle won, from the server's own count, as the result panel gives it.
+        if (yildiz > 0)
+            kendi.Nisanlar.drusvanNisanlari += yildiz;
         if (k.SavunanOyuncu != null && yildiz > 0)
             hedef.SonYenilgiZamani = simdi;
         // A revenge battle, once fought, uses up the defence report it answered.

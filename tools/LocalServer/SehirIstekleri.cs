@@ -45,6 +45,23 @@ public sealed partial class SehirIstekleri(SunucuTablolari tablolar)
                 return false;
         }
         Ilerlet(sehir);
+        try
+        {
+            Uygula(sehir, istek, cevap);
+        }
+        catch (ArgumentException)
+        {
+            // The client applied its rules before asking: a refusal sends the city as it stands, so its screen
+            // never keeps a spend or a job the server did not make.
+            cevap(TCPpaket.sehir, ENMsehirIslem.yenile, Saat(), ENMsehirYenilemeTipi.full, sehir);
+            throw;
+        }
+        return true;
+    }
+
+    private void Uygula(CLSsehir sehir, OkunanMesaj istek, Cevapla cevap)
+    {
+        var t = istek.Tanim;
         switch (t.Tur)
         {
             case TCPpaket.egitim:
@@ -80,7 +97,6 @@ public sealed partial class SehirIstekleri(SunucuTablolari tablolar)
                 Isciler(sehir, istek.Al<CLSisciler>("isciler"));
                 break;
         }
-        return true;
     }
 
     /// <summary>Brings the record up to the clock: production and finished training. Also run before the city is sent.</summary>
@@ -88,8 +104,9 @@ public sealed partial class SehirIstekleri(SunucuTablolari tablolar)
     {
         ArgumentNullException.ThrowIfNull(sehir);
         var simdi = Saat();
-        Uret(sehir, simdi);
+        // Jobs first, each after the production up to its end at the rates before it; then the rest of the gap.
         IsleriTamamla(sehir, simdi);
+        Uret(sehir, simdi);
         EgitimleriTamamla(sehir, simdi, false);
         GorevleriIlerlet(sehir);
     }
@@ -142,10 +159,9 @@ public sealed partial class SehirIstekleri(SunucuTablolari tablolar)
     private static CLSasker? Sabit(CLSsehir s, ENMbirimler b) =>
         AskerMi(b) && (int)b - 3 < s.LSTaskerler.Count ? s.LSTaskerler[(int)b - 3] : null;
 
-    // The stack a move names: its id when it carries one the list holds, else type, level and record type.
+    // The stack a move names: the first of its type and level, whatever its record type, as the client picks it.
     private static CLSasker? Eslesen(List<CLSasker> liste, CLSasker a) =>
-        (a.AskerID is not (0 or -1) ? liste.Find(x => x.AskerID == a.AskerID && x.asker_adi == a.asker_adi && x.seviye == a.seviye) : null)
-        ?? liste.Find(x => x.asker_adi == a.asker_adi && x.seviye == a.seviye && x.kayit_tipi == a.kayit_tipi);
+        liste.Find(x => x.asker_adi == a.asker_adi && x.seviye == a.seviye);
 
     private static void Ekle(List<CLSasker> liste, ENMbirimler b, byte seviye, int adet)
     {
@@ -163,16 +179,16 @@ public sealed partial class SehirIstekleri(SunucuTablolari tablolar)
 
     // ---- resources ----
 
+    // The client's count: a clock behind the stamp lowers the stocks by that much production, the caps apply
+    // either way, and the stamp follows the clock.
     private void Uret(CLSsehir s, DateTime simdi)
     {
         var k = s.Kaynaklar;
-        // A clock behind the stamp produces nothing; the storage caps apply either way.
-        var saat = Math.Max(0, (simdi - k.son_guncellenme_zamani).TotalHours);
+        var t = CLSkaynaklar.Saniye(k.son_guncellenme_zamani, simdi);
         var isci = tablolar.Sabit("işçi_üretim");
-        k.altin = (float)Math.Min(Toplam(s, ENMyapiAdi.AltınDeposu, "depo_kapasitesi"), k.altin + saat * (Toplam(s, ENMyapiAdi.AltınMadeni, "saatlik_üretim") + isci * s.isciler.altin));
-        k.erzak = (float)Math.Min(Toplam(s, ENMyapiAdi.ErzakDeposu, "depo_kapasitesi"), k.erzak + saat * (Toplam(s, ENMyapiAdi.Değirmen, "saatlik_üretim") + isci * s.isciler.erzak));
-        if (simdi > k.son_guncellenme_zamani)
-            k.son_guncellenme_zamani = simdi;
+        k.erzak = CLSkaynaklar.Uret(k.erzak, t, Toplam(s, ENMyapiAdi.Değirmen, "saatlik_üretim") + (isci * s.isciler.erzak), Toplam(s, ENMyapiAdi.ErzakDeposu, "depo_kapasitesi"));
+        k.altin = CLSkaynaklar.Uret(k.altin, t, Toplam(s, ENMyapiAdi.AltınMadeni, "saatlik_üretim") + (isci * s.isciler.altin), Toplam(s, ENMyapiAdi.AltınDeposu, "depo_kapasitesi"));
+        k.son_guncellenme_zamani = simdi;
     }
 
     private static bool Yeter(CLSsehir s, ENMkaynakTipi tip, long deger) => tip switch
@@ -514,15 +530,16 @@ public sealed partial class SehirIstekleri(SunucuTablolari tablolar)
         // Work on copies, so a refused order leaves everything as it was.
         var ordu = s.LSTaskerler.Select(a => new CLSasker(a) { kilitli = a.kilitli }).ToList();
         var kule = (s.LSTsavunma_kuleleri.GetValueOrDefault(id)?.LSTaskerler ?? []).Select(a => new CLSasker(a)).ToList();
-        // As the client counts: what goes in frees camp room and what comes out frees tower room for the whole list.
+        // As the client counts: what goes in frees camp room and what comes out frees tower room for the whole
+        // list, by the orders' counts.
         long giren = 0, cikan = 0;
         foreach (var islem in islemler)
         {
-            var h = (long)Barinma(islem.asker.asker_adi) * Math.Max((short)0, islem.asker.adet);
+            var n = Math.Max((short)0, islem.asker.adet);
             if (islem.islem_tipi == ENMsavunma_kulesi_islem_tipi.ekle)
-                giren += h;
+                giren += n;
             else
-                cikan += h;
+                cikan += n;
         }
         var kampYeri = Math.Max(0, KampKapasitesi(s) - Dolu(s)) + giren;
         var kuleYeri = tablolar.Deger(ENMyapiAdi.SavunmaKulesi.ToString(), "asker_kapasitesi", yapi.seviye) + cikan - Konut(kule);

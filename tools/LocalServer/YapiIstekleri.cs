@@ -66,8 +66,8 @@ public sealed partial class SehirIstekleri
         sehir.LSTyapilar[gercekId] = kayit;
         if (sure > 0)
             IsVer(sehir, gercekId, ENMmimar_is_tipi.insaa_et, sure);
-        else if (tip == ENMyapiAdi.LiderOtagi)
-            sehir.Nisanlar.drusvanNisanlari++;
+        else
+            YapiBitti(sehir, kayit, true);
     }
 
     private void IsVer(CLSsehir s, int yapiId, ENMmimar_is_tipi tip, int sure)
@@ -107,6 +107,7 @@ public sealed partial class SehirIstekleri
                     else
                     {
                         yapi.seviye = (byte)seviye;
+                        YapiBitti(s, yapi, false);
                     }
                     break;
                 }
@@ -143,22 +144,51 @@ public sealed partial class SehirIstekleri
         }
     }
 
-    // Jobs whose end time has passed: a construction is ready, an upgrade one level up (never past the top).
+    // Jobs whose end time has passed, earliest end first, each after the production up to its end: a construction
+    // is ready, an upgrade one level up (never past the top).
     private void IsleriTamamla(CLSsehir s, DateTime simdi)
     {
-        foreach (var m in s.LSTmimarlar.Values)
+        while (CLSSehirMetotlar.SiradakiBiten(s, simdi) is { } m)
         {
-            if (m.is_tipi == ENMmimar_is_tipi.bosta || m.is_bitis_zamani > simdi)
-                continue;
+            if (m.is_bitis_zamani > s.Kaynaklar.son_guncellenme_zamani)
+                Uret(s, m.is_bitis_zamani);
             if (s.LSTyapilar.TryGetValue(m.yapi_id, out var y))
             {
+                var yeni = m.is_tipi == ENMmimar_is_tipi.insaa_et;
                 if (m.is_tipi == ENMmimar_is_tipi.yukselt && y.durum == ENMyapi_durum.yukseltiliyor)
                     y.seviye = (byte)Math.Min(Math.Max(1, tablolar.MaxSeviye(y.yapiAdi.ToString())), y.seviye + 1);
-                else if (m.is_tipi == ENMmimar_is_tipi.insaa_et && y.yapiAdi == ENMyapiAdi.LiderOtagi)
-                    s.Nisanlar.drusvanNisanlari++;
                 y.durum = ENMyapi_durum.hazir;
+                YapiBitti(s, y, yeni);
             }
             Bosalt(m);
+        }
+    }
+
+    // What a finished construction or upgrade gives beyond its table values: a leader's tent its one hero medal
+    // when built, a barracks the soldier type of its new level.
+    private static void YapiBitti(CLSsehir s, CLSyapi y, bool yeni)
+    {
+        if (yeni && y.yapiAdi == ENMyapiAdi.LiderOtagi)
+            s.Nisanlar.drusvanNisanlari++;
+        if (y.yapiAdi == ENMyapiAdi.Kışla && y.seviye - 1 < Math.Min(12, s.LSTaskerler.Count) && s.LSTaskerler[y.seviye - 1] is { kilitli: true } a)
+        {
+            a.kilitli = false;
+            a.guncel = false;
+        }
+    }
+
+    /// <summary>
+    /// Locks every soldier type no barracks of the city reaches (barracks level n opens the n-th type), unless the
+    /// city already holds soldiers of it: a new account starts with only what its barracks opens.
+    /// </summary>
+    public static void TurleriKilitle(CLSsehir sehir)
+    {
+        ArgumentNullException.ThrowIfNull(sehir);
+        var kisla = sehir.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.Kışla && y.durum != ENMyapi_durum.insaa_ediliyor).Select(y => (int)y.seviye).DefaultIfEmpty(0).Max();
+        for (var i = 0; i < Math.Min(12, sehir.LSTaskerler.Count); i++)
+        {
+            var a = sehir.LSTaskerler[i];
+            a.kilitli = i + 1 > kisla && a.adet <= 0;
         }
     }
 

@@ -77,8 +77,16 @@ public sealed class SehirSahnesi : ISehirSahnesi
 
     public void CantaGuncelle(bool yeniItem)
     {
-        if (Pencereler.durum == ENMpencere_durum.canta && Pencereler.V is { } p && p.yenile.TryGetValue(ENMpencere_durum.canta, out var yenile))
-            yenile(ENMpencere_durum.canta);
+        if (Pencereler.durum == ENMpencere_durum.canta)
+        {
+            if (Pencereler.V is { } p && p.yenile.TryGetValue(ENMpencere_durum.canta, out var yenile))
+                yenile(ENMpencere_durum.canta);
+        }
+        else if (yeniItem)
+        {
+            // New items with the bag shut: the HUD's bag badge says so until the bag is opened.
+            Arayuz.V?.bildirimCanta?.Goster();
+        }
     }
 }
 

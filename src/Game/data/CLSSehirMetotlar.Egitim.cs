@@ -435,6 +435,7 @@ public static partial class CLSSehirMetotlar
             KuralKancalari.Sahne.AskerSeviyeYukselt(y.asker_adi, yigin.seviye);
             yigin.seviye = (byte)Math.Min(byte.MaxValue, yigin.seviye + 1);
             yigin.guncel = false;
+            KuralKancalari.Ortam.HarcamaOlayi("AskerYukseltmeyiTamamla", TabloAdi(y.asker_adi));
         }
         y.durum = durum;
     }

@@ -46,18 +46,6 @@ public static partial class CLSSehirMetotlar
         return null;
     }
 
-    /// <summary>
-    /// The stack a move concerns. A permanent and a temporary stack of one type and level may stand side by side,
-    /// so type and level alone are not enough: the record's id when it carries one the list holds, else type, level
-    /// and record type.
-    /// </summary>
-    public static CLSasker? Eslesen(List<CLSasker> liste, CLSasker asker)
-    {
-        if (asker.AskerID is not (0 or -1) && Getir(liste, asker.AskerID) is { } ayni && ayni.asker_adi == asker.asker_adi && ayni.seviye == asker.seviye)
-            return ayni;
-        return Getir(liste, asker.asker_adi, asker.seviye, asker.kayit_tipi);
-    }
-
     /// <summary>The stack of the record's type and level; when none, a copy of the record with count 0 is appended and returned.</summary>
     public static CLSasker KesinGetir(List<CLSasker> liste, CLSasker asker)
     {
@@ -147,7 +135,7 @@ public static partial class CLSSehirMetotlar
         KuralKancalari.Istekler.KamptanCikar(lst);
         foreach (var giden in lst)
         {
-            if (giden.adet > 0 && Eslesen(sehir.LSTaskerler, giden) is { } a)
+            if (giden.adet > 0 && Getir(sehir.LSTaskerler, giden) is { } a)
                 a.adet = Kisa(a.adet - giden.adet);
         }
         KuralKancalari.Sahne.AskerleriKamptanCikar(lst);
@@ -192,14 +180,15 @@ public static partial class CLSSehirMetotlar
             sehir.LSTsavunma_kuleleri.Add(id, kule);
         }
 
+        // The room each side gains from the other direction's orders is their count, not their housing.
         long giren = 0, cikan = 0;
         foreach (var islem in LSTislemler)
         {
-            var h = (long)Barinma(islem.asker.asker_adi) * Math.Max((short)0, islem.asker.adet);
+            var n = Math.Max((short)0, islem.asker.adet);
             if (islem.islem_tipi == ENMsavunma_kulesi_islem_tipi.ekle)
-                giren += h;
+                giren += n;
             else
-                cikan += h;
+                cikan += n;
         }
         var kampYeri = sehir.kalanAskeriKampKapasitesi + giren;
         var kuleYeri = GetBilgiInt(yapi.yapiAdi, "asker_kapasitesi", yapi.seviye) + cikan - Say(kule.LSTaskerler, true);
@@ -210,8 +199,8 @@ public static partial class CLSSehirMetotlar
             var h = Barinma(asker.asker_adi);
             if (asker.adet < 0)
                 asker.adet = 0;
-            var g = Eslesen(kule.LSTaskerler, asker);
-            var a = Eslesen(sehir.LSTaskerler, asker);
+            var g = Getir(kule.LSTaskerler, asker);
+            var a = Getir(sehir.LSTaskerler, asker);
             if (a is null)
             {
                 a = new CLSasker(asker) { AskerID = -1, adet = 0, guncel = false, kayit_tipi = ENMasker_kayit_tipi.gecici };

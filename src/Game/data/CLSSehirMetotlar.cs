@@ -262,20 +262,26 @@ public static partial class CLSSehirMetotlar
         sehir.Kaynaklar.Guncelle();
     }
 
-    /// <summary>Refreshes each busy architect's panel and completes the jobs whose end has passed.</summary>
+    /// <summary>
+    /// Refreshes each busy architect's panel and completes the jobs whose end has passed, earliest end first. The
+    /// production up to each end is counted at the rates before it, so a gap of any length gives what a city
+    /// updated every second gives; the server counts the same way.
+    /// </summary>
     public static void MimarlariGuncelle(CLSsehir sehir)
     {
         var simdi = KuralKancalari.Ortam.SunucuZamani();
         var mimarlar = sehir.LSTmimarlar;
-        // By index, so an architect added meanwhile is visited too and nothing is allocated.
+        // By index, so nothing is allocated.
         for (var i = 0; i < mimarlar.Count; i++)
         {
             var mimar = mimarlar.GetAt(i).Value;
-            if (mimar.is_tipi == ENMmimar_is_tipi.bosta)
-                continue;
-            KuralKancalari.Sahne.MimarPaneliGuncelle(mimar);
-            if (mimar.is_bitis_zamani > simdi)
-                continue;
+            if (mimar.is_tipi != ENMmimar_is_tipi.bosta)
+                KuralKancalari.Sahne.MimarPaneliGuncelle(mimar);
+        }
+        while (SiradakiBiten(sehir, simdi) is { } mimar)
+        {
+            if (mimar.is_bitis_zamani > sehir.Kaynaklar.son_guncellenme_zamani)
+                sehir.Kaynaklar.Guncelle(mimar.is_bitis_zamani);
             if (!sehir.LSTyapilar.ContainsKey(mimar.yapi_id))
             {
                 // A job on a building the record no longer holds would fail every second: just end it.
@@ -291,6 +297,20 @@ public static partial class CLSSehirMetotlar
             }
             MimariBosaCikar(sehir, mimar);
         }
+    }
+
+    /// <summary>The busy architect whose job ended first (map order among equal ends), or null when none is due.</summary>
+    public static CLSmimar? SiradakiBiten(CLSsehir sehir, DateTime simdi)
+    {
+        CLSmimar? ilk = null;
+        var mimarlar = sehir.LSTmimarlar;
+        for (var i = 0; i < mimarlar.Count; i++)
+        {
+            var m = mimarlar.GetAt(i).Value;
+            if (m.is_tipi != ENMmimar_is_tipi.bosta && m.is_bitis_zamani <= simdi && (ilk is null || m.is_bitis_zamani < ilk.is_bitis_zamani))
+                ilk = m;
+        }
+        return ilk;
     }
 
     /// <summary>A building is under construction or being upgraded exactly while an architect's job points to it.</summary>

@@ -115,16 +115,16 @@ public sealed class CLSsehir
     /// Shield percent now: 100 right after the last defeat, falling by the constant's points per hour, kept within
     /// 0 to 100 and rounded half to even.
     /// </summary>
-    public int kalkan
+    public int kalkan => KalkanYuzdesi(SonYenilgiZamani, KuralKancalari.Ortam.SunucuZamani());
+
+    /// <summary>The shield percent at <paramref name="simdi"/> for a last defeat at <paramref name="sonYenilgi"/>; the server reads it alike.</summary>
+    public static int KalkanYuzdesi(DateTime sonYenilgi, DateTime simdi)
     {
-        get
-        {
-            var saat = (KuralKancalari.Ortam.SunucuZamani() - SonYenilgiZamani).TotalHours;
-            var v = (float)(100 - saat * (Tablolar.sabit_degerler?.kalkan_yuzde ?? 0));
-            if (float.IsNaN(v))
-                v = 0;
-            return (int)MathF.Round(Math.Clamp(v, 0f, 100f), MidpointRounding.ToEven);
-        }
+        var saat = (simdi - sonYenilgi).TotalHours;
+        var v = (float)(100 - (saat * (Tablolar.sabit_degerler?.kalkan_yuzde ?? 0)));
+        if (float.IsNaN(v))
+            v = 0;
+        return (int)MathF.Round(Math.Clamp(v, 0f, 100f), MidpointRounding.ToEven);
     }
 
     /// <summary>1 for the founder, 2 for a manager, 3 for every other rank.</summary>
@@ -213,18 +213,29 @@ public sealed class CLSkaynaklar
     /// and the storage capacities, and stamps the server time. A stock above its capacity drops to it.
     /// Without an owning city there are no capacities to respect, so nothing changes.
     /// </summary>
-    public void Guncelle()
+    public void Guncelle() => Guncelle(KuralKancalari.Ortam.SunucuZamani());
+
+    /// <summary>The same up to <paramref name="simdi"/>: a clock behind the stamp lowers the stocks by that much production.</summary>
+    public void Guncelle(DateTime simdi)
     {
         if (sehir is null)
             return;
-        var simdi = KuralKancalari.Ortam.SunucuZamani();
-        var t = (float)(simdi - son_guncellenme_zamani).TotalSeconds;
+        var t = Saniye(son_guncellenme_zamani, simdi);
         var b = sehir.bilgiler;
         var isciUretim = Tablolar.sabit_degerler?.isci_uretim ?? 0;
-        erzak = Sinirla(erzak + t / 3600f * (b.erzak_uretimi + isciUretim * sehir.isciler.erzak), 0, b.erzak_depo_kapasitesi);
-        altin = Sinirla(altin + t / 3600f * (b.altin_uretimi + isciUretim * sehir.isciler.altin), 0, b.altin_depo_kapasitesi);
+        erzak = Uret(erzak, t, b.erzak_uretimi + (isciUretim * sehir.isciler.erzak), b.erzak_depo_kapasitesi);
+        altin = Uret(altin, t, b.altin_uretimi + (isciUretim * sehir.isciler.altin), b.altin_depo_kapasitesi);
         son_guncellenme_zamani = simdi;
     }
+
+    /// <summary>Seconds from one stamp to another, as production counts them (single precision, negative when the clock is behind).</summary>
+    public static float Saniye(DateTime son, DateTime simdi) => (float)(simdi - son).TotalSeconds;
+
+    /// <summary>
+    /// A stock after <paramref name="saniye"/> seconds of <paramref name="saatlik"/> per hour, kept within 0 and the
+    /// capacity. The client and the server both count with this, so they round alike.
+    /// </summary>
+    public static float Uret(float stok, float saniye, int saatlik, int kapasite) => Sinirla(stok + (saniye / 3600f * saatlik), 0, kapasite);
 
     /// <summary>The stock after bringing production up to date; gold and food truncated toward zero, 0 for any other kind.</summary>
     public int Getir(ENMkaynakTipi tip)

@@ -81,6 +81,11 @@ public interface IKuralOrtami
     /// <summary>The analytics spend-virtual-currency event: item name and price.</summary>
     void HarcamaOlayi(string urun, int fiyat);
 
+    /// <summary>The same event with a text value instead of a price (what an upgrade ended on).</summary>
+    void HarcamaOlayi(string urun, string deger)
+    {
+    }
+
     /// <summary>
     /// The clock a city's last action counts on: the replay's game-time clock while a replay plays, else the
     /// server clock.

@@ -331,7 +331,7 @@ public sealed class PenSavunmaKulesiMevcutBirimler : Behaviour
             return;
         // The camp stack the rules will return these soldiers to, and the row that shows it.
         var sehir = KuralKancalari.Ortam.KendiSehri();
-        var kaynak = sehir == null ? null : CLSSehirMetotlar.Eslesen(sehir.LSTaskerler, g_a.asker);
+        var kaynak = sehir == null ? null : CLSSehirMetotlar.Getir(sehir.LSTaskerler, g_a.asker);
         var hedef = (kaynak == null ? null : LSTgostergeler.Find(g => ReferenceEquals(g.asker, kaynak)))
             ?? PenSavunmaKulesi.Getir(LSTgostergeler, g_a.asker)
             ?? GostergeEkle(new CLSasker(g_a.asker) { adet = 0 });

@@ -155,6 +155,22 @@ public sealed class ArayuzTests
         Assert.Equal("!", a.bildirimCanta!.lblSay!.Text);
     }
 
+    [Theory]
+    [InlineData(ENMpencere_durum.bos, true, true)]
+    [InlineData(ENMpencere_durum.bos, false, false)] // items taken out: nothing new to point at
+    [InlineData(ENMpencere_durum.canta, true, false)] // the open bag refreshes instead
+    public void New_bag_items_mark_the_bag_badge_while_the_bag_is_shut(ENMpencere_durum acik, bool yeniItem, bool isaretli)
+    {
+        a.bildirimCanta!.Kapat();
+        Pencereler.durum = acik;
+
+        new SehirSahnesi().CantaGuncelle(yeniItem);
+
+        Assert.Equal(isaretli, a.bildirimCanta.gameObject.activeSelf);
+        if (isaretli)
+            Assert.Equal("!", a.bildirimCanta.lblSay!.Text);
+    }
+
     [Fact]
     public void The_quests_badge_counts_complete_quests_but_not_while_the_quests_window_is_open()
     {

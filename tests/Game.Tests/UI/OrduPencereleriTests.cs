@@ -238,8 +238,8 @@ public sealed class OrduPencereleriTests
         Assert.Equal("çıkarılan askerler silinecek uyarı", f.KutuMetni);
         f.Cevapla(ENMuyari_tiklanan_btn.evet);
 
-        Assert.Equal(3, f.Yigin(ENMbirimler.Yeniçeri).adet);
-        Assert.DoesNotContain(gecici, f.Sehir.LSTaskerler);
+        // The rules, like the server, take them from the first stack of that type and level: three stay in all.
+        Assert.Equal((1, 2), (f.Yigin(ENMbirimler.Yeniçeri).adet, gecici.adet));
         var istek = Assert.Single(f.Kural.Istekler);
         // [asker 16, kamptanCikar 0, one record: id 77, temporary, Yeniçeri, level 1, count 2, not locked, not current]
         Assert.Equal([16, 0, 1, 0, 0, 0, 77, 0, 0, 0, 0, 0, 0, 0, 1, 3, 1, 2, 0, 0, 0], istek);

@@ -277,6 +277,7 @@ public sealed class EgitimKurallariTests : IDisposable
         Assert.Equal(ENMasker_yukselt_durum.başarılı, sehir.YukseltilenAsker.durum);
         Assert.Equal(10_000 - 500, sehir.Kaynaklar.erzak);
         Assert.Equal(new[] { "seviyeYukselt Yeniçeri L1" }, o.Sahne.Cagrilar.Where(c => c.StartsWith("seviye", StringComparison.Ordinal)));
+        Assert.Equal(new[] { ("AskerYukseltmeyiTamamla", "Yeniçeri") }, o.Kurallar.MetinOlaylari);
         Assert.Equal(3, o.Istekler.Count);
 
         // A finished upgrade does not block the next one.

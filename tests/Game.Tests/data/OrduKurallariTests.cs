@@ -25,15 +25,6 @@ public sealed class OrduKurallariTests : IDisposable
 
     private static CLSasker Yigin(CLSsehir sehir, ENMbirimler b) => sehir.LSTaskerler[(int)b - 3];
 
-    // A permanent and a temporary stack of one type and level side by side.
-    private static CLSasker IkinciYigin(CLSsehir sehir, short sabit, short gecici)
-    {
-        Yigin(sehir, ENMbirimler.Yeniçeri).adet = sabit;
-        var g = new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = gecici, kayit_tipi = ENMasker_kayit_tipi.gecici };
-        sehir.LSTaskerler.Add(g);
-        return g;
-    }
-
     private static CLSsavunma_kulesi_islem Emir(ENMsavunma_kulesi_islem_tipi tip, CLSasker asker, short adet) =>
         new() { islem_tipi = tip, asker = new CLSasker(asker) { adet = adet } };
 
@@ -93,23 +84,6 @@ public sealed class OrduKurallariTests : IDisposable
         Assert.Empty(o.Istekler);
     }
 
-    [Fact]
-    public void Dismissing_the_temporary_stack_leaves_the_permanent_one_of_the_same_type_and_level()
-    {
-        var sehir = Sehir();
-        var gecici = IkinciYigin(sehir, 3, 4);
-        var lst = new List<CLSasker> { new(gecici) };
-
-        CLSSehirMetotlar.AskerleriKamptanCikar(sehir, lst);
-
-        Assert.Equal(3, Yigin(sehir, ENMbirimler.Yeniçeri).adet);
-        Assert.DoesNotContain(gecici, sehir.LSTaskerler);
-        Assert.Equal(new[] { "askerleriKamptanCikar Yeniçeri 4" }, o.Sahne.Cagrilar);
-        var p = new Packet();
-        MesajYazici.Istek(p, TCPpaket.asker, ENMaskerIslem.kamptanCikar, lst);
-        Assert.Equal(new[] { p.buffer.AsSpan(0, p.index).ToArray() }, o.Istekler);
-    }
-
     public static TheoryData<string, Action<CLSsehir>, ENMsavunma_kulesi_islem_tipi, ENMbirimler, short, short, short> KuleEmirleri => new()
     {
         // army before, order, asked, moved, garrison after
@@ -147,29 +121,25 @@ public sealed class OrduKurallariTests : IDisposable
     }
 
     [Fact]
-    public void Garrison_moves_take_from_and_return_to_the_stack_the_order_names()
+    public void Soldiers_back_from_a_tower_and_dismissals_use_the_first_stack_of_their_type_and_level()
     {
         var sehir = Sehir();
-        var gecici = IkinciYigin(sehir, 3, 4);
+        var sabit = Yigin(sehir, ENMbirimler.Yeniçeri);
+        sabit.adet = 10;
 
-        CLSSehirMetotlar.SavunmaKulesiniGuncelle(sehir, Kule, [Emir(ENMsavunma_kulesi_islem_tipi.ekle, gecici, 4)]);
-
-        Assert.Equal(3, Yigin(sehir, ENMbirimler.Yeniçeri).adet);
-        Assert.DoesNotContain(gecici, sehir.LSTaskerler);
+        CLSSehirMetotlar.SavunmaKulesiniGuncelle(sehir, Kule, [Emir(ENMsavunma_kulesi_islem_tipi.ekle, sabit, 8)]);
         var kule = sehir.LSTsavunma_kuleleri[Kule].LSTaskerler;
-        Assert.Equal(4, Assert.Single(kule).adet);
+        // The garrison's stack is a temporary copy; what comes back out of it joins the permanent stack.
+        CLSSehirMetotlar.SavunmaKulesiniGuncelle(sehir, Kule, [Emir(ENMsavunma_kulesi_islem_tipi.cikar, kule[0], 3)]);
 
-        // Two of the permanent stack follow, into a stack of their own in the tower.
-        CLSSehirMetotlar.SavunmaKulesiniGuncelle(sehir, Kule, [Emir(ENMsavunma_kulesi_islem_tipi.ekle, Yigin(sehir, ENMbirimler.Yeniçeri), 2)]);
-        Assert.Equal(1, Yigin(sehir, ENMbirimler.Yeniçeri).adet);
-        Assert.Equal(new[] { 4, 2 }, kule.Select(a => (int)a.adet));
+        Assert.Equal(12, sehir.LSTaskerler.Count);
+        Assert.Equal((5, 5), (sabit.adet, kule.Single().adet));
+        Assert.Equal(5, CLSSehirMetotlar.BirimGereksinim(sehir, 11, ENMbirimler.Yeniçeri, 1).birimSayisi);
 
-        // The permanent soldiers come back to the permanent stack; the others to a temporary one.
-        CLSSehirMetotlar.SavunmaKulesiniGuncelle(sehir, Kule, [Emir(ENMsavunma_kulesi_islem_tipi.cikar, kule[1], 2), Emir(ENMsavunma_kulesi_islem_tipi.cikar, kule[0], 1)]);
-        Assert.Equal(3, Yigin(sehir, ENMbirimler.Yeniçeri).adet);
-        Assert.Equal((ENMasker_kayit_tipi.gecici, (short)1), (sehir.LSTaskerler[^1].kayit_tipi, sehir.LSTaskerler[^1].adet));
-        Assert.Equal(new[] { 3, 0 }, kule.Select(a => (int)a.adet));
-        Assert.Equal(new[] { "yapiyaGonder 20 Yeniçeri 4", "kuleCikar 20 1", "yapiyaGonder 20 Yeniçeri 2", "kuleCikar 20 1", "kuleCikar 20 2" }, o.Sahne.Cagrilar);
+        // A dismissal named by a temporary record takes from that same stack.
+        CLSSehirMetotlar.AskerleriKamptanCikar(sehir, [new CLSasker(kule[0]) { adet = 2 }]);
+        Assert.Equal((3, 12), (sabit.adet, sehir.LSTaskerler.Count));
+        Assert.Equal(new[] { "yapiyaGonder 20 Yeniçeri 8", "kuleCikar 20 1", "kuleCikar 20 1", "askerleriKamptanCikar Yeniçeri 2" }, o.Sahne.Cagrilar);
     }
 
     [Fact]

@@ -245,7 +245,7 @@ public sealed class SehirGuncellemeTests : IDisposable
         o.Simdi = SehirKuralOrtami.Baslangic.AddSeconds(10);
         o.Sahne.Cagrilar.Clear();
         CLSSehirMetotlar.Guncelle(sehir);
-        Assert.Equal(new[] { "panel 5", "insaatTamamla 5", "panel 3" }, o.Sahne.Cagrilar);
+        Assert.Equal(new[] { "panel 5", "panel 3", "insaatTamamla 5" }, o.Sahne.Cagrilar);
         Assert.Equal(ENMyapi_durum.hazir, sehir.LSTyapilar[5].durum);
         Assert.Equal(2 + 2, sehir.bilgiler.isciKapasitesi); // the new house's level-1 capacity
         Assert.Equal(2, sehir.bilgiler.bos_mimarlar);
@@ -258,8 +258,8 @@ public sealed class SehirGuncellemeTests : IDisposable
         Assert.Equal(ENMyapi_durum.hazir, sehir.LSTyapilar[3].durum);
         Assert.Equal(3, sehir.bilgiler.bos_mimarlar);
         Assert.Contains("yukseltTamamla 3", o.Sahne.Cagrilar);
-        // Jobs complete before production is added, so the upgrade's gain counts for the whole second interval.
-        Assert.Equal((100f * 10 / 3600) + (150f * 3590 / 3600), sehir.Kaynaklar.altin, 3);
+        // The upgrade's gain counts from its end, not from the last update: as if updated every second.
+        Assert.Equal((100f * 20 / 3600) + (150f * 3580 / 3600), sehir.Kaynaklar.altin, 3);
         Assert.Empty(o.Istekler);
     }
 
