@@ -188,6 +188,8 @@ public sealed class SehirIstekleriTests
 
         Assert.StartsWith("refused: ", hata.Message, StringComparison.Ordinal);
         Assert.Equal(onceki, Durum());
-        Assert.Empty(cevaplar);
+        // The one answer is the unchanged city, which undoes whatever the client applied before asking.
+        var yenile = MesajYazici.Baytlar(MesajKatalogu.Getir(TCPpaket.sehir, ENMsehirIslem.yenile, null, ENMmesajYonu.istemciye), simdi, ENMsehirYenilemeTipi.full, sehir);
+        Assert.Equal(new[] { yenile }, cevaplar);
     }
 }

@@ -93,7 +93,12 @@ public sealed class SunucuGirdiTests
 
         istemci.Gonder(istek);
         istemci.Gonder(El);
-        Assert.Equal(MesajYazici.Baytlar(MesajKatalogu.Getir(TCPpaket.versiyonkontrol, null, null, ENMmesajYonu.istemciye), (byte)0, (int)Tablolar.versiyon), istemci.Al());
+        var cevap = istemci.Al();
+        // A refused request on the own city is answered with nothing but the city as it stands, so a client that
+        // applied it first falls back in step.
+        if (cevap[..2] is [(byte)TCPpaket.sehir, (byte)ENMsehirIslem.yenile])
+            cevap = istemci.Al();
+        Assert.Equal(MesajYazici.Baytlar(MesajKatalogu.Getir(TCPpaket.versiyonkontrol, null, null, ENMmesajYonu.istemciye), (byte)0, (int)Tablolar.versiyon), cevap);
         Assert.True(red.TryDequeue(out _), ne + " was not refused");
         Assert.Empty(red);
         Assert.Equal(1, host.ConnectionCount);
