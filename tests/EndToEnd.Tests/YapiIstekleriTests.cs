@@ -65,6 +65,30 @@ public sealed class YapiIstekleriTests
         Assert.Equal((ENMyapi_durum.hazir, bos), (y.durum, BosMimarlar));
     }
 
+    [Fact]
+    public void A_new_account_has_only_what_its_barracks_opens_and_each_barracks_level_opens_the_next_type()
+    {
+        var yeni = SampleCities.Starter("Yeni");
+        Assert.Equal(new[] { ENMbirimler.Yeniçeri }, yeni.LSTaskerler.Where(a => !a.kilitli).Select(a => a.asker_adi));
+        // The sample city fields soldiers of every type: what it holds counts as had.
+        Assert.DoesNotContain(sehir.LSTaskerler, a => a.kilitli);
+
+        (yeni.Kaynaklar.altin, yeni.Kaynaklar.erzak, yeni.Kaynaklar.son_guncellenme_zamani) = (1_000, 2_000, T0);
+        yeni.LSTyapilar.Values.First(y => y.yapiAdi == ENMyapiAdi.Merkez).seviye = 2;
+        var kisla = yeni.LSTyapilar.First(kv => kv.Value.yapiAdi == ENMyapiAdi.Kışla).Key;
+        foreach (var m in yeni.LSTmimarlar.Values)
+            m.is_bitis_zamani = T0;
+        var p = new Packet();
+        MesajYazici.Istek(p, TCPpaket.yapi, ENMyapi_islem.yukselt, kisla);
+        Assert.True(kurallar.Isle(yeni, GameHost.Oku(p.buffer[..p.index]), (_, _, _) => { }));
+        Assert.True(yeni.LSTaskerler[1].kilitli);
+
+        simdi = T0.AddMinutes(2);
+        kurallar.Ilerlet(yeni);
+
+        Assert.Equal(new[] { ENMbirimler.Yeniçeri, ENMbirimler.Azap }, yeni.LSTaskerler.Where(a => !a.kilitli).Select(a => a.asker_adi));
+    }
+
     public static TheoryData<string, ENMyapiAdi, Action<CLSsehir>> InsaatRetleri => new()
     {
         { "the town hall allows no more houses", ENMyapiAdi.Ev, _ => { } },

@@ -119,9 +119,8 @@ public sealed class SahneliSaldiri : IDisposable
         return true;
     }
 
-    /// <summary>The city's shield on the server's clock (the rules' own reading uses the session's clock).</summary>
-    private static float Kalkan(CLSsehir sehir, DateTime simdi) =>
-        Math.Clamp(100 - (float)(simdi - sehir.SonYenilgiZamani).TotalHours * (Tablolar.sabit_degerler?.kalkan_yuzde ?? 0), 0, 100);
+    /// <summary>The city's shield on the server's clock, read and rounded as the client shows it.</summary>
+    private static int Kalkan(CLSsehir sehir, DateTime simdi) => CLSsehir.KalkanYuzdesi(sehir.SonYenilgiZamani, simdi);
 
     private void Baslat(Saldiri s, DateTimeOffset simdi)
     {

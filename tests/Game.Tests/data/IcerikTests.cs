@@ -98,6 +98,21 @@ public sealed class IcerikTests : IDisposable
             Assert.True(Tablolar.GetInt(b, "barınma", 1) > 0);
             Assert.True(Tablolar.GetInt(b, "yükseltme_süresi", 2) > 0);
         }
+        // Every unit and building can be had: each building type is allowed at the top town hall, each soldier type
+        // opens at the barracks level its permanent stack answers to and upgrades at a reachable school level, and
+        // the worker table has a row for every worker the houses can hold.
+        var merkezUst = Tablolar.LSTtablolar["Merkez"].max_seviye;
+        foreach (var y in yapilar)
+            Assert.True(Tablolar.GetInt("Merkez", y, merkezUst) > 0, y);
+        for (var b = ENMbirimler.Yeniçeri; b <= ENMbirimler.Fil; b++)
+        {
+            var kisla = Tablolar.GetInt(b.ToString(), "kışla_seviyesi", 1);
+            Assert.Equal((int)b - 2, kisla);
+            Assert.True(kisla <= Tablolar.LSTtablolar["Kışla"].max_seviye && kisla <= Tablolar.LSTtablolar["AcemiOcağı"].max_seviye, b.ToString());
+        }
+        var evUst = Tablolar.LSTtablolar["Ev"].max_seviye;
+        Assert.True(Tablolar.LSTtablolar["İşçi"].max_seviye >= Tablolar.GetInt("Merkez", "Ev", merkezUst) * Tablolar.GetInt("Ev", "işçi_kapasitesi", evUst));
+
         // Costs grow level by level, and soldiers differ by role.
         Assert.True(Tablolar.GetInt("Merkez", "altın", 10) > Tablolar.GetInt("Merkez", "altın", 9));
         Assert.NotEqual(Tablolar.GetInt("Yeniçeri", "menzil", 1), Tablolar.GetInt("Azap", "menzil", 1));

@@ -121,6 +121,26 @@ public sealed class OrduKurallariTests : IDisposable
     }
 
     [Fact]
+    public void Orders_the_other_way_free_room_by_their_count_not_their_housing()
+    {
+        var sehir = Sehir();
+        Yigin(sehir, ENMbirimler.Yeniçeri).adet = 8;
+        // Four of housing 2 fill 8 of the tower's 10; two of them come out in the same list.
+        Garnizon(sehir, ENMbirimler.Azap, 4);
+        var emirler = new List<CLSsavunma_kulesi_islem>
+        {
+            Emir(ENMsavunma_kulesi_islem_tipi.cikar, sehir.LSTsavunma_kuleleri[Kule].LSTaskerler[0], 2),
+            Emir(ENMsavunma_kulesi_islem_tipi.ekle, Yigin(sehir, ENMbirimler.Yeniçeri), 6),
+        };
+
+        CLSSehirMetotlar.SavunmaKulesiniGuncelle(sehir, Kule, emirler);
+
+        // The room for those going in is 10 + 2 out - 8 held, not 10 + 4 - 8.
+        Assert.Equal(new short[] { 2, 4 }, emirler.Select(e => e.asker.adet));
+        Assert.Equal((4, 2), (Yigin(sehir, ENMbirimler.Yeniçeri).adet, Yigin(sehir, ENMbirimler.Azap).adet));
+    }
+
+    [Fact]
     public void Soldiers_back_from_a_tower_and_dismissals_use_the_first_stack_of_their_type_and_level()
     {
         var sehir = Sehir();
