@@ -21,8 +21,8 @@ public sealed class Isin : Behaviour
     /// <summary>Layer 9: the building frames.</summary>
     public static int layerYapiCerceve = 1 << 9;
 
-    /// <summary>Layer 10: decor objects.</summary>
-    public static int layerCerveObje = 1 << 10;
+    /// <summary>What the decor gives way to: the building frames (layer 9), so no decor shows through a building.</summary>
+    public static int layerCerveObje = 1 << 9;
 
     /// <summary>The ground ray's mask.</summary>
     public static int mask = Engine.Physics.Physics.AllLayers;

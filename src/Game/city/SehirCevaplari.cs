@@ -78,9 +78,7 @@ public sealed class SehirArayuzu : ISehirArayuzu
 
     public void SancakSavasiGoster() => SehirBaglantilari.SancakPaneli.Goster();
 
-    public void AnaSehirGuncelle()
-    {
-    }
+    public void AnaSehirGuncelle() => AnaSehir.V?.Guncelle();
 
     public void SecenekleriGoster(Yapi yapi)
     {

@@ -201,6 +201,7 @@ public static class SehirKurulum
         grid.transform.position = Merkez;
         grid.AddComponent<KareSistem>();
         ZeminKur(goSehir.transform);
+        AnaSehir.Kur(goSehir.transform);
         KameraKur();
         if (arayuzKatmani != null)
             GUItepe_can_bar.katman = arayuzKatmani;

@@ -83,6 +83,26 @@ public sealed class DuzenlemeTests : IDisposable
     }
 
     [Fact]
+    public void Decor_under_a_building_frame_hides_while_the_layout_is_edited_and_shows_once_the_frame_moves_off()
+    {
+        var cevre = AnaSehir.V!;
+        Assert.NotEmpty(cevre.objeler);
+        var d = cevre.objeler[0];
+        var ev = SehirSahneOrtami.Yapi(6);
+        var eski = ev.transform.position;
+        static float Uzaklik(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+        ev.transform.position = new Vector3(d.transform.position.X, eski.Y, d.transform.position.Z);
+        o.Host.RunFor(0.6);
+        Assert.False(d.go!.activeSelf);
+        Assert.All(cevre.objeler.Where(c => Uzaklik(c.transform.position, d.transform.position) > 6), c => Assert.True(c.go!.activeSelf));
+
+        ev.transform.position = eski;
+        o.Host.RunFor(0.6);
+        Assert.True(d.go.activeSelf);
+    }
+
+    [Fact]
     public void A_tap_on_the_footprint_frame_beside_the_model_picks_the_building()
     {
         var merkez = SehirSahneOrtami.Yapi(1);
