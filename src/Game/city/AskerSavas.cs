@@ -292,6 +292,7 @@ public sealed partial class Asker
         hedefPos = anaHedef.konum_al(this, true, ref konum_index);
         if (anaHedef.konum != null)
             anaHedef.hedef_durumu = ENMasker_hedef_durum.yakin_konum_alindi;
+        var yolSirasi = Rastgele.r_karesistem_yol.index;
         HedefeGit(hedefPos);
         var surlar = birim.haraket.LSTyoldakiSurlar;
         if (surlar.Count == 0)
@@ -316,6 +317,9 @@ public sealed partial class Asker
                 anaHedef.konum = null;
                 Yonelt(aktifHedef, sur.yapi);
                 hedefPos = aktifHedef.konum_al(this, false, ref konum_index);
+                // The walk to the main target was only a look for walls: its path offset goes back to the stream,
+                // so the walk to the wall draws what its replay, which plans that walk alone, draws.
+                Rastgele.r_karesistem_yol.index = yolSirasi;
                 HedefeGit(hedefPos);
                 aktifHedef.hedef_durumu = ENMasker_hedef_durum.uzak_konum_alindi;
             }
@@ -599,10 +603,9 @@ public sealed partial class Asker
         if (Camera.main is { } kam)
             Salla(45 - Vector3.Distance(kam.transform.position, p));
         if (!tekrar)
-        {
             SehirSavas.savas?.savasAkim.Bos(ENMsavasAkimTipi.lagimciPatla, ID, SehirSavas.Zaman);
-            Ol();
-        }
+        // A replayed sapper blows up in its own step as it did in the battle, once: it dies with its blast.
+        Ol();
         Goster = false;
     }
 
@@ -678,8 +681,9 @@ public sealed partial class Asker
         can = _can - hasar;
         if (_can <= 0)
         {
-            if (!tekrar)
-                Ol();
+            // A replayed soldier falls to the same blow as in the battle, at the same point of the step; its recorded
+            // death, stamped with that step, then finds it dead.
+            Ol();
             return;
         }
         if (askerAdi is not (ENMbirimler.Lağımcı or ENMbirimler.Hekim) && saldiran.ob is Asker a && anaHedef.hedef_tipi == ENMasker_hedef_tipi.yapi)

@@ -39,6 +39,29 @@ public sealed class SehirTekrar : Behaviour
     /// <summary>Events that were skipped because they named something the replay does not have or failed their checks.</summary>
     public int atlananlar;
 
+    /// <summary>Buildings the record brings down: only these fall in the replay, at the blow that felled them.</summary>
+    private readonly HashSet<int> yikilanlar = [];
+
+    /// <summary>
+    /// Recorded deaths, blasts and collapses that the replay's own blows had not brought about by their step: the
+    /// battle made them after the soldiers' turns of that step, so they are enforced at the start of the next.
+    /// </summary>
+    private readonly List<CLSsavasAkimBilgi> bekleyenler = [];
+    private readonly List<CLSsavasAkimBilgi> bekleyenTampon = [];
+
+    /// <summary>True when the record brings the building down; a replayed blow only fells such a building.</summary>
+    public static bool KayittaYikilir(int yapiId) => V is { enabled: true } v && v.yikilanlar.Contains(yapiId);
+
+    private void YikilanlariEkle(List<CLSsavasAkimBilgi> olaylar, int bas)
+    {
+        for (var i = bas; i < olaylar.Count; i++)
+        {
+            var e = olaylar[i];
+            if (e is { tip: ENMsavasAkimTipi.yapiCanGuncelle, data.Length: >= 4 } && !(BitConverter.ToSingle(e.data, 0) > 0))
+                yikilanlar.Add(e.id);
+        }
+    }
+
     public override void Awake()
     {
         V = this;
@@ -78,6 +101,8 @@ public sealed class SehirTekrar : Behaviour
         ilkYerlesme = false;
         atlananlar = 0;
         LSTtumAskerler.Clear();
+        yikilanlar.Clear();
+        bekleyenler.Clear();
     }
 
     /// <summary>Starts playing <see cref="Tekrar"/>; false when there is none and nothing plays (the caller tells the player).</summary>
@@ -92,6 +117,7 @@ public sealed class SehirTekrar : Behaviour
         }
         t.LSTharaketler ??= [];
         CLStekrar_metotlar.Sirala(t.LSTharaketler);
+        YikilanlariEkle(t.LSTharaketler, 0);
         SehirSavas.Resetle();
         var savas = new CLSsavas(t.bilgiler, true);
         SehirSavas.savas = savas;
@@ -124,20 +150,53 @@ public sealed class SehirTekrar : Behaviour
     {
         if (!canli || !enabled || Tekrar is not { } t || akim is null)
             return;
+        var bas = t.LSTharaketler.Count;
         foreach (var e in akim)
         {
             if (e is not null)
                 t.LSTharaketler.Add(e);
         }
+        YikilanlariEkle(t.LSTharaketler, bas);
     }
 
     /// <summary>
-    /// Events are stamped with the stopwatch of the step they happened in; the replay's stopwatch starts at another
-    /// game time, so the same step can read a hair less. Half a step of slack plays each event in its own step.
+    /// Events are stamped with the stopwatch of the step they happened in, in whole steps; the replay's stopwatch
+    /// starts at another game time, so the same step can read a hair less. Half a step of slack plays each event in
+    /// its own step.
     /// </summary>
     public const float Pay = Time.FixedDeltaTime / 2;
 
-    public override void FixedUpdate() => Oyna();
+    public override void FixedUpdate()
+    {
+        Dayat();
+        Oyna();
+    }
+
+    /// <summary>What the record made happen in the step before and the replay's own blows did not.</summary>
+    private void Dayat()
+    {
+        if (bekleyenler.Count == 0)
+            return;
+        bekleyenTampon.Clear();
+        bekleyenTampon.AddRange(bekleyenler);
+        bekleyenler.Clear();
+        foreach (var olay in bekleyenTampon)
+        {
+            switch (olay.tip)
+            {
+                case ENMsavasAkimTipi.askerOl when Bul(olay.id, out var a) && a.durum != ENMasker_durum.olu:
+                    a.Ol();
+                    break;
+                case ENMsavasAkimTipi.lagimciPatla when Bul(olay.id, out var a) && a.durum != ENMasker_durum.olu:
+                    a.LagimciPatla();
+                    break;
+                case ENMsavasAkimTipi.yapiCanGuncelle when Sehir.sehirYapi is { } sy && sy.LSTtum_yapilar.TryGetValue(olay.id, out var y):
+                    y.Yik();
+                    break;
+            }
+        }
+        bekleyenTampon.Clear();
+    }
 
     private void Oyna()
     {
@@ -230,21 +289,17 @@ public sealed class SehirTekrar : Behaviour
             case ENMsavasAkimTipi.askerOl:
                 if (!Bul(olay.id, out var a4))
                     return false;
-                a4.Ol();
+                if (a4.durum != ENMasker_durum.olu)
+                    bekleyenler.Add(olay);
                 return true;
             case ENMsavasAkimTipi.yapiSaldir:
                 {
-                    if (!Bul((short)b[0], out var hedef))
+                    if (!Bul((short)b[0], out var hedef) || Sehir.sehirYapi is not { } sy || !sy.LSTtum_yapilar.TryGetValue(olay.id, out var y)
+                        || y.GetComponentInChildren<ITekrarSavunmasi>(true) is not { } savunma)
                         return false;
-                    foreach (var d in SehirSavas.LSTsavunmalar)
-                    {
-                        if (d is ITekrarSavunmasi t && t.YapiId == olay.id)
-                        {
-                            t.SaldiriTekrar(hedef);
-                            return true;
-                        }
-                    }
-                    return false;
+                    yapi = y;
+                    savunma.SaldiriTekrar(hedef);
+                    return true;
                 }
             case ENMsavasAkimTipi.yapiCanGuncelle:
                 {
@@ -254,16 +309,22 @@ public sealed class SehirTekrar : Behaviour
                     var can = (float)b[0];
                     // The battle record counts damage, stars and plunder from the replay's own flow.
                     SehirSavas.savas?.savasAkim.LST.Add(olay);
-                    if (can <= 0)
-                        y.Yik();
+                    if (!(can > 0))
+                    {
+                        if (y.bilgiler.durum != ENMyapi_durum.enkaz)
+                            bekleyenler.Add(olay);
+                    }
                     else
+                    {
                         y.minCan = Math.Min(can, y.toplam_can);
+                    }
                     return true;
                 }
             case ENMsavasAkimTipi.lagimciPatla:
                 if (!Bul(olay.id, out var a5))
                     return false;
-                a5.LagimciPatla();
+                if (a5.durum != ENMasker_durum.olu)
+                    bekleyenler.Add(olay);
                 return true;
             case ENMsavasAkimTipi.savasiBitir:
                 SehirSavas.Bitir(2);
