@@ -44,6 +44,11 @@ public sealed class SehirSavas : Behaviour
     /// <summary>One value per fixed step of the running battle over everything that decides its outcome.</summary>
     public static readonly List<ulong> LSTozetler = new(1 << 14);
 
+    /// <summary>For looking at where two runs part: the named values of the hash at step <see cref="dokumAdimi"/> go into <see cref="LSTdokum"/>.</summary>
+    public static int dokumAdimi = -1;
+
+    public static readonly List<(string Alan, ulong Deger)> LSTdokum = [];
+
     public Tetikleyici tetik_1 = new();
     public Tetikleyici tetik_2 = new();
     public Tetikleyici tetik_3 = new();
@@ -90,6 +95,8 @@ public sealed class SehirSavas : Behaviour
         LSTkanlar.Clear();
         LSTsavunmalar.Clear();
         LSTozetler.Clear();
+        LSTdokum.Clear();
+        dokumAdimi = -1;
         Asker.LSTsehirAskerleri.Clear();
         Asker.icerdekiAskerler = 0;
         uygunSurVar = true;
@@ -102,7 +109,7 @@ public sealed class SehirSavas : Behaviour
     {
         // Before the end checks: the step a battle ends in is hashed in the battle and in its replay alike.
         if (aktif)
-            LSTozetler.Add(Ozet());
+            LSTozetler.Add(Ozet(LSTozetler.Count == dokumAdimi ? LSTdokum : null));
         if (tetik_2.Tekrarlayici(0.1f))
             Guncelle();
         if (!enabled)
