@@ -160,7 +160,7 @@ public sealed class Savunma : SavunmaTaban
             t.localEulerAngles = t.localEulerAngles with { Y = ilkAci.Value };
         }
         hedef_aci = Rastgele.r_savunma_aci.Get();
-        tetik01 = new Tetikleyici();
+        tetik01 = new Tetikleyici { tekrarlayici_zaman = Time.FixedTimeDouble };
         tetik02 = new Tetikleyici();
         savasaBasladi = true;
     }

@@ -383,6 +383,8 @@ public sealed class SehirSavas : Behaviour
         var go = Instantiate(data.GOlist[(int)tip].modeller[0], pos, Quaternion.CreateFromAxisAngle(Vector3.UnitY, aci * MathF.PI / 180f), null);
         var asker = go.GetComponent<Asker>() ?? go.AddComponent<Asker>();
         asker.askerAdi = tip;
+        // Its repeats count from the battle's start, not the app's: a replay starts later in the run.
+        asker.tkBeklet.tekrarlayici_zaman = kronometre.zaman;
         return asker;
     }
 

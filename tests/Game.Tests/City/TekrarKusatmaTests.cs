@@ -85,9 +85,9 @@ public sealed class TekrarKusatmaTests
         return (AdimBasi * (1 + i / Tur), (byte)(i % Tipler.Length), new Vector3(51 + 27 * MathF.Cos(a), 0, 51 + 27 * MathF.Sin(a)));
     }
 
-    private sealed record Kosu(List<ulong> Ozetler, string Son, int DokumAdimi, List<(string Alan, ulong Deger)> Dokum);
+    internal sealed record Kosu(List<ulong> Ozetler, string Son, int DokumAdimi, List<(string Alan, ulong Deger)> Dokum);
 
-    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis);
+    internal sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis);
 
     private static readonly Dictionary<int, Kayit> kayitlar = [];
 
@@ -108,12 +108,21 @@ public sealed class TekrarKusatmaTests
         return sb.ToString();
     }
 
+    /// <summary>The shared and cosmetic generators (taps, retarget delays, sounds) from a seed, so two battles can be compared.</summary>
+    private static void Tohumla(int tohum)
+    {
+        Sehir.rnd = new Random(tohum);
+        Game.Net.Genel.rnd = new Random(tohum + 1);
+        YapiCerceve.rnd = new Random(tohum + 2);
+    }
+
     private static int Atislar() => SehirSavas.LSTsavunmalar.OfType<Savunma>().Sum(s => s.atisSayisi);
 
     /// <summary>The battle at <paramref name="fps"/> frames a second; the player retreats after 40 s unless it is over sooner.</summary>
     private static Kayit Savas(int fps, int dokumAdimi = -1)
     {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
+        Tohumla(1);
         var ozet = Ozet();
         SehirSavas.GozetlemeBaslat(ozet, new Game.Net.SavasIstekleri());
         o.Host.Frame(0);
@@ -123,7 +132,7 @@ public sealed class TekrarKusatmaTests
         long bitis = -1;
         while (SehirSavas.savas!.aktif || !SehirSavas.aktif)
         {
-            o.Host.Frame(dt);
+            o.Host.Frame(dt); GeciciIz.Kaydet();
             var adim = Time.FixedStepCount;
             while (sonraki < Tipler.Length * 10 && Birakma(sonraki).Adim <= adim)
             {
@@ -146,6 +155,10 @@ public sealed class TekrarKusatmaTests
         return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar());
     }
 
+    internal static Kayit SavasAc(int fps) => Savas(fps);
+
+    internal static void TekrarAc(Kayit k) => Tekrar(k, new Izleme(50, 0, false, false));
+
     private static Kayit Temel()
     {
         lock (kayitlar)
@@ -165,6 +178,8 @@ public sealed class TekrarKusatmaTests
     private static Kosu Tekrar(Kayit kayit, Izleme iz, int dokumAdimi = -1)
     {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
+        // Other seeds than the battle's: nothing a replay shows may come from the shared generators.
+        Tohumla(iz.Fps);
         var v = SehirTekrar.V!;
         var baglanti = new SehirSavasBaglantisi();
         const float Katilma = 15f;
@@ -196,7 +211,7 @@ public sealed class TekrarKusatmaTests
         var gonderilen = Katilma;
         while (v.enabled)
         {
-            o.Host.Frame(dt);
+            o.Host.Frame(dt); GeciciIz.Kaydet();
             if (iz.Durakla && !duraklandi && SehirSavas.Zaman >= 10)
             {
                 duraklandi = true;
@@ -281,5 +296,40 @@ public sealed class TekrarKusatmaTests
         var fark = Ayrilik(temel.Kosu, k, adim => (Savas(50, adim).Kosu, Tekrar(temel, iz, adim)));
         Assert.True(fark.Length == 0, iz + ": " + fark);
         Assert.Equal(temel.Kosu.Son, k.Son);
+    }
+}
+
+[Collection(SahneKoleksiyonu.Ad)]
+public sealed class GeciciIz
+{
+    public static int IzAsker = 17;
+    public static List<string>? Iz;
+
+    public static void Kaydet()
+    {
+        if (Iz is null || !SehirSavas.LSTaskerlerim.TryGetValue(IzAsker, out var a))
+            return;
+        var p = a.transform.position;
+        var h = a.birim.haraket;
+        Iz.Add($"{SehirSavas.Zaman:F2} p=({p.X:R},{p.Z:R}) d={a.durum}/{a.savas_durum} hp={a.hedefPos} wp={h.LSTyolHaritasi.Count}/{h.index} hiz={a.birim.haraket_hizi} yol={Rastgele.r_karesistem_yol.index} hedef={(a.aktifHedef.ob as Yapi)?.bilgiler.yapiId}/{(a.aktifHedef.ob as Asker)?.ID} tr={a.tekrar}");
+    }
+}
+
+public sealed partial class IzTesti
+{
+    [Fact]
+    public void Iz_cikar()
+    {
+        GeciciIz.Iz = [];
+        var k = TekrarKusatmaTests.SavasAc(50);
+        var a = GeciciIz.Iz;
+        GeciciIz.Iz = [];
+        TekrarKusatmaTests.TekrarAc(k);
+        var b = GeciciIz.Iz;
+        var sb = new System.Text.StringBuilder();
+        sb.AppendLine(string.Join("\n", k.Olaylar.Where(e => e.id == GeciciIz.IzAsker).Select(e => e.zaman + " " + e.tip)));
+        for (var i = 0; i < Math.Min(40, Math.Max(a.Count, b.Count)); i++)
+            sb.AppendLine("B " + (i < a.Count ? a[i] : "") + "\nR " + (i < b.Count ? b[i] : ""));
+        File.WriteAllText("/tmp/iz.txt", sb.ToString());
     }
 }
