@@ -362,6 +362,12 @@ public sealed partial class Asker
             if (tkBeklet.Tekrarlayici(mesafe * 0.25f))
                 HedefeGit(hedefPos);
         }
+        else if (tekrar && tekrarYakinKonum is { } yakin)
+        {
+            tekrarYakinKonum = null;
+            hedefPos = yakin;
+            HedefeGit(hedefPos);
+        }
         else if (mesafe < rndMenzil + 0.7f && aktifHedef.hedef_durumu == ENMasker_hedef_durum.uzak_konum_alindi && !tekrar)
         {
             aktifHedef.KonumdanCikSlot();
@@ -472,6 +478,15 @@ public sealed partial class Asker
 
     public void SaldirTekrar(object ob, int konum_index)
     {
+        var yaklasiyor = tekrarUzaktan && _savas_durum == ENMasker_savas_durum.savasa_gidiliyor && ReferenceEquals(aktifHedef.ob, ob) && !tekrarYolu;
+        tekrarUzaktan = konum_index == SavasKonumYardimcisi.SlotYok;
+        tekrarYakinKonum = null;
+        if (yaklasiyor && ob is Yapi yakinHedef && yakinHedef.SavasYardimcisi().Konum(konum_index) is { } yakin)
+        {
+            this.konum_index = konum_index;
+            tekrarYakinKonum = yakin.pos;
+            return;
+        }
         Yonelt(anaHedef, ob);
         Yonelt(aktifHedef, ob);
         this.konum_index = konum_index;

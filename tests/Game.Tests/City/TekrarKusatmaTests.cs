@@ -302,7 +302,7 @@ public sealed class TekrarKusatmaTests
 [Collection(SahneKoleksiyonu.Ad)]
 public sealed class GeciciIz
 {
-    public static int IzAsker = 17;
+    public static int IzAsker = 54;
     public static List<string>? Iz;
 
     public static void Kaydet()
@@ -311,7 +311,7 @@ public sealed class GeciciIz
             return;
         var p = a.transform.position;
         var h = a.birim.haraket;
-        Iz.Add($"{SehirSavas.Zaman:F2} p=({p.X:R},{p.Z:R}) d={a.durum}/{a.savas_durum} hp={a.hedefPos} wp={h.LSTyolHaritasi.Count}/{h.index} hiz={a.birim.haraket_hizi} yol={Rastgele.r_karesistem_yol.index} hedef={(a.aktifHedef.ob as Yapi)?.bilgiler.yapiId}/{(a.aktifHedef.ob as Asker)?.ID} tr={a.tekrar}");
+        Iz.Add($"{SehirSavas.Zaman:F2} {a.askerAdi} mn={a.rndMenzil} ah={a.aktifHedef.hedef_durumu} p=({p.X:R},{p.Z:R}) d={a.durum}/{a.savas_durum} hp={a.hedefPos} wp={h.LSTyolHaritasi.Count}/{h.index} hiz={a.birim.haraket_hizi} yol={Rastgele.r_karesistem_yol.index} hedef={(a.aktifHedef.ob as Yapi)?.bilgiler.yapiId}/{(a.aktifHedef.ob as Asker)?.ID} tr={a.tekrar}");
     }
 }
 
@@ -328,8 +328,9 @@ public sealed partial class IzTesti
         var b = GeciciIz.Iz;
         var sb = new System.Text.StringBuilder();
         sb.AppendLine(string.Join("\n", k.Olaylar.Where(e => e.id == GeciciIz.IzAsker).Select(e => e.zaman + " " + e.tip)));
-        for (var i = 0; i < Math.Min(40, Math.Max(a.Count, b.Count)); i++)
-            sb.AppendLine("B " + (i < a.Count ? a[i] : "") + "\nR " + (i < b.Count ? b[i] : ""));
+        sb.AppendLine(string.Join("\n", a.Where(x => x.StartsWith("3.") || x.StartsWith("4.0"))));
+        sb.AppendLine("----");
+        sb.AppendLine(string.Join("\n", b.Where(x => x.StartsWith("3.") || x.StartsWith("4.0"))));
         File.WriteAllText("/tmp/iz.txt", sb.ToString());
     }
 }
