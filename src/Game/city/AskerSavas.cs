@@ -204,6 +204,7 @@ public sealed partial class Asker
             if (aktifHedef.ob is Asker hedefAsker)
                 hedefPos = hedefAsker.transform.position;
             HedefeGit(hedefPos);
+            TekrarSurDusur();
             HedefGuncelle(2);
             return;
         }
@@ -328,6 +329,19 @@ public sealed partial class Asker
         SavasNarasi();
         HedefGuncelle(2);
         _savas_durum = ENMasker_savas_durum.savasa_gidiliyor;
+    }
+
+    /// <summary>
+    /// The battle's soldier marks the last wall tile on its way as the one to break (its path cost falls): a wall it
+    /// turned to (recorded at the tile itself, slot 255), or else the last one its walk crosses. The replayed
+    /// soldier marks the same tile, so later paths are planned on the same grid.
+    /// </summary>
+    private void TekrarSurDusur()
+    {
+        if (aktifHedef.ob is Yapi { bilgiler.yapiAdi: ENMyapiAdi.Sur } y && konum_index == SavasKonumYardimcisi.SlotYok && y.GetComponent<Sur>() is { } hedefSur)
+            hedefSur.EngelDegerDusuk();
+        else if (birim.haraket.LSTyoldakiSurlar is { Count: > 0 } surlar)
+            surlar[^1].EngelDegerDusuk();
     }
 
     private void SaldiriYaz()

@@ -664,6 +664,8 @@ public abstract class AskerCikaranSavunma : SavunmaTaban
         a.olusmaTipi = ENMaskerOlusmaTipi.kule;
         a.durum = ENMasker_durum.savas;
         a.aktif = true;
+        // Stamped with the step it comes out in (not a hair before it), so its replay makes it in that step too.
+        a.olusmaZamani = SehirSavas.Zaman;
         a.savasAktif = true;
         if (y.cerceve != null)
             a.KonumaGit(y.cerceve.KonumYapiOn(false));

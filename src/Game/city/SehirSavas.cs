@@ -662,8 +662,9 @@ public sealed class SehirSavas : Behaviour
                 A("asker", a.ID, "x", F(p.X));
                 A("asker", a.ID, "z", F(p.Z));
                 A("asker", a.ID, "can", F(a.can));
-                // A replayed soldier waits for its record in bekle where the battle's waits for its own search.
-                var sd = a.savas_durum == ENMasker_savas_durum.savasa_git ? ENMasker_savas_durum.bekle : a.savas_durum;
+                // A replayed soldier waits for its record in bekle where the battle's waits for its own search or
+                // its walk order (a sally's first walk is recorded when it sets out, a step after it comes out).
+                var sd = a.savas_durum is ENMasker_savas_durum.savasa_git or ENMasker_savas_durum.hedefe_git ? ENMasker_savas_durum.bekle : a.savas_durum;
                 A("asker", a.ID, "durum", (ulong)a.durum << 8 | (byte)sd);
                 A("asker", a.ID, "hedef", a.aktifHedef.ob is Asker t ? (ulong)t.ID : a.aktifHedef.ob is Yapi y ? (ulong)y.bilgiler.yapiId << 20 : 0);
             }

@@ -309,15 +309,10 @@ public sealed class SehirTekrar : Behaviour
                     var can = (float)b[0];
                     // The battle record counts damage, stars and plunder from the replay's own flow.
                     SehirSavas.savas?.savasAkim.LST.Add(olay);
-                    if (!(can > 0))
-                    {
-                        if (y.bilgiler.durum != ENMyapi_durum.enkaz)
-                            bekleyenler.Add(olay);
-                    }
-                    else
-                    {
-                        y.minCan = Math.Min(can, y.toplam_can);
-                    }
+                    // A report above 0 sets no floor: the battle's blows went on below it before its next report,
+                    // and the replay's own blows follow them; a survivor's last hit points hold from the start.
+                    if (!(can > 0) && y.bilgiler.durum != ENMyapi_durum.enkaz)
+                        bekleyenler.Add(olay);
                     return true;
                 }
             case ENMsavasAkimTipi.lagimciPatla:

@@ -302,12 +302,16 @@ public sealed class TekrarKusatmaTests
 [Collection(SahneKoleksiyonu.Ad)]
 public sealed class GeciciIz
 {
-    public static int IzAsker = 54;
+    public static int IzAsker = 66;
     public static List<string>? Iz;
 
     public static void Kaydet()
     {
-        if (Iz is null || !SehirSavas.LSTaskerlerim.TryGetValue(IzAsker, out var a))
+        if (Iz is null)
+            return;
+        if (Sehir.sehirYapi?.LSTtum_yapilar.TryGetValue(9, out var yy) == true)
+            Iz.Add($"{SehirSavas.Zaman:F2} Y9 {yy.bilgiler.yapiAdi} can={yy.can:R} min={yy.minCan} durum={yy.bilgiler.durum}");
+        if (!SehirSavas.LSTaskerlerim.TryGetValue(IzAsker, out var a))
             return;
         var p = a.transform.position;
         var h = a.birim.haraket;
@@ -327,10 +331,10 @@ public sealed partial class IzTesti
         TekrarKusatmaTests.TekrarAc(k);
         var b = GeciciIz.Iz;
         var sb = new System.Text.StringBuilder();
-        sb.AppendLine(string.Join("\n", k.Olaylar.Where(e => e.id == GeciciIz.IzAsker).Select(e => e.zaman + " " + e.tip)));
-        sb.AppendLine(string.Join("\n", a.Where(x => x.StartsWith("3.") || x.StartsWith("4.0"))));
+        sb.AppendLine(string.Join("\n", k.Olaylar.Where(e => e.id == 9 && e.tip is ENMsavasAkimTipi.yapiCanGuncelle or ENMsavasAkimTipi.yapiSaldir).Select(e => e.zaman + " " + e.tip)));
+        sb.AppendLine(string.Join("\n", a.Where(x => x.Contains("Y9") && (x.StartsWith("12.") || x.StartsWith("11.")))));
         sb.AppendLine("----");
-        sb.AppendLine(string.Join("\n", b.Where(x => x.StartsWith("3.") || x.StartsWith("4.0"))));
+        sb.AppendLine(string.Join("\n", b.Where(x => x.Contains("Y9") && (x.StartsWith("12.") || x.StartsWith("11.")))));
         File.WriteAllText("/tmp/iz.txt", sb.ToString());
     }
 }
