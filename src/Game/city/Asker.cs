@@ -71,6 +71,7 @@ public sealed partial class Asker : Behaviour
     public Vector3? tekrarYakinKonum;
 
     private bool tekrarUzaktan;
+    private long tekrarAdimi = -1;
     public bool iyilesebilir = true;
     public float olusmaZamani;
     public ENMaskerOlusmaTipi olusmaTipi;

@@ -314,6 +314,9 @@ public sealed partial class Asker
             }
             else
             {
+                // The main target goes into the record first, with no slot: the replay keeps it as the main target
+                // behind the wall, so the soldier drops the wall when that target falls, as here.
+                AnaHedefYaz();
                 anaHedef.KonumdanCik();
                 anaHedef.konum = null;
                 Yonelt(aktifHedef, sur.yapi);
@@ -342,6 +345,16 @@ public sealed partial class Asker
             hedefSur.EngelDegerDusuk();
         else if (birim.haraket.LSTyoldakiSurlar is { Count: > 0 } surlar)
             surlar[^1].EngelDegerDusuk();
+    }
+
+    private void AnaHedefYaz()
+    {
+        if (tekrar || SehirSavas.savas is not { } s)
+            return;
+        if (anaHedef.ob is Yapi y)
+            s.savasAkim.SaldirYapi(ID, SehirSavas.Zaman, y.bilgiler.yapiId, SavasKonumYardimcisi.SlotYok);
+        else if (anaHedef.ob is Asker a)
+            s.savasAkim.SaldirAsker(ENMsavasAkimTipi.askerSaldirAsker, ID, SehirSavas.Zaman, a.ID);
     }
 
     private void SaldiriYaz()
@@ -501,8 +514,19 @@ public sealed partial class Asker
             tekrarYakinKonum = yakin.pos;
             return;
         }
-        Yonelt(anaHedef, ob);
+        // A wall recorded at the tile right after another pick of the same step: the soldier turned to the wall on
+        // its way to that pick, which stays its main target.
+        var anaOnceki = tekrarYolu && tekrarAdimi == Time.FixedStepCount && konum_index == SavasKonumYardimcisi.SlotYok
+            && ob is Yapi { bilgiler.yapiAdi: ENMyapiAdi.Sur } && !ReferenceEquals(anaHedef.ob, ob) ? anaHedef.ob : null;
+        tekrarAdimi = Time.FixedStepCount;
+        Yonelt(anaHedef, anaOnceki ?? ob);
         Yonelt(aktifHedef, ob);
+        if (anaOnceki != null)
+        {
+            // The battle's soldier left its main target's slot and attacker count when it turned to the wall.
+            anaHedef.KonumdanCik();
+            anaHedef.konum = null;
+        }
         this.konum_index = konum_index;
         var hedef = ob is Asker a ? a.transform.position : ob is Yapi y ? y.transform.position : transform.position;
         if (ob is Yapi yapiHedef && konum_index != SavasKonumYardimcisi.SlotYok && yapiHedef.SavasYardimcisi().Konum(konum_index) is { } k)

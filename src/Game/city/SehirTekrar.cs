@@ -237,7 +237,10 @@ public sealed class SehirTekrar : Behaviour
                     var tip = (ENMbirimler)b[1];
                     if (LSTtumAskerler.ContainsKey(olay.id) || !Enum.IsDefined(tip) || BirimlerData.V is not { } data || (int)tip >= data.GOlist.Length)
                         return false;
-                    SehirSavas.guncelle = true;
+                    // A drop applies the flow at once in the battle; a sally does not, so its replay does not either
+                    // (applying the flow sets the depots' plunder from their last report).
+                    if ((ENMaskerOlusmaTipi)b[2] == ENMaskerOlusmaTipi.normal)
+                        SehirSavas.guncelle = true;
                     if (SehirSavas.savas is { } s)
                         s.panelGuncelle = true;
                     var kayit = new CLSasker { asker_adi = tip, seviye = (byte)b[4], adet = 1 };

@@ -302,7 +302,7 @@ public sealed class TekrarKusatmaTests
 [Collection(SahneKoleksiyonu.Ad)]
 public sealed class GeciciIz
 {
-    public static int IzAsker = 66;
+    public static int IzAsker = 43;
     public static List<string>? Iz;
 
     public static void Kaydet()
@@ -331,10 +331,10 @@ public sealed partial class IzTesti
         TekrarKusatmaTests.TekrarAc(k);
         var b = GeciciIz.Iz;
         var sb = new System.Text.StringBuilder();
-        sb.AppendLine(string.Join("\n", k.Olaylar.Where(e => e.id == 9 && e.tip is ENMsavasAkimTipi.yapiCanGuncelle or ENMsavasAkimTipi.yapiSaldir).Select(e => e.zaman + " " + e.tip)));
-        sb.AppendLine(string.Join("\n", a.Where(x => x.Contains("Y9") && (x.StartsWith("12.") || x.StartsWith("11.")))));
+        sb.AppendLine(string.Join("\n", k.Olaylar.Where(e => e.id == GeciciIz.IzAsker).Select(e => e.zaman + " " + e.tip)));
+        sb.AppendLine(string.Join("\n", a.Where(x => !x.Contains("Y9") && (x.StartsWith("14.4") || x.StartsWith("14.5") || x.StartsWith("14.6")))));
         sb.AppendLine("----");
-        sb.AppendLine(string.Join("\n", b.Where(x => x.Contains("Y9") && (x.StartsWith("12.") || x.StartsWith("11.")))));
+        sb.AppendLine(string.Join("\n", b.Where(x => !x.Contains("Y9") && (x.StartsWith("14.4") || x.StartsWith("14.5") || x.StartsWith("14.6")))));
         File.WriteAllText("/tmp/iz.txt", sb.ToString());
     }
 }
