@@ -361,6 +361,10 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         {
             engel.deger = 1;
             KareSistem.guncelle = true;
+            // The freed cells count from this blow on, in the step it lands in: waiting for the end of the frame
+            // (several steps at a low frame rate) would plan the steps between on a stale grid.
+            if (Time.InFixedStep)
+                KareSistem.V?.BekleyenTaramayiYap();
         }
         YapiMetotlar.EkleEnkaz(this, bomba);
     }

@@ -123,6 +123,8 @@ public sealed class TekrarKusatmaTests
     {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
         Tohumla(1);
+        if (GeciciIz.Iz != null)
+            EngineLoop.FixedStepHooks.Add(GeciciIz.Kaydet);
         var ozet = Ozet();
         SehirSavas.GozetlemeBaslat(ozet, new Game.Net.SavasIstekleri());
         o.Host.Frame(0);
@@ -132,7 +134,7 @@ public sealed class TekrarKusatmaTests
         long bitis = -1;
         while (SehirSavas.savas!.aktif || !SehirSavas.aktif)
         {
-            o.Host.Frame(dt); GeciciIz.Kaydet();
+            o.Host.Frame(dt);
             var adim = Time.FixedStepCount;
             while (sonraki < Tipler.Length * 10 && Birakma(sonraki).Adim <= adim)
             {
@@ -211,7 +213,7 @@ public sealed class TekrarKusatmaTests
         var gonderilen = Katilma;
         while (v.enabled)
         {
-            o.Host.Frame(dt); GeciciIz.Kaydet();
+            o.Host.Frame(dt);
             if (iz.Durakla && !duraklandi && SehirSavas.Zaman >= 10)
             {
                 duraklandi = true;
@@ -302,25 +304,45 @@ public sealed class TekrarKusatmaTests
 [Collection(SahneKoleksiyonu.Ad)]
 public sealed class GeciciIz
 {
-    public static int IzAsker = 43;
+    public static int IzAsker = 91;
     public static List<string>? Iz;
 
     public static void Kaydet()
     {
         if (Iz is null)
             return;
+        if (KareSistem.V is { } ks)
+        {
+            var gh = 17L;
+            foreach (var v in ks.grid)
+                gh = gh * 31 + v;
+            Iz.Add($"{SehirSavas.Zaman:F2} G {gh}");
+        }
         if (Sehir.sehirYapi?.LSTtum_yapilar.TryGetValue(9, out var yy) == true)
             Iz.Add($"{SehirSavas.Zaman:F2} Y9 {yy.bilgiler.yapiAdi} can={yy.can:R} min={yy.minCan} durum={yy.bilgiler.durum}");
-        if (!SehirSavas.LSTaskerlerim.TryGetValue(IzAsker, out var a))
+        if (!SehirSavas.LSTaskerlerim.TryGetValue(IzAsker, out var a) && !SehirSavas.LSTdusman_askerleri.TryGetValue(IzAsker, out a))
             return;
         var p = a.transform.position;
         var h = a.birim.haraket;
-        Iz.Add($"{SehirSavas.Zaman:F2} {a.askerAdi} mn={a.rndMenzil} ah={a.aktifHedef.hedef_durumu} p=({p.X:R},{p.Z:R}) d={a.durum}/{a.savas_durum} hp={a.hedefPos} wp={h.LSTyolHaritasi.Count}/{h.index} hiz={a.birim.haraket_hizi} yol={Rastgele.r_karesistem_yol.index} hedef={(a.aktifHedef.ob as Yapi)?.bilgiler.yapiId}/{(a.aktifHedef.ob as Asker)?.ID} tr={a.tekrar}");
+        Iz.Add($"{SehirSavas.Zaman:F2} {a.askerAdi} can={a.can} sald={a.saldiranlar} ak={a.aktif}/{a.savasAktif} mn={a.rndMenzil} ah={a.aktifHedef.hedef_durumu} p=({p.X:R},{p.Z:R}) d={a.durum}/{a.savas_durum} hp={a.hedefPos} wp={h.LSTyolHaritasi.Count}/{h.index} w={(h.index >= 0 && h.index < h.LSTyolHaritasi.Count ? h.LSTyolHaritasi[h.index].pos : default)} sk={h.sonKonum.x},{h.sonKonum.y} hiz={a.birim.haraket_hizi} yol={Rastgele.r_karesistem_yol.index} hedef={(a.aktifHedef.ob as Yapi)?.bilgiler.yapiId}/{(a.aktifHedef.ob as Asker)?.ID} tr={a.tekrar}");
     }
 }
 
 public sealed partial class IzTesti
 {
+    [Fact]
+    public void Iki_kez()
+    {
+        var k = TekrarKusatmaTests.SavasAc(50);
+        var a = k.Kosu.Ozetler;
+        TekrarKusatmaTests.TekrarAc(k);
+        var b = TekrarKusatmaTests.SavasAc(50).Kosu.Ozetler;
+        var c = TekrarKusatmaTests.SavasAc(50).Kosu.Ozetler;
+        var d = TekrarKusatmaTests.SavasAc(144).Kosu.Ozetler;
+        int F(List<ulong> x, List<ulong> y) => Enumerable.Range(0, Math.Min(x.Count, y.Count)).FirstOrDefault(i => x[i] != y[i], -1);
+        File.WriteAllText("/tmp/iki.txt", F(a, b) + " " + F(a, c) + " " + F(b, c) + " " + F(c, d) + " " + F(a, d));
+    }
+
     [Fact]
     public void Iz_cikar()
     {
@@ -328,13 +350,25 @@ public sealed partial class IzTesti
         var k = TekrarKusatmaTests.SavasAc(50);
         var a = GeciciIz.Iz;
         GeciciIz.Iz = [];
-        TekrarKusatmaTests.TekrarAc(k);
+        TekrarKusatmaTests.SavasAc(10);
         var b = GeciciIz.Iz;
         var sb = new System.Text.StringBuilder();
         sb.AppendLine(string.Join("\n", k.Olaylar.Where(e => e.id == GeciciIz.IzAsker).Select(e => e.zaman + " " + e.tip)));
-        sb.AppendLine(string.Join("\n", a.Where(x => !x.Contains("Y9") && (x.StartsWith("14.4") || x.StartsWith("14.5") || x.StartsWith("14.6")))));
+        var ga = a.Where(x => x.Contains(" G ")).Distinct().ToList();
+        var gb = b.Where(x => x.Contains(" G ")).Distinct().ToHashSet();
+        var gbz = b.Where(x => x.Contains(" G ")).Select(x => x.Split(' ')[0]).ToHashSet();
+        sb.AppendLine("first grid missing in 10fps: " + ga.FirstOrDefault(x => gbz.Contains(x.Split(' ')[0]) && !gb.Contains(x) && float.Parse(x.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) > 2));
+        static bool Sav(string x) => !x.Contains("Y9") && float.Parse(x.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) > 1;
+        var ax = a.Where(Sav).ToList();
+        var bx = b.Where(Sav).ToList();
+        var ilk = Enumerable.Range(0, Math.Min(ax.Count, bx.Count)).FirstOrDefault(i => ax[i] != bx[i], -1);
+        sb.AppendLine("first diff " + ilk);
+        for (var i = Math.Max(0, ilk - 3); i < Math.Min(ilk + 3, Math.Min(ax.Count, bx.Count)) && ilk >= 0; i++)
+            sb.AppendLine("B " + ax[i] + "\nR " + bx[i]);
+        sb.AppendLine(string.Join("\n", a.Distinct().Where(x => !x.Contains("Y9") && (x.StartsWith("26.5") || x.StartsWith("26.6") || x.StartsWith("26.4") || x.StartsWith("26.7")))));
         sb.AppendLine("----");
-        sb.AppendLine(string.Join("\n", b.Where(x => !x.Contains("Y9") && (x.StartsWith("14.4") || x.StartsWith("14.5") || x.StartsWith("14.6")))));
+        sb.AppendLine(string.Join("\n", b.Where(x => !x.Contains("Y9") && (x.StartsWith("26.5") || x.StartsWith("26.6") || x.StartsWith("26.4") || x.StartsWith("26.7"))).Distinct()));
+        sb.AppendLine(b.Count + " " + string.Join("\n", b.Where(x => !x.Contains("Y9")).TakeLast(3)));
         File.WriteAllText("/tmp/iz.txt", sb.ToString());
     }
 }
