@@ -245,8 +245,10 @@ public sealed class SehirSavas : Behaviour
         }
         // The end goes into the record, so its replay ends on this step and shows this result, not a few more
         // seconds of fighting.
+        // Ended between steps (a retreat, the server's order), it is stamped half a step on: its replay ends
+        // after the soldiers' turns of that step, as here, not before them.
         if (savas is { aktif: true, tekrar: false } sv)
-            sv.savasAkim.Bos(ENMsavasAkimTipi.savasiBitir, 0, Zaman);
+            sv.savasAkim.Bos(ENMsavasAkimTipi.savasiBitir, 0, Zaman + (Time.InFixedStep ? 0f : Time.FixedDeltaTime / 2));
         savas?.Bitir();
         SehirBaglantilari.SavasArayuzu.SavasSonuGoster(ertele);
         if (V != null)

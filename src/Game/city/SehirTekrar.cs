@@ -39,8 +39,8 @@ public sealed class SehirTekrar : Behaviour
     /// <summary>Events that were skipped because they named something the replay does not have or failed their checks.</summary>
     public int atlananlar;
 
-    /// <summary>Buildings the record brings down: only these fall in the replay, at the blow that felled them.</summary>
-    private readonly HashSet<int> yikilanlar = [];
+    /// <summary>Buildings the record brings down, with the time: only these fall, at the blow of that step.</summary>
+    private readonly Dictionary<int, float> yikilanlar = [];
 
     /// <summary>
     /// Recorded deaths, blasts and collapses that the replay's own blows had not brought about by their step: the
@@ -49,8 +49,9 @@ public sealed class SehirTekrar : Behaviour
     private readonly List<CLSsavasAkimBilgi> bekleyenler = [];
     private readonly List<CLSsavasAkimBilgi> bekleyenTampon = [];
 
-    /// <summary>True when the record brings the building down; a replayed blow only fells such a building.</summary>
-    public static bool KayittaYikilir(int yapiId) => V is { enabled: true } v && v.yikilanlar.Contains(yapiId);
+    /// <summary>True when the record brings the building down in this step; a replayed blow only fells it then.</summary>
+    public static bool KayittaYikilir(int yapiId) =>
+        V is { enabled: true } v && v.yikilanlar.TryGetValue(yapiId, out var zaman) && zaman <= SehirSavas.Zaman + Pay;
 
     private void YikilanlariEkle(List<CLSsavasAkimBilgi> olaylar, int bas)
     {
@@ -58,21 +59,34 @@ public sealed class SehirTekrar : Behaviour
         {
             var e = olaylar[i];
             if (e is { tip: ENMsavasAkimTipi.yapiCanGuncelle, data.Length: >= 4 } && !(BitConverter.ToSingle(e.data, 0) > 0))
-                yikilanlar.Add(e.id);
+                yikilanlar.TryAdd(e.id, e.zaman);
         }
     }
+
+    private Action? adimSonu;
 
     public override void Awake()
     {
         V = this;
         EngineLoop.AddResetHandler(Sifirla);
+        adimSonu = AdimSonu;
+        EngineLoop.FixedStepHooks.Add(adimSonu);
         enabled = false;
     }
 
     public override void OnDestroy()
     {
+        if (adimSonu is not null)
+            EngineLoop.FixedStepHooks.Remove(adimSonu);
         if (ReferenceEquals(V, this))
             V = null;
+    }
+
+    /// <summary>The end of a battle ended between steps comes after the soldiers' turns of its step.</summary>
+    private void AdimSonu()
+    {
+        if (enabled && IsAlive)
+            Oyna(Time.FixedDeltaTime / 2);
     }
 
     public static void Sifirla() => canli = false;
@@ -141,7 +155,7 @@ public sealed class SehirTekrar : Behaviour
             Time.TimeScale = 2f;
         canli = t.canli;
         enabled = true;
-        Oyna();
+        Oyna(0f);
         return true;
     }
 
@@ -160,16 +174,16 @@ public sealed class SehirTekrar : Behaviour
     }
 
     /// <summary>
-    /// Events are stamped with the stopwatch of the step they happened in, in whole steps; the replay's stopwatch
-    /// starts at another game time, so the same step can read a hair less. Half a step of slack plays each event in
-    /// its own step.
+    /// Events are stamped with the stopwatch of the step they happened in, in whole steps (an end between steps half
+    /// a step on); the replay's stopwatch starts at another game time, so the same step can read a hair less. A
+    /// quarter step of slack plays each event in its own step.
     /// </summary>
-    public const float Pay = Time.FixedDeltaTime / 2;
+    public const float Pay = Time.FixedDeltaTime / 4;
 
     public override void FixedUpdate()
     {
         Dayat();
-        Oyna();
+        Oyna(0f);
     }
 
     /// <summary>What the record made happen in the step before and the replay's own blows did not.</summary>
@@ -198,7 +212,7 @@ public sealed class SehirTekrar : Behaviour
         bekleyenTampon.Clear();
     }
 
-    private void Oyna()
+    private void Oyna(float ileri)
     {
         if (Tekrar is not { } t)
             return;
@@ -206,7 +220,7 @@ public sealed class SehirTekrar : Behaviour
         while (true)
         {
             var onceki = index;
-            var zaman = SehirSavas.Zaman + Pay;
+            var zaman = SehirSavas.Zaman + ileri + Pay;
             var olay = CLStekrar_metotlar.SiradakiKayit(liste, zaman, ref index, SehirSavas.savas);
             if (olay is null)
             {

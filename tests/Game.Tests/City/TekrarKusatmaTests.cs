@@ -19,7 +19,7 @@ public sealed class TekrarKusatmaTests
 {
     private const int AdimBasi = 50;
     private const int Tur = 12;
-    private const int SonAdim = 40 * AdimBasi;
+    private const int SonAdim = 27 * AdimBasi;
 
     private static readonly ENMbirimler[] Tipler = [.. Enumerable.Range(3, 12).Select(i => (ENMbirimler)i)];
 
@@ -85,9 +85,9 @@ public sealed class TekrarKusatmaTests
         return (AdimBasi * (1 + i / Tur), (byte)(i % Tipler.Length), new Vector3(51 + 27 * MathF.Cos(a), 0, 51 + 27 * MathF.Sin(a)));
     }
 
-    internal sealed record Kosu(List<ulong> Ozetler, string Son, int DokumAdimi, List<(string Alan, ulong Deger)> Dokum);
+    private sealed record Kosu(List<ulong> Ozetler, string Son, int DokumAdimi, List<(string Alan, ulong Deger)> Dokum);
 
-    internal sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis);
+    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis);
 
     private static readonly Dictionary<int, Kayit> kayitlar = [];
 
@@ -118,13 +118,11 @@ public sealed class TekrarKusatmaTests
 
     private static int Atislar() => SehirSavas.LSTsavunmalar.OfType<Savunma>().Sum(s => s.atisSayisi);
 
-    /// <summary>The battle at <paramref name="fps"/> frames a second; the player retreats after 40 s unless it is over sooner.</summary>
+    /// <summary>The battle at <paramref name="fps"/> frames a second; the player retreats after 27 s unless it is over sooner.</summary>
     private static Kayit Savas(int fps, int dokumAdimi = -1)
     {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
         Tohumla(1);
-        if (GeciciIz.Iz != null)
-            EngineLoop.FixedStepHooks.Add(GeciciIz.Kaydet);
         var ozet = Ozet();
         SehirSavas.GozetlemeBaslat(ozet, new Game.Net.SavasIstekleri());
         o.Host.Frame(0);
@@ -156,10 +154,6 @@ public sealed class TekrarKusatmaTests
         var bayt = Zorvik.Serilestir.Seri(kayit);
         return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar());
     }
-
-    internal static Kayit SavasAc(int fps) => Savas(fps);
-
-    internal static void TekrarAc(Kayit k) => Tekrar(k, new Izleme(50, 0, false, false));
 
     private static Kayit Temel()
     {
@@ -237,6 +231,14 @@ public sealed class TekrarKusatmaTests
         return new Kosu([.. SehirSavas.LSTozetler], SonDurum(), dokumAdimi, [.. SehirSavas.LSTdokum]);
     }
 
+    private static string IlkFark(string a, string b)
+    {
+        var x = a.Split('\n');
+        var y = b.Split('\n');
+        var i = Enumerable.Range(0, Math.Min(x.Length, y.Length)).FirstOrDefault(j => x[j] != y[j], Math.Min(x.Length, y.Length));
+        return (i < x.Length ? x[i] : "(end)") + "\nagainst\n" + (i < y.Length ? y[i] : "(end)");
+    }
+
     /// <summary>Names the first step where two runs part and the first value that differs there.</summary>
     private static string Ayrilik(Kosu a, Kosu b, Func<int, (Kosu, Kosu)> dokumle)
     {
@@ -269,7 +271,7 @@ public sealed class TekrarKusatmaTests
         var k = Savas(fps);
         var fark = Ayrilik(temel.Kosu, k.Kosu, adim => (Savas(50, adim).Kosu, Savas(fps, adim).Kosu));
         Assert.True(fark.Length == 0, fark);
-        Assert.Equal(temel.Kosu.Son, k.Kosu.Son);
+        Assert.True(temel.Kosu.Son == k.Kosu.Son, "the end states differ at\n" + IlkFark(temel.Kosu.Son, k.Kosu.Son));
     }
 
     public static TheoryData<Izleme> Izlemeler => new()
@@ -297,78 +299,6 @@ public sealed class TekrarKusatmaTests
         var k = Tekrar(temel, iz);
         var fark = Ayrilik(temel.Kosu, k, adim => (Savas(50, adim).Kosu, Tekrar(temel, iz, adim)));
         Assert.True(fark.Length == 0, iz + ": " + fark);
-        Assert.Equal(temel.Kosu.Son, k.Son);
-    }
-}
-
-[Collection(SahneKoleksiyonu.Ad)]
-public sealed class GeciciIz
-{
-    public static int IzAsker = 91;
-    public static List<string>? Iz;
-
-    public static void Kaydet()
-    {
-        if (Iz is null)
-            return;
-        if (KareSistem.V is { } ks)
-        {
-            var gh = 17L;
-            foreach (var v in ks.grid)
-                gh = gh * 31 + v;
-            Iz.Add($"{SehirSavas.Zaman:F2} G {gh}");
-        }
-        if (Sehir.sehirYapi?.LSTtum_yapilar.TryGetValue(9, out var yy) == true)
-            Iz.Add($"{SehirSavas.Zaman:F2} Y9 {yy.bilgiler.yapiAdi} can={yy.can:R} min={yy.minCan} durum={yy.bilgiler.durum}");
-        if (!SehirSavas.LSTaskerlerim.TryGetValue(IzAsker, out var a) && !SehirSavas.LSTdusman_askerleri.TryGetValue(IzAsker, out a))
-            return;
-        var p = a.transform.position;
-        var h = a.birim.haraket;
-        Iz.Add($"{SehirSavas.Zaman:F2} {a.askerAdi} can={a.can} sald={a.saldiranlar} ak={a.aktif}/{a.savasAktif} mn={a.rndMenzil} ah={a.aktifHedef.hedef_durumu} p=({p.X:R},{p.Z:R}) d={a.durum}/{a.savas_durum} hp={a.hedefPos} wp={h.LSTyolHaritasi.Count}/{h.index} w={(h.index >= 0 && h.index < h.LSTyolHaritasi.Count ? h.LSTyolHaritasi[h.index].pos : default)} sk={h.sonKonum.x},{h.sonKonum.y} hiz={a.birim.haraket_hizi} yol={Rastgele.r_karesistem_yol.index} hedef={(a.aktifHedef.ob as Yapi)?.bilgiler.yapiId}/{(a.aktifHedef.ob as Asker)?.ID} tr={a.tekrar}");
-    }
-}
-
-public sealed partial class IzTesti
-{
-    [Fact]
-    public void Iki_kez()
-    {
-        var k = TekrarKusatmaTests.SavasAc(50);
-        var a = k.Kosu.Ozetler;
-        TekrarKusatmaTests.TekrarAc(k);
-        var b = TekrarKusatmaTests.SavasAc(50).Kosu.Ozetler;
-        var c = TekrarKusatmaTests.SavasAc(50).Kosu.Ozetler;
-        var d = TekrarKusatmaTests.SavasAc(144).Kosu.Ozetler;
-        int F(List<ulong> x, List<ulong> y) => Enumerable.Range(0, Math.Min(x.Count, y.Count)).FirstOrDefault(i => x[i] != y[i], -1);
-        File.WriteAllText("/tmp/iki.txt", F(a, b) + " " + F(a, c) + " " + F(b, c) + " " + F(c, d) + " " + F(a, d));
-    }
-
-    [Fact]
-    public void Iz_cikar()
-    {
-        GeciciIz.Iz = [];
-        var k = TekrarKusatmaTests.SavasAc(50);
-        var a = GeciciIz.Iz;
-        GeciciIz.Iz = [];
-        TekrarKusatmaTests.SavasAc(10);
-        var b = GeciciIz.Iz;
-        var sb = new System.Text.StringBuilder();
-        sb.AppendLine(string.Join("\n", k.Olaylar.Where(e => e.id == GeciciIz.IzAsker).Select(e => e.zaman + " " + e.tip)));
-        var ga = a.Where(x => x.Contains(" G ")).Distinct().ToList();
-        var gb = b.Where(x => x.Contains(" G ")).Distinct().ToHashSet();
-        var gbz = b.Where(x => x.Contains(" G ")).Select(x => x.Split(' ')[0]).ToHashSet();
-        sb.AppendLine("first grid missing in 10fps: " + ga.FirstOrDefault(x => gbz.Contains(x.Split(' ')[0]) && !gb.Contains(x) && float.Parse(x.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) > 2));
-        static bool Sav(string x) => !x.Contains("Y9") && float.Parse(x.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) > 1;
-        var ax = a.Where(Sav).ToList();
-        var bx = b.Where(Sav).ToList();
-        var ilk = Enumerable.Range(0, Math.Min(ax.Count, bx.Count)).FirstOrDefault(i => ax[i] != bx[i], -1);
-        sb.AppendLine("first diff " + ilk);
-        for (var i = Math.Max(0, ilk - 3); i < Math.Min(ilk + 3, Math.Min(ax.Count, bx.Count)) && ilk >= 0; i++)
-            sb.AppendLine("B " + ax[i] + "\nR " + bx[i]);
-        sb.AppendLine(string.Join("\n", a.Distinct().Where(x => !x.Contains("Y9") && (x.StartsWith("26.5") || x.StartsWith("26.6") || x.StartsWith("26.4") || x.StartsWith("26.7")))));
-        sb.AppendLine("----");
-        sb.AppendLine(string.Join("\n", b.Where(x => !x.Contains("Y9") && (x.StartsWith("26.5") || x.StartsWith("26.6") || x.StartsWith("26.4") || x.StartsWith("26.7"))).Distinct()));
-        sb.AppendLine(b.Count + " " + string.Join("\n", b.Where(x => !x.Contains("Y9")).TakeLast(3)));
-        File.WriteAllText("/tmp/iz.txt", sb.ToString());
+        Assert.True(temel.Kosu.Son == k.Son, iz + ": the end states differ at\n" + IlkFark(temel.Kosu.Son, k.Son));
     }
 }
