@@ -551,8 +551,11 @@ public sealed partial class Asker
 
     public void HedefGuncelle(float ertelenme)
     {
-        _ = ertelenme;
-        if (aktifHedef.ob is null || !ilkSaldiri)
+        if (aktifHedef.ob is null)
+            return;
+        // The marker over the target, in the battle and in its replay alike; it draws nothing a battle depends on.
+        SehirBaglantilari.SavasArayuzu.HedefeAl(aktifHedef, ertelenme);
+        if (!ilkSaldiri)
             return;
         if (aktifHedef.tr is { } tr)
         {
