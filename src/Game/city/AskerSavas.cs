@@ -519,6 +519,9 @@ public sealed partial class Asker
         var anaOnceki = tekrarYolu && tekrarAdimi == Time.FixedStepCount && konum_index == SavasKonumYardimcisi.SlotYok
             && ob is Yapi { bilgiler.yapiAdi: ENMyapiAdi.Sur } && !ReferenceEquals(anaHedef.ob, ob) ? anaHedef.ob : null;
         tekrarAdimi = Time.FixedStepCount;
+        // The battle's soldier picked this target once its wait was over, so its first blow is not held back by the
+        // interval of its last attack.
+        tkBeklet.Kur(0);
         Yonelt(anaHedef, anaOnceki ?? ob);
         Yonelt(aktifHedef, ob);
         if (anaOnceki != null)

@@ -155,6 +155,12 @@ public sealed class SehirTekrar : Behaviour
             Time.TimeScale = 2f;
         canli = t.canli;
         enabled = true;
+        // After every other end-of-step hook (the animators' blows among them): the battle ended after them.
+        if (adimSonu is not null)
+        {
+            EngineLoop.FixedStepHooks.Remove(adimSonu);
+            EngineLoop.FixedStepHooks.Add(adimSonu);
+        }
         Oyna(0f);
         return true;
     }

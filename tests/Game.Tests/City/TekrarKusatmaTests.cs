@@ -19,7 +19,7 @@ public sealed class TekrarKusatmaTests
 {
     private const int AdimBasi = 50;
     private const int Tur = 12;
-    private const int SonAdim = 27 * AdimBasi;
+    private const int SonAdim = 60 * AdimBasi;
 
     private static readonly ENMbirimler[] Tipler = [.. Enumerable.Range(3, 12).Select(i => (ENMbirimler)i)];
 
@@ -118,7 +118,7 @@ public sealed class TekrarKusatmaTests
 
     private static int Atislar() => SehirSavas.LSTsavunmalar.OfType<Savunma>().Sum(s => s.atisSayisi);
 
-    /// <summary>The battle at <paramref name="fps"/> frames a second; the player retreats after 27 s unless it is over sooner.</summary>
+    /// <summary>The battle at <paramref name="fps"/> frames a second; the player retreats after 60 s unless it is over sooner.</summary>
     private static Kayit Savas(int fps, int dokumAdimi = -1)
     {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
