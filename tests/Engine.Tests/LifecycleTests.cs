@@ -96,6 +96,28 @@ public class LifecycleTests : EngineTest
         Assert.Equal(["Child.OnDisable", "Child.OnEnable"], Journal.Lines);
     }
 
+    private sealed class KendiniYokEden : Behaviour
+    {
+        public int adim;
+
+        public override void FixedUpdate()
+        {
+            adim++;
+            Destroy(gameObject);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.1)]
+    public void An_object_destroyed_in_a_fixed_step_takes_no_more_steps_however_many_the_frame_holds(double kare)
+    {
+        var y = new GameObject("Mermi").AddComponent<KendiniYokEden>();
+        Host.Frame(0);
+        Host.Frame(kare);
+        Assert.Equal(1, y.adim);
+    }
+
     [Fact]
     public void Destroy_is_deferred_to_end_of_frame_and_then_the_object_reads_as_gone_everywhere()
     {

@@ -59,6 +59,9 @@ public static class Time
     /// <summary>Game time of the latest fixed step (the end of its interval); never ahead of <see cref="GameTime"/>.</summary>
     public static float FixedTime => (float)fixedTime;
 
+    /// <summary><see cref="FixedTime"/> as a double: battle clocks stamp with it so long uptimes keep their precision.</summary>
+    public static double FixedTimeDouble => fixedTime;
+
     /// <summary>Fixed steps run since start.</summary>
     public static long FixedStepCount => fixedSteps;
 

@@ -351,6 +351,10 @@ internal static class World
             var b = list[i];
             if (b.destroyed || !b.started || !b.enabledFlag || !b.owner!.activeInHierarchyFlag)
                 continue;
+            // An object destroyed in a fixed step takes no further steps, whether the frame ends after this step or
+            // after several more: a projectile that has hit must not fly on at a low frame rate.
+            if (callback == Callback.FixedUpdate && (b.destroyQueued || b.owner.destroyQueued))
+                continue;
             try
             {
                 switch (callback)

@@ -63,6 +63,15 @@ public sealed partial class Asker : Behaviour
 
     /// <summary>A recorded attack waits for the soldier's step to plan its walk.</summary>
     public bool tekrarYolu;
+
+    /// <summary>
+    /// A replayed soldier closing on a building from afar: the recorded slot it turns to near the building, taken up
+    /// in its step where the battle's soldier took its slot, and the attack begun in that same step when in reach.
+    /// </summary>
+    public Vector3? tekrarYakinKonum;
+
+    private bool tekrarUzaktan;
+    private long tekrarAdimi = -1;
     public bool iyilesebilir = true;
     public float olusmaZamani;
     public ENMaskerOlusmaTipi olusmaTipi;

@@ -204,6 +204,7 @@ public sealed partial class Asker
             if (aktifHedef.ob is Asker hedefAsker)
                 hedefPos = hedefAsker.transform.position;
             HedefeGit(hedefPos);
+            TekrarSurDusur();
             HedefGuncelle(2);
             return;
         }
@@ -292,6 +293,7 @@ public sealed partial class Asker
         hedefPos = anaHedef.konum_al(this, true, ref konum_index);
         if (anaHedef.konum != null)
             anaHedef.hedef_durumu = ENMasker_hedef_durum.yakin_konum_alindi;
+        var yolSirasi = Rastgele.r_karesistem_yol.index;
         HedefeGit(hedefPos);
         var surlar = birim.haraket.LSTyoldakiSurlar;
         if (surlar.Count == 0)
@@ -312,10 +314,16 @@ public sealed partial class Asker
             }
             else
             {
+                // The main target goes into the record first, with no slot: the replay keeps it as the main target
+                // behind the wall, so the soldier drops the wall when that target falls, as here.
+                AnaHedefYaz();
                 anaHedef.KonumdanCik();
                 anaHedef.konum = null;
                 Yonelt(aktifHedef, sur.yapi);
                 hedefPos = aktifHedef.konum_al(this, false, ref konum_index);
+                // The walk to the main target was only a look for walls: its path offset goes back to the stream,
+                // so the walk to the wall draws what its replay, which plans that walk alone, draws.
+                Rastgele.r_karesistem_yol.index = yolSirasi;
                 HedefeGit(hedefPos);
                 aktifHedef.hedef_durumu = ENMasker_hedef_durum.uzak_konum_alindi;
             }
@@ -324,6 +332,29 @@ public sealed partial class Asker
         SavasNarasi();
         HedefGuncelle(2);
         _savas_durum = ENMasker_savas_durum.savasa_gidiliyor;
+    }
+
+    /// <summary>
+    /// The battle's soldier marks the last wall tile on its way as the one to break (its path cost falls): a wall it
+    /// turned to (recorded at the tile itself, slot 255), or else the last one its walk crosses. The replayed
+    /// soldier marks the same tile, so later paths are planned on the same grid.
+    /// </summary>
+    private void TekrarSurDusur()
+    {
+        if (aktifHedef.ob is Yapi { bilgiler.yapiAdi: ENMyapiAdi.Sur } y && konum_index == SavasKonumYardimcisi.SlotYok && y.GetComponent<Sur>() is { } hedefSur)
+            hedefSur.EngelDegerDusuk();
+        else if (birim.haraket.LSTyoldakiSurlar is { Count: > 0 } surlar)
+            surlar[^1].EngelDegerDusuk();
+    }
+
+    private void AnaHedefYaz()
+    {
+        if (tekrar || SehirSavas.savas is not { } s)
+            return;
+        if (anaHedef.ob is Yapi y)
+            s.savasAkim.SaldirYapi(ID, SehirSavas.Zaman, y.bilgiler.yapiId, SavasKonumYardimcisi.SlotYok);
+        else if (anaHedef.ob is Asker a)
+            s.savasAkim.SaldirAsker(ENMsavasAkimTipi.askerSaldirAsker, ID, SehirSavas.Zaman, a.ID);
     }
 
     private void SaldiriYaz()
@@ -357,6 +388,12 @@ public sealed partial class Asker
         {
             if (tkBeklet.Tekrarlayici(mesafe * 0.25f))
                 HedefeGit(hedefPos);
+        }
+        else if (tekrar && tekrarYakinKonum is { } yakin)
+        {
+            tekrarYakinKonum = null;
+            hedefPos = yakin;
+            HedefeGit(hedefPos);
         }
         else if (mesafe < rndMenzil + 0.7f && aktifHedef.hedef_durumu == ENMasker_hedef_durum.uzak_konum_alindi && !tekrar)
         {
@@ -468,8 +505,31 @@ public sealed partial class Asker
 
     public void SaldirTekrar(object ob, int konum_index)
     {
-        Yonelt(anaHedef, ob);
+        var yaklasiyor = tekrarUzaktan && _savas_durum == ENMasker_savas_durum.savasa_gidiliyor && ReferenceEquals(aktifHedef.ob, ob) && !tekrarYolu;
+        tekrarUzaktan = konum_index == SavasKonumYardimcisi.SlotYok;
+        tekrarYakinKonum = null;
+        if (yaklasiyor && ob is Yapi yakinHedef && yakinHedef.SavasYardimcisi().Konum(konum_index) is { } yakin)
+        {
+            this.konum_index = konum_index;
+            tekrarYakinKonum = yakin.pos;
+            return;
+        }
+        // A wall recorded at the tile right after another pick of the same step: the soldier turned to the wall on
+        // its way to that pick, which stays its main target.
+        var anaOnceki = tekrarYolu && tekrarAdimi == Time.FixedStepCount && konum_index == SavasKonumYardimcisi.SlotYok
+            && ob is Yapi { bilgiler.yapiAdi: ENMyapiAdi.Sur } && !ReferenceEquals(anaHedef.ob, ob) ? anaHedef.ob : null;
+        tekrarAdimi = Time.FixedStepCount;
+        // The battle's soldier picked this target once its wait was over, so its first blow is not held back by the
+        // interval of its last attack.
+        tkBeklet.Kur(0);
+        Yonelt(anaHedef, anaOnceki ?? ob);
         Yonelt(aktifHedef, ob);
+        if (anaOnceki != null)
+        {
+            // The battle's soldier left its main target's slot and attacker count when it turned to the wall.
+            anaHedef.KonumdanCik();
+            anaHedef.konum = null;
+        }
         this.konum_index = konum_index;
         var hedef = ob is Asker a ? a.transform.position : ob is Yapi y ? y.transform.position : transform.position;
         if (ob is Yapi yapiHedef && konum_index != SavasKonumYardimcisi.SlotYok && yapiHedef.SavasYardimcisi().Konum(konum_index) is { } k)
@@ -494,8 +554,11 @@ public sealed partial class Asker
 
     public void HedefGuncelle(float ertelenme)
     {
-        _ = ertelenme;
-        if (aktifHedef.ob is null || !ilkSaldiri)
+        if (aktifHedef.ob is null)
+            return;
+        // The marker over the target, in the battle and in its replay alike; it draws nothing a battle depends on.
+        SehirBaglantilari.SavasArayuzu.HedefeAl(aktifHedef, ertelenme);
+        if (!ilkSaldiri)
             return;
         if (aktifHedef.tr is { } tr)
         {
@@ -599,10 +662,9 @@ public sealed partial class Asker
         if (Camera.main is { } kam)
             Salla(45 - Vector3.Distance(kam.transform.position, p));
         if (!tekrar)
-        {
             SehirSavas.savas?.savasAkim.Bos(ENMsavasAkimTipi.lagimciPatla, ID, SehirSavas.Zaman);
-            Ol();
-        }
+        // A replayed sapper blows up in its own step as it did in the battle, once: it dies with its blast.
+        Ol();
         Goster = false;
     }
 
@@ -678,8 +740,9 @@ public sealed partial class Asker
         can = _can - hasar;
         if (_can <= 0)
         {
-            if (!tekrar)
-                Ol();
+            // A replayed soldier falls to the same blow as in the battle, at the same point of the step; its recorded
+            // death, stamped with that step, then finds it dead.
+            Ol();
             return;
         }
         if (askerAdi is not (ENMbirimler.Lağımcı or ENMbirimler.Hekim) && saldiran.ob is Asker a && anaHedef.hedef_tipi == ENMasker_hedef_tipi.yapi)

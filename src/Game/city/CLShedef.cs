@@ -22,7 +22,7 @@ public enum ENMasker_hedef_durum : byte
 /// A battle target: a building or a soldier. Soldiers and towers re-point their records instead of making new ones,
 /// so switching targets allocates nothing.
 /// </summary>
-public sealed class CLShedef : IMermiHedefi
+public sealed class CLShedef : IMermiHedefi, ISavasHedefi
 {
     public object? ob;
     public Yapi? yapi;
@@ -58,6 +58,8 @@ public sealed class CLShedef : IMermiHedefi
     public Transform? tr => _tr;
 
     public bool yapiHedefi => ob is Yapi;
+
+    public bool askerHedefi => ob is Asker;
 
     public float kutuGenisligi => yapi?.bc?.size.X ?? 1f;
 

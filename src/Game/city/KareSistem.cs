@@ -91,12 +91,18 @@ public sealed class KareSistem : Behaviour
         KoseHesapla();
         kareSonu = KareSonu;
         EngineLoop.EndOfFrameHooks.Add(kareSonu);
+        // A building that falls in a fixed step frees its cells at the end of that step, not of the frame: with
+        // several steps to a frame the paths planned in the steps after it would otherwise depend on the frame rate.
+        EngineLoop.FixedStepHooks.Add(kareSonu);
     }
 
     public override void OnDestroy()
     {
         if (kareSonu is not null)
+        {
             EngineLoop.EndOfFrameHooks.Remove(kareSonu);
+            EngineLoop.FixedStepHooks.Remove(kareSonu);
+        }
         if (V == this)
             V = null;
     }

@@ -40,9 +40,11 @@ public enum ENMkazik_durum : byte
 /// A defence of the defending city: towers, traps, the garrison tower and the leader's tent. Armed for a battle,
 /// scouting, visit or replay; in a replay, driven by the recorded picks instead of its own searches.
 /// </summary>
-public abstract class SavunmaTaban : Behaviour, ISavasSavunmasi
+public abstract class SavunmaTaban : Behaviour, ISavasSavunmasi, ITekrarSavunmasi
 {
     public Yapi? yapi;
+
+    public int YapiId => Bina?.bilgiler.yapiId ?? 0;
 
     /// <summary>Arms for a battle, a scouting view, a visit or a replay.</summary>
     public virtual void Hazir()
@@ -128,29 +130,60 @@ public sealed class Savunma : SavunmaTaban
     /// <summary>Shots fired so far (the window and the tests read it).</summary>
     public int atisSayisi;
 
+    // The turret's facing as built, and whether the battle has already set the idle turn going (a replay starts its
+    // battle before the towers start).
+    private float? ilkAci;
+    private bool savasaBasladi;
+
     public override void Start()
     {
         if (Bina is not { } y)
             return;
         hedefBen.Ekle(y);
         max_menzil = y.menzil * 0.5f;
-        hedef_aci = Rastgele.r_savunma_aci.Get();
+        if (!savasaBasladi)
+            hedef_aci = Rastgele.r_savunma_aci.Get();
         atak_araligi = Rastgele.r_savunma_ataklar[(int)savunma_tipi].Get();
         kontrolAraligi = 0.75f;
+    }
+
+    /// <summary>
+    /// The battle starts: the turret back to its built facing, a first idle facing drawn afresh and the idle clock
+    /// new, so the towers of a scouted battle stand as those of its replay do (the caller rewinds the idle streams).
+    /// </summary>
+    public void SavasaBasla()
+    {
+        if (objeler.Length > 0)
+        {
+            var t = objeler[0].transform;
+            ilkAci ??= t.localEulerAngles.Y;
+            t.localEulerAngles = t.localEulerAngles with { Y = ilkAci.Value };
+        }
+        hedef_aci = Rastgele.r_savunma_aci.Get();
+        tetik01 = new Tetikleyici { tekrarlayici_zaman = Time.FixedTimeDouble };
+        tetik02 = new Tetikleyici();
+        savasaBasladi = true;
     }
 
     public override void Hazir()
     {
         durum = ENMsavunma_durum.hazır;
         enabled = true;
+        if (objeler.Length > 0)
+            ilkAci ??= objeler[0].transform.localEulerAngles.Y;
     }
 
+    /// <summary>
+    /// A recorded pick. From the idle ring it starts the attack clock, as the battle's search did; a pick while
+    /// attacking (the priority re-check) only changes the target, as in the battle.
+    /// </summary>
     public override void SaldiriTekrar(Asker asker)
     {
         ArgumentNullException.ThrowIfNull(asker);
         Hedefle(aktif_hedef, asker);
+        if (durum != ENMsavunma_durum.atak)
+            tetik01.Kur(atak_araligi);
         durum = ENMsavunma_durum.atak;
-        tetik01.Kur(atak_araligi);
     }
 
     public override void FixedUpdate()
@@ -182,6 +215,8 @@ public sealed class Savunma : SavunmaTaban
                 if (Ara() is Asker oncelikli && oncelikli.oncelikliHedefOlmaTipi == y.oncelikliHedef)
                     HedefiGuncelle(oncelikli);
                 durum = ENMsavunma_durum.atak;
+                // The re-check takes no step from the attack: a replay, which never re-checks, fires on the same steps.
+                Atak(y);
                 break;
         }
     }
@@ -425,11 +460,10 @@ public sealed class GizliCukur : SavunmaTaban
         Gizle();
     }
 
-    public override void SaldiriTekrar(Asker asker)
-    {
-        this.asker = asker;
-        durum = ENMgizli_tuzak_durum.dus;
-    }
+    /// <summary>A recorded catch, taken up in the pit's own step as the battle's search was.</summary>
+    private Asker? kayitli;
+
+    public override void SaldiriTekrar(Asker asker) => kayitli = asker;
 
     private static int Barinma(Asker a) => CLSSehirMetotlar.GetBilgiInt(a.askerAdi, "barınma", 1);
 
@@ -476,7 +510,15 @@ public sealed class GizliCukur : SavunmaTaban
                 }
                 durum = ENMgizli_tuzak_durum.hazir;
                 break;
-            case ENMgizli_tuzak_durum.hazir when Sehir.sehirModu != ENMsehir_modu.Tekrar:
+            case ENMgizli_tuzak_durum.hazir when Sehir.sehirModu == ENMsehir_modu.Tekrar:
+                if (kayitli != null)
+                {
+                    asker = kayitli;
+                    kayitli = null;
+                    durum = ENMgizli_tuzak_durum.dus;
+                }
+                break;
+            case ENMgizli_tuzak_durum.hazir:
                 if (toplam_asker <= 0)
                 {
                     tetik.Kur(3f);
@@ -622,6 +664,8 @@ public abstract class AskerCikaranSavunma : SavunmaTaban
         a.olusmaTipi = ENMaskerOlusmaTipi.kule;
         a.durum = ENMasker_durum.savas;
         a.aktif = true;
+        // Stamped with the step it comes out in (not a hair before it), so its replay makes it in that step too.
+        a.olusmaZamani = SehirSavas.Zaman;
         a.savasAktif = true;
         if (y.cerceve != null)
             a.KonumaGit(y.cerceve.KonumYapiOn(false));

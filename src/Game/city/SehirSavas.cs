@@ -44,6 +44,11 @@ public sealed class SehirSavas : Behaviour
     /// <summary>One value per fixed step of the running battle over everything that decides its outcome.</summary>
     public static readonly List<ulong> LSTozetler = new(1 << 14);
 
+    /// <summary>For looking at where two runs part: the named values of the hash at step <see cref="dokumAdimi"/> go into <see cref="LSTdokum"/>.</summary>
+    public static int dokumAdimi = -1;
+
+    public static readonly List<(string Alan, ulong Deger)> LSTdokum = [];
+
     public Tetikleyici tetik_1 = new();
     public Tetikleyici tetik_2 = new();
     public Tetikleyici tetik_3 = new();
@@ -90,6 +95,8 @@ public sealed class SehirSavas : Behaviour
         LSTkanlar.Clear();
         LSTsavunmalar.Clear();
         LSTozetler.Clear();
+        LSTdokum.Clear();
+        dokumAdimi = -1;
         Asker.LSTsehirAskerleri.Clear();
         Asker.icerdekiAskerler = 0;
         uygunSurVar = true;
@@ -100,6 +107,9 @@ public sealed class SehirSavas : Behaviour
 
     public override void FixedUpdate()
     {
+        // Before the end checks: the step a battle ends in is hashed in the battle and in its replay alike.
+        if (aktif)
+            LSTozetler.Add(Ozet(LSTozetler.Count == dokumAdimi ? LSTdokum : null));
         if (tetik_2.Tekrarlayici(0.1f))
             Guncelle();
         if (!enabled)
@@ -118,8 +128,6 @@ public sealed class SehirSavas : Behaviour
             savas?.Guncelle(true);
             guncelle = false;
         }
-        if (aktif)
-            LSTozetler.Add(Ozet());
     }
 
     /// <summary>The end checks, ten times a second.</summary>
@@ -182,16 +190,38 @@ public sealed class SehirSavas : Behaviour
 
     public static void Baslat(int sure)
     {
-        if (V != null)
-            V.tikTokIndex = 0;
         savas?.Baslat(sure);
         kronometre.Resetle();
+        if (V != null)
+        {
+            V.tikTokIndex = 0;
+            // The checks keep the battle's own beat: a battle scouted first and its replay, which has no scouting,
+            // then plunder, check and send on the same steps.
+            foreach (var t in (ReadOnlySpan<Tetikleyici>)[V.tetik_1, V.tetik_2, V.tetik_3, V.tetik_4])
+                t.tekrarlayici_zaman = kronometre.zaman;
+        }
+        SavunmalarSavasaBaslar();
         LSTozetler.Clear();
         if (SesData.V is { } ses)
         {
             var paket = savas?.bilgiler.savasModu == ENMsavasModu.sancak ? ses.sancakSavasArkaPlan : ses.savasArkaPlan;
             var go = SehirSes.YeniSes(paket, 0.6f * Ayarlar.sesSavas);
             SehirSes.savasArkaPlanSes = go?.GetComponent<Engine.Audio.AudioSource>();
+        }
+    }
+
+    /// <summary>
+    /// The towers' idle turn starts over with the battle: a scouted battle's towers have turned for a while and its
+    /// replay's have not, and a turret's facing decides when it locks on.
+    /// </summary>
+    private static void SavunmalarSavasaBaslar()
+    {
+        Rastgele.r_savunma_aci.Reset();
+        Rastgele.r_savunma_aci_beklet.Reset();
+        foreach (var d in LSTsavunmalar)
+        {
+            if (d is Savunma s)
+                s.SavasaBasla();
         }
     }
 
@@ -213,6 +243,12 @@ public sealed class SehirSavas : Behaviour
                     y.SavasCanGuncelle(true);
             }
         }
+        // The end goes into the record, so its replay ends on this step and shows this result, not a few more
+        // seconds of fighting.
+        // Ended between steps (a retreat, the server's order), it is stamped half a step on: its replay ends
+        // after the soldiers' turns of that step, as here, not before them.
+        if (savas is { aktif: true, tekrar: false } sv)
+            sv.savasAkim.Bos(ENMsavasAkimTipi.savasiBitir, 0, Zaman + (Time.InFixedStep ? 0f : Time.FixedDeltaTime / 2));
         savas?.Bitir();
         SehirBaglantilari.SavasArayuzu.SavasSonuGoster(ertele);
         if (V != null)
@@ -349,6 +385,8 @@ public sealed class SehirSavas : Behaviour
         var go = Instantiate(data.GOlist[(int)tip].modeller[0], pos, Quaternion.CreateFromAxisAngle(Vector3.UnitY, aci * MathF.PI / 180f), null);
         var asker = go.GetComponent<Asker>() ?? go.AddComponent<Asker>();
         asker.askerAdi = tip;
+        // Its repeats count from the battle's start, not the app's: a replay starts later in the run.
+        asker.tkBeklet.tekrarlayici_zaman = kronometre.zaman;
         return asker;
     }
 
@@ -533,8 +571,8 @@ public sealed class SehirSavas : Behaviour
     public static void YikilanSuruBildir(Sur sur)
     {
         ArgumentNullException.ThrowIfNull(sur);
-        if (Sehir.sehirModu == ENMsehir_modu.Tekrar)
-            return;
+        // In a replay too: the battle's soldiers drop their attack here and wait for a new pick, and a replayed one
+        // waits for its recorded pick (it never searches), instead of striking on meanwhile.
         var p = sur.transform.position;
         alanTampon.Clear();
         foreach (var a in LSTaskerlerim.Values)
@@ -595,10 +633,14 @@ public sealed class SehirSavas : Behaviour
 
     /// <summary>
     /// A hash over what decides the outcome: every soldier's id, position, health, state and target, every building's
-    /// hit points and state, and the plunder. Two runs that part show a different value from that step on. The flow's
-    /// length is left out: a replay writes only the recorded hit-point events into its own flow.
+    /// hit points and state, every tower's target and shots, and the plunder. Two runs that part show a different
+    /// value from that step on. The flow's length is left out: a replay writes only the recorded hit-point events
+    /// into its own flow.
     /// </summary>
-    public static ulong Ozet()
+    public static ulong Ozet() => Ozet(null);
+
+    /// <summary>The same hash; with <paramref name="dokum"/> every value that goes into it, named, for telling where two runs part.</summary>
+    public static ulong Ozet(List<(string Alan, ulong Deger)>? dokum)
     {
         var h = 14695981039346656037UL;
         void K(ulong v)
@@ -606,35 +648,50 @@ public sealed class SehirSavas : Behaviour
             h ^= v;
             h *= 1099511628211UL;
         }
-        void F(float f) => K(BitConverter.SingleToUInt32Bits(f));
+        void A(string ad, int id, string alan, ulong v)
+        {
+            K(v);
+            dokum?.Add((ad + " " + id + " " + alan, v));
+        }
+        static ulong F(float f) => BitConverter.SingleToUInt32Bits(f);
+        var tarafAdi = "saldıran";
         foreach (var liste in (ReadOnlySpan<OrderedDictionary<int, Asker>>)[LSTaskerlerim, LSTdusman_askerleri])
         {
-            K((ulong)liste.Count);
+            A(tarafAdi, liste.Count, "count", (ulong)liste.Count);
             foreach (var a in liste.Values)
             {
-                K((ulong)a.ID);
                 var p = a.transform.position;
-                F(p.X);
-                F(p.Z);
-                F(a.can);
-                // A replayed soldier waits for its record in bekle where the battle's waits for its own search.
-                var sd = a.savas_durum == ENMasker_savas_durum.savasa_git ? ENMasker_savas_durum.bekle : a.savas_durum;
-                K((ulong)a.durum << 8 | (byte)sd);
-                K(a.aktifHedef.ob is Asker t ? (ulong)t.ID : a.aktifHedef.ob is Yapi y ? (ulong)y.bilgiler.yapiId << 20 : 0);
+                A("asker", a.ID, "x", F(p.X));
+                A("asker", a.ID, "z", F(p.Z));
+                A("asker", a.ID, "can", F(a.can));
+                // A replayed soldier waits for its record in bekle where the battle's waits for its own search or
+                // its walk order (a sally's first walk is recorded when it sets out, a step after it comes out).
+                var sd = a.savas_durum is ENMasker_savas_durum.savasa_git or ENMasker_savas_durum.hedefe_git ? ENMasker_savas_durum.bekle : a.savas_durum;
+                A("asker", a.ID, "durum", (ulong)a.durum << 8 | (byte)sd);
+                A("asker", a.ID, "hedef", a.aktifHedef.ob is Asker t ? (ulong)t.ID : a.aktifHedef.ob is Yapi y ? (ulong)y.bilgiler.yapiId << 20 : 0);
             }
+            tarafAdi = "savunan";
         }
         if (Sehir.sehirYapi is { } sy)
         {
             foreach (var y in sy.LSTtum_yapilar.Values)
             {
-                F(y.can);
-                K((byte)y.bilgiler.durum);
+                A("yapi", y.bilgiler.yapiId, "can", F(y.can));
+                A("yapi", y.bilgiler.yapiId, "durum", (byte)y.bilgiler.durum);
             }
         }
-        if (savas is { } s)
+        foreach (var d in LSTsavunmalar)
         {
-            K((ulong)s.sehirSavasSavunan.yagmalananAltin);
-            K((ulong)s.sehirSavasSavunan.yagmalananErzak);
+            if (d is Savunma s && s.yapi is { } y)
+            {
+                A("kule", y.bilgiler.yapiId, "hedef", s.aktif_hedef.ob is Asker t ? (ulong)t.ID : 0);
+                A("kule", y.bilgiler.yapiId, "atis", (ulong)s.atisSayisi);
+            }
+        }
+        if (savas is { } sv)
+        {
+            A("yagma", 0, "altin", (ulong)sv.sehirSavasSavunan.yagmalananAltin);
+            A("yagma", 0, "erzak", (ulong)sv.sehirSavasSavunan.yagmalananErzak);
         }
         return h;
     }

@@ -39,17 +39,54 @@ public sealed class SehirTekrar : Behaviour
     /// <summary>Events that were skipped because they named something the replay does not have or failed their checks.</summary>
     public int atlananlar;
 
+    /// <summary>Buildings the record brings down, with the time: only these fall, at the blow of that step.</summary>
+    private readonly Dictionary<int, float> yikilanlar = [];
+
+    /// <summary>
+    /// Recorded deaths, blasts and collapses that the replay's own blows had not brought about by their step: the
+    /// battle made them after the soldiers' turns of that step, so they are enforced at the start of the next.
+    /// </summary>
+    private readonly List<CLSsavasAkimBilgi> bekleyenler = [];
+    private readonly List<CLSsavasAkimBilgi> bekleyenTampon = [];
+
+    /// <summary>True when the record brings the building down in this step; a replayed blow only fells it then.</summary>
+    public static bool KayittaYikilir(int yapiId) =>
+        V is { enabled: true } v && v.yikilanlar.TryGetValue(yapiId, out var zaman) && zaman <= SehirSavas.Zaman + Pay;
+
+    private void YikilanlariEkle(List<CLSsavasAkimBilgi> olaylar, int bas)
+    {
+        for (var i = bas; i < olaylar.Count; i++)
+        {
+            var e = olaylar[i];
+            if (e is { tip: ENMsavasAkimTipi.yapiCanGuncelle, data.Length: >= 4 } && !(BitConverter.ToSingle(e.data, 0) > 0))
+                yikilanlar.TryAdd(e.id, e.zaman);
+        }
+    }
+
+    private Action? adimSonu;
+
     public override void Awake()
     {
         V = this;
         EngineLoop.AddResetHandler(Sifirla);
+        adimSonu = AdimSonu;
+        EngineLoop.FixedStepHooks.Add(adimSonu);
         enabled = false;
     }
 
     public override void OnDestroy()
     {
+        if (adimSonu is not null)
+            EngineLoop.FixedStepHooks.Remove(adimSonu);
         if (ReferenceEquals(V, this))
             V = null;
+    }
+
+    /// <summary>The end of a battle ended between steps comes after the soldiers' turns of its step.</summary>
+    private void AdimSonu()
+    {
+        if (enabled && IsAlive)
+            Oyna(Time.FixedDeltaTime / 2);
     }
 
     public static void Sifirla() => canli = false;
@@ -78,6 +115,8 @@ public sealed class SehirTekrar : Behaviour
         ilkYerlesme = false;
         atlananlar = 0;
         LSTtumAskerler.Clear();
+        yikilanlar.Clear();
+        bekleyenler.Clear();
     }
 
     /// <summary>Starts playing <see cref="Tekrar"/>; false when there is none and nothing plays (the caller tells the player).</summary>
@@ -92,6 +131,7 @@ public sealed class SehirTekrar : Behaviour
         }
         t.LSTharaketler ??= [];
         CLStekrar_metotlar.Sirala(t.LSTharaketler);
+        YikilanlariEkle(t.LSTharaketler, 0);
         SehirSavas.Resetle();
         var savas = new CLSsavas(t.bilgiler, true);
         SehirSavas.savas = savas;
@@ -115,7 +155,13 @@ public sealed class SehirTekrar : Behaviour
             Time.TimeScale = 2f;
         canli = t.canli;
         enabled = true;
-        Oyna();
+        // After every other end-of-step hook (the animators' blows among them): the battle ended after them.
+        if (adimSonu is not null)
+        {
+            EngineLoop.FixedStepHooks.Remove(adimSonu);
+            EngineLoop.FixedStepHooks.Add(adimSonu);
+        }
+        Oyna(0f);
         return true;
     }
 
@@ -124,22 +170,55 @@ public sealed class SehirTekrar : Behaviour
     {
         if (!canli || !enabled || Tekrar is not { } t || akim is null)
             return;
+        var bas = t.LSTharaketler.Count;
         foreach (var e in akim)
         {
             if (e is not null)
                 t.LSTharaketler.Add(e);
         }
+        YikilanlariEkle(t.LSTharaketler, bas);
     }
 
     /// <summary>
-    /// Events are stamped with the stopwatch of the step they happened in; the replay's stopwatch starts at another
-    /// game time, so the same step can read a hair less. Half a step of slack plays each event in its own step.
+    /// Events are stamped with the stopwatch of the step they happened in, in whole steps (an end between steps half
+    /// a step on); the replay's stopwatch starts at another game time, so the same step can read a hair less. A
+    /// quarter step of slack plays each event in its own step.
     /// </summary>
-    public const float Pay = Time.FixedDeltaTime / 2;
+    public const float Pay = Time.FixedDeltaTime / 4;
 
-    public override void FixedUpdate() => Oyna();
+    public override void FixedUpdate()
+    {
+        Dayat();
+        Oyna(0f);
+    }
 
-    private void Oyna()
+    /// <summary>What the record made happen in the step before and the replay's own blows did not.</summary>
+    private void Dayat()
+    {
+        if (bekleyenler.Count == 0)
+            return;
+        bekleyenTampon.Clear();
+        bekleyenTampon.AddRange(bekleyenler);
+        bekleyenler.Clear();
+        foreach (var olay in bekleyenTampon)
+        {
+            switch (olay.tip)
+            {
+                case ENMsavasAkimTipi.askerOl when Bul(olay.id, out var a) && a.durum != ENMasker_durum.olu:
+                    a.Ol();
+                    break;
+                case ENMsavasAkimTipi.lagimciPatla when Bul(olay.id, out var a) && a.durum != ENMasker_durum.olu:
+                    a.LagimciPatla();
+                    break;
+                case ENMsavasAkimTipi.yapiCanGuncelle when Sehir.sehirYapi is { } sy && sy.LSTtum_yapilar.TryGetValue(olay.id, out var y):
+                    y.Yik();
+                    break;
+            }
+        }
+        bekleyenTampon.Clear();
+    }
+
+    private void Oyna(float ileri)
     {
         if (Tekrar is not { } t)
             return;
@@ -147,7 +226,7 @@ public sealed class SehirTekrar : Behaviour
         while (true)
         {
             var onceki = index;
-            var zaman = SehirSavas.Zaman + Pay;
+            var zaman = SehirSavas.Zaman + ileri + Pay;
             var olay = CLStekrar_metotlar.SiradakiKayit(liste, zaman, ref index, SehirSavas.savas);
             if (olay is null)
             {
@@ -178,7 +257,10 @@ public sealed class SehirTekrar : Behaviour
                     var tip = (ENMbirimler)b[1];
                     if (LSTtumAskerler.ContainsKey(olay.id) || !Enum.IsDefined(tip) || BirimlerData.V is not { } data || (int)tip >= data.GOlist.Length)
                         return false;
-                    SehirSavas.guncelle = true;
+                    // A drop applies the flow at once in the battle; a sally does not, so its replay does not either
+                    // (applying the flow sets the depots' plunder from their last report).
+                    if ((ENMaskerOlusmaTipi)b[2] == ENMaskerOlusmaTipi.normal)
+                        SehirSavas.guncelle = true;
                     if (SehirSavas.savas is { } s)
                         s.panelGuncelle = true;
                     var kayit = new CLSasker { asker_adi = tip, seviye = (byte)b[4], adet = 1 };
@@ -230,21 +312,17 @@ public sealed class SehirTekrar : Behaviour
             case ENMsavasAkimTipi.askerOl:
                 if (!Bul(olay.id, out var a4))
                     return false;
-                a4.Ol();
+                if (a4.durum != ENMasker_durum.olu)
+                    bekleyenler.Add(olay);
                 return true;
             case ENMsavasAkimTipi.yapiSaldir:
                 {
-                    if (!Bul((short)b[0], out var hedef))
+                    if (!Bul((short)b[0], out var hedef) || Sehir.sehirYapi is not { } sy || !sy.LSTtum_yapilar.TryGetValue(olay.id, out var y)
+                        || y.GetComponentInChildren<ITekrarSavunmasi>(true) is not { } savunma)
                         return false;
-                    foreach (var d in SehirSavas.LSTsavunmalar)
-                    {
-                        if (d is ITekrarSavunmasi t && t.YapiId == olay.id)
-                        {
-                            t.SaldiriTekrar(hedef);
-                            return true;
-                        }
-                    }
-                    return false;
+                    yapi = y;
+                    savunma.SaldiriTekrar(hedef);
+                    return true;
                 }
             case ENMsavasAkimTipi.yapiCanGuncelle:
                 {
@@ -254,16 +332,17 @@ public sealed class SehirTekrar : Behaviour
                     var can = (float)b[0];
                     // The battle record counts damage, stars and plunder from the replay's own flow.
                     SehirSavas.savas?.savasAkim.LST.Add(olay);
-                    if (can <= 0)
-                        y.Yik();
-                    else
-                        y.minCan = Math.Min(can, y.toplam_can);
+                    // A report above 0 sets no floor: the battle's blows went on below it before its next report,
+                    // and the replay's own blows follow them; a survivor's last hit points hold from the start.
+                    if (!(can > 0) && y.bilgiler.durum != ENMyapi_durum.enkaz)
+                        bekleyenler.Add(olay);
                     return true;
                 }
             case ENMsavasAkimTipi.lagimciPatla:
                 if (!Bul(olay.id, out var a5))
                     return false;
-                a5.LagimciPatla();
+                if (a5.durum != ENMasker_durum.olu)
+                    bekleyenler.Add(olay);
                 return true;
             case ENMsavasAkimTipi.savasiBitir:
                 SehirSavas.Bitir(2);

@@ -290,20 +290,22 @@ public sealed class Yapi : Behaviour, ISahneHedefi
     public void HasarVer(float hasar) => HasarVer(hasar, false);
 
     /// <summary>
-    /// One blow. Passive and destroyed buildings take none, nor does anything outside a running battle. Hit points
-    /// stay within [minCan, toplam_can]; at 0 the building falls, except in a replay, where only its recorded event
-    /// brings it down. <paramref name="bomba"/> only decides whether the rubble shows its dust.
+    /// One blow. Destroyed buildings take none, nor does anything outside a running battle; passive ones do (a
+    /// sapper's blast reaches every building in its radius) though they never count for damage. Hit points stay
+    /// within [minCan, toplam_can]; at 0 the building falls. In a replay only a building its record brings down
+    /// falls, and then at the same blow as in the battle; the record's event is the backstop.
+    /// <paramref name="bomba"/> only decides whether the rubble shows its dust.
     /// </summary>
     public void HasarVer(float hasar, bool bomba)
     {
-        if (pasif_hedef || bilgiler.durum == ENMyapi_durum.enkaz || _can <= 0 || !float.IsFinite(hasar))
+        if (bilgiler.durum == ENMyapi_durum.enkaz || _can <= 0 || !float.IsFinite(hasar))
             return;
         if (SehirSavas.savas is not { aktif: true })
             return;
         var n = _can - hasar;
         _can = n < minCan ? minCan : n > toplam_can ? toplam_can : n;
         CanBarGuncelle();
-        if (_can <= 0 && Sehir.sehirModu != ENMsehir_modu.Tekrar)
+        if (_can <= 0 && (Sehir.sehirModu != ENMsehir_modu.Tekrar || SehirTekrar.KayittaYikilir(bilgiler.yapiId)))
         {
             Yik(bomba);
             return;
@@ -319,7 +321,9 @@ public sealed class Yapi : Behaviour, ISahneHedefi
     {
         if (SehirSavas.savas is not { } savas)
             return;
-        if (hemen || (yapi_tipi == ENMyapiTipi.depo && tetik01.Erteleyici()) || _can <= 0)
+        // A replay counts hit-point events from its record only (they are played into its flow), so it shows the
+        // battle's result whatever its own blows do; plunder still follows every blow, as in the battle.
+        if (!savas.tekrar && (hemen || (yapi_tipi == ENMyapiTipi.depo && tetik01.Erteleyici()) || _can <= 0))
         {
             savas.savasAkim.YapiCan(bilgiler.yapiId, SehirSavas.Zaman, _can);
             tetik01.Kur(DepoCanAraligi);
@@ -357,6 +361,10 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         {
             engel.deger = 1;
             KareSistem.guncelle = true;
+            // The freed cells count from this blow on, in the step it lands in: waiting for the end of the frame
+            // (several steps at a low frame rate) would plan the steps between on a stale grid.
+            if (Time.InFixedStep)
+                KareSistem.V?.BekleyenTaramayiYap();
         }
         YapiMetotlar.EkleEnkaz(this, bomba);
     }

@@ -20,8 +20,7 @@ public static partial class CLSSehirMetotlar
         float p = Tablolar.GetInt("Merkez", "yağma_yüzdesi", Math.Max(1, saldiranMerkez));
         if (sehirSaldiran.klanSeviye > 0)
             p += Tablolar.GetInt("Klan", "yağma_bonusu", sehirSaldiran.klanSeviye);
-        // The city record carries no shield percentage of its own, so no shield protects the stock here.
-        var kalkan = (Tablolar.sabit_degerler?.kalkan_kaynak_koruma ?? 0) * KalkanYuzdesi / 100f;
+        var kalkan = (Tablolar.sabit_degerler?.kalkan_kaynak_koruma ?? 0) * sehirSavunan.kalkan / 100f;
         if (!sehirSavunan.bilgiler.cevrimIci)
         {
             sehirSavunan.Kaynaklar.Guncelle();
@@ -34,8 +33,6 @@ public static partial class CLSSehirMetotlar
         sonuc[1] += Tablolar.GetInt(Tablolar.LigTabloAdi, "bonus_erzak", lig);
         return sonuc;
     }
-
-    private const float KalkanYuzdesi = 0f;
 
     /// <summary>The level of the city's town hall; 0 when it has none.</summary>
     public static int MerkezSeviye(CLSsehir sehir)
@@ -58,6 +55,7 @@ public static partial class CLSSehirMetotlar
             klanSeviye = sehir1.klanID > 0 ? sehir1.klanSeviye : 0,
             altinDepoKapasitesi = sehir1.bilgiler.altin_depo_kapasitesi,
             erzakDepoKapasitesi = sehir1.bilgiler.erzak_depo_kapasitesi,
+            kalkan = sehir1.kalkan,
         };
         var yagma = YagmaHesap(sehir1, sehir2, savasModu);
         b.Altin = yagma[0];

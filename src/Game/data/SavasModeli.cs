@@ -294,6 +294,9 @@ public sealed class CLSsavas
 
     private int akimIndexIslenen;
     private int akimIndexGonderilen;
+
+    // A replay's timer runs on game time from its start, so its speed and pause act on it as on the play itself.
+    private double tekrarBaslangici;
     private readonly List<CLSsavasAkimBilgi> gonderilecek = [];
     private ISavasIstekleri istekler = SessizSavasIstekleri.V;
 
@@ -347,14 +350,21 @@ public sealed class CLSsavas
         islemZamani.islemTipi = ENMsonislemTipi.savas;
         islemZamani.sure = sure;
         islemZamani.islemZamani = KuralKancalari.Ortam.SunucuZamani();
+        tekrarBaslangici = Time.FixedTimeDouble;
         if (!tekrar)
             istekler.Baslat();
     }
 
-    /// <summary>Whole seconds left on the battle timer, never below 0.</summary>
+    /// <summary>
+    /// Whole seconds left on the battle timer, never below 0: on the server clock for a battle or a scouting, on
+    /// game time for a replay (the server clock runs on while a replay is paused or played fast).
+    /// </summary>
     public int KalanSaniye()
     {
-        var kalan = islemZamani.sure - (KuralKancalari.Ortam.SunucuZamani() - islemZamani.islemZamani).TotalSeconds;
+        var gecen = tekrar && islemZamani.islemTipi == ENMsonislemTipi.savas
+            ? Time.FixedTimeDouble - tekrarBaslangici
+            : (KuralKancalari.Ortam.SunucuZamani() - islemZamani.islemZamani).TotalSeconds;
+        var kalan = islemZamani.sure - gecen;
         return Math.Max(0, Donusum.KesSinirli(kalan));
     }
 

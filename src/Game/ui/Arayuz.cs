@@ -256,6 +256,11 @@ public sealed partial class Arayuz : Behaviour
     public GameObject? go_duvar;
     public GameObject? goArayuzArkaPlan;
     public GameObject? goButtonGeri;
+
+    /// <summary>The replay controls (a stored replay) and their speed and pause labels.</summary>
+    public TekrarKumanda? tekrarKumanda;
+    public Label? lblTekrarHiz;
+    public Label? lblTekrarDurdur;
     public GameObject? canliSancakSavasi;
     public YardimTuru? yardimTuru;
     public ArayuzSehirBilgi? sehirBilgi;
@@ -336,6 +341,8 @@ public sealed partial class Arayuz : Behaviour
                 PanAskerler.V?.Reset();
                 PanHasarCetveli.V?.Baslat();
                 Pencereler.V?.Gizle();
+                tekrarKumanda?.Guncelle();
+                TekrarKumandaGoster();
                 break;
             case ENMarayuz_durum.savasIzle:
                 PanAskerler.V?.Reset();
@@ -344,6 +351,17 @@ public sealed partial class Arayuz : Behaviour
                 PanDuzenleme.V?.Baslat();
                 break;
         }
+    }
+
+    /// <summary>The replay controls' speed label and pause icon (|| running, > paused).</summary>
+    public void TekrarKumandaGoster()
+    {
+        if (tekrarKumanda is not { } k)
+            return;
+        if (lblTekrarHiz != null)
+            lblTekrarHiz.Text = k.lbl_hiz;
+        if (lblTekrarDurdur != null)
+            lblTekrarDurdur.Text = k.durdurIkon == 0 ? "||" : ">";
     }
 
     /// <summary>The state of the city's mode (Bos and harita keep the present one), then the city bar.</summary>

@@ -281,6 +281,22 @@ public sealed partial class Arayuz
         var geri = Dugme(Grup("geri"), "BTNgeriDon", "buton_kirmizi", "geri", new Vector2(190, 110), default, a.BTNgeriDon).Item1;
         Sabitle(geri.GetComponent<Sprite>()!, new Vector2(0, 0), new Vector2(130, 80));
 
+        // A stored replay: speed, pause and end, bottom right (the end is the back action).
+        var kumanda = new TekrarKumanda(a.BTNgeriDon);
+        a.tekrarKumanda = kumanda;
+        var tk = Sabitle(UiBuilder.Node(Grup("tekrar_kumanda"), "TekrarKumanda", new Vector2(620, 120)).GetComponent<UiNode>()!, new Vector2(1, 0), new Vector2(-340, 80));
+        a.lblTekrarHiz = Dugme(tk.transform, "BTN_hiz", "buton", "hız", new Vector2(220, 110), new Vector2(-200, 0), () =>
+        {
+            kumanda.BTN_hiz();
+            a.TekrarKumandaGoster();
+        }).Item2;
+        a.lblTekrarDurdur = Dugme(tk.transform, "BTN_durdur", "buton", "durdur", new Vector2(180, 110), new Vector2(0, 0), () =>
+        {
+            kumanda.BTN_durdur();
+            a.TekrarKumandaGoster();
+        }).Item2;
+        Dugme(tk.transform, "BTN_bitir", "buton_kirmizi", "geri", new Vector2(180, 110), new Vector2(200, 0), kumanda.BTN_bitir);
+
         // Scouting: back to the search (hidden in a banner-war scouting).
         var gozetle = Grup("gozetle");
         var gb = Dugme(gozetle, "goButtonGeri", "buton_kirmizi", "geri", new Vector2(190, 110), default, a.BTNgeriDon).Item1;

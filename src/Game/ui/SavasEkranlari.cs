@@ -777,7 +777,7 @@ public sealed class OyunHudBaglami : IArayuzBaglami
 
     public bool Intikam => SehirSavas.savas?.bilgiler.intikam == true;
 
-    public bool TekrarCanli => false;
+    public bool TekrarCanli => SehirTekrar.canli;
 
     public int YildizSay => PanHasarCetveli.V?.yildiz_say ?? 0;
 

@@ -44,7 +44,7 @@ public sealed class SehirSahneOrtami : IDisposable
     {
         private readonly OturumKuralOrtami asil = new();
 
-        public DateTime SunucuZamani() => Baslangic.AddSeconds(Time.GameTime);
+        public DateTime SunucuZamani() => Baslangic.AddSeconds(o.gercekSaat ? Time.RealTimeDouble : Time.GameTime);
 
         public CLSsehir? KendiSehri() => o.Kendi;
 
@@ -60,13 +60,16 @@ public sealed class SehirSahneOrtami : IDisposable
     /// <summary>Calls of the units, the layout editor and the sounds, by method name.</summary>
     public int Cagri(string ad) => BirimSahtesi.Say(ad) + DuzenSahtesi.Say(ad) + SesSahtesi.Say(ad);
     public List<Yapi> Silahlanan { get; } = [];
+    private readonly bool gercekSaat;
     public CLSsehir Kendi { get; private set; } = new();
     public double Saniye => Time.GameTime;
 
     /// <param name="birimler">The real unit registries behind the recording stand-in (the units walk).</param>
     /// <param name="gercekSavas">Defence buildings are armed by the real battle seam (and still recorded).</param>
-    public SehirSahneOrtami(bool birimler = false, bool gercekSavas = false)
+    /// <param name="gercekSaat">The server clock counts real seconds, as a server's does, instead of game time.</param>
+    public SehirSahneOrtami(bool birimler = false, bool gercekSavas = false, bool gercekSaat = false)
     {
+        this.gercekSaat = gercekSaat;
         var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
         TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(Path.Combine(IcerikTests.Kaynak, "Oyun1")), false);
         Game.Data.Tablolar.TablolariAyarla(t, new SabitDegerler(t));

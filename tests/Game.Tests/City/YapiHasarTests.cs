@@ -54,6 +54,20 @@ public sealed class YapiHasarTests : IDisposable
     }
 
     [Fact]
+    public void A_passive_building_takes_blows_and_falls_but_never_counts_for_damage()
+    {
+        s.Baslat(SavunmaSahnesi.Sehir((1, ENMyapiAdi.Merkez, 1, 50, 50), (2, ENMyapiAdi.Kuyu, 1, 60, 50)));
+        var kuyu = SehirSahneOrtami.Yapi(2);
+        Assert.True(kuyu.pasif_hedef);
+        kuyu.HasarVer(kuyu.toplam_can / 2);
+        Assert.Equal(kuyu.toplam_can / 2, kuyu.can);
+        kuyu.HasarVer(1e6f);
+        Assert.Equal(ENMyapi_durum.enkaz, kuyu.bilgiler.durum);
+        s.Savas.Guncelle(false);
+        Assert.Equal(0, s.Savas.sehirSavasSavunan.hasar);
+    }
+
+    [Fact]
     public void Rubble_from_a_bomb_shows_no_dust_and_a_wall_tile_waits_half_a_second()
     {
         s.Baslat(Sehir());
@@ -116,7 +130,8 @@ public sealed class YapiHasarTests : IDisposable
         Assert.True(beklenen.yagmalananAltin > 0);
 
         // The replay: a fresh city in mode Tekrar with a battle record that sends nothing. Damage holds each building
-        // at its floor; the recorded events set the floors and bring the buildings down.
+        // at its floor; the recorded events set the floors and bring the buildings down, and they alone (played into
+        // the replay's flow, as the replay player does) are counted.
         var ozet = SavasSahnesi.Ozet(Sehir());
         ozet.sehirBilgiSavunan.altinDepoKapasitesi = 10000;
         ozet.sehirBilgiSavunan.erzakDepoKapasitesi = 10000;
@@ -133,6 +148,7 @@ public sealed class YapiHasarTests : IDisposable
         {
             var can = BitConverter.ToSingle(e.data);
             var y = SehirSahneOrtami.Yapi(e.id);
+            tekrar.savasAkim.LST.Add(e);
             if (can > 0)
             {
                 y.minCan = can;

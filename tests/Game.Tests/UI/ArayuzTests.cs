@@ -60,7 +60,7 @@ public sealed class ArayuzTests
         { ENMsehir_modu.Gozetle, false, ENMarayuz_durum.gozetle, "asker_paneli gozetle hasar_cetveli kalkan sehir_bilgi" },
         { ENMsehir_modu.Savas, false, ENMarayuz_durum.savas, "asker_paneli hasar_cetveli savas sehir_bilgi" },
         { ENMsehir_modu.Ziyaret, false, ENMarayuz_durum.ziyaret, "geri kalkan sehir_bilgi" },
-        { ENMsehir_modu.Tekrar, false, ENMarayuz_durum.tekrar, "asker_paneli geri hasar_cetveli kalkan sehir_bilgi" },
+        { ENMsehir_modu.Tekrar, false, ENMarayuz_durum.tekrar, "asker_paneli geri hasar_cetveli kalkan sehir_bilgi tekrar_kumanda" },
         { ENMsehir_modu.Tekrar, true, ENMarayuz_durum.savasIzle, "asker_paneli geri hasar_cetveli kalkan sehir_bilgi" },
         // Bos and harita keep the state the HUD is in (here: bos, where nothing shows).
         { ENMsehir_modu.Bos, false, ENMarayuz_durum.bos, "" },
@@ -77,6 +77,24 @@ public sealed class ArayuzTests
 
         Assert.Equal(durum, a.durum);
         Assert.Equal(gruplar.Split(' ', StringSplitOptions.RemoveEmptyEntries).Order(StringComparer.Ordinal), Gorunen());
+    }
+
+    [Fact]
+    public void The_replay_controls_step_the_speed_pause_and_leave_through_the_back_action()
+    {
+        oyun.Mod = ENMsehir_modu.Tekrar;
+        Time.TimeScale = 1f;
+        a.Guncelle();
+        Assert.True(f.Driver.Click(Dugum<Sprite>("BTN_hiz")));
+        Assert.Equal(1.5f, Time.TimeScale);
+        Assert.EndsWith(" x1.5", a.lblTekrarHiz!.Text);
+        Assert.True(f.Driver.Click(Dugum<Sprite>("BTN_durdur")));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(">", a.lblTekrarDurdur!.Text);
+        Assert.True(f.Driver.Click(Dugum<Sprite>("BTN_durdur")));
+        Assert.Equal(1.5f, Time.TimeScale);
+        Assert.True(f.Driver.Click(Dugum<Sprite>("BTN_bitir")));
+        Time.TimeScale = 1f;
     }
 
     [Theory]

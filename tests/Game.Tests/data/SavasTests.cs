@@ -152,6 +152,36 @@ public sealed class SavasModeliTests : IDisposable
     }
 
     [Fact]
+    public void A_defenders_shield_goes_into_its_summary_and_shelters_part_of_its_stock()
+    {
+        CLSsehir Sehir(int id, float altin)
+        {
+            var s = new CLSsehir { sehirID = id };
+            s.LSTyapilar.Add(1, new CLSyapi { yapiId = 1, yapiAdi = ENMyapiAdi.Merkez, seviye = 3 });
+            s.LSTyapilar.Add(2, new CLSyapi { yapiId = 2, yapiAdi = ENMyapiAdi.AltınDeposu, seviye = 3 });
+            s.bilgiler.merkez_id = 1;
+            s.Kaynaklar.altin = altin;
+            s.Kaynaklar.son_guncellenme_zamani = o.Simdi;
+            return s;
+        }
+        var savunan = Sehir(20, 1000);
+        var saldiran = Sehir(10, 0);
+        // Defeated 20 hours ago: the shield has lost 20 × kalkan_yuzde points.
+        savunan.SonYenilgiZamani = o.Simdi.AddHours(-20);
+        var kalkan = savunan.kalkan;
+        Assert.InRange(kalkan, 1, 99);
+        var ozet = CLSSehirMetotlar.SavasBilgileri(saldiran, savunan, ENMsavasModu.normal, false, new Random(1));
+        Assert.Equal(kalkan, ozet.sehirBilgiSavunan.kalkan);
+        // The share falls by kalkan_kaynak_koruma × shield / 100 points; the league bonus comes on top.
+        float p = Tablolar.GetInt("Merkez", "yağma_yüzdesi", 3);
+        var q = p - Tablolar.sabit_degerler!.kalkan_kaynak_koruma * kalkan / 100f;
+        var lig = Tablolar.GetInt(Tablolar.LigTabloAdi, "bonus_altin", Matematik.LigIndexHesapla(0) + 1);
+        Assert.Equal(Donusum.KesSinirli(1000 * q / 100) + lig, ozet.sehirBilgiSavunan.Altin);
+        var taraf = new CLSsavas(ozet, false).sehirSavasSavunan;
+        Assert.Equal(Tablolar.sabit_degerler.kalkan_savunma * kalkan / 100f, taraf.savunmaBonusu, 3);
+    }
+
+    [Fact]
     public void Flow_events_change_the_counts_and_go_out_every_send_and_with_the_end_once()
     {
         var s = new CLSsavas(SavasOrtami.Ozet(), false, o.Istekler);

@@ -1,0 +1,304 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Engine;
+using Game.City;
+using Game.Data;
+using Game.Tests.Data;
+
+namespace Game.Tests.City;
+
+/// <summary>
+/// A siege of the shipped "full" sample city (walled, armed towers and traps, a garrison tower and the leader's tent,
+/// depots with stock, a 40 % shield) by 120 soldiers, ten of every type, recorded headless, serialised, read back and
+/// replayed in a fresh scene. Every fixed step's outcome hash and the end state must match the battle's, whatever
+/// the frame rate, the replay speed and pauses, and for a live watch joined in the middle.
+/// </summary>
+[Collection(SahneKoleksiyonu.Ad)]
+public sealed class TekrarKusatmaTests
+{
+    private const int AdimBasi = 50;
+    private const int Tur = 12;
+    private const int SonAdim = 60 * AdimBasi;
+
+    private static readonly ENMbirimler[] Tipler = [.. Enumerable.Range(3, 12).Select(i => (ENMbirimler)i)];
+
+    /// <summary>The sample city as the local server builds it: its buildings in id order, then the ring of walls.</summary>
+    private static CLSsehir TamSehir()
+    {
+        using var belge = JsonDocument.Parse(File.ReadAllText(Path.Combine(IcerikTests.Kaynak, "..", "samples", "cities.json")));
+        var t = belge.RootElement.GetProperty("cities").GetProperty("full");
+        var s = new CLSsehir { sehirAdi = "Tam", sehirID = 20 };
+        var id = 1;
+        void Ekle(ENMyapiAdi tip, byte seviye, int x, int z)
+        {
+            s.LSTyapilar.Add(id, new CLSyapi { yapiId = id, yapiAdi = tip, seviye = seviye, posx = (byte)x, posy = (byte)z, durum = ENMyapi_durum.hazir });
+            if (tip == ENMyapiAdi.Merkez)
+                s.bilgiler.merkez_id = id;
+            id++;
+        }
+        foreach (var b in t.GetProperty("buildings").EnumerateArray())
+            Ekle(Enum.Parse<ENMyapiAdi>(b.GetProperty("type").GetString()!), b.GetProperty("level").GetByte(), b.GetProperty("x").GetInt32(), b.GetProperty("z").GetInt32());
+        var w = t.GetProperty("wall");
+        int alt = w.GetProperty("low").GetInt32(), ust = w.GetProperty("high").GetInt32();
+        for (var x = alt; x <= ust; x++)
+        {
+            for (var z = alt; z <= ust; z++)
+            {
+                if (x == alt || x == ust || z == alt || z == ust)
+                    Ekle(ENMyapiAdi.Sur, w.GetProperty("level").GetByte(), x, z);
+            }
+        }
+        return s;
+    }
+
+    private static CLSsavasBilgileri Ozet()
+    {
+        var sehir = TamSehir();
+        var o = new CLSsavasBilgileri { id = 9 };
+        var d = o.sehirBilgiSavunan;
+        d.sehirId = 20;
+        d.kalkan = 40;
+        d.LSTyapilar = sehir.LSTyapilar;
+        d.Altin = 30000;
+        d.Erzak = 24000;
+        foreach (var y in sehir.LSTyapilar.Values)
+        {
+            var k = CLSSehirMetotlar.GetBilgiInt(y.yapiAdi, "depo_kapasitesi", y.seviye);
+            if (y.yapiAdi == ENMyapiAdi.AltınDeposu)
+                d.altinDepoKapasitesi += k;
+            else if (y.yapiAdi == ENMyapiAdi.ErzakDeposu)
+                d.erzakDepoKapasitesi += k;
+            if (y.yapiAdi == ENMyapiAdi.SavunmaKulesi)
+                d.LSTsavunmaKuleleri.Add(y.yapiId, new CLSsavunma_kulesi { LSTaskerler = [new CLSasker { asker_adi = ENMbirimler.Azap, seviye = 1, adet = 4 }, new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = 3 }] });
+        }
+        o.sehirBilgiSaldiran.sehirId = 10;
+        foreach (var tip in Tipler)
+            o.sehirBilgiSaldiran.LSTaskerler.Add(new CLSasker { asker_adi = tip, seviye = 1, adet = 10 });
+        return o;
+    }
+
+    /// <summary>Drop i lands after step 50 × (1 + i / 12): one second apart in bursts of twelve, round the wall.</summary>
+    private static (int Adim, byte Index, Vector3 Konum) Birakma(int i)
+    {
+        var a = i * 2.399963f;
+        return (AdimBasi * (1 + i / Tur), (byte)(i % Tipler.Length), new Vector3(51 + 27 * MathF.Cos(a), 0, 51 + 27 * MathF.Sin(a)));
+    }
+
+    private sealed record Kosu(List<ulong> Ozetler, string Son, int DokumAdimi, List<(string Alan, ulong Deger)> Dokum);
+
+    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis);
+
+    private static readonly Dictionary<int, Kayit> kayitlar = [];
+
+    /// <summary>Destroyed set, hit points, stars, damage, plunder, shots and every soldier's place, as text.</summary>
+    private static string SonDurum()
+    {
+        var sb = new StringBuilder();
+        foreach (var y in SehirSahneOrtami.Kayit.LSTtum_yapilar.Values)
+            sb.Append("yapi ").Append(y.bilgiler.yapiId).Append(' ').Append(y.bilgiler.durum).Append(' ').Append(BitConverter.SingleToUInt32Bits(y.can)).Append('\n');
+        var sv = SehirSavas.savas!.sehirSavasSavunan;
+        sb.Append("yildiz ").Append(sv.yildiz).Append(" hasar ").Append(sv.hasar).Append(" altin ").Append(sv.yagmalananAltin).Append(" erzak ").Append(sv.yagmalananErzak).Append('\n');
+        sb.Append("atis ").Append(Atislar()).Append('\n');
+        foreach (var a in SehirSavas.LSTaskerlerim.Values.Concat(SehirSavas.LSTdusman_askerleri.Values))
+        {
+            var p = a.transform.position;
+            sb.Append("asker ").Append(a.ID).Append(' ').Append(BitConverter.SingleToUInt32Bits(p.X)).Append(' ').Append(BitConverter.SingleToUInt32Bits(p.Z)).Append(' ').Append(a.durum).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The shared and cosmetic generators (taps, retarget delays, sounds) from a seed, so two battles can be compared.</summary>
+    private static void Tohumla(int tohum)
+    {
+        Sehir.rnd = new Random(tohum);
+        Game.Net.Genel.rnd = new Random(tohum + 1);
+        YapiCerceve.rnd = new Random(tohum + 2);
+    }
+
+    private static int Atislar() => SehirSavas.LSTsavunmalar.OfType<Savunma>().Sum(s => s.atisSayisi);
+
+    /// <summary>The battle at <paramref name="fps"/> frames a second; the player retreats after 60 s unless it is over sooner.</summary>
+    private static Kayit Savas(int fps, int dokumAdimi = -1)
+    {
+        using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
+        Tohumla(1);
+        var ozet = Ozet();
+        SehirSavas.GozetlemeBaslat(ozet, new Game.Net.SavasIstekleri());
+        o.Host.Frame(0);
+        SehirSavas.dokumAdimi = dokumAdimi;
+        var dt = 1.0 / fps;
+        var sonraki = 0;
+        long bitis = -1;
+        while (SehirSavas.savas!.aktif || !SehirSavas.aktif)
+        {
+            o.Host.Frame(dt);
+            var adim = Time.FixedStepCount;
+            while (sonraki < Tipler.Length * 10 && Birakma(sonraki).Adim <= adim)
+            {
+                var (hedef, index, konum) = Birakma(sonraki++);
+                Assert.True(hedef == adim, "drop at step " + hedef + " landed after step " + adim + " at " + fps + " fps");
+                Assert.NotNull(SehirSavas.OlusturSavasKonum(konum, index, 0.1f, 0.1f));
+            }
+            if (SehirSavas.aktif && bitis < 0)
+                bitis = adim - AdimBasi + SonAdim;
+            if (adim >= bitis && bitis > 0 && SehirSavas.savas.aktif)
+            {
+                Assert.True(adim == bitis, "the retreat lands after step " + adim);
+                SehirSavas.Bitir(1);
+            }
+        }
+        var son = SonDurum();
+        var kayit = SehirSavas.savas.Tekrar!;
+        kayit.canli = false;
+        var bayt = Zorvik.Serilestir.Seri(kayit);
+        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar());
+    }
+
+    private static Kayit Temel()
+    {
+        lock (kayitlar)
+        {
+            if (!kayitlar.TryGetValue(50, out var k))
+                kayitlar[50] = k = Savas(50);
+            return k;
+        }
+    }
+
+    /// <summary>How a replay is watched: frame rate, the speed button pressed this many times, a pause of 60 real seconds.</summary>
+    public sealed record Izleme(int Fps, int HizBasma, bool Durakla, bool Canli)
+    {
+        public override string ToString() => Fps + " fps, speed ×" + (HizBasma switch { 1 => 1.5, 2 => 2, _ => 1 }) + (Durakla ? ", paused" : "") + (Canli ? ", live from 15 s" : "");
+    }
+
+    private static Kosu Tekrar(Kayit kayit, Izleme iz, int dokumAdimi = -1)
+    {
+        using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
+        // Other seeds than the battle's: nothing a replay shows may come from the shared generators.
+        Tohumla(iz.Fps);
+        var v = SehirTekrar.V!;
+        var baglanti = new SehirSavasBaglantisi();
+        const float Katilma = 15f;
+        var bekleyen = new Queue<CLSsavasAkimBilgi>();
+        if (iz.Canli)
+        {
+            // Joined in the middle: what the server had by then, the rest streamed in two-second parcels.
+            var t = (CLStekrar)Zorvik.Serilestir.DeSeri(kayit.Bayt, new CLStekrar());
+            t.canli = true;
+            t.LSTyapiMinCanlar.Clear();
+            t.LSTharaketler = [.. kayit.Olaylar.Where(e => e.zaman <= Katilma)];
+            foreach (var e in kayit.Olaylar.Where(e => e.zaman > Katilma))
+                bekleyen.Enqueue(e);
+            Assert.True(baglanti.TekrarOyna(Zorvik.Serilestir.Seri(t)));
+            Assert.Equal(2f, Time.TimeScale);
+        }
+        else
+        {
+            v.raporSuresi = kayit.Sure;
+            Assert.True(baglanti.TekrarOyna(kayit.Bayt));
+        }
+        SehirSavas.dokumAdimi = dokumAdimi;
+        var kumanda = new TekrarKumanda(() => { });
+        kumanda.Guncelle();
+        for (var i = 0; i < iz.HizBasma; i++)
+            kumanda.BTN_hiz();
+        var dt = 1.0 / iz.Fps;
+        var duraklandi = false;
+        var gonderilen = Katilma;
+        while (v.enabled)
+        {
+            o.Host.Frame(dt);
+            if (iz.Durakla && !duraklandi && SehirSavas.Zaman >= 10)
+            {
+                duraklandi = true;
+                kumanda.BTN_durdur();
+                o.Host.RunFor(60, dt);
+                Assert.True(v.enabled, "the replay ended while paused");
+                kumanda.BTN_durdur();
+            }
+            // The next parcel arrives a little before its events are due.
+            if (bekleyen.Count > 0 && SehirSavas.Zaman >= gonderilen - 1)
+            {
+                gonderilen += 2;
+                var parsel = new List<CLSsavasAkimBilgi>();
+                while (bekleyen.Count > 0 && bekleyen.Peek().zaman <= gonderilen)
+                    parsel.Add(bekleyen.Dequeue());
+                baglanti.SavasIzleAkim(parsel);
+            }
+            Assert.True(o.Host.Clock.Now < 3600, "the replay never ended");
+        }
+        Assert.Equal(0, v.atlananlar);
+        return new Kosu([.. SehirSavas.LSTozetler], SonDurum(), dokumAdimi, [.. SehirSavas.LSTdokum]);
+    }
+
+    private static string IlkFark(string a, string b)
+    {
+        var x = a.Split('\n');
+        var y = b.Split('\n');
+        var i = Enumerable.Range(0, Math.Min(x.Length, y.Length)).FirstOrDefault(j => x[j] != y[j], Math.Min(x.Length, y.Length));
+        return (i < x.Length ? x[i] : "(end)") + "\nagainst\n" + (i < y.Length ? y[i] : "(end)");
+    }
+
+    /// <summary>Names the first step where two runs part and the first value that differs there.</summary>
+    private static string Ayrilik(Kosu a, Kosu b, Func<int, (Kosu, Kosu)> dokumle)
+    {
+        var n = Math.Min(a.Ozetler.Count, b.Ozetler.Count);
+        var adim = Enumerable.Range(0, n).FirstOrDefault(i => a.Ozetler[i] != b.Ozetler[i], -1);
+        if (adim < 0)
+            return a.Ozetler.Count == b.Ozetler.Count ? "" : "the runs end at different steps: " + a.Ozetler.Count + " and " + b.Ozetler.Count;
+        var (da, db) = dokumle(adim);
+        var alan = "?";
+        for (var i = 0; i < Math.Max(da.Dokum.Count, db.Dokum.Count); i++)
+        {
+            var x = i < da.Dokum.Count ? da.Dokum[i] : ("(none)", 0UL);
+            var y = i < db.Dokum.Count ? db.Dokum[i] : ("(none)", 0UL);
+            if (x != y)
+            {
+                alan = x.Item1 + " = " + x.Item2 + " against " + y.Item1 + " = " + y.Item2;
+                break;
+            }
+        }
+        return "the runs part at fixed step " + adim + " of " + n + ": " + alan;
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(25)]
+    [InlineData(144)]
+    public void The_battle_itself_is_the_same_at_any_frame_rate(int fps)
+    {
+        var temel = Temel();
+        var k = Savas(fps);
+        var fark = Ayrilik(temel.Kosu, k.Kosu, adim => (Savas(50, adim).Kosu, Savas(fps, adim).Kosu));
+        Assert.True(fark.Length == 0, fark);
+        Assert.True(temel.Kosu.Son == k.Kosu.Son, "the end states differ at\n" + IlkFark(temel.Kosu.Son, k.Kosu.Son));
+    }
+
+    public static TheoryData<Izleme> Izlemeler => new()
+    {
+        new Izleme(50, 0, false, false),
+        new Izleme(10, 2, false, false),
+        new Izleme(144, 1, true, false),
+        new Izleme(30, 2, true, false),
+        new Izleme(60, 0, false, true),
+    };
+
+    [Theory]
+    [MemberData(nameof(Izlemeler))]
+    public void A_recorded_siege_replays_step_for_step(Izleme iz)
+    {
+        var temel = Temel();
+        // The siege is a hard one: the defences fire, buildings and soldiers fall, the garrison sallies.
+        Assert.True(temel.Atis >= 10, "towers fired " + temel.Atis + " shots in " + temel.Sure + " s, " + temel.Olaylar.Count + " events: "
+            + string.Join(", ", temel.Olaylar.GroupBy(e => e.tip).Select(g => g.Key + " " + g.Count())) + "\n" + temel.Kosu.Son[^2000..]);
+        Assert.Contains(temel.Olaylar, e => e.tip == ENMsavasAkimTipi.yapiCanGuncelle && BitConverter.ToSingle(e.data) == 0);
+        Assert.Contains(temel.Olaylar, e => e.tip == ENMsavasAkimTipi.yapiSaldir);
+        Assert.Contains(temel.Olaylar, e => e.tip == ENMsavasAkimTipi.lagimciPatla);
+        Assert.Contains(temel.Olaylar, e => e.tip == ENMsavasAkimTipi.askerOlustur && e.data[2] == (byte)ENMaskerOlusmaTipi.kule);
+
+        var k = Tekrar(temel, iz);
+        var fark = Ayrilik(temel.Kosu, k, adim => (Savas(50, adim).Kosu, Tekrar(temel, iz, adim)));
+        Assert.True(fark.Length == 0, iz + ": " + fark);
+        Assert.True(temel.Kosu.Son == k.Son, iz + ": the end states differ at\n" + IlkFark(temel.Kosu.Son, k.Son));
+    }
+}
