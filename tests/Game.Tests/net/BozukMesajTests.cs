@@ -18,7 +18,7 @@ public sealed class BozukMesajTests
     private static readonly TimeSpan Sinir = TimeSpan.FromMinutes(2);
 
     /// <summary>One mutation: flipped bits, a planted count, a cut, a repeated or dropped slice, inserted noise.</summary>
-    private static byte[] Boz(byte[] kaynak, Random rnd)
+    internal static byte[] Boz(byte[] kaynak, Random rnd)
     {
         var b = new List<byte>(kaynak);
         var adim = 1 + rnd.Next(3);
@@ -58,7 +58,7 @@ public sealed class BozukMesajTests
         return [.. b];
     }
 
-    private static void YalnizOkumaHatasi<THata>(string ne, byte[] bytes, Action<byte[]> oku)
+    internal static void YalnizOkumaHatasi<THata>(string ne, byte[] bytes, Action<byte[]> oku)
         where THata : Exception
     {
         try
