@@ -5,8 +5,10 @@ namespace Game.Data;
 /// <summary>
 /// The most a city record from the wire may hold, by the game tables: every building and soldier of a type the
 /// tables know, at a level they have, no more buildings of a type than the town hall's table allows at its top level,
-/// and no more soldiers than the most camps at their top level can house. The scene makes one object per building
-/// and per soldier, so a record past these bounds is refused rather than built.
+/// and no more soldiers than the most camps at their top level have room for, a soldier taking at least one place
+/// (records carry soldiers beyond their own camps' room, the temporary ones, so the bound is the tables' and counts
+/// heads). The scene makes one object per building and per soldier, so a record past these bounds is refused rather
+/// than built.
 /// </summary>
 public static partial class CLSSehirMetotlar
 {
@@ -53,7 +55,7 @@ public static partial class CLSSehirMetotlar
                 return neden;
         }
         if (barinma > sinir)
-            return "soldiers needing " + barinma + " housing, the camps hold at most " + sinir;
+            return barinma + " soldiers, the camps hold at most " + sinir;
         barinma = 0;
         foreach (var k in kuleler?.Values ?? Enumerable.Empty<CLSsavunma_kulesi>())
         {
@@ -63,7 +65,7 @@ public static partial class CLSSehirMetotlar
                     return neden;
             }
         }
-        return barinma > sinir ? "garrisons needing " + barinma + " housing, at most " + sinir : null;
+        return barinma > sinir ? barinma + " soldiers in garrisons, at most " + sinir : null;
     }
 
     private static string? AskerSinirAsimi(CLSasker? a, ref long barinma)
@@ -76,7 +78,7 @@ public static partial class CLSSehirMetotlar
             return "a negative soldier count";
         if (a.seviye > EnYuksekSeviye(tablo))
             return "soldiers of type " + a.asker_adi + " at level " + a.seviye + " of " + EnYuksekSeviye(tablo);
-        barinma += (long)a.adet * Math.Max(1, Barinma(a.asker_adi));
+        barinma += a.adet;
         return null;
     }
 

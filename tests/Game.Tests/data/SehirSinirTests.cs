@@ -25,14 +25,14 @@ public sealed class SehirSinirTests : IDisposable
     public static TheoryData<string, Action<CLSsehir>, string?> Durumlar => new()
     {
         { "a sound city", _ => { }, null },
-        { "a visit reply with 26,629 soldiers", s => s.LSTaskerler[0].adet = 26629, "housing" },
+        { "a visit reply with 26,629 soldiers", s => s.LSTaskerler[0].adet = 26629, "26629 soldiers, the camps hold at most" },
         { "a negative count", s => s.LSTaskerler[0].adet = -1, "negative" },
         { "a soldier type without a table", s => s.LSTaskerler.Add(new CLSasker { asker_adi = (ENMbirimler)200, adet = 1 }), "no table" },
         { "soldiers above their top level", s => s.LSTaskerler[0].seviye = 250, "level" },
         { "a building above its top level", s => s.LSTyapilar[3].seviye = 250, "level" },
         { "a building type without a table", s => s.LSTyapilar.Add(9, new CLSyapi { yapiId = 9, yapiAdi = (ENMyapiAdi)200 }), "no table" },
         { "more town halls than the table allows", s => { for (var i = 10; i < 13; i++) s.LSTyapilar.Add(i, new CLSyapi { yapiId = i, yapiAdi = ENMyapiAdi.Merkez, seviye = 1 }); }, "buildings of type Merkez" },
-        { "a garrison past the camps", s => s.LSTsavunma_kuleleri.Add(5, new CLSsavunma_kulesi { LSTaskerler = [new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = short.MaxValue }] }), "garrisons" },
+        { "a garrison past the camps", s => s.LSTsavunma_kuleleri.Add(5, new CLSsavunma_kulesi { LSTaskerler = [new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = short.MaxValue }] }), "in garrisons" },
     };
 
     [Theory]
