@@ -17,7 +17,7 @@ namespace EndToEnd.Tests;
 public sealed class BozukGelenMesajTests
 {
     private const int Tohum = 43;
-    private const int TurBasina = 12;
+    private const int TurBasina = 24;
 
     /// <summary>Allocation one message may cause, with the frame after it.</summary>
     private const long EnFazlaAyirma = 64L * 1024 * 1024;
