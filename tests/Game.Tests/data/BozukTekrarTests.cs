@@ -65,6 +65,28 @@ public sealed class BozukTekrarTests : IDisposable
     }
 
     [Fact]
+    public async Task Mutated_battle_flows_fail_only_with_the_clear_read_error()
+    {
+        // A flow as a live watch receives it: the protocol's list of events, appended to a playing replay.
+        var yazilan = new Kivo.Net.Packet();
+        yazilan.writeObject(Ornek().LSTharaketler, false);
+        var kaynak = yazilan.buffer.AsSpan(0, yazilan.index).ToArray();
+        await Task.Run(() =>
+        {
+            var rnd = new Random(Tohum);
+            for (var i = 0; i < Vaka; i++)
+            {
+                BozukMesajTests.YalnizOkumaHatasi<Kivo.Net.PacketReadException>("flow", BozukMesajTests.Boz(kaynak, rnd), b =>
+                {
+                    var t = Ornek();
+                    t.LSTharaketler.AddRange(new Kivo.Net.Packet(b, 0, b.Length).readObject(new List<CLSsavasAkimBilgi>(), rnd.Next(2) == 0));
+                    Oynat(t);
+                });
+            }
+        }).WaitAsync(TimeSpan.FromMinutes(2));
+    }
+
+    [Fact]
     public async Task Mutated_replays_fail_only_with_the_clear_read_error()
     {
         var kaynaklar = new List<byte[]> { Serilestir.Seri(Ornek()) };
