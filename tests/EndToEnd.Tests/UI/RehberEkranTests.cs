@@ -53,7 +53,9 @@ public sealed class RehberEkranTests
             var konum = RL.GetWindowPosition();
             var x = (int)(konum.X + pencere.X);
             var y = (int)(konum.Y + pencere.Y);
-            Ekle(1, () => XAraci.Calistir("mousemove --sync " + x + " " + y));
+            // Without --sync: a move onto the pointer's own spot (a press tried again) would wait for a motion
+            // that never comes; the press follows two frames later anyway.
+            Ekle(1, () => XAraci.Calistir("mousemove " + x + " " + y));
             Ekle(3, () => XAraci.Calistir("mousedown 1"));
             Ekle(4, () => XAraci.Calistir("mouseup 1"));
             Ekle(12, () => { });

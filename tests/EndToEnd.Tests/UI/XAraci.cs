@@ -32,14 +32,18 @@ internal static class XAraci
         Process p;
         try
         {
-            p = Process.Start(new ProcessStartInfo(Program, args) { UseShellExecute = false, RedirectStandardError = true })!;
+            p = Process.Start(new ProcessStartInfo(Program, args) { UseShellExecute = false })!;
         }
         catch (Win32Exception e)
         {
             throw new InvalidOperationException(Eksik(e), e);
         }
         using (p)
-            p.WaitForExit(5000);
+        {
+            // One that hangs (a window system that never answers) is ended, so none piles up behind the test.
+            if (!p.WaitForExit(5000))
+                p.Kill();
+        }
     }
 
     private static string Eksik(Win32Exception e) =>
