@@ -12,10 +12,14 @@ public static class Program
     {
         // The same scrambler settings as the client, so packed files are what it can read.
         Engine.Log.ConsoleEnabled = false;
-        args = Engine.Settings.Load(Engine.Platform.ContentFolder.Find("settings.json"), args);
+        var hatalar = new List<string>();
+        args = Engine.Settings.Load(Engine.Platform.ContentFolder.Find("settings.json"), args, hatalar);
         Engine.Log.ConsoleEnabled = true;
         ProtocolSettings.Apply();
-        if (args.Length != 3)
+        // A setting that was not taken would pack with the default scrambler: a usage error, as in the game.
+        foreach (var hata in hatalar)
+            Console.Error.WriteLine("TableTool: " + hata);
+        if (hatalar.Count > 0 || args.Length != 3)
         {
             Console.Error.WriteLine(Kullanim);
             return 2;

@@ -10,7 +10,8 @@ namespace Engine.Platform;
 /// The file is read once when the store is made and replaced atomically on save. An entry that cannot be
 /// read (wrong shape, a number out of range, invalid text, null) is skipped alone; a file cut short keeps the
 /// entries before the cut. A file that was damaged or too big is logged, copied aside to "&lt;name&gt;.corrupt"
-/// and <see cref="PreferenceStoreBase.ResetNoticePending"/> is raised so the player can be told.
+/// and <see cref="PreferenceStoreBase.ResetNoticePending"/> is raised so the player can be told. A damaged device
+/// id file is kept aside the same way before a new id replaces it.
 /// The device id, the desktop's only account credential, also lives in a small file of its own next to it,
 /// so no damage to the preferences can lose it.
 /// </summary>
@@ -125,7 +126,7 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
             }
         }
         if (damaged)
-            KeepCorruptCopy(move: tooBig);
+            KeepCorruptCopy(FilePath, move: tooBig);
 
         var storedId = LoadDeviceId();
         if (storedId is not null)
@@ -157,7 +158,13 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
                 savedDeviceId = text;
                 return text;
             }
-            Log.Error("Preferences: the device id file " + DeviceIdPath + " holds no id");
+            Log.Error("Preferences: the device id file " + DeviceIdPath + " holds no id, kept aside");
+            KeepCorruptCopy(DeviceIdPath, move: false);
+        }
+        catch (FileTooLargeException e)
+        {
+            Log.Error("Preferences: the device id file " + DeviceIdPath + " is corrupt (too big), kept aside", e);
+            KeepCorruptCopy(DeviceIdPath, move: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -170,15 +177,18 @@ public sealed class JsonFilePreferenceStore : PreferenceStoreBase
     private static bool IsDeviceId(string text) =>
         text.Length is > 0 and <= 128 && text.All(c => c is > ' ' and < (char)127);
 
-    /// <summary>Keeps the damaged file for a look later; one too big to copy cheaply is moved instead.</summary>
-    private void KeepCorruptCopy(bool move)
+    /// <summary>
+    /// Keeps a damaged file for a look later (the id in it may be all that is left of an account); one too big to
+    /// copy cheaply is moved instead.
+    /// </summary>
+    private static void KeepCorruptCopy(string path, bool move)
     {
         try
         {
             if (move)
-                File.Move(FilePath, FilePath + CorruptSuffix, overwrite: true);
+                File.Move(path, path + CorruptSuffix, overwrite: true);
             else
-                File.Copy(FilePath, FilePath + CorruptSuffix, overwrite: true);
+                File.Copy(path, path + CorruptSuffix, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -30,12 +30,25 @@ public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
     public bool CanliIzlemeKendiSavasi() =>
         SehirTekrar.canli && SehirTekrar.V is { Tekrar: { } t } && Genel.Sehir is { } kendi && t.bilgiler.sehirBilgiSavunan.sehirId == kendi.sehirID;
 
+    /// <summary>Loads and starts a replay; false, with nothing left playing, for any replay that cannot be played.</summary>
     public bool TekrarOyna(byte[] veri)
     {
         if (SehirTekrar.V is not { } v)
             return false;
-        v.TekrarYukle(veri);
-        return v.Baslat();
+        try
+        {
+            v.TekrarYukle(veri);
+            return v.Baslat();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever a damaged record trips over, the player gets the no-replay notice and the curtain opens.
+            Engine.Log.Error("SehirTekrar : replay could not start: " + e.GetType().Name + ": " + e.Message);
+            v.enabled = false;
+            v.Tekrar = null;
+            SehirTekrar.canli = false;
+            return false;
+        }
     }
 
     public int SehirAskerSayisi() => Asker.LSTsehirAskerleri.Count;

@@ -123,15 +123,14 @@ public sealed class SehirTekrar : Behaviour
     public bool Baslat()
     {
         Reset();
-        if (Tekrar is not { } t || t.bilgiler is null)
+        if (Tekrar is not { } t || !CLStekrar_metotlar.Hazirla(t))
         {
             Tekrar = null;
             canli = false;
             return false;
         }
-        t.LSTharaketler ??= [];
-        CLStekrar_metotlar.Sirala(t.LSTharaketler);
-        YikilanlariEkle(t.LSTharaketler, 0);
+        // Hazirla has sorted the flow and filled what was missing.
+        YikilanlariEkle(t.LSTharaketler ??= [], 0);
         SehirSavas.Resetle();
         var savas = new CLSsavas(t.bilgiler, true);
         SehirSavas.savas = savas;

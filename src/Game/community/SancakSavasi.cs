@@ -293,15 +293,22 @@ public sealed class SancakSavasi : Behaviour
     public void SavasBaslat(CLSsancakSavasBilgisi sb)
     {
         ArgumentNullException.ThrowIfNull(sb);
-        var b = bilgiler ?? throw new InvalidOperationException("banner-war battle start without a state");
+        // A start that does not fit the war on screen (none, or cities of neither side) is the server's mistake:
+        // dropped and logged, and nothing is counted.
+        if (bilgiler is not { } b)
+        {
+            Log.Info("SancakSavasi : battle start without a state dropped");
+            return;
+        }
         // Look both cities up before counting anything: a start the map cannot show changes nothing.
         var saldiran = harita?.GetGosterge(sb.saldiranID);
         var savunan = harita?.GetGosterge(sb.savunanID);
         var saldiranSehir = saldiran?.bilgiler ?? Bul(b, sb.saldiranID);
-        if (Bul(b, sb.savunanID) == null)
-            throw new InvalidOperationException("banner-war battle start for a city on neither side: " + sb.savunanID);
-        if (saldiranSehir == null)
-            throw new InvalidOperationException("banner-war battle start by a city on neither side: " + sb.saldiranID);
+        if (Bul(b, sb.savunanID) == null || saldiranSehir == null)
+        {
+            Log.Info("SancakSavasi : battle start for a city on neither side dropped: " + sb.savunanID + " by " + sb.saldiranID);
+            return;
+        }
         var taraf = sb.saldiranSancakID == SancakID ? b.klanA : b.klanB;
         taraf.kullanilanSaldirihakki++;
         if (sb.saldiranID == Sehir?.sehirID)
@@ -316,8 +323,11 @@ public sealed class SancakSavasi : Behaviour
     public void SavasBitir(CLSrapor rapor)
     {
         ArgumentNullException.ThrowIfNull(rapor);
-        var b = bilgiler ?? throw new InvalidOperationException("banner-war battle end without a state");
-        var sehir = Bul(b, rapor.id_savunan) ?? throw new InvalidOperationException("banner-war battle end for a city on neither side: " + rapor.id_savunan);
+        if (bilgiler is not { } b || Bul(b, rapor.id_savunan) is not { } sehir)
+        {
+            Log.Info("SancakSavasi : battle end that fits no war on screen dropped: " + rapor.id_savunan);
+            return;
+        }
         var gosterge = harita?.GetGosterge(rapor.id_savunan);
         var adet = Math.Max(0, rapor.Puan(rapor.id_savunan));
         var i = b.LSTsavaslar.FindIndex(s => s.savunanSehirID == rapor.id_savunan);

@@ -9,6 +9,16 @@ public sealed class CLSsavasBilgileri
     public CLSsavasSehirBilgi sehirBilgiSaldiran = new();
     public bool intikam;
     public bool cevrimIci;
+
+    /// <summary>Makes both sides safe to build a battle from (see <see cref="CLSsavasSehirBilgi.Onar"/>); returns itself.</summary>
+    public CLSsavasBilgileri Onar()
+    {
+        sehirBilgiSavunan ??= new();
+        sehirBilgiSaldiran ??= new();
+        sehirBilgiSavunan.Onar();
+        sehirBilgiSaldiran.Onar();
+        return this;
+    }
 }
 
 /// <summary>One city's battle summary.</summary>
@@ -27,6 +37,46 @@ public sealed class CLSsavasSehirBilgi
     public List<CLSasker> LSTaskerler = [];
     public OrderedDictionary<int, CLSyapi> LSTyapilar = [];
     public OrderedDictionary<int, CLSsavunma_kulesi> LSTsavunmaKuleleri = [];
+
+    /// <summary>
+    /// Makes a summary from a stored replay or the server safe to build a battle and a scene from: what the reader
+    /// left missing becomes empty, and soldiers and buildings the game has no table for (an unknown type) or that
+    /// are missing are dropped and logged, since every later step looks their type up.
+    /// </summary>
+    public void Onar()
+    {
+        sehirAdi ??= "";
+        klanAdi ??= "";
+        LSTaskerler ??= [];
+        LSTyapilar ??= [];
+        LSTsavunmaKuleleri ??= [];
+        var atilan = LSTaskerler.RemoveAll(a => a is null || !BirimVar(a.asker_adi));
+        List<int>? yapilar = null;
+        foreach (var (id, y) in LSTyapilar)
+        {
+            if (y is null || !YapiVar(y.yapiAdi))
+                (yapilar ??= []).Add(id);
+        }
+        foreach (var id in yapilar ?? [])
+            LSTyapilar.Remove(id);
+        List<int>? kuleler = null;
+        foreach (var (id, k) in LSTsavunmaKuleleri)
+        {
+            if (k is null)
+                (kuleler ??= []).Add(id);
+            else
+                atilan += (k.LSTaskerler ??= []).RemoveAll(a => a is null || !BirimVar(a.asker_adi));
+        }
+        foreach (var id in kuleler ?? [])
+            LSTsavunmaKuleleri.Remove(id);
+        atilan += (yapilar?.Count ?? 0) + (kuleler?.Count ?? 0);
+        if (atilan > 0)
+            Engine.Log.Info("CLSsavasSehirBilgi : " + atilan + " unknown or missing soldiers, buildings or towers dropped from city " + sehirId);
+    }
+
+    private static bool BirimVar(ENMbirimler tip) => Enum.IsDefined(tip) && Tablolar.LSTtablolar.ContainsKey(CLSSehirMetotlar.TabloAdi(tip));
+
+    private static bool YapiVar(ENMyapiAdi tip) => Enum.IsDefined(tip) && Tablolar.LSTtablolar.ContainsKey(CLSSehirMetotlar.TabloAdi(tip));
 
     /// <summary>
     /// The city for the scene: this summary's buildings and garrison towers (the same maps) and its lootable stock.
@@ -320,6 +370,9 @@ public static class CLStekrar_metotlar
     public static void Sirala(List<CLSsavasAkimBilgi> LST)
     {
         ArgumentNullException.ThrowIfNull(LST);
+        // A missing event (a damaged record reads as one) is no event.
+        if (LST.Contains(null!))
+            LST.RemoveAll(e => e is null);
         var n = LST.Count;
         var sirali = true;
         for (var i = 1; i < n && sirali; i++)
@@ -375,6 +428,22 @@ public static class CLStekrar_metotlar
         if (kaynak != a)
             kaynak.CopyTo(a);
         b.Clear();
+    }
+
+    /// <summary>
+    /// Makes a read replay safe to play: a missing flow or map becomes empty, missing events are dropped, the flow
+    /// is sorted and the summary repaired (<see cref="CLSsavasBilgileri.Onar"/>); false when it carries no battle
+    /// summary, and then there is nothing to play.
+    /// </summary>
+    public static bool Hazirla(CLStekrar? t)
+    {
+        if (t?.bilgiler is null)
+            return false;
+        t.LSTharaketler ??= [];
+        t.LSTyapiMinCanlar ??= [];
+        Sirala(t.LSTharaketler);
+        t.bilgiler.Onar();
+        return true;
     }
 
     /// <summary>

@@ -106,9 +106,12 @@ public sealed class CLSsavasSehir
     {
     }
 
-    public CLSsavasSehir(CLSsavas savas, CLSsavasSehirBilgi bilgiler, ENMtaraf taraf)
+    public CLSsavasSehir(CLSsavas savas, CLSsavasSehirBilgi? bilgiler, ENMtaraf taraf)
     {
         this.savas = savas;
+        // A summary from a stored replay or the wire may miss parts or name types the tables lack.
+        bilgiler ??= new();
+        bilgiler.Onar();
         this.bilgiler = bilgiler;
         foreach (var a in bilgiler.LSTaskerler)
         {

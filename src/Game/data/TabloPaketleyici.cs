@@ -19,6 +19,12 @@ public static class TabloPaketleyici
     /// <summary>Largest source or packed file read; the shipped sets are well under a megabyte.</summary>
     public const long EnBuyukDosya = 64L * 1024 * 1024;
 
+    /// <summary>Longest cell accepted: the longest text the game shows is a few hundred characters.</summary>
+    public const int EnUzunHucre = 64 * 1024;
+
+    /// <summary>The duration units the game knows, with their seconds; a duration cell with another unit is refused.</summary>
+    private static readonly Dictionary<string, int> SureBirimleri = new(StringComparer.Ordinal) { ["sn"] = 1, ["dk"] = 60, ["sa"] = 3600, ["gun"] = 86400 };
+
     /// <summary>The record kinds of the table file format.</summary>
     private static readonly string[] KayitTurleri = ["[tablo]", "[max_seviye]", "[sutun]"];
 
@@ -85,13 +91,25 @@ public static class TabloPaketleyici
         return surum;
     }
 
-    /// <summary>A whole text file, refused before reading when it is over <see cref="EnBuyukDosya"/>.</summary>
+    /// <summary>
+    /// A whole UTF-8 text file, refused before reading when it is over <see cref="EnBuyukDosya"/>, and refused with
+    /// the offset of the first bad byte when it is not UTF-8 (read leniently, such bytes would pack as other text).
+    /// </summary>
     private static string Oku(string yol)
     {
         var uzunluk = new FileInfo(yol).Length;
         if (uzunluk > EnBuyukDosya)
             throw new FormatException(yol + ": " + uzunluk + " bayt, sinir " + EnBuyukDosya);
-        return File.ReadAllText(yol);
+        var bayt = File.ReadAllBytes(yol);
+        var bom = bayt.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        try
+        {
+            return new UTF8Encoding(false, true).GetString(bayt, bom, bayt.Length - bom);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new FormatException(yol + ": gecersiz UTF-8, bayt " + (bom + Math.Max(0, e.Index)), e);
+        }
     }
 
     /// <summary>A level count: a whole number from 0 up that fits its field.</summary>
@@ -132,6 +150,8 @@ public static class TabloPaketleyici
                 sutunlar = [];
                 foreach (var sutunAdi in alanlar)
                 {
+                    if (sutunAdi.Length == 0)
+                        throw new FormatException(ad + " satir " + satirNo + ": bos sutun adi");
                     var sutun = new CLSsutun(sutunAdi);
                     if (!tablo.LSTsutunlar.TryAdd(sutunAdi, sutun))
                         throw new FormatException(ad + ": ayni isimde iki sutun: " + sutunAdi);
@@ -143,8 +163,15 @@ public static class TabloPaketleyici
                 throw new FormatException(ad + " satir " + satirNo + ": sutun sayisindan fazla hucre");
             satirlar++;
             for (var i = 0; i < sutunlar.Count; i++)
-                sutunlar[i].LSTkolonlar.Add(i < alanlar.Length ? alanlar[i] : "");
+            {
+                var hucre = i < alanlar.Length ? alanlar[i] : "";
+                HucreDenetle(ad, sutunlar[i].sutun_adi, satirNo, satirlar, hucre, oyunTablosu: !bosHucreKabul);
+                sutunlar[i].LSTkolonlar.Add(hucre);
+            }
         }
+        // A table without levels reads as missing columns in the game: every lookup in it fails.
+        if (sutunlar is null || satirlar == 0)
+            throw new FormatException(ad + ": tabloda seviye yok (" + (sutunlar is null ? "bos dosya" : "yalniz baslik satiri") + ")");
         foreach (var sutun in tablo.LSTsutunlar.Values)
         {
             if (bosHucreKabul)
@@ -158,6 +185,75 @@ public static class TabloPaketleyici
         tablo.max_seviye = maxSeviye ?? satirlar;
         return tablo;
     }
+
+    /// <summary>
+    /// Refuses a cell the game cannot read the way it reads its column: a duration column ("süre",
+    /// "yükseltme_süresi") holds a whole number of 0 or more, '-' and a known unit, within an int32 of seconds; in a
+    /// game table any other cell written as a number is looked up as an int32 or a decimal, so it must be one
+    /// (whole numbers within an int32, decimals finite). The message names the table, the row and the column.
+    /// </summary>
+    private static void HucreDenetle(string tablo, string sutun, int satirNo, int seviye, string hucre, bool oyunTablosu)
+    {
+        string Yer() => tablo + " satir " + satirNo + " (seviye " + seviye + ") sutun \"" + sutun + "\": ";
+        if (hucre.Length > EnUzunHucre)
+            throw new FormatException(Yer() + hucre.Length + " karakterlik hucre, sinir " + EnUzunHucre);
+        if (!oyunTablosu || hucre.Length == 0)
+            return;
+        if (sutun is "süre" or "yükseltme_süresi")
+        {
+            var parca = hucre.Split('-');
+            if (parca.Length != 2 || !int.TryParse(parca[0], NumberStyles.None, CultureInfo.InvariantCulture, out var sayi)
+                || !SureBirimleri.TryGetValue(parca[1], out var carpan))
+                throw new FormatException(Yer() + "sure \"" + Kisa(hucre) + "\" sayi-birim olmali (birim: " + string.Join(", ", SureBirimleri.Keys) + ")");
+            if ((long)sayi * carpan > int.MaxValue)
+                throw new FormatException(Yer() + "sure \"" + Kisa(hucre) + "\" saniye olarak int32'ye sigmiyor");
+            return;
+        }
+        if (!SayiGibi(hucre))
+            return;
+        var tam = !hucre.AsSpan().ContainsAny('.', 'e', 'E') && hucre.AsSpan().IndexOfAnyInRange('0', '9') >= 0;
+        if (tam ? !int.TryParse(hucre, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)
+                : !float.TryParse(hucre, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
+            throw new FormatException(Yer() + "sayi \"" + Kisa(hucre) + "\" " + (tam ? "int32'ye sigmiyor" : "sonlu bir ondalik sayi degil"));
+    }
+
+    /// <summary>Whether the game would take the cell for a number: digits with a sign, a point or an exponent, or a non-finite word.</summary>
+    private static bool SayiGibi(string hucre)
+    {
+        var h = hucre.AsSpan().Trim();
+        if (h.Equals("NaN", StringComparison.OrdinalIgnoreCase) || h.TrimStart("+-").Equals("Infinity", StringComparison.OrdinalIgnoreCase) || h.TrimStart("+-").SequenceEqual("∞"))
+            return true;
+        if (h.Length > 0 && h[0] is '+' or '-')
+            h = h[1..];
+        var rakam = false;
+        var nokta = false;
+        for (var i = 0; i < h.Length; i++)
+        {
+            var c = h[i];
+            if (char.IsAsciiDigit(c))
+            {
+                rakam = true;
+            }
+            else if (c == '.' && !nokta)
+            {
+                nokta = true;
+            }
+            else if (c is 'e' or 'E' && rakam && i + 1 < h.Length)
+            {
+                var us = h[(i + 1)..];
+                if (us[0] is '+' or '-')
+                    us = us[1..];
+                return us.Length > 0 && !us.ContainsAnyExcept("0123456789");
+            }
+            else
+            {
+                return false;
+            }
+        }
+        return rakam;
+    }
+
+    private static string Kisa(string hucre) => hucre.Length > 40 ? hucre[..40] + "..." : hucre;
 
     /// <summary>Writes one table as a tab-separated source.</summary>
     /// <exception cref="FormatException">The table holds something the source form would read back differently.</exception>
@@ -212,15 +308,19 @@ public static class TabloPaketleyici
     private static void KayitlariDenetle(string duzMetin, string dosya)
     {
         var no = 0;
+        var ofset = 0;
         foreach (var kayit in duzMetin.Split('&'))
         {
             no++;
+            var basi = ofset;
+            ofset += kayit.Length + 1;
             if (kayit.Length == 0)
                 continue;
             var ayrac = kayit.IndexOf('|');
             var tur = ayrac < 0 ? kayit : kayit[..ayrac];
+            // What a cut or wrongly keyed file unscrambles into is noise: the place says more than its bytes.
             if (!KayitTurleri.Contains(tur))
-                throw new FormatException(dosya + ": kayit " + no + " bilinmeyen turde: \"" + (tur.Length > 40 ? tur[..40] + "..." : tur) + "\"");
+                throw new FormatException(dosya + " (" + new FileInfo(dosya).Length + " bayt): kayit " + no + " (cozulmus metinde karakter " + basi + ") bilinmeyen turde; dosya kesik ya da baska bir anahtarla karistirilmis olabilir");
             if (tur == "[max_seviye]")
             {
                 var alan = kayit[(ayrac + 1)..];

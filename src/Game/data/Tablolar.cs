@@ -19,8 +19,12 @@ public sealed class Tablolar
     public const string SabitTabloAdi = "SabitDeğerler";
     public const string LigTabloAdi = "Ligler";
 
-    /// <summary>Printed when no source gave a text.</summary>
-    public const string BaglantiYokLog = "No Internet Connection!";
+    /// <summary>
+    /// The log line when no source gave a usable text: the file and what went wrong at each source, since a
+    /// refused connection, a missing file and a damaged text call for different fixes.
+    /// </summary>
+    public static string YuklenemediLog(string dosyaAdi, IReadOnlyList<string> nedenler) =>
+        "tablo dosyasi yuklenemedi: " + dosyaAdi + " (" + (nedenler.Count == 0 ? "kaynak yok" : string.Join("; ", nedenler)) + ")";
 
     public static string TABLO_KOK => Kok("TABLO_KOK", "http://127.0.0.1:5080/tablolar");
     public static string TABLO_KOK_YEDEK => Kok("TABLO_KOK_YEDEK", "http://127.0.0.1:5080/Dosyalar/mobil");
@@ -86,12 +90,13 @@ public sealed class Tablolar
 
     private async Task Sunucular(int bilet)
     {
-        var sonuc = await MetinGetir(SunucularDosyasi, SunucuListesiTamam, CancellationToken.None).ConfigureAwait(false);
+        var nedenler = new List<string>();
+        var sonuc = await MetinGetir(SunucularDosyasi, SunucuListesiTamam, CancellationToken.None, nedenler).ConfigureAwait(false);
         // The download and parse ran elsewhere; what the game reads changes on the main thread only.
         await MainThread.SwitchTo();
         if (sonuc is null)
         {
-            Log.Info(BaglantiYokLog);
+            Log.Info(YuklenemediLog(SunucularDosyasi, nedenler));
             YuklemeBasarisiz?.Invoke(SunucularDosyasi, () => _ = SunuculariYukle());
             return;
         }
@@ -124,11 +129,12 @@ public sealed class Tablolar
     private async Task OyunBilgileri(string ad, int bilet)
     {
         SabitDegerler? sabitler = null;
-        var sonuc = await MetinGetir(ad, t => (sabitler = SabitlerDene(t)) is not null, CancellationToken.None).ConfigureAwait(false);
+        var nedenler = new List<string>();
+        var sonuc = await MetinGetir(ad, t => (sabitler = SabitlerDene(t)) is not null, CancellationToken.None, nedenler).ConfigureAwait(false);
         await MainThread.SwitchTo();
         if (sonuc is null)
         {
-            Log.Info(BaglantiYokLog);
+            Log.Info(YuklenemediLog(ad, nedenler));
             if (bilet == Volatile.Read(ref yuklemeSayaci))
                 YuklemeBasarisiz?.Invoke(ad, () => _ = OyunBilgileriniYukle(ad));
             return;
@@ -200,10 +206,12 @@ public sealed class Tablolar
 
     /// <summary>
     /// Fetches a table file: versioned download or cache, then the unversioned file, the backup root and any cache.
-    /// Only a text that parses and satisfies <paramref name="tamam"/> is used or cached.
+    /// Only a text that parses and satisfies <paramref name="tamam"/> is used or cached. What went wrong at each
+    /// source is added to <paramref name="nedenler"/>.
     /// </summary>
-    public static async Task<Yukleme?> MetinGetir(string dosyaAdi, Func<OrderedDictionary<string, CLStablo>, bool> tamam, CancellationToken ct)
+    public static async Task<Yukleme?> MetinGetir(string dosyaAdi, Func<OrderedDictionary<string, CLStablo>, bool> tamam, CancellationToken ct, List<string>? nedenler = null)
     {
+        nedenler ??= [];
         if (!GecerliDosyaAdi(dosyaAdi))
         {
             Log.Error("gecersiz tablo adi reddedildi: " + dosyaAdi);
@@ -215,7 +223,7 @@ public sealed class Tablolar
         var taban = "/V" + versiyon.ToString(CultureInfo.InvariantCulture) + "/" + dosyaAdi;
 
         var surum = -1;
-        var surumCevap = await Indir(http, TABLO_KOK + taban + "_surum.txt?p=" + Tik(), ct).ConfigureAwait(false);
+        var surumCevap = await Indir(http, TABLO_KOK + taban + "_surum.txt?p=" + Tik(), ct, nedenler).ConfigureAwait(false);
         if (surumCevap is not null && int.TryParse(surumCevap.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s))
             surum = s;
 
@@ -227,7 +235,8 @@ public sealed class Tablolar
                 if (cache is not null)
                     return cache;
             }
-            var indirilen = Dene(await Indir(http, TABLO_KOK + taban + "_" + surum.ToString(CultureInfo.InvariantCulture) + ".txt", ct).ConfigureAwait(false), tamam);
+            var adres = TABLO_KOK + taban + "_" + surum.ToString(CultureInfo.InvariantCulture) + ".txt";
+            var indirilen = Dene(await Indir(http, adres, ct, nedenler).ConfigureAwait(false), tamam, adres, nedenler);
             if (indirilen is not null)
             {
                 CacheYaz(yol, dosyaAdi, indirilen.Metin, surum);
@@ -237,7 +246,8 @@ public sealed class Tablolar
 
         foreach (var kok in new[] { TABLO_KOK, TABLO_KOK_YEDEK })
         {
-            var indirilen = Dene(await Indir(http, kok + taban + ".txt?p=" + Tik(), ct).ConfigureAwait(false), tamam);
+            var adres = kok + taban + ".txt";
+            var indirilen = Dene(await Indir(http, adres + "?p=" + Tik(), ct, nedenler).ConfigureAwait(false), tamam, adres, nedenler);
             if (indirilen is not null)
             {
                 CacheYaz(yol, dosyaAdi, indirilen.Metin, -1);
@@ -245,28 +255,42 @@ public sealed class Tablolar
             }
         }
 
-        return CacheOku(yol, dosyaAdi, tamam);
+        var onbellek = CacheOku(yol, dosyaAdi, tamam);
+        if (onbellek is null)
+            nedenler.Add("kullanilabilir onbellek yok");
+        return onbellek;
     }
 
     private static string Tik() => DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture);
 
-    private static async Task<string?> Indir(IHttpGet http, string url, CancellationToken ct)
+    private static async Task<string?> Indir(IHttpGet http, string url, CancellationToken ct, List<string> nedenler)
     {
+        // The cache-busting query says nothing about what failed.
+        var adres = url.Split('?')[0];
         try
         {
             var cevap = await http.GetAsync(url, ct).ConfigureAwait(false);
             if (!cevap.Success)
+            {
+                nedenler.Add(adres + ": " + (cevap.Error.Length > 0 ? cevap.Error : "HTTP " + cevap.StatusCode.ToString(CultureInfo.InvariantCulture)));
                 return null;
+            }
             var metin = cevap.Text;
-            return string.IsNullOrEmpty(metin) ? null : metin;
+            if (string.IsNullOrEmpty(metin))
+            {
+                nedenler.Add(adres + ": bos");
+                return null;
+            }
+            return metin;
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
+            nedenler.Add(adres + ": " + e.GetType().Name);
             return null;
         }
     }
 
-    private static Yukleme? Dene(string? metin, Func<OrderedDictionary<string, CLStablo>, bool> tamam)
+    private static Yukleme? Dene(string? metin, Func<OrderedDictionary<string, CLStablo>, bool> tamam, string? adres = null, List<string>? nedenler = null)
     {
         if (string.IsNullOrWhiteSpace(metin))
             return null;
@@ -278,9 +302,13 @@ public sealed class Tablolar
         catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
         {
             Log.Error("tablo metni ayristirilamadi: " + e.Message);
+            nedenler?.Add(adres + ": ayristirilamadi");
             return null;
         }
-        return tamam(tablolar) ? new Yukleme(metin, tablolar) : null;
+        if (tamam(tablolar))
+            return new Yukleme(metin, tablolar);
+        nedenler?.Add(adres + ": gereken tablolar eksik");
+        return null;
     }
 
     /// <summary>Reads the cache; a cache that does not parse is deleted and its version forgotten.</summary>
@@ -377,7 +405,28 @@ public sealed class Tablolar
 
     public static string GetString(string tablo_adi, string sutun_adi, int seviye) => Hucre(LSTtablolar, tablo_adi, sutun_adi, seviye);
 
-    public static int GetInt(string tablo_adi, string sutun_adi, int seviye) => GetInt(LSTtablolar, tablo_adi, sutun_adi, seviye);
+    /// <summary>
+    /// The cell as an int32 (duration columns in seconds). A lookup never throws: a missing table or column, or a
+    /// cell that is no int32, is logged and reads as 0.
+    /// </summary>
+    public static int GetInt(string tablo_adi, string sutun_adi, int seviye)
+    {
+        try
+        {
+            return GetInt(LSTtablolar, tablo_adi, sutun_adi, seviye);
+        }
+        catch (KeyNotFoundException)
+        {
+            // Already logged with its stack line by the level check.
+            return 0;
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or ArgumentOutOfRangeException)
+        {
+            Log.Error("hucre okunamadi tb: " + tablo_adi + " st: " + sutun_adi + " sv: " + seviye + " : " + e.GetType().Name);
+            YiginLog();
+            return 0;
+        }
+    }
 
     public static long GetInt64(string tablo_adi, string sutun_adi, int seviye) =>
         long.Parse(Hucre(LSTtablolar, tablo_adi, sutun_adi, seviye), NumberStyles.Integer, CultureInfo.InvariantCulture);
@@ -402,6 +451,7 @@ public sealed class Tablolar
         return tablo.LSTsutunlar.ContainsKey(sutun_adi);
     }
 
+    /// <summary>The strict form, for checking a set before it goes live: a missing name or a bad cell throws.</summary>
     internal static int GetInt(OrderedDictionary<string, CLStablo> tablolar, string tablo_adi, string sutun_adi, int seviye)
     {
         var sutun = Sutun(tablolar, tablo_adi, sutun_adi, ref seviye);

@@ -94,9 +94,27 @@ public sealed class ClientConnection : Behaviour
         V = null;
     }
 
+    /// <summary>Setting: milliseconds of a frame that incoming messages may take; the rest waits for the next frame.</summary>
+    public const string MesajButcesiAyari = "messageBudgetMs";
+
+    /// <summary>Messages handled in one frame at most, whatever the clock says (a manual clock stands still in a frame).</summary>
+    public const int KareBasinaEnFazlaMesaj = 500;
+
+    private IClock? butceSaati;
+    private double butceBitis;
+    private int butceSayac;
+    private Func<bool>? butceVar;
+
+    /// <summary>Whether this frame may handle one more message: time left on the loop's clock and under the count.</summary>
+    private bool ButceVar() => ++butceSayac < KareBasinaEnFazlaMesaj && (butceSaati is null || butceSaati.Now < butceBitis);
+
     public override void Update()
     {
-        client.Update();
+        // A flood is handled against the frame's budget: the frame ends, deferred work runs, the rest waits.
+        butceSaati = EngineLoop.Current?.Clock;
+        butceBitis = (butceSaati?.Now ?? 0) + Math.Max(1, Settings.GetInt(MesajButcesiAyari, 8)) / 1000.0;
+        butceSayac = 0;
+        client.Update(butceVar ??= ButceVar);
 
         if (!sunucularYuklendi && Tablolar.sunucuListesihazir && Hesap.girisTamam)
         {

@@ -29,7 +29,12 @@ public partial class KullaniciIslem
         {
             case ENMgiris_durum.girisYapildi:
                 Sunucu.zamanSunucu = paket.readDateTime();
-                SEHIR = paket.readObject(new CLSsehir());
+                {
+                    var sehir = paket.readObject(new CLSsehir());
+                    if (!SinirIcinde(sehir, "login"))
+                        break;
+                    SEHIR = sehir;
+                }
                 Sehir.SehriKur(SEHIR, ENMsehir_modu.Normal);
                 Uyari.V?.Kapat();
                 OturumBaglantilari.Sahne.GostergelerGuncelle();
@@ -76,6 +81,23 @@ public partial class KullaniciIslem
         }
     }
 
+    /// <summary>
+    /// Whether a city from the wire stays within what the tables allow; one past them is refused and logged (its
+    /// reason, never its contents), as every building and soldier in it would become a scene object.
+    /// </summary>
+    private static bool SinirIcinde(CLSsehir sehir, string ne) => SinirIcinde(CLSSehirMetotlar.SinirAsimi(sehir), ne);
+
+    private static bool SinirIcinde(CLSsavasBilgileri ozet, string ne) =>
+        SinirIcinde(CLSSehirMetotlar.SinirAsimi(ozet.sehirBilgiSavunan ?? new()) ?? CLSSehirMetotlar.SinirAsimi(ozet.sehirBilgiSaldiran ?? new()), ne);
+
+    private static bool SinirIcinde(string? neden, string ne)
+    {
+        if (neden is null)
+            return true;
+        Log.Error("KullaniciIslem : " + ne + " city refused: " + neden);
+        return false;
+    }
+
     /// <summary>The city's architects plus those being trained in its town hall.</summary>
     public static int MimarSayisi(CLSsehir sehir)
     {
@@ -98,7 +120,16 @@ public partial class KullaniciIslem
         switch (paket.readEnum<ENMsehirIslem>())
         {
             case ENMsehirIslem.ziyaret:
-                SEHIR2 = paket.readObject(new CLSsehir(), true);
+                {
+                    var sehir = paket.readObject(new CLSsehir(), true);
+                    if (!SinirIcinde(sehir, "visit"))
+                    {
+                        Uyari.V?.Kapat();
+                        OturumBaglantilari.Sahne.GecisAc();
+                        break;
+                    }
+                    SEHIR2 = sehir;
+                }
                 if (SEHIR2.aktif || SEHIR.oyuncuYetkiTipi == ENMoyuncuYetkiTipi.admin)
                 {
                     Sehir.SehriKur(SEHIR2, ENMsehir_modu.Ziyaret);
@@ -114,7 +145,11 @@ public partial class KullaniciIslem
                 Sunucu.zamanSunucu = paket.readDateTime();
                 if (paket.readEnum<ENMsehirYenilemeTipi>() == ENMsehirYenilemeTipi.full)
                 {
-                    SEHIR = paket.readObject(new CLSsehir());
+                    // A refused refresh keeps the city as it is.
+                    var sehir = paket.readObject(new CLSsehir());
+                    if (!SinirIcinde(sehir, "refresh"))
+                        break;
+                    SEHIR = sehir;
                     Sehir.SehriKur(SEHIR, ENMsehir_modu.Normal);
                 }
                 break;
@@ -196,6 +231,12 @@ public partial class KullaniciIslem
                         break;
                     }
                     var ozet = paket.readObject(new CLSsavasBilgileri());
+                    if (!SinirIcinde(ozet, "scouting"))
+                    {
+                        Uyari.V?.Kapat();
+                        OturumBaglantilari.Sahne.GecisAc();
+                        break;
+                    }
                     OturumBaglantilari.Savas.GozetlemeBaslat(ozet);
                     Uyari.V?.Kapat();
                     OturumBaglantilari.Sahne.PencereleriKapat();

@@ -148,29 +148,46 @@ public class ClientTcp : TCP
     }
 
     /// <summary>Drains the event queue on the calling thread, handing each event to the handlers registered now.</summary>
-    public void Update()
+    public void Update() => Update(null);
+
+    /// <summary>
+    /// Drains the event queue on the calling thread, handing each event to the handlers registered now, while
+    /// <paramref name="goOn"/> (asked before every event after the first) says there is time left; the rest waits
+    /// for the next call. A reading paused on a full queue resumes only after the drain, so one drain handles at
+    /// most what was queued when it began, however fast the peer sends.
+    /// </summary>
+    public void Update(Func<bool>? goOn)
     {
-        while (GetEvent() is { } e)
+        var handled = 0;
+        try
         {
-            if (DispatchCommonEvent(e))
-                continue;
-            switch (e.eventName)
+            while ((handled == 0 || goOn is null || goOn()) && GetEvent() is { } e)
             {
-                case Eventler.disconnection:
-                    eventDisconnection?.Invoke();
-                    break;
-                case Eventler.receivedPacket:
-                    if (e.packet != null)
-                    {
-                        Interlocked.Add(ref queuedBytes, -e.packet.buffer.Length);
-                        ResumeIfDrained();
-                        eventReceivePacket?.Invoke(e.packet);
-                    }
-                    break;
-                default:
-                    // A client transport has no use for accepted connections.
-                    break;
+                handled++;
+                if (DispatchCommonEvent(e))
+                    continue;
+                switch (e.eventName)
+                {
+                    case Eventler.disconnection:
+                        eventDisconnection?.Invoke();
+                        break;
+                    case Eventler.receivedPacket:
+                        if (e.packet != null)
+                        {
+                            Interlocked.Add(ref queuedBytes, -e.packet.buffer.Length);
+                            eventReceivePacket?.Invoke(e.packet);
+                        }
+                        break;
+                    default:
+                        // A client transport has no use for accepted connections.
+                        break;
+                }
             }
+        }
+        finally
+        {
+            if (handled > 0)
+                ResumeIfDrained();
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class CantaGorevEkranTests
     [Fact]
     public void Claim_a_quest_open_its_chest_and_take_akce_out_of_the_bag_by_clicking()
     {
+        XAraci.Gerekli();
         using var oturum = PencereOturumu.Gecici("bag", "GAMECLIENT_BAG_SHOT");
         var dir = Path.Combine(AppContext.BaseDirectory, "bag-screens");
         Directory.CreateDirectory(dir);
@@ -62,12 +63,6 @@ public sealed class CantaGorevEkranTests
             xKomutlari.Enqueue("mouseup 1");
         }
 
-        static void Xdotool(string arg)
-        {
-            using var p = Process.Start(new ProcessStartInfo("xdotool", arg) { UseShellExecute = false })!;
-            p.WaitForExit(5000);
-        }
-
         void Dur(string neden)
         {
             sorun = neden;
@@ -89,7 +84,7 @@ public sealed class CantaGorevEkranTests
             }
             if (xKomutlari.TryDequeue(out var komut))
             {
-                Xdotool(komut);
+                XAraci.Calistir(komut);
                 return;
             }
             if (bekle > 0)

@@ -30,6 +30,7 @@ public sealed class KusatmaEkranTests
     [Fact]
     public void Search_scout_deploy_by_clicking_siege_and_result()
     {
+        XAraci.Gerekli();
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no X display: run the tests through ./test.sh, which starts Xvfb");
         var dir = Path.Combine(AppContext.BaseDirectory, "siege-screens");
@@ -85,12 +86,6 @@ public sealed class KusatmaEkranTests
             xKomutlari.Enqueue("mousemove " + x + " " + y);
             xKomutlari.Enqueue("mousedown 1");
             xKomutlari.Enqueue("mouseup 1");
-        }
-
-        static void Xdotool(string arg)
-        {
-            using var p = Process.Start(new ProcessStartInfo("xdotool", arg) { UseShellExecute = false })!;
-            p.WaitForExit(5000);
         }
 
         void TiklaDugme(UiNode node)
@@ -166,7 +161,7 @@ public sealed class KusatmaEkranTests
                 }
                 if (xKomutlari.TryDequeue(out var komut))
                 {
-                    Xdotool(komut);
+                    XAraci.Calistir(komut);
                     return;
                 }
                 if (bekle > 0)

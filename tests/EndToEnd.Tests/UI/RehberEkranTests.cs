@@ -23,15 +23,10 @@ namespace EndToEnd.Tests.UI;
 [Collection("Oturum")]
 public sealed class RehberEkranTests
 {
-    private static void Xdotool(string args)
-    {
-        using var p = Process.Start(new ProcessStartInfo("xdotool", args) { UseShellExecute = false, RedirectStandardError = true })!;
-        p.WaitForExit(5000);
-    }
-
     [Fact]
     public void A_new_player_plays_the_tutorial_to_its_end_in_the_window()
     {
+        XAraci.Gerekli();
         var klasor = Path.Combine(AppContext.BaseDirectory, "ui-screens");
         using var oturum = PencereOturumu.Kalici("tutorial", Path.Combine(klasor, "rehber-son.png"));
         var adimResmi = Path.Combine(klasor, "rehber-adim.png");
@@ -58,9 +53,11 @@ public sealed class RehberEkranTests
             var konum = RL.GetWindowPosition();
             var x = (int)(konum.X + pencere.X);
             var y = (int)(konum.Y + pencere.Y);
-            Ekle(1, () => Xdotool("mousemove --sync " + x + " " + y));
-            Ekle(3, () => Xdotool("mousedown 1"));
-            Ekle(4, () => Xdotool("mouseup 1"));
+            // Without --sync: a move onto the pointer's own spot (a press tried again) would wait for a motion
+            // that never comes; the press follows two frames later anyway.
+            Ekle(1, () => XAraci.Calistir("mousemove " + x + " " + y));
+            Ekle(3, () => XAraci.Calistir("mousedown 1"));
+            Ekle(4, () => XAraci.Calistir("mouseup 1"));
             Ekle(12, () => { });
         }
 
@@ -108,7 +105,7 @@ public sealed class RehberEkranTests
                     if (alan.Value.Length == 0)
                     {
                         Bas(Pencere(alan.Node));
-                        Ekle(5, () => Xdotool("type --delay 30 Rehberci"));
+                        Ekle(5, () => XAraci.Calistir("type --delay 30 Rehberci"));
                         Ekle(20, () => { });
                     }
                     else

@@ -195,6 +195,24 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("garbage")]
+    [InlineData("too big")]
+    public void A_damaged_device_id_file_is_kept_aside_before_a_new_id_replaces_it(string damage)
+    {
+        var idPath = folder.File(JsonFilePreferenceStore.DeviceIdFileName);
+        var content = damage == "garbage" ? "ab cd\u0001" : new string('7', JsonFilePreferenceStore.MaxDeviceIdBytes + 1);
+        File.WriteAllText(idPath, content);
+
+        Preferences.Store = new JsonFilePreferenceStore(PrefsPath);
+        Assert.False(Preferences.HasKey(Device.UniqueIdKey));
+        Preferences.SetString(Device.UniqueIdKey, "fresh1");
+        Preferences.Save();
+
+        Assert.Equal(content, File.ReadAllText(idPath + JsonFilePreferenceStore.CorruptSuffix));
+        Assert.Equal("fresh1", File.ReadAllText(idPath));
+    }
+
+    [Theory]
     [InlineData("int", "float", false)]
     [InlineData("float", "int", false)]
     [InlineData("string", "int", false)]

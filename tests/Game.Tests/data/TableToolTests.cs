@@ -142,4 +142,78 @@ public sealed class TableToolTests : IDisposable
         TabloMetotlar.Ayristir(tablolar, duz, true);
         Assert.Equal(TabloPaketleyici.TsvYaz(tablolar["T"]), File.ReadAllText(Path.Combine(klasor, "ok", "T" + TabloPaketleyici.Uzanti)));
     }
+
+    public static TheoryData<string, string, string> DegerHatalari => new()
+    {
+        // The source of table "T", and what the one line on stderr must name besides the table.
+        { "an integer past int64", "a\n1\n99999999999999999999\n", "satir 3 (seviye 2) sutun \"a\"" },
+        { "its negative", "a\n-99999999999999999999\n", "satir 2 (seviye 1) sutun \"a\"" },
+        { "an integer past int32", "a\n2147483648\n", "sutun \"a\"" },
+        { "a decimal past float", "a\n1e309\n", "sutun \"a\"" },
+        { "not a number", "a\tb\n1\tNaN\n", "sutun \"b\"" },
+        { "a duration of an unknown unit", "süre\n10-xx\n", "sutun \"süre\"" },
+        { "a negative duration", "süre\n-5-dk\n", "sutun \"süre\"" },
+        { "an overflowing duration", "yükseltme_süresi\n30000-gun\n", "sutun \"yükseltme_süresi\"" },
+        { "an empty column name", "a\t\tc\n1\t2\t3\n", "bos sutun adi" },
+        { "a header without levels", "a\tb\n", "seviye yok" },
+        { "an empty file", "", "seviye yok" },
+        { "a cell past the cap", "a\n" + new string('x', TabloPaketleyici.EnUzunHucre + 1) + "\n", "sutun \"a\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DegerHatalari))]
+    public void Packing_a_value_the_game_cannot_read_as_its_column_fails_naming_table_row_and_column(string durum, string tsv, string beklenen)
+    {
+        var (kod, hata) = Calistir("pack", Kaynak(tsv), Path.Combine(klasor, "out"));
+
+        Assert.True(kod == 1, durum + ": exit " + kod + " " + hata);
+        Assert.StartsWith("TableTool: T", hata, StringComparison.Ordinal);
+        Assert.Contains(beklenen, hata, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(klasor, "out")), durum);
+    }
+
+    [Fact]
+    public void Sound_values_of_every_column_kind_pack()
+    {
+        var (kod, hata) = Calistir("pack", Kaynak("süre\tyükseltme_süresi\ta\thiz\tad\n30-sn\t2-sa\t-2147483648\t1.5\t10-xx\n7-gun\t1-dk\t2147483647\t2e3\tev 1.2.3\n"), Path.Combine(klasor, "out"));
+        Assert.True(kod == 0, hata);
+    }
+
+    [Fact]
+    public void Invalid_utf8_is_refused_with_the_file_and_offset_of_the_bad_byte()
+    {
+        var set = Path.Combine(klasor, "src", "Set");
+        Directory.CreateDirectory(set);
+        File.WriteAllBytes(Path.Combine(set, "T" + TabloPaketleyici.Uzanti), [(byte)'a', (byte)'\n', (byte)'1', 0xC3, 0x28, (byte)'\n']);
+
+        var (kod, hata) = Calistir("pack", Path.Combine(klasor, "src"), Path.Combine(klasor, "out"));
+
+        Assert.Equal(1, kod);
+        Assert.Contains("T" + TabloPaketleyici.Uzanti + ": gecersiz UTF-8, bayt 3", hata, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_truncated_packed_file_is_named_with_its_length_and_no_raw_bytes()
+    {
+        var yol = Paket("[tablo]|T|&[max_seviye]|3|&[sutun]|a|1|2|3|&[sutun]|b|x|y|z|&");
+        File.WriteAllText(yol, File.ReadAllText(yol)[..20]);
+
+        var (kod, hata) = Calistir("unpack", yol, Path.Combine(klasor, "out"));
+
+        Assert.Equal(1, kod);
+        Assert.Contains(yol + " (20 bayt): kayit 1", hata, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"", hata, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--set", "tableKey")]
+    [InlineData("--set", "=x")]
+    public void A_setting_without_key_and_value_is_a_usage_error(string secenek, string deger)
+    {
+        var (kod, hata) = Calistir(secenek, deger, "pack", Kaynak("a\n1\n"), Path.Combine(klasor, "out"));
+
+        Assert.Equal(2, kod);
+        Assert.Contains("--set needs key=value", hata, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Path.Combine(klasor, "out")));
+    }
 }

@@ -49,10 +49,7 @@ public sealed class TabloAramaTests : IDisposable
         Assert.True(Tablolar.GetBool("Kışla", "aktif", 1));
         Assert.False(Tablolar.GetBool("Kışla", "aktif", 2));
         Assert.Equal("iki", Tablolar.GetString("Kışla", "ad", 2));
-        Assert.Throws<FormatException>(() => Tablolar.GetInt("Kışla", "altın", 3));
-        // A duration cell without '-' is a conversion error on every lookup, not only the first.
-        Assert.Throws<FormatException>(() => Tablolar.GetInt("Kışla", "süre", 5));
-        Assert.Throws<FormatException>(() => Tablolar.GetInt("Kışla", "süre", 5));
+        Assert.Throws<FormatException>(() => Tablolar.GetInt64("Kışla", "altın", 3));
         Assert.Equal(DayOfWeek.Monday, Tablolar.GetEnum<DayOfWeek>("Kışla", "gun", 1));
         Assert.Equal(DayOfWeek.Wednesday, Tablolar.GetEnum<DayOfWeek>("Kışla", "gun", 2));
     }
@@ -76,11 +73,23 @@ public sealed class TabloAramaTests : IDisposable
     [InlineData("işçi", "maas", "tablo adi bulunmadi:işçi")]
     [InlineData("Kışla", "Ad", "sutun adi bulunmadi tablo:Kışla sutun:Ad")]
     [InlineData("Kışla", "sure", "sutun adi bulunmadi tablo:Kışla sutun:sure")]
-    public void Missing_names_are_matched_ordinally_logged_and_then_fail(string tablo, string sutun, string beklenenLog)
+    public void Missing_names_are_matched_ordinally_logged_and_read_as_0(string tablo, string sutun, string beklenenLog)
     {
-        Assert.Throws<KeyNotFoundException>(() => Tablolar.GetInt(tablo, sutun, 1));
+        Assert.Equal(0, Tablolar.GetInt(tablo, sutun, 1));
         Assert.Equal(beklenenLog, log.Lines[0].Message);
         Assert.StartsWith("stack trace: ", log.Lines[1].Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("altın", 3)]
+    [InlineData("süre", 5)]
+    public void A_cell_that_is_no_int32_is_logged_every_time_and_reads_as_0(string sutun, int seviye)
+    {
+        // A duration cell without '-' fails on every lookup, not only on the first that parsed the column.
+        for (var i = 0; i < 2; i++)
+            Assert.Equal(0, Tablolar.GetInt("Kışla", sutun, seviye));
+        Assert.Equal(4, log.Lines.Count);
+        Assert.StartsWith("hucre okunamadi tb: Kışla st: " + sutun + " sv: " + seviye, log.Lines[0].Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -97,7 +97,7 @@ public sealed class TabloIndirmeTests : IDisposable
         if (beklenenKaynak is null)
         {
             Assert.False(Tablolar.oyunBilgilerihazir);
-            Assert.True(log.Contains(Tablolar.BaglantiYokLog));
+            Assert.Contains(log.Lines, l => l.Message.StartsWith("tablo dosyasi yuklenemedi: Set1 (", StringComparison.Ordinal) && l.Message.Contains("kullanilabilir onbellek yok", StringComparison.Ordinal));
             Assert.Equal(["Set1"], basarisiz);
             Assert.False(Preferences.HasKey(Anahtar) && bozuk);
             Assert.Equal(!bozuk && cache is not null, File.Exists(cacheYolu));

@@ -17,48 +17,9 @@ public sealed class BozukMesajTests
     private const int TurBasina = 200;
     private static readonly TimeSpan Sinir = TimeSpan.FromMinutes(2);
 
-    /// <summary>One mutation: flipped bits, a planted count, a cut, a repeated or dropped slice, inserted noise.</summary>
-    private static byte[] Boz(byte[] kaynak, Random rnd)
-    {
-        var b = new List<byte>(kaynak);
-        var adim = 1 + rnd.Next(3);
-        for (var n = 0; n < adim && b.Count > 0; n++)
-        {
-            var yer = rnd.Next(b.Count);
-            switch (rnd.Next(6))
-            {
-                case 0:
-                    b[yer] ^= (byte)(1 << rnd.Next(8));
-                    break;
-                case 1:
-                    // Counts are where readers are tempted to allocate: plant a small, a large or a negative one.
-                    var sayi = rnd.Next(3) switch { 0 => rnd.Next(64), 1 => rnd.Next(), _ => -rnd.Next(1, 1000) };
-                    var dort = BitConverter.GetBytes(sayi);
-                    for (var i = 0; i < 4 && yer + i < b.Count; i++)
-                        b[yer + i] = dort[i];
-                    break;
-                case 2:
-                    b.RemoveRange(yer, b.Count - yer);
-                    break;
-                case 3:
-                    var uzunluk = Math.Min(1 + rnd.Next(16), b.Count - yer);
-                    b.InsertRange(yer, b.GetRange(yer, uzunluk));
-                    break;
-                case 4:
-                    b.RemoveRange(yer, Math.Min(1 + rnd.Next(8), b.Count - yer));
-                    break;
-                default:
-                    var gurultu = new byte[1 + rnd.Next(8)];
-                    rnd.NextBytes(gurultu);
-                    b.InsertRange(yer, gurultu);
-                    break;
-            }
-        }
+    internal static byte[] Boz(byte[] kaynak, Random rnd) => MesajOrnekleri.Boz(kaynak, rnd);
 
-        return [.. b];
-    }
-
-    private static void YalnizOkumaHatasi<THata>(string ne, byte[] bytes, Action<byte[]> oku)
+    internal static void YalnizOkumaHatasi<THata>(string ne, byte[] bytes, Action<byte[]> oku)
         where THata : Exception
     {
         try

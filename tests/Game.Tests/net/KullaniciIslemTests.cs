@@ -147,6 +147,42 @@ public sealed class KullaniciIslemTests : IDisposable
         Assert.Equal(["TekrarOyna(bytes[12])"], olaylar);
     }
 
+    public static TheoryData<string, int, int> SinirsizIndirmeler => new()
+    {
+        // A first chunk, then chunks of 31 KB, all announcing the given total; the last number is the chunk refused.
+        { "no total announced", 0, KullaniciIslem.EnBuyukTekrar / (31 * 1024) + 1 },
+        { "past the announced total", 100_000, 4 },
+        { "a total over the cap", KullaniciIslem.EnBuyukTekrar + 1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SinirsizIndirmeler))]
+    public void An_endless_download_is_refused_at_its_first_excess_chunk_and_its_rest_is_dropped(string ad, int toplam, int reddedilen)
+    {
+        savas.Cevaplar[nameof(ISavasOturumu.TekrarOyna)] = a =>
+        {
+            olaylar.Add("TekrarOyna(" + Yaz(a[0]) + ")");
+            return true;
+        };
+        var ilkRed = -1;
+        for (var i = 0; i <= 400; i++)
+        {
+            Gelen(Parca(i == 0 ? ENMtekrarPaketDurum.baslangic : ENMtekrarPaketDurum.devam, i == 0 ? 10 : 31 * 1024, toplam));
+            if (ilkRed < 0 && olaylar.Count > 0)
+                ilkRed = i;
+            Assert.True(k.TekrarTamponBoyutu <= Math.Min(KullaniciIslem.EnBuyukTekrar, toplam > 0 ? toplam : int.MaxValue), ad);
+        }
+        Gelen(Parca(ENMtekrarPaketDurum.bitis, 5, toplam));
+
+        Assert.Equal(reddedilen, ilkRed);
+        // Told once, when it was refused; the last chunk of the refused download plays nothing.
+        Assert.Equal(["GecisAc()"], olaylar);
+        Assert.Equal(0, k.TekrarTamponBoyutu);
+        olaylar.Clear();
+        Gelen(Parca(ENMtekrarPaketDurum.bitis, 12, 12));
+        Assert.Equal(["TekrarOyna(bytes[12])"], olaylar);
+    }
+
     [Fact]
     public void A_replay_that_fails_to_load_leaves_nothing_for_the_next_download()
     {

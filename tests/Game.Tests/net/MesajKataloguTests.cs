@@ -19,35 +19,9 @@ public class MesajKataloguTests
 
     private static MesajTanimi Tanim(string ad) => MesajKatalogu.Tumu.Single(t => t.ToString() == ad);
 
-    /// <summary>Values for every field of an entry, following its conditions under <paramref name="baglam"/>.</summary>
-    internal static object?[] Ornek(MesajTanimi tanim, int tohum, MesajBaglami baglam)
-    {
-        var rnd = new Random(tohum);
-        var doldurucu = new RastgeleDoldurucu(tohum);
-        var degerler = new object?[tanim.Alanlar.Count];
-        for (var i = 0; i < degerler.Length; i++)
-        {
-            if (tanim.Alanlar[i].Sec(degerler, baglam) is not { } tip)
-                continue;
-            degerler[i] = tip.Tur switch
-            {
-                AlanTuru.Bool => rnd.Next(2) == 1,
-                // Small values reach the branches that test for 0, 1 or 2.
-                AlanTuru.Bayt => (byte)(rnd.Next(4) is var n && n < 3 ? n : rnd.Next(256)),
-                AlanTuru.Double => rnd.Next(3) switch { 0 => 12d, 1 => 12.5d, _ => rnd.NextDouble() * 40 - 10 },
-                AlanTuru.Enum => Enum.GetValues(tip.Tip).GetValue(rnd.Next(Enum.GetValues(tip.Tip).Length)),
-                _ => doldurucu.Deger(tip.Tip, 0),
-            };
-        }
+    internal static object?[] Ornek(MesajTanimi tanim, int tohum, MesajBaglami baglam) => MesajOrnekleri.Ornek(tanim, tohum, baglam);
 
-        return degerler;
-    }
-
-    internal static MesajBaglami Baglam(int tohum) => new()
-    {
-        KlanUyesi = tohum % 2 == 0,
-        SonIslemSorgula = _ => tohum % 3 == 0 ? ENMsonislemTipi.savas : ENMsonislemTipi.bos,
-    };
+    internal static MesajBaglami Baglam(int tohum) => MesajOrnekleri.Baglam(tohum);
 
     private static Packet Paket(byte[] bytes) => new(bytes, 0, bytes.Length);
 

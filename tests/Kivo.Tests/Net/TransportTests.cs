@@ -203,6 +203,65 @@ public sealed class TransportTests : IDisposable
         Assert.All(events.Packets, p => Assert.Equal(payload, PayloadOf(p)));
     }
 
+    [Fact]
+    public void A_drain_handles_only_what_was_queued_when_it_began_and_ends_when_its_budget_says()
+    {
+        var (client, events, peer) = Connect(AddressFamily.InterNetwork, "127.0.0.1");
+        client.maxQueuedBytes = 64 * 1024;
+        var frame = Frame(new byte[1000]);
+        const int Frames = 3000;
+        var sender = new Thread(() =>
+        {
+            try
+            {
+                for (var i = 0; i < Frames; i++)
+                    peer.Send(frame);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+            }
+        })
+        { IsBackground = true };
+        sender.Start();
+        long Settled()
+        {
+            long last;
+            do
+            {
+                last = client.QueuedBytes;
+                Thread.Sleep(150);
+            }
+            while (client.QueuedBytes != last);
+            return last;
+        }
+
+        // A handler that is slow once the queue is below its limit gives the peer all the time it needs to refill a
+        // reading that resumed mid-drain.
+        var queued = Settled();
+        var slept = false;
+        client.eventReceivePacket += _ =>
+        {
+            if (!slept && client.QueuedBytes < client.maxQueuedBytes)
+            {
+                slept = true;
+                Thread.Sleep(300);
+            }
+        };
+        client.Update();
+        Assert.Equal(queued, events.Packets.Sum(p => (long)p.buffer.Length));
+
+        // A budget that runs out after nine more events ends the drain with the queue still full.
+        Settled();
+        var before = events.Packets.Count;
+        var asked = 0;
+        client.Update(() => ++asked < 10);
+        Assert.Equal(10, events.Packets.Count - before);
+        Assert.True(client.QueuedBytes > 0);
+
+        Pump(client, () => events.Packets.Count == Frames);
+        Assert.True(sender.Join(Limit));
+    }
+
     public static TheoryData<int> BadLengths => new() { 31997, 0, 3, 4, -1, int.MaxValue };
 
     [Theory]
