@@ -191,7 +191,6 @@ public sealed class MerkezInsaatlar : Behaviour
     public Grid? grid;
     public ScrollView? sc_view;
     public PenMerkez? pen;
-    private bool basaDon;
 
     public void Ac(ENMmerkez_kategori menu_tipi)
     {
@@ -214,16 +213,6 @@ public sealed class MerkezInsaatlar : Behaviour
         }
         GUImetotlar.GridleriGuncelle(gameObject, true);
         grid?.Reposition();
-        sc_view?.ResetPosition();
-        basaDon = true;
-    }
-
-    public override void Update()
-    {
-        // Rows removed this frame still count in the content's extent until the frame ends.
-        if (!basaDon)
-            return;
-        basaDon = false;
         sc_view?.ResetPosition();
     }
 

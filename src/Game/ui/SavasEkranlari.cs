@@ -127,6 +127,7 @@ public sealed class PenHarita : Behaviour
     {
         Uyari.V?.BeklemeKapat();
         Gecis.V?.Ac();
+        Uyari.V?.YeniUyari(Dil.Cevir(BekletIcon.ZamanAsimiAnahtari));
     }
 
     public void Guncelle()
