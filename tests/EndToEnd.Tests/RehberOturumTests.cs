@@ -161,7 +161,7 @@ public sealed class RehberOturumTests
 
     public static TheoryData<ENMadimDurum, bool, string?> AdimTablosu => new()
     {
-        // The starter city: one architect, one idle worker, a mill, a gold mine, barracks and a camp, the centre at 1.
+        // The starter city: two architects, one idle worker, a mill, a gold mine, barracks and a camp, the centre at 1.
         { ENMadimDurum.mimarEgit, false, "mimarlar" },
         { ENMadimDurum.degirmenKur, true, null },
         { ENMadimDurum.altinMadeniKur, true, null },
@@ -308,8 +308,7 @@ public sealed class RehberOturumTests
         using var log = new CapturingLogSink();
         using var t = new RehberOturumu("rehber-atla-" + (int)adim + evet);
         var atla = t.R.btnEgitimiAtla!;
-        Assert.False(atla.activeSelf, "no skip before the first step is done");
-        t.R.SonrakiAdim();
+        Assert.True(atla.activeInHierarchy, "the way out shows from the first step");
         t.AdimaGec(adim);
         t.R.pen!.Kapat();
         t.Kare(3);
@@ -387,7 +386,7 @@ public sealed class RehberOturumTests
             gorulen.Select(g => g.Adim));
         Assert.All(gorulen, g => Assert.Equal(Dil.Cevir(t.R.adimlar[(int)g.Adim].aciklamaTag), g.Metin));
         var sehir = ClientConnection.KULLANICI!.SEHIR;
-        Assert.Equal(2, sehir.LSTmimarlar.Count);
+        Assert.Equal(3, sehir.LSTmimarlar.Count);
         Assert.Equal(1, sehir.isciler.altin);
         Assert.Equal(2, sehir.merkez_yapi.seviye);
         Assert.Equal(30, sehir.LSTaskerler[0].adet);

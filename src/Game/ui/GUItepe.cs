@@ -470,6 +470,9 @@ public sealed class BirimTepeSecenekler : Behaviour
             return;
         var id = y.bilgiler.yapiId;
         var r = CLSSehirMetotlar.YapiGereksinimHemenBitir(kendi, id);
+        // No architect on it yet: a construction the server has not confirmed still has its placeholder id.
+        if (r.mimar is null)
+            return;
         if (r.gerekenAkce == 0)
         {
             CLSSehirMetotlar.YapiHemenBitir(kendi, id);
