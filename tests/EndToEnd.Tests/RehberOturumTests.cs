@@ -25,12 +25,20 @@ public sealed class RehberOturumTests
         public ScriptedInput Girdi { get; } = new();
         public Rehber R => Rehber.V!;
 
-        public RehberOturumu(string cihaz)
+        /// <param name="yeni">A new account named in the new-account window (the tutorial starts), else a returning one.</param>
+        public RehberOturumu(string cihaz, string? klasor = null, MemoryPreferenceStore? tercihler = null, LocalServer.SunucuAyarlari? ayarlar = null, bool yeni = true)
         {
-            O = new Oturum(cihaz);
+            O = new Oturum(cihaz, klasor: klasor, tercihler: tercihler, ayarlar: ayarlar);
             // The scene's screen and the interface's window must agree (a window test run before may have resized the screen).
             Screen.SetSize(1920, 1080);
             Input.SetSource(Girdi);
+            if (!yeni)
+            {
+                O.GirisYap();
+                O.Root.Canvas.SetWindowSize(Screen.width, Screen.height);
+                Kare(3);
+                return;
+            }
             O.SunucuSec();
             O.Istek(TCPpaket.giris, 0, "the login request");
             var pen = PanSunucular.V!.penYeniKayit!;
@@ -125,6 +133,21 @@ public sealed class RehberOturumTests
             }
             Kare(5);
             return "";
+        }
+
+        /// <summary>Follows the arrow until the tutorial ends; the moves made, for a message when it sticks.</summary>
+        public List<string> SonunaKadar()
+        {
+            var izlenen = new List<string>();
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (!R.sonlandirildi)
+            {
+                Assert.True(sw.Elapsed < TimeSpan.FromSeconds(90), "stuck at " + R.durum + " after " + string.Join(" | ", izlenen.TakeLast(12)));
+                var ne = Ilerle();
+                if (ne.Length > 0 && (izlenen.Count == 0 || izlenen[^1] != R.durum + ": " + ne))
+                    izlenen.Add(R.durum + ": " + ne);
+            }
+            return izlenen;
         }
 
         /// <summary>Puts the tutorial at the start of a step, as a returning player would meet it there.</summary>

@@ -29,5 +29,11 @@ public sealed class GeriTusu : Behaviour, IEscapeHandler
 
     UiNode? IEscapeHandler.EscapeNode => GetComponent<UiNode>();
 
-    void IEscapeHandler.OnEscape() => islem?.Invoke();
+    /// <summary>While the curtain is shut or moving the button lies under it: the press is swallowed, as a click would be.</summary>
+    void IEscapeHandler.OnEscape()
+    {
+        if (Gecis.calisiyor || Gecis.V is { acik: false })
+            return;
+        islem?.Invoke();
+    }
 }
