@@ -207,8 +207,8 @@ public sealed class BekletIcon : Behaviour
 {
     public const float SpinnerGecikme = 0.25f;
 
-    /// <summary>How long the wall may stand without an answer before the player is freed and told.</summary>
-    public const float CevapZamanAsimi = 15f;
+    /// <summary>How long the wall may stand without an answer before the player is freed and told (longer than any screen's own wait).</summary>
+    public const float CevapZamanAsimi = 30f;
 
     /// <summary>The key of the message shown when a wait runs out.</summary>
     public const string ZamanAsimiAnahtari = "sunucu cevap vermedi uyarı";
