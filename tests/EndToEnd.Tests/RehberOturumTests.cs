@@ -411,6 +411,8 @@ public sealed class RehberOturumTests
         var sehir = ClientConnection.KULLANICI!.SEHIR;
         Assert.Equal(3, sehir.LSTmimarlar.Count);
         Assert.Equal(1, sehir.isciler.altin);
+        // The worker window moved a figure of the scene, so the next report of the figures keeps the split.
+        Assert.Equal(1, SehirIsci.LSTtum_isciler.Count(i => i.is_tipi == ENMisci_is_tipi.altin));
         Assert.Equal(2, sehir.merkez_yapi.seviye);
         Assert.Equal(30, sehir.LSTaskerler[0].adet);
         Assert.Single(CLSSehirMetotlar.YapilariGetir(sehir, ENMyapiAdi.Ev));
