@@ -153,7 +153,13 @@ public sealed class MerkezMenu : Behaviour
 
     public void BTNdekorasyon() => pen?.KategoriSec(ENMmerkez_kategori.Dekorasyon);
 
-    public void BTNcalisanlar() => pen?.baglam.EgitimdeBirimSec(ENMbirimler.İşçi);
+    /// <summary>Workers: the training window on the town hall with the worker picked; closing it comes back here.</summary>
+    public void BTNcalisanlar()
+    {
+        pen?.baglam.EgitimdeBirimSec(ENMbirimler.İşçi);
+        if (PenEgitim.V is { } egitim && Pencereler.durum == ENMpencere_durum.egitim)
+            egitim.merkezeDon = true;
+    }
 
     public void Goster() => gameObject.SetActive(true);
 
