@@ -140,9 +140,6 @@ public sealed class PenHarita : Behaviour
         erzak?.Guncelle(Donusum.KesSinirli(s.Kaynaklar.erzak));
         if (btn_daha_uzaklara != null)
         {
-            // The search is paid in gold: the button shows the gold icon, not the builder's default.
-            if (btn_daha_uzaklara.kaynak_tipi != ENMkaynakTipi.altın)
-                btn_daha_uzaklara.kaynak_tipi = ENMkaynakTipi.altın;
             btn_daha_uzaklara.yeterli = s.Kaynaklar.altin >= gereken_altin;
             btn_daha_uzaklara.kaynak = Matematik.BasamakliSayi(gereken_altin);
         }
@@ -252,6 +249,8 @@ public sealed class PenHarita : Behaviour
         aan.Offset = new Vector2(0, 80);
         h.btn_daha_uzaklara = ButonKaynak.Olustur(alt.transform, "btn_daha_uzaklara", new Vector2(300, 110), new Vector2(-160, 0));
         h.btn_daha_uzaklara.btn!.Clicked += h.BTN_daha_uzaklara;
+        // The search is paid in gold: the button shows the gold icon, not the cost button's default akçe.
+        h.btn_daha_uzaklara.kaynak_tipi = ENMkaynakTipi.altın;
         UiBuilder.Label(h.btn_daha_uzaklara.transform, "lbl", Dil.Cevir("daha uzaklara"), 26, new Vector2(280, 40), new Vector2(0, 30)).Color = Color.white;
         var (gozetle, gl) = UiBuilder.Button(alt.transform, "BTNgozetle", "buton_yesil", Dil.Cevir("gözetle"), new Vector2(300, 110), new Vector2(160, 0));
         gl.FontSize = 30;
