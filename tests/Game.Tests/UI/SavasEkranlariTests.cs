@@ -37,6 +37,8 @@ public class SavasEkranlariTests
         var kayit = new KayitliGonderici();
         OyunKurulumu.Bagla(new OyunOrtami { Gonderici = kayit });
         var h = PenHarita.Olustur(f.Root.transform);
+        // The search is paid in gold, and its button says so.
+        Assert.Equal("altin_icon", h.btn_daha_uzaklara!.kaynak_icon!.SpriteName);
         var sehir = new CLSsehir();
         sehir.LSTyapilar.Add(1, new CLSyapi { yapiId = 1, yapiAdi = ENMyapiAdi.Merkez, seviye = 1 });
         sehir.bilgiler.merkez_id = 1;
