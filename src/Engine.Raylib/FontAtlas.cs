@@ -108,10 +108,45 @@ public sealed class FontAtlas : IDisposable
         return missing;
     }
 
-    public Vector2 Measure(string text, float size) => RL.MeasureTextEx(Font, text, size, Spacing(size));
+    public Vector2 Measure(string text, float size)
+    {
+        if (!Engine.Text.TextShaping.HasMark(text))
+            return RL.MeasureTextEx(Font, text, size, Spacing(size));
+        var w = 0f;
+        foreach (var rune in text.EnumerateRunes())
+            w += Advance(rune.Value, size);
+        return new Vector2(w, size);
+    }
 
-    public void Draw(string text, Vector2 position, float size, RlColor color) =>
-        RL.DrawTextEx(Font, text, position, size, Spacing(size), color);
+    /// <summary>
+    /// Draws a line in visual order. A combining mark takes no room of its own: drawn at the pen after its letter,
+    /// the font's own bearing places it over that letter (the library would step on by the mark's width).
+    /// </summary>
+    public void Draw(string text, Vector2 position, float size, RlColor color)
+    {
+        if (!Engine.Text.TextShaping.HasMark(text))
+        {
+            RL.DrawTextEx(Font, text, position, size, Spacing(size), color);
+            return;
+        }
+        var x = position.X;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var cp = rune.Value;
+            if (cp is not (' ' or '\t'))
+                RL.DrawTextCodepoint(Font, cp, new Vector2(x, position.Y), size, color);
+            x += Advance(cp, size);
+        }
+    }
+
+    private float Advance(int cp, float size)
+    {
+        if (Engine.Text.TextShaping.IsMark(cp))
+            return 0;
+        var g = RL.GetGlyphInfo(Font, cp);
+        var adv = g.AdvanceX != 0 ? g.AdvanceX : RL.GetGlyphAtlasRec(Font, cp).Width;
+        return adv * (size / Font.BaseSize) + Spacing(size);
+    }
 
     private static float Spacing(float size) => size / 48f;
 

@@ -13,10 +13,20 @@ public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
 
+    // Keys whose press the window library queued since the last frame. A press and release that both fall between
+    // two frames never shows as held, so the queue is what keeps a short tap of Escape or Backspace.
+    private static readonly HashSet<KeyboardKey> Queued = [];
+
+    /// <summary>True when the key was pressed since the previous frame, however briefly (the interface reads it too).</summary>
+    public static bool PressedThisFrame(KeyboardKey key) => Queued.Contains(key);
+
     public void Poll(InputFrame frame)
     {
+        Queued.Clear();
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            Queued.Add((KeyboardKey)k);
         foreach (var (key, rl) in Keys)
-            frame.SetKey(key, RL.IsKeyDown(rl));
+            frame.SetKey(key, RL.IsKeyDown(rl) || Queued.Contains(rl));
         // The keypad's Enter counts as Return.
         if (RL.IsKeyDown(KeyboardKey.KpEnter))
             frame.SetKey(Key.Return, true);

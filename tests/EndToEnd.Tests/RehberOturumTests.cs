@@ -25,12 +25,20 @@ public sealed class RehberOturumTests
         public ScriptedInput Girdi { get; } = new();
         public Rehber R => Rehber.V!;
 
-        public RehberOturumu(string cihaz)
+        /// <param name="yeni">A new account named in the new-account window (the tutorial starts), else a returning one.</param>
+        public RehberOturumu(string cihaz, string? klasor = null, MemoryPreferenceStore? tercihler = null, LocalServer.SunucuAyarlari? ayarlar = null, bool yeni = true)
         {
-            O = new Oturum(cihaz);
+            O = new Oturum(cihaz, klasor: klasor, tercihler: tercihler, ayarlar: ayarlar);
             // The scene's screen and the interface's window must agree (a window test run before may have resized the screen).
             Screen.SetSize(1920, 1080);
             Input.SetSource(Girdi);
+            if (!yeni)
+            {
+                O.GirisYap();
+                O.Root.Canvas.SetWindowSize(Screen.width, Screen.height);
+                Kare(3);
+                return;
+            }
             O.SunucuSec();
             O.Istek(TCPpaket.giris, 0, "the login request");
             var pen = PanSunucular.V!.penYeniKayit!;
@@ -127,6 +135,21 @@ public sealed class RehberOturumTests
             return "";
         }
 
+        /// <summary>Follows the arrow until the tutorial ends; the moves made, for a message when it sticks.</summary>
+        public List<string> SonunaKadar()
+        {
+            var izlenen = new List<string>();
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (!R.sonlandirildi)
+            {
+                Assert.True(sw.Elapsed < TimeSpan.FromSeconds(90), "stuck at " + R.durum + " after " + string.Join(" | ", izlenen.TakeLast(12)));
+                var ne = Ilerle();
+                if (ne.Length > 0 && (izlenen.Count == 0 || izlenen[^1] != R.durum + ": " + ne))
+                    izlenen.Add(R.durum + ": " + ne);
+            }
+            return izlenen;
+        }
+
         /// <summary>Puts the tutorial at the start of a step, as a returning player would meet it there.</summary>
         public void AdimaGec(ENMadimDurum adim)
         {
@@ -161,7 +184,7 @@ public sealed class RehberOturumTests
 
     public static TheoryData<ENMadimDurum, bool, string?> AdimTablosu => new()
     {
-        // The starter city: one architect, one idle worker, a mill, a gold mine, barracks and a camp, the centre at 1.
+        // The starter city: two architects, one idle worker, a mill, a gold mine, barracks and a camp, the centre at 1.
         { ENMadimDurum.mimarEgit, false, "mimarlar" },
         { ENMadimDurum.degirmenKur, true, null },
         { ENMadimDurum.altinMadeniKur, true, null },
@@ -308,8 +331,7 @@ public sealed class RehberOturumTests
         using var log = new CapturingLogSink();
         using var t = new RehberOturumu("rehber-atla-" + (int)adim + evet);
         var atla = t.R.btnEgitimiAtla!;
-        Assert.False(atla.activeSelf, "no skip before the first step is done");
-        t.R.SonrakiAdim();
+        Assert.True(atla.activeInHierarchy, "the way out shows from the first step");
         t.AdimaGec(adim);
         t.R.pen!.Kapat();
         t.Kare(3);
@@ -387,8 +409,10 @@ public sealed class RehberOturumTests
             gorulen.Select(g => g.Adim));
         Assert.All(gorulen, g => Assert.Equal(Dil.Cevir(t.R.adimlar[(int)g.Adim].aciklamaTag), g.Metin));
         var sehir = ClientConnection.KULLANICI!.SEHIR;
-        Assert.Equal(2, sehir.LSTmimarlar.Count);
+        Assert.Equal(3, sehir.LSTmimarlar.Count);
         Assert.Equal(1, sehir.isciler.altin);
+        // The worker window moved a figure of the scene, so the next report of the figures keeps the split.
+        Assert.Equal(1, SehirIsci.LSTtum_isciler.Count(i => i.is_tipi == ENMisci_is_tipi.altin));
         Assert.Equal(2, sehir.merkez_yapi.seviye);
         Assert.Equal(30, sehir.LSTaskerler[0].adet);
         Assert.Single(CLSSehirMetotlar.YapilariGetir(sehir, ENMyapiAdi.Ev));

@@ -60,6 +60,10 @@ public sealed class SunucuSavasTests : IDisposable
         istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.ara));
         var bulunan = Oku(istemci.Al(), TCPpaket.harita, ENMharita_islem.bulunan_sehirler).Al<CLSharitaSehirClient>("sehir");
         Assert.NotEqual(kendi.sehirID, bulunan.sehirID);
+        // The preview tells what is at stake: a three-star win and a loss without a star.
+        var birim = Matematik.PuanHilalKazanciHesapla(kendi.Puan, bulunan.puan, ENMsavasModu.normal);
+        Assert.True(birim[0] > 0 && birim[1] > 0, "the sample league gains are not zero");
+        Assert.Equal((3 * birim[0], 3 * birim[1]), (bulunan.puanKazanc, bulunan.puanKayip));
 
         istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.gozetle));
         var cevap = istemci.Al();
@@ -83,6 +87,16 @@ public sealed class SunucuSavasTests : IDisposable
 
         var rapor = Oku(istemci.Al(), TCPpaket.rapor, ENMrapor_islem.reporEkle).Al<CLSrapor>("rapor");
         Assert.Equal(3, rapor.yildiz);
+        // The report carries the per-star gain, which each side multiplies by the stars, and the attacker's city
+        // keeps the experience of the won battle (from the points it held when the battle began).
+        var gercekBirim = Matematik.PuanHilalKazanciHesapla(ozet.sehirBilgiSaldiran.puan, ozet.sehirBilgiSavunan.puan, ENMsavasModu.normal);
+        Assert.Equal((gercekBirim[0], gercekBirim[1]), (rapor.kazancSaldiran, rapor.kazancSavunan));
+        var sunucudaki = host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-1")!)!.City;
+        Assert.Equal(kendi.Puan + 3 * gercekBirim[0], sunucudaki.Puan);
+        var beklenen = new CLSsehir { Seviye = kendi.Seviye, SeviyeExp = kendi.SeviyeExp };
+        CLSSehirMetotlar.ExpEkle(beklenen, Matematik.KazanilanExp(kendi.Puan));
+        Assert.True(Matematik.KazanilanExp(kendi.Puan) > 0);
+        Assert.Equal((beklenen.Seviye, beklenen.SeviyeExp), (sunucudaki.Seviye, sunucudaki.SeviyeExp));
         Assert.Equal(100, rapor.hasar);
         Assert.Equal((ozet.sehirBilgiSavunan.Altin, ozet.sehirBilgiSavunan.Erzak), (rapor.altin, rapor.erzak));
         var kayip = (List<CLSasker>)Zorvik.Serilestir.DeSeri(rapor.kayiplar, new List<CLSasker>());
@@ -109,6 +123,33 @@ public sealed class SunucuSavasTests : IDisposable
         istemci.Gonder([(byte)TCPpaket.versiyonkontrol]);
         istemci.Al();
         Assert.Equal(3, red.Count);
+    }
+
+    [Fact]
+    public void Backing_out_of_a_scouting_keeps_the_found_city_for_another_scouting()
+    {
+        var red = new List<string>();
+        host.Refused += (_, neden) => red.Add(neden);
+        using var istemci = new Istemci(host.Port);
+        istemci.Gonder(Giris(host.SampleDevice("ornek-cihaz-1")!));
+        istemci.AlGiris();
+        istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.ara));
+        var bulunan = Oku(istemci.Al(), TCPpaket.harita, ENMharita_islem.bulunan_sehirler).Al<CLSharitaSehirClient>("sehir");
+        var baglam = new MesajBaglami { SonIslemSorgula = i => i.islemTipi };
+        for (var kez = 0; kez < 2; kez++)
+        {
+            istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.gozetle));
+            var cevap = istemci.Al();
+            var ozet = MesajOkuyucu.Oku(new Packet(cevap, 0, cevap.Length), ENMmesajYonu.istemciye, TCPpaket.harita, ENMharita_islem.gozetle, baglam).Al<CLSsavasBilgileri>("savas");
+            Assert.Equal(bulunan.sehirID, ozet.sehirBilgiSavunan.sehirId);
+            istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.gozetleme_iptal));
+        }
+
+        // A battle cannot start from the preview: the scouting it belonged to was given up.
+        istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.baslat));
+        istemci.Gonder([(byte)TCPpaket.versiyonkontrol]);
+        istemci.Al();
+        Assert.Equal(["no scouted city"], red.Select(r => r.Replace("refused: ", "", StringComparison.Ordinal)));
     }
 
     /// <summary>A replay asked for by report id, its chunks joined; checks each chunk announces the joined size.</summary>

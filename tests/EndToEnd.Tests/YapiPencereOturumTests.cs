@@ -43,6 +43,33 @@ public sealed class YapiPencereOturumTests
     }
 
     [Fact]
+    public void The_town_halls_workers_button_trains_workers_and_closing_that_window_returns_to_the_town_hall()
+    {
+        using var o = new Oturum(Cihaz);
+        o.GirisYap();
+        Pencereler.V!.Ac(ENMpencere_durum.merkez);
+        o.Gec(0.5);
+        Assert.True(Tikla(o, PenMerkez.V!.menu!.transform.Find("BTNcalisanlar")!.GetComponent<Button>()!), "the workers button");
+        o.Gec(0.5);
+        Assert.Equal(ENMpencere_durum.egitim, Pencereler.durum);
+        Assert.Equal(ENMbirimler.İşçi, PenEgitim.V!.aktif_birim!.birim_adi);
+
+        Pencereler.aktif_pencere!.Kapat();
+        o.Gec(1);
+        Assert.Equal(ENMpencere_durum.merkez, Pencereler.durum);
+
+        // Training opened any other way closes to the city.
+        Pencereler.aktif_pencere!.Kapat();
+        o.Gec(1);
+        Gostergeler.V!.BTNisci_al();
+        o.Gec(0.5);
+        Assert.Equal(ENMpencere_durum.egitim, Pencereler.durum);
+        Pencereler.aktif_pencere!.Kapat();
+        o.Gec(1);
+        Assert.Equal(ENMpencere_durum.bos, Pencereler.durum);
+    }
+
+    [Fact]
     public void BuildUpgradeAndFinishThroughTheWindows()
     {
         using var o = new Oturum(Cihaz);

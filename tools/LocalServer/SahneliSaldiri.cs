@@ -101,7 +101,7 @@ public sealed class SahneliSaldiri : IDisposable
         SavasSunucusu.TablolariYukle(ContentFolder.Find(Path.Combine("tables", "Oyun1")));
         var sehir = s.Savunan.City;
         var neden = Tablolar.LSTtablolar.Count == 0 ? "no game tables"
-            : sehir.LSTmimarlar.Count < EnAzMimar ? "the city is in the tutorial"
+            : Egitimde(sehir) ? "the city is in the tutorial"
             : Kalkan(sehir, simdi.UtcDateTime) > 0 ? "the city is shielded"
             : null;
         if (neden != null)
@@ -118,6 +118,13 @@ public sealed class SahneliSaldiri : IDisposable
         SonIslem(s, ENMsonislemTipi.gozetle, host.Ayarlar.SahneliGozetleme, simdi);
         return true;
     }
+
+    /// <summary>
+    /// The server never hears of a skipped tutorial, so a city counts as past it once it reached either of the
+    /// tutorial's lasting marks: the third architect or a town hall raised past level 1.
+    /// </summary>
+    internal static bool Egitimde(CLSsehir sehir) =>
+        sehir.LSTmimarlar.Count < EnAzMimar && !(sehir.LSTyapilar.TryGetValue(sehir.bilgiler.merkez_id, out var m) && m.seviye >= 2);
 
     /// <summary>The city's shield on the server's clock, read and rounded as the client shows it.</summary>
     private static int Kalkan(CLSsehir sehir, DateTime simdi) => CLSsehir.KalkanYuzdesi(sehir.SonYenilgiZamani, simdi);

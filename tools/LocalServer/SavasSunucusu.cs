@@ -107,7 +107,7 @@ public sealed class SavasSunucusu
                 Gozetle(oyuncu, cevap);
                 break;
             case ENMharita_islem.gozetleme_iptal:
-                kusatmalar.Remove(oyuncu.Id);
+                GozetlemeIptal(oyuncu);
                 break;
             case ENMsavasIslem.baslat:
                 {
@@ -149,6 +149,23 @@ public sealed class SavasSunucusu
         }
     }
 
+    /// <summary>
+    /// Backing out of a scouting returns the player to the preview of the same found city, which may be scouted
+    /// again; only the scouting itself ends. A revenge or banner scouting has no preview to go back to.
+    /// </summary>
+    private void GozetlemeIptal(GameHost.Player oyuncu)
+    {
+        if (!kusatmalar.TryGetValue(oyuncu.Id, out var k) || k.Basladi)
+            return;
+        if (k.IntikamRaporu is not null || k.Sancak is not null)
+        {
+            kusatmalar.Remove(oyuncu.Id);
+            return;
+        }
+        k.Ozet = null;
+        k.Akim.Clear();
+    }
+
     private Kusatma Aktif(GameHost.Player oyuncu) =>
         kusatmalar.TryGetValue(oyuncu.Id, out var k) && k.Ozet is not null ? k : throw new ArgumentException("no scouted city");
 
@@ -172,6 +189,8 @@ public sealed class SavasSunucusu
         kusatmalar[oyuncu.Id] = new Kusatma { Savunan = sehir, SavunanOyuncu = sahibi };
         CLSSehirMetotlar.BilgileriGuncelle(sehir);
         var yagma = CLSSehirMetotlar.YagmaHesap(sehir, oyuncu.City, ENMsavasModu.normal);
+        // The points at stake: the full win of three stars and the loss of a battle without one.
+        var kazanc = Matematik.PuanHilalKazanciHesapla(oyuncu.City.Puan, sehir.Puan, ENMsavasModu.normal);
         byte Seviye(ENMyapiAdi tip) => sehir.LSTyapilar.Values.Where(y => y.yapiAdi == tip).Select(y => y.seviye).DefaultIfEmpty((byte)0).Max();
         cevap(TCPpaket.harita, ENMharita_islem.bulunan_sehirler, [true, new CLSharitaSehirClient
         {
@@ -187,6 +206,10 @@ public sealed class SavasSunucusu
             altin = yagma[0],
             erzak = yagma[1],
             sonYenilgiZamani = sehir.SonYenilgiZamani,
+            puanKazanc = (byte)Math.Min(255, 3 * kazanc[0]),
+            puanKayip = (byte)Math.Min(255, 3 * kazanc[1]),
+            Seviye = sehir.Seviye,
+            Exp = sehir.SeviyeExp,
         }]);
     }
 
@@ -285,6 +308,9 @@ public sealed class SavasSunucusu
         SehirIstekleri.SavasGorevleri(kendi, altin, erzak, yildiz > 0, savunan.merkez?.durum == ENMyapi_durum.enkaz);
         // A banner battle moves banner points, which the war settles; the player's own points stay.
         var puan = ozet.savasModu == ENMsavasModu.sancak ? 0 : savunan.puan;
+        // Experience for a won attack comes from the points held when it began, as the result screen shows it.
+        if (yildiz > 0)
+            CLSSehirMetotlar.ExpEkle(kendi, Matematik.KazanilanExp(kendi.Puan));
         kendi.Puan = Math.Max(0, kendi.Puan + (yildiz > 0 ? puan : 0));
         // One hero medal per star of a battle won, from the server's own count, as the result panel gives it.
         if (yildiz > 0)
@@ -307,6 +333,7 @@ public sealed class SavasSunucusu
         var raporId = ++sonRaporId;
         db.TekrarYaz(raporId, ozet.sehirBilgiSaldiran.sehirId, ozet.sehirBilgiSavunan.sehirId, Zorvik.Serilestir.Seri(tekrar));
         var kayipBaytlari = Zorvik.Serilestir.Seri(kayiplar);
+        var birim = Matematik.PuanHilalKazanciHesapla(ozet.sehirBilgiSaldiran.puan, ozet.sehirBilgiSavunan.puan, ENMsavasModu.normal);
         CLSrapor Rapor() => new()
         {
             id = raporId,
@@ -319,8 +346,9 @@ public sealed class SavasSunucusu
             erzak = erzak,
             hasar = (byte)Math.Clamp(savunan.hasar, 0, 100),
             yildiz = yildiz,
-            kazancSaldiran = (byte)Math.Clamp(yildiz > 0 ? puan : 0, 0, 255),
-            kazancSavunan = (byte)Math.Clamp(yildiz > 0 ? puan : -puan, 0, 255),
+            // Per-star gain and the defender's unit, from which each side reads its own change.
+            kazancSaldiran = ozet.savasModu == ENMsavasModu.sancak ? (byte)0 : birim[0],
+            kazancSavunan = ozet.savasModu == ENMsavasModu.sancak ? (byte)0 : birim[1],
             sure = (short)Math.Clamp((simdi - k.Baslangic).TotalSeconds, 0, short.MaxValue),
             kayiplar = kayipBaytlari,
             savasModu = ozet.savasModu,

@@ -86,7 +86,7 @@ public sealed class UiRenderer : IDisposable
 
     private static void Key(UiInputState s, KeyboardKey k, UiKey u)
     {
-        if (RL.IsKeyPressed(k) || (u == UiKey.Backspace && RL.IsKeyPressedRepeat(k)))
+        if (RL.IsKeyPressed(k) || RaylibInputSource.PressedThisFrame(k) || (u == UiKey.Backspace && RL.IsKeyPressedRepeat(k)))
             s.PressKey(u);
     }
 

@@ -21,12 +21,13 @@ public static class Bidi
     {
         if (c is >= '0' and <= '9' || c is >= '\u0660' and <= '\u0669' || c is >= '\u06F0' and <= '\u06F9')
             return Cls.Number;
-        if (ArabicShaper.IsArabic(c) || c is >= '\u0590' and <= '\u05FF')
-            return Cls.R;
-        if (c is ',' or '.' or ':' or '/' or '\u066B' or '\u066C')
+        // The Arabic separators and percent sign lie in the Arabic block: asked first, they stay with the number.
+        if (c is ',' or '.' or ':' or '/' or '\u066B' or '\u066C' or '\u060C')
             return Cls.NumberSeparator;
         if (c is '%' or '#' or '$' or '+' or '-' or '\u066A' or '\u00B0')
             return Cls.NumberTerminator;
+        if (ArabicShaper.IsArabic(c) || c is >= '\u0590' and <= '\u05FF')
+            return Cls.R;
         if (char.IsLetter(c))
             return Cls.L;
         return Cls.Neutral;
@@ -107,6 +108,24 @@ public static class Bidi
         {
             var c = line[i];
             chars[n - 1 - i] = level[i] == 1 ? Mirror(c) : c;
+        }
+        // A mark follows its letter in logical order; reversed, it would come before it and be drawn over the
+        // letter to its left. Put each letter back in front of its marks, and the marks in their own order.
+        for (var v = 0; v < n; v++)
+        {
+            if (!TextShaping.IsMark(chars[v]) || level[n - 1 - v] != 1)
+                continue;
+            var e = v;
+            while (e < n && TextShaping.IsMark(chars[e]))
+                e++;
+            if (e < n)
+            {
+                var harf = chars[e];
+                Array.Copy(chars, v, chars, v + 1, e - v);
+                chars[v] = harf;
+                Array.Reverse(chars, v + 1, e - v);
+            }
+            v = e;
         }
         // The whole line is reversed; put each left-to-right run back in reading order.
         var start = -1;

@@ -15,6 +15,22 @@ public static class TextShaping
     /// <summary>Display form of one already shaped line.</summary>
     public static string VisualLine(string shapedLine) => Bidi.ReorderLine(shapedLine);
 
+    /// <summary>A combining mark (an Arabic vowel sign, a shadda, an accent): drawn over its letter, taking no room.</summary>
+    public static bool IsMark(int codePoint) =>
+        codePoint is >= 0 and <= 0xFFFF
+        && System.Globalization.CharUnicodeInfo.GetUnicodeCategory((char)codePoint) == System.Globalization.UnicodeCategory.NonSpacingMark;
+
+    /// <summary>True when the text holds a combining mark.</summary>
+    public static bool HasMark(string text)
+    {
+        foreach (var c in text)
+        {
+            if (c >= '\u0300' && IsMark(c))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Display form of a single-line text.</summary>
     public static string Display(string text) => Bidi.ReorderLine(ArabicShaper.Shape(text));
 }

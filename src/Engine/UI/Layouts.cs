@@ -91,7 +91,7 @@ public sealed class Grid : Behaviour
         for (var i = 0; i < t.childCount; i++)
         {
             var c = t.GetChild(i);
-            if (!c.gameObject.activeSelf || !c.gameObject.IsAlive)
+            if (!c.gameObject.activeSelf || !c.gameObject.IsAlive || c.gameObject.DestroyQueued)
                 continue;
             var line = MaxPerLine > 0 ? k / MaxPerLine : 0;
             var cell = MaxPerLine > 0 ? k % MaxPerLine : k;
@@ -136,7 +136,7 @@ public sealed class Table : Behaviour
         for (var i = 0; i < t.childCount; i++)
         {
             var c = t.GetChild(i);
-            if (!c.gameObject.activeSelf || !c.gameObject.IsAlive)
+            if (!c.gameObject.activeSelf || !c.gameObject.IsAlive || c.gameObject.DestroyQueued)
                 continue;
             var node = c.gameObject.GetComponent<UiNode>();
             var size = node?.Size ?? Vector2.Zero;
@@ -232,7 +232,8 @@ public sealed class ScrollView : HitArea
         for (var i = 0; i < t.childCount; i++)
         {
             var c = t.GetChild(i);
-            if (!c.gameObject.activeSelf)
+            // A row destroyed this frame is gone for the layout already, though it leaves only at the frame's end.
+            if (!c.gameObject.activeSelf || c.gameObject.DestroyQueued)
                 continue;
             var n = c.gameObject.GetComponent<UiNode>();
             var p = c.localPosition;

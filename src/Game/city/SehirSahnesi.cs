@@ -111,8 +111,6 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
             CLSSehirMetotlar.InsaatIptal(kendi, y.bilgiler.yapiId);
     }
 
-    private static void Yok(string ad) => Log.Info("UyariIslem : " + ad + " has no owner in this build");
-
     public void EgitimHemenBitir(object? egitimPenceresi) => OrduUyariIslemleri.EgitimHemenBitir(egitimPenceresi);
 
     public void AskerYukseltmeyiHemenBitir() => OrduUyariIslemleri.AskerYukseltmeyiHemenBitir();
@@ -123,7 +121,14 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
 
     public void EskiDuzen() => PanDuzenleme.V?.EskiDuzen();
 
-    public void KalkaniYukselt() => Yok(nameof(KalkaniYukselt));
+    /// <summary>The confirmed shield purchase: a full shield for akçe, then the HUD shield redraws.</summary>
+    public void KalkaniYukselt()
+    {
+        if (KuralKancalari.Ortam.KendiSehri() is not { } kendi)
+            return;
+        CLSSehirMetotlar.KalkaniYukselt(kendi, true, 100);
+        Kalkan.V?.Guncelle();
+    }
 
     public void SavasGeriCekil() => SehirSavas.Bitir(1);
 

@@ -286,7 +286,9 @@ public static partial class CLSSehirMetotlar
         var r = new CLSyapiHemenBitirGereksinim();
         foreach (var mimar in sehir.LSTmimarlar.Values)
         {
-            if (mimar.yapi_id != yapiId)
+            // An idle architect's building id is left over (0 or -1 from the server), and a construction the
+            // server has not confirmed yet carries a placeholder id that can equal it.
+            if (mimar.yapi_id != yapiId || mimar.is_tipi == ENMmimar_is_tipi.bosta)
                 continue;
             r.mimar = mimar;
             var kalan = Matematik.TamSayi((mimar.is_bitis_zamani - KuralKancalari.Ortam.SunucuZamani()).TotalSeconds);

@@ -39,7 +39,8 @@ public partial class KullaniciIslem
                 Uyari.V?.Kapat();
                 OturumBaglantilari.Sahne.GostergelerGuncelle();
                 PanSunucular.V?.Kapat();
-                if (MimarSayisi(SEHIR) < 3)
+                // A player who finished or skipped the tutorial never meets it again, whatever the city holds.
+                if (MimarSayisi(SEHIR) < 3 && !Rehber.Tamamlandi)
                     OturumBaglantilari.Sahne.RehberGoster();
                 else
                     OturumBaglantilari.Sahne.SavasBildirimGuncelle();

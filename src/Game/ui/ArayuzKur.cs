@@ -280,6 +280,7 @@ public sealed partial class Arayuz
         // Back (placing, layout editing, visit, replay, after a battle), bottom left.
         var geri = Dugme(Grup("geri"), "BTNgeriDon", "buton_kirmizi", "geri", new Vector2(190, 110), default, a.BTNgeriDon).Item1;
         Sabitle(geri.GetComponent<Sprite>()!, new Vector2(0, 0), new Vector2(130, 80));
+        geri.gameObject.AddComponent<GeriTusu>().islem = a.BTNgeriDon;
 
         // A stored replay: speed, pause and end, bottom right (the end is the back action).
         var kumanda = new TekrarKumanda(a.BTNgeriDon);
@@ -301,6 +302,7 @@ public sealed partial class Arayuz
         var gozetle = Grup("gozetle");
         var gb = Dugme(gozetle, "goButtonGeri", "buton_kirmizi", "geri", new Vector2(190, 110), default, a.BTNgeriDon).Item1;
         Sabitle(gb.GetComponent<Sprite>()!, new Vector2(0, 0), new Vector2(130, 80));
+        gb.gameObject.AddComponent<GeriTusu>().islem = a.BTNgeriDon;
         a.goButtonGeri = gb.gameObject;
 
         // Battle: retreat.

@@ -470,6 +470,9 @@ public sealed class BirimTepeSecenekler : Behaviour
             return;
         var id = y.bilgiler.yapiId;
         var r = CLSSehirMetotlar.YapiGereksinimHemenBitir(kendi, id);
+        // No architect on it yet: a construction the server has not confirmed still has its placeholder id.
+        if (r.mimar is null)
+            return;
         if (r.gerekenAkce == 0)
         {
             CLSSehirMetotlar.YapiHemenBitir(kendi, id);
@@ -743,15 +746,11 @@ public sealed class BirimTepeKaynak : Behaviour
     private Func<int>? depo;
     internal BirimTepe tepe = null!;
 
+    /// <summary>A fixed amount over the depot (the opponent preview's loot): shown, not only written.</summary>
     public void Goster(ENMkaynakTipi kaynakTipi, int miktar)
     {
-        if (sp_icon != null)
-        {
-            GUImetotlar.KaynakIcon(sp_icon, kaynakTipi);
-            sp_icon.gameObject.SetActive(true);
-        }
-        if (lbl_kaynak != null)
-            lbl_kaynak.Text = Matematik.BasamakliSayi(miktar);
+        sp_icon?.gameObject.SetActive(true);
+        Goster(kaynakTipi, () => miktar);
     }
 
     /// <summary>A depot of the defender: its lootable rest, read again on every refresh.</summary>

@@ -122,7 +122,8 @@ public sealed class PenAyarlar : Behaviour
     {
         if (dilYaziliyor || dilSecenekleri is not { } d || DilDegeri(d.Value) is not { } dil || dil == Dil.etkinDil)
             return;
-        Dil.V?.Degistir(dil);
+        if (Dil.V is { } d2)
+            DilYenile.Degistir(d2, dil);
         Guncelle();
     }
 

@@ -153,7 +153,13 @@ public sealed class MerkezMenu : Behaviour
 
     public void BTNdekorasyon() => pen?.KategoriSec(ENMmerkez_kategori.Dekorasyon);
 
-    public void BTNcalisanlar() => pen?.baglam.EgitimdeBirimSec(ENMbirimler.İşçi);
+    /// <summary>Workers: the training window on the town hall with the worker picked; closing it comes back here.</summary>
+    public void BTNcalisanlar()
+    {
+        pen?.baglam.EgitimdeBirimSec(ENMbirimler.İşçi);
+        if (PenEgitim.V is { } egitim && Pencereler.durum == ENMpencere_durum.egitim)
+            egitim.merkezeDon = true;
+    }
 
     public void Goster() => gameObject.SetActive(true);
 
@@ -191,7 +197,6 @@ public sealed class MerkezInsaatlar : Behaviour
     public Grid? grid;
     public ScrollView? sc_view;
     public PenMerkez? pen;
-    private bool basaDon;
 
     public void Ac(ENMmerkez_kategori menu_tipi)
     {
@@ -214,16 +219,6 @@ public sealed class MerkezInsaatlar : Behaviour
         }
         GUImetotlar.GridleriGuncelle(gameObject, true);
         grid?.Reposition();
-        sc_view?.ResetPosition();
-        basaDon = true;
-    }
-
-    public override void Update()
-    {
-        // Rows removed this frame still count in the content's extent until the frame ends.
-        if (!basaDon)
-            return;
-        basaDon = false;
         sc_view?.ResetPosition();
     }
 

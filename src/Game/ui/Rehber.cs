@@ -115,6 +115,8 @@ public sealed class Rehber : Behaviour
     public override void OnEnable()
     {
         durum = ENMadimDurum.mimarEgit;
+        // The way out is there from the first step: a step the player cannot complete must never lock the game.
+        btnEgitimiAtla?.SetActive(true);
         // A window opened in the first moments after the login would cover the first step's control, and its close
         // button would be held back with every other control once the arrow shows.
         Pencereler.V?.KapatHepsi();
@@ -220,8 +222,15 @@ public sealed class Rehber : Behaviour
         Preferences.SetInt(TercihAnahtari, 1);
     }
 
-    /// <summary>The account's completion preference.</summary>
-    public static string TercihAnahtari => Hesap.id + " egitim";
+    /// <summary>
+    /// The account's completion preference. Without a platform sign-in every account on the machine would share
+    /// "yok", so the game server's own id for the account stands in.
+    /// </summary>
+    public static string TercihAnahtari =>
+        (Hesap.oturumKullaniciId ?? (Genel.Sehir is { KullaniciID: >= 0 } s ? s.KullaniciID.ToString(CultureInfo.InvariantCulture) : Hesap.Yok)) + " egitim";
+
+    /// <summary>Whether this account has finished or skipped the tutorial on this machine.</summary>
+    public static bool Tamamlandi => Preferences.GetInt(TercihAnahtari) == 1;
 
     /// <summary>The first building of a type in the scene, in build order.</summary>
     public static Yapi? IlkYapi(ENMyapiAdi tip) =>

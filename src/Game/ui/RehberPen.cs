@@ -106,9 +106,10 @@ public static class RehberKur
         atlaYazi.Wrap = true;
         RehberEtiket.Ekle(atlaYazi, "eğitimi atla");
         var aa = atla.gameObject.AddComponent<Anchor>();
-        // Top left under the shield, clear of the chat tab and the city buttons.
-        aa.Point = new Vector2(0f, 1f);
-        aa.Offset = new Vector2(150, -470);
+        // Bottom left, below the chat tab and left of the city buttons: it covers neither the banner-war button
+        // nor the shield, and the back button of other views never shows while the tutorial runs.
+        aa.Point = new Vector2(0f, 0f);
+        aa.Offset = new Vector2(150, 200);
         atla.Clicked += () => Arayuz.V?.BTNegitimiAtla();
         atla.gameObject.SetActive(false);
         r.btnEgitimiAtla = atla.gameObject;

@@ -95,16 +95,17 @@ public sealed class PenHarita : Behaviour
         mini.SeviyeExp = h.Exp;
         foreach (var y in mini.LSTyapilar.Values)
         {
-            y.seviye = y.yapiAdi switch
+            var seviye = y.yapiAdi switch
             {
                 ENMyapiAdi.Merkez => h.merkezSeviye,
                 ENMyapiAdi.ErzakDeposu => h.erzakDeposuSeviye,
                 ENMyapiAdi.AltınDeposu => h.altinDeposuSeviye,
                 ENMyapiAdi.Sur => h.surSeviye,
                 ENMyapiAdi.OkçuKulesi => h.okcuKulesiSeviye,
-                // A level-0 building has no table row to be drawn or described from.
                 _ => 1,
             };
+            // A level-0 building (the opponent has none of the type) has no table row to be drawn or described from.
+            y.seviye = seviye < 1 ? (byte)1 : (byte)seviye;
             y.durum = ENMyapi_durum.hazir;
         }
     }
@@ -127,6 +128,7 @@ public sealed class PenHarita : Behaviour
     {
         Uyari.V?.BeklemeKapat();
         Gecis.V?.Ac();
+        Uyari.V?.YeniUyari(Dil.Cevir(BekletIcon.ZamanAsimiAnahtari));
     }
 
     public void Guncelle()
@@ -187,7 +189,8 @@ public sealed class PenHarita : Behaviour
         if (lblKayipPuan != null)
             lblKayipPuan.Text = "-" + h.puanKayip.ToString(CultureInfo.InvariantCulture);
         if (lblRakip != null)
-            lblRakip.Text = h.sehirAdi + (h.klanAdi.Length > 0 ? "  [" + h.klanAdi + "]" : "") + "\n" + Matematik.BasamakliSayi(h.puan);
+            lblRakip.Text = h.sehirAdi + (h.klanAdi.Length > 0 ? "  [" + h.klanAdi + "]" : "") + "\n"
+                + Dil.Cevir("seviye") + " " + h.Seviye.ToString(CultureInfo.InvariantCulture) + "   " + Matematik.BasamakliSayi(h.puan);
         Sehir.SehriKur(miniSehir, ENMsehir_modu.harita);
         KameraMobil.V?.MesafeyeGit(5, 2.5f);
         if (Sehir.sehirYapi is { } sy)
@@ -246,6 +249,8 @@ public sealed class PenHarita : Behaviour
         aan.Offset = new Vector2(0, 80);
         h.btn_daha_uzaklara = ButonKaynak.Olustur(alt.transform, "btn_daha_uzaklara", new Vector2(300, 110), new Vector2(-160, 0));
         h.btn_daha_uzaklara.btn!.Clicked += h.BTN_daha_uzaklara;
+        // The search is paid in gold: the button shows the gold icon, not the cost button's default akçe.
+        h.btn_daha_uzaklara.kaynak_tipi = ENMkaynakTipi.altın;
         UiBuilder.Label(h.btn_daha_uzaklara.transform, "lbl", Dil.Cevir("daha uzaklara"), 26, new Vector2(280, 40), new Vector2(0, 30)).Color = Color.white;
         var (gozetle, gl) = UiBuilder.Button(alt.transform, "BTNgozetle", "buton_yesil", Dil.Cevir("gözetle"), new Vector2(300, 110), new Vector2(160, 0));
         gl.FontSize = 30;
@@ -486,7 +491,7 @@ public sealed class PanHasarCetveli : Behaviour, IYildizVarisi
         if (SehirSavas.savas is not { } s)
             return;
         var d = s.sehirSavasSavunan;
-        hasar?.Guncelle(d.hasar);
+        hasar?.Ekle(d.hasar);
         altin_dusman?.Guncelle(d.altin);
         erzak_dusman?.Guncelle(d.erzak);
         altin?.Guncelle(d.yagmalananAltin);
@@ -575,6 +580,14 @@ public sealed class PanSavasSonu : Behaviour
     public KalkanGosterge? kalkan;
     public Label? lblSehirAdi;
     public Label? lblSeviye;
+    public Label? lblExp;
+    public ProgressBar? progressExp;
+    public Sprite? spPuan;
+    public GameObject? Nisanlar;
+    public Label? lblNisanlar;
+    public Label? lblYeniNisanlar;
+    public ProgressBar? progressNisan;
+    public Sprite? progressCubuk;
     public GameObject? Deneyim;
     public GameObject? BtnGeri;
     public PanAskerTablosu? kayiplar;
@@ -619,10 +632,14 @@ public sealed class PanSavasSonu : Behaviour
         if (lblSehirAdi != null)
             lblSehirAdi.Text = taraf == ENMtaraf.savunan ? s.sehirSavasSavunan.bilgiler.sehirAdi : s.sehirSavasSaldiran.bilgiler.sehirAdi;
         Deneyim?.SetActive(!s.tekrar);
+        if (spPuan != null)
+            spPuan.SpriteName = s.bilgiler.savasModu == ENMsavasModu.normal ? "bayrak" : "kupa512";
+        Nisanlar?.SetActive(false);
         if (!s.tekrar && taraf == ENMtaraf.saldiran)
         {
             eskiSeviye = kendi.Seviye;
             SeviyeGuncelle();
+            NisanlarGuncelle(0);
         }
         foreach (var d in new[] { hasar, puan, altin, erzak, exp })
             d?.Guncelle(0);
@@ -647,7 +664,38 @@ public sealed class PanSavasSonu : Behaviour
         if (kendi is not { } k || lblSeviye == null)
             return;
         var gereken = Matematik.GerekenExp(k.Seviye);
-        lblSeviye.Text = k.Seviye.ToString(CultureInfo.InvariantCulture) + "   " + k.SeviyeExp.ToString(CultureInfo.InvariantCulture) + "/" + Matematik.BasamakliSayi(gereken);
+        lblSeviye.Text = Dil.Cevir("seviye") + " " + k.Seviye.ToString(CultureInfo.InvariantCulture);
+        if (lblExp != null)
+            lblExp.Text = k.SeviyeExp.ToString(CultureInfo.InvariantCulture) + "/" + Matematik.BasamakliSayi(gereken);
+        progressExp?.SetSilently(gereken > 0 ? Math.Clamp((float)k.SeviyeExp / gereken, 0, 1) : 0);
+    }
+
+    /// <summary>
+    /// The hero medals towards the leader's tent's next level, shown after a banner-war battle of a city whose tent
+    /// can still rise; <paramref name="yildiz"/> medals were just won.
+    /// </summary>
+    public void NisanlarGuncelle(int yildiz)
+    {
+        if (Nisanlar == null)
+            return;
+        var tent = kendi?.LSTyapilar.Values.FirstOrDefault(y => y.yapiAdi == ENMyapiAdi.LiderOtagi);
+        if (savas?.bilgiler.savasModu != ENMsavasModu.sancak || kendi is not { } k || tent is null
+            || tent.seviye >= CLSSehirMetotlar.GetMaxSeviye(ENMyapiAdi.LiderOtagi))
+        {
+            Nisanlar.SetActive(false);
+            return;
+        }
+        var n = Tablolar.GetInt("LiderOtagi", "yukseltme_nişan", tent.seviye + 1);
+        var h = k.Nisanlar.drusvanNisanlari;
+        var dolu = n <= 0 || h >= n;
+        progressNisan?.SetSilently(dolu ? 1 : (float)h / n);
+        if (progressCubuk != null)
+            progressCubuk.Color = dolu ? new Color(0, 1, 0, 1) : new Color(1, 0.92156863f, 0.015686275f, 1);
+        if (lblNisanlar != null)
+            lblNisanlar.Text = h.ToString(CultureInfo.InvariantCulture) + "/" + n.ToString(CultureInfo.InvariantCulture);
+        if (lblYeniNisanlar != null)
+            lblYeniNisanlar.Text = "+" + yildiz.ToString(CultureInfo.InvariantCulture);
+        Nisanlar.SetActive(true);
     }
 
     /// <summary>The points the viewer's side got: stars times gain, or three losses without a star.</summary>
@@ -674,17 +722,17 @@ public sealed class PanSavasSonu : Behaviour
         var d = s.sehirSavasSavunan;
         var y = d.yildiz;
         yield return new WaitForSecondsRealtime(1f);
-        hasar?.Guncelle(d.hasar);
+        hasar?.Ekle(d.hasar);
         yildiz_tahtasi?.Goster(y);
         var p = Puan();
         yield return new WaitForSecondsRealtime(2.5f);
-        puan?.Guncelle(p);
+        puan?.Ekle(p);
         if (y > 0)
         {
             yield return new WaitForSecondsRealtime(1f);
             var isaret = taraf == ENMtaraf.savunan ? -1 : 1;
-            altin?.Guncelle(isaret * d.yagmalananAltin);
-            erzak?.Guncelle(isaret * d.yagmalananErzak);
+            altin?.Ekle(isaret * d.yagmalananAltin);
+            erzak?.Ekle(isaret * d.yagmalananErzak);
         }
         if (s.tekrar || taraf != ENMtaraf.saldiran || kendi is not { } k)
         {
@@ -706,8 +754,9 @@ public sealed class PanSavasSonu : Behaviour
             CLSSehirMetotlar.ExpEkle(k, e);
             k.Nisanlar.drusvanNisanlari += y;
         }
-        exp?.Guncelle(e);
+        exp?.Ekle(e);
         SeviyeGuncelle();
+        NisanlarGuncelle(y);
         if (k.Seviye != eskiSeviye)
             PanDuyuru.V?.YeniDuyuru("Harika Seviye Atladın .. Yeni Seviyen " + k.Seviye.ToString(CultureInfo.InvariantCulture), 5);
         yield return new WaitForSecondsRealtime(1f);
@@ -735,12 +784,36 @@ public sealed class PanSavasSonu : Behaviour
         ss.puan = DegerGosterge.Olustur(z.transform, "puan", new Vector2(260, 50), new Vector2(220, 40), 40);
         ss.altin = DegerGosterge.Olustur(z.transform, "altin", new Vector2(260, 50), new Vector2(-220, -25), 36);
         ss.erzak = DegerGosterge.Olustur(z.transform, "erzak", new Vector2(260, 50), new Vector2(220, -25), 36);
+        // Each number says what it counts: a caption over the damage, icons before points and plunder.
+        UiBuilder.Label(z.transform, "lblHasarBaslik", Dil.Cevir("rapor hasar"), 26, new Vector2(260, 34), new Vector2(-220, 82)).Color = Color.white;
+        UiBuilder.Label(z.transform, "lblPuanBaslik", Dil.Cevir("puan"), 26, new Vector2(260, 34), new Vector2(220, 82)).Color = Color.white;
+        ss.spPuan = UiBuilder.Sprite(z.transform, "spPuan", "bayrak", new Vector2(44, 44), new Vector2(80, 40));
+        UiBuilder.Sprite(z.transform, "altin_icon", "altin_icon", new Vector2(40, 40), new Vector2(-360, -25));
+        UiBuilder.Sprite(z.transform, "erzak_icon", "erzak_icon", new Vector2(40, 40), new Vector2(80, -25));
         ss.kalkan = KalkanGosterge.Olustur<KalkanGosterge>(z.transform, "kalkan", new Vector2(300, 30), new Vector2(0, -80));
         var den = UiBuilder.Node(z.transform, "Deneyim", new Vector2(800, 60), new Vector2(0, -130));
         ss.Deneyim = den;
         ss.exp = DegerGosterge.Olustur(den.transform, "exp", new Vector2(220, 46), new Vector2(-220, 0), 34, "+");
-        ss.lblSeviye = UiBuilder.Label(den.transform, "lblSeviye", "", 30, new Vector2(400, 46), new Vector2(160, 0));
+        ss.lblSeviye = UiBuilder.Label(den.transform, "lblSeviye", "", 30, new Vector2(200, 46), new Vector2(40, 0));
         ss.lblSeviye.Color = Color.white;
+        var expZemin = UiBuilder.Sprite(den.transform, "progressExp", "satir", new Vector2(260, 28), new Vector2(270, 0));
+        var expDolgu = UiBuilder.Sprite(expZemin.transform, "dolgu", "bar", new Vector2(260, 28));
+        ss.progressExp = expZemin.gameObject.AddComponent<ProgressBar>();
+        ss.progressExp.Foreground = expDolgu;
+        ss.lblExp = UiBuilder.Label(expZemin.transform, "lblExp", "", 22, new Vector2(260, 28));
+        ss.lblExp.Color = Color.white;
+        var nis = UiBuilder.Node(z.transform, "Nisanlar", new Vector2(800, 50), new Vector2(0, -175));
+        ss.Nisanlar = nis;
+        UiBuilder.Sprite(nis.transform, "nisan_icon", "kupa512", new Vector2(44, 44), new Vector2(-300, 0));
+        var nisZemin = UiBuilder.Sprite(nis.transform, "progressNisan", "satir", new Vector2(300, 28), new Vector2(-80, 0));
+        ss.progressCubuk = UiBuilder.Sprite(nisZemin.transform, "dolgu", "bar", new Vector2(300, 28));
+        ss.progressNisan = nisZemin.gameObject.AddComponent<ProgressBar>();
+        ss.progressNisan.Foreground = ss.progressCubuk;
+        ss.lblNisanlar = UiBuilder.Label(nisZemin.transform, "lblNisanlar", "", 22, new Vector2(300, 28));
+        ss.lblNisanlar.Color = Color.white;
+        ss.lblYeniNisanlar = UiBuilder.Label(nis.transform, "lblYeniNisanlar", "", 28, new Vector2(120, 40), new Vector2(140, 0));
+        ss.lblYeniNisanlar.Color = new Color(0.5f, 1f, 0.5f);
+        nis.SetActive(false);
         ss.kayiplar = PanAskerTablosu.Olustur(z.transform, "kayiplar", new Vector2(0, -230), 6, 90);
         var (geri, gl) = UiBuilder.Button(z.transform, "BtnGeri", "buton_yesil", Dil.Cevir("geri"), new Vector2(260, 100), new Vector2(0, -330));
         gl.FontSize = 32;

@@ -95,8 +95,12 @@ public sealed class VarsayilanYapiBaglami : IYapiPencereBaglami
         var simdiki = sehir.isciler;
         if (simdiki.bosta == isciler.bosta && simdiki.altin == isciler.altin && simdiki.erzak == isciler.erzak)
             return;
-        // The worker figures are not part of the scene yet, so the split goes to the rules as it is.
-        CLSSehirMetotlar.IscileriGuncelle(sehir, isciler);
+        // The figures in the scene change jobs, and the split they then make goes to the rules and the server;
+        // handing the split to the rules alone left the figures on their old jobs, and their next report undid it.
+        if (ReferenceEquals(Sehir.aktifSehir, sehir))
+            SehirIsci.IscileriGuncelle(isciler);
+        else
+            CLSSehirMetotlar.IscileriGuncelle(sehir, isciler);
     }
 
     public void EgitimdeBirimSec(ENMbirimler birim) => VarsayilanArayuzBaglami.Ornek.EgitimdeBirimSec(birim);

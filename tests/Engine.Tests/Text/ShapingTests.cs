@@ -64,6 +64,13 @@ public class ShapingTests
     [InlineData("5 \u0645\u0646 10", "10 \u0646\u0645 5")]
     // A trailing full stop goes to the visual left end.
     [InlineData("\u0627\u0628.", ".\u0628\u0627")]
+    // The Arabic thousands separator (in the Arabic block) keeps the number whole and in reading order.
+    [InlineData("\u0627 2\u066C500", "2\u066C500 \u0627")]
+    [InlineData("\u0627 \u0662\u066C\u0665\u0660\u0660", "\u0662\u066C\u0665\u0660\u0660 \u0627")]
+    [InlineData("\u0627 50\u066A", "50\u066A \u0627")]
+    // A mark stays after its letter in visual order, so it is drawn over that letter (shadda on dal).
+    [InlineData("\u062A\u0642\u062F\u0651\u0645", "\u0645\u062F\u0651\u0642\u062A")]
+    [InlineData("\u0628\u064E\u0651 \u0627", "\u0627 \u0628\u064E\u0651")]
     public void Reorders_mixed_lines_right_to_left(string logical, string visual)
     {
         Assert.Equal(Hex(visual), Hex(Bidi.ReorderLine(logical)));

@@ -102,6 +102,25 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_list_rebuilt_in_one_frame_shows_its_new_first_row_at_the_top_at_once()
+    {
+        // A screen switching categories destroys the old rows and adds new ones in the same frame; the old rows
+        // leave only at the frame's end, but must not count in the layout or the scroll extent any more.
+        var f = new UiFixture();
+        var (sv, content) = List(f, 10);
+        sv.SetPosition(sv.Overflow);
+        for (var i = 0; i < content.transform.childCount; i++)
+            EngineObject.Destroy(content.transform.GetChild(i).gameObject);
+        var yeni = Enumerable.Range(0, 2).Select(i => UiBuilder.Node(content.transform, "yeni" + i, new Vector2(380, 100)).GetComponent<UiNode>()!).ToArray();
+        content.GetComponent<Grid>()!.Reposition();
+        sv.ResetPosition();
+        f.Driver.Frame();
+        Assert.Equal(2, content.transform.childCount);
+        Assert.Equal(sv.Node.WorldRect.YMax, yeni[0].WorldRect.YMax, 3);
+        Assert.True(sv.Node.WorldRect.Contains(yeni[1].WorldRect.Center), "the second row shows too");
+    }
+
+    [Fact]
     public void A_slider_scroll_bar_scrolls_the_view_and_follows_it()
     {
         var f = new UiFixture();

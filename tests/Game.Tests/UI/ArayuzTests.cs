@@ -100,7 +100,8 @@ public sealed class ArayuzTests
     [Theory]
     [InlineData(ENMarayuz_durum.savas_sonu, "savas_sonucu")]
     [InlineData(ENMarayuz_durum.siraliYukselt, "gostergeler sehir_bilgi sirali_yukselt")]
-    [InlineData(ENMarayuz_durum.harita, "harita")]
+    // The opponent preview has its way home.
+    [InlineData(ENMarayuz_durum.harita, "geri harita")]
     public void States_set_by_screens_show_their_groups(ENMarayuz_durum durum, string gruplar)
     {
         a.durum = durum;

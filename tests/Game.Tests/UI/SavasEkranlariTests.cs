@@ -15,17 +15,18 @@ public class SavasEkranlariTests
     public void The_template_places_buildings_by_line_and_the_found_city_gives_their_levels()
     {
         var mini = new CLSsehir();
-        PenHarita.SablonOku(mini, "Merkez\t51\t51\nkısa\t3\nAltınDeposu\t45\t50\r\nEv\t40\t40\nBilinmeyen\t1\t1\nOkçuKulesi\t60\t60");
+        PenHarita.SablonOku(mini, "Merkez\t51\t51\nkısa\t3\nAltınDeposu\t45\t50\r\nEv\t40\t40\nBilinmeyen\t1\t1\nOkçuKulesi\t60\t60\nSur\t70\t70");
         // Short and unknown lines are skipped but keep their index.
-        Assert.Equal([0, 2, 3, 5], mini.LSTyapilar.Keys.ToArray());
+        Assert.Equal([0, 2, 3, 5, 6], mini.LSTyapilar.Keys.ToArray());
         var depo = mini.LSTyapilar[2];
         Assert.Equal((ENMyapiAdi.AltınDeposu, (byte)45, (byte)50, 2), (depo.yapiAdi, depo.posx, depo.posy, depo.yapiId));
 
         var h = new CLSharitaSehirClient { sehirID = 9, sehirAdi = "Rakip", merkezSeviye = 4, altinDeposuSeviye = 3, okcuKulesiSeviye = 2, altin = 1200, erzak = 800, puan = 321 };
         PenHarita.Doldur(mini, h);
         Assert.Equal((9, "Rakip", 321, 1200f, 800f), (mini.sehirID, mini.sehirAdi, mini.Puan, mini.Kaynaklar.altin, mini.Kaynaklar.erzak));
-        // The five named types take the opponent's levels; any other stands at level 1, never 0.
-        Assert.Equal([4, 3, 1, 2], mini.LSTyapilar.Values.Select(y => (int)y.seviye).ToArray());
+        // The five named types take the opponent's levels (a type it has none of, the wall here, stands at 1);
+        // any other stands at level 1, never 0, which has no table row.
+        Assert.Equal([4, 3, 1, 2, 1], mini.LSTyapilar.Values.Select(y => (int)y.seviye).ToArray());
     }
 
     [Fact]
@@ -36,6 +37,8 @@ public class SavasEkranlariTests
         var kayit = new KayitliGonderici();
         OyunKurulumu.Bagla(new OyunOrtami { Gonderici = kayit });
         var h = PenHarita.Olustur(f.Root.transform);
+        // The search is paid in gold, and its button says so.
+        Assert.Equal("altin_icon", h.btn_daha_uzaklara!.kaynak_icon!.SpriteName);
         var sehir = new CLSsehir();
         sehir.LSTyapilar.Add(1, new CLSyapi { yapiId = 1, yapiAdi = ENMyapiAdi.Merkez, seviye = 1 });
         sehir.bilgiler.merkez_id = 1;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
 using Game.UI;
 
 namespace Game.Tests.UI;
@@ -196,6 +197,43 @@ public class UyariTests
         Assert.Equal(0.01f, b.spDuvar.Alpha);
         Assert.False(b.lblACiklama.gameObject.activeSelf);
         Assert.True(b.Gorunur);
+    }
+
+    [Theory]
+    // A request sent from the open city, and one sent behind the shut curtain (a scene change that never came).
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wait_without_an_answer_ends_in_a_message_and_frees_the_screen(bool perde)
+    {
+        var f = new EkranFixture();
+        var (btn, _) = UiBuilder.Button(f.Root.transform, "hud", "buton", "x", new Vector2(200, 100));
+        var b = f.E.Uyari.bekletIcon!;
+        if (perde)
+        {
+            f.E.Gecis.Kapat();
+            f.Bekle(2f);
+            Assert.False(f.E.Gecis.acik);
+        }
+        f.E.Uyari.YeniBekletme();
+        f.Bekle(BekletIcon.CevapZamanAsimi - 1);
+        Assert.True(b.Gorunur, "the wall stays while an answer may still come");
+        Assert.False(f.KutuAcik);
+
+        f.Bekle(1.5f);
+        Assert.False(b.Gorunur);
+        Assert.True(f.KutuAcik);
+        Assert.Equal(Dil.Cevir(BekletIcon.ZamanAsimiAnahtari), f.Kutu.Lbl_uyari_mesaj!.Text);
+        Assert.True(f.E.Gecis.acik, "the curtain opens on the unchanged view");
+        f.Kutu.pencere!.Kapat();
+        f.Bekle(2f);
+        Assert.True(f.Driver.Click(btn.Node));
+
+        // A new wait starts its own time: an answer closes it before any message.
+        f.E.Uyari.YeniBekletme();
+        f.Bekle(BekletIcon.CevapZamanAsimi - 1);
+        f.E.Uyari.BeklemeKapat();
+        f.Bekle(5f);
+        Assert.False(f.KutuAcik);
     }
 
     [Fact]

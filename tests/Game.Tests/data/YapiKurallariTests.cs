@@ -383,6 +383,10 @@ public sealed class YapiKurallariTests : IDisposable
     public void Instant_finish_without_an_architect_changes_nothing_but_still_asks()
     {
         var sehir = ZenginSehir(1, 1, (4, ENMyapiAdi.Ev, 1));
+        // An idle architect's leftover building id names no job (a new construction's placeholder id can equal it).
+        Assert.NotEmpty(sehir.LSTmimarlar);
+        foreach (var m in sehir.LSTmimarlar.Values)
+            m.yapi_id = 4;
 
         var r = CLSSehirMetotlar.YapiGereksinimHemenBitir(sehir, 4);
         CLSSehirMetotlar.YapiHemenBitir(sehir, 4);
