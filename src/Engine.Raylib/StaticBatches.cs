@@ -210,12 +210,17 @@ public sealed class StaticBatches
 
         /// <summary>
         /// The members' triangles, in the order they joined; round solids get the sides they need to look
-        /// round where a world unit shows <paramref name="pixelsPerUnit"/> pixels wide (all of them unless given).
+        /// round where a world unit shows <paramref name="pixelsPerUnit"/> pixels wide (all of them unless given), and
+        /// ornaments too small to tell there (<see cref="ShapeRenderer.detail"/>) are left out.
         /// </summary>
         public void Emit(TriangleBuffer to, float pixelsPerUnit = float.PositiveInfinity)
         {
             foreach (var e in Members)
+            {
+                if (e.Renderer.detail > pixelsPerUnit)
+                    continue;
                 ShapeGeometry.Emit(to, e.Shape, e.Color, e.Matrix, ShapeGeometry.SegmentsFor(ShapeGeometry.RoundRadius(e.Shape, e.Matrix) * pixelsPerUnit));
+            }
         }
 
         public bool Holds(ShapeRenderer r) => Members.Exists(e => ReferenceEquals(e.Renderer, r));
