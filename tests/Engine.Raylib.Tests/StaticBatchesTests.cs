@@ -106,6 +106,9 @@ public sealed class StaticBatchesTests : IDisposable
         { "cone", Engine.Shape.Cone, Matrix4x4.CreateScale(1, 2, 1) * Matrix4x4.CreateRotationX(0.3f) },
         { "sphere", Engine.Shape.Sphere, Matrix4x4.CreateScale(0.5f, 1, 2) },
         { "mirrored box", Engine.Shape.Box, Matrix4x4.CreateScale(-1, 1, 1) },
+        { "turned gable", Engine.Shape.Wedge, Matrix4x4.CreateScale(2, 1, 3) * Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(2, 1, 0) },
+        { "pyramid", Engine.Shape.Pyramid, Matrix4x4.CreateScale(1, 2, 1) },
+        { "dome", Engine.Shape.Dome, Matrix4x4.CreateScale(2, 1, 2) * Matrix4x4.CreateTranslation(0, 3, 1) },
     };
 
     // The batches cull back faces, so a face wound the wrong way would be a hole in the building.
@@ -185,5 +188,28 @@ public sealed class StaticBatchesTests : IDisposable
         Assert.Equal(all, Triangles(1000));
         Assert.True(Triangles(4) < all);
         Assert.Equal(12 + 4 * ShapeGeometry.FewestSegments - 4, Triangles(0.5f));
+    }
+
+    // An ornament drops out of its batch's far mesh and comes back near; the shapes that make the silhouette stay.
+    [Fact]
+    public void Ornaments_are_left_out_of_a_batch_seen_from_afar_and_only_there()
+    {
+        var body = Shape(new Vector3(3, 0, 3));
+        var flag = Shape(new Vector3(3, 2, 3));
+        flag.detail = 20f;
+        Settle(body, flag);
+        Frame(body, flag);
+        var batch = Assert.Single(batches.All);
+
+        int Triangles(float pixelsPerUnit)
+        {
+            var to = new TriangleBuffer();
+            batch.Emit(to, pixelsPerUnit);
+            return to.Count / 3;
+        }
+
+        Assert.Equal(12, Triangles(19.9f));
+        Assert.Equal(24, Triangles(20f));
+        Assert.Equal(24, Triangles(float.PositiveInfinity));
     }
 }

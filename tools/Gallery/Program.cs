@@ -119,7 +119,7 @@ public static class Program
             var pozlar = new GameObject[4];
             for (var i = 0; i < 4; i++)
             {
-                pozlar[i] = EngineObject.Instantiate(sablon, new Vector3((i - 1.5f) * genis, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 200f * MathF.PI / 180f));
+                pozlar[i] = EngineObject.Instantiate(sablon, new Vector3((i - 1.5f) * genis, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 40f * MathF.PI / 180f));
             }
             host.Frame();
             Gorunum.TarafBoya(pozlar[3], true);
@@ -130,7 +130,7 @@ public static class Program
             host.Frames(7);
             pozlar[2].GetComponent<BirimAnimasyon>()!.durum = ENManimasyon_tipi.atak;
             host.Frames(10);
-            Ciz(host, drawer, Path.Combine(klasor, Ad("birim_" + v.ad, "")), v.ad + ": idle, walk, strike, defender", Vector3.UnitY * v.boy * 0.5f, 2.4f + genis * 3.2f, 0);
+            Ciz(host, drawer, Path.Combine(klasor, Ad("birim_" + v.ad, "")), v.ad + ": idle, walk, strike, defender", Vector3.UnitY * v.boy * 0.5f, 2.4f + genis * 3.2f, 8);
             yazilan++;
         }
 

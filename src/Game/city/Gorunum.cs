@@ -321,26 +321,26 @@ public static class Gorunum
             ParcalariKur(go, veri.parcalar, veri.gruplar, renk, 1, false);
         else
         {
-        switch (veri.sekil)
-        {
-            case "atli":
-                Parca(go, "at", Shape.Box, new Vector3(0.35f, b * 0.35f, 0.9f), new Vector3(0, b * 0.35f, 0), koyu);
-                Parca(go, "govde", Shape.Cylinder, new Vector3(0.3f, b * 0.35f, 0.3f), new Vector3(0, b * 0.7f, 0), renk);
-                Parca(go, "bas", Shape.Sphere, new Vector3(0.2f, 0.2f, 0.2f), new Vector3(0, b * 0.95f, 0), renk);
-                break;
-            case "makine":
-                Parca(go, "kasa", Shape.Box, new Vector3(0.8f, b * 0.4f, 1f), new Vector3(0, b * 0.2f, 0), koyu);
-                Parca(go, "kol", Shape.Cylinder, new Vector3(0.15f, b * 0.8f, 0.15f), new Vector3(0, b * 0.6f, 0.1f), renk);
-                break;
-            case "fil":
-                Parca(go, "govde", Shape.Sphere, new Vector3(1.2f, b * 0.6f, 1.6f), new Vector3(0, b * 0.5f, 0), renk);
-                Parca(go, "hortum", Shape.Cone, new Vector3(0.25f, b * 0.45f, 0.25f), new Vector3(0, b * 0.35f, 0.85f), koyu);
-                break;
-            default:
-                Parca(go, "govde", Shape.Cylinder, new Vector3(0.35f, b * 0.75f, 0.35f), new Vector3(0, b * 0.375f, 0), renk);
-                Parca(go, "bas", Shape.Sphere, new Vector3(0.25f, 0.25f, 0.25f), new Vector3(0, b * 0.875f, 0), renk);
-                break;
-        }
+            switch (veri.sekil)
+            {
+                case "atli":
+                    Parca(go, "at", Shape.Box, new Vector3(0.35f, b * 0.35f, 0.9f), new Vector3(0, b * 0.35f, 0), koyu);
+                    Parca(go, "govde", Shape.Cylinder, new Vector3(0.3f, b * 0.35f, 0.3f), new Vector3(0, b * 0.7f, 0), renk);
+                    Parca(go, "bas", Shape.Sphere, new Vector3(0.2f, 0.2f, 0.2f), new Vector3(0, b * 0.95f, 0), renk);
+                    break;
+                case "makine":
+                    Parca(go, "kasa", Shape.Box, new Vector3(0.8f, b * 0.4f, 1f), new Vector3(0, b * 0.2f, 0), koyu);
+                    Parca(go, "kol", Shape.Cylinder, new Vector3(0.15f, b * 0.8f, 0.15f), new Vector3(0, b * 0.6f, 0.1f), renk);
+                    break;
+                case "fil":
+                    Parca(go, "govde", Shape.Sphere, new Vector3(1.2f, b * 0.6f, 1.6f), new Vector3(0, b * 0.5f, 0), renk);
+                    Parca(go, "hortum", Shape.Cone, new Vector3(0.25f, b * 0.45f, 0.25f), new Vector3(0, b * 0.35f, 0.85f), koyu);
+                    break;
+                default:
+                    Parca(go, "govde", Shape.Cylinder, new Vector3(0.35f, b * 0.75f, 0.35f), new Vector3(0, b * 0.375f, 0), renk);
+                    Parca(go, "bas", Shape.Sphere, new Vector3(0.25f, 0.25f, 0.25f), new Vector3(0, b * 0.875f, 0), renk);
+                    break;
+            }
         }
         for (int i = 0; i < veri.konumlar.Length; i++)
         {

@@ -29,6 +29,28 @@ public sealed class CLSparcaVerisi
     public int ayrinti { get; set; }
 
     public bool Gosterir(int model_no) => model_no >= seviye && model_no <= son;
+
+    /// <summary>The shape names a part may have.</summary>
+    public static readonly IReadOnlySet<string> Sekiller = new HashSet<string>(StringComparer.Ordinal) { "kutu", "silindir", "koni", "kure", "duz", "cati", "piramit", "kubbe" };
+
+    /// <summary>Why the part cannot be drawn as written (a misspelt shape, a size that is no size), or null.</summary>
+    public string? Hata()
+    {
+        if (!Sekiller.Contains(sekil))
+            return "unknown part shape " + sekil;
+        if (boyut.Length != 3 || konum.Length != 3 || boyut.Any(b => !(b > 0) || !float.IsFinite(b)) || konum.Any(k => !float.IsFinite(k)))
+            return "a part of shape " + sekil + " needs three finite sizes above 0 and a finite centre";
+        return null;
+    }
+
+    internal static void Denetle(string sahip, IEnumerable<CLSparcaVerisi> parcalar)
+    {
+        foreach (var p in parcalar)
+        {
+            if (p.Hata() is { } h)
+                throw new InvalidDataException(sahip + ": " + h);
+        }
+    }
 }
 
 /// <summary>The model of one model number of a building type, as the asset data gives it.</summary>
@@ -178,6 +200,7 @@ public static partial class VarlikVerisi
                 throw new InvalidDataException("unknown building type in asset data: " + y.ad);
             if (y.kare_sayisi < 1 || y.modeller.Length == 0)
                 throw new InvalidDataException("building type " + y.ad + " needs a footprint and at least one model");
+            CLSparcaVerisi.Denetle("building type " + y.ad, y.parcalar.Concat(y.baglanti_parcalari).Concat(y.kapi_parcalari));
             sonuc[(int)tip] = y;
         }
         for (int i = 0; i < sonuc.Length; i++)
@@ -196,6 +219,7 @@ public static partial class VarlikVerisi
         {
             if (!Enum.TryParse<ENMbirimler>(b.ad, out var tip) || !Enum.IsDefined(tip))
                 throw new InvalidDataException("unknown unit type in asset data: " + b.ad);
+            CLSparcaVerisi.Denetle("unit type " + b.ad, b.parcalar);
             sonuc[(int)tip] = b;
         }
         for (int i = 0; i < sonuc.Length; i++)
