@@ -102,7 +102,7 @@ public static class Gorunum
     public const string TarafAdi = "taraf";
 
     /// <summary>Pixels a world unit must span before ornaments of each level are drawn: the farthest zoom shows none.</summary>
-    private static readonly float[] AyrintiEsigi = [0f, 17f, 26f];
+    private static readonly float[] AyrintiEsigi = [0f, 36f, 56f];
 
     /// <summary>The city ground's colour, which the opaque shadows darken.</summary>
     public static readonly Color ZeminRengi = Color.FromBytes(118, 156, 74);
