@@ -212,4 +212,32 @@ public sealed class StaticBatchesTests : IDisposable
         Assert.Equal(24, Triangles(20f));
         Assert.Equal(24, Triangles(float.PositiveInfinity));
     }
+
+    // The ground is centred in one area and reaches the camera: the buildings batched with it must still take the detail
+    // of where they stand, not of the ground's nearest corner, or that area is drawn in full at any distance.
+    [Fact]
+    public void A_batch_takes_its_detail_from_the_members_no_wider_than_an_area()
+    {
+        var ground = Shape(new Vector3(8, 0, 8));
+        ground.shape = Engine.Shape.Plane;
+        ground.size = new Vector3(120, 1, 120);
+        var house = Shape(new Vector3(6, 0.5f, 6));
+        var tower = Shape(new Vector3(10, 1, 9));
+        tower.size = new Vector3(1, 2, 1);
+        Settle(ground, house, tower);
+        Frame(ground, house, tower);
+        var batch = Assert.Single(batches.All);
+
+        Assert.True(batch.Bounds.M11 > 100);
+        var d = batch.DetailBounds;
+        Assert.InRange(d.M11, 4, 8);
+        Assert.InRange(d.Translation.X, 7, 9);
+
+        // A batch of nothing but wide members keeps the whole bounds.
+        ground.transform.position = new Vector3(40, 0, 40);
+        Settle(ground, house, tower);
+        Frame(ground, house, tower);
+        var alone = batches.All.Single(b => b.Holds(ground));
+        Assert.Equal(alone.Bounds, alone.DetailBounds);
+    }
 }

@@ -101,8 +101,13 @@ public static class Gorunum
     /// <summary>The name of the parts painted in the side's colour, so a side can repaint them.</summary>
     public const string TarafAdi = "taraf";
 
-    /// <summary>Pixels a world unit must span before ornaments of each level are drawn: the farthest zoom shows none.</summary>
-    private static readonly float[] AyrintiEsigi = [0f, 36f, 56f];
+    /// <summary>
+    /// Pixels a world unit must span before ornaments of each level are drawn. The drawer's measure is generous (a
+    /// batch's nearest corner, stretched as at the screen's edge, rounded up in steps of 1.5x), so at the farthest zoom
+    /// its batches come to at most about 58 and show none, and from about 20 units in the first level is back, from about 14
+    /// the second: a far city costs what the plain models did, a near one has every part.
+    /// </summary>
+    private static readonly float[] AyrintiEsigi = [0f, 60f, 90f];
 
     /// <summary>The city ground's colour, which the opaque shadows darken.</summary>
     public static readonly Color ZeminRengi = Color.FromBytes(118, 156, 74);
