@@ -14,7 +14,8 @@ namespace Gallery;
 /// Writes a picture of every building type at every model number, of every unit type in its poses and sides, of the
 /// construction site, scaffold and rubble, and of a city of them all at the game's farthest zoom, into the folder
 /// given on the command line. Each is drawn by the game's own drawer, under the game's camera angle and sun, so what
-/// the pictures show is what a player sees. Run under a display (xvfb-run -a dotnet Gallery.dll FOLDER [NAME...]).
+/// the pictures show is what a player sees; "surlar" lays wall runs with gates, joined by the walls' own code. Run
+/// under a display (xvfb-run -a dotnet Gallery.dll FOLDER [NAME...]).
 /// </summary>
 public static class Program
 {
@@ -27,7 +28,7 @@ public static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: Gallery FOLDER [NAME...]  (names pick building or unit types, or \"sehir\")");
+            Console.Error.WriteLine("usage: Gallery FOLDER [NAME...]  (names pick building or unit types, or \"sehir\" or \"surlar\")");
             return 2;
         }
         var klasor = Path.GetFullPath(args[0]);
@@ -134,6 +135,19 @@ public static class Program
             yazilan++;
         }
 
+        if (Istenen("surlar"))
+        {
+            host.Reset();
+            // The city's registry first: it empties itself on its first frame.
+            var sy = new GameObject("Sehir").AddComponent<SehirYapi>();
+            host.Frame();
+            Veri();
+            SurKosusu(sy);
+            Ciz(host, drawer, Path.Combine(klasor, "surlar.png"), "wall runs, models 1-3, with a gate each", new Vector3(0, 0, 2), 16f, 40);
+            Ciz(host, drawer, Path.Combine(klasor, "surlar_uzak.png"), "wall runs, farthest zoom", new Vector3(0, 0, 2), EvMesafesi, 80);
+            yazilan += 2;
+        }
+
         if (Istenen("sehir"))
         {
             host.Reset();
@@ -187,6 +201,43 @@ public static class Program
         SurKapi.Ekle(kapi);
         var j2 = EngineObject.Instantiate(parca.duvar!, new Vector3(2.5f, 0, 0), Quaternion.Identity);
         _ = j2;
+    }
+
+    // Wall tiles as a city lays them, joined by the walls' own code: per model a run along x with a gate in it, turning a
+    // corner into a run along z.
+    private static void SurKosusu(SehirYapi sy)
+    {
+        // The game's tables, for the model number of each wall level.
+        var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+        TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(Path.Combine(AppContext.BaseDirectory, "content", "tables", "Oyun1")), false);
+        Game.Data.Tablolar.TablolariAyarla(t, new SabitDegerler(t));
+        var surlar = new List<(Sur Sur, bool Kapi)>();
+        var id = 1;
+        for (var m = 1; m <= 3; m++)
+        {
+            var z0 = (m - 2) * 5;
+            // The lowest level showing this model, as the game picks a wall's model by its level.
+            var seviye = Enumerable.Range(1, CLSSehirMetotlar.GetMaxSeviye(ENMyapiAdi.Sur)).FirstOrDefault(s => CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Sur, "model_no", s) == m, m);
+            var hucreler = Enumerable.Range(-5, 9).Select(x => (x, z0)).Concat(Enumerable.Range(1, 3).Select(z => (-5, z0 + z)));
+            foreach (var (x, z) in hucreler)
+            {
+                var go = EngineObject.Instantiate(YapilarData.V!.GOlist[(int)ENMyapiAdi.Sur].yapi!, new Vector3(x, 0, z), Quaternion.Identity);
+                var yapi = go.GetComponent<Yapi>()!;
+                yapi.bilgiler = new CLSyapi { yapiId = id++, yapiAdi = ENMyapiAdi.Sur, seviye = (byte)seviye, durum = ENMyapi_durum.hazir };
+                yapi.model = EngineObject.Instantiate(YapilarData.V.GOlist[(int)ENMyapiAdi.Sur].modeller[m - 1], go.transform);
+                var sur = go.GetComponent<Sur>()!;
+                SehirYapiMetotlar.ekle(sy.LSTsurlar, sur);
+                SehirYapiMetotlar.ekle(sy.LSTtum_yapilar, yapi);
+                surlar.Add((sur, x == 0 && z == z0));
+            }
+        }
+        foreach (var (sur, _) in surlar)
+            sur.Guncelle();
+        foreach (var (sur, kapi) in surlar)
+        {
+            if (kapi)
+                sur.sur_tipi = ENMsur_tipi.kapi;
+        }
     }
 
     /// <summary>Ground, camera at the game's angle looking at <paramref name="hedef"/> from <paramref name="mesafe"/>, one frame, the picture.</summary>
