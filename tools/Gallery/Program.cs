@@ -72,7 +72,8 @@ public static class Program
             // The models side by side, the way a player compares levels.
             host.Reset();
             Veri();
-            var adim = v.kare_sayisi + 0.8f;
+            // A wall post is shown with its joints and a gate beside it, which reach 3 units along x.
+            var adim = tip == ENMyapiAdi.Sur ? 4.5f : v.kare_sayisi + 0.8f;
             foreach (var m in v.modeller)
             {
                 var yer = new Vector3((m.model_no - 2) * adim * 0.77f, 0, (m.model_no - 2) * adim * -0.64f);
@@ -80,7 +81,7 @@ public static class Program
                 if (tip == ENMyapiAdi.Sur)
                     SurOrnegi(g, m.model_no);
             }
-            Ciz(host, drawer, Path.Combine(klasor, Ad(v.ad, "seviyeler")), v.ad + " models 1-3", Vector3.UnitY * v.modeller[^1].yukseklik * 0.4f, 4f + v.kare_sayisi * 3.6f, v.kare_sayisi * 4 + 8);
+            Ciz(host, drawer, Path.Combine(klasor, Ad(v.ad, "seviyeler")), v.ad + " models 1-3", Vector3.UnitY * v.modeller[^1].yukseklik * 0.4f + (tip == ENMyapiAdi.Sur ? new Vector3(1.5f, 0, -1f) : Vector3.Zero), tip == ENMyapiAdi.Sur ? 15f : 4f + v.kare_sayisi * 3.6f, v.kare_sayisi * 4 + 8);
             yazilan++;
             if (YapilarData.V!.GOlist[(int)tip].Insaat is { } insaat && Istenen(v.ad))
             {
@@ -197,9 +198,9 @@ public static class Program
             j.transform.localPosition = new Vector3(i == 0 ? 0.5f : 0, 0, i == 0 ? 0 : -0.5f);
             j.transform.localEulerAngles = new Vector3(0, i == 0 ? 0 : 90, 0);
         }
-        var kapi = EngineObject.Instantiate(parca.kapi!, new Vector3(1.5f, 0, 0), Quaternion.Identity);
+        var kapi = EngineObject.Instantiate(parca.kapi!, post.transform.position + new Vector3(1.5f, 0, 0), Quaternion.Identity);
         SurKapi.Ekle(kapi);
-        var j2 = EngineObject.Instantiate(parca.duvar!, new Vector3(2.5f, 0, 0), Quaternion.Identity);
+        var j2 = EngineObject.Instantiate(parca.duvar!, post.transform.position + new Vector3(2.5f, 0, 0), Quaternion.Identity);
         _ = j2;
     }
 
