@@ -107,6 +107,34 @@ public sealed class VarlikTests : IDisposable
         }
     }
 
+    // The home view looks from yaw 220 (the rig's Reset), so it sees the +x and +z sides: a door turned away would leave
+    // the city a street of backs. The entrances the units walk to stay where they were.
+    [Fact]
+    public void Doors_face_the_home_view_and_entrances_stay_put()
+    {
+        var (yapilar, _) = VarlikVerisi.Yukle(IcerikKlasoru());
+        var yd = new GameObject("sahne").AddComponent<YapilarData>();
+        yd.Kur(yapilar);
+        var yaw = 220f * MathF.PI / 180f;
+        var gozeDogru = new Vector3(-MathF.Sin(yaw), 0, -MathF.Cos(yaw));
+        var kapili = new HashSet<ENMyapiAdi>();
+        foreach (var tip in Enum.GetValues<ENMyapiAdi>())
+        {
+            foreach (var sablon in yd.GOlist[(int)tip].modeller)
+            {
+                var model = EngineObject.Instantiate(sablon);
+                foreach (var kapi in model.GetComponentsInChildren<ShapeRenderer>().Where(r => r.name == "kapi"))
+                {
+                    kapili.Add(tip);
+                    var yer = kapi.transform.position + kapi.offset - model.transform.position;
+                    Assert.True(Vector3.Dot(yer with { Y = 0 }, gozeDogru) > 0.3f, tip + "'s door at " + yer + " faces away from the home view");
+                }
+            }
+            Assert.All(yapilar[(int)tip].modeller, m => Assert.All(m.girisler, g => Assert.True(g[2] <= 0, tip + " has an entrance moved to the front")));
+        }
+        Assert.Superset(new HashSet<ENMyapiAdi> { ENMyapiAdi.Merkez, ENMyapiAdi.Kışla, ENMyapiAdi.Ev, ENMyapiAdi.Mescid }, kapili);
+    }
+
     private static string Imza(ShapeRenderer r) => r.shape + " " + r.size + " " + r.color + " " + r.transform.localPosition;
 
     private static float ShapeTop(ShapeRenderer r) => r.transform.position.Y + r.offset.Y + r.size.Y / 2;
