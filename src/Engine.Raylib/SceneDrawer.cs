@@ -281,7 +281,7 @@ public sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            inView.Add(new InView(Vector3.DistanceSquared(b.Bounds.Translation, eye), i, b, DetailLevel(view.PixelsPerUnit(b.Bounds, height)), null));
+            inView.Add(new InView(Vector3.DistanceSquared(b.Bounds.Translation, eye), i, b, DetailLevel(view.PixelsPerUnit(b.DetailBounds, height)), null));
         }
 
         inView.Sort((x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Order.CompareTo(y.Order));

@@ -94,8 +94,13 @@ public sealed class TriangleBuffer
 
 /// <summary>
 /// The unit solids as triangles: box 1×1×1; cylinder and cone of diameter 1 and height 1 along +Y, the
-/// cone's apex up; sphere of diameter 1; plane 1×1 in XZ; each centred on the origin and placed by a matrix.
+/// cone's apex up; sphere of diameter 1; plane 1×1 in XZ; gable, pyramid and dome on the box's footprint and
+/// height; each centred on the origin and placed by a matrix.
 /// </summary>
+/// <remarks>
+/// Light is baked in per face: one sun, a sky that lights faces by how far they turn up, and a dim ground bounce, so
+/// the sides of a solid read as sides under any renderer. The sun's side is warm, the shade cool.
+/// </remarks>
 public static class ShapeGeometry
 {
     /// <summary>Sides of a round solid drawn near (and of every streamed one).</summary>
@@ -110,7 +115,8 @@ public static class ShapeGeometry
     /// </summary>
     public const float OutlineTolerance = 0.75f;
 
-    private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.3f));
+    // From behind the home view's right shoulder: the sides a player sees are lit, unevenly, and shadows fall away from the eye.
+    public static readonly Vector3 Sun = Vector3.Normalize(new Vector3(0.55f, 1f, 0.3f));
     private static readonly Vector3[][] Rings = MakeRings();
 
     private static Vector3[][] MakeRings()
@@ -151,7 +157,7 @@ public static class ShapeGeometry
     /// <summary>The largest radius, in world units, of the round outline of a unit shape under <paramref name="m"/> (0 when not round).</summary>
     public static float RoundRadius(Shape shape, in Matrix4x4 m)
     {
-        if (shape is not (Shape.Cylinder or Shape.Cone or Shape.Sphere))
+        if (shape is not (Shape.Cylinder or Shape.Cone or Shape.Sphere or Shape.Dome))
             return 0f;
         var sx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
         var sy = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
@@ -201,7 +207,70 @@ public static class ShapeGeometry
             case Shape.Sphere:
                 Sphere(to, m, c, segments);
                 break;
+            case Shape.Wedge:
+                Wedge(to, m, c);
+                break;
+            case Shape.Pyramid:
+                Pyramid(to, m, c);
+                break;
+            case Shape.Dome:
+                Dome(to, m, c, segments);
+                break;
         }
+    }
+
+    private static void Wedge(TriangleBuffer to, in Matrix4x4 m, Color c)
+    {
+        var slope = Vector3.Normalize(new Vector3(0, 0.5f, 1f));
+        Quad(to, m, c, new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), -Vector3.UnitY);
+        Quad(to, m, c, new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f), slope);
+        Quad(to, m, c, new(-0.5f, -0.5f, -0.5f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, -0.5f), slope with { Z = -slope.Z });
+        Tri(to, m, c, new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0.5f), Vector3.UnitX);
+        Tri(to, m, c, new(-0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0f), -Vector3.UnitX);
+    }
+
+    private static void Pyramid(TriangleBuffer to, in Matrix4x4 m, Color c)
+    {
+        var apex = new Vector3(0, 0.5f, 0);
+        Quad(to, m, c, new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), -Vector3.UnitY);
+        Tri(to, m, c, new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), apex, Vector3.Normalize(new Vector3(0, 0.5f, 1)));
+        Tri(to, m, c, new(0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, -0.5f), apex, Vector3.Normalize(new Vector3(0, 0.5f, -1)));
+        Tri(to, m, c, new(0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, -0.5f), apex, Vector3.Normalize(new Vector3(1, 0.5f, 0)));
+        Tri(to, m, c, new(-0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, 0.5f), apex, Vector3.Normalize(new Vector3(-1, 0.5f, 0)));
+    }
+
+    // Bands of latitude from the rim to the top; the top band closes on the pole.
+    private static void Dome(TriangleBuffer to, in Matrix4x4 m, Color c, int segments)
+    {
+        var ring = Rings[segments];
+        var bands = Math.Max(2, segments / 4);
+        for (var j = 0; j < bands; j++)
+        {
+            var t0 = MathF.PI / 2 * j / bands;
+            var t1 = MathF.PI / 2 * (j + 1) / bands;
+            for (var i = 0; i < segments; i++)
+            {
+                var p00 = DomePoint(ring, t0, i);
+                var p01 = DomePoint(ring, t0, i + 1);
+                var p10 = DomePoint(ring, t1, i);
+                var p11 = DomePoint(ring, t1, i + 1);
+                var mid = (p00 + p01 + p10 + p11) / 4;
+                var n = Vector3.Normalize(new Vector3(mid.X, (mid.Y + 0.5f) * 0.5f, mid.Z));
+                // The top band meets at the pole: one triangle per side.
+                if (j < bands - 1)
+                    Tri(to, m, c, p00, p10, p11, n);
+                Tri(to, m, c, p00, p11, p01, n);
+            }
+        }
+
+        for (var i = 1; i < segments - 1; i++)
+            Tri(to, m, c, ring[0] + new Vector3(0, -0.5f, 0), ring[i] + new Vector3(0, -0.5f, 0), ring[i + 1] + new Vector3(0, -0.5f, 0), -Vector3.UnitY);
+    }
+
+    private static Vector3 DomePoint(Vector3[] ring, float lat, int i)
+    {
+        var r = MathF.Cos(lat);
+        return new Vector3(ring[i].X * r, MathF.Sin(lat) - 0.5f, ring[i].Z * r);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -292,11 +361,11 @@ public static class ShapeGeometry
     {
         var n = Vector3.TransformNormal(localNormal, m);
         var len = n.Length();
-        var light = len > 1e-6f ? Vector3.Dot(n / len, Sun) : 0f;
-        var shade = 0.55f + 0.45f * MathF.Max(0f, light);
-        var r = Channel(c.r * shade);
-        var g = Channel(c.g * shade);
-        var bl = Channel(c.b * shade);
+        var unit = len > 1e-6f ? n / len : Vector3.UnitY;
+        var (lr, lg, lb) = Light(unit);
+        var r = Channel(c.r * lr);
+        var g = Channel(c.g * lg);
+        var bl = Channel(c.b * lb);
         var al = Channel(c.a);
         var pa = Vector3.Transform(a, m);
         var pb = Vector3.Transform(b, m);
@@ -314,6 +383,15 @@ public static class ShapeGeometry
         else
             face = -face;
         to.Add(pa, pb, pd, face, r, g, bl, al);
+    }
+
+    /// <summary>The light a face turned along the unit normal <paramref name="n"/> takes, per channel.</summary>
+    public static (float R, float G, float B) Light(Vector3 n)
+    {
+        var sun = MathF.Max(0f, Vector3.Dot(n, Sun));
+        // Sky from above, a little bounce from the ground below: a face turned down is the darkest.
+        var sky = 0.34f + 0.16f * (n.Y * 0.5f + 0.5f);
+        return (sky * 0.95f + sun * 0.56f, sky * 0.98f + sun * 0.52f, sky * 1.06f + sun * 0.44f);
     }
 
     private static byte Channel(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

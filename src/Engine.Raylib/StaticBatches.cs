@@ -137,7 +137,10 @@ public sealed class StaticBatches
                 continue;
             b.Dirty = false;
             b.Version++;
-            b.Bounds = BoundsOf(b.Members);
+            b.Bounds = BoundsOf(b.Members, float.PositiveInfinity);
+            b.DetailBounds = BoundsOf(b.Members, AreaSize);
+            if (b.DetailBounds.M11 == 0f)
+                b.DetailBounds = b.Bounds;
             rebuilt.Add(b);
         }
 
@@ -172,8 +175,10 @@ public sealed class StaticBatches
         e.Batch = null;
     }
 
-    // A box holding every member's bounding sphere, as a matrix placing the unit cube, for the view test.
-    private static Matrix4x4 BoundsOf(List<Entry> members)
+    // A box holding the bounding sphere of every member whose sphere is no wider than the given size, as a matrix placing the unit
+    // cube: all of them for the view test; for the detail, not the ground or a field that reaches past the area (a
+    // plane has no sides to choose), or the whole batch would take the detail of its nearest corner of the ground.
+    private static Matrix4x4 BoundsOf(List<Entry> members, float widest)
     {
         if (members.Count == 0)
             return Matrix4x4.CreateScale(0f);
@@ -185,10 +190,14 @@ public sealed class StaticBatches
             var c = new Vector3(m.M41, m.M42, m.M43);
             var s = MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
             var radius = new Vector3(0.8660254f * MathF.Sqrt(s));
+            if (!(radius.X <= widest / 2))
+                continue;
             min = Vector3.Min(min, c - radius);
             max = Vector3.Max(max, c + radius);
         }
 
+        if (min.X > max.X)
+            return Matrix4x4.CreateScale(0f);
         return Matrix4x4.CreateScale(max - min) * Matrix4x4.CreateTranslation((min + max) / 2);
     }
 
@@ -206,16 +215,27 @@ public sealed class StaticBatches
         /// <summary>The unit cube under this matrix holds every member.</summary>
         public Matrix4x4 Bounds { get; internal set; }
 
+        /// <summary>
+        /// The unit cube under this matrix holds the members that set how much detail the batch needs: all but those
+        /// wider than an area, like the ground (all of them when every member is).
+        /// </summary>
+        public Matrix4x4 DetailBounds { get; internal set; }
+
         public int Count => Members.Count;
 
         /// <summary>
         /// The members' triangles, in the order they joined; round solids get the sides they need to look
-        /// round where a world unit shows <paramref name="pixelsPerUnit"/> pixels wide (all of them unless given).
+        /// round where a world unit shows <paramref name="pixelsPerUnit"/> pixels wide (all of them unless given), and
+        /// ornaments too small to tell there (<see cref="ShapeRenderer.detail"/>) are left out.
         /// </summary>
         public void Emit(TriangleBuffer to, float pixelsPerUnit = float.PositiveInfinity)
         {
             foreach (var e in Members)
+            {
+                if (e.Renderer.detail > pixelsPerUnit)
+                    continue;
                 ShapeGeometry.Emit(to, e.Shape, e.Color, e.Matrix, ShapeGeometry.SegmentsFor(ShapeGeometry.RoundRadius(e.Shape, e.Matrix) * pixelsPerUnit));
+            }
         }
 
         public bool Holds(ShapeRenderer r) => Members.Exists(e => ReferenceEquals(e.Renderer, r));

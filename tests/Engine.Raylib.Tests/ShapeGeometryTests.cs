@@ -22,7 +22,33 @@ public sealed class ShapeGeometryTests : IDisposable
         { "cylinder, turned", Shape.Cylinder, Matrix4x4.CreateRotationZ(0.4f) * Matrix4x4.CreateTranslation(3, 1, 2), 9 },
         { "flattened cylinder", Shape.Cylinder, Matrix4x4.CreateScale(2, 0, 2), 12 },
         { "mirrored box", Shape.Box, Matrix4x4.CreateScale(-1, 1, 1), ShapeGeometry.Segments },
+        { "gable", Shape.Wedge, Matrix4x4.CreateScale(3, 1, 2), ShapeGeometry.Segments },
+        { "pyramid, tipped", Shape.Pyramid, Matrix4x4.CreateRotationX(1.2f) * Matrix4x4.CreateTranslation(0, 1, 0), ShapeGeometry.Segments },
+        { "dome", Shape.Dome, Matrix4x4.CreateScale(2, 1, 2), ShapeGeometry.Segments },
+        { "dome, fewest sides", Shape.Dome, Matrix4x4.Identity, ShapeGeometry.FewestSegments },
     };
+
+    // Faces the home view sees must not come out alike, or a box reads as a flat patch: the top brightest, the two
+    // sides apart from each other, and a face turned down (under an eave) the darkest of all.
+    [Fact]
+    public void Baked_light_tells_the_faces_of_a_solid_apart()
+    {
+        float Grey(Vector3 n)
+        {
+            var (r, g, b) = ShapeGeometry.Light(Vector3.Normalize(n));
+            return (r + g + b) / 3;
+        }
+
+        var top = Grey(Vector3.UnitY);
+        var right = Grey(Vector3.UnitX);
+        var front = Grey(Vector3.UnitZ);
+        var back = Grey(-Vector3.UnitX);
+        var under = Grey(-Vector3.UnitY);
+        Assert.True(top > right && right > front && front > back, $"top {top}, +x {right}, +z {front}, -x {back}");
+        Assert.True(right - front > 0.05f && front - back > 0.05f);
+        Assert.True(under < back);
+        Assert.InRange(top, 0.9f, 1.0f);
+    }
 
     // A cone's tip and a sphere's poles used to come out as triangles without area: work for the rasteriser
     // and nothing on the screen. Every triangle kept must also face the way its normal says.

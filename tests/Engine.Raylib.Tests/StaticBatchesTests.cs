@@ -106,6 +106,9 @@ public sealed class StaticBatchesTests : IDisposable
         { "cone", Engine.Shape.Cone, Matrix4x4.CreateScale(1, 2, 1) * Matrix4x4.CreateRotationX(0.3f) },
         { "sphere", Engine.Shape.Sphere, Matrix4x4.CreateScale(0.5f, 1, 2) },
         { "mirrored box", Engine.Shape.Box, Matrix4x4.CreateScale(-1, 1, 1) },
+        { "turned gable", Engine.Shape.Wedge, Matrix4x4.CreateScale(2, 1, 3) * Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(2, 1, 0) },
+        { "pyramid", Engine.Shape.Pyramid, Matrix4x4.CreateScale(1, 2, 1) },
+        { "dome", Engine.Shape.Dome, Matrix4x4.CreateScale(2, 1, 2) * Matrix4x4.CreateTranslation(0, 3, 1) },
     };
 
     // The batches cull back faces, so a face wound the wrong way would be a hole in the building.
@@ -185,5 +188,56 @@ public sealed class StaticBatchesTests : IDisposable
         Assert.Equal(all, Triangles(1000));
         Assert.True(Triangles(4) < all);
         Assert.Equal(12 + 4 * ShapeGeometry.FewestSegments - 4, Triangles(0.5f));
+    }
+
+    // An ornament drops out of its batch's far mesh and comes back near; the shapes that make the silhouette stay.
+    [Fact]
+    public void Ornaments_are_left_out_of_a_batch_seen_from_afar_and_only_there()
+    {
+        var body = Shape(new Vector3(3, 0, 3));
+        var flag = Shape(new Vector3(3, 2, 3));
+        flag.detail = 20f;
+        Settle(body, flag);
+        Frame(body, flag);
+        var batch = Assert.Single(batches.All);
+
+        int Triangles(float pixelsPerUnit)
+        {
+            var to = new TriangleBuffer();
+            batch.Emit(to, pixelsPerUnit);
+            return to.Count / 3;
+        }
+
+        Assert.Equal(12, Triangles(19.9f));
+        Assert.Equal(24, Triangles(20f));
+        Assert.Equal(24, Triangles(float.PositiveInfinity));
+    }
+
+    // The ground is centred in one area and reaches the camera: the buildings batched with it must still take the detail
+    // of where they stand, not of the ground's nearest corner, or that area is drawn in full at any distance.
+    [Fact]
+    public void A_batch_takes_its_detail_from_the_members_no_wider_than_an_area()
+    {
+        var ground = Shape(new Vector3(8, 0, 8));
+        ground.shape = Engine.Shape.Plane;
+        ground.size = new Vector3(120, 1, 120);
+        var house = Shape(new Vector3(6, 0.5f, 6));
+        var tower = Shape(new Vector3(10, 1, 9));
+        tower.size = new Vector3(1, 2, 1);
+        Settle(ground, house, tower);
+        Frame(ground, house, tower);
+        var batch = Assert.Single(batches.All);
+
+        Assert.True(batch.Bounds.M11 > 100);
+        var d = batch.DetailBounds;
+        Assert.InRange(d.M11, 4, 8);
+        Assert.InRange(d.Translation.X, 7, 9);
+
+        // A batch of nothing but wide members keeps the whole bounds.
+        ground.transform.position = new Vector3(40, 0, 40);
+        Settle(ground, house, tower);
+        Frame(ground, house, tower);
+        var alone = batches.All.Single(b => b.Holds(ground));
+        Assert.Equal(alone.Bounds, alone.DetailBounds);
     }
 }

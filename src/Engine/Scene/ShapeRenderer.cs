@@ -9,6 +9,15 @@ public enum Shape
     Cone,
     Sphere,
     Plane,
+
+    /// <summary>A gable: the unit box's footprint rising to a ridge along X at the top, over its middle.</summary>
+    Wedge,
+
+    /// <summary>A four-sided pyramid on the unit box's footprint, its apex up.</summary>
+    Pyramid,
+
+    /// <summary>Half a sphere on a disc of diameter 1, from the bottom of the unit box to its top.</summary>
+    Dome,
 }
 
 /// <summary>
@@ -92,6 +101,12 @@ public sealed class ShapeRenderer : Component
     /// like any other.
     /// </summary>
     public bool isStatic;
+
+    /// <summary>
+    /// A small ornament: left out of its standing batch where a world unit shows fewer than this many pixels, so a far
+    /// view draws only the shapes that make the silhouette. 0 draws it at any distance.
+    /// </summary>
+    public float detail;
 
     /// <summary>Visible, living and on an active object.</summary>
     public bool IsDrawn => shown && !destroyed && owner is not null && owner.activeInHierarchyFlag;

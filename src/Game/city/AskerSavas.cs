@@ -139,6 +139,7 @@ public sealed partial class Asker
         switch (deger)
         {
             case ENMtaraf.savunan:
+                Gorunum.TarafBoya(gameObject, true);
                 if (cerceve.Length > 0)
                     cerceve[0].SetActive(true);
                 if (transform.Find("golge") is { } g)

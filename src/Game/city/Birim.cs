@@ -31,6 +31,9 @@ public sealed class Birim : Behaviour
     public GameObject[] objeler = [];
     public GameObject? go;
 
+    /// <summary>How far the striking arm turns about x on a blow, in degrees: a blade comes down, a gun kicks up.</summary>
+    public float vurusAcisi = -70f;
+
     public override void Awake()
     {
         haraket = GetComponent<BirimHaraket>() ?? gameObject.AddComponent<BirimHaraket>();
@@ -86,6 +89,7 @@ public sealed class BirimAnimasyon : Behaviour
     private ENManimasyon_tipi _animasyon_tipi = ENManimasyon_tipi.bos;
     private Transform? govde;
     private Transform? silah;
+    private Transform? bacak0, bacak1;
     private float govdeY;
     private float vurus;
 
@@ -98,6 +102,8 @@ public sealed class BirimAnimasyon : Behaviour
         birim = GetComponent<Birim>();
         govde = transform.Find("govde");
         silah = transform.Find("silah");
+        bacak0 = transform.Find("bacak0");
+        bacak1 = transform.Find("bacak1");
         if (govde != null)
             govdeY = govde.localPosition.Y;
         durum = ENManimasyon_tipi.kos;
@@ -165,21 +171,35 @@ public sealed class BirimAnimasyon : Behaviour
             anim.speed = v;
     }
 
-    // Cosmetic only: a bob while walking, the weapon swung forward for a moment after each blow, lying down when dead.
+    // Cosmetic only: a bob and striding legs while walking, the weapon arm raised and brought through a blow, lying
+    // down when dead.
     public override void LateUpdate()
     {
+        var yuruyor = _animasyon_tipi is ENManimasyon_tipi.yuru or ENManimasyon_tipi.yuru1 or ENManimasyon_tipi.kos;
+        var adim = (float)Time.GameTime * (_animasyon_tipi == ENManimasyon_tipi.kos ? 14f : 10f);
         if (govde != null)
         {
-            var yuruyor = _animasyon_tipi is ENManimasyon_tipi.yuru or ENManimasyon_tipi.yuru1 or ENManimasyon_tipi.kos;
             var p = govde.localPosition;
-            p.Y = govdeY + (yuruyor ? 0.06f * MathF.Abs(MathF.Sin((float)Time.GameTime * 12f)) : 0f);
+            p.Y = govdeY + (yuruyor ? 0.05f * MathF.Abs(MathF.Sin(adim)) : 0f);
             govde.localPosition = p;
+        }
+        if (bacak0 != null && bacak1 != null)
+        {
+            var a = yuruyor ? 0.55f * MathF.Sin(adim) : 0f;
+            bacak0.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, a);
+            bacak1.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
         }
         if (silah != null)
         {
-            var ac = vurus > 0 ? -70f * vurus : 0f;
+            // Wound back first, then through the blow: the pose shows the strike, not only a twitch.
+            var vurusAcisi = birim?.vurusAcisi ?? -70f;
+            var t = 1f - vurus;
+            var ac = vurus <= 0f ? 0f
+                : t < 0.3f ? -0.5f * vurusAcisi * t / 0.3f
+                : t < 0.55f ? vurusAcisi * (-0.5f + 1.5f * (t - 0.3f) / 0.25f)
+                : vurusAcisi * (1f - t) / 0.45f;
             silah.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, ac * MathF.PI / 180f);
-            vurus = Math.Max(0f, vurus - Time.DeltaTime * 3f);
+            vurus = Math.Max(0f, vurus - Time.DeltaTime * 2.5f);
         }
         if (_animasyon_tipi is ENManimasyon_tipi.öl or ENManimasyon_tipi.öl1)
             transform.localRotation = Quaternion.CreateFromYawPitchRoll(transform.eulerAngles.Y * MathF.PI / 180f, 0, MathF.PI / 2.2f);

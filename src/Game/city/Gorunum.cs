@@ -65,12 +65,159 @@ public static class Gorunum
         }
         if (veri.ad == nameof(Game.Data.ENMyapiAdi.Sur))
             go.AddComponent<Sur>();
+        go.AddComponent<YapiHasarGorunumu>();
     }
 
-    /// <summary>The model of a model number: body, roof or top by silhouette, bands, entry markers.</summary>
-    public static void YapiModeliKur(GameObject go, CLSyapiVerisi veri, int model_no)
+    /// <summary>Named materials the asset data may colour a part with.</summary>
+    public static readonly IReadOnlyDictionary<string, Color> Malzemeler = new Dictionary<string, Color>(StringComparer.Ordinal)
     {
+        ["tas"] = Color.FromBytes(176, 168, 150),
+        ["koyu_tas"] = Color.FromBytes(120, 114, 104),
+        ["acik_tas"] = Color.FromBytes(214, 206, 188),
+        ["ahsap"] = Color.FromBytes(142, 98, 58),
+        ["koyu_ahsap"] = Color.FromBytes(96, 64, 38),
+        ["kiremit"] = Color.FromBytes(178, 74, 48),
+        ["saman"] = Color.FromBytes(214, 178, 96),
+        ["demir"] = Color.FromBytes(72, 74, 80),
+        ["celik"] = Color.FromBytes(190, 194, 204),
+        ["altin"] = Color.FromBytes(236, 190, 40),
+        ["su"] = Color.FromBytes(70, 140, 210),
+        ["yaprak"] = Color.FromBytes(70, 128, 48),
+        ["toprak"] = Color.FromBytes(122, 92, 60),
+        ["bez"] = Color.FromBytes(232, 222, 196),
+        ["beyaz"] = Color.FromBytes(244, 242, 236),
+        ["siyah"] = Color.FromBytes(34, 32, 30),
+        ["ten"] = Color.FromBytes(226, 182, 140),
+        ["kurSun"] = Color.FromBytes(104, 120, 140),
+        ["bugday"] = Color.FromBytes(222, 196, 92),
+        ["pencere"] = Color.FromBytes(48, 40, 36),
+    };
+
+    /// <summary>The attackers' colour on the parts painted "taraf"; the defenders' is <see cref="SavunanRengi"/>.</summary>
+    public static readonly Color SaldiranRengi = Color.FromBytes(38, 110, 220);
+
+    public static readonly Color SavunanRengi = Color.FromBytes(208, 40, 36);
+
+    /// <summary>The name of the parts painted in the side's colour, so a side can repaint them.</summary>
+    public const string TarafAdi = "taraf";
+
+    /// <summary>
+    /// Pixels a world unit must span before ornaments of each level are drawn. The drawer's measure is generous (a
+    /// batch's nearest corner, stretched as at the screen's edge, rounded up in steps of 1.5x), so at the farthest zoom
+    /// its batches come to at most about 58 and show none, and from about 20 units in the first level is back, from about 14
+    /// the second: a far city costs what the plain models did, a near one has every part.
+    /// </summary>
+    private static readonly float[] AyrintiEsigi = [0f, 60f, 90f];
+
+    /// <summary>The city ground's colour, which the opaque shadows darken.</summary>
+    public static readonly Color ZeminRengi = Color.FromBytes(118, 156, 74);
+
+    public static Color ParcaRengi(string renk, Color ana)
+    {
+        if (renk.StartsWith('#'))
+            return Renk(renk);
+        return renk switch
+        {
+            "ana" => ana,
+            "koyu" => Color.Lerp(ana, Color.FromBytes(0, 0, 0), 0.35f),
+            "acik" => Color.Lerp(ana, Color.white, 0.4f),
+            TarafAdi => SaldiranRengi,
+            _ => Malzemeler.TryGetValue(renk, out var c) ? c : ana,
+        };
+    }
+
+    private static Shape Sekil(string sekil) => sekil switch
+    {
+        "silindir" => Shape.Cylinder,
+        "koni" => Shape.Cone,
+        "kure" => Shape.Sphere,
+        "duz" => Shape.Plane,
+        "cati" => Shape.Wedge,
+        "piramit" => Shape.Pyramid,
+        "kubbe" => Shape.Dome,
+        _ => Shape.Box,
+    };
+
+    /// <summary>
+    /// Puts the parts a model number shows under <paramref name="kok"/>, each on its own child (named by the part, or
+    /// "parca") or in its group's child at the group's pivot. Standing models mark their shapes to batch at once.
+    /// </summary>
+    public static void ParcalariKur(GameObject kok, CLSparcaVerisi[] parcalar, IReadOnlyDictionary<string, float[]> gruplar, Color ana, int model_no, bool duragan)
+    {
+        Dictionary<string, GameObject>? gruplarGo = null;
+        foreach (var p in parcalar)
+        {
+            if (!p.Gosterir(model_no))
+                continue;
+            var ust = kok;
+            if (p.grup.Length > 0)
+            {
+                gruplarGo ??= new Dictionary<string, GameObject>(StringComparer.Ordinal);
+                if (!gruplarGo.TryGetValue(p.grup, out var g))
+                {
+                    g = new GameObject(p.grup);
+                    g.transform.SetParent(kok.transform, false);
+                    g.transform.localPosition = gruplar.TryGetValue(p.grup, out var pivot) ? CLSyapiModelVerisi.V(pivot) : Vector3.Zero;
+                    gruplarGo[p.grup] = g;
+                }
+                ust = g;
+            }
+            var go = new GameObject(p.ad.Length > 0 ? p.ad : p.renk == TarafAdi ? TarafAdi : "parca");
+            go.transform.SetParent(ust.transform, false);
+            go.transform.localPosition = CLSyapiModelVerisi.V(p.konum);
+            var d = CLSyapiModelVerisi.V(p.donme);
+            if (d != Vector3.Zero)
+                go.transform.localEulerAngles = d;
+            var r = go.AddComponent<ShapeRenderer>();
+            r.shape = Sekil(p.sekil);
+            r.size = CLSyapiModelVerisi.V(p.boyut);
+            r.color = ParcaRengi(p.renk, ana);
+            r.isStatic = duragan;
+            r.detail = AyrintiEsigi[Math.Clamp(p.ayrinti, 0, AyrintiEsigi.Length - 1)];
+        }
+    }
+
+    /// <summary>
+    /// A soft shadow on the ground beside a standing thing of width <paramref name="w"/>, depth <paramref name="d"/> and
+    /// height <paramref name="h"/>: two opaque darker tones of the ground, cast away from the sun, so it is batched like
+    /// the building and costs no blending.
+    /// </summary>
+    public static void Golge(GameObject kok, float w, float d, float h)
+    {
+        var kayma = new Vector3(-0.55f, 0f, -0.3f) * MathF.Min(h, 3f) * 0.14f;
+        var dis = Parca(kok, "golge", Shape.Plane, new Vector3(w + 0.1f + h * 0.1f, 1f, d + 0.1f + h * 0.1f), kayma + new Vector3(0, 0.004f, 0), Color.Lerp(ZeminRengi, Color.FromBytes(20, 30, 20), 0.2f));
+        var ic = Parca(kok, "golge", Shape.Plane, new Vector3(w * 0.96f, 1f, d * 0.96f), kayma * 1.2f + new Vector3(0, 0.008f, 0), Color.Lerp(ZeminRengi, Color.FromBytes(20, 30, 20), 0.36f));
+        dis.isStatic = ic.isStatic = true;
+    }
+
+    /// <summary>Repaints a unit's side-coloured parts for its side.</summary>
+    public static void TarafBoya(GameObject birim, bool savunan)
+    {
+        ArgumentNullException.ThrowIfNull(birim);
+        foreach (var r in birim.GetComponentsInChildren<ShapeRenderer>(true))
+        {
+            if (r.name == TarafAdi)
+                r.color = savunan ? SavunanRengi : SaldiranRengi;
+        }
+    }
+
+    /// <summary>The model of a model number: its parts from the asset data, or a plain silhouette with bands; a shadow; entry markers.</summary>
+    public static void YapiModeliKur(GameObject go, CLSyapiVerisi veri, int model_no) => YapiModeliKur(go, veri, model_no, veri.parcalar);
+
+    /// <summary>The model from the given parts (a wall's joint, its gate).</summary>
+    public static void YapiModeliKur(GameObject go, CLSyapiVerisi veri, int model_no, CLSparcaVerisi[] parcalar)
+    {
+        ArgumentNullException.ThrowIfNull(veri);
+        ArgumentNullException.ThrowIfNull(parcalar);
         var m = veri.Model(model_no);
+        if (parcalar.Length > 0)
+        {
+            ParcalariKur(go, parcalar, veri.gruplar, Renk(veri.renk), model_no, true);
+            if (m.yukseklik > 0.1f)
+                Golge(go, m.ColliderBoyut.X, m.ColliderBoyut.Z, m.yukseklik);
+            Isaretler(go, m);
+            return;
+        }
         var renk = Renk(veri.renk);
         var koyu = Color.Lerp(renk, Color.FromBytes(0, 0, 0), 0.35f);
         float w = m.ColliderBoyut.X, d = m.ColliderBoyut.Z, h = m.yukseklik;
@@ -140,6 +287,12 @@ public static class Gorunum
             var derinlik = veri.sekil == "duvar" ? d * 0.6f : d;
             Parca(go, "bant", govdeSekli, new Vector3(w * k, kalinlik, derinlik * k), new Vector3(0, y, 0), acik);
         }
+        Isaretler(go, m);
+    }
+
+    // Entry markers; models stand where they are put, so the drawer may batch them from their first frame.
+    private static void Isaretler(GameObject go, CLSyapiModelVerisi m)
+    {
         foreach (var g in m.girisler)
         {
             var giris = new GameObject(GirisAdi);
@@ -147,7 +300,6 @@ public static class Gorunum
             giris.AddComponent<YapiKonum>();
             giris.transform.localPosition = CLSyapiModelVerisi.V(g);
         }
-        // Models stand where they are put: the drawer may batch them from their first frame.
         var t = go.transform;
         for (int i = 0; i < t.childCount; i++)
         {
@@ -170,25 +322,30 @@ public static class Gorunum
         var renk = Renk(veri.renk);
         var koyu = Color.Lerp(renk, Color.FromBytes(0, 0, 0), 0.4f);
         float b = veri.boy;
-        switch (veri.sekil)
+        if (veri.parcalar.Length > 0)
+            ParcalariKur(go, veri.parcalar, veri.gruplar, renk, 1, false);
+        else
         {
-            case "atli":
-                Parca(go, "at", Shape.Box, new Vector3(0.35f, b * 0.35f, 0.9f), new Vector3(0, b * 0.35f, 0), koyu);
-                Parca(go, "govde", Shape.Cylinder, new Vector3(0.3f, b * 0.35f, 0.3f), new Vector3(0, b * 0.7f, 0), renk);
-                Parca(go, "bas", Shape.Sphere, new Vector3(0.2f, 0.2f, 0.2f), new Vector3(0, b * 0.95f, 0), renk);
-                break;
-            case "makine":
-                Parca(go, "kasa", Shape.Box, new Vector3(0.8f, b * 0.4f, 1f), new Vector3(0, b * 0.2f, 0), koyu);
-                Parca(go, "kol", Shape.Cylinder, new Vector3(0.15f, b * 0.8f, 0.15f), new Vector3(0, b * 0.6f, 0.1f), renk);
-                break;
-            case "fil":
-                Parca(go, "govde", Shape.Sphere, new Vector3(1.2f, b * 0.6f, 1.6f), new Vector3(0, b * 0.5f, 0), renk);
-                Parca(go, "hortum", Shape.Cone, new Vector3(0.25f, b * 0.45f, 0.25f), new Vector3(0, b * 0.35f, 0.85f), koyu);
-                break;
-            default:
-                Parca(go, "govde", Shape.Cylinder, new Vector3(0.35f, b * 0.75f, 0.35f), new Vector3(0, b * 0.375f, 0), renk);
-                Parca(go, "bas", Shape.Sphere, new Vector3(0.25f, 0.25f, 0.25f), new Vector3(0, b * 0.875f, 0), renk);
-                break;
+            switch (veri.sekil)
+            {
+                case "atli":
+                    Parca(go, "at", Shape.Box, new Vector3(0.35f, b * 0.35f, 0.9f), new Vector3(0, b * 0.35f, 0), koyu);
+                    Parca(go, "govde", Shape.Cylinder, new Vector3(0.3f, b * 0.35f, 0.3f), new Vector3(0, b * 0.7f, 0), renk);
+                    Parca(go, "bas", Shape.Sphere, new Vector3(0.2f, 0.2f, 0.2f), new Vector3(0, b * 0.95f, 0), renk);
+                    break;
+                case "makine":
+                    Parca(go, "kasa", Shape.Box, new Vector3(0.8f, b * 0.4f, 1f), new Vector3(0, b * 0.2f, 0), koyu);
+                    Parca(go, "kol", Shape.Cylinder, new Vector3(0.15f, b * 0.8f, 0.15f), new Vector3(0, b * 0.6f, 0.1f), renk);
+                    break;
+                case "fil":
+                    Parca(go, "govde", Shape.Sphere, new Vector3(1.2f, b * 0.6f, 1.6f), new Vector3(0, b * 0.5f, 0), renk);
+                    Parca(go, "hortum", Shape.Cone, new Vector3(0.25f, b * 0.45f, 0.25f), new Vector3(0, b * 0.35f, 0.85f), koyu);
+                    break;
+                default:
+                    Parca(go, "govde", Shape.Cylinder, new Vector3(0.35f, b * 0.75f, 0.35f), new Vector3(0, b * 0.375f, 0), renk);
+                    Parca(go, "bas", Shape.Sphere, new Vector3(0.25f, 0.25f, 0.25f), new Vector3(0, b * 0.875f, 0), renk);
+                    break;
+            }
         }
         for (int i = 0; i < veri.konumlar.Length; i++)
         {
@@ -197,8 +354,11 @@ public static class Gorunum
             k.transform.localPosition = veri.Konum(i);
         }
         // The weapon arm swings forward on a blow; the ring under a defender marks its side; the shadow is hidden on defenders.
-        var silah = Parca(go, "silah", Shape.Box, new Vector3(0.07f, 0.07f, 0.45f), new Vector3(0.22f, b * 0.6f, 0.2f), Color.FromBytes(200, 200, 210));
-        silah.transform.localPosition = Vector3.Zero;
+        if (veri.parcalar.Length == 0)
+        {
+            var silah = Parca(go, "silah", Shape.Box, new Vector3(0.07f, 0.07f, 0.45f), new Vector3(0.22f, b * 0.6f, 0.2f), Color.FromBytes(200, 200, 210));
+            silah.transform.localPosition = Vector3.Zero;
+        }
         var cerceve = Parca(go, "cerceve0", Shape.Cylinder, new Vector3(0.8f, 0.02f, 0.8f), new Vector3(0, 0.02f, 0), new Color(0.9f, 0.2f, 0.2f, 0.8f));
         cerceve.gameObject.SetActive(false);
         Parca(go, "golge", Shape.Cylinder, new Vector3(0.6f, 0.01f, 0.6f), new Vector3(0, 0.01f, 0), new Color(0, 0, 0, 0.3f));
@@ -228,6 +388,7 @@ public static class Gorunum
         go.AddComponent<Animator>().controller = Denetleyici(veri);
         var birim = go.AddComponent<Birim>();
         birim.objeler = [obje];
+        birim.vurusAcisi = veri.vurus;
     }
 
     private const string ENMbirimler_Hekim = "Hekim";
@@ -291,28 +452,210 @@ public static class Gorunum
         return go;
     }
 
-    /// <summary>Rubble of footprint side <paramref name="k"/>: a low heap of stones with a dust cloud above it.</summary>
+    /// <summary>Rubble of footprint side <paramref name="k"/>: a low heap of broken stone and charred beams, a dust cloud above it.</summary>
     public static Template Enkaz(int k) => new("enkaz" + k.ToString(CultureInfo.InvariantCulture), go =>
     {
-        var koyu = Color.FromBytes(90, 80, 70);
-        var acik = Color.FromBytes(130, 118, 100);
-        Parca(go, "yigin", Shape.Box, new Vector3(k * 0.85f, 0.25f, k * 0.85f), new Vector3(0, 0.125f, 0), koyu);
-        Parca(go, "tas1", Shape.Box, new Vector3(k * 0.35f, 0.3f, k * 0.3f), new Vector3(k * 0.15f, 0.3f, -k * 0.1f), acik);
-        Parca(go, "tas2", Shape.Box, new Vector3(k * 0.25f, 0.22f, k * 0.35f), new Vector3(-k * 0.2f, 0.27f, k * 0.15f), acik);
+        var koyu = Color.FromBytes(96, 88, 78);
+        var acik = Color.FromBytes(150, 140, 122);
+        var komur = Color.FromBytes(52, 42, 34);
+        Parca(go, "yigin", Shape.Pyramid, new Vector3(k * 0.85f, 0.35f, k * 0.8f), new Vector3(0, 0.175f, 0), koyu).isStatic = true;
+        // Stones and beams at fixed, uneven places: each size its own heap, the same every time.
+        for (int i = 0; i < 3 + k; i++)
+        {
+            float a = i * 2.39996f, r = k * (0.12f + 0.28f * ((i * 37 % 10) / 10f));
+            var tas = new GameObject("tas");
+            tas.transform.SetParent(go.transform, false);
+            tas.transform.localPosition = new Vector3(MathF.Cos(a) * r, 0.12f, MathF.Sin(a) * r);
+            tas.transform.localEulerAngles = new Vector3(i * 23 % 40 - 20, i * 71 % 180, i * 13 % 30 - 15);
+            var sr = tas.AddComponent<ShapeRenderer>();
+            bool kiris = i % 3 == 2;
+            sr.size = kiris ? new Vector3(k * 0.6f, 0.08f, 0.1f) : new Vector3(0.22f, 0.16f, 0.2f) * (0.8f + k * 0.2f);
+            sr.color = kiris ? komur : i % 2 == 0 ? acik : koyu;
+            sr.isStatic = true;
+        }
         var toz = new GameObject("toz");
         toz.transform.SetParent(go.transform, false);
         Parca(toz, "bulut", Shape.Sphere, new Vector3(k * 0.9f, 0.6f, k * 0.9f), new Vector3(0, 0.5f, 0), new Color(0.75f, 0.7f, 0.6f, 0.35f));
         go.AddComponent<YapiEnkaz>().toz = toz;
     });
 
-    /// <summary>A short-lived effect: a small shape with a particle stand-in of that duration.</summary>
+    /// <summary>
+    /// The scaffold round a building of footprint <paramref name="k"/> while it is built or raised: corner poles, rails
+    /// on every side at two heights, planks and a brace, all of timber.
+    /// </summary>
+    public static Template Iskele(int k) => new("iskele" + k.ToString(CultureInfo.InvariantCulture), go =>
+    {
+        var direk = Color.FromBytes(150, 108, 62);
+        var tahta = Color.FromBytes(196, 156, 100);
+        float y = 0.8f + 0.55f * k, a = k * 0.48f;
+        void P(string ad, Vector3 boyut, Vector3 yer, Color c) => Parca(go, ad, Shape.Box, boyut, yer, c).isStatic = true;
+        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
+            P("direk", new Vector3(0.07f, y, 0.07f), new Vector3(x * a, y / 2, z * a), direk);
+        for (int kat = 1; kat <= 2; kat++)
+        {
+            float h = y * kat / 2.2f;
+            P("ray", new Vector3(2 * a, 0.05f, 0.05f), new Vector3(0, h, -a), direk);
+            P("ray", new Vector3(2 * a, 0.05f, 0.05f), new Vector3(0, h, a), direk);
+            P("ray", new Vector3(0.05f, 0.05f, 2 * a), new Vector3(-a, h, 0), direk);
+            P("ray", new Vector3(0.05f, 0.05f, 2 * a), new Vector3(a, h, 0), direk);
+            P("tahta", new Vector3(2 * a, 0.03f, 0.22f), new Vector3(0, h + 0.04f, -a + 0.11f), tahta);
+        }
+        // A diagonal brace on the front tells a scaffold from a fence.
+        var capraz = new GameObject("capraz");
+        capraz.transform.SetParent(go.transform, false);
+        capraz.transform.localPosition = new Vector3(0, y / 2.2f, -a);
+        capraz.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(y / 1.1f, 2 * a) * 180f / MathF.PI);
+        var cr = capraz.AddComponent<ShapeRenderer>();
+        cr.size = new Vector3(MathF.Sqrt(4 * a * a + y * y / 1.21f), 0.05f, 0.05f);
+        cr.color = direk;
+        cr.isStatic = true;
+    });
+
+    /// <summary>
+    /// A construction site of the footprint and collider of <paramref name="v"/>: a stone foundation, a timber frame
+    /// rising from it, stacked planks and a heap of stone beside it.
+    /// </summary>
+    public static CLSparcaVerisi[] InsaatParcalari(CLSyapiVerisi v)
+    {
+        ArgumentNullException.ThrowIfNull(v);
+        var b = v.Model(1).ColliderBoyut;
+        float w = b.X, d = b.Z, h = MathF.Min(1.4f, v.Model(1).yukseklik * 0.6f);
+        CLSparcaVerisi P(string sekil, float[] boyut, float[] konum, string renk) => new() { sekil = sekil, boyut = boyut, konum = konum, renk = renk };
+        var l = new List<CLSparcaVerisi>
+        {
+            P("kutu", [w, 0.16f, d], [0, 0.08f, 0], "koyu_tas"),
+            P("kutu", [w * 0.9f, 0.04f, d * 0.9f], [0, 0.18f, 0], "toprak"),
+        };
+        foreach (var (x, z) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1), (0, -1), (0, 1) })
+            l.Add(P("kutu", [0.1f, h, 0.1f], [x * w * 0.42f, 0.16f + h / 2, z * d * 0.42f], "ahsap"));
+        l.Add(P("kutu", [w * 0.86f, 0.08f, 0.08f], [0, 0.16f + h, -d * 0.42f], "ahsap"));
+        l.Add(P("kutu", [w * 0.86f, 0.08f, 0.08f], [0, 0.16f + h, d * 0.42f], "ahsap"));
+        l.Add(P("kutu", [0.08f, 0.08f, d * 0.86f], [-w * 0.42f, 0.16f + h, 0], "ahsap"));
+        l.Add(P("kutu", [0.08f, 0.08f, d * 0.86f], [w * 0.42f, 0.16f + h, 0], "ahsap"));
+        l.Add(P("kutu", [w * 0.35f, 0.22f, 0.3f], [-w * 0.15f, 0.29f, 0], "saman"));
+        l.Add(P("piramit", [0.5f, 0.3f, 0.5f], [w * 0.2f, 0.33f, d * 0.1f], "tas"));
+        return [.. l];
+    }
+
+    /// <summary>
+    /// A short-lived effect: a small shape with a particle stand-in of that duration. A timed translucent one swells and
+    /// fades as it plays, so a hit or a blast reads as a burst rather than a ball.
+    /// </summary>
     public static Template Efekt(string ad, Shape sekil, Color renk, float boyut, float sure) => new(ad, go =>
     {
-        Parca(go, "parca", sekil, new Vector3(boyut, boyut, boyut), Vector3.Zero, renk);
+        var r = Parca(go, "parca", sekil, new Vector3(boyut, boyut, boyut), Vector3.Zero, renk);
         go.AddComponent<ParticleSystem>().duration = sure;
         if (sure > 0)
+        {
             go.AddComponent<EfektOmru>().sure = sure;
+            if (renk.a < 0.999f)
+            {
+                var p = go.AddComponent<EfektPatlama>();
+                p.parca = r;
+                p.boyut = boyut;
+                p.renk = renk;
+                p.sure = sure;
+            }
+        }
     });
+}
+
+/// <summary>Swells a burst from a third of its size to a little past it and fades it out over the effect's life.</summary>
+public sealed class EfektPatlama : Behaviour
+{
+    public ShapeRenderer? parca;
+    public float boyut = 1f;
+    public float sure = 1f;
+    public Color renk;
+    private float gecen;
+
+    public override void Update()
+    {
+        if (parca is null || sure <= 0)
+            return;
+        gecen += Time.DeltaTime;
+        var t = Math.Clamp(gecen / sure, 0f, 1f);
+        var k = boyut * (0.35f + 0.85f * MathF.Sqrt(t));
+        parca.size = new Vector3(k, k * 0.8f, k);
+        parca.color = renk with { a = renk.a * (1f - t) };
+    }
+}
+
+/// <summary>
+/// A building's damage shown while its health is down: smoke from a third lost, fire from two thirds. Both are made on
+/// first need, so a city at peace carries nothing extra; a ruin shows neither (its rubble has the dust).
+/// </summary>
+public sealed class YapiHasarGorunumu : Behaviour
+{
+    private GameObject? duman, ates;
+    private ShapeRenderer[] dumanlar = [], alevler = [];
+    private float yukseklik = 1f, genislik = 1f;
+
+    public override void LateUpdate()
+    {
+        if (GetComponent<Yapi>() is not { } y || y.toplam_can <= 0)
+            return;
+        var oran = y.can / y.toplam_can;
+        var yikik = y.bilgiler.durum == Game.Data.ENMyapi_durum.enkaz;
+        Ayarla(ref duman, !yikik && oran < 0.67f, true);
+        Ayarla(ref ates, !yikik && oran < 0.34f, false);
+        var t = (float)Time.GameTime;
+        if (duman is { activeSelf: true })
+        {
+            for (int i = 0; i < dumanlar.Length; i++)
+            {
+                var f = (t * 0.45f + i / (float)dumanlar.Length) % 1f;
+                var k = genislik * (0.25f + 0.35f * f);
+                dumanlar[i].offset = new Vector3(0.15f * MathF.Sin(i * 2.1f + t), yukseklik + 0.2f + f * 1.6f, 0.1f * f);
+                dumanlar[i].size = new Vector3(k, k, k);
+                dumanlar[i].color = new Color(0.25f, 0.24f, 0.23f, 0.55f * (1f - f));
+            }
+        }
+        if (ates is { activeSelf: true })
+        {
+            for (int i = 0; i < alevler.Length; i++)
+            {
+                var s = 0.75f + 0.25f * MathF.Sin(t * 11f + i * 1.7f);
+                alevler[i].size = new Vector3(genislik * 0.22f, genislik * 0.45f * s, genislik * 0.22f);
+            }
+        }
+    }
+
+    private void Ayarla(ref GameObject? go, bool goster, bool dumanMi)
+    {
+        if (go is null)
+        {
+            if (!goster)
+                return;
+            if (GetComponent<Engine.Physics.BoxCollider>() is { } bc)
+            {
+                yukseklik = bc.size.Y;
+                genislik = MathF.Max(0.6f, MathF.Min(bc.size.X, 2.5f));
+            }
+            go = new GameObject(dumanMi ? "duman" : "ates");
+            go.transform.SetParent(transform, false);
+            var l = new List<ShapeRenderer>();
+            for (int i = 0; i < (dumanMi ? 4 : 3); i++)
+            {
+                var p = new GameObject("parca");
+                p.transform.SetParent(go.transform, false);
+                var r = p.AddComponent<ShapeRenderer>();
+                r.shape = dumanMi ? Shape.Sphere : Shape.Cone;
+                if (!dumanMi)
+                {
+                    r.offset = new Vector3((i - 1) * genislik * 0.18f, yukseklik * 0.75f + 0.15f, (i % 2) * 0.15f);
+                    r.color = i == 1 ? Color.FromBytes(255, 214, 64) : Color.FromBytes(240, 110, 24);
+                }
+                l.Add(r);
+            }
+            if (dumanMi)
+                dumanlar = [.. l];
+            else
+                alevler = [.. l];
+        }
+        if (go.activeSelf != goster)
+            go.SetActive(goster);
+    }
 }
 
 /// <summary>A short-lived effect removes itself once its particles have played, so hits and blasts leave nothing behind.</summary>

@@ -236,7 +236,44 @@ public static class SehirKurulum
         var orta = Merkez + new Vector3(-0.5f, 0, 0.5f);
         Halka(z, "cayir", 68, 240, orta + new Vector3(0, -0.03f, 0), Color.FromBytes(86, 124, 58));
         Halka(z, "kenar", 64, 68, orta + new Vector3(0, -0.02f, 0), Color.FromBytes(150, 126, 86));
-        Parca(z, "sehir_zemini", Shape.Plane, new Vector3(64, 1, 64), orta + new Vector3(0, -0.01f, 0), Color.FromBytes(118, 156, 74));
+        // Inside the grid: the buildable square in patches of gently varied grass, a trodden path round it where a wall
+        // ring stands, and a darker margin out to the grid's edge. None overlaps another.
+        var alan = SehirAlani.YarimAlan * 2 + 1f;
+        var kare = new Vector3(SehirAlani.Merkez, -0.01f, SehirAlani.Merkez);
+        const float yol = 1f;
+        Cerceve(z, "sehir_kenari", orta, 64, kare, alan + 2 * yol, Color.FromBytes(104, 142, 64));
+        Cerceve(z, "sur_yolu", kare, alan + 2 * yol, kare, alan, Color.FromBytes(140, 150, 84));
+        const int parca = 6;
+        var yama = alan / parca;
+        for (int i = 0; i < parca; i++)
+        {
+            for (int j = 0; j < parca; j++)
+            {
+                // A fixed scatter of tones, the same city every time.
+                var h = (i * 7 + j * 13 + i * j * 5) % 9 / 8f - 0.5f;
+                var renk = Color.FromBytes((byte)(118 + 4 * h), (byte)(156 + 5 * h), (byte)(74 + 2 * h));
+                var yer = kare + new Vector3((i + 0.5f) * yama - alan / 2, 0, (j + 0.5f) * yama - alan / 2);
+                Parca(z, "sehir_zemini", Shape.Plane, new Vector3(yama, 1, yama), yer, renk);
+            }
+        }
+    }
+
+    // The ground between an outer square (side dis, centred on disOrta) and an inner one (side ic, centred on icOrta)
+    // as four pieces: the two full-width ends and the two sides between them.
+    private static void Cerceve(Transform kok, string ad, Vector3 disOrta, float dis, Vector3 icOrta, float ic, Color renk)
+    {
+        float x0 = disOrta.X - dis / 2, x1 = disOrta.X + dis / 2, z0 = disOrta.Z - dis / 2, z1 = disOrta.Z + dis / 2;
+        float ix0 = icOrta.X - ic / 2, ix1 = icOrta.X + ic / 2, iz0 = icOrta.Z - ic / 2, iz1 = icOrta.Z + ic / 2;
+        var y = icOrta.Y;
+        void P(float a0, float a1, float b0, float b1)
+        {
+            if (a1 - a0 > 1e-3f && b1 - b0 > 1e-3f)
+                Parca(kok, ad, Shape.Plane, new Vector3(a1 - a0, 1, b1 - b0), new Vector3((a0 + a1) / 2, y, (b0 + b1) / 2), renk);
+        }
+        P(x0, x1, z0, iz0);
+        P(x0, x1, iz1, z1);
+        P(x0, ix0, iz0, iz1);
+        P(ix1, x1, iz0, iz1);
     }
 
     // The square ring between an inner and an outer side, centred on the point: two full-width pieces and two between them.

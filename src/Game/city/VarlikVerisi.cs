@@ -5,6 +5,54 @@ using Game.Data;
 
 namespace Game.City;
 
+/// <summary>
+/// One solid of a composed model: its shape, size and centre (local to the model, or to its group's pivot), turn in
+/// degrees, colour (a hex colour, a material name, or "ana", "koyu", "acik" for the type's colour and its darker and
+/// lighter tones, "taraf" for the side's colour), the model numbers that show it, and whether it is an ornament a far
+/// view leaves out (1 when a little nearer than the farthest zoom, 2 only near).
+/// </summary>
+public sealed class CLSparcaVerisi
+{
+    public string sekil { get; set; } = "kutu";
+    public float[] boyut { get; set; } = [1, 1, 1];
+    public float[] konum { get; set; } = [0, 0, 0];
+    public float[] donme { get; set; } = [0, 0, 0];
+    public string renk { get; set; } = "ana";
+    public int seviye { get; set; } = 1;
+    public int son { get; set; } = int.MaxValue;
+
+    /// <summary>The part's object name, for the code that finds it (a turret's barrel, a unit's weapon).</summary>
+    public string ad { get; set; } = "";
+
+    /// <summary>The group the part moves with (a turret, a weapon arm, a leg); its pivot is in the type's groups.</summary>
+    public string grup { get; set; } = "";
+    public int ayrinti { get; set; }
+
+    public bool Gosterir(int model_no) => model_no >= seviye && model_no <= son;
+
+    /// <summary>The shape names a part may have.</summary>
+    public static readonly IReadOnlySet<string> Sekiller = new HashSet<string>(StringComparer.Ordinal) { "kutu", "silindir", "koni", "kure", "duz", "cati", "piramit", "kubbe" };
+
+    /// <summary>Why the part cannot be drawn as written (a misspelt shape, a size that is no size), or null.</summary>
+    public string? Hata()
+    {
+        if (!Sekiller.Contains(sekil))
+            return "unknown part shape " + sekil;
+        if (boyut.Length != 3 || konum.Length != 3 || boyut.Any(b => !(b > 0) || !float.IsFinite(b)) || konum.Any(k => !float.IsFinite(k)))
+            return "a part of shape " + sekil + " needs three finite sizes above 0 and a finite centre";
+        return null;
+    }
+
+    internal static void Denetle(string sahip, IEnumerable<CLSparcaVerisi> parcalar)
+    {
+        foreach (var p in parcalar)
+        {
+            if (p.Hata() is { } h)
+                throw new InvalidDataException(sahip + ": " + h);
+        }
+    }
+}
+
 /// <summary>The model of one model number of a building type, as the asset data gives it.</summary>
 public sealed class CLSyapiModelVerisi
 {
@@ -50,6 +98,18 @@ public sealed class CLSyapiVerisi
     public float xSaldiri { get; set; } = 1f;
     public bool menzil_diski { get; set; }
     public CLSyapiModelVerisi[] modeller { get; set; } = [];
+
+    /// <summary>The solids of every model, each shown by the model numbers it names; none leaves the plain silhouette by <see cref="sekil"/>.</summary>
+    public CLSparcaVerisi[] parcalar { get; set; } = [];
+
+    /// <summary>Pivots of the moving groups (a turret turns about its own), local to the model.</summary>
+    public Dictionary<string, float[]> gruplar { get; set; } = [];
+
+    /// <summary>Walls: the stretch that joins a post to its neighbour, along x from the post to halfway.</summary>
+    public CLSparcaVerisi[] baglanti_parcalari { get; set; } = [];
+
+    /// <summary>Walls: the gate that stands in a wall's place.</summary>
+    public CLSparcaVerisi[] kapi_parcalari { get; set; } = [];
 
     /// <summary>The model of a model number; numbers past the last give the last one, 0 or less the first.</summary>
     public CLSyapiModelVerisi Model(int model_no)
@@ -99,6 +159,13 @@ public sealed class CLSbirimVerisi
     public float[][] konumlar { get; set; } = [];
     public Dictionary<string, CLSanimasyonVerisi> animasyonlar { get; set; } = [];
 
+    /// <summary>The figure's solids; groups "govde" (bobs while walking), "silah" (the striking arm), "bacak0" and "bacak1" (the legs).</summary>
+    public CLSparcaVerisi[] parcalar { get; set; } = [];
+    public Dictionary<string, float[]> gruplar { get; set; } = [];
+
+    /// <summary>How far the striking arm turns about x on a blow, in degrees (a sword comes down, a gun kicks up).</summary>
+    public float vurus { get; set; } = -70f;
+
     public Vector3 Konum(int i) => i < konumlar.Length ? CLSyapiModelVerisi.V(konumlar[i]) : Vector3.Zero;
 }
 
@@ -133,6 +200,7 @@ public static partial class VarlikVerisi
                 throw new InvalidDataException("unknown building type in asset data: " + y.ad);
             if (y.kare_sayisi < 1 || y.modeller.Length == 0)
                 throw new InvalidDataException("building type " + y.ad + " needs a footprint and at least one model");
+            CLSparcaVerisi.Denetle("building type " + y.ad, y.parcalar.Concat(y.baglanti_parcalari).Concat(y.kapi_parcalari));
             sonuc[(int)tip] = y;
         }
         for (int i = 0; i < sonuc.Length; i++)
@@ -151,6 +219,7 @@ public static partial class VarlikVerisi
         {
             if (!Enum.TryParse<ENMbirimler>(b.ad, out var tip) || !Enum.IsDefined(tip))
                 throw new InvalidDataException("unknown unit type in asset data: " + b.ad);
+            CLSparcaVerisi.Denetle("unit type " + b.ad, b.parcalar);
             sonuc[(int)tip] = b;
         }
         for (int i = 0; i < sonuc.Length; i++)

@@ -134,7 +134,7 @@ public sealed class YapilarData : Behaviour
                 kare_sayisi = v.kare_sayisi,
                 veri = v,
                 yapi = new Template(v.ad, go => Gorunum.YapiKur(go, v)),
-                Insaat = v.kare_sayisi > 1 ? new Template(v.ad + "_insaat", go => Gorunum.YapiModeliKur(go, InsaatVerisi(v), 1)) : null,
+                Insaat = v.kare_sayisi > 1 ? new Template(v.ad + "_insaat", go => Gorunum.YapiModeliKur(go, InsaatVerisi(v), 1, Gorunum.InsaatParcalari(v))) : null,
                 modeller = modeller,
             };
         }
@@ -142,16 +142,36 @@ public sealed class YapilarData : Behaviour
         for (int k = 1; k <= veriler.Max(v => v.kare_sayisi); k++)
             enkazlar.Add(Gorunum.Enkaz(k));
         Go_enkazlar = [.. enkazlar];
+        // One joint and gate per wall model, so a raised wall is raised along its whole run.
         var sur = veriler[(int)ENMyapiAdi.Sur];
-        Go_sur_parcalari =
-        [
-            new GOsur_parca
+        Go_sur_parcalari = [.. sur.modeller.Select(m => m.model_no).Order().Select(no => new GOsur_parca
+        {
+            duvar = new Template("duvar", go =>
             {
-                duvar = new Template("duvar", go => Gorunum.YapiModeliKur(go, sur, 1)),
-                kapi = new Template("kapi", go => Gorunum.YapiModeliKur(go, KapiVerisi(sur), 1)),
-            },
-        ];
+                if (sur.baglanti_parcalari.Length > 0)
+                    Gorunum.YapiModeliKur(go, sur, no, sur.baglanti_parcalari);
+                else
+                    Gorunum.YapiModeliKur(go, DuzVeri(sur), 1);
+            }),
+            kapi = new Template("kapi", go =>
+            {
+                if (sur.kapi_parcalari.Length > 0)
+                    Gorunum.YapiModeliKur(go, sur, no, sur.kapi_parcalari);
+                else
+                    Gorunum.YapiModeliKur(go, KapiVerisi(sur), 1);
+            }),
+        })];
     }
+
+    // The plain silhouette of a type whose data lists no parts.
+    private static CLSyapiVerisi DuzVeri(CLSyapiVerisi v) => new()
+    {
+        ad = v.ad,
+        kare_sayisi = v.kare_sayisi,
+        renk = v.renk,
+        sekil = v.sekil,
+        modeller = v.modeller,
+    };
 
     // Construction sites: the same footprint, low, in the colour of raw timber.
     private static CLSyapiVerisi InsaatVerisi(CLSyapiVerisi v) => new()
@@ -261,10 +281,10 @@ public sealed class PrefablarData : Behaviour
         go_p_lagimci_toz = Gorunum.Efekt("lagimci_toz", Shape.Sphere, new Color(0.6f, 0.5f, 0.4f, 0.7f), 1f, 1.5f);
         go_p_patlama = Gorunum.Efekt("patlama", Shape.Sphere, new Color(1, 0.5f, 0.1f, 0.9f), 2f, 1f);
         go_p_patlama1 = Gorunum.Efekt("patlama1", Shape.Sphere, new Color(1, 0.6f, 0.1f, 0.9f), 1.5f, 1f);
-        go_mermiler = [Gulle("top", 0.25f, false, 20f, 0.8f), Gulle("humbara", 0.35f, false, 60f, 1.5f), Mermi("ok", Shape.Cylinder, 0.06f, false, ENMmermi_tipi.ok, false), Gulle("tas", 0.4f, false, 45f, 1.2f)];
-        go_mermiler_atesli = [Gulle("top_atesli", 0.25f, true, 20f, 0.8f), Gulle("humbara_atesli", 0.35f, true, 60f, 1.5f), Mermi("ok_atesli", Shape.Cylinder, 0.06f, true, ENMmermi_tipi.ok, false), Gulle("tas_atesli", 0.4f, true, 45f, 1.2f)];
+        go_mermiler = [Gulle("top", 0.32f, false, 20f, 0.8f), Gulle("humbara", 0.42f, false, 60f, 1.5f), Ok("ok", false), Gulle("tas", 0.5f, false, 45f, 1.2f)];
+        go_mermiler_atesli = [Gulle("top_atesli", 0.32f, true, 20f, 0.8f), Gulle("humbara_atesli", 0.42f, true, 60f, 1.5f), Ok("ok_atesli", true), Gulle("tas_atesli", 0.5f, true, 45f, 1.2f)];
         go_toz_yerlesme = [.. Enumerable.Range(1, 5).Select(k => Gorunum.Efekt("toz" + k, Shape.Sphere, new Color(0.7f, 0.6f, 0.5f, 0.5f), k, 3f))];
-        go_iskeleler = [.. new[] { 1, 3, 4, 5 }.Select(k => Gorunum.Efekt("iskele" + k, Shape.Box, Color.FromBytes(150, 110, 70, 200), k * 0.9f, 0f))];
+        go_iskeleler = [.. new[] { 1, 3, 4, 5 }.Select(Gorunum.Iskele)];
         go_kanlar = [.. Enumerable.Range(0, 3).Select(i => Gorunum.Efekt("kan" + i, Shape.Plane, new Color(0.5f, 0, 0, 0.8f), 0.5f + 0.1f * i, 0f))];
     }
 
@@ -284,18 +304,31 @@ public sealed class PrefablarData : Behaviour
         m.hasar_alani = alan;
     });
 
-    // Parts stay hidden until the projectile has left the muzzle (Mermi.Goster).
-    private static Template Mermi(string ad, Shape sekil, float boyut, bool atesli, ENMmermi_tipi tip, bool kavisli) => new(ad, go =>
+    // An arrow along its flight (+z): a shaft, an iron head and light fletching, a burning one with a flame at its head.
+    // Its parts stay hidden until it has left the bow (Mermi.Goster).
+    private static Template Ok(string ad, bool atesli) => new(ad, go =>
     {
         var parca = new GameObject("parca");
         parca.transform.SetParent(go.transform, false);
-        var r = parca.AddComponent<ShapeRenderer>();
-        r.shape = sekil;
-        r.size = sekil == Shape.Cylinder ? new Vector3(boyut, boyut, 0.7f) : new Vector3(boyut, boyut, boyut);
-        r.color = atesli ? new Color(1, 0.45f, 0.1f) : new Color(0.2f, 0.2f, 0.2f);
+        void P(Shape sekil, Vector3 boyut, Vector3 yer, Color renk, Vector3 donme = default)
+        {
+            var p = new GameObject("ok");
+            p.transform.SetParent(parca.transform, false);
+            p.transform.localPosition = yer;
+            p.transform.localEulerAngles = donme;
+            var r = p.AddComponent<ShapeRenderer>();
+            r.shape = sekil;
+            r.size = boyut;
+            r.color = renk;
+        }
+        P(Shape.Box, new Vector3(0.05f, 0.05f, 0.75f), Vector3.Zero, Color.FromBytes(150, 112, 66));
+        P(Shape.Pyramid, new Vector3(0.11f, 0.16f, 0.11f), new Vector3(0, 0, 0.44f), atesli ? new Color(1, 0.55f, 0.1f) : Color.FromBytes(70, 72, 78), new Vector3(90, 0, 0));
+        P(Shape.Box, new Vector3(0.16f, 0.02f, 0.16f), new Vector3(0, 0, -0.32f), Color.FromBytes(236, 232, 220));
+        if (atesli)
+            P(Shape.Cone, new Vector3(0.14f, 0.22f, 0.14f), new Vector3(0, 0.06f, 0.36f), new Color(1f, 0.82f, 0.2f));
         parca.SetActive(false);
         var m = go.AddComponent<Mermi>();
-        m.tip = tip;
-        m.kavisli = kavisli;
+        m.tip = ENMmermi_tipi.ok;
+        m.kavisli = false;
     });
 }

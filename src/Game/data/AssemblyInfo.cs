@@ -5,3 +5,4 @@ using System.Runtime.CompilerServices;
 [assembly: InternalsVisibleTo("FrameTiming")]
 [assembly: InternalsVisibleTo("LocalServer")]
 [assembly: InternalsVisibleTo("EndToEnd.Tests")]
+[assembly: InternalsVisibleTo("Gallery")]

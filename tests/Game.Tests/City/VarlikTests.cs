@@ -44,6 +44,9 @@ public sealed class VarlikTests : IDisposable
     [InlineData("{\"yapilar\":[]}", "lacks building type")]
     [InlineData("{\"yapilar\":[{\"ad\":\"Kale\",\"kare_sayisi\":3,\"modeller\":[{}]}]}", "unknown building type")]
     [InlineData("{\"yapilar\":[{\"ad\":\"Ev\",\"kare_sayisi\":0,\"modeller\":[{}]}]}", "needs a footprint")]
+    [InlineData("{\"yapilar\":[{\"ad\":\"Ev\",\"kare_sayisi\":2,\"modeller\":[{}],\"parcalar\":[{\"sekil\":\"kup\"}]}]}", "unknown part shape kup")]
+    [InlineData("{\"yapilar\":[{\"ad\":\"Ev\",\"kare_sayisi\":2,\"modeller\":[{}],\"parcalar\":[{\"sekil\":\"kutu\",\"boyut\":[1,0,1]}]}]}", "three finite sizes")]
+    [InlineData("{\"yapilar\":[{\"ad\":\"Sur\",\"kare_sayisi\":1,\"modeller\":[{}],\"kapi_parcalari\":[{\"sekil\":\"kutu\",\"konum\":[0,1]}]}]}", "finite centre")]
     public void Bad_building_data_is_refused_with_its_reason(string json, string neden)
     {
         var ex = Assert.Throws<InvalidDataException>(() => VarlikVerisi.YapilariOku(json));
@@ -69,10 +72,6 @@ public sealed class VarlikTests : IDisposable
         Assert.Equal(yapilar[0].Model(1).ColliderBoyut, bc.size);
         Assert.NotNull(yapi.transform.Find(Gorunum.CerceveAdi));
         var m1 = EngineObject.Instantiate(merkez.modeller[0], yapi.transform);
-        var m3 = EngineObject.Instantiate(merkez.modeller[2], yapi.transform);
-        int Bantlar(GameObject g) => g.GetComponentsInChildren<ShapeRenderer>().Count(r => r.name == "bant");
-        Assert.Equal(1, Bantlar(m1));
-        Assert.Equal(3, Bantlar(m3));
         Assert.NotNull(m1.transform.Find(Gorunum.GirisAdi));
         var okcu = EngineObject.Instantiate(yd.GOlist[(int)ENMyapiAdi.OkçuKulesi].yapi!);
         Assert.NotNull(okcu.transform.Find(Gorunum.MenzilAdi));
@@ -81,5 +80,87 @@ public sealed class VarlikTests : IDisposable
         Assert.NotEmpty(asker.GetComponentsInChildren<ShapeRenderer>());
         var ok = EngineObject.Instantiate(pd.go_mermiler[2]).GetComponent<Mermi>()!;
         Assert.Equal(ENMmermi_tipi.ok, ok.tip);
+    }
+
+    // A model is read by its look alone: several solids, a higher model richer and taller than a lower, each standing
+    // on a shadow, and a far view keeping its outline while it drops ornaments.
+    [Fact]
+    public void Every_building_model_is_composed_and_higher_models_look_richer()
+    {
+        var (yapilar, _) = VarlikVerisi.Yukle(IcerikKlasoru());
+        var yd = new GameObject("sahne").AddComponent<YapilarData>();
+        yd.Kur(yapilar);
+        foreach (var tip in Enum.GetValues<ENMyapiAdi>())
+        {
+            var modeller = yd.GOlist[(int)tip].modeller.Select(t => EngineObject.Instantiate(t)).ToArray();
+            var cizilen = modeller.Select(m => m.GetComponentsInChildren<ShapeRenderer>().Where(r => r.name != "golge").ToArray()).ToArray();
+            Assert.All(cizilen, c => Assert.True(c.Length >= 3, tip + " has a model of " + c.Length + " solids"));
+            Assert.All(modeller, m => Assert.Contains(m.GetComponentsInChildren<ShapeRenderer>(), r => r.name == "golge"));
+            Assert.All(cizilen, c => Assert.Contains(c, r => r.detail == 0));
+            float Tepe(ShapeRenderer[] c) => c.Max(r => ShapeTop(r));
+            for (var i = 1; i < modeller.Length; i++)
+            {
+                var farkli = cizilen[i].Select(Imza).Except(cizilen[i - 1].Select(Imza)).Any();
+                Assert.True(farkli, tip + " model " + (i + 1) + " looks like model " + i);
+                Assert.True(Tepe(cizilen[i]) >= Tepe(cizilen[i - 1]) - 0.01f, tip + " model " + (i + 1) + " is lower than model " + i);
+            }
+        }
+    }
+
+    // The home view looks from yaw 220 (the rig's Reset), so it sees the +x and +z sides: a door turned away would leave
+    // the city a street of backs. The entrances the units walk to stay where they were.
+    [Fact]
+    public void Doors_face_the_home_view_and_entrances_stay_put()
+    {
+        var (yapilar, _) = VarlikVerisi.Yukle(IcerikKlasoru());
+        var yd = new GameObject("sahne").AddComponent<YapilarData>();
+        yd.Kur(yapilar);
+        var yaw = 220f * MathF.PI / 180f;
+        var gozeDogru = new Vector3(-MathF.Sin(yaw), 0, -MathF.Cos(yaw));
+        var kapili = new HashSet<ENMyapiAdi>();
+        foreach (var tip in Enum.GetValues<ENMyapiAdi>())
+        {
+            foreach (var sablon in yd.GOlist[(int)tip].modeller)
+            {
+                var model = EngineObject.Instantiate(sablon);
+                foreach (var kapi in model.GetComponentsInChildren<ShapeRenderer>().Where(r => r.name == "kapi"))
+                {
+                    kapili.Add(tip);
+                    var yer = kapi.transform.position + kapi.offset - model.transform.position;
+                    Assert.True(Vector3.Dot(yer with { Y = 0 }, gozeDogru) > 0.3f, tip + "'s door at " + yer + " faces away from the home view");
+                }
+            }
+            Assert.All(yapilar[(int)tip].modeller, m => Assert.All(m.girisler, g => Assert.True(g[2] <= 0, tip + " has an entrance moved to the front")));
+        }
+        Assert.Superset(new HashSet<ENMyapiAdi> { ENMyapiAdi.Merkez, ENMyapiAdi.Kışla, ENMyapiAdi.Ev, ENMyapiAdi.Mescid }, kapili);
+    }
+
+    private static string Imza(ShapeRenderer r) => r.shape + " " + r.size + " " + r.color + " " + r.transform.localPosition;
+
+    private static float ShapeTop(ShapeRenderer r) => r.transform.position.Y + r.offset.Y + r.size.Y / 2;
+
+    // Each unit type is its own figure with the moving parts the poses turn, and its side shows on it.
+    [Fact]
+    public void Every_unit_is_a_figure_with_its_moving_parts_and_shows_its_side()
+    {
+        var (_, birimler) = VarlikVerisi.Yukle(IcerikKlasoru());
+        var bd = new GameObject("sahne").AddComponent<BirimlerData>();
+        bd.Kur(birimler);
+        var gorunumler = new HashSet<string>();
+        foreach (var tip in Enum.GetValues<ENMbirimler>())
+        {
+            var go = EngineObject.Instantiate(bd.GOlist[(int)tip].modeller[0]);
+            Assert.NotNull(go.transform.Find("silah"));
+            var sekil = birimler[(int)tip].sekil;
+            if (sekil != "makine")
+                Assert.True(go.transform.Find("bacak0") is not null && go.transform.Find("bacak1") is not null, tip + " has no legs to stride with");
+            var taraf = go.GetComponentsInChildren<ShapeRenderer>(true).Where(r => r.name == Gorunum.TarafAdi).ToArray();
+            Assert.NotEmpty(taraf);
+            Assert.All(taraf, r => Assert.Equal(Gorunum.SaldiranRengi, r.color));
+            Gorunum.TarafBoya(go, true);
+            Assert.All(taraf, r => Assert.Equal(Gorunum.SavunanRengi, r.color));
+            gorunumler.Add(string.Join("|", go.GetComponentsInChildren<ShapeRenderer>(true).Where(r => r.name != Gorunum.TarafAdi).Select(Imza).Order()));
+        }
+        Assert.Equal(Enum.GetValues<ENMbirimler>().Length, gorunumler.Count);
     }
 }
