@@ -437,10 +437,11 @@ public sealed class Tablolar
         var uzunluk = sutun.LSTkolonlar.Count;
         if (seviye < 1)
         {
-            // Levels start at 1; a 0 (e.g. a clan being founded) reads the first row instead of failing.
+            // Levels start at 1: a level below that is logged and passed on, so the getter fails for its
+            // caller instead of answering from a row nobody asked for.
             Log.Error("seviye bulunmadi tb: " + tablo_adi + " st: " + sutun_adi + " sv: " + seviye + " count:" + uzunluk);
             YiginLog();
-            return 1;
+            return seviye;
         }
         if (seviye > uzunluk)
         {
