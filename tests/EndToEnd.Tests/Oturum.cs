@@ -47,7 +47,8 @@ public sealed class Oturum : IDisposable
     /// <param name="tercihler">The client's preferences, kept the same way.</param>
     /// <param name="ayarlar">The server's settings (a database file that outlives the run, the store's ledger).</param>
     /// <param name="magaza">The purchase service; the platform's default (none) otherwise.</param>
-    public Oturum(string cihaz = "test-cihazi", bool oyun = true, string? klasor = null, MemoryPreferenceStore? tercihler = null, SunucuAyarlari? ayarlar = null, Game.Services.IMagaza? magaza = null)
+    /// <param name="listePortu">Without the game: the port the served list points at on 127.0.0.1; else one nobody listens on.</param>
+    public Oturum(string cihaz = "test-cihazi", bool oyun = true, string? klasor = null, MemoryPreferenceStore? tercihler = null, SunucuAyarlari? ayarlar = null, Game.Services.IMagaza? magaza = null, int? listePortu = null)
     {
         klasorBenim = klasor is null;
         Klasor = klasor ?? Path.Combine(Path.GetTempPath(), "gc-e2e-" + Guid.NewGuid().ToString("N"));
@@ -76,7 +77,7 @@ public sealed class Oturum : IDisposable
             TablesDir = IcerikYolu("tables"),
             ServeGame = oyun,
             ListHost = oyun ? null : "127.0.0.1",
-            ListPort = oyun ? 0 : BosPort(),
+            ListPort = oyun ? 0 : listePortu ?? BosPort(),
             Ayarlar = ayarlar,
         });
         foreach (var (k, v) in Server.ClientSettings)

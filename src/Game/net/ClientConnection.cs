@@ -200,13 +200,22 @@ public sealed class ClientConnection : Behaviour
     public void Baglan()
     {
         cancelConnection = false;
-        // The earlier transport is closed on purpose first, so nothing it queued reaches this session.
+        Uyari.V?.YeniBekletme();
+        YeniTasiyici(AddressFamily.InterNetwork);
+    }
+
+    /// <summary>
+    /// Connects a new transport with this controller's handlers over <paramref name="aile"/>. The earlier
+    /// transport is closed on purpose first, so nothing it queued reaches this session; a time-out has
+    /// already stripped its handlers, so a later attempt on it would never be heard.
+    /// </summary>
+    private void YeniTasiyici(AddressFamily aile)
+    {
         KasitliKapat(client);
         var t = new ClientTcp(AlmaTamponu);
         var kuyruk = Settings.GetInt(KuyrukSiniriAyari, ClientTcp.DefaultMaxQueuedBytes);
         t.maxQueuedBytes = kuyruk >= AlmaTamponu ? kuyruk : ClientTcp.DefaultMaxQueuedBytes;
         client = t;
-        Uyari.V?.YeniBekletme();
         t.ResetEvent();
         t.eventError += s =>
         {
@@ -235,7 +244,7 @@ public sealed class ClientConnection : Behaviour
             Hata("ClientTcp : Start : bad port " + port);
             return;
         }
-        t.Start(AddressFamily.InterNetwork, hostName, p);
+        t.Start(aile, hostName, p);
         t.cyrpto.SetKey(GenerateKey());
     }
 
@@ -265,7 +274,10 @@ public sealed class ClientConnection : Behaviour
     {
         if (successful)
         {
-            vazgecSuresi.ertelen = float.PositiveInfinity;
+            // A connection alone ends no battle reconnection: only an accepted re-login does (TekrarGirisKabul),
+            // so a server that answers the connect but never the re-login still reaches the last warning.
+            if (Sehir.sehirModu != ENMsehir_modu.Savas)
+                vazgecSuresi.ertelen = float.PositiveInfinity;
             if (!versiyonKontrol)
             {
                 StartCoroutine(VersiyonuKontrolEt());
@@ -273,7 +285,8 @@ public sealed class ClientConnection : Behaviour
             }
             if (tekrarBaglan)
             {
-                baglantiSay = 0;
+                if (Sehir.sehirModu != ENMsehir_modu.Savas)
+                    baglantiSay = 0;
                 if (Sehir.sehirModu == ENMsehir_modu.Bos)
                     StartCoroutine(GirisYap());
                 else
@@ -285,10 +298,9 @@ public sealed class ClientConnection : Behaviour
         if (!IPV6Tested)
         {
             IPV6Tested = true;
-            if (int.TryParse(port, NumberStyles.Integer, CultureInfo.InvariantCulture, out var p))
+            if (int.TryParse(port, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
             {
-                yanitSuresi.Kur(YanitSuresi);
-                client.Start(AddressFamily.InterNetworkV6, hostName, p);
+                YeniTasiyici(AddressFamily.InterNetworkV6);
                 return;
             }
         }
@@ -336,6 +348,8 @@ public sealed class ClientConnection : Behaviour
     {
         vazgecSuresi.ertelen = float.PositiveInfinity;
         yanitSuresi.ertelen = float.PositiveInfinity;
+        // A re-login answered after the give-up must not start the battle again under the panel.
+        KasitliKapat(client);
         Uyari.V?.BeklemeKapat();
         PanSonUyari.V?.Ac(Dil.Cevir("yeniden bağlantı başarısız oldu uyarı"));
     }
@@ -377,6 +391,14 @@ public sealed class ClientConnection : Behaviour
         var p = new Packet();
         Istekler.Giris(p, id, (byte)Hesap.platform, Dil.etkinDil, Hesap.CihazID, "tablolar_version-" + Tablolar.versiyon.ToString(CultureInfo.InvariantCulture), Device.AppVersion, "desktop");
         return p;
+    }
+
+    /// <summary>The server took the re-login: the battle goes on, and a later loss counts its attempts afresh.</summary>
+    public void TekrarGirisKabul()
+    {
+        baglantiSay = 0;
+        vazgecSuresi.ertelen = float.PositiveInfinity;
+        yanitSuresi.ertelen = float.PositiveInfinity;
     }
 
     private void TekrarGirisGonder()
