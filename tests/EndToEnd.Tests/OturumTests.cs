@@ -156,7 +156,13 @@ public sealed class OturumTests
         Assert.Equal(Dil.Cevir("bu isim zaten var uyarı"), o.KutuMetni);
         Assert.Equal("Osman Bey", pen.inpIsim.Value);
 
+        // Cancelling leaves the connecting view without a "Connecting…" that nothing stands behind.
         Assert.True(o.Surucu.Click(Uyari.V!.Puyari!.Btn_tamam!.Node));
+        Assert.True(pan.lblBaglaniyor!.gameObject.activeInHierarchy);
+        Assert.True(o.Surucu.Click(pen.transform.Find("btnIptal")!.GetComponent<Engine.UI.Button>()!.Node));
+        Assert.False(pan.lblBaglaniyor.gameObject.activeInHierarchy);
+        Assert.True(pan.reloadParent!.activeSelf);
+        pen.Ac();
         pen.inpIsim.Value = "Ertuğrul";
         Assert.True(o.Surucu.Click(tamam.Node));
         o.Bekle(() => Sehir.aktifSehir != null, "the new city");
@@ -175,6 +181,7 @@ public sealed class OturumTests
         uyarilar++;
         Assert.True(ClientConnection.V!.IPV6Tested);
         Assert.True(PanSunucular.V!.btnReload!.gameObject.activeSelf);
+        Assert.False(PanSunucular.V.lblBaglaniyor!.gameObject.activeInHierarchy, "no \"Connecting…\" after giving up");
         Assert.True(o.Surucu.Click(Uyari.V!.Puyari!.Btn_tamam!.Node));
         o.Gec(20);
         Assert.False(o.KutuAcik, "no second warning");

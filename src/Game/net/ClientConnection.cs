@@ -313,6 +313,7 @@ public sealed class ClientConnection : Behaviour
         if (cancelConnection)
             return;
         Uyari.V?.Kapat();
+        PanSunucular.V?.BaglantiBitti();
         Uyari.V?.YeniUyari(Dil.Cevir("sunucu bakımda uyarı"));
         if (reloadButton != null)
         {
