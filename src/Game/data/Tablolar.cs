@@ -81,12 +81,12 @@ public sealed class Tablolar
             sunucuListesiHazirBayrak = true;
             return Task.CompletedTask;
         }
-        return Sunucular(bilet);
+        return Sunucular(bilet, BeklemeButcesi.Indirme);
     }
 
-    private async Task Sunucular(int bilet)
+    private async Task Sunucular(int bilet, CancellationToken butce)
     {
-        var sonuc = await MetinGetir(SunucularDosyasi, SunucuListesiTamam, CancellationToken.None).ConfigureAwait(false);
+        var sonuc = await MetinGetir(SunucularDosyasi, SunucuListesiTamam, CancellationToken.None, butce).ConfigureAwait(false);
         // The download and parse ran elsewhere; what the game reads changes on the main thread only.
         await MainThread.SwitchTo();
         if (sonuc is null)
@@ -118,13 +118,13 @@ public sealed class Tablolar
             Uygula(tablolar, new SabitDegerler(tablolar));
             return Task.CompletedTask;
         }
-        return OyunBilgileri(tablo_adi, bilet);
+        return OyunBilgileri(tablo_adi, bilet, BeklemeButcesi.Indirme);
     }
 
-    private async Task OyunBilgileri(string ad, int bilet)
+    private async Task OyunBilgileri(string ad, int bilet, CancellationToken butce)
     {
         SabitDegerler? sabitler = null;
-        var sonuc = await MetinGetir(ad, t => (sabitler = SabitlerDene(t)) is not null, CancellationToken.None).ConfigureAwait(false);
+        var sonuc = await MetinGetir(ad, t => (sabitler = SabitlerDene(t)) is not null, CancellationToken.None, butce).ConfigureAwait(false);
         await MainThread.SwitchTo();
         if (sonuc is null)
         {
@@ -200,9 +200,10 @@ public sealed class Tablolar
 
     /// <summary>
     /// Fetches a table file: versioned download or cache, then the unversioned file, the backup root and any cache.
-    /// Only a text that parses and satisfies <paramref name="tamam"/> is used or cached.
+    /// Only a text that parses and satisfies <paramref name="tamam"/> is used or cached. Once <paramref name="butce"/>
+    /// is cancelled (the wait's budget is spent) no download is waited for any more and the cache answers.
     /// </summary>
-    public static async Task<Yukleme?> MetinGetir(string dosyaAdi, Func<OrderedDictionary<string, CLStablo>, bool> tamam, CancellationToken ct)
+    public static async Task<Yukleme?> MetinGetir(string dosyaAdi, Func<OrderedDictionary<string, CLStablo>, bool> tamam, CancellationToken ct, CancellationToken butce = default)
     {
         if (!GecerliDosyaAdi(dosyaAdi))
         {
@@ -215,7 +216,7 @@ public sealed class Tablolar
         var taban = "/V" + versiyon.ToString(CultureInfo.InvariantCulture) + "/" + dosyaAdi;
 
         var surum = -1;
-        var surumCevap = await Indir(http, TABLO_KOK + taban + "_surum.txt?p=" + Tik(), ct).ConfigureAwait(false);
+        var surumCevap = await Indir(http, TABLO_KOK + taban + "_surum.txt?p=" + Tik(), ct, butce).ConfigureAwait(false);
         if (surumCevap is not null && int.TryParse(surumCevap.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s))
             surum = s;
 
@@ -227,7 +228,7 @@ public sealed class Tablolar
                 if (cache is not null)
                     return cache;
             }
-            var indirilen = Dene(await Indir(http, TABLO_KOK + taban + "_" + surum.ToString(CultureInfo.InvariantCulture) + ".txt", ct).ConfigureAwait(false), tamam);
+            var indirilen = Dene(await Indir(http, TABLO_KOK + taban + "_" + surum.ToString(CultureInfo.InvariantCulture) + ".txt", ct, butce).ConfigureAwait(false), tamam);
             if (indirilen is not null)
             {
                 CacheYaz(yol, dosyaAdi, indirilen.Metin, surum);
@@ -237,7 +238,7 @@ public sealed class Tablolar
 
         foreach (var kok in new[] { TABLO_KOK, TABLO_KOK_YEDEK })
         {
-            var indirilen = Dene(await Indir(http, kok + taban + ".txt?p=" + Tik(), ct).ConfigureAwait(false), tamam);
+            var indirilen = Dene(await Indir(http, kok + taban + ".txt?p=" + Tik(), ct, butce).ConfigureAwait(false), tamam);
             if (indirilen is not null)
             {
                 CacheYaz(yol, dosyaAdi, indirilen.Metin, -1);
@@ -250,15 +251,23 @@ public sealed class Tablolar
 
     private static string Tik() => DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture);
 
-    private static async Task<string?> Indir(IHttpGet http, string url, CancellationToken ct)
+    private static async Task<string?> Indir(IHttpGet http, string url, CancellationToken ct, CancellationToken butce)
     {
+        if (butce.IsCancellationRequested)
+            return null;
+        using var ikisi = CancellationTokenSource.CreateLinkedTokenSource(ct, butce);
         try
         {
-            var cevap = await http.GetAsync(url, ct).ConfigureAwait(false);
+            var cevap = await http.GetAsync(url, ikisi.Token).ConfigureAwait(false);
             if (!cevap.Success)
                 return null;
             var metin = cevap.Text;
             return string.IsNullOrEmpty(metin) ? null : metin;
+        }
+        catch (OperationCanceledException) when (butce.IsCancellationRequested && !ct.IsCancellationRequested)
+        {
+            Log.Info("Tablolar : the wait's budget is spent, no more downloads: " + url);
+            return null;
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
