@@ -17,7 +17,8 @@ namespace EndToEnd.Tests;
 public sealed class BeklemeTests : IDisposable
 {
     private const string OrnekCihaz = "ornek-cihaz-1";
-    private const float Butce = 6f;
+    // Long enough that the downloads' share (half of it) outlasts the moment the overlay names the host.
+    private const float Butce = 10f;
 
     private readonly TcpListener sessiz = new(IPAddress.Loopback, 0);
 
