@@ -19,10 +19,41 @@ public static class Program
             return 2;
         }
 
+        // One game per data folder: a second start would save its own device id and run a second server on the
+        // shared database. It says so, tells the first one, and leaves everything as it found it.
+        using var instance = SingleInstance.TryAcquire(DataFolder.Root);
+        if (instance is null)
+        {
+            var told = SingleInstance.SignalRunning(DataFolder.Root);
+            Console.Error.WriteLine(AlreadyRunning + " (" + DataFolder.Root + ")" + (told ? "; its window was asked to come forward." : "."));
+            return AlreadyRunningCode;
+        }
+        instance.Signalled += SecondStart;
+
         StartCompileProfile();
         FileLogSink.Enable();
         return Run(options, SetOnCommandLine(args));
     }
+
+    /// <summary>What a second start on the same data folder prints before it ends with <see cref="AlreadyRunningCode"/>.</summary>
+    public const string AlreadyRunning = "GameClient is already running on this data folder";
+
+    public const int AlreadyRunningCode = 3;
+
+    private static volatile RaylibHost? window;
+
+    /// <summary>
+    /// A later start on this folder was turned away: the window comes forward and says why nothing else opened.
+    /// Raised on a worker thread; the notice is shown on the main thread.
+    /// </summary>
+    private static void SecondStart()
+    {
+        window?.RequestFront();
+        MainThread.Post(() => Game.UI.PanDuyuru.V?.YeniDuyuru(Game.Data.Dil.Cevir(SecondStartNotice), 5));
+    }
+
+    /// <summary>The notice's language key.</summary>
+    public const string SecondStartNotice = "oyun zaten açık duyuru";
 
     /// <summary>
     /// The game with its local server, in a window unless headless; <paramref name="onWindowOpen"/> and
@@ -241,7 +272,15 @@ public static class Program
         onWindowOpen?.Invoke(host);
         var loop = new EngineLoop(new SystemClock());
         SceneManager.LoadScene(Sahneler.Yukleyici);
-        host.Run(loop);
+        window = host;
+        try
+        {
+            host.Run(loop);
+        }
+        finally
+        {
+            window = null;
+        }
         return 0;
     }
 }

@@ -140,6 +140,11 @@ public sealed class RaylibHost : IDisposable
         screenshotRequested = true;
     }
 
+    private int frontRequested;
+
+    /// <summary>From any thread: the window comes forward at its next frame, where the desktop allows it.</summary>
+    public void RequestFront() => Volatile.Write(ref frontRequested, 1);
+
     /// <summary>Runs until the window closes, the app asks to quit, or the frame budget is spent.</summary>
     public void Run(EngineLoop loop)
     {
@@ -167,6 +172,12 @@ public sealed class RaylibHost : IDisposable
                 if (Engine.Input.Input.Source is not RaylibInputSource)
                     Engine.Input.Input.SetSource(input);
                 Engine.Input.Input.Update();
+                if (Interlocked.Exchange(ref frontRequested, 0) != 0)
+                {
+                    if (RL.IsWindowMinimized())
+                        RL.RestoreWindow();
+                    RL.SetWindowFocused();
+                }
                 // Focus changes reach the game on the main thread, before the frame that follows them.
                 Platform.AppShell.SetFocus(RL.IsWindowFocused());
                 if (tones != null && !ReferenceEquals(Engine.Audio.AudioListener.Backend, tones))

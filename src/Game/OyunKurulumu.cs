@@ -245,6 +245,7 @@ public static class OyunKurulumu
         Reload.reload = false;
         Reload.autoLoad = false;
         Giris.login = false;
+        BeklemeButcesi.Bitir();
         Hesap.oturumKullaniciId = null;
         Istekler.Sifirla();
         KuralKancalari.Sifirla();

@@ -47,7 +47,11 @@ public sealed class Oturum : IDisposable
     /// <param name="tercihler">The client's preferences, kept the same way.</param>
     /// <param name="ayarlar">The server's settings (a database file that outlives the run, the store's ledger).</param>
     /// <param name="magaza">The purchase service; the platform's default (none) otherwise.</param>
-    public Oturum(string cihaz = "test-cihazi", bool oyun = true, string? klasor = null, MemoryPreferenceStore? tercihler = null, SunucuAyarlari? ayarlar = null, Game.Services.IMagaza? magaza = null)
+    /// <param name="listePortu">Without the game: the port the served list points at on 127.0.0.1; else one nobody listens on.</param>
+    /// <param name="icerikKoku">The content root the client downloads its tables from, in place of the server's (both roots).</param>
+    /// <param name="oyunPortu">The game server's port (0: any free one); a later start with a cached server list needs the same.</param>
+    /// <param name="istemciAyarlari">Client settings given before the loader starts (as on the command line).</param>
+    public Oturum(string cihaz = "test-cihazi", bool oyun = true, string? klasor = null, MemoryPreferenceStore? tercihler = null, SunucuAyarlari? ayarlar = null, Game.Services.IMagaza? magaza = null, int? listePortu = null, string? icerikKoku = null, (string Anahtar, string Deger)[]? istemciAyarlari = null, int oyunPortu = 0)
     {
         klasorBenim = klasor is null;
         Klasor = klasor ?? Path.Combine(Path.GetTempPath(), "gc-e2e-" + Guid.NewGuid().ToString("N"));
@@ -76,10 +80,18 @@ public sealed class Oturum : IDisposable
             TablesDir = IcerikYolu("tables"),
             ServeGame = oyun,
             ListHost = oyun ? null : "127.0.0.1",
-            ListPort = oyun ? 0 : BosPort(),
+            ListPort = oyun ? 0 : listePortu ?? BosPort(),
+            GamePort = oyunPortu,
             Ayarlar = ayarlar,
         });
         foreach (var (k, v) in Server.ClientSettings)
+            Settings.Set(k, v);
+        if (icerikKoku != null)
+        {
+            Settings.Set("TABLO_KOK", icerikKoku + "/tablolar");
+            Settings.Set("TABLO_KOK_YEDEK", icerikKoku + "/Dosyalar/mobil");
+        }
+        foreach (var (k, v) in istemciAyarlari ?? [])
             Settings.Set(k, v);
         // A sample player's key stands for its device of this server run.
         Device.UniqueId = Server.Game?.SampleDevice(cihaz) ?? cihaz;

@@ -4,6 +4,7 @@ using Game.City;
 using Game.Data;
 using Game.Net;
 using Game.UI;
+using LocalServer;
 
 namespace EndToEnd.Tests;
 
@@ -155,7 +156,13 @@ public sealed class OturumTests
         Assert.Equal(Dil.Cevir("bu isim zaten var uyarı"), o.KutuMetni);
         Assert.Equal("Osman Bey", pen.inpIsim.Value);
 
+        // Cancelling leaves the connecting view without a "Connecting…" that nothing stands behind.
         Assert.True(o.Surucu.Click(Uyari.V!.Puyari!.Btn_tamam!.Node));
+        Assert.True(pan.lblBaglaniyor!.gameObject.activeInHierarchy);
+        Assert.True(o.Surucu.Click(pen.transform.Find("btnIptal")!.GetComponent<Engine.UI.Button>()!.Node));
+        Assert.False(pan.lblBaglaniyor.gameObject.activeInHierarchy);
+        Assert.True(pan.reloadParent!.activeSelf);
+        pen.Ac();
         pen.inpIsim.Value = "Ertuğrul";
         Assert.True(o.Surucu.Click(tamam.Node));
         o.Bekle(() => Sehir.aktifSehir != null, "the new city");
@@ -174,10 +181,32 @@ public sealed class OturumTests
         uyarilar++;
         Assert.True(ClientConnection.V!.IPV6Tested);
         Assert.True(PanSunucular.V!.btnReload!.gameObject.activeSelf);
+        Assert.False(PanSunucular.V.lblBaglaniyor!.gameObject.activeInHierarchy, "no \"Connecting…\" after giving up");
         Assert.True(o.Surucu.Click(Uyari.V!.Puyari!.Btn_tamam!.Node));
         o.Gec(20);
         Assert.False(o.KutuAcik, "no second warning");
         Assert.Equal(1, uyarilar);
+    }
+
+    [Fact]
+    public void AfterAnUnansweredHandshakeTimesOutTheIPv6AttemptIsHeard()
+    {
+        // A host that takes the connection and never answers: the handshake times out, and the IPv6 attempt that
+        // follows (which cannot reach an IPv4 address) must still end in the maintenance warning.
+        var sessiz = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        sessiz.Start();
+        try
+        {
+            using var o = new Oturum(oyun: false, listePortu: ((System.Net.IPEndPoint)sessiz.LocalEndpoint).Port);
+            o.SunucuSec();
+            o.GecerekBekle(() => o.KutuAcik && o.KutuMetni == Dil.Cevir("sunucu bakımda uyarı"), ClientConnection.YanitSuresi + 10, "the maintenance warning");
+            Assert.True(ClientConnection.V!.IPV6Tested);
+            Assert.Equal(System.Net.Sockets.AddressFamily.InterNetworkV6, ClientConnection.client.socket?.AddressFamily);
+        }
+        finally
+        {
+            sessiz.Stop();
+        }
     }
 
     [Fact]
@@ -199,6 +228,28 @@ public sealed class OturumTests
         o.Bekle(() => PanSonUyari.V is { aktif: true }, "the last-warning panel");
         Assert.Equal(4, ClientConnection.V!.baglantiSay);
         Assert.Equal(Dil.Cevir("yeniden bağlantı başarısız oldu uyarı"), PanSonUyari.V!.lblAciklama!.Text);
+    }
+
+    [Fact]
+    public void BattleReconnectionEndsAtTheLastWarningWhenTheServerConnectsButNeverTakesTheReLogin()
+    {
+        // The server is back, but it refuses every re-login without an answer (as after its restart).
+        using var o = new Oturum(OrnekCihaz, ayarlar: new SunucuAyarlari { TekrarBaglanmaSuresi = TimeSpan.Zero });
+        o.GirisYap();
+        Sehir.sehirModu = ENMsehir_modu.Savas;
+        while (o.Alinan.TryDequeue(out _))
+        {
+        }
+
+        o.Server.Game!.DropConnections();
+        o.GecerekBekle(() => PanSonUyari.V is { aktif: true }, ClientConnection.VazgecmeSuresi + 5, "the last-warning panel");
+        // Nothing goes on behind the panel: no further attempt, and the battle stays stopped.
+        o.Gec(40);
+        var tekrarlar = o.Alinan.Count(b => b.Length >= 2 && b[0] == (byte)TCPpaket.giris && b[1] == (byte)ENMgiris_durum.tekrarBaglan);
+        Assert.InRange(tekrarlar, 1, 4);
+        Assert.True(PanSonUyari.V!.aktif);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Contains(o.Reddedilen, r => r.Contains("re-login", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -11,6 +11,7 @@ public sealed class InputFilter
 {
     private readonly List<object> allowed = [];
     private readonly HashSet<object> denied = new(ReferenceEqualityComparer.Instance);
+    private bool clearAfterRelease;
 
     /// <summary>True while a deny set is in force.</summary>
     public bool Denying => denied.Count > 0;
@@ -24,6 +25,7 @@ public sealed class InputFilter
     /// <summary>Only these widgets (or scene objects) may be pressed; the scene is refused unless listed.</summary>
     public void Only(params object[] targets)
     {
+        clearAfterRelease = false;
         allowed.Clear();
         allowed.AddRange(targets);
         Active = true;
@@ -33,8 +35,26 @@ public sealed class InputFilter
     /// <summary>Adds scene picking to the current list.</summary>
     public void AllowScene(bool allow) => SceneAllowed = allow;
 
+    /// <summary>
+    /// Lifts the target list once the pointer is up and the frame of its release is over, so the release that
+    /// closed a blocking panel never reaches what lay under it. A new <see cref="Only"/> call cancels it.
+    /// </summary>
+    public void ClearAfterRelease()
+    {
+        if (Active)
+            clearAfterRelease = true;
+    }
+
+    /// <summary>The interface root, at the start of each frame's input: lifts a list whose release has passed.</summary>
+    public void FrameStarted(bool pointerDownOrReleased)
+    {
+        if (clearAfterRelease && !pointerDownOrReleased)
+            Clear();
+    }
+
     public void Clear()
     {
+        clearAfterRelease = false;
         allowed.Clear();
         Active = false;
         SceneAllowed = true;

@@ -74,6 +74,7 @@ public sealed class UiRoot : UiNode
     public override void Update()
     {
         InputSource?.Invoke(Input);
+        Filter.FrameStarted(Input.PointerHeld || Input.PointerReleased || Input.PointerPressed);
         Layout();
         RoutePointer();
         DispatchKeys();

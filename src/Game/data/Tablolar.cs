@@ -85,13 +85,13 @@ public sealed class Tablolar
             sunucuListesiHazirBayrak = true;
             return Task.CompletedTask;
         }
-        return Sunucular(bilet);
+        return Sunucular(bilet, BeklemeButcesi.Indirme);
     }
 
-    private async Task Sunucular(int bilet)
+    private async Task Sunucular(int bilet, CancellationToken butce)
     {
         var nedenler = new List<string>();
-        var sonuc = await MetinGetir(SunucularDosyasi, SunucuListesiTamam, CancellationToken.None, nedenler).ConfigureAwait(false);
+        var sonuc = await MetinGetir(SunucularDosyasi, SunucuListesiTamam, CancellationToken.None, nedenler, butce).ConfigureAwait(false);
         // The download and parse ran elsewhere; what the game reads changes on the main thread only.
         await MainThread.SwitchTo();
         if (sonuc is null)
@@ -123,14 +123,14 @@ public sealed class Tablolar
             Uygula(tablolar, new SabitDegerler(tablolar));
             return Task.CompletedTask;
         }
-        return OyunBilgileri(tablo_adi, bilet);
+        return OyunBilgileri(tablo_adi, bilet, BeklemeButcesi.Indirme);
     }
 
-    private async Task OyunBilgileri(string ad, int bilet)
+    private async Task OyunBilgileri(string ad, int bilet, CancellationToken butce)
     {
         SabitDegerler? sabitler = null;
         var nedenler = new List<string>();
-        var sonuc = await MetinGetir(ad, t => (sabitler = SabitlerDene(t)) is not null, CancellationToken.None, nedenler).ConfigureAwait(false);
+        var sonuc = await MetinGetir(ad, t => (sabitler = SabitlerDene(t)) is not null, CancellationToken.None, nedenler, butce).ConfigureAwait(false);
         await MainThread.SwitchTo();
         if (sonuc is null)
         {
@@ -207,9 +207,10 @@ public sealed class Tablolar
     /// <summary>
     /// Fetches a table file: versioned download or cache, then the unversioned file, the backup root and any cache.
     /// Only a text that parses and satisfies <paramref name="tamam"/> is used or cached. What went wrong at each
-    /// source is added to <paramref name="nedenler"/>.
+    /// source is added to <paramref name="nedenler"/>. Once <paramref name="butce"/> is cancelled (the wait's budget
+    /// is spent) no download is waited for any more and the cache answers.
     /// </summary>
-    public static async Task<Yukleme?> MetinGetir(string dosyaAdi, Func<OrderedDictionary<string, CLStablo>, bool> tamam, CancellationToken ct, List<string>? nedenler = null)
+    public static async Task<Yukleme?> MetinGetir(string dosyaAdi, Func<OrderedDictionary<string, CLStablo>, bool> tamam, CancellationToken ct, List<string>? nedenler = null, CancellationToken butce = default)
     {
         nedenler ??= [];
         if (!GecerliDosyaAdi(dosyaAdi))
@@ -223,7 +224,7 @@ public sealed class Tablolar
         var taban = "/V" + versiyon.ToString(CultureInfo.InvariantCulture) + "/" + dosyaAdi;
 
         var surum = -1;
-        var surumCevap = await Indir(http, TABLO_KOK + taban + "_surum.txt?p=" + Tik(), ct, nedenler).ConfigureAwait(false);
+        var surumCevap = await Indir(http, TABLO_KOK + taban + "_surum.txt?p=" + Tik(), ct, nedenler, butce).ConfigureAwait(false);
         if (surumCevap is not null && int.TryParse(surumCevap.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s))
             surum = s;
 
@@ -236,7 +237,7 @@ public sealed class Tablolar
                     return cache;
             }
             var adres = TABLO_KOK + taban + "_" + surum.ToString(CultureInfo.InvariantCulture) + ".txt";
-            var indirilen = Dene(await Indir(http, adres, ct, nedenler).ConfigureAwait(false), tamam, adres, nedenler);
+            var indirilen = Dene(await Indir(http, adres, ct, nedenler, butce).ConfigureAwait(false), tamam, adres, nedenler);
             if (indirilen is not null)
             {
                 CacheYaz(yol, dosyaAdi, indirilen.Metin, surum);
@@ -247,7 +248,7 @@ public sealed class Tablolar
         foreach (var kok in new[] { TABLO_KOK, TABLO_KOK_YEDEK })
         {
             var adres = kok + taban + ".txt";
-            var indirilen = Dene(await Indir(http, adres + "?p=" + Tik(), ct, nedenler).ConfigureAwait(false), tamam, adres, nedenler);
+            var indirilen = Dene(await Indir(http, adres + "?p=" + Tik(), ct, nedenler, butce).ConfigureAwait(false), tamam, adres, nedenler);
             if (indirilen is not null)
             {
                 CacheYaz(yol, dosyaAdi, indirilen.Metin, -1);
@@ -263,13 +264,19 @@ public sealed class Tablolar
 
     private static string Tik() => DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture);
 
-    private static async Task<string?> Indir(IHttpGet http, string url, CancellationToken ct, List<string> nedenler)
+    private static async Task<string?> Indir(IHttpGet http, string url, CancellationToken ct, List<string> nedenler, CancellationToken butce)
     {
         // The cache-busting query says nothing about what failed.
         var adres = url.Split('?')[0];
+        if (butce.IsCancellationRequested)
+        {
+            nedenler.Add(adres + ": the wait's budget is spent");
+            return null;
+        }
+        using var ikisi = CancellationTokenSource.CreateLinkedTokenSource(ct, butce);
         try
         {
-            var cevap = await http.GetAsync(url, ct).ConfigureAwait(false);
+            var cevap = await http.GetAsync(url, ikisi.Token).ConfigureAwait(false);
             if (!cevap.Success)
             {
                 nedenler.Add(adres + ": " + (cevap.Error.Length > 0 ? cevap.Error : "HTTP " + cevap.StatusCode.ToString(CultureInfo.InvariantCulture)));
@@ -282,6 +289,12 @@ public sealed class Tablolar
                 return null;
             }
             return metin;
+        }
+        catch (OperationCanceledException) when (butce.IsCancellationRequested && !ct.IsCancellationRequested)
+        {
+            Log.Info("Tablolar : the wait's budget is spent, no more downloads: " + adres);
+            nedenler.Add(adres + ": the wait's budget is spent");
+            return null;
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
@@ -415,7 +428,7 @@ public sealed class Tablolar
         {
             return GetInt(LSTtablolar, tablo_adi, sutun_adi, seviye);
         }
-        catch (KeyNotFoundException)
+        catch (Exception e) when (e is KeyNotFoundException || (e is ArgumentOutOfRangeException && seviye < 1))
         {
             // Already logged with its stack line by the level check.
             return 0;
@@ -487,10 +500,11 @@ public sealed class Tablolar
         var uzunluk = sutun.LSTkolonlar.Count;
         if (seviye < 1)
         {
-            // Levels start at 1; a 0 (e.g. a clan being founded) reads the first row instead of failing.
+            // Levels start at 1: a level below that is logged and passed on, so the getter fails for its
+            // caller instead of answering from a row nobody asked for.
             Log.Error("seviye bulunmadi tb: " + tablo_adi + " st: " + sutun_adi + " sv: " + seviye + " count:" + uzunluk);
             YiginLog();
-            return 1;
+            return seviye;
         }
         if (seviye > uzunluk)
         {

@@ -71,7 +71,17 @@ public sealed class ClientConnection : Behaviour
     /// <summary>Real seconds a battle reconnection may take before the last warning.</summary>
     public const float VazgecmeSuresi = 10f;
 
-    public override void Awake() => Init();
+    /// <summary>The share of a start's wait kept for the connection after the table set's downloads.</summary>
+    public const double BaglantiPayi = 0.5;
+
+    // What the player was last told the start waits for (a language key), so the overlay is set once per change.
+    private string? bildirilenBekleme;
+
+    public override void Awake()
+    {
+        Init();
+        Tablolar.YuklemeBasarisiz += TablolarGelmedi;
+    }
 
     public void Init()
     {
@@ -89,6 +99,7 @@ public sealed class ClientConnection : Behaviour
 
     public override void OnDestroy()
     {
+        Tablolar.YuklemeBasarisiz -= TablolarGelmedi;
         if (!ReferenceEquals(V, this))
             return;
         V = null;
@@ -107,6 +118,39 @@ public sealed class ClientConnection : Behaviour
 
     /// <summary>Whether this frame may handle one more message: time left on the loop's clock and under the count.</summary>
     private bool ButceVar() => ++butceSayac < KareBasinaEnFazlaMesaj && (butceSaati is null || butceSaati.Now < butceBitis);
+
+    /// <summary>
+    /// The chosen server's table set came from nowhere (no host answered in the wait's budget, no cache): the
+    /// player is told and may try again, instead of waiting behind the spinner for good.
+    /// </summary>
+    private void TablolarGelmedi(string dosya, Action tekrarDene)
+    {
+        if (!IsAlive || !ReferenceEquals(V, this) || dosya == Tablolar.SunucularDosyasi)
+            return;
+        BeklemeButcesi.Bitir();
+        PanSunucular.V?.BaglantiBitti();
+        if (Uyari.V is not { } uyari)
+            return;
+        uyari.Kapat();
+        uyari.YeniUyari(Dil.Cevir("bağlantı yok uyarı"), ENMuyari_btn_tipi.tamam, (_, _) => TablolariYukle());
+    }
+
+    /// <summary>
+    /// Once a start's wait has lasted a moment, the overlay says what it waits for: the content host while the
+    /// table set downloads, the game server while the connection and the login are answered.
+    /// </summary>
+    private void BeklemeyiBildir()
+    {
+        if (!BeklemeButcesi.Suruyor || Sehir.sehirModu != ENMsehir_modu.Bos || BeklemeButcesi.Gecen < BeklemeButcesi.HaberSuresi)
+            return;
+        if (Uyari.V is not { bekletIcon.Gorunur: true } uyari)
+            return;
+        var anahtar = Tablolar.oyunBilgilerihazir ? "oyun sunucusu bekleniyor" : "içerik sunucusu bekleniyor";
+        if (anahtar == bildirilenBekleme)
+            return;
+        bildirilenBekleme = anahtar;
+        uyari.YeniBekletme(Dil.Cevir(anahtar));
+    }
 
     public override void Update()
     {
@@ -142,6 +186,9 @@ public sealed class ClientConnection : Behaviour
             oyunBilgileriYuklendi = true;
             Baglan();
         }
+
+        BeklemeButcesi.Denetle();
+        BeklemeyiBildir();
 
         if (yanitSuresi.Erteleyici(true))
         {
@@ -208,6 +255,9 @@ public sealed class ClientConnection : Behaviour
     public void TablolariYukle()
     {
         oyunBilgileriYuklendi = false;
+        // From here to the login answer the start waits once: the downloads, the connection and the login share it.
+        BeklemeButcesi.Baslat(BaglantiPayi);
+        bildirilenBekleme = null;
         Uyari.V?.YeniBekletme();
         if (Tablolar.V is { } t)
             _ = t.OyunBilgileriniYukle(tablo_adi);
@@ -218,13 +268,22 @@ public sealed class ClientConnection : Behaviour
     public void Baglan()
     {
         cancelConnection = false;
-        // The earlier transport is closed on purpose first, so nothing it queued reaches this session.
+        Uyari.V?.YeniBekletme();
+        YeniTasiyici(AddressFamily.InterNetwork);
+    }
+
+    /// <summary>
+    /// Connects a new transport with this controller's handlers over <paramref name="aile"/>. The earlier
+    /// transport is closed on purpose first, so nothing it queued reaches this session; a time-out has
+    /// already stripped its handlers, so a later attempt on it would never be heard.
+    /// </summary>
+    private void YeniTasiyici(AddressFamily aile)
+    {
         KasitliKapat(client);
         var t = new ClientTcp(AlmaTamponu);
         var kuyruk = Settings.GetInt(KuyrukSiniriAyari, ClientTcp.DefaultMaxQueuedBytes);
         t.maxQueuedBytes = kuyruk >= AlmaTamponu ? kuyruk : ClientTcp.DefaultMaxQueuedBytes;
         client = t;
-        Uyari.V?.YeniBekletme();
         t.ResetEvent();
         t.eventError += s =>
         {
@@ -247,15 +306,33 @@ public sealed class ClientConnection : Behaviour
                 KULLANICI?.GelenPaketler(p);
         };
         t.mainThread = true;
-        yanitSuresi.Kur(YanitSuresi);
+        yanitSuresi.Kur(CevapSuresi(aile));
         if (!int.TryParse(port, NumberStyles.Integer, CultureInfo.InvariantCulture, out var p))
         {
             Hata("ClientTcp : Start : bad port " + port);
             return;
         }
-        t.Start(AddressFamily.InterNetwork, hostName, p);
+        t.Start(aile, hostName, p);
         t.cyrpto.SetKey(GenerateKey());
     }
+
+    /// <summary>
+    /// Real seconds a connect may take to its answer. Before login it draws on the start's wait: the IPv4 attempt
+    /// leaves half of what is left to the one IPv6 attempt that may follow, so both fit in the same budget; neither
+    /// gets less than <see cref="EnAzCevapSuresi"/>, which the client's own pauses before the login take.
+    /// </summary>
+    private float CevapSuresi(AddressFamily aile)
+    {
+        if (!BeklemeButcesi.Suruyor || Sehir.sehirModu != ENMsehir_modu.Bos)
+            return YanitSuresi;
+        var kalan = BeklemeButcesi.Kalan;
+        if (aile == AddressFamily.InterNetwork && !IPV6Tested)
+            kalan /= 2;
+        return (float)Math.Clamp(kalan, EnAzCevapSuresi, Math.Max(EnAzCevapSuresi, YanitSuresi));
+    }
+
+    /// <summary>The handshake waits 1 s and the login 1 s more before they are sent; an answer needs a moment beyond.</summary>
+    public const float EnAzCevapSuresi = 3f;
 
     /// <summary>
     /// The scrambler key shared with the server: 128 printable bytes, each from its own index, unless the
@@ -283,7 +360,10 @@ public sealed class ClientConnection : Behaviour
     {
         if (successful)
         {
-            vazgecSuresi.ertelen = float.PositiveInfinity;
+            // A connection alone ends no battle reconnection: only an accepted re-login does (TekrarGirisKabul),
+            // so a server that answers the connect but never the re-login still reaches the last warning.
+            if (Sehir.sehirModu != ENMsehir_modu.Savas)
+                vazgecSuresi.ertelen = float.PositiveInfinity;
             if (!versiyonKontrol)
             {
                 StartCoroutine(VersiyonuKontrolEt());
@@ -291,7 +371,8 @@ public sealed class ClientConnection : Behaviour
             }
             if (tekrarBaglan)
             {
-                baglantiSay = 0;
+                if (Sehir.sehirModu != ENMsehir_modu.Savas)
+                    baglantiSay = 0;
                 if (Sehir.sehirModu == ENMsehir_modu.Bos)
                     StartCoroutine(GirisYap());
                 else
@@ -303,10 +384,9 @@ public sealed class ClientConnection : Behaviour
         if (!IPV6Tested)
         {
             IPV6Tested = true;
-            if (int.TryParse(port, NumberStyles.Integer, CultureInfo.InvariantCulture, out var p))
+            if (int.TryParse(port, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
             {
-                yanitSuresi.Kur(YanitSuresi);
-                client.Start(AddressFamily.InterNetworkV6, hostName, p);
+                YeniTasiyici(AddressFamily.InterNetworkV6);
                 return;
             }
         }
@@ -318,7 +398,9 @@ public sealed class ClientConnection : Behaviour
         }
         if (cancelConnection)
             return;
+        BeklemeButcesi.Bitir();
         Uyari.V?.Kapat();
+        PanSunucular.V?.BaglantiBitti();
         Uyari.V?.YeniUyari(Dil.Cevir("sunucu bakımda uyarı"));
         if (reloadButton != null)
         {
@@ -354,6 +436,8 @@ public sealed class ClientConnection : Behaviour
     {
         vazgecSuresi.ertelen = float.PositiveInfinity;
         yanitSuresi.ertelen = float.PositiveInfinity;
+        // A re-login answered after the give-up must not start the battle again under the panel.
+        KasitliKapat(client);
         Uyari.V?.BeklemeKapat();
         PanSonUyari.V?.Ac(Dil.Cevir("yeniden bağlantı başarısız oldu uyarı"));
     }
@@ -397,6 +481,14 @@ public sealed class ClientConnection : Behaviour
         return p;
     }
 
+    /// <summary>The server took the re-login: the battle goes on, and a later loss counts its attempts afresh.</summary>
+    public void TekrarGirisKabul()
+    {
+        baglantiSay = 0;
+        vazgecSuresi.ertelen = float.PositiveInfinity;
+        yanitSuresi.ertelen = float.PositiveInfinity;
+    }
+
     private void TekrarGirisGonder()
     {
         Istekler.Gonder(p => Istekler.TekrarBaglan(p, KULLANICI?.SEHIR.KullaniciID ?? -1));
@@ -409,6 +501,7 @@ public sealed class ClientConnection : Behaviour
     public void CC()
     {
         yanitSuresi.ertelen = float.PositiveInfinity;
+        BeklemeButcesi.Bitir();
         if (xx == Hesap.Yok || xx.Length == 0)
             return;
         if (xx != Hesap.oturumKullaniciId)

@@ -33,6 +33,8 @@ public sealed class Giris : Behaviour
         // Every scene load starts at normal speed, whatever the scene before left behind.
         Time.TimeScale = 1f;
         Tablolar.YuklemeBasarisiz += YuklenemediBildir;
+        // The server list's downloads may take the whole wait: no connection follows them in this scene.
+        BeklemeButcesi.Baslat(0);
         _ = new Tablolar().Awake();
         _ = new Dil { txt_tablo = DahiliDilMetni }.Awake();
     }
@@ -97,6 +99,7 @@ public sealed class Giris : Behaviour
 
     public override void Update()
     {
+        BeklemeButcesi.Denetle();
         AyarlarSifirlandiysaBildir();
         if (Tablolar.sunucuListesihazir && !login && !AyarNotuOkunuyor)
         {

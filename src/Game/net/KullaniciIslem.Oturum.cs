@@ -49,6 +49,7 @@ public partial class KullaniciIslem
                 ToplulukBaglantilari.Market.GirisYapildi();
                 break;
             case ENMgiris_durum.tekrarBaglan:
+                ClientConnection.V?.TekrarGirisKabul();
                 Uyari.V?.Kapat();
                 Time.TimeScale = 1f;
                 ToplulukBaglantilari.Market.GirisYapildi();

@@ -164,12 +164,17 @@ public sealed class PanSonUyari : Behaviour
         if (lblAciklama != null)
             lblAciklama.Text = aciklama;
         aktif = true;
+        // Blocking: only the panel's own buttons take the pointer, and the scene (the battlefield) none.
+        UiRoot.V?.Filter.Only(gameObject);
     }
 
     public void Kapat()
     {
         ArayuzBaglantilari.Ortam.KameraAktif(true);
         gameObject.SetActive(false);
+        // The press of the button that closed it ends with this frame's release: the battlefield must not take it.
+        if (aktif)
+            UiRoot.V?.Filter.ClearAfterRelease();
         aktif = false;
     }
 }

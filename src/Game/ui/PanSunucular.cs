@@ -37,6 +37,9 @@ public sealed class PanSunucular : Behaviour
     /// <summary>The reload button of the maintenance warning, in the connecting view.</summary>
     public Button? btnReload;
 
+    /// <summary>"Connecting…" in the connecting view: shown only while a connection is on its way.</summary>
+    public Label? lblBaglaniyor;
+
     public override void Awake()
     {
         V = this;
@@ -87,7 +90,11 @@ public sealed class PanSunucular : Behaviour
     {
         SunucuListesiParent?.SetActive(false);
         reloadParent?.SetActive(true);
+        lblBaglaniyor?.gameObject.SetActive(true);
     }
+
+    /// <summary>The client gave up, or the player cancelled: the connecting view no longer says it is connecting.</summary>
+    public void BaglantiBitti() => lblBaglaniyor?.gameObject.SetActive(false);
 
     public void YeniKayit() => penYeniKayit?.Ac();
 
@@ -150,7 +157,7 @@ public sealed class PanSunucular : Behaviour
 
         var baglaniyor = UiBuilder.Sprite(kat.transform, "reloadParent", "panel", new Vector2(900, 420));
         baglaniyor.FitToCanvas = true;
-        UiBuilder.Label(baglaniyor.transform, "lblBaglaniyor", Dil.Cevir("bağlanılıyor"), 44, new Vector2(820, 100), new Vector2(0, 110));
+        pan.lblBaglaniyor = UiBuilder.Label(baglaniyor.transform, "lblBaglaniyor", Dil.Cevir("bağlanılıyor"), 44, new Vector2(820, 100), new Vector2(0, 110));
         var listeBtn = UiBuilder.Button(baglaniyor.transform, "btnListe", "buton", Dil.Cevir("sunucular"), new Vector2(320, 96), new Vector2(0, -120)).Button;
         listeBtn.Clicked += pan.SunucuListesiniAc;
         var yenile = UiBuilder.Button(baglaniyor.transform, "btnReload", "buton_yesil", Dil.Cevir("yeniden yükle"), new Vector2(320, 96), new Vector2(BaglanmaButonX, -120)).Button;
@@ -324,6 +331,7 @@ public sealed class PenYeniKayit : Behaviour
     public void BTNiptal()
     {
         Kapat();
+        PanSunucular.V?.BaglantiBitti();
         if (inpIsim != null)
             inpIsim.Value = "";
     }

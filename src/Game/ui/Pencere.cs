@@ -120,12 +120,12 @@ public sealed class Pencere : Behaviour, IEscapeHandler
 
     public void Kapat()
     {
-        // A window already closed (a second Escape or click during the close pulse) has nothing left to close:
-        // its screen must not hear of a close twice.
-        if (!acik)
+        // A second call while the close pulse of the first still runs is that same close: its screen hears of it once.
+        if (!acik && gameObject.GetComponent<UiPulse>() is { Leaving: true })
             return;
-        // Only the active window owns the registry; closing any other one must not clear it.
-        if (!bagimsiz && ReferenceEquals(Pencereler.aktif_pencere, this))
+        // Closing any tracked window leaves the registry with nothing active, even when another window was
+        // the active one or this one never opened.
+        if (!bagimsiz)
         {
             ArayuzBaglantilari.Ortam.OneCikar(false);
             Pencereler.V?.DuvarGoster(false);

@@ -122,24 +122,54 @@ public class PencereTests
     }
 
     [Fact]
-    public void Independent_windows_and_inactive_windows_leave_the_registry_alone()
+    public void Independent_windows_leave_the_registry_alone()
     {
         var f = new EkranFixture();
         var ayarlar = f.Pencere(ENMpencere_durum.ayarlar);
-        var canta = f.Pencere(ENMpencere_durum.canta);
         var alt = TemelEkranlar.PencereOlustur(f.E.PencereKatmani, "alt", new Vector2(600, 400), "", bagimsiz: true);
+        var altKapandi = 0;
+        alt.evnt_kapan += () => altKapandi++;
         f.Reg.Ac(ENMpencere_durum.ayarlar);
         alt.Ac("başlık");
         Assert.Equal("başlık", alt.lbl_baslik!.Text);
         alt.Kapat();
-        // Closing a tracked window that is not the active one must not clear the registry either.
-        canta.Kapat();
+        Assert.Equal(1, altKapandi);
         Assert.Same(ayarlar, Pencereler.aktif_pencere);
         Assert.Equal(ENMpencere_durum.ayarlar, Pencereler.durum);
         Assert.True(f.Reg.duvar!.activeSelf);
         Assert.Equal([true], f.Karartma);
-        // It was never open: its screen hears of no close.
-        Assert.DoesNotContain("kapan canta", f.Olaylar);
+    }
+
+    [Fact]
+    public void Closing_any_tracked_window_clears_the_registry_and_a_never_opened_one_still_raises_its_close()
+    {
+        var f = new EkranFixture();
+        var ayarlar = f.Pencere(ENMpencere_durum.ayarlar);
+        var canta = f.Pencere(ENMpencere_durum.canta);
+        f.Reg.Ac(ENMpencere_durum.ayarlar);
+        canta.Kapat();
+        Assert.Null(Pencereler.aktif_pencere);
+        Assert.Equal(ENMpencere_durum.bos, Pencereler.durum);
+        Assert.False(f.Reg.duvar!.activeSelf);
+        Assert.Equal([true, false], f.Karartma);
+        Assert.Contains("kapan canta", f.Olaylar);
+        Assert.False(canta.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_second_close_during_the_close_pulse_is_the_same_close()
+    {
+        var f = new EkranFixture();
+        var canta = f.Pencere(ENMpencere_durum.canta);
+        f.Reg.Ac(ENMpencere_durum.canta);
+        f.Bekle(0.5f);
+        canta.Kapat();
+        canta.Kapat();
+        Assert.Single(f.Olaylar, o => o == "kapan canta");
+        f.Bekle(0.5f);
+        // Once closed for good, a new close is heard again.
+        canta.Kapat();
+        Assert.Equal(2, f.Olaylar.Count(o => o == "kapan canta"));
     }
 
     [Fact]

@@ -251,8 +251,8 @@ public sealed class YapiPencereTests
         Assert.True(k.gameObject.activeSelf);
         Assert.Equal(-50, PenYapiBilgi.V.bilgiler!.transform.localPosition.Y);
         Assert.Equal((etiket, bar, yesil ? KahramanNisanlariGosterge.Tamam : KahramanNisanlariGosterge.Eksik), (k.drusvan_gereken_nisan!.Text, k.drusvan_progress_bar!.Value, k.drusvan_progress_bar_cubuk!.Color));
-        // The hero rows at the tent level and the next (a level below the table reads its first row).
-        Assert.Equal((seviye == 0 ? "100" : "100", seviye == 0 ? "100" : "150"), (k.saldiri_ozellik!.lbl_deger_once!.Text, k.saldiri_ozellik.lbl_deger_sonra!.Text));
+        // The hero rows at the tent level and the next; a tent below level 1 has no row of its own, so its value is 0.
+        Assert.Equal((seviye == 0 ? "0" : "100", seviye == 0 ? "100" : "150"), (k.saldiri_ozellik!.lbl_deger_once!.Text, k.saldiri_ozellik.lbl_deger_sonra!.Text));
     }
 
     [Fact]

@@ -54,15 +54,52 @@ public sealed class TabloAramaTests : IDisposable
         Assert.Equal(DayOfWeek.Wednesday, Tablolar.GetEnum<DayOfWeek>("Kışla", "gun", 2));
     }
 
-    [Theory]
-    [InlineData(3, "iki")]
-    [InlineData(0, "bir")]
-    [InlineData(-4, "bir")]
-    public void Levels_outside_the_column_answer_from_its_ends_with_two_error_lines(int seviye, string beklenen)
+    [Fact]
+    public void A_level_above_the_column_answers_from_its_last_cell_with_two_error_lines()
     {
-        Assert.Equal(beklenen, Tablolar.GetString("Kışla", "ad", seviye));
+        Assert.Equal("iki", Tablolar.GetString("Kışla", "ad", 3));
+        SeviyeLoguVar(log, 3, 2);
+    }
+
+    public static TheoryData<string, Action<int>> AltSeviyeOkumalari => new()
+    {
+        { "string", s => Tablolar.GetString("Kışla", "ad", s) },
+        { "int", s => Tablolar.GetInt("Kışla", "altın", s) },
+        { "duration", s => Tablolar.GetInt("Kışla", "süre", s) },
+        { "int64", s => Tablolar.GetInt64("Kışla", "büyük", s) },
+        { "bool", s => Tablolar.GetBool("Kışla", "aktif", s) },
+        { "float", s => Tablolar.GetFloat("Kışla", "oran", s) },
+    };
+
+    // Levels start at 1: a 0 or a negative level must not quietly answer from row 1. The int lookup fails the way
+    // it fails for a missing name, with the default after the log; the others raise to the caller.
+    [Theory]
+    [MemberData(nameof(AltSeviyeOkumalari))]
+    public void A_level_below_1_fails_for_every_getter_after_its_log(string tur, Action<int> oku)
+    {
+        foreach (var seviye in new[] { 0, -4 })
+        {
+            using var satirlar = new CapturingLogSink();
+            if (tur is "int" or "duration")
+            {
+                Assert.Equal(0, Tablolar.GetInt("Kışla", tur == "int" ? "altın" : "süre", seviye));
+                Assert.NotEqual(0, Tablolar.GetInt("Kışla", tur == "int" ? "altın" : "süre", 1));
+            }
+            else
+            {
+                Assert.Throws<ArgumentOutOfRangeException>(() => oku(seviye));
+            }
+            SeviyeLoguVar(satirlar, seviye, tur == "string" ? 2 : null);
+        }
+    }
+
+    private static void SeviyeLoguVar(CapturingLogSink log, int seviye, int? count)
+    {
         Assert.Equal(2, log.Lines.Count);
-        Assert.Equal("seviye bulunmadi tb: Kışla st: ad sv: " + seviye + " count:2", log.Lines[0].Message);
+        Assert.StartsWith("seviye bulunmadi tb: Kışla st: ", log.Lines[0].Message, StringComparison.Ordinal);
+        Assert.Contains(" sv: " + seviye + " count:", log.Lines[0].Message, StringComparison.Ordinal);
+        if (count is { } c)
+            Assert.EndsWith(" count:" + c, log.Lines[0].Message, StringComparison.Ordinal);
         Assert.StartsWith("stack trace: ", log.Lines[1].Message, StringComparison.Ordinal);
         Assert.All(log.Lines, l => Assert.Equal(LogKind.Error, l.Kind));
     }
