@@ -168,6 +168,99 @@ public sealed class SahneliSaldiriTests : IDisposable
         }
     }
 
+    /// <summary>Every message until the live replay's last chunk: the replay, and the kinds of message before it.</summary>
+    private static (CLStekrar Tekrar, List<Enum?> Oncekiler) CanliTekrarBekle(Istemci i)
+    {
+        var oncekiler = new List<Enum?>();
+        var parcalar = new List<byte>();
+        while (true)
+        {
+            var b = i.Al();
+            var m = MesajOkuyucu.Oku(new Packet(b, 0, b.Length), ENMmesajYonu.istemciye, new MesajBaglami());
+            if (m.Tanim.Islem is ENMrapor_islem.tekrar_getir)
+            {
+                var parca = m.Al<CLStekrarPaket>("parca");
+                parcalar.AddRange(parca.parca);
+                if (parca.durum == ENMtekrarPaketDurum.bitis)
+                    return (Tekrar([.. parcalar]), oncekiler);
+            }
+            else
+            {
+                oncekiler.Add(m.Tanim.Islem);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_watch_asked_for_during_the_scouting_waits_for_the_battle_instead_of_calling_it_over()
+    {
+        using var host = Sunucu();
+        using var istemci = new Istemci(host.Port);
+        istemci.Gonder(Giris(host.SampleDevice("ornek-cihaz-1")!));
+        var kendi = Oku(istemci.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
+        var saldiran = host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-2")!)!;
+        zaman.Ilerlet(Gecikme);
+        Assert.Equal(ENMsonislemTipi.gozetle, SonIslem(istemci).islemTipi);
+
+        // Watch from the panel while the city is scouted, twice (a double click): one answer, once the battle starts.
+        istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.savasIzleBaslat, saldiran.Id));
+        istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.savasIzleBaslat, saldiran.Id));
+        Thread.Sleep(300);
+        zaman.Ilerlet(Gozetleme);
+        var (canli, oncekiler) = CanliTekrarBekle(istemci);
+        Assert.Equal([ENMsehirIslem.sonIslemGuncelle], oncekiler);
+        Assert.True(canli.canli);
+        Assert.Equal(kendi.sehirID, canli.bilgiler.sehirBilgiSavunan.sehirId);
+
+        // The flow follows as the battle goes on, and the only "over" is the battle's own end, after its flow.
+        zaman.Ilerlet(Savas);
+        var akis = new List<CLSsavasAkimBilgi>(canli.LSTharaketler);
+        while (true)
+        {
+            var b = istemci.Al();
+            var m = MesajOkuyucu.Oku(new Packet(b, 0, b.Length), ENMmesajYonu.istemciye, new MesajBaglami());
+            Assert.False(m.Tanim.Islem is ENMrapor_islem.tekrar_getir, "a second live replay for the same watch");
+            if (m.Tanim.Islem is ENMsavasIslem.savasIzleAkim)
+                akis.AddRange(m.Al<List<CLSsavasAkimBilgi>>("akim"));
+            if (m.Tanim.Islem is ENMsavasIslem.savasIzleSavasBitmis)
+                break;
+        }
+        Assert.NotEmpty(akis);
+        Assert.Equal(ENMsavasAkimTipi.savasiBitir, akis[^1].tip);
+    }
+
+    [Fact]
+    public void After_a_restart_in_the_middle_of_an_attack_the_city_is_no_longer_shown_under_attack()
+    {
+        var yol = Path.Combine(klasor, Veritabani.DosyaAdi);
+        int saldiranId;
+        using (var host = Sunucu(yol))
+        {
+            var cihaz = host.SampleDevice("ornek-cihaz-1")!;
+            using (var istemci = new Istemci(host.Port))
+            {
+                istemci.Gonder(Giris(cihaz));
+                istemci.AlGiris();
+            }
+            var oyuncu = host.PlayerOfDevice(cihaz)!;
+            Bekleme.Kadar(() => host.ConnectionCount == 0, "the defender's logout");
+            zaman.Ilerlet(Gecikme + Gozetleme);
+            Bekleme.Kadar(() => Kilitli(host, () => oyuncu.City.sonIslem.islemTipi == ENMsonislemTipi.savas), "the battle");
+            saldiranId = Kilitli(host, () => oyuncu.City.sonIslem.kullaniciID);
+        }
+
+        using (var host = Sunucu(yol))
+        {
+            using var istemci = new Istemci(host.Port);
+            istemci.Gonder(Giris(host.SampleDevice("ornek-cihaz-1")!));
+            var sehir = Oku(istemci.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
+            // The attack died with the old run: the panel and Watch agree that none is on.
+            Assert.Equal(ENMsonislemTipi.bos, sehir.sonIslem.islemTipi);
+            istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.savasIzleBaslat, saldiranId));
+            istemci.Bekle(TCPpaket.savas, ENMsavasIslem.savasIzleSavasBitmis);
+        }
+    }
+
     [Fact]
     public void A_city_still_in_the_tutorial_is_never_attacked()
     {

@@ -232,4 +232,18 @@ public class LifecycleTests : EngineTest
         Host.Frame(0.02);
         Assert.Equal(["fresh"], Journal.Lines);
     }
+
+    [Fact]
+    public void Step_end_hooks_follow_every_step_hook_even_one_added_later()
+    {
+        EngineLoop.FixedStepEndHooks.Add(() => Journal.Add("end"));
+        EngineLoop.FixedStepHooks.Add(() => Journal.Add("hook"));
+        Time.TimeScale = 2f;
+        Host.Frame(0.02);
+        Assert.Equal(["hook", "end", "hook", "end"], Journal.Lines);
+        Host.Reset();
+        Journal.Lines.Clear();
+        Host.Frame(0.02);
+        Assert.Empty(Journal.Lines);
+    }
 }

@@ -25,7 +25,29 @@ public sealed class SahneliSaldiri : IDisposable
     private readonly List<Saldiri> saldirilar = [];
     private readonly Random rnd = new(11);
 
-    internal SahneliSaldiri(GameHost host) => this.host = host;
+    internal SahneliSaldiri(GameHost host)
+    {
+        this.host = host;
+        host.Zamanli(KalanlariKapat);
+    }
+
+    /// <summary>
+    /// Attacks live only in memory: a last action of scouting or battle stored by an earlier run names an attack this
+    /// run does not have, so the panel would show one that Watch calls over and that never settles. Only the staged
+    /// attack stores these on a city.
+    /// </summary>
+    private void KalanlariKapat()
+    {
+        foreach (var p in host.AllPlayers)
+        {
+            if (p.City.sonIslem is { islemTipi: ENMsonislemTipi.gozetle or ENMsonislemTipi.savas } son)
+            {
+                son.islemTipi = ENMsonislemTipi.bos;
+                son.sure = 0;
+                host.Changed(p);
+            }
+        }
+    }
 
     private sealed class Saldiri
     {
@@ -37,6 +59,8 @@ public sealed class SahneliSaldiri : IDisposable
         public DateTimeOffset? Baslangic;
         public int Salinan;
         public readonly Dictionary<GameHost.Baglanti, int> Izleyenler = [];
+        /// <summary>Watches asked for during the scouting: answered when the battle starts.</summary>
+        public readonly List<GameHost.Baglanti> Bekleyenler = [];
         public ITimer? Zamanlayici;
     }
 
@@ -133,6 +157,12 @@ public sealed class SahneliSaldiri : IDisposable
     {
         s.Baslangic = simdi;
         SonIslem(s, ENMsonislemTipi.savas, host.Ayarlar.SahneliSavasSuresi, simdi);
+        foreach (var c in s.Bekleyenler)
+        {
+            if (!c.Closed)
+                IzlemeyeAl(s, c);
+        }
+        s.Bekleyenler.Clear();
     }
 
     /// <summary>The defender's last action, kept in its city (a login shows it) and pushed to its connections.</summary>
@@ -168,20 +198,35 @@ public sealed class SahneliSaldiri : IDisposable
 
     /// <summary>
     /// A defender asks to watch the attack by <paramref name="saldiranId"/> on its own city: the flow so far as a
-    /// live replay, then the rest as it comes. With no such battle running, the watch is told it is over.
+    /// live replay, then the rest as it comes. Asked for while the city is still being scouted, it is answered when
+    /// the battle starts (the panel offers Watch from the scouting on). With no such attack, the watch is told it is
+    /// over.
     /// </summary>
     internal void Izle(IstekBaglami b, int saldiranId)
     {
-        var s = saldirilar.Find(x => x.Savunan == b.Oyuncu && x.Baslangic is not null && x.Saldiran?.Id == saldiranId);
+        var s = saldirilar.Find(x => x.Savunan == b.Oyuncu && x.Ozet is not null && x.Saldiran?.Id == saldiranId);
         if (s is null)
         {
             b.Cevap(TCPpaket.savas, ENMsavasIslem.savasIzleSavasBitmis);
             return;
         }
+        if (s.Baslangic is null)
+        {
+            if (!s.Bekleyenler.Contains(b.Baglanti))
+                s.Bekleyenler.Add(b.Baglanti);
+            return;
+        }
+        IzlemeyeAl(s, b.Baglanti);
+    }
+
+    /// <summary>The flow released so far as a live replay, in download chunks; the rest follows as it is released.</summary>
+    private void IzlemeyeAl(Saldiri s, GameHost.Baglanti c)
+    {
         var tekrar = new CLStekrar(s.Ozet!) { canli = true };
         tekrar.LSTharaketler.AddRange(s.Akim.GetRange(0, s.Salinan));
-        RaporIsleyici.Gonder(b, Zorvik.Serilestir.Seri(tekrar));
-        s.Izleyenler[b.Baglanti] = s.Salinan;
+        foreach (var parca in RaporIsleyici.Parcala(Zorvik.Serilestir.Seri(tekrar), RaporIsleyici.ParcaBoyutu))
+            host.Cevap(c, TCPpaket.rapor, ENMrapor_islem.tekrar_getir, parca);
+        s.Izleyenler[c] = s.Salinan;
     }
 
     public void Dispose()

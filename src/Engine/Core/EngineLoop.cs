@@ -5,7 +5,8 @@ namespace Engine;
 /// <list type="number">
 /// <item>pending Starts (creation order);</item>
 /// <item>as many fixed steps as the scaled, clamped frame time allows (accumulated; each step: pending Starts,
-/// FixedUpdate in creation order, due game-time and fixed-update coroutines and delayed calls, then <see cref="FixedStepHooks"/>);</item>
+/// FixedUpdate in creation order, due game-time and fixed-update coroutines and delayed calls, then <see cref="FixedStepHooks"/>,
+/// then <see cref="FixedStepEndHooks"/>);</item>
 /// <item>the <see cref="MainThread"/> queue, then pending Starts and Update;</item>
 /// <item>frame, real-time and condition coroutines;</item>
 /// <item>LateUpdate;</item>
@@ -35,6 +36,13 @@ public sealed class EngineLoop
 
     /// <summary>Run at the end of every fixed step (animator events, projectile physics).</summary>
     public static HookList FixedStepHooks { get; } = new();
+
+    /// <summary>
+    /// Run after every <see cref="FixedStepHooks"/> of the step, whatever order those were registered in: work that
+    /// must see everything the step did (the animators' events included), such as a rescan of the cells the step
+    /// freed or the end of a replay.
+    /// </summary>
+    public static HookList FixedStepEndHooks { get; } = new();
 
     /// <summary>Run at the end of every frame, before deferred destroys (grid rescans).</summary>
     public static HookList EndOfFrameHooks { get; } = new();
@@ -85,6 +93,7 @@ public sealed class EngineLoop
                     Scheduler.InFixedUpdateCalls = false;
                     Scheduler.RunFixedPass();
                     FixedStepHooks.Run("fixed step");
+                    FixedStepEndHooks.Run("end of fixed step");
                 }
                 finally
                 {
@@ -129,6 +138,7 @@ public sealed class EngineLoop
     internal static void ResetStatics()
     {
         FixedStepHooks.Clear();
+        FixedStepEndHooks.Clear();
         EndOfFrameHooks.Clear();
         OnDraw = null;
         Current = null;

@@ -93,7 +93,8 @@ public sealed class KareSistem : Behaviour
         EngineLoop.EndOfFrameHooks.Add(kareSonu);
         // A building that falls in a fixed step frees its cells at the end of that step, not of the frame: with
         // several steps to a frame the paths planned in the steps after it would otherwise depend on the frame rate.
-        EngineLoop.FixedStepHooks.Add(kareSonu);
+        // After the step's animator events, whichever was registered first: a blow there can fell a building.
+        EngineLoop.FixedStepEndHooks.Add(kareSonu);
     }
 
     public override void OnDestroy()
@@ -101,7 +102,7 @@ public sealed class KareSistem : Behaviour
         if (kareSonu is not null)
         {
             EngineLoop.EndOfFrameHooks.Remove(kareSonu);
-            EngineLoop.FixedStepHooks.Remove(kareSonu);
+            EngineLoop.FixedStepEndHooks.Remove(kareSonu);
         }
         if (V == this)
             V = null;

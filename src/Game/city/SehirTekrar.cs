@@ -70,14 +70,16 @@ public sealed class SehirTekrar : Behaviour
         V = this;
         EngineLoop.AddResetHandler(Sifirla);
         adimSonu = AdimSonu;
-        EngineLoop.FixedStepHooks.Add(adimSonu);
+        // After every hook of the step (the animators' blows among them), as the battle ended after them; an animator
+        // made after the replay started would otherwise register its hook after this one.
+        EngineLoop.FixedStepEndHooks.Add(adimSonu);
         enabled = false;
     }
 
     public override void OnDestroy()
     {
         if (adimSonu is not null)
-            EngineLoop.FixedStepHooks.Remove(adimSonu);
+            EngineLoop.FixedStepEndHooks.Remove(adimSonu);
         if (ReferenceEquals(V, this))
             V = null;
     }
@@ -154,11 +156,11 @@ public sealed class SehirTekrar : Behaviour
             Time.TimeScale = 2f;
         canli = t.canli;
         enabled = true;
-        // After every other end-of-step hook (the animators' blows among them): the battle ended after them.
+        // After the rebuilt city's own step-end work (its rescan), as the battle ended after it.
         if (adimSonu is not null)
         {
-            EngineLoop.FixedStepHooks.Remove(adimSonu);
-            EngineLoop.FixedStepHooks.Add(adimSonu);
+            EngineLoop.FixedStepEndHooks.Remove(adimSonu);
+            EngineLoop.FixedStepEndHooks.Add(adimSonu);
         }
         Oyna(0f);
         return true;

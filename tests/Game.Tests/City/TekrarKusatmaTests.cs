@@ -19,7 +19,6 @@ public sealed class TekrarKusatmaTests
 {
     private const int AdimBasi = 50;
     private const int Tur = 12;
-    private const int SonAdim = 60 * AdimBasi;
 
     private static readonly ENMbirimler[] Tipler = [.. Enumerable.Range(3, 12).Select(i => (ENMbirimler)i)];
 
@@ -118,8 +117,11 @@ public sealed class TekrarKusatmaTests
 
     private static int Atislar() => SehirSavas.LSTsavunmalar.OfType<Savunma>().Sum(s => s.atisSayisi);
 
-    /// <summary>The battle at <paramref name="fps"/> frames a second; the player retreats after 60 s unless it is over sooner.</summary>
-    private static Kayit Savas(int fps, int dokumAdimi = -1)
+    /// <summary>
+    /// The battle at <paramref name="fps"/> frames a second, to its natural end (the city razed) or until the player
+    /// retreats <paramref name="geri"/> seconds after the first step of the battle, between two frames.
+    /// </summary>
+    private static Kayit Savas(int fps, int dokumAdimi = -1, int geri = 0)
     {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
         Tohumla(1);
@@ -141,7 +143,7 @@ public sealed class TekrarKusatmaTests
                 Assert.NotNull(SehirSavas.OlusturSavasKonum(konum, index, 0.1f, 0.1f));
             }
             if (SehirSavas.aktif && bitis < 0)
-                bitis = adim - AdimBasi + SonAdim;
+                bitis = geri > 0 ? adim - AdimBasi + geri * AdimBasi : long.MaxValue;
             if (adim >= bitis && bitis > 0 && SehirSavas.savas.aktif)
             {
                 Assert.True(adim == bitis, "the retreat lands after step " + adim);
@@ -155,20 +157,24 @@ public sealed class TekrarKusatmaTests
         return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar());
     }
 
-    private static Kayit Temel()
+    private static Kayit Temel(int geri = 0)
     {
         lock (kayitlar)
         {
-            if (!kayitlar.TryGetValue(50, out var k))
-                kayitlar[50] = k = Savas(50);
+            if (!kayitlar.TryGetValue(geri, out var k))
+                kayitlar[geri] = k = Savas(50, geri: geri);
             return k;
         }
     }
 
-    /// <summary>How a replay is watched: frame rate, the speed button pressed this many times, a pause of 60 real seconds.</summary>
-    public sealed record Izleme(int Fps, int HizBasma, bool Durakla, bool Canli)
+    /// <summary>
+    /// How a replay is watched: frame rate, the speed button pressed this many times, a pause of 60 real seconds;
+    /// and of which battle: fought to its end, or left by a retreat after <see cref="Geri"/> seconds.
+    /// </summary>
+    public sealed record Izleme(int Fps, int HizBasma, bool Durakla, bool Canli, int Geri = 0)
     {
-        public override string ToString() => Fps + " fps, speed ×" + (HizBasma switch { 1 => 1.5, 2 => 2, _ => 1 }) + (Durakla ? ", paused" : "") + (Canli ? ", live from 15 s" : "");
+        public override string ToString() => Fps + " fps, speed ×" + (HizBasma switch { 1 => 1.5, 2 => 2, _ => 1 }) + (Durakla ? ", paused" : "") + (Canli ? ", live from 15 s" : "")
+            + (Geri > 0 ? ", retreat at " + Geri + " s" : "");
     }
 
     private static Kosu Tekrar(Kayit kayit, Izleme iz, int dokumAdimi = -1)
@@ -281,13 +287,16 @@ public sealed class TekrarKusatmaTests
         new Izleme(144, 1, true, false),
         new Izleme(30, 2, true, false),
         new Izleme(60, 0, false, true),
+        // A retreat lands between frames; the last step's blows (animator events) still count in the replay.
+        new Izleme(50, 0, false, false, 60),
+        new Izleme(25, 1, false, false, 90),
     };
 
     [Theory]
     [MemberData(nameof(Izlemeler))]
     public void A_recorded_siege_replays_step_for_step(Izleme iz)
     {
-        var temel = Temel();
+        var temel = Temel(iz.Geri);
         // The siege is a hard one: the defences fire, buildings and soldiers fall, the garrison sallies.
         Assert.True(temel.Atis >= 10, "towers fired " + temel.Atis + " shots in " + temel.Sure + " s, " + temel.Olaylar.Count + " events: "
             + string.Join(", ", temel.Olaylar.GroupBy(e => e.tip).Select(g => g.Key + " " + g.Count())) + "\n" + temel.Kosu.Son[^2000..]);
@@ -297,7 +306,7 @@ public sealed class TekrarKusatmaTests
         Assert.Contains(temel.Olaylar, e => e.tip == ENMsavasAkimTipi.askerOlustur && e.data[2] == (byte)ENMaskerOlusmaTipi.kule);
 
         var k = Tekrar(temel, iz);
-        var fark = Ayrilik(temel.Kosu, k, adim => (Savas(50, adim).Kosu, Tekrar(temel, iz, adim)));
+        var fark = Ayrilik(temel.Kosu, k, adim => (Savas(50, adim, iz.Geri).Kosu, Tekrar(temel, iz, adim)));
         Assert.True(fark.Length == 0, iz + ": " + fark);
         Assert.True(temel.Kosu.Son == k.Son, iz + ": the end states differ at\n" + IlkFark(temel.Kosu.Son, k.Son));
     }
