@@ -18,7 +18,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly List<(ShapeRenderer Renderer, Matrix4x4 Placement)> moving = [];
     private readonly StillView still = new();
     private readonly StillLayers layers = new();
-    private readonly TriangleBuffer shapeTriangles = new();
+    private readonly StreamedShapes streamed = new();
     private readonly TriangleBuffer batchTriangles = new();
     private readonly TriangleBuffer sortedTriangles = new();
     private readonly StaticBatches batches = new();
@@ -158,20 +158,30 @@ public sealed class SceneDrawer : IDisposable
             DrawBatches(camera);
         }
 
-        foreach (var (r, m) in moving)
-            Stream(r, m);
+        // Whatever the immediate batch holds goes out first, under the state it was queued with.
+        Rlgl.DrawRenderBatchActive();
+        if (moving.Count > 0)
+        {
+            streamed.Begin();
+            foreach (var (r, m) in moving)
+                streamed.Add(r.shape, r.color, m, view, height);
+            ShapesDrawn += moving.Count;
+            TrianglesDrawn += streamed.DrawSolid(camera);
+        }
         if (transparent.Count > 0)
         {
             // Far to near so overlapping translucent shapes blend sensibly.
             var eye = camera.transform.position;
             transparent.Sort((a, b) =>
                 Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
-            Rlgl.DisableDepthMask();
+            streamed.Begin();
             foreach (var r in transparent)
-                Stream(r, ShapeGeometry.Placement(r));
+                streamed.Add(r.shape, r.color, ShapeGeometry.Placement(r), view, height);
+            ShapesDrawn += transparent.Count;
+            Rlgl.DisableDepthMask();
+            TrianglesDrawn += streamed.DrawSeeThrough();
             Rlgl.EnableDepthMask();
         }
-        Rlgl.DrawRenderBatchActive();
         if (showFrom is not null)
             Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();
@@ -245,6 +255,7 @@ public sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         ReleaseMeshes();
+        streamed.Dispose();
         layers.Dispose();
     }
 
@@ -361,19 +372,7 @@ public sealed class SceneDrawer : IDisposable
         // Whatever the immediate batch holds goes out first, under the state it was queued with.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        // The mesh draw of the window library, set up once for all batches: default shader, white texture,
-        // vertex colours, placed as they are.
-        var shader = Rlgl.GetShaderIdDefault();
-        var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(shader);
-        var white = new Vector4(1, 1, 1, 1);
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
-        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
-        var slot = 0;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        BeginMeshes();
         var drawn = 0;
         foreach (var v in inView)
         {
@@ -399,10 +398,34 @@ public sealed class SceneDrawer : IDisposable
         }
 
         TrianglesDrawn += drawn;
+        EndMeshes();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Sets up the mesh draw of the window library for vertex arrays drawn as they are: default shader, white texture,
+    /// vertex colours, placed by the current camera.
+    /// </summary>
+    internal static unsafe void BeginMeshes()
+    {
+        var shader = Rlgl.GetShaderIdDefault();
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(shader);
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        var slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    internal static void EndMeshes()
+    {
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>
@@ -414,10 +437,13 @@ public sealed class SceneDrawer : IDisposable
 
     private const float DetailStep = 1.5f;
 
+    /// <summary>The pixels a world unit is taken to span at detail <paramref name="level"/>: the near end of its step.</summary>
+    public static float PixelsPerUnitAt(int level) => level == int.MaxValue ? float.PositiveInfinity : MathF.Pow(DetailStep, level);
+
     private BatchMesh Build(StaticBatches.Batch b, int level)
     {
         batchTriangles.Clear();
-        b.Emit(batchTriangles, level == int.MaxValue ? float.PositiveInfinity : MathF.Pow(DetailStep, level));
+        b.Emit(batchTriangles, PixelsPerUnitAt(level));
         var groups = FacingGroups.Sort(batchTriangles, sortedTriangles);
         // Shapes flattened to nothing leave a batch with no triangles: kept as such, not built every frame.
         if (sortedTriangles.Count == 0)
@@ -471,25 +497,6 @@ public sealed class SceneDrawer : IDisposable
     }
 
     private sealed record BatchMesh(Mesh? Mesh, FacingGroup[] Groups, int Shapes, int Level, bool Indexed = false);
-
-    private void Stream(ShapeRenderer r, in Matrix4x4 m)
-    {
-        ShapesDrawn++;
-        shapeTriangles.Clear();
-        ShapeGeometry.Emit(shapeTriangles, r.shape, r.color, m);
-        TrianglesDrawn += shapeTriangles.Count / 3;
-        var p = shapeTriangles.Positions;
-        var c = shapeTriangles.Colors;
-        Rlgl.Begin(DrawMode.Triangles);
-        for (var v = 0; v < shapeTriangles.Count; v++)
-        {
-            // One colour per triangle: set it at each triangle's first vertex.
-            if (v % 3 == 0)
-                Rlgl.Color4ub(c[v * 4], c[v * 4 + 1], c[v * 4 + 2], c[v * 4 + 3]);
-            Rlgl.Vertex3f(p[v * 3], p[v * 3 + 1], p[v * 3 + 2]);
-        }
-        Rlgl.End();
-    }
 
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 
