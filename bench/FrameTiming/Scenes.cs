@@ -39,7 +39,8 @@ public static class Scenes
 
     /// <summary>
     /// From the process's start to the city of the account this computer already has, its curtain opened: the
-    /// recommended server is picked and every box answered as soon as it shows (run alone in its process).
+    /// recommended server is picked and every box answered as soon as it shows (run alone in its process). Where the
+    /// data folder has no account yet, the run registers one as a new player does.
     /// </summary>
     public static Stats StartupToCity()
     {
@@ -78,6 +79,15 @@ public static class Scenes
                 Mark("server list");
                 input.Click(row.GetComponent<UiNode>()!);
                 step = 1;
+            }
+            else if (step == 1 && PanSunucular.V?.penYeniKayit is { Acik: true, inpIsim: { } name } pen && pen.transform.Find("btnTamam") is { } create)
+            {
+                // A data folder with no account: the run makes one as a new player does, and says so, as its figure
+                // then holds the registration too.
+                Mark("no account: making one");
+                Console.WriteLine("  no account in this data folder: the run made one");
+                name.Value = "Olcum" + Random.Shared.Next(1000, 10000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                input.Click(create.GetComponent<UiNode>()!);
             }
             else if (step == 1 && Uyari.V?.Puyari is { } box && box.gameObject.activeSelf && box.pencere!.acik && box.Btn_tamam is { } ok && ok.gameObject.activeInHierarchy)
             {
@@ -172,7 +182,7 @@ public static class Scenes
     /// in a window; the baseline draws the same visible shapes with raylib's own immediate-mode solids.
     /// </summary>
     public static Stats City(int buildings, bool baseline, bool pan = false) =>
-        InView(Buyuk(buildings, DateTime.UtcNow), (baseline ? "city-baseline" : "city") + (pan ? "-pan-" : "-") + buildings.ToString(System.Globalization.CultureInfo.InvariantCulture), baseline, pan, null);
+        InView(() => Buyuk(buildings, DateTime.UtcNow), (baseline ? "city-baseline" : "city") + (pan ? "-pan-" : "-") + buildings.ToString(System.Globalization.CultureInfo.InvariantCulture), baseline, pan, null);
 
     /// <summary>
     /// A siege in view: the local server's full sample city with <paramref name="soldiers"/> soldiers of every type on
@@ -181,9 +191,8 @@ public static class Scenes
     /// </summary>
     public static Stats Battle(int soldiers, bool baseline, bool moving = true)
     {
-        var sehir = LocalServer.SampleCities.Players().First().City;
         var army = new Army(soldiers);
-        return InView(sehir, (baseline ? "battle-baseline" : moving ? "battle" : "battle-still") + "-" + soldiers.ToString(System.Globalization.CultureInfo.InvariantCulture), baseline, false, frame =>
+        return InView(() => LocalServer.SampleCities.Players().First().City, (baseline ? "battle-baseline" : moving ? "battle" : "battle-still") + "-" + soldiers.ToString(System.Globalization.CultureInfo.InvariantCulture), baseline, false, frame =>
         {
             // Placed the frame after the build, as the troops of a battle come after its city.
             if (frame == 3)
@@ -240,10 +249,10 @@ public static class Scenes
     }
 
     /// <summary>
-    /// The city <paramref name="sehir"/> built in the game's city scene in a window, timed frame by frame;
-    /// <paramref name="each"/> runs at the start of every frame's overlay with the frame's number.
+    /// The city <paramref name="make"/> makes (once the tables are read) built in the game's city scene in a window,
+    /// timed frame by frame; <paramref name="each"/> runs at the start of every frame's overlay with the frame's number.
     /// </summary>
-    private static Stats InView(CLSsehir sehir, string name, bool baseline, bool pan, Action<int>? each)
+    private static Stats InView(Func<CLSsehir> make, string name, bool baseline, bool pan, Action<int>? each)
     {
         Log.ConsoleEnabled = false;
         var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
@@ -252,6 +261,7 @@ public static class Scenes
         Preferences.Store = new MemoryPreferenceStore();
         var loop = new EngineLoop(new SystemClock());
         SehirKurulum.Kur();
+        var sehir = make();
         var simdi = sehir.Kaynaklar.son_guncellenme_zamani;
         Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new Bench.SabitKurallar(simdi, sehir) });
         var frame = 0;

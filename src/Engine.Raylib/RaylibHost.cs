@@ -91,6 +91,7 @@ public sealed class RaylibHost : IDisposable
         }
         // A kept picture of a still view has no samples to keep.
         sceneDrawer.KeepStillViews = !Multisampled;
+        sceneDrawer.WarmCopies(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         appliedFps = options.TargetFps;

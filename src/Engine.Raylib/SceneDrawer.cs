@@ -246,6 +246,16 @@ public sealed class SceneDrawer : IDisposable
     /// </summary>
     public bool MovingOnScreen { get; set; } = true;
 
+    /// <summary>
+    /// Readies the kept picture for a screen of this size and pays the first copy of it now, with the window not yet
+    /// shown, instead of in a frame that shows: nothing when still views are not kept.
+    /// </summary>
+    public void WarmCopies(int width, int height)
+    {
+        if (KeepStillViews)
+            layers.Warm(width, height);
+    }
+
     /// <summary>The last frame drew its moving shapes on the screen over a copy of the kept picture.</summary>
     public bool DrewOverPictureOnScreen { get; private set; }
 
