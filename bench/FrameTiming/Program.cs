@@ -26,6 +26,15 @@ public static class Program
             Console.Error.WriteLine("usage: FrameTiming CASE... (minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N, city-pan:N, city-baseline-pan:N, battle:N, battle-baseline:N, battle-still:N, city-build:N, city-build-at-once:N, startup, startup-city, startup-minimal, startup-rounds:N, startup-city-rounds:N)");
             return 2;
         }
+        // FRAMETIMING_WHO=Name: who loads the assembly of that name (the stack at its load), for the memory's sake.
+        if (Environment.GetEnvironmentVariable("FRAMETIMING_WHO") is { Length: > 0 } who)
+        {
+            AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+            {
+                if (e.LoadedAssembly.GetName().Name == who)
+                    Console.WriteLine("  " + who + " loaded by:" + Environment.NewLine + Environment.StackTrace);
+            };
+        }
         foreach (var a in args)
         {
             var (name, arg) = a.IndexOf(':') is var i and > 0 ? (a[..i], int.Parse(a[(i + 1)..], CultureInfo.InvariantCulture)) : (a, 0);
@@ -68,7 +77,10 @@ public static class Program
         Console.WriteLine(FormattableString.Invariant($"  resident {p.WorkingSet64 / 1048576.0:F0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MiB committed)"));
         Console.WriteLine(FormattableString.Invariant($"  jit: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompiledILBytes() / 1024.0:F0} KiB of IL, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms; {AppDomain.CurrentDomain.GetAssemblies().Length} assemblies, {p.Threads.Count} threads"));
         if (Environment.GetEnvironmentVariable("FRAMETIMING_SMAPS") != null)
+        {
             PrintMappings();
+            Console.WriteLine("    assemblies: " + string.Join(' ', AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).Order()));
+        }
     }
 
     /// <summary>Resident memory by mapping (file, or anonymous), largest first: where the memory went.</summary>
@@ -171,6 +183,9 @@ public static class Program
             RL.EndDrawing();
             t.Mark(f >= Warmup);
         }
+        // The floor the game's own figures are read against (FRAMETIMING_MEMORY).
+        if (Environment.GetEnvironmentVariable("FRAMETIMING_MEMORY") != null)
+            PrintMemory();
         RL.CloseWindow();
         return t.Stats();
     }

@@ -172,6 +172,9 @@ public static class Scenes
                 }
                 h.SceneDrawer.Enabled = scene || shown < 0;
                 timer.Mark(shown >= 0 && frame > shown + Program.Warmup);
+                // The server list as it stands once shown for a while (FRAMETIMING_MEMORY): its kept picture made, its code run.
+                if (timer.Count == Program.Measured && Environment.GetEnvironmentVariable("FRAMETIMING_MEMORY") != null)
+                    Program.PrintMemory();
             });
         }, () => timer.Count >= Program.Measured);
         return timer.Stats();
@@ -315,6 +318,9 @@ public static class Scenes
                 walked += h.SceneDrawer.Walked ? 1 : 0;
                 shown += h.LastShowMilliseconds;
             }
+            // The city as it stands after its measured frames (FRAMETIMING_MEMORY).
+            if (frame == Program.Warmup + Program.Measured && Environment.GetEnvironmentVariable("FRAMETIMING_MEMORY") != null)
+                Program.PrintMemory();
             if (frame == Program.Warmup + Program.Measured)
                 Console.WriteLine(FormattableString.Invariant($"  mean scene hand-over {handed / Program.Measured:F2} ms, showing {shown / Program.Measured:F2} ms; {walked} of {Program.Measured} frames walked the renderers"));
             timer.Mark(frame > Program.Warmup);

@@ -218,7 +218,10 @@ public sealed class RaylibHost : IDisposable
             sceneDrawer.Draw(camera, Width, Height);
         }
         else
+        {
+            sceneDrawer.FrameWithoutScene();
             RL.ClearBackground(ToRaylib(camera?.backgroundColor ?? Engine.Color.FromBytes(20, 24, 32)));
+        }
         foreach (var overlay in overlays)
         {
             try

@@ -149,6 +149,7 @@ public sealed class SceneDrawer : IDisposable
             }
         }
 
+        NoteKeptPictureUse(use != StillView.Use.Direct);
         ShowedKeptPicture = use == StillView.Use.Reuse;
         if (use == StillView.Use.Direct)
         {
@@ -254,6 +255,33 @@ public sealed class SceneDrawer : IDisposable
     {
         if (KeepStillViews)
             layers.Warm(width, height);
+    }
+
+    /// <summary>Frames a kept picture may go unused (the view moving, or no scene drawn) before its surfaces are given back.</summary>
+    public const int KeptPictureIdleFrames = 120;
+
+    private int keptPictureIdle;
+
+    /// <summary>Whether the surfaces of a kept picture are held now.</summary>
+    public bool HoldsKeptPicture => layers.Holds;
+
+    /// <summary>A frame that draws no scene (no camera, or the drawer off): a kept picture goes unused in it.</summary>
+    public void FrameWithoutScene() => NoteKeptPictureUse(false);
+
+    // The picture's surfaces are the size of the screen, several MiB each: a view that keeps moving, or a screen
+    // without a scene, gives them back after a while, and the next still view makes them again.
+    private void NoteKeptPictureUse(bool used)
+    {
+        if (used)
+        {
+            keptPictureIdle = 0;
+            return;
+        }
+
+        if (++keptPictureIdle != KeptPictureIdleFrames || !layers.Holds)
+            return;
+        still.Forget();
+        layers.Dispose();
     }
 
     /// <summary>The last frame drew its moving shapes on the screen over a copy of the kept picture.</summary>

@@ -33,6 +33,9 @@ internal sealed partial class StillLayers : IDisposable
 
     public RenderTexture2D Standing { get; private set; }
 
+    /// <summary>Whether the surfaces are made.</summary>
+    public bool Holds => width != 0;
+
     public RenderTexture2D Frame { get; private set; }
 
     /// <summary>Makes the surfaces for a screen of this size; false when they cannot be made (then never again).</summary>
