@@ -135,7 +135,9 @@ public static class Program
         t.Mark(false);
         for (var i = 0; i < 5; i++)
         {
-            Engine.Raylib.FontAtlas.Load(Engine.Raylib.FontAtlas.LocateDefault()).Dispose();
+            using var atlas = Engine.Raylib.FontAtlas.Load(Engine.Raylib.FontAtlas.LocateDefault());
+            if (i == 0)
+                Console.WriteLine(FormattableString.Invariant($"  atlas {atlas.Font.Texture.Width}x{atlas.Font.Texture.Height} {atlas.Font.Texture.Format}, {atlas.Font.GlyphCount} glyphs"));
             t.Mark(true);
         }
         RL.CloseWindow();
