@@ -135,9 +135,7 @@ public static class Program
         t.Mark(false);
         for (var i = 0; i < 5; i++)
         {
-            using var atlas = Engine.Raylib.FontAtlas.Load(Engine.Raylib.FontAtlas.LocateDefault());
-            if (i == 0)
-                Console.WriteLine(FormattableString.Invariant($"  atlas {atlas.Font.Texture.Width}x{atlas.Font.Texture.Height} {atlas.Font.Texture.Format}, {atlas.Font.GlyphCount} glyphs"));
+            Engine.Raylib.FontAtlas.Load(Engine.Raylib.FontAtlas.LocateDefault()).Dispose();
             t.Mark(true);
         }
         RL.CloseWindow();

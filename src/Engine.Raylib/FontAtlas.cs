@@ -73,44 +73,10 @@ public sealed class FontAtlas : IDisposable
     {
         ArgumentNullException.ThrowIfNull(prepared);
         var font = prepared.TakeFont(out var atlas);
-        font.Texture = LoadCoverage(atlas) ?? RL.LoadTextureFromImage(atlas);
+        font.Texture = RL.LoadTextureFromImage(atlas);
         RL.UnloadImage(atlas);
         RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
         return new FontAtlas(font, prepared.Path, prepared.Present);
-    }
-
-    /// <summary>
-    /// The atlas as one byte a texel, its glyphs' coverage, shown as white with that alpha: the library's atlas is
-    /// white throughout with the coverage in its alpha, two bytes a texel, which at this size is 4 MiB of the
-    /// renderer's memory for nothing. Null where the renderer cannot show one channel that way.
-    /// </summary>
-    private static unsafe Raylib_cs.Texture2D? LoadCoverage(Raylib_cs.Image atlas)
-    {
-        if (atlas.Format != Raylib_cs.PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1)
-            return null;
-        var texels = atlas.Width * atlas.Height;
-        var source = new ReadOnlySpan<byte>(atlas.Data, texels * 2);
-        for (var i = 0; i < texels; i++)
-        {
-            if (source[i * 2] != 255)
-                return null;
-        }
-
-        var coverage = new byte[texels];
-        for (var i = 0; i < texels; i++)
-            coverage[i] = source[i * 2 + 1];
-        uint id;
-        fixed (byte* c = coverage)
-            id = Raylib_cs.Rlgl.LoadTexture(c, atlas.Width, atlas.Height, Raylib_cs.PixelFormat.UncompressedGrayscale, 1);
-        if (id == 0)
-            return null;
-        if (!GlInfo.ShowRedAsAlpha(id))
-        {
-            Raylib_cs.Rlgl.UnloadTexture(id);
-            return null;
-        }
-
-        return new Raylib_cs.Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayscale };
     }
 
     // The library's padding for fonts it rasterises itself.

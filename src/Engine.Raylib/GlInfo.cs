@@ -24,31 +24,6 @@ public static class GlInfo
     }
 
     /// <summary>
-    /// Makes the one-channel texture <paramref name="texture"/> read as white with its channel as alpha; false when
-    /// the context cannot (then the texture is as it was, or unusable, and should be replaced).
-    /// </summary>
-    public static unsafe bool ShowRedAsAlpha(uint texture)
-    {
-        const uint Texture2D = 0x0DE1, SwizzleRgba = 0x8E46;
-        const int One = 1, Red = 0x1903;
-        try
-        {
-            if (!TryLoadGl(out var lib) || !NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)
-                || !NativeLibrary.TryGetExport(lib, "glTexParameteriv", out var parameter) || TakeErrors() is null)
-                return false;
-            var swizzle = stackalloc int[] { One, One, One, Red };
-            ((delegate* unmanaged<uint, uint, void>)bind)(Texture2D, texture);
-            ((delegate* unmanaged<uint, uint, int*, void>)parameter)(Texture2D, SwizzleRgba, swizzle);
-            ((delegate* unmanaged<uint, uint, void>)bind)(Texture2D, 0);
-            return TakeErrors() == false;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>
     /// Takes the errors GL has recorded since the last call: true when there were any, false when none, null
     /// when they cannot be read.
     /// </summary>
