@@ -9,7 +9,8 @@ namespace FrameTiming;
 /// Times frames of the real window side by side with a minimal raylib program in the same run, so the
 /// figures are ratios on the same machine. Run under a display (xvfb-run -a dotnet FrameTiming.dll CASE...).
 /// Cases: minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N, city-pan:N and
-/// city-baseline-pan:N (the camera turning every frame), city-build:N, city-build-at-once:N, startup, startup-city
+/// city-baseline-pan:N (the camera turning every frame), battle:N, battle-baseline:N and battle-still:N (the local
+/// server's full sample city with N soldiers walking round it, or standing), city-build:N, city-build-at-once:N, startup, startup-city
 /// and startup-minimal (each of the last three alone in its process), startup-rounds:N and startup-city-rounds:N
 /// (N rounds of the bare window and the game's start, each in its own process, in turn).
 /// </summary>
@@ -22,8 +23,17 @@ public static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: FrameTiming CASE... (minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N, city-pan:N, city-baseline-pan:N, city-build:N, city-build-at-once:N, startup, startup-city, startup-minimal, startup-rounds:N, startup-city-rounds:N)");
+            Console.Error.WriteLine("usage: FrameTiming CASE... (minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N, city-pan:N, city-baseline-pan:N, battle:N, battle-baseline:N, battle-still:N, city-build:N, city-build-at-once:N, startup, startup-city, startup-minimal, startup-rounds:N, startup-city-rounds:N)");
             return 2;
+        }
+        // FRAMETIMING_WHO=Name: who loads the assembly of that name (the stack at its load), for the memory's sake.
+        if (Environment.GetEnvironmentVariable("FRAMETIMING_WHO") is { Length: > 0 } who)
+        {
+            AppDomain.CurrentDomain.AssemblyLoad += (_, e) =>
+            {
+                if (e.LoadedAssembly.GetName().Name == who)
+                    Console.WriteLine("  " + who + " loaded by:" + Environment.NewLine + Environment.StackTrace);
+            };
         }
         foreach (var a in args)
         {
@@ -47,6 +57,9 @@ public static class Program
                 "city-baseline" => Scenes.City(arg, baseline: true),
                 "city-pan" => Scenes.City(arg, baseline: false, pan: true),
                 "city-baseline-pan" => Scenes.City(arg, baseline: true, pan: true),
+                "battle" => Scenes.Battle(arg, baseline: false),
+                "battle-baseline" => Scenes.Battle(arg, baseline: true),
+                "battle-still" => Scenes.Battle(arg, baseline: false, moving: false),
                 "city-build" => BuildFrames.CityBuild(arg, atOnce: false),
                 "city-build-at-once" => BuildFrames.CityBuild(arg, atOnce: true),
                 _ => throw new ArgumentException("unknown case " + a),
@@ -64,7 +77,10 @@ public static class Program
         Console.WriteLine(FormattableString.Invariant($"  resident {p.WorkingSet64 / 1048576.0:F0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MiB committed)"));
         Console.WriteLine(FormattableString.Invariant($"  jit: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompiledILBytes() / 1024.0:F0} KiB of IL, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms; {AppDomain.CurrentDomain.GetAssemblies().Length} assemblies, {p.Threads.Count} threads"));
         if (Environment.GetEnvironmentVariable("FRAMETIMING_SMAPS") != null)
+        {
             PrintMappings();
+            Console.WriteLine("    assemblies: " + string.Join(' ', AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).Order()));
+        }
     }
 
     /// <summary>Resident memory by mapping (file, or anonymous), largest first: where the memory went.</summary>
@@ -167,6 +183,9 @@ public static class Program
             RL.EndDrawing();
             t.Mark(f >= Warmup);
         }
+        // The floor the game's own figures are read against (FRAMETIMING_MEMORY).
+        if (Environment.GetEnvironmentVariable("FRAMETIMING_MEMORY") != null)
+            PrintMemory();
         RL.CloseWindow();
         return t.Stats();
     }

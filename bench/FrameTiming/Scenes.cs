@@ -39,7 +39,8 @@ public static class Scenes
 
     /// <summary>
     /// From the process's start to the city of the account this computer already has, its curtain opened: the
-    /// recommended server is picked and every box answered as soon as it shows (run alone in its process).
+    /// recommended server is picked and every box answered as soon as it shows (run alone in its process). Where the
+    /// data folder has no account yet, the run registers one as a new player does.
     /// </summary>
     public static Stats StartupToCity()
     {
@@ -78,6 +79,15 @@ public static class Scenes
                 Mark("server list");
                 input.Click(row.GetComponent<UiNode>()!);
                 step = 1;
+            }
+            else if (step == 1 && PanSunucular.V?.penYeniKayit is { Acik: true, inpIsim: { } name } pen && pen.transform.Find("btnTamam") is { } create)
+            {
+                // A data folder with no account: the run makes one as a new player does, and says so, as its figure
+                // then holds the registration too.
+                Mark("no account: making one");
+                Console.WriteLine("  no account in this data folder: the run made one");
+                name.Value = "Olcum" + Random.Shared.Next(1000, 10000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                input.Click(create.GetComponent<UiNode>()!);
             }
             else if (step == 1 && Uyari.V?.Puyari is { } box && box.gameObject.activeSelf && box.pencere!.acik && box.Btn_tamam is { } ok && ok.gameObject.activeInHierarchy)
             {
@@ -162,6 +172,9 @@ public static class Scenes
                 }
                 h.SceneDrawer.Enabled = scene || shown < 0;
                 timer.Mark(shown >= 0 && frame > shown + Program.Warmup);
+                // The server list as it stands once shown for a while (FRAMETIMING_MEMORY): its kept picture made, its code run.
+                if (timer.Count == Program.Measured && Environment.GetEnvironmentVariable("FRAMETIMING_MEMORY") != null)
+                    Program.PrintMemory();
             });
         }, () => timer.Count >= Program.Measured);
         return timer.Stats();
@@ -171,7 +184,78 @@ public static class Scenes
     /// A city of <paramref name="buildings"/> buildings (and a wall row per 60) through the game's city scene
     /// in a window; the baseline draws the same visible shapes with raylib's own immediate-mode solids.
     /// </summary>
-    public static Stats City(int buildings, bool baseline, bool pan = false)
+    public static Stats City(int buildings, bool baseline, bool pan = false) =>
+        InView(() => Buyuk(buildings, DateTime.UtcNow), (baseline ? "city-baseline" : "city") + (pan ? "-pan-" : "-") + buildings.ToString(System.Globalization.CultureInfo.InvariantCulture), baseline, pan, null);
+
+    /// <summary>
+    /// A siege in view: the local server's full sample city with <paramref name="soldiers"/> soldiers of every type on
+    /// rings round its wall, each walking its ring a little every frame (or standing, to compare with the city at rest);
+    /// the baseline draws the same visible shapes with raylib's own immediate-mode solids.
+    /// </summary>
+    public static Stats Battle(int soldiers, bool baseline, bool moving = true)
+    {
+        var army = new Army(soldiers);
+        return InView(() => LocalServer.SampleCities.Players().First().City, (baseline ? "battle-baseline" : moving ? "battle" : "battle-still") + "-" + soldiers.ToString(System.Globalization.CultureInfo.InvariantCulture), baseline, false, frame =>
+        {
+            // Placed the frame after the build, as the troops of a battle come after its city.
+            if (frame == 3)
+                army.Place();
+            else if (frame > 3 && moving)
+                army.Walk();
+        });
+    }
+
+    /// <summary>Soldiers of every fighting type on rings round the centre of the city's wall, walking their rings.</summary>
+    private sealed class Army(int count)
+    {
+        private readonly List<(Engine.Transform Body, float Radius, float Angle)> soldiers = [];
+
+        // Round the sample city's wall ring (cells 34 to 68), about the buildable square's edge and so in view.
+        private static readonly Vector3 Centre = new(51, 0, 51);
+
+        // A walking step a frame, along the ring, in radians at the middle ring.
+        private const float Step = 0.004f;
+
+        public void Place()
+        {
+            var data = BirimlerData.V ?? throw new InvalidOperationException("no unit templates");
+            var types = Enum.GetValues<ENMbirimler>().Where(b => b is >= ENMbirimler.Yeniçeri and <= ENMbirimler.Fil).ToArray();
+            for (var i = 0; i < count; i++)
+            {
+                var radius = 24f + i % 4 * 1.5f;
+                var angle = i * MathF.Tau / count;
+                var go = EngineObject.Instantiate(data.GOlist[(int)types[i % types.Length]].modeller[0], Vector3.Zero, Quaternion.Identity, null);
+                soldiers.Add((go.transform, radius, angle));
+                Put(soldiers[^1]);
+            }
+        }
+
+        public void Walk()
+        {
+            for (var i = 0; i < soldiers.Count; i++)
+            {
+                var s = soldiers[i];
+                // Every other ring walks the other way, so the rings cross as troops do.
+                s.Angle += (i % 2 == 0 ? Step : -Step) * 20f / s.Radius;
+                soldiers[i] = s;
+                Put(s);
+            }
+        }
+
+        private static void Put((Engine.Transform Body, float Radius, float Angle) s)
+        {
+            var (sin, cos) = MathF.SinCos(s.Angle);
+            s.Body.position = Centre + new Vector3(cos, 0, sin) * s.Radius;
+            // Facing along the ring.
+            s.Body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -s.Angle);
+        }
+    }
+
+    /// <summary>
+    /// The city <paramref name="make"/> makes (once the tables are read) built in the game's city scene in a window,
+    /// timed frame by frame; <paramref name="each"/> runs at the start of every frame's overlay with the frame's number.
+    /// </summary>
+    private static Stats InView(Func<CLSsehir> make, string name, bool baseline, bool pan, Action<int>? each)
     {
         Log.ConsoleEnabled = false;
         var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
@@ -180,8 +264,8 @@ public static class Scenes
         Preferences.Store = new MemoryPreferenceStore();
         var loop = new EngineLoop(new SystemClock());
         SehirKurulum.Kur();
-        var simdi = DateTime.UtcNow;
-        var sehir = Buyuk(buildings, simdi);
+        var sehir = make();
+        var simdi = sehir.Kaynaklar.son_guncellenme_zamani;
         Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new Bench.SabitKurallar(simdi, sehir) });
         var frame = 0;
         // Built once the scene has started, as the login reply does.
@@ -194,9 +278,9 @@ public static class Scenes
             Console.WriteLine(FormattableString.Invariant($"city build {built.Elapsed.TotalMilliseconds:F1} ms, {ShapeRenderer.All.Count} renderers"));
             return false;
         }
-        // FRAMETIMING_SHOT=folder keeps the last frame as city-N.png there, to compare pictures across changes.
+        // FRAMETIMING_SHOT=folder keeps the last frame as NAME.png there, to compare pictures across changes.
         var shot = Environment.GetEnvironmentVariable("FRAMETIMING_SHOT") is { Length: > 0 } folder
-            ? Path.Combine(folder, (baseline ? "city-baseline" : "city") + (pan ? "-pan-" : "-") + buildings.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png")
+            ? Path.Combine(folder, name + ".png")
             : null;
         using var host = new RaylibHost(new WindowOptions { Until = Build, Frames = Program.Warmup + Program.Measured + 2, ScreenshotPath = shot });
         Console.WriteLine("renderer: " + host.Renderer + (host.Multisampled ? " (4x)" : ""));
@@ -211,6 +295,7 @@ public static class Scenes
         {
             frame++;
             AppShell.TargetFrameRate = 100_000;
+            each?.Invoke(frame);
             var now = frames.Elapsed.TotalMilliseconds;
             if (frame is >= 2 and <= 5)
                 Console.WriteLine(FormattableString.Invariant($"  frame {frame}: {now - last:F1} ms, {GC.GetTotalAllocatedBytes() / 1048576.0:F1} MiB allocated so far"));
@@ -233,6 +318,9 @@ public static class Scenes
                 walked += h.SceneDrawer.Walked ? 1 : 0;
                 shown += h.LastShowMilliseconds;
             }
+            // The city as it stands after its measured frames (FRAMETIMING_MEMORY).
+            if (frame == Program.Warmup + Program.Measured && Environment.GetEnvironmentVariable("FRAMETIMING_MEMORY") != null)
+                Program.PrintMemory();
             if (frame == Program.Warmup + Program.Measured)
                 Console.WriteLine(FormattableString.Invariant($"  mean scene hand-over {handed / Program.Measured:F2} ms, showing {shown / Program.Measured:F2} ms; {walked} of {Program.Measured} frames walked the renderers"));
             timer.Mark(frame > Program.Warmup);
@@ -295,11 +383,19 @@ public static class Scenes
     {
         var s = new CLSsehir { sehirAdi = "Buyuk" };
         var tipler = Enum.GetValues<ENMyapiAdi>().Where(t => t != ENMyapiAdi.Sur).ToArray();
+        // Rows and columns centred on the buildable square the game uses (and so in view), as widely spaced as it allows;
+        // a city too large for one layer on it is laid again over the first.
+        var side = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(buildings)), 1, 25);
+        var pitch = Math.Clamp(2 * SehirAlani.YarimAlan / side, 2, 4);
+        var rows = Math.Max(1, 2 * SehirAlani.YarimAlan / pitch);
+        var first = SehirAlani.Merkez - (side - 1) * pitch / 2;
         var id = 1;
         for (var i = 0; i < buildings; i++)
         {
             var tip = i == 0 ? ENMyapiAdi.Merkez : tipler[i % tipler.Length];
-            s.LSTyapilar.Add(id, new CLSyapi { yapiId = id, yapiAdi = tip, seviye = (byte)Math.Min(1 + i % 3, CLSSehirMetotlar.GetMaxSeviye(tip)), posx = (byte)(2 + i % 30 * 2), posy = (byte)(2 + i / 30 * 3 % 60) });
+            var x = first + i % side * pitch;
+            var z = first + i / side % rows * pitch;
+            s.LSTyapilar.Add(id, new CLSyapi { yapiId = id, yapiAdi = tip, seviye = (byte)Math.Min(1 + i % 3, CLSSehirMetotlar.GetMaxSeviye(tip)), posx = (byte)x, posy = (byte)z });
             id++;
         }
         s.bilgiler.merkez_id = 1;

@@ -13,6 +13,9 @@ public static partial class StartupRounds
     public static Stats Compare(int rounds, string ours)
     {
         rounds = Math.Max(1, rounds);
+        // The city's rounds start from a stored account: a run first makes one where the data folder has none.
+        if (ours == "startup-city")
+            RunAlone(ours);
         var bare = new List<(double Ms, double MiB)>();
         var game = new List<(double Ms, double MiB)>();
         for (var r = 0; r < rounds; r++)

@@ -91,6 +91,7 @@ public sealed class RaylibHost : IDisposable
         }
         // A kept picture of a still view has no samples to keep.
         sceneDrawer.KeepStillViews = !Multisampled;
+        sceneDrawer.WarmCopies(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         appliedFps = options.TargetFps;
@@ -228,7 +229,10 @@ public sealed class RaylibHost : IDisposable
             sceneDrawer.Draw(camera, Width, Height);
         }
         else
+        {
+            sceneDrawer.FrameWithoutScene();
             RL.ClearBackground(ToRaylib(camera?.backgroundColor ?? Engine.Color.FromBytes(20, 24, 32)));
+        }
         foreach (var overlay in overlays)
         {
             try

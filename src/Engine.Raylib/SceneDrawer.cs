@@ -18,7 +18,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly List<(ShapeRenderer Renderer, Matrix4x4 Placement)> moving = [];
     private readonly StillView still = new();
     private readonly StillLayers layers = new();
-    private readonly TriangleBuffer shapeTriangles = new();
+    private readonly StreamedShapes streamed = new();
     private readonly TriangleBuffer batchTriangles = new();
     private readonly TriangleBuffer sortedTriangles = new();
     private readonly StaticBatches batches = new();
@@ -149,6 +149,7 @@ public sealed class SceneDrawer : IDisposable
             }
         }
 
+        NoteKeptPictureUse(use != StillView.Use.Direct);
         ShowedKeptPicture = use == StillView.Use.Reuse;
         if (use == StillView.Use.Direct)
         {
@@ -158,20 +159,30 @@ public sealed class SceneDrawer : IDisposable
             DrawBatches(camera);
         }
 
-        foreach (var (r, m) in moving)
-            Stream(r, m);
+        // Whatever the immediate batch holds goes out first, under the state it was queued with.
+        Rlgl.DrawRenderBatchActive();
+        if (moving.Count > 0)
+        {
+            streamed.Begin();
+            foreach (var (r, m) in moving)
+                streamed.Add(r.shape, r.color, m, view, height);
+            ShapesDrawn += moving.Count;
+            TrianglesDrawn += streamed.DrawSolid(camera);
+        }
         if (transparent.Count > 0)
         {
             // Far to near so overlapping translucent shapes blend sensibly.
             var eye = camera.transform.position;
             transparent.Sort((a, b) =>
                 Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
-            Rlgl.DisableDepthMask();
+            streamed.Begin();
             foreach (var r in transparent)
-                Stream(r, ShapeGeometry.Placement(r));
+                streamed.Add(r.shape, r.color, ShapeGeometry.Placement(r), view, height);
+            ShapesDrawn += transparent.Count;
+            Rlgl.DisableDepthMask();
+            TrianglesDrawn += streamed.DrawSeeThrough();
             Rlgl.EnableDepthMask();
         }
-        Rlgl.DrawRenderBatchActive();
         if (showFrom is not null)
             Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();
@@ -236,6 +247,43 @@ public sealed class SceneDrawer : IDisposable
     /// </summary>
     public bool MovingOnScreen { get; set; } = true;
 
+    /// <summary>
+    /// Readies the kept picture for a screen of this size and pays the first copy of it now, with the window not yet
+    /// shown, instead of in a frame that shows: nothing when still views are not kept.
+    /// </summary>
+    public void WarmCopies(int width, int height)
+    {
+        if (KeepStillViews)
+            layers.Warm(width, height);
+    }
+
+    /// <summary>Frames a kept picture may go unused (the view moving, or no scene drawn) before its surfaces are given back.</summary>
+    public const int KeptPictureIdleFrames = 120;
+
+    private int keptPictureIdle;
+
+    /// <summary>Whether the surfaces of a kept picture are held now.</summary>
+    public bool HoldsKeptPicture => layers.Holds;
+
+    /// <summary>A frame that draws no scene (no camera, or the drawer off): a kept picture goes unused in it.</summary>
+    public void FrameWithoutScene() => NoteKeptPictureUse(false);
+
+    // The picture's surfaces are the size of the screen, several MiB each: a view that keeps moving, or a screen
+    // without a scene, gives them back after a while, and the next still view makes them again.
+    private void NoteKeptPictureUse(bool used)
+    {
+        if (used)
+        {
+            keptPictureIdle = 0;
+            return;
+        }
+
+        if (++keptPictureIdle != KeptPictureIdleFrames || !layers.Holds)
+            return;
+        still.Forget();
+        layers.Dispose();
+    }
+
     /// <summary>The last frame drew its moving shapes on the screen over a copy of the kept picture.</summary>
     public bool DrewOverPictureOnScreen { get; private set; }
 
@@ -245,6 +293,7 @@ public sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         ReleaseMeshes();
+        streamed.Dispose();
         layers.Dispose();
     }
 
@@ -361,19 +410,7 @@ public sealed class SceneDrawer : IDisposable
         // Whatever the immediate batch holds goes out first, under the state it was queued with.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        // The mesh draw of the window library, set up once for all batches: default shader, white texture,
-        // vertex colours, placed as they are.
-        var shader = Rlgl.GetShaderIdDefault();
-        var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(shader);
-        var white = new Vector4(1, 1, 1, 1);
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
-        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
-        var slot = 0;
-        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        BeginMeshes();
         var drawn = 0;
         foreach (var v in inView)
         {
@@ -399,10 +436,34 @@ public sealed class SceneDrawer : IDisposable
         }
 
         TrianglesDrawn += drawn;
+        EndMeshes();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Sets up the mesh draw of the window library for vertex arrays drawn as they are: default shader, white texture,
+    /// vertex colours, placed by the current camera.
+    /// </summary>
+    internal static unsafe void BeginMeshes()
+    {
+        var shader = Rlgl.GetShaderIdDefault();
+        var locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(shader);
+        var white = new Vector4(1, 1, 1, 1);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(Rlgl.GetTextureIdDefault());
+        var slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    internal static void EndMeshes()
+    {
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>
@@ -414,10 +475,13 @@ public sealed class SceneDrawer : IDisposable
 
     private const float DetailStep = 1.5f;
 
+    /// <summary>The pixels a world unit is taken to span at detail <paramref name="level"/>: the near end of its step.</summary>
+    public static float PixelsPerUnitAt(int level) => level == int.MaxValue ? float.PositiveInfinity : MathF.Pow(DetailStep, level);
+
     private BatchMesh Build(StaticBatches.Batch b, int level)
     {
         batchTriangles.Clear();
-        b.Emit(batchTriangles, level == int.MaxValue ? float.PositiveInfinity : MathF.Pow(DetailStep, level));
+        b.Emit(batchTriangles, PixelsPerUnitAt(level));
         var groups = FacingGroups.Sort(batchTriangles, sortedTriangles);
         // Shapes flattened to nothing leave a batch with no triangles: kept as such, not built every frame.
         if (sortedTriangles.Count == 0)
@@ -471,25 +535,6 @@ public sealed class SceneDrawer : IDisposable
     }
 
     private sealed record BatchMesh(Mesh? Mesh, FacingGroup[] Groups, int Shapes, int Level, bool Indexed = false);
-
-    private void Stream(ShapeRenderer r, in Matrix4x4 m)
-    {
-        ShapesDrawn++;
-        shapeTriangles.Clear();
-        ShapeGeometry.Emit(shapeTriangles, r.shape, r.color, m);
-        TrianglesDrawn += shapeTriangles.Count / 3;
-        var p = shapeTriangles.Positions;
-        var c = shapeTriangles.Colors;
-        Rlgl.Begin(DrawMode.Triangles);
-        for (var v = 0; v < shapeTriangles.Count; v++)
-        {
-            // One colour per triangle: set it at each triangle's first vertex.
-            if (v % 3 == 0)
-                Rlgl.Color4ub(c[v * 4], c[v * 4 + 1], c[v * 4 + 2], c[v * 4 + 3]);
-            Rlgl.Vertex3f(p[v * 3], p[v * 3 + 1], p[v * 3 + 2]);
-        }
-        Rlgl.End();
-    }
 
     private static Vector3 Flip(Vector3 v) => new(v.X, v.Y, -v.Z);
 

@@ -33,6 +33,9 @@ internal sealed partial class StillLayers : IDisposable
 
     public RenderTexture2D Standing { get; private set; }
 
+    /// <summary>Whether the surfaces are made.</summary>
+    public bool Holds => width != 0;
+
     public RenderTexture2D Frame { get; private set; }
 
     /// <summary>Makes the surfaces for a screen of this size; false when they cannot be made (then never again).</summary>
@@ -81,6 +84,31 @@ internal sealed partial class StillLayers : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Copies one pixel of a fresh picture, with its depth, onto the screen: a software renderer compiles its copying
+    /// code on a context's first copy, a stall of tens of milliseconds, which this takes where it is not seen (before
+    /// the window's first frame, which draws over that pixel). Whether the screen takes the picture's depth is learnt
+    /// on the way. False when the surfaces cannot be made.
+    /// </summary>
+    public bool Warm(int w, int h)
+    {
+        if (!Fit(w, h))
+            return false;
+        if (screenTakesDepth is null)
+            screenTakesDepth = GlInfo.TakeErrors() is not null && CopyPixelTakenWithDepth();
+        else if (screenTakesDepth == true)
+            Copy(Standing.Id, 0, withDepth: true, 1, 1);
+        if (screenTakesDepth == false)
+            Copy(Standing.Id, 0, withDepth: false, 1, 1);
+        return true;
+    }
+
+    private bool CopyPixelTakenWithDepth()
+    {
+        Copy(Standing.Id, 0, withDepth: true, 1, 1);
+        return GlInfo.TakeErrors() == false;
+    }
+
     /// <summary>Makes the surface the frame is drawn on when the screen cannot take the picture's depth.</summary>
     public bool FitFrame()
     {
@@ -121,12 +149,14 @@ internal sealed partial class StillLayers : IDisposable
     }
 
     /// <summary>Copies the colour (and the depth) of one surface onto another; 0 is the screen.</summary>
-    public void Copy(uint from, uint to, bool withDepth)
+    public void Copy(uint from, uint to, bool withDepth) => Copy(from, to, withDepth, width, height);
+
+    private void Copy(uint from, uint to, bool withDepth, int w, int h)
     {
         copying = true;
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        Blit(0, 0, width, height, 0, 0, width, height, withDepth ? ColorBit | DepthBit : ColorBit);
+        Blit(0, 0, w, h, 0, 0, w, h, withDepth ? ColorBit | DepthBit : ColorBit);
         Rlgl.DisableFramebuffer();
     }
 

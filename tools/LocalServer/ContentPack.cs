@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Game.Data;
 
@@ -39,13 +38,14 @@ public static class ContentPack
     }
 
     /// <summary>
-    /// The version of a packed text: the first 31 bits of the SHA-256 of its UTF-8 bytes, 1 and up as the
-    /// client's version field wants.
+    /// The version of a packed text: the first 31 bits of the XxHash128 of its UTF-8 bytes, 1 and up as the
+    /// client's version field wants. It only tells versions apart, so a non-cryptographic hash does, and the
+    /// built-in server, which runs in the game's process, loads no crypto stack for it.
     /// </summary>
     public static int IcerikSurumu(string metin)
     {
         ArgumentNullException.ThrowIfNull(metin);
-        var ozet = SHA256.HashData(Encoding.UTF8.GetBytes(metin));
+        var ozet = System.IO.Hashing.XxHash128.Hash(Encoding.UTF8.GetBytes(metin));
         var v = (int)(BinaryPrimitives.ReadUInt32BigEndian(ozet) & int.MaxValue);
         return v == 0 ? 1 : v;
     }

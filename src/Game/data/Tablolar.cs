@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Engine;
 using Engine.Platform;
@@ -179,8 +178,13 @@ public sealed class Tablolar
     /// <summary>The stored digest of a cached file's text, written with it.</summary>
     public static string OzetAnahtari(string dosyaAdi) => "tablo_ozet_" + dosyaAdi;
 
-    /// <summary>The digest a cache is checked against: SHA-256 of the text's UTF-8 bytes, in hex.</summary>
-    public static string Ozet(string metin) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(metin)));
+    /// <summary>
+    /// The digest a cache is checked against: XxHash128 of the text's UTF-8 bytes, in hex. It guards against a cut or
+    /// damaged file, not against tampering (whoever can write the cache can write its digest too), so a fast
+    /// non-cryptographic hash does, and the crypto stack stays unloaded. A digest stored in an older form differs,
+    /// so that cache is fetched again once.
+    /// </summary>
+    public static string Ozet(string metin) => Convert.ToHexString(System.IO.Hashing.XxHash128.Hash(Encoding.UTF8.GetBytes(metin)));
 
     /// <summary>
     /// Whether a cached text is the one written: a cut or altered file no longer matches the digest stored with
