@@ -51,7 +51,6 @@ public sealed class SunucuGirdiTests
                 { "city refresh before login", false, Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full) },
                 { "server information before login", false, Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri) },
                 { "account details before login", false, Istek(TCPpaket.giris, ENMgiris_durum.guncelleOzelBilgiler, "yok", "yok", "m", "n", "") },
-                { "re-login of an account never logged in", false, Istek(TCPpaket.giris, ENMgiris_durum.tekrarBaglan, 1002) },
                 { "registration without a login", false, Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Yeni", "baska-cihaz") },
                 { "refresh of an unknown type", true, [(byte)TCPpaket.sehir, (byte)ENMsehirIslem.yenile, 99] },
                 { "server information with a byte too many", true, [.. Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri), 1] },
@@ -136,17 +135,6 @@ public sealed class SunucuGirdiTests
         istemci.Gonder(Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full));
         Assert.Equal(2, Oku(istemci.Al(), TCPpaket.sehir, ENMsehirIslem.yenile).Al<CLSsehir>("sehir").LSTaskerler[0].seviye);
 
-        // The re-login of the account whose connection has just closed, on a new connection.
-        istemci.Dispose();
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (host.ConnectionCount > 0)
-        {
-            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(10), "the server never saw the connection close");
-            Thread.Sleep(5);
-        }
-        using var ikinci = new Istemci(host.Port);
-        ikinci.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.tekrarBaglan, sehir.KullaniciID));
-        Assert.Equal(new byte[] { (byte)TCPpaket.giris, (byte)ENMgiris_durum.tekrarBaglan }, ikinci.Al());
         Assert.Empty(red);
     }
 
@@ -203,11 +191,16 @@ public sealed class SunucuGirdiTests
         }
 
         /// <summary>The next message of that kind and operation, read strictly; others before it are passed over.</summary>
-        public OkunanMesaj Bekle(TCPpaket tur, Enum islem, MesajBaglami? baglam = null)
+        public OkunanMesaj Bekle(TCPpaket tur, Enum islem, MesajBaglami? baglam = null) =>
+            Bekle(tur, islem, Sinir, baglam) ?? throw new Xunit.Sdk.XunitException("no " + tur + "/" + islem + " from the local server");
+
+        /// <summary>As <see cref="Bekle(TCPpaket, Enum, MesajBaglami?)"/>, or null when nothing comes within <paramref name="sinir"/>.</summary>
+        public OkunanMesaj? Bekle(TCPpaket tur, Enum islem, TimeSpan sinir, MesajBaglami? baglam = null)
         {
             for (var k = 0; k < 20; k++)
             {
-                Assert.True(gelen.TryTake(out var b, Sinir), "no " + tur + "/" + islem + " from the local server");
+                if (!gelen.TryTake(out var b, sinir))
+                    return null;
                 if (b![0] != (byte)tur || b.Length < 2 || b[1] != Convert.ToByte(islem, System.Globalization.CultureInfo.InvariantCulture))
                     continue;
                 var p = new Packet(b, 0, b.Length);

@@ -114,6 +114,7 @@ public sealed class SunucuKaliciTests : IDisposable
             using var i = new Istemci(host.Port);
             // A re-login names a session of the last run: this run has none.
             i.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.tekrarBaglan, id));
+            Assert.Equal([(byte)TCPpaket.sunucu, (byte)ENMsunucuIslemTipi.islemZamaniDoldu], i.Al());
             i.Gonder(Giris(Cihaz));
             var sehir = Oku(i.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
             Assert.Contains("never logged in", Assert.Single(red), StringComparison.Ordinal);

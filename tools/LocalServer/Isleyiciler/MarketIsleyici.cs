@@ -31,6 +31,7 @@ public sealed class MarketIsleyici : IMesajIsleyici
         switch (istek.Tanim.Islem)
         {
             case ENMmarketIslem.urunuAl:
+                _ = b.TamGirisliOyuncu;
                 UrunuAl(b, s, istek.Al<ENMmarketUrunTipi>("urun"));
                 break;
             case ENMmarketIslem.promosyonKoduGonder:
@@ -45,9 +46,11 @@ public sealed class MarketIsleyici : IMesajIsleyici
                 b.Cevap(TCPpaket.market, ENMmarketIslem.kampanyaKontrol, s.MevcutKampanya, s.KampanyaBitisTarihi);
                 break;
             case ENMmarketIslem.satinAlInApp:
+                _ = b.TamGirisliOyuncu;
                 SatinAlInApp(b, istek, t, simdi);
                 break;
             case ENMmarketIslem.isimDegistir:
+                _ = b.TamGirisliOyuncu;
                 IsimDegistir(b, istek.Al<ENMisimDegistirmeTipi>("tip"), istek.Al<string>("yeniIsim"), t.Deger("MarketIsimDegistirme", "fiyat", (int)istek.Al<ENMisimDegistirmeTipi>("tip")));
                 break;
         }

@@ -20,7 +20,7 @@ public sealed class OyuncuIsleyici : IMesajIsleyici
                 player.Language = istek.Al<SystemLanguage>("dil");
                 break;
             case ENMoyuncuIslem.isimDegistir:
-                IsimDegistir(b, player, istek.Al<string>("yeniIsim").Trim());
+                IsimDegistir(b, b.TamGirisliOyuncu, istek.Al<string>("yeniIsim").Trim());
                 break;
             case ENMoyuncuIslem.hesapAktarim:
                 HesapAktarimi.Isle(b, istek);
