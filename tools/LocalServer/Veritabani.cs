@@ -33,7 +33,7 @@ public sealed class Veritabani : IDisposable
             Mode = yol is null ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
             // A file another process holds is waited on this long per statement before the statement fails as busy.
-            DefaultTimeout = 5,
+            DefaultTimeout = 2,
         };
         if (yol is not null)
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(yol))!);
