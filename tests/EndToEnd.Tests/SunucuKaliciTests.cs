@@ -396,6 +396,59 @@ public sealed class SunucuKaliciTests : IDisposable
     }
 
     [Fact]
+    public void A_layout_edit_is_stored_and_no_building_goes_onto_another_ones_ground()
+    {
+        int ev;
+        (byte, byte) bos = default;
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            var red = new System.Collections.Concurrent.ConcurrentQueue<string>();
+            host.Refused += (_, n) => red.Enqueue(n);
+            using var i = new Istemci(host.Port);
+            i.Gonder(Giris(host.SampleDevice("ornek-cihaz-1")!));
+            var sehir = Oku(i.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
+            var merkez = sehir.LSTyapilar.Values.Single(y => y.yapiAdi == ENMyapiAdi.Merkez);
+            ev = sehir.LSTyapilar.Values.First(y => y.yapiAdi == ENMyapiAdi.Ev).yapiId;
+            for (var x = SehirAlani.EnAz + 1; x < SehirAlani.EnCok && bos == default; x++)
+            {
+                for (var z = SehirAlani.EnAz + 1; z < SehirAlani.EnCok && bos == default; z++)
+                {
+                    if (YapiKapsami.Cakisan(sehir, ENMyapiAdi.Ev, x, z, new HashSet<int> { ev }) is null)
+                        bos = ((byte)x, (byte)z);
+                }
+            }
+            Assert.NotEqual(default, bos);
+
+            // On the town hall's own cell, and across its edge; then the house moved onto it.
+            var istekler = new[]
+            {
+                Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Ev, yapiId = -1, posx = merkez.posx, posy = merkez.posy }),
+                Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Ev, yapiId = -1, posx = (byte)(merkez.posx + 2), posy = merkez.posy }),
+                Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, new OrderedDictionary<int, byte[]> { [ev] = [merkez.posx, (byte)(merkez.posy + 2)] }),
+            };
+            foreach (var istek in istekler)
+            {
+                i.Gonder(istek);
+                i.Gonder([(byte)TCPpaket.versiyonkontrol]);
+                Assert.Equal((byte)TCPpaket.versiyonkontrol, i.Al()[0]);
+            }
+            Assert.Equal(3, red.Count);
+            Assert.All(red, n => Assert.Contains("ground of building " + merkez.yapiId, n, StringComparison.Ordinal));
+
+            i.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, new OrderedDictionary<int, byte[]> { [ev] = [bos.Item1, bos.Item2] }));
+            i.Gonder([(byte)TCPpaket.versiyonkontrol]);
+            Assert.Equal((byte)TCPpaket.versiyonkontrol, i.Al()[0]);
+            Assert.Equal(3, red.Count);
+        }
+
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            var y = host.Players.Single(p => p.Sample == "ornek-cihaz-1").City.LSTyapilar[ev];
+            Assert.Equal(bos, (y.posx, y.posy));
+        }
+    }
+
+    [Fact]
     public async Task The_content_is_served_while_the_accounts_load_and_a_database_that_cannot_be_opened_fails_only_the_game()
     {
         // The database's folder is taken by a file.
