@@ -57,6 +57,8 @@ public sealed class SunucuGirdiTests
                 { "construction under a real id", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = 5, posx = 40, posy = 40 }) },
                 { "construction beside the buildable square", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 76, posy = 40 }) },
                 { "construction below the buildable square", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 40, posy = 24 }) },
+                { "an enum inside a record holding no value of it", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 30, posy = 28, durum = (ENMyapi_durum)99 }) },
+                { "an over-long text inside a record", true, Istek(TCPpaket.sohbet, ENMsohbet_islem.mesaj, new CLSsohbetMesaj { mesaj = new string('x', GameHost.MaxTextLength + 1), sohbet_modu = ENMsohbetKanal.genel }) },
                 { "construction record cut short", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1 })[..^2] },
                 { "upgrade of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.yukselt, 9999) },
                 { "finish-now of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.hemenBitir, 9999) },

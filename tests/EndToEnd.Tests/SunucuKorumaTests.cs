@@ -131,6 +131,70 @@ public sealed class SunucuKorumaTests
     }
 
     [Fact]
+    public void Chat_lines_closer_than_fifteen_seconds_are_refused_by_the_server()
+    {
+        using var s = new Sunucu();
+        var saat = new DateTime(2030, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        s.Host.Kurallar.Saat = () => saat;
+        var (konusan, _) = s.GirisYap();
+        using var dinleyen = new Istemci(s.Host.Port);
+        dinleyen.Gonder(Giris(s.Host.SampleDevice("ornek-cihaz-2")!));
+        _ = dinleyen.AlGiris();
+        int Duyulan()
+        {
+            dinleyen.Gonder(El);
+            var n = 0;
+            for (var m = dinleyen.Al(); m[0] != (byte)TCPpaket.versiyonkontrol; m = dinleyen.Al())
+                n += m[0] == (byte)TCPpaket.sohbet && m[1] == (byte)ENMsohbet_islem.mesaj ? 1 : 0;
+            return n;
+        }
+        void Soyle(int adet)
+        {
+            for (var n = 0; n < adet; n++)
+                konusan.Gonder(Istek(TCPpaket.sohbet, ENMsohbet_islem.mesaj, new CLSsohbetMesaj { mesaj = "satir " + n, mesaj_tipi = ENMmesajTipi.normal, sohbet_modu = ENMsohbetKanal.genel }));
+            konusan.Gonder(El);
+            while (konusan.Al()[0] != (byte)TCPpaket.versiyonkontrol)
+            {
+            }
+        }
+
+        // Twenty lines at once: one is heard.
+        Soyle(20);
+        Assert.Equal(1, Duyulan());
+        Assert.Equal(19, s.Red.Count(r => r.Contains("chat line", StringComparison.Ordinal)));
+        saat = saat.AddSeconds(10);
+        Soyle(1);
+        Assert.Equal(0, Duyulan());
+        saat = saat.AddSeconds(5);
+        Soyle(1);
+        Assert.Equal(1, Duyulan());
+    }
+
+    public static TheoryData<string, bool> Adlar => new()
+    {
+        // name asked for, taken
+        { "\u041Esman Bey", true },
+        { "\uFF21\uFF24\uFF2D\uFF29\uFF2E", true },
+        { "osman bey", true },
+        { "0sman Bey", true },
+        { "\u039Frhan Gazi", true },
+        { "Osman Han", false },
+    };
+
+    /// <summary>A new name that looks like a taken one (another script's letter, fullwidth forms, a digit for a letter) is taken.</summary>
+    [Theory]
+    [MemberData(nameof(Adlar))]
+    public void A_name_that_looks_like_a_taken_one_or_the_staffs_is_taken(string ad, bool alinmis)
+    {
+        using var s = new Sunucu();
+        using var i = new Istemci(s.Host.Port);
+        i.Gonder(Giris("yeni-cihaz"));
+        Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.yeniKayit], i.Al());
+        i.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, ad, "yeni-cihaz"));
+        Assert.Equal(alinmis ? ENMgiris_durum.isimZatenVar : ENMgiris_durum.girisYapildi, (ENMgiris_durum)i.Al()[1]);
+    }
+
+    [Fact]
     public void Sample_players_log_in_with_devices_made_for_the_run_not_the_files_keys()
     {
         using var a = new Sunucu();

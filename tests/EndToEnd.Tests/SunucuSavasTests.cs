@@ -76,7 +76,10 @@ public sealed class SunucuSavasTests : IDisposable
         // A bad event (an army index the attacker does not have) is skipped by the server's count.
         akim.AskerOl(1, 21, ENMtaraf.saldiran, 200, ENMaskerOlusmaTipi.normal);
         foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
-            akim.YapiCan(id, 30, 0);
+        {
+            akim.SaldirYapi(1, 2, id, 255);
+            akim.YapiCan(id, 3, 0);
+        }
         istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, (byte)(ozet.id + 1), akim.LST));
         istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
         istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.bitir));
@@ -109,6 +112,46 @@ public sealed class SunucuSavasTests : IDisposable
         istemci.Gonder([(byte)TCPpaket.versiyonkontrol]);
         istemci.Al();
         Assert.Equal(3, red.Count);
+    }
+
+    public static TheoryData<string, int> Akimlar => new()
+    {
+        // the flow, stars the server settles
+        { "health updates alone", 0 },
+        { "a soldier placed who attacks nothing", 0 },
+        { "damage before the first soldier", 0 },
+        { "a soldier of a stack the attacker does not have", 0 },
+        { "a soldier attacking each building it brings down", 3 },
+    };
+
+    /// <summary>A battle is not won by the flow alone: the damage it claims must follow soldiers placed from the attacker's army.</summary>
+    [Theory]
+    [MemberData(nameof(Akimlar))]
+    public void The_server_settles_only_damage_that_follows_placed_soldiers(string durum, int yildiz)
+    {
+        var saldiran = SampleCities.Players().First().City;
+        var ozet = CLSSehirMetotlar.SavasBilgileri(saldiran, SavasSunucusu.UretilmisSehir(3, 1), ENMsavasModu.normal, false, new Random(1));
+        var akim = new CLSsavasAkim();
+        var t = durum == "damage before the first soldier" ? 10f : 0.5f;
+        if (durum != "health updates alone")
+            akim.AskerOlustur(1, t, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, (byte)(durum == "a soldier of a stack the attacker does not have" ? 200 : 0), 1, 10, 10, 0);
+        foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
+        {
+            if (durum is "a soldier attacking each building it brings down" or "a soldier of a stack the attacker does not have")
+                akim.SaldirYapi(1, 1, id, 255);
+            akim.YapiCan(id, durum == "damage before the first soldier" ? 5 : 2, 0);
+        }
+        if (durum == "damage before the first soldier")
+        {
+            foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
+                akim.SaldirYapi(1, 11, id, 255);
+        }
+
+        var sayim = SavasSunucusu.Say(ozet, SavasSunucusu.Suz(ozet, akim.LST));
+
+        Assert.Equal(yildiz, sayim.sehirSavasSavunan.yildiz);
+        if (yildiz == 0)
+            Assert.Equal((0, 0), (sayim.sehirSavasSavunan.yagmalananAltin, sayim.sehirSavasSavunan.yagmalananErzak));
     }
 
     /// <summary>A replay asked for by report id, its chunks joined; checks each chunk announces the joined size.</summary>

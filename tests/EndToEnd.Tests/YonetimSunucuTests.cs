@@ -188,9 +188,23 @@ public sealed class YonetimSunucuTests : IDisposable
         // A general ban: the player is told, and his next login is refused with the time left.
         Assert.True(Kabul(ENMoyuncuYetkiTipi.admin, Istek(TCPpaket.admin, Oyuncu, ENMadminPanelOyuncuIslemTipi.banla, ENMbanTipi.Genel, normal.Sehir.sehirID, saat)));
         Assert.InRange(normal.Istemci.Bekle(TCPpaket.admin, Oyuncu).Al<int>("saniye"), 7000, 7200);
+        // Told, the open session ends: it can no longer refresh the city or buy.
+        Bekleme.Kadar(() => host.ConnectionCount == 2, "the banned player's session closing");
         using var yeniden = new Istemci(host.Port);
         yeniden.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.giris, "yok", (byte)1, SystemLanguage.Turkish, host.SampleDevice("ornek-cihaz-1")!, "tablolar_version-13", "1.0.0", "desktop"));
         Assert.InRange(yeniden.Bekle(TCPpaket.giris, ENMgiris_durum.HesapEngellendi).Al<int>("saniye"), 7000, 7200);
+    }
+
+    [Fact]
+    public void A_session_whose_account_is_banned_meanwhile_is_refused_its_next_request_and_closed()
+    {
+        using var i = new Istemci(host.Port);
+        GirisYap(i, host.SampleDevice("ornek-cihaz-4")!);
+        host.Locked(() => host.Record<YonetimKaydi>(hedef, Yonetim.KayitAnahtari).genelBan = DateTime.UtcNow.AddHours(1));
+
+        i.Gonder(Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full));
+        Bekleme.Kadar(() => host.ConnectionCount == 3, "the banned session closing");
+        Assert.Contains(red, r => r.Neden.Contains("banned", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -31,7 +31,8 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<TCPpaket, IMesajIsleyici> isleyiciler = Isleyiciler();
     private readonly Dictionary<string, Player> byDevice = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Player> byId = [];
-    private readonly HashSet<string> names = new(StringComparer.OrdinalIgnoreCase);
+    // Every taken name by its look-alike key (AdBenzerligi), so no name can pass for another.
+    private readonly Dictionary<string, string> names = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> sampleDevices = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Kayitli> genelVeri = new(StringComparer.Ordinal);
     private readonly Queue<DateTimeOffset> kayitlar = new();
@@ -207,7 +208,7 @@ public sealed class GameHost : IDisposable
         get
         {
             lock (gate)
-                return names.ToArray();
+                return names.Values.ToArray();
         }
     }
 
@@ -283,7 +284,7 @@ public sealed class GameHost : IDisposable
     {
         byDevice[p.Device] = p;
         byId[p.Id] = p;
-        names.Add(p.Name);
+        names[AdBenzerligi.Anahtar(p.Name)] = p.Name;
         if (p.Sample is not null)
             sampleDevices[p.Sample] = p.Device;
     }
@@ -627,17 +628,17 @@ public sealed class GameHost : IDisposable
                 byId.Remove(p.Id);
                 if (byDevice.GetValueOrDefault(p.Device) == p)
                     byDevice.Remove(p.Device);
-                names.Remove(p.Name);
+                names.Remove(AdBenzerligi.Anahtar(p.Name));
                 foreach (var c in connections.Where(c => c.Player == p))
                     c.Player = null;
                 continue;
             }
             if (byDevice.GetValueOrDefault(p.Device) == p)
                 byDevice.Remove(p.Device);
-            names.Remove(p.Name);
+            names.Remove(AdBenzerligi.Anahtar(p.Name));
             (p.Name, p.Device, p.Language) = p.storedValues;
             byDevice[p.Device] = p;
-            names.Add(p.Name);
+            names[AdBenzerligi.Anahtar(p.Name)] = p.Name;
             if (p.Sample is not null)
                 sampleDevices[p.Sample] = p.Device;
             if (p.storedCity is not null && !Veritabani.Kodla(p.City).AsSpan().SequenceEqual(p.storedCity))
@@ -819,18 +820,45 @@ public sealed class GameHost : IDisposable
         if (m.index != payload.Length)
             throw new PacketReadException((payload.Length - m.index) + " bytes after the last field of " + istek.Tanim + ".");
         for (var i = 0; i < istek.Degerler.Length; i++)
-        {
-            var ad = istek.Tanim.Alanlar[i].Ad;
-            switch (istek[i])
-            {
-                case Enum e when !Enum.IsDefined(e.GetType(), e):
-                    throw new ArgumentException("Field " + ad + " of " + istek.Tanim + " is no " + e.GetType().Name + ".");
-                case string s when s.Length > MaxTextLength:
-                    throw new ArgumentException("Field " + ad + " of " + istek.Tanim + " is too long.");
-            }
-        }
+            Denetle(istek[i], istek.Tanim.Alanlar[i].Ad, istek.Tanim, 0);
         return istek;
     }
+
+    // The same checks inside records, lists and maps (an announcement's title, a chat line's text), to any depth.
+    private static void Denetle(object? deger, string ad, MesajTanimi tanim, int derinlik)
+    {
+        switch (deger)
+        {
+            case null or byte[]:
+                return;
+            case Enum e when !Enum.IsDefined(e.GetType(), e):
+                throw new ArgumentException("Field " + ad + " of " + tanim + " is no " + e.GetType().Name + ".");
+            case string s when s.Length > MaxTextLength:
+                throw new ArgumentException("Field " + ad + " of " + tanim + " is too long.");
+            case string or Enum or ValueType:
+                return;
+        }
+        if (derinlik > 32)
+            throw new ArgumentException("Field " + ad + " of " + tanim + " nests too deep.");
+        switch (deger)
+        {
+            case System.Collections.IDictionary d:
+                foreach (System.Collections.DictionaryEntry kv in d)
+                {
+                    Denetle(kv.Key, ad, tanim, derinlik + 1);
+                    Denetle(kv.Value, ad, tanim, derinlik + 1);
+                }
+                return;
+            case System.Collections.IEnumerable liste:
+                foreach (var o in liste)
+                    Denetle(o, ad, tanim, derinlik + 1);
+                return;
+        }
+        foreach (var f in AlanSirasi.GetOrAdd(deger.GetType(), Kivo.Net.RecordPlan.WalkOrder))
+            Denetle(f.GetValue(deger), ad, tanim, derinlik + 1);
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> AlanSirasi = new();
 
     /// <summary>Every handler of this assembly, by the kind it answers; two for one kind is a build fault.</summary>
     private static Dictionary<TCPpaket, IMesajIsleyici> Isleyiciler()
@@ -879,15 +907,16 @@ public sealed class GameHost : IDisposable
     {
         if (!ValidName(name) || NameTaken(name))
             return false;
-        names.Remove(p.Name);
+        names.Remove(AdBenzerligi.Anahtar(p.Name));
         p.Name = name;
         p.City.sehirAdi = name;
-        names.Add(name);
+        names[AdBenzerligi.Anahtar(name)] = name;
         degisen.Add(p);
         return true;
     }
 
-    internal bool NameTaken(string name) => names.Contains(name) || string.Equals(name.Trim(), ReservedName, StringComparison.OrdinalIgnoreCase);
+    /// <summary>Whether the name, or one that looks like it, is taken or the staff's.</summary>
+    internal bool NameTaken(string name) => names.ContainsKey(AdBenzerligi.Anahtar(name)) || AdBenzerligi.Anahtar(name) == AdBenzerligi.Anahtar(ReservedName);
 
     internal IEnumerable<Player> AllPlayers => byId.Values;
 

@@ -68,7 +68,8 @@ public sealed class Topluluk
 
     public Topluluk(GameHost host) => this.host = host;
 
-    public ToplulukKaydi Kayit { get; set; } = new();
+    /// <summary>The chat history and the clans, kept server-wide with the accounts and stored with each request that changes them.</summary>
+    public ToplulukKaydi Kayit => host.SharedRecord<ToplulukKaydi>("topluluk");
 
     private DateTime Simdi => host.Kurallar.Saat();
 
@@ -378,7 +379,7 @@ public sealed class Topluluk
     {
         if (!GameHost.ValidName(isim))
             throw Red("bad clan name");
-        if (Kayit.Klanlar.Values.Any(k => string.Equals(k.Isim, isim, StringComparison.OrdinalIgnoreCase)) || string.Equals(isim, GameHost.ReservedName, StringComparison.OrdinalIgnoreCase))
+        if (Kayit.Klanlar.Values.Any(k => AdBenzerligi.Anahtar(k.Isim) == AdBenzerligi.Anahtar(isim)) || AdBenzerligi.Anahtar(isim) == AdBenzerligi.Anahtar(GameHost.ReservedName))
         {
             b.Cevap(TCPpaket.klan, ENMklanIslem.isimZatenVar);
             return;

@@ -172,7 +172,7 @@ public sealed class MarketIsleyici : IMesajIsleyici
             var klan = b.Host.Topluluk.Klan(p) ?? throw Red("not in a clan");
             if (klan.Uyeler.Find(u => u.Id == p.Id) is not { Yetki: ENMklanYetki.Kurucu })
                 throw Red("only the founder renames the clan");
-            tamam = GameHost.ValidName(isim) && !b.Host.Topluluk.Kayit.Klanlar.Values.Any(k => string.Equals(k.Isim, isim, StringComparison.OrdinalIgnoreCase));
+            tamam = GameHost.ValidName(isim) && !b.Host.Topluluk.Kayit.Klanlar.Values.Any(k => AdBenzerligi.Anahtar(k.Isim) == AdBenzerligi.Anahtar(isim)) && AdBenzerligi.Anahtar(isim) != AdBenzerligi.Anahtar(GameHost.ReservedName);
             if (tamam)
             {
                 klan.Isim = isim;
