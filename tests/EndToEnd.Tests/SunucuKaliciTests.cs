@@ -449,6 +449,40 @@ public sealed class SunucuKaliciTests : IDisposable
     }
 
     [Fact]
+    public void Clans_and_the_chat_history_outlive_a_restart()
+    {
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            using var i = new Istemci(host.Port);
+            i.Gonder(Giris(host.SampleDevice("ornek-cihaz-1")!));
+            _ = i.AlGiris();
+            host.Locked(() =>
+            {
+                // The founding price is above a sample city's storage: more stores and the gold to fill them.
+                var s = host.Players.Single(p => p.Sample == "ornek-cihaz-1").City;
+                for (var n = 0; n < 4; n++)
+                    s.LSTyapilar[900 + n] = new CLSyapi { yapiAdi = ENMyapiAdi.AltınDeposu, yapiId = 900 + n, seviye = 3 };
+                s.Kaynaklar.altin = 60000;
+            });
+            i.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Kalici Boy"));
+            Assert.True(i.Bekle(TCPpaket.klan, ENMklanIslem.olustur).Al<bool>("olusturuldu"));
+            i.Gonder(Istek(TCPpaket.sohbet, ENMsohbet_islem.mesaj, new CLSsohbetMesaj { mesaj = "kalici satir", mesaj_tipi = ENMmesajTipi.normal, sohbet_modu = ENMsohbetKanal.genel }));
+            _ = i.Bekle(TCPpaket.sohbet, ENMsohbet_islem.mesaj);
+        }
+
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            using var i = new Istemci(host.Port);
+            i.Gonder(Giris(host.SampleDevice("ornek-cihaz-2")!));
+            _ = i.Al();
+            var gecmis = i.Bekle(TCPpaket.sohbet, ENMsohbet_islem.tumu).Al<List<CLSsohbetMesaj>>("genel");
+            Assert.Contains(gecmis, m => m.mesaj == "kalici satir");
+            var osman = host.Players.Single(p => p.Sample == "ornek-cihaz-1");
+            host.Locked(() => Assert.Equal("Kalici Boy", host.Topluluk.Klan(osman)!.Isim));
+        }
+    }
+
+    [Fact]
     public async Task The_content_is_served_while_the_accounts_load_and_a_database_that_cannot_be_opened_fails_only_the_game()
     {
         // The database's folder is taken by a file.
