@@ -105,6 +105,12 @@ public sealed class SunucuSavasTests : IDisposable
             baska.Gonder(Giris(host.SampleDevice("ornek-cihaz-4")!));
             baska.AlGiris();
             Assert.Empty(TekrarIndir(baska, rapor.id));
+
+            // Shared on the general channel, it is served to whoever can see the share.
+            istemci.Gonder(Istek(TCPpaket.sohbet, ENMsohbet_islem.mesaj, new CLSsohbetMesaj { mesaj_tipi = ENMmesajTipi.savasTekrar, sohbet_modu = ENMsohbetKanal.genel, data = Zorvik.Serilestir.Seri(rapor) }));
+            _ = istemci.Bekle(TCPpaket.sohbet, ENMsohbet_islem.mesaj);
+            _ = baska.Bekle(TCPpaket.sohbet, ENMsohbet_islem.mesaj);
+            Assert.Equal(akim.LST.Count, ((CLStekrar)Zorvik.Serilestir.DeSeri(TekrarIndir(baska, rapor.id), new CLStekrar())).LSTharaketler.Count);
         }
 
         // The battle is over: no more flow for it.

@@ -257,6 +257,26 @@ public sealed class YonetimSunucuTests : IDisposable
     }
 
     [Fact]
+    public void A_player_redeems_a_running_promotion_code_from_the_store_once()
+    {
+        Assert.True(Kabul(ENMoyuncuYetkiTipi.admin, Istek(TCPpaket.admin, ENMadminIslemTipi.sunucuIslem, ENMadminPanelSunucuIslemTipi.promosyonBaslat, new CLSpromosyon { isim = "bahar", urunTipi = ENMpromosyonTipi.Akce, urunAdeti = 50, promosyonAdeti = 5, saat = 24 }, 24)));
+        var normal = kim[ENMoyuncuYetkiTipi.normal];
+        var akce = Oku(() => host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-1")!)!.City.Kaynaklar.akce);
+        (bool, bool) Gonder(string kod)
+        {
+            normal.Istemci.Gonder(Istek(TCPpaket.market, ENMmarketIslem.promosyonKoduGonder, kod));
+            var m = normal.Istemci.Bekle(TCPpaket.market, ENMmarketIslem.promosyonSonaErdi);
+            return (m.Al<bool>("birinci"), m.Al<bool>("ikinci"));
+        }
+
+        // Redeemed (the client's "etkinlikten faydalandınız"), then used up for this account, and an unknown code.
+        Assert.Equal((false, true), Gonder("BAHAR"));
+        Assert.Equal((true, true), Gonder("bahar"));
+        Assert.Equal((false, false), Gonder("kis"));
+        Assert.Equal(akce + 50, Oku(() => host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-1")!)!.City.Kaynaklar.akce));
+    }
+
+    [Fact]
     public void An_admin_post_is_announced_to_everyone_online_and_read_by_language_and_a_non_web_link_is_refused()
     {
         var admin = kim[ENMoyuncuYetkiTipi.admin];

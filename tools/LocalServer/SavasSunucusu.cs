@@ -40,8 +40,11 @@ public sealed class SavasSunucusu
         }
     }
 
-    /// <summary>The stored replay of a report for city <paramref name="sehirId"/>: empty unless that city was one of its two sides.</summary>
-    public byte[] Tekrar(long raporId, int sehirId) => db.TekrarOku(raporId, sehirId) ?? [];
+    /// <summary>
+    /// The stored replay of a report for city <paramref name="sehirId"/>: empty unless that city was one of its two sides
+    /// (null: for a watcher who may see it otherwise, a share).
+    /// </summary>
+    public byte[] Tekrar(long raporId, int? sehirId) => db.TekrarOku(raporId, sehirId) ?? [];
 
     /// <summary>Reports waiting for a defender who is not connected, by player id.</summary>
     public Dictionary<int, List<CLSrapor>> Bekleyen { get; } = [];

@@ -140,6 +140,31 @@ public sealed class Topluluk
         Yayinla(msj, klan);
     }
 
+    /// <summary>
+    /// Whether <paramref name="p"/> can see a share of report <paramref name="raporId"/>: a line of the general history,
+    /// or of the history of its own clan.
+    /// </summary>
+    public bool PaylasimGorur(GameHost.Player p, long raporId)
+    {
+        ArgumentNullException.ThrowIfNull(p);
+        var gecmis = Klan(p) is { } k ? Kayit.GenelSohbet.Concat(k.Sohbet) : Kayit.GenelSohbet;
+        foreach (var m in gecmis)
+        {
+            if (m.mesaj_tipi != ENMmesajTipi.savasTekrar || m.data is not { Length: > 0 })
+                continue;
+            try
+            {
+                if (((CLSrapor)Zorvik.Serilestir.DeSeri(m.data, new CLSrapor())).id == raporId)
+                    return true;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A line that does not read shares nothing.
+            }
+        }
+        return false;
+    }
+
     /// <summary>The report a player shares, from the server's own record of the sharer's reports, without its replay.</summary>
     private static byte[] PaylasilanRapor(GameHost.Player p, byte[] gelen)
     {

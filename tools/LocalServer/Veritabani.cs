@@ -183,12 +183,13 @@ public sealed class Veritabani : IDisposable
         k.ExecuteNonQuery();
     }
 
-    /// <summary>The replay of report <paramref name="rapor"/> when city <paramref name="sehir"/> was one of its sides; null otherwise.</summary>
-    public byte[]? TekrarOku(long rapor, int sehir)
+    /// <summary>The replay of report <paramref name="rapor"/> when city <paramref name="sehir"/> was one of its sides (null: whoever's); null otherwise.</summary>
+    public byte[]? TekrarOku(long rapor, int? sehir)
     {
-        using var k = Komut("SELECT kayit FROM tekrar WHERE rapor = $r AND (saldiran = $s OR savunan = $s)");
+        using var k = Komut(sehir is null ? "SELECT kayit FROM tekrar WHERE rapor = $r" : "SELECT kayit FROM tekrar WHERE rapor = $r AND (saldiran = $s OR savunan = $s)");
         k.Parameters.AddWithValue("$r", rapor);
-        k.Parameters.AddWithValue("$s", sehir);
+        if (sehir is int s)
+            k.Parameters.AddWithValue("$s", s);
         return k.ExecuteScalar() as byte[];
     }
 

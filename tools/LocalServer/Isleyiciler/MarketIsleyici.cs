@@ -35,9 +35,13 @@ public sealed class MarketIsleyici : IMesajIsleyici
                 UrunuAl(b, s, istek.Al<ENMmarketUrunTipi>("urun"));
                 break;
             case ENMmarketIslem.promosyonKoduGonder:
-                // No promotion runs on this server: every code is unknown.
-                b.Cevap(TCPpaket.market, ENMmarketIslem.promosyonSonaErdi, false, false);
-                break;
+                {
+                    // The promotion an admin started: redeemed once per account while it runs and has codes left.
+                    var kayit = b.GenelKayit<PromosyonKaydi>(Yonetim.PromosyonAnahtari);
+                    var (bitti, bulundu) = Yonetim.PromosyonKullan(kayit, b.TamGirisliOyuncu.Id, s.Kaynaklar, Yonetim.Simdi(b), istek.Al<string>("kod"));
+                    b.Cevap(TCPpaket.market, ENMmarketIslem.promosyonSonaErdi, bitti, bulundu);
+                    break;
+                }
             case ENMmarketIslem.akceKontrol:
                 b.Cevap(TCPpaket.market, ENMmarketIslem.akceKontrol, 0);
                 break;
