@@ -68,6 +68,25 @@ public sealed class ToplulukSunucuTests : IDisposable
     }
 
     [Fact]
+    public void A_clan_page_shows_who_is_online_to_its_members_only()
+    {
+        osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Acik Boy"));
+        var klanId = osman.Bekle(TCPpaket.klan, ENMklanIslem.olustur).Al<int>("klanId");
+        bool Gorulen(Istemci i)
+        {
+            i.Gonder(Istek(TCPpaket.klan, ENMklanIslem.bilgiler, klanId));
+            return i.Bekle(TCPpaket.klan, ENMklanIslem.bilgiler).Al<CLSklanBilgiFull>("bilgi").LSTuyeler.Single().cevrimIci;
+        }
+
+        // Nilüfer's account is the sample admin; the fourth sample player is nobody's clanmate.
+        using var disaridan = new Istemci(host.Port);
+        GirisYap(disaridan, host.SampleDevice("ornek-cihaz-4")!);
+        Assert.True(Gorulen(osman));
+        Assert.True(Gorulen(nilufer));
+        Assert.False(Gorulen(disaridan));
+    }
+
+    [Fact]
     public void A_clan_is_founded_joined_ranked_and_emptied_with_ranks_checked_and_senders_stamped_by_the_server()
     {
         osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Test Boyu"));

@@ -335,7 +335,8 @@ public sealed class Topluluk
             case ENMklanIslem.bilgiler:
                 {
                     var k = Kayit.Klanlar.GetValueOrDefault(istek.Al<int>("klanId")) ?? throw Red("no such clan");
-                    b.Cevap(TCPpaket.klan, ENMklanIslem.bilgiler, Bilgi(k));
+                    // Who is online is for the clan's own members and for admins only.
+                    b.Cevap(TCPpaket.klan, ENMklanIslem.bilgiler, Bilgi(k, Uye(k, p.Id) != null || Yonetim.Yetki(p) == ENMoyuncuYetkiTipi.admin));
                     break;
                 }
             case ENMklanIslem.davetEt:
@@ -438,7 +439,8 @@ public sealed class Topluluk
         return klan;
     }
 
-    public CLSklanBilgiFull Bilgi(SunucuKlani k)
+    /// <summary>The clan's page; with <paramref name="cevrimIci"/> false nobody shows as online.</summary>
+    public CLSklanBilgiFull Bilgi(SunucuKlani k, bool cevrimIci = false)
     {
         ArgumentNullException.ThrowIfNull(k);
         var b = new CLSklanBilgiFull { id = k.Id, isim = k.Isim, seviye = k.Seviye, uye_sayisi = (byte)k.Uyeler.Count, bagislananKaynak = k.Bagislanan, aciklama = k.Aciklama };
@@ -456,7 +458,7 @@ public sealed class Topluluk
                 gonderilenAsker = u.GonderilenAsker,
                 bagislananAltin = u.BagislananAltin,
                 puan = p.City.Puan,
-                cevrimIci = host.Online(p),
+                cevrimIci = cevrimIci && host.Online(p),
             });
         }
         b.puan = b.LSTuyeler.Sum(u => (long)u.puan);
