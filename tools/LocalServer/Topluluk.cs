@@ -86,7 +86,15 @@ public sealed class Topluluk
             b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.tumu, Kayit.GenelSohbet.ToList(), k.Sohbet.ToList());
         else
             b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.tumu, Kayit.GenelSohbet.ToList(), null);
+        // Invitations that came while the player was away light the clan badge.
+        var davet = Davetler(p).Count;
+        if (davet > 0)
+            b.Cevap(TCPpaket.bildirim, null, new List<CLSbildirim> { new() { bildirimTipi = ENMbildirimTipi.klan_daveti, say = davet } });
     }
+
+    /// <summary>Raises a HUD badge of the player's connected sessions (a clan invitation, a clan announcement).</summary>
+    private void Bildir(GameHost.Player p, ENMbildirimTipi tip, int say) =>
+        OyuncuyaGonder(p, TCPpaket.bildirim, null, new List<CLSbildirim> { new() { bildirimTipi = tip, say = say } });
 
     public void MesajAl(GameHost.Player p, CLSsohbetMesaj gelen)
     {
@@ -279,7 +287,7 @@ public sealed class Topluluk
         }
     }
 
-    private void OyuncuyaGonder(GameHost.Player p, TCPpaket tur, Enum islem, params object?[] degerler)
+    private void OyuncuyaGonder(GameHost.Player p, TCPpaket tur, Enum? islem, params object?[] degerler)
     {
         foreach (var c in host.ConnectionsOf(p).ToList())
             host.Cevap(c, tur, islem, degerler);
@@ -358,6 +366,11 @@ public sealed class Topluluk
                     if (Derece(u.Yetki) > 2 || metin.Length == 0)
                         throw Red("announcement");
                     k.Duyurular.Add(new CLSklanDuyuru { id = ++Kayit.SonDuyuruId, isim = p.City.sehirAdi, msj = metin.Length > MetinSiniri ? metin[..MetinSiniri] : metin, tarih = Simdi });
+                    foreach (var uye in k.Uyeler.Where(x => x.Id != p.Id))
+                    {
+                        if (host.PlayerOfId(uye.Id) is { } o)
+                            Bildir(o, ENMbildirimTipi.klan_duyuru, 1);
+                    }
                     break;
                 }
             case ENMklanIslem.duyurular:
@@ -478,6 +491,8 @@ public sealed class Topluluk
         Kayit.Davetler.Add(new SunucuDaveti { Id = ++Kayit.SonDavetId, KlanId = k.Id, OyuncuId = hedefId, Tarih = Simdi });
         if (senaryoOyunculari.Contains(hedefId))
             Katil(null, hedef, k.Id);
+        else
+            Bildir(hedef, ENMbildirimTipi.klan_daveti, 1);
         return ENMklanDavetDurum.davetEdildi;
     }
 
