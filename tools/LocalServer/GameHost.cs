@@ -146,7 +146,8 @@ public sealed class GameHost : IDisposable
         lock (gate)
             topluluk.SenaryoKur();
         senaryoZamanlayici?.Dispose();
-        senaryoZamanlayici = new Timer(_ => Locked(topluluk.SenaryoAdimi), null, aralik, aralik);
+        // A step is stored and sent like a request: its lines go out once committed.
+        senaryoZamanlayici = new Timer(_ => Zamanli(topluluk.SenaryoAdimi), null, aralik, aralik);
     }
 
     /// <summary>Timer work that changes accounts: run under the server's lock, then stored like a request's changes.</summary>
