@@ -423,8 +423,8 @@ public sealed class SunucuKaliciTests : IDisposable
             var istekler = new[]
             {
                 Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Ev, yapiId = -1, posx = merkez.posx, posy = merkez.posy }),
-                Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Ev, yapiId = -1, posx = (byte)(merkez.posx + 2), posy = merkez.posy }),
-                Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, new OrderedDictionary<int, byte[]> { [ev] = [merkez.posx, (byte)(merkez.posy + 2)] }),
+                Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Ev, yapiId = -1, posx = (byte)(merkez.posx + 1), posy = merkez.posy }),
+                Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, new OrderedDictionary<int, byte[]> { [ev] = [merkez.posx, (byte)(merkez.posy + 1)] }),
             };
             foreach (var istek in istekler)
             {

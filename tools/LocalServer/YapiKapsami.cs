@@ -6,7 +6,7 @@ namespace LocalServer;
 
 /// <summary>
 /// The ground a building covers: a square of its type's footprint side (content/assets/yapilar.json) centred on its
-/// record cell, as the city scene places it. Two buildings overlap when their squares share more than an edge.
+/// record cell, as the city scene places it. Two buildings overlap when their squares surely share ground.
 /// </summary>
 public static class YapiKapsami
 {
@@ -30,8 +30,10 @@ public static class YapiKapsami
     public static bool Cakisir(ENMyapiAdi a, int ax, int az, ENMyapiAdi b, int bx, int bz)
     {
         var yari = Kenar(a) + Kenar(b);
-        // Centres closer than half the two sides on both axes: the squares overlap (in doubled units, no fractions).
-        return Math.Abs(ax - bx) * 2 < yari && Math.Abs(az - bz) * 2 < yari;
+        // A record cell is its centre truncated to whole numbers, so two centres may lie up to a cell further apart
+        // than their cells: only squares that overlap however the fractions fell count, and no placement the
+        // client's own free-footprint test allows is refused (in doubled units, no fractions).
+        return (Math.Abs(ax - bx) + 1) * 2 < yari && (Math.Abs(az - bz) + 1) * 2 < yari;
     }
 
     /// <summary>A building of the city (not <paramref name="haric"/>) that the square of <paramref name="tip"/> at x, z would overlap.</summary>
