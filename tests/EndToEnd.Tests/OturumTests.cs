@@ -210,7 +210,7 @@ public sealed class OturumTests
     }
 
     [Fact]
-    public void BattleReconnectionReLogsInThenGivesUpAfterFourFailedAttempts()
+    public void BattleReconnectionsReLogInAndTheServerEndsASessionWhoseReLoginNamesNoDevice()
     {
         using var o = new Oturum(OrnekCihaz);
         o.GirisYap();
@@ -221,9 +221,19 @@ public sealed class OturumTests
         var tekrar = o.Istek(TCPpaket.giris, (byte)ENMgiris_durum.tekrarBaglan, "the re-login");
         Assert.Equal([1, 3, .. BitConverter.GetBytes(id)], tekrar);
         Assert.Equal(6, tekrar.Length);
-        o.Bekle(() => Time.TimeScale == 1f, "game time running again");
+        // The id alone opens no account: the session is over, and the panel offers the reload that logs in by device.
+        o.Bekle(() => PanSonUyari.V is { aktif: true }, "the session-over panel");
+        Assert.True(PanSonUyari.V!.transform.Find("kutu")!.Find("btnYenile")!.gameObject.activeSelf);
+    }
 
-        o.Server.Game.StopListening();
+    [Fact]
+    public void BattleReconnectionGivesUpAfterFourFailedAttempts()
+    {
+        using var o = new Oturum(OrnekCihaz);
+        o.GirisYap();
+        Sehir.sehirModu = ENMsehir_modu.Savas;
+
+        o.Server.Game!.StopListening();
         o.Server.Game.DropConnections();
         o.Bekle(() => PanSonUyari.V is { aktif: true }, "the last-warning panel");
         Assert.Equal(4, ClientConnection.V!.baglantiSay);

@@ -107,6 +107,16 @@ public sealed class SancakSunucuTests : IDisposable
     }
 
     [Fact]
+    public void A_rival_banner_citys_profile_is_answered_though_it_has_no_account()
+    {
+        var hedef = Durum().klanB.LSTsancaklar[1];
+        orhan.Gonder(Istek(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir, hedef.sehirId));
+        var profil = orhan.Bekle(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir).Al<CLSoyuncuProfil>("profil");
+        Assert.Equal((hedef.sehirId, hedef.sehirAdi, SancakSunucusu.RakipKlan), (profil.sehirId, profil.oyuncuAdi, profil.klanAdi));
+        Assert.Empty(red);
+    }
+
+    [Fact]
     public void A_banner_siege_moves_the_points_and_a_fallen_rival_is_revived()
     {
         var d = Durum();
@@ -128,7 +138,10 @@ public sealed class SancakSunucuTests : IDisposable
         var akim = new CLSsavasAkim();
         akim.AskerOlustur(1, 0.5f, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, 0, 1, 10, 10, 0);
         foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
+        {
+            akim.SaldirYapi(1, 1, id, 255);
             akim.YapiCan(id, 30, 0);
+        }
         orhan.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
         orhan.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.bitir));
 

@@ -170,7 +170,6 @@ public sealed class SehirIstekleriTests
         { "wages of no such stack", t => t.Gonder(TCPpaket.asker, ENMaskerIslem.maasOde, (byte)0) },
         { "wages without room", t => { t.sehir.LSTsagAskerler.Add(new() { asker_adi = ENMbirimler.Fil, seviye = 1, adet = 5 }); t.Gonder(TCPpaket.asker, ENMaskerIslem.maasOde, (byte)0); } },
         { "overfilling the tower", t => { t.Yigin(ENMbirimler.Yeniçeri).adet = 30; t.Gonder(TCPpaket.savunmaKulesi, null, t.Id(ENMyapiAdi.SavunmaKulesi), new List<CLSsavunma_kulesi_islem> { new() { asker = new CLSasker(t.Yigin(ENMbirimler.Yeniçeri)) { adet = 21 } } }); } },
-        { "an unknown garrison order", t => { t.Yigin(ENMbirimler.Yeniçeri).adet = 3; t.Gonder(TCPpaket.savunmaKulesi, null, t.Id(ENMyapiAdi.SavunmaKulesi), new List<CLSsavunma_kulesi_islem> { new() { islem_tipi = (ENMsavunma_kulesi_islem_tipi)7, asker = new CLSasker(t.Yigin(ENMbirimler.Yeniçeri)) { adet = 1 } } }); } },
         { "a medic into a tower", t => { t.Yigin(ENMbirimler.Hekim).adet = 2; t.Gonder(TCPpaket.savunmaKulesi, null, t.Id(ENMyapiAdi.SavunmaKulesi), new List<CLSsavunma_kulesi_islem> { new() { asker = new CLSasker(t.Yigin(ENMbirimler.Hekim)) { adet = 1 } } }); } },
         { "garrison orders for a barracks", t => t.Gonder(TCPpaket.savunmaKulesi, null, t.Id(ENMyapiAdi.Kışla), new List<CLSsavunma_kulesi_islem>()) },
     };

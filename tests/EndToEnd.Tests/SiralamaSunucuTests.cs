@@ -71,6 +71,10 @@ public sealed class SiralamaSunucuTests : IDisposable
         { ENMsiralamaIslem.sayfaCek, ENMsiralamaAnaSekmeTipi.oyuncu, ENMsiralamaAltSekmeTipi.puan, 999, 20, ["Kayi Obasi", "Oyuncu4", "Oyuncu3", "Oyuncu2", "Oyuncu1"] },
         { ENMsiralamaIslem.ara, ENMsiralamaAnaSekmeTipi.oyuncu, ENMsiralamaAltSekmeTipi.puan, "oyuncu3", 20, ["Kayi Obasi", "Oyuncu4", "Oyuncu3", "Oyuncu2", "Oyuncu1"] },
         { ENMsiralamaIslem.ara, ENMsiralamaAnaSekmeTipi.oyuncu, ENMsiralamaAltSekmeTipi.puan, "Kimse", 0, [] },
+        // The start of a name finds the highest-ranked name it begins; a whole name is found before longer ones.
+        { ENMsiralamaIslem.ara, ENMsiralamaAnaSekmeTipi.oyuncu, ENMsiralamaAltSekmeTipi.puan, "nilü", 0, ["Orhan Gazi", "Oyuncu21", "Oyuncu20", "Oyuncu19", "Nilüfer Hatun", "Oyuncu18", "Oyuncu17", "Oyuncu16", "Oyuncu15", "Oyuncu14"] },
+        { ENMsiralamaIslem.ara, ENMsiralamaAnaSekmeTipi.oyuncu, ENMsiralamaAltSekmeTipi.puan, "oyuncu1", 20, ["Kayi Obasi", "Oyuncu4", "Oyuncu3", "Oyuncu2", "Oyuncu1"] },
+        { ENMsiralamaIslem.ara, ENMsiralamaAnaSekmeTipi.oyuncu, ENMsiralamaAltSekmeTipi.puan, "Oyuncu", 0, ["Orhan Gazi", "Oyuncu21", "Oyuncu20", "Oyuncu19", "Nilüfer Hatun", "Oyuncu18", "Oyuncu17", "Oyuncu16", "Oyuncu15", "Oyuncu14"] },
         // Osman has no clan: his clans page is the first.
         { ENMsiralamaIslem.sayfaCek, ENMsiralamaAnaSekmeTipi.beylik, ENMsiralamaAltSekmeTipi.puan, -1, 0, [Topluluk.SenaryoKlani] },
         { ENMsiralamaIslem.ara, ENMsiralamaAnaSekmeTipi.beylik, ENMsiralamaAltSekmeTipi.puan, "kayı boyu", 0, [Topluluk.SenaryoKlani] },

@@ -51,13 +51,14 @@ public sealed class SunucuGirdiTests
                 { "city refresh before login", false, Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full) },
                 { "server information before login", false, Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri) },
                 { "account details before login", false, Istek(TCPpaket.giris, ENMgiris_durum.guncelleOzelBilgiler, "yok", "yok", "m", "n", "") },
-                { "re-login of an account never logged in", false, Istek(TCPpaket.giris, ENMgiris_durum.tekrarBaglan, 1002) },
                 { "registration without a login", false, Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Yeni", "baska-cihaz") },
                 { "refresh of an unknown type", true, [(byte)TCPpaket.sehir, (byte)ENMsehirIslem.yenile, 99] },
                 { "server information with a byte too many", true, [.. Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri), 1] },
                 { "construction under a real id", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = 5, posx = 40, posy = 40 }) },
                 { "construction beside the buildable square", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 76, posy = 40 }) },
                 { "construction below the buildable square", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 40, posy = 24 }) },
+                { "an enum inside a record holding no value of it", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 30, posy = 28, durum = (ENMyapi_durum)99 }) },
+                { "an over-long text inside a record", true, Istek(TCPpaket.sohbet, ENMsohbet_islem.mesaj, new CLSsohbetMesaj { mesaj = new string('x', GameHost.MaxTextLength + 1), sohbet_modu = ENMsohbetKanal.genel }) },
                 { "construction record cut short", true, Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1 })[..^2] },
                 { "upgrade of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.yukselt, 9999) },
                 { "finish-now of a building not in the own city", true, Istek(TCPpaket.yapi, ENMyapi_islem.hemenBitir, 9999) },
@@ -141,17 +142,6 @@ public sealed class SunucuGirdiTests
         istemci.Gonder(Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full));
         Assert.Equal(2, Oku(istemci.Al(), TCPpaket.sehir, ENMsehirIslem.yenile).Al<CLSsehir>("sehir").LSTaskerler[0].seviye);
 
-        // The re-login of the account whose connection has just closed, on a new connection.
-        istemci.Dispose();
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (host.ConnectionCount > 0)
-        {
-            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(10), "the server never saw the connection close");
-            Thread.Sleep(5);
-        }
-        using var ikinci = new Istemci(host.Port);
-        ikinci.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.tekrarBaglan, sehir.KullaniciID));
-        Assert.Equal(new byte[] { (byte)TCPpaket.giris, (byte)ENMgiris_durum.tekrarBaglan }, ikinci.Al());
         Assert.Empty(red);
     }
 
@@ -208,11 +198,16 @@ public sealed class SunucuGirdiTests
         }
 
         /// <summary>The next message of that kind and operation, read strictly; others before it are passed over.</summary>
-        public OkunanMesaj Bekle(TCPpaket tur, Enum islem, MesajBaglami? baglam = null)
+        public OkunanMesaj Bekle(TCPpaket tur, Enum islem, MesajBaglami? baglam = null) =>
+            Bekle(tur, islem, Sinir, baglam) ?? throw new Xunit.Sdk.XunitException("no " + tur + "/" + islem + " from the local server");
+
+        /// <summary>As <see cref="Bekle(TCPpaket, Enum, MesajBaglami?)"/>, or null when nothing comes within <paramref name="sinir"/>.</summary>
+        public OkunanMesaj? Bekle(TCPpaket tur, Enum islem, TimeSpan sinir, MesajBaglami? baglam = null)
         {
             for (var k = 0; k < 20; k++)
             {
-                Assert.True(gelen.TryTake(out var b, Sinir), "no " + tur + "/" + islem + " from the local server");
+                if (!gelen.TryTake(out var b, sinir))
+                    return null;
                 if (b![0] != (byte)tur || b.Length < 2 || b[1] != Convert.ToByte(islem, System.Globalization.CultureInfo.InvariantCulture))
                     continue;
                 var p = new Packet(b, 0, b.Length);

@@ -114,6 +114,7 @@ public sealed class SunucuKaliciTests : IDisposable
             using var i = new Istemci(host.Port);
             // A re-login names a session of the last run: this run has none.
             i.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.tekrarBaglan, id));
+            Assert.Equal([(byte)TCPpaket.sunucu, (byte)ENMsunucuIslemTipi.islemZamaniDoldu], i.Al());
             i.Gonder(Giris(Cihaz));
             var sehir = Oku(i.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
             Assert.Contains("never logged in", Assert.Single(red), StringComparison.Ordinal);
@@ -158,7 +159,7 @@ public sealed class SunucuKaliciTests : IDisposable
             _ = i.Al();
             id = p.Id;
         }
-        // A record stored in another layout (its type's fields changed since).
+        // Bytes that are no record at all.
         using (var db = new Veritabani(Ayarlar.VeritabaniYolu))
             db.VeriYaz(id, "eski", [1, 2, 3]);
 
@@ -176,32 +177,309 @@ public sealed class SunucuKaliciTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData("not a database")]
-    [InlineData("a city of another record layout")]
-    public void A_database_that_cannot_be_read_is_kept_aside_and_the_server_starts_afresh(string bozukluk)
+    [Fact]
+    public void A_file_that_is_no_database_is_kept_aside_and_the_server_starts_afresh()
     {
         var yol = Ayarlar.VeritabaniYolu!;
         Directory.CreateDirectory(Path.GetDirectoryName(yol)!);
-        if (bozukluk == "not a database")
-        {
-            File.WriteAllBytes(yol, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 7))]);
-        }
-        else
-        {
-            using var db = new Veritabani(yol);
-            db.OyuncuYaz(1001, "Eski", "eski-cihaz", null, null);
-            db.SehirYaz(1001, [1, 2, 3]);
-        }
+        File.WriteAllBytes(yol, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 7))]);
         var once = File.ReadAllBytes(yol);
 
         using var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar);
 
         Assert.Contains("Osman Bey", host.Names);
-        Assert.Null(host.PlayerOfDevice("eski-cihaz"));
         var kenara = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(yol)!, Veritabani.DosyaAdi + ".okunamadi-*"), f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
-        if (bozukluk == "not a database")
-            Assert.Equal(once, File.ReadAllBytes(kenara));
+        Assert.Equal(once, File.ReadAllBytes(kenara));
+    }
+
+    private (int Id, int Yapilar) Hazirla(string ad)
+    {
+        using var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar);
+        var id = 0;
+        host.Locked(() => id = host.AddPlayer(ad, ad + "-cihaz", SampleCities.Starter(ad)).Id);
+        return (id, host.Players.Single(p => p.Sample == "ornek-cihaz-1").City.LSTyapilar.Count);
+    }
+
+    private void Sql(string sql, params (string, object)[] degerler)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Ayarlar.VeritabaniYolu + ";Pooling=False");
+        c.Open();
+        using var k = c.CreateCommand();
+        k.CommandText = sql;
+        foreach (var (ad, d) in degerler)
+            k.Parameters.AddWithValue(ad, d);
+        k.ExecuteNonQuery();
+    }
+
+    private string[] Kenara => Directory.GetFiles(klasor, "*.okunamadi-*", SearchOption.AllDirectories);
+
+    [Fact]
+    public void A_damaged_city_record_costs_its_own_account_alone_and_its_bytes_are_kept()
+    {
+        var (id, ornekYapilar) = Hazirla("Bozuk");
+        var cop = new byte[300];
+        new Random(300).NextBytes(cop);
+        Sql("UPDATE sehir SET kayit = $k WHERE oyuncu = $o", ("$k", cop), ("$o", id));
+
+        using var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar);
+
+        Assert.Empty(Kenara);
+        Assert.Equal(ornekYapilar, host.Players.Single(p => p.Sample == "ornek-cihaz-1").City.LSTyapilar.Count);
+        // The account is still its own, under its name, with a new starter city; the old bytes are kept for a look.
+        var bozuk = host.PlayerOfDevice("Bozuk-cihaz")!;
+        Assert.Equal((id, "Bozuk"), (bozuk.Id, bozuk.City.sehirAdi));
+        Assert.Equal(SampleCities.Starter("x").LSTyapilar.Count, bozuk.City.LSTyapilar.Count);
+        using var db = new Veritabani(Ayarlar.VeritabaniYolu);
+        Assert.Equal(cop, db.VeriOku(id, "sehir.okunamadi")!.Value.Kayit);
+    }
+
+    /// <summary>A city record as a build with fewer fields wrote it: the fields it has, by name.</summary>
+    public sealed class EskiSehir
+    {
+        public int KullaniciID;
+        public string sehirAdi = "";
+        public OrderedDictionary<int, EskiYapi> LSTyapilar = [];
+        public int kaldirilanAlan = 99;
+    }
+
+    public sealed class EskiYapi
+    {
+        public ENMyapiAdi yapiAdi;
+        public int yapiId;
+        public byte posy;
+        public byte posx;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(KayitBicimi.Surum)]
+    public void A_city_record_of_an_earlier_build_is_read_forward(int bicim)
+    {
+        var (id, _) = Hazirla("Eski");
+        byte[] kayit;
+        if (bicim == 1)
+        {
+            // The first builds stored the protocol's plain encoding of the city.
+            var s = SampleCities.Starter("Eski");
+            s.LSTyapilar[1].posx = 33;
+            kayit = Veritabani.Kodla(s);
+        }
+        else
+        {
+            kayit = KayitBicimi.Yaz(new EskiSehir
+            {
+                KullaniciID = id,
+                sehirAdi = "Eski",
+                LSTyapilar = new() { [1] = new EskiYapi { yapiAdi = ENMyapiAdi.Merkez, yapiId = 1, posx = 33, posy = 50 } },
+            });
+        }
+        Sql("UPDATE sehir SET kayit = $k, bicim = $b WHERE oyuncu = $o", ("$k", kayit), ("$b", bicim), ("$o", id));
+
+        using var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar);
+
+        Assert.Empty(Kenara);
+        var sehir = host.PlayerOfDevice("Eski-cihaz")!.City;
+        var merkez = sehir.LSTyapilar[1];
+        Assert.Equal((ENMyapiAdi.Merkez, (byte)33, (byte)50), (merkez.yapiAdi, merkez.posx, merkez.posy));
+        // A field the old build did not have keeps the value a new record starts with.
+        Assert.Equal(new CLSyapi().durum, merkez.durum);
+        Assert.NotNull(sehir.Kaynaklar);
+        Assert.Equal("Eski", sehir.sehirAdi);
+    }
+
+    [Fact]
+    public void A_database_another_process_holds_is_waited_for_and_never_set_aside()
+    {
+        var (id, _) = Hazirla("Bekleyen");
+        using var kilit = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Ayarlar.VeritabaniYolu + ";Pooling=False");
+        kilit.Open();
+        using (var k = kilit.CreateCommand())
+        {
+            k.CommandText = "BEGIN EXCLUSIVE";
+            k.ExecuteNonQuery();
+        }
+        // Held past one statement's own wait, so the start has to come back for it.
+        using var birak = new Timer(_ =>
+        {
+            using var k = kilit.CreateCommand();
+            k.CommandText = "ROLLBACK";
+            k.ExecuteNonQuery();
+        }, null, TimeSpan.FromSeconds(3), Timeout.InfiniteTimeSpan);
+
+        using var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar);
+
+        Assert.Empty(Kenara);
+        Assert.Equal(id, host.PlayerOfDevice("Bekleyen-cihaz")!.Id);
+    }
+
+    [Fact]
+    public void A_store_that_fails_rolls_its_request_back_unanswered_and_the_other_players_are_stored()
+    {
+        var (id, _) = Hazirla("Dolu");
+        var ev = (int x) => Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Ev, yapiId = -1, posx = (byte)x, posy = 30 });
+        int ornekYapi;
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            var red = new System.Collections.Concurrent.ConcurrentQueue<string>();
+            host.Refused += (_, n) => red.Enqueue(n);
+            using var dolu = new Istemci(host.Port);
+            dolu.Gonder(Giris("Dolu-cihaz"));
+            _ = dolu.AlGiris();
+            using var ornek = new Istemci(host.Port);
+            ornek.Gonder(Giris(host.SampleDevice("ornek-cihaz-1")!));
+            _ = ornek.AlGiris();
+
+            // This account's city can no longer be written (a full disk, say): its request is not answered and leaves nothing.
+            Sql("CREATE TRIGGER dolu BEFORE UPDATE ON sehir WHEN OLD.oyuncu = " + id + " BEGIN SELECT RAISE(ABORT, 'disk full'); END");
+            dolu.Gonder(ev(30));
+            dolu.Gonder([(byte)TCPpaket.versiyonkontrol]);
+            Assert.Equal((byte)TCPpaket.versiyonkontrol, dolu.Al()[0]);
+            Assert.Contains("rolled back", Assert.Single(red), StringComparison.Ordinal);
+            Assert.DoesNotContain(host.PlayerOfId(id)!.City.LSTyapilar.Values, y => y.posx == 30 && y.posy == 30 && y.yapiAdi == ENMyapiAdi.Ev);
+
+            // Another player's request is stored all the same.
+            ornek.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 30, posy = 28 }));
+            ornekYapi = Oku(ornek.Al(), TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
+
+            // Room again: the account's next request is answered and stored.
+            Sql("DROP TRIGGER dolu");
+            dolu.Gonder(ev(34));
+            Assert.True(Oku(dolu.Al(), TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId") > 0);
+        }
+
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            var evler = host.PlayerOfId(id)!.City.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.Ev && y.posy == 30).Select(y => (int)y.posx);
+            Assert.Equal([34], evler);
+            Assert.Contains(ornekYapi, host.Players.Single(p => p.Sample == "ornek-cihaz-1").City.LSTyapilar.Keys);
+        }
+    }
+
+    [Fact]
+    public void A_confirmed_account_transfer_is_stored_whole_and_the_stores_after_it_go_on()
+    {
+        var (tasinan, _) = Hazirla("Tasinan");
+        int hedef = 0, yapi;
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            host.Locked(() => hedef = host.AddPlayer("Hedef", "Hedef-cihaz", SampleCities.Starter("Hedef")).Id);
+            OkunanMesaj Aktarim(Istemci i, ENMhesapAktarimIslem adim, string metin)
+            {
+                i.Gonder(Istek(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, adim, metin));
+                return i.Bekle(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim);
+            }
+            using var tutan = new Istemci(host.Port);
+            tutan.Gonder(Giris("Tasinan-cihaz"));
+            _ = tutan.AlGiris();
+            using var alan = new Istemci(host.Port);
+            alan.Gonder(Giris("Hedef-cihaz"));
+            _ = alan.AlGiris();
+            var kod = Aktarim(tutan, ENMhesapAktarimIslem.kodAl, "Hedef").Al<CLSaktarimBilgi>("aktarim").kod;
+            Assert.True(Aktarim(alan, ENMhesapAktarimIslem.kodYukle, kod).Al<bool>("tamam"));
+            Assert.Equal(ENMhesapAktarimIslem.aktarimiOnayla, Aktarim(alan, ENMhesapAktarimIslem.aktarimiOnayla, kod).Tanim.AltIslem);
+
+            // Someone else's request after it is stored too.
+            using var ornek = new Istemci(host.Port);
+            ornek.Gonder(Giris(host.SampleDevice("ornek-cihaz-1")!));
+            _ = ornek.AlGiris();
+            ornek.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Kışla, yapiId = -1, posx = 30, posy = 28 }));
+            yapi = Oku(ornek.Al(), TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
+        }
+
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            Assert.Equal(tasinan, host.PlayerOfDevice("Hedef-cihaz")!.Id);
+            Assert.Null(host.PlayerOfDevice("Tasinan-cihaz"));
+            Assert.StartsWith("aktarildi-", host.PlayerOfId(hedef)!.Device, StringComparison.Ordinal);
+            Assert.Contains(yapi, host.Players.Single(p => p.Sample == "ornek-cihaz-1").City.LSTyapilar.Keys);
+        }
+    }
+
+    [Fact]
+    public void A_layout_edit_is_stored_and_no_building_goes_onto_another_ones_ground()
+    {
+        int ev;
+        (byte, byte) bos = default;
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            var red = new System.Collections.Concurrent.ConcurrentQueue<string>();
+            host.Refused += (_, n) => red.Enqueue(n);
+            using var i = new Istemci(host.Port);
+            i.Gonder(Giris(host.SampleDevice("ornek-cihaz-1")!));
+            var sehir = Oku(i.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
+            var merkez = sehir.LSTyapilar.Values.Single(y => y.yapiAdi == ENMyapiAdi.Merkez);
+            ev = sehir.LSTyapilar.Values.First(y => y.yapiAdi == ENMyapiAdi.Ev).yapiId;
+            for (var x = SehirAlani.EnAz + 1; x < SehirAlani.EnCok && bos == default; x++)
+            {
+                for (var z = SehirAlani.EnAz + 1; z < SehirAlani.EnCok && bos == default; z++)
+                {
+                    if (YapiKapsami.Cakisan(sehir, ENMyapiAdi.Ev, x, z, new HashSet<int> { ev }) is null)
+                        bos = ((byte)x, (byte)z);
+                }
+            }
+            Assert.NotEqual(default, bos);
+
+            // On the town hall's own cell, and across its edge; then the house moved onto it.
+            var istekler = new[]
+            {
+                Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Ev, yapiId = -1, posx = merkez.posx, posy = merkez.posy }),
+                Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Ev, yapiId = -1, posx = (byte)(merkez.posx + 1), posy = merkez.posy }),
+                Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, new OrderedDictionary<int, byte[]> { [ev] = [merkez.posx, (byte)(merkez.posy + 1)] }),
+            };
+            foreach (var istek in istekler)
+            {
+                i.Gonder(istek);
+                i.Gonder([(byte)TCPpaket.versiyonkontrol]);
+                Assert.Equal((byte)TCPpaket.versiyonkontrol, i.Al()[0]);
+            }
+            Assert.Equal(3, red.Count);
+            Assert.All(red, n => Assert.Contains("ground of building " + merkez.yapiId, n, StringComparison.Ordinal));
+
+            i.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, new OrderedDictionary<int, byte[]> { [ev] = [bos.Item1, bos.Item2] }));
+            i.Gonder([(byte)TCPpaket.versiyonkontrol]);
+            Assert.Equal((byte)TCPpaket.versiyonkontrol, i.Al()[0]);
+            Assert.Equal(3, red.Count);
+        }
+
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            var y = host.Players.Single(p => p.Sample == "ornek-cihaz-1").City.LSTyapilar[ev];
+            Assert.Equal(bos, (y.posx, y.posy));
+        }
+    }
+
+    [Fact]
+    public void Clans_and_the_chat_history_outlive_a_restart()
+    {
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            using var i = new Istemci(host.Port);
+            i.Gonder(Giris(host.SampleDevice("ornek-cihaz-1")!));
+            _ = i.AlGiris();
+            host.Locked(() =>
+            {
+                // The founding price is above a sample city's storage: more stores and the gold to fill them.
+                var s = host.Players.Single(p => p.Sample == "ornek-cihaz-1").City;
+                for (var n = 0; n < 4; n++)
+                    s.LSTyapilar[900 + n] = new CLSyapi { yapiAdi = ENMyapiAdi.AltınDeposu, yapiId = 900 + n, seviye = 3 };
+                s.Kaynaklar.altin = 60000;
+            });
+            i.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Kalici Boy"));
+            Assert.True(i.Bekle(TCPpaket.klan, ENMklanIslem.olustur).Al<bool>("olusturuldu"));
+            i.Gonder(Istek(TCPpaket.sohbet, ENMsohbet_islem.mesaj, new CLSsohbetMesaj { mesaj = "kalici satir", mesaj_tipi = ENMmesajTipi.normal, sohbet_modu = ENMsohbetKanal.genel }));
+            _ = i.Bekle(TCPpaket.sohbet, ENMsohbet_islem.mesaj);
+        }
+
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            using var i = new Istemci(host.Port);
+            i.Gonder(Giris(host.SampleDevice("ornek-cihaz-2")!));
+            _ = i.Al();
+            var gecmis = i.Bekle(TCPpaket.sohbet, ENMsohbet_islem.tumu).Al<List<CLSsohbetMesaj>>("genel");
+            Assert.Contains(gecmis, m => m.mesaj == "kalici satir");
+            var osman = host.Players.Single(p => p.Sample == "ornek-cihaz-1");
+            host.Locked(() => Assert.Equal("Kalici Boy", host.Topluluk.Klan(osman)!.Isim));
+        }
     }
 
     [Fact]

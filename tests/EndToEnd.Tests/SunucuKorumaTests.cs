@@ -48,22 +48,31 @@ public sealed class SunucuKorumaTests
 
     private static byte[] TekrarBaglan(int id) => Istek(TCPpaket.giris, ENMgiris_durum.tekrarBaglan, id);
 
-    public static TheoryData<string, string?> TekrarBaglanmalar => new()
+    private static readonly byte[] OturumBitti = [(byte)TCPpaket.sunucu, (byte)ENMsunucuIslemTipi.islemZamaniDoldu];
+
+    public static TheoryData<string, string> TekrarBaglanmalar => new()
     {
-        // case, why it is refused (null: taken)
-        { "right after its connection closed", null },
+        // case, why it is refused
+        { "right after its connection closed, naming no device", "names no device" },
+        { "of an account that never logged in", "never logged in" },
         { "while it is connected elsewhere", "connected elsewhere" },
         { "after the window has passed", "outside its window" },
         { "from a connection that named another device", "another device" },
         { "from another address", "another address" },
     };
 
+    /// <summary>
+    /// The re-login names an account by its id alone, which anyone can read: it never opens an account. It is refused,
+    /// and answered with the end of the session, which the client meets with the reload that logs in by its device.
+    /// </summary>
     [Theory]
     [MemberData(nameof(TekrarBaglanmalar))]
-    public void A_re_login_is_taken_only_as_the_reconnection_of_the_session_that_just_closed(string durum, string? neden)
+    public void A_re_login_without_the_accounts_device_is_refused_and_ends_the_session(string durum, string neden)
     {
         using var s = new Sunucu();
         var (ilk, id) = s.GirisYap();
+        if (durum == "of an account that never logged in")
+            id = s.Host.Players.First(p => p.Sample == "ornek-cihaz-2").Id;
         if (durum != "while it is connected elsewhere")
         {
             ilk.Dispose();
@@ -87,24 +96,102 @@ public sealed class SunucuKorumaTests
                 Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.yeniKayit], ikinci.Al());
             }
             ikinci.Gonder(TekrarBaglan(id));
+            Assert.Equal(OturumBitti, ikinci.Al());
+            // Not logged in: what needs an account is refused too.
+            ikinci.Gonder(Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full));
             ikinci.Gonder(El);
-            var cevap = ikinci.Al();
-            if (neden is null)
-            {
-                Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.tekrarBaglan], cevap);
-                // Now connected: the same re-login from a third connection is refused.
-                using var ucuncu = new Istemci(s.Host.Port);
-                ucuncu.Gonder(TekrarBaglan(id));
-                ucuncu.Gonder(El);
-                Assert.Equal((byte)TCPpaket.versiyonkontrol, ucuncu.Al()[0]);
-                Assert.Contains(s.Red, r => r.Contains("connected elsewhere", StringComparison.Ordinal));
-                return;
-            }
-            Assert.Equal((byte)TCPpaket.versiyonkontrol, cevap[0]);
+            Assert.Equal((byte)TCPpaket.versiyonkontrol, ikinci.Al()[0]);
         }
-        Assert.Single(s.Red);
-        Assert.Contains(neden!, s.Red.Single(), StringComparison.Ordinal);
+        Assert.Contains(neden, s.Red.First(), StringComparison.Ordinal);
         ilk.Dispose();
+    }
+
+    [Fact]
+    public void A_stranger_on_the_victims_address_right_after_it_left_cannot_take_the_account_by_re_login_and_transfer()
+    {
+        using var s = new Sunucu();
+        var (kurban, id) = s.GirisYap();
+        kurban.Dispose();
+        s.KapanmasiniBekle(0);
+
+        // The attacker has an account of its own, and knows the victim's id from a city page.
+        using var saldirgan = new Istemci(s.Host.Port);
+        saldirgan.Gonder(Giris("saldirgan-cihaz"));
+        Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.yeniKayit], saldirgan.Al());
+        saldirgan.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Saldirgan", "saldirgan-cihaz"));
+        _ = saldirgan.AlGiris();
+        using var ikinci = new Istemci(s.Host.Port);
+        ikinci.Gonder(TekrarBaglan(id));
+        Assert.Equal(OturumBitti, ikinci.Al());
+        ikinci.Gonder(Istek(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodAl, "Saldirgan"));
+        ikinci.Gonder(El);
+        Assert.Equal((byte)TCPpaket.versiyonkontrol, ikinci.Al()[0]);
+        Assert.Equal(s.Host.SampleDevice(Ornek), s.Host.PlayerOfId(id)!.Device);
+        Assert.Equal("Saldirgan", s.Host.PlayerOfDevice("saldirgan-cihaz")!.Name);
+    }
+
+    [Fact]
+    public void Chat_lines_closer_than_fifteen_seconds_are_refused_by_the_server()
+    {
+        using var s = new Sunucu();
+        var saat = new DateTime(2030, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        s.Host.Kurallar.Saat = () => saat;
+        var (konusan, _) = s.GirisYap();
+        using var dinleyen = new Istemci(s.Host.Port);
+        dinleyen.Gonder(Giris(s.Host.SampleDevice("ornek-cihaz-2")!));
+        _ = dinleyen.AlGiris();
+        int Duyulan()
+        {
+            dinleyen.Gonder(El);
+            var n = 0;
+            for (var m = dinleyen.Al(); m[0] != (byte)TCPpaket.versiyonkontrol; m = dinleyen.Al())
+                n += m[0] == (byte)TCPpaket.sohbet && m[1] == (byte)ENMsohbet_islem.mesaj ? 1 : 0;
+            return n;
+        }
+        void Soyle(int adet)
+        {
+            for (var n = 0; n < adet; n++)
+                konusan.Gonder(Istek(TCPpaket.sohbet, ENMsohbet_islem.mesaj, new CLSsohbetMesaj { mesaj = "satir " + n, mesaj_tipi = ENMmesajTipi.normal, sohbet_modu = ENMsohbetKanal.genel }));
+            konusan.Gonder(El);
+            while (konusan.Al()[0] != (byte)TCPpaket.versiyonkontrol)
+            {
+            }
+        }
+
+        // Twenty lines at once: one is heard.
+        Soyle(20);
+        Assert.Equal(1, Duyulan());
+        Assert.Equal(19, s.Red.Count(r => r.Contains("chat line", StringComparison.Ordinal)));
+        saat = saat.AddSeconds(10);
+        Soyle(1);
+        Assert.Equal(0, Duyulan());
+        saat = saat.AddSeconds(5);
+        Soyle(1);
+        Assert.Equal(1, Duyulan());
+    }
+
+    public static TheoryData<string, bool> Adlar => new()
+    {
+        // name asked for, taken
+        { "\u041Esman Bey", true },
+        { "\uFF21\uFF24\uFF2D\uFF29\uFF2E", true },
+        { "osman bey", true },
+        { "0sman Bey", true },
+        { "\u039Frhan Gazi", true },
+        { "Osman Han", false },
+    };
+
+    /// <summary>A new name that looks like a taken one (another script's letter, fullwidth forms, a digit for a letter) is taken.</summary>
+    [Theory]
+    [MemberData(nameof(Adlar))]
+    public void A_name_that_looks_like_a_taken_one_or_the_staffs_is_taken(string ad, bool alinmis)
+    {
+        using var s = new Sunucu();
+        using var i = new Istemci(s.Host.Port);
+        i.Gonder(Giris("yeni-cihaz"));
+        Assert.Equal([(byte)TCPpaket.giris, (byte)ENMgiris_durum.yeniKayit], i.Al());
+        i.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, ad, "yeni-cihaz"));
+        Assert.Equal(alinmis ? ENMgiris_durum.isimZatenVar : ENMgiris_durum.girisYapildi, (ENMgiris_durum)i.Al()[1]);
     }
 
     [Fact]

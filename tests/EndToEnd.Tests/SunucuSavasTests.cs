@@ -80,7 +80,10 @@ public sealed class SunucuSavasTests : IDisposable
         // A bad event (an army index the attacker does not have) is skipped by the server's count.
         akim.AskerOl(1, 21, ENMtaraf.saldiran, 200, ENMaskerOlusmaTipi.normal);
         foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
-            akim.YapiCan(id, 30, 0);
+        {
+            akim.SaldirYapi(1, 2, id, 255);
+            akim.YapiCan(id, 3, 0);
+        }
         istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, (byte)(ozet.id + 1), akim.LST));
         istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
         istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.bitir));
@@ -116,6 +119,12 @@ public sealed class SunucuSavasTests : IDisposable
             baska.Gonder(Giris(host.SampleDevice("ornek-cihaz-4")!));
             baska.AlGiris();
             Assert.Empty(TekrarIndir(baska, rapor.id));
+
+            // Shared on the general channel, it is served to whoever can see the share.
+            istemci.Gonder(Istek(TCPpaket.sohbet, ENMsohbet_islem.mesaj, new CLSsohbetMesaj { mesaj_tipi = ENMmesajTipi.savasTekrar, sohbet_modu = ENMsohbetKanal.genel, data = Zorvik.Serilestir.Seri(rapor) }));
+            _ = istemci.Bekle(TCPpaket.sohbet, ENMsohbet_islem.mesaj);
+            _ = baska.Bekle(TCPpaket.sohbet, ENMsohbet_islem.mesaj);
+            Assert.Equal(akim.LST.Count, ((CLStekrar)Zorvik.Serilestir.DeSeri(TekrarIndir(baska, rapor.id), new CLStekrar())).LSTharaketler.Count);
         }
 
         // The battle is over: no more flow for it.
@@ -150,6 +159,46 @@ public sealed class SunucuSavasTests : IDisposable
         istemci.Gonder([(byte)TCPpaket.versiyonkontrol]);
         istemci.Al();
         Assert.Equal(["no scouted city"], red.Select(r => r.Replace("refused: ", "", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<string, int> Akimlar => new()
+    {
+        // the flow, stars the server settles
+        { "health updates alone", 0 },
+        { "a soldier placed who attacks nothing", 0 },
+        { "damage before the first soldier", 0 },
+        { "a soldier of a stack the attacker does not have", 0 },
+        { "a soldier attacking each building it brings down", 3 },
+    };
+
+    /// <summary>A battle is not won by the flow alone: the damage it claims must follow soldiers placed from the attacker's army.</summary>
+    [Theory]
+    [MemberData(nameof(Akimlar))]
+    public void The_server_settles_only_damage_that_follows_placed_soldiers(string durum, int yildiz)
+    {
+        var saldiran = SampleCities.Players().First().City;
+        var ozet = CLSSehirMetotlar.SavasBilgileri(saldiran, SavasSunucusu.UretilmisSehir(3, 1), ENMsavasModu.normal, false, new Random(1));
+        var akim = new CLSsavasAkim();
+        var t = durum == "damage before the first soldier" ? 10f : 0.5f;
+        if (durum != "health updates alone")
+            akim.AskerOlustur(1, t, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, (byte)(durum == "a soldier of a stack the attacker does not have" ? 200 : 0), 1, 10, 10, 0);
+        foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
+        {
+            if (durum is "a soldier attacking each building it brings down" or "a soldier of a stack the attacker does not have")
+                akim.SaldirYapi(1, 1, id, 255);
+            akim.YapiCan(id, durum == "damage before the first soldier" ? 5 : 2, 0);
+        }
+        if (durum == "damage before the first soldier")
+        {
+            foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
+                akim.SaldirYapi(1, 11, id, 255);
+        }
+
+        var sayim = SavasSunucusu.Say(ozet, SavasSunucusu.Suz(ozet, akim.LST));
+
+        Assert.Equal(yildiz, sayim.sehirSavasSavunan.yildiz);
+        if (yildiz == 0)
+            Assert.Equal((0, 0), (sayim.sehirSavasSavunan.yagmalananAltin, sayim.sehirSavasSavunan.yagmalananErzak));
     }
 
     /// <summary>A replay asked for by report id, its chunks joined; checks each chunk announces the joined size.</summary>

@@ -67,6 +67,58 @@ public sealed class ToplulukSunucuTests : IDisposable
         Assert.True(red.TryDequeue(out _), ne + " was not refused");
     }
 
+    // The next badge message, others before it passed over (it has no operation byte).
+    private static List<CLSbildirim> Rozetler(Istemci i)
+    {
+        for (var k = 0; k < 20; k++)
+        {
+            var b = i.Al();
+            if (b[0] == (byte)TCPpaket.bildirim)
+                return MesajOkuyucu.Oku(new Kivo.Net.Packet(b, 0, b.Length), ENMmesajYonu.istemciye, new MesajBaglami()).Al<List<CLSbildirim>>("bildirimler");
+        }
+        throw new Xunit.Sdk.XunitException("no badge message");
+    }
+
+    [Fact]
+    public void An_invitation_lights_the_invited_players_clan_badge_now_and_at_the_next_login()
+    {
+        osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Davetli Boy"));
+        _ = osman.Bekle(TCPpaket.klan, ENMklanIslem.olustur);
+        var cihaz = host.SampleDevice("ornek-cihaz-4")!;
+        var davetli = new Istemci(host.Port);
+        var sehir = GirisYap(davetli, cihaz);
+
+        osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.davetEt, sehir.sehirID));
+        Assert.Equal(ENMklanDavetDurum.davetEdildi, osman.Bekle(TCPpaket.klan, ENMklanIslem.davetEt).Al<ENMklanDavetDurum>("durum"));
+        var rozet = Assert.Single(Rozetler(davetli));
+        Assert.Equal((ENMbildirimTipi.klan_daveti, 1), (rozet.bildirimTipi, rozet.say));
+
+        davetli.Dispose();
+        using var yeniden = new Istemci(host.Port);
+        GirisYap(yeniden, cihaz);
+        rozet = Assert.Single(Rozetler(yeniden));
+        Assert.Equal((ENMbildirimTipi.klan_daveti, 1), (rozet.bildirimTipi, rozet.say));
+    }
+
+    [Fact]
+    public void A_clan_page_shows_who_is_online_to_its_members_only()
+    {
+        osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Acik Boy"));
+        var klanId = osman.Bekle(TCPpaket.klan, ENMklanIslem.olustur).Al<int>("klanId");
+        bool Gorulen(Istemci i)
+        {
+            i.Gonder(Istek(TCPpaket.klan, ENMklanIslem.bilgiler, klanId));
+            return i.Bekle(TCPpaket.klan, ENMklanIslem.bilgiler).Al<CLSklanBilgiFull>("bilgi").LSTuyeler.Single().cevrimIci;
+        }
+
+        // Nilüfer's account is the sample admin; the fourth sample player is nobody's clanmate.
+        using var disaridan = new Istemci(host.Port);
+        GirisYap(disaridan, host.SampleDevice("ornek-cihaz-4")!);
+        Assert.True(Gorulen(osman));
+        Assert.True(Gorulen(nilufer));
+        Assert.False(Gorulen(disaridan));
+    }
+
     [Fact]
     public void A_clan_is_founded_joined_ranked_and_emptied_with_ranks_checked_and_senders_stamped_by_the_server()
     {

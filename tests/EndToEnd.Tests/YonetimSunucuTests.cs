@@ -188,9 +188,23 @@ public sealed class YonetimSunucuTests : IDisposable
         // A general ban: the player is told, and his next login is refused with the time left.
         Assert.True(Kabul(ENMoyuncuYetkiTipi.admin, Istek(TCPpaket.admin, Oyuncu, ENMadminPanelOyuncuIslemTipi.banla, ENMbanTipi.Genel, normal.Sehir.sehirID, saat)));
         Assert.InRange(normal.Istemci.Bekle(TCPpaket.admin, Oyuncu).Al<int>("saniye"), 7000, 7200);
+        // Told, the open session ends: it can no longer refresh the city or buy.
+        Bekleme.Kadar(() => host.ConnectionCount == 2, "the banned player's session closing");
         using var yeniden = new Istemci(host.Port);
         yeniden.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.giris, "yok", (byte)1, SystemLanguage.Turkish, host.SampleDevice("ornek-cihaz-1")!, "tablolar_version-13", "1.0.0", "desktop"));
         Assert.InRange(yeniden.Bekle(TCPpaket.giris, ENMgiris_durum.HesapEngellendi).Al<int>("saniye"), 7000, 7200);
+    }
+
+    [Fact]
+    public void A_session_whose_account_is_banned_meanwhile_is_refused_its_next_request_and_closed()
+    {
+        using var i = new Istemci(host.Port);
+        GirisYap(i, host.SampleDevice("ornek-cihaz-4")!);
+        host.Locked(() => host.Record<YonetimKaydi>(hedef, Yonetim.KayitAnahtari).genelBan = DateTime.UtcNow.AddHours(1));
+
+        i.Gonder(Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full));
+        Bekleme.Kadar(() => host.ConnectionCount == 3, "the banned session closing");
+        Assert.Contains(red, r => r.Neden.Contains("banned", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -240,6 +254,26 @@ public sealed class YonetimSunucuTests : IDisposable
         Assert.True(Kabul(ENMoyuncuYetkiTipi.admin, Istek(TCPpaket.admin, ENMadminIslemTipi.sunucuIslem, ENMadminPanelSunucuIslemTipi.promosyonBitir)));
         Assert.True(Oku(() => host.SharedRecord<PromosyonKaydi>(Yonetim.PromosyonAnahtari).promosyon.bitisZamani) <= DateTime.UtcNow);
         Assert.False(Kabul(ENMoyuncuYetkiTipi.admin, Istek(TCPpaket.admin, ENMadminIslemTipi.sunucuIslem, ENMadminPanelSunucuIslemTipi.promosyonBaslat, new CLSpromosyon { isim = "a b", urunAdeti = 1, promosyonAdeti = 1 }, 1)));
+    }
+
+    [Fact]
+    public void A_player_redeems_a_running_promotion_code_from_the_store_once()
+    {
+        Assert.True(Kabul(ENMoyuncuYetkiTipi.admin, Istek(TCPpaket.admin, ENMadminIslemTipi.sunucuIslem, ENMadminPanelSunucuIslemTipi.promosyonBaslat, new CLSpromosyon { isim = "bahar", urunTipi = ENMpromosyonTipi.Akce, urunAdeti = 50, promosyonAdeti = 5, saat = 24 }, 24)));
+        var normal = kim[ENMoyuncuYetkiTipi.normal];
+        var akce = Oku(() => host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-1")!)!.City.Kaynaklar.akce);
+        (bool, bool) Gonder(string kod)
+        {
+            normal.Istemci.Gonder(Istek(TCPpaket.market, ENMmarketIslem.promosyonKoduGonder, kod));
+            var m = normal.Istemci.Bekle(TCPpaket.market, ENMmarketIslem.promosyonSonaErdi);
+            return (m.Al<bool>("birinci"), m.Al<bool>("ikinci"));
+        }
+
+        // Redeemed (the client's "etkinlikten faydalandınız"), then used up for this account, and an unknown code.
+        Assert.Equal((false, true), Gonder("BAHAR"));
+        Assert.Equal((true, true), Gonder("bahar"));
+        Assert.Equal((false, false), Gonder("kis"));
+        Assert.Equal(akce + 50, Oku(() => host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-1")!)!.City.Kaynaklar.akce));
     }
 
     [Fact]

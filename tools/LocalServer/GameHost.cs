@@ -31,11 +31,21 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<TCPpaket, IMesajIsleyici> isleyiciler = Isleyiciler();
     private readonly Dictionary<string, Player> byDevice = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Player> byId = [];
-    private readonly HashSet<string> names = new(StringComparer.OrdinalIgnoreCase);
+    // Every taken name by its look-alike key (AdBenzerligi), so no name can pass for another.
+    private readonly Dictionary<string, string> names = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> sampleDevices = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Kayitli> genelVeri = new(StringComparer.Ordinal);
     private readonly Queue<DateTimeOffset> kayitlar = new();
     private readonly HashSet<Player> degisen = [];
+
+    // The replies and pushes of the request under way: they go out once its transaction has committed.
+    private List<(Baglanti, byte[])>? ertelenen;
+
+    // Connections to close once the replies of the request under way have gone out (a ban).
+    private readonly List<(Baglanti, string)> kapatilacak = [];
+
+    // What the transaction under way has written, taken as stored once it commits.
+    private readonly List<Action> yazilanlar = [];
     private readonly string key;
     private readonly SehirIstekleri kurallar = new(new SunucuTablolari());
     private readonly SunucuAyarlari ayarlar;
@@ -136,7 +146,8 @@ public sealed class GameHost : IDisposable
         lock (gate)
             topluluk.SenaryoKur();
         senaryoZamanlayici?.Dispose();
-        senaryoZamanlayici = new Timer(_ => Locked(topluluk.SenaryoAdimi), null, aralik, aralik);
+        // A step is stored and sent like a request: its lines go out once committed.
+        senaryoZamanlayici = new Timer(_ => Zamanli(topluluk.SenaryoAdimi), null, aralik, aralik);
     }
 
     /// <summary>Timer work that changes accounts: run under the server's lock, then stored like a request's changes.</summary>
@@ -146,11 +157,11 @@ public sealed class GameHost : IDisposable
         {
             try
             {
-                islem();
+                Islem(null, islem);
             }
-            finally
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
-                StoreChanges(null);
+                Console.Error.WriteLine("LocalServer : timer work dropped : " + e.Message);
             }
         }
     }
@@ -198,7 +209,7 @@ public sealed class GameHost : IDisposable
         get
         {
             lock (gate)
-                return names.ToArray();
+                return names.Values.ToArray();
         }
     }
 
@@ -224,8 +235,9 @@ public sealed class GameHost : IDisposable
         /// <summary>When the account's last connection closed on this run; a re-login must follow it closely.</summary>
         internal DateTimeOffset? LastClosed;
 
-        // What was last stored, to write only what changed.
+        // What was last stored, to write only what changed (and to return to when a request is rolled back).
         internal string? storedRow;
+        internal (string Name, string Device, Engine.Platform.SystemLanguage? Language) storedValues;
         internal byte[]? storedCity;
         internal readonly Dictionary<string, Kayitli> records = new(StringComparer.Ordinal);
     }
@@ -245,6 +257,9 @@ public sealed class GameHost : IDisposable
         public required DateTimeOffset Opened;
         public string? Device;
         public Player? Player;
+
+        /// <summary>Logged in by its device (not by a re-login): what moves or pays for an account needs it.</summary>
+        public bool FullLogin;
         public bool Closed;
     }
 
@@ -262,7 +277,7 @@ public sealed class GameHost : IDisposable
         city.sehirAdi = name;
         var p = new Player { Id = id, Name = name, Device = device, City = city, Sample = sample };
         Register(p);
-        Store(p);
+        degisen.Add(p);
         return p;
     }
 
@@ -270,7 +285,7 @@ public sealed class GameHost : IDisposable
     {
         byDevice[p.Device] = p;
         byId[p.Id] = p;
-        names.Add(p.Name);
+        names[AdBenzerligi.Anahtar(p.Name)] = p.Name;
         if (p.Sample is not null)
             sampleDevices[p.Sample] = p.Device;
     }
@@ -279,38 +294,77 @@ public sealed class GameHost : IDisposable
     private static string NewSampleDevice() => "ornek-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
 
     /// <summary>
-    /// Opens the database and loads its accounts. A file this server cannot read (damaged, or written with another
-    /// record layout) is set aside under a new name, never deleted, and the server starts on a new one.
+    /// Opens the database and loads its accounts. Only a file SQLite reports as damaged or as no database is set aside
+    /// under a new name (never deleted) and a new one started; a file another process holds is waited on and tried
+    /// again; a file that cannot be written (read-only, no room, no access) is left exactly as it is and the server
+    /// does not start, saying why.
     /// </summary>
     private void Ac(string? yol)
     {
-        Veritabani? acilan = null;
-        try
+        var bekleme = System.Diagnostics.Stopwatch.StartNew();
+        var soylendi = false;
+        while (true)
         {
-            db = acilan = new Veritabani(yol);
-            Yukle();
-            return;
-        }
-        catch (Exception e) when (yol is not null && e is InvalidDataException or PacketReadException or Microsoft.Data.Sqlite.SqliteException)
-        {
-            acilan?.Dispose();
-            ClearLoaded();
-            var kenara = yol + ".okunamadi-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            foreach (var ek in new[] { "", "-wal", "-shm" })
+            Veritabani? acilan = null;
+            try
             {
-                if (File.Exists(yol + ek))
-                    File.Move(yol + ek, kenara + ek);
+                db = acilan = new Veritabani(yol);
+                Yukle();
+                return;
             }
-            Console.Error.WriteLine("LocalServer : the database could not be read (" + e.Message + "); kept as " + kenara + ", starting a new one");
-            db = acilan = new Veritabani(yol);
-            Yukle();
-        }
-        catch
-        {
-            acilan?.Dispose();
-            throw;
+            catch (Microsoft.Data.Sqlite.SqliteException e) when (Veritabani.Mesgul(e) && bekleme.Elapsed < ayarlar.MesgulBekleme)
+            {
+                acilan?.Dispose();
+                ClearLoaded();
+                if (!soylendi)
+                    Console.Error.WriteLine("LocalServer : the database is busy in another process (" + e.Message + "); waiting for it");
+                soylendi = true;
+                Thread.Sleep(200);
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException e) when (yol is not null && Veritabani.Bozuk(e))
+            {
+                acilan?.Dispose();
+                ClearLoaded();
+                KenaraAl(yol, e.Message);
+                db = acilan = new Veritabani(yol);
+                try
+                {
+                    Yukle();
+                }
+                catch
+                {
+                    acilan.Dispose();
+                    throw;
+                }
+                return;
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException e)
+            {
+                acilan?.Dispose();
+                var neden = e.SqliteErrorCode == 8 ? "is read-only" : Veritabani.Mesgul(e) ? "stays busy in another process" : "cannot be opened or written";
+                throw new IOException("LocalServer : the database " + (yol ?? "in memory") + " " + neden + " (" + e.Message + "); nothing was changed", e);
+            }
+            catch
+            {
+                acilan?.Dispose();
+                throw;
+            }
         }
     }
+
+    private static void KenaraAl(string yol, string neden)
+    {
+        SqliteHavuzunuBosalt();
+        var kenara = yol + ".okunamadi-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var ek in new[] { "", "-wal", "-shm" })
+        {
+            if (File.Exists(yol + ek))
+                File.Move(yol + ek, kenara + ek);
+        }
+        Console.Error.WriteLine("LocalServer : the database is damaged (" + neden + "); kept as " + kenara + ", starting a new one");
+    }
+
+    private static void SqliteHavuzunuBosalt() => Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
 
     private void ClearLoaded()
     {
@@ -318,6 +372,8 @@ public sealed class GameHost : IDisposable
         byId.Clear();
         names.Clear();
         sampleDevices.Clear();
+        degisen.Clear();
+        genelVeri.Clear();
         nextPlayerId = 1000;
         nextBuildingId = 100000;
     }
@@ -327,16 +383,36 @@ public sealed class GameHost : IDisposable
     {
         if (db.Bos)
         {
-            db.Islem(() =>
+            Yaz(() =>
             {
                 foreach (var (name, sample, city) in SampleCities.Players())
                     AddPlayer(name, NewSampleDevice(), city, sample);
+                StoreAll(byId.Values);
             });
+            degisen.Clear();
             return;
         }
+        var bozuklar = new List<Veritabani.OyuncuSatiri>();
         foreach (var row in db.Oyuncular())
         {
-            var city = Veritabani.Coz<CLSsehir>(row.Sehir);
+            CLSsehir city;
+            byte[]? okunan;
+            try
+            {
+                city = Veritabani.Coz<CLSsehir>(row.Sehir, row.Bicim);
+                okunan = Veritabani.Kodla(city);
+            }
+            catch (Exception e) when (e is InvalidDataException or PacketReadException)
+            {
+                // A record that does not read costs its own account alone: its bytes are kept aside, the account
+                // starts again from the starter city under its name, and every other account loads as stored.
+                Console.Error.WriteLine("LocalServer : the city of account " + row.Id + " cannot be read (" + e.Message + "); kept as sehir.okunamadi, the account starts afresh");
+                bozuklar.Add(row);
+                city = SampleCities.Starter(row.Ad);
+                city.KullaniciID = city.sehirID = row.Id;
+                city.sehirAdi = row.Ad;
+                okunan = null;
+            }
             var p = new Player
             {
                 Id = row.Id,
@@ -345,7 +421,9 @@ public sealed class GameHost : IDisposable
                 City = city,
                 Sample = row.Ornek,
                 Language = row.Dil is int d ? (Engine.Platform.SystemLanguage)d : null,
-                storedCity = row.Sehir,
+                storedCity = okunan,
+                storedRow = row.Ad + "\n" + row.Cihaz + "\n" + (row.Dil ?? -1) + "\n" + row.Ornek,
+                storedValues = (row.Ad, row.Cihaz, row.Dil is int d2 ? (Engine.Platform.SystemLanguage)d2 : null),
             };
             Register(p);
             nextPlayerId = Math.Max(nextPlayerId, p.Id);
@@ -353,11 +431,13 @@ public sealed class GameHost : IDisposable
                 nextBuildingId = Math.Max(nextBuildingId, b);
         }
         // The samples' devices of this run replace the last run's.
-        db.Islem(() =>
+        Yaz(() =>
         {
-            foreach (var p in byId.Values)
-                Store(p);
+            foreach (var row in bozuklar)
+                db.VeriYaz(row.Id, "sehir.okunamadi", row.Sehir, row.Bicim);
+            StoreAll(byId.Values);
         });
+        degisen.Clear();
     }
 
     /// <summary>Marks another account than the sender's as changed, to be stored after the request.</summary>
@@ -384,10 +464,10 @@ public sealed class GameHost : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(anahtar);
         if (!yuklu.TryGetValue(anahtar, out var k))
         {
-            byte[]? baytlar;
+            (byte[] Kayit, int Bicim)? stored;
             try
             {
-                baytlar = db.VeriOku(oyuncu, anahtar);
+                stored = db.VeriOku(oyuncu, anahtar);
             }
             catch (Microsoft.Data.Sqlite.SqliteException e)
             {
@@ -395,14 +475,15 @@ public sealed class GameHost : IDisposable
             }
             try
             {
-                k = new Kayitli(baytlar is null ? new T() : Veritabani.Coz<T>(baytlar), baytlar);
+                var deger = stored is { } b ? Veritabani.Coz<T>(b.Kayit, b.Bicim) : new T();
+                k = new Kayitli(deger, stored is null ? null : Veritabani.Kodla(deger));
             }
             catch (Exception e) when (e is InvalidDataException or PacketReadException)
             {
-                // Another layout of the record (its fields changed): the handler starts afresh, the old bytes stay
-                // under a key of their own for whoever wants them.
+                // A record that does not read: the handler starts afresh, the old bytes stay under a key of their own
+                // for whoever wants them (written with the request's transaction).
                 Console.Error.WriteLine("LocalServer : record " + anahtar + " of " + oyuncu + " cannot be read (" + e.Message + "), kept as " + anahtar + ".okunamadi");
-                db.VeriYaz(oyuncu, anahtar + ".okunamadi", baytlar!);
+                db.VeriYaz(oyuncu, anahtar + ".okunamadi", stored!.Value.Kayit, stored.Value.Bicim);
                 k = new Kayitli(new T(), null);
             }
             yuklu[anahtar] = k;
@@ -410,22 +491,38 @@ public sealed class GameHost : IDisposable
         return k.Deger as T ?? throw new InvalidOperationException("record " + anahtar + " holds a " + k.Deger.GetType().Name + ", not a " + typeof(T).Name);
     }
 
-    /// <summary>Writes what changed of an account: its row, its city, its handlers' records.</summary>
-    private void Store(Player p)
+    private static string Row(Player p) => p.Name + "\n" + p.Device + "\n" + (p.Language is { } l ? (int)l : -1) + "\n" + p.Sample;
+
+    /// <summary>
+    /// Writes what changed of these accounts: their rows, cities and handlers' records. Rows that change are taken out
+    /// first and written back together, so two accounts may trade a device or a name in one transaction.
+    /// </summary>
+    private void StoreAll(IEnumerable<Player> oyuncular)
     {
-        var row = p.Name + "\n" + p.Device + "\n" + (p.Language is { } l ? (int)l : -1) + "\n" + p.Sample;
-        if (row != p.storedRow)
+        var liste = oyuncular.ToList();
+        var satirlar = liste.Where(p => Row(p) != p.storedRow).ToList();
+        db.OyuncuCikar(satirlar.Where(p => p.storedRow is not null).Select(p => p.Id));
+        foreach (var p in satirlar)
         {
             db.OyuncuYaz(p.Id, p.Name, p.Device, p.Language is { } d ? (int)d : null, p.Sample);
-            p.storedRow = row;
+            var row = Row(p);
+            var degerler = (p.Name, p.Device, p.Language);
+            yazilanlar.Add(() =>
+            {
+                p.storedRow = row;
+                p.storedValues = degerler;
+            });
         }
-        var city = Veritabani.Kodla(p.City);
-        if (p.storedCity is null || !city.AsSpan().SequenceEqual(p.storedCity))
+        foreach (var p in liste)
         {
-            db.SehirYaz(p.Id, city);
-            p.storedCity = city;
+            var city = Veritabani.Kodla(p.City);
+            if (p.storedCity is null || !city.AsSpan().SequenceEqual(p.storedCity))
+            {
+                db.SehirYaz(p.Id, KayitBicimi.Yaz(p.City));
+                yazilanlar.Add(() => p.storedCity = city);
+            }
+            StoreRecords(p.records, p.Id);
         }
-        StoreRecords(p.records, p.Id);
     }
 
     private void StoreRecords(Dictionary<string, Kayitli> yuklu, int oyuncu)
@@ -435,31 +532,132 @@ public sealed class GameHost : IDisposable
             var b = Veritabani.Kodla(k.Deger);
             if (k.Yazilan is null || !b.AsSpan().SequenceEqual(k.Yazilan))
             {
-                db.VeriYaz(oyuncu, anahtar, b);
-                k.Yazilan = b;
+                db.VeriYaz(oyuncu, anahtar, KayitBicimi.Yaz(k.Deger));
+                yazilanlar.Add(() => k.Yazilan = b);
             }
         }
     }
 
-    /// <summary>After a request: stores the sender's account, any other marked changed, and the server-wide records.</summary>
+    /// <summary>Runs <paramref name="yaz"/> in one transaction; what it wrote counts as stored only once it commits.</summary>
+    private void Yaz(Action yaz)
+    {
+        yazilanlar.Clear();
+        try
+        {
+            db.Islem(yaz);
+        }
+        catch
+        {
+            yazilanlar.Clear();
+            throw;
+        }
+        foreach (var a in yazilanlar)
+            a();
+        yazilanlar.Clear();
+    }
+
+    /// <summary>Stores the sender's account, any other marked changed, and the server-wide records (inside the request's transaction).</summary>
     private void StoreChanges(Player? sender)
     {
         if (sender is not null)
             degisen.Add(sender);
+        StoreAll(degisen);
+        StoreRecords(genelVeri, Veritabani.Genel);
+    }
+
+    /// <summary>
+    /// One request, or one step of timer work, as one transaction: <paramref name="islem"/> runs under the server's
+    /// lock, what it changed is written, the transaction commits, and only then do the replies and pushes it made go
+    /// out, so nothing is acknowledged that a crash could still take back. A refusal (the handler's
+    /// <see cref="ArgumentException"/> and kin) keeps what the handler did before it, as every handler refuses before
+    /// it changes anything. Any other failure, or a store that fails, rolls the transaction back, brings the changed
+    /// accounts and records back to what is stored and sends nothing: the next request starts from a clean state,
+    /// so one failing store never holds up the others.
+    /// </summary>
+    private void Islem(Baglanti? c, Action islem)
+    {
+        var cevaplar = new List<(Baglanti, byte[])>();
+        Exception? red = null;
+        ertelenen = cevaplar;
         try
         {
-            db.Islem(() =>
+            Yaz(() =>
             {
-                foreach (var p in degisen)
-                    Store(p);
-                StoreRecords(genelVeri, Veritabani.Genel);
+                try
+                {
+                    islem();
+                }
+                catch (Exception e) when (Reddedilen(e))
+                {
+                    red = e;
+                }
+                StoreChanges(c?.Player);
             });
             degisen.Clear();
         }
-        catch (Microsoft.Data.Sqlite.SqliteException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // Kept in memory and tried again after the next request; the game goes on.
-            Console.Error.WriteLine("LocalServer : could not store the state : " + e.Message);
+            ertelenen = null;
+            kapatilacak.Clear();
+            GeriAl();
+            throw new InvalidOperationException("rolled back, nothing answered: " + e.Message, e);
+        }
+        finally
+        {
+            ertelenen = null;
+        }
+        foreach (var (b, y) in cevaplar)
+            Send(b, y);
+        var kapat = kapatilacak.ToArray();
+        kapatilacak.Clear();
+        foreach (var (b, neden) in kapat)
+            Close(b, neden);
+        if (red is not null)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(red);
+    }
+
+    private static bool Reddedilen(Exception e) => e is PacketReadException or ArgumentException or FormatException or InvalidOperationException;
+
+    /// <summary>After a rolled-back transaction: the changed accounts and every loaded record go back to what is stored.</summary>
+    private void GeriAl()
+    {
+        foreach (var p in degisen)
+        {
+            if (p.storedRow is null)
+            {
+                // A new account the failed request made: it never existed.
+                byId.Remove(p.Id);
+                if (byDevice.GetValueOrDefault(p.Device) == p)
+                    byDevice.Remove(p.Device);
+                names.Remove(AdBenzerligi.Anahtar(p.Name));
+                foreach (var c in connections.Where(c => c.Player == p))
+                    c.Player = null;
+                continue;
+            }
+            if (byDevice.GetValueOrDefault(p.Device) == p)
+                byDevice.Remove(p.Device);
+            names.Remove(AdBenzerligi.Anahtar(p.Name));
+            (p.Name, p.Device, p.Language) = p.storedValues;
+            byDevice[p.Device] = p;
+            names[AdBenzerligi.Anahtar(p.Name)] = p.Name;
+            if (p.Sample is not null)
+                sampleDevices[p.Sample] = p.Device;
+            if (p.storedCity is not null && !Veritabani.Kodla(p.City).AsSpan().SequenceEqual(p.storedCity))
+                p.City = Veritabani.Coz<CLSsehir>(p.storedCity, 1);
+            KayitlariGeriAl(p.records);
+        }
+        KayitlariGeriAl(genelVeri);
+        degisen.Clear();
+    }
+
+    private static void KayitlariGeriAl(Dictionary<string, Kayitli> yuklu)
+    {
+        foreach (var (anahtar, k) in yuklu.ToArray())
+        {
+            if (k.Yazilan is null)
+                yuklu.Remove(anahtar);
+            else if (!Veritabani.Kodla(k.Deger).AsSpan().SequenceEqual(k.Yazilan))
+                yuklu[anahtar] = new Kayitli(Veritabani.Coz(k.Deger.GetType(), k.Yazilan, 1), k.Yazilan);
         }
     }
 
@@ -491,7 +689,11 @@ public sealed class GameHost : IDisposable
             return "re-login outside its window";
         if (!Equals(c.Address, p.LoginAddress))
             return "re-login from another address";
-        if (c.Device is not null && c.Device != p.Device)
+        // The re-login names an account by its id, which anyone can read off a city page: it is taken only from a
+        // connection that has named the account's own device.
+        if (c.Device is null)
+            return "re-login that names no device";
+        if (c.Device != p.Device)
             return "re-login from another device";
         if (c.Player is not null && c.Player != p)
             return "re-login into another account";
@@ -547,6 +749,15 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Closes a connection once the replies of the request under way have gone out (at once outside a request).</summary>
+    internal void CloseAfterReplies(Baglanti c, string why)
+    {
+        if (ertelenen is not null && gate.IsHeldByCurrentThread)
+            kapatilacak.Add((c, why));
+        else
+            Close(c, why);
+    }
+
     /// <summary>Closes a connection from the server's side.</summary>
     private void Close(Baglanti c, string why)
     {
@@ -587,17 +798,10 @@ public sealed class GameHost : IDisposable
             {
                 if (c.Closed)
                     return;
-                try
-                {
-                    Handle(c, istek);
-                }
-                finally
-                {
-                    StoreChanges(c.Player);
-                }
+                Islem(c, () => Handle(c, istek));
             }
         }
-        catch (Exception e) when (e is PacketReadException or ArgumentException or FormatException or InvalidOperationException)
+        catch (Exception e) when (Reddedilen(e))
         {
             // A malformed or refused request: dropped, the connection carries on.
             Console.Error.WriteLine("LocalServer : connection " + c.Number + " : request dropped : " + e.Message);
@@ -617,18 +821,45 @@ public sealed class GameHost : IDisposable
         if (m.index != payload.Length)
             throw new PacketReadException((payload.Length - m.index) + " bytes after the last field of " + istek.Tanim + ".");
         for (var i = 0; i < istek.Degerler.Length; i++)
-        {
-            var ad = istek.Tanim.Alanlar[i].Ad;
-            switch (istek[i])
-            {
-                case Enum e when !Enum.IsDefined(e.GetType(), e):
-                    throw new ArgumentException("Field " + ad + " of " + istek.Tanim + " is no " + e.GetType().Name + ".");
-                case string s when s.Length > MaxTextLength:
-                    throw new ArgumentException("Field " + ad + " of " + istek.Tanim + " is too long.");
-            }
-        }
+            Denetle(istek[i], istek.Tanim.Alanlar[i].Ad, istek.Tanim, 0);
         return istek;
     }
+
+    // The same checks inside records, lists and maps (an announcement's title, a chat line's text), to any depth.
+    private static void Denetle(object? deger, string ad, MesajTanimi tanim, int derinlik)
+    {
+        switch (deger)
+        {
+            case null or byte[]:
+                return;
+            case Enum e when !Enum.IsDefined(e.GetType(), e):
+                throw new ArgumentException("Field " + ad + " of " + tanim + " is no " + e.GetType().Name + ".");
+            case string s when s.Length > MaxTextLength:
+                throw new ArgumentException("Field " + ad + " of " + tanim + " is too long.");
+            case string or Enum or ValueType:
+                return;
+        }
+        if (derinlik > 32)
+            throw new ArgumentException("Field " + ad + " of " + tanim + " nests too deep.");
+        switch (deger)
+        {
+            case System.Collections.IDictionary d:
+                foreach (System.Collections.DictionaryEntry kv in d)
+                {
+                    Denetle(kv.Key, ad, tanim, derinlik + 1);
+                    Denetle(kv.Value, ad, tanim, derinlik + 1);
+                }
+                return;
+            case System.Collections.IEnumerable liste:
+                foreach (var o in liste)
+                    Denetle(o, ad, tanim, derinlik + 1);
+                return;
+        }
+        foreach (var f in AlanSirasi.GetOrAdd(deger.GetType(), Kivo.Net.RecordPlan.WalkOrder))
+            Denetle(f.GetValue(deger), ad, tanim, derinlik + 1);
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> AlanSirasi = new();
 
     /// <summary>Every handler of this assembly, by the kind it answers; two for one kind is a build fault.</summary>
     private static Dictionary<TCPpaket, IMesajIsleyici> Isleyiciler()
@@ -652,6 +883,12 @@ public sealed class GameHost : IDisposable
         var h = isleyiciler.GetValueOrDefault(tur);
         if (c.Player is null && h?.GirisOncesi(istek) != true)
             throw new ArgumentException("request before login: " + istek.Tanim);
+        // A general ban given while the session was open ends it: nothing more is done for it.
+        if (c.Player is { } p && Yonetim.GenelBanKalan(new IstekBaglami(this, c), p) > 0)
+        {
+            CloseAfterReplies(c, "banned");
+            throw new ArgumentException("request of a banned account");
+        }
         // A kind without a handler is not part of this server yet: read, checked and ignored.
         h?.Isle(new IstekBaglami(this, c), istek);
     }
@@ -671,15 +908,16 @@ public sealed class GameHost : IDisposable
     {
         if (!ValidName(name) || NameTaken(name))
             return false;
-        names.Remove(p.Name);
+        names.Remove(AdBenzerligi.Anahtar(p.Name));
         p.Name = name;
         p.City.sehirAdi = name;
-        names.Add(name);
+        names[AdBenzerligi.Anahtar(name)] = name;
         degisen.Add(p);
         return true;
     }
 
-    internal bool NameTaken(string name) => names.Contains(name) || string.Equals(name.Trim(), ReservedName, StringComparison.OrdinalIgnoreCase);
+    /// <summary>Whether the name, or one that looks like it, is taken or the staff's.</summary>
+    internal bool NameTaken(string name) => names.ContainsKey(AdBenzerligi.Anahtar(name)) || AdBenzerligi.Anahtar(name) == AdBenzerligi.Anahtar(ReservedName);
 
     internal IEnumerable<Player> AllPlayers => byId.Values;
 
@@ -732,6 +970,11 @@ public sealed class GameHost : IDisposable
     /// </summary>
     private void Send(Baglanti c, Packet p)
     {
+        if (ertelenen is not null && gate.IsHeldByCurrentThread)
+        {
+            ertelenen.Add((c, p.buffer[..p.index]));
+            return;
+        }
         if (c.Transport.PendingSendBytes + p.index > ayarlar.GonderimSiniri)
         {
             Close(c, c.Transport.PendingSendBytes + " bytes unread");
@@ -784,7 +1027,14 @@ public sealed class GameHost : IDisposable
         DropConnections();
         lock (gate)
         {
-            StoreChanges(null);
+            try
+            {
+                Islem(null, () => { });
+            }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine("LocalServer : the last changes could not be stored : " + e.Message);
+            }
             db.Dispose();
         }
         stop.Dispose();

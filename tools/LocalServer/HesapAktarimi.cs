@@ -36,7 +36,7 @@ public static class HesapAktarimi
 
     public static void Isle(IstekBaglami b, OkunanMesaj istek)
     {
-        var oyuncu = b.Oyuncu;
+        var oyuncu = b.TamGirisliOyuncu;
         var kodlar = b.GenelKayit<AktarimKodlari>(Anahtar);
         var simdi = b.Host.Simdi;
         kodlar.LST.RemoveAll(k => simdi - k.zaman >= Omur || b.Host.PlayerOfId(k.kaynakId) is null);

@@ -6,13 +6,14 @@ namespace LocalServer;
 
 public static class Program
 {
-    public const string Usage = "usage: LocalServer [--tables DIR] [--http-port N] [--game-port N] [--set key=value]...";
+    public const string Usage = "usage: LocalServer [--tables DIR] [--http-port N] [--game-port N] [--db FILE] [--set key=value]...";
 
     public static int Main(string[] args)
     {
         var rest = Settings.Load(FindContent("settings.json"), args);
         var tables = FindContent("tables");
         int http = 0, game = 0;
+        var db = DataFolder.PathOf(Veritabani.DosyaAdi);
         for (var i = 0; i < rest.Length; i++)
         {
             string Next() => i + 1 < rest.Length ? rest[++i] : throw new ArgumentException(rest[i] + " needs a value");
@@ -25,6 +26,9 @@ public static class Program
                         break;
                     case "--http-port":
                         http = int.Parse(Next(), NumberStyles.None, CultureInfo.InvariantCulture);
+                        break;
+                    case "--db":
+                        db = Path.GetFullPath(Next());
                         break;
                     case "--game-port":
                         game = int.Parse(Next(), NumberStyles.None, CultureInfo.InvariantCulture);
@@ -49,7 +53,7 @@ public static class Program
             HttpPort = http,
             GamePort = game,
             ScriptedPlayers = true,
-            Ayarlar = new SunucuAyarlari { VeritabaniYolu = DataFolder.PathOf(Veritabani.DosyaAdi) },
+            Ayarlar = new SunucuAyarlari { VeritabaniYolu = db },
         });
         Console.WriteLine("LocalServer: content at " + server.Content.Root + ", game at 127.0.0.1:" + server.Game!.Port);
         Console.WriteLine("client settings: " + string.Join(' ', server.ClientSettings.Select(kv => "--set " + kv.Key + "=" + kv.Value)));

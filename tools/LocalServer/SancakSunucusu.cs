@@ -167,6 +167,26 @@ public sealed class SancakSunucusu
     /// An attack on an enemy banner city: refused unless the stage runs with more than five minutes left, the target
     /// is on the enemy side with points left and the attacker has attacks left. Answered with a banner-mode scouting.
     /// </summary>
+    /// <summary>
+    /// The profile of a rival banner city of the sender's war (they have no account): its name, clan and town-hall
+    /// level; null when the id is no such city.
+    /// </summary>
+    public CLSoyuncuProfil? RakipProfili(IstekBaglami b, int sehirId)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        if (Savas(b) is not { } s || s.klanB.LSTsancaklar.Find(x => x.sehirId == sehirId) is not { } sehir)
+            return null;
+        var klan = host.Topluluk.Kayit.Klanlar.GetValueOrDefault(s.klanB.beylikID);
+        return new CLSoyuncuProfil
+        {
+            sehirId = sehir.sehirId,
+            oyuncuAdi = sehir.sehirAdi,
+            klanAdi = s.klanB.beylikAdi,
+            klanSeviye = klan?.Seviye ?? 0,
+            seviye = sehir.merkezSeviye,
+        };
+    }
+
     public void Saldir(IstekBaglami b, int hedefId)
     {
         ArgumentNullException.ThrowIfNull(b);

@@ -40,8 +40,11 @@ public sealed class SavasSunucusu
         }
     }
 
-    /// <summary>The stored replay of a report for city <paramref name="sehirId"/>: empty unless that city was one of its two sides.</summary>
-    public byte[] Tekrar(long raporId, int sehirId) => db.TekrarOku(raporId, sehirId) ?? [];
+    /// <summary>
+    /// The stored replay of a report for city <paramref name="sehirId"/>: empty unless that city was one of its two sides
+    /// (null: for a watcher who may see it otherwise, a share).
+    /// </summary>
+    public byte[] Tekrar(long raporId, int? sehirId) => db.TekrarOku(raporId, sehirId) ?? [];
 
     /// <summary>Reports waiting for a defender who is not connected, by player id.</summary>
     public Dictionary<int, List<CLSrapor>> Bekleyen { get; } = [];
@@ -275,9 +278,68 @@ public sealed class SavasSunucusu
 
     private (CLSrapor Saldiran, CLSrapor Savunan) Bitir(GameHost.Player oyuncu, Kusatma k) => Bitir(oyuncu, k, DateTime.UtcNow);
 
+    /// <summary>How far from the building a soldier attacks another one may be hit by the same blow (a sapper's blast).</summary>
+    public const int AlanHasariMesafesi = 5;
+
+    /// <summary>
+    /// The part of a received flow the server believes, by checks that cost little: soldiers placed only from the
+    /// attacker's own army and no more of a stack than it holds; a building loses health only once a placed soldier
+    /// has attacked it or a building near it, so nothing is damaged before the first soldier, and a flow of health
+    /// updates alone destroys nothing. Everything else passes as it came (the count skips bad events itself).
+    /// </summary>
+    public static List<CLSsavasAkimBilgi> Suz(CLSsavasBilgileri ozet, List<CLSsavasAkimBilgi> akim)
+    {
+        ArgumentNullException.ThrowIfNull(ozet);
+        ArgumentNullException.ThrowIfNull(akim);
+        var ordu = ozet.sehirBilgiSaldiran.LSTaskerler;
+        var yapilar = ozet.sehirBilgiSavunan.LSTyapilar;
+        var yerlesen = new int[ordu.Count];
+        var askerler = new HashSet<int>();
+        var saldirilan = new HashSet<int>();
+        var can = new Dictionary<int, float>();
+        var sonuc = new List<CLSsavasAkimBilgi>(akim.Count);
+        foreach (var o in akim)
+        {
+            switch (o.tip)
+            {
+                case ENMsavasAkimTipi.askerOlustur when o.data.Length >= 4 && o.data[0] == (byte)ENMtaraf.saldiran && o.data[2] == (byte)ENMaskerOlusmaTipi.normal:
+                    {
+                        var i = o.data[3];
+                        if (i >= ordu.Count || yerlesen[i] >= ordu[i].adet)
+                            continue;
+                        yerlesen[i]++;
+                        askerler.Add(o.id);
+                        break;
+                    }
+                case ENMsavasAkimTipi.askerSaldirYapi when o.data.Length >= 4:
+                    if (askerler.Contains(o.id))
+                        saldirilan.Add(BitConverter.ToInt32(o.data, 0));
+                    break;
+                case ENMsavasAkimTipi.yapiCanGuncelle when o.data.Length >= 4:
+                    {
+                        if (!yapilar.TryGetValue(o.id, out var y))
+                            continue;
+                        var yeni = BitConverter.ToSingle(o.data, 0);
+                        var onceki = can.TryGetValue(o.id, out var c) ? c : float.PositiveInfinity;
+                        if (yeni < onceki && !saldirilan.Any(h => h == o.id || (yapilar.TryGetValue(h, out var hy) && Math.Abs(hy.posx - y.posx) <= AlanHasariMesafesi && Math.Abs(hy.posy - y.posy) <= AlanHasariMesafesi)))
+                            continue;
+                        can[o.id] = yeni;
+                        break;
+                    }
+                default:
+                    break;
+            }
+            sonuc.Add(o);
+        }
+        return sonuc;
+    }
+
     private (CLSrapor Saldiran, CLSrapor Savunan) Bitir(GameHost.Player oyuncu, Kusatma k, DateTime simdi)
     {
         var ozet = k.Ozet!;
+        var akim = Suz(ozet, k.Akim);
+        k.Akim.Clear();
+        k.Akim.AddRange(akim);
         var sayim = Say(ozet, k.Akim);
         var savunan = sayim.sehirSavasSavunan;
         var saldiran = sayim.sehirSavasSaldiran;

@@ -147,12 +147,18 @@ public static class Siralamalar
         return (bas, liste.Skip(bas).Take(SayfaBoyu).ToList());
     }
 
-    /// <summary>The page holding the name (case ignored), or an empty page when nobody has it.</summary>
+    /// <summary>
+    /// The page holding the name (case ignored), or else the highest-ranked name that starts with the text; an empty
+    /// page when nobody's does.
+    /// </summary>
     public static (int Ofset, List<CLSsiralamaTabanBilgi> Satirlar) Ara(IstekBaglami b, ENMsiralamaAnaSekmeTipi ana, ENMsiralamaAltSekmeTipi alt, string isim)
     {
         ArgumentNullException.ThrowIfNull(b);
         var liste = Liste(b, ana, alt);
-        var sira = liste.FindIndex(s => string.Equals(s.isim, isim.Trim(), StringComparison.OrdinalIgnoreCase));
+        var aranan = (isim ?? "").Trim();
+        var sira = aranan.Length == 0 ? -1 : liste.FindIndex(s => string.Equals(s.isim, aranan, StringComparison.OrdinalIgnoreCase));
+        if (sira < 0 && aranan.Length > 0)
+            sira = liste.FindIndex(s => s.isim.StartsWith(aranan, StringComparison.OrdinalIgnoreCase));
         if (sira < 0)
             return (0, []);
         var bas = SayfaBasi(sira, SayfaBoyu);

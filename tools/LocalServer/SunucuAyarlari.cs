@@ -6,6 +6,9 @@ public sealed class SunucuAyarlari
     /// <summary>The database file; null keeps the state in memory only (tests).</summary>
     public string? VeritabaniYolu { get; init; }
 
+    /// <summary>How long the start waits for a database file another process holds before it gives up, moving nothing.</summary>
+    public TimeSpan MesgulBekleme { get; init; } = TimeSpan.FromMinutes(10);
+
     /// <summary>A connection that has not logged in by then is closed; long enough to pick a name for a new account.</summary>
     public TimeSpan GirisSuresi { get; init; } = TimeSpan.FromMinutes(3);
 

@@ -68,7 +68,8 @@ public sealed class Topluluk
 
     public Topluluk(GameHost host) => this.host = host;
 
-    public ToplulukKaydi Kayit { get; set; } = new();
+    /// <summary>The chat history and the clans, kept server-wide with the accounts and stored with each request that changes them.</summary>
+    public ToplulukKaydi Kayit => host.SharedRecord<ToplulukKaydi>("topluluk");
 
     private DateTime Simdi => host.Kurallar.Saat();
 
@@ -85,7 +86,15 @@ public sealed class Topluluk
             b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.tumu, Kayit.GenelSohbet.ToList(), k.Sohbet.ToList());
         else
             b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.tumu, Kayit.GenelSohbet.ToList(), null);
+        // Invitations that came while the player was away light the clan badge.
+        var davet = Davetler(p).Count;
+        if (davet > 0)
+            b.Cevap(TCPpaket.bildirim, null, new List<CLSbildirim> { new() { bildirimTipi = ENMbildirimTipi.klan_daveti, say = davet } });
     }
+
+    /// <summary>Raises a HUD badge of the player's connected sessions (a clan invitation, a clan announcement).</summary>
+    private void Bildir(GameHost.Player p, ENMbildirimTipi tip, int say) =>
+        OyuncuyaGonder(p, TCPpaket.bildirim, null, new List<CLSbildirim> { new() { bildirimTipi = tip, say = say } });
 
     public void MesajAl(GameHost.Player p, CLSsohbetMesaj gelen)
     {
@@ -137,6 +146,31 @@ public sealed class Topluluk
                 throw Red("message type " + gelen.mesaj_tipi);
         }
         Yayinla(msj, klan);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="p"/> can see a share of report <paramref name="raporId"/>: a line of the general history,
+    /// or of the history of its own clan.
+    /// </summary>
+    public bool PaylasimGorur(GameHost.Player p, long raporId)
+    {
+        ArgumentNullException.ThrowIfNull(p);
+        var gecmis = Klan(p) is { } k ? Kayit.GenelSohbet.Concat(k.Sohbet) : Kayit.GenelSohbet;
+        foreach (var m in gecmis)
+        {
+            if (m.mesaj_tipi != ENMmesajTipi.savasTekrar || m.data is not { Length: > 0 })
+                continue;
+            try
+            {
+                if (((CLSrapor)Zorvik.Serilestir.DeSeri(m.data, new CLSrapor())).id == raporId)
+                    return true;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A line that does not read shares nothing.
+            }
+        }
+        return false;
     }
 
     /// <summary>The report a player shares, from the server's own record of the sharer's reports, without its replay.</summary>
@@ -253,7 +287,7 @@ public sealed class Topluluk
         }
     }
 
-    private void OyuncuyaGonder(GameHost.Player p, TCPpaket tur, Enum islem, params object?[] degerler)
+    private void OyuncuyaGonder(GameHost.Player p, TCPpaket tur, Enum? islem, params object?[] degerler)
     {
         foreach (var c in host.ConnectionsOf(p).ToList())
             host.Cevap(c, tur, islem, degerler);
@@ -309,7 +343,8 @@ public sealed class Topluluk
             case ENMklanIslem.bilgiler:
                 {
                     var k = Kayit.Klanlar.GetValueOrDefault(istek.Al<int>("klanId")) ?? throw Red("no such clan");
-                    b.Cevap(TCPpaket.klan, ENMklanIslem.bilgiler, Bilgi(k));
+                    // Who is online is for the clan's own members and for admins only.
+                    b.Cevap(TCPpaket.klan, ENMklanIslem.bilgiler, Bilgi(k, Uye(k, p.Id) != null || Yonetim.Yetki(p) == ENMoyuncuYetkiTipi.admin));
                     break;
                 }
             case ENMklanIslem.davetEt:
@@ -331,6 +366,11 @@ public sealed class Topluluk
                     if (Derece(u.Yetki) > 2 || metin.Length == 0)
                         throw Red("announcement");
                     k.Duyurular.Add(new CLSklanDuyuru { id = ++Kayit.SonDuyuruId, isim = p.City.sehirAdi, msj = metin.Length > MetinSiniri ? metin[..MetinSiniri] : metin, tarih = Simdi });
+                    foreach (var uye in k.Uyeler.Where(x => x.Id != p.Id))
+                    {
+                        if (host.PlayerOfId(uye.Id) is { } o)
+                            Bildir(o, ENMbildirimTipi.klan_duyuru, 1);
+                    }
                     break;
                 }
             case ENMklanIslem.duyurular:
@@ -378,7 +418,7 @@ public sealed class Topluluk
     {
         if (!GameHost.ValidName(isim))
             throw Red("bad clan name");
-        if (Kayit.Klanlar.Values.Any(k => string.Equals(k.Isim, isim, StringComparison.OrdinalIgnoreCase)) || string.Equals(isim, GameHost.ReservedName, StringComparison.OrdinalIgnoreCase))
+        if (Kayit.Klanlar.Values.Any(k => AdBenzerligi.Anahtar(k.Isim) == AdBenzerligi.Anahtar(isim)) || AdBenzerligi.Anahtar(isim) == AdBenzerligi.Anahtar(GameHost.ReservedName))
         {
             b.Cevap(TCPpaket.klan, ENMklanIslem.isimZatenVar);
             return;
@@ -412,7 +452,8 @@ public sealed class Topluluk
         return klan;
     }
 
-    public CLSklanBilgiFull Bilgi(SunucuKlani k)
+    /// <summary>The clan's page; with <paramref name="cevrimIci"/> false nobody shows as online.</summary>
+    public CLSklanBilgiFull Bilgi(SunucuKlani k, bool cevrimIci = false)
     {
         ArgumentNullException.ThrowIfNull(k);
         var b = new CLSklanBilgiFull { id = k.Id, isim = k.Isim, seviye = k.Seviye, uye_sayisi = (byte)k.Uyeler.Count, bagislananKaynak = k.Bagislanan, aciklama = k.Aciklama };
@@ -430,7 +471,7 @@ public sealed class Topluluk
                 gonderilenAsker = u.GonderilenAsker,
                 bagislananAltin = u.BagislananAltin,
                 puan = p.City.Puan,
-                cevrimIci = host.Online(p),
+                cevrimIci = cevrimIci && host.Online(p),
             });
         }
         b.puan = b.LSTuyeler.Sum(u => (long)u.puan);
@@ -450,6 +491,8 @@ public sealed class Topluluk
         Kayit.Davetler.Add(new SunucuDaveti { Id = ++Kayit.SonDavetId, KlanId = k.Id, OyuncuId = hedefId, Tarih = Simdi });
         if (senaryoOyunculari.Contains(hedefId))
             Katil(null, hedef, k.Id);
+        else
+            Bildir(hedef, ENMbildirimTipi.klan_daveti, 1);
         return ENMklanDavetDurum.davetEdildi;
     }
 

@@ -18,7 +18,8 @@ public sealed class Veritabani : IDisposable
     /// <summary>The account id under which server-wide records are kept (no account has it).</summary>
     public const int Genel = 0;
 
-    private const int SemaSurumu = 1;
+    // 1: the first layout; 2: every stored record says its format (KayitBicimi.Surum).
+    private const int SemaSurumu = 2;
 
     private readonly SqliteConnection baglanti;
     private SqliteTransaction? islem;
@@ -31,6 +32,8 @@ public sealed class Veritabani : IDisposable
             DataSource = yol ?? ":memory:",
             Mode = yol is null ? SqliteOpenMode.Memory : SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // A file another process holds is waited on this long per statement before the statement fails as busy.
+            DefaultTimeout = 2,
         };
         if (yol is not null)
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(yol))!);
@@ -64,11 +67,13 @@ public sealed class Veritabani : IDisposable
                 ornek TEXT UNIQUE);
             CREATE TABLE IF NOT EXISTS sehir (
                 oyuncu INTEGER PRIMARY KEY REFERENCES oyuncu(id),
-                kayit BLOB NOT NULL);
+                kayit BLOB NOT NULL,
+                bicim INTEGER NOT NULL DEFAULT 1);
             CREATE TABLE IF NOT EXISTS veri (
                 oyuncu INTEGER NOT NULL,
                 anahtar TEXT NOT NULL,
                 kayit BLOB NOT NULL,
+                bicim INTEGER NOT NULL DEFAULT 1,
                 PRIMARY KEY (oyuncu, anahtar));
             CREATE TABLE IF NOT EXISTS tekrar (
                 rapor INTEGER PRIMARY KEY,
@@ -76,6 +81,12 @@ public sealed class Veritabani : IDisposable
                 savunan INTEGER NOT NULL,
                 kayit BLOB NOT NULL);
             """);
+        // A file of the first layout: its records stay in the format they were written in (1) until rewritten.
+        foreach (var tablo in new[] { "sehir", "veri" })
+        {
+            if (Convert.ToInt64(Deger("SELECT COUNT(*) FROM pragma_table_info('" + tablo + "') WHERE name = 'bicim'"), System.Globalization.CultureInfo.InvariantCulture) == 0)
+                Calistir("ALTER TABLE " + tablo + " ADD COLUMN bicim INTEGER NOT NULL DEFAULT 1");
+        }
         Calistir("PRAGMA user_version = " + SemaSurumu);
     }
 
@@ -83,20 +94,37 @@ public sealed class Veritabani : IDisposable
     public bool Bos => Convert.ToInt64(Deger("SELECT COUNT(*) FROM oyuncu"), System.Globalization.CultureInfo.InvariantCulture) == 0;
 
     /// <summary>One stored account.</summary>
-    public sealed record OyuncuSatiri(int Id, string Ad, string Cihaz, int? Dil, string? Ornek, byte[] Sehir);
+    public sealed record OyuncuSatiri(int Id, string Ad, string Cihaz, int? Dil, string? Ornek, byte[] Sehir, int Bicim);
 
     /// <summary>Every account with its city record, by id.</summary>
     public List<OyuncuSatiri> Oyuncular()
     {
-        using var k = Komut("SELECT o.id, o.ad, o.cihaz, o.dil, o.ornek, s.kayit FROM oyuncu o JOIN sehir s ON s.oyuncu = o.id ORDER BY o.id");
+        using var k = Komut("SELECT o.id, o.ad, o.cihaz, o.dil, o.ornek, s.kayit, s.bicim FROM oyuncu o JOIN sehir s ON s.oyuncu = o.id ORDER BY o.id");
         using var r = k.ExecuteReader();
         var liste = new List<OyuncuSatiri>();
         while (r.Read())
         {
             liste.Add(new OyuncuSatiri(r.GetInt32(0), r.GetString(1), r.GetString(2), r.IsDBNull(3) ? null : r.GetInt32(3),
-                r.IsDBNull(4) ? null : r.GetString(4), (byte[])r.GetValue(5)));
+                r.IsDBNull(4) ? null : r.GetString(4), (byte[])r.GetValue(5), r.GetInt32(6)));
         }
         return liste;
+    }
+
+    /// <summary>
+    /// Takes the rows of <paramref name="idler"/> out for the rest of the transaction, so that rewriting them may
+    /// swap a name or a device between them (an account transfer) without meeting their own old values; the city and
+    /// records that refer to them wait for the rows to come back before the commit.
+    /// </summary>
+    public void OyuncuCikar(IEnumerable<int> idler)
+    {
+        ArgumentNullException.ThrowIfNull(idler);
+        Calistir("PRAGMA defer_foreign_keys = ON");
+        foreach (var id in idler)
+        {
+            using var k = Komut("DELETE FROM oyuncu WHERE id = $id");
+            k.Parameters.AddWithValue("$id", id);
+            k.ExecuteNonQuery();
+        }
     }
 
     /// <summary>Adds or updates an account's row.</summary>
@@ -114,30 +142,33 @@ public sealed class Veritabani : IDisposable
         k.ExecuteNonQuery();
     }
 
-    /// <summary>Replaces an account's city record.</summary>
-    public void SehirYaz(int oyuncu, byte[] kayit)
+    /// <summary>Replaces an account's city record, in stored format <paramref name="bicim"/>.</summary>
+    public void SehirYaz(int oyuncu, byte[] kayit, int bicim = KayitBicimi.Surum)
     {
-        using var k = Komut("INSERT INTO sehir (oyuncu, kayit) VALUES ($o, $k) ON CONFLICT(oyuncu) DO UPDATE SET kayit = excluded.kayit");
+        using var k = Komut("INSERT INTO sehir (oyuncu, kayit, bicim) VALUES ($o, $k, $b) ON CONFLICT(oyuncu) DO UPDATE SET kayit = excluded.kayit, bicim = excluded.bicim");
         k.Parameters.AddWithValue("$o", oyuncu);
         k.Parameters.AddWithValue("$k", kayit);
+        k.Parameters.AddWithValue("$b", bicim);
         k.ExecuteNonQuery();
     }
 
     /// <summary>A handler's record of an account (or <see cref="Genel"/>) under its key; null when none is stored.</summary>
-    public byte[]? VeriOku(int oyuncu, string anahtar)
+    public (byte[] Kayit, int Bicim)? VeriOku(int oyuncu, string anahtar)
     {
-        using var k = Komut("SELECT kayit FROM veri WHERE oyuncu = $o AND anahtar = $a");
+        using var k = Komut("SELECT kayit, bicim FROM veri WHERE oyuncu = $o AND anahtar = $a");
         k.Parameters.AddWithValue("$o", oyuncu);
         k.Parameters.AddWithValue("$a", anahtar);
-        return k.ExecuteScalar() as byte[];
+        using var r = k.ExecuteReader();
+        return r.Read() ? ((byte[])r.GetValue(0), r.GetInt32(1)) : null;
     }
 
-    public void VeriYaz(int oyuncu, string anahtar, byte[] kayit)
+    public void VeriYaz(int oyuncu, string anahtar, byte[] kayit, int bicim = KayitBicimi.Surum)
     {
-        using var k = Komut("INSERT INTO veri (oyuncu, anahtar, kayit) VALUES ($o, $a, $k) ON CONFLICT(oyuncu, anahtar) DO UPDATE SET kayit = excluded.kayit");
+        using var k = Komut("INSERT INTO veri (oyuncu, anahtar, kayit, bicim) VALUES ($o, $a, $k, $b) ON CONFLICT(oyuncu, anahtar) DO UPDATE SET kayit = excluded.kayit, bicim = excluded.bicim");
         k.Parameters.AddWithValue("$o", oyuncu);
         k.Parameters.AddWithValue("$a", anahtar);
         k.Parameters.AddWithValue("$k", kayit);
+        k.Parameters.AddWithValue("$b", bicim);
         k.ExecuteNonQuery();
     }
 
@@ -152,12 +183,13 @@ public sealed class Veritabani : IDisposable
         k.ExecuteNonQuery();
     }
 
-    /// <summary>The replay of report <paramref name="rapor"/> when city <paramref name="sehir"/> was one of its sides; null otherwise.</summary>
-    public byte[]? TekrarOku(long rapor, int sehir)
+    /// <summary>The replay of report <paramref name="rapor"/> when city <paramref name="sehir"/> was one of its sides (null: whoever's); null otherwise.</summary>
+    public byte[]? TekrarOku(long rapor, int? sehir)
     {
-        using var k = Komut("SELECT kayit FROM tekrar WHERE rapor = $r AND (saldiran = $s OR savunan = $s)");
+        using var k = Komut(sehir is null ? "SELECT kayit FROM tekrar WHERE rapor = $r" : "SELECT kayit FROM tekrar WHERE rapor = $r AND (saldiran = $s OR savunan = $s)");
         k.Parameters.AddWithValue("$r", rapor);
-        k.Parameters.AddWithValue("$s", sehir);
+        if (sehir is int s)
+            k.Parameters.AddWithValue("$s", s);
         return k.ExecuteScalar() as byte[];
     }
 
@@ -191,7 +223,36 @@ public sealed class Veritabani : IDisposable
         }
     }
 
-    /// <summary>A record in the protocol's encoding, every field included.</summary>
+    /// <summary>A record read back from stored bytes of format <paramref name="bicim"/>; bytes that do not read are damage.</summary>
+    public static T Coz<T>(byte[] baytlar, int bicim)
+        where T : class, new() => (T)Coz(typeof(T), baytlar, bicim);
+
+    public static object Coz(Type tur, byte[] baytlar, int bicim) => bicim switch
+    {
+        KayitBicimi.Surum => KayitBicimi.Oku(tur, baytlar),
+        1 => Duz(tur, baytlar),
+        _ => throw new InvalidDataException("stored " + tur.Name + " of an unknown format " + bicim),
+    };
+
+    private static object Duz(Type tur, byte[] baytlar)
+    {
+        var p = new Packet(baytlar, 0, baytlar.Length);
+        var t = p.readObject(Packet.CreateObject(tur), false);
+        if (p.index != baytlar.Length)
+            throw new InvalidDataException("stored " + tur.Name + ": " + (baytlar.Length - p.index) + " bytes after the record");
+        return t;
+    }
+
+    /// <summary>
+    /// Whether SQLite found the file damaged or no database at all: only such a file is set aside. Busy, locked,
+    /// read-only or unreachable files are not damage and are never moved.
+    /// </summary>
+    public static bool Bozuk(SqliteException e) => e?.SqliteErrorCode is 11 or 26;
+
+    /// <summary>Another process holds the file: wait and try again.</summary>
+    public static bool Mesgul(SqliteException e) => e?.SqliteErrorCode is 5 or 6;
+
+    /// <summary>A record in the protocol's encoding, every field included (the fast form to see whether it changed).</summary>
     public static byte[] Kodla(object kayit)
     {
         using var p = new Packet();

@@ -90,8 +90,12 @@ public sealed class AdminIsleyici : IMesajIsleyici
                     if (tip == ENMbanTipi.Genel)
                     {
                         k.genelBan = bitis;
+                        // Told at once, then the session ends: every later request of it would be refused.
                         foreach (var c in b.Host.ConnectionsOf(p).ToList())
+                        {
                             b.Host.Cevap(c, TCPpaket.admin, oyuncu, alt, saniye);
+                            b.Host.CloseAfterReplies(c, "banned");
+                        }
                     }
                     else
                     {

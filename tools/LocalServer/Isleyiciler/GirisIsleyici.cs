@@ -52,15 +52,20 @@ public sealed class GirisIsleyici : IMesajIsleyici
                     // The re-login carries the account id alone: it is taken only as the reconnection of a
                     // session that has just closed, never as a way into an account.
                     var id = istek.Al<int>("KullaniciID");
-                    if (host.PlayerOfId(id) is not { } p)
-                        throw new ArgumentException("re-login of an unknown account");
-                    if (host.ReloginRefusal(b.Baglanti, p) is { } neden)
+                    var p = host.PlayerOfId(id);
+                    var neden = p is null ? "re-login of an unknown account" : host.ReloginRefusal(b.Baglanti, p);
+                    if (p is null || neden is not null)
+                    {
+                        // The client waits on its re-login: told its session is over, it offers the reload that logs in
+                        // afresh with its device.
+                        b.Cevap(TCPpaket.sunucu, ENMsunucuIslemTipi.islemZamaniDoldu);
                         throw new ArgumentException(neden);
+                    }
                     if (Yonetim.GenelBanKalan(b, p) > 0)
                         throw new ArgumentException("re-login of a banned account");
                     b.OyuncuVarsa = p;
+                    b.Baglanti.FullLogin = false;
                     host.LoginSeen(b.Baglanti, p);
-                    b.Cihaz = p.Device;
                     b.Cevap(TCPpaket.giris, ENMgiris_durum.tekrarBaglan);
                     break;
                 }
@@ -82,6 +87,7 @@ public sealed class GirisIsleyici : IMesajIsleyici
         Yonetim.AyarYetkisi(b.Host, p);
         Yonetim.GirisKaydet(b, p);
         b.OyuncuVarsa = p;
+        b.Baglanti.FullLogin = true;
         b.Host.LoginSeen(b.Baglanti, p);
         SehirIstekleri.GorevleriHazirla(p.City);
         b.Host.Kurallar.Ilerlet(p.City);

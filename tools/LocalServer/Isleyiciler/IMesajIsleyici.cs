@@ -44,6 +44,12 @@ public sealed class IstekBaglami
     /// <summary>The logged-in player; refuses the request when there is none.</summary>
     public GameHost.Player Oyuncu => Baglanti.Player ?? throw new ArgumentException("request before login");
 
+    /// <summary>
+    /// The logged-in player of a full login (by device, not a re-login); refuses the request otherwise. Transfers,
+    /// renames and purchases ask for it.
+    /// </summary>
+    public GameHost.Player TamGirisliOyuncu => Baglanti.FullLogin ? Oyuncu : throw new ArgumentException("needs a full login, not a re-login");
+
     public GameHost.Player? OyuncuVarsa
     {
         get => Baglanti.Player;

@@ -31,12 +31,17 @@ public sealed class MarketIsleyici : IMesajIsleyici
         switch (istek.Tanim.Islem)
         {
             case ENMmarketIslem.urunuAl:
+                _ = b.TamGirisliOyuncu;
                 UrunuAl(b, s, istek.Al<ENMmarketUrunTipi>("urun"));
                 break;
             case ENMmarketIslem.promosyonKoduGonder:
-                // No promotion runs on this server: every code is unknown.
-                b.Cevap(TCPpaket.market, ENMmarketIslem.promosyonSonaErdi, false, false);
-                break;
+                {
+                    // The promotion an admin started: redeemed once per account while it runs and has codes left.
+                    var kayit = b.GenelKayit<PromosyonKaydi>(Yonetim.PromosyonAnahtari);
+                    var (bitti, bulundu) = Yonetim.PromosyonKullan(kayit, b.TamGirisliOyuncu.Id, s.Kaynaklar, Yonetim.Simdi(b), istek.Al<string>("kod"));
+                    b.Cevap(TCPpaket.market, ENMmarketIslem.promosyonSonaErdi, bitti, bulundu);
+                    break;
+                }
             case ENMmarketIslem.akceKontrol:
                 b.Cevap(TCPpaket.market, ENMmarketIslem.akceKontrol, 0);
                 break;
@@ -45,9 +50,11 @@ public sealed class MarketIsleyici : IMesajIsleyici
                 b.Cevap(TCPpaket.market, ENMmarketIslem.kampanyaKontrol, s.MevcutKampanya, s.KampanyaBitisTarihi);
                 break;
             case ENMmarketIslem.satinAlInApp:
+                _ = b.TamGirisliOyuncu;
                 SatinAlInApp(b, istek, t, simdi);
                 break;
             case ENMmarketIslem.isimDegistir:
+                _ = b.TamGirisliOyuncu;
                 IsimDegistir(b, istek.Al<ENMisimDegistirmeTipi>("tip"), istek.Al<string>("yeniIsim"), t.Deger("MarketIsimDegistirme", "fiyat", (int)istek.Al<ENMisimDegistirmeTipi>("tip")));
                 break;
         }
@@ -169,7 +176,7 @@ public sealed class MarketIsleyici : IMesajIsleyici
             var klan = b.Host.Topluluk.Klan(p) ?? throw Red("not in a clan");
             if (klan.Uyeler.Find(u => u.Id == p.Id) is not { Yetki: ENMklanYetki.Kurucu })
                 throw Red("only the founder renames the clan");
-            tamam = GameHost.ValidName(isim) && !b.Host.Topluluk.Kayit.Klanlar.Values.Any(k => string.Equals(k.Isim, isim, StringComparison.OrdinalIgnoreCase));
+            tamam = GameHost.ValidName(isim) && !b.Host.Topluluk.Kayit.Klanlar.Values.Any(k => AdBenzerligi.Anahtar(k.Isim) == AdBenzerligi.Anahtar(isim)) && AdBenzerligi.Anahtar(isim) != AdBenzerligi.Anahtar(GameHost.ReservedName);
             if (tamam)
             {
                 klan.Isim = isim;

@@ -20,14 +20,19 @@ public sealed class OyuncuIsleyici : IMesajIsleyici
                 player.Language = istek.Al<SystemLanguage>("dil");
                 break;
             case ENMoyuncuIslem.isimDegistir:
-                IsimDegistir(b, player, istek.Al<string>("yeniIsim").Trim());
+                IsimDegistir(b, b.TamGirisliOyuncu, istek.Al<string>("yeniIsim").Trim());
                 break;
             case ENMoyuncuIslem.hesapAktarim:
                 HesapAktarimi.Isle(b, istek);
                 break;
             case ENMoyuncuIslem.profilGetir:
-                b.Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir, Siralamalar.ProfilBilgisi(b, istek.Al<int>("sehirId")));
-                break;
+                {
+                    // A rival city of the banner war has no account, but its page opens like any other.
+                    var id = istek.Al<int>("sehirId");
+                    var profil = b.Host.PlayerOfId(id) is null ? new SancakSunucusu(b.Host).RakipProfili(b, id) : null;
+                    b.Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir, profil ?? Siralamalar.ProfilBilgisi(b, id));
+                    break;
+                }
             case ENMoyuncuIslem.profilAciklamaGuncelle:
                 Siralamalar.AciklamaGuncelle(b, istek.Al<string>("aciklama"));
                 break;

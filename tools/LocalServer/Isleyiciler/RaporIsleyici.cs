@@ -16,9 +16,15 @@ public sealed class RaporIsleyici : IMesajIsleyici
         switch (istek.Tanim.Islem)
         {
             case ENMrapor_islem.tekrar_getir:
-                // Wherever the watcher found the report (its own list or a shared chat row), only its two sides get the replay.
-                Gonder(b, b.Host.Savas.Tekrar(istek.Al<long>("raporId"), b.Oyuncu.City.sehirID));
-                break;
+                {
+                    // Its two sides get the replay, and so does anyone who can see it shared in a chat history.
+                    var id = istek.Al<long>("raporId");
+                    var tekrar = b.Host.Savas.Tekrar(id, b.Oyuncu.City.sehirID);
+                    if (tekrar.Length == 0 && b.Host.Topluluk.PaylasimGorur(b.Oyuncu, id))
+                        tekrar = b.Host.Savas.Tekrar(id, null);
+                    Gonder(b, tekrar);
+                    break;
+                }
             case ENMrapor_islem.intikam:
                 b.Host.Savas.Intikam(b.Oyuncu, istek.Al<long>("raporId"), b.Host.PlayerOfId, (tur, islem, d) => b.Cevap(tur, islem, d));
                 break;

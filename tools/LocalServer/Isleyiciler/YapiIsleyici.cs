@@ -20,16 +20,40 @@ public sealed class YapiIsleyici : IMesajIsleyici
                 Construct(b, player, istek.Al<CLSyapi>("yapi"));
                 break;
             case ENMyapi_islem.tasinan_yapilar:
-                foreach (var (id, xy) in istek.Al<OrderedDictionary<int, byte[]>>("yapilar"))
-                {
-                    if (!player.City.LSTyapilar.ContainsKey(id) || xy.Length != 2 || !SehirAlani.Icinde(xy[0], xy[1]))
-                        throw new ArgumentException("a moved building not in the sender's city or outside the buildable square");
-                }
+                Move(player.City, istek.Al<OrderedDictionary<int, byte[]>>("yapilar"));
                 break;
             default:
                 b.Host.Kurallar.Isle(player.City, istek, b.Cevap);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A layout edit: every moved building of the sender's city goes to its new cell, all or none. Refused when one is
+    /// not the sender's, lies outside the buildable square or would stand on another building's ground.
+    /// </summary>
+    private static void Move(CLSsehir city, OrderedDictionary<int, byte[]> yapilar)
+    {
+        foreach (var (id, xy) in yapilar)
+        {
+            if (!city.LSTyapilar.ContainsKey(id) || xy.Length != 2 || !SehirAlani.Icinde(xy[0], xy[1]))
+                throw new ArgumentException("a moved building not in the sender's city or outside the buildable square");
+        }
+        var tasinan = yapilar.Keys.ToHashSet();
+        foreach (var (id, xy) in yapilar)
+        {
+            var y = city.LSTyapilar[id];
+            // Against the buildings that stay, and against the other moved ones at their new cells.
+            if (YapiKapsami.Cakisan(city, y.yapiAdi, xy[0], xy[1], tasinan) is { } engel)
+                throw new ArgumentException("building " + id + " moved onto the ground of building " + engel.yapiId);
+            foreach (var (oid, oxy) in yapilar)
+            {
+                if (oid != id && YapiKapsami.Cakisir(y.yapiAdi, xy[0], xy[1], city.LSTyapilar[oid].yapiAdi, oxy[0], oxy[1]))
+                    throw new ArgumentException("buildings " + id + " and " + oid + " moved onto one ground");
+            }
+        }
+        foreach (var (id, xy) in yapilar)
+            (city.LSTyapilar[id].posx, city.LSTyapilar[id].posy) = (xy[0], xy[1]);
     }
 
     private static void Construct(IstekBaglami b, GameHost.Player p, CLSyapi y)
@@ -41,6 +65,8 @@ public sealed class YapiIsleyici : IMesajIsleyici
             throw new ArgumentException("construction with a real id");
         if (!Enum.IsDefined(y.yapiAdi) || y.yapiAdi == ENMyapiAdi.Merkez || !SehirAlani.Icinde(y.posx, y.posy))
             throw new ArgumentException("construction outside the rules");
+        if (YapiKapsami.Cakisan(city, y.yapiAdi, y.posx, y.posy) is { } engel)
+            throw new ArgumentException("construction on the ground of building " + engel.yapiId);
         b.Host.Kurallar.Ilerlet(city);
         var real = b.Host.NextBuildingId();
         b.Host.Kurallar.Insaat(city, y, real);
