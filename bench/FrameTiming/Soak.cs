@@ -16,7 +16,7 @@ namespace FrameTiming;
 
 /// <summary>
 /// A long session against the built-in server with the sample player: building, training, chat, windows opened and
-/// closed, and a siege with its replay every sixth of the run. Memory and live objects are printed at the start and at
+/// closed, and ten sieges with their replays. Memory and live objects are printed at the start and at
 /// every sixth of the run. Headless, the game runs on a manual clock in 0.02 s frames, so an hour of game time takes
 /// minutes; in the window it runs on the real clock.
 /// </summary>
@@ -159,14 +159,15 @@ public static class Soak
                 return real.Elapsed > TimeSpan.FromMinutes(2) && Fail("login");
             }
             var tenth = minutes * 60.0 / 6;
-            if (Elapsed >= tenth * samples.Count)
+            if (!input.Idle)
+                return false;
+            // A mark is taken between acts, in the own city, so every mark sees the same kind of scene.
+            if (act == null && Elapsed >= tenth * samples.Count && (InCity || Elapsed >= tenth * samples.Count + 120))
             {
                 Mark();
                 if (samples.Count > 6)
                     return true;
             }
-            if (!input.Idle)
-                return false;
             if (act == null)
             {
                 act = Next(acts++).GetEnumerator();
@@ -181,16 +182,18 @@ public static class Soak
         {
             failed[what] = failed.GetValueOrDefault(what) + 1;
             if (failed[what] == 1)
-                Console.WriteLine(FormattableString.Invariant($"  gave up waiting for {what} at {Elapsed / 60:F1} min: mode {Sehir.sehirModu}, HUD {Arayuz.V?.durum}, curtain {Gecis.calisiyor}, box {Uyari.V?.Puyari?.gameObject.activeInHierarchy}: {Uyari.V?.Puyari?.Lbl_uyari_mesaj?.Text}"));
+                Console.WriteLine(FormattableString.Invariant($"  gave up waiting for {what} at {Elapsed / 60:F1} min: mode {Sehir.sehirModu}, HUD {Arayuz.V?.durum}, curtain {Gecis.calisiyor}, box {Uyari.V?.Puyari?.gameObject.activeInHierarchy}, windows [{string.Join(", ", EngineObject.FindObjectsOfType<Pencere>().Where(p => p.acik).Select(p => p.gameObject.name))}], reports {PenRaporlar.V?.Gostergeler.Count} (tab {PenRaporlar.Sekme})"));
             return true;
         }
 
-        // One act every ten seconds of play; a siege and its replay every sixth of the run.
+        // Building, training, chat and windows in turn; ten sieges with their replays spread over the run.
         private IEnumerable<bool> Next(int n)
         {
             var tenth = minutes * 60.0 / 6;
-            var due = Elapsed - sieges * tenth;
-            if (due >= tenth / 2)
+            if (Elapsed >= tenth * samples.Count)
+                return Idle(1);
+            // Ten sieges in the run, the first a little after its start.
+            if (Elapsed >= minutes * 6.0 * (sieges + 0.5))
                 return Siege();
             return (n % 5) switch
             {
@@ -287,6 +290,9 @@ public static class Soak
                     p.Kapat();
                 foreach (var w in Wait(() => OpenWindow() == null && InCity, 5, "close " + name))
                     yield return w;
+                // The closing tween and its wall are still in the way for a moment.
+                foreach (var w in Idle(1))
+                    yield return w;
             }
         }
 
@@ -339,6 +345,9 @@ public static class Soak
                 yield break;
             input.Click(reports);
             foreach (var w in Wait(() => PenRaporlar.V is { pencere.acik: true } p && p.Gostergeler.Count > 0 && p.Gostergeler[0].go_butonlar != null, 10, "reports"))
+                yield return w;
+            // The window's opening tween moves its rows: click once it has settled.
+            foreach (var w in Idle(1))
                 yield return w;
             if (PenRaporlar.V?.Gostergeler is not [var first, ..] || first.go_butonlar == null || Find<UiNode>(first.go_butonlar.GetComponent<Transform>()!, "BTNizle") is not { } watch)
                 yield break;
@@ -403,13 +412,15 @@ public static class Soak
             var last = samples[^1];
             var rss = (last.Resident - after.Resident) / 1048576.0;
             var heap = (last.Heap - after.Heap) / 1048576.0;
-            Console.WriteLine(FormattableString.Invariant($"  growth after the first sixth: resident {rss:+0.0;-0.0} MiB, managed heap {heap:+0.00;-0.00} MiB, objects {last.Objects - after.Objects:+0;-0}, UI nodes {last.UiNodes - after.UiNodes:+0;-0}"));
+            foreach (var (name, n) in last.ByName.Select(kv => (kv.Key, kv.Value - after.ByName.GetValueOrDefault(kv.Key))).Where(e => e.Item2 != 0).OrderByDescending(e => Math.Abs(e.Item2)).Take(12))
+                Console.WriteLine(FormattableString.Invariant($"    {n,+6} {name}"));
+            Console.WriteLine(FormattableString.Invariant($"  growth after the first sixth: resident {rss:+0.0;-0.0} MiB, managed heap {heap:+0.00;-0.00} MiB, GC commit {(last.Committed - after.Committed) / 1048576.0:+0.0;-0.0} MiB, methods jitted {last.Jitted - after.Jitted:+0;-0}, objects {last.Objects - after.Objects:+0;-0}, UI nodes {last.UiNodes - after.UiNodes:+0;-0}"));
             return new Stats(rss, heap);
         }
     }
 
     /// <summary>What lives at one moment: memory after a full collection, and the engine's live registries.</summary>
-    private readonly record struct Sample(double At, long Resident, long Heap, int Objects, int UiNodes, int Renderers, int Colliders, int Coroutines, int Animators, int Handlers, int Hashes)
+    private readonly record struct Sample(double At, long Resident, long Heap, long Committed, long Jitted, int Objects, int UiNodes, int Renderers, int Colliders, int Coroutines, int Animators, int Handlers, int Hashes, Dictionary<string, int> ByName)
     {
         private static readonly Assembly EngineAssembly = typeof(GameObject).Assembly;
 
@@ -421,22 +432,27 @@ public static class Soak
             var p = Process.GetCurrentProcess();
             var objects = Count("Engine.World", "objects");
             var ui = 0;
+            var byName = new Dictionary<string, int>();
             if (Static("Engine.World", "objects") is System.Collections.IEnumerable all)
             {
                 foreach (var o in all)
                 {
-                    if (o is GameObject g && g.GetComponent<UiNode>() != null)
+                    if (o is not GameObject g)
+                        continue;
+                    if (g.GetComponent<UiNode>() != null)
                         ui++;
+                    var key = (g.transform.parent?.gameObject.name ?? "") + "/" + g.name;
+                    byName[key] = byName.GetValueOrDefault(key) + 1;
                 }
             }
             var handlers = Invocations(typeof(SceneManager), "sceneLoaded") + Invocations(typeof(EngineLoop), "OnDraw")
                 + Invocations(typeof(AppShell), "QuitRequested") + Invocations(typeof(AppShell), "FocusChanged") + Count("Engine.World", "resetHandlers");
-            return new Sample(at, p.WorkingSet64, GC.GetTotalMemory(false), objects, ui, ShapeRenderer.All.Count, Count("Engine.Physics", "colliders"),
-                Count("Engine.Scheduler", "coroutines") + Count("Engine.Scheduler", "invokes"), Count("Engine.Animator", "all"), handlers, SehirSavas.LSTozetler.Count);
+            return new Sample(at, p.WorkingSet64, GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, System.Runtime.JitInfo.GetCompiledMethodCount(), objects, ui, ShapeRenderer.All.Count, Count("Engine.Physics", "colliders"),
+                Count("Engine.Scheduler", "coroutines") + Count("Engine.Scheduler", "invokes"), Count("Engine.Animator", "all"), handlers, SehirSavas.LSTozetler.Count, byName);
         }
 
         public string Line() => FormattableString.Invariant(
-            $"  {At / 60,5:F1} min: resident {Resident / 1048576.0,6:F1} MiB, managed heap {Heap / 1048576.0,6:F2} MiB, {Objects} objects ({UiNodes} UI nodes, {Renderers} renderers, {Colliders} colliders, {Coroutines} coroutines/invokes, {Animators} animators), {Handlers} static handlers, {Hashes} step hashes");
+            $"  {At / 60,5:F1} min: resident {Resident / 1048576.0,6:F1} MiB, managed heap {Heap / 1048576.0,6:F2} MiB ({Committed / 1048576.0:F1} committed), {Jitted} methods jitted, {Objects} objects ({UiNodes} UI nodes, {Renderers} renderers, {Colliders} colliders, {Coroutines} coroutines/invokes, {Animators} animators), {Handlers} static handlers, {Hashes} step hashes");
 
         private static object? Static(string type, string field) =>
             EngineAssembly.GetTypes().FirstOrDefault(t => t.FullName == type || t.Name == type.Split('.')[^1])
