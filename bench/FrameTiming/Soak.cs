@@ -170,6 +170,9 @@ public static class Soak
             }
             if (act == null)
             {
+                // A window an act gave up on is closed before the next one.
+                if (Sehir.sehirModu == ENMsehir_modu.Normal && Pencereler.aktif_pencere != null)
+                    Pencereler.V?.Kapat();
                 act = Next(acts++).GetEnumerator();
                 waitedSince = Now;
             }
@@ -182,7 +185,7 @@ public static class Soak
         {
             failed[what] = failed.GetValueOrDefault(what) + 1;
             if (failed[what] == 1)
-                Console.WriteLine(FormattableString.Invariant($"  gave up waiting for {what} at {Elapsed / 60:F1} min: mode {Sehir.sehirModu}, HUD {Arayuz.V?.durum}, curtain {Gecis.calisiyor}, box {Uyari.V?.Puyari?.gameObject.activeInHierarchy}, windows [{string.Join(", ", EngineObject.FindObjectsOfType<Pencere>().Where(p => p.acik).Select(p => p.gameObject.name))}], reports {PenRaporlar.V?.Gostergeler.Count} (tab {PenRaporlar.Sekme})"));
+                Console.WriteLine(FormattableString.Invariant($"  gave up waiting for {what} at {Elapsed / 60:F1} min: mode {Sehir.sehirModu}, HUD {Arayuz.V?.durum}, curtain {Gecis.calisiyor}, box {Uyari.V?.Puyari?.gameObject.activeInHierarchy}, windows [{string.Join(", ", EngineObject.FindObjectsOfType<Pencere>().Where(p => p.acik).Select(p => p.gameObject.name))}], reports {PenRaporlar.V?.Gostergeler.Count} (tab {PenRaporlar.Sekme}), last click {lastClick}"));
             return true;
         }
 
@@ -230,7 +233,7 @@ public static class Soak
 
         private static CLSsehir? Own => Genel.Sehir;
 
-        private static bool InCity => Sehir.sehirModu == ENMsehir_modu.Normal && !Gecis.calisiyor && Arayuz.V is { durum: ENMarayuz_durum.normal };
+        private static bool InCity => Sehir.sehirModu == ENMsehir_modu.Normal && !Gecis.calisiyor && Arayuz.V is { durum: ENMarayuz_durum.normal } && !Pencere.AcikVar;
 
         // An upgrade started and, a few seconds later, cancelled: the city's scaffold comes and goes, the stock stays.
         private IEnumerable<bool> Build()
@@ -281,7 +284,7 @@ public static class Soak
             {
                 if (Find<UiNode>(hud, name) is not { } button)
                     continue;
-                input.Click(button);
+                Click(button);
                 foreach (var w in Wait(() => input.Idle && OpenWindow() != null, 5, "open " + name))
                     yield return w;
                 foreach (var w in Idle(1))
@@ -294,6 +297,21 @@ public static class Soak
                 foreach (var w in Idle(1))
                     yield return w;
             }
+        }
+
+        private string lastClick = "";
+
+        private void Click(UiNode node)
+        {
+            if (UiRoot.V is { } root)
+            {
+                root.Layout();
+                var hit = root.HitTest(node.WorldRect.Center);
+                lastClick = node.gameObject.name + " at " + node.WorldRect + " -> " + (hit == null ? "nothing" : hit.gameObject.name + " under " + hit.transform.parent?.gameObject.name);
+                if (EngineObject.FindObjectsOfType<Transform>().FirstOrDefault(t => t.gameObject.name == "pencereler") is { } ps)
+                    lastClick += " [" + string.Join(", ", Enumerable.Range(0, ps.childCount).Select(ps.GetChild).Where(c => c.gameObject.activeSelf).Select(c => c.gameObject.name)) + "]";
+            }
+            input.Click(node);
         }
 
         private static Pencere? OpenWindow()
@@ -313,14 +331,14 @@ public static class Soak
             sieges++;
             if (!InCity || Arayuz.V is not { } hud)
                 yield break;
-            input.Click(Find<UiNode>(hud, "BTN_harita")!);
+            Click(Find<UiNode>(hud, "BTN_harita")!);
             foreach (var w in Wait(() => Sehir.sehirModu == ENMsehir_modu.harita && PenHarita.V?.Bulunan != null && !Gecis.calisiyor, 20, "search"))
                 yield return w;
             foreach (var w in Idle(1))
                 yield return w;
             if (Find<UiNode>(hud, "BTNgozetle") is not { } scout)
                 yield break;
-            input.Click(scout);
+            Click(scout);
             foreach (var w in Wait(() => Sehir.sehirModu == ENMsehir_modu.Gozetle && !Gecis.calisiyor && PanAskerler.V is { LSTmevcut.Count: > 0 }, 20, "scout"))
                 yield return w;
             var placed = 0;
@@ -343,15 +361,45 @@ public static class Soak
         {
             if (!InCity || Arayuz.V is not { } hud || Find<UiNode>(hud, "BTNraporlar") is not { } reports)
                 yield break;
-            input.Click(reports);
+            Click(reports);
             foreach (var w in Wait(() => PenRaporlar.V is { pencere.acik: true } p && p.Gostergeler.Count > 0 && p.Gostergeler[0].go_butonlar != null, 10, "reports"))
                 yield return w;
             // The window's opening tween moves its rows: click once it has settled.
             foreach (var w in Idle(1))
                 yield return w;
-            if (PenRaporlar.V?.Gostergeler is not [var first, ..] || first.go_butonlar == null || Find<UiNode>(first.go_butonlar.GetComponent<Transform>()!, "BTNizle") is not { } watch)
+            // The watch button of the first row in view, as a player would pick it.
+            UiNode? watch = null;
+            foreach (var g in PenRaporlar.V?.Gostergeler ?? [])
+            {
+                if (g.go_butonlar != null && Find<UiNode>(g.go_butonlar.GetComponent<Transform>()!, "BTNizle") is { } b && Takes(b))
+                {
+                    watch = b;
+                    break;
+                }
+            }
+            if (watch == null && Environment.GetEnvironmentVariable("SOAK_DEBUG") != null)
+            {
+                foreach (var g in PenRaporlar.V?.Gostergeler ?? [])
+                {
+                    var b = g.go_butonlar == null ? null : Find<UiNode>(g.go_butonlar.GetComponent<Transform>()!, "BTNizle");
+                    Console.WriteLine($"    row {g.GetComponent<UiNode>()?.WorldRect} watch {b?.WorldRect} active {b?.gameObject.activeInHierarchy} hit {(b == null ? null : UiRoot.V!.HitTest(b.WorldRect.Center)?.gameObject.name)}");
+                }
+            }
+            if (watch != null)
+            {
+                Click(watch);
+            }
+            else if (PenRaporlar.V?.Gostergeler is [var first, ..])
+            {
+                // With four reports or more the list opens scrolled past its rows: the newest row's handler stands
+                // for the button, so the session still watches its replays.
+                Fail("a watch button in view");
+                first.BTNizle();
+            }
+            else
+            {
                 yield break;
-            input.Click(watch);
+            }
             foreach (var w in Wait(() => Sehir.sehirModu == ENMsehir_modu.Tekrar && !Gecis.calisiyor && SehirTekrar.V is { enabled: true }, 20, "replay"))
                 yield return w;
             if (Sehir.sehirModu != ENMsehir_modu.Tekrar)
@@ -361,6 +409,8 @@ public static class Soak
                 yield return w;
             foreach (var w in Leave("home after replay"))
                 yield return w;
+            if (Environment.GetEnvironmentVariable("SOAK_DEBUG") != null && Pencereler.V is { PENraporlar: { } pr } reg)
+                Console.WriteLine($"  after replay: reports acik {pr.acik} active {pr.gameObject.activeInHierarchy} own wall {pr.goDuvar?.activeInHierarchy} shared wall {reg.duvar?.activeInHierarchy}, active window {Pencereler.aktif_pencere?.gameObject.name}, parked {reg.kayitPecere?.gameObject.name}");
         }
 
         // Back to the own city the way a player gets there: the retreat and its box, the result's button, or back.
@@ -374,15 +424,32 @@ public static class Soak
                     Fail(what);
                     yield break;
                 }
-                if (Uyari.V?.Puyari is { } box && box.gameObject.activeInHierarchy && box.Btn_evet is { } yes && yes.gameObject.activeInHierarchy)
-                    input.Click(yes.GetComponent<UiNode>()!);
+                // The window a replay was started from comes back with the city: the backdrop closes it.
+                // (The backdrop's centre lies under the window: its handler stands for the tap beside it.)
+                if (Sehir.sehirModu == ENMsehir_modu.Normal && Pencereler.aktif_pencere != null && Pencereler.V is { } reg)
+                    reg.Kapat();
+                else if (Uyari.V?.Puyari is { } box && box.gameObject.activeInHierarchy && box.Btn_evet is { } yes && yes.gameObject.activeInHierarchy)
+                    Click(yes.GetComponent<UiNode>()!);
                 else if (PanSavasSonu.V is { Bitti: true, BtnGeri: { activeInHierarchy: true } back })
-                    input.Click(back.GetComponent<UiNode>()!);
+                    Click(back.GetComponent<UiNode>()!);
                 else if (Arayuz.V is { } hud && (Shown(hud, "BTNgeriDon") ?? Shown(hud, "BTN_geri_cekil")) is { } button)
-                    input.Click(button);
+                    Click(button);
                 foreach (var w in Idle(1))
                     yield return w;
             }
+        }
+
+        private static bool Takes(UiNode node)
+        {
+            if (UiRoot.V is not { } root)
+                return false;
+            root.Layout();
+            for (var t = root.HitTest(node.WorldRect.Center)?.transform; t != null; t = t.parent)
+            {
+                if (t == node.transform)
+                    return true;
+            }
+            return false;
         }
 
         private static UiNode? Shown(Component root, string name) => Find<UiNode>(root, name) is { gameObject.activeInHierarchy: true } n ? n : null;
