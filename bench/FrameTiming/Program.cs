@@ -62,6 +62,7 @@ public static class Program
                 "battle-still" => Scenes.Battle(arg, baseline: false, moving: false),
                 "city-build" => BuildFrames.CityBuild(arg, atOnce: false),
                 "city-build-at-once" => BuildFrames.CityBuild(arg, atOnce: true),
+                "soak" or "soak-window" => name == "soak" ? Soak.Headless(arg) : Soak.Window(arg),
                 _ => throw new ArgumentException("unknown case " + a),
             };
             Console.WriteLine(FormattableString.Invariant($"{a,-20} {ms.Median,8:F2} ms median  {ms.Mean,8:F2} ms mean"));
