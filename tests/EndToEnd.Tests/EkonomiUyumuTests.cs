@@ -153,6 +153,9 @@ public sealed class EkonomiUyumuTests : IDisposable
             var akim = new CLSsavasAkim();
             akim.AskerOlustur(1, 0.5f, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, 0, 1, 10, 10, 0);
             akim.AskerOl(1, 20, ENMtaraf.saldiran, 0, ENMaskerOlusmaTipi.normal);
+            // The server believes only damage that follows a placed soldier's blows.
+            foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
+                akim.SaldirYapi(1, 1, id, 255);
             foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
                 akim.YapiCan(id, 30, 0);
             yildiz = host.Savas.Sahneli(oyuncu, savunan, ozet, akim.LST, simdi.AddMinutes(-3), simdi).Saldiran.yildiz;
