@@ -116,15 +116,6 @@ public sealed class AnaSehir : Behaviour
         c.alan = alan;
     }
 
-    private static void Parca(Transform kok, Shape sekil, Vector3 boyut, Vector3 konum, Color renk)
-    {
-        var go = new GameObject(sekil.ToString());
-        go.transform.SetParent(kok, false);
-        go.transform.localPosition = konum;
-        var r = go.AddComponent<ShapeRenderer>();
-        r.shape = sekil;
-        r.size = boyut;
-        r.color = renk;
-        r.isStatic = true;
-    }
+    private static void Parca(Transform kok, Shape sekil, Vector3 boyut, Vector3 konum, Color renk) =>
+        SehirKurulum.Parca(kok, sekil.ToString(), sekil, boyut, konum, renk);
 }

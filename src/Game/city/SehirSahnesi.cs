@@ -213,7 +213,8 @@ public static class SehirKurulum
         return sehir;
     }
 
-    private static void Parca(Transform kok, string ad, Shape sekil, Vector3 boyut, Vector3 konum, Color renk)
+    /// <summary>One standing solid of a scene piece built from code (the ground, the decor).</summary>
+    internal static void Parca(Transform kok, string ad, Shape sekil, Vector3 boyut, Vector3 konum, Color renk)
     {
         var go = new GameObject(ad);
         go.transform.SetParent(kok, false);
