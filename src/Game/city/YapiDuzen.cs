@@ -165,7 +165,12 @@ public sealed class YapiDuzen : Behaviour
         tasi = true;
         kameraOynadi = false;
         if (KameraMobil.V is { } k)
+        {
+            // A building dragged follows the ground under the pointer: a view still gliding (to a building just
+            // started) would carry it off under a pointer that never moved.
+            k.Durdur();
             k.suruklemeKilit = true;
+        }
     }
 
     public override void Update()
