@@ -265,14 +265,6 @@ public sealed class KameraMobil : Behaviour
 
     public void HedefeGit(Vector3 pos) => refHedefPos = pos;
 
-    /// <summary>Ends a glide where the view is now, so what lies under a still pointer stays there.</summary>
-    public void Durdur()
-    {
-        refHedefPos = hedefPos;
-        refMesafe = mesafe;
-        refYaci = yAci;
-    }
-
     public override void Update()
     {
         float t = Time.UnscaledDeltaTime;
