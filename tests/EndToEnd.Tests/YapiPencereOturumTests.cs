@@ -133,6 +133,21 @@ public sealed class YapiPencereOturumTests
         o.Bekle(() => sunucu.LSTyapilar.TryGetValue(id, out var y) && y.durum == ENMyapi_durum.yukseltiliyor
             && sunucu.LSTyapilar[merkez.bilgiler.yapiId].seviye == 4, "the server's city");
         Assert.Equal(kendi.Kaynaklar.akce, sunucu.Kaynaklar.akce);
+
+        // After the upgrade every category of the catalogue still lists its rows, in sight.
+        foreach (var kategori in new[] { "BTNsavunma", "BTNordu", "BTNuretim" })
+        {
+            Pencereler.V.Ac(ENMpencere_durum.merkez);
+            o.Gec(0.5);
+            Assert.True(Tikla(o, PenMerkez.V!.menu!.transform.Find(kategori)!.GetComponent<Button>()!), kategori);
+            o.Gec(0.5);
+            var satirlar = PenMerkez.V.Insaatlar!.gostergeler.Where(g => g.IsAlive && g.gameObject.activeInHierarchy).ToList();
+            Assert.True(satirlar.Count > 0, kategori + " lists nothing");
+            var gorunum = PenMerkez.V.Insaatlar.sc_view!.GetComponent<UiNode>()!.WorldRect;
+            Assert.True(gorunum.Contains(satirlar[0].GetComponent<UiNode>()!.WorldRect.Center), kategori + ": the first row is out of sight");
+            Pencereler.V.KapatHepsi();
+            o.Gec(0.5);
+        }
         Assert.Empty(o.Reddedilen);
     }
 }

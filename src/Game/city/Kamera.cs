@@ -78,6 +78,9 @@ public sealed class KameraMobil : Behaviour
     public float fareDonusHizi = 0.3f;
 
     public bool suruklemeKilit;
+
+    /// <summary>A worker selection rectangle is being drawn: the primary drag does not pan.</summary>
+    public bool secimKilit;
     public bool askerYerlestiriliyor;
     public bool H;
     public Vector3 refHedefPos;
@@ -322,7 +325,7 @@ public sealed class KameraMobil : Behaviour
                 Bos(t, dokunma, katman);
                 break;
             case KameraDurum.surukle:
-                if (!Input.GetMouseButton(0) || katman == ENMkamera_katman.gui || askerYerlestiriliyor || suruklemeKilit || dokunma > 1)
+                if (!Input.GetMouseButton(0) || katman == ENMkamera_katman.gui || askerYerlestiriliyor || suruklemeKilit || secimKilit || dokunma > 1)
                 {
                     durum = KameraDurum.bos;
                     break;
@@ -380,7 +383,7 @@ public sealed class KameraMobil : Behaviour
             return;
         }
 
-        if (suruklemeKilit)
+        if (suruklemeKilit || secimKilit)
             return;
         if (dokunma == 0 && katman != ENMkamera_katman.gui && (Input.GetMouseButtonDown(1) || Input.GetMouseButtonDown(2)))
         {

@@ -99,11 +99,23 @@ public sealed class Isci : Behaviour
     public bool yerles;
     public Tetikleyici tk_beklet = new();
 
+    // The ring at the feet of a selected worker, made the first time it is selected.
+    private GameObject? secimIsareti;
+
     public bool secili
     {
         get => _secili;
-        set => _secili = value;
+        set
+        {
+            _secili = value;
+            if (value && secimIsareti is null)
+                secimIsareti = Gorunum.Isaret(gameObject, "secim_isareti", new Engine.Color(0.35f, 1f, 0.45f, 0.85f), 0.9f, 0.02f);
+            secimIsareti?.SetActive(value);
+        }
     }
+
+    /// <summary>The ring shown under the worker while it is selected; none before its first selection.</summary>
+    public GameObject? SecimIsareti => secimIsareti;
 
     public override void Awake()
     {

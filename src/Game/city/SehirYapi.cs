@@ -542,7 +542,13 @@ public static class YapiMetotlar
         if (SehirBaglantilari.Arayuz.RehberKonumu() is { } rehber)
             p = rehber;
         if (p == null && Sehir.sehirYapi is { } sy && sy.LSTyapilar.TryGetValue(ENMyapiAdi.Merkez, out var merkezler) && merkezler.LST.Count > 0)
-            p = KareSistem.V?.AcikKonumBul(merkezler.LST[0].transform.position, 20, true) is { Length: > 0 } bos ? bos[^1] : null;
+        {
+            var mp = merkezler.LST[0].transform.position;
+            // A wall needs one free path cell; anything larger needs its whole footprint clear of other frames.
+            p = tip == ENMyapiAdi.Sur
+                ? KareSistem.V?.AcikKonumBul(mp, 20, true) is { Length: > 0 } bos ? bos[^1] : null
+                : BosYerBul(mp, Sablon(tip).kare_sayisi);
+        }
         var kayit = new CLSyapi { yapiAdi = tip, durum = ENMyapi_durum.insaa_hazirlaniyor, seviye = 1 };
         var yapi = YeniYapi(tip, 1, p ?? Vector3.Zero, kayit);
         Sehir.aktifYapi = yapi;
@@ -554,6 +560,33 @@ public static class YapiMetotlar
             EkleIskele(yapi);
         SehirBaglantilari.Duzen.DuzenlenenYapiAta(yapi);
         SehirBaglantilari.Kamera.KameraHedef(p ?? Vector3.Zero);
+    }
+
+    /// <summary>
+    /// The nearest centre to <paramref name="merkez"/> where a footprint of side <paramref name="kare"/> touches no
+    /// building frame and stays inside the buildable square, searched ring by ring in a fixed order; none when the
+    /// square is full.
+    /// </summary>
+    public static Vector3? BosYerBul(Vector3 merkez, int kare)
+    {
+        kare = Math.Max(kare, 1);
+        var m = Metodlar.Snap(merkez, 1, kare);
+        int sinir = (int)(YapiDuzen.YarimAlan * 2);
+        for (int r = 0; r <= sinir; r++)
+        {
+            for (int dz = -r; dz <= r; dz++)
+            {
+                for (int dx = -r; dx <= r; dx++)
+                {
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dz)) != r)
+                        continue;
+                    var p = m + new Vector3(dx, 0, dz);
+                    if (YapiDuzen.Sinirla(p, kare) == p && Isin.CerceveKontrol(p, kare, Isin.layerYapiCerceve))
+                        return p;
+                }
+            }
+        }
+        return null;
     }
 
     /// <summary>Places a confirmed new building under a temporary id and sends it to the server.</summary>

@@ -129,6 +129,10 @@ public sealed class YapiDuzen : Behaviour
 
     public bool tekYon => yon.X * yon.Y == 0;
 
+    // Where the drag's press was on the screen, and whether the pointer has left it since.
+    private Vector2 basilanEkran;
+    private bool imlecOynadi;
+
     private int Kare => yapi?.kare_sayisi ?? 1;
 
     /// <summary>
@@ -164,6 +168,8 @@ public sealed class YapiDuzen : Behaviour
         posEski = transform.position - Isin.Pos3D - h;
         tasi = true;
         kameraOynadi = false;
+        basilanEkran = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
+        imlecOynadi = false;
         if (KameraMobil.V is { } k)
             k.suruklemeKilit = true;
     }
@@ -183,7 +189,11 @@ public sealed class YapiDuzen : Behaviour
             kameraOynadi = true;
         int kare = Kare;
         pos = transform.position;
-        if (Input.GetMouseButton(0) && tasi)
+        // A building follows the ground under the pointer only once the pointer moved: a view still gliding (to a
+        // building just started) would otherwise carry it off under a press that never moved.
+        if (Input.GetMouseButton(0) && tasi && !imlecOynadi)
+            imlecOynadi = new Vector2(Input.mousePosition.X, Input.mousePosition.Y) != basilanEkran;
+        if (Input.GetMouseButton(0) && tasi && imlecOynadi)
         {
             pos = Isin.Pos3D + posEski;
             if (yon.X == 0)

@@ -375,6 +375,8 @@ public static class ToplulukKurulum
             tg.Changed += k.SayfaDegistir;
             if (i == 0)
                 tg.SetSilently(true);
+            else
+                Arayuz.V?.bildirimDuyurular?.Tasi(tg.transform, new Vector2(132, 22));
         }
         var yer = UiBuilder.Node(normal.transform, "klanPenceresiYeri", new Vector2(1500, 760), new Vector2(0, -40));
         bilgi.klanPenceresiYeri = yer.transform;

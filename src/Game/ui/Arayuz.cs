@@ -178,6 +178,13 @@ public sealed class ArayuzBildirim : Behaviour
         gameObject.SetActive(false);
     }
 
+    /// <summary>Puts the badge on the control it counts for (a window's tab), keeping its count and whether it shows.</summary>
+    public void Tasi(Transform hedef, Vector2 konum)
+    {
+        transform.SetParent(hedef, false);
+        transform.localPosition = new Vector3(konum, 0);
+    }
+
     private void Yaz(string metin)
     {
         if (lblSay != null)

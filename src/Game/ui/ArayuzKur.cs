@@ -251,7 +251,8 @@ public sealed partial class Arayuz
         a.bildirimGorevler = Pencere("BTNgorevler", "görevler", a.BTNgorevler);
         Pencere("BTNmarket", "market", a.BTNmarket);
 
-        // Counts the clan and reports windows show on their tabs; the HUD keeps them while those windows are shut.
+        // Counts the clan and reports windows show on their tabs; the HUD keeps them, and those windows move them
+        // onto their tabs when they are built (until then they wait here, hidden).
         var rozetler = UiBuilder.Create("rozetler", kok.transform);
         rozetler.SetActive(false);
         a.bildirimDuyurular = ArayuzBildirim.Olustur(rozetler.transform, default);

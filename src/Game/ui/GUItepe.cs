@@ -53,13 +53,14 @@ public sealed class GUItepe : Behaviour
 
     /// <summary>
     /// The panel whose options are open; the blocker shows. Not while placing, searching or editing the layout: there
-    /// the player drags buildings, which a blocker over the scene would stop.
+    /// the player drags buildings, which a blocker over the scene would stop. The panel is still remembered, so leaving
+    /// the mode closes it.
     /// </summary>
     public void DuvarAc(BirimTepe tepe)
     {
+        aktif_birim_tepe = tepe;
         if (baglam.Mod is ENMsehir_modu.Insaat or ENMsehir_modu.harita or ENMsehir_modu.Duzenle)
             return;
-        aktif_birim_tepe = tepe;
         if (duvar != null)
         {
             duvar.transform.SetAsFirstSibling();

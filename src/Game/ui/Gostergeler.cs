@@ -271,6 +271,8 @@ public sealed class Kalkan : KalkanGosterge
         var k = Olustur<Kalkan>(parent, "Kalkan", new Vector2(260, 44), konum);
         if (baglam != null)
             k.baglam = baglam;
+        // A tap lists what the shield's share gives.
+        k.gameObject.AddComponent<Ozellikler>().ozellik_tag = "Kalkan";
         var (btn, _) = UiBuilder.Button(k.transform, "go_gereken_akce", "buton_yesil", "", new Vector2(200, 56), new Vector2(0, -62));
         k.go_gereken_akce = btn.gameObject;
         k.lbl_gereken_akce = btn.GetComponentInChildren<Label>();
@@ -435,6 +437,9 @@ public sealed class Gostergeler : Behaviour
         g.akce = Sayac("akce", "akce_icon", 600, g.BTNakceAl);
         g.altin = Sayac("altin", "altin_icon", 200, g.BTNaltinAl);
         g.erzak = Sayac("erzak", "erzak_icon", -200, g.BTNerzakAl);
+        // A tap on the gold or food counter lists its depots, production and workers.
+        foreach (var (ad, tag) in new[] { ("altin_zemin", "Altın"), ("erzak_zemin", "Erzak") })
+            kok.transform.Find(ad)!.gameObject.AddComponent<Ozellikler>().ozellik_tag = tag;
 
         Label Sayi(string ad, string ikon, float x, Action al)
         {

@@ -24,6 +24,14 @@ public sealed class OrduPencereleri
 
     public required PenSavunmaKulesi SavunmaKulesi { get; init; }
 
+    /// <summary>The switch strips of the training and the defence tower windows.</summary>
+    public required PanPencereGecis EgitimGecis { get; init; }
+
+    public required PanPencereGecis KuleGecis { get; init; }
+
+    // On the left of the title bar, clear of the centred title and the close button.
+    private static readonly Vector2 GecisKonumu = new(-Boyut.X * 0.5f + 60, Boyut.Y * 0.5f - 45);
+
     public static OrduPencereleri Kur(TemelEkranlar e)
     {
         ArgumentNullException.ThrowIfNull(e);
@@ -34,6 +42,8 @@ public sealed class OrduPencereleri
         var ordu = OrduKur(k);
         var maas = OrduMaasKur(k);
         var kule = SavunmaKulesiKur(k);
+        var egitimGecis = PanPencereGecis.Olustur(egitim.pencere!.transform, GecisKonumu, 61);
+        var kuleGecis = PanPencereGecis.Olustur(kule.pencere!.transform, GecisKonumu, 62);
         reg.PENegitim = egitim.pencere;
         reg.PENasker_yukselt = yukselt.GetComponent<Pencere>();
         reg.PENordu = ordu.pencere;
@@ -42,7 +52,10 @@ public sealed class OrduPencereleri
         reg.yenile[ENMpencere_durum.egitim] = _ =>
         {
             if (Sehir.aktifYapi is { } y && y.IsAlive)
+            {
                 egitim.Ac(y);
+                egitimGecis.Guncelle(y.bilgiler);
+            }
         };
         reg.yenile[ENMpencere_durum.asker_yukselt] = _ => yukselt.Guncelle(Sehir.aktifYapi);
         reg.yenile[ENMpencere_durum.ordu] = _ => ordu.Ac();
@@ -51,8 +64,22 @@ public sealed class OrduPencereleri
             maas.Resetle();
             maas.Guncelle();
         };
-        reg.yenile[ENMpencere_durum.savunma_kulesi] = _ => kule.Guncelle();
-        return new OrduPencereleri { Egitim = egitim, AskerYukselt = yukselt, Ordu = ordu, OrduMaas = maas, SavunmaKulesi = kule };
+        reg.yenile[ENMpencere_durum.savunma_kulesi] = _ =>
+        {
+            kule.Guncelle();
+            if (PenSavunmaKulesi.yapi is { } y)
+                kuleGecis.Guncelle(y);
+        };
+        return new OrduPencereleri
+        {
+            Egitim = egitim,
+            AskerYukselt = yukselt,
+            Ordu = ordu,
+            OrduMaas = maas,
+            SavunmaKulesi = kule,
+            EgitimGecis = egitimGecis,
+            KuleGecis = kuleGecis,
+        };
     }
 
     private static Pencere Pencere(Transform k, string ad, string baslik) =>

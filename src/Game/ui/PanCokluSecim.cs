@@ -8,9 +8,10 @@ namespace Game.UI;
 
 /// <summary>
 /// Selecting several workers with the mouse: a rectangle drawn with the primary button picks the workers whose
-/// screen points fall inside it, the secondary button sends the selection. Left Control held adds to the selection;
-/// a press without it drops the old one. Works while no window is open outside layout mode; workers are taken and
-/// sent only in mode Normal.
+/// screen points fall inside it, the secondary button sends the selection. A plain drag pans the view, so a rectangle
+/// is drawn by a drag that starts on the scene with left Shift (a new selection) or left Control (added to the old
+/// one) held; the view holds still under it. A press without Control drops the old selection. Works while no window
+/// is open outside layout mode; workers are taken and sent only in mode Normal.
 /// </summary>
 public sealed class PanCokluSecim : Behaviour
 {
@@ -25,6 +26,9 @@ public sealed class PanCokluSecim : Behaviour
     private bool x_isaret;
     private bool y_isaret;
 
+    // The running press draws a rectangle (it started on the scene with Shift or Control held).
+    private bool seciyor;
+
     public override void Awake() => V = this;
 
     public override void Start() => wid?.gameObject.SetActive(false);
@@ -33,6 +37,15 @@ public sealed class PanCokluSecim : Behaviour
     {
         if (ReferenceEquals(V, this))
             V = null;
+        Birak();
+    }
+
+    // The view pans again.
+    private void Birak()
+    {
+        seciyor = false;
+        if (KameraMobil.V is { } k)
+            k.secimKilit = false;
     }
 
     private static bool Normal => Sehir.sehirModu == ENMsehir_modu.Normal;
@@ -64,15 +77,27 @@ public sealed class PanCokluSecim : Behaviour
     public void AlaniCiz()
     {
         if (Input.GetMouseButtonDown(0))
+        {
             ilk_pos = Imlec;
+            seciyor = (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.LeftControl));
+            if (seciyor && KameraMobil.V is { } k)
+                k.secimKilit = true;
+        }
         if (Input.GetMouseButtonUp(0) && wid is { } w && w.gameObject.activeSelf)
         {
             w.Size = Vector2.Zero;
             w.gameObject.SetActive(false);
+            Birak();
             SecimiTamamla();
             return;
         }
-        if (!Input.GetMouseButton(0) || wid is not { } r)
+        if (!Input.GetMouseButton(0))
+        {
+            if (seciyor)
+                Birak();
+            return;
+        }
+        if (!seciyor || wid is not { } r)
             return;
         var p = Imlec;
         if (!r.gameObject.activeSelf)

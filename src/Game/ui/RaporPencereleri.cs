@@ -75,6 +75,8 @@ public static class RaporPencereleri
             };
             if (ad == "TGsaldiri")
                 tg.SetSilently(true);
+            // The HUD keeps the tab's count; it shows on the tab's corner.
+            (ad == "TGsaldiri" ? Arayuz.V?.bildirimRaporSaldiri : Arayuz.V?.bildirimRaporSavunma)?.Tasi(tg.transform, new Vector2(172, 26));
         }
         pen.goHicRaporYok = Yazi(t, "goHicRaporYok", C("hiç savaş raporu yok"), 36, new Vector2(900, 60), new Vector2(0, 0)).gameObject;
         pen.grid = Liste(t, "liste", new Vector2(SatirBoyutu.X + 20, 700), new Vector2(0, -60), SatirBoyutu.Y + 10, out var view);

@@ -148,6 +148,11 @@ public sealed class TemelEkranlar
     {
         var kat = Katman(r, "Gecis", DerinlikGecis);
         var art = UiBuilder.Wall(kat, "perde", 0f, "perde");
+        // A tip to read while the curtain is shut; it fades with the curtain.
+        var ipucu = UiBuilder.Label(art.transform, "ipucu", "", 34, new Vector2(1400, 60), new Vector2(0, -440));
+        ipucu.Color = Color.white;
+        ipucu.Wrap = true;
+        ipucu.gameObject.AddComponent<BilgiMatik>().lbl = ipucu;
         var g = kat.gameObject.AddComponent<Gecis>();
         g.perde = art.Node;
         return g;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Input;
 using Engine.Platform;
 using Game.City;
 using Game.Data;
@@ -483,6 +484,58 @@ public sealed class SehirSahneTests : IDisposable
         Assert.Equal(3, kule.bilgiler.seviye);
         Assert.Equal("OkçuKulesi_" + CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.OkçuKulesi, "model_no", 3), kule.model!.name);
         Assert.Null(kule.iskele);
+    }
+
+    [Theory]
+    [InlineData(ENMyapiAdi.Kuyu)]
+    [InlineData(ENMyapiAdi.Kışla)]
+    [InlineData(ENMyapiAdi.AskeriKamp)]
+    [InlineData(ENMyapiAdi.BarutFıçısı)]
+    public void A_new_building_starts_on_a_free_footprint_beside_the_town_hall(ENMyapiAdi tip)
+    {
+        o.KendiKur();
+        YapiMetotlar.InsaatOlustur(tip);
+        Assert.Equal(ENMsehir_modu.Insaat, Sehir.sehirModu);
+        var yapi = Sehir.aktifYapi!;
+        o.Host.RunFor(0.1);
+        // Green, not red: the player can confirm where it starts.
+        Assert.Equal(ENMyapi_cerceve_durum.aktif, yapi.cerceve!.durum);
+        var merkez = SehirSahneOrtami.Yapi(1);
+        var uzaklik = Vector3.Distance(merkez.transform.position, yapi.transform.position);
+        Assert.True(uzaklik < (merkez.kare_sayisi + yapi.kare_sayisi) * 1.5f, tip + " starts " + uzaklik + " cells away");
+    }
+
+    [Fact]
+    public void A_still_press_on_a_building_being_placed_leaves_it_there_while_the_view_still_glides_to_it()
+    {
+        o.KendiKur();
+        var girdi = new ScriptedInput();
+        Input.SetSource(girdi);
+        var kamera = KameraMobil.V ?? KameraMobil.Olustur();
+        girdi.PointerPosition = new Vector2(960, 540);
+        for (int i = 0; i < 5; i++)
+        {
+            Input.Update();
+            o.Host.Frame(0.02);
+        }
+        YapiMetotlar.InsaatOlustur(ENMyapiAdi.Kuyu);
+        var yapi = Sehir.aktifYapi!;
+        var yer = yapi.transform.position;
+        // Where the view is on its way to, far from here, as right after a building was started.
+        kamera.HedefeGit(kamera.hedefPos - new Vector3(12, 0, 12));
+        girdi.PressButton(0, new Vector2(960, 540));
+        Input.Update();
+        yapi.GetComponent<YapiDuzen>()!.TasimayaBasla();
+        for (int i = 0; i < 20; i++)
+        {
+            Input.Update();
+            o.Host.Frame(0.05);
+        }
+        Assert.Equal(yer, yapi.transform.position);
+        girdi.ReleaseButton(0);
+        Input.Update();
+        o.Host.Frame(0.02);
+        Assert.Equal(yer, yapi.transform.position);
     }
 
     [Fact]

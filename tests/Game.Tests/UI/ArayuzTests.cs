@@ -288,4 +288,32 @@ public sealed class ArayuzTests
         Assert.True(YardimTuru.aktif);
         Assert.Equal(0, Tur.Index);
     }
+
+    [Fact]
+    public void The_report_tab_badges_show_on_the_reports_window_tabs_and_the_curtain_reads_a_tip()
+    {
+        RaporPencereleri.Kur(f.E);
+        a.bildirimRaporSavunma!.Goster(2);
+        a.bildirimRaporSaldiri!.Goster(1);
+        a.bildirimRaporSaldiri.Kapat();
+        f.E.Pencereler.Ac(ENMpencere_durum.raporlar);
+        f.Driver.Advance(0.5f);
+        var savunma = a.bildirimRaporSavunma;
+        Assert.Equal(PenRaporlar.SavunmaSekmesi, savunma.transform.parent!.gameObject.name);
+        Assert.True(savunma.gameObject.activeInHierarchy, "the defence tab shows its count");
+        Assert.Equal("2", savunma.lblSay!.Text);
+        Assert.Equal("TGsaldiri", a.bildirimRaporSaldiri.transform.parent!.gameObject.name);
+        Assert.False(a.bildirimRaporSaldiri.gameObject.activeInHierarchy);
+
+        var ipucu = f.E.Gecis.GetComponentInChildren<BilgiMatik>(true)!;
+        ipucu.kaynak = new Ipuclari();
+        ipucu.Degistir();
+        Assert.Equal("ipucu", ipucu.lbl!.Text);
+        Assert.True(ipucu.lbl.transform.IsChildOf(f.E.Gecis.transform));
+    }
+
+    private sealed class Ipuclari : IIpucuKaynagi
+    {
+        public IReadOnlyList<string>? Liste(string tabloAdi) => ["ipucu"];
+    }
 }

@@ -46,6 +46,28 @@ public class BilgilendirmeTests
     private static List<string> Satirlar(Bilgilendirmeler b) =>
         b.ozellikler!.Ozellikler!.GetComponentsInChildren<Label>().Where(l => l.gameObject.IsAlive).Select(l => l.Text).ToList();
 
+    [Theory]
+    [InlineData("altin_zemin", "altın")]
+    [InlineData("erzak_zemin", "erzak")]
+    [InlineData("Kalkan", "kalkan")]
+    public void The_huds_gold_food_and_shield_open_the_property_popup(string ad, string baslik)
+    {
+        var (f, b, oyun) = Kur();
+        oyun.Sabitler = new SabitDegerler(TabloOrnek.Ayristir(TabloOrnek.Set(new() { ["işçi_üretim"] = "40" })));
+        var hud = Arayuz.Olustur(f.Root.transform, oyun, oyun);
+        hud.durum = ENMarayuz_durum.normal;
+        f.Driver.Advance(0.5f);
+        var hedef = hud.GetComponentsInChildren<UiNode>(true).First(n => n.gameObject.name == ad);
+        // Its HUD group as the city state shows it.
+        for (var t = hedef.transform; t != hud.transform; t = t.parent!)
+            t.gameObject.SetActive(true);
+        f.Driver.Frame();
+        Assert.True(f.Driver.Click(hedef), ad + " takes the tap");
+        f.Driver.Frame();
+        Assert.True(b.ozellikler!.enabled, ad + " opened nothing");
+        Assert.Equal(baslik, b.ozellikler.Ozellikler!.lbl_baslik!.Text);
+    }
+
     [Fact]
     public void A_release_on_the_gold_display_lists_capacity_hourly_production_and_workers()
     {

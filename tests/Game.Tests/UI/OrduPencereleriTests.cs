@@ -369,4 +369,42 @@ public sealed class OrduPencereleriTests
         Assert.Empty(f.Sehir.LSTsagAskerler);
         Assert.False(maas.pencere!.acik);
     }
+
+    [Theory]
+    [InlineData(ENMpencere_durum.egitim, ENMyapiAdi.Kışla, 2)]
+    [InlineData(ENMpencere_durum.savunma_kulesi, ENMyapiAdi.SavunmaKulesi, 5)]
+    public void The_window_of_one_of_several_ready_buildings_switches_to_another_from_its_strip(ENMpencere_durum id, ENMyapiAdi tip, int ilkId)
+    {
+        using var f = new OrduEkranOrtami();
+        var sy = new GameObject("SehirYapi").AddComponent<Game.City.SehirYapi>();
+        f.Driver.Frame();
+        Game.City.Yapi Sahnede(int yapiId, ENMyapi_durum durum)
+        {
+            if (!f.Sehir.LSTyapilar.ContainsKey(yapiId))
+                f.Sehir.LSTyapilar[yapiId] = new CLSyapi { yapiId = yapiId, yapiAdi = tip, seviye = 1 };
+            var y = new GameObject("yapi " + yapiId).AddComponent<Game.City.Yapi>();
+            y.bilgiler = f.Sehir.LSTyapilar[yapiId];
+            y.bilgiler.durum = durum;
+            Game.City.SehirYapiMetotlar.ekle(sy.LSTtum_yapilar, y);
+            return y;
+        }
+        var ilk = Sahnede(ilkId, ENMyapi_durum.hazir);
+        Sahnede(30, ENMyapi_durum.yukseltiliyor);
+        var ikinci = Sahnede(31, ENMyapi_durum.hazir);
+        var pencere = f.E.Pencereler.Slot(id)!;
+
+        Game.City.Sehir.aktifYapi = ilk;
+        f.E.Pencereler.Ac(id);
+        f.Driver.Advance(1);
+        var gecis = pencere.GetComponentInChildren<PanPencereGecis>()!;
+        string[] Durum() => [.. gecis.gr!.GetComponentsInChildren<Toggle>().Where(t => t.IsAlive && t.gameObject.activeInHierarchy).Select(t => t.gameObject.name + (t.Value ? "*" : ""))];
+        Assert.Equal([ilkId + "*", "31"], Durum());
+
+        Assert.True(f.Driver.Click(gecis.gr!.transform.Find("31")!.GetComponent<UiNode>()!), "the second toggle takes the tap");
+        f.Driver.Advance(1);
+        Assert.Same(ikinci, Game.City.Sehir.aktifYapi);
+        Assert.True(pencere.acik);
+        Assert.Equal(id, Pencereler.durum);
+        Assert.Equal([ilkId.ToString(System.Globalization.CultureInfo.InvariantCulture), "31*"], Durum());
+    }
 }

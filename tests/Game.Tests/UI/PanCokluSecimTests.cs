@@ -25,8 +25,6 @@ public sealed class PanCokluSecimTests : IDisposable
         TemelEkranlar.Kur(root);
         PanCokluSecim.Kur(root.transform);
         o.KendiKur();
-        // The drag must not pan the camera under the rectangle.
-        KameraMobil.V!.suruklemeKilit = true;
         sol = Isci(SehirKurulum.Merkez + new Vector3(-3, 0, 3));
         sag = Isci(SehirKurulum.Merkez + new Vector3(3, 0, -3));
         Kare(2);
@@ -72,8 +70,14 @@ public sealed class PanCokluSecimTests : IDisposable
         var pay = new Vector2(b.X >= a.X ? 30 : -30, b.Y >= a.Y ? 30 : -30);
         var bas = a - pay;
         var bit = b + pay;
+        // Shift starts a new rectangle; a test holding Control adds with it instead.
+        var shift = !Input.GetKey(Key.LeftControl);
+        if (shift)
+            girdi.Press(Key.LeftShift);
         girdi.PressButton(0, bas);
         Kare();
+        if (shift)
+            girdi.Release(Key.LeftShift);
         for (var k = 1; k <= 6; k++)
         {
             girdi.PointerPosition = Vector2.Lerp(bas, bit, k / 6f);
@@ -136,5 +140,45 @@ public sealed class PanCokluSecimTests : IDisposable
         girdi.ReleaseButton(0);
         Kare();
         Assert.Equal(" | ", Secili());
+    }
+
+    [Fact]
+    public void A_selection_drag_holds_the_view_marks_the_workers_and_the_right_button_walks_them()
+    {
+        var kamera = KameraMobil.V!;
+        var yer = kamera.transform.position;
+        Ciz(sol, sag);
+        Assert.Equal(yer, kamera.transform.position);
+        Assert.Equal("sol,sag | sol,sag", Secili());
+        Assert.All(new[] { sol, sag }, i => Assert.True(i.SecimIsareti is { activeInHierarchy: true }, "a selected worker shows its mark"));
+
+        // Sent to the ground under the pointer, they walk there.
+        sol.enabled = sag.enabled = true;
+        var once = sol.transform.position;
+        var hedef = Ekran(sol) + new Vector2(120, -60);
+        girdi.PointerPosition = hedef;
+        Kare();
+        girdi.PressButton(1, hedef);
+        Kare();
+        girdi.ReleaseButton(1);
+        for (var k = 0; k < 100; k++)
+            Kare();
+        Assert.True(Vector3.Distance(once, sol.transform.position) > 1f, "the worker walked from " + once + " to " + sol.transform.position);
+
+        // A plain drag pans the view and draws no rectangle; its press drops the selection and the marks.
+        var p = Ekran(sol);
+        girdi.PressButton(0, p);
+        Kare();
+        for (var k = 1; k <= 6; k++)
+        {
+            girdi.PointerPosition = p + new Vector2(20 * k, 10 * k);
+            Kare();
+            Assert.False(PanCokluSecim.V!.wid!.gameObject.activeSelf);
+        }
+        girdi.ReleaseButton(0);
+        Kare();
+        Assert.NotEqual(yer, kamera.transform.position);
+        Assert.Equal(" | ", Secili());
+        Assert.False(sol.SecimIsareti!.activeInHierarchy);
     }
 }

@@ -143,6 +143,25 @@ public sealed class TepePanelTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_layout_editor_closes_the_panel_opened_there_and_deselects()
+    {
+        Sehir.sehirModu = ENMsehir_modu.Duzenle;
+        var t = Dokun(6, ENMsehir_modu.Duzenle);
+        var ev = SehirSahneOrtami.Yapi(6);
+        Assert.True(t.secenekler.aktif);
+        // As the tap that opened it did.
+        Sehir.aktifYapi = ev;
+        ev.secili = true;
+
+        oyun.Mod = ENMsehir_modu.Normal;
+        Sehir.sehirModu = ENMsehir_modu.Normal;
+        driver.Frame();
+        Assert.False(t.IsAlive && t.secenekler.aktif, "the panel stays over the house");
+        Assert.False(ev.secili);
+        Assert.False(kok.duvar!.activeSelf);
+    }
+
+    [Fact]
     public void A_blocker_tap_keeps_a_running_architect_bar_and_closes_the_rest()
     {
         var t = Dokun(3, ENMsehir_modu.Normal);
