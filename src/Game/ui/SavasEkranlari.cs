@@ -196,6 +196,12 @@ public sealed class PenHarita : Behaviour
         if (Sehir.sehirYapi is { } sy)
         {
             Yapi? Ilk(ENMyapiAdi ad) => sy.LSTyapilar.TryGetValue(ad, out var l) && l.LST.Count > 0 ? l.LST[0] : null;
+            // The town hall's and the archer tower's panels name them with the opponent's levels.
+            foreach (var tip in (ReadOnlySpan<ENMyapiAdi>)[ENMyapiAdi.Merkez, ENMyapiAdi.OkçuKulesi])
+            {
+                if (Ilk(tip) is { } y)
+                    GUItepe.GetTepe(y)?.secenekler.Goster(y);
+            }
             if (Ilk(ENMyapiAdi.AltınDeposu) is { } ad)
                 GUItepe.GetTepe(ad)?.kaynak.Goster(ENMkaynakTipi.altın, h.altin);
             if (Ilk(ENMyapiAdi.ErzakDeposu) is { } ed)
