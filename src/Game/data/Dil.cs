@@ -64,6 +64,10 @@ public sealed class Dil
         return anahtar;
     }
 
+    /// <summary>A percentage: Turkish and Azerbaijani write the sign before the number, the other languages after it.</summary>
+    public static string Yuzde(string sayi) =>
+        etkinDil is SystemLanguage.Turkish or SystemLanguage.Basque ? "%" + sayi : sayi + "%";
+
     public static string SutunAdi(SystemLanguage dil) => dil switch
     {
         SystemLanguage.Unknown => "Persia",

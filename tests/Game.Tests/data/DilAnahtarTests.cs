@@ -193,7 +193,7 @@ public sealed partial class DilAnahtarTests
     }
 
     /// <summary>Key to its row's cells in the offered languages, from every keyed table source.</summary>
-    private static Dictionary<string, string[]> TablodakiSatirlar()
+    internal static Dictionary<string, string[]> TablodakiSatirlar()
     {
         var sutunlar = Dil.mevcutDiller.Select(Dil.SutunAdi).ToArray();
         var satirlar = new Dictionary<string, string[]>(StringComparer.Ordinal);
