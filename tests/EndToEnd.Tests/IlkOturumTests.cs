@@ -80,6 +80,13 @@ public sealed class IlkOturumTests : IDisposable
                 Bekle(t, () => !ReferenceEquals(PenHarita.V.Bulunan, onceki) && !Gecis.calisiyor && Sehir.sehirModu == ENMsehir_modu.harita, "another opponent");
             }
             var bulunan = PenHarita.V.Bulunan;
+            // The preview names the town hall and the archer tower with the opponent's levels.
+            foreach (var (tip, yapiSeviye) in new[] { (ENMyapiAdi.Merkez, bulunan.merkezSeviye), (ENMyapiAdi.OkçuKulesi, bulunan.okcuKulesiSeviye) })
+            {
+                var yapi = Sehir.sehirYapi!.LSTyapilar[tip].LST[0];
+                Assert.True(GUItepe.LST.TryGetValue(yapi, out var tepe) && tepe.secenekler.gameObject.activeInHierarchy, tip + " has no panel on the preview");
+                Assert.EndsWith("lvl " + Math.Max((byte)1, yapiSeviye).ToString(System.Globalization.CultureInfo.InvariantCulture), tepe.bilgilendirme.lbl_bilgilendirme!.Text, StringComparison.Ordinal);
+            }
 
             // Scout, back out to the same preview, scout the same city again.
             for (var kez = 0; kez < 2; kez++)

@@ -141,6 +141,11 @@ public sealed class OturumTests
         var pan = PanSunucular.V!;
         var pen = pan.penYeniKayit!;
         o.Bekle(() => pen.Acik, "the new-account window");
+        // A line over the field, in the player's language, says a name goes there.
+        var ipucu = pen.transform.Find("lblIsimIpucu")!.GetComponent<Engine.UI.Label>()!;
+        Assert.True(ipucu.gameObject.activeInHierarchy && ipucu.WorldRect.Y >= pen.inpIsim!.Node.WorldRect.YMax, "no line over the name field");
+        Assert.NotEqual("yeni hesap isim ipucu", ipucu.Text);
+        Assert.NotEmpty(ipucu.Text);
 
         var tamam = pen.transform.Find("btnTamam")!.GetComponent<Engine.UI.Button>()!;
         Assert.True(o.Surucu.Click(tamam.Node));

@@ -102,6 +102,9 @@ public sealed class RehberOturumTests
 
         public void Dokun(Behaviour b) => Dokun(EkranNoktasi(b.GetComponent<UiNode>()!, b.GetComponent<Slider>() != null));
 
+        /// <summary>Overhead buttons the arrow pointed at while they were hidden, by step.</summary>
+        public List<string> GizliHedefler { get; } = [];
+
         /// <summary>One move of a player who follows the tutorial: answer a question, close a text, or tap the arrow's target.</summary>
         public string Ilerle()
         {
@@ -127,6 +130,9 @@ public sealed class RehberOturumTests
                     return "yapı " + y.bilgiler.yapiAdi + " seçili " + y.secili;
                 }
                 var hedef = ok.hedef!.GetComponent<UiNode>()!;
+                // A building's overhead button the arrow points at is on screen, not a hidden one over the grass.
+                if (!hedef.gameObject.activeInHierarchy && hedef.GetComponentInParent<BirimTepe>() != null)
+                    GizliHedefler.Add(R.durum + " " + hedef.gameObject.name);
                 var vuran = UiRoot.V!.HitTest(hedef.WorldRect.Center);
                 Dokun(hedef);
                 return "düğme " + hedef.gameObject.name + " (altında " + (vuran?.gameObject.name ?? "-") + ", " + Sehir.sehirModu + ", " + Pencereler.durum + ")";
@@ -147,6 +153,7 @@ public sealed class RehberOturumTests
                 if (ne.Length > 0 && (izlenen.Count == 0 || izlenen[^1] != R.durum + ": " + ne))
                     izlenen.Add(R.durum + ": " + ne);
             }
+            Assert.True(GizliHedefler.Count == 0, "the arrow pointed at hidden overhead buttons: " + string.Join(", ", GizliHedefler.Distinct()));
             return izlenen;
         }
 

@@ -26,7 +26,7 @@ public sealed class ToplulukSunucuTests : IDisposable
         osman = new Istemci(host.Port);
         nilufer = new Istemci(host.Port);
         osmanSehri = GirisYap(osman, host.SampleDevice("ornek-cihaz-1")!);
-        // The founding price is above a sample city's storage: Osman gets more stores and the gold to fill them.
+        // Osman gets more stores and the gold to fill them, for the founding and the gifts after it.
         host.Locked(() =>
         {
             var c = host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-1")!)!.City;
@@ -117,6 +117,18 @@ public sealed class ToplulukSunucuTests : IDisposable
         Assert.True(Gorulen(osman));
         Assert.True(Gorulen(nilufer));
         Assert.False(Gorulen(disaridan));
+    }
+
+    [Fact]
+    public void A_new_account_founds_a_clan_with_the_gold_it_starts_with()
+    {
+        // The price has to fit a new city's stores: gold bought into the bag comes out only up to them.
+        host.Locked(() => host.AddPlayer("Yeni", "yeni-cihaz", SampleCities.Starter("Yeni")));
+        using var yeni = new Istemci(host.Port);
+        var sehir = GirisYap(yeni, "yeni-cihaz");
+        yeni.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Yeni Boy"));
+        Assert.True(yeni.Bekle(TCPpaket.klan, ENMklanIslem.olustur).Al<bool>("olusturuldu"), "a new city cannot pay for a clan");
+        host.Locked(() => Assert.True(host.PlayerOfDevice("yeni-cihaz")!.City.Kaynaklar.altin < sehir.Kaynaklar.altin));
     }
 
     [Fact]

@@ -39,6 +39,16 @@ public static class SpriteStyle
             case "duyuru":
                 RL.DrawRectangleRounded(r, 0.5f, 8, C(24, 20, 16, alpha * 0.8f, tint));
                 return;
+            case "sonuc_zemin":
+                RL.DrawRectangleRounded(r, 0.12f, 8, C(30, 26, 22, alpha, tint));
+                RL.DrawRectangleRoundedLinesEx(r, 0.12f, 8, 4, C(150, 110, 50, alpha, tint));
+                return;
+            case "bayrak":
+                Flag(r, C(200, 40, 40, alpha, tint), C(90, 60, 30, alpha, tint));
+                return;
+            case "kupa512":
+                Cup(r, C(250, 200, 50, alpha, tint), C(150, 100, 10, alpha, tint));
+                return;
             case "satir":
                 RL.DrawRectangleRec(r, C(226, 208, 170, alpha, tint));
                 RL.DrawRectangleLinesEx(r, 1, C(150, 120, 80, alpha, tint));
@@ -113,6 +123,29 @@ public static class SpriteStyle
         }
         if (yikik)
             RL.DrawLineEx(new Vector2(r.X + (gen * 0.2f), taban - (r.Height * 0.3f)), new Vector2(r.X + (gen * 0.8f), taban - (r.Height * 0.1f)), 4, cati);
+    }
+
+    /// <summary>A pennant on a pole: the points of a normal battle.</summary>
+    private static void Flag(Rectangle r, RlColor cloth, RlColor pole)
+    {
+        var x = r.X + (r.Width * 0.2f);
+        RL.DrawRectangleRec(new Rectangle(x, r.Y + (r.Height * 0.05f), r.Width * 0.08f, r.Height * 0.9f), pole);
+        var top = new Vector2(x + (r.Width * 0.08f), r.Y + (r.Height * 0.08f));
+        var bottom = new Vector2(top.X, r.Y + (r.Height * 0.55f));
+        var tip = new Vector2(r.X + (r.Width * 0.92f), r.Y + (r.Height * 0.3f));
+        RL.DrawTriangle(top, bottom, tip, cloth);
+    }
+
+    /// <summary>A cup with two handles on a foot: the points of a banner war and the medals.</summary>
+    private static void Cup(Rectangle r, RlColor fill, RlColor edge)
+    {
+        var w = r.Width;
+        var h = r.Height;
+        RL.DrawRing(new Vector2(r.X + (w * 0.22f), r.Y + (h * 0.32f)), w * 0.08f, w * 0.14f, 90, 270, 12, edge);
+        RL.DrawRing(new Vector2(r.X + (w * 0.78f), r.Y + (h * 0.32f)), w * 0.08f, w * 0.14f, -90, 90, 12, edge);
+        RL.DrawRectangleRounded(new Rectangle(r.X + (w * 0.22f), r.Y + (h * 0.1f), w * 0.56f, h * 0.45f), 0.5f, 8, fill);
+        RL.DrawRectangleRec(new Rectangle(r.X + (w * 0.44f), r.Y + (h * 0.55f), w * 0.12f, h * 0.2f), edge);
+        RL.DrawRectangleRounded(new Rectangle(r.X + (w * 0.28f), r.Y + (h * 0.75f), w * 0.44f, h * 0.14f), 0.4f, 6, fill);
     }
 
     private static void Button(Rectangle r, RlColor fill, float alpha, Engine.Color tint)

@@ -164,12 +164,12 @@ public static class AdminKurulum
 
     private static PenAdminPanel PanelKur(TemelEkranlar e)
     {
-        var w = TemelEkranlar.PencereOlustur(e.PencereKatmani, "PENadminPanel", new Vector2(1700, 980), "Admin Paneli");
+        var w = TemelEkranlar.PencereOlustur(e.PencereKatmani, "PENadminPanel", new Vector2(1700, 980), C("Admin Paneli"));
         e.Pencereler.PENadminPanel = w;
         var p = w.gameObject.AddComponent<PenAdminPanel>();
         p.pen = w;
         var t = w.transform;
-        string[] sekmeler = ["Sunucu Analiz", "Oyuncu İşlemleri", "Sunucu İşlemleri"];
+        string[] sekmeler = [C("Sunucu Analiz"), C("Oyuncu İşlemleri"), C("Sunucu İşlemleri")];
         int[][] kimler = [[1, 2], [1, 2], [1]];
         var tglar = new List<Toggle>();
         var gruplar = new List<SayfaGrup>();
@@ -223,12 +223,12 @@ public static class AdminKurulum
             satirlar.Add(Grup(s.gameObject, kimler));
             return Yazi(s.transform, ad, "", 30, new Vector2(400, 60), new Vector2(220, 0), TextAlign.Right);
         }
-        a.lblSunucuDurumu = Satir("lblSunucuDurumu", "Sunucu durumu", 1, 2);
-        a.lblOnlineOyuncuSayisi = Satir("lblOnlineOyuncuSayisi", "Çevrimiçi oyuncu", 1, 2);
-        a.lblKayitliOyuncuSayisi = Satir("lblKayitliOyuncuSayisi", "Kayıtlı oyuncu", 1);
-        a.lblMaxOyuncuKapasitesi = Satir("lblMaxOyuncuKapasitesi", "Oyuncu kapasitesi", 1);
+        a.lblSunucuDurumu = Satir("lblSunucuDurumu", C("Sunucu durumu"), 1, 2);
+        a.lblOnlineOyuncuSayisi = Satir("lblOnlineOyuncuSayisi", C("Çevrimiçi oyuncu"), 1, 2);
+        a.lblKayitliOyuncuSayisi = Satir("lblKayitliOyuncuSayisi", C("Kayıtlı oyuncu"), 1);
+        a.lblMaxOyuncuKapasitesi = Satir("lblMaxOyuncuKapasitesi", C("Oyuncu kapasitesi"), 1);
         var bakim = UiBuilder.Sprite(grid.transform, "goBakimaKalanZaman", "satir", new Vector2(880, 70));
-        Yazi(bakim.transform, "baslik", "Bakıma kalan süre", 28, new Vector2(420, 60), new Vector2(-210, 0));
+        Yazi(bakim.transform, "baslik", C("Bakıma kalan süre"), 28, new Vector2(420, 60), new Vector2(-210, 0));
         a.lblBakimaKalanZaman = Yazi(bakim.transform, "lblBakimaKalanZaman", "", 30, new Vector2(400, 60), new Vector2(220, 0), TextAlign.Right);
         a.goBakimaKalanZaman = bakim.gameObject;
         bakim.gameObject.SetActive(false);
@@ -246,27 +246,27 @@ public static class AdminKurulum
         var gruplar = new List<SayfaGrup>();
 
         // Whom a gift reaches, always shown.
-        Yazi(t, "etki", "Hedef", 26, new Vector2(160, 50), new Vector2(-730, 340));
-        o.popEtkiTipi = Secim(t, "popEtkiTipi", new Vector2(340, 56), new Vector2(-470, 340), ["Belirtilen oyuncu", "Çevrimiçi oyuncular", "Tüm kayıtlı oyuncular"]);
+        Yazi(t, "etki", C("Hedef"), 26, new Vector2(160, 50), new Vector2(-730, 340));
+        o.popEtkiTipi = Secim(t, "popEtkiTipi", new Vector2(340, 56), new Vector2(-470, 340), [C("Belirtilen oyuncu"), C("Çevrimiçi oyuncular"), C("Tüm kayıtlı oyuncular")]);
         o.popEtkiTipi.Changed += _ => o.EtkiTipiDegisti();
 
         // The player looked up, his right and city.
         var oyuncu = Bolum(t, "oyuncu", new Vector2(560, 660), new Vector2(-520, -60));
         gruplar.Add(Grup(oyuncu, 0));
         var ot = oyuncu.transform;
-        Yazi(ot, "ad", "Oyuncu adı", 26, new Vector2(180, 50), new Vector2(-210, 330));
+        Yazi(ot, "ad", C("Oyuncu adı"), 26, new Vector2(180, 50), new Vector2(-210, 330));
         o.inpOyuncuAdi = Girdi(ot, "inpOyuncuAdi", new Vector2(300, 56), new Vector2(50, 330), InputValidation.Name, 16);
         o.inpOyuncuAdi.Changed += _ => o.OyuncuAdiDegisti();
         o.spOyuncuOnay = UiBuilder.Sprite(ot, "spOyuncuOnay", "buton_yesil", new Vector2(40, 40), new Vector2(230, 330)).gameObject;
         o.spOyuncuOnay.SetActive(false);
-        Yazi(ot, "yetki", "Yetki", 26, new Vector2(180, 50), new Vector2(-210, 260));
+        Yazi(ot, "yetki", C("Yetki"), 26, new Vector2(180, 50), new Vector2(-210, 260));
         o.popOyuncuYetkisi = Secim(ot, "popOyuncuYetkisi", new Vector2(300, 56), new Vector2(50, 260), Enum.GetNames<ENMoyuncuYetkiTipi>());
         o.popOyuncuYetkisi.Interactable = false;
         o.popOyuncuYetkisi.Changed += _ => o.YetkiTipiDegisti();
-        o.inpSehirPuan = SayiSatiri(ot, "inpSehirPuan", "Puan", 50, 180, 300);
-        o.inpSehirAkce = SayiSatiri(ot, "inpSehirAkce", "Akçe", 50, 110, 300);
-        o.inpSehirAltin = SayiSatiri(ot, "inpSehirAltin", "Altın", 50, 40, 300);
-        o.inpSehirErzak = SayiSatiri(ot, "inpSehirErzak", "Erzak", 50, -30, 300);
+        o.inpSehirPuan = SayiSatiri(ot, "inpSehirPuan", C("Puan"), 50, 180, 300);
+        o.inpSehirAkce = SayiSatiri(ot, "inpSehirAkce", C("Akçe"), 50, 110, 300);
+        o.inpSehirAltin = SayiSatiri(ot, "inpSehirAltin", C("Altın"), 50, 40, 300);
+        o.inpSehirErzak = SayiSatiri(ot, "inpSehirErzak", C("Erzak"), 50, -30, 300);
         var (isimB, _) = UiBuilder.Button(ot, "toggleIsimDegistirmeHakki", "satir", "", new Vector2(56, 56), new Vector2(-90, -100));
         var isim = isimB.gameObject.AddComponent<Toggle>();
         Component.Destroy(isimB);
@@ -274,38 +274,38 @@ public static class AdminKurulum
         isim.Mark = isaret;
         isaret.gameObject.SetActive(false);
         o.toggleIsimDegistirmeHakki = isim;
-        Yazi(ot, "isimHakki", "İsim değiştirme hakkı", 26, new Vector2(300, 50), new Vector2(110, -100));
-        Dugme(ot, "btnSehirYenile", "Şehri yenile", new Vector2(250, 64), new Vector2(-130, -180), o.BTNsehirYenile, "buton");
-        Dugme(ot, "btnSehirDegistir", "Şehri değiştir", new Vector2(250, 64), new Vector2(140, -180), o.BTNsehirDegistir);
-        Dugme(ot, "btnProfil", "Profil", new Vector2(250, 64), new Vector2(-130, -260), o.BTNprofil, "buton");
-        Dugme(ot, "btnSehreGir", "Şehre gir", new Vector2(250, 64), new Vector2(140, -260), o.BTNsehreGir, "buton");
+        Yazi(ot, "isimHakki", C("İsim değiştirme hakkı"), 26, new Vector2(300, 50), new Vector2(110, -100));
+        Dugme(ot, "btnSehirYenile", C("Şehri yenile"), new Vector2(250, 64), new Vector2(-130, -180), o.BTNsehirYenile, "buton");
+        Dugme(ot, "btnSehirDegistir", C("Şehri değiştir"), new Vector2(250, 64), new Vector2(140, -180), o.BTNsehirDegistir);
+        Dugme(ot, "btnProfil", C("Profil"), new Vector2(250, 64), new Vector2(-130, -260), o.BTNprofil, "buton");
+        Dugme(ot, "btnSehreGir", C("Şehre gir"), new Vector2(250, 64), new Vector2(140, -260), o.BTNsehreGir, "buton");
 
         // Gifts, for every target.
         var hediye = Bolum(t, "kaynakGonder", new Vector2(520, 300), new Vector2(40, 200));
         gruplar.Add(Grup(hediye, 0, 1, 2));
         var ht = hediye.transform;
-        Yazi(ht, "baslik", "Kaynak gönder", 30, new Vector2(500, 50), new Vector2(0, 130), TextAlign.Center);
-        o.inplKaynakGonderAkce = SayiSatiri(ht, "inplKaynakGonderAkce", "Akçe", 80, 70);
-        o.inpKaynakGonderAltin = SayiSatiri(ht, "inpKaynakGonderAltin", "Altın", 80, 0);
-        o.inpKaynakGonderErzak = SayiSatiri(ht, "inpKaynakGonderErzak", "Erzak", 80, -70);
-        Dugme(ht, "btnKaynakGonder", "Gönder", new Vector2(240, 64), new Vector2(80, -140), o.BTNkaynakGonder);
+        Yazi(ht, "baslik", C("Kaynak gönder"), 30, new Vector2(500, 50), new Vector2(0, 130), TextAlign.Center);
+        o.inplKaynakGonderAkce = SayiSatiri(ht, "inplKaynakGonderAkce", C("Akçe"), 80, 70);
+        o.inpKaynakGonderAltin = SayiSatiri(ht, "inpKaynakGonderAltin", C("Altın"), 80, 0);
+        o.inpKaynakGonderErzak = SayiSatiri(ht, "inpKaynakGonderErzak", C("Erzak"), 80, -70);
+        Dugme(ht, "btnKaynakGonder", C("Gönder"), new Vector2(240, 64), new Vector2(80, -140), o.BTNkaynakGonder);
 
         // The player's private announcement.
         var duyuru = Bolum(t, "ozelDuyuru", new Vector2(520, 360), new Vector2(40, -230));
         gruplar.Add(Grup(duyuru, 0));
         var dt = duyuru.transform;
-        Yazi(dt, "baslik", "Özel duyuru", 30, new Vector2(500, 50), new Vector2(0, 150), TextAlign.Center);
+        Yazi(dt, "baslik", C("Özel duyuru"), 30, new Vector2(500, 50), new Vector2(0, 150), TextAlign.Center);
         o.inpDuyuruBaslik = Girdi(dt, "inpDuyuruBaslik", new Vector2(500, 56), new Vector2(0, 90), sinir: 80);
         o.inpDuyuruMesaj = Girdi(dt, "inpDuyuruMesaj", new Vector2(500, 150), new Vector2(0, -25), sinir: 250);
-        Dugme(dt, "btnDuyuruGuncelle", "Duyuruyu güncelle", new Vector2(300, 64), new Vector2(0, -145), o.BTNduyuruGuncelle);
+        Dugme(dt, "btnDuyuruGuncelle", C("Duyuruyu güncelle"), new Vector2(300, 64), new Vector2(0, -145), o.BTNduyuruGuncelle);
 
         // Bans and devices.
         var ban = Bolum(t, "banlar", new Vector2(560, 760), new Vector2(560, -20));
         gruplar.Add(Grup(ban, 0));
-        o.genelBan = BanKur(ban.transform, o, ENMbanTipi.Genel, "Genel ban", -140);
-        o.sohbetBan = BanKur(ban.transform, o, ENMbanTipi.Sohbet, "Sohbet ban", 140);
+        o.genelBan = BanKur(ban.transform, o, ENMbanTipi.Genel, C("Genel ban"), -140);
+        o.sohbetBan = BanKur(ban.transform, o, ENMbanTipi.Sohbet, C("Sohbet ban"), 140);
         o.sohbetBan.gameObject.SetActive(false);
-        Dugme(ban.transform, "btnCihazlariGetir", "Cihazlar", new Vector2(240, 60), new Vector2(0, -30), o.BTNcihazlariGetir, "buton");
+        Dugme(ban.transform, "btnCihazlariGetir", C("Cihazlar"), new Vector2(240, 60), new Vector2(0, -30), o.BTNcihazlariGetir, "buton");
         var cihaz = Bolum(ban.transform, "cihazListesi", new Vector2(540, 300), new Vector2(0, -220));
         var liste = cihaz.AddComponent<CihazListesi>();
         var grid = UiBuilder.Node(cihaz.transform, "grid", new Vector2(540, 300), new Vector2(-270, 150)).AddComponent<Grid>();
@@ -336,14 +336,14 @@ public static class AdminKurulum
         s.banTipi = tip;
         s.sayfa = o;
         var form = Bolum(go.transform, "form", new Vector2(540, 260), Vector2.Zero);
-        s.inpDk = SayiSatiri(form.transform, "inpDk", "Dakika", 80, 90);
-        s.inpSa = SayiSatiri(form.transform, "inpSa", "Saat", 80, 25);
-        s.inpGun = SayiSatiri(form.transform, "inpGun", "Gün", 80, -40);
-        Dugme(form.transform, "btnBanla", "Banla", new Vector2(220, 60), new Vector2(80, -110), s.BTNbanla, "buton_kirmizi");
+        s.inpDk = SayiSatiri(form.transform, "inpDk", C("Dakika"), 80, 90);
+        s.inpSa = SayiSatiri(form.transform, "inpSa", C("Saat"), 80, 25);
+        s.inpGun = SayiSatiri(form.transform, "inpGun", C("Gün"), 80, -40);
+        Dugme(form.transform, "btnBanla", C("Banla"), new Vector2(220, 60), new Vector2(80, -110), s.BTNbanla, "buton_kirmizi");
         var sayac = Bolum(go.transform, "sayac", new Vector2(540, 260), Vector2.Zero);
-        Yazi(sayac.transform, "baslik", "Kalan süre", 28, new Vector2(500, 50), new Vector2(0, 70), TextAlign.Center);
+        Yazi(sayac.transform, "baslik", C("Kalan süre"), 28, new Vector2(500, 50), new Vector2(0, 70), TextAlign.Center);
         s.lblkalanZaman = Yazi(sayac.transform, "lblkalanZaman", "", 32, new Vector2(500, 60), new Vector2(0, 10), TextAlign.Center);
-        Dugme(sayac.transform, "btnBanKaldir", "Banı kaldır", new Vector2(240, 60), new Vector2(0, -80), s.BTNbanKaldir);
+        Dugme(sayac.transform, "btnBanKaldir", C("Banı kaldır"), new Vector2(240, 60), new Vector2(0, -80), s.BTNbanKaldir);
         s.sayfalar = [Grup(form, 0), Grup(sayac, 1)];
         s.Resetle();
         tg.SetSilently(tip == ENMbanTipi.Genel);
@@ -356,18 +356,18 @@ public static class AdminKurulum
         var go = Bolum(p, "promosyon", new Vector2(900, 700), new Vector2(-300, 0));
         var pr = go.AddComponent<Promosyon>();
         var t = go.transform;
-        Yazi(t, "baslik", "Promosyon kodu", 34, new Vector2(800, 60), new Vector2(0, 320), TextAlign.Center);
-        pr.inpSure = SayiSatiri(t, "inpSure", "Süre (saat)", 120, 230, 300);
-        Yazi(t, "isim_baslik", "Kod", 26, new Vector2(180, 50), new Vector2(-130, 160));
+        Yazi(t, "baslik", C("Promosyon kodu"), 34, new Vector2(800, 60), new Vector2(0, 320), TextAlign.Center);
+        pr.inpSure = SayiSatiri(t, "inpSure", C("Süre (saat)"), 120, 230, 300);
+        Yazi(t, "isim_baslik", C("Kod"), 26, new Vector2(180, 50), new Vector2(-130, 160));
         pr.inpIsim = Girdi(t, "inpIsim", new Vector2(300, 56), new Vector2(120, 160), InputValidation.Alphanumeric, 24);
-        pr.inpPromosyonAdet = SayiSatiri(t, "inpPromosyonAdet", "Adet", 120, 90, 300);
-        pr.inpUrunAdet = SayiSatiri(t, "inpUrunAdet", "Ürün adeti", 120, 20, 300);
-        Yazi(t, "urun_baslik", "Ürün", 26, new Vector2(180, 50), new Vector2(-130, -50));
+        pr.inpPromosyonAdet = SayiSatiri(t, "inpPromosyonAdet", C("Adet"), 120, 90, 300);
+        pr.inpUrunAdet = SayiSatiri(t, "inpUrunAdet", C("Ürün adeti"), 120, 20, 300);
+        Yazi(t, "urun_baslik", C("Ürün"), 26, new Vector2(180, 50), new Vector2(-130, -50));
         pr.popUrunTipi = Secim(t, "popUrunTipi", new Vector2(300, 56), new Vector2(120, -50), []);
-        Yazi(t, "kalan", "Kalan süre", 26, new Vector2(180, 50), new Vector2(-130, -130));
+        Yazi(t, "kalan", C("Kalan süre"), 26, new Vector2(180, 50), new Vector2(-130, -130));
         pr.lblKalanSure = Yazi(t, "lblKalanSure", "", 28, new Vector2(300, 50), new Vector2(120, -130));
         pr.lblKalanSure.gameObject.SetActive(false);
-        var (btn, lbl) = UiBuilder.Button(t, "btnIslem", "buton_yesil", "Başlat", new Vector2(260, 70), new Vector2(120, -230));
+        var (btn, lbl) = UiBuilder.Button(t, "btnIslem", "buton_yesil", C("Başlat"), new Vector2(260, 70), new Vector2(120, -230));
         btn.Clicked += pr.BTNislem;
         pr.btnIslem = btn;
         pr.lblIslem = lbl;

@@ -375,6 +375,8 @@ public sealed class PanKlanOzellik : Behaviour
     public PanKlanBilgi? pan;
     private int mevcutDeger, sonrakiDeger, maxDeger, maxSeviye;
 
+    private static string Isaretle(string sembol, string deger) => sembol == "%" ? Dil.Yuzde(deger) : sembol + deger;
+
     public void Guncelle(string sembol, string ozellikAdi, string ozellikTag)
     {
         if (pan?.klanBilgi is not { } k)
@@ -397,8 +399,8 @@ public sealed class PanKlanOzellik : Behaviour
         }
         else
         {
-            SetText(lblMevcutDeger, sembol + Yaz(mevcutDeger));
-            SetText(lblSonrakiDeger, sembol + Yaz(sonrakiDeger));
+            SetText(lblMevcutDeger, Isaretle(sembol, Yaz(mevcutDeger)));
+            SetText(lblSonrakiDeger, Isaretle(sembol, Yaz(sonrakiDeger)));
         }
         for (var i = 0; i < prList.Length; i++)
             prList[i].Value = maxDeger == 0 ? 0f : (i < 2 ? mevcutDeger : sonrakiDeger) / (float)maxDeger;

@@ -650,7 +650,7 @@ public sealed class Promosyon : Behaviour
             lblKalanSure.Text = aktifPromosyon is { } q ? Matematik.SureYaz(KalanSure(q), true) : "";
         }
         if (lblIslem != null)
-            lblIslem.Text = aktif ? "Bitir" : "Başlat";
+            lblIslem.Text = ArayuzBaglantilari.Cevir(aktif ? "Bitir" : "Başlat");
     }
 
     public void Guncelle(CLSpromosyon p)

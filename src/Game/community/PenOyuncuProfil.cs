@@ -70,11 +70,11 @@ public sealed class PenOyuncuProfil : Behaviour
     /// <summary>The whole part of a × 100 / b; 0 when b is 0.</summary>
     public static int Yuzde(long a, long b) => b == 0 ? 0 : (int)Math.Clamp(a * 100 / b, int.MinValue, int.MaxValue);
 
-    /// <summary>Success: won as a share of all battles, "%" before it, or "0" without battles.</summary>
+    /// <summary>Success: won as a share of all battles, the percent sign by the language, or "0" without battles.</summary>
     public static string BasariMetni(int kazanilan, int kaybedilen)
     {
         var toplam = (long)kazanilan + kaybedilen;
-        return toplam == 0 ? "0" : "%" + Yuzde(kazanilan, toplam).ToString(CultureInfo.InvariantCulture);
+        return toplam == 0 ? "0" : Dil.Yuzde(Yuzde(kazanilan, toplam).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Loyalty: soldiers sent of all exchanged plus gold donated of donated and plundered, clamped to 0..100.</summary>
@@ -116,7 +116,7 @@ public sealed class PenOyuncuProfil : Behaviour
         var gereken = Matematik.GerekenExp(profil.seviye);
         Yaz(lblExp, string.Format(inv, "{0}/{1}", profil.exp, gereken));
         progressBarExp?.SetSilently(gereken <= 0 ? 0f : Math.Clamp((float)profil.exp / gereken, 0f, 1f));
-        Yaz(lblBeyligeBaglilik, "%" + Baglilik(profil).ToString(inv));
+        Yaz(lblBeyligeBaglilik, Dil.Yuzde(Baglilik(profil).ToString(inv)));
         ipucuGosteriliyor = AciklamaYok(profil.profilAciklama);
         if (ipucuGosteriliyor)
             profil.profilAciklama = Dil.Cevir(ben ? "açıklama eklemek için tıklayın" : "açıklama eklenmedi");

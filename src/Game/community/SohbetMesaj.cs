@@ -116,7 +116,7 @@ public sealed class SohbetMesajTekrar : SohbetMesaj
         if (kalkan != null)
             kalkan.yuzde = rapor.kalkan;
         if (lblHasar != null)
-            lblHasar.Text = "%" + rapor.hasar.ToString(CultureInfo.InvariantCulture);
+            lblHasar.Text = Dil.Yuzde(rapor.hasar.ToString(CultureInfo.InvariantCulture));
         if (lblPuan != null)
             lblPuan.Text = rapor.Puan(_msj.id).ToString(CultureInfo.InvariantCulture);
         base.Guncelle(_msj);

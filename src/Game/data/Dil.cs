@@ -64,6 +64,24 @@ public sealed class Dil
         return anahtar;
     }
 
+    /// <summary>The text with its first letter a capital, by the active language's casing (Turkish dotted i: İ).</summary>
+    public static string BasHarfBuyuk(string metin)
+    {
+        ArgumentNullException.ThrowIfNull(metin);
+        var i = 0;
+        while (i < metin.Length && !char.IsLetterOrDigit(metin[i]))
+            i++;
+        // A notice opening with a number stays as written.
+        if (i == metin.Length || !char.IsLower(metin[i]))
+            return metin;
+        var kultur = etkinDil is SystemLanguage.Turkish or SystemLanguage.Basque ? CultureInfo.GetCultureInfo("tr-TR") : CultureInfo.InvariantCulture;
+        return string.Concat(metin.AsSpan(0, i), char.ToUpper(metin[i], kultur).ToString(), metin.AsSpan(i + 1));
+    }
+
+    /// <summary>A percentage: Turkish and Azerbaijani write the sign before the number, the other languages after it.</summary>
+    public static string Yuzde(string sayi) =>
+        etkinDil is SystemLanguage.Turkish or SystemLanguage.Basque ? "%" + sayi : sayi + "%";
+
     public static string SutunAdi(SystemLanguage dil) => dil switch
     {
         SystemLanguage.Unknown => "Persia",

@@ -265,10 +265,10 @@ public sealed class Ozelliklertablo : Behaviour
         if (lbl_baslik != null)
             lbl_baslik.Text = Dil.Cevir("kalkan");
         var inv = CultureInfo.InvariantCulture;
-        Ekle(Dil.Cevir("savunma bonusu"), "%" + savunma.ToString(inv));
-        Ekle(Dil.Cevir("saldırı bonusu"), "%" + saldiri.ToString(inv));
-        Ekle(Dil.Cevir("kaynak koruma bonusu"), "%" + koruma.ToString(inv));
-        Ekle(Dil.Cevir("saatlik düşüş"), "%" + Tablolar.GetInt(Tablolar.SabitTabloAdi, "kalkan_yuzde", 1).ToString(inv));
+        Ekle(Dil.Cevir("savunma bonusu"), Dil.Yuzde(savunma.ToString(inv)));
+        Ekle(Dil.Cevir("saldırı bonusu"), Dil.Yuzde(saldiri.ToString(inv)));
+        Ekle(Dil.Cevir("kaynak koruma bonusu"), Dil.Yuzde(koruma.ToString(inv)));
+        Ekle(Dil.Cevir("saatlik düşüş"), Dil.Yuzde(Tablolar.GetInt(Tablolar.SabitTabloAdi, "kalkan_yuzde", 1).ToString(inv)));
     }
 
     public void Ekle(string isim, string deger)

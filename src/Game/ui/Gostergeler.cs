@@ -46,7 +46,7 @@ public sealed class DegerGosterge : Behaviour
         if (lbl == null)
             return;
         var sayi = Matematik.BasamakliSayi(_a);
-        lbl.Text = isaret.Length == 0 ? sayi : isaret + sayi;
+        lbl.Text = isaret.Length == 0 ? sayi : isaret == "%" ? Dil.Yuzde(sayi) : isaret + sayi;
     }
 
     /// <summary>Rolls to <paramref name="deger"/>.</summary>
@@ -189,7 +189,7 @@ public class KalkanGosterge : Behaviour
         {
             _yuzde = value;
             if (lbl_yuzde != null)
-                lbl_yuzde.Text = "%" + value.ToString(CultureInfo.InvariantCulture);
+                lbl_yuzde.Text = Dil.Yuzde(value.ToString(CultureInfo.InvariantCulture));
             if (bar != null)
                 bar.Value = value / 100f;
         }

@@ -140,9 +140,11 @@ public sealed class OrduPencereleri
         eg.lbl_kapasite = OrduArayuz.Yazi(d, "lbl_kapasite", 32, new Vector2(240, 44), new Vector2(610, -170), TextAlign.Left);
         eg.btn_egit = ButonKaynak.Olustur(d, "btn_egit", new Vector2(340, 96), new Vector2(390, -270));
         eg.btn_egit.btn!.Clicked += eg.BTNegit;
-        var uyariGo = UiBuilder.Sprite(d, "uyari", "satir", new Vector2(780, 60), new Vector2(390, -370));
+        var uyariGo = UiBuilder.Sprite(d, "uyari", "satir", new Vector2(780, 72), new Vector2(390, -370));
         var uyari = uyariGo.gameObject.AddComponent<EgitimUyari>();
-        uyari.lbl_uyari = OrduArayuz.Yazi(uyariGo.transform, "lbl_uyari", 28, new Vector2(760, 56), Vector2.Zero);
+        // Two lines: the longer warnings (a full camp, what to do about it) do not fit one in every language.
+        uyari.lbl_uyari = OrduArayuz.Yazi(uyariGo.transform, "lbl_uyari", 24, new Vector2(760, 68), Vector2.Zero);
+        uyari.lbl_uyari.Wrap = true;
         uyari.lbl_uyari.Color = new Color(0.7f, 0.1f, 0.05f, 1f);
         uyariGo.gameObject.SetActive(false);
         eg.uyari = uyari;

@@ -54,7 +54,8 @@ public sealed class PanDuyuru : Behaviour
         satir.SetActive(true);
         var gosterge = satir.GetComponent<PanDuyuruGosterge>() ?? satir.AddComponent<PanDuyuruGosterge>();
         gosterge.grid = gr;
-        gosterge.Guncelle(msj, kalma_suresi);
+        // A notice reads as a sentence even where a lower-case name (a building, a soldier) opens it.
+        gosterge.Guncelle(Dil.BasHarfBuyuk(msj), kalma_suresi);
         gr.Reposition();
     }
 

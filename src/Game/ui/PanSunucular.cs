@@ -292,6 +292,8 @@ public sealed class PenYeniKayit : Behaviour
         var pen = TemelEkranlar.PencereOlustur(parent, "PenYeniKayit", new Vector2(1000, 560), Dil.Cevir("yeni hesap"), bagimsiz: true);
         var w = pen.gameObject.AddComponent<PenYeniKayit>();
         w.pen = pen;
+        // The field alone says nothing: the line over it tells what to type.
+        UiBuilder.Label(pen.transform, "lblIsimIpucu", Dil.Cevir("yeni hesap isim ipucu"), 32, new Vector2(820, 50), new Vector2(0, 130)).Color = Color.white;
         var kutu = UiBuilder.Sprite(pen.transform, "inpIsim", "buton", new Vector2(760, 100), new Vector2(0, 40));
         var inp = kutu.gameObject.AddComponent<InputField>();
         inp.CharacterLimit = 16;

@@ -245,7 +245,7 @@ public sealed class AskerYukseltIslem : Behaviour
             else
                 uyari?.Gizle();
             if (lbl_basari_sansi != null)
-                lbl_basari_sansi.Text = "%" + OrduArayuz.Metin(CLSSehirMetotlar.GetBilgiInt(a.asker_adi, "yükselme_şansı", a.seviye + 1));
+                lbl_basari_sansi.Text = Dil.Yuzde(OrduArayuz.Metin(CLSSehirMetotlar.GetBilgiInt(a.asker_adi, "yükselme_şansı", a.seviye + 1)));
             if (lbl_sure != null)
                 lbl_sure.Text = Matematik.SureYaz(r.yukseltme_suresi, true);
             if (btn_kaynak != null)

@@ -50,7 +50,7 @@ public sealed class PenOrduMaas : Behaviour
         if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
             return;
         if (lblOrduBagliligi != null && sehir.LSTyapilar.TryGetValue(sehir.bilgiler.merkez_id, out var merkez))
-            lblOrduBagliligi.Text = "%" + OrduArayuz.Metin(CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Merkez, "ordu_bagliligi", merkez.seviye));
+            lblOrduBagliligi.Text = Dil.Yuzde(OrduArayuz.Metin(CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Merkez, "ordu_bagliligi", merkez.seviye)));
         var liste = sehir.LSTsagAskerler;
         if (!guncel)
         {

@@ -153,7 +153,7 @@ public sealed class PenRaporGosterge : Behaviour
         Yaz(lbl_puan, r.Puan(id).ToString(CultureInfo.InvariantCulture));
         Yaz(lbl_altin, Matematik.BasamakliSayi(r.altin));
         Yaz(lbl_erzak, Matematik.BasamakliSayi(r.erzak));
-        Yaz(lbl_hasar, "%" + r.hasar.ToString(CultureInfo.InvariantCulture));
+        Yaz(lbl_hasar, Dil.Yuzde(r.hasar.ToString(CultureInfo.InvariantCulture)));
         if (kalkan != null)
             kalkan.yuzde = r.kalkan;
         go_butonlar?.SetActive(!r.SilindiTekrar(id));
@@ -340,7 +340,7 @@ public sealed class GostergeSavasBildirim : Behaviour
         if (lblIsim != null)
             lblIsim.Text = rapor.saldiran;
         if (lblHasar != null)
-            lblHasar.Text = "%" + rapor.hasar.ToString(CultureInfo.InvariantCulture);
+            lblHasar.Text = Dil.Yuzde(rapor.hasar.ToString(CultureInfo.InvariantCulture));
         if (lblPuan != null)
             lblPuan.Text = p.ToString(CultureInfo.InvariantCulture);
         return p;

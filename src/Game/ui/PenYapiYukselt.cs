@@ -269,7 +269,7 @@ public sealed class YukseltYeniBirimler : Behaviour
             return;
         MerkeziGuncelle(sehir);
         if (lbl_baslik != null)
-            lbl_baslik.Text = "Yeni Yapılar";
+            lbl_baslik.Text = ArayuzBaglantilari.Cevir("Yeni Yapılar");
     }
 
     public void MerkeziGuncelle(CLSsehir sehir)

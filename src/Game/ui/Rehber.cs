@@ -453,8 +453,14 @@ public sealed class RehberInsaat(Rehber rehber)
             case Durum.hemenBitir:
                 if (Rehber.IlkYapi(tip) is not { } y || y.bilgiler.durum != ENMyapi_durum.insaa_ediliyor)
                     return;
-                y.SecenekleriGoster();
-                rehber.OkButon(Rehber.SecenekObjesi(y, 3), false);
+                // The finish-now button shows only once the placement is over and the city is back in mode
+                // Normal; pointed at before, the arrow stands where the hidden button would be, on the grass.
+                if (Rehber.SecenekObjesi(y, 3) is not { activeInHierarchy: true } bitir)
+                {
+                    y.SecenekleriGoster();
+                    return;
+                }
+                rehber.OkButon(bitir, false);
                 durum = Durum.son;
                 break;
             case Durum.son:

@@ -25,6 +25,9 @@ public sealed class RehberOk : Behaviour
     /// <summary>Distance from the target's point to the arrow's centre, in design units.</summary>
     public const float Mesafe = 95f;
 
+    /// <summary>The arrow's length along the way it points, in design units.</summary>
+    public const float OkBoyu = 110f;
+
     public Transform? hedef;
     public Vector3 Ofset;
     public ENMhedefTipi hedefTipi;
@@ -100,11 +103,16 @@ public sealed class RehberOk : Behaviour
         if (hedef == null || UiRoot.V is not { } kok)
             return;
         Vector2 nokta;
+        var uzaklik = Mesafe;
         if (hedefTipi == ENMhedefTipi.buton)
         {
             if (hedef.GetComponent<UiNode>() is not { } n)
                 return;
             nokta = n.WorldRect.Center;
+            // A large control would have the arrow over its own caption: the arrow stands clear of its edge.
+            var d = Yon(yon);
+            var yari = (MathF.Abs(d.X) * n.WorldRect.Width * 0.5f) + (MathF.Abs(d.Y) * n.WorldRect.Height * 0.5f);
+            uzaklik = MathF.Max(Mesafe, yari + (OkBoyu * 0.5f) + 6f);
         }
         else
         {
@@ -117,13 +125,13 @@ public sealed class RehberOk : Behaviour
         // The arrow sits on the side it points from: turned 0 it is above the target, pointing down. A target at
         // the canvas edge (the counters along the top) would push it off the screen, so it comes round to the
         // other side instead.
-        var konum = nokta + (Yon(yon) * Mesafe);
+        var konum = nokta + (Yon(yon) * uzaklik);
         var aci = yon;
         var yarim = Mesafe * 0.5f;
         var b = kok.Canvas.Bounds;
         if (konum.X - yarim < b.X || konum.X + yarim > b.XMax || konum.Y - yarim < b.Y || konum.Y + yarim > b.YMax)
         {
-            konum = nokta - (Yon(yon) * Mesafe);
+            konum = nokta - (Yon(yon) * uzaklik);
             aci = yon + 180f;
         }
         if (sprite != null)

@@ -196,6 +196,12 @@ public sealed class PenHarita : Behaviour
         if (Sehir.sehirYapi is { } sy)
         {
             Yapi? Ilk(ENMyapiAdi ad) => sy.LSTyapilar.TryGetValue(ad, out var l) && l.LST.Count > 0 ? l.LST[0] : null;
+            // The town hall's and the archer tower's panels name them with the opponent's levels.
+            foreach (var tip in (ReadOnlySpan<ENMyapiAdi>)[ENMyapiAdi.Merkez, ENMyapiAdi.OkçuKulesi])
+            {
+                if (Ilk(tip) is { } y)
+                    GUItepe.GetTepe(y)?.secenekler.Goster(y);
+            }
             if (Ilk(ENMyapiAdi.AltınDeposu) is { } ad)
                 GUItepe.GetTepe(ad)?.kaynak.Goster(ENMkaynakTipi.altın, h.altin);
             if (Ilk(ENMyapiAdi.ErzakDeposu) is { } ed)
@@ -772,7 +778,8 @@ public sealed class PanSavasSonu : Behaviour
 
     internal static PanSavasSonu Olustur(Transform kok)
     {
-        var z = UiBuilder.Sprite(kok, "PanSavasSonu", "duyuru", new Vector2(900, 760));
+        // Opaque: the city's overhead numbers and bars would read through it as part of the result.
+        var z = UiBuilder.Sprite(kok, "PanSavasSonu", "sonuc_zemin", new Vector2(900, 760));
         var ss = z.gameObject.AddComponent<PanSavasSonu>();
         var dl = UiBuilder.Label(z.transform, "durum", "", 64, new Vector2(700, 80), new Vector2(0, 310));
         ss.durum = dl.gameObject.AddComponent<PanSavasSonucuDurum>();
@@ -790,7 +797,8 @@ public sealed class PanSavasSonu : Behaviour
         ss.spPuan = UiBuilder.Sprite(z.transform, "spPuan", "bayrak", new Vector2(44, 44), new Vector2(80, 40));
         UiBuilder.Sprite(z.transform, "altin_icon", "altin_icon", new Vector2(40, 40), new Vector2(-360, -25));
         UiBuilder.Sprite(z.transform, "erzak_icon", "erzak_icon", new Vector2(40, 40), new Vector2(80, -25));
-        ss.kalkan = KalkanGosterge.Olustur<KalkanGosterge>(z.transform, "kalkan", new Vector2(300, 30), new Vector2(0, -80));
+        ss.kalkan = KalkanGosterge.Olustur<KalkanGosterge>(z.transform, "kalkan", new Vector2(300, 30), new Vector2(60, -80));
+        UiBuilder.Label(z.transform, "lblKalkanBaslik", Dil.Cevir("kalkan"), 26, new Vector2(200, 34), new Vector2(-200, -80), TextAlign.Right).Color = Color.white;
         var den = UiBuilder.Node(z.transform, "Deneyim", new Vector2(800, 60), new Vector2(0, -130));
         ss.Deneyim = den;
         ss.exp = DegerGosterge.Olustur(den.transform, "exp", new Vector2(220, 46), new Vector2(-220, 0), 34, "+");
@@ -815,6 +823,7 @@ public sealed class PanSavasSonu : Behaviour
         ss.lblYeniNisanlar.Color = new Color(0.5f, 1f, 0.5f);
         nis.SetActive(false);
         ss.kayiplar = PanAskerTablosu.Olustur(z.transform, "kayiplar", new Vector2(0, -230), 6, 90);
+        UiBuilder.Label(z.transform, "lblKayiplarBaslik", Dil.Cevir("rapor kayıplar"), 26, new Vector2(180, 34), new Vector2(-400, -234), TextAlign.Right).Color = Color.white;
         var (geri, gl) = UiBuilder.Button(z.transform, "BtnGeri", "buton_yesil", Dil.Cevir("geri"), new Vector2(260, 100), new Vector2(0, -330));
         gl.FontSize = 32;
         geri.Clicked += () => Arayuz.V?.BTNgeriDon();

@@ -23,11 +23,11 @@ public sealed class ProfilTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 1, "%75")]
-    [InlineData(1, 2, "%33")]
-    [InlineData(0, 0, "0")]
-    public void Success_is_the_share_of_battles_won(int kazanilan, int kaybedilen, string metin) =>
-        Assert.Equal(metin, PenOyuncuProfil.BasariMetni(kazanilan, kaybedilen));
+    [InlineData(3, 1, "75")]
+    [InlineData(1, 2, "33")]
+    [InlineData(0, 0, null)]
+    public void Success_is_the_share_of_battles_won(int kazanilan, int kaybedilen, string? yuzde) =>
+        Assert.Equal(yuzde is null ? "0" : Dil.Yuzde(yuzde), PenOyuncuProfil.BasariMetni(kazanilan, kaybedilen));
 
     [Theory]
     [InlineData(30, 10, 0, 0, 75)]
@@ -57,7 +57,7 @@ public sealed class ProfilTests : IDisposable
         });
         Assert.False(Uyari.V!.bekletIcon!.gameObject.activeSelf);
         Assert.True(Profil.pen!.acik);
-        Assert.Equal(("Ali", "%75", "%75", "45/90", "4"), (Profil.lblOyuncuAdi!.Text, Profil.lblBasariYuzdesi!.Text, Profil.lblBeyligeBaglilik!.Text, Profil.lblExp!.Text, Profil.lblToplamSavas!.Text));
+        Assert.Equal(("Ali", Dil.Yuzde("75"), Dil.Yuzde("75"), "45/90", "4"), (Profil.lblOyuncuAdi!.Text, Profil.lblBasariYuzdesi!.Text, Profil.lblBeyligeBaglilik!.Text, Profil.lblExp!.Text, Profil.lblToplamSavas!.Text));
         Assert.Equal(0.5f, Profil.progressBarExp!.Value, 3);
         // No clan: its name is hidden; the rank key is the lower-cased member name.
         Assert.False(Profil.lblKlanAdi!.gameObject.activeSelf);

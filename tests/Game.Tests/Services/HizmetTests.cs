@@ -53,7 +53,7 @@ public sealed class HizmetTests : GeciciKlasor
         Game.Services.Reklam.V!.ReklamGoster(() => izlenen++);
         s.Kare();
         Assert.Equal(1, izlenen);
-        Assert.Contains(Game.Services.Reklam.YukleniyorUyari, s.Duyurular());
+        Assert.Contains(Game.Data.Dil.BasHarfBuyuk(Game.Services.Reklam.YukleniyorUyari), s.Duyurular());
         Assert.True(m.IsRewardedAdReady);
     }
 
@@ -68,7 +68,7 @@ public sealed class HizmetTests : GeciciKlasor
         Game.Services.Reklam.V!.ReklamGoster(() => izlenen++);
         s.Kare();
         Assert.Equal(0, izlenen);
-        Assert.Contains(Game.Services.Reklam.YukleniyorUyari, s.Duyurular());
+        Assert.Contains(Game.Data.Dil.BasHarfBuyuk(Game.Services.Reklam.YukleniyorUyari), s.Duyurular());
     }
 
     [Fact]

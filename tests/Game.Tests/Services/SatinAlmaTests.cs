@@ -118,7 +118,7 @@ public sealed class SatinAlmaTests : GeciciKlasor
         PaketAl(s, ENMpaketler.akce500, kopar: true);
         s.Magaza.SiradakiHata = "UserCancelled";
         PaketAl(s, ENMpaketler.akce1000, kopar: true);
-        Assert.Contains(s.Duyurular(), d => d.Contains("ürün satın alınamadı duyuru (UserCancelled)", StringComparison.Ordinal));
+        Assert.Contains(s.Duyurular(), d => d.Contains("Ürün satın alınamadı duyuru (UserCancelled)", StringComparison.Ordinal));
         PaketAl(s, ENMpaketler.akce2500, kopar: true);
         Assert.Equal(["akce500", "akce2500"], InAppManager.Bekleyenler().Select(b => b.UrunId));
 
@@ -201,7 +201,7 @@ public sealed class SatinAlmaTests : GeciciKlasor
         s.KutuCevap(true);
         Assert.Equal(istek, s.Istekler(TCPpaket.market, ENMmarketIslem.urunuAl).Count);
         Assert.Equal(bagli ? 1000 - urun.bilgiler.fiyat : 1000, s.Sehir.Kaynaklar.akce);
-        Assert.Contains(bagli ? "ürün satın alındı duyuru" : "bağlantı yok duyuru", s.Duyurular());
+        Assert.Contains(bagli ? "Ürün satın alındı duyuru" : "Bağlantı yok duyuru", s.Duyurular());
     }
 
     [Theory]

@@ -94,9 +94,9 @@ public class BilgilendirmeTests
     }
 
     [Theory]
-    [InlineData(-1, false, "%25", "%12", "%5", "%2")]
-    [InlineData(7, false, "%33", "%16", "%5", "%2")]
-    [InlineData(7, true, "%33", "%16", "%5", "%2")]
+    [InlineData(-1, false, "25", "12", "5", "2")]
+    [InlineData(7, false, "33", "16", "5", "2")]
+    [InlineData(7, true, "33", "16", "5", "2")]
     public void The_shield_table_scales_the_full_shield_bonuses_and_adds_the_clan_ones_to_defence_and_attack(
         int klan, bool arapca, string savunma, string saldiri, string koruma, string dusus)
     {
@@ -118,7 +118,8 @@ public class BilgilendirmeTests
             b.ozellikler!.Ac(oz);
             f.Driver.Frame();
             var adlar = new[] { "savunma bonusu", "saldırı bonusu", "kaynak koruma bonusu", "saatlik düşüş" };
-            var degerler = new[] { savunma, saldiri, koruma, dusus };
+            // The sign's side follows the language (checked where percentages are written).
+            var degerler = new[] { savunma, saldiri, koruma, dusus }.Select(Dil.Yuzde).ToArray();
             var beklenen = arapca
                 ? adlar.Zip(degerler, (a, d) => new[] { d + " : ", a }).SelectMany(x => x)
                 : adlar.Zip(degerler, (a, d) => new[] { a, " : " + d }).SelectMany(x => x);

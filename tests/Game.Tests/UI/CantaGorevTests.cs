@@ -275,6 +275,6 @@ public sealed class CantaGorevTests : IDisposable
         p.Gorevler.izleKazan!.BTNizle();
 
         Assert.Empty(o.Istekler);
-        Assert.Equal("video yükleniyor uyarı", e.Duyurular.gr!.GetComponentsInChildren<PanDuyuruGosterge>().Last().lbl_msj!.Text);
+        Assert.Equal("Video yükleniyor uyarı", e.Duyurular.gr!.GetComponentsInChildren<PanDuyuruGosterge>().Last().lbl_msj!.Text);
     }
 }

@@ -137,10 +137,25 @@ public class DuyuruTests
         var satirlar = p.Satirlar().ToArray();
         Assert.Equal([true, true, false, false, false], satirlar.Select(s => s.sil).ToArray());
         f.Bekle(0.6f);
-        Assert.Equal(["duyuru 3", "duyuru 4", "duyuru 5"], p.Satirlar().Select(s => s.lbl_msj!.Text).ToArray());
+        Assert.Equal(["Duyuru 3", "Duyuru 4", "Duyuru 5"], p.Satirlar().Select(s => s.lbl_msj!.Text).ToArray());
         Assert.All(Alfalar(p), a => Assert.Equal(1f, a));
         // Grid order follows child order with no gaps left by the removed rows.
         Assert.Equal([0f, -72f, -144f], p.Satirlar().Select(s => s.transform.localPosition.Y).ToArray());
+    }
+
+    [Theory]
+    [InlineData("altın madeni: construction complete.", "Altın madeni: construction complete.")]
+    [InlineData("  asker hazır", "  Asker hazır")]
+    [InlineData("«kışla» hazır", "«Kışla» hazır")]
+    [InlineData("12 asker geldi", "12 asker geldi")]
+    [InlineData("Zaten büyük", "Zaten büyük")]
+    [InlineData("", "")]
+    public void A_notice_begins_with_a_capital(string msj, string gorunen)
+    {
+        var f = new EkranFixture();
+        f.E.Duyurular.YeniDuyuru(msj, 4);
+        f.Driver.Frame();
+        Assert.Equal(gorunen, f.E.Duyurular.Satirlar().Single().lbl_msj!.Text);
     }
 
     [Fact]
@@ -179,10 +194,10 @@ public class DuyuruTests
         f.Driver.Frame();
         p.Ekle("üç", 1);
         f.Bekle(0.5f);
-        Assert.Equal(["bir"], p.Satirlar().Select(s => s.lbl_msj!.Text).ToArray());
+        Assert.Equal(["Bir"], p.Satirlar().Select(s => s.lbl_msj!.Text).ToArray());
         f.Bekle(1f);
         f.Bekle(1f);
-        Assert.Contains("üç", p.Satirlar().Select(s => s.lbl_msj!.Text));
+        Assert.Contains("Üç", p.Satirlar().Select(s => s.lbl_msj!.Text));
         f.Bekle(1.1f);
         Assert.Empty(p.LST);
     }

@@ -134,7 +134,7 @@ public class GostergeTests
         var oyun = new SahteOyun { EkrandakiSehir = new CLSsehir(), Mod = mod, ModAnlik = mod, Kalkan = kalkan };
         var k = Kalkan.Olustur(f.Root.transform, default, oyun);
         k.Guncelle();
-        Assert.Equal("%" + kalkan, k.lbl_yuzde!.Text);
+        Assert.Equal(Dil.Yuzde(kalkan.ToString(System.Globalization.CultureInfo.InvariantCulture)), k.lbl_yuzde!.Text);
         Assert.Equal(kalkan / 100f, k.bar!.Value, 3);
         Assert.Equal(500, k.gereken_akce);
         Assert.Equal(fiyat, k.go_gereken_akce!.activeSelf);

@@ -117,6 +117,24 @@ public sealed class OrduPencereleriTests
         Assert.Equal("Eğitim Kapasite Uyarı İşçi", f.P.Egitim.egitim.uyari.lbl_uyari!.Text);
     }
 
+    [Fact]
+    public void Every_training_warning_fits_its_box_in_every_language()
+    {
+        using var f = new OrduEkranOrtami();
+        f.Ac(ENMpencere_durum.egitim, 2);
+        var lbl = f.P.Egitim.egitim!.uyari!.lbl_uyari!;
+        var satirlar = Game.Tests.Data.DilAnahtarTests.TablodakiSatirlar();
+        foreach (var anahtar in new[] { "Eğitim Kapasite Uyarı Asker", "Eğitim Kapasite Uyarı İşçi", "Eğitim Kapasite Uyarı Full", "Eğitim Kışla Kapasitesi Yetersiz" })
+        {
+            foreach (var metin in satirlar[anahtar])
+            {
+                lbl.Text = metin;
+                var olcu = lbl.MeasuredSize;
+                Assert.True(olcu.X <= lbl.Size.X && olcu.Y <= lbl.Size.Y, "\"" + metin + "\" runs past its box: " + olcu + " in " + lbl.Size);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0f, 1, 950)]
     [InlineData(0.6f, 3, 1000)]

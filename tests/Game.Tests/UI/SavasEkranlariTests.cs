@@ -156,6 +156,41 @@ public class SavasEkranlariTests
     }
 
     [Fact]
+    public void The_defender_sees_his_losses_in_red_and_the_next_winner_sees_his_gains_in_white()
+    {
+        using var o = new SavasOrtami();
+        var f = new EkranFixture();
+        OyunKurulumu.Bagla(new OyunOrtami { Kurallar = new SabitKuralOrtami { Saat = () => o.Simdi } });
+        var s = new CLSsavas(SavasOrtami.Ozet(), false);
+        foreach (var y in s.sehirSavasSavunan.LSTyapilar.Keys.ToArray())
+            s.sehirSavasSavunan.YapiCanGuncelle(y, 0);
+        s.sehirSavasSavunan.Guncelle();
+        var ss = PanSavasSonu.Olustur(f.Root.transform);
+        var kirmizi = new Color(1, 0, 0, 1);
+
+        // The defender (city 20) watching the attack on his city: the plunder and the points count down, in red.
+        ss.Guncelle(s, new CLSsehir { sehirID = 20, Seviye = 1 });
+        f.Bekle(10f);
+        Assert.True(ss.Bitti);
+        Assert.True(s.sehirSavasSavunan.yagmalananAltin > 0, "the fixture plunders nothing");
+        foreach (var d in new[] { ss.altin!, ss.erzak!, ss.puan! }.Where(d => d.b != 0))
+        {
+            Assert.True(d.b < 0, d.name + " is not a loss");
+            Assert.StartsWith("-", d.lbl!.Text, StringComparison.Ordinal);
+            Assert.Equal(kirmizi, d.lbl.Color);
+        }
+
+        // The attacker's result on the same screen: the gains are white again.
+        ss.Guncelle(s, new CLSsehir { sehirID = 10, Seviye = 1 });
+        f.Bekle(10f);
+        foreach (var d in new[] { ss.altin!, ss.erzak!, ss.hasar!, ss.exp! })
+        {
+            Assert.True(d.b > 0, d.name + " shows no gain");
+            Assert.Equal(Color.white, d.lbl!.Color);
+        }
+    }
+
+    [Fact]
     public void The_result_adds_experience_once_per_battle_however_often_it_is_revealed()
     {
         using var o = new SavasOrtami();

@@ -95,6 +95,22 @@ public sealed class DilTests : IDisposable
     }
 
     [Theory]
+    [InlineData(SystemLanguage.Turkish, "%64")]
+    [InlineData(SystemLanguage.Basque, "%64")]
+    [InlineData(SystemLanguage.English, "64%")]
+    [InlineData(SystemLanguage.German, "64%")]
+    [InlineData(SystemLanguage.Arabic, "64%")]
+    public async Task A_percentage_puts_its_sign_where_the_language_writes_it(SystemLanguage dilAdi, string beklenen)
+    {
+        var dil = await Yeni();
+        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = new KayitliGonderici() });
+        dil.Degistir(dilAdi);
+        var metin = Dil.Yuzde("64");
+        dil.Degistir(SystemLanguage.English);
+        Assert.Equal(beklenen, metin);
+    }
+
+    [Theory]
     [InlineData("2", true, true)]
     [InlineData("2", false, false)]
     [InlineData("1", true, false)]
