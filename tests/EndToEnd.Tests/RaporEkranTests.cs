@@ -197,14 +197,51 @@ public sealed class RaporEkranTests
                         adim = 5;
                         return false;
                     }
+                case 5:
+                    if (!(Sehir.sehirModu == ENMsehir_modu.Tekrar && SehirTekrar.V is { enabled: true } && SehirSavas.Zaman > 5f && SehirTekrar.V.LSTtumAskerler.Count > 0))
+                        return false;
+                    // The replay's own controls, pressed through the window's hit-testing: nothing may lie over them.
+                    fare.Tikla(Kumanda("BTN_hiz"));
+                    adim = 6;
+                    bekle = 10;
+                    return false;
+                case 6:
+                    Assert.True(fare.Tuttu, "the replay's speed button took no click");
+                    Assert.Equal(1.5f, Time.TimeScale);
+                    fare.Tikla(Kumanda("BTN_durdur"));
+                    adim = 7;
+                    bekle = 10;
+                    return false;
+                case 7:
+                    Assert.True(fare.Tuttu, "the replay's pause button took no click");
+                    Assert.Equal(0f, Time.TimeScale);
+                    Assert.Equal(">", Arayuz.V!.lblTekrarDurdur!.Text);
+                    fare.Tikla(Kumanda("BTN_durdur"));
+                    adim = 8;
+                    bekle = 10;
+                    return false;
                 default:
-                    return Sehir.sehirModu == ENMsehir_modu.Tekrar && SehirTekrar.V is { enabled: true } && SehirSavas.Zaman > 5f && SehirTekrar.V.LSTtumAskerler.Count > 0;
+                    Assert.True(fare.Tuttu, "the replay's pause button took no second click");
+                    Assert.Equal(1.5f, Time.TimeScale);
+                    Assert.Equal("||", Arayuz.V!.lblTekrarDurdur!.Text);
+                    return true;
             }
         }
 
-        Assert.Equal(0, o.Calistir(Hazir, h => pencere = h));
+        static UiNode Kumanda(string ad) => Dugum(Arayuz.V!.lblTekrarHiz!.transform.parent!.parent!, ad);
+
+        int sonuc;
+        try
+        {
+            sonuc = o.Calistir(Hazir, h => pencere = h);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+        Assert.Equal(0, sonuc);
         Assert.Equal(adet, bildirimSatiri);
-        Assert.True(adim == 5, "stopped at step " + adim);
+        Assert.True(adim == 8, "stopped at step " + adim);
         Assert.True(File.Exists(raporResmi), "no picture of the reports window");
         Assert.True(File.Exists(o.Resim), "no picture of the replay");
         lock (istenen)
