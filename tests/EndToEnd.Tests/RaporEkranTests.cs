@@ -252,4 +252,61 @@ public sealed class RaporEkranTests
         Assert.False(SehirTekrar.canli);
         Assert.NotEmpty(SehirTekrar.V!.Tekrar!.LSTharaketler);
     }
+    /// <summary>
+    /// The staged attack runs while the player is logged in: the incoming-attack panel's Watch opens the battle
+    /// live, with the live HUD and its back button in reach, and no box calling the running battle over.
+    /// </summary>
+    [Fact]
+    public void TheIncomingAttackPanelsWatchShowsTheRunningBattleLive()
+    {
+        var ayarlar = new SunucuAyarlari
+        {
+            SahneliSaldiri = TimeSpan.FromSeconds(3),
+            SahneliGozetleme = TimeSpan.FromMilliseconds(300),
+            SahneliSavasSuresi = TimeSpan.FromSeconds(40),
+        };
+        using var o = PencereOturumu.Gecici("livewatch", "GAMECLIENT_LIVE_WATCH_SHOT", ayarlar);
+        var fare = new Fare();
+        var adim = 0;
+        var bekle = 0;
+        bool Hazir()
+        {
+            if (UiRoot.V is not { } root || Gecis.calisiyor || !fare.Bos)
+                return false;
+            if (bekle > 0)
+            {
+                bekle--;
+                return false;
+            }
+            if (Uyari.V?.Puyari is { gameObject.activeInHierarchy: true } u && u.Lbl_uyari_mesaj?.Text == Dil.Cevir("savaş sona erdi uyarı"))
+                Assert.Fail("a box calls the running battle over (step " + adim + ")");
+            switch (adim)
+            {
+                case 0:
+                    if (Sehir.sehirModu != ENMsehir_modu.Normal || Genel.Sehir?.sonIslem.islemTipi != ENMsonislemTipi.savas
+                        || PanGelenSaldiri.V is not { acik: true, btnIzle.activeInHierarchy: true } panel)
+                        return false;
+                    fare.Bagla(root);
+                    fare.Tikla(panel.btnIzle!.GetComponent<UiNode>()!);
+                    adim = 1;
+                    bekle = 10;
+                    return false;
+                case 1:
+                    Assert.True(fare.Tuttu, "the incoming-attack panel's Watch took no click");
+                    if (!(Sehir.sehirModu == ENMsehir_modu.Tekrar && SehirTekrar.canli && Arayuz.V!.durum == ENMarayuz_durum.savasIzle && SehirSavas.Zaman > 3f))
+                        return false;
+                    // Some frames of the watch, for the box to have come if it were coming.
+                    adim = 2;
+                    bekle = 60;
+                    return false;
+                default:
+                    Assert.True(Sehir.sehirModu == ENMsehir_modu.Tekrar && SehirTekrar.canli, "the live watch ended early");
+                    return true;
+            }
+        }
+
+        Assert.Equal(0, o.Calistir(Hazir, _ => { }));
+        Assert.True(adim == 2, "stopped at step " + adim);
+        Assert.True(File.Exists(o.Resim), "no picture of the live watch");
+    }
 }
