@@ -131,6 +131,9 @@ public sealed class SehirTekrar : Behaviour
             canli = false;
             return false;
         }
+        // Set before the city is rebuilt in replay mode: the rebuild puts the HUD into its replay or live-watch
+        // state, and it reads this to choose.
+        canli = t.canli;
         // Hazirla has sorted the flow and filled what was missing.
         YikilanlariEkle(t.LSTharaketler ??= [], 0);
         SehirSavas.Resetle();
@@ -154,7 +157,6 @@ public sealed class SehirTekrar : Behaviour
         SehirSavas.aktif = true;
         if (t.canli)
             Time.TimeScale = 2f;
-        canli = t.canli;
         enabled = true;
         // After the rebuilt city's own step-end work (its rescan), as the battle ended after it.
         if (adimSonu is not null)

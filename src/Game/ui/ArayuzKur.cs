@@ -283,10 +283,11 @@ public sealed partial class Arayuz
         Sabitle(geri.GetComponent<Sprite>()!, new Vector2(0, 0), new Vector2(130, 80));
         geri.gameObject.AddComponent<GeriTusu>().islem = a.BTNgeriDon;
 
-        // A stored replay: speed, pause and end, bottom right (the end is the back action).
+        // A stored replay: speed, pause and end (the end is the back action), bottom right just above the troop
+        // panel, which a replay shows too, and left of the placed-soldier column: either would cover them.
         var kumanda = new TekrarKumanda(a.BTNgeriDon);
         a.tekrarKumanda = kumanda;
-        var tk = Sabitle(UiBuilder.Node(Grup("tekrar_kumanda"), "TekrarKumanda", new Vector2(620, 120)).GetComponent<UiNode>()!, new Vector2(1, 0), new Vector2(-340, 80));
+        var tk = Sabitle(UiBuilder.Node(Grup("tekrar_kumanda"), "TekrarKumanda", new Vector2(620, 120)).GetComponent<UiNode>()!, new Vector2(1, 0), new Vector2(-540, 240));
         a.lblTekrarHiz = Dugme(tk.transform, "BTN_hiz", "buton", "hız", new Vector2(220, 110), new Vector2(-200, 0), () =>
         {
             kumanda.BTN_hiz();
