@@ -129,7 +129,7 @@ public sealed class RehberOturumTests
                     Dokun(EkranNoktasi(y));
                     return "yapı " + y.bilgiler.yapiAdi + " seçili " + y.secili;
                 }
-                var hedef = ok.hedef!.GetComponent<UiNode>()!;
+                var hedef = ok.hedef!.GetComponent<UiNode>() ?? throw new InvalidOperationException(R.durum + ": the arrow points at " + ok.hedef.name + ", which is no control");
                 // A building's overhead button the arrow points at is on screen, not a hidden one over the grass.
                 if (!hedef.gameObject.activeInHierarchy && hedef.GetComponentInParent<BirimTepe>() != null)
                     GizliHedefler.Add(R.durum + " " + hedef.gameObject.name);

@@ -58,9 +58,14 @@ public sealed class GUItepe : Behaviour
     /// </summary>
     public void DuvarAc(BirimTepe tepe)
     {
-        aktif_birim_tepe = tepe;
         if (baglam.Mod is ENMsehir_modu.Insaat or ENMsehir_modu.harita or ENMsehir_modu.Duzenle)
+        {
+            // Remembered so that leaving the layout editor closes it; a building being placed keeps its own panel.
+            if (baglam.Mod == ENMsehir_modu.Duzenle)
+                aktif_birim_tepe = tepe;
             return;
+        }
+        aktif_birim_tepe = tepe;
         if (duvar != null)
         {
             duvar.transform.SetAsFirstSibling();
