@@ -137,14 +137,7 @@ public sealed class SahneliSaldiriTests : IDisposable
         long raporId;
         using (var host = Sunucu(yol))
         {
-            var cihaz = host.SampleDevice("ornek-cihaz-1")!;
-            using (var istemci = new Istemci(host.Port))
-            {
-                istemci.Gonder(Giris(cihaz));
-                istemci.AlGiris();
-            }
-            var oyuncu = host.PlayerOfDevice(cihaz)!;
-            Bekleme.Kadar(() => host.ConnectionCount == 0, "the defender's logout");
+            var oyuncu = GirdiVeCikti(host);
             zaman.Ilerlet(Gecikme);
             Bekleme.Kadar(() => Kilitli(host, () => oyuncu.City.sonIslem.islemTipi == ENMsonislemTipi.gozetle), "the scouting");
             zaman.Ilerlet(Gozetleme);
@@ -236,14 +229,7 @@ public sealed class SahneliSaldiriTests : IDisposable
         int saldiranId;
         using (var host = Sunucu(yol))
         {
-            var cihaz = host.SampleDevice("ornek-cihaz-1")!;
-            using (var istemci = new Istemci(host.Port))
-            {
-                istemci.Gonder(Giris(cihaz));
-                istemci.AlGiris();
-            }
-            var oyuncu = host.PlayerOfDevice(cihaz)!;
-            Bekleme.Kadar(() => host.ConnectionCount == 0, "the defender's logout");
+            var oyuncu = GirdiVeCikti(host);
             zaman.Ilerlet(Gecikme + Gozetleme);
             Bekleme.Kadar(() => Kilitli(host, () => oyuncu.City.sonIslem.islemTipi == ENMsonislemTipi.savas), "the battle");
             saldiranId = Kilitli(host, () => oyuncu.City.sonIslem.kullaniciID);
@@ -275,6 +261,19 @@ public sealed class SahneliSaldiriTests : IDisposable
         Thread.Sleep(600);
         Assert.Equal(ENMsonislemTipi.bos, Kilitli(host, () => oyuncu.City.sonIslem.islemTipi));
         Assert.Empty(Kilitli(host, () => oyuncu.City.raporlar?.LSTraporlarSavunma ?? []));
+    }
+
+    /// <summary>The sample defender logs in once and goes away: the staged attack's clock starts at the logout.</summary>
+    private static GameHost.Player GirdiVeCikti(GameHost host)
+    {
+        var cihaz = host.SampleDevice("ornek-cihaz-1")!;
+        using (var istemci = new Istemci(host.Port))
+        {
+            istemci.Gonder(Giris(cihaz));
+            istemci.AlGiris();
+        }
+        Bekleme.Kadar(() => host.ConnectionCount == 0, "the defender's logout");
+        return host.PlayerOfDevice(cihaz)!;
     }
 
     private static T Kilitli<T>(GameHost host, Func<T> f)
