@@ -39,11 +39,17 @@ public sealed class SancakSunucusu
     public CLSsancakBilgileri? Savas(IstekBaglami b)
     {
         ArgumentNullException.ThrowIfNull(b);
-        var p = b.Oyuncu;
+        return Savas(b.Oyuncu);
+    }
+
+    /// <summary>The same for any player (a clanmate told of a change).</summary>
+    public CLSsancakBilgileri? Savas(GameHost.Player p)
+    {
+        ArgumentNullException.ThrowIfNull(p);
         var klan = host.Topluluk.Klan(p);
         if (klan == null || p.City.SancakID != klan.Id)
             return null;
-        var kayit = b.GenelKayit<SancakKaydi>(Anahtar);
+        var kayit = host.SharedRecord<SancakKaydi>(Anahtar);
         if (!kayit.Savaslar.TryGetValue(klan.Id, out var s))
         {
             s = YeniSavas(klan);

@@ -439,6 +439,18 @@ public sealed class Topluluk
             kr.altin -= altin;
         var klan = YeniKlan(p, isim);
         b.Cevap(TCPpaket.klan, ENMklanIslem.olustur, true, klan.Id, ENMklanYetki.Kurucu, klan.Isim);
+        SancakBildir(p);
+    }
+
+    /// <summary>
+    /// The banner war <paramref name="p"/> now fights in, pushed to its connections: founding or joining a clan makes
+    /// it the player's side, and a clanmate's side gains the newcomer's city, with no new login.
+    /// </summary>
+    private void SancakBildir(GameHost.Player p)
+    {
+        if (!host.ConnectionsOf(p).Any() || new SancakSunucusu(host).Savas(p) is not { } s)
+            return;
+        OyuncuyaGonder(p, TCPpaket.sancakSavasi, ENMsancakSavasiIslem.bilgileriGetir, (byte)1, SancakSunucusu.Gorunum(s, p.City.sehirID));
     }
 
     private SunucuKlani YeniKlan(GameHost.Player kurucu, string isim)
@@ -526,6 +538,11 @@ public sealed class Topluluk
         p.City.destekLimit = (byte)Math.Clamp(tablolar.Deger("Klan", "destek_limiti", k.Seviye), 0, 255);
         b?.Cevap(TCPpaket.klan, ENMklanIslem.katil, ENMklanKatilDurum.basarili, k.Id, k.Isim, (int)k.Seviye, k.Sohbet.ToList());
         SistemMesaji(k, "[sistem]+beyliğe katıldı mesaj+" + p.City.sehirAdi);
+        foreach (var u in k.Uyeler.ToList())
+        {
+            if (host.PlayerOfId(u.Id) is { } uye)
+                SancakBildir(uye);
+        }
     }
 
     /// <summary>A server line in the clan channel: a language key and its values, shown translated by the members.</summary>

@@ -45,6 +45,5 @@ public sealed class KlanEkrani : IKlanEkrani
             p.Kapat();
     }
 
-    /// <summary>The HUD's city strip is not part of this build: its owner reads the city when it refreshes.</summary>
-    public void SehirBilgiGuncelle() => Log.Info("KlanEkrani : the HUD city strip has no owner in this build");
+    public void SehirBilgiGuncelle() => Arayuz.V?.sehirBilgi?.Guncelle();
 }

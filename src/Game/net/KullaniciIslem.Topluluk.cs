@@ -384,7 +384,13 @@ public partial class KullaniciIslem
                 {
                     var m = Alanlar(paket, TCPpaket.sancakSavasi, islem);
                     if (m.Var("bilgiler"))
-                        sancak.BilgileriGuncelle(m.Al<CLSsancakBilgileri>("bilgiler"));
+                    {
+                        var bilgi = m.Al<CLSsancakBilgileri>("bilgiler");
+                        // Side A is the player's: a clan founded or joined since the login is the banner-war clan now.
+                        if (SEHIR != null && bilgi.klanA.beylikID > 0)
+                            SEHIR.SancakID = bilgi.klanA.beylikID;
+                        sancak.BilgileriGuncelle(bilgi);
+                    }
                     else
                         sancak.BilgiYok();
                 }
