@@ -21,7 +21,18 @@ public static class Program
 
         // One game per data folder: a second start would save its own device id and run a second server on the
         // shared database. It says so, tells the first one, and leaves everything as it found it.
-        using var instance = SingleInstance.TryAcquire(DataFolder.Root);
+        SingleInstance? instance;
+        try
+        {
+            instance = SingleInstance.TryAcquire(DataFolder.Root);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only data folder holds no accounts the game could keep: it says so and changes nothing.
+            Console.Error.WriteLine(DataFolderUnwritable + " (" + DataFolder.Root + "): " + e.Message + "; nothing was changed.");
+            return 2;
+        }
+        using var held = instance;
         if (instance is null)
         {
             var told = SingleInstance.SignalRunning(DataFolder.Root);
@@ -39,6 +50,9 @@ public static class Program
     public const string AlreadyRunning = "GameClient is already running on this data folder";
 
     public const int AlreadyRunningCode = 3;
+
+    /// <summary>What a start on a data folder it cannot write prints before it ends with code 2.</summary>
+    public const string DataFolderUnwritable = "GameClient cannot write its data folder (read-only?)";
 
     private static volatile RaylibHost? window;
 

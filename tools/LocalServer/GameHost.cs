@@ -341,7 +341,13 @@ public sealed class GameHost : IDisposable
             catch (Microsoft.Data.Sqlite.SqliteException e)
             {
                 acilan?.Dispose();
-                var neden = e.SqliteErrorCode == 8 ? "is read-only" : Veritabani.Mesgul(e) ? "stays busy in another process" : "cannot be opened or written";
+                var neden = e.SqliteErrorCode switch
+                {
+                    8 => "is read-only",
+                    14 => "cannot be opened (is its folder read-only?)",
+                    _ when Veritabani.Mesgul(e) => "stays busy in another process",
+                    _ => "cannot be opened or written",
+                };
                 throw new IOException("LocalServer : the database " + (yol ?? "in memory") + " " + neden + " (" + e.Message + "); nothing was changed", e);
             }
             catch

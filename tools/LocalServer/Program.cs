@@ -47,15 +47,29 @@ public static class Program
 
         // On its own the server needs the game tables for its battle checks; in the app the client loads them.
         SavasSunucusu.TablolariYukle(Path.Combine(tables, "Oyun1"));
-        using var server = new LocalGameServer(new LocalServerOptions
+        LocalGameServer? acilan = null;
+        GameHost oyun;
+        try
         {
-            TablesDir = tables,
-            HttpPort = http,
-            GamePort = game,
-            ScriptedPlayers = true,
-            Ayarlar = new SunucuAyarlari { VeritabaniYolu = db },
-        });
-        Console.WriteLine("LocalServer: content at " + server.Content.Root + ", game at 127.0.0.1:" + server.Game!.Port);
+            acilan = new LocalGameServer(new LocalServerOptions
+            {
+                TablesDir = tables,
+                HttpPort = http,
+                GamePort = game,
+                ScriptedPlayers = true,
+                Ayarlar = new SunucuAyarlari { VeritabaniYolu = db },
+            });
+            oyun = acilan.Game!;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only, busy or unwritable database: the reason is told, the file is left as it was.
+            acilan?.Dispose();
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using var server = acilan;
+        Console.WriteLine("LocalServer: content at " + server.Content.Root + ", game at 127.0.0.1:" + oyun.Port);
         Console.WriteLine("client settings: " + string.Join(' ', server.ClientSettings.Select(kv => "--set " + kv.Key + "=" + kv.Value)));
         using var done = new ManualResetEventSlim();
         Console.CancelKeyPress += (_, e) =>

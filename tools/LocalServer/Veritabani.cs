@@ -52,6 +52,10 @@ public sealed class Veritabani : IDisposable
     private void Kur(string? yol)
     {
         baglanti.Open();
+        // SQLite opens a file it may not write read-only and fails only at the first write, after making its side
+        // files: such a file is refused before any statement touches it.
+        if (yol is not null && SQLitePCL.raw.sqlite3_db_readonly(baglanti.Handle, "main") == 1)
+            throw new SqliteException("the file may not be written", 8);
         Calistir("PRAGMA journal_mode = WAL");
         Calistir("PRAGMA synchronous = NORMAL");
         Calistir("PRAGMA foreign_keys = ON");

@@ -38,23 +38,22 @@ public sealed class SingleInstance : IDisposable
 
     /// <summary>
     /// Takes the folder for this program; null when another program holds it. The folder is made when missing
-    /// (the first start makes it anyway); nothing else is written by a start that gets null.
+    /// (the first start makes it anyway); nothing else is written by a start that gets null. A folder that cannot
+    /// be written (read-only, no rights) throws <see cref="UnauthorizedAccessException"/> or <see cref="IOException"/>:
+    /// it is no sign of another program.
     /// </summary>
     public static SingleInstance? TryAcquire(string folder)
     {
         Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, LockFileName);
         FileStream held;
         try
         {
             // Exclusive sharing is an advisory whole-file lock on Unix and a sharing lock on Windows: either way a
             // second open of the file fails while the first program runs.
-            held = new FileStream(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException)
-        {
-            return null;
-        }
-        catch (UnauthorizedAccessException)
+        catch (IOException) when (File.Exists(path))
         {
             return null;
         }
