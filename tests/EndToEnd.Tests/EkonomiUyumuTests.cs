@@ -149,15 +149,13 @@ public sealed class EkonomiUyumuTests : IDisposable
         int yildiz;
         lock (host.Gate)
         {
+            // A war party that can raze the city within the battle's time, on both copies of the city.
+            oyuncu.City.LSTaskerler[0].adet = Yigin(ENMbirimler.Yeniçeri).adet = 40;
             var ozet = CLSSehirMetotlar.SavasBilgileri(oyuncu.City, savunan.City, ENMsavasModu.normal, false, new Random(7));
             var akim = new CLSsavasAkim();
-            akim.AskerOlustur(1, 0.5f, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, 0, 1, 10, 10, 0);
+            // The server believes only damage that follows placed soldiers' blows, at the tables' pace.
+            SunucuSavasTests.Yikim(akim, ozet);
             akim.AskerOl(1, 20, ENMtaraf.saldiran, 0, ENMaskerOlusmaTipi.normal);
-            // The server believes only damage that follows a placed soldier's blows.
-            foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
-                akim.SaldirYapi(1, 1, id, 255);
-            foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
-                akim.YapiCan(id, 30, 0);
             yildiz = host.Savas.Sahneli(oyuncu, savunan, ozet, akim.LST, simdi.AddMinutes(-3), simdi).Saldiran.yildiz;
             host.Changed(oyuncu);
         }

@@ -58,6 +58,7 @@ public sealed class SancakSavasiOturumTests
         Assert.NotNull(b.LSTsavaslar.Find(x => x.savunanSehirID == hedef.bilgiler.sehirId));
         o.GecerekBekle(() => SehirSavas.savas?.sehirSavasSavunan.yildiz >= 1, 170, "a star");
 
+        var istemciAkim = SehirSavas.savas!.savasAkim.LST;
         Assert.True(Tikla(o, Dugme(Arayuz.V!, "BTN_geri_cekil")), "retreat");
         Assert.True(o.KutuAcik, "the retreat question");
         Assert.True(o.Surucu.Click(Uyari.V!.Puyari!.Btn_evet!.Node));
@@ -66,6 +67,11 @@ public sealed class SancakSavasiOturumTests
         var adet = rapor.Puan(rapor.id_savunan);
         Assert.True(adet >= Tablolar.sabit_degerler!.sancak_savas_hilal_kazanc, "points taken: " + adet);
         Assert.Empty(b.LSTsavaslar);
+        // The battle the client ran passes the server's checks untouched: the replay it keeps is the client's own flow.
+        var tekrar = (CLStekrar)Zorvik.Serilestir.DeSeri(host.Savas.Tekrar(rapor.id, null), new CLStekrar());
+        static string Yaz(IEnumerable<CLSsavasAkimBilgi> l) => string.Join(";", l.Select(x => x.tip + ":" + x.id + ":" + x.zaman.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + ":" + Convert.ToHexString(x.data)));
+        Assert.Contains(istemciAkim, x => x.tip == ENMsavasAkimTipi.yapiCanGuncelle);
+        Assert.Equal(Yaz(istemciAkim), Yaz(tekrar.LSTharaketler));
 
         o.GecerekBekle(() => PanSavasSonu.V?.BtnGeri is { activeInHierarchy: true }, 10, "the result screen");
         o.Gec(4);

@@ -136,12 +136,7 @@ public sealed class SancakSunucuTests : IDisposable
         Assert.Equal((sehir.sehirID, hedef.sehirId, sehir.SancakID), (basla.saldiranID, basla.savunanID, basla.saldiranSancakID));
 
         var akim = new CLSsavasAkim();
-        akim.AskerOlustur(1, 0.5f, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, 0, 1, 10, 10, 0);
-        foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
-        {
-            akim.SaldirYapi(1, 1, id, 255);
-            akim.YapiCan(id, 30, 0);
-        }
+        SunucuSavasTests.Yikim(akim, ozet);
         orhan.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
         orhan.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.bitir));
 

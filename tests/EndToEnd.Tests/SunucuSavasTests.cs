@@ -75,15 +75,10 @@ public sealed class SunucuSavasTests : IDisposable
 
         istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.baslat));
         var akim = new CLSsavasAkim();
-        akim.AskerOlustur(1, 0.5f, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, 0, 1, 10, 10, 0);
+        Yikim(akim, ozet);
         akim.AskerOl(1, 20, ENMtaraf.saldiran, 0, ENMaskerOlusmaTipi.normal);
         // A bad event (an army index the attacker does not have) is skipped by the server's count.
         akim.AskerOl(1, 21, ENMtaraf.saldiran, 200, ENMaskerOlusmaTipi.normal);
-        foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
-        {
-            akim.SaldirYapi(1, 2, id, 255);
-            akim.YapiCan(id, 3, 0);
-        }
         istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, (byte)(ozet.id + 1), akim.LST));
         istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
         istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.bitir));
@@ -168,10 +163,15 @@ public sealed class SunucuSavasTests : IDisposable
         { "a soldier placed who attacks nothing", 0 },
         { "damage before the first soldier", 0 },
         { "a soldier of a stack the attacker does not have", 0 },
-        { "a soldier attacking each building it brings down", 3 },
+        { "a lone soldier bringing the city down in two seconds", 0 },
+        { "a lone soldier's blows spread over a forged hour", 0 },
+        { "the army bringing the city down at the tables' pace", 3 },
     };
 
-    /// <summary>A battle is not won by the flow alone: the damage it claims must follow soldiers placed from the attacker's army.</summary>
+    /// <summary>
+    /// A battle is not won by the flow alone: the damage it claims must follow soldiers placed from the attacker's
+    /// army, and no faster than they could strike it.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Akimlar))]
     public void The_server_settles_only_damage_that_follows_placed_soldiers(string durum, int yildiz)
@@ -179,26 +179,88 @@ public sealed class SunucuSavasTests : IDisposable
         var saldiran = SampleCities.Players().First().City;
         var ozet = CLSSehirMetotlar.SavasBilgileri(saldiran, SavasSunucusu.UretilmisSehir(3, 1), ENMsavasModu.normal, false, new Random(1));
         var akim = new CLSsavasAkim();
-        var t = durum == "damage before the first soldier" ? 10f : 0.5f;
-        if (durum != "health updates alone")
-            akim.AskerOlustur(1, t, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, (byte)(durum == "a soldier of a stack the attacker does not have" ? 200 : 0), 1, 10, 10, 0);
-        foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
+        if (durum == "the army bringing the city down at the tables' pace")
         {
-            if (durum is "a soldier attacking each building it brings down" or "a soldier of a stack the attacker does not have")
-                akim.SaldirYapi(1, 1, id, 255);
-            akim.YapiCan(id, durum == "damage before the first soldier" ? 5 : 2, 0);
+            Yikim(akim, ozet);
         }
-        if (durum == "damage before the first soldier")
+        else
         {
+            var t = durum == "damage before the first soldier" ? 10f : 0.5f;
+            if (durum != "health updates alone")
+                akim.AskerOlustur(1, t, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, (byte)(durum == "a soldier of a stack the attacker does not have" ? 200 : 0), 1, 10, 10, 0);
+            var saat = 1f;
             foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
-                akim.SaldirYapi(1, 11, id, 255);
+            {
+                if (durum is not ("health updates alone" or "a soldier placed who attacks nothing" or "damage before the first soldier"))
+                    akim.SaldirYapi(1, 1, id, 255);
+                saat += durum == "a lone soldier's blows spread over a forged hour" ? 3600f / ozet.sehirBilgiSavunan.LSTyapilar.Count : 0f;
+                akim.YapiCan(id, durum == "damage before the first soldier" ? 5 : durum == "a lone soldier bringing the city down in two seconds" ? 2 : saat, 0);
+            }
+            if (durum == "damage before the first soldier")
+            {
+                foreach (var id in ozet.sehirBilgiSavunan.LSTyapilar.Keys)
+                    akim.SaldirYapi(1, 11, id, 255);
+            }
         }
 
-        var sayim = SavasSunucusu.Say(ozet, SavasSunucusu.Suz(ozet, akim.LST));
+        var suzulen = SavasSunucusu.Suz(ozet, akim.LST);
+        var sayim = SavasSunucusu.Say(ozet, suzulen);
 
         Assert.Equal(yildiz, sayim.sehirSavasSavunan.yildiz);
-        if (yildiz == 0)
+        // A lone soldier may well bring down a depot or two in the battle's time; the other forged flows take nothing.
+        if (yildiz == 0 && durum != "a lone soldier's blows spread over a forged hour")
             Assert.Equal((0, 0), (sayim.sehirSavasSavunan.yagmalananAltin, sayim.sehirSavasSavunan.yagmalananErzak));
+        if (yildiz > 0)
+            Assert.Equal(akim.LST, suzulen);
+        // Whatever got through, the buildings lost no more than one soldier could strike in the battle's time.
+        if (durum.StartsWith("a lone soldier", StringComparison.Ordinal))
+        {
+            var kaybedilen = sayim.sehirSavasSavunan.LSTyapilar.Values.Sum(y => y.toplamCan - y.kalanCan);
+            var darbe = CLSSehirMetotlar.GetBilgiInt(ENMbirimler.Yeniçeri, "saldırı", 1);
+            var sabit = Tablolar.sabit_degerler!;
+            Assert.InRange(kaybedilen, 0, SavasSunucusu.HasarPayi * darbe * (2 + sabit.gozetleme_suresi + sabit.savas_suresi + SavasSunucusu.SureToleransi));
+        }
+    }
+
+    /// <summary>The scripted attacker's flow, paced by the tables, passes the server's checks untouched.</summary>
+    [Fact]
+    public void A_scripted_attackers_flow_passes_the_checks_untouched()
+    {
+        var saldiran = SampleCities.Players().First().City;
+        var ozet = CLSSehirMetotlar.SavasBilgileri(saldiran, SavasSunucusu.UretilmisSehir(3, 1), ENMsavasModu.normal, false, new Random(1));
+        var akim = SahneliAkim.Uret(ozet, 180);
+        Assert.Contains(akim, o => o.tip == ENMsavasAkimTipi.yapiCanGuncelle && BitConverter.ToSingle(o.data, 0) <= 0);
+        Assert.Equal(akim, SavasSunucusu.Suz(ozet, akim));
+    }
+
+    /// <summary>
+    /// A battle won outright at a pace the tables allow: every soldier of the attacker's army comes down at 0.5 s
+    /// (ids from 1, in stack order), then the buildings fall one after another, each once all of them together could
+    /// have struck its hit points at one blow a second. Returns the time the last one fell.
+    /// </summary>
+    internal static float Yikim(CLSsavasAkim akim, CLSsavasBilgileri ozet)
+    {
+        var ordu = ozet.sehirBilgiSaldiran.LSTaskerler;
+        var id = 1;
+        var saniyede = 0f;
+        for (var i = 0; i < ordu.Count; i++)
+        {
+            var a = ordu[i];
+            for (var k = 0; k < a.adet; k++)
+                akim.AskerOlustur(id++, 0.5f, ENMtaraf.saldiran, a.asker_adi, ENMaskerOlusmaTipi.normal, (byte)i, a.seviye, 10, 10, 0);
+            if (CLSSehirMetotlar.BilgiKontrol(a.asker_adi, "saldırı"))
+                saniyede += a.adet * CLSSehirMetotlar.GetBilgiInt(a.asker_adi, "saldırı", Math.Max(1, (int)a.seviye));
+        }
+        Assert.True(saniyede > 0, "the attacker has soldiers that strike");
+        var t = 1f;
+        foreach (var y in new CLSsavas(ozet, true).sehirSavasSavunan.LSTyapilar.Values)
+        {
+            akim.SaldirYapi(1, t, y.yapiId, 255);
+            t += y.toplamCan / saniyede;
+            akim.YapiCan(y.yapiId, t, 0);
+        }
+        Assert.True(t < Tablolar.sabit_degerler!.savas_suresi, "the army razes the city within the battle's time: " + t + " s");
+        return t;
     }
 
     /// <summary>A replay asked for by report id, its chunks joined; checks each chunk announces the joined size.</summary>

@@ -331,6 +331,99 @@ public sealed class SavasSunucusu
             }
             sonuc.Add(o);
         }
+        return HasarSiniri(ozet, sonuc);
+    }
+
+    /// <summary>Headroom over the soldiers' greatest possible damage, so an honest battle is never near the line.</summary>
+    public const float HasarPayi = 1.25f;
+
+    /// <summary>Seconds a flow may run past the scouting and the battle time before its later events count no more.</summary>
+    public const float SureToleransi = 10f;
+
+    // No soldier strikes more often than the shortest attack interval of the battle's preset streams.
+    private static readonly float EnKisaDarbeAraligi = Math.Max(0.1f, Game.City.Rastgele.r_asker_ataklar.SelectMany(r => r.LST).DefaultIfEmpty(1f).Min());
+
+    private static readonly Lazy<Game.City.CLSbirimVerisi[]?> BirimSablonlari = new(() =>
+    {
+        try
+        {
+            return Game.City.VarlikVerisi.BirimleriOku(File.ReadAllText(Engine.Platform.ContentFolder.Find("assets/birimler.json")));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    });
+
+    // The priority multiplier of a unit type at its greatest (it applies only to a target of the preferred kind);
+    // without the templates, the largest any unit has.
+    private static float Carpan(ENMbirimler tip) =>
+        BirimSablonlari.Value is { } b && (int)tip < b.Length ? Math.Max(1f, b[(int)tip].xSaldiri) : 40f;
+
+    /// <summary>
+    /// Damage no faster than the placed soldiers could deal it: at each point of the flow, the damage all buildings
+    /// took together stays within what every soldier placed so far could have struck since it came down (one blow at
+    /// once, then one per shortest attack interval, at its table damage with the attacker's bonus and its priority
+    /// multiplier), and a sapper's single blast may reach every building once. A health update past that is clipped
+    /// to what the soldiers could have taken; one that can take nothing more is dropped. Times past the scouting and
+    /// the battle time count as their end, so a forged clock buys nothing.
+    /// </summary>
+    private static List<CLSsavasAkimBilgi> HasarSiniri(CLSsavasBilgileri ozet, List<CLSsavasAkimBilgi> akim)
+    {
+        var savas = new CLSsavas(ozet, true);
+        var yapilar = savas.sehirSavasSavunan.LSTyapilar;
+        var bonus = savas.sehirSavasSaldiran.saldiriBonusu;
+        var ordu = ozet.sehirBilgiSaldiran.LSTaskerler;
+        var sabit = Tablolar.sabit_degerler;
+        var sonZaman = sabit is { savas_suresi: > 0 } ? sabit.gozetleme_suresi + sabit.savas_suresi + SureToleransi : float.MaxValue;
+        var erler = new List<(float Zaman, float Darbe)>();
+        var lagimcilar = new List<(float Zaman, float Darbe)>();
+        foreach (var o in akim)
+        {
+            if (o.tip != ENMsavasAkimTipi.askerOlustur || o.data.Length < 4 || o.data[0] != (byte)ENMtaraf.saldiran || o.data[2] != (byte)ENMaskerOlusmaTipi.normal || o.data[3] >= ordu.Count)
+                continue;
+            var a = ordu[o.data[3]];
+            var sv = Math.Max(1, (int)a.seviye);
+            var saldiri = Enum.IsDefined(a.asker_adi) && CLSSehirMetotlar.BilgiKontrol(a.asker_adi, "saldırı") ? CLSSehirMetotlar.GetBilgiInt(a.asker_adi, "saldırı", sv) : 0f;
+            var darbe = (saldiri + Math.Max(0f, Matematik.yuzde_deger(saldiri, bonus))) * Carpan(a.asker_adi);
+            (a.asker_adi == ENMbirimler.Lağımcı ? lagimcilar : erler).Add((Math.Clamp(o.zaman, 0f, sonZaman), darbe));
+        }
+        float Butce(float t) => HasarPayi * erler.Where(e => e.Zaman <= t).Sum(e => e.Darbe * (1f + ((t - e.Zaman) / EnKisaDarbeAraligi)));
+        float LagimciPayi(float t) => HasarPayi * lagimcilar.Where(e => e.Zaman <= t).Sum(e => e.Darbe);
+
+        var hasar = new Dictionary<int, float>();
+        var simdi = 0f;
+        var sonuc = new List<CLSsavasAkimBilgi>(akim.Count);
+        foreach (var o in akim)
+        {
+            if (o.tip != ENMsavasAkimTipi.yapiCanGuncelle || o.data.Length < 4 || !yapilar.TryGetValue(o.id, out var y))
+            {
+                sonuc.Add(o);
+                continue;
+            }
+            simdi = Math.Max(simdi, Math.Clamp(o.zaman, 0f, sonZaman));
+            var can = BitConverter.ToSingle(o.data, 0);
+            var onceki = hasar.GetValueOrDefault(o.id);
+            var yeni = float.IsFinite(can) ? Math.Max(onceki, y.toplamCan - can) : onceki;
+            if (yeni <= onceki)
+            {
+                sonuc.Add(o);
+                continue;
+            }
+            var lp = LagimciPayi(simdi);
+            var digerleri = hasar.Where(h => h.Key != o.id).Sum(h => Math.Max(0f, h.Value - lp));
+            var izin = lp + Math.Max(0f, Butce(simdi) - digerleri);
+            if (yeni <= izin)
+            {
+                hasar[o.id] = yeni;
+                sonuc.Add(o);
+                continue;
+            }
+            if (izin <= onceki)
+                continue;
+            hasar[o.id] = izin;
+            sonuc.Add(new CLSsavasAkimBilgi(o.tip, o.id, o.zaman, BitConverter.GetBytes(y.toplamCan - izin)));
+        }
         return sonuc;
     }
 
