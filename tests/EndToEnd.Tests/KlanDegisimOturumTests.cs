@@ -42,11 +42,19 @@ public sealed class KlanDegisimOturumTests
         var klanId = olustur.Al<int>("klanId");
         osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.davetEt, Ben.sehirID));
         Assert.Equal(ENMklanDavetDurum.davetEdildi, osman.Bekle(TCPpaket.klan, ENMklanIslem.davetEt).Al<ENMklanDavetDurum>("durum"));
+        var rozet = Arayuz.V.bildirimKlan!;
+        o.GecerekBekle(() => rozet.gameObject.activeSelf && rozet.bildirimSayisi == 1, 10, "the clan badge lit by the invitation");
 
         // The player accepts as the invitations page does: the strip shows the clan, and the war is the clan's.
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.katil, klanId);
         o.GecerekBekle(() => serit.goKlanBilgileri.activeSelf && serit.lblKlanAdi!.Text == KlanAdi, 10, "the clan on the city strip");
         o.GecerekBekle(() => Ben.SancakID == klanId, 10, "the banner-war clan pushed by the server");
+
+        // An announcement of the founder lights the member's clan and announcement badges.
+        var duyuruRozeti = Arayuz.V.bildirimDuyurular!;
+        var onceki = duyuruRozeti.bildirimSayisi;
+        osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.yeniDuyuru, "Yarın sefer var"));
+        o.GecerekBekle(() => duyuruRozeti.gameObject.activeSelf && duyuruRozeti.bildirimSayisi == onceki + 1, 10, "the announcement badge");
 
         // Osman's side of the war gains the newcomer's city, pushed to him too.
         CLSsancakBilgileri? durum = null;

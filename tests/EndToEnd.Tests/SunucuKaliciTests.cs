@@ -503,4 +503,55 @@ public sealed class SunucuKaliciTests : IDisposable
         using var istemci = new System.Net.Sockets.TcpClient();
         Assert.Throws<System.Net.Sockets.SocketException>(() => istemci.Connect(System.Net.IPAddress.Loopback, server.GamePort));
     }
+
+    [Fact]
+    public void Announcements_a_promotion_code_the_login_devices_and_the_banner_war_outlive_a_restart()
+    {
+        var admin = "ornek-cihaz-3";
+        var osman = "ornek-cihaz-1";
+        static byte[] I(TCPpaket tur, Enum? islem, params object?[] d) => ToplulukSunucuTests.Istek(tur, islem, d);
+        int osmanId;
+        string osmanCihazi;
+        CLSsancakBilgileri savas;
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            using var a = new Istemci(host.Port);
+            ToplulukSunucuTests.GirisYap(a, host.SampleDevice(admin)!);
+            a.Gonder(I(TCPpaket.genelDuyuru, ENMgenelDuyuruIslem.yeni, new CLSgenelDuyuru { baslik = "Kalıcı duyuru", aciklama = "Yarın bakım", dil = SystemLanguage.Turkish }));
+            a.Gonder(I(TCPpaket.admin, ENMadminIslemTipi.sunucuIslem, ENMadminPanelSunucuIslemTipi.promosyonBaslat, new CLSpromosyon { isim = "kalici", urunTipi = ENMpromosyonTipi.Akce, urunAdeti = 5, promosyonAdeti = 3, saat = 24 }, 24));
+
+            using var o = new Istemci(host.Port);
+            osmanCihazi = host.SampleDevice(osman)!;
+            osmanId = ToplulukSunucuTests.GirisYap(o, osmanCihazi).sehirID;
+            host.Locked(() => host.PlayerOfDevice(host.SampleDevice(osman)!)!.City.Kaynaklar.akce = 100_000);
+            host.Locked(() => host.PlayerOfDevice(host.SampleDevice(osman)!)!.City.Kaynaklar.altin = 100_000);
+            o.Gonder(I(TCPpaket.klan, ENMklanIslem.olustur, "Kalıcı Sancak"));
+            Assert.True(o.Bekle(TCPpaket.klan, ENMklanIslem.olustur).Al<bool>("olusturuldu"));
+            savas = o.Bekle(TCPpaket.sancakSavasi, ENMsancakSavasiIslem.bilgileriGetir).Al<CLSsancakBilgileri>("bilgiler");
+            // Every request of the admin's connection is answered in order: the last answer means all were done.
+            a.Gonder(I(TCPpaket.admin, ENMadminIslemTipi.sunucuIslem, ENMadminPanelSunucuIslemTipi.promosyonGetir));
+            a.Bekle(TCPpaket.admin, ENMadminIslemTipi.sunucuIslem);
+        }
+
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
+        {
+            using var a = new Istemci(host.Port);
+            ToplulukSunucuTests.GirisYap(a, host.SampleDevice(admin)!);
+            a.Gonder(I(TCPpaket.genelDuyuru, ENMgenelDuyuruIslem.getir, SystemLanguage.Turkish));
+            Assert.Contains(a.Bekle(TCPpaket.genelDuyuru, ENMgenelDuyuruIslem.getir).Al<List<CLSgenelDuyuru>>("duyurular"), d => d.baslik == "Kalıcı duyuru");
+            a.Gonder(I(TCPpaket.admin, ENMadminIslemTipi.sunucuIslem, ENMadminPanelSunucuIslemTipi.promosyonGetir));
+            var promosyon = a.Bekle(TCPpaket.admin, ENMadminIslemTipi.sunucuIslem).Al<CLSpromosyon>("promosyon");
+            Assert.Equal(("kalici", 3), (promosyon.isim, promosyon.promosyonAdeti));
+            // Osman has not logged in since the restart: the device he came from before it is still listed.
+            a.Gonder(I(TCPpaket.admin, ENMadminIslemTipi.oyuncuIslem, ENMadminPanelOyuncuIslemTipi.cihazlariGetir, osmanId));
+            Assert.Contains(a.Bekle(TCPpaket.admin, ENMadminIslemTipi.oyuncuIslem).Al<List<CLScihazBilgi>>("cihazlar"), c => c.cihazID == osmanCihazi);
+
+            using var o = new Istemci(host.Port);
+            ToplulukSunucuTests.GirisYap(o, host.SampleDevice(osman)!);
+            o.Gonder(I(TCPpaket.sancakSavasi, ENMsancakSavasiIslem.bilgileriGetir));
+            var sonra = o.Bekle(TCPpaket.sancakSavasi, ENMsancakSavasiIslem.bilgileriGetir).Al<CLSsancakBilgileri>("bilgiler");
+            Assert.Equal((savas.klanA.beylikID, savas.klanB.beylikID, savas.sonGuncellenmeZamani), (sonra.klanA.beylikID, sonra.klanB.beylikID, sonra.sonGuncellenmeZamani));
+            Assert.Equal(savas.klanB.LSTsancaklar.Select(c => c.sehirId), sonra.klanB.LSTsancaklar.Select(c => c.sehirId));
+        }
+    }
 }
