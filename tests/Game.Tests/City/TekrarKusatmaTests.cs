@@ -280,6 +280,23 @@ public sealed class TekrarKusatmaTests
         Assert.True(temel.Kosu.Son == k.Kosu.Son, "the end states differ at\n" + IlkFark(temel.Kosu.Son, k.Kosu.Son));
     }
 
+    /// <summary>
+    /// The server's checks of a received flow take this siege (every unit type, sappers and elephants among them,
+    /// against a shielded city) as it was fought: nothing clipped or dropped, and its count gives the battle's stars.
+    /// </summary>
+    [Fact]
+    public void The_servers_flow_checks_take_the_siege_as_it_was_fought()
+    {
+        var temel = Temel();
+        // The tables the battle was fought with.
+        using var ortam = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
+        var suzulen = LocalServer.SavasSunucusu.Suz(Ozet(), temel.Olaylar);
+        Assert.Equal(temel.Olaylar, suzulen);
+        Assert.Contains(temel.Olaylar, e => e.tip == ENMsavasAkimTipi.yapiCanGuncelle && BitConverter.ToSingle(e.data, 0) <= 0);
+        var yildiz = LocalServer.SavasSunucusu.Say(Ozet(), suzulen).sehirSavasSavunan.yildiz;
+        Assert.Contains("yildiz " + yildiz + " ", temel.Kosu.Son, StringComparison.Ordinal);
+    }
+
     public static TheoryData<Izleme> Izlemeler => new()
     {
         new Izleme(50, 0, false, false),
