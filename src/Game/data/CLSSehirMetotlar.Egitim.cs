@@ -54,6 +54,31 @@ public sealed class CLSasker_yukselt_gereksinim
     public bool kaynak_yeterli;
     public bool full;
     public bool yukseltme_zaten_var;
+
+    /// <summary>The first thing that stops the upgrade, in the order it is judged; the window shows it and the upgrade obeys it.</summary>
+    public ENMaskerYukseltEngeli engel =>
+        full ? ENMaskerYukseltEngeli.full
+        : yukseltme_zaten_var ? ENMaskerYukseltEngeli.mesgul
+        : kilitli ? ENMaskerYukseltEngeli.kilitli
+        : !kaynak_yeterli ? ENMaskerYukseltEngeli.kaynak
+        : ENMaskerYukseltEngeli.yok;
+}
+
+/// <summary>What stops raising a soldier type's level.</summary>
+public enum ENMaskerYukseltEngeli : byte
+{
+    /// <summary>Nothing: the upgrade may start.</summary>
+    yok = 0,
+
+    /// <summary>The type is at its top level.</summary>
+    full = 1,
+
+    /// <summary>Another type's upgrade is running (one at a time).</summary>
+    mesgul = 2,
+
+    /// <summary>No stack of the type, or the recruit ground below the level it needs.</summary>
+    kilitli = 3,
+    kaynak = 4,
 }
 
 /// <summary>
@@ -404,7 +429,7 @@ public static partial class CLSSehirMetotlar
     public static void AskerYukselt(CLSsehir sehir, ENMbirimler birim)
     {
         var r = AskerYukseltGereksinim(sehir, birim);
-        if (!r.kaynak_yeterli || r.kilitli || r.full || r.yukseltme_zaten_var)
+        if (r.engel != ENMaskerYukseltEngeli.yok)
             return;
         if (!KaynakHarca(sehir, r.kaynak_tipi, r.gereken_kaynak))
             return;
