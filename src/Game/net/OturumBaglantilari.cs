@@ -66,6 +66,9 @@ public interface IDagiticiOrtami
     /// <summary>Runs after every login message, whatever its operation: the account-consistency check.</summary>
     void HesapKontrol();
 
+    /// <summary>The server took a re-login: the connection controller resumes the session.</summary>
+    void TekrarGirisKabul();
+
     /// <summary>Translates a language key.</summary>
     string Cevir(string anahtar);
 

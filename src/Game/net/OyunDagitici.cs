@@ -11,6 +11,8 @@ public sealed class OyunDagitici : IDagiticiOrtami
 
     public void HesapKontrol() => ClientConnection.V?.CC();
 
+    public void TekrarGirisKabul() => ClientConnection.V?.TekrarGirisKabul();
+
     public string Cevir(string anahtar) => Dil.Cevir(anahtar);
 
     public void UyariAc(string metin, Action<int, object[]> geri) =>

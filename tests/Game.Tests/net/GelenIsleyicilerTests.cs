@@ -69,6 +69,31 @@ public sealed class GelenIsleyicilerTests : IDisposable
         Assert.True(hatalar.Count == 0, string.Join("\n", hatalar.Select(h => h[..Math.Min(h.Length, 400)])));
     }
 
+    [Fact]
+    public void The_login_builds_the_own_city_through_the_scene_port_and_ends_with_the_account_check()
+    {
+        var olaylar = new List<string>();
+        var oturum = Sahte.Olustur<IOturumSahnesi>(out var sahne);
+        var dagitici = Sahte.Olustur<IDagiticiOrtami>(out var d);
+        foreach (var ad in new[] { nameof(IOturumSahnesi.KendiSehriniKur), nameof(IOturumSahnesi.GostergelerGuncelle), nameof(IOturumSahnesi.RehberGoster), nameof(IOturumSahnesi.SavasBildirimGuncelle) })
+            sahne.Cevaplar[ad] = a => { olaylar.Add(ad + (a.Length > 0 ? " " + ((Game.Data.CLSsehir)a[0]!).sehirAdi : "")); return null; };
+        foreach (var ad in new[] { nameof(IDagiticiOrtami.UyariKapat), nameof(IDagiticiOrtami.SunucularKapat), nameof(IDagiticiOrtami.HesapKontrol) })
+            d.Cevaplar[ad] = _ => { olaylar.Add(ad); return null; };
+        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = new KayitliGonderici(), Oturum = oturum, Dagitici = dagitici, Market = Sahte.Olustur<IMarketEkrani>(out _) });
+        var k = new Kullanici();
+        var sehir = Game.Tests.City.SavunmaSahnesi.Sehir((0, ENMyapiAdi.Merkez, 1, 10, 10));
+        sehir.sehirAdi = "Bursa";
+        var p = new Packet();
+        MesajYazici.Cevap(p, TCPpaket.giris, ENMgiris_durum.girisYapildi, new DateTime(2024, 5, 1, 0, 0, 0, DateTimeKind.Utc), sehir);
+        var yuk = p.buffer.AsSpan(0, p.index).ToArray();
+
+        k.GelenPaketler(new Packet([.. yuk, 0, 0, 0, 0], 0, yuk.Length + Kullanici.DolguUzunlugu));
+
+        Assert.Equal("Bursa", k.SEHIR.sehirAdi);
+        // A city without architects meets the tutorial (none was finished on this device).
+        Assert.Equal(["KendiSehriniKur Bursa", "UyariKapat", "GostergelerGuncelle", "SunucularKapat", "RehberGoster", "HesapKontrol"], olaylar);
+    }
+
     /// <summary>Every seam a handler reaches, as a stand-in that answers with defaults.</summary>
     private static void Bagla()
     {

@@ -42,7 +42,7 @@ public sealed class GelenGiris : IGelenIsleyici
                     break;
                 }
             case ENMgiris_durum.tekrarBaglan:
-                ClientConnection.V?.TekrarGirisKabul();
+                ekran.TekrarGirisKabul();
                 ekran.UyariKapat();
                 Time.TimeScale = 1f;
                 ToplulukBaglantilari.Market.GirisYapildi();
