@@ -210,8 +210,14 @@ public sealed class EkonomiUyumuTests : IDisposable
         }),
         ("an upgrade the server refuses leaves no spend behind", TimeSpan.FromSeconds(1), t =>
         {
-            // Three medals of the six the next tent level needs: the client's rule spends, the server refuses.
-            CLSSehirMetotlar.YapiYukselt(t.istemci, t.Id(t.istemci, ENMyapiAdi.LiderOtagi));
+            // Three medals of the six the next tent level needs: the client's own rule refuses, as its window does.
+            var otag = t.Id(t.istemci, ENMyapiAdi.LiderOtagi);
+            Assert.Equal(ENMyukseltEngeli.nisan, CLSSehirMetotlar.YapiYukselt(t.istemci, otag).engel);
+            Assert.Empty(t.redler);
+            // A client that believes it holds all six spends and sends; the server refuses, and its refresh takes
+            // the spend and the medals back.
+            t.istemci.Nisanlar.drusvanNisanlari = 6;
+            CLSSehirMetotlar.YapiYukselt(t.istemci, otag);
             Assert.Single(t.redler);
         }),
         ("a won battle's medals", TimeSpan.Zero, t => t.Savas()),

@@ -227,4 +227,12 @@ public sealed class SehirOturumu : IOturumSahnesi
     public void KameraReset() => KameraMobil.V?.Reset();
 
     public void KameraMesafeyeGit(float mesafe, float hiz) => KameraMobil.V?.MesafeyeGit(mesafe, hiz);
+
+    public void KendiSehriniKur(CLSsehir sehir) => Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
+
+    public void ZiyaretSehriniKur(CLSsehir sehir) => Sehir.SehriKur(sehir, ENMsehir_modu.Ziyaret);
+
+    public void NormalModaDon() => Sehir.sehirModu = ENMsehir_modu.Normal;
+
+    public bool RehberTamamlandi() => Rehber.Tamamlandi;
 }

@@ -21,6 +21,26 @@ public sealed class CLSbirimGereksinim
     public bool kaynakYeterli;
     public bool kapasiteYeterli;
     public bool full;
+
+    /// <summary>The first thing that stops the training (<see cref="ENMegitimEngeli.yok"/> when none does).</summary>
+    public ENMegitimEngeli engel;
+}
+
+/// <summary>What stops training units, in the order it is judged; the training window shows it and the training obeys it.</summary>
+public enum ENMegitimEngeli : byte
+{
+    /// <summary>Nothing: the units may be queued.</summary>
+    yok = 0,
+
+    /// <summary>No more workers or architects can ever be had.</summary>
+    full = 1,
+
+    /// <summary>The building is below the level the soldier type needs.</summary>
+    kilitli = 2,
+
+    /// <summary>No room left for even one.</summary>
+    kapasite = 3,
+    kaynak = 4,
 }
 
 /// <summary>Can this soldier type be upgraded. A local answer, never sent.</summary>
@@ -34,6 +54,31 @@ public sealed class CLSasker_yukselt_gereksinim
     public bool kaynak_yeterli;
     public bool full;
     public bool yukseltme_zaten_var;
+
+    /// <summary>The first thing that stops the upgrade, in the order it is judged; the window shows it and the upgrade obeys it.</summary>
+    public ENMaskerYukseltEngeli engel =>
+        full ? ENMaskerYukseltEngeli.full
+        : yukseltme_zaten_var ? ENMaskerYukseltEngeli.mesgul
+        : kilitli ? ENMaskerYukseltEngeli.kilitli
+        : !kaynak_yeterli ? ENMaskerYukseltEngeli.kaynak
+        : ENMaskerYukseltEngeli.yok;
+}
+
+/// <summary>What stops raising a soldier type's level.</summary>
+public enum ENMaskerYukseltEngeli : byte
+{
+    /// <summary>Nothing: the upgrade may start.</summary>
+    yok = 0,
+
+    /// <summary>The type is at its top level.</summary>
+    full = 1,
+
+    /// <summary>Another type's upgrade is running (one at a time).</summary>
+    mesgul = 2,
+
+    /// <summary>No stack of the type, or the recruit ground below the level it needs.</summary>
+    kilitli = 3,
+    kaynak = 4,
 }
 
 /// <summary>
@@ -58,7 +103,11 @@ public static partial class CLSSehirMetotlar
 
     // ---- training ----
 
-    /// <summary>What training <paramref name="adet"/> units of a kind in the building needs, with the count cut to the free room.</summary>
+    /// <summary>
+    /// The one check of training <paramref name="adet"/> units of a kind in the building: what it needs, the count
+    /// cut to the free room, and the first thing that stops it. The training window shows this verdict and
+    /// <see cref="EgitimEkle"/> obeys it.
+    /// </summary>
     public static CLSbirimGereksinim BirimGereksinim(CLSsehir sehir, int yapiId, ENMbirimler birimAdi, int adet)
     {
         var r = new CLSbirimGereksinim { adet = adet };
@@ -83,6 +132,7 @@ public static partial class CLSSehirMetotlar
             if (ust < r.toplamBirimSayisi + 1)
             {
                 r.full = true;
+                r.engel = ENMegitimEngeli.full;
                 return r;
             }
         }
@@ -101,6 +151,10 @@ public static partial class CLSSehirMetotlar
         r.birimSuresi = GetBilgiInt(birimAdi, "süre", Math.Max(1, r.birimSeviyesi));
         r.toplamSure = r.birimSuresi * r.adet;
         (r.kaynakYeterli, r.kaynakTipi, r.gerekenKaynak) = BirimMaliyeti(sehir, birimAdi, r.birimSeviyesi, r.adet);
+        r.engel = r.kilitli ? ENMegitimEngeli.kilitli
+            : !r.kapasiteYeterli ? ENMegitimEngeli.kapasite
+            : !r.kaynakYeterli ? ENMegitimEngeli.kaynak
+            : ENMegitimEngeli.yok;
         return r;
     }
 
@@ -133,8 +187,9 @@ public static partial class CLSSehirMetotlar
     {
         if (adet <= 0)
             return;
+        // The verdict the training window shows: a locked type is refused here too, not only by the window's look.
         var r = BirimGereksinim(sehir, yapi_id, birim_adi, adet);
-        if (!r.kapasiteYeterli || !r.kaynakYeterli)
+        if (r.engel != ENMegitimEngeli.yok)
             return;
         // Spend before anything changes: a stock that production brought below the cost must not train for free.
         if (!KaynakHarca(sehir, r.kaynakTipi, r.gerekenKaynak))
@@ -374,7 +429,7 @@ public static partial class CLSSehirMetotlar
     public static void AskerYukselt(CLSsehir sehir, ENMbirimler birim)
     {
         var r = AskerYukseltGereksinim(sehir, birim);
-        if (!r.kaynak_yeterli || r.kilitli || r.full || r.yukseltme_zaten_var)
+        if (r.engel != ENMaskerYukseltEngeli.yok)
             return;
         if (!KaynakHarca(sehir, r.kaynak_tipi, r.gereken_kaynak))
             return;

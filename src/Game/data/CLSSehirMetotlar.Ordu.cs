@@ -164,6 +164,42 @@ public static partial class CLSSehirMetotlar
 
     // ---- tower garrisons ----
 
+    /// <summary>Medics and sappers never stand in a tower.</summary>
+    public static bool KuleyeGiremez(ENMbirimler birim) => birim is ENMbirimler.Lağımcı or ENMbirimler.Hekim;
+
+    /// <summary>
+    /// The one check of a tower garrison plan: a medic or a sapper left in the garrison after the orders, or the
+    /// city under attack or being scouted, stops the whole plan. The tower window shows this verdict and
+    /// <see cref="SavunmaKulesiniGuncelle"/> obeys it.
+    /// </summary>
+    public static ENMkuleEngeli KuleEmriEngeli(CLSsehir sehir, int id, List<CLSsavunma_kulesi_islem> LSTislemler)
+    {
+        ArgumentNullException.ThrowIfNull(sehir);
+        ArgumentNullException.ThrowIfNull(LSTislemler);
+        var kalan = new Dictionary<ENMbirimler, long>();
+        if (sehir.LSTsavunma_kuleleri.TryGetValue(id, out var kule))
+        {
+            foreach (var a in kule.LSTaskerler)
+                kalan[a.asker_adi] = kalan.GetValueOrDefault(a.asker_adi) + a.adet;
+        }
+        foreach (var islem in LSTislemler)
+        {
+            var n = Math.Max((short)0, islem.asker.adet);
+            kalan[islem.asker.asker_adi] = kalan.GetValueOrDefault(islem.asker.asker_adi) + (islem.islem_tipi == ENMsavunma_kulesi_islem_tipi.ekle ? n : -n);
+        }
+        foreach (var (birim, adet) in kalan)
+        {
+            if (adet > 0 && KuleyeGiremez(birim))
+                return ENMkuleEngeli.yasakTip;
+        }
+        return sehir.sonIslem.Sorgula switch
+        {
+            ENMsonislemTipi.savas => ENMkuleEngeli.saldiri,
+            ENMsonislemTipi.gozetle => ENMkuleEngeli.gozetleme,
+            _ => ENMkuleEngeli.yok,
+        };
+    }
+
     /// <summary>
     /// Applies garrison orders to a tower: ekle moves soldiers from the camp into the tower, cikar back. Each order's
     /// count is cut to the room on its side (housing: count × the unit's housing) and to what its source holds;
@@ -171,8 +207,8 @@ public static partial class CLSSehirMetotlar
     /// </summary>
     public static void SavunmaKulesiniGuncelle(CLSsehir sehir, int id, List<CLSsavunma_kulesi_islem> LSTislemler)
     {
-        // A tower the record no longer holds takes no orders.
-        if (!sehir.LSTyapilar.TryGetValue(id, out var yapi))
+        // A tower the record no longer holds takes no orders; nor does one the plan's verdict stops.
+        if (!sehir.LSTyapilar.TryGetValue(id, out var yapi) || KuleEmriEngeli(sehir, id, LSTislemler) != ENMkuleEngeli.yok)
             return;
         if (!sehir.LSTsavunma_kuleleri.TryGetValue(id, out var kule))
         {
@@ -245,4 +281,20 @@ public static partial class CLSSehirMetotlar
         KuralKancalari.Istekler.SavunmaKulesi(id, LSTislemler);
         AskerleriGuncelle(sehir);
     }
+}
+
+/// <summary>What stops a tower garrison plan.</summary>
+public enum ENMkuleEngeli : byte
+{
+    /// <summary>Nothing: the orders may be applied.</summary>
+    yok = 0,
+
+    /// <summary>A medic or a sapper would stand in the tower.</summary>
+    yasakTip = 1,
+
+    /// <summary>The city is under attack.</summary>
+    saldiri = 2,
+
+    /// <summary>The city is being scouted.</summary>
+    gozetleme = 3,
 }

@@ -22,6 +22,23 @@ public sealed class CLSyapi_gereksinim
     public bool merkez_yeterli = true;
     public bool mimar_yeterli;
     public bool nisan_yeterli;
+
+    /// <summary>For an upgrade: the first thing that stops it (<see cref="ENMyukseltEngeli.yok"/> when none does).</summary>
+    public ENMyukseltEngeli engel;
+}
+
+/// <summary>What stops a building's upgrade, in the order the player is told; the upgrade window shows it and the upgrade obeys it.</summary>
+public enum ENMyukseltEngeli : byte
+{
+    /// <summary>Nothing: the upgrade may start.</summary>
+    yok = 0,
+    kaynak = 1,
+    merkez = 2,
+    mimar = 3,
+    nisan = 4,
+
+    /// <summary>The building is at work already (being built or upgraded).</summary>
+    mesgul = 5,
 }
 
 /// <summary>The price of finishing a building's job now, and the architect doing it. Never sent.</summary>
@@ -83,6 +100,24 @@ public static partial class CLSSehirMetotlar
         }
         r.nisan_yeterli = yapi_adi != ENMyapiAdi.LiderOtagi
             || sehir.Nisanlar.drusvanNisanlari >= GetBilgiInt(yapi_adi, "yukseltme_nişan", seviye);
+        return r;
+    }
+
+    /// <summary>
+    /// The one check of a building's upgrade: what its next level needs and the first thing missing. The upgrade
+    /// window shows this verdict and <see cref="YapiYukselt"/> obeys it, so the two cannot disagree.
+    /// </summary>
+    public static CLSyapi_gereksinim YukseltGereksinimi(CLSsehir sehir, CLSyapi yapi)
+    {
+        ArgumentNullException.ThrowIfNull(sehir);
+        ArgumentNullException.ThrowIfNull(yapi);
+        var r = YapiGereksinim(sehir, yapi.yapiAdi, yapi.seviye + 1);
+        r.engel = !r.kaynak_yeterli ? ENMyukseltEngeli.kaynak
+            : !r.merkez_yeterli ? ENMyukseltEngeli.merkez
+            : !r.mimar_yeterli ? ENMyukseltEngeli.mimar
+            : !r.nisan_yeterli ? ENMyukseltEngeli.nisan
+            : yapi.durum != ENMyapi_durum.hazir ? ENMyukseltEngeli.mesgul
+            : ENMyukseltEngeli.yok;
         return r;
     }
 
@@ -172,8 +207,8 @@ public static partial class CLSSehirMetotlar
     public static CLSyapi_gereksinim YapiYukselt(CLSsehir sehir, int yapi_id)
     {
         var yapi = sehir.LSTyapilar[yapi_id];
-        var r = YapiGereksinim(sehir, yapi.yapiAdi, yapi.seviye + 1);
-        if (!r.kaynak_yeterli || !r.merkez_yeterli || !r.mimar_yeterli || yapi.durum != ENMyapi_durum.hazir)
+        var r = YukseltGereksinimi(sehir, yapi);
+        if (r.engel != ENMyukseltEngeli.yok)
             return r;
         // Spend before anything changes: a stock that production brought below the cost must not upgrade for free.
         if (!KaynakHarca(sehir, r.kaynak_tipi, r.gereken_kaynak))

@@ -37,8 +37,12 @@ public static class Istekler
     }
 
     /// <summary>Any catalogue request, written and sent.</summary>
-    public static void Gonder(TCPpaket tur, Enum? islem, params object?[] degerler) =>
-        Gonder(p => MesajYazici.Istek(p, tur, islem, degerler));
+    public static void Gonder(TCPpaket tur, Enum? islem, params object?[] degerler)
+    {
+        using var p = new Packet();
+        MesajYazici.Istek(p, tur, islem, degerler);
+        Gonderici.Gonder(p);
+    }
 
     /// <summary>The version handshake: the kind byte alone.</summary>
     public static void VersiyonKontrol(Packet paket) => MesajYazici.Istek(paket, TCPpaket.versiyonkontrol, null);
@@ -86,15 +90,13 @@ public static class Istekler
 /// <summary>The rules' requests, written by the catalogue and sent through the send seam.</summary>
 public sealed class KuralIstekleri : IKuralIstekleri
 {
-    public void YapiYukselt(int yapiId) => Yapi(ENMyapi_islem.yukselt, yapiId);
+    public void YapiYukselt(int yapiId) => Istekler.Gonder(TCPpaket.yapi, ENMyapi_islem.yukselt, yapiId);
 
-    public void YapiYukseltIptal(int yapiId) => Yapi(ENMyapi_islem.yukselt_iptal, yapiId);
+    public void YapiYukseltIptal(int yapiId) => Istekler.Gonder(TCPpaket.yapi, ENMyapi_islem.yukselt_iptal, yapiId);
 
-    public void InsaatIptal(int yapiId) => Yapi(ENMyapi_islem.insaat_iptal, yapiId);
+    public void InsaatIptal(int yapiId) => Istekler.Gonder(TCPpaket.yapi, ENMyapi_islem.insaat_iptal, yapiId);
 
-    public void YapiHemenBitir(int yapiId) => Yapi(ENMyapi_islem.hemenBitir, yapiId);
-
-    private static void Yapi(ENMyapi_islem islem, int yapiId) => Istekler.Gonder(p => Istekler.Yapi(p, islem, yapiId));
+    public void YapiHemenBitir(int yapiId) => Istekler.Gonder(TCPpaket.yapi, ENMyapi_islem.hemenBitir, yapiId);
 
     public void IscileriGuncelle(CLSisciler isciler) => Istekler.Gonder(p => Istekler.IscileriGuncelle(p, isciler));
 
@@ -129,7 +131,7 @@ public sealed class KuralIstekleri : IKuralIstekleri
 /// <summary>The send seam of the running game: the current transport.</summary>
 public sealed class BaglantiGonderici : IIstekGonderici
 {
-    public void Gonder(Packet paket) => ClientConnection.Gonder(paket);
+    public void Gonder(Packet paket) => ClientConnection.client.Send(paket);
 
     public bool Bagli => ClientConnection.client.socket is { Connected: true };
 }

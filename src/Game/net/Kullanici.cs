@@ -12,6 +12,12 @@ public class Kullanici : KullaniciIslem
     /// <summary>Bytes the transport leaves behind every received payload.</summary>
     public const int DolguUzunlugu = MesajOkuyucu.DolguUzunlugu;
 
+    /// <summary>This user's handlers, one per message kind.</summary>
+    private readonly Dictionary<TCPpaket, IGelenIsleyici> isleyiciler = GelenIsleyiciler.Tablo();
+
+    /// <summary>Bytes of the replay download joined so far.</summary>
+    public int TekrarTamponBoyutu => ((GelenRapor)isleyiciler[TCPpaket.rapor]).TekrarTamponBoyutu;
+
     /// <summary>Raised for every received message before anything is read: the server watchdog re-arms on it.</summary>
     public static event Action? PaketAlindi;
 
@@ -38,85 +44,12 @@ public class Kullanici : KullaniciIslem
             return;
         }
 
+        // Kinds without a handler (egitim, isci, savunmaKulesi, kalkan and unknown ones): nothing to do.
+        if (!isleyiciler.TryGetValue(tur, out var isleyici))
+            return;
         try
         {
-            switch (tur)
-            {
-                case TCPpaket.versiyonkontrol:
-                    // Only the kind byte alone means the client is out of date. A longer reply lets the
-                    // login go on: its byte and int32 are not used, so nothing is read past the payload.
-                    if (mesaj.buffer.Length - mesaj.index <= 0)
-                        throw new PacketReadException("The version reply carries nothing after its kind.");
-                    OturumBaglantilari.Dagitici.VersiyonKontrolTamam();
-                    break;
-                case TCPpaket.giris:
-                    Giris(mesaj);
-                    OturumBaglantilari.Dagitici.HesapKontrol();
-                    break;
-                case TCPpaket.yapi:
-                    YapiIslem(mesaj);
-                    break;
-                case TCPpaket.askerYukselt:
-                    AskerYukseltIslem(mesaj);
-                    break;
-                case TCPpaket.sohbet:
-                    SohbetIslem(mesaj);
-                    break;
-                case TCPpaket.harita:
-                    HaritaIslem(mesaj);
-                    break;
-                case TCPpaket.savas:
-                    SavasIslem(mesaj);
-                    break;
-                case TCPpaket.rapor:
-                    RaporIslem(mesaj);
-                    break;
-                case TCPpaket.siralama:
-                    SiralamaIslem(mesaj);
-                    break;
-                case TCPpaket.klan:
-                    KlanIslem(mesaj);
-                    break;
-                case TCPpaket.sehir:
-                    SehirIslem(mesaj);
-                    break;
-                case TCPpaket.bildirim:
-                    BildirimIslem(mesaj);
-                    break;
-                case TCPpaket.asker:
-                    AskerIslem(mesaj);
-                    break;
-                case TCPpaket.oyuncu:
-                    OyuncuIslem(mesaj);
-                    break;
-                case TCPpaket.canta:
-                    CantaIslem(mesaj);
-                    break;
-                case TCPpaket.gorev:
-                    GorevIslem(mesaj);
-                    break;
-                case TCPpaket.market:
-                    MarketIslem(mesaj);
-                    break;
-                case TCPpaket.admin:
-                    AdminIslem(mesaj);
-                    break;
-                case TCPpaket.sunucu:
-                    SunucuIslem(mesaj);
-                    break;
-                case TCPpaket.sezon:
-                    SezonIslem(mesaj);
-                    break;
-                case TCPpaket.genelDuyuru:
-                    GenelDuyuruIslem(mesaj);
-                    break;
-                case TCPpaket.sancakSavasi:
-                    SancakSavasiIslem(mesaj);
-                    break;
-                default:
-                    // egitim, isci, savunmaKulesi, kalkan and unknown kinds: nothing to do.
-                    break;
-            }
+            isleyici.Isle(GelenMesaj.Oku(this, mesaj, tur));
         }
         catch (Exception e)
         {

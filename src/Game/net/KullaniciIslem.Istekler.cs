@@ -30,7 +30,7 @@ public partial class KullaniciIslem
     {
         if (OturumBaglantilari.Savas.SehirAskerSayisi() == 0)
         {
-            UyariGoster(Dil.Cevir("intikam için askeriniz yok uyarı"));
+            GelenOrtak.UyarAnahtar("intikam için askeriniz yok uyarı");
             return false;
         }
         if (Sunucu.SunucuBakimKontrol())
@@ -44,7 +44,7 @@ public partial class KullaniciIslem
         if (OturumBaglantilari.Oyuncu.KlanGosteriliyor(klanId))
             return;
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.bilgiler, klanId);
-        Uyari.V?.YeniBekletme();
+        OturumBaglantilari.Dagitici.Bekletme();
     }
 
     public void KlanaDavetEt(int oyuncuId) => Istekler.Gonder(TCPpaket.klan, ENMklanIslem.davetEt, oyuncuId);
@@ -52,18 +52,18 @@ public partial class KullaniciIslem
     public void KlandanCik()
     {
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.klancanCik);
-        Uyari.V?.YeniBekletme();
+        OturumBaglantilari.Dagitici.Bekletme();
     }
 
     public void KlandanCikar(int sehirId)
     {
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.klandanCikar, sehirId);
-        Uyari.V?.YeniBekletme();
+        OturumBaglantilari.Dagitici.Bekletme();
     }
 
     public void ProfilGoruntule(int sehirId)
     {
-        Uyari.V?.YeniBekletme();
+        OturumBaglantilari.Dagitici.Bekletme();
         Istekler.Gonder(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir, sehirId);
     }
 
@@ -102,13 +102,13 @@ public partial class KullaniciIslem
         ArgumentNullException.ThrowIfNull(rb);
         OturumBaglantilari.Oyuncu.RaporlananMesajiSil(rb.mesaj);
         Istekler.Gonder(TCPpaket.sohbet, ENMsohbet_islem.raporla, rb.mesaj);
-        UyariGoster(Bicimle("yetkililere raporlandı uyarı", rb.mesaj.isim));
+        GelenOrtak.UyarAnahtar("yetkililere raporlandı uyarı", rb.mesaj.isim);
     }
 
     public void OyuncuEngelle(RaporlamaBilgileri rb)
     {
         ArgumentNullException.ThrowIfNull(rb);
         OturumBaglantilari.Oyuncu.OyuncuEngelle(rb.mesaj.id, rb.mesaj.isim);
-        UyariGoster(Bicimle("oyuncu mesajları engellendi uyarı", rb.mesaj.isim));
+        GelenOrtak.UyarAnahtar("oyuncu mesajları engellendi uyarı", rb.mesaj.isim);
     }
 }

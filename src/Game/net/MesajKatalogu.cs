@@ -67,9 +67,9 @@ public static class MesajKatalogu
     private static void Giris()
     {
         Istek(TCPpaket.versiyonkontrol, Yok, "ClientConnection (version handshake)");
-        Cevap(TCPpaket.versiyonkontrol, Yok, "Kullanici.GelenPaketler (not used: any reply longer than its kind goes on)", A("bayt", Bayt), A("sayi", I32));
+        Cevap(TCPpaket.versiyonkontrol, Yok, "GelenVersiyon (not used: any reply longer than its kind goes on)", A("bayt", Bayt), A("sayi", I32));
 
-        const string giris = "KullaniciIslem.Giris";
+        const string giris = "GelenGiris";
         Istek(
             TCPpaket.giris,
             ENMgiris_durum.giris,
@@ -99,7 +99,7 @@ public static class MesajKatalogu
         Cevap(TCPpaket.giris, ENMgiris_durum.baskaHesapVar, giris, A("metin", Metin), A("bayt", Bayt));
         Islenmez(TCPpaket.giris, giris, ENMgiris_durum.giris, ENMgiris_durum.giris_yapiliyor, ENMgiris_durum.guncelleOzelBilgiler);
 
-        const string sunucu = "KullaniciIslem.SunucuIslem";
+        const string sunucu = "GelenSunucu";
         Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri, "Sunucu (server clock)");
         Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.islemZamaniGuncelle, "layout editing in the scene (every fifth building moved)");
         Cevap(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri, sunucu, A("sunucuDurumu", E<ENMsunucuDurum>()), A("kapanmaZamani", Tarih), A("sunucuZamani", Tarih));
@@ -108,7 +108,7 @@ public static class MesajKatalogu
 
     private static void SehirVeYapilar()
     {
-        const string yapi = "KullaniciIslem.YapiIslem";
+        const string yapi = "GelenYapi";
         Istek(TCPpaket.yapi, [ENMyapi_islem.yukselt, ENMyapi_islem.yukselt_iptal, ENMyapi_islem.insaat_iptal, ENMyapi_islem.hemenBitir], "CLSSehirMetotlar (building rules)", A("yapiId", I32));
         Istek(TCPpaket.yapi, ENMyapi_islem.insaat, "SehirYapi (construction in the scene)", A("yapi", K<CLSyapi>()));
         Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, "layout editing in the scene", A("yapilar", AlanTipi.Harita(I32, AlanTipi.BaytListesi)));
@@ -122,13 +122,13 @@ public static class MesajKatalogu
         const string yukselt = "CLSSehirMetotlar (soldier-type upgrade)";
         Istek(TCPpaket.askerYukselt, ENMasker_yukselt_islem.yukselt, yukselt, A("birim", E<ENMbirimler>()));
         Istek(TCPpaket.askerYukselt, [ENMasker_yukselt_islem.hemen_bitir, ENMasker_yukselt_islem.iptal, ENMasker_yukselt_islem.guncelle], yukselt);
-        Cevap(TCPpaket.askerYukselt, ENMasker_yukselt_islem.tamamlandi, "KullaniciIslem.AskerYukseltIslem", A("sonuc", E<ENMasker_yukselt_durum>()));
+        Cevap(TCPpaket.askerYukselt, ENMasker_yukselt_islem.tamamlandi, "GelenAskerYukselt", A("sonuc", E<ENMasker_yukselt_durum>()));
 
         Istek(TCPpaket.isci, ENMisci_islem.iscileri_guncelle, "CLSSehirMetotlar (worker split)", A("isciler", K<CLSisciler>()));
         Istek(TCPpaket.savunmaKulesi, Yok, "army lists and tower garrisons", A("kuleId", I32), A("islemler", L<CLSsavunma_kulesi_islem>()));
         Istek(TCPpaket.kalkan, Yok, "shield rule");
 
-        const string asker = "KullaniciIslem.AskerIslem";
+        const string asker = "GelenAsker";
         Istek(TCPpaket.asker, ENMaskerIslem.kamptanCikar, "army lists and tower garrisons", A("askerler", L<CLSasker>()));
         Istek(TCPpaket.asker, ENMaskerIslem.askerGonder, Senderlar, A("mesajId", I32), A("birim", E<ENMbirimler>()), A("seviye", Bayt));
         Istek(TCPpaket.asker, ENMaskerIslem.maasOde, "army pay window", A("yiginSirasi", Bayt));
@@ -136,9 +136,9 @@ public static class MesajKatalogu
         Cevap(TCPpaket.asker, [ENMaskerIslem.kamptanCikar, ENMaskerIslem.askerGonder, ENMaskerIslem.maasOde, ENMaskerIslem.maasIptal], asker);
 
         Istek(TCPpaket.gorev, ENMgorevIslem.oduluAl, "quests window", A("gorevTipi", E<ENMgorevTipi>()));
-        Cevap(TCPpaket.gorev, ENMgorevIslem.oduluAl, "KullaniciIslem.GorevIslem");
+        Cevap(TCPpaket.gorev, ENMgorevIslem.oduluAl, "GelenGorev");
 
-        const string sehir = "KullaniciIslem.SehirIslem";
+        const string sehir = "GelenSehir";
         Istek(TCPpaket.sehir, ENMsehirIslem.ziyaret, Senderlar + ", Sehir", A("sehirId", I32));
         Istek(TCPpaket.sehir, ENMsehirIslem.yenile, Senderlar, A("yenilemeTipi", E<ENMsehirYenilemeTipi>()));
         Cevap(TCPpaket.sehir, ENMsehirIslem.ziyaret, sehir, A("sehir", K<CLSsehir>(ozelAlanlarla: false)));
@@ -151,9 +151,9 @@ public static class MesajKatalogu
             Eger("sehir", K<CLSsehir>(), "yenilemeTipi is full", d => d[1] is ENMsehirYenilemeTipi.full));
         Cevap(TCPpaket.sehir, ENMsehirIslem.sonIslemGuncelle, sehir, A("sonIslem", K<CLSsehirSonIslem>()));
 
-        Cevap(TCPpaket.bildirim, Yok, "KullaniciIslem.BildirimIslem", A("bildirimler", L<CLSbildirim>()));
+        Cevap(TCPpaket.bildirim, Yok, "GelenBildirim", A("bildirimler", L<CLSbildirim>()));
 
-        const string harita = "KullaniciIslem.HaritaIslem";
+        const string harita = "GelenHarita";
         const string arama = "opponent search window (PenHarita)";
         Istek(TCPpaket.harita, ENMharita_islem.ara, arama);
         // A second sender adds a byte to this request but nothing calls it; readers ignore what follows the header.
@@ -178,7 +178,7 @@ public static class MesajKatalogu
                 (d, b) => d[0] is false && Sorgula(b, (CLSsehirSonIslem)d[1]!) == ENMsonislemTipi.bos));
         Islenmez(TCPpaket.harita, harita, ENMharita_islem.ara, ENMharita_islem.gozetleme_iptal);
 
-        const string savas = "KullaniciIslem.SavasIslem";
+        const string savas = "GelenSavas";
         const string kontrol = "battle controller (SehirSavas)";
         Istek(TCPpaket.savas, [ENMsavasIslem.baslat, ENMsavasIslem.bitir], kontrol);
         Istek(TCPpaket.savas, ENMsavasIslem.akim, kontrol + ", battle flow", A("savasId", Bayt), A("akim", L<CLSsavasAkimBilgi>()));
@@ -188,14 +188,14 @@ public static class MesajKatalogu
         Cevap(TCPpaket.savas, ENMsavasIslem.savasIzleSavasBitmis, savas);
         Islenmez(TCPpaket.savas, savas, ENMsavasIslem.baslat, ENMsavasIslem.akim, ENMsavasIslem.gelenSaldiri, ENMsavasIslem.savasIzleBaslat);
 
-        const string rapor = "KullaniciIslem.RaporIslem";
+        const string rapor = "GelenRapor";
         Istek(TCPpaket.rapor, ENMrapor_islem.tekrar_getir, Senderlar, A("nerede", E<ENMtekrarGetirmeTipi>()), A("raporId", I64));
         Istek(TCPpaket.rapor, ENMrapor_islem.intikam, Senderlar, A("raporId", I64));
         Cevap(TCPpaket.rapor, ENMrapor_islem.tekrar_getir, rapor, A("parca", K<CLStekrarPaket>()));
         Cevap(TCPpaket.rapor, ENMrapor_islem.reporEkle, rapor, A("rapor", K<CLSrapor>()));
         Islenmez(TCPpaket.rapor, rapor, ENMrapor_islem.getir, ENMrapor_islem.intikam);
 
-        const string canta = "KullaniciIslem.CantaIslem";
+        const string canta = "GelenCanta";
         Istek(TCPpaket.canta, ENMcantaIslem.cikar, "bag rules", A("itemId", I64), A("adet", I32));
         Cevap(TCPpaket.canta, ENMcantaIslem.ekle, canta, A("goster", Bool), A("itemler", L<CLScantaItem>()));
         Islenmez(TCPpaket.canta, canta, ENMcantaIslem.cikar);
@@ -203,7 +203,7 @@ public static class MesajKatalogu
 
     private static void Topluluk()
     {
-        const string sohbet = "KullaniciIslem.SohbetIslem";
+        const string sohbet = "GelenSohbet";
         Istek(TCPpaket.sohbet, ENMsohbet_islem.mesaj, "chat (Sohbet)", A("mesaj", K<CLSsohbetMesaj>()));
         Istek(TCPpaket.sohbet, ENMsohbet_islem.raporla, Senderlar, A("mesaj", K<CLSsohbetMesaj>()));
         Cevap(TCPpaket.sohbet, ENMsohbet_islem.mesaj, sohbet, A("mesaj", K<CLSsohbetMesaj>()));
@@ -226,7 +226,7 @@ public static class MesajKatalogu
         Cevap(
             TCPpaket.siralama,
             ENMsiralamaIslem.sayfaCek,
-            "KullaniciIslem.SiralamaIslem",
+            "GelenSiralama",
             A("anaSekme", ana),
             A("altSekme", alt),
             A("sayfa", I32),
@@ -242,15 +242,15 @@ public static class MesajKatalogu
                     (ENMsiralamaAnaSekmeTipi.oyuncu, ENMsiralamaAltSekmeTipi.yagma) => yagma,
                     _ => null,
                 }));
-        Islenmez(TCPpaket.siralama, "KullaniciIslem.SiralamaIslem", ENMsiralamaIslem.ara);
+        Islenmez(TCPpaket.siralama, "GelenSiralama", ENMsiralamaIslem.ara);
 
         KlanMesajlari();
 
-        const string sezon = "KullaniciIslem.SezonIslem";
+        const string sezon = "GelenSezon";
         Cevap(TCPpaket.sezon, ENMsezonIslem.sezonBilgileri, sezon, A("sezonlar", L<CLSSezonBilgi>()));
         Islenmez(TCPpaket.sezon, sezon, ENMsezonIslem.bitenSezon);
 
-        const string duyuru = "KullaniciIslem.GenelDuyuruIslem";
+        const string duyuru = "GelenGenelDuyuru";
         const string pencere = "announcements window";
         Istek(TCPpaket.genelDuyuru, ENMgenelDuyuruIslem.yeni, pencere, A("duyuru", K<CLSgenelDuyuru>()));
         Istek(TCPpaket.genelDuyuru, ENMgenelDuyuruIslem.getir, pencere, A("dil", E<SystemLanguage>()));
@@ -258,7 +258,7 @@ public static class MesajKatalogu
         Cevap(TCPpaket.genelDuyuru, ENMgenelDuyuruIslem.getir, duyuru, A("duyurular", L<CLSgenelDuyuru>()));
         Cevap(TCPpaket.genelDuyuru, ENMgenelDuyuruIslem.bildir, duyuru);
 
-        const string sancak = "KullaniciIslem.SancakSavasiIslem";
+        const string sancak = "GelenSancakSavasi";
         const string panel = "banner-war panel (SancakSavasi)";
         Istek(TCPpaket.sancakSavasi, ENMsancakSavasiIslem.bilgileriGetir, panel);
         Istek(TCPpaket.sancakSavasi, ENMsancakSavasiIslem.saldir, panel, A("hedefSehirId", I32));
@@ -277,7 +277,7 @@ public static class MesajKatalogu
 
     private static void KlanMesajlari()
     {
-        const string klan = "KullaniciIslem.KlanIslem";
+        const string klan = "GelenKlan";
         const string ekran = "clan screens";
         Istek(TCPpaket.klan, ENMklanIslem.olustur, ekran, A("isim", Metin));
         Istek(TCPpaket.klan, ENMklanIslem.bilgiler, Senderlar, A("klanId", I32));
@@ -322,7 +322,7 @@ public static class MesajKatalogu
 
     private static void OyuncuVeMarket()
     {
-        const string oyuncu = "KullaniciIslem.OyuncuIslem";
+        const string oyuncu = "GelenOyuncu";
         const string aktarim = "account transfer window";
         Istek(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir, Senderlar, A("sehirId", I32));
         Istek(TCPpaket.oyuncu, ENMoyuncuIslem.profilAciklamaGuncelle, "profile window", A("aciklama", Metin));
@@ -350,7 +350,7 @@ public static class MesajKatalogu
         AltCevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.aktarimiOnayla, oyuncu);
         Islenmez(TCPpaket.oyuncu, oyuncu, ENMoyuncuIslem.profilAciklamaGuncelle, ENMoyuncuIslem.dilDegistir);
 
-        const string market = "KullaniciIslem.MarketIslem";
+        const string market = "GelenMarket";
         const string magaza = "store (PenMarket, InAppManager)";
         Istek(TCPpaket.market, ENMmarketIslem.urunuAl, magaza, A("urun", E<ENMmarketUrunTipi>()));
         Istek(TCPpaket.market, ENMmarketIslem.promosyonKoduGonder, magaza, A("kod", Metin));
@@ -377,7 +377,7 @@ public static class MesajKatalogu
 
     private static void Yonetim()
     {
-        const string admin = "KullaniciIslem.AdminIslem";
+        const string admin = "GelenAdmin";
         const string panel = "admin panel";
         const ENMadminIslemTipi oyuncu = ENMadminIslemTipi.oyuncuIslem;
         const ENMadminIslemTipi sunucu = ENMadminIslemTipi.sunucuIslem;

@@ -40,9 +40,24 @@ public interface IOturumSahnesi
 
     /// <summary>The city camera eases to a distance at a speed.</summary>
     void KameraMesafeyeGit(float mesafe, float hiz);
+
+    /// <summary>Builds the scene of the own city in its normal mode (after login, after a full refresh).</summary>
+    void KendiSehriniKur(CLSsehir sehir);
+
+    /// <summary>Builds the scene of another city for a visit.</summary>
+    void ZiyaretSehriniKur(CLSsehir sehir);
+
+    /// <summary>The scene goes back to the own city's normal mode (an opponent search found nobody).</summary>
+    void NormalModaDon();
+
+    /// <summary>The player finished or skipped the tutorial on this device.</summary>
+    bool RehberTamamlandi();
 }
 
-/// <summary>What the message dispatcher hands to the connection controller and the app shell.</summary>
+/// <summary>
+/// What the message dispatcher and its handlers hand to the connection controller, the message box, the
+/// transition curtain, the login windows and the app shell.
+/// </summary>
 public interface IDagiticiOrtami
 {
     /// <summary>The version reply was read: the connection marks the version checked and goes on to the login.</summary>
@@ -50,6 +65,9 @@ public interface IDagiticiOrtami
 
     /// <summary>Runs after every login message, whatever its operation: the account-consistency check.</summary>
     void HesapKontrol();
+
+    /// <summary>The server took a re-login: the connection controller resumes the session.</summary>
+    void TekrarGirisKabul();
 
     /// <summary>Translates a language key.</summary>
     string Cevir(string anahtar);
@@ -62,6 +80,36 @@ public interface IDagiticiOrtami
 
     /// <summary>Quits the application.</summary>
     void Cik();
+
+    /// <summary>The message box with a text and its plain button.</summary>
+    void UyariGoster(string metin);
+
+    /// <summary>Closes the message box.</summary>
+    void UyariKapat();
+
+    /// <summary>The message box's waiting sign while a request is out.</summary>
+    void Bekletme();
+
+    /// <summary>Takes the waiting sign away.</summary>
+    void BeklemeKapat();
+
+    /// <summary>Closes the curtain with <paramref name="bilgiler"/> as the request's arguments and <paramref name="gonder"/> as its callback; with no curtain the request leaves at once.</summary>
+    void GecisIleGonder(Func<bool> gonder, object[] bilgiler);
+
+    /// <summary>Closes the server list.</summary>
+    void SunucularKapat();
+
+    /// <summary>Opens the new-account window of the server list.</summary>
+    void YeniKayit();
+
+    /// <summary>The last warning, which only a retry, reload or quit leaves.</summary>
+    void SonUyari(string metin);
+
+    /// <summary>A short announcement across the screen for <paramref name="sure"/> seconds.</summary>
+    void Duyuru(string metin, float sure);
+
+    /// <summary>Closes every window, the base ones included.</summary>
+    void PencereleriKapatHepsi();
 }
 
 /// <summary>The opponent-search window.</summary>

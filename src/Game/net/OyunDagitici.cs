@@ -4,12 +4,14 @@ using Game.UI;
 
 namespace Game.Net;
 
-/// <summary>The dispatcher's answers in the running game: the connection controller, the message box, the app shell.</summary>
+/// <summary>The dispatcher's answers in the running game: the connection controller, the message box, the curtain, the login windows, the app shell.</summary>
 public sealed class OyunDagitici : IDagiticiOrtami
 {
     public void VersiyonKontrolTamam() => ClientConnection.V?.VersiyonCevabi();
 
     public void HesapKontrol() => ClientConnection.V?.CC();
+
+    public void TekrarGirisKabul() => ClientConnection.V?.TekrarGirisKabul();
 
     public string Cevir(string anahtar) => Dil.Cevir(anahtar);
 
@@ -19,4 +21,32 @@ public sealed class OyunDagitici : IDagiticiOrtami
     public void MagazaSayfasiAc() => AppShell.OpenUrl(Sahneler.MagazaSayfasi);
 
     public void Cik() => AppShell.Quit();
+
+    public void UyariGoster(string metin) => Uyari.V?.YeniUyari(metin);
+
+    public void UyariKapat() => Uyari.V?.Kapat();
+
+    public void Bekletme() => Uyari.V?.YeniBekletme();
+
+    public void BeklemeKapat() => Uyari.V?.BeklemeKapat();
+
+    public void GecisIleGonder(Func<bool> gonder, object[] bilgiler)
+    {
+        ArgumentNullException.ThrowIfNull(gonder);
+        Gecis.bilgiler = bilgiler;
+        if (Gecis.V is { } g)
+            g.Kapat(new Gecis.DELgonder(gonder));
+        else
+            gonder();
+    }
+
+    public void SunucularKapat() => PanSunucular.V?.Kapat();
+
+    public void YeniKayit() => PanSunucular.V?.YeniKayit();
+
+    public void SonUyari(string metin) => PanSonUyari.V?.Ac(metin);
+
+    public void Duyuru(string metin, float sure) => PanDuyuru.V?.YeniDuyuru(metin, sure);
+
+    public void PencereleriKapatHepsi() => Pencereler.V?.KapatHepsi();
 }

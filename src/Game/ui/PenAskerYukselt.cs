@@ -263,18 +263,20 @@ public sealed class AskerYukseltIslem : Behaviour
     {
         if (pen_asker_yukselt?.aktif_asker is not { } a || KuralKancalari.Ortam.KendiSehri() is not { } sehir)
             return;
+        // The rules' verdict, the same the upgrade obeys; the top level and a lock are already on the panel's line.
         var r = CLSSehirMetotlar.AskerYukseltGereksinim(sehir, a.asker_adi);
-        if (r.full)
-            return;
-        if (r.yukseltme_zaten_var)
+        switch (r.engel)
         {
-            Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("aktif yükseltme var uyarı"));
-            return;
+            case ENMaskerYukseltEngeli.mesgul:
+                Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("aktif yükseltme var uyarı"));
+                break;
+            case ENMaskerYukseltEngeli.kaynak:
+                UyariMetotlari.YetersizKaynak(r.kaynak_tipi, r.gereken_kaynak);
+                break;
+            case ENMaskerYukseltEngeli.yok:
+                CLSSehirMetotlar.AskerYukselt(sehir, a.asker_adi);
+                break;
         }
-        if (r.kaynak_yeterli)
-            CLSSehirMetotlar.AskerYukselt(sehir, a.asker_adi);
-        else
-            UyariMetotlari.YetersizKaynak(r.kaynak_tipi, r.gereken_kaynak);
     }
 }
 

@@ -370,14 +370,15 @@ public sealed class Egitim : Behaviour
     {
         if (pan_egitim?.Kayit is not { } yapi || Birim is not { } u || KuralKancalari.Ortam.KendiSehri() is not { } sehir)
             return;
+        // The rules' verdict, the same the training obeys; a lock or a full camp is already on the window's line.
         var r = gereksinim = CLSSehirMetotlar.BirimGereksinim(sehir, yapi.yapiId, u, adet);
-        if (r.full)
-            return;
-        if (!r.kaynakYeterli)
+        if (r.engel == ENMegitimEngeli.kaynak)
         {
             UyariMetotlari.YetersizKaynak(r.kaynakTipi, r.gerekenKaynak);
             return;
         }
+        if (r.engel != ENMegitimEngeli.yok)
+            return;
         CLSSehirMetotlar.EgitimEkle(sehir, yapi.yapiId, u, adet);
         pan_egitim.egitim_kuyrugu?.Guncelle();
         ScrollBariGuncelle();

@@ -78,9 +78,9 @@ public sealed class PenSavunmaKulesi : Behaviour
         return liste;
     }
 
-    private static bool YasakTip(ENMbirimler b) => b is ENMbirimler.Lağımcı or ENMbirimler.Hekim;
-
-    private bool YasakVar() => ekli_birimler?.LSTaskerler.Exists(a => YasakTip(a.asker_adi)) == true;
+    /// <summary>The rules' verdict on the plan now, the same the garrison rule obeys.</summary>
+    private ENMkuleEngeli Engel(List<CLSsavunma_kulesi_islem> liste) =>
+        yapi != null && KuralKancalari.Ortam.KendiSehri() is { } sehir ? CLSSehirMetotlar.KuleEmriEngeli(sehir, yapi.yapiId, liste) : ENMkuleEngeli.yok;
 
     /// <summary>Runs on every close: the plan is applied at most once, then forgotten.</summary>
     public void Tamamla()
@@ -88,10 +88,18 @@ public sealed class PenSavunmaKulesi : Behaviour
         var liste = Degisiklikler();
         if (liste.Count > 0 && yapi != null && KuralKancalari.Ortam.KendiSehri() is { } sehir)
         {
-            if (YasakVar())
-                Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("savunma kulesi hekim uyarı"));
-            else if (Uygun())
-                CLSSehirMetotlar.SavunmaKulesiniGuncelle(sehir, yapi.yapiId, liste);
+            switch (Engel(liste))
+            {
+                case ENMkuleEngeli.yasakTip:
+                    Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("savunma kulesi hekim uyarı"));
+                    break;
+                case ENMkuleEngeli.yok:
+                    CLSSehirMetotlar.SavunmaKulesiniGuncelle(sehir, yapi.yapiId, liste);
+                    break;
+                default:
+                    Uygun();
+                    break;
+            }
         }
         // Applied or dropped, the plan is spent: a second close must not send it again.
         Baslat();
@@ -100,7 +108,7 @@ public sealed class PenSavunmaKulesi : Behaviour
     /// <summary>The close button: refused while the plan would leave a medic or a sapper in the tower.</summary>
     public void Kapat()
     {
-        if (YasakVar())
+        if (Engel(Degisiklikler()) == ENMkuleEngeli.yasakTip)
             Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("savunma kulesi hekim uyarı"));
         else
             pencere?.Kapat();
@@ -240,7 +248,7 @@ public sealed class PenSavunmaKulesiEkliBirimler : Behaviour
     public void Ekle(PenSavunmaKulesiAskerGosterge g_a)
     {
         var b = g_a.asker.asker_adi;
-        if (b is ENMbirimler.Hekim or ENMbirimler.Lağımcı)
+        if (CLSSehirMetotlar.KuleyeGiremez(b))
         {
             Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("savunma kulesi yerleştirilemeyen asker tipi uyarı"));
             return;

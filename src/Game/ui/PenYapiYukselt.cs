@@ -45,7 +45,7 @@ public sealed class PenYapiYukselt : Behaviour
             return;
         var t = yapi.bilgiler.yapiAdi;
         int L = yapi.bilgiler.seviye;
-        var req = CLSSehirMetotlar.YapiGereksinim(sehir, t, L + 1);
+        var req = CLSSehirMetotlar.YukseltGereksinimi(sehir, yapi.bilgiler);
         if (pencere?.lbl_baslik != null)
             pencere.lbl_baslik.Text = ArayuzBaglantilari.Cevir(ArayuzBaglantilari.KucukHarf(CLSSehirMetotlar.TabloAdi(t)));
         if (lbl_altin != null)
@@ -74,26 +74,26 @@ public sealed class PenYapiYukselt : Behaviour
     {
         if (yapi is not { IsAlive: true } b || baglam.KendiSehri is not { } sehir)
             return;
-        var req = CLSSehirMetotlar.YapiGereksinim(sehir, b.bilgiler.yapiAdi, b.bilgiler.seviye + 1);
-        if (!req.kaynak_yeterli)
+        // The rules' verdict, the same the upgrade itself obeys.
+        var req = CLSSehirMetotlar.YukseltGereksinimi(sehir, b.bilgiler);
+        switch (req.engel)
         {
-            UyariMetotlari.YetersizKaynak(req.kaynak_tipi, req.gereken_kaynak);
-            return;
-        }
-        if (!req.merkez_yeterli)
-        {
-            Uyari.V?.YeniUyari(UyariMetotlari.Bicim(ArayuzBaglantilari.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
-            return;
-        }
-        if (!req.mimar_yeterli)
-        {
-            Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("boşta mimar yok uyarı"));
-            return;
-        }
-        if (!req.nisan_yeterli)
-        {
-            Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("yeterli nisan yok uyarı"));
-            return;
+            case ENMyukseltEngeli.kaynak:
+                UyariMetotlari.YetersizKaynak(req.kaynak_tipi, req.gereken_kaynak);
+                return;
+            case ENMyukseltEngeli.merkez:
+                Uyari.V?.YeniUyari(UyariMetotlari.Bicim(ArayuzBaglantilari.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
+                return;
+            case ENMyukseltEngeli.mimar:
+                Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("boşta mimar yok uyarı"));
+                return;
+            case ENMyukseltEngeli.nisan:
+                Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("yeterli nisan yok uyarı"));
+                return;
+            case ENMyukseltEngeli.mesgul:
+                // A building at work has nothing to start: the window only closes.
+                pencere?.Kapat();
+                return;
         }
         if (b.bilgiler.yapiAdi == ENMyapiAdi.Sur)
             Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("otomatik sur yükseltilecek uyarı"), ENMuyari_btn_tipi.evet_hayir, SurYukseltOnay);

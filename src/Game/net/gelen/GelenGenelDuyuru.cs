@@ -1,0 +1,24 @@
+using Game.Data;
+
+namespace Game.Net;
+
+/// <summary>The general announcements, and the push that a new one exists.</summary>
+public sealed class GelenGenelDuyuru : IGelenIsleyici
+{
+    public TCPpaket Tur => TCPpaket.genelDuyuru;
+
+    public void Isle(GelenMesaj m)
+    {
+        switch (m.Islemi<ENMgenelDuyuruIslem>())
+        {
+            case ENMgenelDuyuruIslem.getir:
+                ToplulukBaglantilari.Duyuru.GenelDuyurular(m.Al<List<CLSgenelDuyuru>>("duyurular"));
+                break;
+            case ENMgenelDuyuruIslem.bildir:
+                ToplulukBaglantilari.Duyuru.GenelDuyuruBildir();
+                break;
+            default:
+                break;
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Game.Data;
+
+namespace Game.Net;
+
+/// <summary>The opponent search and the scouting of a found city.</summary>
+public sealed class GelenHarita : IGelenIsleyici
+{
+    public TCPpaket Tur => TCPpaket.harita;
+
+    public void Isle(GelenMesaj m)
+    {
+        var k = m.Kullanici;
+        var ekran = OturumBaglantilari.Dagitici;
+        var sahne = OturumBaglantilari.Sahne;
+        switch (m.Islemi<ENMharita_islem>())
+        {
+            case ENMharita_islem.bulunan_sehirler:
+                if (m.Al<bool>("bulundu"))
+                {
+                    var bulunan = m.Al<CLSharitaSehirClient>("sehir");
+                    CLSSehirMetotlar.KaynakHarca(k.SEHIR, ENMkaynakTipi.altın, k.SEHIR.harita_gereken_altin);
+                    OturumBaglantilari.Harita.BulunanSehir(bulunan);
+                }
+                else
+                {
+                    sahne.GecisAc();
+                    sahne.NormalModaDon();
+                    sahne.KameraReset();
+                    GelenOrtak.UyarAnahtar("uygun rakip bulunamadı uyarı");
+                    OturumBaglantilari.Harita.RakipBulunamadi();
+                }
+                ekran.BeklemeKapat();
+                break;
+            case ENMharita_islem.gozetle:
+                {
+                    var cevrimIci = m.Al<bool>("cevrimIci");
+                    var sonIslem = m.Al<CLSsehirSonIslem>("sonIslem");
+                    if (cevrimIci)
+                    {
+                        GelenOrtak.UyarAnahtar("şehir çevrimiçi uyarı");
+                        sahne.GecisAc();
+                        break;
+                    }
+                    var tip = KullaniciIslem.SonIslemSorgula(sonIslem);
+                    if (tip != ENMsonislemTipi.bos)
+                    {
+                        var anahtar = tip == ENMsonislemTipi.savas ? "şehir şuan saldırı altında uyarı" : "şehir şuan gözetleniyor uyarı";
+                        GelenOrtak.UyarAnahtar(anahtar, sonIslem.sehirAdi, Matematik.SureYaz(KullaniciIslem.SonIslemKalanSure(sonIslem), true));
+                        sahne.GecisAc();
+                        sahne.KameraMesafeyeGit(5f, 0.5f);
+                        break;
+                    }
+                    var ozet = m.Al<CLSsavasBilgileri>("savas");
+                    if (!GelenOrtak.SinirIcinde(ozet, "scouting"))
+                    {
+                        ekran.UyariKapat();
+                        sahne.GecisAc();
+                        break;
+                    }
+                    OturumBaglantilari.Savas.GozetlemeBaslat(ozet);
+                    ekran.UyariKapat();
+                    sahne.PencereleriKapat();
+                    break;
+                }
+            default:
+                break;
+        }
+    }
+}

@@ -1,0 +1,44 @@
+namespace Game.Net;
+
+/// <summary>The one table of the client's message handlers: a new kind is a new handler class and one line here.</summary>
+public static class GelenIsleyiciler
+{
+    /// <summary>A fresh set (the replay download keeps its state in its handler), one per kind.</summary>
+    public static IGelenIsleyici[] Olustur() =>
+    [
+        new GelenVersiyon(),
+        new GelenGiris(),
+        new GelenYapi(),
+        new GelenAskerYukselt(),
+        new GelenSohbet(),
+        new GelenHarita(),
+        new GelenSavas(),
+        new GelenRapor(),
+        new GelenSiralama(),
+        new GelenKlan(),
+        new GelenSehir(),
+        new GelenBildirim(),
+        new GelenAsker(),
+        new GelenOyuncu(),
+        new GelenCanta(),
+        new GelenGorev(),
+        new GelenMarket(),
+        new GelenAdmin(),
+        new GelenSunucu(),
+        new GelenSezon(),
+        new GelenGenelDuyuru(),
+        new GelenSancakSavasi(),
+    ];
+
+    /// <summary>The handlers by kind; a kind listed twice fails here, at start, not on the wire.</summary>
+    public static Dictionary<TCPpaket, IGelenIsleyici> Tablo()
+    {
+        var tablo = new Dictionary<TCPpaket, IGelenIsleyici>();
+        foreach (var h in Olustur())
+        {
+            if (!tablo.TryAdd(h.Tur, h))
+                throw new InvalidOperationException("Two handlers for message kind " + h.Tur + ".");
+        }
+        return tablo;
+    }
+}

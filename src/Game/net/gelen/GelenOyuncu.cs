@@ -1,0 +1,121 @@
+using Game.Data;
+
+namespace Game.Net;
+
+/// <summary>A player's profile, credited resources, the rename result and the account transfer.</summary>
+public sealed class GelenOyuncu : IGelenIsleyici
+{
+    public TCPpaket Tur => TCPpaket.oyuncu;
+
+    public void Isle(GelenMesaj m)
+    {
+        var k = m.Kullanici;
+        var ekran = OturumBaglantilari.Dagitici;
+        switch (m.Islemi<ENMoyuncuIslem>())
+        {
+            case ENMoyuncuIslem.profilGetir:
+                ekran.UyariKapat();
+                OturumBaglantilari.Oyuncu.ProfilGoster(m.Al<CLSoyuncuProfil>("profil"));
+                break;
+            case ENMoyuncuIslem.gelenKaynak:
+                {
+                    (ENMkaynakTipi Tip, int Miktar, string Anahtar)[] kaynaklar =
+                    [
+                        (ENMkaynakTipi.akçe, m.Al<int>("akce"), "hesabınıza akçe yüklendi duyuru"),
+                        (ENMkaynakTipi.altın, m.Al<int>("altin"), "hesabınıza altın yüklendi duyuru"),
+                        (ENMkaynakTipi.erzak, m.Al<int>("erzak"), "hesabınıza erzak yüklendi duyuru"),
+                    ];
+                    foreach (var x in kaynaklar)
+                        CLSSehirMetotlar.KaynakEkle(k.SEHIR, x.Tip, x.Miktar);
+                    foreach (var x in kaynaklar)
+                    {
+                        if (x.Miktar > 0)
+                            ekran.Duyuru(GelenOrtak.Bicimle(x.Anahtar, Matematik.BasamakliSayi(x.Miktar)), 4f);
+                    }
+                    break;
+                }
+            case ENMoyuncuIslem.isimDegistir:
+                IsimSonucu(m, k);
+                break;
+            case ENMoyuncuIslem.hesapAktarim:
+                HesapAktarim(m, k);
+                break;
+            default:
+                break;
+        }
+    }
+
+    private static void IsimSonucu(GelenMesaj m, KullaniciIslem k)
+    {
+        var isim = m.Al<string>("isim");
+        var sonuc = m.Al<byte>("sonuc");
+        var onceki = k.IsimOncesiniAl();
+        if (sonuc == 1)
+        {
+            k.SEHIR.IsimDegistirmeHakki = false;
+            GelenOrtak.UyarAnahtar("oyuncu adınız değişti uyarı", isim);
+            OturumBaglantilari.Oyuncu.IsimGuncellendi();
+            return;
+        }
+        // Anything but success keeps the name the city had before the request.
+        if (onceki is not null)
+        {
+            k.SEHIR.sehirAdi = onceki;
+            OturumBaglantilari.Oyuncu.IsimGuncellendi();
+        }
+        if (sonuc == 0)
+            GelenOrtak.UyarAnahtar("bu isimde oyuncu var uyarı", isim);
+    }
+
+    private static void HesapAktarim(GelenMesaj m, KullaniciIslem k)
+    {
+        var ekran = OturumBaglantilari.Oyuncu;
+        var dagitici = OturumBaglantilari.Dagitici;
+        switch (m.AltIslemi<ENMhesapAktarimIslem>())
+        {
+            case ENMhesapAktarimIslem.kontrol:
+                dagitici.UyariKapat();
+                if (m.Al<bool>("tamam"))
+                {
+                    dagitici.GecisIleGonder(k.SehriZiyaretEt, [m.Al<int>("sehirId")]);
+                    ekran.AktarimPaneli(true, 1);
+                }
+                else
+                {
+                    ekran.HataliSehirAdi();
+                    ekran.AktarimPaneli(true, 0);
+                }
+                break;
+            case ENMhesapAktarimIslem.kodAl:
+                if (m.Var("aktarim"))
+                {
+                    ekran.KoduGoruntule(m.Al<CLSaktarimBilgi>("aktarim"));
+                }
+                else
+                {
+                    GelenOrtak.UyarAnahtar("sik hesap aktaramazsiniz uyari");
+                    ekran.AktarimPaneli(true, 1);
+                }
+                break;
+            case ENMhesapAktarimIslem.kodYukle:
+                dagitici.UyariKapat();
+                if (m.Al<bool>("tamam"))
+                {
+                    var sehirId = m.Al<int>("sehirId");
+                    ekran.AktarilacakSehir(m.Al<string>("sehirAdi"), m.Al<byte>("merkezSeviye"));
+                    dagitici.GecisIleGonder(k.SehriZiyaretEt, [sehirId]);
+                    ekran.AktarimPaneli(false, 1);
+                }
+                else
+                {
+                    ekran.HataliTransferKodu();
+                }
+                break;
+            case ENMhesapAktarimIslem.aktarimiOnayla:
+                ekran.AktarimTamamlandi();
+                break;
+            default:
+                break;
+        }
+    }
+}
