@@ -269,6 +269,7 @@ public static class Program
         });
         using var ui = new Engine.Raylib.UI.UiRenderer(host.Fonts);
         ui.AttachCurrent(host);
+        host.AddOverlay(static _ => NativeHeapTrim.Tick());
         onWindowOpen?.Invoke(host);
         var loop = new EngineLoop(new SystemClock());
         SceneManager.LoadScene(Sahneler.Yukleyici);
