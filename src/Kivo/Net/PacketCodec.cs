@@ -848,8 +848,16 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
         return Expression.Lambda<Func<Packet, bool, T>>(Expression.Block([record, at, bytes], steps), P, C).Compile();
     }
 
-    private static readonly ParameterExpression P = Expression.Parameter(typeof(Packet), "p");
-    private static readonly ParameterExpression C = Expression.Parameter(typeof(bool), "c");
+    // Made only where a walk is compiled: a record with a generated walk never loads the expression library.
+    private static ParameterExpression P => Parameters.P;
+
+    private static ParameterExpression C => Parameters.C;
+
+    private static class Parameters
+    {
+        public static readonly ParameterExpression P = Expression.Parameter(typeof(Packet), "p");
+        public static readonly ParameterExpression C = Expression.Parameter(typeof(bool), "c");
+    }
 
     private Action<Packet, T, bool> CompileWriteAll(PacketCodec[] codecs)
     {
