@@ -347,7 +347,10 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
     private static string WriteStep(Field f) => f.Kind switch
     {
         Kind.Direct => "p.write" + f.Direct + "(" + Access(f) + ");",
-        Kind.Enum => "p.writeEnum<" + f.Type + ">(" + Access(f) + ");",
+        // An enum goes as its number in one byte: wider ones are range-checked as the generic writer does.
+        Kind.Enum => f.Size == 1
+            ? "p.writeByte((byte)" + Access(f) + ");"
+            : "p.writeEnumNumber(unchecked((long)" + Access(f) + "), \"" + f.Symbol.Type.Name + "\");",
         _ => "global::Kivo.Net.CodecOf<" + f.Type + ">.Value.Write(p, " + Access(f) + ", c);",
     };
 
@@ -403,7 +406,7 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
         var value = f.Kind switch
         {
             Kind.Direct => "p.read" + f.Direct + "()",
-            Kind.Enum => "p.readEnum<" + f.Type + ">()",
+            Kind.Enum => "unchecked((" + f.Type + ")p.readByte())",
             _ => "global::Kivo.Net.CodecOf<" + f.Type + ">.Value.Read(p, " + Access(f) + ", c)",
         };
         // A readonly field is still filled in place, as the reflective walk did.

@@ -607,6 +607,18 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
     }
 }
 
+/// <summary>The size of an enum field (one byte) where a generated walk writes it; never writes or reads.</summary>
+internal sealed class EnumSize : PacketCodec
+{
+    public static readonly EnumSize Value = new();
+
+    private EnumSize() => MinSize = 1;
+
+    public override void WriteBoxed(Packet p, object? value, bool check) => throw new NotSupportedException();
+
+    public override object? ReadBoxed(Packet p, object? target, bool check) => throw new NotSupportedException();
+}
+
 /// <summary>Lets a container call a record's field walk directly, skipping the codec call per item.</summary>
 internal interface IRecordWalk
 {
@@ -672,17 +684,18 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
 
     protected override void Init()
     {
+        generated = CompileEvenIfGenerated ? null : RecordWalks.Of<T>(plan);
         var built = new FieldCodec[plan.Fields.Count];
         fieldCodecs = new PacketCodec[built.Length];
         for (var i = 0; i < built.Length; i++)
         {
             var field = plan.Fields[i];
-            fieldCodecs[i] = Resolve(field.FieldType);
+            // A generated walk writes enums itself: only their size is needed, not a codec made per enum type.
+            fieldCodecs[i] = generated is not null && field.FieldType.IsEnum ? EnumSize.Value : Resolve(field.FieldType);
             built[i] = new FieldCodec(field.IsPrivate);
         }
 
         fields = built;
-        generated = CompileEvenIfGenerated ? null : RecordWalks.Of<T>(plan);
         if (generated is not null)
         {
             writeAll = generated.Write;
