@@ -12,7 +12,8 @@ namespace FrameTiming;
 /// city-baseline-pan:N (the camera turning every frame), battle:N, battle-baseline:N and battle-still:N (the local
 /// server's full sample city with N soldiers walking round it, or standing), city-build:N, city-build-at-once:N, startup, startup-city
 /// and startup-minimal (each of the last three alone in its process), startup-rounds:N and startup-city-rounds:N
-/// (N rounds of the bare window and the game's start, each in its own process, in turn).
+/// (N rounds of the bare window and the game's start, each in its own process, in turn). The pseudo-case load
+/// keeps all cores but one busy for the cases after it (a loaded host; e.g. load startup-rounds:6).
 /// </summary>
 public static class Program
 {
@@ -23,7 +24,7 @@ public static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: FrameTiming CASE... (minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N, city-pan:N, city-baseline-pan:N, battle:N, battle-baseline:N, battle-still:N, city-build:N, city-build-at-once:N, startup, startup-city, startup-minimal, startup-rounds:N, startup-city-rounds:N)");
+            Console.Error.WriteLine("usage: FrameTiming CASE... (minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N, city-pan:N, city-baseline-pan:N, battle:N, battle-baseline:N, battle-still:N, city-build:N, city-build-at-once:N, startup, startup-city, startup-minimal, startup-rounds:N, startup-city-rounds:N; load before a case runs it on a loaded host)");
             return 2;
         }
         // FRAMETIMING_WHO=Name: who loads the assembly of that name (the stack at its load), for the memory's sake.
@@ -37,6 +38,11 @@ public static class Program
         }
         foreach (var a in args)
         {
+            if (a == "load")
+            {
+                HostLoad.Start();
+                continue;
+            }
             var (name, arg) = a.IndexOf(':') is var i and > 0 ? (a[..i], int.Parse(a[(i + 1)..], CultureInfo.InvariantCulture)) : (a, 0);
             var ms = name switch
             {
@@ -193,6 +199,34 @@ public static class Program
 }
 
 public readonly record struct Stats(double Median, double Mean);
+
+/// <summary>
+/// A loaded host made in the harness: busy threads on all cores but one, as a build or a second program beside the
+/// game would keep them, for the rest of the run (the child processes of the startup rounds included).
+/// </summary>
+public static class HostLoad
+{
+    public static void Start()
+    {
+        var n = Math.Max(1, Environment.ProcessorCount - 1);
+        for (var i = 0; i < n; i++)
+        {
+            new Thread(static () =>
+            {
+                var x = 1UL;
+                while (true)
+                {
+                    for (var k = 0; k < 100_000; k++)
+                        x = x * 6364136223846793005UL + 1442695040888963407UL;
+                    if (x == 0)
+                        Console.Write("");
+                }
+            })
+            { IsBackground = true, Name = "load " + i }.Start();
+        }
+        Console.WriteLine("loaded host: " + n + " busy threads of " + Environment.ProcessorCount + " cores");
+    }
+}
 
 /// <summary>Time between consecutive marks; only the marks asked to count are kept.</summary>
 public sealed class FrameTimer

@@ -49,6 +49,7 @@ public static class Scenes
         var step = 0;
         var last = double.NaN;
         var seen = new HashSet<string>();
+        var settled = 0L;
         void Once(bool reached, string what)
         {
             if (reached && seen.Add(what))
@@ -103,11 +104,25 @@ public static class Scenes
             {
                 at = Program.SinceStart();
                 Mark("curtain open");
+                if (Settle > 0)
+                {
+                    // The city as it stands after a while (FRAMETIMING_SETTLE=seconds): what the game gives back once the start is over.
+                    settled = Environment.TickCount64 + Settle * 1000L;
+                    step = 4;
+                    return false;
+                }
                 Program.PrintMemory();
                 step = 3;
                 return true;
             }
-            return frame > 60 * 60;
+            else if (step == 4 && Environment.TickCount64 >= settled)
+            {
+                Console.WriteLine("  after " + Settle + " s in the city:");
+                Program.PrintMemory();
+                step = 3;
+                return true;
+            }
+            return step != 4 && frame > 60 * 60;
         });
         return new Stats(at, at);
     }
@@ -136,6 +151,8 @@ public static class Scenes
     }
 
     private static readonly bool Marks = Environment.GetEnvironmentVariable("FRAMETIMING_MARKS") != null;
+
+    private static readonly int Settle = int.TryParse(Environment.GetEnvironmentVariable("FRAMETIMING_SETTLE"), out var s) ? s : 0;
 
     /// <summary>A frame longer than two at the game's rate.</summary>
     private const double LongFrameMs = 34;

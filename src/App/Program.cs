@@ -232,6 +232,9 @@ public static class Program
             if (!given.Contains(k))
                 Settings.Set(k, v);
         }
+        // The content host is in this process: its files are taken from it directly, which spares the start the
+        // HTTP stack and a loopback connection per file; other addresses still go over HTTP.
+        Http.Current = new InProcessContent(server.Content, static () => new HttpClientGet());
         Log.Info("GameClient : local content at " + server.Content.Root + (server.GameReady != null ? ", game at 127.0.0.1:" + server.GamePort : ""));
         return server;
     }
@@ -283,6 +286,7 @@ public static class Program
         });
         using var ui = new Engine.Raylib.UI.UiRenderer(host.Fonts);
         ui.AttachCurrent(host);
+        host.AddOverlay(static _ => NativeHeapTrim.Tick());
         onWindowOpen?.Invoke(host);
         var loop = new EngineLoop(new SystemClock());
         SceneManager.LoadScene(Sahneler.Yukleyici);

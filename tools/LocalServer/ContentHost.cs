@@ -97,7 +97,21 @@ public sealed class ContentHost : IDisposable
             return (400, []);
         if (parts[0] != "GET")
             return (405, []);
-        var path = parts[1];
+        return AnswerGet(parts[1]);
+    }
+
+    /// <summary>Whether <paramref name="uri"/> is an address of this host.</summary>
+    public bool Hosts(Uri uri)
+    {
+        ArgumentNullException.ThrowIfNull(uri);
+        return uri.Scheme == Uri.UriSchemeHttp && uri.Port == Port && uri.Host == "127.0.0.1";
+    }
+
+    /// <summary>The answer to a GET of <paramref name="target"/> (the request line's path and query), as a connection gets it.</summary>
+    public (int Status, byte[] Body) AnswerGet(string target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var path = target;
         var q = path.IndexOf('?', StringComparison.Ordinal);
         if (q >= 0)
             path = path[..q];

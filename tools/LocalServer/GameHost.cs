@@ -291,7 +291,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>A login device nobody can guess, for a sample player on this run.</summary>
-    private static string NewSampleDevice() => "ornek-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+    private static string NewSampleDevice() => "ornek-" + Engine.Platform.UnguessableId.New();
 
     /// <summary>
     /// Opens the database and loads its accounts. Only a file SQLite reports as damaged or as no database is set aside

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Engine.Platform;
@@ -68,7 +67,7 @@ public sealed class SingleInstance : IDisposable
             // No loopback to signal on: the lock alone still keeps the folder to one program.
             return new SingleInstance(held, listener, "", Path.Combine(folder, SignalFileName));
         }
-        var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+        var token = UnguessableId.New();
         var signalPath = Path.Combine(folder, SignalFileName);
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         try
@@ -154,7 +153,7 @@ public sealed class SingleInstance : IDisposable
                 }
                 var line = Encoding.ASCII.GetString(buffer, 0, filled).Trim();
                 // Only a program that could read our folder's signal file knows the token.
-                if (token.Length > 0 && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(line), Encoding.ASCII.GetBytes(token)))
+                if (token.Length > 0 && SameInFixedTime(Encoding.ASCII.GetBytes(line), Encoding.ASCII.GetBytes(token)))
                     Signalled?.Invoke();
             }
             catch (Exception e) when (e is SocketException or IOException or OperationCanceledException or ObjectDisposedException)
@@ -177,5 +176,20 @@ public sealed class SingleInstance : IDisposable
         {
         }
         lockFile.Dispose();
+    }
+
+    /// <summary>
+    /// Whether the two are equal, in a time that depends on their lengths only, so a caller cannot learn the token
+    /// by timing; here rather than the crypto library's, which the start would otherwise load for this alone.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining | System.Runtime.CompilerServices.MethodImplOptions.NoOptimization)]
+    internal static bool SameInFixedTime(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
+    {
+        if (a.Length != b.Length)
+            return false;
+        var diff = 0;
+        for (var i = 0; i < a.Length; i++)
+            diff |= a[i] ^ b[i];
+        return diff == 0;
     }
 }

@@ -258,6 +258,14 @@ public sealed class Packet : IDisposable
         Reserve(1)[0] = (byte)number;
     }
 
+    /// <summary>An enum's number as <see cref="writeEnum{T}"/> writes it, for generated walks: no generic code per enum type.</summary>
+    internal void writeEnumNumber(long number, string typeName)
+    {
+        if ((ulong)number > byte.MaxValue)
+            throw new PacketWriteException("Enum " + typeName + " value " + number + " is outside 0..255.");
+        Reserve(1)[0] = (byte)number;
+    }
+
     /// <summary>Non-generic form for enum values known only as <see cref="Enum"/>.</summary>
     public void writeEnum(Enum value)
     {

@@ -63,6 +63,34 @@ internal abstract class PacketCodec
         }
     }
 
+    /// <summary>
+    /// A record codec of <paramref name="type"/> that walks its fields through the compiled plan even where a
+    /// walk was generated for it, outside the cache: tests hold the two against each other.
+    /// </summary>
+    internal static PacketCodec CompiledTwin(Type type)
+    {
+        For(type);
+        lock (BuildLock)
+        {
+            pending = [];
+            var generic = typeof(RecordCodec<>).MakeGenericType(type);
+            var flag = generic.GetField(nameof(RecordCodec<object>.CompileEvenIfGenerated), BindingFlags.NonPublic | BindingFlags.Static)!;
+            try
+            {
+                flag.SetValue(null, true);
+                var twin = (PacketCodec)Activator.CreateInstance(generic, nonPublic: true)!;
+                twin.Init();
+                twin.ComputeMinSize([]);
+                return twin;
+            }
+            finally
+            {
+                flag.SetValue(null, false);
+                pending = null;
+            }
+        }
+    }
+
     /// <summary>Within a build: an existing or pending codec, or a new one (registered before its own Init so recursive types resolve).</summary>
     protected static PacketCodec Resolve(Type type)
     {
@@ -579,9 +607,24 @@ internal sealed class MapCodec<TMap, TKey, TValue> : PacketCodec<TMap>
     }
 }
 
+/// <summary>The size of an enum field (one byte) where a generated walk writes it; never writes or reads.</summary>
+internal sealed class EnumSize : PacketCodec
+{
+    public static readonly EnumSize Value = new();
+
+    private EnumSize() => MinSize = 1;
+
+    public override void WriteBoxed(Packet p, object? value, bool check) => throw new NotSupportedException();
+
+    public override object? ReadBoxed(Packet p, object? target, bool check) => throw new NotSupportedException();
+}
+
 /// <summary>Lets a container call a record's field walk directly, skipping the codec call per item.</summary>
 internal interface IRecordWalk
 {
+    /// <summary>The record is walked by code written at build time, not by a compiled plan.</summary>
+    bool Generated { get; }
+
     Delegate? SealedWalk { get; }
 
     /// <summary>
@@ -610,7 +653,14 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     private FieldCodec[] fields = [];
     private PacketCodec[] fieldCodecs = [];
     private Action<Packet, T, bool> writeAll = null!;
-    private Action<Packet, object, bool> readAll = null!;
+    private Action<Packet, T, bool> readAll = null!;
+
+    // The walk written at build time, when the record's assembly has one; the compiled walks stand in otherwise.
+    private GeneratedWalk<T>? generated;
+
+    /// <summary>Set while a twin codec is built that must compile its walks even where a generated one exists (tests compare the two).</summary>
+    [ThreadStatic]
+    internal static bool CompileEvenIfGenerated;
     private Action<Packet, Dictionary<int, T>, bool>? intMapWalk;
     private Action<Packet, OrderedDictionary<int, T>, bool>? orderedIntMapWalk;
     private Action<Packet, Dictionary<int, T>, int, bool>? intMapRead;
@@ -634,16 +684,25 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
 
     protected override void Init()
     {
+        generated = CompileEvenIfGenerated ? null : RecordWalks.Of<T>(plan);
         var built = new FieldCodec[plan.Fields.Count];
         fieldCodecs = new PacketCodec[built.Length];
         for (var i = 0; i < built.Length; i++)
         {
             var field = plan.Fields[i];
-            fieldCodecs[i] = Resolve(field.FieldType);
+            // A generated walk writes enums itself: only their size is needed, not a codec made per enum type.
+            fieldCodecs[i] = generated is not null && field.FieldType.IsEnum ? EnumSize.Value : Resolve(field.FieldType);
             built[i] = new FieldCodec(field.IsPrivate);
         }
 
         fields = built;
+        if (generated is not null)
+        {
+            writeAll = generated.Write;
+            readAll = generated.Read;
+            return;
+        }
+
         // One compiled delegate per direction walks the whole record: a call per field would cost more than the field.
         writeAll = CompileWriteAll(fieldCodecs);
         readAll = CompileReadAll(fieldCodecs);
@@ -670,15 +729,74 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
         return MinSize;
     }
 
+    public bool Generated => generated is not null;
+
     /// <summary>The compiled walk when every value of the slot is exactly <typeparamref name="T"/> (a sealed record); null otherwise.</summary>
     public Delegate? SealedWalk => isSealed ? writeAll : null;
 
     // Built on first use: most records never sit in an int-keyed map.
     public Delegate? IntMapWalk(Type map) =>
         !isSealed ? null
-        : map == typeof(Dictionary<,>) ? intMapWalk ??= CompileIntMapWalk<Dictionary<int, T>>()
-        : map == typeof(OrderedDictionary<,>) ? orderedIntMapWalk ??= CompileIntMapWalk<OrderedDictionary<int, T>>()
+        : map == typeof(Dictionary<,>) ? intMapWalk ??= generated is null ? CompileIntMapWalk<Dictionary<int, T>>() : WriteIntMap
+        : map == typeof(OrderedDictionary<,>) ? orderedIntMapWalk ??= generated is null ? CompileIntMapWalk<OrderedDictionary<int, T>>() : WriteIntMap
         : null;
+
+    // The entry loops over a generated walk: key, then the record's fields, in the map's own order; a null value
+    // is written as a fresh record, as the codec does for any null record.
+    private void WriteIntMap(Packet p, Dictionary<int, T> map, bool check)
+    {
+        foreach (var (key, value) in map)
+        {
+            p.writeInt32(key);
+            if (value is null)
+                Write(p, value!, check);
+            else
+                writeAll(p, value, check);
+        }
+    }
+
+    private void WriteIntMap(Packet p, OrderedDictionary<int, T> map, bool check)
+    {
+        for (var i = 0; i < map.Count; i++)
+        {
+            var (key, value) = map.GetAt(i);
+            p.writeInt32(key);
+            if (value is null)
+                Write(p, value!, check);
+            else
+                writeAll(p, value, check);
+        }
+    }
+
+    private void ReadIntMap(Packet p, Dictionary<int, T> map, int count, bool check)
+    {
+        var make = generated!.Create;
+        var cost = instanceCost > 0 ? instanceCost : MeasureInstanceCost();
+        for (var i = 0; i < count; i++)
+        {
+            var key = p.readInt32();
+            p.ChargeAllocation(cost);
+            var record = make();
+            readAll(p, record, check);
+            if (!map.TryAdd(key, record))
+                RepeatedKey(i);
+        }
+    }
+
+    private void ReadIntMap(Packet p, OrderedDictionary<int, T> map, int count, bool check)
+    {
+        var make = generated!.Create;
+        var cost = instanceCost > 0 ? instanceCost : MeasureInstanceCost();
+        for (var i = 0; i < count; i++)
+        {
+            var key = p.readInt32();
+            p.ChargeAllocation(cost);
+            var record = make();
+            readAll(p, record, check);
+            if (!map.TryAdd(key, record))
+                RepeatedKey(i);
+        }
+    }
 
     public override void Write(Packet p, T value, bool check)
     {
@@ -708,7 +826,21 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     }
 
     // Built on first use, by the containers that make their records.
-    public Delegate NewRead => readNew ??= CompileReadNew();
+    public Delegate NewRead => readNew ??= generated is null ? CompileReadNew() : ReadNewGenerated();
+
+    private Func<Packet, bool, T> ReadNewGenerated()
+    {
+        var make = generated!.Create;
+        var read = readAll;
+        var cost = instanceCost > 0 ? instanceCost : MeasureInstanceCost();
+        return (p, check) =>
+        {
+            p.ChargeAllocation(cost);
+            var record = make();
+            read(p, record, check);
+            return record;
+        };
+    }
 
     private Func<Packet, bool, T>? readNew;
 
@@ -729,9 +861,16 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
         return Expression.Lambda<Func<Packet, bool, T>>(Expression.Block([record, at, bytes], steps), P, C).Compile();
     }
 
-    private static readonly ParameterExpression P = Expression.Parameter(typeof(Packet), "p");
-    private static readonly ParameterExpression O = Expression.Parameter(typeof(object), "o");
-    private static readonly ParameterExpression C = Expression.Parameter(typeof(bool), "c");
+    // Made only where a walk is compiled: a record with a generated walk never loads the expression library.
+    private static ParameterExpression P => Parameters.P;
+
+    private static ParameterExpression C => Parameters.C;
+
+    private static class Parameters
+    {
+        public static readonly ParameterExpression P = Expression.Parameter(typeof(Packet), "p");
+        public static readonly ParameterExpression C = Expression.Parameter(typeof(bool), "c");
+    }
 
     private Action<Packet, T, bool> CompileWriteAll(PacketCodec[] codecs)
     {
@@ -994,15 +1133,15 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
 
     private static MethodInfo PutMethod(string name) => typeof(Packet).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    private Action<Packet, object, bool> CompileReadAll(PacketCodec[] codecs)
+    private Action<Packet, T, bool> CompileReadAll(PacketCodec[] codecs)
     {
-        var record = Expression.Variable(typeof(T), "r");
+        // Typed on the record, as the write is.
+        var record = Expression.Parameter(typeof(T), "r");
         var at = Expression.Variable(typeof(int), "at");
         var bytes = Expression.Variable(typeof(byte[]), "b");
-        var steps = new List<Expression> { Expression.Assign(record, Expression.Convert(O, typeof(T))) };
-        steps.AddRange(ReadSteps(codecs, record, at, bytes));
+        var steps = ReadSteps(codecs, record, at, bytes);
         steps.Add(Expression.Empty());
-        return Expression.Lambda<Action<Packet, object, bool>>(Expression.Block([record, at, bytes], steps), P, O, C).Compile();
+        return Expression.Lambda<Action<Packet, T, bool>>(Expression.Block([at, bytes], steps), P, record, C).Compile();
     }
 
     /// <summary>
@@ -1085,8 +1224,8 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
 
     // Built on first use, as the write loop is.
     public Delegate? IntMapRead(Type map) =>
-        map == typeof(Dictionary<,>) ? intMapRead ??= CompileIntMapRead<Dictionary<int, T>>()
-        : map == typeof(OrderedDictionary<,>) ? orderedIntMapRead ??= CompileIntMapRead<OrderedDictionary<int, T>>()
+        map == typeof(Dictionary<,>) ? intMapRead ??= generated is null ? CompileIntMapRead<Dictionary<int, T>>() : ReadIntMap
+        : map == typeof(OrderedDictionary<,>) ? orderedIntMapRead ??= generated is null ? CompileIntMapRead<OrderedDictionary<int, T>>() : ReadIntMap
         : null;
 
     /// <summary>The read steps of one record's fields, into <paramref name="record"/>.</summary>

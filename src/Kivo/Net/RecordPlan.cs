@@ -72,20 +72,15 @@ public sealed class RecordPlan
 
     private static Func<object>? BuildFactory(Type type)
     {
-        Expression body;
+        // The constructor call a generated walk brings, else the runtime's cached constructor call: neither
+        // compiles code while the game starts.
+        if (RecordWalks.FactoryOf(type) is { } made)
+            return made;
         if (type.IsValueType)
-        {
-            body = Expression.Convert(Expression.New(type), typeof(object));
-        }
-        else
-        {
-            var ctor = type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
-            if (ctor is null)
-                return null;
-            body = Expression.New(ctor);
-        }
-
-        return Expression.Lambda<Func<object>>(body).Compile();
+            return () => Activator.CreateInstance(type)!;
+        if (type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is null)
+            return null;
+        return () => Activator.CreateInstance(type, nonPublic: true)!;
     }
 
     private static class PlanOf<T>

@@ -48,6 +48,14 @@ internal sealed class RastgeleDoldurucu(int tohum)
         }
 
         var dolu = derinlik < 3;
+        if (t.IsArray)
+        {
+            var dizi = Array.CreateInstance(t.GetElementType()!, dolu ? rnd.Next(3) : 0);
+            for (var i = 0; i < dizi.Length; i++)
+                dizi.SetValue(Deger(t.GetElementType()!, derinlik + 1), i);
+            return dizi;
+        }
+
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
             var liste = (IList)Activator.CreateInstance(t)!;
