@@ -127,6 +127,9 @@ internal static class World
 
     private static readonly List<Action> resetHandlers = [];
 
+    /// <summary>The application's context of this world; see <see cref="EngineLoop.Context"/>.</summary>
+    internal static object? context;
+
     private static readonly Predicate<GameObject> DeadObject = static g => g.destroyed;
     private static readonly Predicate<Behaviour> DeadBehaviour = static b => b.destroyed;
     private static readonly Predicate<Camera> DeadCamera = static c => c.destroyed;
@@ -630,5 +633,6 @@ internal static class World
         SceneManager.Reset();
         EngineLoop.ResetStatics();
         TypeCache.Clear();
+        context = null;
     }
 }

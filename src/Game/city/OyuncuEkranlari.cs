@@ -11,13 +11,13 @@ namespace Game.City;
 /// </summary>
 public sealed class OyuncuEkranlariYok : IOyuncuEkranlari
 {
-    public void RaporBildirimi(ENMraporTipi tip) => SehirBaglantilari.Arayuz.BildirimleriGuncelle();
+    public void RaporBildirimi(ENMraporTipi tip) => ISehirBaglami.Etkin.Arayuz.BildirimleriGuncelle();
 
     public void ProfilGoster(CLSoyuncuProfil profil) => Game.Community.PenOyuncuProfil.V?.Guncelle(profil);
 
     public void IsimGuncellendi()
     {
-        SehirBaglantilari.Arayuz.ArayuzGuncelle();
+        ISehirBaglami.Etkin.Arayuz.ArayuzGuncelle();
         PenAyarlar.V?.Guncelle();
     }
 

@@ -70,13 +70,13 @@ public sealed class SehirArayuzu : ISehirArayuzu
 
     public void KalkanGuncelle() => Kalkan.V?.Guncelle();
 
-    public void KampanyaGuncelle() => Net.ToplulukBaglantilari.Market.KampanyaGuncelle();
+    public void KampanyaGuncelle() => Net.IOturumBaglami.Etkin.Market.KampanyaGuncelle();
 
     public void TepeDuvar() => GUItepe.V?.BTN_duvar();
 
-    public void SancakSavasiGizle() => SehirBaglantilari.SancakPaneli.Gizle();
+    public void SancakSavasiGizle() => ISehirBaglami.Etkin.SancakPaneli.Gizle();
 
-    public void SancakSavasiGoster() => SehirBaglantilari.SancakPaneli.Goster();
+    public void SancakSavasiGoster() => ISehirBaglami.Etkin.SancakPaneli.Goster();
 
     public void AnaSehirGuncelle() => AnaSehir.V?.Guncelle();
 

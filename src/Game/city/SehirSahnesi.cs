@@ -19,10 +19,10 @@ public sealed class SehirSahnesi : ISehirSahnesi
         if (Sehir.sehirModuAnlik is not (ENMsehir_modu.Normal or ENMsehir_modu.Insaat or ENMsehir_modu.Ziyaret))
             return;
         if (Bul(mimar.yapi_id) is { } y)
-            SehirBaglantilari.Arayuz.MimarPaneliGuncelle(y, mimar);
+            ISehirBaglami.Etkin.Arayuz.MimarPaneliGuncelle(y, mimar);
     }
 
-    public void MimaraIsVer(int yapiId) => SehirBaglantilari.Birimler.MimaraIsVer(yapiId);
+    public void MimaraIsVer(int yapiId) => ISehirBaglami.Etkin.Birimler.MimaraIsVer(yapiId);
 
     public void InsaatIptal(int yapiId)
     {
@@ -45,7 +45,7 @@ public sealed class SehirSahnesi : ISehirSahnesi
     public void TepeGuncelle(int yapiId)
     {
         if (Bul(yapiId) is { } y)
-            SehirBaglantilari.Arayuz.TepeGuncelle(y);
+            ISehirBaglami.Etkin.Arayuz.TepeGuncelle(y);
     }
 
     public void InsaatOlustur(ENMyapiAdi yapiAdi) => YapiMetotlar.InsaatOlustur(yapiAdi);
@@ -97,17 +97,17 @@ public sealed class SehirSahnesi : ISehirSahnesi
 /// </summary>
 public sealed class SehirUyariIslemleri : IUyariIslemleri
 {
-    public void Yenile() => ArayuzBaglantilari.Ortam.SahneYukle(Sahneler.Yukleyici);
+    public void Yenile() => IEkranBaglami.Etkin.Ortam.SahneYukle(Sahneler.Yukleyici);
 
     public void YapiYukseltİptal()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is { } kendi && Sehir.aktifYapi is { } y)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is { } kendi && Sehir.aktifYapi is { } y)
             CLSSehirMetotlar.YapiYukseltİptal(kendi, y.bilgiler.yapiId);
     }
 
     public void InsaatIptal()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is { } kendi && Sehir.aktifYapi is { } y)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is { } kendi && Sehir.aktifYapi is { } y)
             CLSSehirMetotlar.InsaatIptal(kendi, y.bilgiler.yapiId);
     }
 
@@ -124,7 +124,7 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
     /// <summary>The confirmed shield purchase: a full shield for akçe, then the HUD shield redraws.</summary>
     public void KalkaniYukselt()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } kendi)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } kendi)
             return;
         CLSSehirMetotlar.KalkaniYukselt(kendi, true, 100);
         Kalkan.V?.Guncelle();
@@ -199,7 +199,6 @@ public static class SehirKurulum
         kok.AddComponent<SehirDuzen>();
         kok.AddComponent<SehirSavas>();
         kok.AddComponent<SehirTekrar>();
-        SehirDuzenBaglantisi.Bagla();
         var goSehir = new GameObject("goSehir");
         sehir.goSehir = goSehir;
         var grid = new GameObject("KareSistem");

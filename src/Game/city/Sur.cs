@@ -347,7 +347,7 @@ public sealed class Sur : Behaviour
         if (engel is not null)
             engel.deger = 1;
         KareSistem.V?.EngelDegerGuncelle(transform.position, 1);
-        SehirBaglantilari.Savas.YikilanSur(this);
+        ISehirBaglami.Etkin.Savas.YikilanSur(this);
     }
 
     /// <summary>After an upgrade: a gate takes the gate of its new level, any other tile rebuilds.</summary>

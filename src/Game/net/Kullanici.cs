@@ -47,11 +47,11 @@ public class Kullanici : KullaniciIslem
                     // login go on: its byte and int32 are not used, so nothing is read past the payload.
                     if (mesaj.buffer.Length - mesaj.index <= 0)
                         throw new PacketReadException("The version reply carries nothing after its kind.");
-                    OturumBaglantilari.Dagitici.VersiyonKontrolTamam();
+                    IOturumBaglami.Etkin.Dagitici.VersiyonKontrolTamam();
                     break;
                 case TCPpaket.giris:
                     Giris(mesaj);
-                    OturumBaglantilari.Dagitici.HesapKontrol();
+                    IOturumBaglami.Etkin.Dagitici.HesapKontrol();
                     break;
                 case TCPpaket.yapi:
                     YapiIslem(mesaj);
@@ -128,12 +128,12 @@ public class Kullanici : KullaniciIslem
     }
 
     /// <summary>The update warning: one OK button that leads to the store.</summary>
-    public static void VersiyonUyari() => OturumBaglantilari.Dagitici.UyariAc(OturumBaglantilari.Dagitici.Cevir("güncelleme uyarı"), YeniVersiyonOnay);
+    public static void VersiyonUyari() => IOturumBaglami.Etkin.Dagitici.UyariAc(IOturumBaglami.Etkin.Dagitici.Cevir("güncelleme uyarı"), YeniVersiyonOnay);
 
     /// <summary>The update warning's button, whichever it is: open the store page and quit.</summary>
     public static void YeniVersiyonOnay(int btnTipi, object[] ob)
     {
-        OturumBaglantilari.Dagitici.MagazaSayfasiAc();
-        OturumBaglantilari.Dagitici.Cik();
+        IOturumBaglami.Etkin.Dagitici.MagazaSayfasiAc();
+        IOturumBaglami.Etkin.Dagitici.Cik();
     }
 }

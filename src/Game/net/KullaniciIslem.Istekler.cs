@@ -28,7 +28,7 @@ public partial class KullaniciIslem
     /// <summary>Revenge for the report <c>bilgiler[1]</c>; false (nothing sent) without soldiers or during a maintenance.</summary>
     public bool IntikamAl()
     {
-        if (OturumBaglantilari.Savas.SehirAskerSayisi() == 0)
+        if (IOturumBaglami.Etkin.Savas.SehirAskerSayisi() == 0)
         {
             UyariGoster(Dil.Cevir("intikam için askeriniz yok uyarı"));
             return false;
@@ -41,7 +41,7 @@ public partial class KullaniciIslem
 
     public void KlaniGoruntule(int klanId)
     {
-        if (OturumBaglantilari.Oyuncu.KlanGosteriliyor(klanId))
+        if (IOturumBaglami.Etkin.Oyuncu.KlanGosteriliyor(klanId))
             return;
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.bilgiler, klanId);
         Uyari.V?.YeniBekletme();
@@ -100,7 +100,7 @@ public partial class KullaniciIslem
     public void OyuncuRaporla(RaporlamaBilgileri rb)
     {
         ArgumentNullException.ThrowIfNull(rb);
-        OturumBaglantilari.Oyuncu.RaporlananMesajiSil(rb.mesaj);
+        IOturumBaglami.Etkin.Oyuncu.RaporlananMesajiSil(rb.mesaj);
         Istekler.Gonder(TCPpaket.sohbet, ENMsohbet_islem.raporla, rb.mesaj);
         UyariGoster(Bicimle("yetkililere raporlandı uyarı", rb.mesaj.isim));
     }
@@ -108,7 +108,7 @@ public partial class KullaniciIslem
     public void OyuncuEngelle(RaporlamaBilgileri rb)
     {
         ArgumentNullException.ThrowIfNull(rb);
-        OturumBaglantilari.Oyuncu.OyuncuEngelle(rb.mesaj.id, rb.mesaj.isim);
+        IOturumBaglami.Etkin.Oyuncu.OyuncuEngelle(rb.mesaj.id, rb.mesaj.isim);
         UyariGoster(Bicimle("oyuncu mesajları engellendi uyarı", rb.mesaj.isim));
     }
 }

@@ -37,22 +37,22 @@ public partial class KullaniciIslem
                 }
                 Sehir.SehriKur(SEHIR, ENMsehir_modu.Normal);
                 Uyari.V?.Kapat();
-                OturumBaglantilari.Sahne.GostergelerGuncelle();
+                IOturumBaglami.Etkin.Sahne.GostergelerGuncelle();
                 PanSunucular.V?.Kapat();
                 // A player who finished or skipped the tutorial never meets it again, whatever the city holds.
                 if (MimarSayisi(SEHIR) < 3 && !Rehber.Tamamlandi)
-                    OturumBaglantilari.Sahne.RehberGoster();
+                    IOturumBaglami.Etkin.Sahne.RehberGoster();
                 else
-                    OturumBaglantilari.Sahne.SavasBildirimGuncelle();
-                OturumBaglantilari.Sahne.HataliYapiKontrol();
+                    IOturumBaglami.Etkin.Sahne.SavasBildirimGuncelle();
+                IOturumBaglami.Etkin.Sahne.HataliYapiKontrol();
                 Istekler.Gonder(p => Istekler.OzelBilgiler(p, Hesap.Email, Hesap.UserName, Device.Model, Device.Name, Hesap.AdvertisingID));
-                ToplulukBaglantilari.Market.GirisYapildi();
+                IOturumBaglami.Etkin.Market.GirisYapildi();
                 break;
             case ENMgiris_durum.tekrarBaglan:
                 ClientConnection.V?.TekrarGirisKabul();
                 Uyari.V?.Kapat();
                 Time.TimeScale = 1f;
-                ToplulukBaglantilari.Market.GirisYapildi();
+                IOturumBaglami.Etkin.Market.GirisYapildi();
                 break;
             case ENMgiris_durum.sunucuDolu:
                 UyariGoster(Dil.Cevir("sunucu dolu uyarı"));
@@ -127,7 +127,7 @@ public partial class KullaniciIslem
                     if (!SinirIcinde(sehir, "visit"))
                     {
                         Uyari.V?.Kapat();
-                        OturumBaglantilari.Sahne.GecisAc();
+                        IOturumBaglami.Etkin.Sahne.GecisAc();
                         break;
                     }
                     SEHIR2 = sehir;
@@ -140,7 +140,7 @@ public partial class KullaniciIslem
                 else
                 {
                     UyariGoster(Dil.Cevir("şehir engellendi ziyaret edilemez uyarı"));
-                    OturumBaglantilari.Sahne.GecisAc();
+                    IOturumBaglami.Etkin.Sahne.GecisAc();
                 }
                 break;
             case ENMsehirIslem.yenile:
@@ -157,7 +157,7 @@ public partial class KullaniciIslem
                 break;
             case ENMsehirIslem.sonIslemGuncelle:
                 paket.readObject(SEHIR.sonIslem);
-                OturumBaglantilari.Sahne.GelenSaldiriGuncelle();
+                IOturumBaglami.Etkin.Sahne.GelenSaldiriGuncelle();
                 break;
             default:
                 break;
@@ -167,7 +167,7 @@ public partial class KullaniciIslem
     public void BildirimIslem(Packet paket)
     {
         var liste = paket.readObject(new List<CLSbildirim>());
-        OturumBaglantilari.Sahne.Bildirimler(liste);
+        IOturumBaglami.Etkin.Sahne.Bildirimler(liste);
     }
 
     public void YapiIslem(Packet paket)
@@ -177,7 +177,7 @@ public partial class KullaniciIslem
         if (islem != ENMyapi_islem.insaat)
             return;
         var gercek = paket.readInt32();
-        OturumBaglantilari.Sahne.InsaatOnayla(gonderilen, gercek);
+        IOturumBaglami.Etkin.Sahne.InsaatOnayla(gonderilen, gercek);
     }
 
     public void AskerYukseltIslem(Packet paket)
@@ -201,15 +201,15 @@ public partial class KullaniciIslem
                 {
                     var bulunan = paket.readObject(new CLSharitaSehirClient());
                     CLSSehirMetotlar.KaynakHarca(SEHIR, ENMkaynakTipi.altın, SEHIR.harita_gereken_altin);
-                    OturumBaglantilari.Harita.BulunanSehir(bulunan);
+                    IOturumBaglami.Etkin.Harita.BulunanSehir(bulunan);
                 }
                 else
                 {
-                    OturumBaglantilari.Sahne.GecisAc();
+                    IOturumBaglami.Etkin.Sahne.GecisAc();
                     Sehir.sehirModu = ENMsehir_modu.Normal;
-                    OturumBaglantilari.Sahne.KameraReset();
+                    IOturumBaglami.Etkin.Sahne.KameraReset();
                     UyariGoster(Dil.Cevir("uygun rakip bulunamadı uyarı"));
-                    OturumBaglantilari.Harita.RakipBulunamadi();
+                    IOturumBaglami.Etkin.Harita.RakipBulunamadi();
                 }
                 Uyari.V?.BeklemeKapat();
                 break;
@@ -220,7 +220,7 @@ public partial class KullaniciIslem
                     if (cevrimIci)
                     {
                         UyariGoster(Dil.Cevir("şehir çevrimiçi uyarı"));
-                        OturumBaglantilari.Sahne.GecisAc();
+                        IOturumBaglami.Etkin.Sahne.GecisAc();
                         break;
                     }
                     var tip = SonIslemSorgula(sonIslem);
@@ -228,20 +228,20 @@ public partial class KullaniciIslem
                     {
                         var anahtar = tip == ENMsonislemTipi.savas ? "şehir şuan saldırı altında uyarı" : "şehir şuan gözetleniyor uyarı";
                         UyariGoster(Bicimle(anahtar, sonIslem.sehirAdi, Matematik.SureYaz(SonIslemKalanSure(sonIslem), true)));
-                        OturumBaglantilari.Sahne.GecisAc();
-                        OturumBaglantilari.Sahne.KameraMesafeyeGit(5f, 0.5f);
+                        IOturumBaglami.Etkin.Sahne.GecisAc();
+                        IOturumBaglami.Etkin.Sahne.KameraMesafeyeGit(5f, 0.5f);
                         break;
                     }
                     var ozet = paket.readObject(new CLSsavasBilgileri());
                     if (!SinirIcinde(ozet, "scouting"))
                     {
                         Uyari.V?.Kapat();
-                        OturumBaglantilari.Sahne.GecisAc();
+                        IOturumBaglami.Etkin.Sahne.GecisAc();
                         break;
                     }
-                    OturumBaglantilari.Savas.GozetlemeBaslat(ozet);
+                    IOturumBaglami.Etkin.Savas.GozetlemeBaslat(ozet);
                     Uyari.V?.Kapat();
-                    OturumBaglantilari.Sahne.PencereleriKapat();
+                    IOturumBaglami.Etkin.Sahne.PencereleriKapat();
                     break;
                 }
             default:
@@ -261,14 +261,14 @@ public partial class KullaniciIslem
         switch (paket.readEnum<ENMsavasIslem>())
         {
             case ENMsavasIslem.bitir:
-                OturumBaglantilari.Savas.SavasBitir();
+                IOturumBaglami.Etkin.Savas.SavasBitir();
                 break;
             case ENMsavasIslem.savasIzleAkim:
-                OturumBaglantilari.Savas.SavasIzleAkim(paket.readObject(new List<CLSsavasAkimBilgi>()));
+                IOturumBaglami.Etkin.Savas.SavasIzleAkim(paket.readObject(new List<CLSsavasAkimBilgi>()));
                 break;
             case ENMsavasIslem.savasIzleSavasBitmis:
                 UyariGoster(Dil.Cevir("savaş sona erdi uyarı"));
-                OturumBaglantilari.Sahne.GecisAc();
+                IOturumBaglami.Etkin.Sahne.GecisAc();
                 break;
             default:
                 break;

@@ -96,7 +96,7 @@ public partial class KullaniciIslem
                         TekrarYok();
                         break;
                     }
-                    if (!OturumBaglantilari.Savas.TekrarOyna(veri))
+                    if (!IOturumBaglami.Etkin.Savas.TekrarOyna(veri))
                         TekrarYok();
                     break;
                 }
@@ -153,7 +153,7 @@ public partial class KullaniciIslem
     private static void TekrarYok()
     {
         UyariGoster(Dil.Cevir("tekrar yok uyarı"));
-        OturumBaglantilari.Sahne.GecisAc();
+        IOturumBaglami.Etkin.Sahne.GecisAc();
     }
 
     /// <summary>Files a new report into the own city's list of its type and raises its badges.</summary>
@@ -163,7 +163,7 @@ public partial class KullaniciIslem
         var tip = rapor.RaporTipi(SEHIR.sehirID);
         SEHIR.raporlar ??= new CLSraporlar();
         SEHIR.raporlar.GetList(tip).Add(rapor);
-        OturumBaglantilari.Oyuncu.RaporBildirimi(tip);
+        IOturumBaglami.Etkin.Oyuncu.RaporBildirimi(tip);
     }
 
     public void OyuncuIslem(Packet paket)
@@ -173,7 +173,7 @@ public partial class KullaniciIslem
         {
             case ENMoyuncuIslem.profilGetir:
                 Uyari.V?.Kapat();
-                OturumBaglantilari.Oyuncu.ProfilGoster((CLSoyuncuProfil)Oku(paket, TCPpaket.oyuncu, islem)[0]!);
+                IOturumBaglami.Etkin.Oyuncu.ProfilGoster((CLSoyuncuProfil)Oku(paket, TCPpaket.oyuncu, islem)[0]!);
                 break;
             case ENMoyuncuIslem.gelenKaynak:
                 {
@@ -204,14 +204,14 @@ public partial class KullaniciIslem
                     {
                         SEHIR.IsimDegistirmeHakki = false;
                         UyariGoster(Bicimle("oyuncu adınız değişti uyarı", isim));
-                        OturumBaglantilari.Oyuncu.IsimGuncellendi();
+                        IOturumBaglami.Etkin.Oyuncu.IsimGuncellendi();
                         break;
                     }
                     // Anything but success keeps the name the city had before the request.
                     if (onceki is not null)
                     {
                         SEHIR.sehirAdi = onceki;
-                        OturumBaglantilari.Oyuncu.IsimGuncellendi();
+                        IOturumBaglami.Etkin.Oyuncu.IsimGuncellendi();
                     }
                     if (sonuc == 0)
                         UyariGoster(Bicimle("bu isimde oyuncu var uyarı", isim));
@@ -228,7 +228,7 @@ public partial class KullaniciIslem
     private void HesapAktarim(Packet paket)
     {
         var alt = paket.readEnum<ENMhesapAktarimIslem>();
-        var ekran = OturumBaglantilari.Oyuncu;
+        var ekran = IOturumBaglami.Etkin.Oyuncu;
         switch (alt)
         {
             case ENMhesapAktarimIslem.kontrol:
@@ -298,7 +298,7 @@ public partial class KullaniciIslem
         if (goster)
         {
             Uyari.V?.Kapat();
-            OturumBaglantilari.Oyuncu.CikanItemler(itemler);
+            IOturumBaglami.Etkin.Oyuncu.CikanItemler(itemler);
         }
     }
 

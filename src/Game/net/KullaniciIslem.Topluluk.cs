@@ -27,7 +27,7 @@ public partial class KullaniciIslem
     public void SohbetIslem(Packet paket)
     {
         var islem = paket.readEnum<ENMsohbet_islem>();
-        var sohbet = ToplulukBaglantilari.Sohbet;
+        var sohbet = IOturumBaglami.Etkin.Sohbet;
         switch (islem)
         {
             case ENMsohbet_islem.mesaj:
@@ -61,7 +61,7 @@ public partial class KullaniciIslem
         if (islem != ENMsiralamaIslem.sayfaCek)
             return;
         var m = Alanlar(paket, TCPpaket.siralama, islem);
-        ToplulukBaglantilari.Siralama.GelenSayfa(new CLSsiralamaSayfaBilgi
+        IOturumBaglami.Etkin.Siralama.GelenSayfa(new CLSsiralamaSayfaBilgi
         {
             anaSekmeTipi = m.Al<ENMsiralamaAnaSekmeTipi>("anaSekme"),
             altSekmeTipi = m.Al<ENMsiralamaAltSekmeTipi>("altSekme"),
@@ -73,7 +73,7 @@ public partial class KullaniciIslem
     public void KlanIslem(Packet paket)
     {
         var islem = paket.readEnum<ENMklanIslem>();
-        var klan = ToplulukBaglantilari.Klan;
+        var klan = IOturumBaglami.Etkin.Klan;
         var sehir = SEHIR;
         // Every clan answer ends whatever wait the request started, refused or not.
         Uyari.V?.BeklemeKapat();
@@ -145,8 +145,8 @@ public partial class KullaniciIslem
                                 sehir.destekLimit = DestekLimiti(sehir);
                             }
                             Uyar("beyliğe katıldınız uyarı", m.Al<string>("isim"));
-                            ToplulukBaglantilari.Sohbet.SohbetModuTemizle(ENMsohbetKanal.beylik);
-                            ToplulukBaglantilari.Sohbet.GelenMesajlar(m.Al<List<CLSsohbetMesaj>>("sohbet"));
+                            IOturumBaglami.Etkin.Sohbet.SohbetModuTemizle(ENMsohbetKanal.beylik);
+                            IOturumBaglami.Etkin.Sohbet.GelenMesajlar(m.Al<List<CLSsohbetMesaj>>("sohbet"));
                             KlanDegisti(klan);
                             break;
                     }
@@ -166,7 +166,7 @@ public partial class KullaniciIslem
                             Uyar("beylikten çıktınız uyarı");
                             break;
                     }
-                    ToplulukBaglantilari.Sohbet.SohbetModuTemizle(ENMsohbetKanal.beylik);
+                    IOturumBaglami.Etkin.Sohbet.SohbetModuTemizle(ENMsohbetKanal.beylik);
                     if (sehir != null)
                         KlanBilgileriniSil(sehir);
                     KlanDegisti(klan);
@@ -242,13 +242,13 @@ public partial class KullaniciIslem
     {
         Pencereler.V?.KapatHepsi();
         klan.SehirBilgiGuncelle();
-        ToplulukBaglantilari.Sohbet.KlanDegisti();
+        IOturumBaglami.Etkin.Sohbet.KlanDegisti();
     }
 
     public void MarketIslem(Packet paket)
     {
         var islem = paket.readEnum<ENMmarketIslem>();
-        var market = ToplulukBaglantilari.Market;
+        var market = IOturumBaglami.Etkin.Market;
         switch (islem)
         {
             case ENMmarketIslem.promosyonSonaErdi:
@@ -303,7 +303,7 @@ public partial class KullaniciIslem
 
     public void AdminIslem(Packet paket)
     {
-        var admin = ToplulukBaglantilari.Admin;
+        var admin = IOturumBaglami.Etkin.Admin;
         switch (paket.readEnum<ENMadminIslemTipi>())
         {
             case ENMadminIslemTipi.sunucuAnaliz:
@@ -352,8 +352,8 @@ public partial class KullaniciIslem
             return;
         var sezonlar = Alanlar(paket, TCPpaket.sezon, islem).Al<List<CLSSezonBilgi>>("sezonlar");
         Sezon.Yenile(sezonlar);
-        ToplulukBaglantilari.Duyuru.Sezonlar(sezonlar);
-        ToplulukBaglantilari.Siralama.SezonGuncelle();
+        IOturumBaglami.Etkin.Duyuru.Sezonlar(sezonlar);
+        IOturumBaglami.Etkin.Siralama.SezonGuncelle();
     }
 
     public void GenelDuyuruIslem(Packet paket)
@@ -362,10 +362,10 @@ public partial class KullaniciIslem
         switch (islem)
         {
             case ENMgenelDuyuruIslem.getir:
-                ToplulukBaglantilari.Duyuru.GenelDuyurular(Alanlar(paket, TCPpaket.genelDuyuru, islem).Al<List<CLSgenelDuyuru>>("duyurular"));
+                IOturumBaglami.Etkin.Duyuru.GenelDuyurular(Alanlar(paket, TCPpaket.genelDuyuru, islem).Al<List<CLSgenelDuyuru>>("duyurular"));
                 break;
             case ENMgenelDuyuruIslem.bildir:
-                ToplulukBaglantilari.Duyuru.GenelDuyuruBildir();
+                IOturumBaglami.Etkin.Duyuru.GenelDuyuruBildir();
                 break;
             default:
                 break;
@@ -375,7 +375,7 @@ public partial class KullaniciIslem
     public void SancakSavasiIslem(Packet paket)
     {
         var islem = paket.readEnum<ENMsancakSavasiIslem>();
-        var sancak = ToplulukBaglantilari.Sancak;
+        var sancak = IOturumBaglami.Etkin.Sancak;
         switch (islem)
         {
             case ENMsancakSavasiIslem.bilgileriGetir:

@@ -100,7 +100,7 @@ public sealed class Pencere : Behaviour, IEscapeHandler
     {
         if (!bagimsiz)
         {
-            ArayuzBaglantilari.Ortam.OneCikar(true);
+            IEkranBaglami.Etkin.Ortam.OneCikar(true);
             Pencereler.V?.DuvarGoster(true);
             Pencereler.aktif_pencere = this;
         }
@@ -127,7 +127,7 @@ public sealed class Pencere : Behaviour, IEscapeHandler
         // the active one or this one never opened.
         if (!bagimsiz)
         {
-            ArayuzBaglantilari.Ortam.OneCikar(false);
+            IEkranBaglami.Etkin.Ortam.OneCikar(false);
             Pencereler.V?.DuvarGoster(false);
             Pencereler.aktif_pencere = null;
             Pencereler.durum = ENMpencere_durum.bos;
@@ -168,7 +168,7 @@ public sealed class Pencere : Behaviour, IEscapeHandler
 /// </summary>
 public sealed class Pencereler : Behaviour
 {
-    public static Pencereler? V { get; private set; }
+    public static Pencereler? V { get => Tekil<Pencereler>.V; private set => Tekil<Pencereler>.V = value; }
 
     public static Pencere? aktif_pencere;
     public static ENMpencere_durum durum;
@@ -329,7 +329,7 @@ public sealed class Pencereler : Behaviour
         kayitPecere = w;
         aktif_pencere = null;
         w.HemenGizle();
-        ArayuzBaglantilari.Ortam.OneCikar(false);
+        IEkranBaglami.Etkin.Ortam.OneCikar(false);
         DuvarGoster(false);
     }
 
@@ -342,7 +342,7 @@ public sealed class Pencereler : Behaviour
         durum = kayitDurum;
         w.gameObject.SetActive(true);
         kayitPecere = null;
-        ArayuzBaglantilari.Ortam.OneCikar(true);
+        IEkranBaglami.Etkin.Ortam.OneCikar(true);
         DuvarGoster(true);
     }
 }
@@ -350,7 +350,7 @@ public sealed class Pencereler : Behaviour
 /// <summary>The list-row palette.</summary>
 public sealed class Renkler : Behaviour
 {
-    public static Renkler? V { get; private set; }
+    public static Renkler? V { get => Tekil<Renkler>.V; private set => Tekil<Renkler>.V = value; }
 
     public Color renk_tek = new(0.93f, 0.89f, 0.80f, 1f);
     public Color renk_cift = new(0.86f, 0.81f, 0.70f, 1f);
