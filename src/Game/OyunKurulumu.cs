@@ -24,7 +24,7 @@ public sealed class OyunOrtami
     public ISehirSahnesi SehirSahnesi { get; init; } = new SehirSahnesi();
     public IArayuzOrtami Arayuz { get; init; } = new OyunArayuzu();
     public IDagiticiOrtami Dagitici { get; init; } = new OyunDagitici();
-    public IOturumSahnesi Oturum { get; init; } = new SehirOturumu();
+    public IOturumSahnesi Oturum { get; init; } = new HudOturumSahnesi();
     public IHaritaEkrani Harita { get; init; } = new PenHaritaEkrani();
     public ISavasOturumu SavasOturumu { get; init; } = new SehirSavasBaglantisi();
     public IOyuncuEkranlari OyuncuEkranlari { get; init; } = new OyuncuEkranlariYok();
@@ -32,7 +32,7 @@ public sealed class OyunOrtami
     public ISehirSavasi Savas { get; init; } = new SehirSavasBaglantisi();
     public ISehirSesleri Sesler { get; init; } = new SahneSesleri();
     public ISehirKamerasi Kamera { get; init; } = new SehirKamerasi();
-    public ISehirArayuzu SehirArayuzu { get; init; } = new SehirArayuzu();
+    public ISehirArayuzu SehirArayuzu { get; init; } = new HudSehirArayuzu();
     public ISehirDuzeni Duzen { get; init; } = new SehirDuzenBaglantisi();
     /// <summary>The rules behind the message box's confirmed actions; null leaves the box with none.</summary>
     public IUyariIslemleri? UyariIslemleri { get; init; } = new SehirUyariIslemleri();

@@ -5,7 +5,6 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.UI;
 using Game.Data;
-using Game.UI;
 
 namespace Game.City;
 

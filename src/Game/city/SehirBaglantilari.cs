@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Data;
-using Game.UI;
 
 namespace Game.City;
 

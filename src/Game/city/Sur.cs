@@ -3,7 +3,6 @@ using Engine;
 using Engine.Input;
 using Game.Data;
 using Game.Net;
-using Game.UI;
 
 namespace Game.City;
 

@@ -5,35 +5,6 @@ using Game.Data;
 
 namespace Game.UI;
 
-/// <summary>The window ids opened through <see cref="Pencereler.Ac(ENMpencere_durum)"/>.</summary>
-public enum ENMpencere_durum : byte
-{
-    bos = 0,
-    yapi_yukselt = 1,
-    asker_yukselt = 2,
-    yapi_bilgisi = 3,
-    merkez = 4,
-    isci_yonetimi = 5,
-    egitim = 6,
-    ordu = 7,
-    raporlar = 8,
-    savunma_kulesi = 9,
-    siralama = 10,
-    klan = 11,
-    canta = 12,
-    askerGonder = 13,
-    gorevler = 14,
-    ayarlar = 15,
-    market_kampanya = 16,
-    market_kaynaklar = 17,
-    market_akceler = 18,
-    market_cesitli = 19,
-    market_promosyon = 20,
-    orduMaas = 21,
-    genelDuyurular = 22,
-    sohbetKurallari = 23,
-}
-
 public delegate void del_kapan();
 
 /// <summary>

@@ -11,13 +11,6 @@ public enum ENMuyari_btn_tipi : byte
     evet_hayir = 1,
 }
 
-public enum ENMuyari_tiklanan_btn : byte
-{
-    tamam = 0,
-    evet = 1,
-    hayir = 2,
-}
-
 /// <summary>
 /// The one modal message box and the owner of the waiting overlay. A box answers either a callback
 /// given with it or, without one, a fixed confirmed action chosen by its action type.

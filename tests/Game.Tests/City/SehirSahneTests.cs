@@ -85,7 +85,7 @@ public sealed class SehirSahneOrtami : IDisposable
         SesSahtesi = sesler;
         Kamera = Sahte.Olustur<ISehirKamerasi>(out var kamera, new SehirKamerasi());
         KameraSahtesi = kamera;
-        SehirArayuzu = Sahte.Olustur<ISehirArayuzu>(out var arayuz, new SehirArayuzu());
+        SehirArayuzu = Sahte.Olustur<ISehirArayuzu>(out var arayuz, new Game.UI.HudSehirArayuzu());
         ArayuzSahtesi = arayuz;
         var savas = Sahte.Olustur<ISehirSavasi>(out var savasSahtesi, new SehirSavasiYok());
         var gercek = new SehirSavasBaglantisi();
