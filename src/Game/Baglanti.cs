@@ -87,32 +87,41 @@ public static class Tekil<T>
 
 /// <summary>
 /// Marks a static, parameterless method that clears game state living as long as the world (a static the context
-/// cannot hold: a list the scene objects share, a flag of the session). Every marked method runs at every world
-/// reset, in <see cref="Sira"/> order, so a reset is one thing: drop the world, and with it the context and this state.
+/// cannot hold: a list the scene objects share, a flag of the session). Every marked method runs at the end of every
+/// world reset (the world fresh, its clocks at zero), in <see cref="Sira"/> order, so a reset is one thing: drop the
+/// world, and with it the context and this state.
 /// </summary>
 [AttributeUsage(AttributeTargets.Method, Inherited = false)]
 public sealed class DunyaylaSifirlaAttribute(int sira = 0) : Attribute
 {
-    /// <summary>Lower runs first (the connection closes before anything it feeds is cleared).</summary>
+    /// <summary>
+    /// Lower runs first. A negative order runs before the world is cleared instead (the connection closes while the
+    /// world whose queues hear it still exists, so nothing it posts reaches the next run).
+    /// </summary>
     public int Sira => sira;
 }
 
 /// <summary>Hands every <see cref="DunyaylaSifirlaAttribute"/> method of the game to the world's reset, once.</summary>
 internal static class DunyaSifirlama
 {
-    /// <summary>The marked methods, in the order they run.</summary>
-    internal static readonly IReadOnlyList<System.Reflection.MethodInfo> Yontemler = Bul();
+    /// <summary>The marked methods with their order, in the order they run.</summary>
+    internal static readonly IReadOnlyList<(int Sira, System.Reflection.MethodInfo M)> Yontemler = Bul();
 
 #pragma warning disable CA2255 // The game's reset must be registered before any world of it is reset, whoever resets it first.
     [System.Runtime.CompilerServices.ModuleInitializer]
 #pragma warning restore CA2255
     internal static void Kaydet()
     {
-        foreach (var m in Yontemler)
-            EngineLoop.AddResetHandler(m.CreateDelegate<Action>());
+        foreach (var (sira, m) in Yontemler)
+        {
+            if (sira < 0)
+                EngineLoop.AddResetHandler(m.CreateDelegate<Action>());
+            else
+                EngineLoop.AddAfterResetHandler(m.CreateDelegate<Action>());
+        }
     }
 
-    private static List<System.Reflection.MethodInfo> Bul()
+    private static List<(int, System.Reflection.MethodInfo)> Bul()
     {
         const System.Reflection.BindingFlags Statik = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
         var liste = new List<(int Sira, string Ad, System.Reflection.MethodInfo M)>();
@@ -127,6 +136,6 @@ internal static class DunyaSifirlama
                 liste.Add((a.Sira, t.FullName + "." + m.Name, m));
             }
         }
-        return [.. liste.OrderBy(x => x.Sira).ThenBy(x => x.Ad, StringComparer.Ordinal).Select(x => x.M)];
+        return [.. liste.OrderBy(x => x.Sira).ThenBy(x => x.Ad, StringComparer.Ordinal).Select(x => (x.Sira, x.M))];
     }
 }

@@ -135,10 +135,13 @@ internal static class World
     private static readonly Predicate<Camera> DeadCamera = static c => c.destroyed;
     private static readonly Predicate<ShapeRenderer> DeadRenderer = static r => r.destroyed;
 
-    internal static void AddResetHandler(Action handler)
+    private static readonly List<Action> afterResetHandlers = [];
+
+    internal static void AddResetHandler(Action handler, bool after = false)
     {
-        if (!resetHandlers.Contains(handler))
-            resetHandlers.Add(handler);
+        var list = after ? afterResetHandlers : resetHandlers;
+        if (!list.Contains(handler))
+            list.Add(handler);
     }
 
     internal static void RegisterObject(GameObject go)
@@ -634,5 +637,16 @@ internal static class World
         EngineLoop.ResetStatics();
         TypeCache.Clear();
         context = null;
+        foreach (var handler in afterResetHandlers.ToArray())
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception ex)
+            {
+                Log.Error("Engine : after-reset handler", ex);
+            }
+        }
     }
 }
