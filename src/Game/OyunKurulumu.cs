@@ -24,7 +24,7 @@ public sealed class OyunOrtami
     public ISehirSahnesi SehirSahnesi { get; init; } = new SehirSahnesi();
     public IArayuzOrtami Arayuz { get; init; } = new OyunArayuzu();
     public IDagiticiOrtami Dagitici { get; init; } = new OyunDagitici();
-    public IOturumSahnesi Oturum { get; init; } = new SehirOturumu();
+    public IOturumSahnesi Oturum { get; init; } = new HudOturumSahnesi();
     public IHaritaEkrani Harita { get; init; } = new PenHaritaEkrani();
     public ISavasOturumu SavasOturumu { get; init; } = new SehirSavasBaglantisi();
     public IOyuncuEkranlari OyuncuEkranlari { get; init; } = new OyuncuEkranlariYok();
@@ -32,7 +32,7 @@ public sealed class OyunOrtami
     public ISehirSavasi Savas { get; init; } = new SehirSavasBaglantisi();
     public ISehirSesleri Sesler { get; init; } = new SahneSesleri();
     public ISehirKamerasi Kamera { get; init; } = new SehirKamerasi();
-    public ISehirArayuzu SehirArayuzu { get; init; } = new SehirArayuzu();
+    public ISehirArayuzu SehirArayuzu { get; init; } = new HudSehirArayuzu();
     public ISehirDuzeni Duzen { get; init; } = new SehirDuzenBaglantisi();
     /// <summary>The rules behind the message box's confirmed actions; null leaves the box with none.</summary>
     public IUyariIslemleri? UyariIslemleri { get; init; } = new SehirUyariIslemleri();
@@ -86,13 +86,7 @@ public sealed class OyunOrtami
 /// </summary>
 public static class OyunKurulumu
 {
-    /// <summary>The static classes whose interface-typed properties are the game's seams.</summary>
-    public static readonly Type[] BaglantiTutuculari =
-    [
-        typeof(KuralKancalari), typeof(Istekler), typeof(OturumBaglantilari), typeof(SehirBaglantilari), typeof(ArayuzBaglantilari), typeof(ToplulukBaglantilari), typeof(HizmetBaglantilari),
-    ];
-
-    /// <summary>Registers both scenes and wires every seam to <paramref name="ortam"/> (the running game's by default).</summary>
+    /// <summary>Registers both scenes and builds the world's game context from <paramref name="ortam"/> (the running game's by default).</summary>
     public static void Kaydet(OyunOrtami? ortam = null)
     {
         Bagla(ortam ?? new OyunOrtami());
@@ -100,82 +94,51 @@ public static class OyunKurulumu
         SceneManager.Register(Sahneler.Oyun, () => OyunSahnesiKur());
     }
 
-    /// <summary>The set the last <see cref="Bagla"/> wired; the game scene hands its widget contexts to the widgets it builds.</summary>
-    private static OyunOrtami? bagliOrtam;
-
-    /// <summary>Wires every seam, then checks that none is left.</summary>
-    public static void Bagla(OyunOrtami ortam)
+    /// <summary>
+    /// Builds the world's game context from <paramref name="ortam"/> and puts it in the world (the singletons of a
+    /// context already there carry over), then checks that no port is left.
+    /// </summary>
+    public static OyunBaglami Bagla(OyunOrtami ortam)
     {
         ArgumentNullException.ThrowIfNull(ortam);
-        bagliOrtam = ortam;
-        Istekler.Gonderici = ortam.Gonderici;
-        KuralKancalari.Ortam = ortam.Kurallar;
-        KuralKancalari.Istekler = ortam.KuralIstekleri;
-        KuralKancalari.Sahne = ortam.SehirSahnesi;
-        ArayuzBaglantilari.Ortam = ortam.Arayuz;
-        OturumBaglantilari.Dagitici = ortam.Dagitici;
-        OturumBaglantilari.Sahne = ortam.Oturum;
-        OturumBaglantilari.Harita = ortam.Harita;
-        OturumBaglantilari.Savas = ortam.SavasOturumu;
-        OturumBaglantilari.Oyuncu = ortam.OyuncuEkranlari;
-        SehirBaglantilari.Birimler = ortam.Birimler;
-        SehirBaglantilari.Savas = ortam.Savas;
-        SehirBaglantilari.Sesler = ortam.Sesler;
-        SehirBaglantilari.Kamera = ortam.Kamera;
-        SehirBaglantilari.Arayuz = ortam.SehirArayuzu;
-        SehirBaglantilari.Duzen = ortam.Duzen;
-        SehirBaglantilari.SavasArayuzu = ortam.SavasArayuzu;
-        SehirBaglantilari.AskerSecimi = ortam.AskerSecimi;
-        UyariIslem.Islemler = ortam.UyariIslemleri;
-        ToplulukBaglantilari.Sohbet = ortam.Sohbet;
-        ToplulukBaglantilari.Klan = ortam.Klan;
-        ToplulukBaglantilari.Siralama = ortam.Siralama;
-        ToplulukBaglantilari.Market = ortam.Market;
-        ToplulukBaglantilari.Admin = ortam.Admin;
-        ToplulukBaglantilari.Duyuru = ortam.Duyuru;
-        ToplulukBaglantilari.Sancak = ortam.Sancak;
-        SehirBaglantilari.SancakPaneli = ortam.SancakPaneli;
-        ArayuzBaglantilari.Sancak = ortam.SancakButonu;
-
-        OturumBaglantilari.Analitik = ortam.Analitik;
-        HizmetBaglantilari.Reklam = ortam.ReklamAgi;
-        HizmetBaglantilari.Magaza = ortam.Magaza;
-        HizmetBaglantilari.Bildirimler = ortam.YerelBildirimler;
-        HizmetBaglantilari.Giris = ortam.OyunHizmetleriGirisi;
-        HizmetBaglantilari.BildirimKaynaklari = ortam.BildirimKaynaklari;
-        OturumBaglantilari.Saat = ortam.Saat;
-        KuralKancalari.Uygulama = ortam.Uygulama;
-        KuralKancalari.Kamera = ortam.KameraUzakligi;
-        ArayuzBaglantilari.Video = ortam.OdulluVideo;
-        ArayuzBaglantilari.RaporSohbeti = ortam.RaporSohbeti;
+        var baglam = new OyunBaglami(ortam, Baglam.Etkin);
+        EngineLoop.Context = baglam;
         WorldFollower.Projection = p => Camera.main is { } c ? Engine.Physics.CameraMath.WorldToScreenPoint(c, p) : new Vector3(0, 0, -1);
         Dogrula();
+        return baglam;
     }
 
-    /// <summary>The seams not wired, by holder and name; empty once <see cref="Bagla"/> ran.</summary>
+    /// <summary>The ports not wired, by face and name; empty once <see cref="Bagla"/> ran with a full set.</summary>
     public static List<string> Eksikler()
     {
         var eksik = new List<string>();
-        foreach (var t in BaglantiTutuculari)
+        var baglam = EngineLoop.Context;
+        var nullable = new NullabilityInfoContext();
+        foreach (var yuz in OyunBaglami.Yuzler)
         {
-            foreach (var p in t.GetProperties(BindingFlags.Public | BindingFlags.Static))
+            foreach (var p in yuz.GetProperties(BindingFlags.Public | BindingFlags.Instance))
             {
-                if (!p.PropertyType.IsInterface)
+                if (nullable.Create(p).ReadState == NullabilityState.Nullable)
                     continue;
+                if (!yuz.IsInstanceOfType(baglam))
+                {
+                    eksik.Add(yuz.Name + "." + p.Name);
+                    continue;
+                }
                 try
                 {
-                    _ = p.GetValue(null);
+                    _ = p.GetValue(baglam);
                 }
                 catch (TargetInvocationException e) when (e.InnerException is BaglantiYokException)
                 {
-                    eksik.Add(t.Name + "." + p.Name);
+                    eksik.Add(yuz.Name + "." + p.Name);
                 }
             }
         }
         return eksik;
     }
 
-    /// <summary>Throws naming every unwired seam.</summary>
+    /// <summary>Throws naming every unwired port.</summary>
     public static void Dogrula()
     {
         var eksik = Eksikler();
@@ -196,7 +159,7 @@ public static class OyunKurulumu
         var tepe = UiBuilder.Create("tepe", root.transform);
         tepe.AddComponent<UiNode>().Depth = 5;
         tepe.AddComponent<Stretch>();
-        var ortam = bagliOrtam ?? new OyunOrtami();
+        var ortam = OyunBaglami.Etkin!.Ortam;
         GUItepe.Olustur(tepe.transform, ortam.GostergeBaglami);
         UiBuilder.Create("GUItepe_hedef", tepe.transform).AddComponent<GUItepe_hedef>();
         Arayuz.Olustur(root.transform, ortam.GostergeBaglami, ortam.KalkanBaglami, ortam.HudBaglami);
@@ -230,34 +193,13 @@ public static class OyunKurulumu
     }
 
     /// <summary>
-    /// The one reset between independent runs: the engine's world (objects, clocks, time scale, the statics that
-    /// registered with it), the platform services, and the game's own statics and seams.
+    /// The one reset between independent runs: drop the world. That drops the game context with it (every port and
+    /// every <c>V</c> singleton) and runs each method marked <see cref="DunyaylaSifirlaAttribute"/> (the connection,
+    /// the session flags, the scene's shared lists). Then the platform services the app chose are forgotten too.
     /// </summary>
     public static void Sifirla()
     {
-        ClientConnection.Sifirla();
-        bagliOrtam = null;
         EngineLoop.ResetWorld();
-        TekilleriSifirla();
-        Sehir.Sifirla();
-        PanAskerler.Sifirla();
-        Sunucu.Sifirla();
-        Reload.reload = false;
-        Reload.autoLoad = false;
-        Giris.login = false;
-        BeklemeButcesi.Bitir();
-        Hesap.oturumKullaniciId = null;
-        Istekler.Sifirla();
-        KuralKancalari.Sifirla();
-        OturumBaglantilari.Sifirla();
-        SehirBaglantilari.Sifirla();
-        ArayuzBaglantilari.Sifirla();
-        ToplulukBaglantilari.Sifirla();
-        HizmetBaglantilari.Sifirla();
-        ADManager.Sifirla();
-        InAppManager.mevcutPaket = default;
-        InAppManager.istenenKampanya = 0;
-        UyariIslem.Islemler = null;
         Settings.Reset();
         Paths.Reset();
         Preferences.Reset();
@@ -265,23 +207,6 @@ public static class OyunKurulumu
         AppShell.Reset();
         Culture.Reset();
         Http.Current = null!;
-    }
-
-    /// <summary>
-    /// Forgets every <c>V</c> singleton of the game (a static field or property named V of its own type): the world
-    /// reset marks the objects gone without running their destroy, so a stale instance would otherwise answer the
-    /// next run.
-    /// </summary>
-    private static void TekilleriSifirla()
-    {
-        const BindingFlags Statik = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var t in typeof(OyunKurulumu).Assembly.GetTypes().Where(t => !t.ContainsGenericParameters))
-        {
-            if (t.GetField("V", Statik) is { } f && f.FieldType == t && !f.IsInitOnly)
-                f.SetValue(null, null);
-            else if (t.GetProperty("V", Statik) is { } p && p.PropertyType == t && p.GetSetMethod(true) is { } set)
-                set.Invoke(null, [null]);
-        }
     }
 }
 

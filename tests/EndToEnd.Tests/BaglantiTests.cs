@@ -19,17 +19,27 @@ public sealed class BaglantiTests
         OyunKurulumu.Sifirla();
         try
         {
+            // A fresh world has no game context: every port of every face is missing and the scene build stops.
             var eksik = OyunKurulumu.Eksikler();
-            foreach (var t in OyunKurulumu.BaglantiTutuculari)
+            foreach (var t in OyunBaglami.Yuzler)
             {
-                foreach (var p in t.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static).Where(p => p.PropertyType.IsInterface))
+                foreach (var p in t.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Where(p => p.PropertyType.IsInterface && p.Name != nameof(IEkranBaglami.UyariIslemleri)))
                     Assert.Contains(t.Name + "." + p.Name, eksik);
             }
             var hata = Assert.Throws<BaglantiYokException>(OyunKurulumu.OyunSahnesiKur);
-            Assert.Contains("SehirBaglantilari.Sesler", hata.Message);
+            Assert.Contains("ISehirBaglami.Sesler", hata.Message);
+
+            // A set with a hole is refused by name, before anything is built on it.
+            hata = Assert.Throws<BaglantiYokException>(() => OyunKurulumu.Bagla(new OyunOrtami { Sesler = null! }));
+            Assert.Equal("ISehirBaglami.Sesler is not wired; the game scene is built by OyunKurulumu", hata.Message);
 
             OyunKurulumu.Kaydet();
             Assert.Empty(OyunKurulumu.Eksikler());
+
+            // The reset drops the context with the world.
+            OyunKurulumu.Sifirla();
+            Assert.Null(OyunBaglami.Etkin);
+            Assert.Throws<BaglantiYokException>(() => IOturumBaglami.Etkin.Gonderici);
         }
         finally
         {

@@ -368,7 +368,7 @@ public sealed class RehberOturumTests
         // No later step change in this run, and a later login (a reconnect) does not bring it back.
         t.R.SonrakiAdim();
         Assert.Equal(durum, t.R.durum);
-        OturumBaglantilari.Sahne.RehberGoster();
+        IOturumBaglami.Etkin.Sahne.RehberGoster();
         t.Kare(2);
         Assert.False(Rehber.aktif);
         Assert.False(t.R.gameObject.activeSelf);
@@ -396,6 +396,7 @@ public sealed class RehberOturumTests
         using var t = new RehberOturumu("rehber-cihaz");
         var gorulen = new List<(ENMadimDurum Adim, string Metin)>();
         var izlenen = new List<string>();
+        var kendiAltinIscisi = -1;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (!t.R.sonlandirildi)
         {
@@ -408,6 +409,10 @@ public sealed class RehberOturumTests
             var ne = t.Ilerle();
             if (ne.Length > 0 && (izlenen.Count == 0 || izlenen[^1] != t.R.durum + ": " + ne))
                 izlenen.Add(t.R.durum + ": " + ne);
+            // The own city's figures, while the scene shows it: the last step's opponent preview may replace the scene
+            // with the opponent's city (and its workers) as soon as the server answers the search.
+            if (ClientConnection.KULLANICI?.SEHIR is { } kendi && ReferenceEquals(Sehir.aktifSehir, kendi))
+                kendiAltinIscisi = SehirIsci.LSTtum_isciler.Count(i => i.is_tipi == ENMisci_is_tipi.altin);
         }
 
         // The starter city already has a mill, a gold mine, a worker, barracks and a camp: those steps pass without a word.
@@ -419,7 +424,7 @@ public sealed class RehberOturumTests
         Assert.Equal(3, sehir.LSTmimarlar.Count);
         Assert.Equal(1, sehir.isciler.altin);
         // The worker window moved a figure of the scene, so the next report of the figures keeps the split.
-        Assert.Equal(1, SehirIsci.LSTtum_isciler.Count(i => i.is_tipi == ENMisci_is_tipi.altin));
+        Assert.Equal(1, kendiAltinIscisi);
         Assert.Equal(2, sehir.merkez_yapi.seviye);
         Assert.Equal(30, sehir.LSTaskerler[0].adet);
         Assert.Single(CLSSehirMetotlar.YapilariGetir(sehir, ENMyapiAdi.Ev));

@@ -83,7 +83,7 @@ public sealed class SancakSavasiOturumTests
         // Back on the map the points fly: the city drains and the clan's score rises to what the battle took.
         o.GecerekBekle(() => b.klanA.sancakSavasPuani == adet && C.efektler.Count == 0, 30, "the point-gain");
         Assert.Equal(puanOnce - adet, hedef.bilgiler.sancakPuani);
-        Assert.Equal(ArayuzBaglantilari.BasamakliSayi(adet), C.gostergeler!.lblSkorKlanA!.Text);
+        Assert.Equal(IEkranBaglami.BasamakliSayi(adet), C.gostergeler!.lblSkorKlanA!.Text);
         Assert.Equal((puanOnce - adet).ToString(System.Globalization.CultureInfo.InvariantCulture), hedef.lblSancakPuan!.Text);
 
         // The server agrees: the state it sends next carries the same score and city points.

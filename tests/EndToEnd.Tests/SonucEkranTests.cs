@@ -31,7 +31,7 @@ public sealed class SonucEkranTests
             }
             // A siege that has not ended by itself is given up, as the retreat button's yes does.
             if (yerlesti >= 0 && son < 0 && Time.FrameCount - yerlesti == 900 && Sehir.sehirModu == ENMsehir_modu.Savas)
-                UyariIslem.Islemler?.SavasGeriCekil();
+                IEkranBaglami.Etkin.UyariIslemleri?.SavasGeriCekil();
             if (son < 0 && Arayuz.V?.durum == ENMarayuz_durum.savas_sonu && PanSavasSonu.V is { Bitti: true })
                 son = Time.FrameCount;
             return son >= 0 && Time.FrameCount - son > 30;

@@ -85,7 +85,7 @@ public sealed class GameHost : IDisposable
         }
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         // Run alone (or by a test), the server still settles battles and queues with the same rules as the game.
-        KuralKancalari.OrtamYoksa(new SunucuKuralOrtami());
+        IKuralBaglami.YedekAta(new SunucuKuralOrtami());
         savas = new SavasSunucusu(() => byId.Values, db);
         sahneli = new SahneliSaldiri(this);
         var aralik = TimeSpan.FromTicks(Math.Clamp(this.ayarlar.GirisSuresi.Ticks / 4, TimeSpan.FromMilliseconds(50).Ticks, TimeSpan.FromSeconds(1).Ticks));

@@ -56,6 +56,23 @@ public sealed class EngineLoop
     /// </summary>
     public static void AddResetHandler(Action handler) => World.AddResetHandler(handler);
 
+    /// <summary>
+    /// Registers code to run at the end of every engine reset, once the world is fresh (no objects, clocks at zero, no
+    /// context): state that must start the next run as new, set up against the new clocks. Like
+    /// <see cref="AddResetHandler"/> it survives the reset and a second registration has no effect.
+    /// </summary>
+    public static void AddAfterResetHandler(Action handler) => World.AddResetHandler(handler, after: true);
+
+    /// <summary>
+    /// The application's own context for this world (its services, its singletons). It lives as long as the world
+    /// and is dropped by <see cref="ResetWorld"/> after the reset handlers ran, so a reset never leaves one behind.
+    /// </summary>
+    public static object? Context
+    {
+        get => Volatile.Read(ref World.context);
+        set => Volatile.Write(ref World.context, value);
+    }
+
     /// <summary>Runs one frame for the time that passed on the clock since the last one.</summary>
     public void Tick()
     {

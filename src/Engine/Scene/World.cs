@@ -127,15 +127,21 @@ internal static class World
 
     private static readonly List<Action> resetHandlers = [];
 
+    /// <summary>The application's context of this world; see <see cref="EngineLoop.Context"/>.</summary>
+    internal static object? context;
+
     private static readonly Predicate<GameObject> DeadObject = static g => g.destroyed;
     private static readonly Predicate<Behaviour> DeadBehaviour = static b => b.destroyed;
     private static readonly Predicate<Camera> DeadCamera = static c => c.destroyed;
     private static readonly Predicate<ShapeRenderer> DeadRenderer = static r => r.destroyed;
 
-    internal static void AddResetHandler(Action handler)
+    private static readonly List<Action> afterResetHandlers = [];
+
+    internal static void AddResetHandler(Action handler, bool after = false)
     {
-        if (!resetHandlers.Contains(handler))
-            resetHandlers.Add(handler);
+        var list = after ? afterResetHandlers : resetHandlers;
+        if (!list.Contains(handler))
+            list.Add(handler);
     }
 
     internal static void RegisterObject(GameObject go)
@@ -630,5 +636,17 @@ internal static class World
         SceneManager.Reset();
         EngineLoop.ResetStatics();
         TypeCache.Clear();
+        context = null;
+        foreach (var handler in afterResetHandlers.ToArray())
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception ex)
+            {
+                Log.Error("Engine : after-reset handler", ex);
+            }
+        }
     }
 }

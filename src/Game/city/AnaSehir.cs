@@ -22,7 +22,7 @@ public sealed class AnaSehir : Behaviour
 {
     public const string DosyaYolu = "assets/cevre.tsv";
 
-    public static AnaSehir? V;
+    public static AnaSehir? V { get => Tekil<AnaSehir>.V; set => Tekil<AnaSehir>.V = value; }
 
     public CevreObje[] objeler = [];
     public KivoTrigger tetikleyici = new();

@@ -558,7 +558,7 @@ public sealed partial class Asker
         if (aktifHedef.ob is null)
             return;
         // The marker over the target, in the battle and in its replay alike; it draws nothing a battle depends on.
-        SehirBaglantilari.SavasArayuzu.HedefeAl(aktifHedef, ertelenme);
+        ISehirBaglami.Etkin.SavasArayuzu.HedefeAl(aktifHedef, ertelenme);
         if (!ilkSaldiri)
             return;
         if (aktifHedef.tr is { } tr)
@@ -703,7 +703,7 @@ public sealed partial class Asker
             an.SetTrigger("kapan");
         if (SehirSavas.savas is { } s)
             s.panelGuncelle = true;
-        SehirBaglantilari.SavasArayuzu.AskerPaneliGuncelle();
+        ISehirBaglami.Etkin.SavasArayuzu.AskerPaneliGuncelle();
     }
 
     public void Dur()

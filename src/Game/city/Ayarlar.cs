@@ -19,9 +19,12 @@ public sealed class Ayarlar : Behaviour
     /// <summary>Every volume with nothing stored, the settings window's sliders included.</summary>
     public const float VarsayilanSes = 1f;
 
-    public static Ayarlar? V;
-    public static float sesSehir = 1f;
-    public static float sesSavas = 1f;
+    public static Ayarlar? V { get => Tekil<Ayarlar>.V; set => Tekil<Ayarlar>.V = value; }
+    public static float sesSehir = VarsayilanSes;
+    public static float sesSavas = VarsayilanSes;
+
+    [DunyaylaSifirla]
+    private static void Sifirla() => (sesSehir, sesSavas) = (VarsayilanSes, VarsayilanSes);
 
     public override void Start()
     {

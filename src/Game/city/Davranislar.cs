@@ -111,7 +111,7 @@ public sealed class FadeOut : Behaviour
 /// <summary>Markers the ambient animals walk and fly to.</summary>
 public sealed class Hayvanlar : Behaviour
 {
-    public static Hayvanlar? V;
+    public static Hayvanlar? V { get => Tekil<Hayvanlar>.V; set => Tekil<Hayvanlar>.V = value; }
 
     /// <summary>Cosmetic randomness, kept apart from anything that decides a battle.</summary>
     public static Random rnd = new();
@@ -405,7 +405,7 @@ public sealed class Psilin : Behaviour
 /// <summary>Present in the scene without behaviour: nothing sets its instance or raises its event.</summary>
 public sealed class FacebookYardimcisi : Behaviour
 {
-    public static FacebookYardimcisi? V;
+    public static FacebookYardimcisi? V { get => Tekil<FacebookYardimcisi>.V; set => Tekil<FacebookYardimcisi>.V = value; }
     public GameObject? paketYardimcisi;
     public object? sayfa;
 #pragma warning disable CS0067 // Kept for the scene's wiring; nothing raises it.

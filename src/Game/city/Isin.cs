@@ -5,7 +5,6 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.UI;
 using Game.Data;
-using Game.UI;
 
 namespace Game.City;
 
@@ -16,7 +15,7 @@ namespace Game.City;
 /// </summary>
 public sealed class Isin : Behaviour
 {
-    public static Isin? V;
+    public static Isin? V { get => Tekil<Isin>.V; set => Tekil<Isin>.V = value; }
 
     /// <summary>Layer 9: the building frames.</summary>
     public static int layerYapiCerceve = 1 << 9;
@@ -30,21 +29,10 @@ public sealed class Isin : Behaviour
     // The object the primary press went down on; it hears the release wherever the pointer is then.
     private ISahneHedefi? basili;
 
-    private static bool hooked;
+    public override void Awake() => V = this;
 
-    public override void Awake()
-    {
-        V = this;
-        if (hooked)
-            return;
-        hooked = true;
-        EngineLoop.AddResetHandler(static () =>
-        {
-            V = null;
-            mask = Engine.Physics.Physics.AllLayers;
-            hooked = false;
-        });
-    }
+    [DunyaylaSifirla]
+    private static void Sifirla() => mask = Engine.Physics.Physics.AllLayers;
 
     public override void OnDestroy()
     {

@@ -57,7 +57,7 @@ public static class Kamera
 /// </summary>
 public sealed class KameraMobil : Behaviour
 {
-    public static KameraMobil? V;
+    public static KameraMobil? V { get => Tekil<KameraMobil>.V; set => Tekil<KameraMobil>.V = value; }
     public static KameraSallan? sallan;
     public static Vector3 geciciPos;
     public static bool gizli;
@@ -108,7 +108,6 @@ public sealed class KameraMobil : Behaviour
     // A right or middle drag turns through the twist state, so the rest of the game sees the camera moving.
     private bool fareDondur;
     private bool kuruldu;
-    private static bool hooked;
 
     /// <summary>True while the rig is dragging, zooming or turning.</summary>
     public static bool haraketli => V is { } v && v.durum != KameraDurum.bos;
@@ -154,21 +153,17 @@ public sealed class KameraMobil : Behaviour
         return k;
     }
 
+    [DunyaylaSifirla]
+    private static void DunyaSifirla()
+    {
+        sallan = null;
+        gizli = false;
+        geciciPos = default;
+        Kamera.Sifirla();
+    }
+
     public override void Awake()
     {
-        if (!hooked)
-        {
-            hooked = true;
-            EngineLoop.AddResetHandler(static () =>
-            {
-                V = null;
-                sallan = null;
-                gizli = false;
-                geciciPos = default;
-                Kamera.Sifirla();
-                hooked = false;
-            });
-        }
         V = this;
         sallan = gameObject.GetComponentInChildren<KameraSallan>(true);
         geciciPos = transform.position;
@@ -470,17 +465,17 @@ public sealed class KameraMobil : Behaviour
     private void AskerKontrol(int dokunma, ENMkamera_katman katman)
     {
         var mod = Sehir.sehirModu;
-        if (katman != ENMkamera_katman.oyun || !SehirBaglantilari.Savas.AskerKartiSecili() || (mod != ENMsehir_modu.Gozetle && mod != ENMsehir_modu.Savas)
-            || !SehirBaglantilari.Savas.SavasAktif() || dokunma >= 2)
+        if (katman != ENMkamera_katman.oyun || !ISehirBaglami.Etkin.Savas.AskerKartiSecili() || (mod != ENMsehir_modu.Gozetle && mod != ENMsehir_modu.Savas)
+            || !ISehirBaglami.Etkin.Savas.SavasAktif() || dokunma >= 2)
         {
             askerYerlestiriliyor = false;
             return;
         }
         bool r = tetikleyici.Repeat(0.1f);
-        if ((Input.GetMouseButtonUp(0) || (r && tetikleyici.Trigger() && Input.GetMouseButton(0))) && SehirBaglantilari.Savas.AskerVar())
+        if ((Input.GetMouseButtonUp(0) || (r && tetikleyici.Trigger() && Input.GetMouseButton(0))) && ISehirBaglami.Etkin.Savas.AskerVar())
         {
             askerYerlestiriliyor = true;
-            SehirBaglantilari.Savas.AskerOlustur(Input.mousePosition);
+            ISehirBaglami.Etkin.Savas.AskerOlustur(Input.mousePosition);
         }
     }
 }

@@ -36,7 +36,7 @@ public sealed class KareSistem : Behaviour
     public const short Kapi = -1;
 
     /// <summary>The scene's grid, set when it is created.</summary>
-    public static KareSistem? V;
+    public static KareSistem? V { get => Tekil<KareSistem>.V; set => Tekil<KareSistem>.V = value; }
 
     /// <summary>A rescan is requested; it runs at the end of the frame and clears the flag.</summary>
     public static bool guncelle;
@@ -84,7 +84,6 @@ public sealed class KareSistem : Behaviour
 
     public override void Awake()
     {
-        EngineLoop.AddResetHandler(TemizleStatik);
         V = this;
         Resetle();
         // Conversions are valid from creation on, not only after the first rescan.
@@ -108,6 +107,7 @@ public sealed class KareSistem : Behaviour
             V = null;
     }
 
+    [DunyaylaSifirla]
     private static void TemizleStatik()
     {
         V = null;
@@ -127,7 +127,7 @@ public sealed class KareSistem : Behaviour
             return;
         Tara();
         // The walls write their costs and place gates after every rescan.
-        SehirBaglantilari.Duzen.TaramaSonrasi();
+        ISehirBaglami.Etkin.Duzen.TaramaSonrasi();
         guncelle = false;
     }
 
@@ -434,7 +434,7 @@ public sealed class KareSistem : Behaviour
             int kx = k & maske, ky = k >> log2;
             short cv = grid[kx, ky];
             var pos = dugumler[k].pos;
-            if (surlar is not null && cv >= 2 && SehirBaglantilari.Duzen.SurGetir(pos) is TSur sur)
+            if (surlar is not null && cv >= 2 && ISehirBaglami.Etkin.Duzen.SurGetir(pos) is TSur sur)
                 surlar.Add(sur);
             yol?.Add(new CLSyol_bilgi { pos = pos + j, engel_deger = cv, konum = new Konum(kx, ky) });
             k = ebeveynler[k];

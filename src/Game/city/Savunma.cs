@@ -656,7 +656,7 @@ public abstract class AskerCikaranSavunma : SavunmaTaban
     /// <summary>One unit of <paramref name="kayit"/> out of the building's door, walking to the point before it.</summary>
     protected Asker? Cikar(Yapi y, CLSasker kayit)
     {
-        var id = KuralKancalari.Ortam.YerelIdAl();
+        var id = IKuralBaglami.Etkin.Ortam.YerelIdAl();
         var kapi = y.Konumlar.Length > 0 ? y.Konumlar[0].transform.position : y.transform.position;
         var a = SehirSavas.YeniAskerOlustur(id, kayit, kapi, transform.eulerAngles.Y, ENMtaraf.savunan);
         if (a is null)

@@ -42,7 +42,7 @@ public sealed class Sehir : Behaviour, IEscapeHandler
     public const string CopEtiketi = "çöp";
     public const string OyTercihi = "oy";
 
-    public static Sehir? V { get; private set; }
+    public static Sehir? V { get => Tekil<Sehir>.V; private set => Tekil<Sehir>.V = value; }
 
     /// <summary>The building registries; set by <see cref="SehirYapi"/> itself.</summary>
     public static SehirYapi? sehirYapi;
@@ -95,7 +95,6 @@ public sealed class Sehir : Behaviour, IEscapeHandler
     public override void Awake()
     {
         V = this;
-        EngineLoop.AddResetHandler(Sifirla);
         kok = UiRoot.V;
         kok?.AddEscapeHandler(this);
     }
@@ -118,7 +117,7 @@ public sealed class Sehir : Behaviour, IEscapeHandler
     public static void SehriKur(CLSsehir sehir, ENMsehir_modu mod)
     {
         ArgumentNullException.ThrowIfNull(sehir);
-        SehirBaglantilari.Sesler.SesleriSustur();
+        ISehirBaglami.Etkin.Sesler.SesleriSustur();
         V?.goSehir?.SetActive(true);
         Time.TimeScale = 1f;
         aktifSehir = sehir;
@@ -129,25 +128,25 @@ public sealed class Sehir : Behaviour, IEscapeHandler
         KareSistem.V?.Resetle();
         Genel.IDmerkezi?.Sifirla();
         _aktifYapi = null;
-        SehirBaglantilari.Duzen.DuzenlemeyiBitir();
+        ISehirBaglami.Etkin.Duzen.DuzenlemeyiBitir();
         sehirYapi?.Resetle();
-        SehirBaglantilari.Birimler.IscileriResetle();
-        SehirBaglantilari.Birimler.MimarlariResetle();
-        SehirBaglantilari.Birimler.InsaatcilariResetle();
-        SehirBaglantilari.Birimler.AskerleriResetle();
-        SehirBaglantilari.Savas.SavasResetle();
+        ISehirBaglami.Etkin.Birimler.IscileriResetle();
+        ISehirBaglami.Etkin.Birimler.MimarlariResetle();
+        ISehirBaglami.Etkin.Birimler.InsaatcilariResetle();
+        ISehirBaglami.Etkin.Birimler.AskerleriResetle();
+        ISehirBaglami.Etkin.Savas.SavasResetle();
         sehirYapi?.YapilariOlustur();
         CLSSehirMetotlar.BilgileriGuncelle(sehir);
         CLSSehirMetotlar.Guncelle(sehir);
         if (mod is ENMsehir_modu.Normal or ENMsehir_modu.Ziyaret)
         {
-            SehirBaglantilari.Birimler.IscileriOlustur();
-            SehirBaglantilari.Birimler.MimarlariOlustur();
-            SehirBaglantilari.Birimler.AskerleriOlustur();
-            SehirBaglantilari.Sesler.ArkaPlanSesiBaslat();
+            ISehirBaglami.Etkin.Birimler.IscileriOlustur();
+            ISehirBaglami.Etkin.Birimler.MimarlariOlustur();
+            ISehirBaglami.Etkin.Birimler.AskerleriOlustur();
+            ISehirBaglami.Etkin.Sesler.ArkaPlanSesiBaslat();
         }
         CercevelerDurum.Durum(false);
-        SehirBaglantilari.Kamera.KameraReset();
+        ISehirBaglami.Etkin.Kamera.KameraReset();
         Rastgele.Sifirla();
         kuruluyor = true;
         try
@@ -158,8 +157,8 @@ public sealed class Sehir : Behaviour, IEscapeHandler
         {
             kuruluyor = false;
         }
-        SehirBaglantilari.Arayuz.KalkanGuncelle();
-        SehirBaglantilari.Arayuz.KampanyaGuncelle();
+        ISehirBaglami.Etkin.Arayuz.KalkanGuncelle();
+        ISehirBaglami.Etkin.Arayuz.KampanyaGuncelle();
         Gecis.V?.Ac();
     }
 
@@ -186,29 +185,29 @@ public sealed class Sehir : Behaviour, IEscapeHandler
         }
         _sehirModu = value;
         if (value != ENMsehir_modu.Normal)
-            SehirBaglantilari.Arayuz.SancakSavasiGizle();
-        SehirBaglantilari.Arayuz.ArayuzGuncelle();
+            ISehirBaglami.Etkin.Arayuz.SancakSavasiGizle();
+        ISehirBaglami.Etkin.Arayuz.ArayuzGuncelle();
         V?.Invoke(AnaSehirGuncelle, 0.1f);
     }
 
-    private static void AnaSehirGuncelle() => SehirBaglantilari.Arayuz.AnaSehirGuncelle();
+    private static void AnaSehirGuncelle() => ISehirBaglami.Etkin.Arayuz.AnaSehirGuncelle();
 
     private static void NormalMod()
     {
-        SehirBaglantilari.Arayuz.PencereleriGoster();
+        ISehirBaglami.Etkin.Arayuz.PencereleriGoster();
         KareSistem.guncelle = true;
-        SehirBaglantilari.Savas.SavasEtkin(false);
-        SehirBaglantilari.Savas.TekrarEtkin(false);
-        SehirBaglantilari.Arayuz.GelenSaldiriGuncelle();
+        ISehirBaglami.Etkin.Savas.SavasEtkin(false);
+        ISehirBaglami.Etkin.Savas.TekrarEtkin(false);
+        ISehirBaglami.Etkin.Arayuz.GelenSaldiriGuncelle();
         switch (_sehirModu)
         {
             case ENMsehir_modu.Insaat:
                 CercevelerDurum.Durum(false);
-                SehirBaglantilari.Arayuz.ArayuzDuvar(false);
+                ISehirBaglami.Etkin.Arayuz.ArayuzDuvar(false);
                 break;
             case ENMsehir_modu.Savas:
-                if (SehirBaglantilari.Savas.SagAskerSayisi() > 0)
-                    SehirBaglantilari.Arayuz.PencereAc(ENMpencere_durum.orduMaas);
+                if (ISehirBaglami.Etkin.Savas.SagAskerSayisi() > 0)
+                    ISehirBaglami.Etkin.Arayuz.PencereAc(ENMpencere_durum.orduMaas);
                 OyVerDavet();
                 break;
             case ENMsehir_modu.Duzenle:
@@ -220,16 +219,16 @@ public sealed class Sehir : Behaviour, IEscapeHandler
                 // A rebuild (a re-login, a refresh) has just made the units: making them again would double them.
                 if (!kuruluyor)
                 {
-                    SehirBaglantilari.Birimler.AskerleriOlustur();
-                    SehirBaglantilari.Birimler.IscileriOlustur();
-                    SehirBaglantilari.Birimler.MimarlariOlustur();
+                    ISehirBaglami.Etkin.Birimler.AskerleriOlustur();
+                    ISehirBaglami.Etkin.Birimler.IscileriOlustur();
+                    ISehirBaglami.Etkin.Birimler.MimarlariOlustur();
                 }
-                SehirBaglantilari.Duzen.TasinanYapilariGonder();
+                ISehirBaglami.Etkin.Duzen.TasinanYapilariGonder();
                 CercevelerDurum.Durum(false);
-                SehirBaglantilari.Arayuz.TepeDuvar();
+                ISehirBaglami.Etkin.Arayuz.TepeDuvar();
                 break;
         }
-        SehirBaglantilari.Arayuz.SancakSavasiGoster();
+        ISehirBaglami.Etkin.Arayuz.SancakSavasiGoster();
     }
 
     private static void InsaatModu() => CercevelerDurum.Durum(true);
@@ -238,47 +237,47 @@ public sealed class Sehir : Behaviour, IEscapeHandler
     {
         CercevelerDurum.Durum(true);
         LSTbiten_egitimler.Clear();
-        SehirBaglantilari.Birimler.IscileriResetle();
-        SehirBaglantilari.Birimler.AskerleriResetle();
-        SehirBaglantilari.Birimler.MimarlariResetle();
-        SehirBaglantilari.Birimler.InsaatcilariResetle();
-        SehirBaglantilari.Arayuz.TepeDuvar();
+        ISehirBaglami.Etkin.Birimler.IscileriResetle();
+        ISehirBaglami.Etkin.Birimler.AskerleriResetle();
+        ISehirBaglami.Etkin.Birimler.MimarlariResetle();
+        ISehirBaglami.Etkin.Birimler.InsaatcilariResetle();
+        ISehirBaglami.Etkin.Arayuz.TepeDuvar();
         aktifYapi = null;
-        SehirBaglantilari.Duzen.SurlariGuncelle(false);
+        ISehirBaglami.Etkin.Duzen.SurlariGuncelle(false);
         CopleriTemizle();
     }
 
     private static void GozetlemeModu()
     {
-        SehirBaglantilari.Arayuz.PencereleriGizle();
+        ISehirBaglami.Etkin.Arayuz.PencereleriGizle();
         LSTbiten_egitimler.Clear();
-        SehirBaglantilari.Savas.SavasEtkin(true);
+        ISehirBaglami.Etkin.Savas.SavasEtkin(true);
     }
 
-    private static void ZiyaretModu() => SehirBaglantilari.Arayuz.PencereleriGizle();
+    private static void ZiyaretModu() => ISehirBaglami.Etkin.Arayuz.PencereleriGizle();
 
     /// <summary>Timers run on game time in the fixed step; only Normal, Insaat and Ziyaret run the city's work.</summary>
     public override void FixedUpdate()
     {
-        SehirBaglantilari.Duzen.SiraliDuzenKontrol();
+        ISehirBaglami.Etkin.Duzen.SiraliDuzenKontrol();
         if (sehirModuAnlik is not (ENMsehir_modu.Normal or ENMsehir_modu.Insaat or ENMsehir_modu.Ziyaret))
             return;
         if (tetik_1.Tekrarlayici(1f))
         {
-            SehirBaglantilari.Arayuz.BildirimleriGuncelle();
+            ISehirBaglami.Etkin.Arayuz.BildirimleriGuncelle();
             Guncelle(aktifSehir);
         }
         if (tetik_2.Tekrarlayici(0.2f))
             BitenEgitimler();
         if (tetik_3.Tekrarlayici(0.8f))
-            SehirBaglantilari.Birimler.AskerGuncelle();
+            ISehirBaglami.Etkin.Birimler.AskerGuncelle();
     }
 
     // Escape reaches the city through the interface's one dispatcher, below every window: an open box or window
     // takes the press first, and the quit question, once shown, is a box that Escape answers with no.
     bool IEscapeHandler.WantsEscape =>
         _sehirModu is ENMsehir_modu.Bos or ENMsehir_modu.Normal
-        && !SehirBaglantilari.Arayuz.PencereAcik() && Pencereler.durum == ENMpencere_durum.bos && !Pencere.AcikVar;
+        && !ISehirBaglami.Etkin.Arayuz.PencereAcik() && Pencereler.durum == ENMpencere_durum.bos && !Pencere.AcikVar;
 
     UiNode? IEscapeHandler.EscapeNode => null;
 
@@ -308,11 +307,11 @@ public sealed class Sehir : Behaviour, IEscapeHandler
         b.adet--;
         var tip = (int)b.birim_adi;
         if (tip is >= 3 and <= 14)
-            SehirBaglantilari.Birimler.YeniAskerCikar(b.birim_adi, b.seviye, b.yapi_id);
+            ISehirBaglami.Etkin.Birimler.YeniAskerCikar(b.birim_adi, b.seviye, b.yapi_id);
         else if (b.birim_adi == ENMbirimler.Mimar)
-            SehirBaglantilari.Birimler.YeniMimarCikar(b.yapi_id);
+            ISehirBaglami.Etkin.Birimler.YeniMimarCikar(b.yapi_id);
         else if (b.birim_adi == ENMbirimler.İşçi)
-            SehirBaglantilari.Birimler.YeniIsciCikar(b.yapi_id);
+            ISehirBaglami.Etkin.Birimler.YeniIsciCikar(b.yapi_id);
         if (b.adet <= 0)
             LSTbiten_egitimler.RemoveAt(0);
     }
@@ -328,12 +327,12 @@ public sealed class Sehir : Behaviour, IEscapeHandler
     public static void SehriYenile()
     {
         if (_sehirModu == ENMsehir_modu.Savas
-            || (_sehirModu == ENMsehir_modu.Tekrar && SehirBaglantilari.Savas.CanliIzlemeKendiSavasi() == true))
+            || (_sehirModu == ENMsehir_modu.Tekrar && ISehirBaglami.Etkin.Savas.CanliIzlemeKendiSavasi() == true))
         {
             Istekler.Gonder(p => Istekler.SehirYenile(p, ENMsehirYenilemeTipi.full));
             return;
         }
-        if (KuralKancalari.Ortam.KendiSehri() is { } kendi)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is { } kendi)
             SehriKur(kendi, ENMsehir_modu.Normal);
     }
 
@@ -345,11 +344,11 @@ public sealed class Sehir : Behaviour, IEscapeHandler
 
     private static void OyVerDavet()
     {
-        if (Device.Platform != DevicePlatform.Android || KuralKancalari.Ortam.KendiSehri() is not { } kendi)
+        if (Device.Platform != DevicePlatform.Android || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } kendi)
             return;
         if (!kendi.LSTyapilar.TryGetValue(kendi.bilgiler.merkez_id, out var merkez) || merkez.seviye > 4)
             return;
-        if (Preferences.GetInt(OyTercihi, 0) != 0 || SehirBaglantilari.Savas.SavasKazanildi() != true)
+        if (Preferences.GetInt(OyTercihi, 0) != 0 || ISehirBaglami.Etkin.Savas.SavasKazanildi() != true)
             return;
         if (rnd.Next(0, 10) < 8)
             return;
@@ -371,6 +370,7 @@ public sealed class Sehir : Behaviour, IEscapeHandler
     }
 
     /// <summary>No city on screen (a session restart, a fresh process); no entry routine runs.</summary>
+    [DunyaylaSifirla]
     public static void Sifirla()
     {
         aktifSehir = null;

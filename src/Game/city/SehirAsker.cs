@@ -11,7 +11,7 @@ namespace Game.City;
 /// </summary>
 public sealed class SehirAsker : Behaviour
 {
-    public static SehirAsker? V;
+    public static SehirAsker? V { get => Tekil<SehirAsker>.V; set => Tekil<SehirAsker>.V = value; }
 
     /// <summary>Occupancy of one camp above which a soldier goes straight inside instead of wandering.</summary>
     public const int max_asker = 500;
@@ -25,8 +25,10 @@ public sealed class SehirAsker : Behaviour
     public override void Awake()
     {
         V = this;
-        EngineLoop.AddResetHandler(LSTgelenAskerler.Clear);
     }
+
+    [DunyaylaSifirla]
+    private static void Sifirla() => LSTgelenAskerler.Clear();
 
     public override void Start() => Resetle();
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Data;
-using Game.UI;
 
 namespace Game.City;
 
@@ -180,10 +179,6 @@ public interface ISehirDuzeni
     Engine.Component? SurGetir(Vector3 konum);
 }
 
-/// <summary>
-/// What the city scene calls but does not own. Each slot is wired once by <see cref="OyunKurulumu"/>; reading a
-/// slot that was not wired throws <see cref="BaglantiYokException"/>.
-/// </summary>
 /// <summary>The banner-war panel, as the city's mode switch sees it.</summary>
 public interface ISancakPaneli
 {
@@ -193,50 +188,32 @@ public interface ISancakPaneli
     /// <summary>Back in Normal: a hidden panel shows again.</summary>
     void Goster();
 }
-
-public static class SehirBaglantilari
+/// <summary>
+/// The city's face of the world's game context: what the city scene and the battle call but do not own. The
+/// composition root's context implements it; read before that, <see cref="Etkin"/> throws.
+/// </summary>
+public interface ISehirBaglami
 {
-    private static ISehirBirimleri? birimler;
-    private static ISehirSavasi? savas;
-    private static ISehirSesleri? sesler;
-    private static ISehirKamerasi? kamera;
-    private static ISehirArayuzu? arayuz;
-    private static ISehirDuzeni? duzen;
-    private static ISavasArayuzu? savasArayuzu;
-    private static ISavasAskerSecimi? askerSecimi;
-    private static ISancakPaneli? sancakPaneli;
+    ISehirBirimleri Birimler { get; }
 
-    public static ISehirBirimleri Birimler { get => Baglanti.Al(birimler, nameof(Birimler)); internal set => birimler = value; }
+    ISehirSavasi Savas { get; }
 
-    public static ISehirSavasi Savas { get => Baglanti.Al(savas, nameof(Savas)); internal set => savas = value; }
+    ISehirSesleri Sesler { get; }
 
-    public static ISehirSesleri Sesler { get => Baglanti.Al(sesler, nameof(Sesler)); internal set => sesler = value; }
+    ISehirKamerasi Kamera { get; }
 
-    public static ISehirKamerasi Kamera { get => Baglanti.Al(kamera, nameof(Kamera)); internal set => kamera = value; }
+    ISehirArayuzu Arayuz { get; }
 
-    public static ISehirArayuzu Arayuz { get => Baglanti.Al(arayuz, nameof(Arayuz)); internal set => arayuz = value; }
-
-    public static ISehirDuzeni Duzen { get => Baglanti.Al(duzen, nameof(Duzen)); internal set => duzen = value; }
+    ISehirDuzeni Duzen { get; }
 
     /// <summary>What the battle asks of the HUD (result state, health bars, target markers, depot bubbles).</summary>
-    public static ISavasArayuzu SavasArayuzu { get => Baglanti.Al(savasArayuzu, nameof(SavasArayuzu)); internal set => savasArayuzu = value; }
+    ISavasArayuzu SavasArayuzu { get; }
 
     /// <summary>The picked soldier card of the troop deployment panel.</summary>
-    public static ISavasAskerSecimi AskerSecimi { get => Baglanti.Al(askerSecimi, nameof(AskerSecimi)); internal set => askerSecimi = value; }
+    ISavasAskerSecimi AskerSecimi { get; }
 
     /// <summary>The banner-war panel.</summary>
-    public static ISancakPaneli SancakPaneli { get => Baglanti.Al(sancakPaneli, nameof(SancakPaneli)); internal set => sancakPaneli = value; }
+    ISancakPaneli SancakPaneli { get; }
 
-    internal static void Sifirla()
-    {
-        askerSecimi = null;
-        sancakPaneli = null;
-        birimler = null;
-        savas = null;
-        sesler = null;
-        kamera = null;
-        arayuz = null;
-        duzen = null;
-        savasArayuzu = null;
-    }
+    static ISehirBaglami Etkin => Baglam.Yuz<ISehirBaglami>();
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Data;
 using Game.Net;
-using Game.UI;
 
 namespace Game.City;
 
@@ -38,95 +37,6 @@ public sealed class SahneSesleri : ISehirSesleri
 
     /// <summary>The interface close sound, flat, outside the scene's pool.</summary>
     public void KapanmaSesi(float duzey) => ArayuzSesi.Cal(SesData.V?.sesKapanma, duzey);
-}
-
-/// <summary>
-/// The windows, the HUD and the overhead panels of the city. The banner war, the incoming-attack panel, the
-/// campaign offer and the tutorial are not part of this build, so their calls change nothing yet.
-/// </summary>
-public sealed class SehirArayuzu : ISehirArayuzu
-{
-    public void PencereleriGoster() => Pencereler.V?.Goster();
-
-    public void PencereleriGizle() => Pencereler.V?.Gizle();
-
-    public void PencereAc(ENMpencere_durum durum) => Pencereler.V?.Ac(durum);
-
-    public bool PencereAcik() => Pencereler.durum != ENMpencere_durum.bos;
-
-    /// <summary>The HUD follows the mode; entering Normal or Duzenle closes the open overhead panel.</summary>
-    public void ArayuzGuncelle()
-    {
-        if (Sehir.sehirModu is ENMsehir_modu.Normal or ENMsehir_modu.Duzenle)
-            GUItepe.V?.BTN_duvar();
-        Arayuz.V?.Guncelle();
-    }
-
-    public void ArayuzDuvar(bool acik) => Arayuz.V?.Duvar(acik);
-
-    public void BildirimleriGuncelle() => Arayuz.V?.BildirimleriGuncelle();
-
-    public void GelenSaldiriGuncelle() => PanGelenSaldiri.V?.Guncelle();
-
-    public void KalkanGuncelle() => Kalkan.V?.Guncelle();
-
-    public void KampanyaGuncelle() => Net.ToplulukBaglantilari.Market.KampanyaGuncelle();
-
-    public void TepeDuvar() => GUItepe.V?.BTN_duvar();
-
-    public void SancakSavasiGizle() => SehirBaglantilari.SancakPaneli.Gizle();
-
-    public void SancakSavasiGoster() => SehirBaglantilari.SancakPaneli.Goster();
-
-    public void AnaSehirGuncelle() => AnaSehir.V?.Guncelle();
-
-    public void SecenekleriGoster(Yapi yapi)
-    {
-        if (GUItepe.GetTepe(yapi) is { } t)
-            t.secenekler.Goster(yapi);
-    }
-
-    /// <summary>Refreshes the panel's parts; a building whose job ended loses its architect bar.</summary>
-    public void TepeGuncelle(Yapi yapi)
-    {
-        if (!GUItepe.LST.TryGetValue(yapi, out var t) || !t.IsAlive)
-            return;
-        t.ElemanlariGuncelle();
-        if (t.aktif_mimar.aktif && yapi.bilgiler.durum is not (ENMyapi_durum.insaa_ediliyor or ENMyapi_durum.yukseltiliyor))
-        {
-            t.aktif_mimar.Gizle();
-            t.Kapat(false);
-        }
-    }
-
-    /// <summary>Closes the panel; a finished job's architect bar goes with it.</summary>
-    public void TepeKapat(Yapi yapi)
-    {
-        if (!GUItepe.LST.TryGetValue(yapi, out var t) || !t.IsAlive)
-            return;
-        if (t.aktif_mimar.aktif && yapi.bilgiler.durum is not (ENMyapi_durum.insaa_ediliyor or ENMyapi_durum.yukseltiliyor))
-            t.aktif_mimar.Gizle();
-        t.Kapat(true);
-    }
-
-    public void TepeSil(Yapi yapi)
-    {
-        if (GUItepe.LST.TryGetValue(yapi, out var t))
-            t.Sil();
-    }
-
-    public void MimarPaneliGuncelle(Yapi yapi, CLSmimar mimar) => GUItepe.GetTepe(yapi)?.aktif_mimar.Guncelle(mimar);
-
-    public bool SiraliYukseltme() => Arayuz.V?.durum == ENMarayuz_durum.siraliYukselt;
-
-    public void SiraliYukseltBaslat()
-    {
-        if (Arayuz.V is { } a)
-            a.durum = ENMarayuz_durum.siraliYukselt;
-    }
-
-    public Vector3? RehberKonumu() =>
-        Rehber.aktif && Rehber.V?.AktifAdim() is { } adim && adim.vec3 != Vector3.Zero ? adim.vec3 : null;
 }
 
 /// <summary>The battle and the replay are not part of this build: no battle runs, none was won.</summary>
@@ -197,42 +107,4 @@ public sealed class HaritaEkraniYok : IHaritaEkrani
     public void RakipBulunamadi()
     {
     }
-}
-
-/// <summary>What the session handlers ask of the city scene, its camera, the curtain and the windows.</summary>
-public sealed class SehirOturumu : IOturumSahnesi
-{
-    public void GostergelerGuncelle() => Gostergeler.V?.Guncelle();
-
-    public void RehberGoster() => Arayuz.V?.rehber?.gameObject.SetActive(true);
-
-    public void SavasBildirimGuncelle() => PenSavasBildirim.V?.Guncelle();
-
-    public void HataliYapiKontrol() => Sehir.sehirYapi?.HataliYapiKontrol();
-
-    public void Bildirimler(List<CLSbildirim> liste) => Arayuz.V?.Bildirimler(liste);
-
-    public void GelenSaldiriGuncelle() => PanGelenSaldiri.V?.Guncelle();
-
-    public void InsaatOnayla(int gecici, int gercek)
-    {
-        var sy = Sehir.sehirYapi ?? throw new KeyNotFoundException("insaat bekleyen yapi yok: " + gecici);
-        sy.InsaatOnayla(gecici, gercek);
-    }
-
-    public void GecisAc() => Gecis.V?.Ac();
-
-    public void PencereleriKapat() => Pencereler.V?.Kapat();
-
-    public void KameraReset() => KameraMobil.V?.Reset();
-
-    public void KameraMesafeyeGit(float mesafe, float hiz) => KameraMobil.V?.MesafeyeGit(mesafe, hiz);
-
-    public void KendiSehriniKur(CLSsehir sehir) => Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
-
-    public void ZiyaretSehriniKur(CLSsehir sehir) => Sehir.SehriKur(sehir, ENMsehir_modu.Ziyaret);
-
-    public void NormalModaDon() => Sehir.sehirModu = ENMsehir_modu.Normal;
-
-    public bool RehberTamamlandi() => Rehber.Tamamlandi;
 }

@@ -28,8 +28,8 @@ public sealed class SehirDuzen : Behaviour
     {
         aktifYapi = sur;
         siraliYukseltDurum = ENMsiraliYukseltDurum.kontrolEt;
-        SehirBaglantilari.Arayuz.SiraliYukseltBaslat();
-        SehirBaglantilari.Arayuz.TepeKapat(sur);
+        ISehirBaglami.Etkin.Arayuz.SiraliYukseltBaslat();
+        ISehirBaglami.Etkin.Arayuz.TepeKapat(sur);
     }
 
     public static void SiraliDuzenKontrol()
@@ -46,7 +46,7 @@ public sealed class SehirDuzen : Behaviour
             case ENMsiraliYukseltDurum.yukselt:
                 if (!tetik.Trigger(true) || aktifYapi is not { } aktif)
                     break;
-                var sehir = KuralKancalari.Ortam.KendiSehri();
+                var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
                 if (sehir is not null && CLSSehirMetotlar.YapiGereksinim(sehir, ENMyapiAdi.Sur, aktif.bilgiler.seviye).kaynak_yeterli)
                 {
                     var sonraki = Sehir.sehirYapi is { } sy

@@ -10,23 +10,15 @@ namespace Game.City;
 /// <summary>Layout editing and the walls, for the city scene.</summary>
 public sealed class SehirDuzenBaglantisi : ISehirDuzeni
 {
-    private static bool kayitli;
-
-    /// <summary>The editing statics' reset, once per process.</summary>
-    public static void Bagla()
+    /// <summary>The editing statics, cleared with the world.</summary>
+    [DunyaylaSifirla]
+    private static void Sifirla()
     {
-        if (kayitli)
-            return;
-        kayitli = true;
-        EngineLoop.AddResetHandler(static () =>
-        {
-            SehirDuzen.aktifYapi = null;
-            SehirDuzen.sonYapi = null;
-            SehirDuzen.siraliYukseltDurum = ENMsiraliYukseltDurum.bos;
-            SehirDuzen.envarter = new DuzenEnvarteri();
-            SehirYapi.duzenSayac = 0;
-            kayitli = false;
-        });
+        SehirDuzen.aktifYapi = null;
+        SehirDuzen.sonYapi = null;
+        SehirDuzen.siraliYukseltDurum = ENMsiraliYukseltDurum.bos;
+        SehirDuzen.envarter = new DuzenEnvarteri();
+        SehirYapi.duzenSayac = 0;
     }
 
     public Yapi? DuzenlenenYapi() => SehirDuzen.aktifYapi;

@@ -289,18 +289,20 @@ public sealed class Isci : Behaviour
 /// <summary>The city's workers: made from the record's split, sent by the player, and the split reported back.</summary>
 public sealed class SehirIsci : Behaviour
 {
-    public static SehirIsci? V;
+    public static SehirIsci? V { get => Tekil<SehirIsci>.V; set => Tekil<SehirIsci>.V = value; }
     public static readonly List<Isci> LSTtum_isciler = [];
     public static readonly List<Isci> LSTsecilen_isciler = [];
 
     public override void Awake()
     {
         V = this;
-        EngineLoop.AddResetHandler(static () =>
-        {
-            LSTtum_isciler.Clear();
-            LSTsecilen_isciler.Clear();
-        });
+    }
+
+    [DunyaylaSifirla]
+    private static void Sifirla()
+    {
+        LSTtum_isciler.Clear();
+        LSTsecilen_isciler.Clear();
     }
 
     public override void Start() => Resetle();
@@ -448,7 +450,7 @@ public sealed class SehirIsci : Behaviour
     /// <summary>The scene's split goes to the rules, which send and store it only when its total matches the record's.</summary>
     public static void SunucudaGuncelle()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } kendi || !ReferenceEquals(kendi, Sehir.aktifSehir))
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } kendi || !ReferenceEquals(kendi, Sehir.aktifSehir))
             return;
         int bosta = 0, altin = 0, erzak = 0;
         foreach (var i in LSTtum_isciler)

@@ -165,14 +165,16 @@ public sealed class Mimar : Behaviour
 /// <summary>The city's architects: made from the record, one sent to every building that gets a job.</summary>
 public sealed class SehirMimar : Behaviour
 {
-    public static SehirMimar? V;
+    public static SehirMimar? V { get => Tekil<SehirMimar>.V; set => Tekil<SehirMimar>.V = value; }
     public static readonly List<Mimar> LSTtum_mimarlar = [];
 
     public override void Awake()
     {
         V = this;
-        EngineLoop.AddResetHandler(LSTtum_mimarlar.Clear);
     }
+
+    [DunyaylaSifirla]
+    private static void Sifirla() => LSTtum_mimarlar.Clear();
 
     public override void Start() => Resetle();
 
@@ -366,14 +368,16 @@ public sealed class Insaatci : Behaviour
 /// <summary>The city's builders: reused while idle ones walk home, else made at the town hall's door.</summary>
 public sealed class SehirInsaatci : Behaviour
 {
-    public static SehirInsaatci? V;
+    public static SehirInsaatci? V { get => Tekil<SehirInsaatci>.V; set => Tekil<SehirInsaatci>.V = value; }
     public static readonly List<Insaatci> LSTtum_insaatcilar = [];
 
     public override void Awake()
     {
         V = this;
-        EngineLoop.AddResetHandler(LSTtum_insaatcilar.Clear);
     }
+
+    [DunyaylaSifirla]
+    private static void Sifirla() => LSTtum_insaatcilar.Clear();
 
     public override void Start() => Resetle();
 

@@ -19,10 +19,10 @@ public sealed class SehirSahnesi : ISehirSahnesi
         if (Sehir.sehirModuAnlik is not (ENMsehir_modu.Normal or ENMsehir_modu.Insaat or ENMsehir_modu.Ziyaret))
             return;
         if (Bul(mimar.yapi_id) is { } y)
-            SehirBaglantilari.Arayuz.MimarPaneliGuncelle(y, mimar);
+            ISehirBaglami.Etkin.Arayuz.MimarPaneliGuncelle(y, mimar);
     }
 
-    public void MimaraIsVer(int yapiId) => SehirBaglantilari.Birimler.MimaraIsVer(yapiId);
+    public void MimaraIsVer(int yapiId) => ISehirBaglami.Etkin.Birimler.MimaraIsVer(yapiId);
 
     public void InsaatIptal(int yapiId)
     {
@@ -45,7 +45,7 @@ public sealed class SehirSahnesi : ISehirSahnesi
     public void TepeGuncelle(int yapiId)
     {
         if (Bul(yapiId) is { } y)
-            SehirBaglantilari.Arayuz.TepeGuncelle(y);
+            ISehirBaglami.Etkin.Arayuz.TepeGuncelle(y);
     }
 
     public void InsaatOlustur(ENMyapiAdi yapiAdi) => YapiMetotlar.InsaatOlustur(yapiAdi);
@@ -88,57 +88,6 @@ public sealed class SehirSahnesi : ISehirSahnesi
             Arayuz.V?.bildirimCanta?.Goster();
         }
     }
-}
-
-/// <summary>
-/// The confirmed actions of the message box that the city owns: the reload and the two cancels on the selected
-/// building; the army windows' actions go to their windows. The rest belong to screens and battle code that are not
-/// part of the city and stay logged no-ops here.
-/// </summary>
-public sealed class SehirUyariIslemleri : IUyariIslemleri
-{
-    public void Yenile() => ArayuzBaglantilari.Ortam.SahneYukle(Sahneler.Yukleyici);
-
-    public void YapiYukseltİptal()
-    {
-        if (KuralKancalari.Ortam.KendiSehri() is { } kendi && Sehir.aktifYapi is { } y)
-            CLSSehirMetotlar.YapiYukseltİptal(kendi, y.bilgiler.yapiId);
-    }
-
-    public void InsaatIptal()
-    {
-        if (KuralKancalari.Ortam.KendiSehri() is { } kendi && Sehir.aktifYapi is { } y)
-            CLSSehirMetotlar.InsaatIptal(kendi, y.bilgiler.yapiId);
-    }
-
-    public void EgitimHemenBitir(object? egitimPenceresi) => OrduUyariIslemleri.EgitimHemenBitir(egitimPenceresi);
-
-    public void AskerYukseltmeyiHemenBitir() => OrduUyariIslemleri.AskerYukseltmeyiHemenBitir();
-
-    public void AskerYukseltİptal() => OrduUyariIslemleri.AskerYukseltİptal();
-
-    public void TumunuKaldir() => PanDuzenleme.V?.TumunuKaldir();
-
-    public void EskiDuzen() => PanDuzenleme.V?.EskiDuzen();
-
-    /// <summary>The confirmed shield purchase: a full shield for akçe, then the HUD shield redraws.</summary>
-    public void KalkaniYukselt()
-    {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } kendi)
-            return;
-        CLSSehirMetotlar.KalkaniYukselt(kendi, true, 100);
-        Kalkan.V?.Guncelle();
-    }
-
-    public void SavasGeriCekil() => SehirSavas.Bitir(1);
-
-    public void KlandanCik() => Community.ToplulukIstekleri.KlandanCik();
-
-    public void KlandanCikar(int sehirId) => Community.ToplulukIstekleri.KlandanCikar(sehirId);
-
-    public void KamptanAskerCikar() => OrduUyariIslemleri.KamptanAskerCikar();
-
-    public void SohbetEngeliniKaldir(object? engel) => PenSohbetEngelleri.V?.DeleteBlock(engel as BlockedPlayer);
 }
 
 /// <summary>Builds the city part of the game scene; <see cref="OyunKurulumu"/> wires its seams.</summary>
@@ -199,7 +148,6 @@ public static class SehirKurulum
         kok.AddComponent<SehirDuzen>();
         kok.AddComponent<SehirSavas>();
         kok.AddComponent<SehirTekrar>();
-        SehirDuzenBaglantisi.Bagla();
         var goSehir = new GameObject("goSehir");
         sehir.goSehir = goSehir;
         var grid = new GameObject("KareSistem");

@@ -20,7 +20,7 @@ public sealed class SehirSavas : Behaviour
 {
     public const int max_kan = 30;
 
-    public static SehirSavas? V { get; private set; }
+    public static SehirSavas? V { get => Tekil<SehirSavas>.V; private set => Tekil<SehirSavas>.V = value; }
 
     public static readonly OrderedDictionary<int, Asker> LSTaskerlerim = [];
     public static readonly OrderedDictionary<int, Asker> LSTdusman_askerleri = [];
@@ -61,7 +61,6 @@ public sealed class SehirSavas : Behaviour
     public override void Awake()
     {
         V = this;
-        EngineLoop.AddResetHandler(Sifirla);
         // Off until a scouting, a battle or a replay switches it on.
         Resetle();
         enabled = false;
@@ -88,6 +87,7 @@ public sealed class SehirSavas : Behaviour
             V = null;
     }
 
+    [DunyaylaSifirla]
     public static void Sifirla()
     {
         LSTaskerlerim.Clear();
@@ -172,10 +172,10 @@ public sealed class SehirSavas : Behaviour
             foreach (var y in sy.LSTtum_yapilar.Values)
             {
                 if (y.yapi_tipi == ENMyapiTipi.depo && s.sehirSavasSavunan.LSTdepolar.TryGetValue(y.bilgiler.yapiId, out var d))
-                    SehirBaglantilari.SavasArayuzu.DepoGoster(y, d.kaynakTipi, () => d.kalanKaynak);
+                    ISehirBaglami.Etkin.SavasArayuzu.DepoGoster(y, d.kaynakTipi, () => d.kalanKaynak);
             }
         }
-        SehirBaglantilari.SavasArayuzu.HasarCetveliBaslat();
+        ISehirBaglami.Etkin.SavasArayuzu.HasarCetveliBaslat();
     }
 
     /// <summary>Starts the battle once.</summary>
@@ -250,7 +250,7 @@ public sealed class SehirSavas : Behaviour
         if (savas is { aktif: true, tekrar: false } sv)
             sv.savasAkim.Bos(ENMsavasAkimTipi.savasiBitir, 0, Zaman + (Time.InFixedStep ? 0f : Time.FixedDeltaTime / 2));
         savas?.Bitir();
-        SehirBaglantilari.SavasArayuzu.SavasSonuGoster(ertele);
+        ISehirBaglami.Etkin.SavasArayuzu.SavasSonuGoster(ertele);
         if (V != null)
             V.enabled = false;
         Time.TimeScale = 1f;
@@ -347,7 +347,7 @@ public sealed class SehirSavas : Behaviour
         asker.savas_durum = ENMasker_savas_durum.bekle;
         asker.olusmaZamani = Zaman;
         asker.gameObject.layer = 10;
-        asker.ID = KuralKancalari.Ortam.YerelIdAl();
+        asker.ID = IKuralBaglami.Etkin.Ortam.YerelIdAl();
         asker.gameObject.tag = "asker";
         asker.aktif = true;
         asker.savasAktif = true;

@@ -6,7 +6,7 @@ namespace Game.City;
 
 /// <summary>
 /// The battle controller and the replay player as the city scene and the session handlers see them; soldier cards
-/// come from the troop deployment panel (<see cref="SehirBaglantilari.AskerSecimi"/>).
+/// come from the troop deployment panel (<see cref="ISehirBaglami.Etkin.AskerSecimi"/>).
 /// </summary>
 public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
 {
@@ -157,10 +157,10 @@ public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
 
     public bool SavasKazanildi() => SehirSavas.savas is { } s && s.sehirSavasSavunan.yildiz > 0;
 
-    public bool AskerKartiSecili() => SehirBaglantilari.AskerSecimi.SeciliAskerIndex() != null;
+    public bool AskerKartiSecili() => ISehirBaglami.Etkin.AskerSecimi.SeciliAskerIndex() != null;
 
     public bool AskerVar() =>
-        SehirBaglantilari.AskerSecimi.SeciliAskerIndex() is { } i && SehirSavas.savas is { } s
+        ISehirBaglami.Etkin.AskerSecimi.SeciliAskerIndex() is { } i && SehirSavas.savas is { } s
         && i < s.sehirSavasSaldiran.LSTaskerler.Count && s.sehirSavasSaldiran.LSTaskerler[i].adet > 0;
 
     // The controller is on from the scouting (the first drop starts the battle) until the battle ends.
@@ -168,7 +168,7 @@ public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
 
     public void AskerOlustur(Vector3 ekranKonumu)
     {
-        if (SehirBaglantilari.AskerSecimi.SeciliAskerIndex() is { } i)
+        if (ISehirBaglami.Etkin.AskerSecimi.SeciliAskerIndex() is { } i)
             SehirSavas.OlusturSavas(ekranKonumu, i);
     }
 

@@ -19,7 +19,7 @@ public sealed class CLSses
 /// </summary>
 public sealed class SehirSes : Behaviour
 {
-    public static SehirSes? V;
+    public static SehirSes? V { get => Tekil<SehirSes>.V; set => Tekil<SehirSes>.V = value; }
 
     /// <summary>Every sound made and not yet swept, oldest first.</summary>
     public static readonly List<CLSses> LSTsesler = [];
@@ -32,26 +32,21 @@ public sealed class SehirSes : Behaviour
 
     // Which of a packet's clips plays is cosmetic; kept apart from the battle's generators.
     private static readonly Random rnd = new();
-    private static bool hooked;
 
     public Tetikleyici tetik = new();
 
     public override void Awake()
     {
         V = this;
-        if (!hooked)
-        {
-            hooked = true;
-            EngineLoop.AddResetHandler(static () =>
-            {
-                V = null;
-                LSTsesler.Clear();
-                sehirArkaPlanSes = null;
-                savasArkaPlanSes = null;
-                max_mesafe = 50f;
-                hooked = false;
-            });
-        }
+    }
+
+    [DunyaylaSifirla]
+    private static void Sifirla()
+    {
+        LSTsesler.Clear();
+        sehirArkaPlanSes = null;
+        savasArkaPlanSes = null;
+        max_mesafe = 50f;
     }
 
     public override void Start()

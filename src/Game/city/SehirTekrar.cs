@@ -21,7 +21,7 @@ public interface ITekrarSavunmasi
 /// </summary>
 public sealed class SehirTekrar : Behaviour
 {
-    public static SehirTekrar? V { get; private set; }
+    public static SehirTekrar? V { get => Tekil<SehirTekrar>.V; private set => Tekil<SehirTekrar>.V = value; }
 
     /// <summary>The current replay is a live watch.</summary>
     public static bool canli;
@@ -68,7 +68,6 @@ public sealed class SehirTekrar : Behaviour
     public override void Awake()
     {
         V = this;
-        EngineLoop.AddResetHandler(Sifirla);
         adimSonu = AdimSonu;
         // After every hook of the step (the animators' blows among them), as the battle ended after them; an animator
         // made after the replay started would otherwise register its hook after this one.
@@ -91,6 +90,7 @@ public sealed class SehirTekrar : Behaviour
             Oyna(Time.FixedDeltaTime / 2);
     }
 
+    [DunyaylaSifirla]
     public static void Sifirla() => canli = false;
 
     /// <summary>Reads the record from its serialised bytes; empty or unreadable data leaves no replay.</summary>
@@ -288,7 +288,7 @@ public sealed class SehirTekrar : Behaviour
                     if (!ilkYerlesme)
                     {
                         ilkYerlesme = true;
-                        SehirBaglantilari.Kamera.KameraHedef(pos);
+                        ISehirBaglami.Etkin.Kamera.KameraHedef(pos);
                     }
                     return true;
                 }

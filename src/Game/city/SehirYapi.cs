@@ -38,8 +38,10 @@ public sealed class SehirYapi : Behaviour
     public override void Awake()
     {
         Sehir.sehirYapi = this;
-        EngineLoop.AddResetHandler(bayatInsaatlar.Clear);
     }
+
+    [DunyaylaSifirla]
+    private static void Sifirla() => bayatInsaatlar.Clear();
 
     public override void Start() => Resetle();
 
@@ -99,7 +101,7 @@ public sealed class SehirYapi : Behaviour
                 YapiMetotlar.EkleIskele(yapi);
             if (Sehir.sehirModuAnlik is ENMsehir_modu.Gozetle or ENMsehir_modu.Ziyaret or ENMsehir_modu.Tekrar
                 && yapi.oncelikliHedefOlmaTipi == ENMoncelikli_hedef.Savunma && kayit.durum == ENMyapi_durum.hazir)
-                SehirBaglantilari.Savas.SavunmaHazir(yapi);
+                ISehirBaglami.Etkin.Savas.SavunmaHazir(yapi);
         }
         KareSistem.guncelle = true;
         foreach (var c in CercevelerDurum.cerceveler)
@@ -109,7 +111,7 @@ public sealed class SehirYapi : Behaviour
         }
     }
 
-    public void SurlariGuncelle(bool kapi) => SehirBaglantilari.Duzen.SurlariGuncelle(kapi);
+    public void SurlariGuncelle(bool kapi) => ISehirBaglami.Etkin.Duzen.SurlariGuncelle(kapi);
 
     /// <summary>
     /// The server's answer to a construction: the building placed under <paramref name="gecici"/> takes the real id,
@@ -135,7 +137,7 @@ public sealed class SehirYapi : Behaviour
         yapi.bilgiler.yapiId = gercek;
         LSTinsaatlar.Remove(gecici);
         SehirYapiMetotlar.ekle(LSTtum_yapilar, yapi);
-        if (KuralKancalari.Ortam.KendiSehri() is { } kendi)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is { } kendi)
             CLSSehirMetotlar.InsaatBaslat(kendi, yapi.bilgiler);
     }
 
@@ -362,16 +364,16 @@ public static class CercevelerDurum
         if (goster)
             Ciz(true);
         if (surucu is null || !surucu.IsAlive)
-        {
             surucu = new GameObject("CercevelerDurum").AddComponent<CercevelerSolma>();
-            EngineLoop.AddResetHandler(static () =>
-            {
-                surucu = null;
-                durum = false;
-                deger = 0f;
-            });
-        }
         surucu.enabled = true;
+    }
+
+    [DunyaylaSifirla]
+    private static void Sifirla()
+    {
+        surucu = null;
+        durum = false;
+        deger = 0f;
     }
 
     private static void Ciz(bool goster)
@@ -522,7 +524,7 @@ public static class YapiMetotlar
     /// <summary>Starts placing a new building of the type; the city returns to Normal when it cannot be built.</summary>
     public static void InsaatOlustur(ENMyapiAdi tip)
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } kendi)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } kendi)
             return;
         var r = CLSSehirMetotlar.YapiGereksinim(kendi, tip, 1);
         var s = CLSSehirMetotlar.StokBilgisi(kendi, tip);
@@ -533,13 +535,13 @@ public static class YapiMetotlar
         }
         Sehir.sehirModu = ENMsehir_modu.Insaat;
         Vector3? p = null;
-        if (tip == ENMyapiAdi.Sur && SehirBaglantilari.Duzen.SonYapi() is { IsAlive: true } son && son.bilgiler.yapiAdi == ENMyapiAdi.Sur)
+        if (tip == ENMyapiAdi.Sur && ISehirBaglami.Etkin.Duzen.SonYapi() is { IsAlive: true } son && son.bilgiler.yapiAdi == ENMyapiAdi.Sur)
         {
             // The walls code knows the connectors; a wall with four neighbours has no free side, so the new one
             // starts by the town hall below.
-            p = SehirBaglantilari.Duzen.SurSonrakiKonum(son, Sehir.rnd);
+            p = ISehirBaglami.Etkin.Duzen.SurSonrakiKonum(son, Sehir.rnd);
         }
-        if (SehirBaglantilari.Arayuz.RehberKonumu() is { } rehber)
+        if (ISehirBaglami.Etkin.Arayuz.RehberKonumu() is { } rehber)
             p = rehber;
         if (p == null && Sehir.sehirYapi is { } sy && sy.LSTyapilar.TryGetValue(ENMyapiAdi.Merkez, out var merkezler) && merkezler.LST.Count > 0)
         {
@@ -554,12 +556,12 @@ public static class YapiMetotlar
         Sehir.aktifYapi = yapi;
         if (yapi.model?.GetComponent<Animator>() is { } anim)
             anim.enabled = false;
-        SehirBaglantilari.Arayuz.SecenekleriGoster(yapi);
-        SehirBaglantilari.Duzen.Duzenle(yapi);
+        ISehirBaglami.Etkin.Arayuz.SecenekleriGoster(yapi);
+        ISehirBaglami.Etkin.Duzen.Duzenle(yapi);
         if (r.gereken_sure > 0)
             EkleIskele(yapi);
-        SehirBaglantilari.Duzen.DuzenlenenYapiAta(yapi);
-        SehirBaglantilari.Kamera.KameraHedef(p ?? Vector3.Zero);
+        ISehirBaglami.Etkin.Duzen.DuzenlenenYapiAta(yapi);
+        ISehirBaglami.Etkin.Kamera.KameraHedef(p ?? Vector3.Zero);
     }
 
     /// <summary>
@@ -602,12 +604,12 @@ public static class YapiMetotlar
         k.posy = unchecked((byte)(int)yapi.transform.position.Z);
         if (k.yapiAdi == ENMyapiAdi.Sur)
         {
-            SehirBaglantilari.Arayuz.TepeKapat(yapi);
+            ISehirBaglami.Etkin.Arayuz.TepeKapat(yapi);
         }
         else
         {
             Sehir.sehirModu = ENMsehir_modu.Normal;
-            SehirBaglantilari.Arayuz.TepeGuncelle(yapi);
+            ISehirBaglami.Etkin.Arayuz.TepeGuncelle(yapi);
         }
         if (Sehir.sehirYapi is { } sy)
         {
@@ -623,7 +625,7 @@ public static class YapiMetotlar
         int id;
         do
         {
-            id = Matematik.isareti_cevir(KuralKancalari.Ortam.YerelIdAl());
+            id = Matematik.isareti_cevir(IKuralBaglami.Etkin.Ortam.YerelIdAl());
         }
         while (SehirYapi.bayatInsaatlar.Contains(id));
         return id;
@@ -633,15 +635,15 @@ public static class YapiMetotlar
     {
         ModelGuncelle(yapi, CLSSehirMetotlar.GetBilgiInt(yapi.bilgiler.yapiAdi, "model_no", yapi.bilgiler.seviye));
         EkleYerlesmeTozu(yapi);
-        SehirBaglantilari.Arayuz.TepeKapat(yapi);
+        ISehirBaglami.Etkin.Arayuz.TepeKapat(yapi);
         IskeleSil(yapi);
         if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur)
         {
             // The finished tile joins its neighbours, and they reshape (and re-cost their cells) around it.
-            SehirBaglantilari.Duzen.SurTamamlandi(yapi);
+            ISehirBaglami.Etkin.Duzen.SurTamamlandi(yapi);
             return;
         }
-        var ad = ArayuzBaglantilari.KucukHarf(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));
+        var ad = IEkranBaglami.KucukHarf(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));
         PanDuyuru.V?.YeniDuyuru(UyariMetotlari.Bicim(Dil.Cevir("inşaat tamamlandı duyuru"), ad), 4f);
     }
 
@@ -654,7 +656,7 @@ public static class YapiMetotlar
     /// <summary>Deletes a building: its panel, its object and every registry entry.</summary>
     public static void Sil(Yapi yapi)
     {
-        SehirBaglantilari.Arayuz.TepeSil(yapi);
+        ISehirBaglami.Etkin.Arayuz.TepeSil(yapi);
         if (yapi.IsAlive)
             EngineObject.Destroy(yapi.gameObject);
         if (Sehir.aktifYapi == yapi)
@@ -684,7 +686,7 @@ public static class YapiMetotlar
 
     public static void Yukselt(Yapi yapi)
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } kendi)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } kendi)
             return;
         var r = CLSSehirMetotlar.YapiYukselt(kendi, yapi.bilgiler.yapiId);
         if (yapi.bilgiler.durum == ENMyapi_durum.yukseltiliyor && r.gereken_sure > 0)
@@ -696,12 +698,12 @@ public static class YapiMetotlar
         ModelGuncelle(yapi, CLSSehirMetotlar.GetBilgiInt(yapi.bilgiler.yapiAdi, "model_no", yapi.bilgiler.seviye));
         IskeleSil(yapi);
         EkleYerlesmeTozu(yapi);
-        SehirBaglantilari.Arayuz.TepeGuncelle(yapi);
+        ISehirBaglami.Etkin.Arayuz.TepeGuncelle(yapi);
         if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur)
-            SehirBaglantilari.Duzen.SurGuncelle(yapi);
+            ISehirBaglami.Etkin.Duzen.SurGuncelle(yapi);
         if (iptal)
             return;
-        var ad = ArayuzBaglantilari.KucukHarf(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));
+        var ad = IEkranBaglami.KucukHarf(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));
         PanDuyuru.V?.YeniDuyuru(UyariMetotlari.Bicim(Dil.Cevir("seviye yükseltildi duyuru"), ad, yapi.bilgiler.seviye), 4f);
     }
 

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Input;
 using Game.Data;
 using Game.Net;
-using Game.UI;
 
 namespace Game.City;
 
@@ -347,7 +346,7 @@ public sealed class Sur : Behaviour
         if (engel is not null)
             engel.deger = 1;
         KareSistem.V?.EngelDegerGuncelle(transform.position, 1);
-        SehirBaglantilari.Savas.YikilanSur(this);
+        ISehirBaglami.Etkin.Savas.YikilanSur(this);
     }
 
     /// <summary>After an upgrade: a gate takes the gate of its new level, any other tile rebuilds.</summary>

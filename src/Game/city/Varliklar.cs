@@ -50,7 +50,7 @@ public sealed class SesPaketi
 
 public sealed class ArazilerData : Behaviour
 {
-    public static ArazilerData? V;
+    public static ArazilerData? V { get => Tekil<ArazilerData>.V; set => Tekil<ArazilerData>.V = value; }
     public GameObject[] GO_araziler = [];
 
     public override void Awake() => V = this;
@@ -63,7 +63,7 @@ public sealed class Data : Behaviour
 /// <summary>Unit templates indexed by <see cref="ENMbirimler"/>.</summary>
 public sealed class BirimlerData : Behaviour
 {
-    public static BirimlerData? V;
+    public static BirimlerData? V { get => Tekil<BirimlerData>.V; set => Tekil<BirimlerData>.V = value; }
     public GObirim[] GOlist = [];
 
     public override void Awake() => V = this;
@@ -88,7 +88,7 @@ public sealed class BirimlerData : Behaviour
 /// <summary>Frame material sets by footprint size − 1.</summary>
 public sealed class MateriallerData : Behaviour
 {
-    public static MateriallerData? V;
+    public static MateriallerData? V { get => Tekil<MateriallerData>.V; set => Tekil<MateriallerData>.V = value; }
     public CLSmaterial[] MATlist = [];
 
     public override void Awake() => V = this;
@@ -105,7 +105,7 @@ public sealed class MateriallerData : Behaviour
 /// <summary>Building templates indexed by <see cref="ENMyapiAdi"/>, debris and wall pieces.</summary>
 public sealed class YapilarData : Behaviour
 {
-    public static YapilarData? V;
+    public static YapilarData? V { get => Tekil<YapilarData>.V; set => Tekil<YapilarData>.V = value; }
     public GOyapi[] GOlist = [];
     public Template[] Go_enkazlar = [];
     public GOsur_parca[] Go_sur_parcalari = [];
@@ -196,7 +196,7 @@ public sealed class YapilarData : Behaviour
 /// <summary>Sound packets and clips of the scene.</summary>
 public sealed class SesData : Behaviour
 {
-    public static SesData? V;
+    public static SesData? V { get => Tekil<SesData>.V; set => Tekil<SesData>.V = value; }
 
     public SesPaketi cekicVurma = new(), ok = new(), topAtes = new(), yikilma = new(), olme = new(), tufekAtes = new(),
         kilicAtak = new(), mancinikAtak = new(), patlama = new(), nidaAllahAllah = new(), nidaAtes = new(), nidaFirlat = new(),
@@ -255,7 +255,7 @@ public sealed class SesData : Behaviour
 /// <summary>Single templates and template arrays of markers, effects and projectiles.</summary>
 public sealed class PrefablarData : Behaviour
 {
-    public static PrefablarData? V;
+    public static PrefablarData? V { get => Tekil<PrefablarData>.V; set => Tekil<PrefablarData>.V = value; }
 
     public Template? go_isaret, goDuzenlemeOklar, askerYerlesmeIz, go_slot, go_isaret_oklar, go_tufek_ates_izi, go_p_top_hasar,
         go_p_lagimci_toz, go_p_patlama, go_p_patlama1;

@@ -151,7 +151,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         yapi_tipi = (ENMyapiTipi)CLSSehirMetotlar.GetBilgiInt(tip, "yapi_tipi", 1);
         oncelikliHedefOlmaTipi = (ENMoncelikli_hedef)CLSSehirMetotlar.GetBilgiInt(tip, "oncelik_tipi", 1);
         pasif_hedef = CLSSehirMetotlar.BilgiKontrol(tip, "pasif_hedef");
-        if (SehirBaglantilari.Savas.SavasBonuslari() is { } bonus)
+        if (ISehirBaglami.Etkin.Savas.SavasBonuslari() is { } bonus)
         {
             toplam_can += Matematik.yuzde_deger(toplam_can, bonus.savunma);
             saldiri += Matematik.yuzde_deger(saldiri, bonus.saldiri);
@@ -175,7 +175,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
     public void SecenekleriGoster()
     {
         Sehir.aktifYapi = this;
-        SehirBaglantilari.Arayuz.SecenekleriGoster(this);
+        ISehirBaglami.Etkin.Arayuz.SecenekleriGoster(this);
     }
 
     public void Sec()
@@ -187,7 +187,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
     public void SecimAnimasyon()
     {
         if (bilgiler.yapiAdi != ENMyapiAdi.Sur)
-            SehirBaglantilari.Sesler.SecimSesi(0.5f);
+            ISehirBaglami.Etkin.Sesler.SecimSesi(0.5f);
         if (model != null)
             GameobjectMetotlar.SecimAnimasyonuOynat(model, 2.4f, 1.15f);
     }
@@ -197,23 +197,23 @@ public sealed class Yapi : Behaviour, ISahneHedefi
     {
         if (bilgiler.durum == ENMyapi_durum.enkaz || gizli)
             return false;
-        if (SehirBaglantilari.Kamera.KameraHareketli() == true || SehirBaglantilari.Kamera.ImlecArayuzde() == true)
+        if (ISehirBaglami.Etkin.Kamera.KameraHareketli() == true || ISehirBaglami.Etkin.Kamera.ImlecArayuzde() == true)
             return false;
         if (Input.touchCount > 1)
             return false;
         var mod = Sehir.sehirModu;
-        if (mod == ENMsehir_modu.Insaat && !ReferenceEquals(SehirBaglantilari.Duzen.DuzenlenenYapi(), this))
+        if (mod == ENMsehir_modu.Insaat && !ReferenceEquals(ISehirBaglami.Etkin.Duzen.DuzenlenenYapi(), this))
             return false;
         if (mod == ENMsehir_modu.harita)
             return false;
-        return SehirBaglantilari.Arayuz.SiraliYukseltme() != true;
+        return ISehirBaglami.Etkin.Arayuz.SiraliYukseltme() != true;
     }
 
     public void onMouseDown()
     {
         var mod = Sehir.sehirModu;
         if ((mod == ENMsehir_modu.Insaat || mod == ENMsehir_modu.Duzenle) && duzenleniyor)
-            SehirBaglantilari.Duzen.TasimayaBasla(this);
+            ISehirBaglami.Etkin.Duzen.TasimayaBasla(this);
     }
 
     public void onMouseUp()
@@ -225,10 +225,10 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         switch (Sehir.sehirModu)
         {
             case ENMsehir_modu.Duzenle:
-                if (SehirBaglantilari.Duzen.KaldirSecili() == true)
-                    SehirBaglantilari.Duzen.EnvartereKaldir(this);
+                if (ISehirBaglami.Etkin.Duzen.KaldirSecili() == true)
+                    ISehirBaglami.Etkin.Duzen.EnvartereKaldir(this);
                 else if (!duzenleniyor)
-                    SehirBaglantilari.Duzen.Duzenle(this);
+                    ISehirBaglami.Etkin.Duzen.Duzenle(this);
                 break;
             case ENMsehir_modu.Savas:
             case ENMsehir_modu.Gozetle:
@@ -266,7 +266,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
             sur.DuvarlariSil();
             sur.sur_tipi = ENMsur_tipi.bas;
         }
-        SehirBaglantilari.Arayuz.TepeSil(this);
+        ISehirBaglami.Etkin.Arayuz.TepeSil(this);
         gameObject.SetActive(false);
         transform.position = transform.position with { Y = -5000f };
         SehirDuzen.envarter.Ekle(this);
@@ -350,7 +350,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         SavasCanGuncelle(true);
         if (model != null && model.GetComponent<Engine.Animation.Animator>() is { } an)
             Destroy(an);
-        SehirBaglantilari.Arayuz.TepeSil(this);
+        ISehirBaglami.Etkin.Arayuz.TepeSil(this);
         bilgiler.durum = ENMyapi_durum.enkaz;
         gameObject.AddComponent<YapiYikil>();
         if (bilgiler.yapiAdi == ENMyapiAdi.Sur && GetComponent<Sur>() is { } sur)

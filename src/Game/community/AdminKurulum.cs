@@ -16,7 +16,7 @@ public static class AdminKurulum
     public const int SekmeGrubu = 300;
     public const int BanSekmeGrubu = 301;
 
-    private static string C(string anahtar) => ArayuzBaglantilari.Cevir(anahtar);
+    private static string C(string anahtar) => IEkranBaglami.Cevir(anahtar);
 
     public static (PenGenelDuyurular Duyurular, PenAdminPanel Panel) Kur(TemelEkranlar e)
     {

@@ -13,6 +13,7 @@ public static class GenelDuyurular
 {
     public static readonly List<CLSgenelDuyuru> LST = [];
 
+    [DunyaylaSifirla]
     public static void Sifirla()
     {
         LST.Clear();
@@ -53,7 +54,7 @@ public sealed class GenelDuyuruEkrani : IDuyuruEkrani
 /// </summary>
 public sealed class PenGenelDuyurular : Behaviour
 {
-    public static PenGenelDuyurular? V { get; private set; }
+    public static PenGenelDuyurular? V { get => Tekil<PenGenelDuyurular>.V; private set => Tekil<PenGenelDuyurular>.V = value; }
 
     public static ENMgenelDuyuruDurum durum;
 
@@ -78,7 +79,6 @@ public sealed class PenGenelDuyurular : Behaviour
     public void Bagla()
     {
         V = this;
-        EngineLoop.AddResetHandler(GenelDuyurular.Sifirla);
         GenelDuyurular.Sifirla();
         Sayfa(0);
     }
@@ -89,7 +89,7 @@ public sealed class PenGenelDuyurular : Behaviour
             V = null;
     }
 
-    internal static bool Yonetici => KuralKancalari.Ortam.KendiSehri()?.oyuncuYetkiTipi == ENMoyuncuYetkiTipi.admin;
+    internal static bool Yonetici => IKuralBaglami.Etkin.Ortam.KendiSehri()?.oyuncuYetkiTipi == ENMoyuncuYetkiTipi.admin;
 
     /// <summary>Every opening: the admin part for admins only, the badge cleared, the list loaded when it is stale.</summary>
     public void Acildi()
@@ -220,7 +220,7 @@ public sealed class PenGenelDuyurularGosterge : Behaviour
             lblAciklama.Text = d.aciklama;
         GoButon?.SetActive(d.aksiyonTipi != ENMaksiyonlar.none);
         if (lblSure != null)
-            lblSure.Text = Matematik.SureYaz(KuralKancalari.Ortam.SunucuZamani(), d.tarih, true) + " " + Dil.Cevir("önce");
+            lblSure.Text = Matematik.SureYaz(IKuralBaglami.Etkin.Ortam.SunucuZamani(), d.tarih, true) + " " + Dil.Cevir("önce");
     }
 
     public void GoButtonClick() => DuyuruAksiyonu.Calistir(duyuru.aksiyonTipi, duyuru.aksiyonBilgisi);
@@ -268,7 +268,7 @@ public static class DuyuruAksiyonu
                     Log.Error("PenGenelDuyurular : refused to open a link that is not http or https");
                     return false;
                 }
-                KuralKancalari.Uygulama.SayfaAc(bilgi);
+                IKuralBaglami.Etkin.Uygulama.SayfaAc(bilgi);
                 return true;
             case ENMaksiyonlar.askerGonder:
                 return false;
@@ -277,7 +277,7 @@ public static class DuyuruAksiyonu
             return false;
         if (GerekenYapi(a) is { } tip)
         {
-            if (Sehir.sehirModu != ENMsehir_modu.Normal || !ReferenceEquals(Sehir.aktifSehir, KuralKancalari.Ortam.KendiSehri()) || Sehir.sehirYapi is not { } sy
+            if (Sehir.sehirModu != ENMsehir_modu.Normal || !ReferenceEquals(Sehir.aktifSehir, IKuralBaglami.Etkin.Ortam.KendiSehri()) || Sehir.sehirYapi is not { } sy
                 || !sy.LSTyapilar.TryGetValue(tip, out var tur) || tur.LST.Count == 0)
                 return false;
             Sehir.aktifYapi = tur.LST[0];

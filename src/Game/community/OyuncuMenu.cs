@@ -64,7 +64,7 @@ public sealed class OyuncuMenu : Behaviour
         this.sehirId = sehirId;
         this.klanId = klanId;
         this.mesaj = mesaj;
-        var kendi = KuralKancalari.Ortam.KendiSehri();
+        var kendi = IKuralBaglami.Etkin.Ortam.KendiSehri();
         sehirBen = kendi != null && sehirId == kendi.sehirID;
         klanBen = kendi != null && klanId == kendi.klanID;
     }
@@ -73,7 +73,7 @@ public sealed class OyuncuMenu : Behaviour
     public List<AcilirMenuButonBilgi> Girdiler()
     {
         var liste = new List<AcilirMenuButonBilgi>();
-        var kendi = KuralKancalari.Ortam.KendiSehri();
+        var kendi = IKuralBaglami.Etkin.Ortam.KendiSehri();
         if (kendi == null || sehirBen || sehirAd == AyrilmisIsim)
             return liste;
         void Ekle(ENMacilirMenuButon tip, string anahtar, object? ob, object? ob2 = null) =>
@@ -118,7 +118,7 @@ public sealed class PanAcilirMenu : Behaviour
 {
     public const float SatirYuksekligi = 70f;
 
-    public static PanAcilirMenu? V { get; private set; }
+    public static PanAcilirMenu? V { get => Tekil<PanAcilirMenu>.V; private set => Tekil<PanAcilirMenu>.V = value; }
 
     public GameObject? goMenu;
     public Func<Transform, AcilirMenuButon>? goButon;
@@ -194,7 +194,7 @@ public sealed class PanAcilirMenu : Behaviour
                 break;
             case ENMacilirMenuButon.klaniIncele when b.ob is int id:
                 if (Pencereler.durum == ENMpencere_durum.siralama)
-                    ToplulukBaglantilari.Siralama.KlanGoruntuleSayfasi();
+                    IOturumBaglami.Etkin.Siralama.KlanGoruntuleSayfasi();
                 ToplulukIstekleri.KlaniGoruntule(id);
                 break;
             case ENMacilirMenuButon.klanDaveti when b.ob is int id:
@@ -205,7 +205,7 @@ public sealed class PanAcilirMenu : Behaviour
                 Uyari.ob = id;
                 break;
             case ENMacilirMenuButon.adminIslem:
-                ToplulukBaglantilari.Admin.PanelAc(ENMadminIslemTipi.oyuncuIslem, b.ob as string ?? "");
+                IOturumBaglami.Etkin.Admin.PanelAc(ENMadminIslemTipi.oyuncuIslem, b.ob as string ?? "");
                 break;
             case ENMacilirMenuButon.raporla when b.ob is RaporlamaBilgileri rb:
                 ToplulukIstekleri.OyuncuRaporla(rb);

@@ -17,7 +17,7 @@ public sealed class PanKlanBilgi : Behaviour
 {
     public const string BosAciklama = "...";
 
-    public static PanKlanBilgi? V { get; private set; }
+    public static PanKlanBilgi? V { get => Tekil<PanKlanBilgi>.V; private set => Tekil<PanKlanBilgi>.V = value; }
 
     public GameObject? goPenCerceve;
     public GameObject? goBtnKlandanCik;
@@ -50,7 +50,7 @@ public sealed class PanKlanBilgi : Behaviour
             V = null;
     }
 
-    private static CLSsehir? Kendi => KuralKancalari.Ortam.KendiSehri();
+    private static CLSsehir? Kendi => IKuralBaglami.Etkin.Ortam.KendiSehri();
 
     public void Guncelle(CLSklanBilgiFull bilgi)
     {
@@ -229,7 +229,7 @@ public sealed class PanKlanBagisIslem : Behaviour
 
     public void BTNBagisYap()
     {
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         if (sehir == null || Klan is not { } k)
             return;
         var gereken = Tablolar.GetInt("Klan", "bagis_gereken_merkez", Math.Max(1, (int)k.seviye));
@@ -284,7 +284,7 @@ public sealed class PanKlanBagisIslem : Behaviour
 
     private static void Kaydir(Slider? sc, Label? lbl, ENMkaynakTipi tip, ref int miktar)
     {
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         var stok = sehir == null ? 0 : Stok(sehir, tip);
         if (sc != null)
             sc.NumberOfSteps = stok / Adim(stok) + 1;
@@ -315,7 +315,7 @@ public sealed class PanKlanBagisIslem : Behaviour
     {
         if (altin < 0 || erzak < 0 || altin + (long)erzak <= 0 || Klan is not { } k)
             return false;
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         if (sehir == null || Stok(sehir, ENMkaynakTipi.altın) < altin || Stok(sehir, ENMkaynakTipi.erzak) < erzak)
             return false;
         if (!CLSSehirMetotlar.KaynakHarca(sehir, ENMkaynakTipi.altın, altin) || !CLSSehirMetotlar.KaynakHarca(sehir, ENMkaynakTipi.erzak, erzak))
@@ -382,7 +382,7 @@ public sealed class PanKlanOzellik : Behaviour
         if (pan?.klanBilgi is not { } k)
             return;
         if (lblOzellikAdi != null)
-            lblOzellikAdi.Text = Dil.Cevir(ArayuzBaglantilari.KucukHarf(ozellikAdi));
+            lblOzellikAdi.Text = Dil.Cevir(IEkranBaglami.KucukHarf(ozellikAdi));
         maxSeviye = Tablolar.LSTtablolar.TryGetValue("Klan", out var t) ? t.max_seviye : 1;
         var seviye = Math.Max(1, (int)k.seviye);
         mevcutDeger = Tablolar.GetInt("Klan", ozellikTag, seviye);

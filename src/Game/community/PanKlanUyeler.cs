@@ -66,9 +66,9 @@ public sealed class GostergeKlanUye : Behaviour
     public PanKlanBilgi? pan;
     private bool dolduruluyor;
 
-    private static CLSsehir? Kendi => KuralKancalari.Ortam.KendiSehri();
+    private static CLSsehir? Kendi => IKuralBaglami.Etkin.Ortam.KendiSehri();
 
-    public static string YetkiAdi(ENMklanYetki y) => Dil.Cevir(ArayuzBaglantilari.KucukHarf(y.ToString()));
+    public static string YetkiAdi(ENMklanYetki y) => Dil.Cevir(IEkranBaglami.KucukHarf(y.ToString()));
 
     private bool KurucuBakiyor => Kendi?.klanYetki == ENMklanYetki.Kurucu;
 
@@ -181,7 +181,7 @@ public sealed class PanKlanDuyurular : Behaviour
             Destroy(s.gameObject);
         }
         satirlar.Clear();
-        goBtnYeniDuyuru?.SetActive(KuralKancalari.Ortam.KendiSehri()?.klanYetkiDerecesi < 3);
+        goBtnYeniDuyuru?.SetActive(IKuralBaglami.Etkin.Ortam.KendiSehri()?.klanYetkiDerecesi < 3);
         goHicDuyuruYok?.SetActive(liste.Count == 0);
         for (var i = liste.Count - 1; i >= 0; i--)
         {
@@ -242,7 +242,7 @@ public sealed class GostergeKlanDuyuru : Behaviour
         if (lblIsim != null)
             lblIsim.Text = d.isim;
         if (lblTarih != null)
-            lblTarih.Text = Matematik.SureYaz(KuralKancalari.Ortam.SunucuZamani(), d.tarih, true) + " " + Dil.Cevir("önce");
+            lblTarih.Text = Matematik.SureYaz(IKuralBaglami.Etkin.Ortam.SunucuZamani(), d.tarih, true) + " " + Dil.Cevir("önce");
         if (lblMsj != null)
             lblMsj.Text = d.msj;
     }

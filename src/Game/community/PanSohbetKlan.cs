@@ -14,9 +14,9 @@ public sealed class PanSohbetGenel : Behaviour
     public GameObject? goButonAdminPanel;
 
     public override void OnEnable() =>
-        goButonAdminPanel?.SetActive(KuralKancalari.Ortam.KendiSehri()?.oyuncuYetkiTipi is ENMoyuncuYetkiTipi.admin or ENMoyuncuYetkiTipi.moderator);
+        goButonAdminPanel?.SetActive(IKuralBaglami.Etkin.Ortam.KendiSehri()?.oyuncuYetkiTipi is ENMoyuncuYetkiTipi.admin or ENMoyuncuYetkiTipi.moderator);
 
-    public void BTNadminPanel() => Game.Net.ToplulukBaglantilari.Admin.PanelAc(Game.Net.ENMadminIslemTipi.sunucuAnaliz, "");
+    public void BTNadminPanel() => Game.Net.IOturumBaglami.Etkin.Admin.PanelAc(Game.Net.ENMadminIslemTipi.sunucuAnaliz, "");
 
     public void BTNsohbetKurallari() => Pencereler.V?.Ac(ENMpencere_durum.sohbetKurallari);
 }
@@ -46,7 +46,7 @@ public sealed class PanSohbetKlan : Behaviour
 
     public void Baslat()
     {
-        sehir = KuralKancalari.Ortam.KendiSehri();
+        sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         if (sehir == null)
             return;
         if (lblKlanAdi != null)
@@ -100,7 +100,7 @@ public sealed class PanSohbetKlan : Behaviour
     public void BTNdestekIste()
     {
         Guncelle();
-        sehir ??= KuralKancalari.Ortam.KendiSehri();
+        sehir ??= IKuralBaglami.Etkin.Ortam.KendiSehri();
         if (sehir == null)
             return;
         var metin = IstekMetni();
@@ -136,7 +136,7 @@ public sealed class PanSohbetKlan : Behaviour
     /// <summary>The text dialog's OK: pays for an early request (stopping when the payment fails), then sends.</summary>
     public void DestekIste(object[] arg)
     {
-        sehir ??= KuralKancalari.Ortam.KendiSehri();
+        sehir ??= IKuralBaglami.Etkin.Ortam.KendiSehri();
         if (sehir == null || sehir.destekLimit == 0)
             return;
         var metin = arg is [string s, ..] ? s : "";
@@ -147,7 +147,7 @@ public sealed class PanSohbetKlan : Behaviour
             sohbet_modu = ENMsohbetKanal.beylik,
             mesaj_tipi = ENMmesajTipi.askerIstek,
             mesaj = metin,
-            tarih = KuralKancalari.Ortam.SunucuZamani(),
+            tarih = IKuralBaglami.Etkin.Ortam.SunucuZamani(),
             data = [0, 0, 0],
         };
         var kalan = sehir.askerIstelBilgisi.kalanZaman;

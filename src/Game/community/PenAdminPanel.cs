@@ -69,7 +69,7 @@ public static class AdminGirdi
     /// <summary>The longest ban or campaign the pages send: ten years.</summary>
     public const long AzamiSaniye = 3650L * 24 * 3600;
 
-    public static ENMoyuncuYetkiTipi Yetki => KuralKancalari.Ortam.KendiSehri()?.oyuncuYetkiTipi ?? ENMoyuncuYetkiTipi.normal;
+    public static ENMoyuncuYetkiTipi Yetki => IKuralBaglami.Etkin.Ortam.KendiSehri()?.oyuncuYetkiTipi ?? ENMoyuncuYetkiTipi.normal;
 
     public static bool Yonetici => Yetki == ENMoyuncuYetkiTipi.admin;
 
@@ -85,7 +85,7 @@ public static class AdminGirdi
 
     public static string Grup(int sayi) => Matematik.BasamakliSayi(sayi);
 
-    public static DateTime Simdi => KuralKancalari.Ortam.SunucuZamani();
+    public static DateTime Simdi => IKuralBaglami.Etkin.Ortam.SunucuZamani();
 
     /// <summary><paramref name="t"/> plus seconds, clamped to the calendar's ends (never throws).</summary>
     public static DateTime Ekle(DateTime t, long saniye)
@@ -105,7 +105,7 @@ public static class AdminGirdi
 /// </summary>
 public sealed class PenAdminPanel : Behaviour
 {
-    public static PenAdminPanel? V { get; private set; }
+    public static PenAdminPanel? V { get => Tekil<PenAdminPanel>.V; private set => Tekil<PenAdminPanel>.V = value; }
 
     public Pencere? pen;
     public Toggle[] tgSekmeler = [];
@@ -218,7 +218,7 @@ public sealed class PenAdminPanelSayfaOyuncuIslem : Behaviour
         if (inpDuyuruMesaj != null)
             inpDuyuruMesaj.Value = bilgiler.ozelDuyuru.aciklama;
         if (popOyuncuYetkisi != null)
-            popOyuncuYetkisi.Interactable = AdminGirdi.Yonetici && bilgiler.sehirId != KuralKancalari.Ortam.KendiSehri()?.sehirID;
+            popOyuncuYetkisi.Interactable = AdminGirdi.Yonetici && bilgiler.sehirId != IKuralBaglami.Etkin.Ortam.KendiSehri()?.sehirID;
         spOyuncuOnay?.SetActive(true);
         aktifOyuncuBilgileri = bilgiler;
         Gonder(ENMadminPanelOyuncuIslemTipi.sehirYenile, bilgiler.sehirId);
@@ -650,7 +650,7 @@ public sealed class Promosyon : Behaviour
             lblKalanSure.Text = aktifPromosyon is { } q ? Matematik.SureYaz(KalanSure(q), true) : "";
         }
         if (lblIslem != null)
-            lblIslem.Text = ArayuzBaglantilari.Cevir(aktif ? "Bitir" : "Başlat");
+            lblIslem.Text = IEkranBaglami.Cevir(aktif ? "Bitir" : "Başlat");
     }
 
     public void Guncelle(CLSpromosyon p)

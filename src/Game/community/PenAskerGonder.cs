@@ -12,7 +12,7 @@ namespace Game.Community;
 /// </summary>
 public sealed class PenAskerGonder : Behaviour
 {
-    public static PenAskerGonder? V { get; private set; }
+    public static PenAskerGonder? V { get => Tekil<PenAskerGonder>.V; private set => Tekil<PenAskerGonder>.V = value; }
 
     public Func<Transform, PenAskerGonderGostergeAsker>? gostergeAsker;
     public Table? tb;
@@ -41,7 +41,7 @@ public sealed class PenAskerGonder : Behaviour
             Destroy(g.gameObject);
         }
         LSTgostergeler.Clear();
-        if (KuralKancalari.Ortam.KendiSehri() is { } sehir && tb != null && gostergeAsker != null)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is { } sehir && tb != null && gostergeAsker != null)
         {
             foreach (var a in sehir.LSTaskerler)
             {

@@ -32,7 +32,7 @@ public sealed class PenKlan : Behaviour
     public const string SekmeKlanim = "TGklanim";
     public const string SekmeDuyurular = "TGDuyurular";
 
-    public static PenKlan? V { get; private set; }
+    public static PenKlan? V { get => Tekil<PenKlan>.V; private set => Tekil<PenKlan>.V = value; }
 
     public PenKlanSayfa[] sayfalar = [];
     public PenKlanSayfaGelenDavetler? panGelenDavetler;
@@ -92,7 +92,7 @@ public sealed class PenKlan : Behaviour
 
     public void Guncelle()
     {
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         if (sehir == null || sehir.klanID <= 0)
         {
             durum = ENMpenKlanDurum.klanYok;
@@ -166,7 +166,7 @@ public sealed class PenKlanSayfaKlanOlustur : Behaviour
     public void Guncelle()
     {
         var (tip, fiyat) = Bedel();
-        if (KuralKancalari.Ortam.KendiSehri() is { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is { } sehir)
             butonKaynak?.Guncelle(tip, fiyat, Mevcut(sehir, tip));
     }
 
@@ -179,7 +179,7 @@ public sealed class PenKlanSayfaKlanOlustur : Behaviour
             return;
         }
         var (tip, fiyat) = Bedel();
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         if (sehir == null)
             return;
         if (Mevcut(sehir, tip) < fiyat)

@@ -17,7 +17,7 @@ public sealed class PenOyuncuProfil : Behaviour
 {
     public const string BosAciklama = "...";
 
-    public static PenOyuncuProfil? V { get; private set; }
+    public static PenOyuncuProfil? V { get => Tekil<PenOyuncuProfil>.V; private set => Tekil<PenOyuncuProfil>.V = value; }
 
     public Pencere? pen;
     public Func<Transform, AskerGostergeProfil>? askerGosterge;
@@ -92,7 +92,7 @@ public sealed class PenOyuncuProfil : Behaviour
     {
         this.profil = profil ?? throw new ArgumentNullException(nameof(profil));
         pen?.Ac();
-        ben = KuralKancalari.Ortam.KendiSehri() is { } kendi && kendi.sehirID == profil.sehirId;
+        ben = IKuralBaglami.Etkin.Ortam.KendiSehri() is { } kendi && kendi.sehirID == profil.sehirId;
         var inv = CultureInfo.InvariantCulture;
         var toplam = (long)profil.kazanilanSavaslar + profil.kaybedilenSavaslar;
         Yaz(lblBasariYuzdesi, BasariMetni(profil.kazanilanSavaslar, profil.kaybedilenSavaslar));

@@ -57,7 +57,7 @@ public sealed class PenSiralama : Behaviour
     /// <summary>Frames between drawing a page and putting its scroll view back to the start.</summary>
     public const int KaydirmaGecikmesi = 4;
 
-    public static PenSiralama? V { get; private set; }
+    public static PenSiralama? V { get => Tekil<PenSiralama>.V; private set => Tekil<PenSiralama>.V = value; }
 
     public Pencere? pencere;
     public SiralamaAnaSekme[] anaSekmeler = [];
@@ -358,7 +358,7 @@ public abstract class PenSiralamaGosterge : Behaviour
         return sira % 2 == 1 ? r?.renk_tek ?? new Color(0.93f, 0.89f, 0.80f, 1f) : r?.renk_cift ?? new Color(0.86f, 0.81f, 0.70f, 1f);
     }
 
-    protected static bool BenimSehrim(int id) => KuralKancalari.Ortam.KendiSehri() is { } s && s.sehirID == id;
+    protected static bool BenimSehrim(int id) => IKuralBaglami.Etkin.Ortam.KendiSehri() is { } s && s.sehirID == id;
 
     /// <summary>The name binds the player menu; the clan part shows only for a clan above 0.</summary>
     protected static void Oyuncu(OyuncuMenu? menu, Label? lblAd, CLSsiralamaTabanBilgi k, int klanId)
@@ -378,7 +378,7 @@ public abstract class PenSiralamaGosterge : Behaviour
             lblBeylikSeviyesi.Text = beylikSeviye.ToString(CultureInfo.InvariantCulture);
     }
 
-    public static string YetkiMetni(ENMklanYetki yetki) => Dil.Cevir(ArayuzBaglantilari.KucukHarf(yetki.ToString()));
+    public static string YetkiMetni(ENMklanYetki yetki) => Dil.Cevir(IEkranBaglami.KucukHarf(yetki.ToString()));
 }
 
 /// <summary>A row of the points and level lists.</summary>
@@ -516,7 +516,7 @@ public sealed class PenSiralamaGostergeKlan : PenSiralamaGosterge
     public void Guncelle(CLSsiralamaBeylikBilgi k)
     {
         klan = k ?? throw new ArgumentNullException(nameof(k));
-        Ortak(KuralKancalari.Ortam.KendiSehri() is { } s && s.klanID == k.id, duz: true);
+        Ortak(IKuralBaglami.Etkin.Ortam.KendiSehri() is { } s && s.klanID == k.id, duz: true);
         if (lbl_klan_adi != null)
             lbl_klan_adi.Text = k.isim;
         if (lbl_puan != null)

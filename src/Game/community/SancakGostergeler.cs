@@ -21,7 +21,7 @@ public sealed class SancakGostergeler : Behaviour
     public ArayuzBildirim? bildirimRaporlar;
     private readonly KivoTrigger tetik = new(true);
 
-    private static string S(long n) => ArayuzBaglantilari.BasamakliSayi(n);
+    private static string S(long n) => IEkranBaglami.BasamakliSayi(n);
 
     public void BilgileriGuncelle()
     {
@@ -152,7 +152,7 @@ public sealed class SancakRaporSatiri : Behaviour
         SancakGostergeler.Yaz(lblSaldiran, r.saldiran + " (" + r.saldiranKlanAdi + ")");
         SancakGostergeler.Yaz(lblSavunan, r.savunan + " (" + r.savunanKlanAdi + ")");
         SancakGostergeler.Yaz(lblPuan, r.Puan(r.id_savunan).ToString(CultureInfo.InvariantCulture));
-        var sancakId = KuralKancalari.Ortam.KendiSehri()?.SancakID ?? -1;
+        var sancakId = IKuralBaglami.Etkin.Ortam.KendiSehri()?.SancakID ?? -1;
         SancakGostergeler.Yaz(lbl_durum, Dil.Cevir(r.SavasSonucu(sancakId) == ENMsavasSonucu.kazandi ? "kazandın" : "kaybettin"));
         for (var i = 0; i < yildizlar.Length; i++)
         {
@@ -185,13 +185,13 @@ public sealed class SancakGunlukGosterge : Behaviour
     public static CLSsavasSonucu Yaz(CLSsancakGunlukRapor g, Label? ad, Label? dusmanAd, Label? skor, Label? dusmanSkor)
     {
         ArgumentNullException.ThrowIfNull(g);
-        var id = KuralKancalari.Ortam.KendiSehri()?.SancakID ?? -1;
+        var id = IKuralBaglami.Etkin.Ortam.KendiSehri()?.SancakID ?? -1;
         var isim = g.GetIsimler(id);
         var s = g.GetSkorlar(id);
         SancakGostergeler.Yaz(ad, isim[0]);
         SancakGostergeler.Yaz(dusmanAd, isim[1]);
-        SancakGostergeler.Yaz(skor, ArayuzBaglantilari.BasamakliSayi(s[0]));
-        SancakGostergeler.Yaz(dusmanSkor, ArayuzBaglantilari.BasamakliSayi(s[1]));
+        SancakGostergeler.Yaz(skor, IEkranBaglami.BasamakliSayi(s[0]));
+        SancakGostergeler.Yaz(dusmanSkor, IEkranBaglami.BasamakliSayi(s[1]));
         return g.GetSonuc(id);
     }
 }

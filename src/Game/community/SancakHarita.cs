@@ -118,9 +118,9 @@ public sealed class SancakSehirGosterge : Behaviour
     public SancakSavasGosterge? savasGosterge;
     public SancakHarita? harita;
 
-    public bool kendiSehrin => bilgiler.sehirId == Game.Data.KuralKancalari.Ortam.KendiSehri()?.sehirID;
+    public bool kendiSehrin => bilgiler.sehirId == Game.Data.IKuralBaglami.Etkin.Ortam.KendiSehri()?.sehirID;
 
-    public bool kendiBeyligin => beylikID == Game.Data.KuralKancalari.Ortam.KendiSehri()?.klanID;
+    public bool kendiBeyligin => beylikID == Game.Data.IKuralBaglami.Etkin.Ortam.KendiSehri()?.klanID;
 
     /// <summary>The marker stands on the enemy's side of the war (the only side that may be attacked).</summary>
     public bool dusmanTarafi => SancakSavasi.m?.bilgiler is { } b && beylikID == b.klanB.beylikID && beylikID != b.klanA.beylikID;
@@ -188,6 +188,6 @@ public sealed class SancakSavasGosterge : Behaviour
     private void SureYaz()
     {
         if (bilgiler != null && lblGecenSure != null)
-            lblGecenSure.Text = Matematik.SureYaz(Math.Max(0, (KuralKancalari.Ortam.SunucuZamani() - bilgiler.baslangicZamani).TotalSeconds), true);
+            lblGecenSure.Text = Matematik.SureYaz(Math.Max(0, (IKuralBaglami.Etkin.Ortam.SunucuZamani() - bilgiler.baslangicZamani).TotalSeconds), true);
     }
 }

@@ -18,7 +18,7 @@ public static class SancakKurulum
     public const int BolgeSayisi = 4;
     public const float BolgeGenislik = 1800f;
 
-    private static string C(string anahtar) => ArayuzBaglantilari.Cevir(anahtar);
+    private static string C(string anahtar) => IEkranBaglami.Cevir(anahtar);
 
     private static Label Yazi(Transform p, string ad, string metin, float boy, Vector2 olcu, Vector2 konum, Color? renk = null)
     {

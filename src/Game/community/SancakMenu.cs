@@ -192,7 +192,7 @@ public sealed class SancakSaldiriOnay : Behaviour
             return;
         for (var i = tablo.transform.childCount - 1; i >= 0; i--)
             Destroy(tablo.transform.GetChild(i).gameObject);
-        foreach (var a in KuralKancalari.Ortam.KendiSehri()?.LSTaskerler ?? [])
+        foreach (var a in IKuralBaglami.Etkin.Ortam.KendiSehri()?.LSTaskerler ?? [])
         {
             if (a.adet <= 0)
                 continue;

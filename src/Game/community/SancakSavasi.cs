@@ -55,9 +55,9 @@ public sealed class SancakSavasi : Behaviour
     // A sent attack or visit whose answer has not come: the curtain and panel come back when it never does.
     private float beklemeBitis = -1;
 
-    private static CLSsehir? Sehir => KuralKancalari.Ortam.KendiSehri();
+    private static CLSsehir? Sehir => IKuralBaglami.Etkin.Ortam.KendiSehri();
 
-    private static DateTime Simdi => KuralKancalari.Ortam.SunucuZamani();
+    private static DateTime Simdi => IKuralBaglami.Etkin.Ortam.SunucuZamani();
 
     private static SabitDegerler? Sabit => Tablolar.sabit_degerler;
 

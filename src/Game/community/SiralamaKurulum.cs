@@ -23,7 +23,7 @@ public static class SiralamaKurulum
         public required SiralamaSezonOduller Oduller { get; init; }
     }
 
-    private static string C(string anahtar) => ArayuzBaglantilari.Cevir(anahtar);
+    private static string C(string anahtar) => IEkranBaglami.Cevir(anahtar);
 
     private static Label Yazi(Transform p, string ad, string metin, float boy, Vector2 olcu, Vector2 konum, TextAlign h = TextAlign.Left) =>
         UiBuilder.Label(p, ad, metin, boy, olcu, konum, h);

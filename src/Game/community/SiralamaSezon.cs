@@ -24,7 +24,7 @@ public sealed class SiralamaSezon : Behaviour
         _ => null,
     };
 
-    public static string Baslik(CLSSezonBilgi s) => Dil.Cevir(ArayuzBaglantilari.KucukHarf(s.sezonAdi) + " sezonu");
+    public static string Baslik(CLSSezonBilgi s) => Dil.Cevir(IEkranBaglami.KucukHarf(s.sezonAdi) + " sezonu");
 
     public void Guncelle()
     {
@@ -185,7 +185,7 @@ public sealed class SiralamaLig : Behaviour
 
     public void Guncelle()
     {
-        if (lblLig != null && KuralKancalari.Ortam.KendiSehri() is { } s)
+        if (lblLig != null && IKuralBaglami.Etkin.Ortam.KendiSehri() is { } s)
             lblLig.Text = PanLigler.LigAdi(s.ligIndex);
     }
 }
@@ -199,12 +199,12 @@ public sealed class PanLigler : Behaviour
     public Label? lblLigAdi, lblPuanAraligi, lblPuanKazanc, lblBonusAltin, lblBonusErzak, lblDeneyim;
     public Button[] butonlar = [];
 
-    public static string LigAdi(int lig) => Dil.Cevir(ArayuzBaglantilari.KucukHarf(Tablolar.GetString(Tablolar.LigTabloAdi, "lig_adi", lig)));
+    public static string LigAdi(int lig) => Dil.Cevir(IEkranBaglami.KucukHarf(Tablolar.GetString(Tablolar.LigTabloAdi, "lig_adi", lig)));
 
     public void Ac()
     {
         maxLig = Tablolar.LSTtablolar.TryGetValue(Tablolar.LigTabloAdi, out var t) ? Math.Max(1, t.max_seviye) : 1;
-        Guncelle(KuralKancalari.Ortam.KendiSehri()?.ligIndex ?? 1);
+        Guncelle(IKuralBaglami.Etkin.Ortam.KendiSehri()?.ligIndex ?? 1);
         pen?.Ac();
     }
 

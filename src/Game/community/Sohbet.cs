@@ -51,7 +51,7 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani
     public const int YetkiliSatirSiniri = 100;
     public const double GondermeAraligi = 15;
 
-    public static Sohbet? V { get; private set; }
+    public static Sohbet? V { get => Tekil<Sohbet>.V; private set => Tekil<Sohbet>.V = value; }
 
     /// <summary>The troop-request row whose donation window is open.</summary>
     public static SohbetMesaj? aktifMsj;
@@ -101,9 +101,9 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani
             V = null;
     }
 
-    private static CLSsehir? Kendi => KuralKancalari.Ortam.KendiSehri();
+    private static CLSsehir? Kendi => IKuralBaglami.Etkin.Ortam.KendiSehri();
 
-    private static DateTime Simdi => KuralKancalari.Ortam.SunucuZamani();
+    private static DateTime Simdi => IKuralBaglami.Etkin.Ortam.SunucuZamani();
 
     private static bool KlanVar => Kendi?.klanID > 0;
 

@@ -27,7 +27,7 @@ public class SohbetMesaj : Behaviour, ISohbetMesaj
     public Label? lblZaman;
     public Color? sablonRengi;
 
-    protected static CLSsehir? Kendi => KuralKancalari.Ortam.KendiSehri();
+    protected static CLSsehir? Kendi => IKuralBaglami.Etkin.Ortam.KendiSehri();
 
     public virtual void Guncelle(CLSsohbetMesaj _msj)
     {
@@ -52,7 +52,7 @@ public class SohbetMesaj : Behaviour, ISohbetMesaj
     public virtual void SureGuncelle()
     {
         if (lblZaman != null)
-            lblZaman.Text = Matematik.SureYaz(KuralKancalari.Ortam.SunucuZamani(), msj.tarih, true) + " " + Dil.Cevir("önce");
+            lblZaman.Text = Matematik.SureYaz(IKuralBaglami.Etkin.Ortam.SunucuZamani(), msj.tarih, true) + " " + Dil.Cevir("önce");
     }
 }
 

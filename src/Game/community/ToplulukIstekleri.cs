@@ -70,7 +70,7 @@ public static class ToplulukIstekleri
     public static bool AskerGonder(SohbetMesajAskerIstek istek, ENMbirimler birim, byte seviye)
     {
         ArgumentNullException.ThrowIfNull(istek);
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         if (sehir == null || istek.KalanYer <= 0)
             return false;
         var yigin = sehir.LSTaskerler.Find(a => a.asker_adi == birim && a.seviye == seviye && a.kayit_tipi == ENMasker_kayit_tipi.sabit && a.adet > 0);

@@ -23,7 +23,7 @@ public static class ToplulukKurulum
     public const float PanelYukseklik = 1000f;
     public const float SatirGenislik = 580f;
 
-    private static string C(string anahtar) => ArayuzBaglantilari.Cevir(anahtar);
+    private static string C(string anahtar) => IEkranBaglami.Cevir(anahtar);
 
     public sealed class Ekranlar
     {

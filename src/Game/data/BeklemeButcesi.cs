@@ -60,6 +60,7 @@ public static class BeklemeButcesi
     }
 
     /// <summary>The wait ended (an answer, or the player was told it failed).</summary>
+    [DunyaylaSifirla]
     public static void Bitir()
     {
         baslangic = son = indirmeSonu = double.PositiveInfinity;

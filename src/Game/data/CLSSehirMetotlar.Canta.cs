@@ -12,7 +12,7 @@ public static partial class CLSSehirMetotlar
     {
         foreach (var item in itemler)
             sehir.canta.Ekle(item);
-        KuralKancalari.Sahne.CantaGuncelle(true);
+        IKuralBaglami.Etkin.Sahne.CantaGuncelle(true);
     }
 
     /// <summary>
@@ -53,11 +53,11 @@ public static partial class CLSSehirMetotlar
                 break;
             case ENMcantaItemTipi.asker:
                 ekle(sehir.LSTaskerler, (ENMbirimler)d0, d1, adet);
-                KuralKancalari.Sahne.AskerlerGeliyor((ENMbirimler)d0, d1, adet);
+                IKuralBaglami.Etkin.Sahne.AskerlerGeliyor((ENMbirimler)d0, d1, adet);
                 break;
         }
-        KuralKancalari.Istekler.CantaCikar(itemId, adet);
-        KuralKancalari.Sahne.CantaGuncelle(false);
+        IKuralBaglami.Etkin.Istekler.CantaCikar(itemId, adet);
+        IKuralBaglami.Etkin.Sahne.CantaGuncelle(false);
     }
 
     // ---- timed last action ----
@@ -89,9 +89,9 @@ public static partial class CLSSehirMetotlar
             return;
         var v = Math.Clamp(sehir.kalkan + yuzde, 0f, 100f);
         var tam = KalkanSuresiSaat();
-        sehir.SonYenilgiZamani = KuralKancalari.Ortam.SunucuZamani().AddHours(-tam).AddHours(tam * v / 100);
-        KuralKancalari.Ortam.HarcamaOlayi("KalkaniYukselt " + v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " -> 100", fiyat);
-        KuralKancalari.Istekler.KalkanYukselt();
+        sehir.SonYenilgiZamani = IKuralBaglami.Etkin.Ortam.SunucuZamani().AddHours(-tam).AddHours(tam * v / 100);
+        IKuralBaglami.Etkin.Ortam.HarcamaOlayi("KalkaniYukselt " + v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " -> 100", fiyat);
+        IKuralBaglami.Etkin.Istekler.KalkanYukselt();
     }
 
     /// <summary>Lowers the shield by that many points (at most what it has); the server keeps its own account.</summary>

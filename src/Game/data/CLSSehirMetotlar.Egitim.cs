@@ -194,11 +194,11 @@ public static partial class CLSSehirMetotlar
         // Spend before anything changes: a stock that production brought below the cost must not train for free.
         if (!KaynakHarca(sehir, r.kaynakTipi, r.gerekenKaynak))
             return;
-        KuralKancalari.Istekler.EgitimEkle(yapi_id, birim_adi, Kisa(r.adet));
+        IKuralBaglami.Etkin.Istekler.EgitimEkle(yapi_id, birim_adi, Kisa(r.adet));
 
         if (!sehir.LSTegitim_kuyrugu.TryGetValue(yapi_id, out var kuyruk))
         {
-            kuyruk = new CLSegitim_kuyrugu { baslangic_zamani = KuralKancalari.Ortam.SunucuZamani(), durum = ENMegitim_kuyrugu_durum.bos };
+            kuyruk = new CLSegitim_kuyrugu { baslangic_zamani = IKuralBaglami.Etkin.Ortam.SunucuZamani(), durum = ENMegitim_kuyrugu_durum.bos };
             sehir.LSTegitim_kuyrugu.Add(yapi_id, kuyruk);
         }
         var slot = kuyruk.LSTslotlar.Find(s => s.birim_adi == birim_adi);
@@ -216,7 +216,7 @@ public static partial class CLSSehirMetotlar
     {
         if (adet <= 0)
             return;
-        KuralKancalari.Istekler.EgitimCikar(yapi_id, birim_adi, adet);
+        IKuralBaglami.Etkin.Istekler.EgitimCikar(yapi_id, birim_adi, adet);
         if (!sehir.LSTegitim_kuyrugu.TryGetValue(yapi_id, out var kuyruk))
             return;
         var slot = kuyruk.LSTslotlar.Find(s => s.birim_adi == birim_adi);
@@ -257,10 +257,10 @@ public static partial class CLSSehirMetotlar
         var fiyat = GerekenAkceEgitimSure(sehir, sure);
         if (!KaynakHarca(sehir, ENMkaynakTipi.akçe, fiyat))
             return;
-        KuralKancalari.Ortam.HarcamaOlayi("EgitimHemenBitir", fiyat);
+        IKuralBaglami.Etkin.Ortam.HarcamaOlayi("EgitimHemenBitir", fiyat);
         kuyruk.durum = ENMegitim_kuyrugu_durum.hemen_bitir;
         EgitimleriGuncelle(sehir);
-        KuralKancalari.Istekler.EgitimHemenBitir(yapi_id);
+        IKuralBaglami.Etkin.Istekler.EgitimHemenBitir(yapi_id);
     }
 
     /// <summary>
@@ -272,7 +272,7 @@ public static partial class CLSSehirMetotlar
     {
         var kuyruklar = sehir.LSTegitim_kuyrugu;
         List<int>? biten = null;
-        var simdi = KuralKancalari.Ortam.SunucuZamani();
+        var simdi = IKuralBaglami.Etkin.Ortam.SunucuZamani();
         for (var q = 0; q < kuyruklar.Count; q++)
         {
             var (yapiId, kuyruk) = kuyruklar.GetAt(q);
@@ -349,7 +349,7 @@ public static partial class CLSSehirMetotlar
             for (var i = 0; i < adet; i++)
                 YeniMimar(sehir);
         }
-        KuralKancalari.Sahne.EgitimBitti(yapi_id, birim, adet, seviye);
+        IKuralBaglami.Etkin.Sahne.EgitimBitti(yapi_id, birim, adet, seviye);
     }
 
     /// <summary>Count in the first slot of that unit in the building's queue; 0 when none.</summary>
@@ -435,9 +435,9 @@ public static partial class CLSSehirMetotlar
             return;
         var y = sehir.YukseltilenAsker;
         y.asker_adi = birim;
-        y.bitis_zamani = KuralKancalari.Ortam.SunucuZamani().AddSeconds(r.yukseltme_suresi);
+        y.bitis_zamani = IKuralBaglami.Etkin.Ortam.SunucuZamani().AddSeconds(r.yukseltme_suresi);
         y.durum = ENMasker_yukselt_durum.yukseltiliyor;
-        KuralKancalari.Istekler.AskerYukseltBaslat(birim);
+        IKuralBaglami.Etkin.Istekler.AskerYukseltBaslat(birim);
     }
 
     /// <summary>Cancels the running upgrade with its whole cost back; nothing when none is running (no second refund).</summary>
@@ -449,7 +449,7 @@ public static partial class CLSSehirMetotlar
         y.durum = ENMasker_yukselt_durum.boş;
         var r = AskerYukseltGereksinim(sehir, y.asker_adi);
         KaynakEkle(sehir, r.kaynak_tipi, r.gereken_kaynak);
-        KuralKancalari.Istekler.AskerYukseltIptal();
+        IKuralBaglami.Etkin.Istekler.AskerYukseltIptal();
     }
 
     /// <summary>Pays akçe for the time left; the upgrade still ends with the server's verdict.</summary>
@@ -458,20 +458,20 @@ public static partial class CLSSehirMetotlar
         var y = sehir.YukseltilenAsker;
         if (y.durum != ENMasker_yukselt_durum.yukseltiliyor)
             return;
-        var kalan = Matematik.TamSayi((y.bitis_zamani - KuralKancalari.Ortam.SunucuZamani()).TotalSeconds);
+        var kalan = Matematik.TamSayi((y.bitis_zamani - IKuralBaglami.Etkin.Ortam.SunucuZamani()).TotalSeconds);
         var fiyat = GerekenAkceAskerYukseltme(sehir, kalan);
         if (!KaynakHarca(sehir, ENMkaynakTipi.akçe, fiyat))
             return;
-        KuralKancalari.Ortam.HarcamaOlayi("AskerYukseltmeyiHemenBitir " + TabloAdi(y.asker_adi), fiyat);
-        KuralKancalari.Istekler.AskerYukseltHemenBitir();
+        IKuralBaglami.Etkin.Ortam.HarcamaOlayi("AskerYukseltmeyiHemenBitir " + TabloAdi(y.asker_adi), fiyat);
+        IKuralBaglami.Etkin.Istekler.AskerYukseltHemenBitir();
     }
 
     /// <summary>Once the upgrade's time is up, asks the server for its verdict (again every second until it comes).</summary>
     public static void AskerYukseltmeGuncelle(CLSsehir sehir)
     {
         var y = sehir.YukseltilenAsker;
-        if (y.durum == ENMasker_yukselt_durum.yukseltiliyor && KuralKancalari.Ortam.SunucuZamani() >= y.bitis_zamani)
-            KuralKancalari.Istekler.AskerYukseltSor();
+        if (y.durum == ENMasker_yukselt_durum.yukseltiliyor && IKuralBaglami.Etkin.Ortam.SunucuZamani() >= y.bitis_zamani)
+            IKuralBaglami.Etkin.Istekler.AskerYukseltSor();
     }
 
     /// <summary>
@@ -487,10 +487,10 @@ public static partial class CLSSehirMetotlar
             return;
         if (durum == ENMasker_yukselt_durum.başarılı)
         {
-            KuralKancalari.Sahne.AskerSeviyeYukselt(y.asker_adi, yigin.seviye);
+            IKuralBaglami.Etkin.Sahne.AskerSeviyeYukselt(y.asker_adi, yigin.seviye);
             yigin.seviye = (byte)Math.Min(byte.MaxValue, yigin.seviye + 1);
             yigin.guncel = false;
-            KuralKancalari.Ortam.HarcamaOlayi("AskerYukseltmeyiTamamla", TabloAdi(y.asker_adi));
+            IKuralBaglami.Etkin.Ortam.HarcamaOlayi("AskerYukseltmeyiTamamla", TabloAdi(y.asker_adi));
         }
         y.durum = durum;
     }

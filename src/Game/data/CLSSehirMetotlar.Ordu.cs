@@ -96,7 +96,7 @@ public static partial class CLSSehirMetotlar
             return false;
         a.adet -= adet;
         a.guncel = false;
-        KuralKancalari.Sahne.AskeriKamptanCikar(askerAdi, seviye, adet);
+        IKuralBaglami.Etkin.Sahne.AskeriKamptanCikar(askerAdi, seviye, adet);
         return true;
     }
 
@@ -132,13 +132,13 @@ public static partial class CLSSehirMetotlar
     /// <summary>Dismisses the listed soldiers from the army: the server is told, the stacks shrink, the soldiers leave.</summary>
     public static void AskerleriKamptanCikar(CLSsehir sehir, List<CLSasker> lst)
     {
-        KuralKancalari.Istekler.KamptanCikar(lst);
+        IKuralBaglami.Etkin.Istekler.KamptanCikar(lst);
         foreach (var giden in lst)
         {
             if (giden.adet > 0 && Getir(sehir.LSTaskerler, giden) is { } a)
                 a.adet = Kisa(a.adet - giden.adet);
         }
-        KuralKancalari.Sahne.AskerleriKamptanCikar(lst);
+        IKuralBaglami.Etkin.Sahne.AskerleriKamptanCikar(lst);
         AskerleriGuncelle(sehir);
     }
 
@@ -156,8 +156,8 @@ public static partial class CLSSehirMetotlar
         if (!KaynakHarca(sehir, ENMkaynakTipi.altın, maas))
             return false;
         ekle(sehir.LSTaskerler, asker.asker_adi, asker.seviye, asker.adet);
-        KuralKancalari.Sahne.AskerlerGeliyor(asker.asker_adi, asker.seviye, asker.adet);
-        KuralKancalari.Sahne.Duyuru("askerler orduya katıldı duyuru", 2);
+        IKuralBaglami.Etkin.Sahne.AskerlerGeliyor(asker.asker_adi, asker.seviye, asker.adet);
+        IKuralBaglami.Etkin.Sahne.Duyuru("askerler orduya katıldı duyuru", 2);
         asker.adet = 0;
         return true;
     }
@@ -273,12 +273,12 @@ public static partial class CLSSehirMetotlar
                 if (a.adet <= 0 && a.kayit_tipi == ENMasker_kayit_tipi.gecici)
                     sehir.LSTaskerler.Remove(a);
                 g.guncel = false;
-                KuralKancalari.Sahne.YapiyaGonder(id, asker);
+                IKuralBaglami.Etkin.Sahne.YapiyaGonder(id, asker);
                 kuleYeri -= (long)h * asker.adet;
             }
         }
-        KuralKancalari.Sahne.KuleAskerleriniCikar(id, LSTislemler);
-        KuralKancalari.Istekler.SavunmaKulesi(id, LSTislemler);
+        IKuralBaglami.Etkin.Sahne.KuleAskerleriniCikar(id, LSTislemler);
+        IKuralBaglami.Etkin.Istekler.SavunmaKulesi(id, LSTislemler);
         AskerleriGuncelle(sehir);
     }
 }

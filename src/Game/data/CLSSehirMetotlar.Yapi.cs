@@ -151,11 +151,11 @@ public static partial class CLSSehirMetotlar
             sehir.LSTyapilar.Remove(yapi_bilgileri.yapiId);
             return;
         }
-        MimaraIsVer(sehir, yapi_bilgileri.yapiId, ENMmimar_is_tipi.insaa_et, KuralKancalari.Ortam.SunucuZamani().AddSeconds(r.gereken_sure));
+        MimaraIsVer(sehir, yapi_bilgileri.yapiId, ENMmimar_is_tipi.insaa_et, IKuralBaglami.Etkin.Ortam.SunucuZamani().AddSeconds(r.gereken_sure));
         if (yapi_bilgileri.yapiAdi == ENMyapiAdi.Sur)
-            KuralKancalari.Sahne.InsaatOlustur(ENMyapiAdi.Sur);
+            IKuralBaglami.Etkin.Sahne.InsaatOlustur(ENMyapiAdi.Sur);
         else
-            KuralKancalari.Sahne.SehirModuNormal();
+            IKuralBaglami.Etkin.Sahne.SehirModuNormal();
         // A job of 0 seconds has already completed inside MimaraIsVer.
         if (r.gereken_sure > 0)
             yapi_bilgileri.durum = ENMyapi_durum.insaa_ediliyor;
@@ -182,9 +182,9 @@ public static partial class CLSSehirMetotlar
             var r = YapiGereksinim(sehir, yapi.yapiAdi, 1);
             KaynakEkle(sehir, r.kaynak_tipi, r.gereken_kaynak / 2);
             sehir.LSTyapilar.Remove(yapi_id);
-            KuralKancalari.Sahne.InsaatIptal(yapi_id);
+            IKuralBaglami.Etkin.Sahne.InsaatIptal(yapi_id);
         }
-        KuralKancalari.Istekler.InsaatIptal(yapi_id);
+        IKuralBaglami.Etkin.Istekler.InsaatIptal(yapi_id);
         foreach (var mimar in sehir.LSTmimarlar.Values)
         {
             if (mimar.is_tipi == ENMmimar_is_tipi.insaa_et && mimar.yapi_id == yapi_id)
@@ -197,7 +197,7 @@ public static partial class CLSSehirMetotlar
     {
         sehir.LSTyapilar[yapi_id].durum = ENMyapi_durum.hazir;
         YapiTamamla(sehir, yapi_id);
-        KuralKancalari.Sahne.InsaatTamamla(yapi_id);
+        IKuralBaglami.Etkin.Sahne.InsaatTamamla(yapi_id);
     }
 
     /// <summary>
@@ -217,9 +217,9 @@ public static partial class CLSSehirMetotlar
             return r;
         }
         yapi.durum = ENMyapi_durum.yukseltiliyor;
-        MimaraIsVer(sehir, yapi_id, ENMmimar_is_tipi.yukselt, KuralKancalari.Ortam.SunucuZamani().AddSeconds(r.gereken_sure));
-        KuralKancalari.Sahne.TepeGuncelle(yapi_id);
-        KuralKancalari.Istekler.YapiYukselt(yapi_id);
+        MimaraIsVer(sehir, yapi_id, ENMmimar_is_tipi.yukselt, IKuralBaglami.Etkin.Ortam.SunucuZamani().AddSeconds(r.gereken_sure));
+        IKuralBaglami.Etkin.Sahne.TepeGuncelle(yapi_id);
+        IKuralBaglami.Etkin.Istekler.YapiYukselt(yapi_id);
         return r;
     }
 
@@ -237,8 +237,8 @@ public static partial class CLSSehirMetotlar
                 KaynakEkle(sehir, r.kaynak_tipi, r.gereken_kaynak / 2);
             }
             MimariBosaCikar(sehir, mimar);
-            KuralKancalari.Sahne.YukseltTamamla(yapi_id, true);
-            KuralKancalari.Istekler.YapiYukseltIptal(yapi_id);
+            IKuralBaglami.Etkin.Sahne.YukseltTamamla(yapi_id, true);
+            IKuralBaglami.Etkin.Istekler.YapiYukseltIptal(yapi_id);
             return;
         }
     }
@@ -260,7 +260,7 @@ public static partial class CLSSehirMetotlar
             // Only a level actually reached adds its gain; a cut one would count the top level's step twice.
             YapiTamamla(sehir, yapi_id);
         }
-        KuralKancalari.Sahne.YukseltTamamla(yapi_id, false);
+        IKuralBaglami.Etkin.Sahne.YukseltTamamla(yapi_id, false);
     }
 
     /// <summary>What a finished construction or upgrade adds to the city, by type, at the building's (new) level.</summary>
@@ -326,7 +326,7 @@ public static partial class CLSSehirMetotlar
             if (mimar.yapi_id != yapiId || mimar.is_tipi == ENMmimar_is_tipi.bosta)
                 continue;
             r.mimar = mimar;
-            var kalan = Matematik.TamSayi((mimar.is_bitis_zamani - KuralKancalari.Ortam.SunucuZamani()).TotalSeconds);
+            var kalan = Matematik.TamSayi((mimar.is_bitis_zamani - IKuralBaglami.Etkin.Ortam.SunucuZamani()).TotalSeconds);
             r.gerekenAkce = GerekenAkceYapiYukseltme(sehir, kalan);
             r.yeterli = sehir.Kaynaklar.akce >= r.gerekenAkce;
             break;
@@ -351,11 +351,11 @@ public static partial class CLSSehirMetotlar
         var r = YapiGereksinimHemenBitir(sehir, yapiId);
         if (r.mimar is not null && r.yeterli && KaynakHarca(sehir, ENMkaynakTipi.akçe, r.gerekenAkce))
         {
-            KuralKancalari.Ortam.HarcamaOlayi("YapiHemenBitir", r.gerekenAkce);
-            r.mimar.is_bitis_zamani = KuralKancalari.Ortam.SunucuZamani();
+            IKuralBaglami.Etkin.Ortam.HarcamaOlayi("YapiHemenBitir", r.gerekenAkce);
+            r.mimar.is_bitis_zamani = IKuralBaglami.Etkin.Ortam.SunucuZamani();
             MimarlariGuncelle(sehir);
         }
-        KuralKancalari.Istekler.YapiHemenBitir(yapiId);
+        IKuralBaglami.Etkin.Istekler.YapiHemenBitir(yapiId);
     }
 
     // ---- architects and workers ----
@@ -371,7 +371,7 @@ public static partial class CLSSehirMetotlar
             mimar.is_tipi = is_tipi;
             mimar.is_bitis_zamani = is_bitis_zamani;
             sehir.bilgiler.bos_mimarlar--;
-            KuralKancalari.Sahne.MimaraIsVer(yapi_id);
+            IKuralBaglami.Etkin.Sahne.MimaraIsVer(yapi_id);
             break;
         }
         MimarlariGuncelle(sehir);
@@ -416,7 +416,7 @@ public static partial class CLSSehirMetotlar
         Guncelle(sehir);
         if (isciler.toplam != sehir.isciler.toplam)
             return;
-        KuralKancalari.Istekler.IscileriGuncelle(isciler);
+        IKuralBaglami.Etkin.Istekler.IscileriGuncelle(isciler);
         sehir.isciler = isciler;
     }
 }

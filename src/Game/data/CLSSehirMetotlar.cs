@@ -193,7 +193,7 @@ public static partial class CLSSehirMetotlar
     /// <summary>Seconds to the daily reset; performs the reset (clan soldier-request limit) when it is due.</summary>
     public static int GunlukGuncellemeKalanZaman(CLSsehir sehir)
     {
-        var simdi = KuralKancalari.Ortam.SunucuZamani();
+        var simdi = IKuralBaglami.Etkin.Ortam.SunucuZamani();
         var kalan = Matematik.TamSayi(86400.0 - (simdi - sehir.gunlukGuncellemeZamani).TotalSeconds);
         if (kalan <= 0)
         {
@@ -252,7 +252,7 @@ public static partial class CLSSehirMetotlar
     /// </summary>
     public static void Guncelle(CLSsehir sehir)
     {
-        if (ReferenceEquals(sehir, KuralKancalari.Ortam.KendiSehri()))
+        if (ReferenceEquals(sehir, IKuralBaglami.Etkin.Ortam.KendiSehri()))
         {
             EgitimleriGuncelle(sehir);
             AskerYukseltmeGuncelle(sehir);
@@ -269,14 +269,14 @@ public static partial class CLSSehirMetotlar
     /// </summary>
     public static void MimarlariGuncelle(CLSsehir sehir)
     {
-        var simdi = KuralKancalari.Ortam.SunucuZamani();
+        var simdi = IKuralBaglami.Etkin.Ortam.SunucuZamani();
         var mimarlar = sehir.LSTmimarlar;
         // By index, so nothing is allocated.
         for (var i = 0; i < mimarlar.Count; i++)
         {
             var mimar = mimarlar.GetAt(i).Value;
             if (mimar.is_tipi != ENMmimar_is_tipi.bosta)
-                KuralKancalari.Sahne.MimarPaneliGuncelle(mimar);
+                IKuralBaglami.Etkin.Sahne.MimarPaneliGuncelle(mimar);
         }
         while (SiradakiBiten(sehir, simdi) is { } mimar)
         {

@@ -115,7 +115,7 @@ public sealed class CLSsehir
     /// Shield percent now: 100 right after the last defeat, falling by the constant's points per hour, kept within
     /// 0 to 100 and rounded half to even.
     /// </summary>
-    public int kalkan => KalkanYuzdesi(SonYenilgiZamani, KuralKancalari.Ortam.SunucuZamani());
+    public int kalkan => KalkanYuzdesi(SonYenilgiZamani, IKuralBaglami.Etkin.Ortam.SunucuZamani());
 
     /// <summary>The shield percent at <paramref name="simdi"/> for a last defeat at <paramref name="sonYenilgi"/>; the server reads it alike.</summary>
     public static int KalkanYuzdesi(DateTime sonYenilgi, DateTime simdi)
@@ -213,7 +213,7 @@ public sealed class CLSkaynaklar
     /// and the storage capacities, and stamps the server time. A stock above its capacity drops to it.
     /// Without an owning city there are no capacities to respect, so nothing changes.
     /// </summary>
-    public void Guncelle() => Guncelle(KuralKancalari.Ortam.SunucuZamani());
+    public void Guncelle() => Guncelle(IKuralBaglami.Etkin.Ortam.SunucuZamani());
 
     /// <summary>The same up to <paramref name="simdi"/>: a clock behind the stamp lowers the stocks by that much production.</summary>
     public void Guncelle(DateTime simdi)
@@ -434,7 +434,7 @@ public class CLSsonIslem
     {
         this.islemTipi = islemTipi;
         this.sure = sure;
-        islemZamani = KuralKancalari.Ortam.SunucuZamani();
+        islemZamani = IKuralBaglami.Etkin.Ortam.SunucuZamani();
     }
 
     public virtual void Reset() => sure = 0;
@@ -444,7 +444,7 @@ public class CLSsonIslem
     {
         get
         {
-            var simdi = KuralKancalari.Ortam.IslemSaati();
+            var simdi = IKuralBaglami.Etkin.Ortam.IslemSaati();
             return (float)(simdi - islemZamani).TotalSeconds;
         }
     }
@@ -490,7 +490,7 @@ public sealed class CLSaskerIstekBilgileri
 
     /// <summary>Seconds until the request may be repeated (its third byte is in minutes); 0 without one.</summary>
     public int kalanZaman => refMsj.data.Length > 2
-        ? Math.Max(0, Matematik.TamSayi(refMsj.data[2] * 60.0 - (KuralKancalari.Ortam.SunucuZamani() - refMsj.tarih).TotalSeconds))
+        ? Math.Max(0, Matematik.TamSayi(refMsj.data[2] * 60.0 - (IKuralBaglami.Etkin.Ortam.SunucuZamani() - refMsj.tarih).TotalSeconds))
         : 0;
 }
 
@@ -508,7 +508,7 @@ public sealed class CLSgorevHizliGirisBonus
 
     /// <summary>Seconds until the bonus may be taken again (the constant is in minutes).</summary>
     public int kalanZaman =>
-        Math.Max(0, Matematik.TamSayi((Tablolar.sabit_degerler?.izle_kazan_sure ?? 0) * 60.0 - (KuralKancalari.Ortam.SunucuZamani() - zaman).TotalSeconds));
+        Math.Max(0, Matematik.TamSayi((Tablolar.sabit_degerler?.izle_kazan_sure ?? 0) * 60.0 - (IKuralBaglami.Etkin.Ortam.SunucuZamani() - zaman).TotalSeconds));
 
     /// <summary>Gold and food by the town hall's level, and akçe.</summary>
     public CLScantaItem[] Oduller(int merkezSeviye)
@@ -523,7 +523,7 @@ public sealed class CLSgorevHizliGirisBonus
         ];
     }
 
-    public void Tamamlandi() => zaman = KuralKancalari.Ortam.SunucuZamani();
+    public void Tamamlandi() => zaman = IKuralBaglami.Etkin.Ortam.SunucuZamani();
 }
 
 /// <summary>One soldier type on a player profile.</summary>

@@ -23,7 +23,7 @@ public sealed class Dil
 
     public static string CDN_KOK => Settings.GetString("CDN_KOK", "http://127.0.0.1:5080/dil").TrimEnd('/');
 
-    public static Dil? V { get; private set; }
+    public static Dil? V { get => Tekil<Dil>.V; private set => Tekil<Dil>.V = value; }
 
     public static SystemLanguage etkinDil { get; private set; } = SystemLanguage.English;
 
@@ -336,7 +336,7 @@ public sealed class Dil
         Matematik.zamanUzantilar = null;
         Guncelle();
         EtiketleriCevir();
-        KuralKancalari.Istekler.DilDegistir(etkinDil);
+        IKuralBaglami.Etkin.Istekler.DilDegistir(etkinDil);
     }
 
     /// <summary>Re-translates every registered label, dropping destroyed ones.</summary>

@@ -158,44 +158,53 @@ public interface IKameraUzakligi
     /// <summary>The camera's current distance.</summary>
     float Uzaklik();
 }
-
 /// <summary>
-/// The seams of the rules, wired once by <c>OyunKurulumu</c>; a slot read before that throws
-/// <see cref="BaglantiYokException"/>.
+/// The rules' face of the world's game context: what the rules call but do not own. The composition root's context
+/// implements it; read before that, <see cref="Etkin"/> throws <see cref="BaglantiYokException"/>.
 /// </summary>
-public static class KuralKancalari
+public interface IKuralBaglami
 {
-    private static IKuralOrtami? ortam;
-    private static IKuralIstekleri? istekler;
-    private static ISehirSahnesi? sahne;
-    private static IUygulama? uygulama;
-    private static IKameraUzakligi? kamera;
+    /// <summary>The running session: server clock, own city, local ids, analytics.</summary>
+    IKuralOrtami Ortam { get; }
 
-    public static IKuralOrtami Ortam { get => Baglanti.Al(ortam, nameof(Ortam)); internal set => ortam = value; }
-
-    /// <summary>
-    /// Gives the rules an environment when nothing has wired one: the local server run on its own (or by a test)
-    /// uses the same rules without a game scene. The game's root replaces it when it wires the game.
-    /// </summary>
-    internal static void OrtamYoksa(IKuralOrtami yedek) => ortam ??= yedek;
-
-    public static IKuralIstekleri Istekler { get => Baglanti.Al(istekler, nameof(Istekler)); internal set => istekler = value; }
+    /// <summary>The requests the rules make.</summary>
+    IKuralIstekleri Istekler { get; }
 
     /// <summary>The city scene.</summary>
-    public static ISehirSahnesi Sahne { get => Baglanti.Al(sahne, nameof(Sahne)); internal set => sahne = value; }
+    ISehirSahnesi Sahne { get; }
 
     /// <summary>The app shell: store page and quit, for a version the server no longer accepts.</summary>
-    public static IUygulama Uygulama { get => Baglanti.Al(uygulama, nameof(Uygulama)); internal set => uygulama = value; }
+    IUygulama Uygulama { get; }
 
     /// <summary>The game camera's distance, for panels that follow world points.</summary>
-    public static IKameraUzakligi Kamera { get => Baglanti.Al(kamera, nameof(Kamera)); internal set => kamera = value; }
+    IKameraUzakligi Kamera { get; }
 
-    internal static void Sifirla()
-    {
-        uygulama = null;
-        kamera = null;
-        ortam = null;
-        istekler = null;
-        sahne = null;
-    }
+    /// <summary>The world's context as the rules see it; a host with no game scene answers with its own rules only.</summary>
+    static IKuralBaglami Etkin => Engine.EngineLoop.Context as IKuralBaglami ?? YalnizKurallar.Yedek ?? throw new BaglantiYokException(nameof(IKuralBaglami));
+
+    /// <summary>
+    /// Gives the rules an environment for worlds the game did not build: the local server run on its own (or by a
+    /// test) settles battles and queues with the same rules without a game scene.
+    /// </summary>
+    internal static void YedekAta(IKuralOrtami ortam) => YalnizKurallar.Ata(ortam);
+}
+
+/// <summary>The rules alone, for a host with no game scene: every other port is absent.</summary>
+internal sealed class YalnizKurallar(IKuralOrtami ortam) : IKuralBaglami
+{
+    private static YalnizKurallar? yedek;
+
+    internal static YalnizKurallar? Yedek => Volatile.Read(ref yedek);
+
+    internal static void Ata(IKuralOrtami ortam) => Interlocked.CompareExchange(ref yedek, new YalnizKurallar(ortam), null);
+
+    public IKuralOrtami Ortam => ortam;
+
+    public IKuralIstekleri Istekler => throw new BaglantiYokException(nameof(Istekler));
+
+    public ISehirSahnesi Sahne => throw new BaglantiYokException(nameof(Sahne));
+
+    public IUygulama Uygulama => throw new BaglantiYokException(nameof(Uygulama));
+
+    public IKameraUzakligi Kamera => throw new BaglantiYokException(nameof(Kamera));
 }

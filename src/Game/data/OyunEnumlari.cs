@@ -397,3 +397,38 @@ public enum ENMpromosyonTipi : byte
     KeldorSandığı = 6,
 }
 
+/// <summary>The window ids opened through <c>Pencereler.Ac</c>.</summary>
+public enum ENMpencere_durum : byte
+{
+    bos = 0,
+    yapi_yukselt = 1,
+    asker_yukselt = 2,
+    yapi_bilgisi = 3,
+    merkez = 4,
+    isci_yonetimi = 5,
+    egitim = 6,
+    ordu = 7,
+    raporlar = 8,
+    savunma_kulesi = 9,
+    siralama = 10,
+    klan = 11,
+    canta = 12,
+    askerGonder = 13,
+    gorevler = 14,
+    ayarlar = 15,
+    market_kampanya = 16,
+    market_kaynaklar = 17,
+    market_akceler = 18,
+    market_cesitli = 19,
+    market_promosyon = 20,
+    orduMaas = 21,
+    genelDuyurular = 22,
+    sohbetKurallari = 23,
+}
+
+public enum ENMuyari_tiklanan_btn : byte
+{
+    tamam = 0,
+    evet = 1,
+    hayir = 2,
+}

@@ -89,7 +89,7 @@ public sealed class CLSsavasSehirBilgi
             var s = new CLSsehir { sehirID = sehirId, sehirAdi = sehirAdi, LSTyapilar = LSTyapilar, LSTsavunma_kuleleri = LSTsavunmaKuleleri };
             s.Kaynaklar.altin = Altin;
             s.Kaynaklar.erzak = Erzak;
-            s.Kaynaklar.son_guncellenme_zamani = KuralKancalari.Ortam.SunucuZamani();
+            s.Kaynaklar.son_guncellenme_zamani = IKuralBaglami.Etkin.Ortam.SunucuZamani();
             CLSSehirMetotlar.BilgileriGuncelle(s);
             return s;
         }

@@ -341,7 +341,7 @@ public sealed class CLSsavas
     {
         islemZamani.islemTipi = ENMsonislemTipi.gozetle;
         islemZamani.sure = Tablolar.sabit_degerler?.gozetleme_suresi ?? 0;
-        islemZamani.islemZamani = KuralKancalari.Ortam.SunucuZamani();
+        islemZamani.islemZamani = IKuralBaglami.Etkin.Ortam.SunucuZamani();
     }
 
     public void Baslat(int sure)
@@ -352,7 +352,7 @@ public sealed class CLSsavas
         aktif = true;
         islemZamani.islemTipi = ENMsonislemTipi.savas;
         islemZamani.sure = sure;
-        islemZamani.islemZamani = KuralKancalari.Ortam.SunucuZamani();
+        islemZamani.islemZamani = IKuralBaglami.Etkin.Ortam.SunucuZamani();
         tekrarBaslangici = Time.FixedTimeDouble;
         if (!tekrar)
             istekler.Baslat();
@@ -366,7 +366,7 @@ public sealed class CLSsavas
     {
         var gecen = tekrar && islemZamani.islemTipi == ENMsonislemTipi.savas
             ? Time.FixedTimeDouble - tekrarBaslangici
-            : (KuralKancalari.Ortam.SunucuZamani() - islemZamani.islemZamani).TotalSeconds;
+            : (IKuralBaglami.Etkin.Ortam.SunucuZamani() - islemZamani.islemZamani).TotalSeconds;
         var kalan = islemZamani.sure - gecen;
         return Math.Max(0, Donusum.KesSinirli(kalan));
     }

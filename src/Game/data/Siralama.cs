@@ -133,7 +133,7 @@ public sealed class CLSSezonBilgi
     public string sezonAdi => Sezon.TabloMetin("SezonAdi", Satir);
 
     /// <summary>Whole seconds left on the server clock, never below 0.</summary>
-    public int kalanZaman => KalanZaman(KuralKancalari.Ortam.SunucuZamani());
+    public int kalanZaman => KalanZaman(IKuralBaglami.Etkin.Ortam.SunucuZamani());
 
     public int KalanZaman(DateTime simdi)
     {
@@ -205,13 +205,11 @@ public static class Sezon
 
     public static readonly string[] rangeTexts = ["1", "2", "3", "4-10", "11-20", "21-30", "31-40", "41-50"];
 
-    static Sezon()
+    [DunyaylaSifirla]
+    private static void Sifirla()
     {
-        Engine.EngineLoop.AddResetHandler(static () =>
-        {
-            LSTsezonlar.Clear();
-            LSTbitenSezonlar.Clear();
-        });
+        LSTsezonlar.Clear();
+        LSTbitenSezonlar.Clear();
     }
 
     /// <summary>The season message replaces the whole list.</summary>

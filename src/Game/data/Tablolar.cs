@@ -31,7 +31,7 @@ public sealed class Tablolar
     /// <summary>The live tables; replaced only by a whole, successfully parsed set.</summary>
     public static OrderedDictionary<string, CLStablo> LSTtablolar { get; private set; } = new(StringComparer.Ordinal);
 
-    public static Tablolar? V { get; private set; }
+    public static Tablolar? V { get => Tekil<Tablolar>.V; private set => Tekil<Tablolar>.V = value; }
 
     private static volatile bool sunucuListesiHazirBayrak;
     private static volatile bool oyunBilgileriHazirBayrak;
@@ -414,8 +414,8 @@ public sealed class Tablolar
     public static void VersiyonUyari()
     {
         var android = Device.Platform == DevicePlatform.Android;
-        KuralKancalari.Uygulama.SayfaAc(Settings.GetString(android ? "storePageAndroid" : "storePageIos", ""));
-        KuralKancalari.Uygulama.Kapat();
+        IKuralBaglami.Etkin.Uygulama.SayfaAc(Settings.GetString(android ? "storePageAndroid" : "storePageIos", ""));
+        IKuralBaglami.Etkin.Uygulama.Kapat();
     }
 
     // ---- lookups ----

@@ -226,7 +226,7 @@ public sealed class CLSsancakBilgileri
     public int kalanHazirlikZamani => Kalan(Tablolar.sabit_degerler?.sancak_savasi_hazirlik_suresi ?? 0);
 
     private int Kalan(int dakika) =>
-        Math.Max(0, Donusum.KesSinirli(dakika * 60.0 - (KuralKancalari.Ortam.SunucuZamani() - sonGuncellenmeZamani).TotalSeconds));
+        Math.Max(0, Donusum.KesSinirli(dakika * 60.0 - (IKuralBaglami.Etkin.Ortam.SunucuZamani() - sonGuncellenmeZamani).TotalSeconds));
 
     /// <summary>The side whose clan id is <paramref name="ID"/>: the player's side first; none when neither.</summary>
     public CLSsancakBeylik? GetKlan(int ID)

@@ -327,7 +327,7 @@ public static class TransformMetotlari
 /// <summary>The interface root: projects world points into interface space for panels that follow them.</summary>
 public sealed class UIMerkez : Behaviour
 {
-    public static UIMerkez? V;
+    public static UIMerkez? V { get => Tekil<UIMerkez>.V; set => Tekil<UIMerkez>.V = value; }
     public static Camera? OyunKamera;
     public static Camera? GuiKamera;
     public static object? root;
@@ -346,7 +346,7 @@ public sealed class UIMerkez : Behaviour
     {
         if (OyunKamera is null || GuiKamera is null)
             return Vector3.Zero;
-        var p = hedef with { Y = hedef.Y + KuralKancalari.Kamera.Uzaklik() * 0.05f + ofset };
+        var p = hedef with { Y = hedef.Y + IKuralBaglami.Etkin.Kamera.Uzaklik() * 0.05f + ofset };
         var v = OyunKamera.WorldToViewportPoint(p);
         var w = GuiKamera.ViewportToWorldPoint(v);
         return w with { Z = 0f };

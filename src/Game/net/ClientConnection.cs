@@ -30,7 +30,7 @@ public sealed class ClientConnection : Behaviour
     public const string TercihPort = "selectedServerPort";
     public const string TercihTablo = "selectedServerTabloAdi";
 
-    public static ClientConnection? V { get; private set; }
+    public static ClientConnection? V { get => Tekil<ClientConnection>.V; private set => Tekil<ClientConnection>.V = value; }
 
     /// <summary>The transport in use; replaced at every connect.</summary>
     public static ClientTcp client { get; private set; } = new();
@@ -469,7 +469,7 @@ public sealed class ClientConnection : Behaviour
         if (string.IsNullOrEmpty(id))
             return;
         using var p = GirisPaketi(id);
-        Istekler.Gonderici.Gonder(p);
+        IOturumBaglami.Etkin.Gonderici.Gonder(p);
         Log.Info("Version " + Device.AppVersion);
     }
 
@@ -562,6 +562,8 @@ public sealed class ClientConnection : Behaviour
     public static void Gonder(Packet p) => client.Send(p);
 
     /// <summary>Forgets the transport between independent runs (tests, a new process).</summary>
+    /// <summary>Closes the session's connection first, before anything it feeds is cleared.</summary>
+    [DunyaylaSifirla(-1)]
     public static void Sifirla()
     {
         KasitliKapat(client);

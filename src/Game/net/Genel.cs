@@ -9,7 +9,7 @@ namespace Game.Net;
 /// <summary>The game scene's registry of process-wide objects and the short way to the user's records.</summary>
 public sealed class Genel : Behaviour
 {
-    public static Genel? V { get; private set; }
+    public static Genel? V { get => Tekil<Genel>.V; private set => Tekil<Genel>.V = value; }
 
     /// <summary>Shared by the game; cosmetic and rule code that is not replayed draws from it.</summary>
     public static Random rnd = new();

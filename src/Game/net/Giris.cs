@@ -18,6 +18,9 @@ public sealed class Giris : Behaviour
     /// <summary>True once the loader has started loading the game scene; the game scene needs it.</summary>
     public static bool login;
 
+    [DunyaylaSifirla]
+    private static void Sifirla() => login = false;
+
     /// <summary>The built-in language file text (scrambled form), used until a download or cache exists.</summary>
     public static string DahiliDilMetni = "";
 
@@ -106,7 +109,7 @@ public sealed class Giris : Behaviour
             login = true;
             lblDurum?.gameObject.SetActive(false);
             StartCoroutine(Yukle());
-            OturumBaglantilari.Analitik.Giris();
+            IOturumBaglami.Etkin.Analitik.Giris();
         }
         if (async != null && prBar != null)
         {

@@ -18,7 +18,7 @@ public sealed class Hesap : Behaviour
 {
     public const string Yok = "yok";
 
-    public static Hesap? V { get; private set; }
+    public static Hesap? V { get => Tekil<Hesap>.V; private set => Tekil<Hesap>.V = value; }
 
     /// <summary>The sign-in attempt has ended, successfully or not.</summary>
     public static bool girisTamam;
@@ -31,6 +31,13 @@ public sealed class Hesap : Behaviour
 
     /// <summary>That user's name as the game service reports it.</summary>
     public static string? oturumKullaniciAdi;
+
+    [DunyaylaSifirla]
+    private static void Sifirla()
+    {
+        oturumKullaniciId = null;
+        oturumKullaniciAdi = null;
+    }
 
     public string localID = "1";
 
@@ -57,7 +64,7 @@ public sealed class Hesap : Behaviour
 
     /// <summary>Asks the game service to sign the player in; the answer (on the main thread) ends the attempt either way.</summary>
     public static void GirisYap() =>
-        Services.HizmetBaglantilari.Giris.GirisYap((basarili, kimlik, ad) =>
+        Services.IHizmetBaglami.Etkin.Giris.GirisYap((basarili, kimlik, ad) =>
         {
             if (basarili)
             {

@@ -16,24 +16,17 @@ public interface IIstekGonderici
 
 /// <summary>
 /// Typed forms of the requests the client sends; each is written by the catalogue like any other, and every
-/// request leaves through <see cref="Gonderici"/>.
+/// request leaves through the game context's send port (<see cref="IOturumBaglami.Gonderici"/>).
 /// </summary>
 public static class Istekler
 {
-    private static IIstekGonderici? gonderici;
-
-    /// <summary>The send seam, wired by <c>OyunKurulumu</c>.</summary>
-    public static IIstekGonderici Gonderici { get => Baglanti.Al(gonderici, nameof(Gonderici)); internal set => gonderici = value; }
-
-    internal static void Sifirla() => gonderici = null;
-
     /// <summary>Writes a request with <paramref name="yaz"/> and sends it.</summary>
     public static void Gonder(Action<Packet> yaz)
     {
         ArgumentNullException.ThrowIfNull(yaz);
         using var p = new Packet();
         yaz(p);
-        Gonderici.Gonder(p);
+        IOturumBaglami.Etkin.Gonderici.Gonder(p);
     }
 
     /// <summary>Any catalogue request, written and sent.</summary>
@@ -41,7 +34,7 @@ public static class Istekler
     {
         using var p = new Packet();
         MesajYazici.Istek(p, tur, islem, degerler);
-        Gonderici.Gonder(p);
+        IOturumBaglami.Etkin.Gonderici.Gonder(p);
     }
 
     /// <summary>The version handshake: the kind byte alone.</summary>

@@ -61,12 +61,12 @@ public class Kullanici : KullaniciIslem
     }
 
     /// <summary>The update warning: one OK button that leads to the store.</summary>
-    public static void VersiyonUyari() => OturumBaglantilari.Dagitici.UyariAc(OturumBaglantilari.Dagitici.Cevir("güncelleme uyarı"), YeniVersiyonOnay);
+    public static void VersiyonUyari() => IOturumBaglami.Etkin.Dagitici.UyariAc(IOturumBaglami.Etkin.Dagitici.Cevir("güncelleme uyarı"), YeniVersiyonOnay);
 
     /// <summary>The update warning's button, whichever it is: open the store page and quit.</summary>
     public static void YeniVersiyonOnay(int btnTipi, object[] ob)
     {
-        OturumBaglantilari.Dagitici.MagazaSayfasiAc();
-        OturumBaglantilari.Dagitici.Cik();
+        IOturumBaglami.Etkin.Dagitici.MagazaSayfasiAc();
+        IOturumBaglami.Etkin.Dagitici.Cik();
     }
 }

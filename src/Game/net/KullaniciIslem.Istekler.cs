@@ -28,7 +28,7 @@ public partial class KullaniciIslem
     /// <summary>Revenge for the report <c>bilgiler[1]</c>; false (nothing sent) without soldiers or during a maintenance.</summary>
     public bool IntikamAl()
     {
-        if (OturumBaglantilari.Savas.SehirAskerSayisi() == 0)
+        if (IOturumBaglami.Etkin.Savas.SehirAskerSayisi() == 0)
         {
             GelenOrtak.UyarAnahtar("intikam için askeriniz yok uyarı");
             return false;
@@ -41,10 +41,10 @@ public partial class KullaniciIslem
 
     public void KlaniGoruntule(int klanId)
     {
-        if (OturumBaglantilari.Oyuncu.KlanGosteriliyor(klanId))
+        if (IOturumBaglami.Etkin.Oyuncu.KlanGosteriliyor(klanId))
             return;
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.bilgiler, klanId);
-        OturumBaglantilari.Dagitici.Bekletme();
+        IOturumBaglami.Etkin.Dagitici.Bekletme();
     }
 
     public void KlanaDavetEt(int oyuncuId) => Istekler.Gonder(TCPpaket.klan, ENMklanIslem.davetEt, oyuncuId);
@@ -52,18 +52,18 @@ public partial class KullaniciIslem
     public void KlandanCik()
     {
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.klancanCik);
-        OturumBaglantilari.Dagitici.Bekletme();
+        IOturumBaglami.Etkin.Dagitici.Bekletme();
     }
 
     public void KlandanCikar(int sehirId)
     {
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.klandanCikar, sehirId);
-        OturumBaglantilari.Dagitici.Bekletme();
+        IOturumBaglami.Etkin.Dagitici.Bekletme();
     }
 
     public void ProfilGoruntule(int sehirId)
     {
-        OturumBaglantilari.Dagitici.Bekletme();
+        IOturumBaglami.Etkin.Dagitici.Bekletme();
         Istekler.Gonder(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir, sehirId);
     }
 
@@ -100,7 +100,7 @@ public partial class KullaniciIslem
     public void OyuncuRaporla(RaporlamaBilgileri rb)
     {
         ArgumentNullException.ThrowIfNull(rb);
-        OturumBaglantilari.Oyuncu.RaporlananMesajiSil(rb.mesaj);
+        IOturumBaglami.Etkin.Oyuncu.RaporlananMesajiSil(rb.mesaj);
         Istekler.Gonder(TCPpaket.sohbet, ENMsohbet_islem.raporla, rb.mesaj);
         GelenOrtak.UyarAnahtar("yetkililere raporlandı uyarı", rb.mesaj.isim);
     }
@@ -108,7 +108,7 @@ public partial class KullaniciIslem
     public void OyuncuEngelle(RaporlamaBilgileri rb)
     {
         ArgumentNullException.ThrowIfNull(rb);
-        OturumBaglantilari.Oyuncu.OyuncuEngelle(rb.mesaj.id, rb.mesaj.isim);
+        IOturumBaglami.Etkin.Oyuncu.OyuncuEngelle(rb.mesaj.id, rb.mesaj.isim);
         GelenOrtak.UyarAnahtar("oyuncu mesajları engellendi uyarı", rb.mesaj.isim);
     }
 }

@@ -166,41 +166,44 @@ public sealed class LogAnalitik : IAnalitik
 
     public void Olay(string olay, string ad, string deger) => Engine.Log.Info("analytics : " + olay + " " + ad + "=" + deger);
 }
-
-public static class OturumBaglantilari
+/// <summary>
+/// The session's face of the world's game context: the send port and what the dispatcher, the handlers, the login
+/// and the server list call but do not own (the community and store screens among them). The composition root's
+/// context implements it; read before that, <see cref="Etkin"/> throws.
+/// </summary>
+public interface IOturumBaglami
 {
-    private static IDagiticiOrtami? dagitici;
-    private static IOturumSahnesi? sahne;
-    private static IHaritaEkrani? harita;
-    private static ISavasOturumu? savas;
-    private static IOyuncuEkranlari? oyuncu;
-    private static IAnalitik? analitik;
-    private static Engine.IWallClock? saat;
+    /// <summary>The one way out for a request.</summary>
+    IIstekGonderici Gonderici { get; }
 
-    public static IDagiticiOrtami Dagitici { get => Baglanti.Al(dagitici, nameof(Dagitici)); internal set => dagitici = value; }
+    IDagiticiOrtami Dagitici { get; }
 
-    public static IOturumSahnesi Sahne { get => Baglanti.Al(sahne, nameof(Sahne)); internal set => sahne = value; }
+    IOturumSahnesi Sahne { get; }
 
-    public static IHaritaEkrani Harita { get => Baglanti.Al(harita, nameof(Harita)); internal set => harita = value; }
+    IHaritaEkrani Harita { get; }
 
-    public static ISavasOturumu Savas { get => Baglanti.Al(savas, nameof(Savas)); internal set => savas = value; }
+    ISavasOturumu Savas { get; }
 
-    public static IOyuncuEkranlari Oyuncu { get => Baglanti.Al(oyuncu, nameof(Oyuncu)); internal set => oyuncu = value; }
+    IOyuncuEkranlari Oyuncu { get; }
 
-    /// <summary>The analytics events of the login and the server list.</summary>
-    public static IAnalitik Analitik { get => Baglanti.Al(analitik, nameof(Analitik)); internal set => analitik = value; }
+    IAnalitik Analitik { get; }
 
-    /// <summary>The device's calendar clock: the stall check and the server list's countdown.</summary>
-    public static Engine.IWallClock Saat { get => Baglanti.Al(saat, nameof(Saat)); internal set => saat = value; }
+    /// <summary>The device's calendar clock.</summary>
+    Engine.IWallClock Saat { get; }
 
-    internal static void Sifirla()
-    {
-        analitik = null;
-        saat = null;
-        dagitici = null;
-        sahne = null;
-        harita = null;
-        savas = null;
-        oyuncu = null;
-    }
+    ISohbetEkrani Sohbet { get; }
+
+    IKlanEkrani Klan { get; }
+
+    ISiralamaEkrani Siralama { get; }
+
+    IMarketEkrani Market { get; }
+
+    IAdminEkrani Admin { get; }
+
+    IDuyuruEkrani Duyuru { get; }
+
+    ISancakEkrani Sancak { get; }
+
+    static IOturumBaglami Etkin => Baglam.Yuz<IOturumBaglami>();
 }

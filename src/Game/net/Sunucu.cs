@@ -33,7 +33,7 @@ public sealed class Sunucu : Behaviour
     public static DateTime zamanSunucu;
     public static DateTime zamanOyun;
 
-    public DateTime dt = OturumBaglantilari.Saat.Now;
+    public DateTime dt = IOturumBaglami.Etkin.Saat.Now;
 
     public static SabitDegerler? sabit_degerler => Tablolar.sabit_degerler;
 
@@ -62,7 +62,7 @@ public sealed class Sunucu : Behaviour
         var durakladi = false;
         if (tetik03.Tekrarlayici(0.5f))
         {
-            var simdi = OturumBaglantilari.Saat.Now;
+            var simdi = IOturumBaglami.Etkin.Saat.Now;
             if ((simdi - dt).TotalSeconds > 1)
             {
                 OyunDurakladi();
@@ -107,6 +107,7 @@ public sealed class Sunucu : Behaviour
     }
 
     /// <summary>Back to the state of a fresh process (tests).</summary>
+    [DunyaylaSifirla]
     public static void Sifirla()
     {
         sunucuDurumu = ENMsunucuDurum.pasif;
@@ -127,6 +128,13 @@ public sealed class Reload : Behaviour
     public static bool autoLoad;
 
     public static bool connectionRequired;
+
+    [DunyaylaSifirla]
+    private static void Sifirla()
+    {
+        reload = false;
+        autoLoad = false;
+    }
 
     public override void Start()
     {

@@ -120,39 +120,3 @@ public interface ISancakEkrani
     void YenidenDiril(int id);
 }
 
-/// <summary>The community and store handlers' seams, wired once by <c>OyunKurulumu</c>.</summary>
-public static class ToplulukBaglantilari
-{
-    private static ISohbetEkrani? sohbet;
-    private static IKlanEkrani? klan;
-    private static ISiralamaEkrani? siralama;
-    private static IMarketEkrani? market;
-    private static IAdminEkrani? admin;
-    private static IDuyuruEkrani? duyuru;
-    private static ISancakEkrani? sancak;
-
-    public static ISohbetEkrani Sohbet { get => Baglanti.Al(sohbet, nameof(Sohbet)); internal set => sohbet = value; }
-
-    public static IKlanEkrani Klan { get => Baglanti.Al(klan, nameof(Klan)); internal set => klan = value; }
-
-    public static ISiralamaEkrani Siralama { get => Baglanti.Al(siralama, nameof(Siralama)); internal set => siralama = value; }
-
-    public static IMarketEkrani Market { get => Baglanti.Al(market, nameof(Market)); internal set => market = value; }
-
-    public static IAdminEkrani Admin { get => Baglanti.Al(admin, nameof(Admin)); internal set => admin = value; }
-
-    public static IDuyuruEkrani Duyuru { get => Baglanti.Al(duyuru, nameof(Duyuru)); internal set => duyuru = value; }
-
-    public static ISancakEkrani Sancak { get => Baglanti.Al(sancak, nameof(Sancak)); internal set => sancak = value; }
-
-    internal static void Sifirla()
-    {
-        sohbet = null;
-        klan = null;
-        siralama = null;
-        market = null;
-        admin = null;
-        duyuru = null;
-        sancak = null;
-    }
-}

@@ -77,6 +77,7 @@ public sealed class ADManager : Behaviour
     }
 
     /// <summary>Forgets the instance between independent runs.</summary>
+    [DunyaylaSifirla]
     internal static void Sifirla()
     {
         instance = null;
@@ -125,7 +126,7 @@ public sealed class MaxADModule : ADModule, IReklamAgiDinleyici
         interstitialUnitID = Settings.GetString(InterstitialAyari),
     };
 
-    private static IReklamAgi Ag => HizmetBaglantilari.Reklam;
+    private static IReklamAgi Ag => IHizmetBaglami.Etkin.Reklam;
 
     public string RewardedUnitID => Device.Platform == DevicePlatform.Android ? androidRewardedUnitID : iosRewardedUnitID;
 
@@ -194,7 +195,7 @@ public sealed class MaxADModule : ADModule, IReklamAgiDinleyici
     {
         // The player pressed the watch button: a show that fails says so rather than doing nothing.
         if (tur == ReklamTuru.Rewarded)
-            PanDuyuru.V?.YeniDuyuru(ArayuzBaglantilari.Cevir(Reklam.YukleniyorUyari), 4);
+            PanDuyuru.V?.YeniDuyuru(IEkranBaglami.Cevir(Reklam.YukleniyorUyari), 4);
         Yukle(tur);
     }
 
@@ -203,7 +204,7 @@ public sealed class MaxADModule : ADModule, IReklamAgiDinleyici
     public void GelirOdendi(ReklamTuru tur, ReklamGeliri gelir)
     {
         ArgumentNullException.ThrowIfNull(gelir);
-        OturumBaglantilari.Analitik.Olay("ad_impression",
+        IOturumBaglami.Etkin.Analitik.Olay("ad_impression",
         [
             new("ad_platform", Ag.Ad),
             new("ad_source", gelir.AgAdi),
@@ -240,7 +241,7 @@ public sealed class Reklam : Behaviour
 {
     public const string YukleniyorUyari = "video yükleniyor uyarı";
 
-    public static Reklam? V { get; private set; }
+    public static Reklam? V { get => Tekil<Reklam>.V; private set => Tekil<Reklam>.V = value; }
 
     public override void Awake() => V = this;
 
@@ -255,7 +256,7 @@ public sealed class Reklam : Behaviour
     {
         // An ad that is not ready, or one that fails to show, tells the player instead of doing nothing.
         if (ADManager.Instance?.IsRewardedAdReady != true || !ADManager.ShowRewardedAd(izlendi))
-            PanDuyuru.V?.YeniDuyuru(ArayuzBaglantilari.Cevir(YukleniyorUyari), 4);
+            PanDuyuru.V?.YeniDuyuru(IEkranBaglami.Cevir(YukleniyorUyari), 4);
     }
 }
 

@@ -32,7 +32,7 @@ public sealed class Bildirimler : Behaviour
 
     public override void Start()
     {
-        HizmetBaglantilari.Bildirimler.Baslat();
+        IHizmetBaglami.Etkin.Bildirimler.Baslat();
         AppShell.FocusChanged += OdakDegisti;
     }
 
@@ -42,7 +42,7 @@ public sealed class Bildirimler : Behaviour
     {
         if (odak)
         {
-            HizmetBaglantilari.Bildirimler.Baslat();
+            IHizmetBaglami.Etkin.Bildirimler.Baslat();
             planlandi = false;
         }
         else if (!planlandi)
@@ -54,9 +54,9 @@ public sealed class Bildirimler : Behaviour
     /// <summary>Schedules the set; false when nobody is logged in.</summary>
     public bool SendNotifications()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return false;
-        var simdi = KuralKancalari.Ortam.SunucuZamani();
+        var simdi = IKuralBaglami.Etkin.Ortam.SunucuZamani();
         int Kalan(DateTime t) => Matematik.TamSaniye((t - simdi).TotalSeconds);
         foreach (var m in sehir.LSTmimarlar.Values)
         {
@@ -81,7 +81,7 @@ public sealed class Bildirimler : Behaviour
             var ad = Dil.Cevir(sehir.YukseltilenAsker.asker_adi.ToString().ToLowerInvariant());
             BildirimEkleNormal(Kalan(sehir.YukseltilenAsker.bitis_zamani), "yükseltme tamamlandı", Bicim("asker yükseltmesi tamamlandı bildirim", ad));
         }
-        var kaynak = HizmetBaglantilari.BildirimKaynaklari;
+        var kaynak = IHizmetBaglami.Etkin.BildirimKaynaklari;
         if (kaynak.SezonKalanSure() is { } sezon)
             BildirimEkleNormal(sezon, "yeni sezon", Dil.Cevir("yeni sezon bildirim"));
         BildirimEkleNormal(BirGun, "durumlar kötü", Dil.Cevir("durumlar kötü bildirim"));
@@ -94,10 +94,10 @@ public sealed class Bildirimler : Behaviour
     private static string Bicim(string anahtar, string ad) => UI.UyariMetotlari.Bicim(Dil.Cevir(anahtar), ad);
 
     public void BildirimEkleNormal(int sure, string baslik, string mesaj) =>
-        HizmetBaglantilari.Bildirimler.Planla(new YerelBildirim(++id, Dil.Cevir(baslik), mesaj, sure, 0));
+        IHizmetBaglami.Etkin.Bildirimler.Planla(new YerelBildirim(++id, Dil.Cevir(baslik), mesaj, sure, 0));
 
     public void BildirimEkleTekrarlayici(int sure, string baslik, string mesaj) =>
-        HizmetBaglantilari.Bildirimler.Planla(new YerelBildirim(++id, Dil.Cevir(baslik), mesaj, sure, sure));
+        IHizmetBaglami.Etkin.Bildirimler.Planla(new YerelBildirim(++id, Dil.Cevir(baslik), mesaj, sure, sure));
 }
 
 /// <summary>A diagnostic panel for the game-services sign-in: each press appends the outcome to its label.</summary>
@@ -109,7 +109,7 @@ public sealed class GooglePlayServices : Behaviour
     {
         try
         {
-            HizmetBaglantilari.Giris.GirisYap((basarili, _, _) => Ekle("Giriş Durumu : " + (basarili ? "True" : "False") + " \n"));
+            IHizmetBaglami.Etkin.Giris.GirisYap((basarili, _, _) => Ekle("Giriş Durumu : " + (basarili ? "True" : "False") + " \n"));
         }
         catch (Exception e) when (e is not BaglantiYokException)
         {

@@ -35,13 +35,16 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
     public const string FB_PURCHASE_KEY = "FBpurchaseGonderilen";
     public const int FB_PURCHASE_MAX = 100;
 
-    public static InAppManager? V { get; private set; }
+    public static InAppManager? V { get => Tekil<InAppManager>.V; private set => Tekil<InAppManager>.V = value; }
 
     /// <summary>The package being bought; set by the buy buttons before the pre-check request.</summary>
     public static ENMpaketler mevcutPaket;
 
     /// <summary>The campaign number the campaign panel asked the server about; 0 for none.</summary>
     public static int istenenKampanya;
+
+    [DunyaylaSifirla]
+    private static void Sifirla() => (mevcutPaket, istenenKampanya) = (default, 0);
 
     public bool IsInitialized { get; private set; }
 
@@ -60,7 +63,7 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
     {
         try
         {
-            HizmetBaglantilari.Magaza.Baslat(UrunListesi(), this);
+            IHizmetBaglami.Etkin.Magaza.Baslat(UrunListesi(), this);
         }
         catch (Exception e) when (e is not BaglantiYokException)
         {
@@ -100,7 +103,7 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
             return;
         }
         var id = paket.ToString();
-        if (HizmetBaglantilari.Magaza.Urun(id) is not { Satilabilir: true })
+        if (IHizmetBaglami.Etkin.Magaza.Urun(id) is not { Satilabilir: true })
         {
             Duyuru(Cevir("ürün bulunamadı duyuru"), 4);
             return;
@@ -108,7 +111,7 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
         baslatilan[id] = urunNo;
         Preferences.SetInt(UrunNoTercihi, urunNo);
         Uyari.V?.YeniBekletme();
-        HizmetBaglantilari.Magaza.SatinAl(id);
+        IHizmetBaglami.Etkin.Magaza.SatinAl(id);
     }
 
     public void SatinAlindi(MagazaSatinAlma s)
@@ -127,7 +130,7 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
             if (kayit == null)
             {
                 // The product number is the one this purchase was started with; a redelivered purchase keeps its own.
-                var urunNo = baslatilan.Remove(s.UrunId, out var no) ? no : Preferences.GetInt(UrunNoTercihi, KuralKancalari.Ortam.KendiSehri()?.MevcutKampanya ?? 0);
+                var urunNo = baslatilan.Remove(s.UrunId, out var no) ? no : Preferences.GetInt(UrunNoTercihi, IKuralBaglami.Etkin.Ortam.KendiSehri()?.MevcutKampanya ?? 0);
                 kayit = new BekleyenSatinAlma { IslemId = s.IslemId, UrunId = s.UrunId, UrunNo = urunNo };
                 liste.Add(kayit);
             }
@@ -160,7 +163,7 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
     {
         Uyari.V?.BeklemeKapat();
         if (kodlu)
-            OturumBaglantilari.Analitik.Olay("OnPurchaseFailed", "Reason", neden);
+            IOturumBaglami.Etkin.Analitik.Olay("OnPurchaseFailed", "Reason", neden);
         else
             Log.Error("OnPurchaseFailed : " + urunId + " : " + neden);
         Duyuru(Cevir("ürün satın alınamadı duyuru") + " (" + neden + ")", 4);
@@ -192,7 +195,7 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
     public static void Gonder(BekleyenSatinAlma k, bool pencereyiKapat)
     {
         ArgumentNullException.ThrowIfNull(k);
-        foreach (var s in HizmetBaglantilari.Magaza.Makbuzdakiler(k.Makbuz))
+        foreach (var s in IHizmetBaglami.Etkin.Magaza.Makbuzdakiler(k.Makbuz))
         {
             if (!Enum.TryParse<ENMpaketler>(s.UrunId, false, out var paket))
                 continue;
@@ -214,7 +217,7 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
         City.Sehir.SehriYenile();
         liste.Remove(kayit);
         Kaydet(liste);
-        HizmetBaglantilari.Magaza.Onayla(kayit.IslemId);
+        IHizmetBaglami.Etkin.Magaza.Onayla(kayit.IslemId);
     }
 
     /// <summary>The persisted pending receipts; an unreadable list is kept aside, never thrown.</summary>
@@ -248,14 +251,14 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
 
     /// <summary>The logged-in account and its table set; null before login.</summary>
     private static (int, string)? Oturum() =>
-        KuralKancalari.Ortam.KendiSehri() is { } s ? (s.KullaniciID, ClientConnection.V?.tablo_adi ?? "") : null;
+        IKuralBaglami.Etkin.Ortam.KendiSehri() is { } s ? (s.KullaniciID, ClientConnection.V?.tablo_adi ?? "") : null;
 
     private static bool Sahibi(BekleyenSatinAlma k) => Oturum() is { } o && k.Hesap == o.Item1 && k.Tablo == o.Item2;
 
     private static void SatinAlmaOlayi(MagazaSatinAlma s)
     {
-        var u = HizmetBaglantilari.Magaza.Urun(s.UrunId);
-        OturumBaglantilari.Analitik.Olay("purchase",
+        var u = IHizmetBaglami.Etkin.Magaza.Urun(s.UrunId);
+        IOturumBaglami.Etkin.Analitik.Olay("purchase",
         [
             new("currency", u?.ParaBirimi ?? ""),
             new("value", ((double)(u?.Fiyat ?? 0)).ToString(CultureInfo.InvariantCulture)),
@@ -282,7 +285,7 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
         Preferences.Save();
     }
 
-    private static string Cevir(string anahtar) => ArayuzBaglantilari.Cevir(anahtar);
+    private static string Cevir(string anahtar) => IEkranBaglami.Cevir(anahtar);
 
     private static void Duyuru(string metin, float sure) => PanDuyuru.V?.YeniDuyuru(metin, sure);
 }

@@ -22,7 +22,7 @@ public static class MagazaKurulum
         public required GooglePlayServices Tani { get; init; }
     }
 
-    private static string C(string anahtar) => ArayuzBaglantilari.Cevir(anahtar);
+    private static string C(string anahtar) => IEkranBaglami.Cevir(anahtar);
 
     public static Ekranlar Kur(TemelEkranlar e)
     {

@@ -16,7 +16,7 @@ namespace Game.Services;
 /// </summary>
 public sealed class PenMarket : Behaviour
 {
-    public static PenMarket? V { get; private set; }
+    public static PenMarket? V { get => Tekil<PenMarket>.V; private set => Tekil<PenMarket>.V = value; }
 
     public Pencere? pencere;
     public List<Transform> trEfektler = [];
@@ -114,10 +114,10 @@ public sealed class PenMarket : Behaviour
     /// <summary>The campaign tab exists while the own city's campaign runs (the same test as the HUD's chest).</summary>
     public void GuncelleKampanya()
     {
-        var sehir = KuralKancalari.Ortam.KendiSehri();
-        if (sehir != null && Gostergeler.KampanyaVar(sehir, KuralKancalari.Ortam.SunucuZamani()))
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
+        if (sehir != null && Gostergeler.KampanyaVar(sehir, IKuralBaglami.Etkin.Ortam.SunucuZamani()))
         {
-            kampanya?.Guncelle(sehir.MevcutKampanya, (sehir.KampanyaBitisTarihi - KuralKancalari.Ortam.SunucuZamani()).TotalSeconds);
+            kampanya?.Guncelle(sehir.MevcutKampanya, (sehir.KampanyaBitisTarihi - IKuralBaglami.Etkin.Ortam.SunucuZamani()).TotalSeconds);
             toggleKampanya?.gameObject.SetActive(true);
             if (toggleKampanya != null)
                 toggleKampanya.Interactable = true;
@@ -138,7 +138,7 @@ public sealed class PenMarket : Behaviour
     public void SatinAl(MarketUrun u)
     {
         ArgumentNullException.ThrowIfNull(u);
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         var b = u.bilgiler;
         if (sehir.Puan < b.puan)
@@ -146,7 +146,7 @@ public sealed class PenMarket : Behaviour
             Uyari.V?.YeniUyari(UyariMetotlari.Bicim(C("satın alma puan şart uyarı"), Matematik.BasamakliSayi(b.puan)));
             return;
         }
-        OturumBaglantilari.Analitik.Olay("begin_checkout", u.urunTipi + " -> " + "akçe", b.fiyat.ToString(CultureInfo.InvariantCulture));
+        IOturumBaglami.Etkin.Analitik.Olay("begin_checkout", u.urunTipi + " -> " + "akçe", b.fiyat.ToString(CultureInfo.InvariantCulture));
         if (sehir.Kaynaklar.akce < b.fiyat)
         {
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, b.fiyat);
@@ -158,9 +158,9 @@ public sealed class PenMarket : Behaviour
     /// <summary>The confirmation's answer: the request, and only when it could go out, the akçe and the notice.</summary>
     public void SatinAlmayiTamamla(ENMuyari_tiklanan_btn btn, object[] ob)
     {
-        if (btn != ENMuyari_tiklanan_btn.evet || ob is not [MarketUrun u, ..] || KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (btn != ENMuyari_tiklanan_btn.evet || ob is not [MarketUrun u, ..] || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
-        if (!Istekler.Gonderici.Bagli)
+        if (!IOturumBaglami.Etkin.Gonderici.Bagli)
         {
             PanDuyuru.V?.YeniDuyuru(C("bağlantı yok duyuru"), 4);
             return;
@@ -178,7 +178,7 @@ public sealed class PenMarket : Behaviour
         var kod = inpPromosyonKod?.Value ?? "";
         if (kod.Length == 0)
             return;
-        OturumBaglantilari.Analitik.Olay("promosyon", "coupon", kod);
+        IOturumBaglami.Etkin.Analitik.Olay("promosyon", "coupon", kod);
         Istekler.Gonder(TCPpaket.market, ENMmarketIslem.promosyonKoduGonder, kod.ToLowerInvariant());
         Uyari.V?.YeniBekletme();
     }
@@ -193,7 +193,7 @@ public sealed class PenMarket : Behaviour
         }
     }
 
-    internal static string C(string anahtar) => ArayuzBaglantilari.Cevir(anahtar);
+    internal static string C(string anahtar) => IEkranBaglami.Cevir(anahtar);
 
     /// <summary>What a lookup of a missing or malformed table cell throws.</summary>
     internal static bool TabloHatasi(Exception e) => e is KeyNotFoundException or FormatException or ArgumentException or OverflowException;
@@ -276,7 +276,7 @@ public sealed class MarketUcretliUrun : Behaviour
         {
             Log.Error("MarketUcretliUrun : " + paketTipi + " has no row in MarketAkceler", e);
         }
-        if (lblFiyat != null && InAppManager.V is { IsInitialized: true } && HizmetBaglantilari.Magaza.Urun(paketTipi.ToString()) is { } u)
+        if (lblFiyat != null && InAppManager.V is { IsInitialized: true } && IHizmetBaglami.Etkin.Magaza.Urun(paketTipi.ToString()) is { } u)
             lblFiyat.Text = u.FiyatMetni;
     }
 
@@ -362,7 +362,7 @@ public sealed class Kampanya : Behaviour
     {
         if (aktifKampanyaNo <= 0 || paketDegeri <= 0 || InAppManager.V is not { IsInitialized: true })
             return;
-        if (HizmetBaglantilari.Magaza.Urun(ucretEtiketi.ToString()) is not { } u)
+        if (IHizmetBaglami.Etkin.Magaza.Urun(ucretEtiketi.ToString()) is not { } u)
             return;
         if (YeniFiyat != null)
             YeniFiyat.Text = u.FiyatMetni;
@@ -394,10 +394,10 @@ public sealed class Kampanya : Behaviour
 
     public override void Update()
     {
-        var s = KuralKancalari.Ortam.KendiSehri();
-        if (KalanSure == null || s == null || s.MevcutKampanya != aktifKampanyaNo || !Gostergeler.KampanyaVar(s, KuralKancalari.Ortam.SunucuZamani()))
+        var s = IKuralBaglami.Etkin.Ortam.KendiSehri();
+        if (KalanSure == null || s == null || s.MevcutKampanya != aktifKampanyaNo || !Gostergeler.KampanyaVar(s, IKuralBaglami.Etkin.Ortam.SunucuZamani()))
             return;
-        KalanSure.Text = Matematik.SureYaz(Matematik.TamSaniye((s.KampanyaBitisTarihi - KuralKancalari.Ortam.SunucuZamani()).TotalSeconds), false);
+        KalanSure.Text = Matematik.SureYaz(Matematik.TamSaniye((s.KampanyaBitisTarihi - IKuralBaglami.Etkin.Ortam.SunucuZamani()).TotalSeconds), false);
     }
 
     public void SatinAl()
@@ -436,7 +436,7 @@ public sealed class MarketIsimDegistirmeHakki : Behaviour
 
     public void BTNdegistir()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         if (tip == ENMisimDegistirmeTipi.beylik)
         {
@@ -464,7 +464,7 @@ public sealed class MarketIsimDegistirmeHakki : Behaviour
 /// <summary>The rename window: the new name, checked here for the obvious and by the server for the rest.</summary>
 public sealed class PenIsimDegistirme : Behaviour
 {
-    public static PenIsimDegistirme? V { get; private set; }
+    public static PenIsimDegistirme? V { get => Tekil<PenIsimDegistirme>.V; private set => Tekil<PenIsimDegistirme>.V = value; }
 
     public Pencere? pencere;
     public ENMisimDegistirmeTipi tip;
@@ -488,7 +488,7 @@ public sealed class PenIsimDegistirme : Behaviour
     {
         this.tip = tip;
         this.fiyat = fiyat;
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         var beylik = tip == ENMisimDegistirmeTipi.beylik;
         if (lblAciklama != null)
             lblAciklama.Text = PenMarket.C(beylik ? "yeni beylik adi aciklama" : "yeni sehir adi aciklama");
@@ -526,7 +526,7 @@ public sealed class PenIsimDegistirme : Behaviour
     /// <summary>The server accepted: the name changes, and only now is the price spent.</summary>
     public void DegistirilmeTamamlandi()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         var isim = gonderilen.Length > 0 ? gonderilen : inp?.Value ?? "";
         if (tip == ENMisimDegistirmeTipi.beylik)

@@ -120,35 +120,23 @@ public interface IOyunHizmetleriGirisi
     /// <summary>Signs the local user in; <paramref name="sonuc"/> runs on the main thread with (success, id, name).</summary>
     void GirisYap(Action<bool, string?, string?> sonuc);
 }
-
-/// <summary>The platform services, one per kind; the composition root wires them.</summary>
-public static class HizmetBaglantilari
+/// <summary>
+/// The platform services' face of the world's game context. The composition root's context implements it; read
+/// before that, <see cref="Etkin"/> throws.
+/// </summary>
+public interface IHizmetBaglami
 {
-    private static IReklamAgi? reklam;
-    private static IMagaza? magaza;
-    private static IYerelBildirimler? bildirimler;
-    private static IOyunHizmetleriGirisi? giris;
-    private static IBildirimKaynaklari? bildirimKaynaklari;
+    IReklamAgi Reklam { get; }
 
-    public static IReklamAgi Reklam { get => Baglanti.Al(reklam, nameof(Reklam)); internal set => reklam = value; }
+    IMagaza Magaza { get; }
 
-    public static IMagaza Magaza { get => Baglanti.Al(magaza, nameof(Magaza)); internal set => magaza = value; }
+    IYerelBildirimler Bildirimler { get; }
 
-    public static IYerelBildirimler Bildirimler { get => Baglanti.Al(bildirimler, nameof(Bildirimler)); internal set => bildirimler = value; }
+    IOyunHizmetleriGirisi Giris { get; }
 
-    public static IOyunHizmetleriGirisi Giris { get => Baglanti.Al(giris, nameof(Giris)); internal set => giris = value; }
+    IBildirimKaynaklari BildirimKaynaklari { get; }
 
-    /// <summary>What the notifications read of the seasons and the banner war.</summary>
-    public static IBildirimKaynaklari BildirimKaynaklari { get => Baglanti.Al(bildirimKaynaklari, nameof(BildirimKaynaklari)); internal set => bildirimKaynaklari = value; }
-
-    internal static void Sifirla()
-    {
-        bildirimKaynaklari = null;
-        reklam = null;
-        magaza = null;
-        bildirimler = null;
-        giris = null;
-    }
+    static IHizmetBaglami Etkin => Baglam.Yuz<IHizmetBaglami>();
 }
 
 /// <summary>

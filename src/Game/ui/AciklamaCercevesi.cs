@@ -120,7 +120,7 @@ internal static class Imlec
 /// <summary>A label that follows the pointer, 20 pixels above it and always inside the window.</summary>
 public sealed class MouseBilgi : Behaviour
 {
-    public static MouseBilgi? V { get; private set; }
+    public static MouseBilgi? V { get => Tekil<MouseBilgi>.V; private set => Tekil<MouseBilgi>.V = value; }
 
     public Label? lbl;
     public UiRoot? cam;
@@ -179,7 +179,7 @@ public interface ISistemImleci
 /// <summary>An icon that takes the place of the system cursor while shown.</summary>
 public sealed class MouseIcon : Behaviour
 {
-    public static MouseIcon? V { get; private set; }
+    public static MouseIcon? V { get => Tekil<MouseIcon>.V; private set => Tekil<MouseIcon>.V = value; }
 
     public Sprite? sp_icon;
     public UiRoot? cam;

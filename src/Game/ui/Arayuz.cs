@@ -257,7 +257,7 @@ public sealed class ArayuzSehirBilgi : Behaviour
 /// </summary>
 public sealed partial class Arayuz : Behaviour
 {
-    public static Arayuz? V { get; private set; }
+    public static Arayuz? V { get => Tekil<Arayuz>.V; private set => Tekil<Arayuz>.V = value; }
 
     public List<ArayuzObje> Objeler = [];
     public GameObject? go_duvar;
@@ -341,7 +341,7 @@ public sealed partial class Arayuz : Behaviour
                 PanDuyuru.V?.YeniDuyuru(Dil.Cevir("savaş başladı duyuru"), 4);
                 break;
             case ENMarayuz_durum.savas_sonu:
-                ArayuzBaglantilari.Ortam.KameraAktif(false);
+                IEkranBaglami.Etkin.Ortam.KameraAktif(false);
                 PanSavasSonu.V?.Guncelle();
                 break;
             case ENMarayuz_durum.tekrar:

@@ -34,43 +34,31 @@ public interface ISancakButonu
     /// <summary>The HUD's banner-war button.</summary>
     void SancakSavasiAc();
 }
-
 /// <summary>
-/// The screens' seam, wired once by <c>OyunKurulumu</c>; read before that it throws
-/// <see cref="BaglantiYokException"/>.
+/// The screens' face of the world's game context. The composition root's context implements it; read before that,
+/// <see cref="Etkin"/> throws.
 /// </summary>
-public static class ArayuzBaglantilari
+public interface IEkranBaglami
 {
-    private static IArayuzOrtami? ortam;
-
-    public static IArayuzOrtami Ortam { get => Baglanti.Al(ortam, nameof(Ortam)); internal set => ortam = value; }
-
-    private static IOdulluVideo? video;
+    IArayuzOrtami Ortam { get; }
 
     /// <summary>The rewarded video of the watch-and-earn row.</summary>
-    public static IOdulluVideo Video { get => Baglanti.Al(video, nameof(Video)); internal set => video = value; }
-
-    private static ISancakButonu? sancak;
+    IOdulluVideo Video { get; }
 
     /// <summary>The banner war behind the HUD's button.</summary>
-    public static ISancakButonu Sancak { get => Baglanti.Al(sancak, nameof(Sancak)); internal set => sancak = value; }
-
-    public static string Cevir(string anahtar) => Ortam.Cevir(anahtar);
-
-    public static string BasamakliSayi(long sayi) => Ortam.BasamakliSayi(sayi);
-
-    public static string KucukHarf(string metin) => Ortam.KucukHarf(metin);
-
-    private static IRaporSohbeti? raporSohbeti;
+    ISancakButonu Sancak { get; }
 
     /// <summary>The chat as the report rows use it (sharing, the other side's player menu).</summary>
-    public static IRaporSohbeti RaporSohbeti { get => Baglanti.Al(raporSohbeti, nameof(RaporSohbeti)); internal set => raporSohbeti = value; }
+    IRaporSohbeti RaporSohbeti { get; }
 
-    internal static void Sifirla()
-    {
-        ortam = null;
-        video = null;
-        raporSohbeti = null;
-        sancak = null;
-    }
+    /// <summary>The rules behind the message box's confirmed actions; null leaves the box with none.</summary>
+    IUyariIslemleri? UyariIslemleri { get; }
+
+    static IEkranBaglami Etkin => Baglam.Yuz<IEkranBaglami>();
+
+    static string Cevir(string anahtar) => Etkin.Ortam.Cevir(anahtar);
+
+    static string BasamakliSayi(long sayi) => Etkin.Ortam.BasamakliSayi(sayi);
+
+    static string KucukHarf(string metin) => Etkin.Ortam.KucukHarf(metin);
 }

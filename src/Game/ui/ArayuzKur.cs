@@ -63,7 +63,7 @@ public sealed partial class Arayuz
     {
         durum = ENMarayuz_durum.harita;
         hud.HaritaAra();
-        SehirBaglantilari.Sesler.SesleriSustur();
+        ISehirBaglami.Etkin.Sesler.SesleriSustur();
     }
 
     public void GozetlemeGeriOnay()
@@ -101,7 +101,7 @@ public sealed partial class Arayuz
 
     public void BTNgorevler() => baglam.PencereAc(ENMpencere_durum.gorevler);
 
-    public void BTNsancakSavasi() => ArayuzBaglantilari.Sancak.SancakSavasiAc();
+    public void BTNsancakSavasi() => IEkranBaglami.Etkin.Sancak.SancakSavasiAc();
 
     public void BTN_geri_cekil()
     {
@@ -121,12 +121,12 @@ public sealed partial class Arayuz
         switch (baglam.Mod)
         {
             case ENMsehir_modu.Insaat:
-                SehirBaglantilari.Duzen.DuzenlenenYapi()?.GetComponent<YapiDuzen>()?.Iptal();
+                ISehirBaglami.Etkin.Duzen.DuzenlenenYapi()?.GetComponent<YapiDuzen>()?.Iptal();
                 return;
             // Leaving the layout editor asks to restore the old layout: nothing may stay in the inventory. A building
             // still being carried is put back first.
             case ENMsehir_modu.Duzenle when PanDuzenleme.V is { } duzen:
-                if (SehirBaglantilari.Duzen.DuzenlenenYapi()?.GetComponent<YapiDuzen>() is { } tasinan)
+                if (ISehirBaglami.Etkin.Duzen.DuzenlenenYapi()?.GetComponent<YapiDuzen>() is { } tasinan)
                     tasinan.Iptal();
                 else
                     duzen.BTN_iptal();

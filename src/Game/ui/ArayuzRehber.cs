@@ -15,6 +15,6 @@ public sealed partial class Arayuz
         if (btnTipi != ENMuyari_tiklanan_btn.evet)
             return;
         rehber?.Son();
-        OturumBaglantilari.Analitik.Olay("Tutorial", "SkipTutorial", "Skiped");
+        IOturumBaglami.Etkin.Analitik.Olay("Tutorial", "SkipTutorial", "Skiped");
     }
 }

@@ -12,7 +12,7 @@ public sealed class Bilgilendirmeler : Behaviour
 {
     public const int Derinlik = 20;
 
-    public static Bilgilendirmeler? V { get; private set; }
+    public static Bilgilendirmeler? V { get => Tekil<Bilgilendirmeler>.V; private set => Tekil<Bilgilendirmeler>.V = value; }
 
     public PenOzellikler? ozellikler;
     public PenAciklama? aciklama;

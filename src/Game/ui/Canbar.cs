@@ -207,7 +207,7 @@ public sealed class CLSsureli_hedef
 /// </summary>
 public sealed class GUItepe_hedef : Behaviour
 {
-    public static GUItepe_hedef? V { get; private set; }
+    public static GUItepe_hedef? V { get => Tekil<GUItepe_hedef>.V; private set => Tekil<GUItepe_hedef>.V = value; }
 
     /// <summary>Target transform to its marker.</summary>
     public static readonly Dictionary<Transform, HedefGosterge> LST = [];
@@ -218,8 +218,10 @@ public sealed class GUItepe_hedef : Behaviour
     {
         V = this;
         LST.Clear();
-        EngineLoop.AddResetHandler(LST.Clear);
     }
+
+    [DunyaylaSifirla]
+    private static void Sifirla() => LST.Clear();
 
     public override void OnDestroy()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
 
 namespace Game.UI;
 
@@ -49,7 +50,7 @@ public sealed class CantaPencereleri
 
     private static Button Dugme(Transform p, string ad, string sprite, string anahtar, Vector2 boyut, Vector2 konum)
     {
-        var (b, l) = UiBuilder.Button(p, ad, sprite, ArayuzBaglantilari.Cevir(anahtar), boyut, konum);
+        var (b, l) = UiBuilder.Button(p, ad, sprite, IEkranBaglami.Cevir(anahtar), boyut, konum);
         l.Color = Color.white;
         l.FontSize = 32;
         return b;
@@ -95,7 +96,7 @@ public sealed class CantaPencereleri
         asker.SetActive(false);
         g.goTip = [item, asker];
         var yeni = UiBuilder.Sprite(t, "goYeni", "buton_yesil", new Vector2(boyut * 0.42f, boyut * 0.17f), new Vector2(-boyut * 0.27f, boyut * 0.38f));
-        var yeniYazi = Yazi(yeni.transform, "lbl", ArayuzBaglantilari.Cevir("yeni"), boyut * 0.11f, new Vector2(boyut * 0.42f, boyut * 0.17f), default);
+        var yeniYazi = Yazi(yeni.transform, "lbl", IEkranBaglami.Cevir("yeni"), boyut * 0.11f, new Vector2(boyut * 0.42f, boyut * 0.17f), default);
         yeniYazi.Color = Color.white;
         yeni.gameObject.SetActive(false);
         g.goYeni = yeni.gameObject;
@@ -116,7 +117,7 @@ public sealed class CantaPencereleri
 
     private static PenCanta CantaKur(Transform k)
     {
-        var w = TemelEkranlar.PencereOlustur(k, "PenCanta", Boyut, ArayuzBaglantilari.Cevir("çanta"));
+        var w = TemelEkranlar.PencereOlustur(k, "PenCanta", Boyut, IEkranBaglami.Cevir("çanta"));
         var pen = w.gameObject.AddComponent<PenCanta>();
         pen.pencere = w;
         var hucre = GostergeBoyut + 20;
@@ -130,7 +131,7 @@ public sealed class CantaPencereleri
     private static PenItemIslem ItemIslemKur(Transform k)
     {
         var duvar = UiBuilder.Wall(k, "PenItemIslem_duvar", 0.4f);
-        var w = TemelEkranlar.PencereOlustur(k, "PenItemIslem", new Vector2(1000, 720), ArayuzBaglantilari.Cevir("eşya"), bagimsiz: true);
+        var w = TemelEkranlar.PencereOlustur(k, "PenItemIslem", new Vector2(1000, 720), IEkranBaglami.Cevir("eşya"), bagimsiz: true);
         w.goDuvar = duvar.gameObject;
         duvar.gameObject.SetActive(false);
         duvar.Clicked += w.Kapat;
@@ -170,7 +171,7 @@ public sealed class CantaPencereleri
 
         var icerikGo = UiBuilder.Create("cikanItemler", t);
         var icerik = icerikGo.AddComponent<PenItemIslemCikanItemler>();
-        Yazi(icerikGo.transform, "lblBaslik", ArayuzBaglantilari.Cevir("çıkan eşyalar"), 34, new Vector2(900, 50), new Vector2(0, 220));
+        Yazi(icerikGo.transform, "lblBaslik", IEkranBaglami.Cevir("çıkan eşyalar"), 34, new Vector2(900, 50), new Vector2(0, 220));
         var grid = OrduArayuz.Izgara(icerikGo.transform, "grid", new Vector2(-300, 80), new Vector2(200, 200), 4);
         icerik.grid = grid;
         icerik.goGosterge = GostergeSablonu(180);
@@ -189,7 +190,7 @@ public sealed class CantaPencereleri
 
     private static PenGorevler GorevlerKur(Transform k)
     {
-        var w = TemelEkranlar.PencereOlustur(k, "PenGorevler", Boyut, ArayuzBaglantilari.Cevir("görevler"));
+        var w = TemelEkranlar.PencereOlustur(k, "PenGorevler", Boyut, IEkranBaglami.Cevir("görevler"));
         var pen = w.gameObject.AddComponent<PenGorevler>();
         pen.pencere = w;
         (pen.scWiev, pen.grid) = Liste(w.transform, new Vector2(Boyut.X - 80, Boyut.Y - 140), new Vector2(0, -45), new Vector2(SatirGenislik, SatirYukseklik + 10), 1);
@@ -197,7 +198,7 @@ public sealed class CantaPencereleri
         var bonus = izle.AddComponent<PenGorevGostergeHizliGirisBonus>();
         Satir(izle, bonus, 3, "izle", bonus.BTNizle);
         if (bonus.lblBaslik != null)
-            bonus.lblBaslik.Text = ArayuzBaglantilari.Cevir("görev_izleKazan_başlık");
+            bonus.lblBaslik.Text = IEkranBaglami.Cevir("görev_izleKazan_başlık");
         pen.izleKazan = bonus;
         pen.gorevGosterge = new Template("PenGorevGosterge", go =>
         {

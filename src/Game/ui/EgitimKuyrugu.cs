@@ -39,7 +39,7 @@ public sealed class EgitimKuyrugu : Behaviour
 
     private void Guncelle(bool yenidenKurabilir)
     {
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         if (grid == null || sehir == null || pan_egitim?.Kayit is not { } yapi || !sehir.LSTegitim_kuyrugu.TryGetValue(yapi.yapiId, out var q))
         {
             GostergeleriGoster(false);
@@ -68,7 +68,7 @@ public sealed class EgitimKuyrugu : Behaviour
         var bas = grid.LSTslotlar[0].slot;
         if (bas.adet == 0)
             grid.Sil(0);
-        var gecen = (long)Math.Truncate((KuralKancalari.Ortam.SunucuZamani() - q.baslangic_zamani).TotalSeconds);
+        var gecen = (long)Math.Truncate((IKuralBaglami.Etkin.Ortam.SunucuZamani() - q.baslangic_zamani).TotalSeconds);
         var kalan = (int)Math.Clamp(bas.birim_suresi - gecen, int.MinValue, int.MaxValue);
         birim_sure?.Guncelle(bas.birim_suresi, kalan);
         if (lbl_toplam_sure != null)
@@ -87,13 +87,13 @@ public sealed class EgitimKuyrugu : Behaviour
             return;
         }
         Uyari.ob = pan_egitim;
-        Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("eğitimi hemen bitir uyarı"), ENMuyari_islem_tipi.hemen_bitir_egitim, ENMuyari_btn_tipi.evet_hayir);
+        Uyari.V?.YeniUyari(IEkranBaglami.Cevir("eğitimi hemen bitir uyarı"), ENMuyari_islem_tipi.hemen_bitir_egitim, ENMuyari_btn_tipi.evet_hayir);
     }
 
     /// <summary>The confirmed instant finish: the rules complete and pay the whole queue, the window follows.</summary>
     public void HemenBitir()
     {
-        if (pan_egitim?.Kayit is not { } yapi || KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (pan_egitim?.Kayit is not { } yapi || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         CLSSehirMetotlar.EgitimHemenBitir(sehir, yapi.yapiId);
         Guncelle();
@@ -222,7 +222,7 @@ public sealed class EgitimKuyruguGosterge : Behaviour
         var adet = cikarilan;
         cikarilan = 0;
         aktif = true;
-        if (adet > 0 && pan_egitim?.Kayit is { } yapi && KuralKancalari.Ortam.KendiSehri() is { } sehir)
+        if (adet > 0 && pan_egitim?.Kayit is { } yapi && IKuralBaglami.Etkin.Ortam.KendiSehri() is { } sehir)
             CLSSehirMetotlar.EgitimCikar(sehir, yapi.yapiId, slot.birim_adi, adet);
         if (pan_egitim == null)
             return;

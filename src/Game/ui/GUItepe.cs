@@ -13,7 +13,7 @@ namespace Game.UI;
 /// </summary>
 public sealed class GUItepe : Behaviour
 {
-    public static GUItepe? V { get; private set; }
+    public static GUItepe? V { get => Tekil<GUItepe>.V; private set => Tekil<GUItepe>.V = value; }
 
     public static BirimTepe? aktif_birim_tepe;
 

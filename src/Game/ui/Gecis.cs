@@ -23,7 +23,7 @@ public sealed class Gecis : Behaviour
     /// </summary>
     public const float OrtuEsigi = 0.8f;
 
-    public static Gecis? V { get; private set; }
+    public static Gecis? V { get => Tekil<Gecis>.V; private set => Tekil<Gecis>.V = value; }
 
     public static bool calisiyor;
     public static object[] bilgiler = [];
@@ -84,7 +84,7 @@ public sealed class Gecis : Behaviour
             eventKapan = geri;
             kapanGonder = gonder;
         }
-        ArayuzBaglantilari.Ortam.ZamanOlcegi(1f);
+        IEkranBaglami.Etkin.Ortam.ZamanOlcegi(1f);
         Uyari.V?.YeniBekletme();
         gameObject.SetActive(true);
         anim?.SetTrigger("kapan");
@@ -150,7 +150,7 @@ public sealed class Gecis : Behaviour
 /// <summary>The blocking panel shown when the game cannot go on; its buttons belong to the HUD.</summary>
 public sealed class PanSonUyari : Behaviour
 {
-    public static PanSonUyari? V { get; private set; }
+    public static PanSonUyari? V { get => Tekil<PanSonUyari>.V; private set => Tekil<PanSonUyari>.V = value; }
 
     public Label? lblAciklama;
     public bool aktif;
@@ -159,7 +159,7 @@ public sealed class PanSonUyari : Behaviour
 
     public void Ac(string aciklama)
     {
-        ArayuzBaglantilari.Ortam.KameraAktif(false);
+        IEkranBaglami.Etkin.Ortam.KameraAktif(false);
         gameObject.SetActive(true);
         if (lblAciklama != null)
             lblAciklama.Text = aciklama;
@@ -170,7 +170,7 @@ public sealed class PanSonUyari : Behaviour
 
     public void Kapat()
     {
-        ArayuzBaglantilari.Ortam.KameraAktif(true);
+        IEkranBaglami.Etkin.Ortam.KameraAktif(true);
         gameObject.SetActive(false);
         // The press of the button that closed it ends with this frame's release: the battlefield must not take it.
         if (aktif)

@@ -215,7 +215,7 @@ public class KalkanGosterge : Behaviour
 /// <summary>The HUD shield: the gauge, and the price of a full shield while it can be bought.</summary>
 public sealed class Kalkan : KalkanGosterge
 {
-    public static Kalkan? V { get; private set; }
+    public static Kalkan? V { get => Tekil<Kalkan>.V; private set => Tekil<Kalkan>.V = value; }
 
     public Label? lbl_gereken_akce;
     public GameObject? go_gereken_akce;
@@ -291,7 +291,7 @@ public sealed class Gostergeler : Behaviour
 {
     public const string KampanyaTercihi = "CampaignShow";
 
-    public static Gostergeler? V { get; private set; }
+    public static Gostergeler? V { get => Tekil<Gostergeler>.V; private set => Tekil<Gostergeler>.V = value; }
 
     /// <summary>The store's campaign tab has opened by itself in this run of the app.</summary>
     public static bool OyunAcildi;
@@ -310,7 +310,6 @@ public sealed class Gostergeler : Behaviour
     public override void Awake()
     {
         V = this;
-        EngineLoop.AddResetHandler(Sifirla);
     }
 
     public override void OnDestroy()
@@ -319,6 +318,7 @@ public sealed class Gostergeler : Behaviour
             V = null;
     }
 
+    [DunyaylaSifirla]
     private static void Sifirla() => OyunAcildi = false;
 
     public override void Update()

@@ -90,7 +90,7 @@ public class IsimDegerGosterge : Behaviour
     public void Guncelle(string isim, string deger)
     {
         if (lbl_isim != null)
-            lbl_isim.Text = ArayuzBaglantilari.Cevir(isim);
+            lbl_isim.Text = IEkranBaglami.Cevir(isim);
         if (lbl_deger != null)
             lbl_deger.Text = deger;
     }
@@ -190,7 +190,7 @@ public static class OrduArayuz
 
     /// <summary>The unit's title key: its member name in lower case ("işçi" for the worker).</summary>
     public static string BaslikAnahtari(ENMbirimler birim) =>
-        birim == ENMbirimler.İşçi ? "işçi" : ArayuzBaglantilari.KucukHarf(birim.ToString());
+        birim == ENMbirimler.İşçi ? "işçi" : IEkranBaglami.KucukHarf(birim.ToString());
 
     public static Sprite Ikon(Transform parent, string ad, float boyut, Vector2 konum) =>
         UiBuilder.Sprite(parent, ad, "_icon", new Vector2(boyut, boyut), konum);

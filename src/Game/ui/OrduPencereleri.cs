@@ -83,14 +83,14 @@ public sealed class OrduPencereleri
     }
 
     private static Pencere Pencere(Transform k, string ad, string baslik) =>
-        TemelEkranlar.PencereOlustur(k, ad, Boyut, ArayuzBaglantilari.Cevir(baslik));
+        TemelEkranlar.PencereOlustur(k, ad, Boyut, IEkranBaglami.Cevir(baslik));
 
     private static Label Baslik(Transform p, string anahtar, Vector2 konum, float boy = 30) =>
-        UiBuilder.Label(p, "lbl_" + anahtar, ArayuzBaglantilari.Cevir(anahtar), boy, new Vector2(600, 44), konum);
+        UiBuilder.Label(p, "lbl_" + anahtar, IEkranBaglami.Cevir(anahtar), boy, new Vector2(600, 44), konum);
 
     private static Button Dugme(Transform p, string ad, string sprite, string anahtar, Vector2 boyut, Vector2 konum)
     {
-        var (b, l) = UiBuilder.Button(p, ad, sprite, ArayuzBaglantilari.Cevir(anahtar), boyut, konum);
+        var (b, l) = UiBuilder.Button(p, ad, sprite, IEkranBaglami.Cevir(anahtar), boyut, konum);
         l.Color = Color.white;
         l.FontSize = 30;
         return b;
@@ -201,7 +201,7 @@ public sealed class OrduPencereleri
         ozellikler.go_ozellik_gosterge = AskerYukseltOzellikGosterge.Sablon(760);
         ozellikler.go_bilgi_gosterge = AskerYukseltBilgiGosterge.Sablon(760);
         ozellikler.lbl_mevcut_seviye = OrduArayuz.Yazi(oz.transform, "lbl_mevcut_seviye", 26, new Vector2(300, 40), new Vector2(700, 175));
-        ozellikler.lbl_mevcut_seviye.Text = ArayuzBaglantilari.Cevir("şimdi") + "  →  " + ArayuzBaglantilari.Cevir("sonra");
+        ozellikler.lbl_mevcut_seviye.Text = IEkranBaglami.Cevir("şimdi") + "  →  " + IEkranBaglami.Cevir("sonra");
         ozellikler.gr_ozellikler = OrduArayuz.Liste(oz.transform, "gr_ozellikler", new Vector2(390, 130), 58);
         ozellikler.gr_bilgiler = OrduArayuz.Liste(oz.transform, "gr_bilgiler", new Vector2(390, -60), 44);
         islem.ozellikler = ozellikler;

@@ -18,7 +18,7 @@ public sealed class PanCokluSecim : Behaviour
     /// <summary>Pixels the pointer must travel from the press before a rectangle shows.</summary>
     public const float EsikPiksel = 20f;
 
-    public static PanCokluSecim? V { get; private set; }
+    public static PanCokluSecim? V { get => Tekil<PanCokluSecim>.V; private set => Tekil<PanCokluSecim>.V = value; }
 
     public Sprite? wid;
 

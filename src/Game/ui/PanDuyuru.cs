@@ -17,7 +17,7 @@ public sealed class PanDuyuru : Behaviour
         public float kalma_suresi;
     }
 
-    public static PanDuyuru? V { get; private set; }
+    public static PanDuyuru? V { get => Tekil<PanDuyuru>.V; private set => Tekil<PanDuyuru>.V = value; }
 
     public GameObject? go_gosterge;
     public Grid? gr;

@@ -18,7 +18,7 @@ public sealed class PanDuzenleme : Behaviour
     public const float CikarmaYuksekligi = 50f;
     public const float KaydirmaSiniri = 25f;
 
-    public static PanDuzenleme? V { get; private set; }
+    public static PanDuzenleme? V { get => Tekil<PanDuzenleme>.V; private set => Tekil<PanDuzenleme>.V = value; }
 
     public Template? go_gosterge;
     public Grid? gr;
@@ -178,7 +178,7 @@ public sealed class PanDuzenleme : Behaviour
         if (Sehir.sehirYapi is not { } sy)
             return;
         sy.LSTsurlar.Clear();
-        SehirBaglantilari.Duzen.DuzenlemeyiBitir();
+        ISehirBaglami.Etkin.Duzen.DuzenlemeyiBitir();
         aktifYapi = null;
         aktif_gosterge = null;
         foreach (var (id, y) in sy.LSTtum_yapilar)
@@ -207,7 +207,7 @@ public sealed class PanDuzenleme : Behaviour
         Envarter.Temizle();
         SatirlariSil();
         sy.LSTtasinan_yapilar.Clear();
-        SehirBaglantilari.Duzen.SurlariGuncelle(false);
+        ISehirBaglami.Etkin.Duzen.SurlariGuncelle(false);
         Sehir.sehirModu = ENMsehir_modu.Normal;
         SurlarKapat();
         sy.HataliYapiKontrol();

@@ -21,7 +21,7 @@ public sealed class PanGelenSaldiri : Behaviour
         savasSonu = 3,
     }
 
-    public static PanGelenSaldiri? V { get; private set; }
+    public static PanGelenSaldiri? V { get => Tekil<PanGelenSaldiri>.V; private set => Tekil<PanGelenSaldiri>.V = value; }
 
     public Label? lblAciklama;
     public Label? lblSaldiranAdi;

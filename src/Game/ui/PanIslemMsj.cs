@@ -29,7 +29,7 @@ public sealed class PanIslemMsj : Behaviour
 
     public const int VarsayilanLimit = 150;
 
-    public static PanIslemMsj? V { get; private set; }
+    public static PanIslemMsj? V { get => Tekil<PanIslemMsj>.V; private set => Tekil<PanIslemMsj>.V = value; }
 
     public Label? lblAciklama;
     public Label? lblButonAdi;

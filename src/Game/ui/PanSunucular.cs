@@ -18,7 +18,7 @@ public sealed class PanSunucular : Behaviour
     public const string OneriSprite = "buton_yesil";
     public const string SatirSprite = "buton";
 
-    public static PanSunucular? V { get; private set; }
+    public static PanSunucular? V { get => Tekil<PanSunucular>.V; private set => Tekil<PanSunucular>.V = value; }
 
     /// <summary>The list view holding the rows.</summary>
     public GameObject? SunucuListesiParent;
@@ -212,7 +212,7 @@ public sealed class GostergeSunucu : Behaviour
     {
         if (lblCounter == null || acildi)
             return;
-        var kalan = (openTime - OturumBaglantilari.Saat.UtcNow).TotalSeconds;
+        var kalan = (openTime - IOturumBaglami.Etkin.Saat.UtcNow).TotalSeconds;
         if (kalan > 0)
         {
             lblCounter.gameObject.SetActive(true);
@@ -252,7 +252,7 @@ public sealed class GostergeSunucu : Behaviour
         Preferences.SetString(ClientConnection.TercihTablo, tablo_adi);
         Preferences.Save();
         PanSunucular.V?.SunucuListesiniKapat();
-        OturumBaglantilari.Analitik.Olay("SelectedServer", "TableName", tablo_adi);
+        IOturumBaglami.Etkin.Analitik.Olay("SelectedServer", "TableName", tablo_adi);
         if (Hesap.oturumKullaniciId != null)
         {
             cc.TablolariYukle();

@@ -14,7 +14,7 @@ public sealed class PenAskerYukselt : Behaviour
 {
     public const int ToggleGrubu = 6402;
 
-    public static PenAskerYukselt? V { get; private set; }
+    public static PenAskerYukselt? V { get => Tekil<PenAskerYukselt>.V; private set => Tekil<PenAskerYukselt>.V = value; }
 
     public Yapi? yapi;
     public AskerYukseltYukseltilenBirim? yukseltilen_birim;
@@ -46,7 +46,7 @@ public sealed class PenAskerYukselt : Behaviour
     /// <summary>The confirmed instant finish.</summary>
     public void HemenBitir()
     {
-        if (bitirmeBekleniyor || KuralKancalari.Ortam.KendiSehri() is not { } sehir || sehir.YukseltilenAsker.durum != ENMasker_yukselt_durum.yukseltiliyor)
+        if (bitirmeBekleniyor || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir || sehir.YukseltilenAsker.durum != ENMasker_yukselt_durum.yukseltiliyor)
             return;
         var akce = sehir.Kaynaklar.akce;
         CLSSehirMetotlar.AskerYukseltmeyiHemenBitir(sehir);
@@ -58,13 +58,13 @@ public sealed class PenAskerYukselt : Behaviour
     /// <summary>The confirmed cancel; refused while a paid finish awaits its verdict.</summary>
     public void Iptal()
     {
-        if (bitirmeBekleniyor || KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (bitirmeBekleniyor || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         CLSSehirMetotlar.AskerYukseltİptal(sehir);
     }
 
     public static int KalanSure(CLSsehir sehir) =>
-        Matematik.TamSayi((sehir.YukseltilenAsker.bitis_zamani - KuralKancalari.Ortam.SunucuZamani()).TotalSeconds);
+        Matematik.TamSayi((sehir.YukseltilenAsker.bitis_zamani - IKuralBaglami.Etkin.Ortam.SunucuZamani()).TotalSeconds);
 }
 
 /// <summary>The soldier types of the city, permanent stacks only.</summary>
@@ -79,7 +79,7 @@ public sealed class AskerYukseltBirimler : Behaviour
         if (tb_birimler == null || go_birim_gosterge == null || pen_asker_yukselt == null)
             return;
         OrduArayuz.Temizle(tb_birimler);
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         var yapiId = pen_asker_yukselt.yapi?.bilgiler.yapiId ?? 0;
         pen_asker_yukselt.aktif_asker = null;
         foreach (var a in sehir?.LSTaskerler ?? [])
@@ -149,7 +149,7 @@ public sealed class AskerYukseltGosterge : Behaviour
     {
         var m = asker.asker_adi.ToString();
         aciklama?.Guncelle(m, m, 0.1f);
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         var r = CLSSehirMetotlar.AskerYukseltGereksinim(sehir, asker.asker_adi);
         if (r.kilitli)
@@ -159,7 +159,7 @@ public sealed class AskerYukseltGosterge : Behaviour
             if (lbl_kilit_uyari != null)
             {
                 lbl_kilit_uyari.gameObject.SetActive(true);
-                lbl_kilit_uyari.Text = ArayuzBaglantilari.Cevir("acemiocağı") + " " + OrduArayuz.Metin(r.gereken_yapi_seviyesi);
+                lbl_kilit_uyari.Text = IEkranBaglami.Cevir("acemiocağı") + " " + OrduArayuz.Metin(r.gereken_yapi_seviyesi);
             }
             go_gostergeler?.SetActive(false);
             return;
@@ -176,7 +176,7 @@ public sealed class AskerYukseltGosterge : Behaviour
         if (r.full)
         {
             if (lbl_full != null)
-                lbl_full.Text = ArayuzBaglantilari.Cevir("full");
+                lbl_full.Text = IEkranBaglami.Cevir("full");
             return;
         }
         if (sp_kaynak_icon != null)
@@ -229,19 +229,19 @@ public sealed class AskerYukseltIslem : Behaviour
 
     public void Guncelle()
     {
-        if (pen_asker_yukselt?.aktif_asker is not { } a || KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (pen_asker_yukselt?.aktif_asker is not { } a || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         if (sp_profil_icon != null)
             sp_profil_icon.SpriteName = a.asker_adi + "_profil";
         var r = CLSSehirMetotlar.AskerYukseltGereksinim(sehir, a.asker_adi);
         if (r.full)
         {
-            uyari?.Goster(ArayuzBaglantilari.Cevir("asker_yukseltme_max"));
+            uyari?.Goster(IEkranBaglami.Cevir("asker_yukseltme_max"));
         }
         else
         {
             if (r.kilitli)
-                uyari?.Goster(ArayuzBaglantilari.Cevir("acemi_ocagini_yukselt").Replace("{0}", OrduArayuz.Metin(r.gereken_yapi_seviyesi), StringComparison.Ordinal));
+                uyari?.Goster(IEkranBaglami.Cevir("acemi_ocagini_yukselt").Replace("{0}", OrduArayuz.Metin(r.gereken_yapi_seviyesi), StringComparison.Ordinal));
             else
                 uyari?.Gizle();
             if (lbl_basari_sansi != null)
@@ -261,14 +261,14 @@ public sealed class AskerYukseltIslem : Behaviour
 
     public void BTNyukselt()
     {
-        if (pen_asker_yukselt?.aktif_asker is not { } a || KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (pen_asker_yukselt?.aktif_asker is not { } a || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         // The rules' verdict, the same the upgrade obeys; the top level and a lock are already on the panel's line.
         var r = CLSSehirMetotlar.AskerYukseltGereksinim(sehir, a.asker_adi);
         switch (r.engel)
         {
             case ENMaskerYukseltEngeli.mesgul:
-                Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("aktif yükseltme var uyarı"));
+                Uyari.V?.YeniUyari(IEkranBaglami.Cevir("aktif yükseltme var uyarı"));
                 break;
             case ENMaskerYukseltEngeli.kaynak:
                 UyariMetotlari.YetersizKaynak(r.kaynak_tipi, r.gereken_kaynak);
@@ -306,7 +306,7 @@ public sealed class AskerYukseltOzellikler : Behaviour
 
     public void Guncelle(CLSasker asker, bool full)
     {
-        if (KuralKancalari.Ortam.KendiSehri() is { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is { } sehir)
             lbl_mevcut_seviye?.gameObject.SetActive(!CLSSehirMetotlar.AskerYukseltGereksinim(sehir, asker.asker_adi).full);
         if (gr_ozellikler == null || gr_bilgiler == null || go_ozellik_gosterge == null || go_bilgi_gosterge == null)
             return;
@@ -347,7 +347,7 @@ public sealed class AskerYukseltOzellikGosterge : Behaviour
     public void Guncelle(string ozellik, CLSasker asker, bool full)
     {
         if (lbl_isim != null)
-            lbl_isim.Text = ArayuzBaglantilari.Cevir(ozellik);
+            lbl_isim.Text = IEkranBaglami.Cevir(ozellik);
         var simdi = OrduArayuz.Deger(asker.asker_adi, ozellik, asker.seviye);
         var tepe = OrduArayuz.Deger(asker.asker_adi, ozellik, OrduArayuz.MaxSeviye(asker.asker_adi));
         if (lbl_deger_once != null)
@@ -415,7 +415,7 @@ public sealed class AskerYukseltYukseltilenBirim : Behaviour
 
     public override void Update()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         var durum = sehir.YukseltilenAsker.durum;
         if (durum != ref_durum)
@@ -431,7 +431,7 @@ public sealed class AskerYukseltYukseltilenBirim : Behaviour
 
     public void Guncelle()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         var y = sehir.YukseltilenAsker;
         ref_durum = y.durum;
@@ -455,7 +455,7 @@ public sealed class AskerYukseltYukseltilenBirim : Behaviour
 
     public void BilgileriGuncelle()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir || sehir.YukseltilenAsker.durum != ENMasker_yukselt_durum.yukseltiliyor)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir || sehir.YukseltilenAsker.durum != ENMasker_yukselt_durum.yukseltiliyor)
             return;
         if (sp_birim_icon != null)
             sp_birim_icon.SpriteName = sehir.YukseltilenAsker.asker_adi + "_icon";
@@ -481,7 +481,7 @@ public sealed class AskerYukseltYukseltilenBirim : Behaviour
 
     public void BTNhemen_bitir()
     {
-        if (pen_asker_yukselt is { bitirmeBekleniyor: true } || KuralKancalari.Ortam.KendiSehri() is not { } sehir
+        if (pen_asker_yukselt is { bitirmeBekleniyor: true } || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir
             || sehir.YukseltilenAsker.durum != ENMasker_yukselt_durum.yukseltiliyor)
             return;
         var fiyat = Fiyat(sehir);
@@ -490,7 +490,7 @@ public sealed class AskerYukseltYukseltilenBirim : Behaviour
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, fiyat);
             return;
         }
-        Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("yükseltme hemen bitir uyarı"), ENMuyari_islem_tipi.hemen_bitir_asker_yukseltme, ENMuyari_btn_tipi.evet_hayir);
+        Uyari.V?.YeniUyari(IEkranBaglami.Cevir("yükseltme hemen bitir uyarı"), ENMuyari_islem_tipi.hemen_bitir_asker_yukseltme, ENMuyari_btn_tipi.evet_hayir);
     }
 }
 
@@ -506,13 +506,13 @@ public sealed class AskerYukseltYukseltilenBirimGosterge : Behaviour
     public void OnPress(bool drm)
     {
         sp_iptal?.gameObject.SetActive(false);
-        if (drm || KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (drm || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         if (sehir.YukseltilenAsker.durum == ENMasker_yukselt_durum.yukseltiliyor)
         {
             if (pen_asker_yukselt is { bitirmeBekleniyor: true })
                 return;
-            Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("yükseltme iptal uyarı"), ENMuyari_islem_tipi.iptal_asker_yukseltme, ENMuyari_btn_tipi.evet_hayir);
+            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("yükseltme iptal uyarı"), ENMuyari_islem_tipi.iptal_asker_yukseltme, ENMuyari_btn_tipi.evet_hayir);
         }
         else
         {

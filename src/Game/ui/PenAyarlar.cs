@@ -22,7 +22,7 @@ public sealed class PenAyarlar : Behaviour
 
     public const int IsimLimiti = 25;
 
-    public static PenAyarlar? V { get; private set; }
+    public static PenAyarlar? V { get => Tekil<PenAyarlar>.V; private set => Tekil<PenAyarlar>.V = value; }
 
     public Pencere? pencere;
     public Slider? sesGenel;
@@ -94,7 +94,7 @@ public sealed class PenAyarlar : Behaviour
     {
         Baslat();
         basliklar.Yaz();
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         sonIsim = sehir?.sehirAdi ?? "";
         if (lblSehirAdi != null)
             lblSehirAdi.Text = sonIsim;
@@ -129,7 +129,7 @@ public sealed class PenAyarlar : Behaviour
 
     public void SehirAdiniDegistir()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         if (!sehir.IsimDegistirmeHakki)
         {
@@ -152,7 +152,7 @@ public sealed class PenAyarlar : Behaviour
     /// </summary>
     public static bool SehirAdiGonder(string yeni)
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir || string.IsNullOrWhiteSpace(yeni) || yeni == sehir.sehirAdi)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir || string.IsNullOrWhiteSpace(yeni) || yeni == sehir.sehirAdi)
             return false;
         if (ClientConnection.KULLANICI is not { } k)
             return false;
@@ -175,7 +175,7 @@ public sealed class PenAyarlar : Behaviour
     }
 
     /// <summary>Signs out of the platform account (nothing to do on desktop) and quits; nothing is sent.</summary>
-    public void CikisYap() => KuralKancalari.Uygulama.Kapat();
+    public void CikisYap() => IKuralBaglami.Etkin.Uygulama.Kapat();
 
     public void SosyalSayfa() =>
         SayfaAc(Dil.etkinDil == SystemLanguage.Turkish ? SosyalSayfaTrAyari : SosyalSayfaAyari);
@@ -193,7 +193,7 @@ public sealed class PenAyarlar : Behaviour
             Log.Info("PenAyarlar : no address set for " + ayar);
             return;
         }
-        KuralKancalari.Uygulama.SayfaAc(adres);
+        IKuralBaglami.Etkin.Uygulama.SayfaAc(adres);
     }
 
     public static PenAyarlar Kur(Transform katman, Pencereler reg, PenHesapTasima? tasima, PenSohbetEngelleri? engeller)

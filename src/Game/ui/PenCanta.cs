@@ -10,7 +10,7 @@ namespace Game.UI;
 /// </summary>
 public sealed class PenCanta : Behaviour
 {
-    public static PenCanta? V { get; internal set; }
+    public static PenCanta? V { get => Tekil<PenCanta>.V; internal set => Tekil<PenCanta>.V = value; }
 
     public Pencere? pencere;
     public Template? gostergeItem;
@@ -41,7 +41,7 @@ public sealed class PenCanta : Behaviour
 
     public void Guncelle()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir || tb == null || gostergeItem == null)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir || tb == null || gostergeItem == null)
             return;
         var bag = sehir.canta.LSTitemler;
         var n = 0;
@@ -101,8 +101,8 @@ public sealed class PenCantaGostergeItem : Behaviour
         goTip[0]?.SetActive(!asker);
         goTip[1]?.SetActive(asker);
         if (goYeni != null)
-            goYeni.SetActive(KuralKancalari.Ortam.KendiSehri() is { } s && item.tarih > s.cikisZamani);
-        var kalan = ArayuzBaglantilari.BasamakliSayi((long)item.adet - ofset);
+            goYeni.SetActive(IKuralBaglami.Etkin.Ortam.KendiSehri() is { } s && item.tarih > s.cikisZamani);
+        var kalan = IEkranBaglami.BasamakliSayi((long)item.adet - ofset);
         var d0 = item.data.Length > 0 ? item.data[0] : (byte)0;
         switch (item.itemTipi)
         {
@@ -171,7 +171,7 @@ public enum ENMpenItemIslemDurum : byte
 /// <summary>The item window over the bag: take some out, open a chest, or see what a chest held; one page at a time.</summary>
 public sealed class PenItemIslem : Behaviour
 {
-    public static PenItemIslem? V { get; internal set; }
+    public static PenItemIslem? V { get => Tekil<PenItemIslem>.V; internal set => Tekil<PenItemIslem>.V = value; }
 
     public Pencere? pencere;
     public GameObject?[] sayfalar = new GameObject?[3];
@@ -252,7 +252,7 @@ public sealed class PenItemIslemItemCikar : Behaviour
         }
         scBar?.SetSilently(1);
         if (lblAciklama != null)
-            lblAciklama.Text = ArayuzBaglantilari.Cevir(item.itemTipi == ENMcantaItemTipi.asker ? "item çıkarma asker uyarı" : "item çıkarma kaynak uyarı");
+            lblAciklama.Text = IEkranBaglami.Cevir(item.itemTipi == ENMcantaItemTipi.asker ? "item çıkarma asker uyarı" : "item çıkarma kaynak uyarı");
         GuncelleScBar();
     }
 
@@ -260,7 +260,7 @@ public sealed class PenItemIslemItemCikar : Behaviour
     {
         var item = Item;
         kapasite = item.adet;
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         var d0 = item.data.Length > 0 ? item.data[0] : (byte)0;
         int adimlar;
         if (item.itemTipi == ENMcantaItemTipi.asker)
@@ -290,7 +290,7 @@ public sealed class PenItemIslemItemCikar : Behaviour
         var yok = kapasite == 0;
         goUyari?.SetActive(yok);
         if (yok && lblUyariAciklama != null)
-            lblUyariAciklama.Text = ArayuzBaglantilari.Cevir(item.itemTipi == ENMcantaItemTipi.asker ? "askeri kamplarda yer yok uyarı" : "depolarda yer yok uyarı");
+            lblUyariAciklama.Text = IEkranBaglami.Cevir(item.itemTipi == ENMcantaItemTipi.asker ? "askeri kamplarda yer yok uyarı" : "depolarda yer yok uyarı");
     }
 
     // The free room of the gold or food depots, truncated, never below 0.
@@ -314,7 +314,7 @@ public sealed class PenItemIslemItemCikar : Behaviour
             gosterge.Guncelle();
         }
         if (lblAdet != null)
-            lblAdet.Text = ArayuzBaglantilari.BasamakliSayi(adet);
+            lblAdet.Text = IEkranBaglami.BasamakliSayi(adet);
     }
 
     public void BTNtamam()
@@ -324,7 +324,7 @@ public sealed class PenItemIslemItemCikar : Behaviour
         var istenen = adet;
         KapasiteyiAyarla();
         var cikar = Math.Min(istenen, kapasite);
-        if (cikar > 0 && KuralKancalari.Ortam.KendiSehri() is { } sehir)
+        if (cikar > 0 && IKuralBaglami.Etkin.Ortam.KendiSehri() is { } sehir)
             CLSSehirMetotlar.CantadanItemCikar(sehir, Item.ID, cikar);
         pen?.Kapat();
     }
@@ -346,7 +346,7 @@ public sealed class PenItemIslemItemAc : Behaviour
 
     public void BTNtamam()
     {
-        if (gosterge != null && KuralKancalari.Ortam.KendiSehri() is { } sehir && sehir.canta.Bul(gosterge.item.ID) != null)
+        if (gosterge != null && IKuralBaglami.Etkin.Ortam.KendiSehri() is { } sehir && sehir.canta.Bul(gosterge.item.ID) != null)
         {
             CLSSehirMetotlar.CantadanItemCikar(sehir, gosterge.item.ID, 1);
             pen?.Kapat();

@@ -15,7 +15,7 @@ public sealed class PenEgitim : Behaviour
 {
     public const int ToggleGrubu = 6401;
 
-    public static PenEgitim? V { get; private set; }
+    public static PenEgitim? V { get => Tekil<PenEgitim>.V; private set => Tekil<PenEgitim>.V = value; }
 
     public Pencere? pencere;
     public Yapi? yapi;
@@ -74,13 +74,13 @@ public sealed class PenEgitim : Behaviour
     /// <summary>The barracks' load in the title and the room left after one more unit of the chosen type.</summary>
     public void KapasiteyiGuncelle()
     {
-        if (Kayit is not { yapiAdi: ENMyapiAdi.Kışla } k || egitim?.gereksinim is not { } r || KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (Kayit is not { yapiAdi: ENMyapiAdi.Kışla } k || egitim?.gereksinim is not { } r || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         var a = CLSSehirMetotlar.EgitimdekileriSay(sehir, k.yapiId);
         var b = CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Kışla, "eğitim_kapasitesi", k.seviye);
         egitimKapasitesi = b - a - r.barinma;
         if (lblBaslik != null)
-            lblBaslik.Text = ArayuzBaglantilari.Cevir("kışla kapasitesi") + " : " + OrduArayuz.Metin(a) + "/" + OrduArayuz.Metin(b);
+            lblBaslik.Text = IEkranBaglami.Cevir("kışla kapasitesi") + " : " + OrduArayuz.Metin(a) + "/" + OrduArayuz.Metin(b);
     }
 
     public void Kapan()
@@ -185,7 +185,7 @@ public sealed class EgitimBirimGosterge : Behaviour
     {
         gameObject.SetActive(true);
         aciklama?.Guncelle(birim_adi.ToString(), birim_adi.ToString(), 0.1f);
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         var r = CLSSehirMetotlar.BirimGereksinim(sehir, yapi_id, birim_adi, 1);
         if (r.kilitli)
@@ -194,7 +194,7 @@ public sealed class EgitimBirimGosterge : Behaviour
             if (lbl_kilit_uyari != null)
             {
                 lbl_kilit_uyari.gameObject.SetActive(true);
-                lbl_kilit_uyari.Text = ArayuzBaglantilari.Cevir("kışla") + " " + OrduArayuz.Metin(r.gerekenYapiSeviyesi);
+                lbl_kilit_uyari.Text = IEkranBaglami.Cevir("kışla") + " " + OrduArayuz.Metin(r.gerekenYapiSeviyesi);
             }
             if (sp_icon_birim != null)
                 GUImetotlar.BirimIcon(sp_icon_birim, birim_adi, false);
@@ -280,7 +280,7 @@ public sealed class Egitim : Behaviour
 
     public void Guncelle()
     {
-        if (pan_egitim?.Kayit is not { } yapi || Birim is not { } u || KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (pan_egitim?.Kayit is not { } yapi || Birim is not { } u || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         var m = u.ToString();
         if (sp_birim_profil != null)
@@ -368,7 +368,7 @@ public sealed class Egitim : Behaviour
 
     public void BTNegit()
     {
-        if (pan_egitim?.Kayit is not { } yapi || Birim is not { } u || KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (pan_egitim?.Kayit is not { } yapi || Birim is not { } u || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         // The rules' verdict, the same the training obeys; a lock or a full camp is already on the window's line.
         var r = gereksinim = CLSSehirMetotlar.BirimGereksinim(sehir, yapi.yapiId, u, adet);
@@ -401,7 +401,7 @@ public sealed class EgitimOzellikler : Behaviour
             return;
         OrduArayuz.Temizle(Ozellikler);
         OrduArayuz.Temizle(Bilgiler);
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         var i = (int)birim_adi - 3;
         var seviye = sehir != null && i >= 0 && i < sehir.LSTaskerler.Count ? sehir.LSTaskerler[i].seviye : 1;
         var ust = Math.Max(1, OrduArayuz.MaxSeviye(birim_adi) - 1);
@@ -434,7 +434,7 @@ public sealed class EgitimOzellikGosterge : Behaviour
     public void Guncelle(string ozellik_adi, int deger, int max_deger)
     {
         if (lbl_isim != null)
-            lbl_isim.Text = ArayuzBaglantilari.Cevir(ozellik_adi);
+            lbl_isim.Text = IEkranBaglami.Cevir(ozellik_adi);
         if (lbl_deger != null)
             lbl_deger.Text = Matematik.BasamakliSayi(deger);
         if (progress_bar != null)
@@ -467,7 +467,7 @@ public sealed class EgitimUyari : Behaviour
         gameObject.SetActive(true);
         if (anahtar == null || lbl_uyari == null)
             return;
-        var metin = ArayuzBaglantilari.Cevir(anahtar);
+        var metin = IEkranBaglami.Cevir(anahtar);
         lbl_uyari.Text = bicim == null ? metin : metin.Replace("{0}", bicim, StringComparison.Ordinal);
     }
 

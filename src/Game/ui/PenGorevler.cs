@@ -11,7 +11,7 @@ namespace Game.UI;
 /// </summary>
 public sealed class PenGorevler : Behaviour
 {
-    public static PenGorevler? V { get; internal set; }
+    public static PenGorevler? V { get => Tekil<PenGorevler>.V; internal set => Tekil<PenGorevler>.V = value; }
 
     public Pencere? pencere;
     public PenGorevGostergeHizliGirisBonus? izleKazan;
@@ -46,7 +46,7 @@ public sealed class PenGorevler : Behaviour
         for (var i = 1; i < t.childCount; i++)
             OrduArayuz.Sil(t.GetChild(i).gameObject);
         LSTgostergeler.Clear();
-        if (KuralKancalari.Ortam.KendiSehri() is { } sehir && gorevGosterge != null)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is { } sehir && gorevGosterge != null)
         {
             // OrderByDescending is stable: equal progress keeps the list order.
             foreach (var gorev in sehir.LSTgorevler.Where(g => !g.full).OrderByDescending(g => g.yuzde))
@@ -112,11 +112,11 @@ public sealed class PenGorevGosterge : PenGorevGostergeTaban
         if (lblSeviye != null)
             lblSeviye.Text = gorev.seviye.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (lblBaslik != null)
-            lblBaslik.Text = ArayuzBaglantilari.Cevir("görev_" + gorev.gorevTipi + "_başlık");
+            lblBaslik.Text = IEkranBaglami.Cevir("görev_" + gorev.gorevTipi + "_başlık");
         Mod(gorev.tamamlandi);
         var gereken = gorev.gereken;
         if (lblDegerler != null)
-            lblDegerler.Text = ArayuzBaglantilari.BasamakliSayi(gorev.deger) + "/" + ArayuzBaglantilari.BasamakliSayi(gereken);
+            lblDegerler.Text = IEkranBaglami.BasamakliSayi(gorev.deger) + "/" + IEkranBaglami.BasamakliSayi(gereken);
         if (pr != null)
             pr.SetSilently(gereken > 0 ? (float)gorev.deger / gereken : 0f);
         OdulGoster(0, gorev.odul);
@@ -147,7 +147,7 @@ public sealed class PenGorevGostergeHizliGirisBonus : PenGorevGostergeTaban
 
     public override void OnEnable()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         gorev = sehir.gorevHizliGiris;
         var oduller = gorev.Oduller(CLSSehirMetotlar.MerkezSeviye(sehir));
@@ -188,14 +188,14 @@ public sealed class PenGorevGostergeHizliGirisBonus : PenGorevGostergeTaban
 
     public void BTNizle()
     {
-        if (!ArayuzBaglantilari.Video.Goster(OduluAl))
-            PanDuyuru.V?.YeniDuyuru(ArayuzBaglantilari.Cevir("video yükleniyor uyarı"), 2f);
+        if (!IEkranBaglami.Etkin.Video.Goster(OduluAl))
+            PanDuyuru.V?.YeniDuyuru(IEkranBaglami.Cevir("video yükleniyor uyarı"), 2f);
     }
 
     /// <summary>The video was watched: the bonus is taken now and the countdown starts again.</summary>
     public void OduluAl()
     {
-        OturumBaglantilari.Analitik.Olay("RewardedAds", "Watched", nameof(ENMgorevTipi.izleKazan));
+        IOturumBaglami.Etkin.Analitik.Olay("RewardedAds", "Watched", nameof(ENMgorevTipi.izleKazan));
         gorev.Tamamlandi();
         GorevTamamlandi(ENMgorevTipi.izleKazan);
         tamamlandi = false;

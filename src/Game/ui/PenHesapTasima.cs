@@ -43,7 +43,7 @@ public sealed class PenHesapTasima : Behaviour
     /// <summary>Real seconds from the server's acceptance to the game closing.</summary>
     public const float KapanmaSuresi = 10f;
 
-    public static PenHesapTasima? V { get; private set; }
+    public static PenHesapTasima? V { get => Tekil<PenHesapTasima>.V; private set => Tekil<PenHesapTasima>.V = value; }
 
     public Pencere? pencere;
     public Label? lblKod;
@@ -82,7 +82,7 @@ public sealed class PenHesapTasima : Behaviour
             V = null;
     }
 
-    private static CLSsehir? KendiSehri => KuralKancalari.Ortam.KendiSehri();
+    private static CLSsehir? KendiSehri => IKuralBaglami.Etkin.Ortam.KendiSehri();
 
     /// <summary>Opens the window: a held code shows on the home page with its countdown.</summary>
     public void Ac()
@@ -234,7 +234,7 @@ public sealed class PenHesapTasima : Behaviour
     public void UyariTamam()
     {
         PenHesapTasimaPencere?.SetState(0);
-        AnasayfaPencere?.SetState(bilgi is { } b && b.kalanZaman(KuralKancalari.Ortam.SunucuZamani()) > 0 ? 2 : 1);
+        AnasayfaPencere?.SetState(bilgi is { } b && b.kalanZaman(IKuralBaglami.Etkin.Ortam.SunucuZamani()) > 0 ? 2 : 1);
     }
 
     public void KoduGoster()
@@ -249,7 +249,7 @@ public sealed class PenHesapTasima : Behaviour
         if (kapanis is { } k && simdi >= k)
         {
             kapanis = null;
-            KuralKancalari.Uygulama.Kapat();
+            IKuralBaglami.Etkin.Uygulama.Kapat();
         }
         if (onaySonu is { } o && simdi >= o)
         {
@@ -260,7 +260,7 @@ public sealed class PenHesapTasima : Behaviour
         }
         if (!tetik.Repeat(1f) || bilgi is null)
             return;
-        if (bilgi.kalanZaman(KuralKancalari.Ortam.SunucuZamani()) <= 0)
+        if (bilgi.kalanZaman(IKuralBaglami.Etkin.Ortam.SunucuZamani()) <= 0)
         {
             bilgi = null;
             PenHesapTasimaPencere?.SetState(0);
@@ -274,7 +274,7 @@ public sealed class PenHesapTasima : Behaviour
     {
         if (bilgi is null)
             return;
-        var yazi = Matematik.SureYaz(bilgi.kalanZaman(KuralKancalari.Ortam.SunucuZamani()), true);
+        var yazi = Matematik.SureYaz(bilgi.kalanZaman(IKuralBaglami.Etkin.Ortam.SunucuZamani()), true);
         if (lblSureAnasayfa != null)
             lblSureAnasayfa.Text = yazi;
         if (lblSureGoruntuleme != null)

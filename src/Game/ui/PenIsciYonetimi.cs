@@ -12,7 +12,7 @@ namespace Game.UI;
 /// </summary>
 public sealed class PenIsciYonetimi : Behaviour
 {
-    public static PenIsciYonetimi? V { get; private set; }
+    public static PenIsciYonetimi? V { get => Tekil<PenIsciYonetimi>.V; private set => Tekil<PenIsciYonetimi>.V = value; }
 
     public Pencere? pencere;
     public GameObject? go_ayar_altin;
@@ -93,9 +93,9 @@ public sealed class PenIsciYonetimi : Behaviour
         Yaz(lbl_calisan_isciler, calisan_isciler);
         Yaz(lbl_bostaki_isciler, bostaki_isciler);
         if (lbl_altin_uretim != null)
-            lbl_altin_uretim.Text = ArayuzBaglantilari.BasamakliSayi(altin_uretim);
+            lbl_altin_uretim.Text = IEkranBaglami.BasamakliSayi(altin_uretim);
         if (lbl_erzak_uretim != null)
-            lbl_erzak_uretim.Text = ArayuzBaglantilari.BasamakliSayi(erzak_uretim);
+            lbl_erzak_uretim.Text = IEkranBaglami.BasamakliSayi(erzak_uretim);
     }
 
     // The nearest whole worker, an exact half to the even neighbour.
@@ -128,7 +128,7 @@ public sealed class PenIsciYonetimi : Behaviour
         V = p;
         p.pencere = w;
         if (w.lbl_baslik != null)
-            w.lbl_baslik.Text = ArayuzBaglantilari.Cevir("işçiler");
+            w.lbl_baslik.Text = IEkranBaglami.Cevir("işçiler");
         p.lbl_calisan_isciler = Sayac(go.transform, "lbl_calisan_isciler", "çalışan işçiler", new Vector2(-300, 260));
         p.lbl_bostaki_isciler = Sayac(go.transform, "lbl_bostaki_isciler", "boştaki işçiler", new Vector2(300, 260));
         (p.go_ayar_altin, p.sc_altin, p.lbl_altin_calisanlar, p.lbl_altin_uretim) = Ayar(go.transform, "go_ayar_altin", "altin_icon", 90);
@@ -137,7 +137,7 @@ public sealed class PenIsciYonetimi : Behaviour
         p.lbl_uyari_erzak = Not(go.transform, "lbl_uyari_erzak", "erzak işçi uyarı", -110);
         p.sc_altin.Changed += _ => p.Guncelle();
         p.sc_erzak.Changed += _ => p.Guncelle();
-        var tamam = UiBuilder.Button(go.transform, "btn_tamam", "buton_yesil", ArayuzBaglantilari.Cevir("tamam"), new Vector2(300, 96), new Vector2(0, -310)).Button;
+        var tamam = UiBuilder.Button(go.transform, "btn_tamam", "buton_yesil", IEkranBaglami.Cevir("tamam"), new Vector2(300, 96), new Vector2(0, -310)).Button;
         tamam.Clicked += p.Tamamla;
         reg.PENIisci_yonetimi = w;
         reg.yenile[ENMpencere_durum.isci_yonetimi] = _ => p.Baslat();
@@ -146,7 +146,7 @@ public sealed class PenIsciYonetimi : Behaviour
 
     private static Label Sayac(Transform parent, string ad, string anahtar, Vector2 konum)
     {
-        UiBuilder.Label(parent, ad + "_baslik", ArayuzBaglantilari.Cevir(anahtar), 30, new Vector2(420, 44), konum + new Vector2(0, 30));
+        UiBuilder.Label(parent, ad + "_baslik", IEkranBaglami.Cevir(anahtar), 30, new Vector2(420, 44), konum + new Vector2(0, 30));
         return UiBuilder.Label(parent, ad, "0", 40, new Vector2(200, 50), konum - new Vector2(0, 20));
     }
 
@@ -160,13 +160,13 @@ public sealed class PenIsciYonetimi : Behaviour
         s.Foreground = dolgu;
         var calisan = UiBuilder.Label(kok.transform, "lbl_calisanlar", "0", 36, new Vector2(100, 50), new Vector2(250, 0));
         var uretim = UiBuilder.Label(kok.transform, "lbl_uretim", "0", 32, new Vector2(200, 50), new Vector2(430, 0));
-        UiBuilder.Label(kok.transform, "lbl_saat", ArayuzBaglantilari.Cevir("saatlik"), 22, new Vector2(200, 30), new Vector2(430, -40));
+        UiBuilder.Label(kok.transform, "lbl_saat", IEkranBaglami.Cevir("saatlik"), 22, new Vector2(200, 30), new Vector2(430, -40));
         return (kok, s, calisan, uretim);
     }
 
     private static Label Not(Transform parent, string ad, string anahtar, float y)
     {
-        var l = UiBuilder.Label(parent, ad, ArayuzBaglantilari.Cevir(anahtar), 30, new Vector2(1100, 100), new Vector2(0, y));
+        var l = UiBuilder.Label(parent, ad, IEkranBaglami.Cevir(anahtar), 30, new Vector2(1100, 100), new Vector2(0, y));
         l.Wrap = true;
         l.gameObject.SetActive(false);
         return l;

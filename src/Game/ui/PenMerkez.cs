@@ -22,7 +22,7 @@ public enum ENMmerkez_kategori : byte
 /// </summary>
 public sealed class PenMerkez : Behaviour
 {
-    public static PenMerkez? V { get; private set; }
+    public static PenMerkez? V { get => Tekil<PenMerkez>.V; private set => Tekil<PenMerkez>.V = value; }
 
     public Pencere? pencere;
     public GameObject? btn_geri;
@@ -81,7 +81,7 @@ public sealed class PenMerkez : Behaviour
         // The placement refuses a town hall that is too low without a word; say why and keep the window.
         if (!req.merkez_yeterli)
         {
-            Uyari.V?.YeniUyari(UyariMetotlari.Bicim(ArayuzBaglantilari.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
+            Uyari.V?.YeniUyari(UyariMetotlari.Bicim(IEkranBaglami.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
             return;
         }
         if (!req.kaynak_yeterli)
@@ -91,7 +91,7 @@ public sealed class PenMerkez : Behaviour
         }
         if (!req.mimar_yeterli)
         {
-            Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("boşta mimar yok uyarı"));
+            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("boşta mimar yok uyarı"));
             return;
         }
         baglam.InsaatOlustur(y);
@@ -107,11 +107,11 @@ public sealed class PenMerkez : Behaviour
         {
             if (YapiTabloOku.Sayi("Merkez", ad, L) > stok.stok_sayisi)
             {
-                Uyari.V?.YeniUyari(UyariMetotlari.Bicim(ArayuzBaglantilari.Cevir("yapı stok merkez şart uyarı"), L));
+                Uyari.V?.YeniUyari(UyariMetotlari.Bicim(IEkranBaglami.Cevir("yapı stok merkez şart uyarı"), L));
                 return;
             }
         }
-        Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("yapı stok limit uyarı"));
+        Uyari.V?.YeniUyari(IEkranBaglami.Cevir("yapı stok limit uyarı"));
     }
 
     public static PenMerkez Kur(Transform katman, Pencereler reg)
@@ -136,7 +136,7 @@ public sealed class PenMerkez : Behaviour
     private void lbl_baslikAyarla()
     {
         if (pencere?.lbl_baslik != null)
-            pencere.lbl_baslik.Text = ArayuzBaglantilari.Cevir("merkez");
+            pencere.lbl_baslik.Text = IEkranBaglami.Cevir("merkez");
     }
 }
 
@@ -181,7 +181,7 @@ public sealed class MerkezMenu : Behaviour
             var (ad, anahtar, tik) = dugmeler[i];
             var b = UiBuilder.Button(kok.transform, ad, "buton", "", new Vector2(250, 300), new Vector2(-560 + (i * 280), 20)).Button;
             UiBuilder.Sprite(b.transform, "sp_icon", anahtar + "_icon", new Vector2(150, 150), new Vector2(0, 40));
-            var lbl = UiBuilder.Label(b.transform, "lbl", ArayuzBaglantilari.Cevir(anahtar), 32, new Vector2(240, 60), new Vector2(0, -100));
+            var lbl = UiBuilder.Label(b.transform, "lbl", IEkranBaglami.Cevir(anahtar), 32, new Vector2(240, 60), new Vector2(0, -100));
             lbl.Color = Color.white;
             b.Clicked += tik;
         }
@@ -237,19 +237,19 @@ public sealed class MerkezInsaatlar : Behaviour
         if (g.sp_icon != null)
             GUImetotlar.YapiIcon(g.sp_icon, yapi_adi, 1);
         if (g.lbl_baslik != null)
-            g.lbl_baslik.Text = ArayuzBaglantilari.Cevir(ArayuzBaglantilari.KucukHarf(ad));
+            g.lbl_baslik.Text = IEkranBaglami.Cevir(IEkranBaglami.KucukHarf(ad));
         if (g.btn_insaa_et != null)
         {
-            g.btn_insaa_et.kaynak = ArayuzBaglantilari.BasamakliSayi(req.gereken_kaynak);
+            g.btn_insaa_et.kaynak = IEkranBaglami.BasamakliSayi(req.gereken_kaynak);
             g.btn_insaa_et.gameObject.name = ad;
             g.btn_insaa_et.yeterli = req.kaynak_yeterli;
             g.btn_insaa_et.kaynak_tipi = req.kaynak_tipi;
             g.btn_insaa_et.gerekenKaynak = req.gereken_kaynak;
         }
         if (g.lbl_sure != null)
-            g.lbl_sure.Text = req.gereken_sure == 0 ? ArayuzBaglantilari.Cevir("süre yok") : Matematik.SureYaz(req.gereken_sure, true);
+            g.lbl_sure.Text = req.gereken_sure == 0 ? IEkranBaglami.Cevir("süre yok") : Matematik.SureYaz(req.gereken_sure, true);
         if (g.lbl_aciklama != null)
-            g.lbl_aciklama.Text = ArayuzBaglantilari.Cevir(ad + " Açıklama");
+            g.lbl_aciklama.Text = IEkranBaglami.Cevir(ad + " Açıklama");
         if (g.lbl_stok != null)
             g.lbl_stok.Text = stok.yapi_sayisi.ToString(CultureInfo.InvariantCulture) + "/" + stok.stok_sayisi.ToString(CultureInfo.InvariantCulture);
     }

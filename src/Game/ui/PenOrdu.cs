@@ -16,7 +16,7 @@ public delegate void DELcikar(CLSasker asker, int adet);
 /// </summary>
 public sealed class PenOrdu : Behaviour
 {
-    public static PenOrdu? V { get; private set; }
+    public static PenOrdu? V { get => Tekil<PenOrdu>.V; private set => Tekil<PenOrdu>.V = value; }
 
     public Pencere? pencere;
     public PenOrduCikarilanAskerler? panCikarilanAskerler;
@@ -54,7 +54,7 @@ public sealed class PenOrdu : Behaviour
     {
         panCikarilanAskerler?.Guncelle();
         panMevcutAskerler?.Guncelle();
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir || lblKapasite == null)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir || lblKapasite == null)
             return;
         var secilen = panCikarilanAskerler == null ? 0 : CLSSehirMetotlar.Say(panCikarilanAskerler.LSTcikarilanAskerler, true);
         var oda = sehir.bilgiler.askeriKampKapasitesi;
@@ -69,13 +69,13 @@ public sealed class PenOrdu : Behaviour
         var kislalar = Sehir.sehirYapi is { } sy && sy.LSTyapilar.TryGetValue(ENMyapiAdi.Kışla, out var l) ? l.LST : [];
         if (kislalar.Count == 0)
         {
-            Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("asker eğitim kışla şart uyarı"));
+            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("asker eğitim kışla şart uyarı"));
             return;
         }
         var bos = kislalar.Find(y => y.IsAlive && y.bilgiler.durum == ENMyapi_durum.hazir);
         if (bos == null)
         {
-            Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("tüm kışlalar inşaat halinde uyarı"));
+            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("tüm kışlalar inşaat halinde uyarı"));
             return;
         }
         Sehir.aktifYapi = bos;
@@ -84,10 +84,10 @@ public sealed class PenOrdu : Behaviour
 
     public void OrduMaasiOde()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is { } sehir && CLSSehirMetotlar.Say(sehir.LSTsagAskerler, false) > 0)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is { } sehir && CLSSehirMetotlar.Say(sehir.LSTsagAskerler, false) > 0)
             Pencereler.V?.Ac(ENMpencere_durum.orduMaas);
         else
-            Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("maaşı ödenmemiş askeriniz yok"));
+            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("maaşı ödenmemiş askeriniz yok"));
     }
 }
 
@@ -101,7 +101,7 @@ public sealed class PenOrduMevcutAskerler : Behaviour
 
     public void Guncelle()
     {
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         var secim = pen_ordu?.panCikarilanAskerler;
         var k = 0;
         foreach (var s in sehir?.LSTaskerler ?? [])
@@ -228,12 +228,12 @@ public sealed class PenOrduCikarilanAskerler : Behaviour
     }
 
     public void BTNcikar() =>
-        Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("çıkarılan askerler silinecek uyarı"), ENMuyari_islem_tipi.kamptan_asker_cikar, ENMuyari_btn_tipi.evet_hayir);
+        Uyari.V?.YeniUyari(IEkranBaglami.Cevir("çıkarılan askerler silinecek uyarı"), ENMuyari_islem_tipi.kamptan_asker_cikar, ENMuyari_btn_tipi.evet_hayir);
 
     /// <summary>The confirmed dismissal.</summary>
     public void CikarmayiTamamla()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is { } sehir && LSTcikarilanAskerler.Count > 0)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is { } sehir && LSTcikarilanAskerler.Count > 0)
             CLSSehirMetotlar.AskerleriKamptanCikar(sehir, [.. LSTcikarilanAskerler]);
         Bosalt();
         pen_ordu?.Guncelle();

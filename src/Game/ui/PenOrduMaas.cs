@@ -13,7 +13,7 @@ namespace Game.UI;
 /// </summary>
 public sealed class PenOrduMaas : Behaviour
 {
-    public static PenOrduMaas? V { get; private set; }
+    public static PenOrduMaas? V { get => Tekil<PenOrduMaas>.V; private set => Tekil<PenOrduMaas>.V = value; }
 
     public Pencere? pencere;
     public readonly List<GostergeAsker> LSTgostergeler = [];
@@ -47,7 +47,7 @@ public sealed class PenOrduMaas : Behaviour
 
     public void Guncelle()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         if (lblOrduBagliligi != null && sehir.LSTyapilar.TryGetValue(sehir.bilgiler.merkez_id, out var merkez))
             lblOrduBagliligi.Text = Dil.Yuzde(OrduArayuz.Metin(CLSSehirMetotlar.GetBilgiInt(ENMyapiAdi.Merkez, "ordu_bagliligi", merkez.seviye)));
@@ -91,7 +91,7 @@ public sealed class PenOrduMaas : Behaviour
 
     public void Ode(GameObject go)
     {
-        if (go.GetComponent<GostergeAsker>() is not { } w || KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (go.GetComponent<GostergeAsker>() is not { } w || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         if (!w.kaynakYeterli)
         {
@@ -100,7 +100,7 @@ public sealed class PenOrduMaas : Behaviour
         }
         if (w.index >= sehir.LSTsagAskerler.Count || !CLSSehirMetotlar.AskerMaasiOde(sehir, sehir.LSTsagAskerler[w.index]))
         {
-            Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("kamp kapasitesi yetersiz uyarı"));
+            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("kamp kapasitesi yetersiz uyarı"));
             return;
         }
         w.asker.adet = 0;
@@ -111,20 +111,20 @@ public sealed class PenOrduMaas : Behaviour
     public void DahaSonraOde()
     {
         pencere?.Kapat();
-        Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("asker maaş penceresi ulaşma uyarı"));
+        Uyari.V?.YeniUyari(IEkranBaglami.Cevir("asker maaş penceresi ulaşma uyarı"));
     }
 
     /// <summary>Letting every survivor go cannot be undone: it waits for a yes.</summary>
     public void Iptal() =>
-        Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("askerleri bırak uyarı"), ENMuyari_btn_tipi.evet_hayir, IptalOnay,
-            ArayuzBaglantilari.Cevir("evet"), ArayuzBaglantilari.Cevir("hayır"), []);
+        Uyari.V?.YeniUyari(IEkranBaglami.Cevir("askerleri bırak uyarı"), ENMuyari_btn_tipi.evet_hayir, IptalOnay,
+            IEkranBaglami.Cevir("evet"), IEkranBaglami.Cevir("hayır"), []);
 
     public void IptalOnay(ENMuyari_tiklanan_btn btn, object[] ob)
     {
         if (btn != ENMuyari_tiklanan_btn.evet)
             return;
         Istekler.Gonder(TCPpaket.asker, ENMaskerIslem.maasIptal);
-        KuralKancalari.Ortam.KendiSehri()?.LSTsagAskerler.Clear();
+        IKuralBaglami.Etkin.Ortam.KendiSehri()?.LSTsagAskerler.Clear();
         pencere?.Kapat();
     }
 }

@@ -29,10 +29,13 @@ public sealed class PenRaporlar : Behaviour
     public const string SavunmaSekmesi = "TGsavunma";
 
     /// <summary>Set when the window is built (its object starts hidden, so its own start comes later).</summary>
-    public static PenRaporlar? V { get; internal set; }
+    public static PenRaporlar? V { get => Tekil<PenRaporlar>.V; internal set => Tekil<PenRaporlar>.V = value; }
 
     /// <summary>The report last replayed, shared or revenged.</summary>
     public static CLSrapor? aktif_rapor;
+
+    [DunyaylaSifirla]
+    private static void Sifirla() => aktif_rapor = null;
 
     public Pencere? pencere;
     public Func<Transform, PenRaporGosterge>? go_rapor_gosterge;
@@ -80,7 +83,7 @@ public sealed class PenRaporlar : Behaviour
         var tip = Sekme;
         var hud = Arayuz.V;
         (tip == ENMraporTipi.savunan ? hud?.bildirimRaporSavunma : hud?.bildirimRaporSaldiri)?.Kapat();
-        var kendi = KuralKancalari.Ortam.KendiSehri();
+        var kendi = IKuralBaglami.Etkin.Ortam.KendiSehri();
         var liste = kendi?.raporlar?.GetList(tip) ?? [];
         goHicRaporYok?.SetActive(liste.Count == 0);
         if (grid != null)
@@ -136,7 +139,7 @@ public sealed class PenRaporGosterge : Behaviour
         ArgumentNullException.ThrowIfNull(r);
         var ilk = rapor == null;
         rapor = r;
-        var kendi = KuralKancalari.Ortam.KendiSehri();
+        var kendi = IKuralBaglami.Etkin.Ortam.KendiSehri();
         var id = kendi?.sehirID ?? 0;
         var sancak = r.savasModu == ENMsavasModu.sancak;
         spBeylikSavasi?.gameObject.SetActive(sancak);
@@ -171,7 +174,7 @@ public sealed class PenRaporGosterge : Behaviour
         if (goRakip != null)
         {
             var savunan = r.RaporTipi(id) == ENMraporTipi.savunan;
-            ArayuzBaglantilari.RaporSohbeti.OyuncuMenusu(goRakip, savunan ? r.saldiran : r.savunan, savunan ? r.id_saldiran : r.id_savunan);
+            IEkranBaglami.Etkin.RaporSohbeti.OyuncuMenusu(goRakip, savunan ? r.saldiran : r.savunan, savunan ? r.id_saldiran : r.id_savunan);
         }
     }
 
@@ -196,13 +199,13 @@ public sealed class PenRaporGosterge : Behaviour
         if (r.tekrar.Length > 0)
         {
             if (Gecis.V is { } g)
-                g.Kapat(() => SehirBaglantilari.Savas.TekrarBaslat(r, ENMtekrarGetirmeTipi.rapor));
+                g.Kapat(() => ISehirBaglami.Etkin.Savas.TekrarBaslat(r, ENMtekrarGetirmeTipi.rapor));
             else
-                SehirBaglantilari.Savas.TekrarBaslat(r, ENMtekrarGetirmeTipi.rapor);
+                ISehirBaglami.Etkin.Savas.TekrarBaslat(r, ENMtekrarGetirmeTipi.rapor);
             return;
         }
         // No bytes with the report: the curtain closes, the replay is fetched and starts once its last part is in.
-        SehirBaglantilari.Savas.TekrarBaslat(r, ENMtekrarGetirmeTipi.rapor);
+        ISehirBaglami.Etkin.Savas.TekrarBaslat(r, ENMtekrarGetirmeTipi.rapor);
     }
 
     public void BTNpaylas()
@@ -219,7 +222,7 @@ public sealed class PenRaporGosterge : Behaviour
     /// </summary>
     public static void Paylas(object[] arg)
     {
-        if (PenRaporlar.aktif_rapor is not { } r || arg is not [string yorum, ENMsohbetKanal kanal, ..] || KuralKancalari.Ortam.KendiSehri() is not { } kendi)
+        if (PenRaporlar.aktif_rapor is not { } r || arg is not [string yorum, ENMsohbetKanal kanal, ..] || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } kendi)
             return;
         // The copy is made with the replay set aside: a replay of more than 32,767 bytes does not fit the serialised form.
         var kopya = new CLSrapor();
@@ -243,14 +246,14 @@ public sealed class PenRaporGosterge : Behaviour
             data = Zorvik.Serilestir.Seri(kopya),
             tarih = Sunucu.zamanSunucu,
         };
-        ArayuzBaglantilari.RaporSohbeti.SavasRaporuPaylas(mesaj, r.id);
+        IEkranBaglami.Etkin.RaporSohbeti.SavasRaporuPaylas(mesaj, r.id);
     }
 
     public void BTNintikam()
     {
         if (rapor is not { } r)
             return;
-        if (OturumBaglantilari.Savas.SehirAskerSayisi() == 0)
+        if (IOturumBaglami.Etkin.Savas.SehirAskerSayisi() == 0)
         {
             Uyari.V?.YeniUyari(Dil.Cevir("intikam için askeriniz yok uyarı"));
             return;
@@ -274,7 +277,7 @@ public sealed class PenRaporGosterge : Behaviour
 public sealed class PenSavasBildirim : Behaviour
 {
     /// <summary>Set when the notice is built: the login reaches it while its object is still hidden.</summary>
-    public static PenSavasBildirim? V { get; internal set; }
+    public static PenSavasBildirim? V { get => Tekil<PenSavasBildirim>.V; internal set => Tekil<PenSavasBildirim>.V = value; }
 
     public Pencere? pencere;
     public Func<Transform, GostergeSavasBildirim>? gostergeSavasBildirim;
@@ -300,7 +303,7 @@ public sealed class PenSavasBildirim : Behaviour
         if (grid != null)
             GUImetotlar.Temizle(grid);
         satirlar.Clear();
-        var kendi = KuralKancalari.Ortam.KendiSehri();
+        var kendi = IKuralBaglami.Etkin.Ortam.KendiSehri();
         var t = 0;
         foreach (var r in kendi?.raporlar?.LSTraporlarSavunma ?? [])
         {
@@ -317,7 +320,7 @@ public sealed class PenSavasBildirim : Behaviour
         if (lblPuan != null)
         {
             lblPuan.Color = puanRenkler[t > 0 ? 0 : 1];
-            lblPuan.Text = ArayuzBaglantilari.BasamakliSayi(t);
+            lblPuan.Text = IEkranBaglami.BasamakliSayi(t);
         }
         grid?.Reposition();
         view?.ResetPosition();
@@ -336,7 +339,7 @@ public sealed class GostergeSavasBildirim : Behaviour
     public int Guncelle(CLSrapor rapor)
     {
         ArgumentNullException.ThrowIfNull(rapor);
-        var p = rapor.Puan(KuralKancalari.Ortam.KendiSehri()?.sehirID ?? 0);
+        var p = rapor.Puan(IKuralBaglami.Etkin.Ortam.KendiSehri()?.sehirID ?? 0);
         if (lblIsim != null)
             lblIsim.Text = rapor.saldiran;
         if (lblHasar != null)

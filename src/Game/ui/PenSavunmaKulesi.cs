@@ -15,7 +15,7 @@ namespace Game.UI;
 /// </summary>
 public sealed class PenSavunmaKulesi : Behaviour
 {
-    public static PenSavunmaKulesi? V { get; private set; }
+    public static PenSavunmaKulesi? V { get => Tekil<PenSavunmaKulesi>.V; private set => Tekil<PenSavunmaKulesi>.V = value; }
 
     public static CLSyapi? yapi;
 
@@ -80,18 +80,18 @@ public sealed class PenSavunmaKulesi : Behaviour
 
     /// <summary>The rules' verdict on the plan now, the same the garrison rule obeys.</summary>
     private ENMkuleEngeli Engel(List<CLSsavunma_kulesi_islem> liste) =>
-        yapi != null && KuralKancalari.Ortam.KendiSehri() is { } sehir ? CLSSehirMetotlar.KuleEmriEngeli(sehir, yapi.yapiId, liste) : ENMkuleEngeli.yok;
+        yapi != null && IKuralBaglami.Etkin.Ortam.KendiSehri() is { } sehir ? CLSSehirMetotlar.KuleEmriEngeli(sehir, yapi.yapiId, liste) : ENMkuleEngeli.yok;
 
     /// <summary>Runs on every close: the plan is applied at most once, then forgotten.</summary>
     public void Tamamla()
     {
         var liste = Degisiklikler();
-        if (liste.Count > 0 && yapi != null && KuralKancalari.Ortam.KendiSehri() is { } sehir)
+        if (liste.Count > 0 && yapi != null && IKuralBaglami.Etkin.Ortam.KendiSehri() is { } sehir)
         {
             switch (Engel(liste))
             {
                 case ENMkuleEngeli.yasakTip:
-                    Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("savunma kulesi hekim uyarı"));
+                    Uyari.V?.YeniUyari(IEkranBaglami.Cevir("savunma kulesi hekim uyarı"));
                     break;
                 case ENMkuleEngeli.yok:
                     CLSSehirMetotlar.SavunmaKulesiniGuncelle(sehir, yapi.yapiId, liste);
@@ -109,7 +109,7 @@ public sealed class PenSavunmaKulesi : Behaviour
     public void Kapat()
     {
         if (Engel(Degisiklikler()) == ENMkuleEngeli.yasakTip)
-            Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("savunma kulesi hekim uyarı"));
+            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("savunma kulesi hekim uyarı"));
         else
             pencere?.Kapat();
     }
@@ -117,7 +117,7 @@ public sealed class PenSavunmaKulesi : Behaviour
     /// <summary>Nothing moves while the city is under attack or being scouted; the message says by whom and for how long.</summary>
     public static bool Uygun()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return false;
         var s = sehir.sonIslem;
         var anahtar = s.Sorgula switch
@@ -128,7 +128,7 @@ public sealed class PenSavunmaKulesi : Behaviour
         };
         if (anahtar == null)
             return true;
-        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(ArayuzBaglantilari.Cevir(anahtar), s.sehirAdi, Matematik.SureYaz(s.kalanSure, true)));
+        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(IEkranBaglami.Cevir(anahtar), s.sehirAdi, Matematik.SureYaz(s.kalanSure, true)));
         return false;
     }
 
@@ -188,7 +188,7 @@ public sealed class PenSavunmaKulesiEkliBirimler : Behaviour
         LSTgostergeler.Clear();
         if (gr != null)
             OrduArayuz.Temizle(gr);
-        if (PenSavunmaKulesi.yapi is { } y && KuralKancalari.Ortam.KendiSehri() is { } sehir && sehir.LSTsavunma_kuleleri.TryGetValue(y.yapiId, out var kule))
+        if (PenSavunmaKulesi.yapi is { } y && IKuralBaglami.Etkin.Ortam.KendiSehri() is { } sehir && sehir.LSTsavunma_kuleleri.TryGetValue(y.yapiId, out var kule))
         {
             foreach (var a in kule.LSTaskerler)
             {
@@ -250,7 +250,7 @@ public sealed class PenSavunmaKulesiEkliBirimler : Behaviour
         var b = g_a.asker.asker_adi;
         if (CLSSehirMetotlar.KuleyeGiremez(b))
         {
-            Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("savunma kulesi yerleştirilemeyen asker tipi uyarı"));
+            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("savunma kulesi yerleştirilemeyen asker tipi uyarı"));
             return;
         }
         var h = PenSavunmaKulesi.Barinma(b);
@@ -259,7 +259,7 @@ public sealed class PenSavunmaKulesiEkliBirimler : Behaviour
         var hedef = PenSavunmaKulesi.Getir(LSTgostergeler, g_a.asker);
         if (hedef == null)
         {
-            hedef = Yeni(new CLSasker(g_a.asker) { adet = 0, AskerID = -KuralKancalari.Ortam.YerelIdAl() });
+            hedef = Yeni(new CLSasker(g_a.asker) { adet = 0, AskerID = -IKuralBaglami.Etkin.Ortam.YerelIdAl() });
             gr?.Reposition();
         }
         if (hedef == null)
@@ -286,7 +286,7 @@ public sealed class PenSavunmaKulesiMevcutBirimler : Behaviour
     public int ofset_kamp;
     public readonly List<PenSavunmaKulesiAskerGosterge> LSTgostergeler = [];
 
-    public int kamp_kapasitesi => (KuralKancalari.Ortam.KendiSehri()?.kalanAskeriKampKapasitesi ?? 0) + ofset_kamp;
+    public int kamp_kapasitesi => (IKuralBaglami.Etkin.Ortam.KendiSehri()?.kalanAskeriKampKapasitesi ?? 0) + ofset_kamp;
 
     public void Baslat()
     {
@@ -301,7 +301,7 @@ public sealed class PenSavunmaKulesiMevcutBirimler : Behaviour
 
     public void Guncelle()
     {
-        if (KuralKancalari.Ortam.KendiSehri() is not { } sehir)
+        if (IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir)
             return;
         for (var i = 0; i < sehir.LSTaskerler.Count; i++)
         {
@@ -338,7 +338,7 @@ public sealed class PenSavunmaKulesiMevcutBirimler : Behaviour
         if (g_a.adet <= 0 || kamp_kapasitesi - h < 0 || !PenSavunmaKulesi.Uygun())
             return;
         // The camp stack the rules will return these soldiers to, and the row that shows it.
-        var sehir = KuralKancalari.Ortam.KendiSehri();
+        var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();
         var kaynak = sehir == null ? null : CLSSehirMetotlar.Getir(sehir.LSTaskerler, g_a.asker);
         var hedef = (kaynak == null ? null : LSTgostergeler.Find(g => ReferenceEquals(g.asker, kaynak)))
             ?? PenSavunmaKulesi.Getir(LSTgostergeler, g_a.asker)

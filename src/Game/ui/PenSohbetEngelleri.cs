@@ -12,7 +12,7 @@ namespace Game.UI;
 /// </summary>
 public sealed class PenSohbetEngelleri : Behaviour
 {
-    public static PenSohbetEngelleri? V { get; private set; }
+    public static PenSohbetEngelleri? V { get => Tekil<PenSohbetEngelleri>.V; private set => Tekil<PenSohbetEngelleri>.V = value; }
 
     public Pencere? pencere;
     public Template? blockedPlayerReference;

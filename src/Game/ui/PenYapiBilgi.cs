@@ -12,7 +12,7 @@ namespace Game.UI;
 /// </summary>
 public sealed class PenYapiBilgi : Behaviour
 {
-    public static PenYapiBilgi? V { get; private set; }
+    public static PenYapiBilgi? V { get => Tekil<PenYapiBilgi>.V; private set => Tekil<PenYapiBilgi>.V = value; }
 
     public Pencere? pencere;
     public Sprite? sp_icon;
@@ -41,11 +41,11 @@ public sealed class PenYapiBilgi : Behaviour
         if (sp_icon != null)
             GUImetotlar.YapiIcon(sp_icon, t, kayit.seviye);
         if (pencere?.lbl_baslik != null)
-            pencere.lbl_baslik.Text = ArayuzBaglantilari.Cevir(ArayuzBaglantilari.KucukHarf(ad));
+            pencere.lbl_baslik.Text = IEkranBaglami.Cevir(IEkranBaglami.KucukHarf(ad));
         ozellikler?.Guncelle(kayit);
         bilgiler?.Guncelle(kayit);
         if (lbl_aciklama != null)
-            lbl_aciklama.Text = ArayuzBaglantilari.Cevir(ad + " Açıklama");
+            lbl_aciklama.Text = IEkranBaglami.Cevir(ad + " Açıklama");
         var kahraman = t == ENMyapiAdi.LiderOtagi;
         if (kahraman_gosterge != null)
         {
@@ -137,9 +137,9 @@ public sealed class BilgiOzellikGosterge : Behaviour
     public void Guncelle(string isim, int deger, int max_deger)
     {
         if (lbl_isim != null)
-            lbl_isim.Text = ArayuzBaglantilari.Cevir(isim);
+            lbl_isim.Text = IEkranBaglami.Cevir(isim);
         if (lbl_deger != null)
-            lbl_deger.Text = ArayuzBaglantilari.BasamakliSayi(deger);
+            lbl_deger.Text = IEkranBaglami.BasamakliSayi(deger);
         if (progres_bar != null)
             progres_bar.Value = Matematik.deger_yuzde(max_deger, deger) / 100f;
     }
@@ -180,7 +180,7 @@ public sealed class BilgiBilgiler : Behaviour
         if (Tablolar.LSTtablolar.ContainsKey(CLSSehirMetotlar.TabloAdi(t)) && CLSSehirMetotlar.BilgiKontrol(t, "öncelikli_hedef"))
         {
             var hedef = CLSSehirMetotlar.GetBilgiString(t, "öncelikli_hedef", 1);
-            BilgiEkle("öncelikli_hedef", ArayuzBaglantilari.KucukHarf(hedef));
+            BilgiEkle("öncelikli_hedef", IEkranBaglami.KucukHarf(hedef));
         }
         MaxSeviye();
         GUImetotlar.GridleriGuncelle(gameObject, true);
@@ -228,8 +228,8 @@ public sealed class BilgiOzellikLblGotserge : Behaviour
     {
         if (lblSol == null || lblSag == null)
             return;
-        var ad = ArayuzBaglantilari.Cevir(isim) + " : ";
-        var deger = ArayuzBaglantilari.KucukHarf(ArayuzBaglantilari.Cevir(bilgi));
+        var ad = IEkranBaglami.Cevir(isim) + " : ";
+        var deger = IEkranBaglami.KucukHarf(IEkranBaglami.Cevir(bilgi));
         var (adEtiketi, degerEtiketi) = baglam.SagdanSola ? (lblSag, lblSol) : (lblSol, lblSag);
         adEtiketi.Text = ad;
         degerEtiketi.Text = deger;
@@ -320,11 +320,11 @@ public sealed class YukseltKahramanOzellik : Behaviour
     public void Guncelle(string isim, int max_deger, int deger_once, int deger_sonra)
     {
         if (lbl_isim != null)
-            lbl_isim.Text = ArayuzBaglantilari.Cevir(isim);
+            lbl_isim.Text = IEkranBaglami.Cevir(isim);
         if (lbl_deger_once != null)
-            lbl_deger_once.Text = ArayuzBaglantilari.BasamakliSayi(deger_once);
+            lbl_deger_once.Text = IEkranBaglami.BasamakliSayi(deger_once);
         if (lbl_deger_sonra != null)
-            lbl_deger_sonra.Text = ArayuzBaglantilari.BasamakliSayi(deger_sonra);
+            lbl_deger_sonra.Text = IEkranBaglami.BasamakliSayi(deger_sonra);
         if (progres_bar_once != null)
             progres_bar_once.Value = Matematik.deger_yuzde(max_deger, deger_once) / 100f;
         if (progres_bar_sonra != null)

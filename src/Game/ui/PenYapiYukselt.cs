@@ -13,7 +13,7 @@ namespace Game.UI;
 /// </summary>
 public sealed class PenYapiYukselt : Behaviour
 {
-    public static PenYapiYukselt? V { get; private set; }
+    public static PenYapiYukselt? V { get => Tekil<PenYapiYukselt>.V; private set => Tekil<PenYapiYukselt>.V = value; }
 
     public Pencere? pencere;
     public Sprite? sp_icon;
@@ -47,9 +47,9 @@ public sealed class PenYapiYukselt : Behaviour
         int L = yapi.bilgiler.seviye;
         var req = CLSSehirMetotlar.YukseltGereksinimi(sehir, yapi.bilgiler);
         if (pencere?.lbl_baslik != null)
-            pencere.lbl_baslik.Text = ArayuzBaglantilari.Cevir(ArayuzBaglantilari.KucukHarf(CLSSehirMetotlar.TabloAdi(t)));
+            pencere.lbl_baslik.Text = IEkranBaglami.Cevir(IEkranBaglami.KucukHarf(CLSSehirMetotlar.TabloAdi(t)));
         if (lbl_altin != null)
-            lbl_altin.Text = ArayuzBaglantilari.BasamakliSayi(req.gereken_kaynak);
+            lbl_altin.Text = IEkranBaglami.BasamakliSayi(req.gereken_kaynak);
         if (btn_yukselt != null)
         {
             btn_yukselt.kaynak_tipi = req.kaynak_tipi;
@@ -82,13 +82,13 @@ public sealed class PenYapiYukselt : Behaviour
                 UyariMetotlari.YetersizKaynak(req.kaynak_tipi, req.gereken_kaynak);
                 return;
             case ENMyukseltEngeli.merkez:
-                Uyari.V?.YeniUyari(UyariMetotlari.Bicim(ArayuzBaglantilari.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
+                Uyari.V?.YeniUyari(UyariMetotlari.Bicim(IEkranBaglami.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
                 return;
             case ENMyukseltEngeli.mimar:
-                Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("boşta mimar yok uyarı"));
+                Uyari.V?.YeniUyari(IEkranBaglami.Cevir("boşta mimar yok uyarı"));
                 return;
             case ENMyukseltEngeli.nisan:
-                Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("yeterli nisan yok uyarı"));
+                Uyari.V?.YeniUyari(IEkranBaglami.Cevir("yeterli nisan yok uyarı"));
                 return;
             case ENMyukseltEngeli.mesgul:
                 // A building at work has nothing to start: the window only closes.
@@ -96,7 +96,7 @@ public sealed class PenYapiYukselt : Behaviour
                 return;
         }
         if (b.bilgiler.yapiAdi == ENMyapiAdi.Sur)
-            Uyari.V?.YeniUyari(ArayuzBaglantilari.Cevir("otomatik sur yükseltilecek uyarı"), ENMuyari_btn_tipi.evet_hayir, SurYukseltOnay);
+            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("otomatik sur yükseltilecek uyarı"), ENMuyari_btn_tipi.evet_hayir, SurYukseltOnay);
         else
             baglam.Yukselt(b);
         pencere?.Kapat();
@@ -199,11 +199,11 @@ public sealed class YukseltOzellikGosterge : Behaviour
     public void Guncelle(string isim, int max_deger, int deger_once, int deger_sonra)
     {
         if (lbl_isim != null)
-            lbl_isim.Text = ArayuzBaglantilari.Cevir(isim);
+            lbl_isim.Text = IEkranBaglami.Cevir(isim);
         if (lbl_deger_once != null)
-            lbl_deger_once.Text = ArayuzBaglantilari.BasamakliSayi(deger_once);
+            lbl_deger_once.Text = IEkranBaglami.BasamakliSayi(deger_once);
         if (lbl_deger_sonra != null)
-            lbl_deger_sonra.Text = ArayuzBaglantilari.BasamakliSayi(deger_sonra);
+            lbl_deger_sonra.Text = IEkranBaglami.BasamakliSayi(deger_sonra);
         var once = Matematik.deger_yuzde(max_deger, deger_once) / 100f;
         if (progres_bar_once != null)
             progres_bar_once.Value = once;
@@ -239,7 +239,7 @@ public sealed class YukseltGereksinimler : Behaviour
             return;
         lbl_gerekli_merkez.gameObject.SetActive(!gereksinim.merkez_yeterli);
         if (!gereksinim.merkez_yeterli)
-            lbl_gerekli_merkez.Text = UyariMetotlari.Bicim(ArayuzBaglantilari.Cevir("yapı yükselt merkez şart"), gereksinim.gereken_merkez_seviyesi);
+            lbl_gerekli_merkez.Text = UyariMetotlari.Bicim(IEkranBaglami.Cevir("yapı yükselt merkez şart"), gereksinim.gereken_merkez_seviyesi);
     }
 
     public static YukseltGereksinimler Olustur(Transform parent, Vector2 konum)
@@ -269,7 +269,7 @@ public sealed class YukseltYeniBirimler : Behaviour
             return;
         MerkeziGuncelle(sehir);
         if (lbl_baslik != null)
-            lbl_baslik.Text = ArayuzBaglantilari.Cevir("Yeni Yapılar");
+            lbl_baslik.Text = IEkranBaglami.Cevir("Yeni Yapılar");
     }
 
     public void MerkeziGuncelle(CLSsehir sehir)

@@ -5,35 +5,6 @@ using Game.Data;
 
 namespace Game.UI;
 
-/// <summary>The window ids opened through <see cref="Pencereler.Ac(ENMpencere_durum)"/>.</summary>
-public enum ENMpencere_durum : byte
-{
-    bos = 0,
-    yapi_yukselt = 1,
-    asker_yukselt = 2,
-    yapi_bilgisi = 3,
-    merkez = 4,
-    isci_yonetimi = 5,
-    egitim = 6,
-    ordu = 7,
-    raporlar = 8,
-    savunma_kulesi = 9,
-    siralama = 10,
-    klan = 11,
-    canta = 12,
-    askerGonder = 13,
-    gorevler = 14,
-    ayarlar = 15,
-    market_kampanya = 16,
-    market_kaynaklar = 17,
-    market_akceler = 18,
-    market_cesitli = 19,
-    market_promosyon = 20,
-    orduMaas = 21,
-    genelDuyurular = 22,
-    sohbetKurallari = 23,
-}
-
 public delegate void del_kapan();
 
 /// <summary>
@@ -100,7 +71,7 @@ public sealed class Pencere : Behaviour, IEscapeHandler
     {
         if (!bagimsiz)
         {
-            ArayuzBaglantilari.Ortam.OneCikar(true);
+            IEkranBaglami.Etkin.Ortam.OneCikar(true);
             Pencereler.V?.DuvarGoster(true);
             Pencereler.aktif_pencere = this;
         }
@@ -127,7 +98,7 @@ public sealed class Pencere : Behaviour, IEscapeHandler
         // the active one or this one never opened.
         if (!bagimsiz)
         {
-            ArayuzBaglantilari.Ortam.OneCikar(false);
+            IEkranBaglami.Etkin.Ortam.OneCikar(false);
             Pencereler.V?.DuvarGoster(false);
             Pencereler.aktif_pencere = null;
             Pencereler.durum = ENMpencere_durum.bos;
@@ -168,7 +139,7 @@ public sealed class Pencere : Behaviour, IEscapeHandler
 /// </summary>
 public sealed class Pencereler : Behaviour
 {
-    public static Pencereler? V { get; private set; }
+    public static Pencereler? V { get => Tekil<Pencereler>.V; private set => Tekil<Pencereler>.V = value; }
 
     public static Pencere? aktif_pencere;
     public static ENMpencere_durum durum;
@@ -329,7 +300,7 @@ public sealed class Pencereler : Behaviour
         kayitPecere = w;
         aktif_pencere = null;
         w.HemenGizle();
-        ArayuzBaglantilari.Ortam.OneCikar(false);
+        IEkranBaglami.Etkin.Ortam.OneCikar(false);
         DuvarGoster(false);
     }
 
@@ -342,7 +313,7 @@ public sealed class Pencereler : Behaviour
         durum = kayitDurum;
         w.gameObject.SetActive(true);
         kayitPecere = null;
-        ArayuzBaglantilari.Ortam.OneCikar(true);
+        IEkranBaglami.Etkin.Ortam.OneCikar(true);
         DuvarGoster(true);
     }
 }
@@ -350,7 +321,7 @@ public sealed class Pencereler : Behaviour
 /// <summary>The list-row palette.</summary>
 public sealed class Renkler : Behaviour
 {
-    public static Renkler? V { get; private set; }
+    public static Renkler? V { get => Tekil<Renkler>.V; private set => Tekil<Renkler>.V = value; }
 
     public Color renk_tek = new(0.93f, 0.89f, 0.80f, 1f);
     public Color renk_cift = new(0.86f, 0.81f, 0.70f, 1f);

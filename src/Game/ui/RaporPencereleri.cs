@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
 
 namespace Game.UI;
 
@@ -13,7 +14,7 @@ public static class RaporPencereleri
     public static readonly Vector2 Boyut = new(1720, 940);
     public static readonly Vector2 SatirBoyutu = new(1600, 220);
 
-    private static string C(string anahtar) => ArayuzBaglantilari.Cevir(anahtar);
+    private static string C(string anahtar) => IEkranBaglami.Cevir(anahtar);
 
     public static (PenRaporlar Raporlar, PenSavasBildirim Bildirim) Kur(TemelEkranlar e)
     {

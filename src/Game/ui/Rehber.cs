@@ -62,7 +62,7 @@ public sealed class Rehber : Behaviour
 {
     public const string AtlaButonAdi = "Button - EgitimiAtla";
 
-    public static Rehber? V { get; private set; }
+    public static Rehber? V { get => Tekil<Rehber>.V; private set => Tekil<Rehber>.V = value; }
 
     /// <summary>True while the tutorial runs (read by placement, the campaign offer and the incoming-attack panel).</summary>
     public static bool aktif;
@@ -82,7 +82,6 @@ public sealed class Rehber : Behaviour
     internal RehberYapiYukselt yapiYukselt = null!;
     internal RehberSavas savas = null!;
 
-    private static bool kayitli;
 
     public override void Awake()
     {
@@ -94,16 +93,10 @@ public sealed class Rehber : Behaviour
         savas = new RehberSavas(this);
         pen ??= GetComponentInChildren<RehberPen>(true);
         ok ??= GetComponentInChildren<RehberOk>(true);
-        if (kayitli)
-            return;
-        kayitli = true;
-        EngineLoop.AddResetHandler(static () =>
-        {
-            aktif = false;
-            V = null;
-            kayitli = false;
-        });
     }
+
+    [DunyaylaSifirla]
+    private static void Sifirla() => aktif = false;
 
     public override void OnDestroy()
     {

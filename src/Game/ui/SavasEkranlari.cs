@@ -21,7 +21,7 @@ public sealed class PenHarita : Behaviour
     /// <summary>A refused scouting leaves the curtain closed when the server stays silent: it opens after this.</summary>
     public const float GozetleZamanAsimi = 10f;
 
-    public static PenHarita? V { get; private set; }
+    public static PenHarita? V { get => Tekil<PenHarita>.V; private set => Tekil<PenHarita>.V = value; }
 
     public ButonKaynak? btn_daha_uzaklara;
     public DegerGosterge? altin;
@@ -287,7 +287,7 @@ public sealed class PenHaritaEkrani : IHaritaEkrani
 /// </summary>
 public sealed class PanAskerler : Behaviour
 {
-    public static PanAskerler? V { get; private set; }
+    public static PanAskerler? V { get => Tekil<PanAskerler>.V; private set => Tekil<PanAskerler>.V = value; }
 
     public static AskerGosterge? aktifGosterge;
     public static bool guncelle;
@@ -309,6 +309,7 @@ public sealed class PanAskerler : Behaviour
             aktifGosterge = null;
     }
 
+    [DunyaylaSifirla]
     public static void Sifirla()
     {
         aktifGosterge = null;
@@ -456,7 +457,7 @@ public sealed class PanHasarCetveli : Behaviour, IYildizVarisi
 {
     public const float YildizAraligi = 1.5f;
 
-    public static PanHasarCetveli? V { get; private set; }
+    public static PanHasarCetveli? V { get => Tekil<PanHasarCetveli>.V; private set => Tekil<PanHasarCetveli>.V = value; }
 
     public Label? lbl_isim;
     public Label? lbl_isim_dusman;
@@ -574,7 +575,7 @@ public sealed class PanSavasSonucuDurum : Behaviour
 /// </summary>
 public sealed class PanSavasSonu : Behaviour
 {
-    public static PanSavasSonu? V { get; private set; }
+    public static PanSavasSonu? V { get => Tekil<PanSavasSonu>.V; private set => Tekil<PanSavasSonu>.V = value; }
 
     public PanSavasSonucuDurum? durum;
     public DegerGosterge? hasar;

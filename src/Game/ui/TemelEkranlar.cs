@@ -136,9 +136,9 @@ public sealed class TemelEkranlar
         kutu.FitToCanvas = true;
         pan.lblAciklama = UiBuilder.Label(kutu.transform, "lblAciklama", "", 36, new Vector2(1000, 300), new Vector2(0, 70));
         pan.lblAciklama.Wrap = true;
-        var tekrar = UiBuilder.Button(kutu.transform, "btnTekrar", "buton_yesil", ArayuzBaglantilari.Cevir("tekrar dene"), new Vector2(300, 96), new Vector2(-340, -180)).Button;
-        var yenile = UiBuilder.Button(kutu.transform, "btnYenile", "buton", ArayuzBaglantilari.Cevir("yeniden yükle"), new Vector2(300, 96), new Vector2(0, -180)).Button;
-        var cik = UiBuilder.Button(kutu.transform, "btnCik", "buton_kirmizi", ArayuzBaglantilari.Cevir("çıkış"), new Vector2(300, 96), new Vector2(340, -180)).Button;
+        var tekrar = UiBuilder.Button(kutu.transform, "btnTekrar", "buton_yesil", IEkranBaglami.Cevir("tekrar dene"), new Vector2(300, 96), new Vector2(-340, -180)).Button;
+        var yenile = UiBuilder.Button(kutu.transform, "btnYenile", "buton", IEkranBaglami.Cevir("yeniden yükle"), new Vector2(300, 96), new Vector2(0, -180)).Button;
+        var cik = UiBuilder.Button(kutu.transform, "btnCik", "buton_kirmizi", IEkranBaglami.Cevir("çıkış"), new Vector2(300, 96), new Vector2(340, -180)).Button;
         butonlar = [tekrar, yenile, cik];
         kat.gameObject.SetActive(false);
         return pan;

@@ -11,13 +11,6 @@ public enum ENMuyari_btn_tipi : byte
     evet_hayir = 1,
 }
 
-public enum ENMuyari_tiklanan_btn : byte
-{
-    tamam = 0,
-    evet = 1,
-    hayir = 2,
-}
-
 /// <summary>
 /// The one modal message box and the owner of the waiting overlay. A box answers either a callback
 /// given with it or, without one, a fixed confirmed action chosen by its action type.
@@ -26,7 +19,7 @@ public sealed class Uyari : Behaviour
 {
     public delegate void delUyariIslem(ENMuyari_tiklanan_btn btnTipi, object[] ob);
 
-    public static Uyari? V { get; private set; }
+    public static Uyari? V { get => Tekil<Uyari>.V; private set => Tekil<Uyari>.V = value; }
 
     public static ENMuyari_islem_tipi islem_tipi;
     public static object? ob;
@@ -127,7 +120,7 @@ public sealed class Uyari : Behaviour
             geri(buton_tipi, liste);
         else
             islem?.YeniIslem(islem_tipi, buton_tipi);
-        ArayuzBaglantilari.Ortam.KapanmaSesi(0.5f);
+        IEkranBaglami.Etkin.Ortam.KapanmaSesi(0.5f);
     }
 }
 
@@ -156,11 +149,11 @@ public sealed class Penuyari : Behaviour
     public void Defalut()
     {
         if (lbl_tamam != null)
-            lbl_tamam.Text = ArayuzBaglantilari.Cevir("tamam");
+            lbl_tamam.Text = IEkranBaglami.Cevir("tamam");
         if (lbl_evet != null)
-            lbl_evet.Text = ArayuzBaglantilari.Cevir("evet");
+            lbl_evet.Text = IEkranBaglami.Cevir("evet");
         if (lbl_hayir != null)
-            lbl_hayir.Text = ArayuzBaglantilari.Cevir("hayır");
+            lbl_hayir.Text = IEkranBaglami.Cevir("hayır");
     }
 
     public void Ac(string uyari_mesaji, ENMuyari_btn_tipi _tip)

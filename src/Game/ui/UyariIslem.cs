@@ -62,8 +62,8 @@ public interface IUyariIslemleri
 /// <summary>The switch of the fixed confirmed actions, run by the message box after it closed.</summary>
 public sealed class UyariIslem : Behaviour
 {
-    /// <summary>Who runs the actions; without one nothing but the reload can happen.</summary>
-    public static IUyariIslemleri? Islemler { get; set; }
+    /// <summary>Who runs the actions (the game context's); without one nothing but the reload can happen.</summary>
+    private static IUyariIslemleri? Islemler => IEkranBaglami.Etkin.UyariIslemleri;
 
     public void YeniIslem(ENMuyari_islem_tipi islem_tipi, ENMuyari_tiklanan_btn buton)
     {
@@ -74,7 +74,7 @@ public sealed class UyariIslem : Behaviour
             if (Islemler != null)
                 Islemler.Yenile();
             else
-                ArayuzBaglantilari.Ortam.SahneYukle(0);
+                IEkranBaglami.Etkin.Ortam.SahneYukle(0);
             return;
         }
         if (buton != ENMuyari_tiklanan_btn.evet || Islemler is not { } i)
@@ -108,9 +108,9 @@ public static class UyariMetotlari
 {
     public static void YetersizKaynak(ENMkaynakTipi kaynak_tipi, int gereken_kaynak)
     {
-        Func<string, string> cevir = ArayuzBaglantilari.Cevir;
-        var ad = ArayuzBaglantilari.KucukHarf(cevir(kaynak_tipi.ToString()));
-        var mesaj = Bicim(cevir("yetersiz kaynak uyarı"), ArayuzBaglantilari.BasamakliSayi(gereken_kaynak), ad);
+        Func<string, string> cevir = IEkranBaglami.Cevir;
+        var ad = IEkranBaglami.KucukHarf(cevir(kaynak_tipi.ToString()));
+        var mesaj = Bicim(cevir("yetersiz kaynak uyarı"), IEkranBaglami.BasamakliSayi(gereken_kaynak), ad);
         Uyari.delUyariIslem geri = kaynak_tipi == ENMkaynakTipi.akçe ? AkceSatinAl : KaynakSatinAl;
         Uyari.V?.YeniUyari(mesaj, ENMuyari_btn_tipi.evet_hayir, geri, cevir("satın al"), cevir("iptal"), []);
     }

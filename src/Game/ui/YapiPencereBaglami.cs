@@ -54,7 +54,7 @@ public sealed class VarsayilanYapiBaglami : IYapiPencereBaglami
 {
     public static readonly VarsayilanYapiBaglami Ornek = new();
 
-    public CLSsehir? KendiSehri => KuralKancalari.Ortam.KendiSehri();
+    public CLSsehir? KendiSehri => IKuralBaglami.Etkin.Ortam.KendiSehri();
 
     public CLSsehir? EkrandakiSehir => Sehir.aktifSehir;
 
@@ -84,7 +84,7 @@ public sealed class VarsayilanYapiBaglami : IYapiPencereBaglami
 
     public void InsaatOlustur(ENMyapiAdi tip)
     {
-        SehirBaglantilari.Arayuz.TepeDuvar();
+        ISehirBaglami.Etkin.Arayuz.TepeDuvar();
         YapiMetotlar.InsaatOlustur(tip);
     }
 

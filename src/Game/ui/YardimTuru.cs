@@ -47,7 +47,8 @@ public sealed class YardimTuru : Behaviour
 
     public int Index => index;
 
-    public override void Awake() => EngineLoop.AddResetHandler(() => aktif = false);
+    [DunyaylaSifirla]
+    private static void Sifirla() => aktif = false;
 
     public override void OnEnable() => Basla();
 
@@ -105,7 +106,7 @@ public sealed class YardimTuru : Behaviour
         if (arayuz != null)
             arayuz.OneCikar(drm);
         else
-            ArayuzBaglantilari.Ortam.OneCikar(drm);
+            IEkranBaglami.Etkin.Ortam.OneCikar(drm);
     }
 
     /// <summary>The step's place: its HUD element's position plus the offset, in this tour's own frame.</summary>

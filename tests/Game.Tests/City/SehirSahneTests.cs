@@ -85,7 +85,7 @@ public sealed class SehirSahneOrtami : IDisposable
         SesSahtesi = sesler;
         Kamera = Sahte.Olustur<ISehirKamerasi>(out var kamera, new SehirKamerasi());
         KameraSahtesi = kamera;
-        SehirArayuzu = Sahte.Olustur<ISehirArayuzu>(out var arayuz, new SehirArayuzu());
+        SehirArayuzu = Sahte.Olustur<ISehirArayuzu>(out var arayuz, new Game.UI.HudSehirArayuzu());
         ArayuzSahtesi = arayuz;
         var savas = Sahte.Olustur<ISehirSavasi>(out var savasSahtesi, new SehirSavasiYok());
         var gercek = new SehirSavasBaglantisi();
@@ -252,12 +252,12 @@ public sealed class SehirSahneTests : IDisposable
     {
         o.KendiKur();
         var eski = SehirSahneOrtami.Yapi(1);
-        KuralKancalari.Ortam.YerelIdAl();
+        IKuralBaglami.Etkin.Ortam.YerelIdAl();
         o.KendiKur();
         o.Host.Frame(0);
         Assert.False(eski.IsAlive);
         Assert.Equal(9, SehirSahneOrtami.Kayit.LSTtum_yapilar.Count);
-        Assert.Equal(0, KuralKancalari.Ortam.YerelIdAl());
+        Assert.Equal(0, IKuralBaglami.Etkin.Ortam.YerelIdAl());
     }
 
     [Fact]
@@ -451,7 +451,7 @@ public sealed class SehirSahneTests : IDisposable
         var ikinci = InsaatEt(ENMyapiAdi.Kuyu, new Vector3(34.5f, 0, 32.5f));
         Assert.Equal(BitConverter.GetBytes(-1), ikinci[4..8]);
 
-        OturumBaglantilari.Sahne.InsaatOnayla(0, 700);
+        IOturumBaglami.Etkin.Sahne.InsaatOnayla(0, 700);
         Assert.Same(kuyu, SehirSahneOrtami.Yapi(700));
         Assert.Equal(700, kuyu.bilgiler.yapiId);
         Assert.False(SehirSahneOrtami.Kayit.LSTinsaatlar.ContainsKey(0));
@@ -461,8 +461,8 @@ public sealed class SehirSahneTests : IDisposable
         // Answers nobody asked for, or that reuse a taken id, are logged and change nothing.
         using (var log = new CapturingLogSink())
         {
-            OturumBaglantilari.Sahne.InsaatOnayla(-5, 701);
-            OturumBaglantilari.Sahne.InsaatOnayla(-1, 700);
+            IOturumBaglami.Etkin.Sahne.InsaatOnayla(-5, 701);
+            IOturumBaglami.Etkin.Sahne.InsaatOnayla(-1, 700);
             Assert.True(log.Contains("construction answer for no pending building"));
             Assert.True(log.Contains("already in use"));
         }
@@ -620,10 +620,10 @@ public sealed class SehirSahneTests : IDisposable
         Assert.Equal(BitConverter.GetBytes(-1), yeni[4..8]);
         var kuyu = SehirSahneOrtami.Kayit.LSTinsaatlar[-1];
 
-        OturumBaglantilari.Sahne.InsaatOnayla(0, 800);
+        IOturumBaglami.Etkin.Sahne.InsaatOnayla(0, 800);
         Assert.False(SehirSahneOrtami.Kayit.LSTtum_yapilar.ContainsKey(800));
         Assert.Same(kuyu, SehirSahneOrtami.Kayit.LSTinsaatlar[-1]);
-        OturumBaglantilari.Sahne.InsaatOnayla(-1, 801);
+        IOturumBaglami.Etkin.Sahne.InsaatOnayla(-1, 801);
         Assert.Same(kuyu, SehirSahneOrtami.Yapi(801));
     }
 

@@ -28,7 +28,6 @@ public sealed class SurTests : IDisposable
         grid.transform.position = M;
         ks = grid.AddComponent<KareSistem>();
         OyunKurulumu.Bagla(new OyunOrtami());
-        SehirDuzenBaglantisi.Bagla();
         host.Frame();
     }
 
@@ -261,7 +260,6 @@ public sealed class SurTests : IDisposable
             return null;
         };
         OyunKurulumu.Bagla(new OyunOrtami { Savas = savas });
-        SehirDuzenBaglantisi.Bagla();
         orta.Yikil();
         Assert.Equal([orta], bildirilen);
         Assert.Null(SehirYapiMetotlar.getir(sy.LSTsurlar, orta.transform.position));

@@ -37,7 +37,7 @@ public sealed class AdminTests : IDisposable
     {
         s.Sehir.oyuncuYetkiTipi = yetki;
         bilgi ??= Bilgi();
-        ToplulukBaglantilari.Admin.PanelAc(Oyuncu, bilgi.oyuncuAdi);
+        IOturumBaglami.Etkin.Admin.PanelAc(Oyuncu, bilgi.oyuncuAdi);
         s.Gelen(TCPpaket.admin, Oyuncu, ENMadminPanelOyuncuIslemTipi.isimKontrol, true, bilgi);
         s.Gelen(TCPpaket.admin, Oyuncu, ENMadminPanelOyuncuIslemTipi.sehirYenile, sehir ?? new CLSadminPanelOyuncuSehirBilgileri { puan = 100, akce = 50, altin = 1000, erzak = 2000, sohbetBanSayisi = 3 });
     }
@@ -46,7 +46,7 @@ public sealed class AdminTests : IDisposable
     public void A_normal_player_gets_no_panel_and_a_moderator_sees_only_his_sections_and_cannot_change_rights_give_or_edit()
     {
         s.Sehir.oyuncuYetkiTipi = ENMoyuncuYetkiTipi.normal;
-        ToplulukBaglantilari.Admin.PanelAc(ENMadminIslemTipi.sunucuAnaliz, "");
+        IOturumBaglami.Etkin.Admin.PanelAc(ENMadminIslemTipi.sunucuAnaliz, "");
         Assert.False(Panel.pen!.acik);
 
         Yukle(ENMoyuncuYetkiTipi.moderator);
@@ -90,7 +90,7 @@ public sealed class AdminTests : IDisposable
     {
         Yukle(ENMoyuncuYetkiTipi.admin);
         Assert.Single(Giden(ENMadminPanelOyuncuIslemTipi.isimKontrol));
-        ToplulukBaglantilari.Admin.PanelAc(Oyuncu, "Ali");
+        IOturumBaglami.Etkin.Admin.PanelAc(Oyuncu, "Ali");
         Assert.Equal(2, Giden(ENMadminPanelOyuncuIslemTipi.isimKontrol).Count);
         Assert.Null(Sayfa.aktifOyuncuBilgileri);
         s.Gelen(TCPpaket.admin, Oyuncu, ENMadminPanelOyuncuIslemTipi.isimKontrol, false);
@@ -134,7 +134,7 @@ public sealed class AdminTests : IDisposable
     public void Gifts_are_reported_only_once_sent_refuse_negatives_and_ask_before_reaching_everyone()
     {
         s.Sehir.oyuncuYetkiTipi = ENMoyuncuYetkiTipi.admin;
-        ToplulukBaglantilari.Admin.PanelAc(Oyuncu, "Ali");
+        IOturumBaglami.Etkin.Admin.PanelAc(Oyuncu, "Ali");
         Sayfa.inplKaynakGonderAkce!.Value = "1,000";
         // No player loaded: nothing goes out and nothing claims it did.
         Sayfa.BTNkaynakGonder();
@@ -241,7 +241,7 @@ public sealed class AdminTests : IDisposable
     public void The_analysis_page_asks_once_a_second_while_shown_and_shows_the_maintenance_countdown_only_when_announced()
     {
         s.Sehir.oyuncuYetkiTipi = ENMoyuncuYetkiTipi.admin;
-        ToplulukBaglantilari.Admin.PanelAc(ENMadminIslemTipi.sunucuAnaliz, "");
+        IOturumBaglami.Etkin.Admin.PanelAc(ENMadminIslemTipi.sunucuAnaliz, "");
         int Sayi() => s.Istekler(TCPpaket.admin, ENMadminIslemTipi.sunucuAnaliz).Count;
         Assert.Equal(1, Sayi());
         s.Driver.Advance(5.05f);
@@ -284,7 +284,7 @@ public sealed class AdminTests : IDisposable
     {
         Culture.Current = new CultureInfo(kultur);
         s.Sehir.oyuncuYetkiTipi = ENMoyuncuYetkiTipi.admin;
-        ToplulukBaglantilari.Admin.PanelAc(ENMadminIslemTipi.sunucuAnaliz, "");
+        IOturumBaglami.Etkin.Admin.PanelAc(ENMadminIslemTipi.sunucuAnaliz, "");
         Panel.tgSekmeler[2].Value = true;
         List<OkunanMesaj> Sunucu(ENMadminPanelSunucuIslemTipi alt) => [.. s.Istekler(TCPpaket.admin, ENMadminIslemTipi.sunucuIslem).Where(m => Equals(m.Tanim.AltIslem, alt))];
         Assert.Single(Sunucu(ENMadminPanelSunucuIslemTipi.promosyonGetir));

@@ -14,13 +14,14 @@ namespace Game.Tests.UI;
 [Collection("Sahne")]
 public sealed class CantaGorevTests : IDisposable
 {
+    // The host's fresh world comes first: the context the rules build lives in it.
+    private readonly HeadlessHost host = new();
     private readonly SehirKuralOrtami o = new(
         TabloOrnek.Tablo("Görev_savasKazan", 2, ("gereken", ["5", "10"]), ("adet", ["1", "2"]), ("ödül", ["0", "1"]))
         + TabloOrnek.Tablo("Görev_puanaUlas", 2, ("gereken", ["200", "400"]), ("adet", ["1", "2"]), ("ödül", ["2", "3"]))
         + TabloOrnek.Tablo("Görev_altinYagmala", 1, ("gereken", ["1000"]), ("adet", ["3"]), ("ödül", ["1"])),
         new() { ["izle_kazan_sure"] = "10", ["izle_kazan_altin"] = "500", ["izle_kazan_akce"] = "5" });
 
-    private readonly HeadlessHost host = new();
     private readonly UiTestDriver driver;
     private readonly CantaPencereleri p;
     private readonly TemelEkranlar e;
@@ -98,7 +99,7 @@ public sealed class CantaGorevTests : IDisposable
 
         c.scBar!.Value = 0.5f;
         Assert.Equal(1_500, c.Adet);
-        Assert.Equal(ArayuzBaglantilari.BasamakliSayi(3_500), c.gosterge!.lblAdetItem!.Text);
+        Assert.Equal(IEkranBaglami.BasamakliSayi(3_500), c.gosterge!.lblAdetItem!.Text);
         c.scBar.Value = 1f;
         Assert.Equal(3_000, c.Adet);
 
@@ -178,7 +179,7 @@ public sealed class CantaGorevTests : IDisposable
         CLScantaItem[] icerik = [Item(ENMcantaItemTipi.kaynak, 900, 0, 0, 20), Item(ENMcantaItemTipi.asker, 3, 4, 2, 21)];
         CLSSehirMetotlar.CantayaItemEkle(sehir, false, icerik);
         e.Uyari.Kapat();
-        new Game.City.OyuncuEkranlariYok().CikanItemler(icerik);
+        new Game.Community.OyuncuEkranlariYok().CikanItemler(icerik);
         driver.Frame();
 
         var sayfa = p.ItemIslem.cikanItemler!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Data;
 using Game.UI;
 
 namespace Game.Tests.UI;
@@ -28,7 +29,8 @@ public sealed class EkranFixture
     /// <summary>The screens' seam: language keys shown as themselves, dimming recorded, no scene loads.</summary>
     public Sahte Arayuz { get; }
 
-    public EkranFixture()
+    /// <param name="islemler">The rules behind the box's confirmed actions, when the test observes them.</param>
+    public EkranFixture(IUyariIslemleri? islemler = null)
     {
         // A fresh game: world, time scale, services and seams as after start-up.
         OyunKurulumu.Sifirla();
@@ -44,7 +46,7 @@ public sealed class EkranFixture
         sahte.Cevaplar[nameof(IArayuzOrtami.KameraAktif)] = _ => null;
         sahte.Cevaplar[nameof(IArayuzOrtami.SahneYukle)] = _ => null;
         sahte.Cevaplar[nameof(IArayuzOrtami.KapanmaSesi)] = _ => null;
-        OyunKurulumu.Bagla(new OyunOrtami { Arayuz = arayuz, UyariIslemleri = null });
+        OyunKurulumu.Bagla(new OyunOrtami { Arayuz = arayuz, UyariIslemleri = islemler });
         Root = new GameObject("ui").AddComponent<UiRoot>();
         E = TemelEkranlar.Kur(Root);
         Driver = new UiTestDriver(Root, dt => Host.Frame(dt));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.UI;
+using Game.Data;
 using Game.UI;
 
 namespace Game.Tests.UI;

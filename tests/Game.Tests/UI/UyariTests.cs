@@ -114,9 +114,8 @@ public class UyariTests
     [Fact]
     public void An_unanswered_callback_never_answers_a_later_fixed_action_box_and_vice_versa()
     {
-        var f = new EkranFixture();
         var islemler = new KayitIslemler();
-        UyariIslem.Islemler = islemler;
+        var f = new EkranFixture(islemler);
         var log = new List<string>();
         f.E.Uyari.YeniUyari("geri", ENMuyari_btn_tipi.evet_hayir, Kaydet(log, "geri"));
         f.E.Uyari.Kapat();
@@ -287,9 +286,8 @@ public class UyariIslemTests
     [MemberData(nameof(Matris))]
     public void Each_type_runs_its_rule_only_on_yes_except_the_reloads(ENMuyari_islem_tipi tip, ENMuyari_tiklanan_btn btn, string? calisan)
     {
-        var f = new EkranFixture();
         var islemler = new KayitIslemler();
-        UyariIslem.Islemler = islemler;
+        var f = new EkranFixture(islemler);
         Uyari.ob = tip == ENMuyari_islem_tipi.klandan_cikar ? 4242 : "baglam";
         f.E.Uyari.YeniUyari("?", tip, ENMuyari_btn_tipi.evet_hayir);
         f.E.Uyari.UyariIslem(btn);

@@ -32,6 +32,8 @@ public sealed class YapiPencereFixture : IDisposable
     public YapiPencereFixture(byte merkezSeviye = 1, int mimar = 2)
     {
         OyunKurulumu.Sifirla();
+        // The host's fresh world comes first: the context the rules build lives in it.
+        Host = new HeadlessHost();
         O = new SehirKuralOrtami(Tablolar);
         var arayuz = Sahte.Olustur<IArayuzOrtami>(out var sahte, new Game.OyunArayuzu());
         // Keys show as themselves; the formatted ones keep their first value visible.
@@ -39,7 +41,6 @@ public sealed class YapiPencereFixture : IDisposable
         sahte.Cevaplar[nameof(IArayuzOrtami.OneCikar)] = _ => null;
         sahte.Cevaplar[nameof(IArayuzOrtami.KapanmaSesi)] = _ => null;
         OyunKurulumu.Bagla(new Game.OyunOrtami { Gonderici = Gonderici, Kurallar = O.Kurallar, SehirSahnesi = O.Sahne, Arayuz = arayuz, UyariIslemleri = null });
-        Host = new HeadlessHost();
         Root = new GameObject("ui").AddComponent<UiRoot>();
         E = TemelEkranlar.Kur(Root);
         YapiPencereleri.Kur(E);

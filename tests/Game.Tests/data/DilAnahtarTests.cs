@@ -10,7 +10,7 @@ namespace Game.Tests.Data;
 /// </summary>
 public sealed partial class DilAnahtarTests
 {
-    // A translating call: Dil.Cevir, ArayuzBaglantilari.Cevir, a local `cevir` or a screen's `C` helper;
+    // A translating call: Dil.Cevir, IEkranBaglami.Cevir, a local `cevir` or a screen's `C` helper;
     // the word boundary keeps SureCevir and isareti_cevir out.
     [GeneratedRegex(@"\b(?:[Cc]evir|C)\(")]
     private static partial Regex CevirCagrisi();

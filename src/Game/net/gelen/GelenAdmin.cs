@@ -9,7 +9,7 @@ public sealed class GelenAdmin : IGelenIsleyici
 
     public void Isle(GelenMesaj m)
     {
-        var admin = ToplulukBaglantilari.Admin;
+        var admin = IOturumBaglami.Etkin.Admin;
         switch (m.Islemi<ENMadminIslemTipi>())
         {
             case ENMadminIslemTipi.sunucuAnaliz:

@@ -16,8 +16,8 @@ public sealed class GelenCanta : IGelenIsleyici
         CLSSehirMetotlar.CantayaItemEkle(m.Kullanici.SEHIR, false, itemler);
         if (goster)
         {
-            OturumBaglantilari.Dagitici.UyariKapat();
-            OturumBaglantilari.Oyuncu.CikanItemler(itemler);
+            IOturumBaglami.Etkin.Dagitici.UyariKapat();
+            IOturumBaglami.Etkin.Oyuncu.CikanItemler(itemler);
         }
     }
 }

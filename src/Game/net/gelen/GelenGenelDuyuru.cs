@@ -12,10 +12,10 @@ public sealed class GelenGenelDuyuru : IGelenIsleyici
         switch (m.Islemi<ENMgenelDuyuruIslem>())
         {
             case ENMgenelDuyuruIslem.getir:
-                ToplulukBaglantilari.Duyuru.GenelDuyurular(m.Al<List<CLSgenelDuyuru>>("duyurular"));
+                IOturumBaglami.Etkin.Duyuru.GenelDuyurular(m.Al<List<CLSgenelDuyuru>>("duyurular"));
                 break;
             case ENMgenelDuyuruIslem.bildir:
-                ToplulukBaglantilari.Duyuru.GenelDuyuruBildir();
+                IOturumBaglami.Etkin.Duyuru.GenelDuyuruBildir();
                 break;
             default:
                 break;

@@ -16,7 +16,7 @@ public sealed class GelenGiris : IGelenIsleyici
     public void Isle(GelenMesaj m)
     {
         var k = m.Kullanici;
-        var ekran = OturumBaglantilari.Dagitici;
+        var ekran = IOturumBaglami.Etkin.Dagitici;
         switch (m.Islemi<ENMgiris_durum>())
         {
             case ENMgiris_durum.girisYapildi:
@@ -26,7 +26,7 @@ public sealed class GelenGiris : IGelenIsleyici
                     if (!GelenOrtak.SinirIcinde(sehir, "login"))
                         break;
                     k.SEHIR = sehir;
-                    var sahne = OturumBaglantilari.Sahne;
+                    var sahne = IOturumBaglami.Etkin.Sahne;
                     sahne.KendiSehriniKur(k.SEHIR);
                     ekran.UyariKapat();
                     sahne.GostergelerGuncelle();
@@ -38,14 +38,14 @@ public sealed class GelenGiris : IGelenIsleyici
                         sahne.SavasBildirimGuncelle();
                     sahne.HataliYapiKontrol();
                     Istekler.Gonder(p => Istekler.OzelBilgiler(p, Hesap.Email, Hesap.UserName, Device.Model, Device.Name, Hesap.AdvertisingID));
-                    ToplulukBaglantilari.Market.GirisYapildi();
+                    IOturumBaglami.Etkin.Market.GirisYapildi();
                     break;
                 }
             case ENMgiris_durum.tekrarBaglan:
                 ekran.TekrarGirisKabul();
                 ekran.UyariKapat();
                 Time.TimeScale = 1f;
-                ToplulukBaglantilari.Market.GirisYapildi();
+                IOturumBaglami.Etkin.Market.GirisYapildi();
                 break;
             case ENMgiris_durum.sunucuDolu:
                 GelenOrtak.UyarAnahtar("sunucu dolu uyarı");

@@ -10,8 +10,8 @@ public sealed class GelenHarita : IGelenIsleyici
     public void Isle(GelenMesaj m)
     {
         var k = m.Kullanici;
-        var ekran = OturumBaglantilari.Dagitici;
-        var sahne = OturumBaglantilari.Sahne;
+        var ekran = IOturumBaglami.Etkin.Dagitici;
+        var sahne = IOturumBaglami.Etkin.Sahne;
         switch (m.Islemi<ENMharita_islem>())
         {
             case ENMharita_islem.bulunan_sehirler:
@@ -19,7 +19,7 @@ public sealed class GelenHarita : IGelenIsleyici
                 {
                     var bulunan = m.Al<CLSharitaSehirClient>("sehir");
                     CLSSehirMetotlar.KaynakHarca(k.SEHIR, ENMkaynakTipi.altın, k.SEHIR.harita_gereken_altin);
-                    OturumBaglantilari.Harita.BulunanSehir(bulunan);
+                    IOturumBaglami.Etkin.Harita.BulunanSehir(bulunan);
                 }
                 else
                 {
@@ -27,7 +27,7 @@ public sealed class GelenHarita : IGelenIsleyici
                     sahne.NormalModaDon();
                     sahne.KameraReset();
                     GelenOrtak.UyarAnahtar("uygun rakip bulunamadı uyarı");
-                    OturumBaglantilari.Harita.RakipBulunamadi();
+                    IOturumBaglami.Etkin.Harita.RakipBulunamadi();
                 }
                 ekran.BeklemeKapat();
                 break;
@@ -57,7 +57,7 @@ public sealed class GelenHarita : IGelenIsleyici
                         sahne.GecisAc();
                         break;
                     }
-                    OturumBaglantilari.Savas.GozetlemeBaslat(ozet);
+                    IOturumBaglami.Etkin.Savas.GozetlemeBaslat(ozet);
                     ekran.UyariKapat();
                     sahne.PencereleriKapat();
                     break;

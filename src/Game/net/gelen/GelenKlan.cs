@@ -9,10 +9,10 @@ public sealed class GelenKlan : IGelenIsleyici
 
     public void Isle(GelenMesaj m)
     {
-        var klan = ToplulukBaglantilari.Klan;
+        var klan = IOturumBaglami.Etkin.Klan;
         var sehir = m.Kullanici.SEHIR;
         // Every clan answer ends whatever wait the request started, refused or not.
-        OturumBaglantilari.Dagitici.BeklemeKapat();
+        IOturumBaglami.Etkin.Dagitici.BeklemeKapat();
         switch (m.Islemi<ENMklanIslem>())
         {
             case ENMklanIslem.olustur:
@@ -38,7 +38,7 @@ public sealed class GelenKlan : IGelenIsleyici
                 break;
             case ENMklanIslem.bilgiler:
                 klan.KlanBilgi(m.Al<CLSklanBilgiFull>("bilgi"));
-                OturumBaglantilari.Dagitici.UyariKapat();
+                IOturumBaglami.Etkin.Dagitici.UyariKapat();
                 break;
             case ENMklanIslem.davetEt:
                 switch (m.Al<ENMklanDavetDurum>("durum"))
@@ -73,7 +73,7 @@ public sealed class GelenKlan : IGelenIsleyici
                         GelenOrtak.UyarAnahtar("beylikten çıktınız uyarı");
                         break;
                 }
-                ToplulukBaglantilari.Sohbet.SohbetModuTemizle(ENMsohbetKanal.beylik);
+                IOturumBaglami.Etkin.Sohbet.SohbetModuTemizle(ENMsohbetKanal.beylik);
                 if (sehir != null)
                     KlanBilgileriniSil(sehir);
                 KlanDegisti(klan);
@@ -136,8 +136,8 @@ public sealed class GelenKlan : IGelenIsleyici
                     sehir.destekLimit = DestekLimiti(sehir);
                 }
                 GelenOrtak.UyarAnahtar("beyliğe katıldınız uyarı", m.Al<string>("isim"));
-                ToplulukBaglantilari.Sohbet.SohbetModuTemizle(ENMsohbetKanal.beylik);
-                ToplulukBaglantilari.Sohbet.GelenMesajlar(m.Al<List<CLSsohbetMesaj>>("sohbet"));
+                IOturumBaglami.Etkin.Sohbet.SohbetModuTemizle(ENMsohbetKanal.beylik);
+                IOturumBaglami.Etkin.Sohbet.GelenMesajlar(m.Al<List<CLSsohbetMesaj>>("sohbet"));
                 KlanDegisti(klan);
                 break;
         }
@@ -172,8 +172,8 @@ public sealed class GelenKlan : IGelenIsleyici
     /// <summary>The common tail of a membership change: windows close, the city strip and the clan strip refresh.</summary>
     private static void KlanDegisti(IKlanEkrani klan)
     {
-        OturumBaglantilari.Dagitici.PencereleriKapatHepsi();
+        IOturumBaglami.Etkin.Dagitici.PencereleriKapatHepsi();
         klan.SehirBilgiGuncelle();
-        ToplulukBaglantilari.Sohbet.KlanDegisti();
+        IOturumBaglami.Etkin.Sohbet.KlanDegisti();
     }
 }

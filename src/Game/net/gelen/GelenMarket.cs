@@ -9,8 +9,8 @@ public sealed class GelenMarket : IGelenIsleyici
 
     public void Isle(GelenMesaj m)
     {
-        var market = ToplulukBaglantilari.Market;
-        var ekran = OturumBaglantilari.Dagitici;
+        var market = IOturumBaglami.Etkin.Market;
+        var ekran = IOturumBaglami.Etkin.Dagitici;
         var sehir = m.Kullanici.SEHIR;
         switch (m.Islemi<ENMmarketIslem>())
         {

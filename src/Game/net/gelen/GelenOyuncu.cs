@@ -10,12 +10,12 @@ public sealed class GelenOyuncu : IGelenIsleyici
     public void Isle(GelenMesaj m)
     {
         var k = m.Kullanici;
-        var ekran = OturumBaglantilari.Dagitici;
+        var ekran = IOturumBaglami.Etkin.Dagitici;
         switch (m.Islemi<ENMoyuncuIslem>())
         {
             case ENMoyuncuIslem.profilGetir:
                 ekran.UyariKapat();
-                OturumBaglantilari.Oyuncu.ProfilGoster(m.Al<CLSoyuncuProfil>("profil"));
+                IOturumBaglami.Etkin.Oyuncu.ProfilGoster(m.Al<CLSoyuncuProfil>("profil"));
                 break;
             case ENMoyuncuIslem.gelenKaynak:
                 {
@@ -54,14 +54,14 @@ public sealed class GelenOyuncu : IGelenIsleyici
         {
             k.SEHIR.IsimDegistirmeHakki = false;
             GelenOrtak.UyarAnahtar("oyuncu adınız değişti uyarı", isim);
-            OturumBaglantilari.Oyuncu.IsimGuncellendi();
+            IOturumBaglami.Etkin.Oyuncu.IsimGuncellendi();
             return;
         }
         // Anything but success keeps the name the city had before the request.
         if (onceki is not null)
         {
             k.SEHIR.sehirAdi = onceki;
-            OturumBaglantilari.Oyuncu.IsimGuncellendi();
+            IOturumBaglami.Etkin.Oyuncu.IsimGuncellendi();
         }
         if (sonuc == 0)
             GelenOrtak.UyarAnahtar("bu isimde oyuncu var uyarı", isim);
@@ -69,8 +69,8 @@ public sealed class GelenOyuncu : IGelenIsleyici
 
     private static void HesapAktarim(GelenMesaj m, KullaniciIslem k)
     {
-        var ekran = OturumBaglantilari.Oyuncu;
-        var dagitici = OturumBaglantilari.Dagitici;
+        var ekran = IOturumBaglami.Etkin.Oyuncu;
+        var dagitici = IOturumBaglami.Etkin.Dagitici;
         switch (m.AltIslemi<ENMhesapAktarimIslem>())
         {
             case ENMhesapAktarimIslem.kontrol:

@@ -48,7 +48,7 @@ public sealed class GelenRapor : IGelenIsleyici
         var tip = rapor.RaporTipi(sehir.sehirID);
         sehir.raporlar ??= new CLSraporlar();
         sehir.raporlar.GetList(tip).Add(rapor);
-        OturumBaglantilari.Oyuncu.RaporBildirimi(tip);
+        IOturumBaglami.Etkin.Oyuncu.RaporBildirimi(tip);
     }
 
     private void TekrarParcasi(CLStekrarPaket parca)
@@ -92,14 +92,14 @@ public sealed class GelenRapor : IGelenIsleyici
                     // A download without a first chunk is checked against its last chunk's total.
                     var toplam = tekrarToplam > 0 ? tekrarToplam : Math.Max(parca.toplamBoyut, 0);
                     TekrarTamponBosalt();
-                    OturumBaglantilari.Dagitici.UyariKapat();
+                    IOturumBaglami.Etkin.Dagitici.UyariKapat();
                     if (toplam > 0 && veri.Length != toplam)
                     {
                         Log.Info("KullaniciIslem : replay download of " + veri.Length + " bytes, announced " + toplam);
                         TekrarYok();
                         break;
                     }
-                    if (!OturumBaglantilari.Savas.TekrarOyna(veri))
+                    if (!IOturumBaglami.Etkin.Savas.TekrarOyna(veri))
                         TekrarYok();
                     break;
                 }
@@ -142,7 +142,7 @@ public sealed class GelenRapor : IGelenIsleyici
         Log.Info("KullaniciIslem : replay download refused: " + neden);
         TekrarTamponBosalt();
         tekrarReddedildi = true;
-        OturumBaglantilari.Dagitici.UyariKapat();
+        IOturumBaglami.Etkin.Dagitici.UyariKapat();
         TekrarYok();
     }
 
@@ -156,6 +156,6 @@ public sealed class GelenRapor : IGelenIsleyici
     private static void TekrarYok()
     {
         GelenOrtak.UyarAnahtar("tekrar yok uyarı");
-        OturumBaglantilari.Sahne.GecisAc();
+        IOturumBaglami.Etkin.Sahne.GecisAc();
     }
 }

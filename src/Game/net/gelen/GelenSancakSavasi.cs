@@ -11,15 +11,22 @@ public sealed class GelenSancakSavasi : IGelenIsleyici
 
     public void Isle(GelenMesaj m)
     {
-        var sancak = ToplulukBaglantilari.Sancak;
+        var sancak = IOturumBaglami.Etkin.Sancak;
         switch (m.Islemi<ENMsancakSavasiIslem>())
         {
             case ENMsancakSavasiIslem.bilgileriGetir:
-                OturumBaglantilari.Dagitici.BeklemeKapat();
+                IOturumBaglami.Etkin.Dagitici.BeklemeKapat();
                 try
                 {
                     if (m.Var("bilgiler"))
-                        sancak.BilgileriGuncelle(m.Al<CLSsancakBilgileri>("bilgiler"));
+                    {
+                        var bilgi = m.Al<CLSsancakBilgileri>("bilgiler");
+                        // Side A is the player's: a clan founded or joined since the login is the banner-war clan now.
+                        var sehir = m.Kullanici.SEHIR;
+                        if (sehir != null && bilgi.klanA.beylikID > 0)
+                            sehir.SancakID = bilgi.klanA.beylikID;
+                        sancak.BilgileriGuncelle(bilgi);
+                    }
                     else
                         sancak.BilgiYok();
                 }

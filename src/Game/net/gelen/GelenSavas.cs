@@ -12,14 +12,14 @@ public sealed class GelenSavas : IGelenIsleyici
         switch (m.Islemi<ENMsavasIslem>())
         {
             case ENMsavasIslem.bitir:
-                OturumBaglantilari.Savas.SavasBitir();
+                IOturumBaglami.Etkin.Savas.SavasBitir();
                 break;
             case ENMsavasIslem.savasIzleAkim:
-                OturumBaglantilari.Savas.SavasIzleAkim(m.Al<List<CLSsavasAkimBilgi>>("akim"));
+                IOturumBaglami.Etkin.Savas.SavasIzleAkim(m.Al<List<CLSsavasAkimBilgi>>("akim"));
                 break;
             case ENMsavasIslem.savasIzleSavasBitmis:
                 GelenOrtak.UyarAnahtar("savaş sona erdi uyarı");
-                OturumBaglantilari.Sahne.GecisAc();
+                IOturumBaglami.Etkin.Sahne.GecisAc();
                 break;
             default:
                 break;

@@ -10,8 +10,8 @@ public sealed class GelenSehir : IGelenIsleyici
     public void Isle(GelenMesaj m)
     {
         var k = m.Kullanici;
-        var ekran = OturumBaglantilari.Dagitici;
-        var sahne = OturumBaglantilari.Sahne;
+        var ekran = IOturumBaglami.Etkin.Dagitici;
+        var sahne = IOturumBaglami.Etkin.Sahne;
         switch (m.Islemi<ENMsehirIslem>())
         {
             case ENMsehirIslem.ziyaret:

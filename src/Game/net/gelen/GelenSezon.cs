@@ -13,7 +13,7 @@ public sealed class GelenSezon : IGelenIsleyici
             return;
         var sezonlar = m.Al<List<CLSSezonBilgi>>("sezonlar");
         Sezon.Yenile(sezonlar);
-        ToplulukBaglantilari.Duyuru.Sezonlar(sezonlar);
-        ToplulukBaglantilari.Siralama.SezonGuncelle();
+        IOturumBaglami.Etkin.Duyuru.Sezonlar(sezonlar);
+        IOturumBaglami.Etkin.Siralama.SezonGuncelle();
     }
 }

@@ -13,7 +13,7 @@ public sealed class GelenSohbet : IGelenIsleyici
 
     public void Isle(GelenMesaj m)
     {
-        var sohbet = ToplulukBaglantilari.Sohbet;
+        var sohbet = IOturumBaglami.Etkin.Sohbet;
         switch (m.Islemi<ENMsohbet_islem>())
         {
             case ENMsohbet_islem.mesaj:

@@ -1,9 +1,10 @@
 using Engine;
+using Game.City;
 using Game.Data;
 using Game.Net;
 using Game.UI;
 
-namespace Game.City;
+namespace Game.Community;
 
 /// <summary>
 /// The answers of the player's own requests, handed to their windows (profile, transfer, item window); the chat window is not part of this build: what its handlers hand over is logged,
@@ -11,13 +12,13 @@ namespace Game.City;
 /// </summary>
 public sealed class OyuncuEkranlariYok : IOyuncuEkranlari
 {
-    public void RaporBildirimi(ENMraporTipi tip) => SehirBaglantilari.Arayuz.BildirimleriGuncelle();
+    public void RaporBildirimi(ENMraporTipi tip) => ISehirBaglami.Etkin.Arayuz.BildirimleriGuncelle();
 
-    public void ProfilGoster(CLSoyuncuProfil profil) => Game.Community.PenOyuncuProfil.V?.Guncelle(profil);
+    public void ProfilGoster(CLSoyuncuProfil profil) => PenOyuncuProfil.V?.Guncelle(profil);
 
     public void IsimGuncellendi()
     {
-        SehirBaglantilari.Arayuz.ArayuzGuncelle();
+        ISehirBaglami.Etkin.Arayuz.ArayuzGuncelle();
         PenAyarlar.V?.Guncelle();
     }
 

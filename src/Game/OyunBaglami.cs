@@ -1,0 +1,114 @@
+using Engine;
+using Game.City;
+using Game.Community;
+using Game.Data;
+using Game.Net;
+using Game.Services;
+using Game.UI;
+
+namespace Game;
+
+/// <summary>
+/// The game context of one world: every port the layers declare, answered by the set the composition root was given,
+/// plus the world's singletons (<see cref="Baglam"/>). Built by <see cref="OyunKurulumu.Bagla"/> and kept in the
+/// engine's world, so a reset drops it with the world. Each layer reads it only through its own face.
+/// </summary>
+public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirBaglami, IEkranBaglami, IHizmetBaglami
+{
+    /// <summary>The faces the layers read the context through.</summary>
+    public static readonly Type[] Yuzler = [typeof(IKuralBaglami), typeof(IOturumBaglami), typeof(ISehirBaglami), typeof(IEkranBaglami), typeof(IHizmetBaglami)];
+
+    public OyunBaglami(OyunOrtami ortam, Baglam? onceki = null)
+        : base(onceki)
+    {
+        ArgumentNullException.ThrowIfNull(ortam);
+        Ortam = ortam;
+    }
+
+    /// <summary>The answering set this context was built from (the widget contexts the game scene hands out).</summary>
+    public OyunOrtami Ortam { get; }
+
+    /// <summary>The world's game context, once the root built it.</summary>
+    public static new OyunBaglami? Etkin => EngineLoop.Context as OyunBaglami;
+
+    private static T Al<T>(T? deger, string ad)
+        where T : class => deger ?? throw new BaglantiYokException(ad);
+
+    IKuralOrtami IKuralBaglami.Ortam => Al(Ortam.Kurallar, nameof(IKuralBaglami) + "." + nameof(IKuralBaglami.Ortam));
+
+    IKuralIstekleri IKuralBaglami.Istekler => Al(Ortam.KuralIstekleri, nameof(IKuralBaglami) + "." + nameof(IKuralBaglami.Istekler));
+
+    ISehirSahnesi IKuralBaglami.Sahne => Al(Ortam.SehirSahnesi, nameof(IKuralBaglami) + "." + nameof(IKuralBaglami.Sahne));
+
+    IUygulama IKuralBaglami.Uygulama => Al(Ortam.Uygulama, nameof(IKuralBaglami) + "." + nameof(IKuralBaglami.Uygulama));
+
+    IKameraUzakligi IKuralBaglami.Kamera => Al(Ortam.KameraUzakligi, nameof(IKuralBaglami) + "." + nameof(IKuralBaglami.Kamera));
+
+    IIstekGonderici IOturumBaglami.Gonderici => Al(Ortam.Gonderici, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Gonderici));
+
+    IDagiticiOrtami IOturumBaglami.Dagitici => Al(Ortam.Dagitici, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Dagitici));
+
+    IOturumSahnesi IOturumBaglami.Sahne => Al(Ortam.Oturum, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sahne));
+
+    IHaritaEkrani IOturumBaglami.Harita => Al(Ortam.Harita, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Harita));
+
+    ISavasOturumu IOturumBaglami.Savas => Al(Ortam.SavasOturumu, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Savas));
+
+    IOyuncuEkranlari IOturumBaglami.Oyuncu => Al(Ortam.OyuncuEkranlari, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Oyuncu));
+
+    IAnalitik IOturumBaglami.Analitik => Al(Ortam.Analitik, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Analitik));
+
+    IWallClock IOturumBaglami.Saat => Al(Ortam.Saat, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Saat));
+
+    ISohbetEkrani IOturumBaglami.Sohbet => Al(Ortam.Sohbet, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sohbet));
+
+    IKlanEkrani IOturumBaglami.Klan => Al(Ortam.Klan, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Klan));
+
+    ISiralamaEkrani IOturumBaglami.Siralama => Al(Ortam.Siralama, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Siralama));
+
+    IMarketEkrani IOturumBaglami.Market => Al(Ortam.Market, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Market));
+
+    IAdminEkrani IOturumBaglami.Admin => Al(Ortam.Admin, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Admin));
+
+    IDuyuruEkrani IOturumBaglami.Duyuru => Al(Ortam.Duyuru, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Duyuru));
+
+    ISancakEkrani IOturumBaglami.Sancak => Al(Ortam.Sancak, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sancak));
+
+    ISehirBirimleri ISehirBaglami.Birimler => Al(Ortam.Birimler, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Birimler));
+
+    ISehirSavasi ISehirBaglami.Savas => Al(Ortam.Savas, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Savas));
+
+    ISehirSesleri ISehirBaglami.Sesler => Al(Ortam.Sesler, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Sesler));
+
+    ISehirKamerasi ISehirBaglami.Kamera => Al(Ortam.Kamera, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Kamera));
+
+    ISehirArayuzu ISehirBaglami.Arayuz => Al(Ortam.SehirArayuzu, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Arayuz));
+
+    ISehirDuzeni ISehirBaglami.Duzen => Al(Ortam.Duzen, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Duzen));
+
+    ISavasArayuzu ISehirBaglami.SavasArayuzu => Al(Ortam.SavasArayuzu, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.SavasArayuzu));
+
+    ISavasAskerSecimi ISehirBaglami.AskerSecimi => Al(Ortam.AskerSecimi, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.AskerSecimi));
+
+    ISancakPaneli ISehirBaglami.SancakPaneli => Al(Ortam.SancakPaneli, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.SancakPaneli));
+
+    IArayuzOrtami IEkranBaglami.Ortam => Al(Ortam.Arayuz, nameof(IEkranBaglami) + "." + nameof(IEkranBaglami.Ortam));
+
+    IOdulluVideo IEkranBaglami.Video => Al(Ortam.OdulluVideo, nameof(IEkranBaglami) + "." + nameof(IEkranBaglami.Video));
+
+    ISancakButonu IEkranBaglami.Sancak => Al(Ortam.SancakButonu, nameof(IEkranBaglami) + "." + nameof(IEkranBaglami.Sancak));
+
+    IRaporSohbeti IEkranBaglami.RaporSohbeti => Al(Ortam.RaporSohbeti, nameof(IEkranBaglami) + "." + nameof(IEkranBaglami.RaporSohbeti));
+
+    IUyariIslemleri? IEkranBaglami.UyariIslemleri => Ortam.UyariIslemleri;
+
+    IReklamAgi IHizmetBaglami.Reklam => Al(Ortam.ReklamAgi, nameof(IHizmetBaglami) + "." + nameof(IHizmetBaglami.Reklam));
+
+    IMagaza IHizmetBaglami.Magaza => Al(Ortam.Magaza, nameof(IHizmetBaglami) + "." + nameof(IHizmetBaglami.Magaza));
+
+    IYerelBildirimler IHizmetBaglami.Bildirimler => Al(Ortam.YerelBildirimler, nameof(IHizmetBaglami) + "." + nameof(IHizmetBaglami.Bildirimler));
+
+    IOyunHizmetleriGirisi IHizmetBaglami.Giris => Al(Ortam.OyunHizmetleriGirisi, nameof(IHizmetBaglami) + "." + nameof(IHizmetBaglami.Giris));
+
+    IBildirimKaynaklari IHizmetBaglami.BildirimKaynaklari => Al(Ortam.BildirimKaynaklari, nameof(IHizmetBaglami) + "." + nameof(IHizmetBaglami.BildirimKaynaklari));
+}
