@@ -247,8 +247,14 @@ public sealed class SahneliSaldiriTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_city_still_in_the_tutorial_is_never_attacked()
+    // A new account as the tutorial leaves it: the starter city; with the third architect the tutorial trains at its
+    // start (the gold a later step spends must not be plundered); with the town hall raised and its derived id lost, as
+    // a city read back from the database has it (a player who skipped the tutorial and raised the hall later).
+    [Theory]
+    [InlineData(0, 1, false)]
+    [InlineData(1, 1, false)]
+    [InlineData(0, 2, true)]
+    public void Only_a_city_past_the_tutorial_is_attacked(int yeniMimar, byte merkezSeviye, bool saldirilir)
     {
         using var host = Sunucu();
         using var istemci = new Istemci(host.Port);
@@ -257,6 +263,20 @@ public sealed class SahneliSaldiriTests : IDisposable
         istemci.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Acemi", "yeni-cihaz"));
         istemci.AlGiris();
         var oyuncu = host.PlayerOfDevice("yeni-cihaz")!;
+        host.Locked(() =>
+        {
+            var c = oyuncu.City;
+            for (var i = 0; i < yeniMimar; i++)
+                c.LSTmimarlar[c.LSTmimarlar.Count + 1] = new CLSmimar { id = c.LSTmimarlar.Count + 1, is_tipi = ENMmimar_is_tipi.bosta };
+            c.LSTyapilar.Values.First(y => y.yapiAdi == ENMyapiAdi.Merkez).seviye = merkezSeviye;
+            c.bilgiler.merkez_id = 0;
+        });
+        if (saldirilir)
+        {
+            zaman.Ilerlet(Gecikme);
+            Bekleme.Kadar(() => Kilitli(host, () => oyuncu.City.sonIslem.islemTipi) == ENMsonislemTipi.gozetle, "the scouting of the city");
+            return;
+        }
         zaman.Ilerlet(Gecikme + Gozetleme + Savas);
         Thread.Sleep(600);
         Assert.Equal(ENMsonislemTipi.bos, Kilitli(host, () => oyuncu.City.sonIslem.islemTipi));
