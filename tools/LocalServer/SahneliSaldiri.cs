@@ -72,10 +72,13 @@ public sealed class SahneliSaldiri : IDisposable
     /// <summary>Whether an attack is on the city of <paramref name="p"/> (scouting or battle); under the server's lock.</summary>
     internal bool Suruyor(GameHost.Player p) => saldirilar.Exists(s => s.Savunan == p && s.Ozet is not null);
 
-    /// <summary>After a login (under the server's lock): plans the attack on that account once per run.</summary>
+    /// <summary>
+    /// After a login (under the server's lock): plans the attack on that account once per run, when the city is past
+    /// the tutorial already, so the session that plays the tutorial through is never attacked in its last steps.
+    /// </summary>
     internal void GirisYapti(GameHost.Player p)
     {
-        if (host.Ayarlar.SahneliSaldiri is not { } gecikme || !planlanan.Add(p.Id))
+        if (host.Ayarlar.SahneliSaldiri is not { } gecikme || Egitimde(p.City) || !planlanan.Add(p.Id))
             return;
         var s = new Saldiri { Savunan = p, Planlanan = host.Ayarlar.Zaman.GetUtcNow() + gecikme };
         saldirilar.Add(s);
