@@ -4,6 +4,7 @@ using System.Globalization;
 using Engine.Input;
 using Engine.Raylib.UI;
 using Engine.UI;
+using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests;
 
@@ -16,20 +17,6 @@ namespace Engine.Raylib.Tests;
 public sealed class ShortKeyPressWindowTests : IDisposable
 {
     public void Dispose() => EngineLoop.ResetWorld();
-
-    private sealed class Watcher : Behaviour
-    {
-        public readonly List<int> escapeDown = [];
-        public readonly List<int> escapeHeld = [];
-
-        public override void Update()
-        {
-            if (Engine.Input.Input.GetKeyDown(Key.Escape))
-                escapeDown.Add(Time.FrameCount);
-            if (Engine.Input.Input.GetKey(Key.Escape))
-                escapeHeld.Add(Time.FrameCount);
-        }
-    }
 
     private static string Xdotool(string args)
     {
@@ -54,46 +41,55 @@ public sealed class ShortKeyPressWindowTests : IDisposable
     [Fact]
     public void A_tap_within_one_frame_reaches_the_game_and_the_interface_once()
     {
-        var loop = new EngineLoop(new WindowTestKit.FixedStepClock());
-        var watcher = new GameObject("watcher").AddComponent<Watcher>();
+        var escapeDown = new List<int>();
+        var escapeHeld = new List<int>();
         var ui = new UiInputState();
         var uiEscape = new List<int>();
         var typed = new List<string>();
         const int TapFrame = 20;
-        var frame = 0;
-        var sent = false;
-        // The window library does not give the window system's id of its window here: it is found by a title of its own.
+        // The window library does not give the window system's id of its window here: it is found by a title of its
+        // own. It stays unmapped: it takes no focus from the window tests beside it, and their keys never reach it.
         var title = "short-key-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-        using (var host = new RaylibHost(new WindowOptions { Width = 320, Height = 200, Frames = 90, Multisampling = false, Title = title }))
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        RL.InitWindow(320, 200, title);
+        try
         {
             var window = Xdotool("search --name ^" + title + "$").Split('\n')[0];
             Assert.NotEqual("", window);
-            host.AddOverlay(_ =>
+            Engine.Input.Input.SetSource(new RaylibInputSource());
+            for (var frame = 1; frame <= TapFrame + 10; frame++)
             {
-                frame++;
-                // The interface reads its keys after the frame's device read, as the game's interface root does.
+                RL.BeginDrawing();
+                RL.EndDrawing();
+                // The frame's device read, then the interface's, as the window host and the interface root do.
+                Engine.Input.Input.Update();
+                if (Engine.Input.Input.GetKeyDown(Key.Escape))
+                    escapeDown.Add(frame);
+                if (Engine.Input.Input.GetKey(Key.Escape))
+                    escapeHeld.Add(frame);
                 UiRenderer.PollInput(ui);
                 if (ui.KeyDown(UiKey.Escape))
-                    uiEscape.Add(Time.FrameCount);
+                    uiEscape.Add(frame);
                 if (ui.Typed.Length > 0)
                     typed.Add(ui.Typed.ToString());
                 if (frame != TapFrame)
-                    return;
-                // Press and release both land before the window library's next poll, which follows this drawing.
+                    continue;
+                // Press and release both land before the window library's next poll, at the next frame's end.
                 Xdotool("key --window " + window + " --delay 0 Escape");
                 Xdotool("key --window " + window + " --delay 0 a");
                 Thread.Sleep(300);
-                sent = true;
-            });
-            host.Run(loop);
+            }
+        }
+        finally
+        {
+            Engine.Input.Input.SetSource(null);
+            RL.CloseWindow();
         }
 
-        Assert.True(sent, "the window closed before the keys were sent");
-        Assert.Single(watcher.escapeDown);
+        Assert.Single(escapeDown);
         // Held for the one frame that took the press, so a release edge follows it.
-        Assert.Equal(watcher.escapeDown, watcher.escapeHeld);
-        Assert.Single(uiEscape);
+        Assert.Equal(escapeDown, escapeHeld);
+        Assert.Equal(escapeDown, uiEscape);
         Assert.Equal(["a"], typed);
-        Assert.Equal(watcher.escapeDown[0], uiEscape[0]);
     }
 }
