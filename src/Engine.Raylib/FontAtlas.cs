@@ -119,8 +119,9 @@ public sealed class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// Draws a line in visual order. A combining mark takes no room of its own: drawn at the pen after its letter,
-    /// the font's own bearing places it over that letter (the library would step on by the mark's width).
+    /// Draws a line in visual order, each combining mark after its letter. A mark takes no room of its own and is
+    /// centred over the ink of the letter before it: the font's marks start at the pen, so drawn there they would
+    /// stand over the next letter (and the library would step on by the mark's width).
     /// </summary>
     public void Draw(string text, Vector2 position, float size, RlColor color)
     {
@@ -130,13 +131,29 @@ public sealed class FontAtlas : IDisposable
             return;
         }
         var x = position.X;
+        var letterCentre = x;
         foreach (var rune in text.EnumerateRunes())
         {
             var cp = rune.Value;
+            if (Engine.Text.TextShaping.IsMark(cp))
+            {
+                RL.DrawTextCodepoint(Font, cp, new Vector2(letterCentre - InkCentre(cp, size), position.Y), size, color);
+                continue;
+            }
             if (cp is not (' ' or '\t'))
                 RL.DrawTextCodepoint(Font, cp, new Vector2(x, position.Y), size, color);
+            letterCentre = x + InkCentre(cp, size);
             x += Advance(cp, size);
         }
+    }
+
+    // From the pen to the middle of the glyph's ink.
+    private float InkCentre(int cp, float size)
+    {
+        var g = RL.GetGlyphInfo(Font, cp);
+        var rec = RL.GetGlyphAtlasRec(Font, cp);
+        var ink = rec.Width > 0 ? g.OffsetX + rec.Width / 2f : Math.Max(g.AdvanceX, 0) / 2f;
+        return ink * (size / Font.BaseSize);
     }
 
     private float Advance(int cp, float size)

@@ -247,20 +247,62 @@ public sealed class SahneliSaldiriTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_city_still_in_the_tutorial_is_never_attacked()
+    // A new account as it comes back for its next session: the starter city; with the third architect the tutorial
+    // trains at its start (an attack would plunder the gold a later step spends); with the town hall raised and its
+    // derived id lost, as a city read back from the database has it (a player who skipped the tutorial and raised the
+    // hall). The session that raises the hall in the tutorial's last steps is not attacked either.
+    [Theory]
+    [InlineData(0, 1, false, false)]
+    [InlineData(1, 1, false, false)]
+    [InlineData(0, 2, false, true)]
+    [InlineData(0, 1, true, false)]
+    public void Only_a_city_past_the_tutorial_at_the_login_is_attacked(int yeniMimar, byte merkezSeviye, bool oturumda, bool saldirilir)
     {
         using var host = Sunucu();
-        using var istemci = new Istemci(host.Port);
-        istemci.Gonder(Giris("yeni-cihaz"));
-        istemci.Al();
-        istemci.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Acemi", "yeni-cihaz"));
-        istemci.AlGiris();
+        var ilk = new Istemci(host.Port);
+        ilk.Gonder(Giris("yeni-cihaz"));
+        ilk.Al();
+        ilk.Gonder(Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Acemi", "yeni-cihaz"));
+        ilk.AlGiris();
         var oyuncu = host.PlayerOfDevice("yeni-cihaz")!;
-        zaman.Ilerlet(Gecikme + Gozetleme + Savas);
-        Thread.Sleep(600);
-        Assert.Equal(ENMsonislemTipi.bos, Kilitli(host, () => oyuncu.City.sonIslem.islemTipi));
-        Assert.Empty(Kilitli(host, () => oyuncu.City.raporlar?.LSTraporlarSavunma ?? []));
+        Istemci? ikinci = null;
+        try
+        {
+            if (!oturumda)
+            {
+                ilk.Dispose();
+                Bekleme.Kadar(() => host.ConnectionCount == 0, "the logout");
+            }
+            host.Locked(() =>
+            {
+                var c = oyuncu.City;
+                for (var i = 0; i < yeniMimar; i++)
+                    c.LSTmimarlar[c.LSTmimarlar.Count + 1] = new CLSmimar { id = c.LSTmimarlar.Count + 1, is_tipi = ENMmimar_is_tipi.bosta };
+                c.LSTyapilar.Values.First(y => y.yapiAdi == ENMyapiAdi.Merkez).seviye = oturumda ? (byte)2 : merkezSeviye;
+                c.bilgiler.merkez_id = 0;
+            });
+            if (!oturumda)
+            {
+                ikinci = new Istemci(host.Port);
+                ikinci.Gonder(Giris("yeni-cihaz"));
+                ikinci.AlGiris();
+            }
+            if (saldirilir)
+            {
+                zaman.Ilerlet(Gecikme);
+                Bekleme.Kadar(() => Kilitli(host, () => oyuncu.City.sonIslem.islemTipi) == ENMsonislemTipi.gozetle, "the scouting of the city");
+                return;
+            }
+            zaman.Ilerlet(Gecikme + Gozetleme + Savas);
+            Thread.Sleep(600);
+            Assert.Equal(ENMsonislemTipi.bos, Kilitli(host, () => oyuncu.City.sonIslem.islemTipi));
+            Assert.Empty(Kilitli(host, () => oyuncu.City.raporlar?.LSTraporlarSavunma ?? []));
+        }
+        finally
+        {
+            ikinci?.Dispose();
+            ilk.Dispose();
+        }
     }
 
     /// <summary>The sample defender logs in once and goes away: the staged attack's clock starts at the logout.</summary>

@@ -11,12 +11,17 @@ namespace LocalServer;
 /// defender sees it (at once when connected, at its next login otherwise) as the incoming-attack panel and may watch it live (a replay download with the
 /// live flag, then flow batches as their time comes); at the end the server settles it from the flow like any
 /// battle and files the defence report with its replay. Once per account and run, only for a city past the
-/// tutorial (three architects) without a shield, so a new player is never disturbed.
+/// tutorial (its town hall raised) without a shield, so a new player is never disturbed.
 /// </summary>
 public sealed class SahneliSaldiri : IDisposable
 {
-    /// <summary>The architects a city has once the tutorial is behind it.</summary>
-    public const int EnAzMimar = 3;
+    /// <summary>
+    /// The town hall level that puts a city past the tutorial, whose last steps raise it: the tutorial's third
+    /// architect comes at its start, so counting architects let an attack plunder the gold a later step spends, and a
+    /// player who skipped the tutorial gets the attack once the town hall is raised. The hall is found by its type: a
+    /// city read back from the database has no derived town-hall id until the rules rebuild it.
+    /// </summary>
+    public const int GecmisMerkezSeviyesi = 2;
 
     private static readonly TimeSpan Aralik = TimeSpan.FromMilliseconds(200);
 
@@ -67,10 +72,13 @@ public sealed class SahneliSaldiri : IDisposable
     /// <summary>Whether an attack is on the city of <paramref name="p"/> (scouting or battle); under the server's lock.</summary>
     internal bool Suruyor(GameHost.Player p) => saldirilar.Exists(s => s.Savunan == p && s.Ozet is not null);
 
-    /// <summary>After a login (under the server's lock): plans the attack on that account once per run.</summary>
+    /// <summary>
+    /// After a login (under the server's lock): plans the attack on that account once per run, when the city is past
+    /// the tutorial already, so the session that plays the tutorial through is never attacked in its last steps.
+    /// </summary>
     internal void GirisYapti(GameHost.Player p)
     {
-        if (host.Ayarlar.SahneliSaldiri is not { } gecikme || !planlanan.Add(p.Id))
+        if (host.Ayarlar.SahneliSaldiri is not { } gecikme || Egitimde(p.City) || !planlanan.Add(p.Id))
             return;
         var s = new Saldiri { Savunan = p, Planlanan = host.Ayarlar.Zaman.GetUtcNow() + gecikme };
         saldirilar.Add(s);
@@ -143,12 +151,9 @@ public sealed class SahneliSaldiri : IDisposable
         return true;
     }
 
-    /// <summary>
-    /// The server never hears of a skipped tutorial, so a city counts as past it once it reached either of the
-    /// tutorial's lasting marks: the third architect or a town hall raised past level 1.
-    /// </summary>
+    /// <summary>The server never hears of a skipped tutorial: a city counts as past it once its town hall is raised.</summary>
     internal static bool Egitimde(CLSsehir sehir) =>
-        sehir.LSTmimarlar.Count < EnAzMimar && !(sehir.LSTyapilar.TryGetValue(sehir.bilgiler.merkez_id, out var m) && m.seviye >= 2);
+        !sehir.LSTyapilar.Values.Any(y => y.yapiAdi == ENMyapiAdi.Merkez && y.seviye >= GecmisMerkezSeviyesi);
 
     /// <summary>The city's shield on the server's clock, read and rounded as the client shows it.</summary>
     private static int Kalkan(CLSsehir sehir, DateTime simdi) => CLSsehir.KalkanYuzdesi(sehir.SonYenilgiZamani, simdi);

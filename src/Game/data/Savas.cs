@@ -80,13 +80,23 @@ public sealed class CLSsavasSehirBilgi
 
     /// <summary>
     /// The city for the scene: this summary's buildings and garrison towers (the same maps) and its lootable stock.
-    /// The stock is stamped with the server clock, so the periodic update does not refill it from the year 1.
+    /// The stock is stamped with the server clock, so the periodic update does not refill it from the year 1. Its name,
+    /// clan and points come along, so the city bar over a scouted or replayed city shows them, not zeros.
     /// </summary>
     public CLSsehir sehir
     {
         get
         {
-            var s = new CLSsehir { sehirID = sehirId, sehirAdi = sehirAdi, LSTyapilar = LSTyapilar, LSTsavunma_kuleleri = LSTsavunmaKuleleri };
+            var s = new CLSsehir
+            {
+                sehirID = sehirId,
+                sehirAdi = sehirAdi,
+                klanAdi = klanAdi,
+                klanSeviye = klanSeviye,
+                Puan = puan,
+                LSTyapilar = LSTyapilar,
+                LSTsavunma_kuleleri = LSTsavunmaKuleleri,
+            };
             s.Kaynaklar.altin = Altin;
             s.Kaynaklar.erzak = Erzak;
             s.Kaynaklar.son_guncellenme_zamani = IKuralBaglami.Etkin.Ortam.SunucuZamani();

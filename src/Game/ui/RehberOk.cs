@@ -102,38 +102,106 @@ public sealed class RehberOk : Behaviour
     {
         if (hedef == null || UiRoot.V is not { } kok)
             return;
-        Vector2 nokta;
-        var uzaklik = Mesafe;
         if (hedefTipi == ENMhedefTipi.buton)
         {
             if (hedef.GetComponent<UiNode>() is not { } n)
                 return;
-            nokta = n.WorldRect.Center;
-            // A large control would have the arrow over its own caption: the arrow stands clear of its edge.
-            var d = Yon(yon);
-            var yari = (MathF.Abs(d.X) * n.WorldRect.Width * 0.5f) + (MathF.Abs(d.Y) * n.WorldRect.Height * 0.5f);
-            uzaklik = MathF.Max(Mesafe, yari + (OkBoyu * 0.5f) + 6f);
+            KontrolaKonumla(kok, n);
+            return;
         }
-        else
-        {
-            if (WorldFollower.Projection is not { } p)
-                return;
-            var dunya = hedef.position + new Vector3(0, (IKuralBaglami.Etkin.Kamera.Uzaklik() * 0.05f) + Ofset.Y, 0);
-            var e = p(dunya);
-            nokta = kok.Canvas.ScreenToDesign(new Vector2(e.X, e.Y));
-        }
-        // The arrow sits on the side it points from: turned 0 it is above the target, pointing down. A target at
-        // the canvas edge (the counters along the top) would push it off the screen, so it comes round to the
-        // other side instead.
-        var konum = nokta + (Yon(yon) * uzaklik);
+        if (WorldFollower.Projection is not { } p)
+            return;
+        var dunya = hedef.position + new Vector3(0, (IKuralBaglami.Etkin.Kamera.Uzaklik() * 0.05f) + Ofset.Y, 0);
+        var e = p(dunya);
+        var nokta = kok.Canvas.ScreenToDesign(new Vector2(e.X, e.Y));
+        var konum = nokta + (Yon(yon) * Mesafe);
         var aci = yon;
-        var yarim = Mesafe * 0.5f;
-        var b = kok.Canvas.Bounds;
-        if (konum.X - yarim < b.X || konum.X + yarim > b.XMax || konum.Y - yarim < b.Y || konum.Y + yarim > b.YMax)
+        if (!EkranIcinde(kok, konum))
         {
-            konum = nokta - (Yon(yon) * uzaklik);
+            konum = nokta - (Yon(yon) * Mesafe);
             aci = yon + 180f;
         }
+        Yerlestir(konum, aci);
+    }
+
+    // The arrow sits on the side it points from: turned 0 it is above the target, pointing down. A target at the
+    // canvas edge (the counters along the top) would push it off the screen, and a side where it would cover a text
+    // of the target's panel (a building's name over its buttons, the timer over a finish-now button) hides what the
+    // player reads: it comes round to the other side, or to either flank, whichever is on the screen and clear.
+    private void KontrolaKonumla(UiRoot kok, UiNode n)
+    {
+        var nokta = n.WorldRect.Center;
+        var yazilar = Yazilar(kok, n);
+        Vector2? ilk = null;
+        var ilkAci = yon;
+        foreach (var fark in Yanlar)
+        {
+            var aci = yon + fark;
+            var d = Yon(aci);
+            // A large control would have the arrow over its own caption: the arrow stands clear of its edge.
+            var yari = (MathF.Abs(d.X) * n.WorldRect.Width * 0.5f) + (MathF.Abs(d.Y) * n.WorldRect.Height * 0.5f);
+            var konum = nokta + (d * MathF.Max(Mesafe, yari + (OkBoyu * 0.5f) + 6f));
+            if (!EkranIcinde(kok, konum))
+                continue;
+            if (ilk == null)
+            {
+                ilk = konum;
+                ilkAci = aci;
+            }
+            if (!Ortusur(konum, aci, yazilar))
+            {
+                Yerlestir(konum, aci);
+                return;
+            }
+        }
+        if (ilk is { } k)
+            Yerlestir(k, ilkAci);
+    }
+
+    // The step's own side first, then the far side, then the flanks.
+    private static readonly float[] Yanlar = [0f, 180f, 90f, -90f];
+
+    private static bool EkranIcinde(UiRoot kok, Vector2 konum)
+    {
+        var yarim = Mesafe * 0.5f;
+        var b = kok.Canvas.Bounds;
+        return !(konum.X - yarim < b.X || konum.X + yarim > b.XMax || konum.Y - yarim < b.Y || konum.Y + yarim > b.YMax);
+    }
+
+    // The shown texts of the panel the target lies in (the interface's top-level node holding it), its own left out.
+    private List<UiRect> Yazilar(UiRoot kok, UiNode n)
+    {
+        var alan = n.transform;
+        while (alan.parent != null && alan.parent != kok.transform)
+            alan = alan.parent;
+        var sonuc = new List<UiRect>();
+        foreach (var l in alan.GetComponentsInChildren<Label>())
+        {
+            if (string.IsNullOrEmpty(l.Text) || l.WorldAlpha <= 0.01f || l.transform.IsChildOf(n.transform) || l.transform.IsChildOf(transform))
+                continue;
+            sonuc.Add(l.WorldRect);
+        }
+        return sonuc;
+    }
+
+    private static bool Ortusur(Vector2 konum, float aci, List<UiRect> yazilar)
+    {
+        // The arrow's box, turned with it: its length lies along the way it points (slightly inset: the sprite's corners are clear).
+        var yatay = MathF.Abs(Yon(aci).X) > 0.5f;
+        var (w, h) = yatay ? (OkBoyu - 10f, 80f) : (80f, OkBoyu - 10f);
+        var kutu = new UiRect(konum.X - (w / 2), konum.Y - (h / 2), w, h);
+        foreach (var r in yazilar)
+        {
+            // Edges that merely touch (to rounding) do not cover.
+            var i = kutu.Intersect(r);
+            if (i.Width > 1f && i.Height > 1f)
+                return true;
+        }
+        return false;
+    }
+
+    private void Yerlestir(Vector2 konum, float aci)
+    {
         if (sprite != null)
             sprite.Rotation = aci;
         transform.localPosition = new Vector3(konum.X, konum.Y, 0);

@@ -116,15 +116,22 @@ public static class RehberKur
         return r;
     }
 
+    /// <summary>Design units from the canvas bottom to the hint's centre: under the training and worker windows.</summary>
+    public const float IpucuAlttan = 34f;
+
+    // A count hint on a dark strip along the bottom edge, below the window whose slider it explains: over the window
+    // it covered the title or the cards, and yellow on the window's paper did not read.
     private static GameObject Ipucu(Transform parent, string ad, string anahtar)
     {
-        var l = UiBuilder.Label(parent, ad, "", 30, new Vector2(700, 50));
+        var zemin = UiBuilder.Sprite(parent, ad, "duyuru", new Vector2(900, 52));
+        zemin.BlocksPointer = false;
+        var a = zemin.gameObject.AddComponent<Anchor>();
+        a.Point = new Vector2(0.5f, 0f);
+        a.Offset = new Vector2(0, IpucuAlttan);
+        var l = UiBuilder.Label(zemin.transform, "lbl", "", 30, new Vector2(880, 50));
         RehberEtiket.Ekle(l, anahtar);
         l.Color = new Color(1f, 0.95f, 0.5f);
-        var a = l.gameObject.AddComponent<Anchor>();
-        a.Point = new Vector2(0.5f, 1f);
-        a.Offset = new Vector2(0, -190);
-        l.gameObject.SetActive(false);
-        return l.gameObject;
+        zemin.gameObject.SetActive(false);
+        return zemin.gameObject;
     }
 }

@@ -247,6 +247,11 @@ public sealed class PenHarita : Behaviour
         h.kalkan = KalkanGosterge.Olustur<KalkanGosterge>(p.transform, "kalkan", new Vector2(300, 30), new Vector2(0, -10));
         h.altin = DegerGosterge.Olustur(p.transform, "altin", new Vector2(240, 40), new Vector2(-130, -60), 30);
         h.erzak = DegerGosterge.Olustur(p.transform, "erzak", new Vector2(240, 40), new Vector2(130, -60), 30);
+        // Each number says what it counts: the own gold and food by their icons, the points at stake by the flag
+        // between the win and the loss.
+        UiBuilder.Sprite(p.transform, "altin_icon", "altin_icon", new Vector2(40, 40), new Vector2(-230, -60));
+        UiBuilder.Sprite(p.transform, "erzak_icon", "erzak_icon", new Vector2(40, 40), new Vector2(30, -60));
+        UiBuilder.Sprite(p.transform, "puan_icon", "bayrak", new Vector2(40, 40), new Vector2(0, 40));
 
         // Scout and search along the bottom of the screen, where the city buttons are in the own city.
         var alt = UiBuilder.Node(kok, "dugmeler", new Vector2(640, 120));

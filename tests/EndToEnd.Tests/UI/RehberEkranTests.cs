@@ -87,8 +87,28 @@ public sealed class RehberEkranTests
             return ilk;
         }
 
+        // The count hints seen, and those that lay over the window whose slider they explain.
+        var ipucuGoruldu = 0;
+        var ortusenIpucu = new List<string>();
+        void IpuclariniDenetle()
+        {
+            // A window at rest: it grows past its size while it opens.
+            if (Rehber.V is not { } rr || Pencereler.aktif_pencere?.GetComponent<UiNode>() is not { } pn || pn.WorldRect.Height > pn.Size.Y + 1)
+                return;
+            foreach (var ip in new[] { rr.scrollRehberEgitim, rr.scrollRehberIsciCalistir })
+            {
+                if (ip is not { activeInHierarchy: true } || ip.GetComponent<UiNode>() is not { } n)
+                    continue;
+                ipucuGoruldu++;
+                var i = n.WorldRect.Intersect(pn.WorldRect);
+                if (i.Width > 1 && i.Height > 1)
+                    ortusenIpucu.Add(ip.name + " over " + pn.gameObject.name);
+            }
+        }
+
         bool Hazir()
         {
+            IpuclariniDenetle();
             if (sira.Count > 0)
             {
                 if (sira.Peek().Kare <= Time.FrameCount)
@@ -174,6 +194,8 @@ public sealed class RehberEkranTests
         Assert.False(Rehber.aktif);
         Assert.Equal(ENMarayuz_durum.harita, Arayuz.V!.durum);
         Assert.Equal(30, ClientConnection.KULLANICI!.SEHIR.LSTaskerler[0].adet);
+        Assert.True(ipucuGoruldu > 0, "no count hint showed");
+        Assert.Empty(ortusenIpucu.Distinct());
         Assert.Empty(oturum.Server.Game!.PlayerOfDevice(Device.UniqueId) is null ? ["no account"] : Array.Empty<string>());
 
         // The kept step shows the arrow's yellow where it was laid out.

@@ -158,12 +158,15 @@ public sealed class PanCokluSecimTests : IDisposable
         var hedef = Ekran(sol) + new Vector2(120, -60);
         girdi.PointerPosition = hedef;
         Kare();
+        var zemin = Isin.Pos3D;
         girdi.PressButton(1, hedef);
         Kare();
         girdi.ReleaseButton(1);
         for (var k = 0; k < 100; k++)
             Kare();
         Assert.True(Vector3.Distance(once, sol.transform.position) > 1f, "the worker walked from " + once + " to " + sol.transform.position);
+        Assert.True(Vector3.Distance(zemin, sol.transform.position) < Vector3.Distance(zemin, once) - 1f,
+            "the worker walked from " + once + " to " + sol.transform.position + ", not toward " + zemin);
 
         // A plain drag pans the view and draws no rectangle; its press drops the selection and the marks.
         var p = Ekran(sol);

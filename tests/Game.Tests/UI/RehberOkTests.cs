@@ -54,4 +54,40 @@ public sealed class RehberOkTests
         Assert.True(Vector2.Distance(new Vector2(p.X, p.Y), kutu.WorldRect.Center) < 250f, "at " + p);
         ok.Gizle();
     }
+    // A building's overhead panel: its name strip right above the button the arrow points at from above, and in the
+    // second case a timer right below it too.
+    public static TheoryData<string, bool, Vector2> Yazilar => new()
+    {
+        { "the name above: from below instead", false, new Vector2(0, -1) },
+        { "texts above and below: from a flank", true, new Vector2(1, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Yazilar))]
+    public void The_arrow_leaves_the_texts_beside_its_control_uncovered(string durum, bool altta, Vector2 yan)
+    {
+        var f = new EkranFixture();
+        var panel = UiBuilder.Node(f.Root.transform, "panel", new Vector2(400, 300), Vector2.Zero);
+        var buton = UiBuilder.Node(panel.transform, "hedef", new Vector2(80, 70), Vector2.Zero);
+        UiBuilder.Label(buton.transform, "yazi", "Open", 20, new Vector2(80, 30), Vector2.Zero);
+        var ad = UiBuilder.Label(panel.transform, "ad", "Barracks lvl 1", 24, new Vector2(300, 36), new Vector2(0, 60)).GetComponent<UiNode>()!;
+        UiNode? sure = altta ? UiBuilder.Label(panel.transform, "sure", "1m 57s", 24, new Vector2(200, 30), new Vector2(0, -55)).GetComponent<UiNode>() : null;
+        var ok = UiBuilder.Create("ok", f.Root.transform).AddComponent<RehberOk>();
+        ok.Goster(new RehberButon { yon = ENMrehberOkyon.asagi, buton = buton.gameObject }, false);
+        f.Driver.Frame();
+        var p = new Vector2(ok.transform.localPosition.X, ok.transform.localPosition.Y);
+        var hedef = buton.GetComponent<UiNode>()!.WorldRect.Center;
+        Assert.True(Vector2.Dot(Vector2.Normalize(p - hedef), yan) > 0.9f, durum + ": at " + p);
+        var yatay = MathF.Abs(yan.X) > 0.5f;
+        var (w, h) = yatay ? (RehberOk.OkBoyu - 10f, 80f) : (80f, RehberOk.OkBoyu - 10f);
+        var okKutusu = new UiRect(p.X - (w / 2), p.Y - (h / 2), w, h);
+        foreach (var yazi in new[] { ad, sure })
+        {
+            if (yazi == null)
+                continue;
+            var i = okKutusu.Intersect(yazi.WorldRect);
+            Assert.True(i.Width <= 1 || i.Height <= 1, durum + ": the arrow covers " + yazi.gameObject.name);
+        }
+        ok.Gizle();
+    }
 }

@@ -267,4 +267,24 @@ public class GelenSaldiriTests
         p.Guncelle(ENMsonislemTipi.bos, "Rakip", false, ENMsehir_modu.Normal, ENMsehir_modu.Normal, false);
         Assert.Equal((PanGelenSaldiri.ENMdurum.savasSonu, "savaş bitti!"), (p.durum, p.lblAciklama!.Text));
     }
+    // The preview's numbers are not bare: each has its icon beside it, on its own line and clear of its text.
+    [Theory]
+    [InlineData("altin", "altin_icon")]
+    [InlineData("erzak", "erzak_icon")]
+    [InlineData("lblKazancPuan", "bayrak")]
+    [InlineData("lblKayipPuan", "bayrak")]
+    public void Every_number_of_the_preview_has_its_icon_beside_it(string sayi, string ikon)
+    {
+        using var o = new SavasOrtami();
+        var f = new EkranFixture();
+        var h = PenHarita.Olustur(f.Root.transform);
+        f.Driver.Frame();
+        var etiket = h.GetComponentsInChildren<Engine.UI.Label>(true).First(l => l.gameObject.name == sayi).WorldRect;
+        var yakin = h.GetComponentsInChildren<Engine.UI.Sprite>(true).Where(s => s.SpriteName == ikon)
+            .Select(s => s.WorldRect)
+            .Where(r => MathF.Abs(r.Center.Y - etiket.Center.Y) < 10 && MathF.Abs(r.Center.X - etiket.Center.X) < 160)
+            .ToList();
+        Assert.NotEmpty(yakin);
+        Assert.All(yakin, r => Assert.True(MathF.Abs(r.Center.X - etiket.Center.X) > 40, "the icon covers the number"));
+    }
 }

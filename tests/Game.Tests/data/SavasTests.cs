@@ -247,8 +247,12 @@ public sealed class SavasModeliTests : IDisposable
     public void A_scouted_city_is_stamped_with_the_server_clock_so_its_stock_is_not_refilled()
     {
         var ozet = SavasOrtami.Ozet();
+        ozet.sehirBilgiSavunan.puan = 420;
+        ozet.sehirBilgiSavunan.klanAdi = "Kayı Boyu";
         var sehir = ozet.sehirBilgiSavunan.sehir;
         Assert.Equal(o.Simdi, sehir.Kaynaklar.son_guncellenme_zamani);
+        // The city bar over the scouted city reads these.
+        Assert.Equal((420, "Kayı Boyu"), (sehir.Puan, sehir.klanAdi));
         Assert.Same(ozet.sehirBilgiSavunan.LSTyapilar, sehir.LSTyapilar);
         CLSSehirMetotlar.Guncelle(sehir);
         Assert.Equal(1000f, sehir.Kaynaklar.altin);
