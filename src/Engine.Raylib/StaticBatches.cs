@@ -13,6 +13,9 @@ public sealed class StaticBatches
     /// <summary>Frames a shape must stay unchanged before it joins a batch: moving units never do.</summary>
     public const int SettleFrames = 30;
 
+    /// <summary>The longest a shape that keeps stopping and going waits before it joins a batch again.</summary>
+    public const int MostSettleFrames = 30 * 60;
+
     /// <summary>Side of the square area of one batch, in world units.</summary>
     public const float AreaSize = 16f;
 
@@ -94,7 +97,7 @@ public sealed class StaticBatches
             return true;
         }
 
-        if (++e.Still < SettleFrames || r.color.a < 0.999f || !float.IsFinite(m.M41 + m.M42 + m.M43))
+        if (++e.Still < e.Settle || r.color.a < 0.999f || !float.IsFinite(m.M41 + m.M42 + m.M43))
             return false;
         var key = ((int)MathF.Floor(m.M41 / AreaSize), (int)MathF.Floor(m.M43 / AreaSize));
         if (!batches.TryGetValue(key, out batch))
@@ -170,6 +173,10 @@ public sealed class StaticBatches
     {
         if (e.Batch is null)
             return;
+        // A shape that stops and goes (an idle unit, a worker between jobs) would have its whole area built again
+        // at every stop and start: from its second leave on, it waits four times longer before it joins again.
+        if (e.Left++ > 0)
+            e.Settle = Math.Min(e.Settle * 4, MostSettleFrames);
         e.Batch.Dirty = true;
         e.Batch.Members.Remove(e);
         e.Batch = null;
@@ -248,6 +255,10 @@ public sealed class StaticBatches
         public Color Color;
         public Shape Shape;
         public int Still;
+
+        /// <summary>Frames it must stand before it joins: longer each time it has left a batch again.</summary>
+        public int Settle = SettleFrames;
+        public int Left;
         public int LastSeen = int.MinValue;
         public Batch? Batch;
     }
