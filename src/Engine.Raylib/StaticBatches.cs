@@ -13,7 +13,7 @@ public sealed class StaticBatches
     /// <summary>Frames a shape must stay unchanged before it joins a batch: moving units never do.</summary>
     public const int SettleFrames = 30;
 
-    /// <summary>The longest a shape that keeps stopping and going waits before it joins a batch again.</summary>
+    /// <summary>How long a shape that keeps stopping and going stands before it joins a batch again.</summary>
     public const int MostSettleFrames = 30 * 60;
 
     /// <summary>Side of the square area of one batch, in world units.</summary>
@@ -174,9 +174,9 @@ public sealed class StaticBatches
         if (e.Batch is null)
             return;
         // A shape that stops and goes (an idle unit, a worker between jobs) would have its whole area built again
-        // at every stop and start: from its second leave on, it waits four times longer before it joins again.
+        // at every stop and start: once it has left a second time, it waits much longer before it joins again.
         if (e.Left++ > 0)
-            e.Settle = Math.Min(e.Settle * 4, MostSettleFrames);
+            e.Settle = MostSettleFrames;
         e.Batch.Dirty = true;
         e.Batch.Members.Remove(e);
         e.Batch = null;
@@ -256,7 +256,7 @@ public sealed class StaticBatches
         public Shape Shape;
         public int Still;
 
-        /// <summary>Frames it must stand before it joins: longer each time it has left a batch again.</summary>
+        /// <summary>Frames it must stand before it joins: longer once it has left a batch twice.</summary>
         public int Settle = SettleFrames;
         public int Left;
         public int LastSeen = int.MinValue;

@@ -56,12 +56,11 @@ public sealed class StaticBatchesTests : IDisposable
         Assert.False(area.Holds(a));
         Assert.Equal(0, area.Count);
 
-        // Back after the usual wait the first time; from its second leave on it stands four times as long each
-        // time before it joins again: a unit that stops and goes does not have its area built again at every stop.
-        var wait = StaticBatches.SettleFrames / 4;
-        for (var leave = 0; leave < 4; leave++)
+        // Back after the usual wait the first time; once it has left again it stands far longer before it joins:
+        // a unit that stops and goes does not have its area built again at every stop.
+        for (var leave = 0; leave < 3; leave++)
         {
-            wait = leave == 0 ? StaticBatches.SettleFrames : Math.Min(wait * 4, StaticBatches.MostSettleFrames);
+            var wait = leave == 0 ? StaticBatches.SettleFrames : StaticBatches.MostSettleFrames;
             for (var f = 0; f < wait - 1; f++)
                 Frame(a, b);
             Assert.False(batches.All[0].Holds(a), "joined before " + wait + " still frames after leave " + leave);
