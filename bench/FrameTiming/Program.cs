@@ -18,7 +18,8 @@ namespace FrameTiming;
 public static class Program
 {
     public const int Warmup = 30;
-    public const int Measured = 300;
+    /// <summary>Frames measured after the warm-up (FRAMETIMING_FRAMES, 300 unless set).</summary>
+    public static readonly int Measured = int.TryParse(Environment.GetEnvironmentVariable("FRAMETIMING_FRAMES"), CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 300;
 
     public static int Main(string[] args)
     {

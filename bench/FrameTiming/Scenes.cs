@@ -306,6 +306,8 @@ public static class Scenes
         var last = 0.0;
         var worst = (Ms: 0.0, Frame: 0);
         double handed = 0, shown = 0;
+        (int G0, int G1, int G2, long Bytes, TimeSpan Pause) gcAt = default;
+        var builtAt = 0;
         var walked = 0;
         host.SceneDrawer.Enabled = !baseline;
         host.AddOverlay(h =>
@@ -329,6 +331,18 @@ public static class Scenes
                 Console.WriteLine("shapes drawn: " + h.SceneDrawer.ShapesDrawn + " of " + ShapeRenderer.All.Count + ", " + h.SceneDrawer.TrianglesDrawn + " triangles, " + h.SceneDrawer.ShapesBatched + " batched");
             // Where a frame goes: handing the scene to GL, and showing it (the previous frame's, as the
             // overlay runs before this frame is shown).
+            if (frame == Program.Warmup)
+            {
+                gcAt = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalAllocatedBytes(true), GC.GetTotalPauseDuration());
+                builtAt = h.SceneDrawer.BatchesBuilt;
+            }
+            if (frame == Program.Warmup + Program.Measured / 2)
+                Console.WriteLine(FormattableString.Invariant($"  standing batches built in the first half of the measured frames: {h.SceneDrawer.BatchesBuilt - builtAt}"));
+            if (frame == Program.Warmup + Program.Measured)
+            {
+                var pause = GC.GetTotalPauseDuration() - gcAt.Pause;
+                Console.WriteLine(FormattableString.Invariant($"  collections in {Program.Measured} frames: gen0 {GC.CollectionCount(0) - gcAt.G0}, gen1 {GC.CollectionCount(1) - gcAt.G1}, gen2 {GC.CollectionCount(2) - gcAt.G2}, {pause.TotalMilliseconds:F1} ms paused; {(GC.GetTotalAllocatedBytes(true) - gcAt.Bytes) / (double)Program.Measured:F0} B allocated a frame; {h.SceneDrawer.BatchesBuilt - builtAt} standing batches built"));
+            }
             if (frame > Program.Warmup)
             {
                 handed += h.SceneDrawer.LastDrawMilliseconds;

@@ -90,7 +90,7 @@ public static class FacingGroups
         Span<int> counts = stackalloc int[Kinds];
         counts.Clear();
         if (kindScratch is null || kindScratch.Length < triangles)
-            kindScratch = new byte[Math.Max(triangles, 1024)];
+            kindScratch = new byte[Math.Max(triangles, Math.Max(1024, (kindScratch?.Length ?? 0) * 3 / 2))];
         var kinds = kindScratch.AsSpan(0, triangles);
         var used = 0;
         for (var t = 0; t < triangles; t++)

@@ -34,6 +34,9 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Shapes left out of the last frame because they lie wholly outside the view.</summary>
     public int ShapesCulled { get; private set; }
 
+    /// <summary>Standing batches built since the drawer was made, again or for the first time (for the frame harness).</summary>
+    public int BatchesBuilt { get; private set; }
+
     /// <summary>Shapes of the last frame drawn from their standing batch rather than streamed.</summary>
     public int ShapesBatched => batches.Batched;
 
@@ -480,6 +483,7 @@ public sealed class SceneDrawer : IDisposable
 
     private BatchMesh Build(StaticBatches.Batch b, int level)
     {
+        BatchesBuilt++;
         batchTriangles.Clear();
         b.Emit(batchTriangles, PixelsPerUnitAt(level));
         var groups = FacingGroups.Sort(batchTriangles, sortedTriangles);

@@ -70,13 +70,16 @@ public sealed class SharedVertices
 
     private void Reserve(int n)
     {
+        // Grown by half again at least: these reach the large-object heap, where growing to each new high cost a
+        // full collection each time a bigger area was built.
         if (positions.Length < n * 3)
         {
-            positions = new float[n * 3];
-            colors = new byte[n * 4];
+            var room = Math.Max(n, positions.Length / 3 * 3 / 2);
+            positions = new float[room * 3];
+            colors = new byte[room * 4];
         }
 
         if (indices.Length < n)
-            indices = new ushort[n];
+            indices = new ushort[Math.Max(n, indices.Length * 3 / 2)];
     }
 }

@@ -13,6 +13,9 @@ public sealed class StaticBatches
     /// <summary>Frames a shape must stay unchanged before it joins a batch: moving units never do.</summary>
     public const int SettleFrames = 30;
 
+    /// <summary>How long a shape that keeps stopping and going stands before it joins a batch again.</summary>
+    public const int MostSettleFrames = 30 * 60;
+
     /// <summary>Side of the square area of one batch, in world units.</summary>
     public const float AreaSize = 16f;
 
@@ -94,7 +97,7 @@ public sealed class StaticBatches
             return true;
         }
 
-        if (++e.Still < SettleFrames || r.color.a < 0.999f || !float.IsFinite(m.M41 + m.M42 + m.M43))
+        if (++e.Still < e.Settle || r.color.a < 0.999f || !float.IsFinite(m.M41 + m.M42 + m.M43))
             return false;
         var key = ((int)MathF.Floor(m.M41 / AreaSize), (int)MathF.Floor(m.M43 / AreaSize));
         if (!batches.TryGetValue(key, out batch))
@@ -170,6 +173,10 @@ public sealed class StaticBatches
     {
         if (e.Batch is null)
             return;
+        // A shape that stops and goes (an idle unit, a worker between jobs) would have its whole area built again
+        // at every stop and start: once it has left a second time, it waits much longer before it joins again.
+        if (e.Left++ > 0)
+            e.Settle = MostSettleFrames;
         e.Batch.Dirty = true;
         e.Batch.Members.Remove(e);
         e.Batch = null;
@@ -248,6 +255,10 @@ public sealed class StaticBatches
         public Color Color;
         public Shape Shape;
         public int Still;
+
+        /// <summary>Frames it must stand before it joins: longer once it has left a batch twice.</summary>
+        public int Settle = SettleFrames;
+        public int Left;
         public int LastSeen = int.MinValue;
         public Batch? Batch;
     }

@@ -93,8 +93,11 @@ internal sealed class StreamedShapes : IDisposable
             var vertices = from.Count;
             if (positions.Length < vertices * 3)
             {
-                positions = new float[vertices * 3];
-                colors = new byte[vertices * 4];
+                // Grown by half again at least: a buffer this size lives on the large-object heap, and growing it
+                // to each new high of a moving crowd cost a full collection every time.
+                var room = Math.Max(vertices, positions.Length / 3 * 3 / 2);
+                positions = new float[room * 3];
+                colors = new byte[room * 4];
             }
 
             var p = from.Positions;

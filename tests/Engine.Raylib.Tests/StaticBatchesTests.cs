@@ -56,8 +56,20 @@ public sealed class StaticBatchesTests : IDisposable
         Assert.False(area.Holds(a));
         Assert.Equal(0, area.Count);
 
-        Settle(a, b);
-        Assert.True(batches.All[0].Holds(a));
+        // Back after the usual wait the first time; once it has left again it stands far longer before it joins:
+        // a unit that stops and goes does not have its area built again at every stop.
+        for (var leave = 0; leave < 3; leave++)
+        {
+            var wait = leave == 0 ? StaticBatches.SettleFrames : StaticBatches.MostSettleFrames;
+            for (var f = 0; f < wait - 1; f++)
+                Frame(a, b);
+            Assert.False(batches.All[0].Holds(a), "joined before " + wait + " still frames after leave " + leave);
+            Frame(a, b);
+            Frame(a, b);
+            Assert.True(batches.All[0].Holds(a), "not joined after " + wait + " still frames after leave " + leave);
+            a.transform.position += new Vector3(0.5f, 0, 0);
+            Frame(a, b);
+        }
     }
 
     [Fact]

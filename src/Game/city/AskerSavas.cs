@@ -602,7 +602,7 @@ public sealed partial class Asker
                 break;
             case ENMbirimler.TüfekliYeniçeri:
                 if (PrefablarData.V?.go_tufek_ates_izi is { } iz)
-                    Destroy(Instantiate(iz, birim.Konum(0), transform.rotation, null), 1f);
+                    Efektler.Olustur(iz, birim.Konum(0), transform.rotation);
                 if (birim.objeler.Length > 0)
                     birim.objeler[0].SetActive(true);
                 Ses(SesData.V?.tufekAtes, 4);
@@ -657,7 +657,7 @@ public sealed partial class Asker
     {
         var p = transform.position;
         if (PrefablarData.V?.go_p_patlama1 is { } ef && aktifHedef.tr is { } tr)
-            Instantiate(ef, tr.position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2), null);
+            Efektler.Olustur(ef, tr.position, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2));
         aktifHedef.HasarVer(hedefBen, p, 2, 1);
         Ses(SesData.V?.patlama, 3);
         if (Camera.main is { } kam)

@@ -541,7 +541,15 @@ public static class Gorunum
     /// A short-lived effect: a small shape with a particle stand-in of that duration. A timed translucent one swells and
     /// fades as it plays, so a hit or a blast reads as a burst rather than a ball.
     /// </summary>
-    public static Template Efekt(string ad, Shape sekil, Color renk, float boyut, float sure) => new(ad, go =>
+    public static Template Efekt(string ad, Shape sekil, Color renk, float boyut, float sure)
+    {
+        var t = new Template(ad, go => EfektKur(go, sekil, renk, boyut, sure));
+        if (sure > 0)
+            Efektler.Kaydet(t);
+        return t;
+    }
+
+    private static void EfektKur(GameObject go, Shape sekil, Color renk, float boyut, float sure)
     {
         var r = Parca(go, "parca", sekil, new Vector3(boyut, boyut, boyut), Vector3.Zero, renk);
         go.AddComponent<ParticleSystem>().duration = sure;
@@ -557,7 +565,7 @@ public static class Gorunum
                 p.sure = sure;
             }
         }
-    });
+    }
 }
 
 /// <summary>Swells a burst from a third of its size to a little past it and fades it out over the effect's life.</summary>
@@ -568,6 +576,16 @@ public sealed class EfektPatlama : Behaviour
     public float sure = 1f;
     public Color renk;
     private float gecen;
+
+    /// <summary>Back to the start of the burst, its shape as the template made it.</summary>
+    public void Sifirla()
+    {
+        gecen = 0f;
+        if (parca is null)
+            return;
+        parca.size = new Vector3(boyut, boyut, boyut);
+        parca.color = renk;
+    }
 
     public override void Update()
     {
@@ -658,10 +676,80 @@ public sealed class YapiHasarGorunumu : Behaviour
     }
 }
 
-/// <summary>A short-lived effect removes itself once its particles have played, so hits and blasts leave nothing behind.</summary>
+/// <summary>
+/// A short-lived effect removes itself once its particles have played, so hits and blasts leave nothing behind; one
+/// made through <see cref="Efektler.Olustur"/> is put aside instead, to be shown again by the next hit.
+/// </summary>
 public sealed class EfektOmru : Behaviour
 {
     public float sure = 1f;
 
-    public override void Start() => Destroy(gameObject, sure);
+    internal Stack<EfektOmru>? havuz;
+    private double bitis = double.PositiveInfinity;
+
+    public override void Start()
+    {
+        if (havuz is null)
+            Destroy(gameObject, sure);
+        else
+            bitis = Time.GameTime + sure;
+    }
+
+    public override void Update()
+    {
+        if (havuz is null || Time.GameTime < bitis)
+            return;
+        bitis = double.PositiveInfinity;
+        gameObject.SetActive(false);
+        if (havuz.Count < Efektler.EnFazlaBekleyen)
+            havuz.Push(this);
+        else
+            Destroy(gameObject);
+    }
+
+    /// <summary>Shows the put-aside effect afresh at <paramref name="yer"/>, as a new one from its template would start.</summary>
+    internal void YenidenBaslat(Vector3 yer, Quaternion donus)
+    {
+        transform.SetPositionAndRotation(yer, donus);
+        GetComponent<EfektPatlama>()?.Sifirla();
+        GetComponent<ParticleSystem>()?.Play();
+        bitis = Time.GameTime + sure;
+        gameObject.SetActive(true);
+    }
+}
+
+/// <summary>
+/// Hits, blasts and shots' smoke made from effect templates: one whose time is up is kept aside (inactive) and shown
+/// again by the next of its kind, so a siege does not make and throw away a few objects every step.
+/// </summary>
+public static class Efektler
+{
+    /// <summary>At most this many of one kind wait to be shown again; more are destroyed.</summary>
+    public const int EnFazlaBekleyen = 32;
+
+    // The kinds that may be kept, each with what waits of it. Weak on the template, so data loaded again lets go of
+    // the old kinds with their objects.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Template, Stack<EfektOmru>> havuzlar = [];
+
+    internal static void Kaydet(Template t) => havuzlar.AddOrUpdate(t, new Stack<EfektOmru>());
+
+    /// <summary>An effect of <paramref name="sablon"/> at <paramref name="yer"/>: a kept one when one waits, else a new one.</summary>
+    public static GameObject Olustur(Template sablon, Vector3 yer, Quaternion donus)
+    {
+        if (!havuzlar.TryGetValue(sablon, out var havuz))
+            return EngineObject.Instantiate(sablon, yer, donus);
+        while (havuz.TryPop(out var bekleyen))
+        {
+            // Those of a scene that has gone went with it.
+            if (bekleyen.IsAlive && bekleyen.gameObject.IsAlive)
+            {
+                bekleyen.YenidenBaslat(yer, donus);
+                return bekleyen.gameObject;
+            }
+        }
+        var go = EngineObject.Instantiate(sablon, yer, donus);
+        if (go.GetComponent<EfektOmru>() is { } omru)
+            omru.havuz = havuz;
+        return go;
+    }
 }

@@ -117,7 +117,7 @@ public sealed class Mermi : Behaviour
                     aktif_hedef.HasarVer(hedef_ben, yer, tip == ENMmermi_tipi.top ? 0.8f : 1.5f, 0.2f);
                 var efekt = carpmaEfekti ?? PrefablarData.V?.go_p_top_hasar;
                 if (efekt is not null)
-                    Instantiate(efekt, yer, Quat.Euler(-90f, 0f, 0f));
+                    Efektler.Olustur(efekt, yer, Quat.Euler(-90f, 0f, 0f));
                 break;
             case ENMmermi_tipi.ok:
                 // The blow is worked out from the shooter's values; without a shooter there is nothing to deal.

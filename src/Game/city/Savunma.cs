@@ -423,7 +423,7 @@ public sealed class BarutFicisi : SavunmaTaban
                 SehirSes.YeniSes(ses.patlama, transform.position, 10);
             Salla(60 - KameraUzakligi());
             if (PrefablarData.V?.go_p_patlama is { } ef)
-                Instantiate(ef, transform.position, Quat.Euler(-90f, 0f, 0f));
+                Efektler.Olustur(ef, transform.position, Quat.Euler(-90f, 0f, 0f));
             go_ates?.SetActive(false);
             go_patlama_iz?.SetActive(true);
             aktif_hedef.HasarVer(hedefBen, transform.position, menzil * 0.5f, 0.4f);

@@ -42,6 +42,9 @@ public sealed class Sur : Behaviour
     /// <summary>The battle controller hears of every fallen tile.</summary>
 
     public GameObject?[] go_baglantilar = new GameObject?[4];
+
+    // The template each connector was built from, so a refresh can keep one it would only build again.
+    private readonly Template?[] baglantiSablonlari = new Template?[4];
     public Engel? engel;
     public Yapi? yapi;
     public SurKapi? kapi;
@@ -121,12 +124,26 @@ public sealed class Sur : Behaviour
             return null;
         var go = EngineObject.Instantiate(sablon, transform.position, Quaternion.Identity);
         go.name = BaglantiAdi;
-        go.transform.SetParent(yapi?.model?.transform ?? transform, true);
+        go.transform.SetParent(BaglantiKoku, true);
         go.transform.localScale = Vector3.One;
         go.transform.localPosition = Mvector3.yon_8[i] * 0.5f;
         go.transform.localEulerAngles = new Vector3(0f, i is 0 or 2 ? 90f : 0f, 0f);
         go_baglantilar[i] = go;
+        baglantiSablonlari[i] = sablon;
         return go;
+    }
+
+    private Transform BaglantiKoku => yapi?.model?.transform ?? transform;
+
+    /// <summary>
+    /// Whether connector <paramref name="i"/> is the piece <see cref="DuvarOlustur"/> would build now: from the same
+    /// template, under the same parent, in sight. Nothing but that method places a connector.
+    /// </summary>
+    private bool BaglantiAyni(int i)
+    {
+        var go = go_baglantilar[i];
+        return Var(go) && go!.activeSelf && go.name == BaglantiAdi && ReferenceEquals(baglantiSablonlari[i], Parca(ModelNo())?.duvar)
+            && ReferenceEquals(go.transform.parent, BaglantiKoku);
     }
 
     public GameObject? DuvarGetir(int i, bool tumu)
@@ -165,11 +182,16 @@ public sealed class Sur : Behaviour
     {
         for (int i = 0; i < 4; i++)
         {
+            var k = Komsu(i);
+            var karsi = k?.go_baglantilar[Ters(i)];
+            var gerek = k is not null && !Var(karsi) && k.sur_tipi != ENMsur_tipi.kapi;
+            // Every rescan refreshes every wall: a joint that would come back as it was is kept, not made again.
+            if (gerek && BaglantiAyni(i))
+                continue;
             if (Var(go_baglantilar[i]))
                 Destroy(go_baglantilar[i]!);
             go_baglantilar[i] = null;
-            var k = Komsu(i);
-            if (k is not null && !Var(k.go_baglantilar[Ters(i)]) && k.sur_tipi != ENMsur_tipi.kapi)
+            if (gerek)
                 DuvarOlustur(i);
         }
         KoseKontrol();

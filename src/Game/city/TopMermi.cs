@@ -85,7 +85,7 @@ public sealed class TopMermi : Behaviour
         if (!tek_hedef)
         {
             if (PrefablarData.V?.go_p_top_hasar is { } ef)
-                Instantiate(ef, yer, Quat.Euler(-90f, 0f, 0f));
+                Efektler.Olustur(ef, yer, Quat.Euler(-90f, 0f, 0f));
             if (Camera.main is { } kam && KameraMobil.sallan is { } s)
             {
                 var m = Vector3.Distance(kam.transform.position, p);

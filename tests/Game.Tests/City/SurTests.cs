@@ -126,6 +126,44 @@ public sealed class SurTests : IDisposable
         Assert.All(Eklemler(), n => Assert.Equal(1, n));
     }
 
+    private List<GameObject> Baglantilar() =>
+        [.. sy.LSTsurlar.Values.SelectMany(s => s.go_baglantilar).Where(Var).Select(g => g!)];
+
+    [Fact]
+    public void A_refresh_keeps_the_connectors_it_would_only_build_again_and_replaces_those_that_changed()
+    {
+        Duvarlar("-1,0;0,0;1,0;1,1;1,2");
+        SehirDuzen.SurlariGuncelle(false);
+        var once = Baglantilar();
+        Assert.Equal(4, once.Count);
+
+        // Every rescan refreshes every wall: nothing changed, so the very same pieces stay.
+        SehirDuzen.SurlariGuncelle(false);
+        host.Frame();
+        Assert.Equal(once, Baglantilar());
+        Assert.All(Eklemler(), n => Assert.Equal(1, n));
+
+        // A raised tile takes the next model: its own connectors are built from that model's template.
+        var yukselen = Tas(1, 1);
+        yukselen.yapi!.bilgiler.seviye = 3;
+        var eski = yukselen.go_baglantilar.Where(Var).ToList();
+        Assert.NotEmpty(eski);
+        SehirDuzen.SurlariGuncelle(false);
+        host.Frame();
+        Assert.All(eski, g => Assert.False(g!.IsAlive));
+        Assert.All(yukselen.go_baglantilar.Where(Var), g => Assert.DoesNotContain(g!, once));
+        Assert.All(Eklemler(), n => Assert.Equal(1, n));
+
+        // A tile taken out leaves no connector pointing at it.
+        var kalan = Tas(1, 0);
+        SehirYapiMetotlar.sil(sy.LSTsurlar, Tas(1, 2).transform.position);
+        SehirDuzen.SurlariGuncelle(false);
+        host.Frame();
+        Assert.All(Eklemler(), n => Assert.Equal(1, n));
+        Assert.Equal(3, Baglantilar().Count);
+        Assert.Equal(2, kalan.baglanti_say);
+    }
+
     [Fact]
     public void A_gate_has_no_connector_and_its_neighbours_rejoin_when_it_is_a_wall_again()
     {
