@@ -41,7 +41,7 @@ internal static class Olc
     /// </summary>
     private static void Gonder(Istemci i, int n, bool sunucu)
     {
-        var tur = n % 10;
+        var tur = Environment.GetEnvironmentVariable("YUK_TUR") is { } yt ? int.Parse(yt, System.Globalization.CultureInfo.InvariantCulture) : n % 10;
         if (!sunucu)
         {
             i.Bekleyen.Enqueue(Stopwatch.GetTimestamp());
@@ -154,6 +154,8 @@ internal static class Olc
         var toplam = hiz * saniye;
         var basla = Stopwatch.GetTimestamp();
         // One sender thread walks the schedule: client k sends its n-th request at start + n * interval + its phase.
+        // It sleeps between rounds instead of spinning, so it takes no processor from the server it measures; a
+        // request's time counts from when it went out.
         var sender = new Thread(() =>
         {
             for (var n = 0; n < toplam; n++)
@@ -162,11 +164,12 @@ internal static class Olc
                 {
                     var zaman = basla + n * aralik + aralik * k / istemciler.Length;
                     while (Stopwatch.GetTimestamp() < zaman)
-                        Thread.SpinWait(20);
+                        Thread.Sleep(1);
                     Gonder(istemciler[k], n + k, sunucu);
                 }
             }
-        }) { IsBackground = true, Priority = ThreadPriority.AboveNormal };
+        })
+        { IsBackground = true };
         sender.Start();
         sender.Join();
         var bitis = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 5;

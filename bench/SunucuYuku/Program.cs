@@ -12,7 +12,8 @@ using SunucuYuku;
 // The built-in server under many clients, against an echo server on the same transport in the same run:
 // 500 logins at once, then 500 clients at 10 requests a second each (a mix of city refreshes, server
 // information and layout edits that write the city), then the most requests a second either one answers.
-// Arguments: [clients] [requests a second per client] [seconds of steady load].
+// Arguments: [clients] [requests a second per client] [seconds of steady load]. YUK_TUR=0..9 sends one kind of the
+// mix only (0: city refreshes, every one written; 6: server information, read only).
 var istemciSayisi = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 500;
 var hiz = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
 var sure = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10;
