@@ -177,6 +177,72 @@ public sealed class SunucuEsZamanliTests : IDisposable
     }
 
     [Fact]
+    public void Stores_written_together_fail_alone_a_full_account_loses_only_its_own_and_the_others_are_kept()
+    {
+        const int Hesaplar = 4, Insaatlar = 30;
+        var idler = new int[Hesaplar];
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+        {
+            host.Locked(() =>
+            {
+                for (var h = 0; h < Hesaplar; h++)
+                    idler[h] = host.AddPlayer("Dolu" + h, "dolu-cihaz-" + h, Zengin("Dolu" + h)).Id;
+            });
+        }
+        var yapilar = new ConcurrentDictionary<int, (byte, byte)>();
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+        {
+            var istemciler = Enumerable.Range(0, Hesaplar).Select(h =>
+            {
+                var i = new SunucuGirdiTests.Istemci(host.Port);
+                i.Gonder(Giris("dolu-cihaz-" + h));
+                _ = i.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+                return i;
+            }).ToArray();
+            try
+            {
+                // The first account's city can no longer be written, while the others' stores go on beside its own.
+                using (var k = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Yol + ";Pooling=False"))
+                {
+                    k.Open();
+                    using var c = k.CreateCommand();
+                    c.CommandText = "CREATE TRIGGER dolu BEFORE UPDATE ON sehir WHEN OLD.oyuncu = " + idler[0] + " BEGIN SELECT RAISE(ABORT, 'disk full'); END";
+                    c.ExecuteNonQuery();
+                }
+                Parallel.For(0, Hesaplar, new ParallelOptions { MaxDegreeOfParallelism = Hesaplar }, h =>
+                {
+                    for (var n = 0; n < Insaatlar; n++)
+                    {
+                        var (x, z) = Hucre(n);
+                        istemciler[h].Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = x, posy = z }));
+                        if (h == 0)
+                            continue;
+                        yapilar[istemciler[h].Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId")] = (x, z);
+                    }
+                    // What follows on the same connection is answered: the failed stores held nothing up.
+                    istemciler[h].Gonder(Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri));
+                    _ = istemciler[h].Bekle(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri);
+                });
+                Assert.DoesNotContain(host.PlayerOfId(idler[0])!.City.LSTyapilar.Values, y => y.yapiAdi == ENMyapiAdi.Sur);
+            }
+            finally
+            {
+                foreach (var i in istemciler)
+                    i.Dispose();
+            }
+        }
+
+        using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+        yeniden.Locked(() =>
+        {
+            Assert.DoesNotContain(yeniden.PlayerOfId(idler[0])!.City.LSTyapilar.Values, y => y.yapiAdi == ENMyapiAdi.Sur);
+            var kalan = idler.Skip(1).SelectMany(id => yeniden.PlayerOfId(id)!.City.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.Sur)).ToDictionary(y => y.yapiId, y => (y.posx, y.posy));
+            Assert.Equal(yapilar.OrderBy(kv => kv.Key), kalan.OrderBy(kv => kv.Key));
+        });
+        Assert.Equal((Hesaplar - 1) * Insaatlar, yapilar.Count);
+    }
+
+    [Fact]
     public void Requests_that_only_read_are_answered_while_another_process_holds_the_write_lock_and_a_write_waits_for_it()
     {
         using var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
