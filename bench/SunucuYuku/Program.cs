@@ -13,10 +13,13 @@ using SunucuYuku;
 // 500 logins at once, then 500 clients at 10 requests a second each (a mix of city refreshes, server
 // information and layout edits that write the city), then the most requests a second either one answers.
 // Arguments: [clients] [requests a second per client] [seconds of steady load]. YUK_TUR=0..9 sends one kind of the
-// mix only (0: city refreshes, every one written; 6: server information, read only).
+// mix only (0: city refreshes, every one written; 6: server information, read only); YUK_HAVUZ=N sets the thread
+// pool's minimum (client and server share the process).
 var istemciSayisi = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 500;
 var hiz = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
 var sure = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10;
+if (Environment.GetEnvironmentVariable("YUK_HAVUZ") is { } havuz)
+    ThreadPool.SetMinThreads(int.Parse(havuz, System.Globalization.CultureInfo.InvariantCulture), int.Parse(havuz, System.Globalization.CultureInfo.InvariantCulture));
 ThreadPool.GetMinThreads(out var isci, out var gc);
 Console.WriteLine($"clients {istemciSayisi}, {hiz} requests/s each, {sure} s; {Environment.ProcessorCount} cpus, pool min {isci}/{gc}");
 
