@@ -109,6 +109,31 @@ public static class KayitBicimi
     {
         if (!y.Adli)
         {
+            // The commonest values straight to the writer their codec would call, the rest through the codec.
+            switch (v)
+            {
+                case int i:
+                    p.writeInt32(i);
+                    return;
+                case long l:
+                    p.writeInt64(l);
+                    return;
+                case float f:
+                    p.writeFloat(f);
+                    return;
+                case bool b:
+                    p.writeBool(b);
+                    return;
+                case byte b:
+                    p.writeByte(b);
+                    return;
+                case string s:
+                    p.writeString(s);
+                    return;
+                case DateTime d:
+                    p.writeDateTime(d);
+                    return;
+            }
             p.writeObject(v ?? Packet.CreateObject(t));
             return;
         }
