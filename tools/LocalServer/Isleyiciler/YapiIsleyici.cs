@@ -11,8 +11,6 @@ public sealed class YapiIsleyici : IMesajIsleyici
 {
     public TCPpaket Tur => TCPpaket.yapi;
 
-    public IstekKapsami Kapsam(OkunanMesaj istek) => IstekKapsami.Hesap;
-
     public void Isle(IstekBaglami b, OkunanMesaj istek)
     {
         var player = b.Oyuncu;
