@@ -92,15 +92,14 @@ public sealed class EkonomiUyumuTests : IDisposable
     // The full city refresh: the server brings the record to its clock and the client adopts it.
     private void Yenile()
     {
-        lock (host.Gate)
-            host.Kurallar.Ilerlet(oyuncu.City);
+        host.Locked(() => host.Kurallar.Ilerlet(oyuncu.City));
         Kur(Kopya(oyuncu.City, simdi));
     }
 
     private void Sunucuya(byte[] istek)
     {
         var okunan = GameHost.Oku(istek);
-        lock (host.Gate)
+        host.Locked(() =>
         {
             try
             {
@@ -111,7 +110,7 @@ public sealed class EkonomiUyumuTests : IDisposable
                 redler.Add(e.Message);
             }
             host.Changed(oyuncu);
-        }
+        });
     }
 
     // The answers, handled as the client's handlers handle them.
@@ -131,14 +130,14 @@ public sealed class EkonomiUyumuTests : IDisposable
     // A construction: the server gives the real id, then the client's reply handler starts it.
     private void Insa(ENMyapiAdi tip, byte x, byte z)
     {
-        int id;
-        lock (host.Gate)
+        var id = 0;
+        host.Locked(() =>
         {
             id = host.NextBuildingId();
             host.Kurallar.Ilerlet(oyuncu.City);
             host.Kurallar.Insaat(oyuncu.City, new CLSyapi { yapiAdi = tip, yapiId = 0, posx = x, posy = z }, id);
             host.Changed(oyuncu);
-        }
+        });
         CLSSehirMetotlar.InsaatBaslat(istemci, new CLSyapi { yapiAdi = tip, yapiId = id, seviye = 1, posx = x, posy = z });
     }
 
@@ -146,8 +145,8 @@ public sealed class EkonomiUyumuTests : IDisposable
     private void Savas()
     {
         var savunan = host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-2")!)!;
-        int yildiz;
-        lock (host.Gate)
+        var yildiz = 0;
+        host.Locked(() =>
         {
             // A war party that can raze the city within the battle's time, on both copies of the city.
             oyuncu.City.LSTaskerler[0].adet = Yigin(ENMbirimler.Yeniçeri).adet = 40;
@@ -158,7 +157,7 @@ public sealed class EkonomiUyumuTests : IDisposable
             akim.AskerOl(1, 20, ENMtaraf.saldiran, 0, ENMaskerOlusmaTipi.normal);
             yildiz = host.Savas.Sahneli(oyuncu, savunan, ozet, akim.LST, simdi.AddMinutes(-3), simdi).Saldiran.yildiz;
             host.Changed(oyuncu);
-        }
+        });
         Assert.Equal(3, yildiz);
         istemci.Nisanlar.drusvanNisanlari += yildiz;
         Assert.Equal(istemci.Nisanlar.drusvanNisanlari, oyuncu.City.Nisanlar.drusvanNisanlari);
@@ -246,8 +245,7 @@ public sealed class EkonomiUyumuTests : IDisposable
             simdi += sonra;
             // The scene's update after the gap, and the server's at the next refresh.
             CLSSehirMetotlar.Guncelle(istemci);
-            lock (host.Gate)
-                host.Kurallar.Ilerlet(oyuncu.City);
+            host.Locked(() => host.Kurallar.Ilerlet(oyuncu.City));
             CevaplariIsle();
 
             Assert.Null(IlkFark(istemci, oyuncu.City, ad + ": sehir"));

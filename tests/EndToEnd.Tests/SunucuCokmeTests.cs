@@ -34,7 +34,7 @@ public sealed class SunucuCokmeTests : IDisposable
     }
 
     /// <summary>The server as a child process on the test's database; its game port from the line it prints.</summary>
-    private sealed class Cocuk : IDisposable
+    internal sealed class Cocuk : IDisposable
     {
         private readonly Process p;
 

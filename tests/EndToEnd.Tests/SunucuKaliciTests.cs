@@ -147,14 +147,14 @@ public sealed class SunucuKaliciTests : IDisposable
             i.Gonder(Giris(cihaz));
             _ = i.Al();
             // What a handler does inside its request, under the server's lock.
-            lock (host.Gate)
+            host.Locked(() =>
             {
                 var kayit = host.Record<CLSasker>(p, "deneme");
                 Assert.Equal(0, kayit.adet);
                 kayit.adet = 7;
                 kayit.asker_adi = ENMbirimler.Yeniçeri;
                 host.SharedRecord<CLSasker>("genel").adet = 3;
-            }
+            });
             i.Gonder([(byte)TCPpaket.versiyonkontrol]);
             _ = i.Al();
             id = p.Id;
@@ -166,14 +166,14 @@ public sealed class SunucuKaliciTests : IDisposable
         using (var host = new GameHost(ClientConnection.GenerateKey(), 0, Ayarlar))
         {
             var p = host.Players.Single(x => x.Sample == "ornek-cihaz-2");
-            lock (host.Gate)
+            host.Locked(() =>
             {
                 var kayit = host.Record<CLSasker>(p, "deneme");
                 Assert.Equal((7, ENMbirimler.Yeniçeri), ((int)kayit.adet, kayit.asker_adi));
                 Assert.Equal(3, host.SharedRecord<CLSasker>("genel").adet);
                 Assert.Throws<InvalidOperationException>(() => host.Record<CLSyapi>(p, "deneme"));
                 Assert.Equal(0, host.Record<CLSasker>(p, "eski").adet);
-            }
+            });
         }
     }
 

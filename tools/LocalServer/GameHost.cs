@@ -15,6 +15,12 @@ namespace LocalServer;
 /// can stop the server. The accounts, their cities and the handlers' records live in a <see cref="Veritabani"/>,
 /// written after each request that changed them. A peer that does not read its replies, or that does not log in
 /// in time, is closed.
+/// <para>
+/// A request whose handler says it touches only the sender's account (<see cref="IstekKapsami.Hesap"/>) runs beside
+/// the requests of other accounts, one at a time per account; every other request, and whatever changes the
+/// connections or the server-wide state, runs alone. What a request changed is what it marked (its sender's city,
+/// the accounts and records it asked for): only that is written, and a request that marked nothing writes nothing.
+/// </para>
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -24,7 +30,11 @@ public sealed class GameHost : IDisposable
     /// <summary>The name the server keeps for its staff: no account or clan may take it.</summary>
     public const string ReservedName = "Admin";
 
-    private readonly Lock gate = new();
+    // Requests of one account hold it for reading (and their account's lock); everything else holds it for writing.
+    private readonly ReaderWriterLockSlim kapi = new(LockRecursionPolicy.SupportsRecursion);
+
+    // The one connection to the file: the stores of requests of different accounts take turns on it.
+    private readonly Lock dbKilit = new();
     private readonly TcpListener listener;
     private readonly CancellationTokenSource stop = new();
     private readonly List<Baglanti> connections = [];
@@ -36,16 +46,13 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<string, string> sampleDevices = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Kayitli> genelVeri = new(StringComparer.Ordinal);
     private readonly Queue<DateTimeOffset> kayitlar = new();
-    private readonly HashSet<Player> degisen = [];
 
-    // The replies and pushes of the request under way: they go out once its transaction has committed.
-    private List<(Baglanti, byte[])>? ertelenen;
+    // What was marked outside any request (set-up, a closed connection, tests): stored by the next request run alone.
+    private readonly Iz disari;
 
-    // Connections to close once the replies of the request under way have gone out (a ban).
-    private readonly List<(Baglanti, string)> kapatilacak = [];
-
-    // What the transaction under way has written, taken as stored once it commits.
-    private readonly List<Action> yazilanlar = [];
+    // The request under way on this thread, of whichever server.
+    [ThreadStatic]
+    private static Iz? suanki;
     private readonly string key;
     private readonly SehirIstekleri kurallar = new(new SunucuTablolari());
     private readonly SunucuAyarlari ayarlar;
@@ -72,6 +79,7 @@ public sealed class GameHost : IDisposable
         ArgumentNullException.ThrowIfNull(listening);
         this.key = key;
         this.ayarlar = ayarlar ?? new SunucuAyarlari();
+        disari = new Iz(this, true, null);
         listener = listening;
         try
         {
@@ -125,11 +133,7 @@ public sealed class GameHost : IDisposable
     /// The login device of a sample player on this run, by the key the samples file gives it: made afresh at every
     /// start, so the file's public keys open no account. Null for a key the file does not have.
     /// </summary>
-    public string? SampleDevice(string key)
-    {
-        lock (gate)
-            return sampleDevices.GetValueOrDefault(key);
-    }
+    public string? SampleDevice(string key) => Okurken(() => sampleDevices.GetValueOrDefault(key));
 
     /// <summary>Training, upgrades, bag, shield, army and garrisons of the accounts (its clock is settable for tests).</summary>
     public SehirIstekleri Kurallar => kurallar;
@@ -143,35 +147,58 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public void StartScriptedPlayers(TimeSpan aralik)
     {
-        lock (gate)
-            topluluk.SenaryoKur();
+        Tek(topluluk.SenaryoKur);
         senaryoZamanlayici?.Dispose();
         // A step is stored and sent like a request: its lines go out once committed.
         senaryoZamanlayici = new Timer(_ => Zamanli(topluluk.SenaryoAdimi), null, aralik, aralik);
     }
 
     /// <summary>Timer work that changes accounts: run under the server's lock, then stored like a request's changes.</summary>
-    internal void Zamanli(Action islem)
+    internal void Zamanli(Action islem) => Tek(() =>
     {
-        lock (gate)
+        try
         {
-            try
-            {
-                Islem(null, islem);
-            }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-            {
-                Console.Error.WriteLine("LocalServer : timer work dropped : " + e.Message);
-            }
+            Gonder(Islem(null, islem, true, false)).RedVarsaAt();
         }
-    }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Console.Error.WriteLine("LocalServer : timer work dropped : " + e.Message);
+        }
+    });
 
-    /// <summary>Runs <paramref name="islem"/> under the server's lock (timer work, tests).</summary>
+    /// <summary>Runs <paramref name="islem"/> alone on the server, as a request that touches anything does (timer work, tests).</summary>
     public void Locked(Action islem)
     {
         ArgumentNullException.ThrowIfNull(islem);
-        lock (gate)
+        Tek(islem);
+    }
+
+    /// <summary>Runs <paramref name="islem"/> with nothing else on the server running.</summary>
+    private void Tek(Action islem)
+    {
+        kapi.EnterWriteLock();
+        try
+        {
             islem();
+        }
+        finally
+        {
+            kapi.ExitWriteLock();
+        }
+    }
+
+    /// <summary>Reads what only runs alone changes (the connections, the maps of accounts and names) beside requests of one account.</summary>
+    private T Okurken<T>(Func<T> oku)
+    {
+        kapi.EnterReadLock();
+        try
+        {
+            return oku();
+        }
+        finally
+        {
+            kapi.ExitReadLock();
+        }
     }
 
     /// <summary>The server state sent with the server information.</summary>
@@ -195,23 +222,9 @@ public sealed class GameHost : IDisposable
     /// <summary>A connection the server closed (no login in time, replies piling up unread), with why.</summary>
     public event Action<int, string>? Closed;
 
-    public int ConnectionCount
-    {
-        get
-        {
-            lock (gate)
-                return connections.Count;
-        }
-    }
+    public int ConnectionCount => Okurken(() => connections.Count);
 
-    public IReadOnlyCollection<string> Names
-    {
-        get
-        {
-            lock (gate)
-                return names.Values.ToArray();
-        }
-    }
+    public IReadOnlyCollection<string> Names => Okurken(() => names.Values.ToArray());
 
     public sealed class Player
     {
@@ -239,14 +252,94 @@ public sealed class GameHost : IDisposable
         internal string? storedRow;
         internal (string Name, string Device, Engine.Platform.SystemLanguage? Language) storedValues;
         internal byte[]? storedCity;
+        internal int storedBicim;
         internal readonly Dictionary<string, Kayitli> records = new(StringComparer.Ordinal);
+
+        // The account's requests take turns on it.
+        internal readonly Lock Kilit = new();
     }
 
-    /// <summary>A handler's record as loaded, with the bytes last stored.</summary>
-    internal sealed class Kayitli(object deger, byte[]? yazilan)
+    /// <summary>A handler's record as loaded, with the bytes last stored and their format.</summary>
+    internal sealed class Kayitli(object deger, byte[]? yazilan, int bicim)
     {
         public object Deger { get; } = deger;
-        public byte[]? Yazilan { get; set; } = yazilan;
+        public byte[]? Yazilan { get; private set; } = yazilan;
+        public int Bicim { get; private set; } = bicim;
+
+        public void Yazildi(byte[] b)
+        {
+            Yazilan = b;
+            Bicim = KayitBicimi.Surum;
+        }
+    }
+
+    /// <summary>What one request (or the work outside requests) marked as changed, and the answers it holds back.</summary>
+    internal sealed class Iz(GameHost host, bool tek, Player? hesap)
+    {
+        public GameHost Host { get; } = host;
+
+        /// <summary>Runs alone: may touch anything.</summary>
+        public bool Tek { get; } = tek;
+
+        /// <summary>The one account a request of one account may touch (none before login).</summary>
+        public Player? Hesap { get; } = hesap;
+
+        public readonly HashSet<Player> Degisen = [];
+
+        /// <summary>The records asked for, by where they are loaded, whose account and key.</summary>
+        public readonly HashSet<(Dictionary<string, Kayitli> Yuklu, int Oyuncu, string Anahtar)> Kayitlar = [];
+
+        /// <summary>Writes of their own (the bytes of a record that did not read, kept aside).</summary>
+        public readonly List<Action<Veritabani>> Ekler = [];
+
+        /// <summary>What the transaction under way has written, taken as stored once it commits.</summary>
+        public readonly List<Action> Yazilanlar = [];
+
+        /// <summary>The replies and pushes of the request: they go out once its transaction has committed. Null outside a request.</summary>
+        public List<(Baglanti, byte[])>? Cevaplar;
+
+        /// <summary>Connections to close once the replies have gone out (a ban).</summary>
+        public readonly List<(Baglanti, string)> Kapatilacak = [];
+
+        /// <summary>The handler's refusal, thrown once its replies are out.</summary>
+        public Exception? Red;
+
+        public bool Bos => Degisen.Count == 0 && Kayitlar.Count == 0 && Ekler.Count == 0;
+
+        public void Devral(Iz o)
+        {
+            Degisen.UnionWith(o.Degisen);
+            Kayitlar.UnionWith(o.Kayitlar);
+            Ekler.AddRange(o.Ekler);
+            o.Degisen.Clear();
+            o.Kayitlar.Clear();
+            o.Ekler.Clear();
+        }
+
+        public void RedVarsaAt()
+        {
+            if (Red is not null)
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(Red);
+        }
+    }
+
+    /// <summary>A request of one account reached beyond it: a fault of its handler, so it is rolled back.</summary>
+    private sealed class KapsamDisi(string neden) : Exception(neden);
+
+    private Iz Simdiki => suanki is { } i && i.Host == this ? i : disari;
+
+    /// <summary>Refuses to let a request of one account touch <paramref name="p"/> when it is another.</summary>
+    private void KendiHesabi(Player p)
+    {
+        if (Simdiki is { Tek: false } i && i.Hesap != p)
+            throw new KapsamDisi("a request of one account touched account " + p.Id);
+    }
+
+    /// <summary>Refuses to let a request of one account touch what is shared.</summary>
+    private void Paylasilan(string ne)
+    {
+        if (Simdiki is { Tek: false })
+            throw new KapsamDisi("a request of one account touched " + ne);
     }
 
     internal sealed class Baglanti
@@ -258,26 +351,26 @@ public sealed class GameHost : IDisposable
         public string? Device;
         public Player? Player;
 
+        // The requests of a connection before login take turns on it.
+        public readonly Lock Kilit = new();
+
         /// <summary>Logged in by its device (not by a re-login): what moves or pays for an account needs it.</summary>
         public bool FullLogin;
         public bool Closed;
     }
 
-    public Player? PlayerOfDevice(string device)
-    {
-        lock (gate)
-            return byDevice.GetValueOrDefault(device);
-    }
+    public Player? PlayerOfDevice(string device) => Okurken(() => byDevice.GetValueOrDefault(device));
 
     internal Player AddPlayer(string name, string device, CLSsehir city, string? sample = null)
     {
+        Paylasilan("the accounts");
         var id = ++nextPlayerId;
         city.KullaniciID = id;
         city.sehirID = id;
         city.sehirAdi = name;
         var p = new Player { Id = id, Name = name, Device = device, City = city, Sample = sample };
         Register(p);
-        degisen.Add(p);
+        Simdiki.Degisen.Add(p);
         return p;
     }
 
@@ -378,7 +471,9 @@ public sealed class GameHost : IDisposable
         byId.Clear();
         names.Clear();
         sampleDevices.Clear();
-        degisen.Clear();
+        disari.Degisen.Clear();
+        disari.Kayitlar.Clear();
+        disari.Ekler.Clear();
         genelVeri.Clear();
         nextPlayerId = 1000;
         nextBuildingId = 100000;
@@ -389,13 +484,13 @@ public sealed class GameHost : IDisposable
     {
         if (db.Bos)
         {
-            Yaz(() =>
+            Yaz(disari, () =>
             {
                 foreach (var (name, sample, city) in SampleCities.Players())
                     AddPlayer(name, NewSampleDevice(), city, sample);
-                StoreAll(byId.Values);
+                StoreAll(disari, byId.Values, true);
             });
-            degisen.Clear();
+            disari.Degisen.Clear();
             return;
         }
         var bozuklar = new List<Veritabani.OyuncuSatiri>();
@@ -406,7 +501,7 @@ public sealed class GameHost : IDisposable
             try
             {
                 city = Veritabani.Coz<CLSsehir>(row.Sehir, row.Bicim);
-                okunan = Veritabani.Kodla(city);
+                okunan = row.Sehir;
             }
             catch (Exception e) when (e is InvalidDataException or PacketReadException)
             {
@@ -428,6 +523,7 @@ public sealed class GameHost : IDisposable
                 Sample = row.Ornek,
                 Language = row.Dil is int d ? (Engine.Platform.SystemLanguage)d : null,
                 storedCity = okunan,
+                storedBicim = row.Bicim,
                 storedRow = row.Ad + "\n" + row.Cihaz + "\n" + (row.Dil ?? -1) + "\n" + row.Ornek,
                 storedValues = (row.Ad, row.Cihaz, row.Dil is int d2 ? (Engine.Platform.SystemLanguage)d2 : null),
             };
@@ -437,17 +533,22 @@ public sealed class GameHost : IDisposable
                 nextBuildingId = Math.Max(nextBuildingId, b);
         }
         // The samples' devices of this run replace the last run's.
-        Yaz(() =>
+        // Only the rows that changed and the cities that start afresh are written: the rest is as stored.
+        Yaz(disari, () =>
         {
             foreach (var row in bozuklar)
                 db.VeriYaz(row.Id, "sehir.okunamadi", row.Sehir, row.Bicim);
-            StoreAll(byId.Values);
+            StoreAll(disari, byId.Values, false);
         });
-        degisen.Clear();
+        disari.Degisen.Clear();
     }
 
     /// <summary>Marks another account than the sender's as changed, to be stored after the request.</summary>
-    internal void Changed(Player p) => degisen.Add(p);
+    internal void Changed(Player p)
+    {
+        KendiHesabi(p);
+        Simdiki.Degisen.Add(p);
+    }
 
     /// <summary>
     /// A handler's record of an account under its key: the stored one, or a new one; stored again after every
@@ -456,15 +557,34 @@ public sealed class GameHost : IDisposable
     internal T Record<T>(Player p, string anahtar)
         where T : class, new()
     {
-        degisen.Add(p);
-        return Load<T>(p.records, p.Id, anahtar);
+        KendiHesabi(p);
+        var iz = Simdiki;
+        iz.Degisen.Add(p);
+        var t = Load<T>(p.records, p.Id, anahtar, iz);
+        iz.Kayitlar.Add((p.records, p.Id, anahtar));
+        return t;
+    }
+
+    /// <summary>An account's record as <see cref="Record{T}"/> gives it, to read only: asking for it marks nothing as changed.</summary>
+    internal T RecordToRead<T>(Player p, string anahtar)
+        where T : class, new()
+    {
+        KendiHesabi(p);
+        return Load<T>(p.records, p.Id, anahtar, Simdiki);
     }
 
     /// <summary>A server-wide record under its key (clans, rankings...), kept the same way.</summary>
     internal T SharedRecord<T>(string anahtar)
-        where T : class, new() => Load<T>(genelVeri, Veritabani.Genel, anahtar);
+        where T : class, new()
+    {
+        Paylasilan("the server-wide record " + anahtar);
+        var iz = Simdiki;
+        var t = Load<T>(genelVeri, Veritabani.Genel, anahtar, iz);
+        iz.Kayitlar.Add((genelVeri, Veritabani.Genel, anahtar));
+        return t;
+    }
 
-    private T Load<T>(Dictionary<string, Kayitli> yuklu, int oyuncu, string anahtar)
+    private T Load<T>(Dictionary<string, Kayitli> yuklu, int oyuncu, string anahtar, Iz iz)
         where T : class, new()
     {
         ArgumentException.ThrowIfNullOrEmpty(anahtar);
@@ -473,7 +593,8 @@ public sealed class GameHost : IDisposable
             (byte[] Kayit, int Bicim)? stored;
             try
             {
-                stored = db.VeriOku(oyuncu, anahtar);
+                lock (dbKilit)
+                    stored = db.VeriOku(oyuncu, anahtar);
             }
             catch (Microsoft.Data.Sqlite.SqliteException e)
             {
@@ -482,15 +603,16 @@ public sealed class GameHost : IDisposable
             try
             {
                 var deger = stored is { } b ? Veritabani.Coz<T>(b.Kayit, b.Bicim) : new T();
-                k = new Kayitli(deger, stored is null ? null : Veritabani.Kodla(deger));
+                k = new Kayitli(deger, stored?.Kayit, stored?.Bicim ?? KayitBicimi.Surum);
             }
             catch (Exception e) when (e is InvalidDataException or PacketReadException)
             {
                 // A record that does not read: the handler starts afresh, the old bytes stay under a key of their own
                 // for whoever wants them (written with the request's transaction).
                 Console.Error.WriteLine("LocalServer : record " + anahtar + " of " + oyuncu + " cannot be read (" + e.Message + "), kept as " + anahtar + ".okunamadi");
-                db.VeriYaz(oyuncu, anahtar + ".okunamadi", stored!.Value.Kayit, stored.Value.Bicim);
-                k = new Kayitli(new T(), null);
+                var (bozuk, bicim) = stored!.Value;
+                iz.Ekler.Add(d => d.VeriYaz(oyuncu, anahtar + ".okunamadi", bozuk, bicim));
+                k = new Kayitli(new T(), null, KayitBicimi.Surum);
             }
             yuklu[anahtar] = k;
         }
@@ -500,20 +622,31 @@ public sealed class GameHost : IDisposable
     private static string Row(Player p) => p.Name + "\n" + p.Device + "\n" + (p.Language is { } l ? (int)l : -1) + "\n" + p.Sample;
 
     /// <summary>
-    /// Writes what changed of these accounts: their rows, cities and handlers' records. Rows that change are taken out
-    /// first and written back together, so two accounts may trade a device or a name in one transaction.
+    /// Writes these accounts' rows that changed and their cities (all of them, or only those never stored when
+    /// <paramref name="sehirler"/> is false). Rows that change are taken out first and written back together, so two
+    /// accounts may trade a device or a name in one transaction. A city the same as stored is not written again.
     /// </summary>
-    private void StoreAll(IEnumerable<Player> oyuncular)
+    private void StoreAll(Iz iz, IEnumerable<Player> oyuncular, bool sehirler) => Hazirla(iz, oyuncular, sehirler).ForEach(y => y());
+
+    /// <summary>
+    /// What <see cref="StoreAll"/> writes, encoded now and written when the returned writes run (inside the
+    /// transaction), so that a request of one account encodes beside the others and only writes in turn.
+    /// </summary>
+    private List<Action> Hazirla(Iz iz, IEnumerable<Player> oyuncular, bool sehirler)
     {
+        var yazimlar = new List<Action>();
         var liste = oyuncular.ToList();
         var satirlar = liste.Where(p => Row(p) != p.storedRow).ToList();
-        db.OyuncuCikar(satirlar.Where(p => p.storedRow is not null).Select(p => p.Id));
+        var cikan = satirlar.Where(p => p.storedRow is not null).Select(p => p.Id).ToList();
+        if (cikan.Count > 0)
+            yazimlar.Add(() => db.OyuncuCikar(cikan));
         foreach (var p in satirlar)
         {
-            db.OyuncuYaz(p.Id, p.Name, p.Device, p.Language is { } d ? (int)d : null, p.Sample);
+            var (id, ad, cihaz, dil, ornek) = (p.Id, p.Name, p.Device, p.Language is { } d ? (int?)d : null, p.Sample);
+            yazimlar.Add(() => db.OyuncuYaz(id, ad, cihaz, dil, ornek));
             var row = Row(p);
             var degerler = (p.Name, p.Device, p.Language);
-            yazilanlar.Add(() =>
+            iz.Yazilanlar.Add(() =>
             {
                 p.storedRow = row;
                 p.storedValues = degerler;
@@ -521,114 +654,278 @@ public sealed class GameHost : IDisposable
         }
         foreach (var p in liste)
         {
-            var city = Veritabani.Kodla(p.City);
-            if (p.storedCity is null || !city.AsSpan().SequenceEqual(p.storedCity))
+            if (!sehirler && p.storedCity is not null)
+                continue;
+            var city = KayitBicimi.Yaz(p.City);
+            if (p.storedBicim == KayitBicimi.Surum && p.storedCity is { } eski && city.AsSpan().SequenceEqual(eski))
+                continue;
+            yazimlar.Add(() => db.SehirYaz(p.Id, city));
+            iz.Yazilanlar.Add(() =>
             {
-                db.SehirYaz(p.Id, KayitBicimi.Yaz(p.City));
-                yazilanlar.Add(() => p.storedCity = city);
-            }
-            StoreRecords(p.records, p.Id);
+                p.storedCity = city;
+                p.storedBicim = KayitBicimi.Surum;
+            });
         }
+        return yazimlar;
     }
 
-    private void StoreRecords(Dictionary<string, Kayitli> yuklu, int oyuncu)
+    /// <summary>The writes of the records the request asked for, those that differ from what is stored.</summary>
+    private void KayitlariHazirla(Iz iz, List<Action> yazimlar)
     {
-        foreach (var (anahtar, k) in yuklu)
+        foreach (var (yuklu, oyuncu, anahtar) in iz.Kayitlar)
         {
-            var b = Veritabani.Kodla(k.Deger);
-            if (k.Yazilan is null || !b.AsSpan().SequenceEqual(k.Yazilan))
-            {
-                db.VeriYaz(oyuncu, anahtar, KayitBicimi.Yaz(k.Deger));
-                yazilanlar.Add(() => k.Yazilan = b);
-            }
+            if (!yuklu.TryGetValue(anahtar, out var k))
+                continue;
+            var b = KayitBicimi.Yaz(k.Deger);
+            if (k.Bicim == KayitBicimi.Surum && k.Yazilan is { } eski && b.AsSpan().SequenceEqual(eski))
+                continue;
+            yazimlar.Add(() => db.VeriYaz(oyuncu, anahtar, b));
+            iz.Yazilanlar.Add(() => k.Yazildi(b));
         }
     }
 
     /// <summary>Runs <paramref name="yaz"/> in one transaction; what it wrote counts as stored only once it commits.</summary>
-    private void Yaz(Action yaz)
+    private void Yaz(Iz iz, Action yaz)
     {
-        yazilanlar.Clear();
         try
         {
-            db.Islem(yaz);
+            lock (dbKilit)
+                db.Islem(yaz);
         }
         catch
         {
-            yazilanlar.Clear();
+            iz.Yazilanlar.Clear();
             throw;
         }
-        foreach (var a in yazilanlar)
+        foreach (var a in iz.Yazilanlar)
             a();
-        yazilanlar.Clear();
-    }
-
-    /// <summary>Stores the sender's account, any other marked changed, and the server-wide records (inside the request's transaction).</summary>
-    private void StoreChanges(Player? sender)
-    {
-        if (sender is not null)
-            degisen.Add(sender);
-        StoreAll(degisen);
-        StoreRecords(genelVeri, Veritabani.Genel);
+        iz.Yazilanlar.Clear();
     }
 
     /// <summary>
-    /// One request, or one step of timer work, as one transaction: <paramref name="islem"/> runs under the server's
-    /// lock, what it changed is written, the transaction commits, and only then do the replies and pushes it made go
-    /// out, so nothing is acknowledged that a crash could still take back. A refusal (the handler's
+    /// The writes of what the request marked: the sender's account unless it only read, the others and the records it
+    /// asked for; encoded now, written when they run.
+    /// </summary>
+    private List<Action> StoreChanges(Iz iz, Player? sender, bool okuma)
+    {
+        if (sender is not null && !okuma)
+            iz.Degisen.Add(sender);
+        var yazimlar = iz.Ekler.Select(e => (Action)(() => e(db))).ToList();
+        yazimlar.AddRange(Hazirla(iz, iz.Degisen, true));
+        KayitlariHazirla(iz, yazimlar);
+        return yazimlar;
+    }
+
+    /// <summary>
+    /// One request, or one step of timer work, as one transaction: <paramref name="islem"/> runs, what it marked is
+    /// written, the transaction commits, and only then may the replies and pushes it made go out (the caller sends
+    /// them, see <see cref="Gonder(Iz)"/>), so nothing is acknowledged that a crash could still take back. Run alone
+    /// (<paramref name="tek"/>), the transaction is open around the handler too, for what it writes itself (a battle's
+    /// replay); a request of one account writes only at its end, its store taking turns with the other accounts'. The
+    /// transaction begins with the first write: a request that changed nothing writes nothing. A refusal (the handler's
     /// <see cref="ArgumentException"/> and kin) keeps what the handler did before it, as every handler refuses before
-    /// it changes anything. Any other failure, or a store that fails, rolls the transaction back, brings the changed
+    /// it changes anything. Any other failure, or a store that fails, rolls the transaction back, brings the marked
     /// accounts and records back to what is stored and sends nothing: the next request starts from a clean state,
     /// so one failing store never holds up the others.
     /// </summary>
-    private void Islem(Baglanti? c, Action islem)
+    private Iz Islem(Baglanti? c, Action islem, bool tek, bool okuma)
     {
-        var cevaplar = new List<(Baglanti, byte[])>();
-        Exception? red = null;
-        ertelenen = cevaplar;
+        var iz = new Iz(this, tek, c?.Player) { Cevaplar = [] };
+        if (tek)
+            iz.Devral(disari);
+        var onceki = suanki;
+        suanki = iz;
+        void Calistir()
+        {
+            try
+            {
+                islem();
+            }
+            catch (Exception e) when (Reddedilen(e))
+            {
+                iz.Red = e;
+            }
+        }
         try
         {
-            Yaz(() =>
+            if (tek)
             {
-                try
+                Yaz(iz, () =>
                 {
-                    islem();
-                }
-                catch (Exception e) when (Reddedilen(e))
-                {
-                    red = e;
-                }
-                StoreChanges(c?.Player);
-            });
-            degisen.Clear();
+                    Calistir();
+                    StoreChanges(iz, c?.Player, okuma).ForEach(y => y());
+                });
+            }
+            else
+            {
+                Calistir();
+                var yazimlar = !okuma || !iz.Bos ? StoreChanges(iz, c?.Player, okuma) : [];
+                if (yazimlar.Count > 0)
+                    SirayaYaz(iz, yazimlar);
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            ertelenen = null;
-            kapatilacak.Clear();
-            GeriAl();
+            iz.Cevaplar = null;
+            iz.Kapatilacak.Clear();
+            GeriAl(iz);
             throw new InvalidOperationException("rolled back, nothing answered: " + e.Message, e);
         }
         finally
         {
-            ertelenen = null;
+            suanki = onceki;
         }
+        return iz;
+    }
+
+    /// <summary>A request of one account's writes, waiting its turn on the file (its waiter waits on it).</summary>
+    private sealed class Sirada(List<Action> yazimlar)
+    {
+        public List<Action> Yazimlar { get; } = yazimlar;
+
+        public Exception? Hata;
+
+        /// <summary>Written and committed, or failed (<see cref="Hata"/>).</summary>
+        public bool Bitti;
+
+        /// <summary>Its turn to write what waits.</summary>
+        public bool Lider;
+    }
+
+    // The requests of one account whose writes wait for the file, and whether one of them is writing (under its own lock).
+    private readonly List<Sirada> sira = [];
+    private bool yaziliyor;
+
+    /// <summary>
+    /// Writes a request of one account's changes and returns once they are committed. One request at a time writes:
+    /// all those waiting by then, in one transaction, each in a part of its own (one commit for all of them; a write
+    /// that fails takes back only its own request's part); then it wakes them and hands the turn to the next one
+    /// waiting. The waiting ones wait each on its own entry, not on the file, so none is held up behind the others'
+    /// wake-ups.
+    /// </summary>
+    private void SirayaYaz(Iz iz, List<Action> yazimlar)
+    {
+        var s = new Sirada(yazimlar);
+        bool lider;
+        lock (sira)
+        {
+            sira.Add(s);
+            lider = !yaziliyor;
+            yaziliyor = true;
+        }
+        if (!lider)
+        {
+            lock (s)
+            {
+                while (!s.Bitti && !s.Lider)
+                    Monitor.Wait(s);
+            }
+        }
+        if (!s.Bitti)
+        {
+            Sirada[] grup;
+            lock (sira)
+            {
+                grup = [.. sira];
+                sira.Clear();
+            }
+            lock (dbKilit)
+                TopluYaz(grup);
+            foreach (var g in grup)
+            {
+                lock (g)
+                {
+                    g.Bitti = true;
+                    Monitor.Pulse(g);
+                }
+            }
+            lock (sira)
+            {
+                if (sira.Count == 0)
+                {
+                    yaziliyor = false;
+                }
+                else
+                {
+                    var sonraki = sira[0];
+                    lock (sonraki)
+                    {
+                        sonraki.Lider = true;
+                        Monitor.Pulse(sonraki);
+                    }
+                }
+            }
+        }
+        if (s.Hata is { } e)
+        {
+            iz.Yazilanlar.Clear();
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        }
+        foreach (var a in iz.Yazilanlar)
+            a();
+        iz.Yazilanlar.Clear();
+    }
+
+    private void TopluYaz(Sirada[] grup)
+    {
+        try
+        {
+            db.Islem(() =>
+            {
+                // Alone, a request's writes are the transaction itself.
+                if (grup.Length == 1)
+                {
+                    grup[0].Yazimlar.ForEach(y => y());
+                    return;
+                }
+                foreach (var s in grup)
+                {
+                    try
+                    {
+                        db.Parca(() => s.Yazimlar.ForEach(y => y()));
+                    }
+                    catch (Exception e) when (e is not OutOfMemoryException)
+                    {
+                        s.Hata = e;
+                    }
+                }
+            });
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The commit failed: nothing of any of them is stored.
+            foreach (var s in grup)
+                s.Hata ??= e;
+        }
+    }
+
+    /// <summary>Sends what a committed request held back and closes what it closed.</summary>
+    private Iz Gonder(Iz iz)
+    {
+        var cevaplar = iz.Cevaplar ?? [];
+        iz.Cevaplar = null;
         foreach (var (b, y) in cevaplar)
             Send(b, y);
-        var kapat = kapatilacak.ToArray();
-        kapatilacak.Clear();
-        foreach (var (b, neden) in kapat)
+        foreach (var (b, neden) in iz.Kapatilacak)
             Close(b, neden);
-        if (red is not null)
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(red);
+        iz.Kapatilacak.Clear();
+        return iz;
     }
 
     private static bool Reddedilen(Exception e) => e is PacketReadException or ArgumentException or FormatException or InvalidOperationException;
 
-    /// <summary>After a rolled-back transaction: the changed accounts and every loaded record go back to what is stored.</summary>
-    private void GeriAl()
+    /// <summary>After a rolled-back transaction: the marked accounts and the records asked for go back to what is stored.</summary>
+    private void GeriAl(Iz iz)
     {
-        foreach (var p in degisen)
+        foreach (var p in iz.Degisen)
         {
+            // A request of one account changes no row, name or device: only its city goes back.
+            if (!iz.Tek)
+            {
+                if (p.storedCity is { } sehir)
+                    p.City = Veritabani.Coz<CLSsehir>(sehir, p.storedBicim);
+                continue;
+            }
             if (p.storedRow is null)
             {
                 // A new account the failed request made: it never existed.
@@ -648,28 +945,27 @@ public sealed class GameHost : IDisposable
             names[AdBenzerligi.Anahtar(p.Name)] = p.Name;
             if (p.Sample is not null)
                 sampleDevices[p.Sample] = p.Device;
-            if (p.storedCity is not null && !Veritabani.Kodla(p.City).AsSpan().SequenceEqual(p.storedCity))
-                p.City = Veritabani.Coz<CLSsehir>(p.storedCity, 1);
-            KayitlariGeriAl(p.records);
+            if (p.storedCity is { } b)
+                p.City = Veritabani.Coz<CLSsehir>(b, p.storedBicim);
         }
-        KayitlariGeriAl(genelVeri);
-        degisen.Clear();
-    }
-
-    private static void KayitlariGeriAl(Dictionary<string, Kayitli> yuklu)
-    {
-        foreach (var (anahtar, k) in yuklu.ToArray())
+        foreach (var (yuklu, _, anahtar) in iz.Kayitlar)
         {
+            if (!yuklu.TryGetValue(anahtar, out var k))
+                continue;
             if (k.Yazilan is null)
                 yuklu.Remove(anahtar);
-            else if (!Veritabani.Kodla(k.Deger).AsSpan().SequenceEqual(k.Yazilan))
-                yuklu[anahtar] = new Kayitli(Veritabani.Coz(k.Deger.GetType(), k.Yazilan, 1), k.Yazilan);
+            else
+                yuklu[anahtar] = new Kayitli(Veritabani.Coz(k.Deger.GetType(), k.Yazilan, k.Bicim), k.Yazilan, k.Bicim);
         }
+        iz.Degisen.Clear();
+        iz.Kayitlar.Clear();
+        iz.Ekler.Clear();
     }
 
     /// <summary>Counts a registration; false past the limit per minute.</summary>
     internal bool RegistrationAllowed()
     {
+        Paylasilan("the registrations");
         var now = ayarlar.Zaman.GetUtcNow();
         while (kayitlar.Count > 0 && now - kayitlar.Peek() >= TimeSpan.FromMinutes(1))
             kayitlar.Dequeue();
@@ -733,33 +1029,29 @@ public sealed class GameHost : IDisposable
             t.eventReceivePacket += p => OnPacket(c, p);
             t.eventDisconnection += () => Forget(c);
             t.eventError += e => Console.Error.WriteLine("LocalServer : connection " + c.Number + " : " + e);
-            lock (gate)
-                connections.Add(c);
+            Tek(() => connections.Add(c));
             t.Start(s);
         }
     }
 
-    private void Forget(Baglanti c)
+    private void Forget(Baglanti c) => Tek(() =>
     {
-        lock (gate)
+        connections.Remove(c);
+        if (!c.Closed && c.Player is { } p)
         {
-            connections.Remove(c);
-            if (!c.Closed && c.Player is { } p)
-            {
-                p.LastClosed = ayarlar.Zaman.GetUtcNow();
-                // The last logout: a login shows the defences since then.
-                p.City.cikisZamani = p.LastClosed.Value.UtcDateTime;
-                degisen.Add(p);
-            }
-            c.Closed = true;
+            p.LastClosed = ayarlar.Zaman.GetUtcNow();
+            // The last logout: a login shows the defences since then.
+            p.City.cikisZamani = p.LastClosed.Value.UtcDateTime;
+            Simdiki.Degisen.Add(p);
         }
-    }
+        c.Closed = true;
+    });
 
     /// <summary>Closes a connection once the replies of the request under way have gone out (at once outside a request).</summary>
     internal void CloseAfterReplies(Baglanti c, string why)
     {
-        if (ertelenen is not null && gate.IsHeldByCurrentThread)
-            kapatilacak.Add((c, why));
+        if (Simdiki.Cevaplar is not null)
+            Simdiki.Kapatilacak.Add((c, why));
         else
             Close(c, why);
     }
@@ -767,12 +1059,16 @@ public sealed class GameHost : IDisposable
     /// <summary>Closes a connection from the server's side.</summary>
     private void Close(Baglanti c, string why)
     {
-        lock (gate)
+        var kapandi = false;
+        Tek(() =>
         {
             if (c.Closed)
                 return;
             Forget(c);
-        }
+            kapandi = true;
+        });
+        if (!kapandi)
+            return;
         Console.Error.WriteLine("LocalServer : connection " + c.Number + " closed : " + why);
         c.Transport.ResetEvent();
         c.Transport.Close();
@@ -781,12 +1077,8 @@ public sealed class GameHost : IDisposable
 
     private void GirisYapmayanlariKapat()
     {
-        Baglanti[] gec;
-        lock (gate)
-        {
-            var now = ayarlar.Zaman.GetUtcNow();
-            gec = connections.Where(c => c.Player is null && now - c.Opened > ayarlar.GirisSuresi).ToArray();
-        }
+        var now = ayarlar.Zaman.GetUtcNow();
+        var gec = Okurken(() => connections.Where(c => c.Player is null && now - c.Opened > ayarlar.GirisSuresi).ToArray());
         foreach (var c in gec)
             Close(c, "no login within " + ayarlar.GirisSuresi.TotalSeconds + " s");
     }
@@ -800,12 +1092,18 @@ public sealed class GameHost : IDisposable
         try
         {
             var istek = Oku(payload);
-            lock (gate)
-            {
-                if (c.Closed)
-                    return;
-                Islem(c, () => Handle(c, istek));
-            }
+            var h = isleyiciler.GetValueOrDefault(istek.Tanim.Tur);
+            // A kind without a handler touches nothing.
+            var kapsam = h?.Kapsam(istek) ?? (IstekKapsami.Hesap | IstekKapsami.Okuma);
+            var okuma = (kapsam & IstekKapsami.Okuma) != 0;
+            if ((kapsam & IstekKapsami.Hesap) != 0)
+                HesabinIstegi(c, h, istek, okuma);
+            else
+                Tek(() =>
+                {
+                    if (!c.Closed)
+                        Gonder(Islem(c, () => Handle(c, h, istek), true, okuma)).RedVarsaAt();
+                });
         }
         catch (Exception e) when (Reddedilen(e))
         {
@@ -813,6 +1111,28 @@ public sealed class GameHost : IDisposable
             Console.Error.WriteLine("LocalServer : connection " + c.Number + " : request dropped : " + e.Message);
             Refused?.Invoke(c.Number, e.Message);
         }
+    }
+
+    /// <summary>
+    /// A request of one account: beside the requests of other accounts, after those of its own (or, before login, of
+    /// its connection). Its replies go out once it has committed and let go of the server.
+    /// </summary>
+    private void HesabinIstegi(Baglanti c, IMesajIsleyici? h, OkunanMesaj istek, bool okuma)
+    {
+        Iz iz;
+        kapi.EnterReadLock();
+        try
+        {
+            if (c.Closed)
+                return;
+            lock (c.Player?.Kilit ?? c.Kilit)
+                iz = Islem(c, () => Handle(c, h, istek), false, okuma);
+        }
+        finally
+        {
+            kapi.ExitReadLock();
+        }
+        Gonder(iz).RedVarsaAt();
     }
 
     /// <summary>
@@ -883,14 +1203,12 @@ public sealed class GameHost : IDisposable
     /// <summary>The kinds this server answers.</summary>
     public static IReadOnlyCollection<TCPpaket> AnswersKinds => Isleyiciler().Keys;
 
-    private void Handle(Baglanti c, OkunanMesaj istek)
+    private void Handle(Baglanti c, IMesajIsleyici? h, OkunanMesaj istek)
     {
-        var tur = istek.Tanim.Tur;
-        var h = isleyiciler.GetValueOrDefault(tur);
         if (c.Player is null && h?.GirisOncesi(istek) != true)
             throw new ArgumentException("request before login: " + istek.Tanim);
         // A general ban given while the session was open ends it: nothing more is done for it.
-        if (c.Player is { } p && Yonetim.GenelBanKalan(new IstekBaglami(this, c), p) > 0)
+        if (c.Player is { } p && RecordToRead<YonetimKaydi>(p, Yonetim.KayitAnahtari).genelBan > Simdi)
         {
             CloseAfterReplies(c, "banned");
             throw new ArgumentException("request of a banned account");
@@ -898,9 +1216,6 @@ public sealed class GameHost : IDisposable
         // A kind without a handler is not part of this server yet: read, checked and ignored.
         h?.Isle(new IstekBaglami(this, c), istek);
     }
-
-    /// <summary>The server's lock: handlers run under it (tests take it to act as one).</summary>
-    internal Lock Gate => gate;
 
     internal IEnumerable<Player> Players => byId.Values;
 
@@ -912,13 +1227,14 @@ public sealed class GameHost : IDisposable
     /// <summary>Gives a player another name nobody has; stored after the request.</summary>
     internal bool Rename(Player p, string name)
     {
+        Paylasilan("the names");
         if (!ValidName(name) || NameTaken(name))
             return false;
         names.Remove(AdBenzerligi.Anahtar(p.Name));
         p.Name = name;
         p.City.sehirAdi = name;
         names[AdBenzerligi.Anahtar(name)] = name;
-        degisen.Add(p);
+        Simdiki.Degisen.Add(p);
         return true;
     }
 
@@ -932,7 +1248,7 @@ public sealed class GameHost : IDisposable
 
     internal bool Online(Player p) => connections.Any(c => ReferenceEquals(c.Player, p));
 
-    internal int NextBuildingId() => ++nextBuildingId;
+    internal int NextBuildingId() => Interlocked.Increment(ref nextBuildingId);
 
     internal Player? OtherPlayer(Player p) => byId.Values.FirstOrDefault(o => o.Id != p.Id);
 
@@ -945,6 +1261,7 @@ public sealed class GameHost : IDisposable
     // The defender hears of the attack at once when connected; the report waits in its city otherwise.
     internal void SavunanaBildir(Player savunan, CLSrapor rapor)
     {
+        Paylasilan("another account's connections");
         foreach (var c in connections)
         {
             if (c.Player == savunan)
@@ -976,7 +1293,7 @@ public sealed class GameHost : IDisposable
     /// </summary>
     private void Send(Baglanti c, Packet p)
     {
-        if (ertelenen is not null && gate.IsHeldByCurrentThread)
+        if (Simdiki.Cevaplar is { } ertelenen)
         {
             ertelenen.Add((c, p.buffer[..p.index]));
             return;
@@ -992,23 +1309,20 @@ public sealed class GameHost : IDisposable
     /// <summary>Sends a payload to every connection (a push the client did not ask for).</summary>
     public void Push(byte[] payload)
     {
-        Baglanti[] all;
-        lock (gate)
-            all = [.. connections];
-        foreach (var c in all)
+        foreach (var c in Okurken(() => connections.ToArray()))
             Send(c, payload);
     }
 
     /// <summary>Closes every connection from the server's side.</summary>
     public void DropConnections()
     {
-        Baglanti[] all;
-        lock (gate)
+        Baglanti[] all = [];
+        Tek(() =>
         {
             all = [.. connections];
             foreach (var c in all)
                 Forget(c);
-        }
+        });
         foreach (var c in all)
         {
             c.Transport.ResetEvent();
@@ -1027,22 +1341,21 @@ public sealed class GameHost : IDisposable
     {
         bekci.Dispose();
         senaryoZamanlayici?.Dispose();
-        lock (gate)
-            sahneli.Dispose();
+        Tek(sahneli.Dispose);
         StopListening();
         DropConnections();
-        lock (gate)
+        Tek(() =>
         {
             try
             {
-                Islem(null, () => { });
+                Islem(null, () => { }, true, false);
             }
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine("LocalServer : the last changes could not be stored : " + e.Message);
             }
             db.Dispose();
-        }
+        });
         stop.Dispose();
     }
 
@@ -1052,6 +1365,7 @@ public sealed class GameHost : IDisposable
     /// </summary>
     internal void MoveAccount(Player p, Player yerine)
     {
+        Paylasilan("the devices");
         var cihaz = yerine.Device;
         byDevice.Remove(p.Device);
         byDevice.Remove(cihaz);
@@ -1063,8 +1377,8 @@ public sealed class GameHost : IDisposable
             sampleDevices[p.Sample] = p.Device;
         if (yerine.Sample is not null)
             sampleDevices[yerine.Sample] = yerine.Device;
-        degisen.Add(p);
-        degisen.Add(yerine);
+        Simdiki.Degisen.Add(p);
+        Simdiki.Degisen.Add(yerine);
     }
 
     /// <summary>The server clock handlers read (settable for tests through <see cref="SunucuAyarlari.Zaman"/>).</summary>

@@ -59,10 +59,81 @@ public static class KayitBicimi
     private static bool AdliMi(Type t) =>
         Kayit(t) || (Liste(t) is { } e && Adli(e)) || (Harita(t) is { } kv && Adli(kv[1])) || (t.IsArray && t != typeof(byte[]) && Adli(t.GetElementType()!));
 
-    private static void Deger(Packet p, Type t, object? v)
+    /// <summary>How a value of one type is written, worked out once per type: the walk of a record with its fields'
+    /// names already encoded and their values read by compiled getters.</summary>
+    private sealed class Yazici
+    {
+        public required bool Adli;
+
+        /// <summary>1: a record; 2: a map; 3: a list or array (only when <see cref="Adli"/>).</summary>
+        public required byte Tip;
+
+        /// <summary>The value type of a map, the element type of a list or array.</summary>
+        public Type? Eleman;
+
+        public (byte[] Ad, Type Tur, Func<object, object?> Al)[]? Alanlar;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Yazici> Yazicilar = new();
+
+    private static Yazici YaziciOf(Type t) => Yazicilar.GetOrAdd(t, YaziciKur);
+
+    private static Yazici YaziciKur(Type t)
     {
         if (!Adli(t))
+            return new Yazici { Adli = false, Tip = 0 };
+        if (Kayit(t))
+            return new Yazici { Adli = true, Tip = 1, Alanlar = [.. Alanlar.GetOrAdd(t, RecordPlan.WalkOrder).Select(a => (AdBaytlari(a.Name), a.FieldType, Getter(t, a)))] };
+        if (Harita(t) is { } kv)
+            return new Yazici { Adli = true, Tip = 2, Eleman = kv[1] };
+        return new Yazici { Adli = true, Tip = 3, Eleman = Liste(t) ?? t.GetElementType()! };
+    }
+
+    private static byte[] AdBaytlari(string ad)
+    {
+        using var p = new Packet();
+        p.writeString(ad);
+        return p.buffer[..p.index];
+    }
+
+    private static Func<object, object?> Getter(Type t, FieldInfo a)
+    {
+        var o = System.Linq.Expressions.Expression.Parameter(typeof(object));
+        var alan = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(o, t), a);
+        return System.Linq.Expressions.Expression.Lambda<Func<object, object?>>(System.Linq.Expressions.Expression.Convert(alan, typeof(object)), o).Compile();
+    }
+
+    private static void Deger(Packet p, Type t, object? v) => Deger(p, YaziciOf(t), t, v);
+
+    private static void Deger(Packet p, Yazici y, Type t, object? v)
+    {
+        if (!y.Adli)
         {
+            // The commonest values straight to the writer their codec would call, the rest through the codec.
+            switch (v)
+            {
+                case int i:
+                    p.writeInt32(i);
+                    return;
+                case long l:
+                    p.writeInt64(l);
+                    return;
+                case float f:
+                    p.writeFloat(f);
+                    return;
+                case bool b:
+                    p.writeBool(b);
+                    return;
+                case byte b:
+                    p.writeByte(b);
+                    return;
+                case string s:
+                    p.writeString(s);
+                    return;
+                case DateTime d:
+                    p.writeDateTime(d);
+                    return;
+            }
             p.writeObject(v ?? Packet.CreateObject(t));
             return;
         }
@@ -71,39 +142,44 @@ public static class KayitBicimi
             p.writeInt32(-1);
             return;
         }
-        if (Kayit(t))
+        switch (y.Tip)
         {
-            var alanlar = Alanlar.GetOrAdd(t, RecordPlan.WalkOrder);
-            p.writeInt32(alanlar.Length);
-            foreach (var a in alanlar)
-            {
-                p.writeString(a.Name);
-                var boy = p.index;
-                p.writeInt32(0);
-                Deger(p, a.FieldType, a.GetValue(v));
-                var son = p.index;
-                p.index = boy;
-                p.writeInt32(son - boy - 4);
-                p.index = son;
-            }
-            return;
+            case 1:
+                p.writeInt32(y.Alanlar!.Length);
+                foreach (var (ad, tur, al) in y.Alanlar)
+                {
+                    p.WriteBuffer(ad);
+                    var boy = p.index;
+                    p.writeInt32(0);
+                    Deger(p, tur, al(v));
+                    var son = p.index;
+                    p.index = boy;
+                    p.writeInt32(son - boy - 4);
+                    p.index = son;
+                }
+                return;
+            case 2:
+                {
+                    var h = (IDictionary)v;
+                    var ey = YaziciOf(y.Eleman!);
+                    p.writeInt32(h.Count);
+                    foreach (DictionaryEntry e in h)
+                    {
+                        p.writeObject(e.Key);
+                        Deger(p, ey, y.Eleman!, e.Value);
+                    }
+                    return;
+                }
+            default:
+                {
+                    var l = (IList)v;
+                    var ey = YaziciOf(y.Eleman!);
+                    p.writeInt32(l.Count);
+                    foreach (var e in l)
+                        Deger(p, ey, y.Eleman!, e);
+                    return;
+                }
         }
-        if (Harita(t) is { } kv)
-        {
-            var h = (IDictionary)v;
-            p.writeInt32(h.Count);
-            foreach (DictionaryEntry e in h)
-            {
-                p.writeObject(e.Key);
-                Deger(p, kv[1], e.Value);
-            }
-            return;
-        }
-        var eleman = Liste(t) ?? t.GetElementType()!;
-        var l = (IList)v;
-        p.writeInt32(l.Count);
-        foreach (var e in l)
-            Deger(p, eleman, e);
     }
 
     private static object? DegerOku(Packet p, Type t, int sinir)

@@ -9,6 +9,7 @@ namespace LocalServer;
 /// in the protocol's own encoding (<see cref="Packet.writeObject(object, bool)"/> with every field), so whatever
 /// travels on the wire can be kept. Every statement is parameterised; nothing from a request becomes SQL text.
 /// Not thread-safe: the game host calls it under its own lock.
+/// A transaction begins with its first write, so a request that writes nothing holds no write lock on the file.
 /// </summary>
 public sealed class Veritabani : IDisposable
 {
@@ -23,6 +24,9 @@ public sealed class Veritabani : IDisposable
 
     private readonly SqliteConnection baglanti;
     private SqliteTransaction? islem;
+
+    // Inside Islem: the first write begins the transaction.
+    private bool islemde;
 
     /// <summary>Opens (or creates) the database at <paramref name="yol"/>; null keeps it in memory, gone with the server.</summary>
     public Veritabani(string? yol)
@@ -44,7 +48,7 @@ public sealed class Veritabani : IDisposable
         }
         catch
         {
-            baglanti.Dispose();
+            Dispose();
             throw;
         }
     }
@@ -103,7 +107,7 @@ public sealed class Veritabani : IDisposable
     /// <summary>Every account with its city record, by id.</summary>
     public List<OyuncuSatiri> Oyuncular()
     {
-        using var k = Komut("SELECT o.id, o.ad, o.cihaz, o.dil, o.ornek, s.kayit, s.bicim FROM oyuncu o JOIN sehir s ON s.oyuncu = o.id ORDER BY o.id");
+        var k = Komut("SELECT o.id, o.ad, o.cihaz, o.dil, o.ornek, s.kayit, s.bicim FROM oyuncu o JOIN sehir s ON s.oyuncu = o.id ORDER BY o.id");
         using var r = k.ExecuteReader();
         var liste = new List<OyuncuSatiri>();
         while (r.Read())
@@ -122,10 +126,13 @@ public sealed class Veritabani : IDisposable
     public void OyuncuCikar(IEnumerable<int> idler)
     {
         ArgumentNullException.ThrowIfNull(idler);
-        Calistir("PRAGMA defer_foreign_keys = ON");
-        foreach (var id in idler)
+        var liste = idler.ToList();
+        if (liste.Count == 0)
+            return;
+        Yazan("PRAGMA defer_foreign_keys = ON").ExecuteNonQuery();
+        foreach (var id in liste)
         {
-            using var k = Komut("DELETE FROM oyuncu WHERE id = $id");
+            var k = Yazan("DELETE FROM oyuncu WHERE id = $id");
             k.Parameters.AddWithValue("$id", id);
             k.ExecuteNonQuery();
         }
@@ -134,7 +141,7 @@ public sealed class Veritabani : IDisposable
     /// <summary>Adds or updates an account's row.</summary>
     public void OyuncuYaz(int id, string ad, string cihaz, int? dil, string? ornek)
     {
-        using var k = Komut("""
+        var k = Yazan("""
             INSERT INTO oyuncu (id, ad, cihaz, dil, ornek) VALUES ($id, $ad, $cihaz, $dil, $ornek)
             ON CONFLICT(id) DO UPDATE SET ad = excluded.ad, cihaz = excluded.cihaz, dil = excluded.dil, ornek = excluded.ornek
             """);
@@ -149,7 +156,7 @@ public sealed class Veritabani : IDisposable
     /// <summary>Replaces an account's city record, in stored format <paramref name="bicim"/>.</summary>
     public void SehirYaz(int oyuncu, byte[] kayit, int bicim = KayitBicimi.Surum)
     {
-        using var k = Komut("INSERT INTO sehir (oyuncu, kayit, bicim) VALUES ($o, $k, $b) ON CONFLICT(oyuncu) DO UPDATE SET kayit = excluded.kayit, bicim = excluded.bicim");
+        var k = Yazan("INSERT INTO sehir (oyuncu, kayit, bicim) VALUES ($o, $k, $b) ON CONFLICT(oyuncu) DO UPDATE SET kayit = excluded.kayit, bicim = excluded.bicim");
         k.Parameters.AddWithValue("$o", oyuncu);
         k.Parameters.AddWithValue("$k", kayit);
         k.Parameters.AddWithValue("$b", bicim);
@@ -159,7 +166,7 @@ public sealed class Veritabani : IDisposable
     /// <summary>A handler's record of an account (or <see cref="Genel"/>) under its key; null when none is stored.</summary>
     public (byte[] Kayit, int Bicim)? VeriOku(int oyuncu, string anahtar)
     {
-        using var k = Komut("SELECT kayit, bicim FROM veri WHERE oyuncu = $o AND anahtar = $a");
+        var k = Komut("SELECT kayit, bicim FROM veri WHERE oyuncu = $o AND anahtar = $a");
         k.Parameters.AddWithValue("$o", oyuncu);
         k.Parameters.AddWithValue("$a", anahtar);
         using var r = k.ExecuteReader();
@@ -168,7 +175,7 @@ public sealed class Veritabani : IDisposable
 
     public void VeriYaz(int oyuncu, string anahtar, byte[] kayit, int bicim = KayitBicimi.Surum)
     {
-        using var k = Komut("INSERT INTO veri (oyuncu, anahtar, kayit, bicim) VALUES ($o, $a, $k, $b) ON CONFLICT(oyuncu, anahtar) DO UPDATE SET kayit = excluded.kayit, bicim = excluded.bicim");
+        var k = Yazan("INSERT INTO veri (oyuncu, anahtar, kayit, bicim) VALUES ($o, $a, $k, $b) ON CONFLICT(oyuncu, anahtar) DO UPDATE SET kayit = excluded.kayit, bicim = excluded.bicim");
         k.Parameters.AddWithValue("$o", oyuncu);
         k.Parameters.AddWithValue("$a", anahtar);
         k.Parameters.AddWithValue("$k", kayit);
@@ -179,7 +186,7 @@ public sealed class Veritabani : IDisposable
     /// <summary>Keeps the replay of report <paramref name="rapor"/> with the city ids of its two sides.</summary>
     public void TekrarYaz(long rapor, int saldiran, int savunan, byte[] kayit)
     {
-        using var k = Komut("INSERT INTO tekrar (rapor, saldiran, savunan, kayit) VALUES ($r, $sa, $sv, $k) ON CONFLICT(rapor) DO UPDATE SET saldiran = excluded.saldiran, savunan = excluded.savunan, kayit = excluded.kayit");
+        var k = Yazan("INSERT INTO tekrar (rapor, saldiran, savunan, kayit) VALUES ($r, $sa, $sv, $k) ON CONFLICT(rapor) DO UPDATE SET saldiran = excluded.saldiran, savunan = excluded.savunan, kayit = excluded.kayit");
         k.Parameters.AddWithValue("$r", rapor);
         k.Parameters.AddWithValue("$sa", saldiran);
         k.Parameters.AddWithValue("$sv", savunan);
@@ -190,7 +197,7 @@ public sealed class Veritabani : IDisposable
     /// <summary>The replay of report <paramref name="rapor"/> when city <paramref name="sehir"/> was one of its sides (null: whoever's); null otherwise.</summary>
     public byte[]? TekrarOku(long rapor, int? sehir)
     {
-        using var k = Komut(sehir is null ? "SELECT kayit FROM tekrar WHERE rapor = $r" : "SELECT kayit FROM tekrar WHERE rapor = $r AND (saldiran = $s OR savunan = $s)");
+        var k = Komut(sehir is null ? "SELECT kayit FROM tekrar WHERE rapor = $r" : "SELECT kayit FROM tekrar WHERE rapor = $r AND (saldiran = $s OR savunan = $s)");
         k.Parameters.AddWithValue("$r", rapor);
         if (sehir is int s)
             k.Parameters.AddWithValue("$s", s);
@@ -200,31 +207,56 @@ public sealed class Veritabani : IDisposable
     /// <summary>The highest report id that has a replay stored; 0 when none has.</summary>
     public long SonTekrar => Deger("SELECT MAX(rapor) FROM tekrar") is long n ? n : 0;
 
-    /// <summary>Runs <paramref name="yaz"/> in one transaction: all of it is stored or none.</summary>
+    /// <summary>Runs <paramref name="yaz"/> in one transaction: all of it is stored or none. Nothing written, no transaction.</summary>
     public void Islem(Action yaz)
     {
         ArgumentNullException.ThrowIfNull(yaz);
-        if (islem is not null)
+        if (islemde)
         {
             yaz();
             return;
         }
-        islem = baglanti.BeginTransaction();
+        islemde = true;
         try
         {
             yaz();
-            islem.Commit();
+            islem?.Commit();
         }
         catch
         {
-            islem.Rollback();
+            islem?.Rollback();
             throw;
         }
         finally
         {
-            islem.Dispose();
+            islem?.Dispose();
             islem = null;
+            islemde = false;
         }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="yaz"/> as one part of the transaction under way: when it fails, its own writes alone are
+    /// taken back and the rest of the transaction carries on.
+    /// </summary>
+    public void Parca(Action yaz)
+    {
+        ArgumentNullException.ThrowIfNull(yaz);
+        if (!islemde)
+            throw new InvalidOperationException("a part of a transaction outside one");
+        islem ??= baglanti.BeginTransaction();
+        islem.Save("parca");
+        try
+        {
+            yaz();
+        }
+        catch
+        {
+            islem.Rollback("parca");
+            islem.Release("parca");
+            throw;
+        }
+        islem.Release("parca");
     }
 
     /// <summary>A record read back from stored bytes of format <paramref name="bicim"/>; bytes that do not read are damage.</summary>
@@ -276,25 +308,47 @@ public sealed class Veritabani : IDisposable
         return t;
     }
 
+    // Each statement is prepared once and kept: the file is written a statement or two per request.
+    private readonly Dictionary<string, SqliteCommand> komutlar = new(StringComparer.Ordinal);
+
     private SqliteCommand Komut(string sql)
     {
-        var k = baglanti.CreateCommand();
-        k.CommandText = sql;
+        if (!komutlar.TryGetValue(sql, out var k))
+        {
+            k = baglanti.CreateCommand();
+            k.CommandText = sql;
+            komutlar[sql] = k;
+        }
+        k.Parameters.Clear();
         k.Transaction = islem;
         return k;
     }
 
+    // A writing statement: inside Islem it begins the transaction when it is the first.
+    private SqliteCommand Yazan(string sql)
+    {
+        if (islemde && islem is null)
+            islem = baglanti.BeginTransaction();
+        return Komut(sql);
+    }
+
     private void Calistir(string sql)
     {
-        using var k = Komut(sql);
+        var k = Komut(sql);
         k.ExecuteNonQuery();
     }
 
     private object? Deger(string sql)
     {
-        using var k = Komut(sql);
+        var k = Komut(sql);
         return k.ExecuteScalar();
     }
 
-    public void Dispose() => baglanti.Dispose();
+    public void Dispose()
+    {
+        foreach (var k in komutlar.Values)
+            k.Dispose();
+        komutlar.Clear();
+        baglanti.Dispose();
+    }
 }

@@ -15,10 +15,34 @@ public interface IMesajIsleyici
     bool GirisOncesi(OkunanMesaj istek) => false;
 
     /// <summary>
+    /// What the request may touch, so the server takes only the lock it needs. The default, the whole server, is
+    /// always right; a narrower scope is a promise the server holds the handler to.
+    /// </summary>
+    IstekKapsami Kapsam(OkunanMesaj istek) => IstekKapsami.Sunucu;
+
+    /// <summary>
     /// Answers a request already read and checked by the catalogue. Throws <see cref="ArgumentException"/> to refuse
     /// it (the request is dropped and reported, the connection carries on).
     /// </summary>
     void Isle(IstekBaglami b, OkunanMesaj istek);
+}
+
+/// <summary>What one request may touch.</summary>
+[Flags]
+public enum IstekKapsami
+{
+    /// <summary>Anything on the server: run alone, and the sender's city is stored after it.</summary>
+    Sunucu = 0,
+
+    /// <summary>
+    /// The sender's own account alone (its city and its records; anything server-wide only read): runs beside the
+    /// requests of other accounts, one at a time per account. Another account, a server-wide record, a name or a
+    /// new account is refused as a fault of the handler.
+    /// </summary>
+    Hesap = 1,
+
+    /// <summary>Changes nothing of the sender's city: it is not stored after the request, and nothing is when nothing was marked.</summary>
+    Okuma = 2,
 }
 
 /// <summary>One request as its handler sees it: the server, the connection and its logged-in player.</summary>

@@ -8,6 +8,9 @@ public sealed class SehirIsleyici : IMesajIsleyici
 {
     public TCPpaket Tur => TCPpaket.sehir;
 
+    // The refresh brings the sender's own city up to the clock; a visit reads another's and changes nothing.
+    public IstekKapsami Kapsam(OkunanMesaj istek) => istek.Tanim.Islem is ENMsehirIslem.ziyaret ? IstekKapsami.Okuma : IstekKapsami.Hesap;
+
     public void Isle(IstekBaglami b, OkunanMesaj istek)
     {
         var player = b.Oyuncu;

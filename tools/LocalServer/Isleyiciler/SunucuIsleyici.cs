@@ -7,6 +7,8 @@ public sealed class SunucuIsleyici : IMesajIsleyici
 {
     public TCPpaket Tur => TCPpaket.sunucu;
 
+    public IstekKapsami Kapsam(OkunanMesaj istek) => IstekKapsami.Hesap | IstekKapsami.Okuma;
+
     public void Isle(IstekBaglami b, OkunanMesaj istek)
     {
         if (istek.Tanim.Islem is ENMsunucuIslemTipi.sunucuBilgileri)

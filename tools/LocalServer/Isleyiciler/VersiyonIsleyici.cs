@@ -10,6 +10,8 @@ public sealed class VersiyonIsleyici : IMesajIsleyici
 
     public bool GirisOncesi(OkunanMesaj istek) => true;
 
+    public IstekKapsami Kapsam(OkunanMesaj istek) => IstekKapsami.Hesap | IstekKapsami.Okuma;
+
     public void Isle(IstekBaglami b, OkunanMesaj istek)
     {
         if (b.Host.VersionReply is { } cevap)

@@ -1,0 +1,282 @@
+using System.Collections.Concurrent;
+using Game.Data;
+using Game.Net;
+using Kivo.Net;
+using LocalServer;
+using static EndToEnd.Tests.SunucuGirdiTests;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The built-in server under many clients at once: requests of one account on several connections, of many accounts
+/// side by side, and sieges across accounts in between, with the server killed outright right after the last answer;
+/// and read-only requests answered while another process holds the database's write lock.
+/// </summary>
+[Collection("Oturum")]
+public sealed class SunucuEsZamanliTests : IDisposable
+{
+    private readonly string klasor = Path.Combine(Path.GetTempPath(), "gc-eszamanli-" + Guid.NewGuid().ToString("N"));
+
+    public SunucuEsZamanliTests() => Directory.CreateDirectory(klasor);
+
+    private string Yol => Path.Combine(klasor, Veritabani.DosyaAdi);
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(klasor, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    // A city with room to build for the whole run: many architects, a high town hall, a full purse, soldiers.
+    private static CLSsehir Zengin(string ad)
+    {
+        var s = SampleCities.Starter(ad);
+        s.LSTyapilar.Values.First(y => y.yapiAdi == ENMyapiAdi.Merkez).seviye = 10;
+        for (var m = 2; m <= 80; m++)
+            s.LSTmimarlar.Add(-m, new CLSmimar { id = -m, yapi_id = -1 });
+        foreach (var d in s.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.AltınDeposu))
+            d.seviye = 8;
+        s.Kaynaklar.altin = 150_000;
+        s.LSTaskerler[0].adet = 200;
+        return s;
+    }
+
+    private static (byte X, byte Z) Hucre(int n) => ((byte)(27 + (n % 24 * 2)), (byte)(27 + (n / 24 * 2)));
+
+    [Fact]
+    public void Many_clients_on_one_account_and_on_many_at_once_leave_exactly_what_was_answered_after_a_kill()
+    {
+        const int Hesaplar = 6, Baglantilar = 3, Insaatlar = 8;
+        var idler = new int[Hesaplar];
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+        {
+            host.Locked(() =>
+            {
+                for (var h = 0; h < Hesaplar; h++)
+                    idler[h] = host.AddPlayer("Es" + h, "es-cihaz-" + h, Zengin("Es" + h)).Id;
+            });
+        }
+
+        // What the server answered: each account's walls by their real ids, and the sieges' reports by attacker.
+        var yapilar = new ConcurrentDictionary<int, ConcurrentDictionary<int, (byte X, byte Z)>>();
+        var raporlar = new ConcurrentDictionary<int, ConcurrentBag<long>>();
+        using (var sunucu = new SunucuCokmeTests.Cocuk(Yol))
+        {
+            var istemciler = new List<(int Hesap, int Baglanti, SunucuGirdiTests.Istemci I)>();
+            try
+            {
+                for (var h = 0; h < Hesaplar; h++)
+                {
+                    for (var b = 0; b < Baglantilar; b++)
+                    {
+                        var i = new SunucuGirdiTests.Istemci(sunucu.Port);
+                        istemciler.Add((h, b, i));
+                        i.Gonder(Giris("es-cihaz-" + h));
+                        _ = i.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+                    }
+                }
+                using var basla = new Barrier(istemciler.Count);
+                var hatalar = new ConcurrentQueue<Exception>();
+                var isler = istemciler.Select(x => new Thread(() =>
+                {
+                    try
+                    {
+                        basla.SignalAndWait();
+                        for (var k = 0; k < Insaatlar; k++)
+                        {
+                            var (cx, cz) = Hucre((x.Baglanti * Insaatlar) + k);
+                            x.I.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = cx, posy = cz }));
+                            var gercek = x.I.Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
+                            Assert.True(yapilar.GetOrAdd(idler[x.Hesap], _ => new()).TryAdd(gercek, (cx, cz)), "id " + gercek + " handed out twice");
+                            switch (k % 4)
+                            {
+                                case 0:
+                                    // Another account's city, read while its own requests change it.
+                                    var diger = idler[(x.Hesap + 1 + k) % Hesaplar];
+                                    x.I.Gonder(Istek(TCPpaket.sehir, ENMsehirIslem.ziyaret, diger));
+                                    Assert.Equal(diger, x.I.Bekle(TCPpaket.sehir, ENMsehirIslem.ziyaret).Al<CLSsehir>("sehir").sehirID);
+                                    break;
+                                case 1:
+                                    x.I.Gonder(Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full));
+                                    Assert.Equal(idler[x.Hesap], x.I.Bekle(TCPpaket.sehir, ENMsehirIslem.yenile).Al<CLSsehir>("sehir").sehirID);
+                                    break;
+                                case 2 when x.Baglanti == 0:
+                                    // A siege across accounts, among the constructions of attacker and defender.
+                                    if (Kusatma(x.I, idler[x.Hesap]) is { } rapor)
+                                        raporlar.GetOrAdd(idler[x.Hesap], _ => []).Add(rapor.id);
+                                    break;
+                            }
+                        }
+                    }
+                    catch (Exception e)
+                    {
+                        hatalar.Enqueue(e);
+                    }
+                })).ToList();
+                isler.ForEach(t => t.Start());
+                isler.ForEach(t => t.Join());
+                Assert.True(hatalar.IsEmpty, string.Join("\n", hatalar) + "\nthe server said:\n" + string.Join("\n", sunucu.Gunluk.TakeLast(15)));
+            }
+            finally
+            {
+                // Killed right after the last answer: nothing of the shutdown's own stores runs.
+                sunucu.Oldur();
+                istemciler.ForEach(x => x.I.Dispose());
+            }
+        }
+
+        using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+        yeniden.Locked(() =>
+        {
+            foreach (var id in idler)
+            {
+                var sehir = yeniden.PlayerOfId(id)!.City;
+                var surlar = sehir.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.Sur).ToDictionary(y => y.yapiId, y => (y.posx, y.posy));
+                Assert.Equal(yapilar[id].OrderBy(kv => kv.Key), surlar.OrderBy(kv => kv.Key));
+                Assert.All(surlar.Keys, y => Assert.True(
+                    sehir.LSTyapilar[y].durum == ENMyapi_durum.hazir || sehir.LSTmimarlar.Values.Count(m => m.yapi_id == y && m.is_tipi == ENMmimar_is_tipi.insaa_et) == 1, "wall " + y));
+                Assert.Equal(
+                    (raporlar.GetValueOrDefault(id) ?? []).Order(),
+                    (sehir.raporlar?.LSTraporlarSaldiri ?? []).Select(r => r.id).Order());
+            }
+        });
+        Assert.Equal(Hesaplar * Baglantilar * Insaatlar, yapilar.Values.Sum(y => y.Count));
+        Assert.NotEmpty(raporlar);
+    }
+
+    // A short siege of whatever the search finds: one soldier placed, killed; the report once it is answered (the
+    // reports of sieges on this account that come meanwhile are passed over). Null when the city found cannot be
+    // attacked now (another siege holds it).
+    private static CLSrapor? Kusatma(SunucuGirdiTests.Istemci i, int saldiran)
+    {
+        i.Gonder(Istek(TCPpaket.harita, ENMharita_islem.ara));
+        _ = i.Bekle(TCPpaket.harita, ENMharita_islem.bulunan_sehirler);
+        i.Gonder(Istek(TCPpaket.harita, ENMharita_islem.gozetle));
+        var gozetle = i.Bekle(TCPpaket.harita, ENMharita_islem.gozetle, new MesajBaglami { SonIslemSorgula = s => s.islemTipi });
+        if (!gozetle.Var("savas"))
+            return null;
+        var ozet = gozetle.Al<CLSsavasBilgileri>("savas");
+        i.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.baslat));
+        var akim = new CLSsavasAkim();
+        akim.AskerOlustur(1, 0.5f, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, 0, 1, 10, 10, 0);
+        akim.AskerOl(1, 20, ENMtaraf.saldiran, 0, ENMaskerOlusmaTipi.normal);
+        i.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
+        i.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.bitir));
+        while (true)
+        {
+            var rapor = i.Bekle(TCPpaket.rapor, ENMrapor_islem.reporEkle).Al<CLSrapor>("rapor");
+            if (rapor.id_saldiran == saldiran)
+                return rapor;
+        }
+    }
+
+    [Fact]
+    public void Stores_written_together_fail_alone_a_full_account_loses_only_its_own_and_the_others_are_kept()
+    {
+        const int Hesaplar = 4, Insaatlar = 30;
+        var idler = new int[Hesaplar];
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+        {
+            host.Locked(() =>
+            {
+                for (var h = 0; h < Hesaplar; h++)
+                    idler[h] = host.AddPlayer("Dolu" + h, "dolu-cihaz-" + h, Zengin("Dolu" + h)).Id;
+            });
+        }
+        var yapilar = new ConcurrentDictionary<int, (byte, byte)>();
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+        {
+            var istemciler = Enumerable.Range(0, Hesaplar).Select(h =>
+            {
+                var i = new SunucuGirdiTests.Istemci(host.Port);
+                i.Gonder(Giris("dolu-cihaz-" + h));
+                _ = i.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+                return i;
+            }).ToArray();
+            try
+            {
+                // The first account's city can no longer be written, while the others' stores go on beside its own.
+                using (var k = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Yol + ";Pooling=False"))
+                {
+                    k.Open();
+                    using var c = k.CreateCommand();
+                    c.CommandText = "CREATE TRIGGER dolu BEFORE UPDATE ON sehir WHEN OLD.oyuncu = " + idler[0] + " BEGIN SELECT RAISE(ABORT, 'disk full'); END";
+                    c.ExecuteNonQuery();
+                }
+                Parallel.For(0, Hesaplar, new ParallelOptions { MaxDegreeOfParallelism = Hesaplar }, h =>
+                {
+                    for (var n = 0; n < Insaatlar; n++)
+                    {
+                        var (x, z) = Hucre(n);
+                        istemciler[h].Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = x, posy = z }));
+                        if (h == 0)
+                            continue;
+                        yapilar[istemciler[h].Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId")] = (x, z);
+                    }
+                    // What follows on the same connection is answered: the failed stores held nothing up.
+                    istemciler[h].Gonder(Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri));
+                    _ = istemciler[h].Bekle(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri);
+                });
+                Assert.DoesNotContain(host.PlayerOfId(idler[0])!.City.LSTyapilar.Values, y => y.yapiAdi == ENMyapiAdi.Sur);
+            }
+            finally
+            {
+                foreach (var i in istemciler)
+                    i.Dispose();
+            }
+        }
+
+        using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+        yeniden.Locked(() =>
+        {
+            Assert.DoesNotContain(yeniden.PlayerOfId(idler[0])!.City.LSTyapilar.Values, y => y.yapiAdi == ENMyapiAdi.Sur);
+            var kalan = idler.Skip(1).SelectMany(id => yeniden.PlayerOfId(id)!.City.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.Sur)).ToDictionary(y => y.yapiId, y => (y.posx, y.posy));
+            Assert.Equal(yapilar.OrderBy(kv => kv.Key), kalan.OrderBy(kv => kv.Key));
+        });
+        Assert.Equal((Hesaplar - 1) * Insaatlar, yapilar.Count);
+    }
+
+    [Fact]
+    public void Requests_that_only_read_are_answered_while_another_process_holds_the_write_lock_and_a_write_waits_for_it()
+    {
+        using var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+        var ornek = host.SampleDevice("ornek-cihaz-1")!;
+        var diger = host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-2")!)!.Id;
+        using var i = new SunucuGirdiTests.Istemci(host.Port);
+        i.Gonder(Giris(ornek));
+        _ = i.AlGiris();
+
+        using var kilit = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Yol + ";Pooling=False");
+        kilit.Open();
+        void Sql(string sql)
+        {
+            using var k = kilit.CreateCommand();
+            k.CommandText = sql;
+            k.ExecuteNonQuery();
+        }
+        Sql("BEGIN IMMEDIATE");
+        var okumalar = new (string Ne, byte[] Istek, TCPpaket Tur, Enum Islem)[]
+        {
+            ("server information", Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri), TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri),
+            ("a visit", Istek(TCPpaket.sehir, ENMsehirIslem.ziyaret, diger), TCPpaket.sehir, ENMsehirIslem.ziyaret),
+        };
+        foreach (var (ne, istek, tur, islem) in okumalar)
+        {
+            i.Gonder(istek);
+            // Well inside the busy wait of a statement (2 s): a read that began a write transaction would still be waiting.
+            Assert.True(i.Bekle(tur, islem, TimeSpan.FromSeconds(1)) is not null, ne + " was not answered while the file was locked");
+        }
+
+        // A refresh writes the city: its answer waits for the lock.
+        i.Gonder(Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full));
+        Assert.Null(i.Bekle(TCPpaket.sehir, ENMsehirIslem.yenile, TimeSpan.FromMilliseconds(500)));
+        Sql("ROLLBACK");
+        Assert.NotNull(i.Bekle(TCPpaket.sehir, ENMsehirIslem.yenile, TimeSpan.FromSeconds(5)));
+    }
+}
