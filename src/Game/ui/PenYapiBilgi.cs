@@ -89,29 +89,34 @@ public sealed class BilgiOzellikler : Behaviour
 
     public void Guncelle(CLSyapi yapi_bilgileri)
     {
-        if (grid == null)
+        if (grid == null || go_ozellik_gosterge == null)
             return;
-        GUImetotlar.Temizle(grid);
-        foreach (var kolon in YapiOzellikleri(yapi_bilgileri.yapiAdi))
-            OzellikEkle(yapi_bilgileri, kolon);
+        OzellikSatirlari<BilgiOzellikGosterge>(yapi_bilgileri, grid, go_ozellik_gosterge, 0, static (g, kolon, max, d) => g.Guncelle(kolon, d[0], max));
         GUImetotlar.GridleriGuncelle(gameObject, true);
     }
 
     /// <summary>The stat columns listed for the type, in display order.</summary>
     public static List<string> YapiOzellikleri(ENMyapiAdi tip) => YapiTabloOku.Liste("Yapı Özellikler", CLSSehirMetotlar.TabloAdi(tip));
 
-    /// <summary>One row, unless the cell cannot be read as a whole number (logged; the row is left out).</summary>
-    public void OzellikEkle(CLSyapi yapi_bilgiler, string kolon)
+    /// <summary>
+    /// Empties the grid, then one stat row per stat column of the building's type with the column, the top level's
+    /// value and the values at its level and the <paramref name="ileri"/> levels after it. A column whose cells cannot
+    /// be read as whole numbers has no row (logged).
+    /// </summary>
+    public static void OzellikSatirlari<T>(CLSyapi yapi, Grid grid, Template sablon, int ileri, Action<T, string, int, int[]> doldur)
+        where T : Component
     {
-        if (go_ozellik_gosterge == null || grid == null)
-            return;
-        var tablo = CLSSehirMetotlar.TabloAdi(yapi_bilgiler.yapiAdi);
-        if (!YapiTabloOku.Sayi(tablo, kolon, yapi_bilgiler.seviye, out var deger))
-            return;
-        var max = YapiTabloOku.Sayi(tablo, kolon, YapiTabloOku.MaxSeviye(tablo));
-        var go = Instantiate(go_ozellik_gosterge, grid.transform);
-        go.SetActive(true);
-        go.GetComponent<BilgiOzellikGosterge>()?.Guncelle(kolon, deger, max);
+        GUImetotlar.Temizle(grid);
+        var tablo = CLSSehirMetotlar.TabloAdi(yapi.yapiAdi);
+        foreach (var kolon in YapiOzellikleri(yapi.yapiAdi))
+        {
+            var degerler = new int[ileri + 1];
+            var okundu = true;
+            for (var i = 0; i <= ileri && okundu; i++)
+                okundu = YapiTabloOku.Sayi(tablo, kolon, yapi.seviye + i, out degerler[i]);
+            if (okundu)
+                doldur(GUImetotlar.Satir<T>(sablon, grid), kolon, YapiTabloOku.Sayi(tablo, kolon, YapiTabloOku.MaxSeviye(tablo)), degerler);
+        }
     }
 
     public static BilgiOzellikler Olustur(Transform parent, Vector2 konum)

@@ -150,27 +150,10 @@ public sealed class YukseltOzellikler : Behaviour
     public void OzellikleriGuncelle(CLSyapi yapi_bilgiler)
     {
         yapi = yapi_bilgiler;
-        if (grid == null)
-            return;
-        GUImetotlar.Temizle(grid);
-        foreach (var kolon in BilgiOzellikler.YapiOzellikleri(yapi_bilgiler.yapiAdi))
-            ozellik_ekle(yapi_bilgiler, kolon);
-        grid.RepositionNextFrame();
-    }
-
-    /// <summary>One row, unless the cells cannot be read as whole numbers (logged; the row is left out).</summary>
-    public void ozellik_ekle(CLSyapi yapi_bilgiler, string kolon)
-    {
         if (grid == null || go_ozellik_gosterge == null)
             return;
-        var tablo = CLSSehirMetotlar.TabloAdi(yapi_bilgiler.yapiAdi);
-        int L = yapi_bilgiler.seviye;
-        if (!YapiTabloOku.Sayi(tablo, kolon, L, out var once) || !YapiTabloOku.Sayi(tablo, kolon, L + 1, out var sonra))
-            return;
-        var max = YapiTabloOku.Sayi(tablo, kolon, YapiTabloOku.MaxSeviye(tablo));
-        var go = Instantiate(go_ozellik_gosterge, grid.transform);
-        go.SetActive(true);
-        go.GetComponent<YukseltOzellikGosterge>()?.Guncelle(kolon, max, once, sonra);
+        BilgiOzellikler.OzellikSatirlari<YukseltOzellikGosterge>(yapi_bilgiler, grid, go_ozellik_gosterge, 1, static (g, kolon, max, d) => g.Guncelle(kolon, max, d[0], d[1]));
+        grid.RepositionNextFrame();
     }
 
     public static YukseltOzellikler Olustur(Transform parent, Vector2 konum)
