@@ -81,31 +81,28 @@ public sealed class PenYapiBilgi : Behaviour
     }
 }
 
-/// <summary>The stat rows of the info window.</summary>
-public sealed class BilgiOzellikler : Behaviour
+/// <summary>
+/// A list of a building's stats, one row per stat column of its type: the info window shows each at the building's
+/// level, the upgrade window at this level and the next.
+/// </summary>
+public abstract class YapiOzellikListesi : Behaviour
 {
-    public Template? go_ozellik_gosterge;
     public Grid? grid;
-
-    public void Guncelle(CLSyapi yapi_bilgileri)
-    {
-        if (grid == null || go_ozellik_gosterge == null)
-            return;
-        OzellikSatirlari<BilgiOzellikGosterge>(yapi_bilgileri, grid, go_ozellik_gosterge, 0, static (g, kolon, max, d) => g.Guncelle(kolon, d[0], max));
-        GUImetotlar.GridleriGuncelle(gameObject, true);
-    }
+    public Template? go_ozellik_gosterge;
 
     /// <summary>The stat columns listed for the type, in display order.</summary>
     public static List<string> YapiOzellikleri(ENMyapiAdi tip) => YapiTabloOku.Liste("Yapı Özellikler", CLSSehirMetotlar.TabloAdi(tip));
 
     /// <summary>
-    /// Empties the grid, then one stat row per stat column of the building's type with the column, the top level's
-    /// value and the values at its level and the <paramref name="ileri"/> levels after it. A column whose cells cannot
-    /// be read as whole numbers has no row (logged).
+    /// Empties the grid, then one row per stat column with the column, the top level's value and the values at the
+    /// building's level and the <paramref name="ileri"/> levels after it. A column whose cells cannot be read as whole
+    /// numbers has no row (logged). False when the list has no grid or row template.
     /// </summary>
-    public static void OzellikSatirlari<T>(CLSyapi yapi, Grid grid, Template sablon, int ileri, Action<T, string, int, int[]> doldur)
+    protected bool Satirlar<T>(CLSyapi yapi, int ileri, Action<T, string, int, int[]> doldur)
         where T : Component
     {
+        if (grid == null || go_ozellik_gosterge == null)
+            return false;
         GUImetotlar.Temizle(grid);
         var tablo = CLSSehirMetotlar.TabloAdi(yapi.yapiAdi);
         foreach (var kolon in YapiOzellikleri(yapi.yapiAdi))
@@ -115,21 +112,37 @@ public sealed class BilgiOzellikler : Behaviour
             for (var i = 0; i <= ileri && okundu; i++)
                 okundu = YapiTabloOku.Sayi(tablo, kolon, yapi.seviye + i, out degerler[i]);
             if (okundu)
-                doldur(GUImetotlar.Satir<T>(sablon, grid), kolon, YapiTabloOku.Sayi(tablo, kolon, YapiTabloOku.MaxSeviye(tablo)), degerler);
+                doldur(GUImetotlar.Satir<T>(go_ozellik_gosterge, grid), kolon, YapiTabloOku.Sayi(tablo, kolon, YapiTabloOku.MaxSeviye(tablo)), degerler);
         }
+        return true;
     }
 
-    public static BilgiOzellikler Olustur(Transform parent, Vector2 konum)
+    /// <summary>A list at <paramref name="konum"/> with one-column rows of <paramref name="satirYuksekligi"/>.</summary>
+    protected static T Olustur<T>(Transform parent, Vector2 konum, float satirYuksekligi, Template sablon)
+        where T : YapiOzellikListesi, new()
     {
         var kok = UiBuilder.Create("ozellikler", parent);
         kok.transform.localPosition = new Vector3(konum, 0);
-        var o = kok.AddComponent<BilgiOzellikler>();
+        var o = kok.AddComponent<T>();
         o.grid = UiBuilder.Create("grid", kok.transform).AddComponent<Grid>();
         o.grid.MaxPerLine = 1;
-        o.grid.CellHeight = 76;
-        o.go_ozellik_gosterge = new Template("BilgiOzellikGosterge", BilgiOzellikGosterge.Kur);
+        o.grid.CellHeight = satirYuksekligi;
+        o.go_ozellik_gosterge = sablon;
         return o;
     }
+}
+
+/// <summary>The stat rows of the info window.</summary>
+public sealed class BilgiOzellikler : YapiOzellikListesi
+{
+    public void Guncelle(CLSyapi yapi_bilgileri)
+    {
+        if (Satirlar<BilgiOzellikGosterge>(yapi_bilgileri, 0, static (g, kolon, max, d) => g.Guncelle(kolon, d[0], max)))
+            GUImetotlar.GridleriGuncelle(gameObject, true);
+    }
+
+    public static BilgiOzellikler Olustur(Transform parent, Vector2 konum) =>
+        Olustur<BilgiOzellikler>(parent, konum, 76, new Template("BilgiOzellikGosterge", BilgiOzellikGosterge.Kur));
 }
 
 /// <summary>One stat row: name, value, and the value's share of the top level's.</summary>

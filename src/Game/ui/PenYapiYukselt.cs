@@ -135,10 +135,8 @@ public sealed class PenYapiYukselt : Behaviour
 }
 
 /// <summary>The stat rows of the upgrade window: each stat now and at the next level, against the top level.</summary>
-public sealed class YukseltOzellikler : Behaviour
+public sealed class YukseltOzellikler : YapiOzellikListesi
 {
-    public Grid? grid;
-    public Template? go_ozellik_gosterge;
     private CLSyapi? yapi;
 
     public void Guncelle()
@@ -150,23 +148,12 @@ public sealed class YukseltOzellikler : Behaviour
     public void OzellikleriGuncelle(CLSyapi yapi_bilgiler)
     {
         yapi = yapi_bilgiler;
-        if (grid == null || go_ozellik_gosterge == null)
-            return;
-        BilgiOzellikler.OzellikSatirlari<YukseltOzellikGosterge>(yapi_bilgiler, grid, go_ozellik_gosterge, 1, static (g, kolon, max, d) => g.Guncelle(kolon, max, d[0], d[1]));
-        grid.RepositionNextFrame();
+        if (Satirlar<YukseltOzellikGosterge>(yapi_bilgiler, 1, static (g, kolon, max, d) => g.Guncelle(kolon, max, d[0], d[1])))
+            grid!.RepositionNextFrame();
     }
 
-    public static YukseltOzellikler Olustur(Transform parent, Vector2 konum)
-    {
-        var kok = UiBuilder.Create("ozellikler", parent);
-        kok.transform.localPosition = new Vector3(konum, 0);
-        var o = kok.AddComponent<YukseltOzellikler>();
-        o.grid = UiBuilder.Create("grid", kok.transform).AddComponent<Grid>();
-        o.grid.MaxPerLine = 1;
-        o.grid.CellHeight = 80;
-        o.go_ozellik_gosterge = new Template("YukseltOzellikGosterge", YukseltOzellikGosterge.Kur);
-        return o;
-    }
+    public static YukseltOzellikler Olustur(Transform parent, Vector2 konum) =>
+        Olustur<YukseltOzellikler>(parent, konum, 80, new Template("YukseltOzellikGosterge", YukseltOzellikGosterge.Kur));
 }
 
 /// <summary>One stat row of the upgrade window.</summary>
