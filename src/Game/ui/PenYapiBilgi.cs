@@ -324,16 +324,15 @@ public sealed class KahramanNisanlariGosterge : Behaviour
     }
 }
 
-/// <summary>One hero stat: the value now and, when the row has them, the next level's value and the present length marked on its bar.</summary>
-public sealed class YukseltKahramanOzellik : Behaviour
+/// <summary>A stat row now and next: the name, both values, both shares of the top value, and the present length marked.</summary>
+public abstract class OnceSonraOzellik : Behaviour
 {
     public Label? lbl_isim;
     public Label? lbl_deger_once;
     public Label? lbl_deger_sonra;
-    public Sprite? once_cubuk;
-    public UiNode? orjinal_cubuk;
     public ProgressBar? progres_bar_once;
     public ProgressBar? progres_bar_sonra;
+    public UiNode? orjinal_cubuk;
 
     public void Guncelle(string isim, int max_deger, int deger_once, int deger_sonra)
     {
@@ -343,12 +342,28 @@ public sealed class YukseltKahramanOzellik : Behaviour
             lbl_deger_once.Text = ArayuzBaglantilari.BasamakliSayi(deger_once);
         if (lbl_deger_sonra != null)
             lbl_deger_sonra.Text = ArayuzBaglantilari.BasamakliSayi(deger_sonra);
+        var once = Matematik.deger_yuzde(max_deger, deger_once) / 100f;
         if (progres_bar_once != null)
-            progres_bar_once.Value = Matematik.deger_yuzde(max_deger, deger_once) / 100f;
+            progres_bar_once.Value = once;
         if (progres_bar_sonra != null)
             progres_bar_sonra.Value = Matematik.deger_yuzde(max_deger, deger_sonra) / 100f;
-        if (orjinal_cubuk != null && once_cubuk != null && progres_bar_once != null)
-            orjinal_cubuk.Size = orjinal_cubuk.Size with { X = Matematik.TamSayi(once_cubuk.Size.X * progres_bar_once.Value) };
+        if (orjinal_cubuk != null)
+            Isaretle(orjinal_cubuk, once);
+    }
+
+    /// <summary>Sets the marker of the present length for the share <paramref name="once"/>.</summary>
+    protected abstract void Isaretle(UiNode orjinal, float once);
+}
+
+/// <summary>One hero stat: the value now and, when the row has them, the next level's value and the present length marked on its bar.</summary>
+public sealed class YukseltKahramanOzellik : OnceSonraOzellik
+{
+    public Sprite? once_cubuk;
+
+    protected override void Isaretle(UiNode orjinal, float once)
+    {
+        if (once_cubuk != null && progres_bar_once != null)
+            orjinal.Size = orjinal.Size with { X = Matematik.TamSayi(once_cubuk.Size.X * progres_bar_once.Value) };
     }
 
     public static YukseltKahramanOzellik Olustur(Transform parent, string ad, Vector2 konum, bool sonraki)

@@ -157,31 +157,10 @@ public sealed class YukseltOzellikler : YapiOzellikListesi
 }
 
 /// <summary>One stat row of the upgrade window.</summary>
-public sealed class YukseltOzellikGosterge : Behaviour
+public sealed class YukseltOzellikGosterge : OnceSonraOzellik
 {
-    public Label? lbl_isim;
-    public Label? lbl_deger_once;
-    public Label? lbl_deger_sonra;
-    public ProgressBar? progres_bar_once;
-    public ProgressBar? progres_bar_sonra;
-    public UiNode? orjinal_cubuk;
-
-    public void Guncelle(string isim, int max_deger, int deger_once, int deger_sonra)
-    {
-        if (lbl_isim != null)
-            lbl_isim.Text = ArayuzBaglantilari.Cevir(isim);
-        if (lbl_deger_once != null)
-            lbl_deger_once.Text = ArayuzBaglantilari.BasamakliSayi(deger_once);
-        if (lbl_deger_sonra != null)
-            lbl_deger_sonra.Text = ArayuzBaglantilari.BasamakliSayi(deger_sonra);
-        var once = Matematik.deger_yuzde(max_deger, deger_once) / 100f;
-        if (progres_bar_once != null)
-            progres_bar_once.Value = once;
-        if (progres_bar_sonra != null)
-            progres_bar_sonra.Value = Matematik.deger_yuzde(max_deger, deger_sonra) / 100f;
-        if (orjinal_cubuk != null)
-            orjinal_cubuk.Size = orjinal_cubuk.Size with { X = Matematik.TamSayi(Matematik.yuzde_deger(orjinal_cubuk.Size.X, (progres_bar_once?.Value ?? once) * 100f)) };
-    }
+    protected override void Isaretle(UiNode orjinal, float once) =>
+        orjinal.Size = orjinal.Size with { X = Matematik.TamSayi(Matematik.yuzde_deger(orjinal.Size.X, (progres_bar_once?.Value ?? once) * 100f)) };
 
     internal static void Kur(GameObject go)
     {
