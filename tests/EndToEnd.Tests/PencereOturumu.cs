@@ -92,6 +92,13 @@ public sealed class PencereOturumu : IDisposable
         return Sehir.sehirModu is ENMsehir_modu.Gozetle or ENMsehir_modu.Savas;
     }
 
+    /// <summary>
+    /// The city the window shows once its buildings stand and the curtain is gone (with <paramref name="kayitli"/>,
+    /// only while a city record is active); null before.
+    /// </summary>
+    public static SehirYapi? GosterilenSehir(bool kayitli = false) =>
+        (!kayitli || Sehir.aktifSehir != null) && !Gecis.calisiyor && Sehir.sehirYapi is { LSTtum_yapilar.Count: > 0 } sy ? sy : null;
+
     /// <summary>Runs the window until <paramref name="hazir"/> holds (then the picture is taken) or 1800 frames pass.</summary>
     public int Calistir(Func<bool> hazir, Action<RaylibHost>? acilinca = null) =>
         App.Program.RunWindow(AppOptions.Parse(["--screenshot", Resim, "--frames", "1800"]), acilinca, hazir);

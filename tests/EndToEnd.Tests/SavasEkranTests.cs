@@ -32,7 +32,7 @@ public sealed class SavasEkranTests
         Yapi? sur = null;
         bool Hazir()
         {
-            if (Gecis.calisiyor || Sehir.sehirYapi is not { } sy || sy.LSTtum_yapilar.Count == 0)
+            if (PencereOturumu.GosterilenSehir() is not { } sy)
                 return false;
             if (!oturum.RakipGozetlendi())
                 return false;

@@ -31,7 +31,7 @@ public sealed class SavunmaEkranTests
         int Havada() => EngineObject.FindObjectsOfType<TopMermi>().Length + EngineObject.FindObjectsOfType<Mermi>().Length;
         bool Hazir()
         {
-            if (Gecis.calisiyor || Sehir.sehirYapi is not { } sy || sy.LSTtum_yapilar.Count == 0)
+            if (PencereOturumu.GosterilenSehir() is not { } sy)
                 return false;
             if (!oturum.RakipGozetlendi())
                 return false;

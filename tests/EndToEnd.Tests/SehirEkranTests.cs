@@ -29,7 +29,7 @@ public sealed class SehirEkranTests
         Yapi? kule = null;
         bool Hazir()
         {
-            if (Sehir.aktifSehir == null || Gecis.calisiyor || Sehir.sehirYapi is not { } sy || sy.LSTtum_yapilar.Count == 0)
+            if (PencereOturumu.GosterilenSehir(kayitli: true) is not { } sy)
                 return false;
             if (hazirlandi < 0)
             {

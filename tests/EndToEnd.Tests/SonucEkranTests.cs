@@ -19,7 +19,7 @@ public sealed class SonucEkranTests
         var son = -1;
         bool Hazir()
         {
-            if (Gecis.calisiyor || Sehir.sehirYapi is not { } sy || sy.LSTtum_yapilar.Count == 0)
+            if (PencereOturumu.GosterilenSehir() is not { } sy)
                 return son >= 0 && Time.FrameCount - son > 30;
             if (son < 0 && !oturum.RakipGozetlendi())
                 return false;

@@ -54,46 +54,73 @@ public enum ENMinsaatci_calis_durum : byte
     yapi_tasiniyor_kontrol = 4,
 }
 
-/// <summary>An architect: idles around the town hall, walks round a scaffold while its building is under way.</summary>
-public sealed class Mimar : Behaviour
+/// <summary>
+/// A unit that works round a scaffold: sent to a building it walks to a point outside the scaffold, works there a
+/// spell, walks to another point, and so on until the building is ready; then it goes idle. Architects and builders
+/// differ only in their pace, the length of a spell, what they do during one and how they idle.
+/// </summary>
+/// <remarks>Both kinds name their states alike (only the numbers differ), so the loop finds them by name.</remarks>
+public abstract class IskeleBirimi<TDurum, TBosta, TCalis> : Behaviour
+    where TDurum : struct, Enum
+    where TBosta : struct, Enum
+    where TCalis : struct, Enum
 {
-    public ENMmimar_durum durum;
-    public ENMmimar_bosta_durum bosta_durum;
-    public ENMmimar_calis_durum calis_durum;
+    private static readonly TDurum Bos = Enum.Parse<TDurum>("bosta");
+    private static readonly TDurum Is = Enum.Parse<TDurum>("calis");
+    private static readonly TCalis Git = Enum.Parse<TCalis>("hedefe_git");
+    private static readonly TCalis Gidiliyor = Enum.Parse<TCalis>("hedefe_gidiliyor");
+    private static readonly TCalis Calisma = Enum.Parse<TCalis>("calis");
+    private static readonly TBosta BostaGit = Enum.Parse<TBosta>("hedefe_git");
+
+    public TDurum durum;
+    public TBosta bosta_durum;
+    public TCalis calis_durum;
     public Birim birim = null!;
     public Yapi? yapi;
     public bool yerles;
     public Tetikleyici tk_beklet = new();
 
-    public override void Awake()
-    {
-        birim = GetComponent<Birim>() ?? gameObject.AddComponent<Birim>();
-    }
+    /// <summary>Whether it is sent to a building (else idle).</summary>
+    public bool Calisiyor => EqualityComparer<TDurum>.Default.Equals(durum, Is);
 
-    public override void Start() => birim.haraket_hizi = SivilBirim.Hiz(ENMbirimler.Mimar);
+    public override void Awake() => birim = GetComponent<Birim>() ?? gameObject.AddComponent<Birim>();
 
     public void IseGit(Yapi y)
     {
         yapi = y;
-        durum = ENMmimar_durum.calis;
-        calis_durum = ENMmimar_calis_durum.hedefe_git;
+        durum = Is;
+        calis_durum = Git;
     }
 
-    public void Yerles()
-    {
-        if (yapi != null)
-            SivilBirim.Yerles(transform, durum == ENMmimar_durum.calis ? SivilBirim.IskeleDisi(yapi) : SivilBirim.CerceveIci(yapi));
-        yerles = false;
-    }
+    /// <summary>Stands at once where it would be: at the scaffold while working, else where it idles.</summary>
+    public abstract void Yerles();
 
     public override void FixedUpdate()
     {
         birim.haraket.Guncelle();
-        if (durum == ENMmimar_durum.calis)
+        if (Calisiyor)
             Calis();
         else
             Bosta();
     }
+
+    /// <summary>Its pose while working.</summary>
+    protected abstract ENManimasyon_tipi CalismaPozu { get; }
+
+    /// <summary>Before it walks to the next point of the scaffold.</summary>
+    protected virtual void IskeleyeYuru()
+    {
+    }
+
+    /// <summary>On arrival at the scaffold: starts the spell (<see cref="tk_beklet"/>).</summary>
+    protected abstract void IskeleyeVardi();
+
+    /// <summary>Each step of a spell of work.</summary>
+    protected virtual void Calisirken()
+    {
+    }
+
+    protected abstract void Bosta();
 
     private void Calis()
     {
@@ -102,34 +129,54 @@ public sealed class Mimar : Behaviour
         if (SivilBirim.Hazir(yapi))
         {
             yapi = null;
-            durum = ENMmimar_durum.bosta;
-            bosta_durum = ENMmimar_bosta_durum.hedefe_git;
+            durum = Bos;
+            bosta_durum = BostaGit;
             return;
         }
         var y = yapi!;
-        switch (calis_durum)
+        var c = EqualityComparer<TCalis>.Default;
+        if (c.Equals(calis_durum, Git))
         {
-            case ENMmimar_calis_durum.hedefe_git:
-                SivilBirim.Git(birim, SivilBirim.IskeleDisi(y), 6f);
-                calis_durum = ENMmimar_calis_durum.hedefe_gidiliyor;
-                break;
-            case ENMmimar_calis_durum.hedefe_gidiliyor:
-                if (birim.haraket.hedefe_varildi)
-                {
-                    tk_beklet.Kur(Sehir.rnd.Next(5, 15));
-                    calis_durum = ENMmimar_calis_durum.calis;
-                }
-                break;
-            case ENMmimar_calis_durum.calis:
-                birim.animasyon.durum = ENManimasyon_tipi.bekle;
-                TransformMetotlari.HedefeBak(transform, y.transform.position, 10 * Time.FixedDeltaTime);
-                if (tk_beklet.Erteleyici())
-                    calis_durum = ENMmimar_calis_durum.hedefe_git;
-                break;
+            IskeleyeYuru();
+            SivilBirim.Git(birim, SivilBirim.IskeleDisi(y), 6f);
+            calis_durum = Gidiliyor;
+        }
+        else if (c.Equals(calis_durum, Gidiliyor))
+        {
+            if (birim.haraket.hedefe_varildi)
+            {
+                IskeleyeVardi();
+                calis_durum = Calisma;
+            }
+        }
+        else if (c.Equals(calis_durum, Calisma))
+        {
+            birim.animasyon.durum = CalismaPozu;
+            TransformMetotlari.HedefeBak(transform, y.transform.position, 10 * Time.FixedDeltaTime);
+            Calisirken();
+            if (tk_beklet.Erteleyici())
+                calis_durum = Git;
         }
     }
+}
 
-    private void Bosta()
+/// <summary>An architect: idles around the town hall, walks round a scaffold while its building is under way.</summary>
+public sealed class Mimar : IskeleBirimi<ENMmimar_durum, ENMmimar_bosta_durum, ENMmimar_calis_durum>
+{
+    public override void Start() => birim.haraket_hizi = SivilBirim.Hiz(ENMbirimler.Mimar);
+
+    public override void Yerles()
+    {
+        if (yapi != null)
+            SivilBirim.Yerles(transform, durum == ENMmimar_durum.calis ? SivilBirim.IskeleDisi(yapi) : SivilBirim.CerceveIci(yapi));
+        yerles = false;
+    }
+
+    protected override ENManimasyon_tipi CalismaPozu => ENManimasyon_tipi.bekle;
+
+    protected override void IskeleyeVardi() => tk_beklet.Kur(Sehir.rnd.Next(5, 15));
+
+    protected override void Bosta()
     {
         if (yapi == null || !yapi.IsAlive)
         {
@@ -245,24 +292,15 @@ public sealed class SehirMimar : Behaviour
 }
 
 /// <summary>A builder: hammers round a scaffold while the work lasts, then walks into the town hall and is gone.</summary>
-public sealed class Insaatci : Behaviour
+public sealed class Insaatci : IskeleBirimi<ENMinsaatci_durum, ENMinsaatci_bosta_durum, ENMinsaatci_calis_durum>
 {
     /// <summary>Seconds between hammer blows while working (the work pose has no clip of its own).</summary>
     public const float CekicAraligi = 0.6f;
 
-    public ENMinsaatci_durum durum;
-    public ENMinsaatci_bosta_durum bosta_durum;
-    public ENMinsaatci_calis_durum calis_durum;
-    public Birim birim = null!;
-    public Yapi? yapi;
-    public bool yerles;
-    public Tetikleyici tk_beklet = new();
     private readonly Tetikleyici tk_cekic = new();
 
     /// <summary>Hammer blows struck so far.</summary>
     public int vurusSayisi { get; private set; }
-
-    public override void Awake() => birim = GetComponent<Birim>() ?? gameObject.AddComponent<Birim>();
 
     public override void Start()
     {
@@ -270,14 +308,7 @@ public sealed class Insaatci : Behaviour
             birim.haraket_hizi = SivilBirim.Hiz(ENMbirimler.İnşaatçı);
     }
 
-    public void IseGit(Yapi y)
-    {
-        yapi = y;
-        durum = ENMinsaatci_durum.calis;
-        calis_durum = ENMinsaatci_calis_durum.hedefe_git;
-    }
-
-    public void Yerles()
+    public override void Yerles()
     {
         if (yapi != null)
             SivilBirim.Yerles(transform, SivilBirim.IskeleDisi(yapi));
@@ -291,57 +322,26 @@ public sealed class Insaatci : Behaviour
             SehirSes.YeniSes(p, transform.position, 1);
     }
 
-    public override void FixedUpdate()
+    protected override ENManimasyon_tipi CalismaPozu => ENManimasyon_tipi.calis;
+
+    protected override void IskeleyeYuru() => birim.haraket_hizi = Genel.RandomFloat(25f, 30f);
+
+    protected override void IskeleyeVardi()
     {
-        birim.haraket.Guncelle();
-        if (durum == ENMinsaatci_durum.calis)
-            Calis();
-        else
-            Bosta();
+        tk_beklet.Kur(Genel.RandomFloat(2f, 4f));
+        tk_cekic.Kur(CekicAraligi);
     }
 
-    private void Calis()
+    protected override void Calisirken()
     {
-        if (yerles)
-            Yerles();
-        if (SivilBirim.Hazir(yapi))
+        if (tk_cekic.Erteleyici())
         {
-            yapi = null;
-            durum = ENMinsaatci_durum.bosta;
-            bosta_durum = ENMinsaatci_bosta_durum.hedefe_git;
-            return;
-        }
-        var y = yapi!;
-        switch (calis_durum)
-        {
-            case ENMinsaatci_calis_durum.hedefe_git:
-                birim.haraket_hizi = Genel.RandomFloat(25f, 30f);
-                SivilBirim.Git(birim, SivilBirim.IskeleDisi(y), 6f);
-                calis_durum = ENMinsaatci_calis_durum.hedefe_gidiliyor;
-                break;
-            case ENMinsaatci_calis_durum.hedefe_gidiliyor:
-                if (birim.haraket.hedefe_varildi)
-                {
-                    tk_beklet.Kur(Genel.RandomFloat(2f, 4f));
-                    tk_cekic.Kur(CekicAraligi);
-                    calis_durum = ENMinsaatci_calis_durum.calis;
-                }
-                break;
-            case ENMinsaatci_calis_durum.calis:
-                birim.animasyon.durum = ENManimasyon_tipi.calis;
-                TransformMetotlari.HedefeBak(transform, y.transform.position, 10 * Time.FixedDeltaTime);
-                if (tk_cekic.Erteleyici())
-                {
-                    CekicVur();
-                    tk_cekic.Kur(CekicAraligi);
-                }
-                if (tk_beklet.Erteleyici())
-                    calis_durum = ENMinsaatci_calis_durum.hedefe_git;
-                break;
+            CekicVur();
+            tk_cekic.Kur(CekicAraligi);
         }
     }
 
-    private void Bosta()
+    protected override void Bosta()
     {
         if (yapi == null || !yapi.IsAlive)
             yapi = SivilBirim.IlkMerkez();

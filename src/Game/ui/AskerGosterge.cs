@@ -42,16 +42,24 @@ public class AskerGosterge : Behaviour
     public static T Kur<T>(GameObject go, float boyut = 120)
         where T : AskerGosterge, new()
     {
+        var (ikon, adet, seviye) = Hucre(go, boyut);
+        var g = go.AddComponent<T>();
+        (g.sp_icon, g.lbl_adet, g.lbl_lvl) = (ikon, adet, seviye);
+        return g;
+    }
+
+    /// <summary>The look of a soldier cell on <paramref name="go"/>: the square, the icon, the count and the level badge.</summary>
+    public static (Sprite Ikon, Label Adet, Label Seviye) Hucre(GameObject go, float boyut)
+    {
         var zemin = go.AddComponent<Sprite>();
         zemin.SpriteName = "satir";
         zemin.Size = new Vector2(boyut, boyut);
-        var g = go.AddComponent<T>();
-        g.sp_icon = UiBuilder.Sprite(go.transform, "sp_icon", "_icon", new Vector2(boyut * 0.62f, boyut * 0.62f), new Vector2(0, boyut * 0.1f));
-        g.lbl_adet = UiBuilder.Label(go.transform, "lbl_adet", "", boyut * 0.25f, new Vector2(boyut, boyut * 0.3f), new Vector2(0, -boyut * 0.36f));
+        var ikon = UiBuilder.Sprite(go.transform, "sp_icon", "_icon", new Vector2(boyut * 0.62f, boyut * 0.62f), new Vector2(0, boyut * 0.1f));
+        var adet = UiBuilder.Label(go.transform, "lbl_adet", "", boyut * 0.25f, new Vector2(boyut, boyut * 0.3f), new Vector2(0, -boyut * 0.36f));
         var rozet = UiBuilder.Sprite(go.transform, "rozet", "buton", new Vector2(boyut * 0.34f, boyut * 0.34f), new Vector2(boyut * 0.33f, boyut * 0.33f));
-        g.lbl_lvl = UiBuilder.Label(rozet.transform, "lbl_lvl", "", boyut * 0.22f, new Vector2(boyut * 0.34f, boyut * 0.34f));
-        g.lbl_lvl.Color = Color.white;
-        return g;
+        var seviye = UiBuilder.Label(rozet.transform, "lbl_lvl", "", boyut * 0.22f, new Vector2(boyut * 0.34f, boyut * 0.34f));
+        seviye.Color = Color.white;
+        return (ikon, adet, seviye);
     }
 }
 

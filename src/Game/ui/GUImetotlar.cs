@@ -15,6 +15,15 @@ public static class GUImetotlar
     /// <summary>Destroys the grid's children from position <paramref name="index"/> on.</summary>
     public static void Temizle(Grid grid, int index) => CocuklariSil(grid.transform, index);
 
+    /// <summary>A new row of <paramref name="sablon"/> at the end of <paramref name="grid"/>, shown, and its <typeparamref name="T"/>.</summary>
+    public static T Satir<T>(Template sablon, Grid grid)
+        where T : Component
+    {
+        var go = EngineObject.Instantiate(sablon, grid.transform);
+        go.SetActive(true);
+        return go.GetComponent<T>()!;
+    }
+
     private static void CocuklariSil(Transform tr, int index)
     {
         for (int i = Math.Max(0, index); i < tr.childCount; i++)

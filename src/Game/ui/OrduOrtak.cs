@@ -143,6 +143,21 @@ public static class OrduArayuz
         EngineObject.Destroy(go);
     }
 
+    /// <summary>
+    /// One row per filled cell of the unit's column in <paramref name="tablo"/> ("Birim Özellikler", "Birim Bilgiler"),
+    /// each filled by <paramref name="doldur"/> with its cell, then laid out.
+    /// </summary>
+    public static void SutunSatirlari<T>(string tablo, ENMbirimler birim, Template sablon, Grid grid, Action<T, string> doldur)
+        where T : Component
+    {
+        foreach (var hucre in Sutun(tablo, birim.ToString()) ?? [])
+        {
+            if (hucre.Length > 0)
+                doldur(GUImetotlar.Satir<T>(sablon, grid), hucre);
+        }
+        grid.Reposition();
+    }
+
     /// <summary>A node with a grid of cells laid out left to right, top to bottom.</summary>
     public static Grid Izgara(Transform parent, string ad, Vector2 konum, Vector2 hucre, int satirBasina)
     {

@@ -82,8 +82,13 @@ public sealed class OrduPencereleri
         };
     }
 
-    private static Pencere Pencere(Transform k, string ad, string baslik) =>
-        TemelEkranlar.PencereOlustur(k, ad, Boyut, IEkranBaglami.Cevir(baslik));
+    /// <summary>A window of the army size with its title, and its component <typeparamref name="T"/>.</summary>
+    private static (Pencere W, Transform T, T Pen) Pencere<T>(Transform k, string ad, string baslik)
+        where T : Behaviour, new()
+    {
+        var w = TemelEkranlar.PencereOlustur(k, ad, Boyut, IEkranBaglami.Cevir(baslik));
+        return (w, w.transform, w.gameObject.AddComponent<T>());
+    }
 
     private static Label Baslik(Transform p, string anahtar, Vector2 konum, float boy = 30) =>
         UiBuilder.Label(p, "lbl_" + anahtar, IEkranBaglami.Cevir(anahtar), boy, new Vector2(600, 44), konum);
@@ -100,9 +105,7 @@ public sealed class OrduPencereleri
 
     private static PenEgitim EgitimKur(Transform k)
     {
-        var w = Pencere(k, "PenEgitim", "eğitim");
-        var t = w.transform;
-        var pen = w.gameObject.AddComponent<PenEgitim>();
+        var (w, t, pen) = Pencere<PenEgitim>(k, "PenEgitim", "eğitim");
         pen.pencere = w;
         pen.lblBaslik = w.lbl_baslik;
 
@@ -176,9 +179,7 @@ public sealed class OrduPencereleri
 
     private static PenAskerYukselt AskerYukseltKur(Transform k)
     {
-        var w = Pencere(k, "PenAskerYukselt", "asker yükselt");
-        var t = w.transform;
-        var pen = w.gameObject.AddComponent<PenAskerYukselt>();
+        var (w, t, pen) = Pencere<PenAskerYukselt>(k, "PenAskerYukselt", "asker yükselt");
 
         var bGo = UiBuilder.Create("birimler", t);
         var birimler = bGo.AddComponent<AskerYukseltBirimler>();
@@ -245,9 +246,7 @@ public sealed class OrduPencereleri
 
     private static PenOrdu OrduKur(Transform k)
     {
-        var w = Pencere(k, "PenOrdu", "ordu");
-        var t = w.transform;
-        var pen = w.gameObject.AddComponent<PenOrdu>();
+        var (w, t, pen) = Pencere<PenOrdu>(k, "PenOrdu", "ordu");
         pen.pencere = w;
         UiBuilder.Sprite(t, "kamp_icon", "AskeriKamp_profil1", new Vector2(60, 60), new Vector2(-780, 350));
         pen.lblKapasite = OrduArayuz.Yazi(t, "lblKapasite", 36, new Vector2(300, 50), new Vector2(-580, 350), TextAlign.Left);
@@ -281,9 +280,7 @@ public sealed class OrduPencereleri
 
     private static PenOrduMaas OrduMaasKur(Transform k)
     {
-        var w = Pencere(k, "PenOrduMaas", "ordu maaşı");
-        var t = w.transform;
-        var pen = w.gameObject.AddComponent<PenOrduMaas>();
+        var (w, t, pen) = Pencere<PenOrduMaas>(k, "PenOrduMaas", "ordu maaşı");
         pen.pencere = w;
         Baslik(t, "ordu bağlılığı", new Vector2(-560, 340));
         pen.lblOrduBagliligi = OrduArayuz.Yazi(t, "lblOrduBagliligi", 38, new Vector2(200, 50), new Vector2(-300, 340));
@@ -298,9 +295,7 @@ public sealed class OrduPencereleri
 
     private static PenSavunmaKulesi SavunmaKulesiKur(Transform k)
     {
-        var w = Pencere(k, "PenSavunmaKulesi", "savunma kulesi");
-        var t = w.transform;
-        var pen = w.gameObject.AddComponent<PenSavunmaKulesi>();
+        var (w, t, pen) = Pencere<PenSavunmaKulesi>(k, "PenSavunmaKulesi", "savunma kulesi");
         pen.pencere = w;
         // The close button refuses a plan that leaves a medic or a sapper in the tower.
         foreach (var b in w.gameObject.GetComponentsInChildren<Button>())

@@ -86,9 +86,7 @@ public sealed class AskerYukseltBirimler : Behaviour
         {
             if (a.kayit_tipi == ENMasker_kayit_tipi.gecici)
                 continue;
-            var go = Instantiate(go_birim_gosterge, tb_birimler.transform);
-            go.SetActive(true);
-            var g = go.GetComponent<AskerYukseltGosterge>()!;
+            var g = GUImetotlar.Satir<AskerYukseltGosterge>(go_birim_gosterge, tb_birimler);
             g.birimler = this;
             g.Guncelle(a, yapiId);
             if (pen_asker_yukselt.aktif_asker == null)
@@ -312,24 +310,9 @@ public sealed class AskerYukseltOzellikler : Behaviour
             return;
         OrduArayuz.Temizle(gr_ozellikler);
         OrduArayuz.Temizle(gr_bilgiler);
-        foreach (var p in OrduArayuz.Sutun("Birim Özellikler", asker.asker_adi.ToString()) ?? [])
-        {
-            if (p.Length == 0)
-                continue;
-            var go = Instantiate(go_ozellik_gosterge, gr_ozellikler.transform);
-            go.SetActive(true);
-            go.GetComponent<AskerYukseltOzellikGosterge>()?.Guncelle(p, asker, full);
-        }
-        foreach (var f in OrduArayuz.Sutun("Birim Bilgiler", asker.asker_adi.ToString()) ?? [])
-        {
-            if (f.Length == 0)
-                continue;
-            var go = Instantiate(go_bilgi_gosterge, gr_bilgiler.transform);
-            go.SetActive(true);
-            go.GetComponent<AskerYukseltBilgiGosterge>()?.Guncelle(f, CLSSehirMetotlar.GetBilgiString(asker.asker_adi, f, 1));
-        }
-        gr_ozellikler.Reposition();
-        gr_bilgiler.Reposition();
+        OrduArayuz.SutunSatirlari<AskerYukseltOzellikGosterge>("Birim Özellikler", asker.asker_adi, go_ozellik_gosterge, gr_ozellikler, (g, p) => g.Guncelle(p, asker, full));
+        OrduArayuz.SutunSatirlari<AskerYukseltBilgiGosterge>("Birim Bilgiler", asker.asker_adi, go_bilgi_gosterge, gr_bilgiler,
+            (g, f) => g.Guncelle(f, CLSSehirMetotlar.GetBilgiString(asker.asker_adi, f, 1)));
     }
 }
 

@@ -114,8 +114,7 @@ public sealed class EgitimBirimler : Behaviour
                 Log.Error("PenEgitim : no unit named " + hucreler[i] + " in Eğitim Kategoriler/" + yapi.yapiAdi);
                 break;
             }
-            var go = Instantiate(go_birim, tablo.transform);
-            var g = go.GetComponent<EgitimBirimGosterge>()!;
+            var g = GUImetotlar.Satir<EgitimBirimGosterge>(go_birim, tablo);
             g.pan_egitim = pan_egitim;
             LSTgostergeler.Add(g);
             g.Guncelle(birim, yapi.yapiId);
@@ -405,22 +404,10 @@ public sealed class EgitimOzellikler : Behaviour
         var i = (int)birim_adi - 3;
         var seviye = sehir != null && i >= 0 && i < sehir.LSTaskerler.Count ? sehir.LSTaskerler[i].seviye : 1;
         var ust = Math.Max(1, OrduArayuz.MaxSeviye(birim_adi) - 1);
-        foreach (var p in OrduArayuz.Sutun("Birim Özellikler", birim_adi.ToString()) ?? [])
-        {
-            if (p.Length == 0)
-                continue;
-            var go = Instantiate(go_ozellik_gosterge, Ozellikler.transform);
-            go.GetComponent<EgitimOzellikGosterge>()?.Guncelle(p, OrduArayuz.Deger(birim_adi, p, seviye), OrduArayuz.Deger(birim_adi, p, ust));
-        }
-        Ozellikler.Reposition();
-        foreach (var f in OrduArayuz.Sutun("Birim Bilgiler", birim_adi.ToString()) ?? [])
-        {
-            if (f.Length == 0)
-                continue;
-            var go = Instantiate(go_bilgi_gosterge, Bilgiler.transform);
-            go.GetComponent<EgitimBilgiGosterge>()?.Guncelle(f, CLSSehirMetotlar.GetBilgiString(birim_adi, f, 1));
-        }
-        Bilgiler.Reposition();
+        OrduArayuz.SutunSatirlari<EgitimOzellikGosterge>("Birim Özellikler", birim_adi, go_ozellik_gosterge, Ozellikler,
+            (g, p) => g.Guncelle(p, OrduArayuz.Deger(birim_adi, p, seviye), OrduArayuz.Deger(birim_adi, p, ust)));
+        OrduArayuz.SutunSatirlari<EgitimBilgiGosterge>("Birim Bilgiler", birim_adi, go_bilgi_gosterge, Bilgiler,
+            (g, f) => g.Guncelle(f, CLSSehirMetotlar.GetBilgiString(birim_adi, f, 1)));
     }
 }
 

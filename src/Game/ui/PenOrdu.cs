@@ -114,9 +114,7 @@ public sealed class PenOrduMevcutAskerler : Behaviour
             }
             else if (gostergeAsker != null && tablo != null)
             {
-                var go = Instantiate(gostergeAsker, tablo.transform);
-                go.SetActive(true);
-                var g = go.GetComponent<PenOrduAskerGosterge>()!;
+                var g = GUImetotlar.Satir<PenOrduAskerGosterge>(gostergeAsker, tablo);
                 g.eventCikar += Cikar;
                 g.Guncelle(s, secim?.Secilen(s) ?? 0);
                 LSTgostergeler.Add(g);
@@ -201,9 +199,7 @@ public sealed class PenOrduCikarilanAskerler : Behaviour
             }
             else if (gostergAsker != null && grid != null)
             {
-                var go = Instantiate(gostergAsker, grid.transform);
-                go.SetActive(true);
-                var g = go.GetComponent<PenOrduAskerGosterge>()!;
+                var g = GUImetotlar.Satir<PenOrduAskerGosterge>(gostergAsker, grid);
                 g.eventCikar += Cikar;
                 g.Guncelle(a);
                 LSTgostergeler.Add(g);

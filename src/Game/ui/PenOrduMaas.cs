@@ -59,9 +59,7 @@ public sealed class PenOrduMaas : Behaviour
             {
                 if (liste[i].adet <= 0 || goAskerGosterge == null || grid == null)
                     continue;
-                var go = Instantiate(goAskerGosterge, grid.transform);
-                go.SetActive(true);
-                var g = go.GetComponent<GostergeAsker>()!;
+                var g = GUImetotlar.Satir<GostergeAsker>(goAskerGosterge, grid);
                 g.pen = this;
                 g.asker = liste[i];
                 g.index = (byte)i;

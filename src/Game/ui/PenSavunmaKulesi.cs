@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.City;
@@ -206,9 +205,7 @@ public sealed class PenSavunmaKulesiEkliBirimler : Behaviour
     {
         if (go_gosterge == null || gr == null)
             return null;
-        var go = Instantiate(go_gosterge, gr.transform);
-        go.SetActive(true);
-        var g = go.GetComponent<PenSavunmaKulesiAskerGosterge>()!;
+        var g = GUImetotlar.Satir<PenSavunmaKulesiAskerGosterge>(go_gosterge, gr);
         g.hedef = BTN_birim;
         g.Guncelle(a);
         LSTgostergeler.Add(g);
@@ -321,9 +318,7 @@ public sealed class PenSavunmaKulesiMevcutBirimler : Behaviour
     {
         if (go_gosterge == null || tb == null)
             return null;
-        var go = Instantiate(go_gosterge, tb.transform);
-        go.SetActive(true);
-        var g = go.GetComponent<PenSavunmaKulesiAskerGosterge>()!;
+        var g = GUImetotlar.Satir<PenSavunmaKulesiAskerGosterge>(go_gosterge, tb);
         g.hedef = BTN_birim;
         g.Guncelle(asker);
         LSTgostergeler.Add(g);
@@ -394,15 +389,10 @@ public sealed class PenSavunmaKulesiAskerGosterge : Behaviour
 
     public static Template Sablon(float boyut) => new("PenSavunmaKulesiAskerGosterge", go =>
     {
-        var zemin = go.AddComponent<Sprite>();
-        zemin.SpriteName = "satir";
-        zemin.Size = new Vector2(boyut, boyut);
+        var (ikon, adet, seviye) = AskerGosterge.Hucre(go, boyut);
         var g = go.AddComponent<PenSavunmaKulesiAskerGosterge>();
         go.AddComponent<HitArea>();
-        g.sp_icon = OrduArayuz.Ikon(go.transform, "sp_icon", boyut * 0.62f, new Vector2(0, boyut * 0.1f));
-        g.lbl_adet = OrduArayuz.Yazi(go.transform, "lbl_adet", boyut * 0.25f, new Vector2(boyut, boyut * 0.3f), new Vector2(0, -boyut * 0.36f));
-        var rozet = UiBuilder.Sprite(go.transform, "rozet", "buton", new Vector2(boyut * 0.34f, boyut * 0.34f), new Vector2(boyut * 0.33f, boyut * 0.33f));
-        g.lbl_lvl = OrduArayuz.Yazi(rozet.transform, "lbl_lvl", boyut * 0.22f, new Vector2(boyut * 0.34f, boyut * 0.34f), default, TextAlign.Center, true);
+        (g.sp_icon, g.lbl_adet, g.lbl_lvl) = (ikon, adet, seviye);
         var t = go.AddComponent<BasiliTekrar>();
         t.Islem += g.BTN_birim;
         g.tekrar = t;

@@ -81,50 +81,68 @@ public sealed class PenYapiBilgi : Behaviour
     }
 }
 
-/// <summary>The stat rows of the info window.</summary>
-public sealed class BilgiOzellikler : Behaviour
+/// <summary>
+/// A list of a building's stats, one row per stat column of its type: the info window shows each at the building's
+/// level, the upgrade window at this level and the next.
+/// </summary>
+public abstract class YapiOzellikListesi : Behaviour
 {
-    public Template? go_ozellik_gosterge;
     public Grid? grid;
-
-    public void Guncelle(CLSyapi yapi_bilgileri)
-    {
-        if (grid == null)
-            return;
-        GUImetotlar.Temizle(grid);
-        foreach (var kolon in YapiOzellikleri(yapi_bilgileri.yapiAdi))
-            OzellikEkle(yapi_bilgileri, kolon);
-        GUImetotlar.GridleriGuncelle(gameObject, true);
-    }
+    public Template? go_ozellik_gosterge;
 
     /// <summary>The stat columns listed for the type, in display order.</summary>
     public static List<string> YapiOzellikleri(ENMyapiAdi tip) => YapiTabloOku.Liste("Yapı Özellikler", CLSSehirMetotlar.TabloAdi(tip));
 
-    /// <summary>One row, unless the cell cannot be read as a whole number (logged; the row is left out).</summary>
-    public void OzellikEkle(CLSyapi yapi_bilgiler, string kolon)
+    /// <summary>
+    /// Empties the grid, then one row per stat column with the column, the top level's value and the values at the
+    /// building's level and the <paramref name="ileri"/> levels after it. A column whose cells cannot be read as whole
+    /// numbers has no row (logged). False when the list has no grid or row template.
+    /// </summary>
+    protected bool Satirlar<T>(CLSyapi yapi, int ileri, Action<T, string, int, int[]> doldur)
+        where T : Component
     {
-        if (go_ozellik_gosterge == null || grid == null)
-            return;
-        var tablo = CLSSehirMetotlar.TabloAdi(yapi_bilgiler.yapiAdi);
-        if (!YapiTabloOku.Sayi(tablo, kolon, yapi_bilgiler.seviye, out var deger))
-            return;
-        var max = YapiTabloOku.Sayi(tablo, kolon, YapiTabloOku.MaxSeviye(tablo));
-        var go = Instantiate(go_ozellik_gosterge, grid.transform);
-        go.SetActive(true);
-        go.GetComponent<BilgiOzellikGosterge>()?.Guncelle(kolon, deger, max);
+        if (grid == null || go_ozellik_gosterge == null)
+            return false;
+        GUImetotlar.Temizle(grid);
+        var tablo = CLSSehirMetotlar.TabloAdi(yapi.yapiAdi);
+        foreach (var kolon in YapiOzellikleri(yapi.yapiAdi))
+        {
+            var degerler = new int[ileri + 1];
+            var okundu = true;
+            for (var i = 0; i <= ileri && okundu; i++)
+                okundu = YapiTabloOku.Sayi(tablo, kolon, yapi.seviye + i, out degerler[i]);
+            if (okundu)
+                doldur(GUImetotlar.Satir<T>(go_ozellik_gosterge, grid), kolon, YapiTabloOku.Sayi(tablo, kolon, YapiTabloOku.MaxSeviye(tablo)), degerler);
+        }
+        return true;
     }
 
-    public static BilgiOzellikler Olustur(Transform parent, Vector2 konum)
+    /// <summary>A list at <paramref name="konum"/> with one-column rows of <paramref name="satirYuksekligi"/>.</summary>
+    protected static T Olustur<T>(Transform parent, Vector2 konum, float satirYuksekligi, Template sablon)
+        where T : YapiOzellikListesi, new()
     {
         var kok = UiBuilder.Create("ozellikler", parent);
         kok.transform.localPosition = new Vector3(konum, 0);
-        var o = kok.AddComponent<BilgiOzellikler>();
+        var o = kok.AddComponent<T>();
         o.grid = UiBuilder.Create("grid", kok.transform).AddComponent<Grid>();
         o.grid.MaxPerLine = 1;
-        o.grid.CellHeight = 76;
-        o.go_ozellik_gosterge = new Template("BilgiOzellikGosterge", BilgiOzellikGosterge.Kur);
+        o.grid.CellHeight = satirYuksekligi;
+        o.go_ozellik_gosterge = sablon;
         return o;
     }
+}
+
+/// <summary>The stat rows of the info window.</summary>
+public sealed class BilgiOzellikler : YapiOzellikListesi
+{
+    public void Guncelle(CLSyapi yapi_bilgileri)
+    {
+        if (Satirlar<BilgiOzellikGosterge>(yapi_bilgileri, 0, static (g, kolon, max, d) => g.Guncelle(kolon, d[0], max)))
+            GUImetotlar.GridleriGuncelle(gameObject, true);
+    }
+
+    public static BilgiOzellikler Olustur(Transform parent, Vector2 konum) =>
+        Olustur<BilgiOzellikler>(parent, konum, 76, new Template("BilgiOzellikGosterge", BilgiOzellikGosterge.Kur));
 }
 
 /// <summary>One stat row: name, value, and the value's share of the top level's.</summary>
@@ -306,16 +324,15 @@ public sealed class KahramanNisanlariGosterge : Behaviour
     }
 }
 
-/// <summary>One hero stat: the value now and, when the row has them, the next level's value and the present length marked on its bar.</summary>
-public sealed class YukseltKahramanOzellik : Behaviour
+/// <summary>A stat row now and next: the name, both values, both shares of the top value, and the present length marked.</summary>
+public abstract class OnceSonraOzellik : Behaviour
 {
     public Label? lbl_isim;
     public Label? lbl_deger_once;
     public Label? lbl_deger_sonra;
-    public Sprite? once_cubuk;
-    public UiNode? orjinal_cubuk;
     public ProgressBar? progres_bar_once;
     public ProgressBar? progres_bar_sonra;
+    public UiNode? orjinal_cubuk;
 
     public void Guncelle(string isim, int max_deger, int deger_once, int deger_sonra)
     {
@@ -325,12 +342,28 @@ public sealed class YukseltKahramanOzellik : Behaviour
             lbl_deger_once.Text = IEkranBaglami.BasamakliSayi(deger_once);
         if (lbl_deger_sonra != null)
             lbl_deger_sonra.Text = IEkranBaglami.BasamakliSayi(deger_sonra);
+        var once = Matematik.deger_yuzde(max_deger, deger_once) / 100f;
         if (progres_bar_once != null)
-            progres_bar_once.Value = Matematik.deger_yuzde(max_deger, deger_once) / 100f;
+            progres_bar_once.Value = once;
         if (progres_bar_sonra != null)
             progres_bar_sonra.Value = Matematik.deger_yuzde(max_deger, deger_sonra) / 100f;
-        if (orjinal_cubuk != null && once_cubuk != null && progres_bar_once != null)
-            orjinal_cubuk.Size = orjinal_cubuk.Size with { X = Matematik.TamSayi(once_cubuk.Size.X * progres_bar_once.Value) };
+        if (orjinal_cubuk != null)
+            Isaretle(orjinal_cubuk, once);
+    }
+
+    /// <summary>Sets the marker of the present length for the share <paramref name="once"/>.</summary>
+    protected abstract void Isaretle(UiNode orjinal, float once);
+}
+
+/// <summary>One hero stat: the value now and, when the row has them, the next level's value and the present length marked on its bar.</summary>
+public sealed class YukseltKahramanOzellik : OnceSonraOzellik
+{
+    public Sprite? once_cubuk;
+
+    protected override void Isaretle(UiNode orjinal, float once)
+    {
+        if (once_cubuk != null && progres_bar_once != null)
+            orjinal.Size = orjinal.Size with { X = Matematik.TamSayi(once_cubuk.Size.X * progres_bar_once.Value) };
     }
 
     public static YukseltKahramanOzellik Olustur(Transform parent, string ad, Vector2 konum, bool sonraki)

@@ -135,10 +135,8 @@ public sealed class PenYapiYukselt : Behaviour
 }
 
 /// <summary>The stat rows of the upgrade window: each stat now and at the next level, against the top level.</summary>
-public sealed class YukseltOzellikler : Behaviour
+public sealed class YukseltOzellikler : YapiOzellikListesi
 {
-    public Grid? grid;
-    public Template? go_ozellik_gosterge;
     private CLSyapi? yapi;
 
     public void Guncelle()
@@ -150,68 +148,19 @@ public sealed class YukseltOzellikler : Behaviour
     public void OzellikleriGuncelle(CLSyapi yapi_bilgiler)
     {
         yapi = yapi_bilgiler;
-        if (grid == null)
-            return;
-        GUImetotlar.Temizle(grid);
-        foreach (var kolon in BilgiOzellikler.YapiOzellikleri(yapi_bilgiler.yapiAdi))
-            ozellik_ekle(yapi_bilgiler, kolon);
-        grid.RepositionNextFrame();
+        if (Satirlar<YukseltOzellikGosterge>(yapi_bilgiler, 1, static (g, kolon, max, d) => g.Guncelle(kolon, max, d[0], d[1])))
+            grid!.RepositionNextFrame();
     }
 
-    /// <summary>One row, unless the cells cannot be read as whole numbers (logged; the row is left out).</summary>
-    public void ozellik_ekle(CLSyapi yapi_bilgiler, string kolon)
-    {
-        if (grid == null || go_ozellik_gosterge == null)
-            return;
-        var tablo = CLSSehirMetotlar.TabloAdi(yapi_bilgiler.yapiAdi);
-        int L = yapi_bilgiler.seviye;
-        if (!YapiTabloOku.Sayi(tablo, kolon, L, out var once) || !YapiTabloOku.Sayi(tablo, kolon, L + 1, out var sonra))
-            return;
-        var max = YapiTabloOku.Sayi(tablo, kolon, YapiTabloOku.MaxSeviye(tablo));
-        var go = Instantiate(go_ozellik_gosterge, grid.transform);
-        go.SetActive(true);
-        go.GetComponent<YukseltOzellikGosterge>()?.Guncelle(kolon, max, once, sonra);
-    }
-
-    public static YukseltOzellikler Olustur(Transform parent, Vector2 konum)
-    {
-        var kok = UiBuilder.Create("ozellikler", parent);
-        kok.transform.localPosition = new Vector3(konum, 0);
-        var o = kok.AddComponent<YukseltOzellikler>();
-        o.grid = UiBuilder.Create("grid", kok.transform).AddComponent<Grid>();
-        o.grid.MaxPerLine = 1;
-        o.grid.CellHeight = 80;
-        o.go_ozellik_gosterge = new Template("YukseltOzellikGosterge", YukseltOzellikGosterge.Kur);
-        return o;
-    }
+    public static YukseltOzellikler Olustur(Transform parent, Vector2 konum) =>
+        Olustur<YukseltOzellikler>(parent, konum, 80, new Template("YukseltOzellikGosterge", YukseltOzellikGosterge.Kur));
 }
 
 /// <summary>One stat row of the upgrade window.</summary>
-public sealed class YukseltOzellikGosterge : Behaviour
+public sealed class YukseltOzellikGosterge : OnceSonraOzellik
 {
-    public Label? lbl_isim;
-    public Label? lbl_deger_once;
-    public Label? lbl_deger_sonra;
-    public ProgressBar? progres_bar_once;
-    public ProgressBar? progres_bar_sonra;
-    public UiNode? orjinal_cubuk;
-
-    public void Guncelle(string isim, int max_deger, int deger_once, int deger_sonra)
-    {
-        if (lbl_isim != null)
-            lbl_isim.Text = IEkranBaglami.Cevir(isim);
-        if (lbl_deger_once != null)
-            lbl_deger_once.Text = IEkranBaglami.BasamakliSayi(deger_once);
-        if (lbl_deger_sonra != null)
-            lbl_deger_sonra.Text = IEkranBaglami.BasamakliSayi(deger_sonra);
-        var once = Matematik.deger_yuzde(max_deger, deger_once) / 100f;
-        if (progres_bar_once != null)
-            progres_bar_once.Value = once;
-        if (progres_bar_sonra != null)
-            progres_bar_sonra.Value = Matematik.deger_yuzde(max_deger, deger_sonra) / 100f;
-        if (orjinal_cubuk != null)
-            orjinal_cubuk.Size = orjinal_cubuk.Size with { X = Matematik.TamSayi(Matematik.yuzde_deger(orjinal_cubuk.Size.X, (progres_bar_once?.Value ?? once) * 100f)) };
-    }
+    protected override void Isaretle(UiNode orjinal, float once) =>
+        orjinal.Size = orjinal.Size with { X = Matematik.TamSayi(Matematik.yuzde_deger(orjinal.Size.X, (progres_bar_once?.Value ?? once) * 100f)) };
 
     internal static void Kur(GameObject go)
     {

@@ -56,7 +56,7 @@ public sealed class RehberAdim
 /// <summary>
 /// The tutorial: twelve fixed steps in the own city, each a text, then an arrow from control to control with every
 /// other click held back until the player has done what the step asks. It changes no game data: every action is
-/// the player's own tap on the real control. Each step hands over to one of five small machines.
+/// the player's own tap on the real control. Each step runs one of five small machines, each a table of sub-states.
 /// </summary>
 public sealed class Rehber : Behaviour
 {
@@ -147,47 +147,30 @@ public sealed class Rehber : Behaviour
         var kendiSehri = mod is ENMsehir_modu.Normal or ENMsehir_modu.Insaat;
         if (!kendiSehri && !(durum == ENMadimDurum.savas && savas.durum == RehberSavas.Durum.son))
             return;
-        switch (durum)
-        {
-            case ENMadimDurum.mimarEgit:
-                egitim.Kontrol(ENMbirimler.Mimar, sehir.LSTmimarlar.Count, 3, 1, null);
-                break;
-            case ENMadimDurum.degirmenKur:
-                insaat.Kontrol(ENMyapiAdi.Değirmen);
-                break;
-            case ENMadimDurum.altinMadeniKur:
-                insaat.Kontrol(ENMyapiAdi.AltınMadeni);
-                break;
-            case ENMadimDurum.evKur:
-                insaat.Kontrol(ENMyapiAdi.Ev);
-                break;
-            case ENMadimDurum.isciEgit:
-                egitim.Kontrol(ENMbirimler.İşçi, sehir.isciler.toplam, 1, 1, null);
-                break;
-            case ENMadimDurum.isciCalistir:
-                isciCalistir.Kontrol(1);
-                break;
-            case ENMadimDurum.merkeziYukselt:
-                if (IlkYapi(ENMyapiAdi.Merkez) is { } merkez)
-                    yapiYukselt.Kontrol(merkez, 2);
-                break;
-            case ENMadimDurum.topKur:
-                insaat.Kontrol(ENMyapiAdi.SabitTop);
-                break;
-            case ENMadimDurum.kislaKur:
-                insaat.Kontrol(ENMyapiAdi.Kışla);
-                break;
-            case ENMadimDurum.kampKur:
-                insaat.Kontrol(ENMyapiAdi.AskeriKamp);
-                break;
-            case ENMadimDurum.askerEgit:
-                egitim.Kontrol(ENMbirimler.Yeniçeri, sehir.LSTaskerler.Count > 0 ? sehir.LSTaskerler[0].adet : 0, 30, 30, IlkYapi(ENMyapiAdi.Kışla));
-                break;
-            case ENMadimDurum.savas:
-                savas.Kontrol();
-                break;
-        }
+        if ((int)durum < Adimlar.Length)
+            Adimlar[(int)durum](this, sehir);
     }
+
+    /// <summary>Each step's machine and its arguments, in step order (the last step has none).</summary>
+    private static readonly Action<Rehber, CLSsehir>[] Adimlar =
+    [
+        static (r, s) => r.egitim.Kontrol(ENMbirimler.Mimar, s.LSTmimarlar.Count, 3, 1, null),
+        static (r, _) => r.insaat.Kontrol(ENMyapiAdi.Değirmen),
+        static (r, _) => r.insaat.Kontrol(ENMyapiAdi.AltınMadeni),
+        static (r, _) => r.insaat.Kontrol(ENMyapiAdi.Ev),
+        static (r, s) => r.egitim.Kontrol(ENMbirimler.İşçi, s.isciler.toplam, 1, 1, null),
+        static (r, _) => r.isciCalistir.Kontrol(1),
+        static (r, _) =>
+        {
+            if (IlkYapi(ENMyapiAdi.Merkez) is { } merkez)
+                r.yapiYukselt.Kontrol(merkez, 2);
+        },
+        static (r, _) => r.insaat.Kontrol(ENMyapiAdi.SabitTop),
+        static (r, _) => r.insaat.Kontrol(ENMyapiAdi.Kışla),
+        static (r, _) => r.insaat.Kontrol(ENMyapiAdi.AskeriKamp),
+        static (r, s) => r.egitim.Kontrol(ENMbirimler.Yeniçeri, s.LSTaskerler.Count > 0 ? s.LSTaskerler[0].adet : 0, 30, 30, IlkYapi(ENMyapiAdi.Kışla)),
+        static (r, _) => r.savas.Kontrol(),
+    ];
 
     /// <summary>The record of the current step (none past the last).</summary>
     public RehberAdim? AktifAdim() => (int)durum < adimlar.Length ? adimlar[(int)durum] : null;
@@ -271,8 +254,46 @@ public sealed class Rehber : Behaviour
     internal static string Metin(int i) => i.ToString(CultureInfo.InvariantCulture);
 }
 
+/// <summary>
+/// A step's machine as a table: one handler per sub-state, run once a frame while the step is current. A handler
+/// answers the sub-state to go to (its own to keep waiting); <see cref="Bitti"/> hands over to the next step and
+/// starts the machine afresh.
+/// </summary>
+public abstract class RehberMakinesi<TDurum>(Rehber sahip)
+    where TDurum : struct, Enum
+{
+    public readonly Rehber rehber = sahip;
+    public TDurum durum;
+    private Dictionary<TDurum, Func<TDurum>>? tablo;
+
+    protected abstract Dictionary<TDurum, Func<TDurum>> Tablo();
+
+    protected void Calistir()
+    {
+        tablo ??= Tablo();
+        if (tablo.TryGetValue(durum, out var adim))
+            durum = adim();
+    }
+
+    /// <summary>Waits in the current sub-state while <paramref name="bekle"/> holds, else runs <paramref name="sonra"/>.</summary>
+    protected TDurum Bekle(bool bekle, Func<TDurum> sonra) => bekle ? durum : sonra();
+
+    /// <summary>The arrow on the step's control <paramref name="i"/>, then <paramref name="sonraki"/>.</summary>
+    protected TDurum Ok(int i, bool oneCikar, TDurum sonraki)
+    {
+        rehber.OkButon(i, oneCikar);
+        return sonraki;
+    }
+
+    protected TDurum Bitti()
+    {
+        rehber.SonrakiAdim();
+        return default;
+    }
+}
+
 /// <summary>Training a unit up to a count, from the HUD (no building) or from a building's window.</summary>
-public sealed class RehberEgitim(Rehber rehber)
+public sealed class RehberEgitim(Rehber sahip) : RehberMakinesi<RehberEgitim.Durum>(sahip)
 {
     public enum Durum
     {
@@ -286,99 +307,76 @@ public sealed class RehberEgitim(Rehber rehber)
         son = 7,
     }
 
-    public readonly Rehber rehber = rehber;
-    public Durum durum;
+    private CLSsehir sehir = null!;
+    private ENMbirimler birim;
+    private int mevcut, gereken, egitilecek;
+    private Yapi? yapi;
 
     public void Kontrol(ENMbirimler birim, int mevcut, int gereken, int egitilecek, Yapi? yapi)
     {
-        if (Genel.Sehir is not { } sehir)
+        if (Genel.Sehir is not { } s)
             return;
-        var pencere = Pencereler.durum;
-        switch (durum)
-        {
-            case Durum.aciklama:
-                // At least: a player already past the count is not held here.
-                if (mevcut >= gereken)
-                {
-                    rehber.SonrakiAdim();
-                    return;
-                }
-                if (Rehber.Egitimde(sehir, birim) == 0)
-                    rehber.Aciklama();
-                durum = Durum.al;
-                break;
-            case Durum.al:
-                if (rehber.AciklamaAcik)
-                    return;
-                if (yapi == null)
-                {
-                    rehber.OkButon(0, true);
-                    durum = Durum.ayar;
-                }
-                else
-                {
-                    rehber.ok?.Goster(yapi);
-                    durum = Durum.yapi;
-                }
-                break;
-            case Durum.yapi:
-                if (yapi == null || !yapi.secili)
-                    return;
-                rehber.SecenekButonu(yapi, 1, 0);
-                rehber.OkButon(0, false);
-                durum = Durum.ayar;
-                break;
-            case Durum.ayar:
-                if (pencere != ENMpencere_durum.egitim)
-                    return;
-                if (Rehber.Egitimde(sehir, birim) == 0)
-                {
-                    rehber.scrollRehberEgitim?.SetActive(true);
-                    rehber.OkButon(1, true);
-                    durum = Durum.egit;
-                }
-                else
-                    durum = Durum.hemenBitir;
-                break;
-            case Durum.egit:
-                if (Rehber.SecilenAdet < egitilecek)
-                    return;
-                if (Rehber.Egitimde(sehir, birim) == 0)
-                    rehber.OkButon(2, true);
-                rehber.scrollRehberEgitim?.SetActive(false);
-                durum = Durum.hemenBitir;
-                break;
-            case Durum.hemenBitir:
-                if (pencere != ENMpencere_durum.egitim)
-                    return;
-                if (Rehber.Egitimde(sehir, birim) > 0)
-                {
-                    rehber.OkButon(3, true);
-                    durum = Durum.kapat;
-                }
-                else if (Rehber.SecilenAdet < egitilecek)
-                    durum = Durum.ayar;
-                break;
-            case Durum.kapat:
-                if (Rehber.Egitimde(sehir, birim) > 0)
-                    return;
-                rehber.OkButon(4, true);
-                durum = Durum.son;
-                break;
-            case Durum.son:
-                if (pencere == ENMpencere_durum.egitim)
-                    return;
-                if (yapi != null)
-                    Rehber.TepeKapat(yapi);
-                durum = Durum.aciklama;
-                rehber.SonrakiAdim();
-                break;
-        }
+        (sehir, this.birim, this.mevcut, this.gereken, this.egitilecek, this.yapi) = (s, birim, mevcut, gereken, egitilecek, yapi);
+        Calistir();
     }
+
+    private int Egitimde => Rehber.Egitimde(sehir, birim);
+
+    private static bool PencereAcik => Pencereler.durum == ENMpencere_durum.egitim;
+
+    protected override Dictionary<Durum, Func<Durum>> Tablo() => new()
+    {
+        [Durum.aciklama] = () =>
+        {
+            // At least: a player already past the count is not held here.
+            if (mevcut >= gereken)
+                return Bitti();
+            if (Egitimde == 0)
+                rehber.Aciklama();
+            return Durum.al;
+        },
+        [Durum.al] = () => Bekle(rehber.AciklamaAcik, () =>
+        {
+            if (yapi == null)
+                return Ok(0, true, Durum.ayar);
+            rehber.ok?.Goster(yapi);
+            return Durum.yapi;
+        }),
+        [Durum.yapi] = () => Bekle(yapi == null || !yapi.secili, () =>
+        {
+            rehber.SecenekButonu(yapi!, 1, 0);
+            return Ok(0, false, Durum.ayar);
+        }),
+        [Durum.ayar] = () => Bekle(!PencereAcik, () =>
+        {
+            if (Egitimde != 0)
+                return Durum.hemenBitir;
+            rehber.scrollRehberEgitim?.SetActive(true);
+            return Ok(1, true, Durum.egit);
+        }),
+        [Durum.egit] = () => Bekle(Rehber.SecilenAdet < egitilecek, () =>
+        {
+            if (Egitimde == 0)
+                rehber.OkButon(2, true);
+            rehber.scrollRehberEgitim?.SetActive(false);
+            return Durum.hemenBitir;
+        }),
+        [Durum.hemenBitir] = () => Bekle(!PencereAcik, () =>
+            Egitimde > 0 ? Ok(3, true, Durum.kapat)
+            : Rehber.SecilenAdet < egitilecek ? Durum.ayar
+            : durum),
+        [Durum.kapat] = () => Bekle(Egitimde > 0, () => Ok(4, true, Durum.son)),
+        [Durum.son] = () => Bekle(PencereAcik, () =>
+        {
+            if (yapi != null)
+                Rehber.TepeKapat(yapi);
+            return Bitti();
+        }),
+    };
 }
 
 /// <summary>Building a new building from the town hall catalogue, confirming its place and finishing it at once.</summary>
-public sealed class RehberInsaat(Rehber rehber)
+public sealed class RehberInsaat(Rehber sahip) : RehberMakinesi<RehberInsaat.Durum>(sahip)
 {
     public enum Durum
     {
@@ -391,83 +389,77 @@ public sealed class RehberInsaat(Rehber rehber)
         son = 6,
     }
 
-    public readonly Rehber rehber = rehber;
-    public Durum durum;
+    private CLSsehir sehir = null!;
+    private ENMyapiAdi tip;
 
     public void Kontrol(ENMyapiAdi tip)
     {
-        if (Genel.Sehir is not { } sehir)
+        if (Genel.Sehir is not { } s)
             return;
-        switch (durum)
-        {
-            case Durum.aciklama:
-                var kayitlar = CLSSehirMetotlar.YapilariGetir(sehir, tip);
-                if (kayitlar.Count == 0)
-                {
-                    rehber.Aciklama();
-                    durum = Durum.merkez;
-                }
-                else if (kayitlar[0].durum == ENMyapi_durum.insaa_ediliyor)
-                    durum = Durum.hemenBitir;
-                else if (kayitlar[0].durum == ENMyapi_durum.hazir)
-                    durum = Durum.son;
-                break;
-            case Durum.merkez:
-                if (rehber.AciklamaAcik)
-                    return;
-                rehber.OkButon(0, true);
-                durum = Durum.kategori;
-                break;
-            case Durum.kategori:
-                if (Pencereler.durum != ENMpencere_durum.merkez)
-                    return;
-                rehber.OkButon(1, true);
-                durum = Durum.insaaEt;
-                break;
-            case Durum.insaaEt:
-                if (PenMerkez.V?.Insaatlar is not { } liste || !liste.gameObject.activeInHierarchy || liste.GetGosterge(tip)?.btn_insaa_et is not { } btn)
-                    return;
-                // A row below the fold is scrolled into view first: the arrow must point at something the player can reach.
-                var dugme = btn.GetComponent<UiNode>();
-                if (dugme != null && !Rehber.Ulasilir(dugme))
-                {
-                    liste.sc_view?.Reveal(dugme);
-                    return;
-                }
-                rehber.OkButon(btn.gameObject, true);
-                durum = Durum.onayla;
-                break;
-            case Durum.onayla:
-                if (SehirDuzen.aktifYapi is not { IsAlive: true } yeni || yeni.bilgiler.yapiAdi != tip)
-                    return;
-                rehber.OkButon(Rehber.SecenekObjesi(yeni, 4), false);
-                durum = Durum.hemenBitir;
-                break;
-            case Durum.hemenBitir:
-                if (Rehber.IlkYapi(tip) is not { } y || y.bilgiler.durum != ENMyapi_durum.insaa_ediliyor)
-                    return;
-                // The finish-now button shows only once the placement is over and the city is back in mode
-                // Normal; pointed at before, the arrow stands where the hidden button would be, on the grass.
-                if (Rehber.SecenekObjesi(y, 3) is not { activeInHierarchy: true } bitir)
-                {
-                    y.SecenekleriGoster();
-                    return;
-                }
-                rehber.OkButon(bitir, false);
-                durum = Durum.son;
-                break;
-            case Durum.son:
-                if (Rehber.IlkYapi(tip) is not { } hazir || hazir.bilgiler.durum != ENMyapi_durum.hazir)
-                    return;
-                durum = Durum.aciklama;
-                rehber.SonrakiAdim();
-                break;
-        }
+        (sehir, this.tip) = (s, tip);
+        Calistir();
     }
+
+    protected override Dictionary<Durum, Func<Durum>> Tablo() => new()
+    {
+        [Durum.aciklama] = () =>
+        {
+            var kayitlar = CLSSehirMetotlar.YapilariGetir(sehir, tip);
+            if (kayitlar.Count == 0)
+            {
+                rehber.Aciklama();
+                return Durum.merkez;
+            }
+            return kayitlar[0].durum switch
+            {
+                ENMyapi_durum.insaa_ediliyor => Durum.hemenBitir,
+                ENMyapi_durum.hazir => Durum.son,
+                _ => durum,
+            };
+        },
+        [Durum.merkez] = () => Bekle(rehber.AciklamaAcik, () => Ok(0, true, Durum.kategori)),
+        [Durum.kategori] = () => Bekle(Pencereler.durum != ENMpencere_durum.merkez, () => Ok(1, true, Durum.insaaEt)),
+        [Durum.insaaEt] = () =>
+        {
+            if (PenMerkez.V?.Insaatlar is not { } liste || !liste.gameObject.activeInHierarchy || liste.GetGosterge(tip)?.btn_insaa_et is not { } btn)
+                return durum;
+            // A row below the fold is scrolled into view first: the arrow must point at something the player can reach.
+            var dugme = btn.GetComponent<UiNode>();
+            if (dugme != null && !Rehber.Ulasilir(dugme))
+            {
+                liste.sc_view?.Reveal(dugme);
+                return durum;
+            }
+            rehber.OkButon(btn.gameObject, true);
+            return Durum.onayla;
+        },
+        [Durum.onayla] = () =>
+        {
+            if (SehirDuzen.aktifYapi is not { IsAlive: true } yeni || yeni.bilgiler.yapiAdi != tip)
+                return durum;
+            rehber.OkButon(Rehber.SecenekObjesi(yeni, 4), false);
+            return Durum.hemenBitir;
+        },
+        [Durum.hemenBitir] = () =>
+        {
+            if (Rehber.IlkYapi(tip) is not { } y || y.bilgiler.durum != ENMyapi_durum.insaa_ediliyor)
+                return durum;
+            // The finish-now button shows only once the placement is over and the city is back in mode
+            // Normal; pointed at before, the arrow stands where the hidden button would be, on the grass.
+            if (Rehber.SecenekObjesi(y, 3) is not { activeInHierarchy: true } bitir)
+            {
+                y.SecenekleriGoster();
+                return durum;
+            }
+            rehber.OkButon(bitir, false);
+            return Durum.son;
+        },
+        [Durum.son] = () => Bekle(Rehber.IlkYapi(tip) is not { } hazir || hazir.bilgiler.durum != ENMyapi_durum.hazir, Bitti),
+    };
 }
 
 /// <summary>Putting workers on gold in the worker window.</summary>
-public sealed class RehberIsciCalistir(Rehber rehber)
+public sealed class RehberIsciCalistir(Rehber sahip) : RehberMakinesi<RehberIsciCalistir.Durum>(sahip)
 {
     public enum Durum
     {
@@ -478,58 +470,58 @@ public sealed class RehberIsciCalistir(Rehber rehber)
         son = 4,
     }
 
-    public readonly Rehber rehber = rehber;
-    public Durum durum;
+    private CLSsehir sehir = null!;
+    private int altinCalisan;
 
     public void Kontrol(int altinCalisan)
     {
-        if (Genel.Sehir is not { } sehir)
+        if (Genel.Sehir is not { } s)
             return;
-        var acik = Pencereler.durum == ENMpencere_durum.isci_yonetimi;
-        var ayar = PenIsciYonetimi.V?.altin_calisanlar ?? 0;
-        switch (durum)
-        {
-            case Durum.aciklama:
-                if (sehir.isciler.altin != 0)
-                {
-                    durum = Durum.son;
-                    return;
-                }
-                rehber.Aciklama();
-                durum = Durum.isciYonetimi;
-                break;
-            case Durum.isciYonetimi:
-                if (rehber.AciklamaAcik)
-                    return;
-                rehber.OkButon(0, true);
-                durum = Durum.ayar;
-                break;
-            case Durum.ayar:
-                if (!acik)
-                    return;
-                rehber.OkButon(1, true);
-                rehber.scrollRehberIsciCalistir?.SetActive(true);
-                durum = Durum.tamam;
-                break;
-            case Durum.tamam:
-                if (ayar < altinCalisan)
-                    return;
-                rehber.OkButon(2, true);
-                rehber.scrollRehberIsciCalistir?.SetActive(false);
-                durum = Durum.son;
-                break;
-            case Durum.son:
-                if (!acik)
-                    rehber.SonrakiAdim();
-                else if (ayar < altinCalisan)
-                    durum = Durum.ayar;
-                break;
-        }
+        (sehir, this.altinCalisan) = (s, altinCalisan);
+        Calistir();
     }
+
+    private static bool Acik => Pencereler.durum == ENMpencere_durum.isci_yonetimi;
+
+    private static int Ayar => PenIsciYonetimi.V?.altin_calisanlar ?? 0;
+
+    protected override Dictionary<Durum, Func<Durum>> Tablo() => new()
+    {
+        [Durum.aciklama] = () =>
+        {
+            if (sehir.isciler.altin != 0)
+                return Durum.son;
+            rehber.Aciklama();
+            return Durum.isciYonetimi;
+        },
+        [Durum.isciYonetimi] = () => Bekle(rehber.AciklamaAcik, () => Ok(0, true, Durum.ayar)),
+        [Durum.ayar] = () => Bekle(!Acik, () =>
+        {
+            rehber.OkButon(1, true);
+            rehber.scrollRehberIsciCalistir?.SetActive(true);
+            return Durum.tamam;
+        }),
+        [Durum.tamam] = () => Bekle(Ayar < altinCalisan, () =>
+        {
+            rehber.OkButon(2, true);
+            rehber.scrollRehberIsciCalistir?.SetActive(false);
+            return Durum.son;
+        }),
+        // The one machine that keeps its last sub-state when it hands over.
+        [Durum.son] = () =>
+        {
+            if (!Acik)
+            {
+                rehber.SonrakiAdim();
+                return durum;
+            }
+            return Ayar < altinCalisan ? Durum.ayar : durum;
+        },
+    };
 }
 
 /// <summary>Upgrading a building to a level and finishing the upgrade at once.</summary>
-public sealed class RehberYapiYukselt(Rehber rehber)
+public sealed class RehberYapiYukselt(Rehber sahip) : RehberMakinesi<RehberYapiYukselt.Durum>(sahip)
 {
     public enum Durum
     {
@@ -541,64 +533,53 @@ public sealed class RehberYapiYukselt(Rehber rehber)
         son = 5,
     }
 
-    public readonly Rehber rehber = rehber;
-    public Durum durum;
+    private Yapi yapi = null!;
+    private int seviye;
 
     public void Kontrol(Yapi yapi, int seviye)
     {
-        switch (durum)
-        {
-            case Durum.aciklama:
-                if (yapi.bilgiler.seviye >= seviye)
-                    durum = Durum.son;
-                else if (yapi.bilgiler.durum == ENMyapi_durum.yukseltiliyor)
-                    durum = Durum.hemenBitir;
-                else
-                {
-                    rehber.Aciklama();
-                    durum = Durum.yapi;
-                }
-                break;
-            case Durum.yapi:
-                if (rehber.AciklamaAcik)
-                    return;
-                rehber.ok?.Goster(yapi);
-                durum = Durum.yukselt;
-                break;
-            case Durum.yukselt:
-                if (!yapi.secili)
-                    return;
-                rehber.SecenekButonu(yapi, 0, 0);
-                rehber.OkButon(0, false);
-                durum = Durum.tamamla;
-                break;
-            case Durum.tamamla:
-                if (Pencereler.durum != ENMpencere_durum.yapi_yukselt)
-                    return;
-                rehber.OkButon(1, true);
-                durum = Durum.hemenBitir;
-                break;
-            case Durum.hemenBitir:
-                if (yapi.bilgiler.durum != ENMyapi_durum.yukseltiliyor)
-                    return;
-                yapi.SecenekleriGoster();
-                rehber.SecenekButonu(yapi, 3, 2);
-                rehber.OkButon(2, false);
-                durum = Durum.son;
-                break;
-            case Durum.son:
-                if (yapi.bilgiler.seviye < seviye)
-                    return;
-                Rehber.TepeKapat(yapi);
-                durum = Durum.aciklama;
-                rehber.SonrakiAdim();
-                break;
-        }
+        (this.yapi, this.seviye) = (yapi, seviye);
+        Calistir();
     }
+
+    protected override Dictionary<Durum, Func<Durum>> Tablo() => new()
+    {
+        [Durum.aciklama] = () =>
+        {
+            if (yapi.bilgiler.seviye >= seviye)
+                return Durum.son;
+            if (yapi.bilgiler.durum == ENMyapi_durum.yukseltiliyor)
+                return Durum.hemenBitir;
+            rehber.Aciklama();
+            return Durum.yapi;
+        },
+        [Durum.yapi] = () => Bekle(rehber.AciklamaAcik, () =>
+        {
+            rehber.ok?.Goster(yapi);
+            return Durum.yukselt;
+        }),
+        [Durum.yukselt] = () => Bekle(!yapi.secili, () =>
+        {
+            rehber.SecenekButonu(yapi, 0, 0);
+            return Ok(0, false, Durum.tamamla);
+        }),
+        [Durum.tamamla] = () => Bekle(Pencereler.durum != ENMpencere_durum.yapi_yukselt, () => Ok(1, true, Durum.hemenBitir)),
+        [Durum.hemenBitir] = () => Bekle(yapi.bilgiler.durum != ENMyapi_durum.yukseltiliyor, () =>
+        {
+            yapi.SecenekleriGoster();
+            rehber.SecenekButonu(yapi, 3, 2);
+            return Ok(2, false, Durum.son);
+        }),
+        [Durum.son] = () => Bekle(yapi.bilgiler.seviye < seviye, () =>
+        {
+            Rehber.TepeKapat(yapi);
+            return Bitti();
+        }),
+    };
 }
 
 /// <summary>The last step: the attack button, until the opponent preview shows.</summary>
-public sealed class RehberSavas(Rehber rehber)
+public sealed class RehberSavas(Rehber sahip) : RehberMakinesi<RehberSavas.Durum>(sahip)
 {
     public enum Durum
     {
@@ -607,35 +588,19 @@ public sealed class RehberSavas(Rehber rehber)
         son = 2,
     }
 
-    public readonly Rehber rehber = rehber;
-    public Durum durum;
+    public void Kontrol() => Calistir();
 
-    public void Kontrol()
+    protected override Dictionary<Durum, Func<Durum>> Tablo() => new()
     {
-        switch (durum)
+        [Durum.aciklama] = () =>
         {
-            case Durum.aciklama:
-                // At least: a centre already past level 2 still gets the attack lesson.
-                if (Genel.Sehir?.merkez_yapi is { seviye: >= 2 })
-                {
-                    rehber.Aciklama();
-                    durum = Durum.saldir;
-                }
-                else
-                    durum = Durum.son;
-                break;
-            case Durum.saldir:
-                if (rehber.AciklamaAcik)
-                    return;
-                rehber.OkButon(0, true);
-                durum = Durum.son;
-                break;
-            case Durum.son:
-                if (Arayuz.V?.durum != ENMarayuz_durum.harita)
-                    return;
-                durum = Durum.aciklama;
-                rehber.SonrakiAdim();
-                break;
-        }
-    }
+            // At least: a centre already past level 2 still gets the attack lesson.
+            if (Genel.Sehir?.merkez_yapi is not { seviye: >= 2 })
+                return Durum.son;
+            rehber.Aciklama();
+            return Durum.saldir;
+        },
+        [Durum.saldir] = () => Bekle(rehber.AciklamaAcik, () => Ok(0, true, Durum.son)),
+        [Durum.son] = () => Bekle(Arayuz.V?.durum != ENMarayuz_durum.harita, Bitti),
+    };
 }

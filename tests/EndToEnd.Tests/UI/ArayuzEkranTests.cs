@@ -32,7 +32,7 @@ public sealed class ArayuzEkranTests
         Yapi? merkez = null;
         bool Hazir()
         {
-            if (Sehir.aktifSehir == null || Gecis.calisiyor || Sehir.sehirYapi is not { } sy || sy.LSTtum_yapilar.Count == 0)
+            if (PencereOturumu.GosterilenSehir(kayitli: true) is not { } sy)
                 return false;
             if (hazirlandi < 0)
             {

@@ -5,6 +5,7 @@ using Game.City;
 using Game.Community;
 using Game.Data;
 using Game.Net;
+using Game.Tests.UI;
 using Game.UI;
 using Kivo.Net;
 using ENMsohbetKanal = Game.Data.ENMsohbetKanal;
@@ -52,10 +53,8 @@ public sealed class ToplulukSahnesi : IDisposable
         Kural.Saat = () => Saat;
         OyunKurulumu.Bagla(new OyunOrtami { Gonderici = Giden, Kurallar = Kural, UyariIslemleri = null, Uygulama = uygulama ?? new AppShellUygulamasi() });
         Game.City.Sehir.sehirModu = ENMsehir_modu.Normal;
-        Root = new GameObject("UI").AddComponent<UiRoot>();
-        E = TemelEkranlar.Kur(Root);
+        (_, Root, E, Driver) = EkranAcilisi.Ac(Host, ad: "UI");
         T = ToplulukKurulum.Kur(Root, E);
-        Driver = new UiTestDriver(Root, dt => Host.Frame(dt));
         Driver.Frame();
     }
 

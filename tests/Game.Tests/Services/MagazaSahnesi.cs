@@ -4,6 +4,7 @@ using Engine.UI;
 using Game.Data;
 using Game.Net;
 using Game.Services;
+using Game.Tests.UI;
 using Game.UI;
 using Kivo.Net;
 
@@ -61,10 +62,8 @@ public sealed class MagazaSahnesi : IDisposable
             ReklamAgi = Reklam,
             YerelBildirimler = Bildirim,
         });
-        Root = new GameObject("UI").AddComponent<UiRoot>();
-        E = TemelEkranlar.Kur(Root);
+        (_, Root, E, Driver) = EkranAcilisi.Ac(Host, ad: "UI");
         M = MagazaKurulum.Kur(E);
-        Driver = new UiTestDriver(Root, dt => Host.Frame(dt));
         // The purchase service starts with the scene and answers on the main thread.
         Driver.Frame();
         Driver.Frame();

@@ -35,11 +35,9 @@ public sealed class AyarPencereleriTests : IDisposable
         kural.Kendi = new CLSsehir { sehirID = 10, sehirAdi = "Benim", IsimDegistirmeHakki = true };
         kural.Saat = () => saat;
         OyunKurulumu.Bagla(new OyunOrtami { Gonderici = giden, Kurallar = kural });
-        root = new GameObject("UI").AddComponent<UiRoot>();
-        var e = TemelEkranlar.Kur(root);
+        (_, root, var e, surucu) = EkranAcilisi.Ac(host, ad: "UI");
         ToplulukKurulum.Kur(root, e);
         AyarPencereleri.Kur(e);
-        surucu = new UiTestDriver(root, dt => host.Frame(dt));
         surucu.Frame();
     }
 

@@ -29,10 +29,8 @@ public sealed class CantaGorevTests : IDisposable
 
     public CantaGorevTests()
     {
-        var root = new GameObject("ui").AddComponent<UiRoot>();
-        e = TemelEkranlar.Kur(root);
+        (_, _, e, driver) = EkranAcilisi.Ac(host, 0.02f);
         p = CantaPencereleri.Kur(e);
-        driver = new UiTestDriver(root, dt => host.Frame(dt)) { FrameTime = 0.02f };
         sehir = o.Sehir(1, 2, (11, ENMyapiAdi.AskeriKamp, 1));
         (sehir.bilgiler.altin_depo_kapasitesi, sehir.bilgiler.erzak_depo_kapasitesi) = (4_000, 4_000);
         (sehir.Kaynaklar.altin, sehir.Kaynaklar.erzak) = (1_000, 1_000);

@@ -47,9 +47,7 @@ public sealed class EkranFixture
         sahte.Cevaplar[nameof(IArayuzOrtami.SahneYukle)] = _ => null;
         sahte.Cevaplar[nameof(IArayuzOrtami.KapanmaSesi)] = _ => null;
         OyunKurulumu.Bagla(new OyunOrtami { Arayuz = arayuz, UyariIslemleri = islemler });
-        Root = new GameObject("ui").AddComponent<UiRoot>();
-        E = TemelEkranlar.Kur(Root);
-        Driver = new UiTestDriver(Root, dt => Host.Frame(dt));
+        (_, Root, E, Driver) = EkranAcilisi.Ac(Host);
         Driver.Frame();
     }
 

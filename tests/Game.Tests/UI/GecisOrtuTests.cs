@@ -19,9 +19,8 @@ public sealed class GecisOrtuTests : IDisposable
         Preferences.Store = new MemoryPreferenceStore();
         host = new HeadlessHost();
         OyunKurulumu.Bagla(new OyunOrtami());
-        var root = new GameObject("UI").AddComponent<UiRoot>();
-        gecis = TemelEkranlar.Kur(root).Gecis;
-        surucu = new UiTestDriver(root, dt => host.Frame(dt)) { FrameTime = 0.01f };
+        (_, _, var e, surucu) = EkranAcilisi.Ac(host, 0.01f, "UI");
+        gecis = e.Gecis;
         surucu.Frame();
     }
 

@@ -37,10 +37,8 @@ public sealed class OrduEkranOrtami : IDisposable
             + TabloOrnek.Tablo("Birim Bilgiler", 1, ("Yeniçeri", ["barınma"]), ("Azap", ["barınma"]), ("Hekim", ["barınma"]))))
             t.Add(ad, tablo);
 
-        Root = new GameObject("ui").AddComponent<UiRoot>();
-        E = TemelEkranlar.Kur(Root);
+        (_, Root, E, Driver) = EkranAcilisi.Ac(Host, 0.01f);
         P = OrduPencereleri.Kur(E);
-        Driver = new UiTestDriver(Root, dt => Host.Frame(dt)) { FrameTime = 0.01f };
         Sehir = Kural.Sehir(2, 1, (2, ENMyapiAdi.Kışla, 1), (3, ENMyapiAdi.AskeriKamp, 1), (4, ENMyapiAdi.AcemiOcağı, 3), (5, ENMyapiAdi.SavunmaKulesi, 1),
             (7, ENMyapiAdi.AltınDeposu, 2), (8, ENMyapiAdi.ErzakDeposu, 2));
         foreach (var a in Sehir.LSTaskerler)

@@ -23,10 +23,8 @@ public sealed class PanDuzenlemeTests : IDisposable
 
     public PanDuzenlemeTests()
     {
-        root = new GameObject("ui").AddComponent<UiRoot>();
-        TemelEkranlar.Kur(root);
+        (_, root, _, surucu) = EkranAcilisi.Ac(o.Host);
         Arayuz.Olustur(root.transform);
-        surucu = new UiTestDriver(root, dt => o.Host.Frame(dt));
         o.KendiKur();
         pan = PanDuzenleme.V!;
         Sehir.sehirModu = ENMsehir_modu.Duzenle;

@@ -23,10 +23,8 @@ public sealed class TepePanelTests : IDisposable
 
     public TepePanelTests()
     {
-        var root = new GameObject("ui").AddComponent<UiRoot>();
-        e = TemelEkranlar.Kur(root);
+        (_, var root, e, driver) = EkranAcilisi.Ac(o.Host);
         kok = GUItepe.Olustur(root.transform, oyun);
-        driver = new UiTestDriver(root, dt => o.Host.Frame(dt));
         var kendi = o.KendiKur();
         kendi.Kaynaklar.akce = 100_000;
         oyun.KendiSehri = kendi;

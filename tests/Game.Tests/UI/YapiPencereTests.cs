@@ -41,14 +41,12 @@ public sealed class YapiPencereFixture : IDisposable
         sahte.Cevaplar[nameof(IArayuzOrtami.OneCikar)] = _ => null;
         sahte.Cevaplar[nameof(IArayuzOrtami.KapanmaSesi)] = _ => null;
         OyunKurulumu.Bagla(new Game.OyunOrtami { Gonderici = Gonderici, Kurallar = O.Kurallar, SehirSahnesi = O.Sahne, Arayuz = arayuz, UyariIslemleri = null });
-        Root = new GameObject("ui").AddComponent<UiRoot>();
-        E = TemelEkranlar.Kur(Root);
+        (_, Root, E, Driver) = EkranAcilisi.Ac(Host);
         YapiPencereleri.Kur(E);
         foreach (var b in Root.GetComponentsInChildren<PenMerkez>(true))
             b.baglam = Baglam;
         PenYapiYukselt.V!.baglam = Baglam;
         PenIsciYonetimi.V!.baglam = Baglam;
-        Driver = new UiTestDriver(Root, dt => Host.Frame(dt));
         Sehir = O.Sehir(mimar, merkezSeviye);
         var b2 = Sehir.bilgiler;
         (b2.altin_depo_kapasitesi, b2.erzak_depo_kapasitesi) = (100_000, 100_000);
