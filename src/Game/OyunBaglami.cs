@@ -1,6 +1,5 @@
 using Engine;
 using Game.City;
-using Game.Community;
 using Game.Data;
 using Game.Net;
 using Game.Services;

@@ -1,11 +1,6 @@
-using System.Numerics;
 using Engine;
-using Engine.Animation;
 using Engine.Audio;
-using Engine.Effects;
-using Engine.Input;
 using Engine.Platform;
-using Game.Data;
 
 namespace Game.City;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Engine;
-using Engine.Audio;
 using Engine.Input;
 using Engine.Physics;
 using Engine.UI;
-using Game.Data;
 
 namespace Game.City;
 

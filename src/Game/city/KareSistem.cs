@@ -7,20 +7,6 @@ using Game.Data;
 
 namespace Game.City;
 
-/// <summary>Orders node indices by the nodes' F values as they are at the moment of the comparison.</summary>
-public sealed class CLSkarsilastirici : IComparer<int>
-{
-    public int[] F;
-
-    public CLSkarsilastirici(int[] f) => F = f;
-
-    public int Compare(int a, int b)
-    {
-        int fa = F[a], fb = F[b];
-        return fa > fb ? 1 : fa < fb ? -1 : 0;
-    }
-}
-
 /// <summary>
 /// The city's path grid: one 16-bit value per cell (1 free, 0 blocked, 2 and above a wall with that crossing cost,
 /// −1 a gate), rescanned from the scene's obstacles, with an A* search and a breadth-first free-cell search. The

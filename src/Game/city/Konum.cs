@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 
 namespace Game.City;
 
@@ -57,21 +56,4 @@ public sealed class CLSyol_bilgi
     public Vector3 pos;
     public short engel_deger;
     public Konum konum;
-}
-
-/// <summary>Marks its object as an obstacle for the grid scan; walls keep their crossing cost in it.</summary>
-public sealed class Engel : Behaviour
-{
-    public const string Etiket = "engel";
-
-    [SerializeField]
-    private int _deger;
-
-    public int deger
-    {
-        get => _deger;
-        set => _deger = value;
-    }
-
-    public override void Awake() => gameObject.tag = Etiket;
 }

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Audio;
-using Engine.Input;
 using Engine.Platform;
 using Engine.UI;
 using Game.Data;

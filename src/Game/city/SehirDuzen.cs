@@ -1,8 +1,5 @@
-using System.Numerics;
 using Engine;
-using Engine.Input;
 using Game.Data;
-using Game.Net;
 using Game.UI;
 
 namespace Game.City;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Data;
@@ -159,80 +158,5 @@ public sealed class PenOyuncuProfil : Behaviour
         if (!ben || aciklama is not string yeni || yeni.Length == 0 || yeni == profil?.profilAciklama)
             return;
         Istekler.Gonder(TCPpaket.oyuncu, ENMoyuncuIslem.profilAciklamaGuncelle, yeni);
-    }
-}
-
-/// <summary>The medals page of the profile: filled from the shown record whenever it becomes active.</summary>
-public sealed class PenOyuncuProfilMadalyalar : Behaviour
-{
-    public PenOyuncuProfil? profil;
-    public Label? lblAciklama;
-    public Grid? grid;
-    public ScrollView? sw;
-    public Func<Transform, PenOyuncuProfilMadalyaGosterge>? goGosterge;
-    private readonly List<PenOyuncuProfilMadalyaGosterge> satirlar = [];
-
-    public IReadOnlyList<PenOyuncuProfilMadalyaGosterge> Satirlar => satirlar;
-
-    public override void OnEnable() => Guncelle();
-
-    public void Guncelle()
-    {
-        var lst = (profil ?? PenOyuncuProfil.V)?.profil?.LSTmadalyalar ?? [];
-        foreach (var s in satirlar)
-        {
-            s.gameObject.SetActive(false);
-            Destroy(s.gameObject);
-        }
-        satirlar.Clear();
-        sw?.ResetPosition();
-        lblAciklama?.gameObject.SetActive(lst.Count == 0);
-        if (goGosterge != null && grid != null)
-        {
-            foreach (var m in lst)
-            {
-                var g = goGosterge(grid.transform);
-                g.Guncelle(m);
-                satirlar.Add(g);
-            }
-        }
-        grid?.Reposition();
-    }
-}
-
-/// <summary>One medal: its count, place, icon and tooltip by the list it was won in.</summary>
-public sealed class PenOyuncuProfilMadalyaGosterge : Behaviour
-{
-    public Label? lblAdet;
-    public Label? lblDerece;
-    public Sprite? spIcon;
-
-    /// <summary>The look of a medal per list; a list without a row keeps the template's look.</summary>
-    public static readonly IReadOnlyDictionary<ENMsiralamaListeTipi, (string Baslik, string Tag, string Ikon, Vector2 Konum)> Gorunumler =
-        new Dictionary<ENMsiralamaListeTipi, (string, string, string, Vector2)>
-        {
-            [ENMsiralamaListeTipi.oyuncuYagma] = ("Yağma Madalyası", "madalyaOyuncuYagma", "madalyaIcon_06", new Vector2(-1, -13)),
-            [ENMsiralamaListeTipi.oyuncuPuan] = ("Puan Madalyası", "madalyaOyuncuPuan", "madalyaIcon_01", new Vector2(0, -14)),
-        };
-
-    public void Guncelle(CLSmadalya madalya)
-    {
-        ArgumentNullException.ThrowIfNull(madalya);
-        gameObject.SetActive(true);
-        if (lblAdet != null)
-            lblAdet.Text = Matematik.BasamakliSayi(madalya.adet);
-        if (lblDerece != null)
-            lblDerece.Text = madalya.derece.ToString(CultureInfo.InvariantCulture);
-        if (!Gorunumler.TryGetValue(madalya.siralamaTipi, out var g))
-            return;
-        if (GetComponent<Aciklama>() is { } a)
-        {
-            a.aciklama_baslik = g.Baslik;
-            a.aciklama_tag = g.Tag;
-        }
-        if (spIcon != null)
-            spIcon.SpriteName = g.Ikon;
-        if (lblDerece != null)
-            lblDerece.transform.localPosition = new Vector3(g.Konum.X, g.Konum.Y, 0);
     }
 }

@@ -439,33 +439,3 @@ public sealed class SancakSavasi : Behaviour
         efektler.Clear();
     }
 }
-
-/// <summary>The banner-war controller as the handlers reach it: the scene's controller, when it exists.</summary>
-public sealed class SancakEkrani : ISancakEkrani
-{
-    public bool Var => SancakSavasi.m != null;
-
-    public void BilgileriGuncelle(CLSsancakBilgileri bilgi) => SancakSavasi.m?.BilgileriGuncelle(bilgi);
-
-    public void BilgiYok() => SancakSavasi.m?.BilgiYok();
-
-    public void SavasBaslat(CLSsancakSavasBilgisi bilgi) => SancakSavasi.m?.SavasBaslat(bilgi);
-
-    public void SavasBitir(CLSrapor rapor) => SancakSavasi.m?.SavasBitir(rapor);
-
-    public void YenidenDiril(int id) => SancakSavasi.m?.YenidenDirilEkle(id);
-}
-
-/// <summary>The HUD's banner-war button and the city's hide and show of the panel.</summary>
-public sealed class SancakPaneli : ISancakButonu, ISancakPaneli
-{
-    public void SancakSavasiAc() => SancakSavasi.m?.BTNsancakSavasi();
-
-    public void Gizle() => SancakSavasi.m?.Kapat(true);
-
-    public void Goster()
-    {
-        if (SancakSavasi.m is { panelDurum: SancakSavasi.ENMdurum.gizli } s)
-            s.Ac(true);
-    }
-}

@@ -10,35 +10,6 @@ using ENMsohbetKanal = Game.Data.ENMsohbetKanal;
 
 namespace Game.Community;
 
-/// <summary>An unread counter shown as a small badge; counts up to 99.</summary>
-public sealed class SohbetRozet
-{
-    public const int Azami = 99;
-
-    public int say;
-    public GameObject? go;
-    public Label? lbl;
-
-    public void Ekle()
-    {
-        say = Math.Min(Azami, say + 1);
-        Goster();
-    }
-
-    public void Sifirla()
-    {
-        say = 0;
-        Goster();
-    }
-
-    private void Goster()
-    {
-        go?.SetActive(say > 0);
-        if (lbl != null)
-            lbl.Text = say.ToString(CultureInfo.InvariantCulture);
-    }
-}
-
 /// <summary>
 /// The chat: both channels' rows, sending with its rate rule, the per-channel row limit, the unread badges, the
 /// device-local block list and sharing battle reports. Incoming messages are the server's copies; the client

@@ -1,4 +1,3 @@
-using Kivo.Net;
 
 namespace Game.Data;
 

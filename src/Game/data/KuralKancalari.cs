@@ -64,36 +64,6 @@ public interface ISehirSahnesi
 }
 
 /// <summary>
-/// What the city rules ask of the session: the server clock, the own city, the local id counter, analytics and
-/// the training rules.
-/// </summary>
-public interface IKuralOrtami
-{
-    /// <summary>The server clock that every job, queue and timer runs on.</summary>
-    DateTime SunucuZamani();
-
-    /// <summary>The player's own city record; only it advances its training queues in the periodic update.</summary>
-    CLSsehir? KendiSehri();
-
-    /// <summary>Draws the next local id from the session's id counter (reset at every city build).</summary>
-    int YerelIdAl();
-
-    /// <summary>The analytics spend-virtual-currency event: item name and price.</summary>
-    void HarcamaOlayi(string urun, int fiyat);
-
-    /// <summary>The same event with a text value instead of a price (what an upgrade ended on).</summary>
-    void HarcamaOlayi(string urun, string deger)
-    {
-    }
-
-    /// <summary>
-    /// The clock a city's last action counts on: the replay's game-time clock while a replay plays, else the
-    /// server clock.
-    /// </summary>
-    DateTime IslemSaati();
-}
-
-/// <summary>
 /// The requests the rules make. The rules name what they ask; the network side writes it by the message
 /// catalogue and sends it through the one send seam.
 /// </summary>
@@ -157,36 +127,6 @@ public interface IKameraUzakligi
 {
     /// <summary>The camera's current distance.</summary>
     float Uzaklik();
-}
-/// <summary>
-/// The rules' face of the world's game context: what the rules call but do not own. The composition root's context
-/// implements it; read before that, <see cref="Etkin"/> throws <see cref="BaglantiYokException"/>.
-/// </summary>
-public interface IKuralBaglami
-{
-    /// <summary>The running session: server clock, own city, local ids, analytics.</summary>
-    IKuralOrtami Ortam { get; }
-
-    /// <summary>The requests the rules make.</summary>
-    IKuralIstekleri Istekler { get; }
-
-    /// <summary>The city scene.</summary>
-    ISehirSahnesi Sahne { get; }
-
-    /// <summary>The app shell: store page and quit, for a version the server no longer accepts.</summary>
-    IUygulama Uygulama { get; }
-
-    /// <summary>The game camera's distance, for panels that follow world points.</summary>
-    IKameraUzakligi Kamera { get; }
-
-    /// <summary>The world's context as the rules see it; a host with no game scene answers with its own rules only.</summary>
-    static IKuralBaglami Etkin => Engine.EngineLoop.Context as IKuralBaglami ?? YalnizKurallar.Yedek ?? throw new BaglantiYokException(nameof(IKuralBaglami));
-
-    /// <summary>
-    /// Gives the rules an environment for worlds the game did not build: the local server run on its own (or by a
-    /// test) settles battles and queues with the same rules without a game scene.
-    /// </summary>
-    internal static void YedekAta(IKuralOrtami ortam) => YalnizKurallar.Ata(ortam);
 }
 
 /// <summary>The rules alone, for a host with no game scene: every other port is absent.</summary>

@@ -4,16 +4,6 @@ using Kivo.Net;
 
 namespace Game.Net;
 
-/// <summary>The one way out for a request: the current transport, or whatever the composition root puts there.</summary>
-public interface IIstekGonderici
-{
-    /// <summary>Hands a finished request to the transport; dropped when not connected.</summary>
-    void Gonder(Packet paket);
-
-    /// <summary>Whether a request handed over now would go out (a connection is up); a sender that cannot tell says yes.</summary>
-    bool Bagli => true;
-}
-
 /// <summary>
 /// Typed forms of the requests the client sends; each is written by the catalogue like any other, and every
 /// request leaves through the game context's send port (<see cref="IOturumBaglami.Gonderici"/>).
@@ -78,53 +68,4 @@ public static class Istekler
     public static void SehirZiyaret(Packet paket, int sehirId) => MesajYazici.Istek(paket, TCPpaket.sehir, ENMsehirIslem.ziyaret, sehirId);
 
     public static void DilDegistir(Packet paket, SystemLanguage dil) => MesajYazici.Istek(paket, TCPpaket.oyuncu, ENMoyuncuIslem.dilDegistir, dil);
-}
-
-/// <summary>The rules' requests, written by the catalogue and sent through the send seam.</summary>
-public sealed class KuralIstekleri : IKuralIstekleri
-{
-    public void YapiYukselt(int yapiId) => Istekler.Gonder(TCPpaket.yapi, ENMyapi_islem.yukselt, yapiId);
-
-    public void YapiYukseltIptal(int yapiId) => Istekler.Gonder(TCPpaket.yapi, ENMyapi_islem.yukselt_iptal, yapiId);
-
-    public void InsaatIptal(int yapiId) => Istekler.Gonder(TCPpaket.yapi, ENMyapi_islem.insaat_iptal, yapiId);
-
-    public void YapiHemenBitir(int yapiId) => Istekler.Gonder(TCPpaket.yapi, ENMyapi_islem.hemenBitir, yapiId);
-
-    public void IscileriGuncelle(CLSisciler isciler) => Istekler.Gonder(p => Istekler.IscileriGuncelle(p, isciler));
-
-    public void DilDegistir(SystemLanguage dil) => Istekler.Gonder(p => Istekler.DilDegistir(p, dil));
-
-    public void EgitimEkle(int yapiId, ENMbirimler birim, short adet) =>
-        Istekler.Gonder(TCPpaket.egitim, ENMegitim_islem.egitim_ekle, yapiId, birim, adet);
-
-    public void EgitimCikar(int yapiId, ENMbirimler birim, short adet) =>
-        Istekler.Gonder(TCPpaket.egitim, ENMegitim_islem.egitim_cikar, yapiId, birim, adet);
-
-    public void EgitimHemenBitir(int yapiId) => Istekler.Gonder(TCPpaket.egitim, ENMegitim_islem.egitim_hemen_bitir, yapiId);
-
-    public void AskerYukseltBaslat(ENMbirimler birim) => Istekler.Gonder(TCPpaket.askerYukselt, ENMasker_yukselt_islem.yukselt, birim);
-
-    public void AskerYukseltIptal() => Istekler.Gonder(TCPpaket.askerYukselt, ENMasker_yukselt_islem.iptal);
-
-    public void AskerYukseltHemenBitir() => Istekler.Gonder(TCPpaket.askerYukselt, ENMasker_yukselt_islem.hemen_bitir);
-
-    public void AskerYukseltSor() => Istekler.Gonder(TCPpaket.askerYukselt, ENMasker_yukselt_islem.guncelle);
-
-    public void KamptanCikar(List<CLSasker> askerler) => Istekler.Gonder(TCPpaket.asker, ENMaskerIslem.kamptanCikar, askerler);
-
-    public void SavunmaKulesi(int yapiId, List<CLSsavunma_kulesi_islem> islemler) =>
-        Istekler.Gonder(TCPpaket.savunmaKulesi, null, yapiId, islemler);
-
-    public void CantaCikar(long itemId, int adet) => Istekler.Gonder(TCPpaket.canta, ENMcantaIslem.cikar, itemId, adet);
-
-    public void KalkanYukselt() => Istekler.Gonder(TCPpaket.kalkan, null);
-}
-
-/// <summary>The send seam of the running game: the current transport.</summary>
-public sealed class BaglantiGonderici : IIstekGonderici
-{
-    public void Gonder(Packet paket) => ClientConnection.client.Send(paket);
-
-    public bool Bagli => ClientConnection.client.socket is { Connected: true };
 }

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Platform;
 using Game.Data;
-using Game.Net;
 
 namespace Game.Services;
 
@@ -98,28 +97,4 @@ public sealed class Bildirimler : Behaviour
 
     public void BildirimEkleTekrarlayici(int sure, string baslik, string mesaj) =>
         IHizmetBaglami.Etkin.Bildirimler.Planla(new YerelBildirim(++id, Dil.Cevir(baslik), mesaj, sure, sure));
-}
-
-/// <summary>A diagnostic panel for the game-services sign-in: each press appends the outcome to its label.</summary>
-public sealed class GooglePlayServices : Behaviour
-{
-    public Engine.UI.Label? text;
-
-    public void Login()
-    {
-        try
-        {
-            IHizmetBaglami.Etkin.Giris.GirisYap((basarili, _, _) => Ekle("Giriş Durumu : " + (basarili ? "True" : "False") + " \n"));
-        }
-        catch (Exception e) when (e is not BaglantiYokException)
-        {
-            Ekle("Hata : " + e.Message + " \n");
-        }
-    }
-
-    private void Ekle(string satir)
-    {
-        if (text != null)
-            text.Text += satir;
-    }
 }

@@ -1,11 +1,8 @@
 using System.Globalization;
-using System.Numerics;
 using Engine;
-using Engine.Platform;
 using Engine.UI;
 using Game.City;
 using Game.Data;
-using Game.Net;
 
 namespace Game.UI;
 
@@ -31,44 +28,6 @@ public enum ENMarayuz_durum : byte
 public sealed class ArayuzObje : Behaviour
 {
     public List<ENMarayuz_durum> durumlar = [];
-}
-
-/// <summary>
-/// Which HUD group shows in which state: content/ui/arayuz_gruplari.tsv, one row per group and state (a group
-/// without rows never shows).
-/// </summary>
-public static class ArayuzGruplari
-{
-    public const string Dosya = "ui/arayuz_gruplari.tsv";
-
-    private static Dictionary<string, List<ENMarayuz_durum>>? tablo;
-
-    public static Dictionary<string, List<ENMarayuz_durum>> Tablo => tablo ??= Oku(File.ReadAllLines(ContentFolder.Find(Dosya)));
-
-    /// <summary>Reads the rows "group TAB state"; comment lines (#), the header and unknown states are skipped and logged.</summary>
-    public static Dictionary<string, List<ENMarayuz_durum>> Oku(IEnumerable<string> satirlar)
-    {
-        var t = new Dictionary<string, List<ENMarayuz_durum>>(StringComparer.Ordinal);
-        foreach (var satir in satirlar)
-        {
-            if (satir.Length == 0 || satir.StartsWith('#') || satir.StartsWith("grup\t", StringComparison.Ordinal))
-                continue;
-            var p = satir.Split('\t');
-            if (p.Length != 2 || !Enum.TryParse<ENMarayuz_durum>(p[1].Trim(), false, out var d) || !Enum.IsDefined(d))
-            {
-                Log.Error("arayuz gruplari: bad row: " + satir);
-                continue;
-            }
-            var ad = p[0].Trim();
-            if (!t.TryGetValue(ad, out var l))
-                t[ad] = l = [];
-            if (!l.Contains(d))
-                l.Add(d);
-        }
-        return t;
-    }
-
-    public static List<ENMarayuz_durum> Durumlar(string grup) => Tablo.TryGetValue(grup, out var l) ? [.. l] : [];
 }
 
 /// <summary>What the HUD asks of the battle, the opponent search and the profile, which it does not own.</summary>
@@ -103,152 +62,6 @@ public interface IArayuzBaglami
 
     /// <summary>The profile of a city; nothing while no profile screen exists.</summary>
     void ProfilGoruntule(int sehirId);
-}
-
-/// <summary>The HUD's answers while no battle, opponent search or profile screen exists: no battle runs, nothing opens.</summary>
-public sealed class VarsayilanHudBaglami : IArayuzBaglami
-{
-    public static readonly VarsayilanHudBaglami Ornek = new();
-
-    public bool SancakSavasi => false;
-
-    public bool Intikam => false;
-
-    public bool TekrarCanli => false;
-
-    public int YildizSay => 0;
-
-    public bool SunucuBakimda() => Sunucu.SunucuBakimKontrol();
-
-    public bool AskerVar => Genel.Sehir?.LSTaskerler.Any(a => a.adet > 0) == true;
-
-    public bool HaritaVar => false;
-
-    public void HaritaAra()
-    {
-    }
-
-    public void BulunanSehreDon()
-    {
-    }
-
-    public void ProfilGoruntule(int sehirId)
-    {
-    }
-}
-
-/// <summary>A badge over a HUD button: a count (99 at most when added up) or "!".</summary>
-public sealed class ArayuzBildirim : Behaviour
-{
-    public Label? lblSay;
-    public int bildirimSayisi;
-
-    public void Goster(int say)
-    {
-        bildirimSayisi = Math.Min(bildirimSayisi + say, 99);
-        Yaz(bildirimSayisi.ToString(CultureInfo.InvariantCulture));
-    }
-
-    public void Goster()
-    {
-        bildirimSayisi = 1;
-        Yaz("!");
-    }
-
-    public void Guncelle(int say)
-    {
-        if (say == 0)
-        {
-            Kapat();
-            return;
-        }
-        bildirimSayisi = say;
-        Yaz(say.ToString(CultureInfo.InvariantCulture));
-    }
-
-    public void Guncelle()
-    {
-        if (bildirimSayisi > 0)
-            gameObject.SetActive(true);
-    }
-
-    public void Kapat()
-    {
-        bildirimSayisi = 0;
-        gameObject.SetActive(false);
-    }
-
-    /// <summary>Puts the badge on the control it counts for (a window's tab), keeping its count and whether it shows.</summary>
-    public void Tasi(Transform hedef, Vector2 konum)
-    {
-        transform.SetParent(hedef, false);
-        transform.localPosition = new Vector3(konum, 0);
-    }
-
-    private void Yaz(string metin)
-    {
-        if (lblSay != null)
-            lblSay.Text = metin;
-        gameObject.SetActive(true);
-    }
-
-    internal static ArayuzBildirim Olustur(Transform parent, Vector2 konum)
-    {
-        var s = UiBuilder.Sprite(parent, "bildirim", "buton_kirmizi", new Vector2(44, 44), konum);
-        var b = s.gameObject.AddComponent<ArayuzBildirim>();
-        b.lblSay = UiBuilder.Label(s.transform, "lblSay", "", 26, new Vector2(44, 40));
-        b.lblSay.Color = Color.white;
-        s.gameObject.SetActive(false);
-        return b;
-    }
-}
-
-/// <summary>The city bar: name, clan, points, level and experience of the city on screen.</summary>
-public sealed class ArayuzSehirBilgi : Behaviour
-{
-    public Label? lblSehirAdi;
-    public Label? lblKlanAdi;
-    public Label? lblKLanSeviye;
-    public Label? lblPuan;
-    public Label? lblSeviye;
-    public Label? lblExp;
-    public ProgressBar? progressExp;
-    public GameObject? goKlanBilgileri;
-    internal IGostergeBaglami baglam = VarsayilanArayuzBaglami.Ornek;
-    internal IArayuzBaglami hud = VarsayilanHudBaglami.Ornek;
-
-    /// <summary>From the city on screen; nothing before the first city was built.</summary>
-    public void Guncelle()
-    {
-        if (baglam.EkrandakiSehir is { } s)
-            Guncelle(s);
-    }
-
-    public void Guncelle(CLSsehir sehir)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        if (lblSehirAdi != null)
-            lblSehirAdi.Text = sehir.sehirAdi;
-        if (lblKlanAdi != null)
-            lblKlanAdi.Text = sehir.klanAdi;
-        if (lblKLanSeviye != null)
-            lblKLanSeviye.Text = sehir.klanSeviye.ToString(inv);
-        if (lblPuan != null)
-            lblPuan.Text = Matematik.BasamakliSayi(sehir.Puan);
-        if (lblSeviye != null)
-            lblSeviye.Text = sehir.Seviye.ToString(inv);
-        var gereken = Matematik.GerekenExp(sehir.Seviye);
-        if (lblExp != null)
-            lblExp.Text = sehir.SeviyeExp.ToString(inv) + "/" + gereken.ToString(inv);
-        progressExp?.SetSilently(Matematik.deger_yuzde(gereken, sehir.SeviyeExp) / 100f);
-        goKlanBilgileri?.SetActive(sehir.klanID > 0);
-    }
-
-    public void BTNprofil()
-    {
-        if (baglam.EkrandakiSehir is { } s)
-            hud.ProfilGoruntule(s.sehirID);
-    }
 }
 
 /// <summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.Platform;
-using Engine.UI;
 using Game.City;
 using Game.Data;
 using Game.Net;

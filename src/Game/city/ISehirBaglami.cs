@@ -1,0 +1,220 @@
+using System.Numerics;
+using Game.Data;
+
+namespace Game.City;
+
+/// <summary>The units the city scene makes and resets: workers, architects, builders and city soldiers.</summary>
+public interface ISehirBirimleri
+{
+    void IscileriOlustur();
+    void MimarlariOlustur();
+    void AskerleriOlustur();
+    void IscileriResetle();
+    void MimarlariResetle();
+    void InsaatcilariResetle();
+    void AskerleriResetle();
+
+    /// <summary>One arriving soldier enters the city (every 0.8 s).</summary>
+    void AskerGuncelle();
+
+    /// <summary>A finished trainee walks out of its building: soldier type, level and building id.</summary>
+    void YeniAskerCikar(ENMbirimler birim, byte seviye, int yapiId);
+    void YeniMimarCikar(int yapiId);
+    void YeniIsciCikar(int yapiId);
+
+    /// <summary>An architect (and a builder) walks to the building that got a job.</summary>
+    void MimaraIsVer(int yapiId);
+}
+
+/// <summary>The battle controller and the replay player, as the city scene sees them.</summary>
+public interface ISehirSavasi
+{
+    void SavasResetle();
+
+    /// <summary>Enables (true) or disables the battle controller.</summary>
+    void SavasEtkin(bool etkin);
+
+    /// <summary>Enables (true) or disables the replay player.</summary>
+    void TekrarEtkin(bool etkin);
+
+    /// <summary>A live watch is running and the own city takes part in it (the refresh then asks the server).</summary>
+    bool CanliIzlemeKendiSavasi();
+
+    /// <summary>
+    /// Plays the replay of <paramref name="rapor"/> (the reports window, a shared replay in chat): from its own bytes
+    /// when it carries them, otherwise downloaded by its id behind the curtain from where <paramref name="nerede"/> says.
+    /// </summary>
+    void TekrarBaslat(CLSrapor rapor, ENMtekrarGetirmeTipi nerede);
+
+    /// <summary>The battle's defender bonuses in percent, while the session holds a battle record.</summary>
+    (float savunma, float saldiri)? SavasBonuslari();
+
+    /// <summary>Arms a defence building made in a mode that has defences (Gozetle, Ziyaret, Tekrar).</summary>
+    void SavunmaHazir(Yapi yapi);
+
+    /// <summary>The own city's surviving soldiers after a battle (army-pay window).</summary>
+    int SagAskerSayisi();
+
+    /// <summary>The last battle was won.</summary>
+    bool SavasKazanildi();
+
+    /// <summary>A soldier card is picked in the battle panel.</summary>
+    bool AskerKartiSecili();
+
+    /// <summary>The picked card still has soldiers to drop.</summary>
+    bool AskerVar();
+
+    /// <summary>The battle accepts drops now.</summary>
+    bool SavasAktif();
+
+    /// <summary>Drops one soldier of the picked card at the pointer's screen position.</summary>
+    void AskerOlustur(Vector3 ekranKonumu);
+
+    /// <summary>A wall tile fell in battle: attackers near it pick their attack again.</summary>
+    void YikilanSur(Sur sur);
+}
+
+/// <summary>The troop deployment panel's choice, as the battle drop reads it.</summary>
+public interface ISavasAskerSecimi
+{
+    /// <summary>The attacking side's army index of the picked card, or null while no card is picked.</summary>
+    byte? SeciliAskerIndex();
+}
+
+/// <summary>The scene sounds the city asks for.</summary>
+public interface ISehirSesleri
+{
+    void SesleriSustur();
+    void ArkaPlanSesiBaslat();
+
+    /// <summary>The building selection sound at the given volume.</summary>
+    void SecimSesi(float duzey);
+}
+
+/// <summary>The camera rig and the pointer.</summary>
+public interface ISehirKamerasi
+{
+    void KameraReset();
+    void KameraHedef(Vector3 hedef);
+    bool KameraHareketli();
+    bool ImlecArayuzde();
+}
+
+/// <summary>The HUD, the windows and the overhead panels.</summary>
+public interface ISehirArayuzu
+{
+    void ArayuzGuncelle();
+    void ArayuzDuvar(bool acik);
+    void BildirimleriGuncelle();
+    void PencereleriGoster();
+    void PencereleriGizle();
+    void PencereAc(ENMpencere_durum durum);
+    bool PencereAcik();
+    void GelenSaldiriGuncelle();
+    void KalkanGuncelle();
+    void KampanyaGuncelle();
+
+    /// <summary>Closes the open overhead panel and deselects (the overhead backdrop tap).</summary>
+    void TepeDuvar();
+
+    /// <summary>The banner-war panel: hidden when another mode is entered, shown again in Normal.</summary>
+    void SancakSavasiGizle();
+    void SancakSavasiGoster();
+
+    /// <summary>The city decor re-checks its visibility.</summary>
+    void AnaSehirGuncelle();
+
+    /// <summary>The overhead options and information of a building (selection, placing).</summary>
+    void SecenekleriGoster(Yapi yapi);
+    void TepeGuncelle(Yapi yapi);
+    void TepeKapat(Yapi yapi);
+    void TepeSil(Yapi yapi);
+    void MimarPaneliGuncelle(Yapi yapi, CLSmimar mimar);
+
+    /// <summary>Overhead panels are in the sequential wall upgrade (taps ignored).</summary>
+    bool SiraliYukseltme();
+
+    /// <summary>The sequential wall upgrade started: the HUD goes to its sequential-upgrade state.</summary>
+    void SiraliYukseltBaslat();
+
+    /// <summary>The point where a new building stands while the tutorial runs.</summary>
+    Vector3? RehberKonumu();
+}
+
+/// <summary>Layout editing and the walls.</summary>
+public interface ISehirDuzeni
+{
+    Yapi? DuzenlenenYapi();
+    void DuzenlenenYapiAta(Yapi? yapi);
+    void TasimayaBasla(Yapi yapi);
+    void Duzenle(Yapi yapi);
+    bool KaldirSecili();
+    void EnvartereKaldir(Yapi yapi);
+    void TasinanYapilariGonder();
+    void SurlariGuncelle(bool kapi);
+    void SurGuncelle(Yapi yapi);
+
+    /// <summary>A wall's construction has finished: it rebuilds its joints and its neighbours reshape around it.</summary>
+    void SurTamamlandi(Yapi yapi);
+
+    /// <summary>A rebuild of the scene ends the edit in progress; a building still being placed goes with it.</summary>
+    void DuzenlemeyiBitir();
+
+    /// <summary>One step of the sequential wall upgrade, every fixed step.</summary>
+    void SiraliDuzenKontrol();
+
+    /// <summary>The last placed building, where the next wall placement continues.</summary>
+    Yapi? SonYapi();
+
+    /// <summary>
+    /// Where the next wall goes after the last one: the far side of its first joint; with no joint, the cell on +z, +x
+    /// or −z picked with <paramref name="rnd"/> (the position less −z, −x or +z); null when it has four neighbours.
+    /// </summary>
+    Vector3? SurSonrakiKonum(Yapi sonSur, Random rnd);
+
+    /// <summary>The wall refresh after every grid rescan (walls write their costs and place gates).</summary>
+    void TaramaSonrasi();
+
+    /// <summary>The wall object at a world point, for the wall list of a path.</summary>
+    Engine.Component? SurGetir(Vector3 konum);
+}
+
+/// <summary>The banner-war panel, as the city's mode switch sees it.</summary>
+public interface ISancakPaneli
+{
+    /// <summary>Another mode than Normal: an open panel hides.</summary>
+    void Gizle();
+
+    /// <summary>Back in Normal: a hidden panel shows again.</summary>
+    void Goster();
+}
+
+/// <summary>
+/// The city's face of the world's game context: what the city scene and the battle call but do not own. The
+/// composition root's context implements it; read before that, <see cref="Etkin"/> throws.
+/// </summary>
+public interface ISehirBaglami
+{
+    ISehirBirimleri Birimler { get; }
+
+    ISehirSavasi Savas { get; }
+
+    ISehirSesleri Sesler { get; }
+
+    ISehirKamerasi Kamera { get; }
+
+    ISehirArayuzu Arayuz { get; }
+
+    ISehirDuzeni Duzen { get; }
+
+    /// <summary>What the battle asks of the HUD (result state, health bars, target markers, depot bubbles).</summary>
+    ISavasArayuzu SavasArayuzu { get; }
+
+    /// <summary>The picked soldier card of the troop deployment panel.</summary>
+    ISavasAskerSecimi AskerSecimi { get; }
+
+    /// <summary>The banner-war panel.</summary>
+    ISancakPaneli SancakPaneli { get; }
+
+    static ISehirBaglami Etkin => Baglam.Yuz<ISehirBaglami>();
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>Makes the health bars of the overhead layer.</summary>
+public static class GUItepe_can_bar
+{
+    public const float Genislik = 90f;
+    public const float Yukseklik = 12f;
+
+    /// <summary>The overhead layer the bars live in; the interface root when unset.</summary>
+    public static Transform? katman;
+
+    /// <summary>Cosmetic draws (the idle time-out); never part of a battle's outcome.</summary>
+    public static Random rnd = new();
+
+    /// <summary>A bar following <paramref name="tr"/> (raised by <paramref name="yukseklik"/>), shown with its value.</summary>
+    public static Canbar Olustur(Transform tr, float can, float max_can, bool dusman, bool sabit_boyut, float yukseklik = 2f)
+    {
+        var parent = katman != null && katman.gameObject.IsAlive ? katman : UiRoot.V?.transform;
+        var go = UiBuilder.Create("can_bar", parent);
+        go.AddComponent<UiNode>().Size = new Vector2(Genislik, Yukseklik);
+        var arka = UiBuilder.Sprite(go.transform, "arka", "duvar", new Vector2(Genislik + 4, Yukseklik + 4));
+        arka.Alpha = 0.75f;
+        var dolgu = UiBuilder.Sprite(go.transform, "dolgu", "bar", new Vector2(Genislik, Yukseklik));
+        var bar = go.AddComponent<Canbar>();
+        bar.cubuk = dolgu;
+        bar.ofset = yukseklik;
+        bar.takip = go.AddComponent<WorldFollower>();
+        bar.Guncelle(tr, can, max_can, dusman, sabit_boyut);
+        bar.takip.Follow();
+        go.SetActive(true);
+        return bar;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Platform;
+using Engine.UI;
+using Game.Data;
+using Game.Net;
+
+namespace Game.UI;
+
+/// <summary>The new-account window: the player types a name that is sent as the registration request.</summary>
+public sealed class PenYeniKayit : Behaviour
+{
+    public const string KampanyaTercihi = "CampaignShow";
+
+    public InputField? inpIsim;
+    public Pencere? pen;
+
+    public static PenYeniKayit Kur(Transform parent)
+    {
+        var pen = TemelEkranlar.PencereOlustur(parent, "PenYeniKayit", new Vector2(1000, 560), Dil.Cevir("yeni hesap"), bagimsiz: true);
+        var w = pen.gameObject.AddComponent<PenYeniKayit>();
+        w.pen = pen;
+        // The field alone says nothing: the line over it tells what to type.
+        UiBuilder.Label(pen.transform, "lblIsimIpucu", Dil.Cevir("yeni hesap isim ipucu"), 32, new Vector2(820, 50), new Vector2(0, 130)).Color = Color.white;
+        var kutu = UiBuilder.Sprite(pen.transform, "inpIsim", "buton", new Vector2(760, 100), new Vector2(0, 40));
+        var inp = kutu.gameObject.AddComponent<InputField>();
+        inp.CharacterLimit = 16;
+        inp.Validation = InputValidation.Name;
+        inp.TextLabel = UiBuilder.Label(kutu.transform, "lbl", "", 40, new Vector2(720, 90));
+        w.inpIsim = inp;
+        var tamam = UiBuilder.Button(pen.transform, "btnTamam", "buton_yesil", Dil.Cevir("tamam"), new Vector2(300, 96), new Vector2(-180, -170)).Button;
+        tamam.Clicked += w.BTNtamam;
+        var iptal = UiBuilder.Button(pen.transform, "btnIptal", "buton_kirmizi", Dil.Cevir("iptal"), new Vector2(300, 96), new Vector2(180, -170)).Button;
+        iptal.Clicked += w.BTNiptal;
+        return w;
+    }
+
+    public bool Acik => pen != null && pen.acik && gameObject.activeSelf;
+
+    public void Ac()
+    {
+        gameObject.SetActive(true);
+        pen?.Ac();
+    }
+
+    public void Kapat() => pen?.Kapat();
+
+    public void BTNtamam()
+    {
+        var isim = inpIsim?.Value ?? "";
+        if (isim.Length == 0)
+            return;
+        Istekler.Gonder(p => Istekler.YeniKayit(p, isim, Hesap.CihazID));
+        Kapat();
+        Uyari.V?.YeniBekletme();
+        ClientConnection.V?.YanitBekle();
+        Preferences.SetString(KampanyaTercihi, DateTime.Now.AddMinutes(5).Ticks.ToString(CultureInfo.InvariantCulture));
+        Preferences.Save();
+    }
+
+    public void BTNiptal()
+    {
+        Kapat();
+        PanSunucular.V?.BaglantiBitti();
+        if (inpIsim != null)
+            inpIsim.Value = "";
+    }
+}

@@ -1,0 +1,41 @@
+using Game.Data;
+
+namespace Game.UI;
+
+/// <summary>The shared box for a cost that cannot be paid; its yes opens the store.</summary>
+public static class UyariMetotlari
+{
+    public static void YetersizKaynak(ENMkaynakTipi kaynak_tipi, int gereken_kaynak)
+    {
+        Func<string, string> cevir = IEkranBaglami.Cevir;
+        var ad = IEkranBaglami.KucukHarf(cevir(kaynak_tipi.ToString()));
+        var mesaj = Bicim(cevir("yetersiz kaynak uyarı"), IEkranBaglami.BasamakliSayi(gereken_kaynak), ad);
+        Uyari.delUyariIslem geri = kaynak_tipi == ENMkaynakTipi.akçe ? AkceSatinAl : KaynakSatinAl;
+        Uyari.V?.YeniUyari(mesaj, ENMuyari_btn_tipi.evet_hayir, geri, cevir("satın al"), cevir("iptal"), []);
+    }
+
+    public static void KaynakSatinAl(ENMuyari_tiklanan_btn btnTipi, object[] ob)
+    {
+        if (btnTipi == ENMuyari_tiklanan_btn.evet)
+            Pencereler.V?.Ac(ENMpencere_durum.market_kaynaklar);
+    }
+
+    public static void AkceSatinAl(ENMuyari_tiklanan_btn btnTipi, object[] ob)
+    {
+        if (btnTipi == ENMuyari_tiklanan_btn.evet)
+            Pencereler.V?.Ac(ENMpencere_durum.market_akceler);
+    }
+
+    // A translation with a broken placeholder shows as it is rather than throwing.
+    internal static string Bicim(string kalip, params object[] degerler)
+    {
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.CurrentCulture, kalip, degerler);
+        }
+        catch (FormatException)
+        {
+            return kalip;
+        }
+    }
+}
