@@ -18,28 +18,18 @@ namespace EndToEnd.Tests;
 /// restart of client and server.
 /// </summary>
 [Collection("Oturum")]
-public sealed class IlkOturumTests : IDisposable
+public sealed class IlkOturumTests : SunucuKlasoru
 {
     private const string Cihaz = "ilk-oturum-cihazi";
-    private readonly string klasor = Path.Combine(Path.GetTempPath(), "gc-ilk-" + Guid.NewGuid().ToString("N"));
 
-    public IlkOturumTests() => Directory.CreateDirectory(klasor);
+    public IlkOturumTests()
+        : base("ilk")
+    {
+    }
 
     private SunucuAyarlari Ayarlar => new() { VeritabaniYolu = Path.Combine(klasor, "sunucu", Veritabani.DosyaAdi) };
 
     private string Veri => Path.Combine(klasor, "istemci");
-
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try
-        {
-            Directory.Delete(klasor, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [Fact]
     public void Tutorial_quit_login_without_it_search_back_out_scout_again_attack_and_the_experience_survives_a_restart()

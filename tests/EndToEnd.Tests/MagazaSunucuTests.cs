@@ -9,30 +9,20 @@ namespace EndToEnd.Tests;
 
 /// <summary>The store against the local server: a paid purchase credited once across restarts, a paid rename.</summary>
 [Collection("Oturum")]
-public sealed class MagazaSunucuTests : IDisposable
+public sealed class MagazaSunucuTests : SunucuKlasoru
 {
-    private readonly string klasor = Path.Combine(Path.GetTempPath(), "gc-magaza-e2e-" + Guid.NewGuid().ToString("N"));
     private readonly MemoryPreferenceStore tercihler = new();
 
-    public MagazaSunucuTests() => Directory.CreateDirectory(klasor);
+    public MagazaSunucuTests()
+        : base("magaza-e2e")
+    {
+    }
 
     private string Defter => Path.Combine(klasor, SahteMagaza.DosyaAdi);
 
     private SunucuAyarlari Ayarlar => new() { VeritabaniYolu = Path.Combine(klasor, "sunucu", Veritabani.DosyaAdi), MagazaDefteri = Defter };
 
     private Oturum Baslat() => new("ornek-cihaz-1", klasor: Path.Combine(klasor, "istemci"), tercihler: tercihler, ayarlar: Ayarlar, magaza: new SahteMagaza(Defter));
-
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try
-        {
-            Directory.Delete(klasor, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     private static int SunucudakiAkce(Oturum o) => o.Server.Game!.PlayerOfDevice(Oturum.Cihaz)!.City.Kaynaklar.akce;
 

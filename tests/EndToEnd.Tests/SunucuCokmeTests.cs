@@ -12,26 +12,16 @@ namespace EndToEnd.Tests;
 /// each time right after an answer: every restart must hold exactly what had been answered before the kill.
 /// </summary>
 [Collection("Oturum")]
-public sealed class SunucuCokmeTests : IDisposable
+public sealed class SunucuCokmeTests : SunucuKlasoru
 {
     private const string Cihaz = "cokme-cihaz";
-    private readonly string klasor = Path.Combine(Path.GetTempPath(), "gc-cokme-" + Guid.NewGuid().ToString("N"));
 
-    public SunucuCokmeTests() => Directory.CreateDirectory(klasor);
+    public SunucuCokmeTests()
+        : base("cokme")
+    {
+    }
 
     private string Yol => Path.Combine(klasor, Veritabani.DosyaAdi);
-
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try
-        {
-            Directory.Delete(klasor, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     /// <summary>The server as a child process on the test's database; its game port from the line it prints.</summary>
     internal sealed class Cocuk : IDisposable

@@ -13,25 +13,14 @@ namespace EndToEnd.Tests;
 /// and read-only requests answered while another process holds the database's write lock.
 /// </summary>
 [Collection("Oturum")]
-public sealed class SunucuEsZamanliTests : IDisposable
+public sealed class SunucuEsZamanliTests : SunucuKlasoru
 {
-    private readonly string klasor = Path.Combine(Path.GetTempPath(), "gc-eszamanli-" + Guid.NewGuid().ToString("N"));
-
-    public SunucuEsZamanliTests() => Directory.CreateDirectory(klasor);
+    public SunucuEsZamanliTests()
+        : base("eszamanli")
+    {
+    }
 
     private string Yol => Path.Combine(klasor, Veritabani.DosyaAdi);
-
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try
-        {
-            Directory.Delete(klasor, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     // A city with room to build for the whole run: many architects, a high town hall, a full purse, soldiers.
     private static CLSsehir Zengin(string ad)

@@ -13,25 +13,14 @@ namespace EndToEnd.Tests;
 /// cities and handler records in its database (always in a temporary folder here).
 /// </summary>
 [Collection("Oturum")]
-public sealed class SunucuKaliciTests : IDisposable
+public sealed class SunucuKaliciTests : SunucuKlasoru
 {
-    private readonly string klasor = Path.Combine(Path.GetTempPath(), "gc-kalici-" + Guid.NewGuid().ToString("N"));
-
-    public SunucuKaliciTests() => Directory.CreateDirectory(klasor);
+    public SunucuKaliciTests()
+        : base("kalici")
+    {
+    }
 
     private SunucuAyarlari Ayarlar => new() { VeritabaniYolu = Path.Combine(klasor, "sunucu", Veritabani.DosyaAdi) };
-
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try
-        {
-            Directory.Delete(klasor, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [Fact]
     public void The_second_start_of_the_client_reaches_the_built_in_server_on_its_new_port()

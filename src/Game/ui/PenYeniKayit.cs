@@ -16,23 +16,31 @@ public sealed class PenYeniKayit : Behaviour
     public InputField? inpIsim;
     public Pencere? pen;
 
+    // The window is built with the base screens, which may be before the language table has arrived: its texts are
+    // written from their keys again each time it opens.
+    private readonly List<(Label Yazi, string Anahtar)> metinler = [];
+
     public static PenYeniKayit Kur(Transform parent)
     {
         var pen = TemelEkranlar.PencereOlustur(parent, "PenYeniKayit", new Vector2(1000, 560), Dil.Cevir("yeni hesap"), bagimsiz: true);
         var w = pen.gameObject.AddComponent<PenYeniKayit>();
         w.pen = pen;
         // The field alone says nothing: the line over it tells what to type.
-        UiBuilder.Label(pen.transform, "lblIsimIpucu", Dil.Cevir("yeni hesap isim ipucu"), 32, new Vector2(820, 50), new Vector2(0, 130)).Color = Color.white;
+        var ipucu = UiBuilder.Label(pen.transform, "lblIsimIpucu", Dil.Cevir("yeni hesap isim ipucu"), 32, new Vector2(820, 50), new Vector2(0, 130));
+        ipucu.Color = Color.white;
+        w.metinler.Add((ipucu, "yeni hesap isim ipucu"));
         var kutu = UiBuilder.Sprite(pen.transform, "inpIsim", "buton", new Vector2(760, 100), new Vector2(0, 40));
         var inp = kutu.gameObject.AddComponent<InputField>();
         inp.CharacterLimit = 16;
         inp.Validation = InputValidation.Name;
         inp.TextLabel = UiBuilder.Label(kutu.transform, "lbl", "", 40, new Vector2(720, 90));
         w.inpIsim = inp;
-        var tamam = UiBuilder.Button(pen.transform, "btnTamam", "buton_yesil", Dil.Cevir("tamam"), new Vector2(300, 96), new Vector2(-180, -170)).Button;
+        var (tamam, tamamYazi) = UiBuilder.Button(pen.transform, "btnTamam", "buton_yesil", Dil.Cevir("tamam"), new Vector2(300, 96), new Vector2(-180, -170));
         tamam.Clicked += w.BTNtamam;
-        var iptal = UiBuilder.Button(pen.transform, "btnIptal", "buton_kirmizi", Dil.Cevir("iptal"), new Vector2(300, 96), new Vector2(180, -170)).Button;
+        var (iptal, iptalYazi) = UiBuilder.Button(pen.transform, "btnIptal", "buton_kirmizi", Dil.Cevir("iptal"), new Vector2(300, 96), new Vector2(180, -170));
         iptal.Clicked += w.BTNiptal;
+        w.metinler.Add((tamamYazi, "tamam"));
+        w.metinler.Add((iptalYazi, "iptal"));
         return w;
     }
 
@@ -41,7 +49,9 @@ public sealed class PenYeniKayit : Behaviour
     public void Ac()
     {
         gameObject.SetActive(true);
-        pen?.Ac();
+        foreach (var (yazi, anahtar) in metinler)
+            yazi.Text = Dil.Cevir(anahtar);
+        pen?.Ac(Dil.Cevir("yeni hesap"));
     }
 
     public void Kapat() => pen?.Kapat();
