@@ -68,6 +68,50 @@ public sealed class SehirTuslariTests
         Assert.False(AppShell.IsQuitRequested);
     }
 
+    public static TheoryData<string> Paneller => ["the chat panel", "a building's panel", "a building's panel under the chat panel"];
+
+    // What lies over the city without being a tracked window: Escape closes the topmost of them, one a press, and asks
+    // to quit only once nothing is left open.
+    [Theory]
+    [MemberData(nameof(Paneller))]
+    public void Escape_closes_an_open_panel_before_it_asks_to_quit(string durum)
+    {
+        using var o = new Oturum(OrnekCihaz);
+        var girdi = new ScriptedInput();
+        Input.SetSource(girdi);
+        o.GirisYap();
+        Kare(o, 20);
+        var merkez = Sehir.sehirYapi!.LSTtum_yapilar.Values.First(y => y.bilgiler.yapiAdi == ENMyapiAdi.Merkez);
+        bool YapiPaneli() => GUItepe.LST.TryGetValue(merkez, out var t) && t.IsAlive && t.secenekler.aktif;
+        bool SohbetAcik() => Game.Community.Sohbet.durum;
+        var sira = new List<Func<bool>>();
+        if (durum.StartsWith("a building", StringComparison.Ordinal))
+        {
+            // The release of a tap on the building, as the scene picking hands it over.
+            merkez.onMouseUp();
+            Kare(o, 5);
+            Assert.True(YapiPaneli(), "the tap opens the town hall's panel");
+            sira.Add(YapiPaneli);
+        }
+        if (durum.Contains("chat", StringComparison.Ordinal))
+        {
+            Assert.True(o.Surucu.Click(Game.Community.Sohbet.V!.kenar!.transform.Find("kaydirici/panel/BTNsohbet_ac")!.GetComponent<UiNode>()!), "the chat handle");
+            Kare(o, 30);
+            Assert.True(SohbetAcik(), "the handle opens the chat");
+            sira.Insert(0, SohbetAcik);
+        }
+
+        foreach (var acik in sira)
+        {
+            Escape(o, girdi);
+            Assert.False(acik(), durum + ": Escape leaves the topmost panel open");
+            Assert.False(o.KutuAcik, durum + ": Escape asks to quit over an open panel");
+            Assert.All(sira.Skip(sira.IndexOf(acik) + 1), kalan => Assert.True(kalan(), durum + ": one press closes more than the topmost panel"));
+        }
+        Escape(o, girdi);
+        Assert.True(CikisSorusu(o), durum + ": with everything closed Escape asks to quit");
+    }
+
     [Fact]
     public void Camera_keys_act_only_with_no_window_panel_box_or_focused_field_over_the_city()
     {

@@ -15,7 +15,7 @@ namespace Game.Community;
 /// device-local block list and sharing battle reports. Incoming messages are the server's copies; the client
 /// never adds its own message before the server sends it back.
 /// </summary>
-public sealed class Sohbet : Behaviour, ISohbetEkrani
+public sealed class Sohbet : Behaviour, ISohbetEkrani, IEscapeHandler
 {
     public const string EngelTercihi = "Blocked";
     public const int NormalSatirSiniri = 30;
@@ -68,8 +68,29 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani
 
     public override void OnDestroy()
     {
+        kok?.RemoveEscapeHandler(this);
         if (ReferenceEquals(V, this))
             V = null;
+    }
+
+    private UiRoot? kok;
+
+    public override void Start()
+    {
+        kok = UiRoot.V;
+        kok?.AddEscapeHandler(this);
+    }
+
+    // The open panel lies over the city like a window, so Escape closes it before the city may ask to quit; a
+    // window or box above it takes the press first.
+    bool IEscapeHandler.WantsEscape => durum && kenar is { activeInHierarchy: true };
+
+    UiNode? IEscapeHandler.EscapeNode => kenar?.GetComponent<UiNode>();
+
+    void IEscapeHandler.OnEscape()
+    {
+        if (durum)
+            Ac(sohbet_modu, false);
     }
 
     private static CLSsehir? Kendi => IKuralBaglami.Etkin.Ortam.KendiSehri();

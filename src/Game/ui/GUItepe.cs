@@ -9,7 +9,7 @@ namespace Game.UI;
 /// The root of the overhead panels: one panel per building, made on demand and kept in <see cref="LST"/>; the
 /// full-screen blocker behind an open panel closes it when tapped.
 /// </summary>
-public sealed class GUItepe : Behaviour
+public sealed class GUItepe : Behaviour, IEscapeHandler
 {
     public static GUItepe? V { get => Tekil<GUItepe>.V; private set => Tekil<GUItepe>.V = value; }
 
@@ -22,17 +22,29 @@ public sealed class GUItepe : Behaviour
     /// <summary>Own city, city on screen, mode, server clock, window opening.</summary>
     public IGostergeBaglami baglam = VarsayilanArayuzBaglami.Ornek;
 
+    private UiRoot? kok;
+
     public override void Awake()
     {
         LST = [];
         aktif_birim_tepe = null;
         V = this;
+        kok = UiRoot.V;
+        kok?.AddEscapeHandler(this);
     }
+
+    // An open panel's blocker closes it when tapped, and Escape does what the tap does, before the city may ask to quit.
+    bool IEscapeHandler.WantsEscape => duvar is { activeInHierarchy: true };
+
+    UiNode? IEscapeHandler.EscapeNode => duvar?.GetComponent<UiNode>();
+
+    void IEscapeHandler.OnEscape() => BTN_duvar();
 
     public override void Start() => LST.Clear();
 
     public override void OnDestroy()
     {
+        kok?.RemoveEscapeHandler(this);
         if (ReferenceEquals(V, this))
             V = null;
     }
