@@ -37,7 +37,7 @@ public sealed class PenAdminPanelSayfaSunucuAnaliz : Behaviour
     public void Guncelle(CLSsunucuAnalizBilgileri b)
     {
         if (lblSunucuDurumu != null)
-            lblSunucuDurumu.Text = b.sunucuDurumu.ToString();
+            lblSunucuDurumu.Text = AdminGirdi.DurumYazisi(b.sunucuDurumu);
         if (lblMaxOyuncuKapasitesi != null)
             lblMaxOyuncuKapasitesi.Text = AdminGirdi.Grup(b.sunucuKapasitesi);
         if (lblKayitliOyuncuSayisi != null)
