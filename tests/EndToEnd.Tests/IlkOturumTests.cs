@@ -84,6 +84,10 @@ public sealed class IlkOturumTests : SunucuKlasoru
                 t.Dokun(Bul<Button>(Arayuz.V!, "BTNgozetle"));
                 Bekle(t, () => Sehir.sehirModu == ENMsehir_modu.Gozetle && !Gecis.calisiyor && PanAskerler.V is { LSTmevcut.Count: > 0 }, "the scouted city, time " + (kez + 1));
                 Assert.Equal(bulunan.sehirAdi, Sehir.aktifSehir!.sehirAdi);
+                // The summary carries no level: the bar names the city and shows no level rather than 0.
+                var serit = Arayuz.V!.sehirBilgi!;
+                Assert.Equal(bulunan.sehirAdi, serit.lblSehirAdi!.Text);
+                Assert.False(serit.lblSeviye!.gameObject.activeInHierarchy, "the scouted city's bar shows level " + serit.lblSeviye.Text);
                 if (kez == 1)
                     break;
                 t.Dokun(Arayuz.V!.goButtonGeri!.GetComponent<Button>()!);
@@ -115,6 +119,9 @@ public sealed class IlkOturumTests : SunucuKlasoru
             t.Dokun(PanSavasSonu.V.BtnGeri!.GetComponent<Button>()!);
             Bekle(t, () => Sehir.sehirModu == ENMsehir_modu.Normal && !Gecis.calisiyor, "home after the battle");
             Assert.Equal((seviye, exp), (Genel.Sehir!.Seviye, Genel.Sehir.SeviyeExp));
+            var evdeSerit = Arayuz.V!.sehirBilgi!;
+            Assert.True(evdeSerit.lblSeviye!.gameObject.activeInHierarchy, "home again, the own level is hidden");
+            Assert.Equal(seviye.ToString(System.Globalization.CultureInfo.InvariantCulture), evdeSerit.lblSeviye.Text);
             Assert.Empty(t.O.Reddedilen);
         }
 

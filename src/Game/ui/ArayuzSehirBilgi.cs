@@ -37,11 +37,16 @@ public sealed class ArayuzSehirBilgi : Behaviour
             lblKLanSeviye.Text = sehir.klanSeviye.ToString(inv);
         if (lblPuan != null)
             lblPuan.Text = Matematik.BasamakliSayi(sehir.Puan);
+        // Levels start at 1: a city built from a battle summary carries none, and its bar shows no level rather than 0.
+        var seviyeVar = sehir.Seviye >= 1;
+        if (lblSeviye?.transform.parent is { } rozet && rozet != transform)
+            rozet.gameObject.SetActive(seviyeVar);
+        progressExp?.gameObject.SetActive(seviyeVar);
         if (lblSeviye != null)
-            lblSeviye.Text = sehir.Seviye.ToString(inv);
+            lblSeviye.Text = seviyeVar ? sehir.Seviye.ToString(inv) : "";
         var gereken = Matematik.GerekenExp(sehir.Seviye);
         if (lblExp != null)
-            lblExp.Text = sehir.SeviyeExp.ToString(inv) + "/" + gereken.ToString(inv);
+            lblExp.Text = seviyeVar ? sehir.SeviyeExp.ToString(inv) + "/" + gereken.ToString(inv) : "";
         progressExp?.SetSilently(Matematik.deger_yuzde(gereken, sehir.SeviyeExp) / 100f);
         goKlanBilgileri?.SetActive(sehir.klanID > 0);
     }

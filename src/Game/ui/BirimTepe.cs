@@ -64,6 +64,29 @@ public sealed class BirimTepe : Behaviour
             secenekler.Guncelle(ob);
     }
 
+    /// <summary>The bounds of what the panel shows, around its followed point; null when it shows nothing.</summary>
+    internal (float x0, float y0, float x1, float y1)? Kapsam()
+    {
+        if (icerik is { activeSelf: false })
+            return null;
+        (float x0, float y0, float x1, float y1)? k = null;
+        foreach (var parca in (ReadOnlySpan<GameObject>)[kaynak.gameObject, aktif_mimar.gameObject, secenekler.gameObject, bilgilendirme.gameObject])
+        {
+            if (!parca.activeSelf || parca.GetComponent<UiNode>() is not { } n)
+                continue;
+            var boyut = n.Size;
+            // The option row is as wide as its shown buttons; with none shown it covers nothing.
+            if (ReferenceEquals(parca, secenekler.gameObject))
+                boyut = new Vector2(secenekler.GorunenGenislik, boyut.Y);
+            if (boyut.X <= 0)
+                continue;
+            var p = parca.transform.localPosition;
+            var (x0, y0, x1, y1) = (p.X - boyut.X / 2, p.Y - boyut.Y / 2, p.X + boyut.X / 2, p.Y + boyut.Y / 2);
+            k = k is { } o ? (Math.Min(o.x0, x0), Math.Min(o.y0, y0), Math.Max(o.x1, x1), Math.Max(o.y1, y1)) : (x0, y0, x1, y1);
+        }
+        return k;
+    }
+
     /// <summary>Stacks the shown parts from the building upwards.</summary>
     public void TabloyuGuncelle()
     {

@@ -34,6 +34,21 @@ public sealed class BirimTepeSecenekler : Behaviour
     /// <summary>The slots shown now, in slot order.</summary>
     public IEnumerable<int> Gorunen => Enumerable.Range(0, secenekler.Length).Where(i => secenekler[i].gameObject.activeSelf);
 
+    /// <summary>The width of the shown buttons' row.</summary>
+    internal float GorunenGenislik
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in secenekler)
+            {
+                if (s.gameObject.activeSelf)
+                    n++;
+            }
+            return n * (grid?.CellWidth ?? 0);
+        }
+    }
+
     public void Goster(Yapi o)
     {
         ob = o;

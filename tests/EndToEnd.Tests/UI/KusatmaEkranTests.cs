@@ -62,6 +62,7 @@ public sealed class KusatmaEkranTests
         var altinOnce = 0f;
         CLSharitaSehirClient? bulunan = null;
         string? sorun = null;
+        List<string>? ortusenler = null;
         var tiklamalar = new List<string>();
         var xKomutlari = new Queue<string>();
 
@@ -188,6 +189,7 @@ public sealed class KusatmaEkranTests
                         break;
                     case 3:
                         Cek("1-onizleme");
+                        ortusenler = OrtusenEtiketler();
                         TiklaDugme(Bul<Button>(Arayuz.V!, "BTNgozetle").Node);
                         adim++;
                         break;
@@ -253,6 +255,8 @@ public sealed class KusatmaEkranTests
 
             Assert.Equal(0, code);
             Assert.True(sorun is null, sorun + "; clicks " + string.Join(" ", tiklamalar));
+            Assert.NotNull(ortusenler);
+            Assert.True(ortusenler.Count == 0, "labels over one another on the preview: " + string.Join("; ", ortusenler));
             Assert.NotNull(bulunan);
             // The search cost its price once the opponent was found.
             Assert.True(Genel.Sehir!.Kaynaklar.altin < altinOnce, "the search cost nothing");
@@ -266,6 +270,26 @@ public sealed class KusatmaEkranTests
             if (Directory.Exists(home))
                 Directory.Delete(home, true);
         }
+    }
+
+    /// <summary>Every pair of overhead panels whose shown labels or bubbles lie over one another, as drawn now.</summary>
+    private static List<string> OrtusenEtiketler()
+    {
+        UiRoot.V!.Layout();
+        var paneller = GUItepe.LST.Values.Where(t => t.IsAlive && t.gameObject.activeInHierarchy)
+            .Select(t => (ad: t.ob!.bilgiler.yapiAdi + " " + t.ob.bilgiler.yapiId,
+                parcalar: new Behaviour[] { t.bilgilendirme, t.kaynak }.Where(p => p.gameObject.activeInHierarchy).Select(p => p.GetComponent<UiNode>()!.WorldRect).ToList()))
+            .Where(p => p.parcalar.Count > 0).ToList();
+        var sonuc = new List<string>();
+        for (var i = 0; i < paneller.Count; i++)
+        {
+            for (var j = i + 1; j < paneller.Count; j++)
+            {
+                if (paneller[i].parcalar.Any(a => paneller[j].parcalar.Any(b => a.Intersect(b) is { Width: > 0, Height: > 0 })))
+                    sonuc.Add(paneller[i].ad + " / " + paneller[j].ad + " at frame " + Time.FrameCount + ": " + string.Join(",", paneller[i].parcalar) + " / " + string.Join(",", paneller[j].parcalar));
+            }
+        }
+        return sonuc;
     }
 
     private static T Bul<T>(Component kok, string ad)

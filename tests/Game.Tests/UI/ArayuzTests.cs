@@ -154,6 +154,18 @@ public sealed class ArayuzTests
         Assert.Equal("20/40", b.lblExp!.Text);
         Assert.Equal(0.5f, b.progressExp!.Value, 3);
         Assert.False(b.goKlanBilgileri!.activeSelf);
+
+        // A scouted city is built from the battle summary, which carries name, clan and points but no level.
+        oyun.EkrandakiSehir = new CLSsavasSehirBilgi { sehirAdi = "Rakip", puan = 900, klanAdi = "Boy", klanSeviye = 3, sehirId = 7 }.sehir;
+        a.Guncelle();
+        Assert.Equal(("Rakip", "900"), (b.lblSehirAdi.Text, b.lblPuan!.Text));
+        Assert.False(b.lblSeviye.gameObject.activeInHierarchy, "a level the summary does not carry: " + b.lblSeviye.Text);
+        Assert.False(b.progressExp.gameObject.activeInHierarchy, "experience the summary does not carry: " + b.lblExp.Text);
+
+        oyun.EkrandakiSehir = new CLSsehir { sehirAdi = "Kalekent", Puan = 1234, Seviye = 2, SeviyeExp = 20, klanID = 0 };
+        a.Guncelle();
+        Assert.True(b.lblSeviye.gameObject.activeInHierarchy && b.progressExp.gameObject.activeInHierarchy, "the own level stays hidden");
+        Assert.Equal(("2", "20/40"), (b.lblSeviye.Text, b.lblExp.Text));
     }
 
     [Fact]
