@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.UI;
 using Game.Data;
 using Game.Net;
@@ -75,6 +76,32 @@ public sealed class RaporPencereTests : IDisposable
         s.Sehir.raporlar.LSTraporlarSavunma.RemoveRange(1, 2);
         Assert.Empty(Ac(ENMraporTipi.savunan));
         Assert.False(pen.goHicRaporYok.activeSelf);
+    }
+
+    // A long list is reached as the other lists are: a drag that starts on a row, on its face or on one of its
+    // buttons, scrolls the list, and the last row comes whole into view.
+    [Theory]
+    [InlineData("the row's face", "")]
+    [InlineData("the row's Watch button", "BTNizle")]
+    public void A_long_report_list_scrolls_by_dragging_a_row_until_the_last_row_shows(string ne, string dugme)
+    {
+        s.Sehir.raporlar!.LSTraporlarSaldiri.AddRange(Enumerable.Range(1, 12).Select(i => Rapor(i, false, tarih: ToplulukSahnesi.Baslangic.AddMinutes(-i))));
+        Ac(ENMraporTipi.saldiran);
+        var liste = pen.view!;
+        var son = pen.Gostergeler[^1].GetComponent<UiNode>()!;
+        Assert.True(liste.Overflow > 0, "twelve rows fit the window");
+        bool Gorunur() => son.WorldRect.Y >= liste.Node.WorldRect.Y - 1 && son.WorldRect.YMax <= liste.Node.WorldRect.YMax + 1;
+        Assert.False(Gorunur());
+        for (var i = 0; i < 30 && !Gorunur(); i++)
+        {
+            // The row in the middle of the view, at the point the drag starts.
+            var ilk = pen.Gostergeler.First(g => g.GetComponent<UiNode>()!.WorldRect.Contains(liste.Node.WorldRect.Center));
+            var node = dugme.Length == 0 ? ilk.GetComponent<UiNode>()! : ilk.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == dugme).Node;
+            s.Driver.Drag(node, new Vector2(0, 200));
+        }
+        Assert.True(Gorunur(), ne + ": the last row never came into view (position " + liste.Position + " of " + liste.Overflow + ")");
+        // A drag is no press: no replay was asked for.
+        Assert.Empty(s.Istekler(TCPpaket.rapor, ENMrapor_islem.tekrar_getir));
     }
 
     [Fact]
