@@ -29,7 +29,9 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A read-only data folder holds no accounts the game could keep: it says so and changes nothing.
-            Console.Error.WriteLine(DataFolderUnwritable + " (" + DataFolder.Root + "): " + e.Message + "; nothing was changed.");
+            var reason = DataFolderUnwritable + " (" + DataFolder.Root + "): " + e.Message + "; nothing was changed.";
+            Console.Error.WriteLine(reason);
+            Tell(options, reason);
             return 2;
         }
         using var held = instance;
@@ -44,6 +46,28 @@ public static class Program
         StartCompileProfile();
         FileLogSink.Enable();
         return Run(options, SetOnCommandLine(args));
+    }
+
+    /// <summary>The title of the window that tells a player in window mode why the game ends.</summary>
+    public const string CannotStartTitle = "GameClient cannot start";
+
+    /// <summary>
+    /// A player who started the game in its window reads why it ends there, not only on standard error; the window
+    /// stays until dismissed (with --frames, for that many frames, and --screenshot pictures it).
+    /// </summary>
+    private static void Tell(AppOptions options, string reason)
+    {
+        if (options.Headless)
+            return;
+        try
+        {
+            MessageWindow.Show(CannotStartTitle, reason + "\n\nThe game will now close.", new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+        }
+        catch (Exception ex)
+        {
+            // No display: standard error already has the reason.
+            Console.Error.WriteLine("the message window could not open: " + ex.Message);
+        }
     }
 
     /// <summary>What a second start on the same data folder prints before it ends with <see cref="AlreadyRunningCode"/>.</summary>
@@ -120,7 +144,11 @@ public static class Program
         }
         catch (LocalServerFailedException ex)
         {
-            Console.Error.WriteLine("local server: " + ex.InnerException!.Message);
+            var reason = "local server: " + ex.InnerException!.Message;
+            Console.Error.WriteLine(reason);
+            // The game's window has closed with its world: the reason gets a window of its own.
+            EngineLoop.ResetWorld();
+            Tell(options, reason);
             return 2;
         }
         catch (Exception ex)

@@ -67,7 +67,7 @@ public sealed class SaltOkunurTests : IDisposable
         Assert.Equal([Veritabani.DosyaAdi], Directory.GetFiles(Veri).Select(Path.GetFileName));
     }
 
-    private static (int Kod, string Hata) Calistir(string dll, string? calismaKlasoru, IEnumerable<string> argumanlar, string? ev)
+    private static (int Kod, string Hata) Calistir(string dll, string? calismaKlasoru, IEnumerable<string> argumanlar, string? ev, Action<Process>? calisirken = null)
     {
         Assert.True(File.Exists(dll), "no program at " + dll);
         var bilgi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = calismaKlasoru ?? AppContext.BaseDirectory };
@@ -80,6 +80,15 @@ public sealed class SaltOkunurTests : IDisposable
         using var p = Process.Start(bilgi)!;
         var hata = p.StandardError.ReadToEndAsync();
         _ = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            calisirken?.Invoke(p);
+        }
+        catch
+        {
+            p.Kill(true);
+            throw;
+        }
         if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
         {
             p.Kill(true);
@@ -145,5 +154,64 @@ public sealed class SaltOkunurTests : IDisposable
         Assert.Contains(App.Program.DataFolderUnwritable, hata, StringComparison.Ordinal);
         Assert.DoesNotContain(App.Program.AlreadyRunning, hata, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFileSystemEntries(ev));
+    }
+
+    private static string Xdotool(string args)
+    {
+        using var p = Process.Start(new ProcessStartInfo(UI.XAraci.Program, args) { UseShellExecute = false, RedirectStandardOutput = true })!;
+        var cikti = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(5000))
+            p.Kill();
+        return cikti.Wait(1000) ? cikti.Result.Trim() : "";
+    }
+
+    // In its window the game tells the player why it ends, in a window that waits to be read, then ends as before.
+    [Fact]
+    public void A_read_only_data_folder_in_the_window_is_told_there_until_the_player_dismisses_it()
+    {
+        UI.XAraci.Gerekli();
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no X display: run the tests through ./test.sh, which starts Xvfb");
+        Directory.CreateDirectory(ev);
+        SaltOkunur(ev, true);
+        var resim = Path.Combine(Path.GetTempPath(), "gc-salt-pencere-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var (kod, hata) = Calistir(Oyun(), Path.GetDirectoryName(Oyun()), ["--screenshot", resim], ev);
+            Assert.True(kod == 2, "the game ended with " + kod + ": " + hata);
+            Assert.Contains(App.Program.DataFolderUnwritable, hata, StringComparison.Ordinal);
+            Assert.True(File.Exists(resim), "no picture of the window: " + hata);
+            var (kutu, dugme) = Engine.Raylib.MessageWindow.Layout(1280, 720);
+            UI.UiSahnesi.Bak(resim, 1280, img =>
+            {
+                int X(float v) => (int)v;
+                // The parchment box with dark lines of text on it, and the green button under them.
+                Assert.True(Resim.Count(img, X(kutu.X), X(kutu.Y), X(kutu.X + kutu.W), X(kutu.Y + kutu.H), c => c.R > 220 && c.G > 205 && c.B > 170) > 150000, "no message box");
+                Assert.True(Resim.Count(img, X(kutu.X), X(kutu.Y + 80), X(kutu.X + kutu.W), X(dugme.Y - 10), c => c.R < 90 && c.G < 80 && c.B < 70) > 1500, "no reason written in the box");
+                Assert.True(Resim.Count(img, X(dugme.X), X(dugme.Y), X(dugme.X + dugme.W), X(dugme.Y + dugme.H), c => c.G > 130 && c.R < 110) > 6000, "no button");
+            });
+
+            // Without a frame budget it waits for the player: Enter on its window ends it, with the same code.
+            var bekledi = false;
+            (kod, hata) = Calistir(Oyun(), Path.GetDirectoryName(Oyun()), [], ev, p =>
+            {
+                var pencere = "";
+                var sure = Stopwatch.StartNew();
+                while (pencere.Length == 0 && sure.Elapsed < TimeSpan.FromSeconds(30) && !p.HasExited)
+                {
+                    pencere = Xdotool("search --pid " + p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+                    if (pencere.Length == 0)
+                        Thread.Sleep(200);
+                }
+                Assert.True(pencere.Length > 0, "no window came");
+                bekledi = !p.WaitForExit(TimeSpan.FromSeconds(3));
+                Xdotool("key --window " + pencere + " Return");
+            });
+            Assert.True(bekledi, "the message closed before the player could read it");
+            Assert.True(kod == 2, "the game ended with " + kod + ": " + hata);
+        }
+        finally
+        {
+            File.Delete(resim);
+        }
     }
 }
