@@ -107,27 +107,30 @@ public sealed class VarlikTests : IDisposable
         }
     }
 
-    // The home view looks from yaw 220 (the rig's Reset), so it sees the +x and +z sides: a door turned away would leave
-    // the city a street of backs. The entrances the units walk to stay where they were.
+    // Units walk to and out of a building's first entry marker, so its drawn door stands on that side: a worker
+    // walking home meets the door, not the back wall. The markers themselves stay where the battle has them (a
+    // garrison steps out of the first one), so moving a door changes only the picture.
     [Fact]
-    public void Doors_face_the_home_view_and_entrances_stay_put()
+    public void Doors_stand_on_the_side_units_walk_in_and_out_and_entrances_stay_put()
     {
         var (yapilar, _) = VarlikVerisi.Yukle(IcerikKlasoru());
         var yd = new GameObject("sahne").AddComponent<YapilarData>();
         yd.Kur(yapilar);
-        var yaw = 220f * MathF.PI / 180f;
-        var gozeDogru = new Vector3(-MathF.Sin(yaw), 0, -MathF.Cos(yaw));
         var kapili = new HashSet<ENMyapiAdi>();
         foreach (var tip in Enum.GetValues<ENMyapiAdi>())
         {
-            foreach (var sablon in yd.GOlist[(int)tip].modeller)
+            var sablonlar = yd.GOlist[(int)tip].modeller;
+            for (var i = 0; i < sablonlar.Length; i++)
             {
-                var model = EngineObject.Instantiate(sablon);
+                var model = EngineObject.Instantiate(sablonlar[i]);
+                var girisler = yapilar[(int)tip].modeller[i].girisler;
                 foreach (var kapi in model.GetComponentsInChildren<ShapeRenderer>().Where(r => r.name == "kapi"))
                 {
                     kapili.Add(tip);
-                    var yer = kapi.transform.position + kapi.offset - model.transform.position;
-                    Assert.True(Vector3.Dot(yer with { Y = 0 }, gozeDogru) > 0.3f, tip + "'s door at " + yer + " faces away from the home view");
+                    Assert.True(girisler.Length > 0, tip + " has a door and no entrance");
+                    var giris = new Vector3(girisler[0][0], 0, girisler[0][2]);
+                    var yer = (kapi.transform.position + kapi.offset - model.transform.position) with { Y = 0 };
+                    Assert.True(Vector3.Dot(Vector3.Normalize(yer), Vector3.Normalize(giris)) > 0.7f, tip + " model " + (i + 1) + ": the door at " + yer + " is not on the side of the entrance at " + giris);
                 }
             }
             Assert.All(yapilar[(int)tip].modeller, m => Assert.All(m.girisler, g => Assert.True(g[2] <= 0, tip + " has an entrance moved to the front")));
