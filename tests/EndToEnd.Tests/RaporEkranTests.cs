@@ -295,12 +295,6 @@ public sealed class RaporEkranTests
                     Assert.True(fare.Tuttu, "the incoming-attack panel's Watch took no click");
                     if (!(Sehir.sehirModu == ENMsehir_modu.Tekrar && SehirTekrar.canli && Arayuz.V!.durum == ENMarayuz_durum.savasIzle && SehirSavas.Zaman > 3f))
                         return false;
-                    // The clock counts down to the end of the battle being watched (its 40 s and the 2 s every
-                    // battle clock adds), not from the constants' full battle length.
-                    var kalan = SehirSavas.savas!.KalanSaniye();
-                    Assert.True(kalan <= 42, "the live watch's clock shows " + kalan + " s of a 40 s battle");
-                    // The label was written at the last fixed step, which may have been a second before.
-                    Assert.Contains(PanHasarCetveli.V!.lbl_sure!.Text, new[] { Matematik.SureYaz(kalan, true), Matematik.SureYaz(kalan + 1, true) });
                     // Some frames of the watch, for the box to have come if it were coming.
                     adim = 2;
                     bekle = 60;

@@ -152,7 +152,7 @@ public sealed class SehirTekrar : Behaviour
             }
         }
         SehirSavas.Hazirla();
-        var sure = t.canli ? CanliSure() : raporSuresi;
+        var sure = t.canli ? Tablolar.sabit_degerler?.savas_suresi ?? 0 : raporSuresi;
         SehirSavas.Baslat(sure + 2);
         SehirSavas.aktif = true;
         if (t.canli)
@@ -166,21 +166,6 @@ public sealed class SehirTekrar : Behaviour
         }
         Oyna(0f);
         return true;
-    }
-
-    /// <summary>
-    /// The length of the battle watched live: the battle length of the constants, or shorter when the server's record
-    /// of the attack on the own city gives it a shorter one, so the clock counts down to that battle's own end.
-    /// </summary>
-    public static int CanliSure()
-    {
-        var sabit = Tablolar.sabit_degerler?.savas_suresi ?? 0;
-        if (IKuralBaglami.Etkin.Ortam.KendiSehri()?.sonIslem is { islemTipi: ENMsonislemTipi.savas } son && float.IsFinite(son.sure) && son.sure > 0)
-        {
-            var kendi = (int)Math.Ceiling(Math.Min(son.sure, int.MaxValue - 2));
-            return sabit > 0 ? Math.Min(kendi, sabit) : kendi;
-        }
-        return sabit;
     }
 
     /// <summary>More events of the battle being watched live; dropped unless a live watch is playing.</summary>

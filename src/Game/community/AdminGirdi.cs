@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Platform;
 using Engine.UI;
 using Game.Data;
-using Game.UI;
 
 namespace Game.Community;
 
@@ -27,25 +26,6 @@ public static class AdminGirdi
     public static bool Sayi(InputField? inp, out int deger) => Sayi(inp?.Value, out deger);
 
     public static string Grup(int sayi) => Matematik.BasamakliSayi(sayi);
-
-    /// <summary>A server state as the page shows it: its text in the language table, the member name for a state it lacks.</summary>
-    public static string DurumYazisi(ENMsunucuDurum durum) => durum switch
-    {
-        ENMsunucuDurum.pasif => IEkranBaglami.Cevir("Pasif"),
-        ENMsunucuDurum.aktif => IEkranBaglami.Cevir("Aktif"),
-        ENMsunucuDurum.bakimaAliniyor => IEkranBaglami.Cevir("Bakıma alınıyor"),
-        ENMsunucuDurum.bakimda => IEkranBaglami.Cevir("Bakımda"),
-        _ => durum.ToString(),
-    };
-
-    /// <summary>A right as the rights pop-up lists it, in the order of the enum, so the chosen index is the right.</summary>
-    public static string YetkiYazisi(ENMoyuncuYetkiTipi yetki) => yetki switch
-    {
-        ENMoyuncuYetkiTipi.normal => IEkranBaglami.Cevir("Oyuncu"),
-        ENMoyuncuYetkiTipi.admin => IEkranBaglami.Cevir("Yönetici"),
-        ENMoyuncuYetkiTipi.moderator => IEkranBaglami.Cevir("Moderatör"),
-        _ => yetki.ToString(),
-    };
 
     public static DateTime Simdi => IKuralBaglami.Etkin.Ortam.SunucuZamani();
 

@@ -260,7 +260,7 @@ public static class AdminKurulum
         o.spOyuncuOnay = UiBuilder.Sprite(ot, "spOyuncuOnay", "buton_yesil", new Vector2(40, 40), new Vector2(230, 330)).gameObject;
         o.spOyuncuOnay.SetActive(false);
         Yazi(ot, "yetki", C("Yetki"), 26, new Vector2(180, 50), new Vector2(-210, 260));
-        o.popOyuncuYetkisi = Secim(ot, "popOyuncuYetkisi", new Vector2(300, 56), new Vector2(50, 260), Enum.GetValues<ENMoyuncuYetkiTipi>().Select(AdminGirdi.YetkiYazisi));
+        o.popOyuncuYetkisi = Secim(ot, "popOyuncuYetkisi", new Vector2(300, 56), new Vector2(50, 260), Enum.GetNames<ENMoyuncuYetkiTipi>());
         o.popOyuncuYetkisi.Interactable = false;
         o.popOyuncuYetkisi.Changed += _ => o.YetkiTipiDegisti();
         o.inpSehirPuan = SayiSatiri(ot, "inpSehirPuan", C("Puan"), 50, 180, 300);

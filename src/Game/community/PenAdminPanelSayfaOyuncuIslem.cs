@@ -58,12 +58,7 @@ public sealed class PenAdminPanelSayfaOyuncuIslem : Behaviour
         // No player is loaded while the pop-up is set, so its change handler sends nothing.
         aktifOyuncuBilgileri = null;
         if (popOyuncuYetkisi != null)
-        {
-            // Written from the language table at each load: the page may have been built before the table arrived.
-            popOyuncuYetkisi.Items.Clear();
-            popOyuncuYetkisi.Items.AddRange(Enum.GetValues<ENMoyuncuYetkiTipi>().Select(AdminGirdi.YetkiYazisi));
             popOyuncuYetkisi.Value = popOyuncuYetkisi.Items.ElementAtOrDefault((int)bilgiler.yetkiTipi) ?? "";
-        }
         genelBan?.Guncelle(bilgiler.genelBan);
         sohbetBan?.Guncelle(bilgiler.sohbetBan);
         if (inpDuyuruBaslik != null)

@@ -37,7 +37,7 @@ public sealed class PenAdminPanelSayfaSunucuAnaliz : Behaviour
     public void Guncelle(CLSsunucuAnalizBilgileri b)
     {
         if (lblSunucuDurumu != null)
-            lblSunucuDurumu.Text = AdminGirdi.DurumYazisi(b.sunucuDurumu);
+            lblSunucuDurumu.Text = b.sunucuDurumu.ToString();
         if (lblMaxOyuncuKapasitesi != null)
             lblMaxOyuncuKapasitesi.Text = AdminGirdi.Grup(b.sunucuKapasitesi);
         if (lblKayitliOyuncuSayisi != null)

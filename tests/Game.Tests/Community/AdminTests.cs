@@ -16,37 +16,9 @@ public sealed class AdminTests : IDisposable
 
     public AdminTests() => Culture.Current = CultureInfo.InvariantCulture;
 
-    private readonly SystemLanguage cihazDili = Device.SystemLanguage;
-
-    public void Dispose()
-    {
-        Device.SystemLanguage = cihazDili;
-        s.Dispose();
-    }
+    public void Dispose() => s.Dispose();
 
     private static PenAdminPanel Panel => PenAdminPanel.V!;
-
-    /// <summary>The shipped language table in English, as the loader leaves it; after the screens were built.</summary>
-    private static async Task Ingilizce()
-    {
-        Device.SystemLanguage = SystemLanguage.English;
-        // A private data folder, so no language cache left by another run stands in for the shipped table.
-        var kok = Paths.Root;
-        var klasor = Path.Combine(Path.GetTempPath(), "gc-admin-" + Guid.NewGuid().ToString("N"));
-        Paths.Root = klasor;
-        try
-        {
-            var dil = new Dil { txt_tablo = TabloPaketleyici.DosyaMetni(Path.Combine(Data.IcerikTests.Kaynak, "Dil")) };
-            await dil.Awake();
-        }
-        finally
-        {
-            Paths.Root = kok;
-            if (Directory.Exists(klasor))
-                Directory.Delete(klasor, true);
-        }
-        Assert.Equal("OK", Dil.Cevir("tamam"));
-    }
 
     private static PenAdminPanelSayfaOyuncuIslem Sayfa => Panel.sayfaOyuncuIslem!;
 
@@ -100,18 +72,15 @@ public sealed class AdminTests : IDisposable
     [Theory]
     [InlineData(20, true)]
     [InlineData(10, false)]
-    public async Task An_admin_changes_another_players_right_but_never_his_own(int sehirId, bool degisir)
+    public void An_admin_changes_another_players_right_but_never_his_own(int sehirId, bool degisir)
     {
-        await Ingilizce();
         Yukle(ENMoyuncuYetkiTipi.admin, Bilgi(sehirId));
         Assert.Empty(Giden(ENMadminPanelOyuncuIslemTipi.yetkiDegistir));
         Assert.Equal(degisir, Sayfa.popOyuncuYetkisi!.Interactable);
-        // The rights read in the player's language, listed in the order of the rights.
-        Assert.Equal(["Player", "Admin", "Moderator"], Sayfa.popOyuncuYetkisi.Items);
-        Assert.Equal("Player", Sayfa.popOyuncuYetkisi.Value);
+        Assert.Equal(nameof(ENMoyuncuYetkiTipi.normal), Sayfa.popOyuncuYetkisi.Value);
         if (!degisir)
             return;
-        Sayfa.popOyuncuYetkisi.Value = "Moderator";
+        Sayfa.popOyuncuYetkisi.Value = nameof(ENMoyuncuYetkiTipi.moderator);
         var m = Assert.Single(Giden(ENMadminPanelOyuncuIslemTipi.yetkiDegistir));
         Assert.Equal((ENMoyuncuYetkiTipi.moderator, 20), (m.Al<ENMoyuncuYetkiTipi>("yetki"), m.Al<int>("sehirId")));
     }
@@ -269,9 +238,8 @@ public sealed class AdminTests : IDisposable
     }
 
     [Fact]
-    public async Task The_analysis_page_asks_once_a_second_while_shown_and_shows_the_maintenance_countdown_only_when_announced()
+    public void The_analysis_page_asks_once_a_second_while_shown_and_shows_the_maintenance_countdown_only_when_announced()
     {
-        await Ingilizce();
         s.Sehir.oyuncuYetkiTipi = ENMoyuncuYetkiTipi.admin;
         IOturumBaglami.Etkin.Admin.PanelAc(ENMadminIslemTipi.sunucuAnaliz, "");
         int Sayi() => s.Istekler(TCPpaket.admin, ENMadminIslemTipi.sunucuAnaliz).Count;
@@ -285,11 +253,11 @@ public sealed class AdminTests : IDisposable
         Assert.Equal(kapali, Sayi());
 
         var a = Panel.sayfaAnaliz!;
-        foreach (var (durum, gorunur, yazi) in new[] { (ENMsunucuDurum.bakimaAliniyor, true, "Going into maintenance"), (ENMsunucuDurum.bakimda, false, "Under maintenance"), (ENMsunucuDurum.aktif, false, "Online") })
+        foreach (var (durum, gorunur) in new[] { (ENMsunucuDurum.bakimaAliniyor, true), (ENMsunucuDurum.bakimda, false) })
         {
             s.Gelen(TCPpaket.admin, ENMadminIslemTipi.sunucuAnaliz, new CLSsunucuAnalizBilgileri { sunucuDurumu = durum, kapanmaZamani = s.Saat.AddMinutes(30), sunucuKapasitesi = 12000, toplamKayitliOyuncu = 4, onlineOyuncu = 2 });
             Assert.Equal(gorunur, a.goBakimaKalanZaman!.activeSelf);
-            Assert.Equal((yazi, "12,000"), (a.lblSunucuDurumu!.Text, a.lblMaxOyuncuKapasitesi!.Text));
+            Assert.Equal((durum.ToString(), "12,000"), (a.lblSunucuDurumu!.Text, a.lblMaxOyuncuKapasitesi!.Text));
         }
     }
 
