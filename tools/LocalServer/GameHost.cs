@@ -274,9 +274,12 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>What one request (or the work outside requests) marked as changed, and the answers it holds back.</summary>
-    internal sealed class Iz(GameHost host, bool tek, Player? hesap)
+    internal sealed class Iz(GameHost host, bool tek, Player? hesap, Baglanti? baglanti = null)
     {
         public GameHost Host { get; } = host;
+
+        /// <summary>The connection the request came on (none for timer work and set-up).</summary>
+        public Baglanti? Baglanti { get; } = baglanti;
 
         /// <summary>Runs alone: may touch anything.</summary>
         public bool Tek { get; } = tek;
@@ -297,6 +300,9 @@ public sealed class GameHost : IDisposable
 
         /// <summary>The replies and pushes of the request: they go out once its transaction has committed. Null outside a request.</summary>
         public List<(Baglanti, byte[])>? Cevaplar;
+
+        /// <summary>The connections whose outboxes the committed request filled, to be sent once its locks are let go.</summary>
+        public readonly List<Baglanti> Dolan = [];
 
         /// <summary>Connections to close once the replies have gone out (a ban).</summary>
         public readonly List<(Baglanti, string)> Kapatilacak = [];
@@ -353,6 +359,16 @@ public sealed class GameHost : IDisposable
 
         // The requests of a connection before login take turns on it.
         public readonly Lock Kilit = new();
+
+        /// <summary>
+        /// What is to go out on this connection, in the order the server decided it: a committed request puts its
+        /// replies here while it still holds its locks, so a push decided after it (a timer's, another account's)
+        /// comes after them, whichever thread sends first.
+        /// </summary>
+        public readonly Queue<byte[]> Giden = new();
+
+        // Held while the outbox is sent, so two senders never interleave its payloads.
+        public readonly Lock GidenKilit = new();
 
         /// <summary>Logged in by its device (not by a re-login): what moves or pays for an account needs it.</summary>
         public bool FullLogin;
@@ -730,7 +746,7 @@ public sealed class GameHost : IDisposable
     /// </summary>
     private Iz Islem(Baglanti? c, Action islem, bool tek, bool okuma)
     {
-        var iz = new Iz(this, tek, c?.Player) { Cevaplar = [] };
+        var iz = new Iz(this, tek, c?.Player, c) { Cevaplar = [] };
         if (tek)
             iz.Devral(disari);
         var onceki = suanki;
@@ -775,7 +791,46 @@ public sealed class GameHost : IDisposable
         {
             suanki = onceki;
         }
+        // Committed, and the request's locks still held: its answers take their place in line.
+        Sirala(iz);
         return iz;
+    }
+
+    /// <summary>Puts a committed request's replies and pushes in their connections' outboxes, in the order it made them.</summary>
+    private static void Sirala(Iz iz)
+    {
+        var cevaplar = iz.Cevaplar ?? [];
+        iz.Cevaplar = null;
+        foreach (var (b, y) in cevaplar)
+        {
+            lock (b.GidenKilit)
+                b.Giden.Enqueue(y);
+            if (!iz.Dolan.Contains(b))
+                iz.Dolan.Add(b);
+        }
+    }
+
+    /// <summary>
+    /// Sends what waits in a connection's outbox, in order. A peer that has left more than the limit unread would
+    /// hold the server's memory: it is closed instead (returned, for the caller to close outside the server's locks).
+    /// </summary>
+    private bool Bosalt(Baglanti c)
+    {
+        lock (c.GidenKilit)
+        {
+            while (c.Giden.TryDequeue(out var y))
+            {
+                if (c.Transport.PendingSendBytes + y.Length > ayarlar.GonderimSiniri)
+                {
+                    c.Giden.Clear();
+                    return false;
+                }
+                using var p = new Packet();
+                p.WriteBuffer(y);
+                c.Transport.Send(p);
+            }
+        }
+        return true;
     }
 
     /// <summary>A request of one account's writes, waiting its turn on the file (its waiter waits on it).</summary>
@@ -902,10 +957,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Sends what a committed request held back and closes what it closed.</summary>
     private Iz Gonder(Iz iz)
     {
-        var cevaplar = iz.Cevaplar ?? [];
-        iz.Cevaplar = null;
-        foreach (var (b, y) in cevaplar)
-            Send(b, y);
+        foreach (var b in iz.Dolan)
+        {
+            if (!Bosalt(b))
+                Close(b, b.Transport.PendingSendBytes + " bytes unread");
+        }
+        iz.Dolan.Clear();
         foreach (var (b, neden) in iz.Kapatilacak)
             Close(b, neden);
         iz.Kapatilacak.Clear();
@@ -1293,17 +1350,21 @@ public sealed class GameHost : IDisposable
     /// </summary>
     private void Send(Baglanti c, Packet p)
     {
-        if (Simdiki.Cevaplar is { } ertelenen)
+        var iz = Simdiki;
+        // A request of one account answers on its own connection or the account's others, never on another's.
+        if (iz is { Tek: false } && c != iz.Baglanti && (iz.Hesap is null || c.Player != iz.Hesap))
+            throw new KapsamDisi("a request of one account sent to connection " + c.Number);
+        var y = p.buffer[..p.index];
+        if (iz.Cevaplar is { } ertelenen)
         {
-            ertelenen.Add((c, p.buffer[..p.index]));
+            ertelenen.Add((c, y));
             return;
         }
-        if (c.Transport.PendingSendBytes + p.index > ayarlar.GonderimSiniri)
-        {
+        // Outside a request (a push): behind whatever the connection's outbox already holds.
+        lock (c.GidenKilit)
+            c.Giden.Enqueue(y);
+        if (!Bosalt(c))
             Close(c, c.Transport.PendingSendBytes + " bytes unread");
-            return;
-        }
-        c.Transport.Send(p);
     }
 
     /// <summary>Sends a payload to every connection (a push the client did not ask for).</summary>
