@@ -51,12 +51,18 @@ try
     Console.WriteLine($"{istemciSayisi} logins at once         p50 {Olc.Yuzde(girisler, 50),8:F2} ms  p99 {Olc.Yuzde(girisler, 99),8:F2} ms  max {girisler.Max(),8:F2} ms");
     Console.WriteLine($"  echo of the same bytes      p50 {Olc.Yuzde(echoGirisler, 50),8:F2} ms  p99 {Olc.Yuzde(echoGirisler, 99),8:F2} ms");
 
+    // The collector's pauses stop server and echo alike: each load's share, to tell them from the server's own time.
+    var duraklama = GC.GetTotalPauseDuration();
     var yuk = Olc.Sabit(istemciler, hiz, sure, sunucu: true);
+    var yukDuraklama = GC.GetTotalPauseDuration() - duraklama;
+    duraklama = GC.GetTotalPauseDuration();
     var echoYuk = Olc.Sabit(echoIstemciler, hiz, sure, sunucu: false);
+    var echoDuraklama = GC.GetTotalPauseDuration() - duraklama;
     Console.WriteLine();
     Console.WriteLine($"{istemciSayisi} x {hiz}/s for {sure} s    {"p50",9} {"p99",9} {"max",9}  answered/s");
     Satir("echo server", echoYuk);
     Satir("local server", yuk);
+    Console.WriteLine($"  collector pauses: echo {echoDuraklama.TotalMilliseconds:F0} ms, local {yukDuraklama.TotalMilliseconds:F0} ms ({(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC)");
     Console.WriteLine($"  p99 ratio local/echo: {Olc.Yuzde(yuk.Sureler, 99) / Olc.Yuzde(echoYuk.Sureler, 99):F2}x  (p50 {Olc.Yuzde(yuk.Sureler, 50) / Olc.Yuzde(echoYuk.Sureler, 50):F2}x)");
 
     var echoTavan = Olc.Tavan(echoIstemciler, 5, sunucu: false);

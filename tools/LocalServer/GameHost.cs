@@ -91,6 +91,7 @@ public sealed class GameHost : IDisposable
             listener.Dispose();
             throw;
         }
+        db.MesgulSiniri = this.ayarlar.YazimMesgulBekleme;
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         // Run alone (or by a test), the server still settles battles and queues with the same rules as the game.
         IKuralBaglami.YedekAta(new SunucuKuralOrtami());
@@ -369,6 +370,9 @@ public sealed class GameHost : IDisposable
 
         // Held while the outbox is sent, so two senders never interleave its payloads.
         public readonly Lock GidenKilit = new();
+
+        /// <summary>Left more than the limit unread when a writer sent its answers: closed by the request's own thread.</summary>
+        public volatile bool Tasti;
 
         /// <summary>Logged in by its device (not by a re-login): what moves or pays for an account needs it.</summary>
         public bool FullLogin;
@@ -834,8 +838,10 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>A request of one account's writes, waiting its turn on the file (its waiter waits on it).</summary>
-    private sealed class Sirada(List<Action> yazimlar)
+    private sealed class Sirada(Iz iz, List<Action> yazimlar)
     {
+        public Iz Iz { get; } = iz;
+
         public List<Action> Yazimlar { get; } = yazimlar;
 
         public Exception? Hata;
@@ -860,7 +866,7 @@ public sealed class GameHost : IDisposable
     /// </summary>
     private void SirayaYaz(Iz iz, List<Action> yazimlar)
     {
-        var s = new Sirada(yazimlar);
+        var s = new Sirada(iz, yazimlar);
         bool lider;
         lock (sira)
         {
@@ -877,6 +883,26 @@ public sealed class GameHost : IDisposable
             }
         }
         if (!s.Bitti)
+            Yazici();
+        if (s.Hata is { } e)
+        {
+            iz.Yazilanlar.Clear();
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        }
+    }
+
+    // How many groups one writer writes in a row before it hands the turn on and goes back to its own request.
+    private const int YazimTuru = 8;
+
+    /// <summary>
+    /// The writer's turn: the waiting requests' writes as one group, committed; for each one that committed its
+    /// writes count as stored and its answers take their place in its connections' outboxes and go out at once (its
+    /// own thread, still holding its locks, only wakes after); then the next group, while more wait, a few rounds.
+    /// So an answer waits for its commit and not for its own thread's wake-up or the next writer's.
+    /// </summary>
+    private void Yazici()
+    {
+        for (var tur = 1; ; tur++)
         {
             Sirada[] grup;
             lock (sira)
@@ -886,6 +912,20 @@ public sealed class GameHost : IDisposable
             }
             lock (dbKilit)
                 TopluYaz(grup);
+            foreach (var g in grup)
+            {
+                if (g.Hata is not null)
+                    continue;
+                foreach (var a in g.Iz.Yazilanlar)
+                    a();
+                g.Iz.Yazilanlar.Clear();
+                Sirala(g.Iz);
+                foreach (var b in g.Iz.Dolan)
+                {
+                    if (!Bosalt(b))
+                        b.Tasti = true;
+                }
+            }
             foreach (var g in grup)
             {
                 lock (g)
@@ -899,8 +939,9 @@ public sealed class GameHost : IDisposable
                 if (sira.Count == 0)
                 {
                     yaziliyor = false;
+                    return;
                 }
-                else
+                if (tur >= YazimTuru)
                 {
                     var sonraki = sira[0];
                     lock (sonraki)
@@ -908,17 +949,10 @@ public sealed class GameHost : IDisposable
                         sonraki.Lider = true;
                         Monitor.Pulse(sonraki);
                     }
+                    return;
                 }
             }
         }
-        if (s.Hata is { } e)
-        {
-            iz.Yazilanlar.Clear();
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
-        }
-        foreach (var a in iz.Yazilanlar)
-            a();
-        iz.Yazilanlar.Clear();
     }
 
     private void TopluYaz(Sirada[] grup)
@@ -959,8 +993,8 @@ public sealed class GameHost : IDisposable
     {
         foreach (var b in iz.Dolan)
         {
-            if (!Bosalt(b))
-                Close(b, b.Transport.PendingSendBytes + " bytes unread");
+            if (!Bosalt(b) || b.Tasti)
+                Close(b, "replies left unread past " + ayarlar.GonderimSiniri + " bytes");
         }
         iz.Dolan.Clear();
         foreach (var (b, neden) in iz.Kapatilacak)
@@ -1167,6 +1201,10 @@ public sealed class GameHost : IDisposable
             // A malformed or refused request: dropped, the connection carries on.
             Console.Error.WriteLine("LocalServer : connection " + c.Number + " : request dropped : " + e.Message);
             Refused?.Invoke(c.Number, e.Message);
+            // Taken back because the file stayed held by another process: no answer will come, so the client is
+            // told by its connection closing and logs in again.
+            if (e.InnerException is Microsoft.Data.Sqlite.SqliteException se && Veritabani.Mesgul(se))
+                Close(c, "the database stayed busy; the request was taken back");
         }
     }
 
@@ -1363,8 +1401,8 @@ public sealed class GameHost : IDisposable
         // Outside a request (a push): behind whatever the connection's outbox already holds.
         lock (c.GidenKilit)
             c.Giden.Enqueue(y);
-        if (!Bosalt(c))
-            Close(c, c.Transport.PendingSendBytes + " bytes unread");
+        if (!Bosalt(c) || c.Tasti)
+            Close(c, "replies left unread past " + ayarlar.GonderimSiniri + " bytes");
     }
 
     /// <summary>Sends a payload to every connection (a push the client did not ask for).</summary>
