@@ -19,10 +19,26 @@ public static class KayitBicimi
     public static byte[] Yaz(object kayit)
     {
         ArgumentNullException.ThrowIfNull(kayit);
-        using var p = new Packet();
-        Deger(p, kayit.GetType(), kayit);
-        return p.buffer[..p.index];
+        // Each thread writes into a buffer of its own kept from the last record, so a city is not grown into
+        // through a chain of doublings every time it is stored; one that grew very large is not kept.
+        var p = yazim ??= new Packet();
+        p.Clear();
+        try
+        {
+            Deger(p, kayit.GetType(), kayit);
+            return p.buffer[..p.index];
+        }
+        finally
+        {
+            if (p.buffer.Length > EnBuyukTampon)
+                yazim = null;
+        }
     }
+
+    private const int EnBuyukTampon = 1 << 20;
+
+    [ThreadStatic]
+    private static Packet? yazim;
 
     /// <summary>A record read back from <see cref="Yaz"/>'s bytes; bytes missing or left over are damage.</summary>
     public static T Oku<T>(byte[] baytlar)
