@@ -155,17 +155,20 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Timer work that changes accounts: run under the server's lock, then stored like a request's changes.</summary>
-    internal void Zamanli(Action islem) => Tek(() =>
+    internal void Zamanli(Action islem)
     {
         try
         {
-            Gonder(Islem(null, islem, true, false)).RedVarsaAt();
+            // Its pushes took their place in line under the lock; they are sent once it is let go.
+            Iz? iz = null;
+            Tek(() => iz = Islem(null, islem, true, false));
+            Gonder(iz!).RedVarsaAt();
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             Console.Error.WriteLine("LocalServer : timer work dropped : " + e.Message);
         }
-    });
+    }
 
     /// <summary>Runs <paramref name="islem"/> alone on the server, as a request that touches anything does (timer work, tests).</summary>
     public void Locked(Action islem)
@@ -1190,11 +1193,16 @@ public sealed class GameHost : IDisposable
             if ((kapsam & IstekKapsami.Hesap) != 0)
                 HesabinIstegi(c, h, istek, okuma);
             else
+            {
+                Iz? iz = null;
                 Tek(() =>
                 {
                     if (!c.Closed)
-                        Gonder(Islem(c, () => Handle(c, h, istek), true, okuma)).RedVarsaAt();
+                        iz = Islem(c, () => Handle(c, h, istek), true, okuma);
                 });
+                if (iz is not null)
+                    Gonder(iz).RedVarsaAt();
+            }
         }
         catch (Exception e) when (Reddedilen(e))
         {
