@@ -51,12 +51,22 @@ try
     Console.WriteLine($"{istemciSayisi} logins at once         p50 {Olc.Yuzde(girisler, 50),8:F2} ms  p99 {Olc.Yuzde(girisler, 99),8:F2} ms  max {girisler.Max(),8:F2} ms");
     Console.WriteLine($"  echo of the same bytes      p50 {Olc.Yuzde(echoGirisler, 50),8:F2} ms  p99 {Olc.Yuzde(echoGirisler, 99),8:F2} ms");
 
+    // The collector's pauses stop server and echo alike: each load's share, to tell them from the server's own time.
+    var duraklama = GC.GetTotalPauseDuration();
+    var ayrilan = GC.GetTotalAllocatedBytes();
     var yuk = Olc.Sabit(istemciler, hiz, sure, sunucu: true);
+    var yukDuraklama = GC.GetTotalPauseDuration() - duraklama;
+    var yukAyrilan = GC.GetTotalAllocatedBytes() - ayrilan;
+    duraklama = GC.GetTotalPauseDuration();
+    ayrilan = GC.GetTotalAllocatedBytes();
     var echoYuk = Olc.Sabit(echoIstemciler, hiz, sure, sunucu: false);
+    var echoDuraklama = GC.GetTotalPauseDuration() - duraklama;
+    var echoAyrilan = GC.GetTotalAllocatedBytes() - ayrilan;
     Console.WriteLine();
     Console.WriteLine($"{istemciSayisi} x {hiz}/s for {sure} s    {"p50",9} {"p99",9} {"max",9}  answered/s");
     Satir("echo server", echoYuk);
     Satir("local server", yuk);
+    Console.WriteLine($"  collector pauses: echo {echoDuraklama.TotalMilliseconds:F0} ms, local {yukDuraklama.TotalMilliseconds:F0} ms ({(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC); allocated a request, clients included: echo {echoAyrilan / Math.Max(1, echoYuk.Sureler.Length) / 1024.0:F1} KB, local {yukAyrilan / Math.Max(1, yuk.Sureler.Length) / 1024.0:F1} KB");
     Console.WriteLine($"  p99 ratio local/echo: {Olc.Yuzde(yuk.Sureler, 99) / Olc.Yuzde(echoYuk.Sureler, 99):F2}x  (p50 {Olc.Yuzde(yuk.Sureler, 50) / Olc.Yuzde(echoYuk.Sureler, 50):F2}x)");
 
     var echoTavan = Olc.Tavan(echoIstemciler, 5, sunucu: false);

@@ -198,7 +198,9 @@ public sealed class SunucuCokmeTests : SunucuKlasoru
     }
 
     // A short siege of whatever the search finds: one soldier placed, killed; the report once it is answered.
-    private OkunanMesaj Savas(Istemci i, Cocuk? olecek)
+    private OkunanMesaj Savas(Istemci i, Cocuk? olecek) => Savas(i, (istek, tur, islem) => Cevap(i, olecek, istek, tur, islem));
+
+    private static OkunanMesaj Savas(Istemci i, Func<byte[], TCPpaket, Enum, OkunanMesaj> bitir)
     {
         i.Gonder(Istek(TCPpaket.harita, ENMharita_islem.ara));
         _ = i.Bekle(TCPpaket.harita, ENMharita_islem.bulunan_sehirler);
@@ -209,6 +211,70 @@ public sealed class SunucuCokmeTests : SunucuKlasoru
         akim.AskerOlustur(1, 0.5f, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, 0, 1, 10, 10, 0);
         akim.AskerOl(1, 20, ENMtaraf.saldiran, 0, ENMaskerOlusmaTipi.normal);
         i.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
-        return Cevap(i, olecek, Istek(TCPpaket.savas, ENMsavasIslem.bitir), TCPpaket.rapor, ENMrapor_islem.reporEkle);
+        return bitir(Istek(TCPpaket.savas, ENMsavasIslem.bitir), TCPpaket.rapor, ENMrapor_islem.reporEkle);
+    }
+
+    [Fact]
+    public void A_store_that_meets_the_file_held_past_its_busy_wait_answers_once_it_is_free_and_keeps_what_it_answered_after_a_kill()
+    {
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+        {
+            host.Locked(() =>
+            {
+                var s = SampleCities.Starter("Mesgul");
+                s.LSTyapilar.Values.First(y => y.yapiAdi == ENMyapiAdi.Merkez).seviye = 10;
+                s.LSTmimarlar.Add(-2, new CLSmimar { id = -2, yapi_id = -1 });
+                s.Kaynaklar.altin = 150_000;
+                s.LSTaskerler[0].adet = 200;
+                host.AddPlayer("Mesgul", Cihaz, s);
+            });
+        }
+        // A request of one account (its store shares a commit with others') and one run alone (the siege's end).
+        var durumlar = new (string Ne, Func<Istemci, Func<byte[], TCPpaket, Enum, OkunanMesaj>, Func<CLSsehir, bool>> Yap)[]
+        {
+            ("a construction", (i, tut) =>
+            {
+                var gercek = tut(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = 27, posy = 27 }), TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
+                return s => s.LSTyapilar.ContainsKey(gercek);
+            }),
+            ("a siege's end", (i, tut) =>
+            {
+                var rapor = Savas(i, tut).Al<CLSrapor>("rapor").id;
+                return s => (s.raporlar?.LSTraporlarSaldiri ?? []).Any(r => r.id == rapor);
+            }),
+        };
+        foreach (var (ne, yap) in durumlar)
+        {
+            Func<CLSsehir, bool> kaldi;
+            using (var sunucu = new Cocuk(Yol))
+            {
+                using var i = new Istemci(sunucu.Port);
+                i.Gonder(Giris(Cihaz));
+                _ = i.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+                kaldi = yap(i, (istek, tur, islem) =>
+                {
+                    using var kilit = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Yol + ";Pooling=False");
+                    kilit.Open();
+                    using (var k = kilit.CreateCommand())
+                    {
+                        k.CommandText = "BEGIN IMMEDIATE";
+                        k.ExecuteNonQuery();
+                    }
+                    i.Gonder(istek);
+                    // Past a statement's own busy wait (2 s): a store that gave up then would never answer.
+                    Assert.Null(i.Bekle(tur, islem, TimeSpan.FromSeconds(3)));
+                    using (var k = kilit.CreateCommand())
+                    {
+                        k.CommandText = "ROLLBACK";
+                        k.ExecuteNonQuery();
+                    }
+                    return i.Bekle(tur, islem, TimeSpan.FromSeconds(10)) ?? throw new Xunit.Sdk.XunitException(ne + " was never answered once the file was free\nthe server said:\n" + string.Join("\n", sunucu.Gunluk.TakeLast(10)));
+                });
+                // Killed right after the answer.
+                sunucu.Oldur();
+            }
+            using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+            Assert.True(kaldi(yeniden.PlayerOfDevice(Cihaz)!.City), ne + " was answered but not kept");
+        }
     }
 }

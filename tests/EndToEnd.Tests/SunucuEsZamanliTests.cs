@@ -139,6 +139,82 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
         Assert.NotEmpty(raporlar);
     }
 
+    [Fact]
+    public void A_timer_push_made_after_a_building_request_committed_never_reaches_the_client_before_its_answer()
+    {
+        const int Hesaplar = 8, Insaatlar = 40;
+        using var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+        var idler = new int[Hesaplar];
+        host.Locked(() =>
+        {
+            for (var h = 0; h < Hesaplar; h++)
+                idler[h] = host.AddPlayer("Sira" + h, "sira-cihaz-" + h, Zengin("Sira" + h)).Id;
+        });
+        var istemciler = Enumerable.Range(0, Hesaplar).Select(h =>
+        {
+            var i = new SunucuGirdiTests.Istemci(host.Port);
+            i.Gonder(Giris("sira-cihaz-" + h));
+            _ = i.AlGiris();
+            return i;
+        }).ToArray();
+        // Timer work that pushes each account the city as it stands, over and over while the constructions run: each
+        // push is decided after every request it shows has committed.
+        using var dur = new CancellationTokenSource();
+        var zamanlayici = new Thread(() =>
+        {
+            while (!dur.IsCancellationRequested)
+            {
+                host.Zamanli(() =>
+                {
+                    foreach (var id in idler)
+                    {
+                        var p = host.PlayerOfId(id)!;
+                        foreach (var c in host.ConnectionsOf(p).ToArray())
+                            host.Cevap(c, TCPpaket.sehir, ENMsehirIslem.yenile, DateTime.UtcNow, ENMsehirYenilemeTipi.full, p.City);
+                    }
+                });
+                Thread.Sleep(1);
+            }
+        })
+        { IsBackground = true };
+        zamanlayici.Start();
+        try
+        {
+            Parallel.For(0, Hesaplar, new ParallelOptions { MaxDegreeOfParallelism = Hesaplar }, h =>
+            {
+                var i = istemciler[h];
+                var yanitlanan = 0;
+                for (var n = 0; n < Insaatlar; n++)
+                {
+                    var (x, z) = Hucre(n);
+                    i.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = x, posy = z }));
+                    while (true)
+                    {
+                        var b = i.Al();
+                        var m = MesajOkuyucu.Oku(new Packet(b, 0, b.Length), ENMmesajYonu.istemciye, new MesajBaglami());
+                        if (b[0] == (byte)TCPpaket.yapi && b[1] == (byte)ENMyapi_islem.insaat)
+                        {
+                            yanitlanan++;
+                            break;
+                        }
+                        if (b[0] == (byte)TCPpaket.sehir && b[1] == (byte)ENMsehirIslem.yenile)
+                        {
+                            var surlar = m.Al<CLSsehir>("sehir").LSTyapilar.Values.Count(y => y.yapiAdi == ENMyapiAdi.Sur);
+                            Assert.True(surlar <= yanitlanan, "account " + h + ": a push showing " + surlar + " walls came before the answer to wall " + surlar + " (" + yanitlanan + " answered)");
+                        }
+                    }
+                }
+            });
+        }
+        finally
+        {
+            dur.Cancel();
+            zamanlayici.Join();
+            foreach (var i in istemciler)
+                i.Dispose();
+        }
+    }
+
     // A short siege of whatever the search finds: one soldier placed, killed; the report once it is answered (the
     // reports of sieges on this account that come meanwhile are passed over). Null when the city found cannot be
     // attacked now (another siege holds it).

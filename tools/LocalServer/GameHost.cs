@@ -91,6 +91,7 @@ public sealed class GameHost : IDisposable
             listener.Dispose();
             throw;
         }
+        db.MesgulSiniri = this.ayarlar.YazimMesgulBekleme;
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         // Run alone (or by a test), the server still settles battles and queues with the same rules as the game.
         IKuralBaglami.YedekAta(new SunucuKuralOrtami());
@@ -154,17 +155,20 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Timer work that changes accounts: run under the server's lock, then stored like a request's changes.</summary>
-    internal void Zamanli(Action islem) => Tek(() =>
+    internal void Zamanli(Action islem)
     {
         try
         {
-            Gonder(Islem(null, islem, true, false)).RedVarsaAt();
+            // Its pushes took their place in line under the lock; they are sent once it is let go.
+            Iz? iz = null;
+            Tek(() => iz = Islem(null, islem, true, false));
+            Gonder(iz!).RedVarsaAt();
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             Console.Error.WriteLine("LocalServer : timer work dropped : " + e.Message);
         }
-    });
+    }
 
     /// <summary>Runs <paramref name="islem"/> alone on the server, as a request that touches anything does (timer work, tests).</summary>
     public void Locked(Action islem)
@@ -274,9 +278,12 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>What one request (or the work outside requests) marked as changed, and the answers it holds back.</summary>
-    internal sealed class Iz(GameHost host, bool tek, Player? hesap)
+    internal sealed class Iz(GameHost host, bool tek, Player? hesap, Baglanti? baglanti = null)
     {
         public GameHost Host { get; } = host;
+
+        /// <summary>The connection the request came on (none for timer work and set-up).</summary>
+        public Baglanti? Baglanti { get; } = baglanti;
 
         /// <summary>Runs alone: may touch anything.</summary>
         public bool Tek { get; } = tek;
@@ -297,6 +304,9 @@ public sealed class GameHost : IDisposable
 
         /// <summary>The replies and pushes of the request: they go out once its transaction has committed. Null outside a request.</summary>
         public List<(Baglanti, byte[])>? Cevaplar;
+
+        /// <summary>The connections whose outboxes the committed request filled, to be sent once its locks are let go.</summary>
+        public readonly List<Baglanti> Dolan = [];
 
         /// <summary>Connections to close once the replies have gone out (a ban).</summary>
         public readonly List<(Baglanti, string)> Kapatilacak = [];
@@ -353,6 +363,19 @@ public sealed class GameHost : IDisposable
 
         // The requests of a connection before login take turns on it.
         public readonly Lock Kilit = new();
+
+        /// <summary>
+        /// What is to go out on this connection, in the order the server decided it: a committed request puts its
+        /// replies here while it still holds its locks, so a push decided after it (a timer's, another account's)
+        /// comes after them, whichever thread sends first.
+        /// </summary>
+        public readonly Queue<byte[]> Giden = new();
+
+        // Held while the outbox is sent, so two senders never interleave its payloads.
+        public readonly Lock GidenKilit = new();
+
+        /// <summary>Left more than the limit unread when a writer sent its answers: closed by the request's own thread.</summary>
+        public volatile bool Tasti;
 
         /// <summary>Logged in by its device (not by a re-login): what moves or pays for an account needs it.</summary>
         public bool FullLogin;
@@ -730,7 +753,7 @@ public sealed class GameHost : IDisposable
     /// </summary>
     private Iz Islem(Baglanti? c, Action islem, bool tek, bool okuma)
     {
-        var iz = new Iz(this, tek, c?.Player) { Cevaplar = [] };
+        var iz = new Iz(this, tek, c?.Player, c) { Cevaplar = [] };
         if (tek)
             iz.Devral(disari);
         var onceki = suanki;
@@ -775,12 +798,53 @@ public sealed class GameHost : IDisposable
         {
             suanki = onceki;
         }
+        // Committed, and the request's locks still held: its answers take their place in line.
+        Sirala(iz);
         return iz;
     }
 
-    /// <summary>A request of one account's writes, waiting its turn on the file (its waiter waits on it).</summary>
-    private sealed class Sirada(List<Action> yazimlar)
+    /// <summary>Puts a committed request's replies and pushes in their connections' outboxes, in the order it made them.</summary>
+    private static void Sirala(Iz iz)
     {
+        var cevaplar = iz.Cevaplar ?? [];
+        iz.Cevaplar = null;
+        foreach (var (b, y) in cevaplar)
+        {
+            lock (b.GidenKilit)
+                b.Giden.Enqueue(y);
+            if (!iz.Dolan.Contains(b))
+                iz.Dolan.Add(b);
+        }
+    }
+
+    /// <summary>
+    /// Sends what waits in a connection's outbox, in order. A peer that has left more than the limit unread would
+    /// hold the server's memory: it is closed instead (returned, for the caller to close outside the server's locks).
+    /// </summary>
+    private bool Bosalt(Baglanti c)
+    {
+        lock (c.GidenKilit)
+        {
+            while (c.Giden.TryDequeue(out var y))
+            {
+                if (c.Transport.PendingSendBytes + y.Length > ayarlar.GonderimSiniri)
+                {
+                    c.Giden.Clear();
+                    return false;
+                }
+                using var p = new Packet();
+                p.WriteBuffer(y);
+                c.Transport.Send(p);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>A request of one account's writes, waiting its turn on the file (its waiter waits on it).</summary>
+    private sealed class Sirada(Iz iz, List<Action> yazimlar)
+    {
+        public Iz Iz { get; } = iz;
+
         public List<Action> Yazimlar { get; } = yazimlar;
 
         public Exception? Hata;
@@ -805,7 +869,7 @@ public sealed class GameHost : IDisposable
     /// </summary>
     private void SirayaYaz(Iz iz, List<Action> yazimlar)
     {
-        var s = new Sirada(yazimlar);
+        var s = new Sirada(iz, yazimlar);
         bool lider;
         lock (sira)
         {
@@ -822,6 +886,26 @@ public sealed class GameHost : IDisposable
             }
         }
         if (!s.Bitti)
+            Yazici();
+        if (s.Hata is { } e)
+        {
+            iz.Yazilanlar.Clear();
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        }
+    }
+
+    // How many groups one writer writes in a row before it hands the turn on and goes back to its own request.
+    private const int YazimTuru = 8;
+
+    /// <summary>
+    /// The writer's turn: the waiting requests' writes as one group, committed; for each one that committed its
+    /// writes count as stored and its answers take their place in its connections' outboxes and go out at once (its
+    /// own thread, still holding its locks, only wakes after); then the next group, while more wait, a few rounds.
+    /// So an answer waits for its commit and not for its own thread's wake-up or the next writer's.
+    /// </summary>
+    private void Yazici()
+    {
+        for (var tur = 1; ; tur++)
         {
             Sirada[] grup;
             lock (sira)
@@ -831,6 +915,20 @@ public sealed class GameHost : IDisposable
             }
             lock (dbKilit)
                 TopluYaz(grup);
+            foreach (var g in grup)
+            {
+                if (g.Hata is not null)
+                    continue;
+                foreach (var a in g.Iz.Yazilanlar)
+                    a();
+                g.Iz.Yazilanlar.Clear();
+                Sirala(g.Iz);
+                foreach (var b in g.Iz.Dolan)
+                {
+                    if (!Bosalt(b))
+                        b.Tasti = true;
+                }
+            }
             foreach (var g in grup)
             {
                 lock (g)
@@ -844,8 +942,9 @@ public sealed class GameHost : IDisposable
                 if (sira.Count == 0)
                 {
                     yaziliyor = false;
+                    return;
                 }
-                else
+                if (tur >= YazimTuru)
                 {
                     var sonraki = sira[0];
                     lock (sonraki)
@@ -853,17 +952,10 @@ public sealed class GameHost : IDisposable
                         sonraki.Lider = true;
                         Monitor.Pulse(sonraki);
                     }
+                    return;
                 }
             }
         }
-        if (s.Hata is { } e)
-        {
-            iz.Yazilanlar.Clear();
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
-        }
-        foreach (var a in iz.Yazilanlar)
-            a();
-        iz.Yazilanlar.Clear();
     }
 
     private void TopluYaz(Sirada[] grup)
@@ -902,10 +994,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Sends what a committed request held back and closes what it closed.</summary>
     private Iz Gonder(Iz iz)
     {
-        var cevaplar = iz.Cevaplar ?? [];
-        iz.Cevaplar = null;
-        foreach (var (b, y) in cevaplar)
-            Send(b, y);
+        foreach (var b in iz.Dolan)
+        {
+            if (!Bosalt(b) || b.Tasti)
+                Close(b, "replies left unread past " + ayarlar.GonderimSiniri + " bytes");
+        }
+        iz.Dolan.Clear();
         foreach (var (b, neden) in iz.Kapatilacak)
             Close(b, neden);
         iz.Kapatilacak.Clear();
@@ -1099,17 +1193,26 @@ public sealed class GameHost : IDisposable
             if ((kapsam & IstekKapsami.Hesap) != 0)
                 HesabinIstegi(c, h, istek, okuma);
             else
+            {
+                Iz? iz = null;
                 Tek(() =>
                 {
                     if (!c.Closed)
-                        Gonder(Islem(c, () => Handle(c, h, istek), true, okuma)).RedVarsaAt();
+                        iz = Islem(c, () => Handle(c, h, istek), true, okuma);
                 });
+                if (iz is not null)
+                    Gonder(iz).RedVarsaAt();
+            }
         }
         catch (Exception e) when (Reddedilen(e))
         {
             // A malformed or refused request: dropped, the connection carries on.
             Console.Error.WriteLine("LocalServer : connection " + c.Number + " : request dropped : " + e.Message);
             Refused?.Invoke(c.Number, e.Message);
+            // Taken back because the file stayed held by another process: no answer will come, so the client is
+            // told by its connection closing and logs in again.
+            if (e.InnerException is Microsoft.Data.Sqlite.SqliteException se && Veritabani.Mesgul(se))
+                Close(c, "the database stayed busy; the request was taken back");
         }
     }
 
@@ -1293,17 +1396,21 @@ public sealed class GameHost : IDisposable
     /// </summary>
     private void Send(Baglanti c, Packet p)
     {
-        if (Simdiki.Cevaplar is { } ertelenen)
+        var iz = Simdiki;
+        // A request of one account answers on its own connection or the account's others, never on another's.
+        if (iz is { Tek: false } && c != iz.Baglanti && (iz.Hesap is null || c.Player != iz.Hesap))
+            throw new KapsamDisi("a request of one account sent to connection " + c.Number);
+        var y = p.buffer[..p.index];
+        if (iz.Cevaplar is { } ertelenen)
         {
-            ertelenen.Add((c, p.buffer[..p.index]));
+            ertelenen.Add((c, y));
             return;
         }
-        if (c.Transport.PendingSendBytes + p.index > ayarlar.GonderimSiniri)
-        {
-            Close(c, c.Transport.PendingSendBytes + " bytes unread");
-            return;
-        }
-        c.Transport.Send(p);
+        // Outside a request (a push): behind whatever the connection's outbox already holds.
+        lock (c.GidenKilit)
+            c.Giden.Enqueue(y);
+        if (!Bosalt(c) || c.Tasti)
+            Close(c, "replies left unread past " + ayarlar.GonderimSiniri + " bytes");
     }
 
     /// <summary>Sends a payload to every connection (a push the client did not ask for).</summary>

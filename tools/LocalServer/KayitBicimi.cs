@@ -19,10 +19,26 @@ public static class KayitBicimi
     public static byte[] Yaz(object kayit)
     {
         ArgumentNullException.ThrowIfNull(kayit);
-        using var p = new Packet();
-        Deger(p, kayit.GetType(), kayit);
-        return p.buffer[..p.index];
+        // Each thread writes into a buffer of its own kept from the last record, so a city is not grown into
+        // through a chain of doublings every time it is stored; one that grew very large is not kept.
+        var p = yazim ??= new Packet();
+        p.Clear();
+        try
+        {
+            Deger(p, kayit.GetType(), kayit);
+            return p.buffer[..p.index];
+        }
+        finally
+        {
+            if (p.buffer.Length > EnBuyukTampon)
+                yazim = null;
+        }
     }
+
+    private const int EnBuyukTampon = 1 << 20;
+
+    [ThreadStatic]
+    private static Packet? yazim;
 
     /// <summary>A record read back from <see cref="Yaz"/>'s bytes; bytes missing or left over are damage.</summary>
     public static T Oku<T>(byte[] baytlar)
@@ -71,7 +87,7 @@ public static class KayitBicimi
         /// <summary>The value type of a map, the element type of a list or array.</summary>
         public Type? Eleman;
 
-        public (byte[] Ad, Type Tur, Func<object, object?> Al)[]? Alanlar;
+        public (byte[] Ad, Type Tur, Func<object, object?> Al, Action<Packet, object>? Duz)[]? Alanlar;
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Yazici> Yazicilar = new();
@@ -83,7 +99,7 @@ public static class KayitBicimi
         if (!Adli(t))
             return new Yazici { Adli = false, Tip = 0 };
         if (Kayit(t))
-            return new Yazici { Adli = true, Tip = 1, Alanlar = [.. Alanlar.GetOrAdd(t, RecordPlan.WalkOrder).Select(a => (AdBaytlari(a.Name), a.FieldType, Getter(t, a)))] };
+            return new Yazici { Adli = true, Tip = 1, Alanlar = [.. Alanlar.GetOrAdd(t, RecordPlan.WalkOrder).Select(a => (AdBaytlari(a.Name), a.FieldType, Getter(t, a), DuzYazici(t, a)))] };
         if (Harita(t) is { } kv)
             return new Yazici { Adli = true, Tip = 2, Eleman = kv[1] };
         return new Yazici { Adli = true, Tip = 3, Eleman = Liste(t) ?? t.GetElementType()! };
@@ -101,6 +117,28 @@ public static class KayitBicimi
         var o = System.Linq.Expressions.Expression.Parameter(typeof(object));
         var alan = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(o, t), a);
         return System.Linq.Expressions.Expression.Lambda<Func<object, object?>>(System.Linq.Expressions.Expression.Convert(alan, typeof(object)), o).Compile();
+    }
+
+    /// <summary>
+    /// For a field of one of the commonest value types, a writer that takes it straight from the record to the
+    /// writer <see cref="Deger(Packet, Yazici, Type, object?)"/> would call for it, with no box between; null for others.
+    /// </summary>
+    private static Action<Packet, object>? DuzYazici(Type t, FieldInfo a)
+    {
+        var yazan = a.FieldType == typeof(int) ? nameof(Packet.writeInt32)
+            : a.FieldType == typeof(long) ? nameof(Packet.writeInt64)
+            : a.FieldType == typeof(float) ? nameof(Packet.writeFloat)
+            : a.FieldType == typeof(bool) ? nameof(Packet.writeBool)
+            : a.FieldType == typeof(byte) ? nameof(Packet.writeByte)
+            : a.FieldType == typeof(DateTime) ? nameof(Packet.writeDateTime)
+            : null;
+        if (yazan is null)
+            return null;
+        var p = System.Linq.Expressions.Expression.Parameter(typeof(Packet));
+        var o = System.Linq.Expressions.Expression.Parameter(typeof(object));
+        var alan = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(o, t), a);
+        var cagri = System.Linq.Expressions.Expression.Call(p, typeof(Packet).GetMethod(yazan, [a.FieldType])!, alan);
+        return System.Linq.Expressions.Expression.Lambda<Action<Packet, object>>(cagri, p, o).Compile();
     }
 
     private static void Deger(Packet p, Type t, object? v) => Deger(p, YaziciOf(t), t, v);
@@ -146,12 +184,15 @@ public static class KayitBicimi
         {
             case 1:
                 p.writeInt32(y.Alanlar!.Length);
-                foreach (var (ad, tur, al) in y.Alanlar)
+                foreach (var (ad, tur, al, duz) in y.Alanlar)
                 {
                     p.WriteBuffer(ad);
                     var boy = p.index;
                     p.writeInt32(0);
-                    Deger(p, tur, al(v));
+                    if (duz is not null)
+                        duz(p, v);
+                    else
+                        Deger(p, tur, al(v));
                     var son = p.index;
                     p.index = boy;
                     p.writeInt32(son - boy - 4);

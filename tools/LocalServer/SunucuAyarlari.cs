@@ -9,6 +9,12 @@ public sealed class SunucuAyarlari
     /// <summary>How long the start waits for a database file another process holds before it gives up, moving nothing.</summary>
     public TimeSpan MesgulBekleme { get; init; } = TimeSpan.FromMinutes(10);
 
+    /// <summary>
+    /// How long a request's store waits for a database file another process holds; past it the request is taken
+    /// back and its connection closed, so the client reconnects instead of waiting on an answer that never comes.
+    /// </summary>
+    public TimeSpan YazimMesgulBekleme { get; init; } = TimeSpan.FromSeconds(30);
+
     /// <summary>A connection that has not logged in by then is closed; long enough to pick a name for a new account.</summary>
     public TimeSpan GirisSuresi { get; init; } = TimeSpan.FromMinutes(3);
 

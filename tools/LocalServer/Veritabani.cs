@@ -23,6 +23,8 @@ public sealed class Veritabani : IDisposable
     private const int SemaSurumu = 2;
 
     private readonly SqliteConnection baglanti;
+    private Thread? aktarici;
+    private readonly ManualResetEventSlim aktarmaDur = new();
     private SqliteTransaction? islem;
 
     // Inside Islem: the first write begins the transaction.
@@ -62,6 +64,15 @@ public sealed class Veritabani : IDisposable
             throw new SqliteException("the file may not be written", 8);
         Calistir("PRAGMA journal_mode = WAL");
         Calistir("PRAGMA synchronous = NORMAL");
+        if (yol is not null)
+        {
+            // A checkpoint copies the log back into the file and waits for the disk: on this connection it would
+            // hold up the commit that set it off and every answer behind it, so it runs beside on a connection of
+            // its own. A commit is as safe in the log as in the file.
+            Calistir("PRAGMA wal_autocheckpoint = 0");
+            aktarici = new Thread(() => Aktar(baglanti.ConnectionString)) { IsBackground = true, Name = "LocalServer checkpoint" };
+            aktarici.Start();
+        }
         Calistir("PRAGMA foreign_keys = ON");
         var surum = Convert.ToInt32(Deger("PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
         if (surum > SemaSurumu)
@@ -244,7 +255,7 @@ public sealed class Veritabani : IDisposable
         ArgumentNullException.ThrowIfNull(yaz);
         if (!islemde)
             throw new InvalidOperationException("a part of a transaction outside one");
-        islem ??= baglanti.BeginTransaction();
+        islem ??= Baslat();
         islem.Save("parca");
         try
         {
@@ -257,6 +268,33 @@ public sealed class Veritabani : IDisposable
             throw;
         }
         islem.Release("parca");
+    }
+
+    /// <summary>
+    /// How long the start of a transaction waits for a file another process holds for writing. The transaction
+    /// takes the file's write lock first, so once it has begun none of its statements waits on the file again; until
+    /// then nothing of it is written, so waiting loses nothing of the request under way. None by default: one try.
+    /// </summary>
+    public TimeSpan MesgulSiniri { get; set; } = TimeSpan.Zero;
+
+    private SqliteTransaction Baslat()
+    {
+        var bekleme = System.Diagnostics.Stopwatch.StartNew();
+        var soylendi = false;
+        while (true)
+        {
+            try
+            {
+                // BEGIN IMMEDIATE: the write lock now, each try waiting the statement's own busy time.
+                return baglanti.BeginTransaction();
+            }
+            catch (SqliteException e) when (Mesgul(e) && bekleme.Elapsed < MesgulSiniri)
+            {
+                if (!soylendi)
+                    Console.Error.WriteLine("LocalServer : the database is held by another process (" + e.Message + "); the store waits for it");
+                soylendi = true;
+            }
+        }
     }
 
     /// <summary>A record read back from stored bytes of format <paramref name="bicim"/>; bytes that do not read are damage.</summary>
@@ -328,7 +366,7 @@ public sealed class Veritabani : IDisposable
     private SqliteCommand Yazan(string sql)
     {
         if (islemde && islem is null)
-            islem = baglanti.BeginTransaction();
+            islem = Baslat();
         return Komut(sql);
     }
 
@@ -344,11 +382,48 @@ public sealed class Veritabani : IDisposable
         return k.ExecuteScalar();
     }
 
+    /// <summary>
+    /// Copies what the log holds back into the file, a few times a second, without waiting for readers or writers
+    /// (what it cannot copy now it copies next time), and once more at the end.
+    /// </summary>
+    private void Aktar(string baglantiMetni)
+    {
+        try
+        {
+            using var b = new SqliteConnection(baglantiMetni);
+            b.Open();
+            using var k = b.CreateCommand();
+            k.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            while (true)
+            {
+                var son = aktarmaDur.Wait(250);
+                try
+                {
+                    k.ExecuteNonQuery();
+                }
+                catch (SqliteException)
+                {
+                    // Busy or locked by another process: the log keeps every commit until the next try.
+                }
+                if (son)
+                    return;
+            }
+        }
+        catch (SqliteException e)
+        {
+            Console.Error.WriteLine("LocalServer : the checkpoints stopped (" + e.Message + "); the log keeps every commit");
+        }
+    }
+
     public void Dispose()
     {
+        aktarmaDur.Set();
+        aktarici?.Join();
+        aktarici = null;
         foreach (var k in komutlar.Values)
             k.Dispose();
         komutlar.Clear();
         baglanti.Dispose();
+        aktarmaDur.Dispose();
     }
 }

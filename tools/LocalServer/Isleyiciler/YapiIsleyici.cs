@@ -11,6 +11,9 @@ public sealed class YapiIsleyici : IMesajIsleyici
 {
     public TCPpaket Tur => TCPpaket.yapi;
 
+    // Only the sender's city changes, and a building's real id is drawn from a counter of its own.
+    public IstekKapsami Kapsam(OkunanMesaj istek) => IstekKapsami.Hesap;
+
     public void Isle(IstekBaglami b, OkunanMesaj istek)
     {
         var player = b.Oyuncu;
