@@ -85,7 +85,7 @@ public sealed class GostergeKlanUye : Behaviour
             return;
         }
         SessizYaz(YetkiAdi(uye.yetki));
-        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(Dil.Cevir("kurucu yap uyari"), uye.uyeAdi), KuruculuguDevretOnayla, [uye.ID]);
+        Uyari.V?.YeniUyari(Dil.Bicim(Dil.Cevir("kurucu yap uyari"), uye.uyeAdi), KuruculuguDevretOnayla, [uye.ID]);
     }
 
     private void SessizYaz(string deger)

@@ -210,7 +210,7 @@ public sealed class PenAdminPanelSayfaOyuncuIslem : Behaviour
     public void BTNprofil()
     {
         if (aktifOyuncuBilgileri is { } a)
-            ToplulukIstekleri.ProfilGoruntule(a.sehirId);
+            OyuncuIstekleri.ProfilGoruntule(a.sehirId);
     }
 
     /// <summary>Entering a player's city is not offered here yet; other rights than admin are refused.</summary>

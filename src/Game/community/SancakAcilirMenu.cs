@@ -141,8 +141,8 @@ public sealed class SancakAcilirMenu : Behaviour
         Gecis.V?.Kapat(() =>
         {
             SancakSavasi.m?.Kapat(true);
-            Gecis.BilgiYukle([id]);
-            if (ToplulukIstekleri.SehriZiyaretEt())
+            GecisBilgileri.Degerler = [id];
+            if (OyuncuIstekleri.SehriZiyaretEt())
                 SancakSavasi.m?.CevapBekle();
             return true;
         });
@@ -151,7 +151,7 @@ public sealed class SancakAcilirMenu : Behaviour
     public void BTNprofil()
     {
         if (gosterge != null)
-            ToplulukIstekleri.ProfilGoruntule(gosterge.bilgiler.sehirId);
+            OyuncuIstekleri.ProfilGoruntule(gosterge.bilgiler.sehirId);
     }
 
     public void BTNbeyligiIncele()

@@ -29,7 +29,7 @@ public sealed class SancakSaldiriOnay : Behaviour
         pencere?.Ac();
         var kendiAskeri = Tablolar.sabit_degerler?.sancak_kendi_askeri ?? false;
         if (lblUyari != null)
-            lblUyari.Text = UyariMetotlari.Bicim(Dil.Cevir("oyuncu saldiri onay uyarı"), hedef.bilgiler.sehirAdi);
+            lblUyari.Text = Dil.Bicim(Dil.Cevir("oyuncu saldiri onay uyarı"), hedef.bilgiler.sehirAdi);
         lblUyari2?.gameObject.SetActive(kendiAskeri);
         if (tablo == null)
             return;

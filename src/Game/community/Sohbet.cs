@@ -15,7 +15,7 @@ namespace Game.Community;
 /// device-local block list and sharing battle reports. Incoming messages are the server's copies; the client
 /// never adds its own message before the server sends it back.
 /// </summary>
-public sealed class Sohbet : Behaviour, ISohbetEkrani
+public sealed class Sohbet : Behaviour, ISohbetEkrani, ISohbetEngelleri
 {
     public const string EngelTercihi = "Blocked";
     public const int NormalSatirSiniri = 30;
@@ -395,6 +395,16 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani
     // ---- block list ----
 
     public bool CheckBlockedPlayers(CLSsohbetMesaj msj) => blockedPlayers.ContainsKey(msj.id);
+
+    IEnumerable<BlockedPlayer> ISohbetEngelleri.Engellenenler => blockedPlayers.Values;
+
+    bool ISohbetEngelleri.EngelKaldir(int id)
+    {
+        if (!blockedPlayers.Remove(id))
+            return false;
+        BlockedPlayerSave();
+        return true;
+    }
 
     /// <summary>Blocks the sender of a message and removes his rows; false when he was blocked already.</summary>
     public bool Engelle(CLSsohbetMesaj msj)

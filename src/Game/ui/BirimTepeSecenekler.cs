@@ -150,7 +150,7 @@ public sealed class BirimTepeSecenekler : Behaviour
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, r.gerekenAkce);
             return;
         }
-        var mesaj = UyariMetotlari.Bicim(Dil.Cevir("hemen tamamla yapı uyarı"), r.gerekenAkce);
+        var mesaj = Dil.Bicim(Dil.Cevir("hemen tamamla yapı uyarı"), r.gerekenAkce);
         Uyari.V?.YeniUyari(mesaj, ENMuyari_btn_tipi.evet_hayir, HemenBitirOnay, Dil.Cevir("evet"), Dil.Cevir("hayır"), [id]);
     }
 

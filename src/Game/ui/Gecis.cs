@@ -1,13 +1,14 @@
 using Engine;
 using Engine.UI;
+using Game.Net;
 
 namespace Game.UI;
 
 /// <summary>
 /// The transition curtain: closes over the city with a callback that sends the request, and opens
-/// when the answer has built the new view. Arguments for the request travel in <see cref="bilgiler"/>.
+/// when the answer has built the new view. Arguments for the request travel in <see cref="GecisBilgileri.Degerler"/>.
 /// </summary>
-public sealed class Gecis : Behaviour
+public sealed class Gecis : Behaviour, IGecisPerdesi
 {
     public delegate void DEL();
 
@@ -26,7 +27,6 @@ public sealed class Gecis : Behaviour
     public static Gecis? V { get => Tekil<Gecis>.V; private set => Tekil<Gecis>.V = value; }
 
     public static bool calisiyor;
-    public static object[] bilgiler = [];
 
     public UiAnimator? anim;
     public DEL? eventKapan;
@@ -69,7 +69,9 @@ public sealed class Gecis : Behaviour
         Camera.hiddenByInterface = perde != null && kapali >= OrtuEsigi;
     }
 
-    public static void BilgiYukle(object[] bilgiler) => Gecis.bilgiler = bilgiler ?? [];
+    bool IGecisPerdesi.Calisiyor => calisiyor;
+
+    void IGecisPerdesi.Kapat(Func<bool> gonder) => Kapat(new DELgonder(gonder));
 
     public void Kapat() => KapatIc(null, null);
 

@@ -56,7 +56,7 @@ public sealed class Kalkan : KalkanGosterge
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, gereken_akce);
             return;
         }
-        var mesaj = UyariMetotlari.Bicim(Dil.Cevir("kalkanı yükselt uyarı"), gereken_akce);
+        var mesaj = Dil.Bicim(Dil.Cevir("kalkanı yükselt uyarı"), gereken_akce);
         Uyari.V?.YeniUyari(mesaj, ENMuyari_islem_tipi.kalkani_yukselt, ENMuyari_btn_tipi.evet_hayir);
     }
 

@@ -124,7 +124,7 @@ public sealed class PanIslemMsj : Behaviour
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, fiyat);
             return;
         }
-        var mesaj = UyariMetotlari.Bicim(Dil.Cevir("akçeyle genele tekrar paylaş uyarı"), Matematik.BasamakliSayi(fiyat));
+        var mesaj = Dil.Bicim(Dil.Cevir("akçeyle genele tekrar paylaş uyarı"), Matematik.BasamakliSayi(fiyat));
         Uyari.V?.YeniUyari(mesaj, btnGenelTekrarPaylasOnay, []);
     }
 

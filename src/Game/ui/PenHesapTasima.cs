@@ -125,7 +125,7 @@ public sealed class PenHesapTasima : Behaviour
     {
         if (aktarimdaKullanilacakKod.Length == 0 || Uyari.V is not { } u)
             return;
-        var metin = UyariMetotlari.Bicim(Dil.Cevir("hesap tasinacak uyari"), aktarilacakSehirAdi ?? "", aktarilacakSehirMerkezSeviye, KendiSehri?.sehirAdi ?? "");
+        var metin = Dil.Bicim(Dil.Cevir("hesap tasinacak uyari"), aktarilacakSehirAdi ?? "", aktarilacakSehirMerkezSeviye, KendiSehri?.sehirAdi ?? "");
         u.YeniUyari(metin, ENMuyari_btn_tipi.evet_hayir, AktarimOnay);
     }
 

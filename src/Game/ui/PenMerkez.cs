@@ -70,7 +70,7 @@ public sealed class PenMerkez : Behaviour
         // The placement refuses a town hall that is too low without a word; say why and keep the window.
         if (!req.merkez_yeterli)
         {
-            Uyari.V?.YeniUyari(UyariMetotlari.Bicim(IEkranBaglami.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
+            Uyari.V?.YeniUyari(Dil.Bicim(IEkranBaglami.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
             return;
         }
         if (!req.kaynak_yeterli)
@@ -96,7 +96,7 @@ public sealed class PenMerkez : Behaviour
         {
             if (YapiTabloOku.Sayi("Merkez", ad, L) > stok.stok_sayisi)
             {
-                Uyari.V?.YeniUyari(UyariMetotlari.Bicim(IEkranBaglami.Cevir("yapı stok merkez şart uyarı"), L));
+                Uyari.V?.YeniUyari(Dil.Bicim(IEkranBaglami.Cevir("yapı stok merkez şart uyarı"), L));
                 return;
             }
         }

@@ -125,7 +125,7 @@ public sealed class PenSavunmaKulesi : Behaviour
         };
         if (anahtar == null)
             return true;
-        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(IEkranBaglami.Cevir(anahtar), s.sehirAdi, Matematik.SureYaz(s.kalanSure, true)));
+        Uyari.V?.YeniUyari(Dil.Bicim(IEkranBaglami.Cevir(anahtar), s.sehirAdi, Matematik.SureYaz(s.kalanSure, true)));
         return false;
     }
 

@@ -82,7 +82,7 @@ public sealed class PenYapiYukselt : Behaviour
                 UyariMetotlari.YetersizKaynak(req.kaynak_tipi, req.gereken_kaynak);
                 return;
             case ENMyukseltEngeli.merkez:
-                Uyari.V?.YeniUyari(UyariMetotlari.Bicim(IEkranBaglami.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
+                Uyari.V?.YeniUyari(Dil.Bicim(IEkranBaglami.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
                 return;
             case ENMyukseltEngeli.mimar:
                 Uyari.V?.YeniUyari(IEkranBaglami.Cevir("boşta mimar yok uyarı"));
