@@ -221,8 +221,8 @@ public static class OyunKurulumu
         oturum.AddComponent<Sunucu>();
         new GameObject("Reload").AddComponent<Reload>();
 
-        e.SonUyariButonlari[0].Clicked += () => ClientConnection.V?.BTN_Retry();
-        e.SonUyariButonlari[1].Clicked += () => ClientConnection.V?.BTN_Reload();
+        e.SonUyariButonlari[0].Clicked += cc.BTN_Retry;
+        e.SonUyariButonlari[1].Clicked += cc.BTN_Reload;
         e.SonUyariButonlari[2].Clicked += ClientConnection.BTN_Quit;
         Dogrula(sahne: true);
     }

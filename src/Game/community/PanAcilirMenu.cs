@@ -95,7 +95,7 @@ public sealed class PanAcilirMenu : Behaviour
                 ToplulukIstekleri.KlanaDavetEt(id);
                 break;
             case ENMacilirMenuButon.klandanAt when b.ob is int id:
-                Uyari.V?.YeniUyari(Dil.Bicim(Dil.Cevir("isimli üye beylikten çıkarılacak uyarı"), b.ob2 as string ?? ""), ENMuyari_islem_tipi.klandan_cikar, ENMuyari_btn_tipi.evet_hayir);
+                Tekil<Uyari>.Gerekli.YeniUyari(Dil.Bicim(Dil.Cevir("isimli üye beylikten çıkarılacak uyarı"), b.ob2 as string ?? ""), ENMuyari_islem_tipi.klandan_cikar, ENMuyari_btn_tipi.evet_hayir);
                 Uyari.ob = id;
                 break;
             case ENMacilirMenuButon.adminIslem:

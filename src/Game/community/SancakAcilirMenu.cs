@@ -117,7 +117,7 @@ public sealed class SancakAcilirMenu : Behaviour
             return;
         if (b.kalanZaman <= 300)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("etap son 5dk uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("etap son 5dk uyarı"));
             return;
         }
         if (gosterge.bilgiler.sancakPuani > 0)
@@ -138,7 +138,7 @@ public sealed class SancakAcilirMenu : Behaviour
         if (gosterge == null)
             return;
         var id = gosterge.bilgiler.sehirId;
-        Gecis.V?.Kapat(() =>
+        Tekil<Gecis>.Gerekli.Kapat(() =>
         {
             SancakSavasi.m?.Kapat(true);
             GecisBilgileri.Degerler = [id];

@@ -144,7 +144,7 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani, ISohbetEngelleri
     {
         if (sohbet_modu == ENMsohbetKanal.beylik && !KlanVar)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("mesaj göndermek için beyliğe ihtiyacınız var uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("mesaj göndermek için beyliğe ihtiyacınız var uyarı"));
             return;
         }
         var metin = inp_msj?.Value ?? "";
@@ -198,7 +198,7 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani, ISohbetEngelleri
         {
             if (satir.msj.mesaj_tipi == ENMmesajTipi.savasTekrar && RaporOku(satir.msj.data)?.id == raporId)
             {
-                PanDuyuru.V?.YeniDuyuru(Dil.Cevir("tekrar paylaşılmış duyuru"), 3f);
+                Tekil<PanDuyuru>.Gerekli.YeniDuyuru(Dil.Cevir("tekrar paylaşılmış duyuru"), 3f);
                 return;
             }
         }
@@ -287,7 +287,7 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani, ISohbetEngelleri
         switch (tip)
         {
             case ENMmesajTipi.sistem when gnc:
-                PanDuyuru.V?.YeniDuyuru(msj.mesaj, 6f);
+                Tekil<PanDuyuru>.Gerekli.YeniDuyuru(msj.mesaj, 6f);
                 break;
             case ENMmesajTipi.askerIstek:
                 if (Kendi is { } k && msj.id == k.sehirID)

@@ -15,7 +15,7 @@ public static class ToplulukIstekleri
             pan.Guncelle();
             return;
         }
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.bilgiler, klanId);
     }
 
@@ -26,14 +26,14 @@ public static class ToplulukIstekleri
     {
         ArgumentNullException.ThrowIfNull(rb);
         Sohbet.V?.DeleteReportedMessage(rb.mesaj);
-        Uyari.V?.YeniUyari(Dil.Bicim(Dil.Cevir("yetkililere raporlandı uyarı"), rb.mesaj.isim));
+        IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Bicim(Dil.Cevir("yetkililere raporlandı uyarı"), rb.mesaj.isim));
     }
 
     public static void OyuncuEngelle(RaporlamaBilgileri rb)
     {
         ArgumentNullException.ThrowIfNull(rb);
         Sohbet.V?.Engelle(rb.mesaj);
-        Uyari.V?.YeniUyari(Dil.Bicim(Dil.Cevir("oyuncu mesajları engellendi uyarı"), rb.mesaj.isim));
+        IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Bicim(Dil.Cevir("oyuncu mesajları engellendi uyarı"), rb.mesaj.isim));
     }
 
     /// <summary>

@@ -151,7 +151,7 @@ public sealed class BirimTepeSecenekler : Behaviour
             return;
         }
         var mesaj = Dil.Bicim(Dil.Cevir("hemen tamamla yapı uyarı"), r.gerekenAkce);
-        Uyari.V?.YeniUyari(mesaj, ENMuyari_btn_tipi.evet_hayir, HemenBitirOnay, Dil.Cevir("evet"), Dil.Cevir("hayır"), [id]);
+        Tekil<Uyari>.Gerekli.YeniUyari(mesaj, ENMuyari_btn_tipi.evet_hayir, HemenBitirOnay, Dil.Cevir("evet"), Dil.Cevir("hayır"), [id]);
     }
 
     /// <summary>Finishes the building the question was asked for, whatever is selected by now.</summary>

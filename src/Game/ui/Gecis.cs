@@ -87,7 +87,7 @@ public sealed class Gecis : Behaviour, IGecisPerdesi
             kapanGonder = gonder;
         }
         IEkranBaglami.Etkin.Ortam.ZamanOlcegi(1f);
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         gameObject.SetActive(true);
         anim?.SetTrigger("kapan");
         calisiyor = true;
@@ -104,7 +104,7 @@ public sealed class Gecis : Behaviour, IGecisPerdesi
             return;
         if (geri != null)
             eventAcil = geri;
-        Uyari.V?.BeklemeKapat();
+        IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
         gameObject.SetActive(true);
         anim?.SetTrigger("acil");
         acik = true;

@@ -57,7 +57,7 @@ public sealed class Kalkan : KalkanGosterge
             return;
         }
         var mesaj = Dil.Bicim(Dil.Cevir("kalkanı yükselt uyarı"), gereken_akce);
-        Uyari.V?.YeniUyari(mesaj, ENMuyari_islem_tipi.kalkani_yukselt, ENMuyari_btn_tipi.evet_hayir);
+        Tekil<Uyari>.Gerekli.YeniUyari(mesaj, ENMuyari_islem_tipi.kalkani_yukselt, ENMuyari_btn_tipi.evet_hayir);
     }
 
     public static Kalkan Olustur(Transform parent, Vector2 konum, IKalkanBaglami? baglam = null)

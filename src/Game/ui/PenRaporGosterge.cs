@@ -158,7 +158,7 @@ public sealed class PenRaporGosterge : Behaviour
             return;
         if (IOturumBaglami.Etkin.Savas.SehirAskerSayisi() == 0)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("intikam için askeriniz yok uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("intikam için askeriniz yok uyarı"));
             return;
         }
         if (Sunucu.SunucuBakimKontrol() || ClientConnection.KULLANICI is not { } k)

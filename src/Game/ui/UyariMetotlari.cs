@@ -11,7 +11,7 @@ public static class UyariMetotlari
         var ad = IEkranBaglami.KucukHarf(cevir(kaynak_tipi.ToString()));
         var mesaj = Dil.Bicim(cevir("yetersiz kaynak uyarı"), IEkranBaglami.BasamakliSayi(gereken_kaynak), ad);
         Uyari.delUyariIslem geri = kaynak_tipi == ENMkaynakTipi.akçe ? AkceSatinAl : KaynakSatinAl;
-        Uyari.V?.YeniUyari(mesaj, ENMuyari_btn_tipi.evet_hayir, geri, cevir("satın al"), cevir("iptal"), []);
+        Tekil<Uyari>.Gerekli.YeniUyari(mesaj, ENMuyari_btn_tipi.evet_hayir, geri, cevir("satın al"), cevir("iptal"), []);
     }
 
     public static void KaynakSatinAl(ENMuyari_tiklanan_btn btnTipi, object[] ob)
