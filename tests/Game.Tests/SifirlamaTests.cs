@@ -82,7 +82,7 @@ public sealed class SifirlamaTests
         Assert.Null(IOturumBaglami.Etkin.Perde);
         // A request behind a curtain the world does not have leaves at once, with its arguments.
         object[]? okunan = null;
-        GecisBilgileri.Gonder(() => { okunan = GecisBilgileri.Degerler; return true; }, [7]);
+        GecisBilgileri.Gonder(() => { okunan = Gecis.bilgiler; return true; }, [7]);
         Assert.Equal([7], okunan);
 
         // The box the world builds is the port itself: no object between them.

@@ -80,7 +80,7 @@ public sealed class PanAcilirMenu : Behaviour
                 OyuncuIstekleri.ProfilGoruntule(id);
                 break;
             case ENMacilirMenuButon.sehiriIncele when b.ob is int id:
-                GecisBilgileri.Degerler = [id];
+                Gecis.BilgiYukle([id]);
                 if (Gecis.V != null)
                     Gecis.V.Kapat(OyuncuIstekleri.SehriZiyaretEt);
                 else

@@ -141,7 +141,7 @@ public sealed class SancakAcilirMenu : Behaviour
         Tekil<Gecis>.Gerekli.Kapat(() =>
         {
             SancakSavasi.m?.Kapat(true);
-            GecisBilgileri.Degerler = [id];
+            Gecis.BilgiYukle([id]);
             if (OyuncuIstekleri.SehriZiyaretEt())
                 SancakSavasi.m?.CevapBekle();
             return true;

@@ -45,7 +45,7 @@ public sealed class SohbetMesajTekrar : SohbetMesaj
         if (Sehir.sehirModu != ENMsehir_modu.Normal || rapor.id == 0)
             return;
         var tip = msj.sohbet_modu == ENMsohbetKanal.genel ? ENMtekrarGetirmeTipi.sohbetGenel : ENMtekrarGetirmeTipi.sohbetKlan;
-        GecisBilgileri.Degerler = [tip, rapor.id];
+        Gecis.BilgiYukle([tip, rapor.id]);
         if (Gecis.V != null)
             Gecis.V.Kapat(TekrarGetir);
         else
@@ -55,7 +55,7 @@ public sealed class SohbetMesajTekrar : SohbetMesaj
     /// <summary>The curtain's callback: [rapor, tekrar_getir, where, report id] from the parked values.</summary>
     public static bool TekrarGetir()
     {
-        if (GecisBilgileri.Degerler is not [ENMtekrarGetirmeTipi tip, long id, ..])
+        if (Gecis.bilgiler is not [ENMtekrarGetirmeTipi tip, long id, ..])
             return false;
         Istekler.Gonder(TCPpaket.rapor, ENMrapor_islem.tekrar_getir, tip, id);
         return true;

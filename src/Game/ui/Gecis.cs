@@ -6,7 +6,7 @@ namespace Game.UI;
 
 /// <summary>
 /// The transition curtain: closes over the city with a callback that sends the request, and opens
-/// when the answer has built the new view. Arguments for the request travel in <see cref="GecisBilgileri.Degerler"/>.
+/// when the answer has built the new view. Arguments for the request travel in <see cref="bilgiler"/>.
 /// </summary>
 public sealed class Gecis : Behaviour, IGecisPerdesi
 {
@@ -27,6 +27,9 @@ public sealed class Gecis : Behaviour, IGecisPerdesi
     public static Gecis? V { get => Tekil<Gecis>.V; private set => Tekil<Gecis>.V = value; }
 
     public static bool calisiyor;
+
+    /// <summary>The arguments of the request behind the curtain; kept by the session, which reads them.</summary>
+    public static object[] bilgiler { get => GecisBilgileri.Degerler; set => GecisBilgileri.Degerler = value ?? []; }
 
     public UiAnimator? anim;
     public DEL? eventKapan;
@@ -68,6 +71,8 @@ public sealed class Gecis : Behaviour, IGecisPerdesi
             perde.Alpha = kapali;
         Camera.hiddenByInterface = perde != null && kapali >= OrtuEsigi;
     }
+
+    public static void BilgiYukle(object[] bilgiler) => Gecis.bilgiler = bilgiler ?? [];
 
     bool IGecisPerdesi.Calisiyor => calisiyor;
 

@@ -165,7 +165,7 @@ public sealed class PenRaporGosterge : Behaviour
             return;
         PenRaporlar.aktif_rapor = r;
         k.emanetBilgi = r;
-        GecisBilgileri.Degerler = [ENMtekrarGetirmeTipi.rapor, r.id];
+        Gecis.BilgiYukle([ENMtekrarGetirmeTipi.rapor, r.id]);
         if (Gecis.V is { } g)
             g.Kapat(new Gecis.DELgonder(k.IntikamAl));
         else

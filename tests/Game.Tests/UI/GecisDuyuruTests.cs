@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Net;
 using Game.UI;
 
 namespace Game.Tests.UI;
@@ -16,8 +15,8 @@ public class GecisTests
         var g = f.E.Gecis;
         var log = new List<string>();
         Time.TimeScale = 2;
-        GecisBilgileri.Degerler = [17];
-        g.Kapat(() => log.Add("gönder " + GecisBilgileri.Degerler[0]));
+        Gecis.BilgiYukle([17]);
+        g.Kapat(() => log.Add("gönder " + Gecis.bilgiler[0]));
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(Gecis.calisiyor);
         Assert.False(g.acik);

@@ -45,7 +45,7 @@ public sealed class KullaniciIslemTests : IDisposable
     public KullaniciIslemTests()
     {
         OyunKurulumu.Sifirla();
-        GecisBilgileri.Degerler = [];
+        Gecis.BilgiYukle([]);
         var oyuncu = Kaydeden<IOyuncuEkranlari>(out _);
         var oturum = Kaydeden<IOturumSahnesi>(out _);
         var savasOturumu = Kaydeden<ISavasOturumu>(out savas);
@@ -66,7 +66,7 @@ public sealed class KullaniciIslemTests : IDisposable
 
     public void Dispose()
     {
-        GecisBilgileri.Degerler = [];
+        Gecis.BilgiYukle([]);
         OyunKurulumu.Sifirla();
     }
 
@@ -87,7 +87,7 @@ public sealed class KullaniciIslemTests : IDisposable
         "isim " + k.SEHIR.sehirAdi + " hak " + k.SEHIR.IsimDegistirmeHakki + " akce " + k.SEHIR.Kaynaklar.akce + " altin " + k.SEHIR.Kaynaklar.altin
         + " erzak " + k.SEHIR.Kaynaklar.erzak + " saldiri " + (k.SEHIR.raporlar?.LSTraporlarSaldiri.Count ?? 0)
         + " savunma " + (k.SEHIR.raporlar?.LSTraporlarSavunma.Count ?? 0) + " canta " + k.SEHIR.canta.LSTitemler.Count
-        + " gecis " + string.Join(",", GecisBilgileri.Degerler) + " giden " + gonderici.Giden.Count;
+        + " gecis " + string.Join(",", Gecis.bilgiler) + " giden " + gonderici.Giden.Count;
 
     public static TheoryData<string, byte[], string> Mesajlar => new()
     {
@@ -236,7 +236,7 @@ public sealed class KullaniciIslemTests : IDisposable
     [MemberData(nameof(Gonderenler))]
     public void Each_sender_writes_its_exact_request(string ad, object[] bilgiler, Func<KullaniciIslem, object> gonder, string beklenen)
     {
-        GecisBilgileri.Degerler = bilgiler;
+        Gecis.bilgiler = bilgiler;
         savas.Cevaplar[nameof(ISavasOturumu.SehirAskerSayisi)] = _ => 4;
         k.SEHIR.LSTaskerler.Add(new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = 2 });
         gonder(k);
@@ -246,7 +246,7 @@ public sealed class KullaniciIslemTests : IDisposable
     [Fact]
     public void Revenge_without_soldiers_sends_nothing_and_tells_the_curtain_to_open_again()
     {
-        GecisBilgileri.Degerler = [0, 300L];
+        Gecis.BilgiYukle([0, 300L]);
         Assert.False(k.IntikamAl());
         Assert.Empty(gonderici.Giden);
         Assert.Equal(1, kutu.Say(nameof(IMesajKutusu.Goster)));
