@@ -57,9 +57,11 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     IAnalitik IOturumBaglami.Analitik => Al(Ortam.Analitik, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Analitik));
 
+    IOyunHizmetleriGirisi IOturumBaglami.Giris => Al(Ortam.OyunHizmetleriGirisi, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Giris));
+
     IWallClock IOturumBaglami.Saat => Al(Ortam.Saat, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Saat));
 
-    ISohbetEkrani IOturumBaglami.Sohbet => Al(Ortam.Sohbet, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sohbet));
+    ISohbetEkrani IOturumBaglami.Sohbet => Al(Ortam.Sohbet ?? Game.Community.Sohbet.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sohbet));
 
     IKlanEkrani IOturumBaglami.Klan => Al(Ortam.Klan, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Klan));
 
@@ -72,6 +74,19 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
     IDuyuruEkrani IOturumBaglami.Duyuru => Al(Ortam.Duyuru, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Duyuru));
 
     ISancakEkrani IOturumBaglami.Sancak => Al(Ortam.Sancak, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sancak));
+
+    // The scene's screens answer these themselves; a set given to the root wins (a test observing them).
+    IMesajKutusu IOturumBaglami.MesajKutusu => Al(Ortam.MesajKutusu ?? Uyari.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.MesajKutusu));
+
+    IMesajKutusu? IOturumBaglami.MesajKutusuVarsa => Ortam.MesajKutusu ?? Uyari.V;
+
+    ISonUyariEkrani IOturumBaglami.SonUyari => Al(Ortam.SonUyari ?? PanSonUyari.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.SonUyari));
+
+    IDuyuruPaneli? IOturumBaglami.DuyuruPaneli => Ortam.DuyuruPaneli ?? PanDuyuru.V;
+
+    IGecisPerdesi? IOturumBaglami.Perde => Ortam.Perde ?? Gecis.V;
+
+    ISunucuListesi IOturumBaglami.Sunucular => Al(Ortam.Sunucular ?? PanSunucular.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sunucular));
 
     ISehirBirimleri ISehirBaglami.Birimler => Al(Ortam.Birimler, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Birimler));
 
@@ -99,6 +114,8 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     IRaporSohbeti IEkranBaglami.RaporSohbeti => Al(Ortam.RaporSohbeti, nameof(IEkranBaglami) + "." + nameof(IEkranBaglami.RaporSohbeti));
 
+    ISohbetEngelleri? IEkranBaglami.SohbetEngelleri => Game.Community.Sohbet.V;
+
     IUyariIslemleri? IEkranBaglami.UyariIslemleri => Ortam.UyariIslemleri;
 
     IReklamAgi IHizmetBaglami.Reklam => Al(Ortam.ReklamAgi, nameof(IHizmetBaglami) + "." + nameof(IHizmetBaglami.Reklam));
@@ -106,8 +123,6 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
     IMagaza IHizmetBaglami.Magaza => Al(Ortam.Magaza, nameof(IHizmetBaglami) + "." + nameof(IHizmetBaglami.Magaza));
 
     IYerelBildirimler IHizmetBaglami.Bildirimler => Al(Ortam.YerelBildirimler, nameof(IHizmetBaglami) + "." + nameof(IHizmetBaglami.Bildirimler));
-
-    IOyunHizmetleriGirisi IHizmetBaglami.Giris => Al(Ortam.OyunHizmetleriGirisi, nameof(IHizmetBaglami) + "." + nameof(IHizmetBaglami.Giris));
 
     IBildirimKaynaklari IHizmetBaglami.BildirimKaynaklari => Al(Ortam.BildirimKaynaklari, nameof(IHizmetBaglami) + "." + nameof(IHizmetBaglami.BildirimKaynaklari));
 }

@@ -50,7 +50,8 @@ public sealed class OyunOrtami
     /// <summary>What the HUD asks of the battle, the opponent search and the profile.</summary>
     public IArayuzBaglami HudBaglami { get; init; } = new OyunHudBaglami();
 
-    public ISohbetEkrani Sohbet { get; init; } = new SohbetEkrani();
+    /// <summary>The chat; null (the default) is the chat the game scene built.</summary>
+    public ISohbetEkrani? Sohbet { get; init; }
     public IKlanEkrani Klan { get; init; } = new KlanEkrani();
     public ISiralamaEkrani Siralama { get; init; } = new SiralamaEkrani();
     public IMarketEkrani Market { get; init; } = new MagazaEkrani();
@@ -61,6 +62,13 @@ public sealed class OyunOrtami
     public ISancakButonu SancakButonu { get; init; } = new SancakPaneli();
 
     public IAnalitik Analitik { get; init; } = new LogAnalitik();
+
+    // The scene's screens; null (the default) is the screen the game scene built.
+    public IMesajKutusu? MesajKutusu { get; init; }
+    public ISonUyariEkrani? SonUyari { get; init; }
+    public IDuyuruPaneli? DuyuruPaneli { get; init; }
+    public IGecisPerdesi? Perde { get; init; }
+    public ISunucuListesi? Sunucular { get; init; }
 
     // The platform services, each chosen from the settings when the game starts.
     public IReklamAgi ReklamAgi { get; init; } = PlatformSecimi.Reklam();
@@ -90,8 +98,29 @@ public static class OyunKurulumu
     public static void Kaydet(OyunOrtami? ortam = null)
     {
         Bagla(ortam ?? new OyunOrtami());
-        SceneManager.Register(Sahneler.Yukleyici, Sahneler.YukleyiciKur);
+        SceneManager.Register(Sahneler.Yukleyici, YukleyiciKur);
         SceneManager.Register(Sahneler.Oyun, () => OyunSahnesiKur());
+    }
+
+    /// <summary>The loader scene: the title, the progress bar and its status line, the message box, and the start that fills them.</summary>
+    public static void YukleyiciKur()
+    {
+        Time.TimeScale = 1f;
+        var root = new GameObject("UI").AddComponent<UiRoot>();
+        var baslik = UiBuilder.Label(root.transform, "lblBaslik", Dil.Cevir("yükleniyor"), 56, new Vector2(1200, 100), new Vector2(0, 120));
+        baslik.Color = Color.white;
+        var arka = UiBuilder.Sprite(root.transform, "prBar", "panel", new Vector2(1200, 48), new Vector2(0, -60));
+        var bar = arka.gameObject.AddComponent<ProgressBar>();
+        bar.Foreground = UiBuilder.Sprite(arka.transform, "dolgu", "buton_yesil", new Vector2(1200, 48));
+        var durum = UiBuilder.Label(root.transform, "lblDurum", "", 36, new Vector2(1400, 80), new Vector2(0, -150));
+        durum.Color = Color.white;
+        // Above the bar: the message box, for a first start that can download nothing.
+        TemelEkranlar.Kur(root);
+        var go = new GameObject("Giris");
+        var giris = go.AddComponent<Giris>();
+        giris.prBar = bar;
+        giris.lblBaslik = baslik;
+        giris.lblDurum = durum;
     }
 
     /// <summary>
@@ -109,7 +138,7 @@ public static class OyunKurulumu
     }
 
     /// <summary>The ports not wired, by face and name; empty once <see cref="Bagla"/> ran with a full set.</summary>
-    public static List<string> Eksikler()
+    public static List<string> Eksikler(bool sahne = false)
     {
         var eksik = new List<string>();
         var baglam = EngineLoop.Context;
@@ -119,6 +148,8 @@ public static class OyunKurulumu
             foreach (var p in yuz.GetProperties(BindingFlags.Public | BindingFlags.Instance))
             {
                 if (nullable.Create(p).ReadState == NullabilityState.Nullable)
+                    continue;
+                if (!sahne && p.IsDefined(typeof(SahneyleKurulurAttribute), false))
                     continue;
                 if (!yuz.IsInstanceOfType(baglam))
                 {
@@ -138,10 +169,10 @@ public static class OyunKurulumu
         return eksik;
     }
 
-    /// <summary>Throws naming every unwired port.</summary>
-    public static void Dogrula()
+    /// <summary>Throws naming every unwired port; with <paramref name="sahne"/>, the ones the game scene's screens answer too.</summary>
+    public static void Dogrula(bool sahne = false)
     {
-        var eksik = Eksikler();
+        var eksik = Eksikler(sahne);
         if (eksik.Count > 0)
             throw new BaglantiYokException(string.Join(", ", eksik));
     }
@@ -172,7 +203,8 @@ public static class OyunKurulumu
         CantaPencereleri.Kur(e);
         if (Arayuz.V is { } hud)
             hud.rehber = RehberKur.Olustur(root.transform, RehberAdimlari.Olustur(root.transform));
-        SehirKurulum.Kur(tepe.transform);
+        SehirKurulum.Kur();
+        GUItepe_can_bar.katman = tepe.transform;
         ToplulukKurulum.Kur(root, e);
         MagazaKurulum.Kur(e);
         AyarPencereleri.Kur(e);
@@ -181,15 +213,18 @@ public static class OyunKurulumu
 
         var oturum = new GameObject("ClientConnection");
         oturum.AddComponent<Genel>();
+        // The ads start with the game scene.
+        ADManager.Init();
         oturum.AddComponent<Hesap>();
         var cc = oturum.AddComponent<ClientConnection>();
         cc.reloadButton = pan.btnReload?.gameObject;
         oturum.AddComponent<Sunucu>();
         new GameObject("Reload").AddComponent<Reload>();
 
-        e.SonUyariButonlari[0].Clicked += () => ClientConnection.V?.BTN_Retry();
-        e.SonUyariButonlari[1].Clicked += () => ClientConnection.V?.BTN_Reload();
+        e.SonUyariButonlari[0].Clicked += cc.BTN_Retry;
+        e.SonUyariButonlari[1].Clicked += cc.BTN_Reload;
         e.SonUyariButonlari[2].Clicked += ClientConnection.BTN_Quit;
+        Dogrula(sahne: true);
     }
 
     /// <summary>

@@ -10,6 +10,9 @@ public static class Tekil<T>
 {
     private static readonly int Sira = Baglam.SiraAl();
 
+    /// <summary>The world's one <typeparamref name="T"/> where it must exist: a world without it throws, naming it.</summary>
+    public static T Gerekli => V ?? throw new BaglantiYokException(typeof(T).Name);
+
     public static T? V
     {
         get => Baglam.Etkin?.TekilAl(Sira) as T;

@@ -19,11 +19,12 @@ public sealed class BaglantiTests
         OyunKurulumu.Sifirla();
         try
         {
-            // A fresh world has no game context: every port of every face is missing and the scene build stops.
-            var eksik = OyunKurulumu.Eksikler();
+            // A fresh world has no game context: every required port of every face is missing and the scene build stops.
+            var eksik = OyunKurulumu.Eksikler(sahne: true);
+            var bos = new System.Reflection.NullabilityInfoContext();
             foreach (var t in OyunBaglami.Yuzler)
             {
-                foreach (var p in t.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Where(p => p.PropertyType.IsInterface && p.Name != nameof(IEkranBaglami.UyariIslemleri)))
+                foreach (var p in t.GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Where(p => p.PropertyType.IsInterface && bos.Create(p).ReadState != System.Reflection.NullabilityState.Nullable))
                     Assert.Contains(t.Name + "." + p.Name, eksik);
             }
             var hata = Assert.Throws<BaglantiYokException>(OyunKurulumu.OyunSahnesiKur);
@@ -35,6 +36,8 @@ public sealed class BaglantiTests
 
             OyunKurulumu.Kaydet();
             Assert.Empty(OyunKurulumu.Eksikler());
+            // The scene's own screens come with the scene: the context alone does not answer them.
+            Assert.Equal(["IOturumBaglami.MesajKutusu", "IOturumBaglami.Sohbet", "IOturumBaglami.SonUyari", "IOturumBaglami.Sunucular"], OyunKurulumu.Eksikler(sahne: true).Order(StringComparer.Ordinal));
 
             // The reset drops the context with the world.
             OyunKurulumu.Sifirla();
@@ -115,15 +118,14 @@ public sealed class BaglantiTests
     }
 
     [Fact]
-    public void The_sound_settings_of_the_game_scene_apply_the_stored_volumes_and_are_what_Genel_holds()
+    public void The_sound_settings_of_the_game_scene_apply_the_stored_volumes()
     {
         using var o = new Oturum("ornek-cihaz-1");
         Preferences.SetFloat(Ayarlar.SesGenelAnahtari, 0.3f);
         Preferences.SetFloat(Ayarlar.SesSehirAnahtari, 0.4f);
         Preferences.SetFloat(Ayarlar.SesSavasAnahtari, 0.5f);
         o.SunucuListesi();
-        Assert.NotNull(Genel.ayarlar);
-        Assert.Same(Ayarlar.V, Genel.ayarlar);
+        Assert.NotNull(Ayarlar.V);
         Assert.Equal((0.3f, 0.4f, 0.5f), (AudioListener.volume, Ayarlar.sesSehir, Ayarlar.sesSavas));
     }
 }

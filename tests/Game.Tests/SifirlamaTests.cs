@@ -68,4 +68,27 @@ public sealed class SifirlamaTests
         Assert.Equal("IOturumBaglami is not wired; the game scene is built by OyunKurulumu", Assert.Throws<BaglantiYokException>(() => IOturumBaglami.Etkin).Message);
         OyunKurulumu.Sifirla();
     }
+
+    [Fact]
+    public void A_screen_that_must_exist_is_loud_when_missing_and_one_that_may_be_missing_is_null()
+    {
+        OyunKurulumu.Sifirla();
+        _ = new HeadlessHost();
+        OyunKurulumu.Bagla(new OyunOrtami());
+        // The context alone: the scene's screens are not there yet.
+        Assert.Equal("IOturumBaglami.MesajKutusu is not wired; the game scene is built by OyunKurulumu", Assert.Throws<BaglantiYokException>(() => IOturumBaglami.Etkin.MesajKutusu.Goster("x")).Message);
+        Assert.Equal("Uyari is not wired; the game scene is built by OyunKurulumu", Assert.Throws<BaglantiYokException>(() => Tekil<Uyari>.Gerekli).Message);
+        Assert.Null(IOturumBaglami.Etkin.MesajKutusuVarsa);
+        Assert.Null(IOturumBaglami.Etkin.Perde);
+        // A request behind a curtain the world does not have leaves at once, with its arguments.
+        object[]? okunan = null;
+        GecisBilgileri.Gonder(() => { okunan = Gecis.bilgiler; return true; }, [7]);
+        Assert.Equal([7], okunan);
+
+        // The box the world builds is the port itself: no object between them.
+        var uyari = new GameObject("uyari").AddComponent<Uyari>();
+        Assert.Same(uyari, IOturumBaglami.Etkin.MesajKutusu);
+        Assert.Same(uyari, Tekil<Uyari>.Gerekli);
+        OyunKurulumu.Sifirla();
+    }
 }

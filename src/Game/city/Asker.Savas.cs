@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Data;
 using Game.Net;
-using Game.UI;
 
 namespace Game.City;
 
@@ -21,7 +20,7 @@ public sealed partial class Asker
     public Birim birim = null!;
     public GameObject[] cerceve = [];
     public Yapi? yapi;
-    public Canbar? canBar;
+    public ICanBari? canBar;
     public Tetikleyici tkBeklet = new();
     public bool yapiyaGir;
     public bool yerles;
@@ -764,7 +763,7 @@ public sealed partial class Asker
         if (canBar != null && canBar.IsAlive)
             canBar.Guncelle(_can, maxCan);
         else if (basladi)
-            canBar = GUItepe_can_bar.Olustur(transform, _can, maxCan, taraf == ENMtaraf.savunan, false, 1.6f);
+            canBar = ISehirBaglami.Etkin.SavasArayuzu.CanBarOlustur(transform, _can, maxCan, taraf == ENMtaraf.savunan, false, 1.6f);
     }
 
     // ---- sounds ----

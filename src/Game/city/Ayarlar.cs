@@ -24,7 +24,6 @@ public sealed class Ayarlar : Behaviour
     public override void Start()
     {
         V = this;
-        Game.Net.Genel.ayarlar = this;
         Guncelle();
     }
 
@@ -32,8 +31,6 @@ public sealed class Ayarlar : Behaviour
     {
         if (ReferenceEquals(V, this))
             V = null;
-        if (ReferenceEquals(Game.Net.Genel.ayarlar, this))
-            Game.Net.Genel.ayarlar = null;
     }
 
     public static void Guncelle()

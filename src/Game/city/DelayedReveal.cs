@@ -1,4 +1,5 @@
 using Engine;
+using Game.Net;
 
 namespace Game.City;
 
@@ -16,6 +17,6 @@ public sealed class DelayedReveal : Behaviour
         bool acik = Time.TimeSinceSceneLoad > startTime + revealTime;
         gObject?.SetActive(acik);
         if (acik)
-            Game.UI.Uyari.V?.BeklemeKapat();
+            IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
     }
 }

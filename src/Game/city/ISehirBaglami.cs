@@ -109,7 +109,18 @@ public interface ISehirArayuzu
     void PencereleriGoster();
     void PencereleriGizle();
     void PencereAc(ENMpencere_durum durum);
+
+    /// <summary>A window of the registry or a free-standing one (the message box among them) is open.</summary>
     bool PencereAcik();
+
+    /// <summary>Something over the city takes the keys: an active window of any kind or the server panel.</summary>
+    bool TuslariAlir();
+
+    /// <summary>The bag changed: an open bag redraws, a shut one shows the HUD's badge when <paramref name="yeniItem"/>.</summary>
+    void CantaGuncelle(bool yeniItem);
+
+    /// <summary>The multi-delete toggle of the layout editor is on.</summary>
+    bool KaldirSecili();
     void GelenSaldiriGuncelle();
     void KalkanGuncelle();
     void KampanyaGuncelle();
@@ -148,7 +159,6 @@ public interface ISehirDuzeni
     void DuzenlenenYapiAta(Yapi? yapi);
     void TasimayaBasla(Yapi yapi);
     void Duzenle(Yapi yapi);
-    bool KaldirSecili();
     void EnvartereKaldir(Yapi yapi);
     void TasinanYapilariGonder();
     void SurlariGuncelle(bool kapi);

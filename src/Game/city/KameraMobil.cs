@@ -5,7 +5,6 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.UI;
 using Game.Data;
-using Game.UI;
 
 namespace Game.City;
 
@@ -395,8 +394,7 @@ public sealed class KameraMobil : Behaviour
     /// message box and the new-account window included), not the server panel, and no focused text field.
     /// </summary>
     public static bool TuslarSerbest =>
-        Kamera.aktif && Kamera.tuslar_aktif && Pencereler.aktif_pencere is null && !Pencere.AcikVar && !PanSunucular.Acik
-        && UiRoot.V?.Focused is null;
+        Kamera.aktif && Kamera.tuslar_aktif && !ISehirBaglami.Etkin.Arayuz.TuslariAlir() && UiRoot.V?.Focused is null;
 
     private void Tuslar(float t)
     {

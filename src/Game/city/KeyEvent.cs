@@ -11,7 +11,7 @@ public sealed class KeyEvent : Behaviour
 
     public override void Update()
     {
-        if (!Engine.Input.Input.GetKeyDown(keyCode) || Game.UI.Gecis.calisiyor)
+        if (!Engine.Input.Input.GetKeyDown(keyCode) || Game.Net.IOturumBaglami.Etkin.Perde?.Calisiyor == true)
             return;
         foreach (var a in onKey.ToArray())
             a();

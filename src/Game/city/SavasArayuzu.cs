@@ -1,8 +1,21 @@
 using Engine;
 using Game.Data;
-using Game.UI;
 
 namespace Game.City;
+
+/// <summary>A health bar of the overhead layer, as the soldier or building under it keeps it.</summary>
+public interface ICanBari
+{
+    /// <summary>The bar still stands (the layer did not remove it).</summary>
+    bool IsAlive { get; }
+
+    void Guncelle(float can, float maxCan);
+
+    /// <summary>The heal flash.</summary>
+    void Iyilestir();
+
+    void Sil();
+}
 
 /// <summary>A battle target as its overhead marker sees it.</summary>
 public interface ISavasHedefi
@@ -20,21 +33,15 @@ public interface ISavasHedefi
 /// <summary>
 /// What the battle (soldiers, the battle controller, the replay) asks of the HUD: the delayed switch to the result,
 /// the health bars of soldiers, the target markers and the resource bubbles over the defender's depots. Owned by the
-/// city side, answered by the HUD (<see cref="HudSavasArayuzu"/>).
+/// city side, answered by the HUD.
 /// </summary>
 public interface ISavasArayuzu
 {
     /// <summary>The HUD shows the battle's end after <paramref name="ertele"/> seconds (the result screen's state).</summary>
     void SavasSonuGoster(float ertele);
 
-    /// <summary>Updates the bar, or makes a new one when it is gone; returns the bar to keep.</summary>
-    Canbar CanBarGuncelle(Canbar? bar, Transform tr, float can, float maxCan, bool dusman, bool sabitBoyut, float yukseklik);
-
-    /// <summary>The heal flash of a bar (nothing when it is gone).</summary>
-    void Iyilestir(Canbar? bar);
-
-    /// <summary>Removes a bar (a soldier swallowed by a pit).</summary>
-    void CanBarSil(Canbar? bar);
+    /// <summary>A new health bar over <paramref name="tr"/>, <paramref name="yukseklik"/> above it.</summary>
+    ICanBari CanBarOlustur(Transform tr, float can, float maxCan, bool dusman, bool sabitBoyut, float yukseklik);
 
     /// <summary>A soldier chose this target; the choice counts for <paramref name="sure"/> seconds.</summary>
     void HedefeAl(ISavasHedefi hedef, float sure);

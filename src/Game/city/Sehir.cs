@@ -4,23 +4,8 @@ using Engine.Platform;
 using Engine.UI;
 using Game.Data;
 using Game.Net;
-using Game.UI;
 
 namespace Game.City;
-
-/// <summary>The city modes.</summary>
-public enum ENMsehir_modu : byte
-{
-    Bos = 0,
-    Normal = 1,
-    Insaat = 2,
-    Duzenle = 3,
-    Savas = 4,
-    Gozetle = 5,
-    Ziyaret = 6,
-    Tekrar = 7,
-    harita = 8,
-}
 
 /// <summary>A finished training batch waiting to walk out of its building.</summary>
 public sealed class CLSbirimSayac
@@ -158,7 +143,7 @@ public sealed class Sehir : Behaviour, IEscapeHandler
         }
         ISehirBaglami.Etkin.Arayuz.KalkanGuncelle();
         ISehirBaglami.Etkin.Arayuz.KampanyaGuncelle();
-        Gecis.V?.Ac();
+        IOturumBaglami.Etkin.Perde?.Ac();
     }
 
     private static void ModDegistir(ENMsehir_modu value)
@@ -276,7 +261,7 @@ public sealed class Sehir : Behaviour, IEscapeHandler
     // takes the press first, and the quit question, once shown, is a box that Escape answers with no.
     bool IEscapeHandler.WantsEscape =>
         _sehirModu is ENMsehir_modu.Bos or ENMsehir_modu.Normal
-        && !ISehirBaglami.Etkin.Arayuz.PencereAcik() && Pencereler.durum == ENMpencere_durum.bos && !Pencere.AcikVar;
+        && !ISehirBaglami.Etkin.Arayuz.PencereAcik();
 
     UiNode? IEscapeHandler.EscapeNode => null;
 
@@ -284,7 +269,7 @@ public sealed class Sehir : Behaviour, IEscapeHandler
 
     /// <summary>The quit question (the back key in Bos and Normal with no window open).</summary>
     public static void CikisSor() =>
-        Uyari.V?.YeniUyari(Dil.Cevir("oyundan cik uyari"), ENMuyari_btn_tipi.evet_hayir, OyunuKapat, Dil.Cevir("evet"), Dil.Cevir("hayır"), []);
+        IOturumBaglami.Etkin.MesajKutusu.Sor(Dil.Cevir("oyundan cik uyari"), OyunuKapat, Dil.Cevir("evet"), Dil.Cevir("hayır"));
 
     public static void Guncelle(CLSsehir? sehir)
     {
@@ -351,7 +336,7 @@ public sealed class Sehir : Behaviour, IEscapeHandler
             return;
         if (rnd.Next(0, 10) < 8)
             return;
-        Uyari.V?.YeniUyari(Dil.Cevir("oy vermek istermisiniz uyarı"), ENMuyari_btn_tipi.evet_hayir, OyVer, Dil.Cevir("evet"), Dil.Cevir("hayır"), []);
+        IOturumBaglami.Etkin.MesajKutusu.Sor(Dil.Cevir("oy vermek istermisiniz uyarı"), OyVer, Dil.Cevir("evet"), Dil.Cevir("hayır"));
     }
 
     public static void OyVer(ENMuyari_tiklanan_btn btn, object[] ob)

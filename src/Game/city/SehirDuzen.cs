@@ -1,6 +1,6 @@
 using Engine;
 using Game.Data;
-using Game.UI;
+using Game.Net;
 
 namespace Game.City;
 
@@ -58,13 +58,13 @@ public sealed class SehirDuzen : Behaviour
                     else
                     {
                         siraliYukseltDurum = ENMsiraliYukseltDurum.bitir;
-                        PanDuyuru.V?.YeniDuyuru(Dil.Cevir("tüm surlar yükseltildi duyuru"), 4f);
+                        IOturumBaglami.Etkin.DuyuruPaneli?.YeniDuyuru(Dil.Cevir("tüm surlar yükseltildi duyuru"), 4f);
                     }
                 }
                 else
                 {
                     siraliYukseltDurum = ENMsiraliYukseltDurum.bitir;
-                    PanDuyuru.V?.YeniDuyuru(Dil.Cevir("kaynaklar tükendi duyuru"), 4f);
+                    IOturumBaglami.Etkin.DuyuruPaneli?.YeniDuyuru(Dil.Cevir("kaynaklar tükendi duyuru"), 4f);
                 }
                 break;
             case ENMsiraliYukseltDurum.bitir:

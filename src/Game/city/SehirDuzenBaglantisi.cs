@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Game.Data;
-using Game.UI;
 
 namespace Game.City;
 
@@ -28,7 +27,6 @@ public sealed class SehirDuzenBaglantisi : ISehirDuzeni
     public void Duzenle(Yapi yapi) => YapiMetotlar.Duzenle(yapi, false);
 
     /// <summary>The layout window's remove switch: a tap puts the building into the inventory.</summary>
-    public bool KaldirSecili() => PanDuzenleme.V?.tgKaldir?.Value == true;
 
     public void EnvartereKaldir(Yapi yapi) => yapi.EnvartereKaldir(true);
 

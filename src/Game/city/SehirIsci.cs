@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Data;
 using Game.Net;
-using Game.UI;
 
 namespace Game.City;
 
@@ -165,7 +164,7 @@ public sealed class SehirIsci : Behaviour
             && (Sehir.sehirYapi is not { } sy || !sy.LSTyapilar.TryGetValue(depo, out var l) || l.LST.Count == 0))
         {
             var anahtar = is_tipi == ENMisci_is_tipi.altin ? "işçi altın deposu şart uyarı" : "işçi erzak deposu şart uyarı";
-            Uyari.V?.YeniUyari(Dil.Cevir(anahtar), ENMuyari_btn_tipi.tamam, (_, _) => { });
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir(anahtar), (_, _) => { });
             return;
         }
         foreach (var i in LSTsecilen_isciler)

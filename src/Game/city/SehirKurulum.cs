@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Platform;
 using Game.Data;
-using Game.UI;
 
 namespace Game.City;
 
@@ -47,7 +46,7 @@ public static class SehirKurulum
     /// The city objects of the game scene: the scene root with the city and its registries, the grid, the asset
     /// registries, the ground and a fixed camera over the whole city.
     /// </summary>
-    public static Sehir Kur(Transform? arayuzKatmani = null)
+    public static Sehir Kur()
     {
         SehirIsinma.Baslat();
         var (yapilar, birimler) = Varliklar();
@@ -72,8 +71,6 @@ public static class SehirKurulum
         ZeminKur(goSehir.transform);
         AnaSehir.Kur(goSehir.transform);
         KameraKur();
-        if (arayuzKatmani != null)
-            GUItepe_can_bar.katman = arayuzKatmani;
         return sehir;
     }
 

@@ -62,18 +62,14 @@ public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
         {
             if (!TekrarOyna(bayt))
             {
-                Game.UI.Uyari.V?.YeniUyari(Dil.Cevir("tekrar yok uyarı"));
-                Game.UI.Gecis.V?.Ac();
+                IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("tekrar yok uyarı"));
+                IOturumBaglami.Etkin.Perde?.Ac();
             }
             return;
         }
         if (ClientConnection.KULLANICI is not { } k)
             return;
-        Game.UI.Gecis.bilgiler = [nerede, rapor.id];
-        if (Game.UI.Gecis.V is { } g)
-            g.Kapat(new Game.UI.Gecis.DELgonder(k.TekrarGetir));
-        else
-            k.TekrarGetir();
+        GecisBilgileri.Gonder(k.TekrarGetir, [nerede, rapor.id]);
     }
 
     public (float savunma, float saldiri)? SavasBonuslari() =>

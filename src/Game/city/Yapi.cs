@@ -2,7 +2,6 @@ using Engine;
 using Engine.Input;
 using Engine.Physics;
 using Game.Data;
-using Game.UI;
 
 namespace Game.City;
 
@@ -52,7 +51,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
     // first request to hide takes effect (a "shown" flag starting true swallowed it).
     private bool _gosterGizli;
     public CLSyapi bilgiler = new();
-    public Canbar? can_bar;
+    public ICanBari? can_bar;
     public float toplam_can;
     public float minCan;
     private float _can;
@@ -161,7 +160,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         if (can_bar != null && can_bar.IsAlive)
             can_bar.Guncelle(_can, toplam_can);
         else
-            can_bar = GUItepe_can_bar.Olustur(transform, _can, toplam_can, false, true, modelYuksekligi + 0.6f);
+            can_bar = ISehirBaglami.Etkin.SavasArayuzu.CanBarOlustur(transform, _can, toplam_can, false, true, modelYuksekligi + 0.6f);
     }
 
     public void SecenekleriGoster()
@@ -217,7 +216,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         switch (Sehir.sehirModu)
         {
             case ENMsehir_modu.Duzenle:
-                if (ISehirBaglami.Etkin.Duzen.KaldirSecili() == true)
+                if (ISehirBaglami.Etkin.Arayuz.KaldirSecili())
                     ISehirBaglami.Etkin.Duzen.EnvartereKaldir(this);
                 else if (!duzenleniyor)
                     ISehirBaglami.Etkin.Duzen.Duzenle(this);

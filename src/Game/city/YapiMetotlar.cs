@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
+using Engine.Platform;
 using Game.Data;
 using Game.Net;
-using Game.UI;
 
 namespace Game.City;
 
@@ -228,8 +228,8 @@ public static class YapiMetotlar
             ISehirBaglami.Etkin.Duzen.SurTamamlandi(yapi);
             return;
         }
-        var ad = IEkranBaglami.KucukHarf(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));
-        PanDuyuru.V?.YeniDuyuru(UyariMetotlari.Bicim(Dil.Cevir("inşaat tamamlandı duyuru"), ad), 4f);
+        var ad = Culture.ToLower(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));
+        IOturumBaglami.Etkin.DuyuruPaneli?.YeniDuyuru(Dil.Bicim(Dil.Cevir("inşaat tamamlandı duyuru"), ad), 4f);
     }
 
     public static void InsaatIptal(Yapi yapi)
@@ -288,8 +288,8 @@ public static class YapiMetotlar
             ISehirBaglami.Etkin.Duzen.SurGuncelle(yapi);
         if (iptal)
             return;
-        var ad = IEkranBaglami.KucukHarf(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));
-        PanDuyuru.V?.YeniDuyuru(UyariMetotlari.Bicim(Dil.Cevir("seviye yükseltildi duyuru"), ad, yapi.bilgiler.seviye), 4f);
+        var ad = Culture.ToLower(Dil.Cevir(CLSSehirMetotlar.TabloAdi(yapi.bilgiler.yapiAdi)));
+        IOturumBaglami.Etkin.DuyuruPaneli?.YeniDuyuru(Dil.Bicim(Dil.Cevir("seviye yükseltildi duyuru"), ad, yapi.bilgiler.seviye), 4f);
     }
 
     private static void IskeleSil(Yapi yapi)

@@ -85,7 +85,7 @@ public sealed class GostergeKlanUye : Behaviour
             return;
         }
         SessizYaz(YetkiAdi(uye.yetki));
-        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(Dil.Cevir("kurucu yap uyari"), uye.uyeAdi), KuruculuguDevretOnayla, [uye.ID]);
+        Tekil<Uyari>.Gerekli.YeniUyari(Dil.Bicim(Dil.Cevir("kurucu yap uyari"), uye.uyeAdi), KuruculuguDevretOnayla, [uye.ID]);
     }
 
     private void SessizYaz(string deger)
@@ -102,7 +102,7 @@ public sealed class GostergeKlanUye : Behaviour
         if (btnTipi == ENMuyari_tiklanan_btn.evet && ob is [int id, ..])
         {
             SessizYaz(YetkiAdi(ENMklanYetki.Kurucu));
-            Uyari.V?.YeniBekletme();
+            IOturumBaglami.Etkin.MesajKutusu.Bekletme();
             Istekler.Gonder(TCPpaket.klan, ENMklanIslem.kuruculuguDevret, id);
         }
         pan?.Guncelle();

@@ -30,7 +30,7 @@ public sealed class GostergeKlanaKatil : Behaviour
 
     public void BTNkatil()
     {
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.katil, s_klan.id);
     }
 }

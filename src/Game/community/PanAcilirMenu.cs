@@ -77,14 +77,14 @@ public sealed class PanAcilirMenu : Behaviour
         switch (b.butonTipi)
         {
             case ENMacilirMenuButon.profil when b.ob is int id:
-                ToplulukIstekleri.ProfilGoruntule(id);
+                OyuncuIstekleri.ProfilGoruntule(id);
                 break;
             case ENMacilirMenuButon.sehiriIncele when b.ob is int id:
                 Gecis.BilgiYukle([id]);
                 if (Gecis.V != null)
-                    Gecis.V.Kapat(ToplulukIstekleri.SehriZiyaretEt);
+                    Gecis.V.Kapat(OyuncuIstekleri.SehriZiyaretEt);
                 else
-                    ToplulukIstekleri.SehriZiyaretEt();
+                    OyuncuIstekleri.SehriZiyaretEt();
                 break;
             case ENMacilirMenuButon.klaniIncele when b.ob is int id:
                 if (Pencereler.durum == ENMpencere_durum.siralama)
@@ -95,7 +95,7 @@ public sealed class PanAcilirMenu : Behaviour
                 ToplulukIstekleri.KlanaDavetEt(id);
                 break;
             case ENMacilirMenuButon.klandanAt when b.ob is int id:
-                Uyari.V?.YeniUyari(UyariMetotlari.Bicim(Dil.Cevir("isimli üye beylikten çıkarılacak uyarı"), b.ob2 as string ?? ""), ENMuyari_islem_tipi.klandan_cikar, ENMuyari_btn_tipi.evet_hayir);
+                Tekil<Uyari>.Gerekli.YeniUyari(Dil.Bicim(Dil.Cevir("isimli üye beylikten çıkarılacak uyarı"), b.ob2 as string ?? ""), ENMuyari_islem_tipi.klandan_cikar, ENMuyari_btn_tipi.evet_hayir);
                 Uyari.ob = id;
                 break;
             case ENMacilirMenuButon.adminIslem:

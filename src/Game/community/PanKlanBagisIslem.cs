@@ -65,7 +65,7 @@ public sealed class PanKlanBagisIslem : Behaviour
         var gereken = Tablolar.GetInt("Klan", "bagis_gereken_merkez", Math.Max(1, (int)k.seviye));
         if (!sehir.LSTyapilar.ContainsKey(sehir.bilgiler.merkez_id) || sehir.merkez_yapi.seviye < gereken)
         {
-            Uyari.V?.YeniUyari(UyariMetotlari.Bicim(Dil.Cevir("beylik bağış merkez şart uyarı"), gereken));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Bicim(Dil.Cevir("beylik bağış merkez şart uyarı"), gereken));
             return;
         }
         AcBagisPen();
@@ -160,7 +160,7 @@ public sealed class PanKlanBagisIslem : Behaviour
                 break;
             k.seviye++;
             sehir.klanSeviye++;
-            PanDuyuru.V?.YeniDuyuru(UyariMetotlari.Bicim(Dil.Cevir("beylik yükseldi duyuru"), k.seviye), 4f);
+            Tekil<PanDuyuru>.Gerekli.YeniDuyuru(Dil.Bicim(Dil.Cevir("beylik yükseldi duyuru"), k.seviye), 4f);
             havuz -= gereken;
         }
         pan?.Guncelle(k);

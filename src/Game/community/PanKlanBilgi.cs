@@ -144,16 +144,16 @@ public sealed class PanKlanBilgi : Behaviour
         if (kendi == null)
             return;
         if (kendi.klanYetki != ENMklanYetki.Kurucu || (klanBilgi?.LSTuyeler.Count ?? 0) < 2)
-            Uyari.V?.YeniUyari(Dil.Cevir("beylikten çıkmak istiyormusunuz uyarı"), ENMuyari_islem_tipi.klandan_cik, ENMuyari_btn_tipi.evet_hayir);
+            Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir("beylikten çıkmak istiyormusunuz uyarı"), ENMuyari_islem_tipi.klandan_cik, ENMuyari_btn_tipi.evet_hayir);
         else
-            Uyari.V?.YeniUyari(Dil.Cevir("kurucu cikamaz uyari"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("kurucu cikamaz uyari"));
     }
 
     public void BTNbagislariSifirla()
     {
         if (Kendi?.klanYetki != ENMklanYetki.Kurucu)
             return;
-        Uyari.V?.YeniUyari(Dil.Cevir("tüm bağışlar sıfırlanacak uyarı"), BagislandiOnay, []);
+        Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir("tüm bağışlar sıfırlanacak uyarı"), BagislandiOnay, []);
     }
 
     /// <summary>Yes sends the reset and asks for the clan again: the counters shown are the server's.</summary>

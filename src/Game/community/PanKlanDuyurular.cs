@@ -70,7 +70,7 @@ public sealed class PanKlanDuyurular : Behaviour
         var metin = msj?.Value ?? "";
         if (metin.Trim().Length == 0)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("duyuru mesaj boş uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("duyuru mesaj boş uyarı"));
             return;
         }
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.yeniDuyuru, metin);

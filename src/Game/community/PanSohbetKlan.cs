@@ -3,6 +3,7 @@ using Engine;
 using Engine.Platform;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 using Game.UI;
 using ENMsohbetKanal = Game.Data.ENMsohbetKanal;
 
@@ -94,7 +95,7 @@ public sealed class PanSohbetKlan : Behaviour
         var kalanGun = CLSSehirMetotlar.GunlukGuncellemeKalanZaman(sehir);
         if (sehir.destekLimit == 0)
         {
-            Uyari.V?.YeniUyari(UyariMetotlari.Bicim(Dil.Cevir("destek limit uyarı"), Matematik.SureYaz(Math.Max(0, kalanGun), true)));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Bicim(Dil.Cevir("destek limit uyarı"), Matematik.SureYaz(Math.Max(0, kalanGun), true)));
             return;
         }
         var kalan = sehir.askerIstelBilgisi.kalanZaman;
@@ -106,7 +107,7 @@ public sealed class PanSohbetKlan : Behaviour
         var fiyat = CLSSehirMetotlar.GerekenAkceEgitimSure(sehir, kalan);
         btnDestekIsteUcretli?.Guncelle(ENMkaynakTipi.akçe, fiyat, sehir.Kaynaklar.akce);
         if (sehir.Kaynaklar.akce >= fiyat)
-            Uyari.V?.YeniUyari(UyariMetotlari.Bicim(Dil.Cevir("akçe ile destek iste uyarı"), Matematik.BasamakliSayi(fiyat)), OnayGeriDonus, [metin]);
+            Tekil<Uyari>.Gerekli.YeniUyari(Dil.Bicim(Dil.Cevir("akçe ile destek iste uyarı"), Matematik.BasamakliSayi(fiyat)), OnayGeriDonus, [metin]);
         else
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, fiyat);
     }

@@ -28,7 +28,7 @@ public sealed class PenAdminPanelSayfaOyuncuIslem : Behaviour
     private static void Gonder(ENMadminPanelOyuncuIslemTipi islem, params object?[] degerler) =>
         Istekler.Gonder(TCPpaket.admin, ENMadminIslemTipi.oyuncuIslem, [islem, .. degerler]);
 
-    private static void Uyar(string metin) => Uyari.V?.YeniUyari(metin);
+    private static void Uyar(string metin) => IOturumBaglami.Etkin.MesajKutusu.Goster(metin);
 
     public void OyuncuyuAc(string oyuncuAdi)
     {
@@ -164,7 +164,7 @@ public sealed class PenAdminPanelSayfaOyuncuIslem : Behaviour
             return;
         }
         var kime = etki == ENMadminPanelOyuncuıslemEtkiTipi.onlineOyuncular ? "çevrimiçi bütün oyunculara" : "kayıtlı bütün oyunculara";
-        Uyari.V?.YeniUyari(
+        Tekil<Uyari>.Gerekli.YeniUyari(
             "Kaynaklar " + kime + " gönderilsin mi?",
             (btn, _) =>
             {
@@ -210,7 +210,7 @@ public sealed class PenAdminPanelSayfaOyuncuIslem : Behaviour
     public void BTNprofil()
     {
         if (aktifOyuncuBilgileri is { } a)
-            ToplulukIstekleri.ProfilGoruntule(a.sehirId);
+            OyuncuIstekleri.ProfilGoruntule(a.sehirId);
     }
 
     /// <summary>Entering a player's city is not offered here yet; other rights than admin are refused.</summary>

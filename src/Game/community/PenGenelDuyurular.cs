@@ -71,7 +71,7 @@ public sealed class PenGenelDuyurular : Behaviour
     {
         if (durum == ENMgenelDuyuruDurum.yukleniyor)
             return;
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         Istekler.Gonder(TCPpaket.genelDuyuru, ENMgenelDuyuruIslem.getir, dil);
         durum = ENMgenelDuyuruDurum.yukleniyor;
     }
@@ -89,7 +89,7 @@ public sealed class PenGenelDuyurular : Behaviour
         else
         {
             durum = ENMgenelDuyuruDurum.yuklendi;
-            Uyari.V?.BeklemeKapat();
+            IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
         }
     }
 
@@ -108,7 +108,7 @@ public sealed class PenGenelDuyurular : Behaviour
         yerlesim.Kur(0.01f);
         yerlesimBekliyor = true;
         durum = ENMgenelDuyuruDurum.yuklendi;
-        Uyari.V?.BeklemeKapat();
+        IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
     }
 
     public override void Update()
@@ -134,11 +134,11 @@ public sealed class PenGenelDuyurular : Behaviour
     public void YeniDuyuruTamamla()
     {
         if ((inpYeniDuyuruBaslik?.Value ?? "").Trim().Length == 0)
-            Uyari.V?.YeniUyari(Dil.Cevir("duyuru başlığı boş uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("duyuru başlığı boş uyarı"));
         else if ((inpYeniDuyuru?.Value ?? "").Trim().Length == 0)
-            Uyari.V?.YeniUyari(Dil.Cevir("duyuru içeriği boş uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("duyuru içeriği boş uyarı"));
         else
-            Uyari.V?.YeniUyari(Dil.Cevir("duyuruyu yayınlamak istiyormusunuz uyarı"), YeniDuyuruTamamlaOnay, []);
+            Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir("duyuruyu yayınlamak istiyormusunuz uyarı"), YeniDuyuruTamamlaOnay, []);
     }
 
     public void YeniDuyuruTamamlaOnay(ENMuyari_tiklanan_btn btn, object[] ob)

@@ -31,7 +31,7 @@ public sealed class PenGenelDuyurularGosterge : Behaviour
 
     public void GoButtonClick() => DuyuruAksiyonu.Calistir(duyuru.aksiyonTipi, duyuru.aksiyonBilgisi);
 
-    public void Sil() => Uyari.V?.YeniUyari(Dil.Cevir("duyuru silinecek uyarı"), SilOnay, []);
+    public void Sil() => Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir("duyuru silinecek uyarı"), SilOnay, []);
 
     public void SilOnay(ENMuyari_tiklanan_btn btn, object[] ob)
     {

@@ -33,7 +33,7 @@ public sealed class PenKlanSayfaKlanOlustur : Behaviour
         var isim = lblIsim?.Value.Trim() ?? "";
         if (isim.Length == 0)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("beylik adı boş bırakıldı uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("beylik adı boş bırakıldı uyarı"));
             return;
         }
         var (tip, fiyat) = Bedel();
@@ -45,7 +45,7 @@ public sealed class PenKlanSayfaKlanOlustur : Behaviour
             UyariMetotlari.YetersizKaynak(tip, fiyat);
             return;
         }
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.olustur, isim);
     }
 

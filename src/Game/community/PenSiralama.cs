@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 using Game.UI;
 
 namespace Game.Community;
@@ -190,7 +191,7 @@ public sealed class PenSiralama : Behaviour
         new HizliSiralama<T>().Sirala(lst, new Karsilastir<T>(lst));
         var ara = kumanda?.lblAraIsim;
         if (ara != null && ara.Value.Length > 0 && lst.Count == 0)
-            Uyari.V?.YeniUyari(Dil.Cevir(klan ? "aradığınız beylik bulunamadı uyarı" : "aradığınız oyuncu bulunamadı uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir(klan ? "aradığınız beylik bulunamadı uyarı" : "aradığınız oyuncu bulunamadı uyarı"));
         if (sablon == null || tbSiralama == null)
             return;
         for (var i = 0; i < lst.Count; i++)

@@ -51,7 +51,7 @@ public sealed class PenSiralamaKumanda : Behaviour
         var isim = lblAraIsim?.Value ?? "";
         if (isim.Length == 0)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("aranacak adı giriniz uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("aranacak adı giriniz uyarı"));
             return;
         }
         if (Pen is { } pen)

@@ -78,7 +78,7 @@ public sealed class Promosyon : Behaviour
             return;
         if (Aktif(p))
         {
-            Uyari.V?.YeniUyari("Aktif promosyonu bitirmek istediğinize eminmisiniz?", BitirOnay, []);
+            Tekil<Uyari>.Gerekli.YeniUyari("Aktif promosyonu bitirmek istediğinize eminmisiniz?", BitirOnay, []);
             return;
         }
         string? bos = Bos(inpSure) ? "Promosyon süresini boş bıraktınız!"
@@ -87,9 +87,9 @@ public sealed class Promosyon : Behaviour
             : Bos(inpUrunAdet) ? "Ürün adetini boş bıraktınız!"
             : null;
         if (bos != null)
-            Uyari.V?.YeniUyari(bos);
+            IOturumBaglami.Etkin.MesajKutusu.Goster(bos);
         else
-            Uyari.V?.YeniUyari("Yeni bir promosyon başlatmak istediğinize eminmisiniz?", BaslatOnay, []);
+            Tekil<Uyari>.Gerekli.YeniUyari("Yeni bir promosyon başlatmak istediğinize eminmisiniz?", BaslatOnay, []);
     }
 
     private static bool Bos(InputField? inp) => (inp?.Value ?? "").Trim().Length == 0;

@@ -117,7 +117,7 @@ public sealed class SancakAcilirMenu : Behaviour
             return;
         if (b.kalanZaman <= 300)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("etap son 5dk uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("etap son 5dk uyarı"));
             return;
         }
         if (gosterge.bilgiler.sancakPuani > 0)
@@ -138,11 +138,11 @@ public sealed class SancakAcilirMenu : Behaviour
         if (gosterge == null)
             return;
         var id = gosterge.bilgiler.sehirId;
-        Gecis.V?.Kapat(() =>
+        Tekil<Gecis>.Gerekli.Kapat(() =>
         {
             SancakSavasi.m?.Kapat(true);
             Gecis.BilgiYukle([id]);
-            if (ToplulukIstekleri.SehriZiyaretEt())
+            if (OyuncuIstekleri.SehriZiyaretEt())
                 SancakSavasi.m?.CevapBekle();
             return true;
         });
@@ -151,7 +151,7 @@ public sealed class SancakAcilirMenu : Behaviour
     public void BTNprofil()
     {
         if (gosterge != null)
-            ToplulukIstekleri.ProfilGoruntule(gosterge.bilgiler.sehirId);
+            OyuncuIstekleri.ProfilGoruntule(gosterge.bilgiler.sehirId);
     }
 
     public void BTNbeyligiIncele()

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 using Game.UI;
 
 namespace Game.Community;
@@ -29,7 +30,7 @@ public sealed class SancakSaldiriOnay : Behaviour
         pencere?.Ac();
         var kendiAskeri = Tablolar.sabit_degerler?.sancak_kendi_askeri ?? false;
         if (lblUyari != null)
-            lblUyari.Text = UyariMetotlari.Bicim(Dil.Cevir("oyuncu saldiri onay uyarı"), hedef.bilgiler.sehirAdi);
+            lblUyari.Text = Dil.Bicim(Dil.Cevir("oyuncu saldiri onay uyarı"), hedef.bilgiler.sehirAdi);
         lblUyari2?.gameObject.SetActive(kendiAskeri);
         if (tablo == null)
             return;
@@ -64,12 +65,12 @@ public sealed class SancakSaldiriOnay : Behaviour
     {
         if (!askerVar)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("saldırı için askeriniz yok uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("saldırı için askeriniz yok uyarı"));
             return;
         }
         if (geciciAskerVar)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("sadece kendi askerin uyarı"), ENMuyari_btn_tipi.evet_hayir, Saldir);
+            Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir("sadece kendi askerin uyarı"), ENMuyari_btn_tipi.evet_hayir, Saldir);
             return;
         }
         Saldir(ENMuyari_tiklanan_btn.evet, []);
@@ -80,7 +81,7 @@ public sealed class SancakSaldiriOnay : Behaviour
         if (buton != ENMuyari_tiklanan_btn.evet || sancak == null)
             return;
         hedefId = sancak.bilgiler.sehirId;
-        Gecis.V?.Kapat(SaldiriOnay);
+        Tekil<Gecis>.Gerekli.Kapat(SaldiriOnay);
         Kapat();
     }
 

@@ -112,13 +112,13 @@ public sealed class SancakSavasi : Behaviour
 
     public void YardimAc() => penYardim?.Ac();
 
-    private static void Mesaj(string anahtar) => Uyari.V?.YeniUyari(Dil.Cevir(anahtar));
+    private static void Mesaj(string anahtar) => IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir(anahtar));
 
     // ---- requests ----
 
     public static void BilgileriIste()
     {
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         Istekler.Gonder(TCPpaket.sancakSavasi, ENMsancakSavasiIslem.bilgileriGetir);
     }
 
@@ -213,7 +213,7 @@ public sealed class SancakSavasi : Behaviour
         beklemeBitis = -1;
         if (Game.City.Sehir.sehirModu != ENMsehir_modu.Normal)
             return;
-        Uyari.V?.BeklemeKapat();
+        IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
         if (Gecis.V is { acik: false } g)
             g.Ac();
         if (panelDurum == ENMdurum.gizli)
@@ -428,7 +428,7 @@ public sealed class SancakSavasi : Behaviour
             return;
         YenidenDiril(id);
         yenidenDirilID.RemoveAt(0);
-        PanDuyuru.V?.YeniDuyuru(id == SancakID ? "Beyliğinin sancakları yeniden toparlandı" : "Rakip beyliğin sancakları yeniden toparlandı.", 4);
+        Tekil<PanDuyuru>.Gerekli.YeniDuyuru(id == SancakID ? "Beyliğinin sancakları yeniden toparlandı" : "Rakip beyliğin sancakları yeniden toparlandı.", 4);
     }
 
     /// <summary>Ends every running effect (their markers are about to go).</summary>

@@ -28,11 +28,11 @@ public sealed class SancakYardim : Behaviour
         var b = Saat(s.sancak_savasi_yenileme_suresi);
         var p = Saat(s.sancak_savasi_hazirlik_suresi);
         lblAciklama5?.gameObject.SetActive(s.sancak_kendi_askeri);
-        SancakGostergeler.Yaz(lblAciklama1, UyariMetotlari.Bicim(Dil.Cevir("sancak savaşı açıklama 1"), b, b, p));
-        SancakGostergeler.Yaz(lblAciklama2, UyariMetotlari.Bicim(Dil.Cevir("sancak savaşı açıklama 2"), s.sancak_toplam_puan, s.sancak_savas_saldiri_hakki));
-        SancakGostergeler.Yaz(lblAciklama3, UyariMetotlari.Bicim(Dil.Cevir("sancak savaşı açıklama 3"), s.sancak_savas_hilal_kazanc));
-        SancakGostergeler.Yaz(lblEtapHazirlikSuresi, UyariMetotlari.Bicim(Dil.Cevir("etap hazırlık süresi"), p));
-        SancakGostergeler.Yaz(lblEtapSavasSuresi, UyariMetotlari.Bicim(Dil.Cevir("etap savaş süresi"), b));
+        SancakGostergeler.Yaz(lblAciklama1, Dil.Bicim(Dil.Cevir("sancak savaşı açıklama 1"), b, b, p));
+        SancakGostergeler.Yaz(lblAciklama2, Dil.Bicim(Dil.Cevir("sancak savaşı açıklama 2"), s.sancak_toplam_puan, s.sancak_savas_saldiri_hakki));
+        SancakGostergeler.Yaz(lblAciklama3, Dil.Bicim(Dil.Cevir("sancak savaşı açıklama 3"), s.sancak_savas_hilal_kazanc));
+        SancakGostergeler.Yaz(lblEtapHazirlikSuresi, Dil.Bicim(Dil.Cevir("etap hazırlık süresi"), p));
+        SancakGostergeler.Yaz(lblEtapSavasSuresi, Dil.Bicim(Dil.Cevir("etap savaş süresi"), b));
         tb?.Reposition();
     }
 }

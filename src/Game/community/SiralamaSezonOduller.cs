@@ -41,7 +41,7 @@ public sealed class SiralamaSezonOduller : Behaviour
         satirlar.Clear();
         sira?.SetActive(false);
         if (lblAciklama != null)
-            lblAciklama.Text = UyariMetotlari.Bicim(Dil.Cevir(sezon.sezonAdi + " Sezonu Açıklama"), sezon.sure / 86400);
+            lblAciklama.Text = Dil.Bicim(Dil.Cevir(sezon.sezonAdi + " Sezonu Açıklama"), sezon.sure / 86400);
         if (sezon.siralamaTipi == ENMsiralamaListeTipi.beylikPuan)
             GuncelleBeylik(sezon);
         else

@@ -15,7 +15,7 @@ namespace Game.Community;
 /// device-local block list and sharing battle reports. Incoming messages are the server's copies; the client
 /// never adds its own message before the server sends it back.
 /// </summary>
-public sealed class Sohbet : Behaviour, ISohbetEkrani, IEscapeHandler
+public sealed class Sohbet : Behaviour, ISohbetEkrani, ISohbetEngelleri, IEscapeHandler
 {
     public const string EngelTercihi = "Blocked";
     public const int NormalSatirSiniri = 30;
@@ -165,7 +165,7 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani, IEscapeHandler
     {
         if (sohbet_modu == ENMsohbetKanal.beylik && !KlanVar)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("mesaj göndermek için beyliğe ihtiyacınız var uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("mesaj göndermek için beyliğe ihtiyacınız var uyarı"));
             return;
         }
         var metin = inp_msj?.Value ?? "";
@@ -219,7 +219,7 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani, IEscapeHandler
         {
             if (satir.msj.mesaj_tipi == ENMmesajTipi.savasTekrar && RaporOku(satir.msj.data)?.id == raporId)
             {
-                PanDuyuru.V?.YeniDuyuru(Dil.Cevir("tekrar paylaşılmış duyuru"), 3f);
+                Tekil<PanDuyuru>.Gerekli.YeniDuyuru(Dil.Cevir("tekrar paylaşılmış duyuru"), 3f);
                 return;
             }
         }
@@ -308,7 +308,7 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani, IEscapeHandler
         switch (tip)
         {
             case ENMmesajTipi.sistem when gnc:
-                PanDuyuru.V?.YeniDuyuru(msj.mesaj, 6f);
+                Tekil<PanDuyuru>.Gerekli.YeniDuyuru(msj.mesaj, 6f);
                 break;
             case ENMmesajTipi.askerIstek:
                 if (Kendi is { } k && msj.id == k.sehirID)
@@ -416,6 +416,16 @@ public sealed class Sohbet : Behaviour, ISohbetEkrani, IEscapeHandler
     // ---- block list ----
 
     public bool CheckBlockedPlayers(CLSsohbetMesaj msj) => blockedPlayers.ContainsKey(msj.id);
+
+    IEnumerable<BlockedPlayer> ISohbetEngelleri.Engellenenler => blockedPlayers.Values;
+
+    bool ISohbetEngelleri.EngelKaldir(int id)
+    {
+        if (!blockedPlayers.Remove(id))
+            return false;
+        BlockedPlayerSave();
+        return true;
+    }
 
     /// <summary>Blocks the sender of a message and removes his rows; false when he was blocked already.</summary>
     public bool Engelle(CLSsohbetMesaj msj)

@@ -7,21 +7,6 @@ namespace Game.Community;
 /// <summary>The community requests of the logged-in player, each written by the catalogue.</summary>
 public static class ToplulukIstekleri
 {
-    public static void ProfilGoruntule(int sehirId)
-    {
-        Uyari.V?.YeniBekletme();
-        Istekler.Gonder(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir, sehirId);
-    }
-
-    /// <summary>The curtain's callback of a visit: the parked city id.</summary>
-    public static bool SehriZiyaretEt()
-    {
-        if (Gecis.bilgiler is not [int id, ..])
-            return false;
-        Istekler.Gonder(p => Istekler.SehirZiyaret(p, id));
-        return true;
-    }
-
     /// <summary>A clan's page: redrawn when the panel already holds it, else asked for.</summary>
     public static void KlaniGoruntule(int klanId)
     {
@@ -30,37 +15,25 @@ public static class ToplulukIstekleri
             pan.Guncelle();
             return;
         }
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.bilgiler, klanId);
     }
 
     public static void KlanaDavetEt(int sehirId) => Istekler.Gonder(TCPpaket.klan, ENMklanIslem.davetEt, sehirId);
-
-    public static void KlandanCik()
-    {
-        Uyari.V?.YeniBekletme();
-        Istekler.Gonder(TCPpaket.klan, ENMklanIslem.klancanCik);
-    }
-
-    public static void KlandanCikar(int sehirId)
-    {
-        Uyari.V?.YeniBekletme();
-        Istekler.Gonder(TCPpaket.klan, ENMklanIslem.klandanCikar, sehirId);
-    }
 
     /// <summary>Reporting only hides the message here; nothing is sent.</summary>
     public static void OyuncuRaporla(RaporlamaBilgileri rb)
     {
         ArgumentNullException.ThrowIfNull(rb);
         Sohbet.V?.DeleteReportedMessage(rb.mesaj);
-        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(Dil.Cevir("yetkililere raporlandı uyarı"), rb.mesaj.isim));
+        IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Bicim(Dil.Cevir("yetkililere raporlandı uyarı"), rb.mesaj.isim));
     }
 
     public static void OyuncuEngelle(RaporlamaBilgileri rb)
     {
         ArgumentNullException.ThrowIfNull(rb);
         Sohbet.V?.Engelle(rb.mesaj);
-        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(Dil.Cevir("oyuncu mesajları engellendi uyarı"), rb.mesaj.isim));
+        IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Bicim(Dil.Cevir("oyuncu mesajları engellendi uyarı"), rb.mesaj.isim));
     }
 
     /// <summary>

@@ -56,6 +56,19 @@ public sealed class Dil
     }
 
     /// <summary>The key's text in the current language, or the key itself.</summary>
+    /// <summary>Fills a translated pattern; one with a broken placeholder shows as it is rather than throwing.</summary>
+    public static string Bicim(string kalip, params object[] degerler)
+    {
+        try
+        {
+            return string.Format(CultureInfo.CurrentCulture, kalip, degerler);
+        }
+        catch (FormatException)
+        {
+            return kalip;
+        }
+    }
+
     public static string Cevir(string anahtar)
     {
         var dil = V;

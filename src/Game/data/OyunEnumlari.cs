@@ -432,3 +432,23 @@ public enum ENMuyari_tiklanan_btn : byte
     evet = 1,
     hayir = 2,
 }
+
+/// <summary>The city modes.</summary>
+public enum ENMsehir_modu : byte
+{
+    Bos = 0,
+    Normal = 1,
+    Insaat = 2,
+    Duzenle = 3,
+    Savas = 4,
+    Gozetle = 5,
+    Ziyaret = 6,
+    Tekrar = 7,
+    harita = 8,
+}
+
+public enum ENMuyari_btn_tipi : byte
+{
+    tamam = 0,
+    evet_hayir = 1,
+}

@@ -4,9 +4,7 @@ using System.Net.Sockets;
 using System.Text;
 using Engine;
 using Engine.Platform;
-using Game.City;
 using Game.Data;
-using Game.UI;
 using Kivo.Net;
 
 namespace Game.Net;
@@ -92,10 +90,10 @@ public sealed class ClientConnection : Behaviour
         oyunBilgileriYuklendi = false;
         versiyonKontrol = false;
         KULLANICI = new Kullanici();
-        PanSunucular.V?.Ac();
+        IOturumBaglami.Etkin.Sunucular.Ac();
     }
 
-    public override void Start() => Uyari.V?.YeniBekletme();
+    public override void Start() => IOturumBaglami.Etkin.MesajKutusu.Bekletme();
 
     public override void OnDestroy()
     {
@@ -128,11 +126,10 @@ public sealed class ClientConnection : Behaviour
         if (!IsAlive || !ReferenceEquals(V, this) || dosya == Tablolar.SunucularDosyasi)
             return;
         BeklemeButcesi.Bitir();
-        PanSunucular.V?.BaglantiBitti();
-        if (Uyari.V is not { } uyari)
-            return;
-        uyari.Kapat();
-        uyari.YeniUyari(Dil.Cevir("bağlantı yok uyarı"), ENMuyari_btn_tipi.tamam, (_, _) => TablolariYukle());
+        IOturumBaglami.Etkin.Sunucular.BaglantiBitti();
+        var kutu = IOturumBaglami.Etkin.MesajKutusu;
+        kutu.Kapat();
+        kutu.Goster(Dil.Cevir("bağlantı yok uyarı"), (_, _) => TablolariYukle());
     }
 
     /// <summary>
@@ -141,15 +138,16 @@ public sealed class ClientConnection : Behaviour
     /// </summary>
     private void BeklemeyiBildir()
     {
-        if (!BeklemeButcesi.Suruyor || Sehir.sehirModu != ENMsehir_modu.Bos || BeklemeButcesi.Gecen < BeklemeButcesi.HaberSuresi)
+        if (!BeklemeButcesi.Suruyor || IOturumBaglami.Etkin.Sahne.SehirModu != ENMsehir_modu.Bos || BeklemeButcesi.Gecen < BeklemeButcesi.HaberSuresi)
             return;
-        if (Uyari.V is not { bekletIcon.Gorunur: true } uyari)
+        var kutu = IOturumBaglami.Etkin.MesajKutusu;
+        if (!kutu.Bekliyor)
             return;
         var anahtar = Tablolar.oyunBilgilerihazir ? "oyun sunucusu bekleniyor" : "içerik sunucusu bekleniyor";
         if (anahtar == bildirilenBekleme)
             return;
         bildirilenBekleme = anahtar;
-        uyari.YeniBekletme(Dil.Cevir(anahtar));
+        kutu.Bekletme(Dil.Cevir(anahtar));
     }
 
     public override void Update()
@@ -172,12 +170,12 @@ public sealed class ClientConnection : Behaviour
                 selectedServerTabloAdi = Preferences.GetString(TercihTablo, selectedServerTabloAdi);
                 Reload.autoLoad = false;
                 Reload.reload = false;
-                PanSunucular.V?.SunucuListesiniKapat();
+                IOturumBaglami.Etkin.Sunucular.SunucuListesiniKapat();
                 ConnectServer();
             }
             else
             {
-                Uyari.V?.BeklemeKapat();
+                IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
             }
         }
 
@@ -204,8 +202,8 @@ public sealed class ClientConnection : Behaviour
     /// <summary>Fills the server list from the table "Sunucular" and pre-selects the recommended row.</summary>
     public void LoadServers()
     {
-        var pan = PanSunucular.V;
-        pan?.Ac();
+        var pan = IOturumBaglami.Etkin.Sunucular;
+        pan.Ac();
         selectedServerHostName = VarsayilanHost;
         selectedServerPort = VarsayilanPort;
         selectedServerTabloAdi = VarsayilanListeTabloAdi;
@@ -224,18 +222,17 @@ public sealed class ClientConnection : Behaviour
             if (Hucre("test") == "1")
                 continue;
             var satir = SunucuSatiri.Oku(Hucre);
-            var gosterge = pan?.SatirEkle(satir);
-            if (Hucre("onerilen") == "1")
+            var onerilen = Hucre("onerilen") == "1";
+            pan.SatirEkle(satir, onerilen);
+            if (onerilen)
             {
                 selectedServerHostName = satir.hostName;
                 selectedServerPort = satir.port;
                 selectedServerTabloAdi = satir.tablo_adi;
-                if (pan != null && gosterge != null)
-                    pan.OneriSec(gosterge);
             }
         }
 
-        pan?.SatirlariDiz();
+        pan.SatirlariDiz();
     }
 
     /// <summary>The automatic reconnection: the stored server, without asking.</summary>
@@ -258,7 +255,7 @@ public sealed class ClientConnection : Behaviour
         // From here to the login answer the start waits once: the downloads, the connection and the login share it.
         BeklemeButcesi.Baslat(BaglantiPayi);
         bildirilenBekleme = null;
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         if (Tablolar.V is { } t)
             _ = t.OyunBilgileriniYukle(tablo_adi);
         else
@@ -268,7 +265,7 @@ public sealed class ClientConnection : Behaviour
     public void Baglan()
     {
         cancelConnection = false;
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         YeniTasiyici(AddressFamily.InterNetwork);
     }
 
@@ -323,7 +320,7 @@ public sealed class ClientConnection : Behaviour
     /// </summary>
     private float CevapSuresi(AddressFamily aile)
     {
-        if (!BeklemeButcesi.Suruyor || Sehir.sehirModu != ENMsehir_modu.Bos)
+        if (!BeklemeButcesi.Suruyor || IOturumBaglami.Etkin.Sahne.SehirModu != ENMsehir_modu.Bos)
             return YanitSuresi;
         var kalan = BeklemeButcesi.Kalan;
         if (aile == AddressFamily.InterNetwork && !IPV6Tested)
@@ -362,7 +359,7 @@ public sealed class ClientConnection : Behaviour
         {
             // A connection alone ends no battle reconnection: only an accepted re-login does (TekrarGirisKabul),
             // so a server that answers the connect but never the re-login still reaches the last warning.
-            if (Sehir.sehirModu != ENMsehir_modu.Savas)
+            if (IOturumBaglami.Etkin.Sahne.SehirModu != ENMsehir_modu.Savas)
                 vazgecSuresi.ertelen = float.PositiveInfinity;
             if (!versiyonKontrol)
             {
@@ -371,9 +368,9 @@ public sealed class ClientConnection : Behaviour
             }
             if (tekrarBaglan)
             {
-                if (Sehir.sehirModu != ENMsehir_modu.Savas)
+                if (IOturumBaglami.Etkin.Sahne.SehirModu != ENMsehir_modu.Savas)
                     baglantiSay = 0;
-                if (Sehir.sehirModu == ENMsehir_modu.Bos)
+                if (IOturumBaglami.Etkin.Sahne.SehirModu == ENMsehir_modu.Bos)
                     StartCoroutine(GirisYap());
                 else
                     TekrarGirisGonder();
@@ -391,7 +388,7 @@ public sealed class ClientConnection : Behaviour
             }
         }
         yanitSuresi.ertelen = float.PositiveInfinity;
-        if (Sehir.sehirModu != ENMsehir_modu.Bos)
+        if (IOturumBaglami.Etkin.Sahne.SehirModu != ENMsehir_modu.Bos)
         {
             YenidenBaglan();
             return;
@@ -399,9 +396,9 @@ public sealed class ClientConnection : Behaviour
         if (cancelConnection)
             return;
         BeklemeButcesi.Bitir();
-        Uyari.V?.Kapat();
-        PanSunucular.V?.BaglantiBitti();
-        Uyari.V?.YeniUyari(Dil.Cevir("sunucu bakımda uyarı"));
+        IOturumBaglami.Etkin.MesajKutusu.Kapat();
+        IOturumBaglami.Etkin.Sunucular.BaglantiBitti();
+        IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("sunucu bakımda uyarı"));
         if (reloadButton != null)
         {
             reloadButton.transform.parent?.gameObject.SetActive(true);
@@ -413,7 +410,7 @@ public sealed class ClientConnection : Behaviour
 
     public void YenidenBaglan()
     {
-        if (Sehir.sehirModu == ENMsehir_modu.Savas)
+        if (IOturumBaglami.Etkin.Sahne.SehirModu == ENMsehir_modu.Savas)
         {
             if (baglantiSay > 3)
             {
@@ -421,7 +418,7 @@ public sealed class ClientConnection : Behaviour
                 return;
             }
             Time.TimeScale = 0f;
-            Uyari.V?.YeniBekletme(Dil.Cevir("tekrar bağlanılıyor uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Bekletme(Dil.Cevir("tekrar bağlanılıyor uyarı"));
             Baglan();
             baglantiSay++;
             vazgecSuresi.Kur(VazgecmeSuresi);
@@ -438,13 +435,13 @@ public sealed class ClientConnection : Behaviour
         yanitSuresi.ertelen = float.PositiveInfinity;
         // A re-login answered after the give-up must not start the battle again under the panel.
         KasitliKapat(client);
-        Uyari.V?.BeklemeKapat();
-        PanSonUyari.V?.Ac(Dil.Cevir("yeniden bağlantı başarısız oldu uyarı"));
+        IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
+        IOturumBaglami.Etkin.SonUyari.Ac(Dil.Cevir("yeniden bağlantı başarısız oldu uyarı"));
     }
 
     private IEnumerator VersiyonuKontrolEt()
     {
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         yield return new WaitForSeconds(1f);
         Istekler.Gonder(Istekler.VersiyonKontrol);
     }
@@ -458,7 +455,7 @@ public sealed class ClientConnection : Behaviour
     private IEnumerator GirisYap()
     {
         yield return new WaitForSeconds(0.5f);
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         yield return new WaitForSeconds(0.5f);
         GirisGonder(Hesap.id);
     }
@@ -529,7 +526,7 @@ public sealed class ClientConnection : Behaviour
     /// <summary>The last-warning panel's Retry.</summary>
     public void BTN_Retry()
     {
-        PanSonUyari.V?.Kapat();
+        IOturumBaglami.Etkin.SonUyari.Kapat();
         baglantiSay = 0;
         YenidenBaglan();
     }
@@ -540,21 +537,21 @@ public sealed class ClientConnection : Behaviour
     /// </summary>
     public void BTN_Reload()
     {
-        PanSonUyari.V?.Kapat();
+        IOturumBaglami.Etkin.SonUyari.Kapat();
         baglantiSay = 0;
         cancelConnection = true;
         KasitliKapat(client);
         Reload.autoLoad = false;
         Reload.reload = false;
         Sunucu.sunucuDurumu = ENMsunucuDurum.pasif;
-        Sehir.Sifirla();
+        IOturumBaglami.Etkin.Sahne.SehirSifirla();
         Time.TimeScale = 1f;
         SceneManager.LoadScene(0);
     }
 
     public static void BTN_Quit()
     {
-        PanSonUyari.V?.Kapat();
+        IOturumBaglami.Etkin.SonUyari.Kapat();
         OyunuKapat();
     }
 

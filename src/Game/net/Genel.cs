@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Platform;
 using Game.Data;
-using Game.Services;
 using Zorvik;
 
 namespace Game.Net;
@@ -17,15 +16,9 @@ public sealed class Genel : Behaviour
     /// <summary>The local running id counter, made when the component starts.</summary>
     public static IDislem? IDmerkezi;
 
-    /// <summary>The sound settings of the game scene; the component records itself when it starts.</summary>
-    public static City.Ayarlar? ayarlar;
-
     public static CLSsehir? Sehir => ClientConnection.KULLANICI?.SEHIR;
 
     public static CLSsehir? Sehir2 => ClientConnection.KULLANICI?.SEHIR2;
-
-    /// <summary>The battle grid; the grid component publishes itself as <see cref="City.KareSistem.V"/>.</summary>
-    public static City.KareSistem? KareSistem => City.KareSistem.V;
 
     public override void Awake()
     {
@@ -40,7 +33,6 @@ public sealed class Genel : Behaviour
     public override void Start()
     {
         IDmerkezi = new IDislem();
-        ADManager.Init();
     }
 
     public override void OnDestroy()

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Platform;
 using Engine.UI;
 using Game.Data;
-using Game.UI;
 
 namespace Game.Net;
 
@@ -51,8 +50,8 @@ public sealed class Giris : Behaviour
     private static void YuklenemediBildir(string dosya, Action tekrarDene) =>
         MainThread.Post(() =>
         {
-            if (Uyari.V is { } uyari)
-                uyari.YeniUyari(Dil.Cevir("bağlantı yok uyarı"), ENMuyari_btn_tipi.tamam, (_, _) => tekrarDene());
+            if (IOturumBaglami.Etkin.MesajKutusuVarsa is { } kutu)
+                kutu.Goster(Dil.Cevir("bağlantı yok uyarı"), (_, _) => tekrarDene());
             else
                 tekrarDene();
         });
@@ -82,8 +81,8 @@ public sealed class Giris : Behaviour
     /// at most) and while its box stays open; a box that closed any way, or a screen without one, holds nothing.
     /// </summary>
     private bool AyarNotuOkunuyor =>
-        (ayarlarSifirlandi && Uyari.V != null && Time.RealTime < ayarNotuSiniri)
-        || (ayarNotuGosterildi && Uyari.V?.Puyari?.pencere is { acik: true });
+        (ayarlarSifirlandi && IOturumBaglami.Etkin.MesajKutusuVarsa != null && Time.RealTime < ayarNotuSiniri)
+        || (ayarNotuGosterildi && IOturumBaglami.Etkin.MesajKutusuVarsa is { Acik: true });
 
     /// <summary>
     /// Stored preferences were damaged and reset at this start: say so once, since sound and language settings went
@@ -91,13 +90,13 @@ public sealed class Giris : Behaviour
     /// </summary>
     private void AyarlarSifirlandiysaBildir()
     {
-        if (!ayarlarSifirlandi || Uyari.V is not { } uyari)
+        if (!ayarlarSifirlandi || IOturumBaglami.Etkin.MesajKutusuVarsa is not { } kutu)
             return;
         if (Dil.Cevir(AyarNotu) == AyarNotu && Time.RealTime < ayarNotuSiniri)
             return;
         ayarlarSifirlandi = false;
         ayarNotuGosterildi = true;
-        uyari.YeniUyari(Dil.Cevir(AyarNotu));
+        kutu.Goster(Dil.Cevir(AyarNotu));
     }
 
     public override void Update()

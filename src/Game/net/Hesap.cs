@@ -64,7 +64,7 @@ public sealed class Hesap : Behaviour
 
     /// <summary>Asks the game service to sign the player in; the answer (on the main thread) ends the attempt either way.</summary>
     public static void GirisYap() =>
-        Services.IHizmetBaglami.Etkin.Giris.GirisYap((basarili, kimlik, ad) =>
+        IOturumBaglami.Etkin.Giris.GirisYap((basarili, kimlik, ad) =>
         {
             if (basarili)
             {

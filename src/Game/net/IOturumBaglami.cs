@@ -29,11 +29,11 @@ public interface IOturumSahnesi
     /// </summary>
     void InsaatOnayla(int gecici, int gercek);
 
-    /// <summary>Reopens the transition curtain.</summary>
-    void GecisAc();
-
     /// <summary>Closes every window.</summary>
     void PencereleriKapat();
+
+    /// <summary>Closes every window, the base ones included.</summary>
+    void PencereleriKapatHepsi();
 
     /// <summary>The city camera back to its home view.</summary>
     void KameraReset();
@@ -52,11 +52,20 @@ public interface IOturumSahnesi
 
     /// <summary>The player finished or skipped the tutorial on this device.</summary>
     bool RehberTamamlandi();
+
+    /// <summary>The mode the city scene is in (Bos before the first city).</summary>
+    ENMsehir_modu SehirModu { get; }
+
+    /// <summary>A city stands in the scene.</summary>
+    bool SehirKurulu { get; }
+
+    /// <summary>The scene forgets its city (a restart through the loader).</summary>
+    void SehirSifirla();
 }
 
 /// <summary>
-/// What the message dispatcher and its handlers hand to the connection controller, the message box, the
-/// transition curtain, the login windows and the app shell.
+/// What the message dispatcher and its handlers hand to the connection controller and the app shell. The screens
+/// they reach (the message box, the curtain, the server list) are ports of their own on the session's face.
 /// </summary>
 public interface IDagiticiOrtami
 {
@@ -72,44 +81,11 @@ public interface IDagiticiOrtami
     /// <summary>Translates a language key.</summary>
     string Cevir(string anahtar);
 
-    /// <summary>Opens the one-button warning dialog with a text and its button callback.</summary>
-    void UyariAc(string metin, Action<int, object[]> geri);
-
     /// <summary>Opens the store page of the running platform.</summary>
     void MagazaSayfasiAc();
 
     /// <summary>Quits the application.</summary>
     void Cik();
-
-    /// <summary>The message box with a text and its plain button.</summary>
-    void UyariGoster(string metin);
-
-    /// <summary>Closes the message box.</summary>
-    void UyariKapat();
-
-    /// <summary>The message box's waiting sign while a request is out.</summary>
-    void Bekletme();
-
-    /// <summary>Takes the waiting sign away.</summary>
-    void BeklemeKapat();
-
-    /// <summary>Closes the curtain with <paramref name="bilgiler"/> as the request's arguments and <paramref name="gonder"/> as its callback; with no curtain the request leaves at once.</summary>
-    void GecisIleGonder(Func<bool> gonder, object[] bilgiler);
-
-    /// <summary>Closes the server list.</summary>
-    void SunucularKapat();
-
-    /// <summary>Opens the new-account window of the server list.</summary>
-    void YeniKayit();
-
-    /// <summary>The last warning, which only a retry, reload or quit leaves.</summary>
-    void SonUyari(string metin);
-
-    /// <summary>A short announcement across the screen for <paramref name="sure"/> seconds.</summary>
-    void Duyuru(string metin, float sure);
-
-    /// <summary>Closes every window, the base ones included.</summary>
-    void PencereleriKapatHepsi();
 }
 
 /// <summary>The opponent-search window.</summary>
@@ -163,9 +139,14 @@ public interface IOturumBaglami
 
     IAnalitik Analitik { get; }
 
+    /// <summary>The game-services sign-in the account starts with.</summary>
+    IOyunHizmetleriGirisi Giris { get; }
+
     /// <summary>The device's calendar clock.</summary>
     Engine.IWallClock Saat { get; }
 
+    /// <summary>The chat (the scene's chat answers it itself).</summary>
+    [SahneyleKurulur]
     ISohbetEkrani Sohbet { get; }
 
     IKlanEkrani Klan { get; }
@@ -179,6 +160,27 @@ public interface IOturumBaglami
     IDuyuruEkrani Duyuru { get; }
 
     ISancakEkrani Sancak { get; }
+
+    /// <summary>The message box and its waiting sign.</summary>
+    [SahneyleKurulur]
+    IMesajKutusu MesajKutusu { get; }
+
+    /// <summary>The message box where a screen may legitimately have none (the loader's own start): null then.</summary>
+    IMesajKutusu? MesajKutusuVarsa { get; }
+
+    /// <summary>The last warning.</summary>
+    [SahneyleKurulur]
+    ISonUyariEkrani SonUyari { get; }
+
+    /// <summary>The short announcements; null in a world without the interface (a city built alone), which announces nothing.</summary>
+    IDuyuruPaneli? DuyuruPaneli { get; }
+
+    /// <summary>The transition curtain; null in a world without the interface (a city built alone).</summary>
+    IGecisPerdesi? Perde { get; }
+
+    /// <summary>The server list (the game scene's only).</summary>
+    [SahneyleKurulur]
+    ISunucuListesi Sunucular { get; }
 
     static IOturumBaglami Etkin => Baglam.Yuz<IOturumBaglami>();
 }

@@ -61,7 +61,8 @@ public class Kullanici : KullaniciIslem
     }
 
     /// <summary>The update warning: one OK button that leads to the store.</summary>
-    public static void VersiyonUyari() => IOturumBaglami.Etkin.Dagitici.UyariAc(IOturumBaglami.Etkin.Dagitici.Cevir("güncelleme uyarı"), YeniVersiyonOnay);
+    public static void VersiyonUyari() =>
+        IOturumBaglami.Etkin.MesajKutusu.Goster(IOturumBaglami.Etkin.Dagitici.Cevir("güncelleme uyarı"), (b, o) => YeniVersiyonOnay((int)b, o));
 
     /// <summary>The update warning's button, whichever it is: open the store page and quit.</summary>
     public static void YeniVersiyonOnay(int btnTipi, object[] ob)

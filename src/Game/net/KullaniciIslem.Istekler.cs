@@ -1,15 +1,14 @@
 using Game.Data;
-using Game.UI;
 
 namespace Game.Net;
 
 /// <summary>
 /// The requests windows, menus and the transition curtain send for the logged-in user. The curtain-called ones
-/// read their arguments from <see cref="Gecis.bilgiler"/> and tell the curtain whether they sent anything.
+/// read their arguments from <see cref="GecisBilgileri.Degerler"/> and tell the curtain whether they sent anything.
 /// </summary>
 public partial class KullaniciIslem
 {
-    private static T Arguman<T>(int i) => (T)Gecis.bilgiler[i];
+    private static T Arguman<T>(int i) => (T)GecisBilgileri.Degerler[i];
 
     /// <summary>Starts watching the attack on the own city by the account in <c>bilgiler[0]</c>.</summary>
     public bool SavasIzle()
@@ -44,7 +43,7 @@ public partial class KullaniciIslem
         if (IOturumBaglami.Etkin.Oyuncu.KlanGosteriliyor(klanId))
             return;
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.bilgiler, klanId);
-        IOturumBaglami.Etkin.Dagitici.Bekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
     }
 
     public void KlanaDavetEt(int oyuncuId) => Istekler.Gonder(TCPpaket.klan, ENMklanIslem.davetEt, oyuncuId);
@@ -52,18 +51,18 @@ public partial class KullaniciIslem
     public void KlandanCik()
     {
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.klancanCik);
-        IOturumBaglami.Etkin.Dagitici.Bekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
     }
 
     public void KlandanCikar(int sehirId)
     {
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.klandanCikar, sehirId);
-        IOturumBaglami.Etkin.Dagitici.Bekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
     }
 
     public void ProfilGoruntule(int sehirId)
     {
-        IOturumBaglami.Etkin.Dagitici.Bekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         Istekler.Gonder(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir, sehirId);
     }
 

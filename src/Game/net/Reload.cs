@@ -1,7 +1,5 @@
 using Engine;
-using Game.City;
 using Game.Data;
-using Game.UI;
 
 namespace Game.Net;
 
@@ -30,14 +28,14 @@ public sealed class Reload : Behaviour
 
     public override void Update()
     {
-        if (!reload || Sehir.aktifSehir == null)
+        if (!reload || !IOturumBaglami.Etkin.Sahne.SehirKurulu)
             return;
-        PanSonUyari.V?.Kapat();
+        IOturumBaglami.Etkin.SonUyari.Kapat();
         var cc = ClientConnection.V;
         if (cc != null && cc.baglantiSay > 0)
             cc.baglantiSay = 0;
         Sunucu.sunucuDurumu = ENMsunucuDurum.pasif;
-        Sehir.Sifirla();
+        IOturumBaglami.Etkin.Sahne.SehirSifirla();
         Destroy(gameObject);
         if (cc != null)
             cc.cancelConnection = true;

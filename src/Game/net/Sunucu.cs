@@ -1,7 +1,5 @@
 using Engine;
-using Game.City;
 using Game.Data;
-using Game.UI;
 
 namespace Game.Net;
 
@@ -73,7 +71,7 @@ public sealed class Sunucu : Behaviour
         if (!durakladi && tetikBilgileriGuncelle.Repeat(10))
             OyunDurakladi();
 
-        var izinli = sunucuDurumu == ENMsunucuDurum.aktif && Sehir.sehirModu != ENMsehir_modu.Savas;
+        var izinli = sunucuDurumu == ENMsunucuDurum.aktif && IOturumBaglami.Etkin.Sahne.SehirModu != ENMsehir_modu.Savas;
         if (sunucuLiveTimer.Erteleyici(true) && izinli)
             reloadDelay.Kur(SonSure);
         if (reloadDelay.Erteleyici(true) && izinli)
@@ -100,7 +98,7 @@ public sealed class Sunucu : Behaviour
     {
         if (sunucuDurumu != ENMsunucuDurum.bakimaAliniyor)
             return false;
-        Uyari.V?.YeniUyari(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        IOturumBaglami.Etkin.MesajKutusu.Goster(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             Dil.Cevir("sunucu bakıma alınacak işlem uyarı"), Matematik.SureYaz(bakimaKalanSure, true)));
         return true;
     }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Net;
 
 namespace Game.Services;
 

@@ -90,7 +90,7 @@ public sealed class Bildirimler : Behaviour
         return true;
     }
 
-    private static string Bicim(string anahtar, string ad) => UI.UyariMetotlari.Bicim(Dil.Cevir(anahtar), ad);
+    private static string Bicim(string anahtar, string ad) => Dil.Bicim(Dil.Cevir(anahtar), ad);
 
     public void BildirimEkleNormal(int sure, string baslik, string mesaj) =>
         IHizmetBaglami.Etkin.Bildirimler.Planla(new YerelBildirim(++id, Dil.Cevir(baslik), mesaj, sure, 0));

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Net;
 
 namespace Game.Services;
 
@@ -11,7 +12,7 @@ public sealed class GooglePlayServices : Behaviour
     {
         try
         {
-            IHizmetBaglami.Etkin.Giris.GirisYap((basarili, _, _) => Ekle("Giriş Durumu : " + (basarili ? "True" : "False") + " \n"));
+            IOturumBaglami.Etkin.Giris.GirisYap((basarili, _, _) => Ekle("Giriş Durumu : " + (basarili ? "True" : "False") + " \n"));
         }
         catch (Exception e) when (e is not BaglantiYokException)
         {

@@ -44,13 +44,6 @@ public interface IYerelBildirimler
     void Planla(YerelBildirim bildirim);
 }
 
-/// <summary>The game-services sign-in: the platform's player id and name.</summary>
-public interface IOyunHizmetleriGirisi
-{
-    /// <summary>Signs the local user in; <paramref name="sonuc"/> runs on the main thread with (success, id, name).</summary>
-    void GirisYap(Action<bool, string?, string?> sonuc);
-}
-
 /// <summary>
 /// The platform services' face of the world's game context. The composition root's context implements it; read
 /// before that, <see cref="Etkin"/> throws.
@@ -62,8 +55,6 @@ public interface IHizmetBaglami
     IMagaza Magaza { get; }
 
     IYerelBildirimler Bildirimler { get; }
-
-    IOyunHizmetleriGirisi Giris { get; }
 
     IBildirimKaynaklari BildirimKaynaklari { get; }
 

@@ -58,7 +58,7 @@ public sealed class Kampanya : Behaviour
             if (paketDegeri <= 0)
                 throw new FormatException("Kampanyalar " + numara + ": PaketDegeriTL must be above 0");
             if (Indirim != null)
-                Indirim.Text = UyariMetotlari.Bicim(PenMarket.C("indirim_teklifi"), IndirimYuzde(deger, paketDegeri));
+                Indirim.Text = Dil.Bicim(PenMarket.C("indirim_teklifi"), IndirimYuzde(deger, paketDegeri));
             var etiket = Tablolar.GetString(t, "UcretEtiketi", numara).Trim();
             if (!Enum.TryParse(etiket, false, out ucretEtiketi) || !Enum.IsDefined(ucretEtiketi))
                 throw new FormatException("Kampanyalar " + numara + ": UcretEtiketi " + etiket + " is no store product");

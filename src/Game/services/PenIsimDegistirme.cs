@@ -56,7 +56,7 @@ public sealed class PenIsimDegistirme : Behaviour
             return;
         }
         var anahtar = tip == ENMisimDegistirmeTipi.beylik ? "beylik adi degisecek uyari" : "sehir ismi degisecek uyari";
-        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(PenMarket.C(anahtar), Matematik.BasamakliSayi(fiyat), yeni), DegistirOnay, [yeni]);
+        Uyari.V?.YeniUyari(Dil.Bicim(PenMarket.C(anahtar), Matematik.BasamakliSayi(fiyat), yeni), DegistirOnay, [yeni]);
     }
 
     public void DegistirOnay(ENMuyari_tiklanan_btn btn, object[] ob)
@@ -77,12 +77,12 @@ public sealed class PenIsimDegistirme : Behaviour
         if (tip == ENMisimDegistirmeTipi.beylik)
         {
             sehir.klanAdi = isim;
-            Uyari.V?.YeniUyari(UyariMetotlari.Bicim(PenMarket.C("beylik adınız değişti uyarı"), isim));
+            Uyari.V?.YeniUyari(Dil.Bicim(PenMarket.C("beylik adınız değişti uyarı"), isim));
         }
         else
         {
             sehir.sehirAdi = isim;
-            Uyari.V?.YeniUyari(UyariMetotlari.Bicim(PenMarket.C("oyuncu adınız değişti uyarı"), isim));
+            Uyari.V?.YeniUyari(Dil.Bicim(PenMarket.C("oyuncu adınız değişti uyarı"), isim));
         }
         CLSSehirMetotlar.KaynakHarca(sehir, ENMkaynakTipi.akçe, fiyat);
         Arayuz.V?.sehirBilgi?.Guncelle();
@@ -93,6 +93,6 @@ public sealed class PenIsimDegistirme : Behaviour
     public void IsimZatenVar()
     {
         var anahtar = tip == ENMisimDegistirmeTipi.beylik ? "bu isimde beylik var uyarı" : "bu isimde oyuncu var uyarı";
-        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(PenMarket.C(anahtar), gonderilen.Length > 0 ? gonderilen : inp?.Value ?? ""));
+        Uyari.V?.YeniUyari(Dil.Bicim(PenMarket.C(anahtar), gonderilen.Length > 0 ? gonderilen : inp?.Value ?? ""));
     }
 }

@@ -142,7 +142,7 @@ public sealed class PenMarket : Behaviour
         var b = u.bilgiler;
         if (sehir.Puan < b.puan)
         {
-            Uyari.V?.YeniUyari(UyariMetotlari.Bicim(C("satın alma puan şart uyarı"), Matematik.BasamakliSayi(b.puan)));
+            Uyari.V?.YeniUyari(Dil.Bicim(C("satın alma puan şart uyarı"), Matematik.BasamakliSayi(b.puan)));
             return;
         }
         IOturumBaglami.Etkin.Analitik.Olay("begin_checkout", u.urunTipi + " -> " + "akçe", b.fiyat.ToString(CultureInfo.InvariantCulture));
@@ -151,7 +151,7 @@ public sealed class PenMarket : Behaviour
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, b.fiyat);
             return;
         }
-        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(C("akçe ile ürün almak istiyormusunuz uyarı"), Matematik.BasamakliSayi(b.fiyat)), SatinAlmayiTamamla, [u]);
+        Uyari.V?.YeniUyari(Dil.Bicim(C("akçe ile ürün almak istiyormusunuz uyarı"), Matematik.BasamakliSayi(b.fiyat)), SatinAlmayiTamamla, [u]);
     }
 
     /// <summary>The confirmation's answer: the request, and only when it could go out, the akçe and the notice.</summary>

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Platform;
+using Game.Net;
 
 namespace Game.Services;
 

@@ -24,7 +24,7 @@ public sealed partial class Arayuz
         if (baglam.EkrandakiSehir is { } s && s.isciler.toplam != 0)
             baglam.PencereAc(ENMpencere_durum.isci_yonetimi);
         else
-            Uyari.V?.YeniUyari(Dil.Cevir("işçi yönetimi işçi yok uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("işçi yönetimi işçi yok uyarı"));
     }
 
     public void BTN_duzenleme()
@@ -39,7 +39,7 @@ public sealed partial class Arayuz
             return;
         if (!hud.AskerVar)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("saldırı için askeriniz yok uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("saldırı için askeriniz yok uyarı"));
             return;
         }
         HaritayiAc();
@@ -56,7 +56,7 @@ public sealed partial class Arayuz
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.altın, gereken);
             return;
         }
-        Gecis.V?.Kapat(HaritaAcOnay);
+        Tekil<Gecis>.Gerekli.Kapat(HaritaAcOnay);
     }
 
     public void HaritaAcOnay()
@@ -106,7 +106,7 @@ public sealed partial class Arayuz
     public void BTN_geri_cekil()
     {
         var anahtar = hud.YildizSay >= 1 ? "geri çekilmek istediğinize eminmisiniz uyarı" : "geri çekilirseniz savaşı kaybedeceksiniz uyarı";
-        Uyari.V?.YeniUyari(Dil.Cevir(anahtar), ENMuyari_islem_tipi.savas_geri_cekil, ENMuyari_btn_tipi.evet_hayir);
+        Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir(anahtar), ENMuyari_islem_tipi.savas_geri_cekil, ENMuyari_btn_tipi.evet_hayir);
     }
 
     public void BTNdurdur()
@@ -135,12 +135,12 @@ public sealed partial class Arayuz
                 Istekler.Gonder(TCPpaket.harita, ENMharita_islem.gozetleme_iptal);
                 KameraMobil.V?.MesafeyeGit(8, 0.5f);
                 if (hud.Intikam)
-                    Gecis.V?.Kapat(Sehir.SehriYenile);
+                    Tekil<Gecis>.Gerekli.Kapat(Sehir.SehriYenile);
                 else
-                    Gecis.V?.Kapat(GozetlemeGeriOnay);
+                    Tekil<Gecis>.Gerekli.Kapat(GozetlemeGeriOnay);
                 return;
             default:
-                Gecis.V?.Kapat(Sehir.SehriYenile);
+                Tekil<Gecis>.Gerekli.Kapat(Sehir.SehriYenile);
                 return;
         }
     }

@@ -8,7 +8,7 @@ public sealed partial class Arayuz
 {
     public Rehber? rehber;
 
-    public void BTNegitimiAtla() => Uyari.V?.YeniUyari(Dil.Cevir("egitimi atla uyarı"), ENMuyari_btn_tipi.evet_hayir, EgitimiAtlaOnay);
+    public void BTNegitimiAtla() => Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir("egitimi atla uyarı"), ENMuyari_btn_tipi.evet_hayir, EgitimiAtlaOnay);
 
     public void EgitimiAtlaOnay(ENMuyari_tiklanan_btn btnTipi, object[] ob)
     {

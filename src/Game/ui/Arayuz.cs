@@ -148,10 +148,10 @@ public sealed partial class Arayuz : Behaviour
             case ENMarayuz_durum.gozetle:
                 PanAskerler.V?.Reset();
                 PanHasarCetveli.V?.Baslat();
-                PanDuyuru.V?.YeniDuyuru(Dil.Cevir("savaşı başlatmak için asker yerleştirin duyuru"), 4);
+                Tekil<PanDuyuru>.Gerekli.YeniDuyuru(Dil.Cevir("savaşı başlatmak için asker yerleştirin duyuru"), 4);
                 break;
             case ENMarayuz_durum.savas:
-                PanDuyuru.V?.YeniDuyuru(Dil.Cevir("savaş başladı duyuru"), 4);
+                Tekil<PanDuyuru>.Gerekli.YeniDuyuru(Dil.Cevir("savaş başladı duyuru"), 4);
                 break;
             case ENMarayuz_durum.savas_sonu:
                 IEkranBaglami.Etkin.Ortam.KameraAktif(false);

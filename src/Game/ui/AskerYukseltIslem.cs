@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -56,7 +57,7 @@ public sealed class AskerYukseltIslem : Behaviour
         switch (r.engel)
         {
             case ENMaskerYukseltEngeli.mesgul:
-                Uyari.V?.YeniUyari(IEkranBaglami.Cevir("aktif yükseltme var uyarı"));
+                IOturumBaglami.Etkin.MesajKutusu.Goster(IEkranBaglami.Cevir("aktif yükseltme var uyarı"));
                 break;
             case ENMaskerYukseltEngeli.kaynak:
                 UyariMetotlari.YetersizKaynak(r.kaynak_tipi, r.gereken_kaynak);

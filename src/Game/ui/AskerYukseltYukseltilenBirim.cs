@@ -96,6 +96,6 @@ public sealed class AskerYukseltYukseltilenBirim : Behaviour
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, fiyat);
             return;
         }
-        Uyari.V?.YeniUyari(IEkranBaglami.Cevir("yükseltme hemen bitir uyarı"), ENMuyari_islem_tipi.hemen_bitir_asker_yukseltme, ENMuyari_btn_tipi.evet_hayir);
+        Tekil<Uyari>.Gerekli.YeniUyari(IEkranBaglami.Cevir("yükseltme hemen bitir uyarı"), ENMuyari_islem_tipi.hemen_bitir_asker_yukseltme, ENMuyari_btn_tipi.evet_hayir);
     }
 }

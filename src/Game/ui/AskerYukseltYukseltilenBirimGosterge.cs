@@ -22,7 +22,7 @@ public sealed class AskerYukseltYukseltilenBirimGosterge : Behaviour
         {
             if (pen_asker_yukselt is { bitirmeBekleniyor: true })
                 return;
-            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("yükseltme iptal uyarı"), ENMuyari_islem_tipi.iptal_asker_yukseltme, ENMuyari_btn_tipi.evet_hayir);
+            Tekil<Uyari>.Gerekli.YeniUyari(IEkranBaglami.Cevir("yükseltme iptal uyarı"), ENMuyari_islem_tipi.iptal_asker_yukseltme, ENMuyari_btn_tipi.evet_hayir);
         }
         else
         {

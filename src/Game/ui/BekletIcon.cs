@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -88,6 +89,6 @@ public sealed class BekletIcon : Behaviour
         Kapat();
         if (Gecis.V is { acik: false } g)
             g.Ac();
-        Uyari.V?.YeniUyari(Dil.Cevir(ZamanAsimiAnahtari));
+        IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir(ZamanAsimiAnahtari));
     }
 }

@@ -165,8 +165,8 @@ public sealed class BirimTepeSecenekler : Behaviour
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, r.gerekenAkce);
             return;
         }
-        var mesaj = UyariMetotlari.Bicim(Dil.Cevir("hemen tamamla yapı uyarı"), r.gerekenAkce);
-        Uyari.V?.YeniUyari(mesaj, ENMuyari_btn_tipi.evet_hayir, HemenBitirOnay, Dil.Cevir("evet"), Dil.Cevir("hayır"), [id]);
+        var mesaj = Dil.Bicim(Dil.Cevir("hemen tamamla yapı uyarı"), r.gerekenAkce);
+        Tekil<Uyari>.Gerekli.YeniUyari(mesaj, ENMuyari_btn_tipi.evet_hayir, HemenBitirOnay, Dil.Cevir("evet"), Dil.Cevir("hayır"), [id]);
     }
 
     /// <summary>Finishes the building the question was asked for, whatever is selected by now.</summary>

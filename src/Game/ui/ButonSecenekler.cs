@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.City;
+using Game.Data;
 
 namespace Game.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.City;
 using Game.Data;
 
 namespace Game.UI;
@@ -9,7 +10,7 @@ namespace Game.UI;
 /// A health bar over a building or a soldier: eases to its value, green through yellow to red by the share left
 /// (enemy bars keep their colour), flashes white on a heal and goes away a few seconds after the last change.
 /// </summary>
-public sealed class Canbar : Behaviour
+public sealed class Canbar : Behaviour, ICanBari
 {
     public enum ENMefektDurum : byte
     {

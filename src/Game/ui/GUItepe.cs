@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.City;
+using Game.Data;
 
 namespace Game.UI;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -7,7 +8,7 @@ namespace Game.UI;
 /// The transition curtain: closes over the city with a callback that sends the request, and opens
 /// when the answer has built the new view. Arguments for the request travel in <see cref="bilgiler"/>.
 /// </summary>
-public sealed class Gecis : Behaviour
+public sealed class Gecis : Behaviour, IGecisPerdesi
 {
     public delegate void DEL();
 
@@ -26,7 +27,9 @@ public sealed class Gecis : Behaviour
     public static Gecis? V { get => Tekil<Gecis>.V; private set => Tekil<Gecis>.V = value; }
 
     public static bool calisiyor;
-    public static object[] bilgiler = [];
+
+    /// <summary>The arguments of the request behind the curtain; kept by the session, which reads them.</summary>
+    public static object[] bilgiler { get => GecisBilgileri.Degerler; set => GecisBilgileri.Degerler = value ?? []; }
 
     public UiAnimator? anim;
     public DEL? eventKapan;
@@ -71,6 +74,10 @@ public sealed class Gecis : Behaviour
 
     public static void BilgiYukle(object[] bilgiler) => Gecis.bilgiler = bilgiler ?? [];
 
+    bool IGecisPerdesi.Calisiyor => calisiyor;
+
+    void IGecisPerdesi.Kapat(Func<bool> gonder) => Kapat(new DELgonder(gonder));
+
     public void Kapat() => KapatIc(null, null);
 
     public void Kapat(DEL geriBildirim) => KapatIc(geriBildirim, null);
@@ -85,7 +92,7 @@ public sealed class Gecis : Behaviour
             kapanGonder = gonder;
         }
         IEkranBaglami.Etkin.Ortam.ZamanOlcegi(1f);
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         gameObject.SetActive(true);
         anim?.SetTrigger("kapan");
         calisiyor = true;
@@ -102,7 +109,7 @@ public sealed class Gecis : Behaviour
             return;
         if (geri != null)
             eventAcil = geri;
-        Uyari.V?.BeklemeKapat();
+        IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
         gameObject.SetActive(true);
         anim?.SetTrigger("acil");
         acik = true;

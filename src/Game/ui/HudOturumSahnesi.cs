@@ -25,9 +25,9 @@ public sealed class HudOturumSahnesi : IOturumSahnesi
         sy.InsaatOnayla(gecici, gercek);
     }
 
-    public void GecisAc() => Gecis.V?.Ac();
-
     public void PencereleriKapat() => Pencereler.V?.Kapat();
+
+    public void PencereleriKapatHepsi() => Pencereler.V?.KapatHepsi();
 
     public void KameraReset() => KameraMobil.V?.Reset();
 
@@ -40,4 +40,10 @@ public sealed class HudOturumSahnesi : IOturumSahnesi
     public void NormalModaDon() => Sehir.sehirModu = ENMsehir_modu.Normal;
 
     public bool RehberTamamlandi() => Rehber.Tamamlandi;
+
+    public ENMsehir_modu SehirModu => Sehir.sehirModu;
+
+    public bool SehirKurulu => Sehir.aktifSehir != null;
+
+    public void SehirSifirla() => Sehir.Sifirla();
 }

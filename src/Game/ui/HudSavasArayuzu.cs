@@ -9,23 +9,8 @@ public sealed class HudSavasArayuzu : ISavasArayuzu
 {
     public void SavasSonuGoster(float ertele) => Arayuz.V?.Ertele(ENMarayuz_durum.savas_sonu, ertele);
 
-    public Canbar CanBarGuncelle(Canbar? bar, Transform tr, float can, float maxCan, bool dusman, bool sabitBoyut, float yukseklik)
-    {
-        if (bar != null && bar.IsAlive)
-        {
-            bar.Guncelle(tr, can, maxCan, dusman, sabitBoyut);
-            return bar;
-        }
-        return GUItepe_can_bar.Olustur(tr, can, maxCan, dusman, sabitBoyut, yukseklik);
-    }
-
-    public void Iyilestir(Canbar? bar)
-    {
-        if (bar != null && bar.IsAlive)
-            bar.Iyilestir();
-    }
-
-    public void CanBarSil(Canbar? bar) => bar?.Sil();
+    public ICanBari CanBarOlustur(Transform tr, float can, float maxCan, bool dusman, bool sabitBoyut, float yukseklik) =>
+        GUItepe_can_bar.Olustur(tr, can, maxCan, dusman, sabitBoyut, yukseklik);
 
     public void HedefeAl(ISavasHedefi hedef, float sure) => GUItepe_hedef.V?.HedefeAl(hedef, sure);
 

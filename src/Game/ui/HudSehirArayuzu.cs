@@ -17,7 +17,25 @@ public sealed class HudSehirArayuzu : ISehirArayuzu
 
     public void PencereAc(ENMpencere_durum durum) => Pencereler.V?.Ac(durum);
 
-    public bool PencereAcik() => Pencereler.durum != ENMpencere_durum.bos;
+    public bool PencereAcik() => Pencereler.durum != ENMpencere_durum.bos || Pencere.AcikVar;
+
+    public bool TuslariAlir() => Pencereler.aktif_pencere is not null || Pencere.AcikVar || PanSunucular.Acik;
+
+    public void CantaGuncelle(bool yeniItem)
+    {
+        if (Pencereler.durum == ENMpencere_durum.canta)
+        {
+            if (Pencereler.V is { } p && p.yenile.TryGetValue(ENMpencere_durum.canta, out var yenile))
+                yenile(ENMpencere_durum.canta);
+        }
+        else if (yeniItem)
+        {
+            // New items with the bag shut: the HUD's bag badge says so until the bag is opened.
+            Arayuz.V?.bildirimCanta?.Goster();
+        }
+    }
+
+    public bool KaldirSecili() => PanDuzenleme.V?.tgKaldir?.Value == true;
 
     /// <summary>The HUD follows the mode; entering Normal or Duzenle closes the open overhead panel.</summary>
     public void ArayuzGuncelle()

@@ -52,6 +52,9 @@ public interface IEkranBaglami
     /// <summary>The chat as the report rows use it (sharing, the other side's player menu).</summary>
     IRaporSohbeti RaporSohbeti { get; }
 
+    /// <summary>The chat's block list; null while no chat is built (the settings window then lists nobody).</summary>
+    ISohbetEngelleri? SohbetEngelleri { get; }
+
     /// <summary>The rules behind the message box's confirmed actions; null leaves the box with none.</summary>
     IUyariIslemleri? UyariIslemleri { get; }
 

@@ -56,8 +56,8 @@ public sealed class Kalkan : KalkanGosterge
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, gereken_akce);
             return;
         }
-        var mesaj = UyariMetotlari.Bicim(Dil.Cevir("kalkanı yükselt uyarı"), gereken_akce);
-        Uyari.V?.YeniUyari(mesaj, ENMuyari_islem_tipi.kalkani_yukselt, ENMuyari_btn_tipi.evet_hayir);
+        var mesaj = Dil.Bicim(Dil.Cevir("kalkanı yükselt uyarı"), gereken_akce);
+        Tekil<Uyari>.Gerekli.YeniUyari(mesaj, ENMuyari_islem_tipi.kalkani_yukselt, ENMuyari_btn_tipi.evet_hayir);
     }
 
     public static Kalkan Olustur(Transform parent, Vector2 konum, IKalkanBaglami? baglam = null)

@@ -25,5 +25,5 @@ public sealed class OyunHudBaglami : IArayuzBaglami
 
     public void BulunanSehreDon() => PenHarita.V?.BulunanSehir();
 
-    public void ProfilGoruntule(int sehirId) => Game.Community.ToplulukIstekleri.ProfilGoruntule(sehirId);
+    public void ProfilGoruntule(int sehirId) => OyuncuIstekleri.ProfilGoruntule(sehirId);
 }

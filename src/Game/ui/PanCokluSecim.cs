@@ -3,6 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 using Game.City;
+using Game.Data;
 
 namespace Game.UI;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -9,7 +10,7 @@ namespace Game.UI;
 /// Short notices: rows that enter a list, stay a few seconds and fade out. They take no input.
 /// A new notice pushes every older row but the two newest into fading at once.
 /// </summary>
-public sealed class PanDuyuru : Behaviour
+public sealed class PanDuyuru : Behaviour, IDuyuruPaneli
 {
     public sealed class CLSduyuru
     {

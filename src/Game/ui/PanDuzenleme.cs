@@ -219,7 +219,7 @@ public sealed class PanDuzenleme : Behaviour
     {
         if (Tasiniyor)
             return;
-        Uyari.V?.YeniUyari(Dil.Cevir("tüm surlar toplanacak uyarı"), ENMuyari_btn_tipi.evet_hayir, SurlariToplaOnay);
+        Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir("tüm surlar toplanacak uyarı"), ENMuyari_btn_tipi.evet_hayir, SurlariToplaOnay);
     }
 
     public void BTN_iptal() => Sor("düzenleme iptal edilecek uyarı", ENMuyari_islem_tipi.duzenleme_eski_duzen);
@@ -228,7 +228,7 @@ public sealed class PanDuzenleme : Behaviour
     private static void Sor(string anahtar, ENMuyari_islem_tipi islem)
     {
         if (!Tasiniyor)
-            Uyari.V?.YeniUyari(Dil.Cevir(anahtar), islem, ENMuyari_btn_tipi.evet_hayir);
+            Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir(anahtar), islem, ENMuyari_btn_tipi.evet_hayir);
     }
 
     public void BTN_tamamla()

@@ -58,11 +58,11 @@ public sealed class PanGelenSaldiri : Behaviour
         if (!ilk)
         {
             if (a == ENMsonislemTipi.savas && mod != ENMsehir_modu.Normal)
-                PanDuyuru.V?.YeniDuyuru(string.Format(System.Globalization.CultureInfo.InvariantCulture, Dil.Cevir("şehrinize saldırılıyor duyuru"), ad), 4);
+                Tekil<PanDuyuru>.Gerekli.YeniDuyuru(string.Format(System.Globalization.CultureInfo.InvariantCulture, Dil.Cevir("şehrinize saldırılıyor duyuru"), ad), 4);
             else if (a == ENMsonislemTipi.gozetle)
-                PanDuyuru.V?.YeniDuyuru(string.Format(System.Globalization.CultureInfo.InvariantCulture, Dil.Cevir("şehriniz gözetleniyor duyuru"), ad), 4);
+                Tekil<PanDuyuru>.Gerekli.YeniDuyuru(string.Format(System.Globalization.CultureInfo.InvariantCulture, Dil.Cevir("şehriniz gözetleniyor duyuru"), ad), 4);
             else if (a == ENMsonislemTipi.bos && !acik && refIslemTipi == ENMsonislemTipi.savas)
-                PanDuyuru.V?.YeniDuyuru(Dil.Cevir("savaş sona erdi duyuru"), 4);
+                Tekil<PanDuyuru>.Gerekli.YeniDuyuru(Dil.Cevir("savaş sona erdi duyuru"), 4);
         }
         if (anlik != ENMsehir_modu.Normal || turda)
         {
@@ -132,7 +132,7 @@ public sealed class PanGelenSaldiri : Behaviour
             return;
         refIslemTipi = ENMsonislemTipi.bos;
         var id = s.sonIslem.kullaniciID;
-        Gecis.V?.Kapat(() =>
+        Tekil<Gecis>.Gerekli.Kapat(() =>
         {
             Istekler.Gonder(TCPpaket.savas, ENMsavasIslem.savasIzleBaslat, id);
             Kapat();
@@ -145,7 +145,7 @@ public sealed class PanGelenSaldiri : Behaviour
     {
         if (Pencereler.durum == ENMpencere_durum.savunma_kulesi)
             Pencereler.V?.Kapat();
-        Gecis.V?.Kapat(() =>
+        Tekil<Gecis>.Gerekli.Kapat(() =>
         {
             Kapat();
             Istekler.Gonder(p => Istekler.SehirYenile(p, 0));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -124,8 +125,8 @@ public sealed class PanIslemMsj : Behaviour
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, fiyat);
             return;
         }
-        var mesaj = UyariMetotlari.Bicim(Dil.Cevir("akçeyle genele tekrar paylaş uyarı"), Matematik.BasamakliSayi(fiyat));
-        Uyari.V?.YeniUyari(mesaj, btnGenelTekrarPaylasOnay, []);
+        var mesaj = Dil.Bicim(Dil.Cevir("akçeyle genele tekrar paylaş uyarı"), Matematik.BasamakliSayi(fiyat));
+        Tekil<Uyari>.Gerekli.YeniUyari(mesaj, btnGenelTekrarPaylasOnay, []);
     }
 
     public void btnGenelTekrarPaylasOnay(ENMuyari_tiklanan_btn btn, object[] arg)
@@ -140,7 +141,7 @@ public sealed class PanIslemMsj : Behaviour
             return;
         if ((baglam.KendiSehri?.klanID ?? 0) <= 0)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("saşvaş tekrarı için beylik gerekiyor uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("saşvaş tekrarı için beylik gerekiyor uyarı"));
             return;
         }
         Tamamla([Metin, ENMsohbetKanal.beylik]);

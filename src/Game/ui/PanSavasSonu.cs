@@ -205,7 +205,7 @@ public sealed class PanSavasSonu : Behaviour
         SeviyeGuncelle();
         NisanlarGuncelle(y);
         if (k.Seviye != eskiSeviye)
-            PanDuyuru.V?.YeniDuyuru("Harika Seviye Atladın .. Yeni Seviyen " + k.Seviye.ToString(CultureInfo.InvariantCulture), 5);
+            Tekil<PanDuyuru>.Gerekli.YeniDuyuru("Harika Seviye Atladın .. Yeni Seviyen " + k.Seviye.ToString(CultureInfo.InvariantCulture), 5);
         yield return new WaitForSecondsRealtime(1f);
         Bitir();
     }
@@ -267,7 +267,7 @@ public sealed class PanSavasSonu : Behaviour
         UiBuilder.Label(z.transform, "lblKayiplarBaslik", Dil.Cevir("rapor kayıplar"), 26, new Vector2(180, 34), new Vector2(-400, -234), TextAlign.Right).Color = Color.white;
         var (geri, gl) = UiBuilder.Button(z.transform, "BtnGeri", "buton_yesil", Dil.Cevir("geri"), new Vector2(260, 100), new Vector2(0, -330));
         gl.FontSize = 32;
-        geri.Clicked += () => Arayuz.V?.BTNgeriDon();
+        geri.Clicked += () => Tekil<Arayuz>.Gerekli.BTNgeriDon();
         ss.BtnGeri = geri.gameObject;
         return ss;
     }

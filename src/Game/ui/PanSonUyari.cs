@@ -1,10 +1,11 @@
 using Engine;
 using Engine.UI;
+using Game.Net;
 
 namespace Game.UI;
 
 /// <summary>The blocking panel shown when the game cannot go on; its buttons belong to the HUD.</summary>
-public sealed class PanSonUyari : Behaviour
+public sealed class PanSonUyari : Behaviour, ISonUyariEkrani
 {
     public static PanSonUyari? V { get => Tekil<PanSonUyari>.V; private set => Tekil<PanSonUyari>.V = value; }
 

@@ -10,7 +10,7 @@ namespace Game.UI;
 /// The server panel shown before the first login of a run: the list of servers and the connecting view,
 /// and the new-account window.
 /// </summary>
-public sealed class PanSunucular : Behaviour
+public sealed class PanSunucular : Behaviour, ISunucuListesi
 {
     public const string OneriSprite = "buton_yesil";
     public const string SatirSprite = "buton";
@@ -131,6 +131,14 @@ public sealed class PanSunucular : Behaviour
     }
 
     public void SatirlariDiz() => satirlar?.Reposition();
+
+    void ISunucuListesi.SatirEkle(SunucuSatiri satir, bool onerilen)
+    {
+        if (SatirEkle(satir) is { } g && onerilen)
+            OneriSec(g);
+    }
+
+    bool ISunucuListesi.Acik => Acik;
 
     /// <summary>Builds the panel under <paramref name="parent"/>; it starts shown with the list view.</summary>
     public static PanSunucular Kur(Transform parent, Transform pencereKatmani)

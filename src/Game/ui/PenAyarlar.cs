@@ -133,7 +133,7 @@ public sealed class PenAyarlar : Behaviour
             return;
         if (!sehir.IsimDegistirmeHakki)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("1 kez oyuncu adı değişebilir uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("1 kez oyuncu adı değişebilir uyarı"));
             return;
         }
         PanIslemMsj.V?.YeniIslemMsji(Dil.Cevir("oyuncu adınızı dikkatli giriniz mesaj"), "Tamam", sonIsim, ENMislemMsjButonTipi.normal, SehirAdiDegistirOnay, IsimLimiti, InputValidation.Name);

@@ -57,7 +57,7 @@ public sealed class PenGorevGostergeHizliGirisBonus : PenGorevGostergeTaban
     public void BTNizle()
     {
         if (!IEkranBaglami.Etkin.Video.Goster(OduluAl))
-            PanDuyuru.V?.YeniDuyuru(IEkranBaglami.Cevir("video yükleniyor uyarı"), 2f);
+            Tekil<PanDuyuru>.Gerekli.YeniDuyuru(IEkranBaglami.Cevir("video yükleniyor uyarı"), 2f);
     }
 
     /// <summary>The video was watched: the bonus is taken now and the countdown starts again.</summary>

@@ -125,9 +125,9 @@ public sealed class PenHarita : Behaviour
     /// <summary>The scouting answer never came: the curtain and the overlay open again on the preview.</summary>
     public void GozetlemeZamanAsimi()
     {
-        Uyari.V?.BeklemeKapat();
-        Gecis.V?.Ac();
-        Uyari.V?.YeniUyari(Dil.Cevir(BekletIcon.ZamanAsimiAnahtari));
+        IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
+        Tekil<Gecis>.Gerekli.Ac();
+        IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir(BekletIcon.ZamanAsimiAnahtari));
     }
 
     public void Guncelle()
@@ -169,7 +169,7 @@ public sealed class PenHarita : Behaviour
     {
         if (araniyor)
             return;
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         GUItepe.TumunuKapat();
         KameraMobil.V?.MesafeyeGit(15, 0.5f);
         Istekler.Gonder(TCPpaket.harita, ENMharita_islem.ara);
@@ -220,7 +220,7 @@ public sealed class PenHarita : Behaviour
         if (hsehir == null)
             return;
         KameraMobil.V?.MesafeyeGit(3, 0.5f);
-        Gecis.V?.Kapat(GozetleOnay);
+        Tekil<Gecis>.Gerekli.Kapat(GozetleOnay);
     }
 
     public void GozetleOnay()

@@ -82,18 +82,18 @@ public sealed class PenHesapTasima : Behaviour
             return;
         }
         bekleyenSehirAdi = ad;
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         Istekler.Gonder(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kontrol, ad);
         KodUretPencere?.SetState(0);
     }
 
-    public static void AyniSehirAdiUyari() => Uyari.V?.YeniUyari(Dil.Cevir("ayni sehir adi uyari"));
+    public static void AyniSehirAdiUyari() => IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("ayni sehir adi uyari"));
 
     public void ButtonTasimaKoduUret()
     {
         if (aktarilacakSehirAdi is not { } ad)
             return;
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         Istekler.Gonder(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodAl, ad);
         KodUretPencere?.SetState(1);
     }
@@ -117,7 +117,7 @@ public sealed class PenHesapTasima : Behaviour
         if (kod.Length == 0)
             return;
         bekleyenKod = kod;
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         Istekler.Gonder(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodYukle, kod);
     }
 
@@ -125,7 +125,7 @@ public sealed class PenHesapTasima : Behaviour
     {
         if (aktarimdaKullanilacakKod.Length == 0 || Uyari.V is not { } u)
             return;
-        var metin = UyariMetotlari.Bicim(Dil.Cevir("hesap tasinacak uyari"), aktarilacakSehirAdi ?? "", aktarilacakSehirMerkezSeviye, KendiSehri?.sehirAdi ?? "");
+        var metin = Dil.Bicim(Dil.Cevir("hesap tasinacak uyari"), aktarilacakSehirAdi ?? "", aktarilacakSehirMerkezSeviye, KendiSehri?.sehirAdi ?? "");
         u.YeniUyari(metin, ENMuyari_btn_tipi.evet_hayir, AktarimOnay);
     }
 
@@ -133,7 +133,7 @@ public sealed class PenHesapTasima : Behaviour
     {
         if (btn != ENMuyari_tiklanan_btn.evet || aktarimdaKullanilacakKod.Length == 0)
             return;
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         onaySonu = Time.RealTime + OnayZamanAsimi;
         Istekler.Gonder(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.aktarimiOnayla, aktarimdaKullanilacakKod);
     }
@@ -166,7 +166,7 @@ public sealed class PenHesapTasima : Behaviour
     {
         aktarilacakSehirAdi = null;
         bekleyenSehirAdi = null;
-        Uyari.V?.YeniUyari(Dil.Cevir("eksik sehir adi uyari"));
+        IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("eksik sehir adi uyari"));
     }
 
     public void HataliTransferKoduUyari()
@@ -175,7 +175,7 @@ public sealed class PenHesapTasima : Behaviour
         bekleyenKod = null;
         KodGirPencere?.SetState(0);
         PenHesapTasimaPencere?.SetState(0);
-        Uyari.V?.YeniUyari(Dil.Cevir("eksik kod uyari"));
+        IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("eksik kod uyari"));
     }
 
     public void AktarilacakSehir(string sehirAdi, byte merkezSeviye)
@@ -188,7 +188,7 @@ public sealed class PenHesapTasima : Behaviour
     {
         ArgumentNullException.ThrowIfNull(bilgi);
         this.bilgi = bilgi;
-        Uyari.V?.BeklemeKapat();
+        IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
         if (lblKod != null)
             lblKod.Text = bilgi.kod;
         if (lblSehirAdi != null)
@@ -203,7 +203,7 @@ public sealed class PenHesapTasima : Behaviour
         onaySonu = null;
         PenAyarlar.V?.pencere?.Kapat();
         pencere?.Kapat();
-        Uyari.V?.YeniBekletme(Dil.Cevir("hesap aktarim basarili uyari"));
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme(Dil.Cevir("hesap aktarim basarili uyari"));
         kapanis = Time.RealTime + KapanmaSuresi;
     }
 
@@ -232,8 +232,8 @@ public sealed class PenHesapTasima : Behaviour
         {
             // The server never confirmed: the overlay must not stay up for ever.
             onaySonu = null;
-            Uyari.V?.BeklemeKapat();
-            Uyari.V?.YeniUyari(Dil.Cevir("hesap aktarim zaman asimi uyari"));
+            IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("hesap aktarim zaman asimi uyari"));
         }
         if (!tetik.Repeat(1f) || bilgi is null)
             return;

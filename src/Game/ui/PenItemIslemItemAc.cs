@@ -1,5 +1,6 @@
 using Engine;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -23,7 +24,7 @@ public sealed class PenItemIslemItemAc : Behaviour
         {
             CLSSehirMetotlar.CantadanItemCikar(sehir, gosterge.item.ID, 1);
             pen?.Kapat();
-            Uyari.V?.YeniBekletme();
+            IOturumBaglami.Etkin.MesajKutusu.Bekletme();
             return;
         }
         pen?.Kapat();

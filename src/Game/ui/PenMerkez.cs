@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -70,7 +71,7 @@ public sealed class PenMerkez : Behaviour
         // The placement refuses a town hall that is too low without a word; say why and keep the window.
         if (!req.merkez_yeterli)
         {
-            Uyari.V?.YeniUyari(UyariMetotlari.Bicim(IEkranBaglami.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Bicim(IEkranBaglami.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
             return;
         }
         if (!req.kaynak_yeterli)
@@ -80,7 +81,7 @@ public sealed class PenMerkez : Behaviour
         }
         if (!req.mimar_yeterli)
         {
-            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("boşta mimar yok uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(IEkranBaglami.Cevir("boşta mimar yok uyarı"));
             return;
         }
         baglam.InsaatOlustur(y);
@@ -96,11 +97,11 @@ public sealed class PenMerkez : Behaviour
         {
             if (YapiTabloOku.Sayi("Merkez", ad, L) > stok.stok_sayisi)
             {
-                Uyari.V?.YeniUyari(UyariMetotlari.Bicim(IEkranBaglami.Cevir("yapı stok merkez şart uyarı"), L));
+                IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Bicim(IEkranBaglami.Cevir("yapı stok merkez şart uyarı"), L));
                 return;
             }
         }
-        Uyari.V?.YeniUyari(IEkranBaglami.Cevir("yapı stok limit uyarı"));
+        IOturumBaglami.Etkin.MesajKutusu.Goster(IEkranBaglami.Cevir("yapı stok limit uyarı"));
     }
 
     public static PenMerkez Kur(Transform katman, Pencereler reg)

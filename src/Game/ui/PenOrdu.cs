@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.City;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -65,13 +66,13 @@ public sealed class PenOrdu : Behaviour
         var kislalar = Sehir.sehirYapi is { } sy && sy.LSTyapilar.TryGetValue(ENMyapiAdi.Kışla, out var l) ? l.LST : [];
         if (kislalar.Count == 0)
         {
-            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("asker eğitim kışla şart uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(IEkranBaglami.Cevir("asker eğitim kışla şart uyarı"));
             return;
         }
         var bos = kislalar.Find(y => y.IsAlive && y.bilgiler.durum == ENMyapi_durum.hazir);
         if (bos == null)
         {
-            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("tüm kışlalar inşaat halinde uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(IEkranBaglami.Cevir("tüm kışlalar inşaat halinde uyarı"));
             return;
         }
         Sehir.aktifYapi = bos;
@@ -83,6 +84,6 @@ public sealed class PenOrdu : Behaviour
         if (IKuralBaglami.Etkin.Ortam.KendiSehri() is { } sehir && CLSSehirMetotlar.Say(sehir.LSTsagAskerler, false) > 0)
             Pencereler.V?.Ac(ENMpencere_durum.orduMaas);
         else
-            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("maaşı ödenmemiş askeriniz yok"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(IEkranBaglami.Cevir("maaşı ödenmemiş askeriniz yok"));
     }
 }

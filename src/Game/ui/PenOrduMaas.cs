@@ -96,7 +96,7 @@ public sealed class PenOrduMaas : Behaviour
         }
         if (w.index >= sehir.LSTsagAskerler.Count || !CLSSehirMetotlar.AskerMaasiOde(sehir, sehir.LSTsagAskerler[w.index]))
         {
-            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("kamp kapasitesi yetersiz uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(IEkranBaglami.Cevir("kamp kapasitesi yetersiz uyarı"));
             return;
         }
         w.asker.adet = 0;
@@ -107,12 +107,12 @@ public sealed class PenOrduMaas : Behaviour
     public void DahaSonraOde()
     {
         pencere?.Kapat();
-        Uyari.V?.YeniUyari(IEkranBaglami.Cevir("asker maaş penceresi ulaşma uyarı"));
+        IOturumBaglami.Etkin.MesajKutusu.Goster(IEkranBaglami.Cevir("asker maaş penceresi ulaşma uyarı"));
     }
 
     /// <summary>Letting every survivor go cannot be undone: it waits for a yes.</summary>
     public void Iptal() =>
-        Uyari.V?.YeniUyari(IEkranBaglami.Cevir("askerleri bırak uyarı"), ENMuyari_btn_tipi.evet_hayir, IptalOnay,
+        Tekil<Uyari>.Gerekli.YeniUyari(IEkranBaglami.Cevir("askerleri bırak uyarı"), ENMuyari_btn_tipi.evet_hayir, IptalOnay,
             IEkranBaglami.Cevir("evet"), IEkranBaglami.Cevir("hayır"), []);
 
     public void IptalOnay(ENMuyari_tiklanan_btn btn, object[] ob)

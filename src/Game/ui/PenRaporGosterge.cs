@@ -158,14 +158,14 @@ public sealed class PenRaporGosterge : Behaviour
             return;
         if (IOturumBaglami.Etkin.Savas.SehirAskerSayisi() == 0)
         {
-            Uyari.V?.YeniUyari(Dil.Cevir("intikam için askeriniz yok uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("intikam için askeriniz yok uyarı"));
             return;
         }
         if (Sunucu.SunucuBakimKontrol() || ClientConnection.KULLANICI is not { } k)
             return;
         PenRaporlar.aktif_rapor = r;
         k.emanetBilgi = r;
-        Gecis.bilgiler = [ENMtekrarGetirmeTipi.rapor, r.id];
+        Gecis.BilgiYukle([ENMtekrarGetirmeTipi.rapor, r.id]);
         if (Gecis.V is { } g)
             g.Kapat(new Gecis.DELgonder(k.IntikamAl));
         else

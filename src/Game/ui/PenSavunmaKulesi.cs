@@ -1,6 +1,7 @@
 using Engine;
 using Game.City;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -88,7 +89,7 @@ public sealed class PenSavunmaKulesi : Behaviour
             switch (Engel(liste))
             {
                 case ENMkuleEngeli.yasakTip:
-                    Uyari.V?.YeniUyari(IEkranBaglami.Cevir("savunma kulesi hekim uyarı"));
+                    IOturumBaglami.Etkin.MesajKutusu.Goster(IEkranBaglami.Cevir("savunma kulesi hekim uyarı"));
                     break;
                 case ENMkuleEngeli.yok:
                     CLSSehirMetotlar.SavunmaKulesiniGuncelle(sehir, yapi.yapiId, liste);
@@ -106,7 +107,7 @@ public sealed class PenSavunmaKulesi : Behaviour
     public void Kapat()
     {
         if (Engel(Degisiklikler()) == ENMkuleEngeli.yasakTip)
-            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("savunma kulesi hekim uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(IEkranBaglami.Cevir("savunma kulesi hekim uyarı"));
         else
             pencere?.Kapat();
     }
@@ -125,7 +126,7 @@ public sealed class PenSavunmaKulesi : Behaviour
         };
         if (anahtar == null)
             return true;
-        Uyari.V?.YeniUyari(UyariMetotlari.Bicim(IEkranBaglami.Cevir(anahtar), s.sehirAdi, Matematik.SureYaz(s.kalanSure, true)));
+        IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Bicim(IEkranBaglami.Cevir(anahtar), s.sehirAdi, Matematik.SureYaz(s.kalanSure, true)));
         return false;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -99,7 +100,7 @@ public sealed class PenSavunmaKulesiEkliBirimler : Behaviour
         var b = g_a.asker.asker_adi;
         if (CLSSehirMetotlar.KuleyeGiremez(b))
         {
-            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("savunma kulesi yerleştirilemeyen asker tipi uyarı"));
+            IOturumBaglami.Etkin.MesajKutusu.Goster(IEkranBaglami.Cevir("savunma kulesi yerleştirilemeyen asker tipi uyarı"));
             return;
         }
         var h = PenSavunmaKulesi.Barinma(b);

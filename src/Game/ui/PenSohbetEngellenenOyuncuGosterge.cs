@@ -24,6 +24,6 @@ public sealed class PenSohbetEngellenenOyuncuGosterge : Behaviour
         if (bp is null || Uyari.V is not { } u)
             return;
         Uyari.ob = bp;
-        u.YeniUyari(UyariMetotlari.Bicim(Dil.Cevir("sohbet engelini kaldır uyarı"), bp.playerName), ENMuyari_islem_tipi.sohbet_engelini_kaldir, ENMuyari_btn_tipi.evet_hayir);
+        u.YeniUyari(Dil.Bicim(Dil.Cevir("sohbet engelini kaldır uyarı"), bp.playerName), ENMuyari_islem_tipi.sohbet_engelini_kaldir, ENMuyari_btn_tipi.evet_hayir);
     }
 }

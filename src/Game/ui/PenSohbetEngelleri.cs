@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Community;
 using Game.Data;
 
 namespace Game.UI;
@@ -27,7 +26,7 @@ public sealed class PenSohbetEngelleri : Behaviour
     /// <summary>Opens over the settings window (a sub-window: the registry keeps the settings).</summary>
     public void Ac() => pencere?.Ac(Dil.Cevir("engellenen oyuncular"));
 
-    private static Sohbet? Sohbet => Sohbet.V;
+    private static ISohbetEngelleri? Engeller => IEkranBaglami.Etkin.SohbetEngelleri;
 
     /// <summary>One row per blocked player, in the list's order.</summary>
     public void Guncelle()
@@ -35,9 +34,9 @@ public sealed class PenSohbetEngelleri : Behaviour
         if (tableBlockedPlayers is not { } tablo)
             return;
         GUImetotlar.Temizle(tablo);
-        if (Sohbet is { } s && blockedPlayerReference is { } sablon)
+        if (Engeller is { } s && blockedPlayerReference is { } sablon)
         {
-            foreach (var bp in s.blockedPlayers.Values)
+            foreach (var bp in s.Engellenenler)
             {
                 var go = Instantiate(sablon, tablo.transform);
                 go.GetComponent<PenSohbetEngellenenOyuncuGosterge>()?.Guncelle(bp);
@@ -50,10 +49,9 @@ public sealed class PenSohbetEngelleri : Behaviour
     /// <summary>Lifts one block: the list is stored before the window is rebuilt.</summary>
     public void DeleteBlock(BlockedPlayer? bp)
     {
-        if (bp is null || Sohbet is not { } s)
+        if (bp is null || Engeller is not { } s)
             return;
-        if (s.blockedPlayers.Remove(bp.id))
-            s.BlockedPlayerSave();
+        s.EngelKaldir(bp.id);
         Guncelle();
     }
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.City;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -82,13 +83,13 @@ public sealed class PenYapiYukselt : Behaviour
                 UyariMetotlari.YetersizKaynak(req.kaynak_tipi, req.gereken_kaynak);
                 return;
             case ENMyukseltEngeli.merkez:
-                Uyari.V?.YeniUyari(UyariMetotlari.Bicim(IEkranBaglami.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
+                IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Bicim(IEkranBaglami.Cevir("yapı yükselt merkez şart"), req.gereken_merkez_seviyesi));
                 return;
             case ENMyukseltEngeli.mimar:
-                Uyari.V?.YeniUyari(IEkranBaglami.Cevir("boşta mimar yok uyarı"));
+                IOturumBaglami.Etkin.MesajKutusu.Goster(IEkranBaglami.Cevir("boşta mimar yok uyarı"));
                 return;
             case ENMyukseltEngeli.nisan:
-                Uyari.V?.YeniUyari(IEkranBaglami.Cevir("yeterli nisan yok uyarı"));
+                IOturumBaglami.Etkin.MesajKutusu.Goster(IEkranBaglami.Cevir("yeterli nisan yok uyarı"));
                 return;
             case ENMyukseltEngeli.mesgul:
                 // A building at work has nothing to start: the window only closes.
@@ -96,7 +97,7 @@ public sealed class PenYapiYukselt : Behaviour
                 return;
         }
         if (b.bilgiler.yapiAdi == ENMyapiAdi.Sur)
-            Uyari.V?.YeniUyari(IEkranBaglami.Cevir("otomatik sur yükseltilecek uyarı"), ENMuyari_btn_tipi.evet_hayir, SurYukseltOnay);
+            Tekil<Uyari>.Gerekli.YeniUyari(IEkranBaglami.Cevir("otomatik sur yükseltilecek uyarı"), ENMuyari_btn_tipi.evet_hayir, SurYukseltOnay);
         else
             baglam.Yukselt(b);
         pencere?.Kapat();

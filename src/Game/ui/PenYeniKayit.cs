@@ -63,7 +63,7 @@ public sealed class PenYeniKayit : Behaviour
             return;
         Istekler.Gonder(p => Istekler.YeniKayit(p, isim, Hesap.CihazID));
         Kapat();
-        Uyari.V?.YeniBekletme();
+        IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         ClientConnection.V?.YanitBekle();
         Preferences.SetString(KampanyaTercihi, DateTime.Now.AddMinutes(5).Ticks.ToString(CultureInfo.InvariantCulture));
         Preferences.Save();

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -40,7 +41,7 @@ public sealed class Penuyari : Behaviour
     {
         // Closing the previous box here must not touch the answer route the caller just set.
         Kapat();
-        Uyari.V?.BeklemeKapat();
+        IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
         tip = _tip;
         pencere?.Ac();
         if (Lbl_uyari_mesaj != null)
@@ -57,17 +58,17 @@ public sealed class Penuyari : Behaviour
             pencere.Kapat();
     }
 
-    public void BTN_tamam() => Uyari.V?.UyariIslem(ENMuyari_tiklanan_btn.tamam);
+    public void BTN_tamam() => Tekil<Uyari>.Gerekli.UyariIslem(ENMuyari_tiklanan_btn.tamam);
 
-    public void BTN_evet() => Uyari.V?.UyariIslem(ENMuyari_tiklanan_btn.evet);
+    public void BTN_evet() => Tekil<Uyari>.Gerekli.UyariIslem(ENMuyari_tiklanan_btn.evet);
 
-    public void BTN_hayir() => Uyari.V?.UyariIslem(ENMuyari_tiklanan_btn.hayir);
+    public void BTN_hayir() => Tekil<Uyari>.Gerekli.UyariIslem(ENMuyari_tiklanan_btn.hayir);
 
     /// <summary>A tap beside a yes/no box answers no; beside an OK box, OK.</summary>
     public void BTN_duvar()
     {
         if (pencere == null || !pencere.acik)
             return;
-        Uyari.V?.UyariIslem(tip == ENMuyari_btn_tipi.evet_hayir ? ENMuyari_tiklanan_btn.hayir : ENMuyari_tiklanan_btn.tamam);
+        Tekil<Uyari>.Gerekli.UyariIslem(tip == ENMuyari_btn_tipi.evet_hayir ? ENMuyari_tiklanan_btn.hayir : ENMuyari_tiklanan_btn.tamam);
     }
 }

@@ -57,7 +57,7 @@ public static class RehberKur
         // nor the shield, and the back button of other views never shows while the tutorial runs.
         aa.Point = new Vector2(0f, 0f);
         aa.Offset = new Vector2(150, 200);
-        atla.Clicked += () => Arayuz.V?.BTNegitimiAtla();
+        atla.Clicked += () => Tekil<Arayuz>.Gerekli.BTNegitimiAtla();
         atla.gameObject.SetActive(false);
         r.btnEgitimiAtla = atla.gameObject;
         return r;

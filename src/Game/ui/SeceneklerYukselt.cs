@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -82,13 +83,13 @@ public sealed class SeceneklerYukselt : Behaviour
                 sec.baglam.PencereAc(ENMpencere_durum.yapi_yukselt);
                 break;
             case ENMyukselt_durum.insaat_iptal:
-                Uyari.V?.YeniUyari(Dil.Cevir("kaynağın yarısı iade edilecek uyarı"), ENMuyari_islem_tipi.yapi_insaat_iptal, ENMuyari_btn_tipi.evet_hayir);
+                Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir("kaynağın yarısı iade edilecek uyarı"), ENMuyari_islem_tipi.yapi_insaat_iptal, ENMuyari_btn_tipi.evet_hayir);
                 break;
             case ENMyukselt_durum.yukselt_iptal:
-                Uyari.V?.YeniUyari(Dil.Cevir("kaynağın yarısı iade edilecek uyarı"), ENMuyari_islem_tipi.yapi_yukseltme_iptal, ENMuyari_btn_tipi.evet_hayir);
+                Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir("kaynağın yarısı iade edilecek uyarı"), ENMuyari_islem_tipi.yapi_yukseltme_iptal, ENMuyari_btn_tipi.evet_hayir);
                 break;
             case ENMyukselt_durum.full:
-                Uyari.V?.YeniUyari(Dil.Cevir("yapı max seviyede uyarı"));
+                IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("yapı max seviyede uyarı"));
                 break;
         }
     }

@@ -46,9 +46,9 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
 
     public void SavasGeriCekil() => SehirSavas.Bitir(1);
 
-    public void KlandanCik() => Community.ToplulukIstekleri.KlandanCik();
+    public void KlandanCik() => OyuncuIstekleri.KlandanCik();
 
-    public void KlandanCikar(int sehirId) => Community.ToplulukIstekleri.KlandanCikar(sehirId);
+    public void KlandanCikar(int sehirId) => OyuncuIstekleri.KlandanCikar(sehirId);
 
     public void KamptanAskerCikar() => OrduUyariIslemleri.KamptanAskerCikar();
 

@@ -1,19 +1,14 @@
 using Engine;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
-
-public enum ENMuyari_btn_tipi : byte
-{
-    tamam = 0,
-    evet_hayir = 1,
-}
 
 /// <summary>
 /// The one modal message box and the owner of the waiting overlay. A box answers either a callback
 /// given with it or, without one, a fixed confirmed action chosen by its action type.
 /// </summary>
-public sealed class Uyari : Behaviour
+public sealed class Uyari : Behaviour, IMesajKutusu
 {
     public delegate void delUyariIslem(ENMuyari_tiklanan_btn btnTipi, object[] ob);
 
@@ -97,6 +92,26 @@ public sealed class Uyari : Behaviour
     public void YeniBekletme(string aciklama) => bekletIcon?.Ac(aciklama);
 
     public void BeklemeKapat() => bekletIcon?.Kapat();
+
+    void IMesajKutusu.Goster(string metin) => YeniUyari(metin);
+
+    void IMesajKutusu.Goster(string metin, Action<ENMuyari_tiklanan_btn, object[]> geri) =>
+        YeniUyari(metin, ENMuyari_btn_tipi.tamam, new delUyariIslem(geri));
+
+    void IMesajKutusu.Sor(string metin, Action<ENMuyari_tiklanan_btn, object[]> geri, string evet, string hayir) =>
+        YeniUyari(metin, ENMuyari_btn_tipi.evet_hayir, new delUyariIslem(geri), evet, hayir, []);
+
+    void IMesajKutusu.Bekletme(string? aciklama)
+    {
+        if (aciklama is null)
+            YeniBekletme();
+        else
+            YeniBekletme(aciklama);
+    }
+
+    public bool Acik => Puyari?.pencere is { acik: true };
+
+    public bool Bekliyor => bekletIcon is { Gorunur: true };
 
     /// <summary>Closes the box without an answer and hides the waiting overlay.</summary>
     public void Kapat()

@@ -9,9 +9,9 @@ public static class UyariMetotlari
     {
         Func<string, string> cevir = IEkranBaglami.Cevir;
         var ad = IEkranBaglami.KucukHarf(cevir(kaynak_tipi.ToString()));
-        var mesaj = Bicim(cevir("yetersiz kaynak uyarı"), IEkranBaglami.BasamakliSayi(gereken_kaynak), ad);
+        var mesaj = Dil.Bicim(cevir("yetersiz kaynak uyarı"), IEkranBaglami.BasamakliSayi(gereken_kaynak), ad);
         Uyari.delUyariIslem geri = kaynak_tipi == ENMkaynakTipi.akçe ? AkceSatinAl : KaynakSatinAl;
-        Uyari.V?.YeniUyari(mesaj, ENMuyari_btn_tipi.evet_hayir, geri, cevir("satın al"), cevir("iptal"), []);
+        Tekil<Uyari>.Gerekli.YeniUyari(mesaj, ENMuyari_btn_tipi.evet_hayir, geri, cevir("satın al"), cevir("iptal"), []);
     }
 
     public static void KaynakSatinAl(ENMuyari_tiklanan_btn btnTipi, object[] ob)
@@ -24,18 +24,5 @@ public static class UyariMetotlari
     {
         if (btnTipi == ENMuyari_tiklanan_btn.evet)
             Pencereler.V?.Ac(ENMpencere_durum.market_akceler);
-    }
-
-    // A translation with a broken placeholder shows as it is rather than throwing.
-    internal static string Bicim(string kalip, params object[] degerler)
-    {
-        try
-        {
-            return string.Format(System.Globalization.CultureInfo.CurrentCulture, kalip, degerler);
-        }
-        catch (FormatException)
-        {
-            return kalip;
-        }
     }
 }

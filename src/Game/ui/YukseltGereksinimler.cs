@@ -19,7 +19,7 @@ public sealed class YukseltGereksinimler : Behaviour
             return;
         lbl_gerekli_merkez.gameObject.SetActive(!gereksinim.merkez_yeterli);
         if (!gereksinim.merkez_yeterli)
-            lbl_gerekli_merkez.Text = UyariMetotlari.Bicim(IEkranBaglami.Cevir("yapı yükselt merkez şart"), gereksinim.gereken_merkez_seviyesi);
+            lbl_gerekli_merkez.Text = Dil.Bicim(IEkranBaglami.Cevir("yapı yükselt merkez şart"), gereksinim.gereken_merkez_seviyesi);
     }
 
     public static YukseltGereksinimler Olustur(Transform parent, Vector2 konum)

@@ -5,6 +5,7 @@ using Engine.Raylib.UI;
 using Engine.Text;
 using Engine.UI;
 using Game;
+using Game.Data;
 using Game.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

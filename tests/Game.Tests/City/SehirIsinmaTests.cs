@@ -1,5 +1,6 @@
 using Engine;
 using Game.City;
+using Game.Data;
 
 namespace Game.Tests.City;
 

@@ -407,7 +407,7 @@ public sealed class SehirSahneTests : IDisposable
         y.can = 10;
         Assert.Equal(100, y.can);
         Assert.NotNull(y.can_bar);
-        Assert.Equal(100, y.can_bar!.can);
+        Assert.Equal(100, Assert.IsType<Canbar>(y.can_bar).can);
     }
 
     [Fact]

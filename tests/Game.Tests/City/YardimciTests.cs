@@ -115,6 +115,7 @@ public sealed class YardimciTests : IDisposable
     [Fact]
     public void Key_binding_fires_on_the_down_frame_unless_the_curtain_runs()
     {
+        OyunKurulumu.Bagla(new OyunOrtami());
         var script = new Engine.Input.ScriptedInput();
         Engine.Input.Input.SetSource(script);
         int sayac = 0;
@@ -132,6 +133,8 @@ public sealed class YardimciTests : IDisposable
         Assert.Equal(1, sayac);
         script.Release(Engine.Input.Key.Escape);
         Kare();
+        // The world's own curtain, moving.
+        new GameObject("perde").AddComponent<Game.UI.Gecis>();
         Game.UI.Gecis.calisiyor = true;
         try
         {

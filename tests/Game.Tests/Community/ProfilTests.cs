@@ -40,7 +40,7 @@ public sealed class ProfilTests : IDisposable
     [Fact]
     public void The_answer_closes_the_wait_and_fills_the_window()
     {
-        ToplulukIstekleri.ProfilGoruntule(20);
+        OyuncuIstekleri.ProfilGoruntule(20);
         Assert.Equal(20, s.Istekler(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir).Single().Al<int>("sehirId"));
         Gelen(new CLSoyuncuProfil
         {

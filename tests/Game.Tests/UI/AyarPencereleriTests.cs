@@ -118,7 +118,7 @@ public sealed class AyarPencereleriTests : IDisposable
         Assert.Equal(["A#1~B", "x~9#Mal", "Ali"], satirlar.Select(s => s.playerName!.Text));
 
         Bas(satirlar[0].deleteButton!);
-        Assert.Equal(UyariMetotlari.Bicim(Dil.Cevir("sohbet engelini kaldır uyarı"), "A#1~B"), KutuMetni);
+        Assert.Equal(Dil.Bicim(Dil.Cevir("sohbet engelini kaldır uyarı"), "A#1~B"), KutuMetni);
         KutuCevap(Kutu.Btn_hayir!);
         Assert.Equal([7, 9, 11], sohbet.blockedPlayers.Keys);
 
@@ -243,7 +243,7 @@ public sealed class AyarPencereleriTests : IDisposable
         var tamamla = Bul<Button>(t.pencere!, "btnAktarimiTamamla");
 
         Bas(tamamla);
-        Assert.Equal(UyariMetotlari.Bicim(Dil.Cevir("hesap tasinacak uyari"), "Gelen", 5, "Benim"), KutuMetni);
+        Assert.Equal(Dil.Bicim(Dil.Cevir("hesap tasinacak uyari"), "Gelen", 5, "Benim"), KutuMetni);
         var once = giden.Giden.Count;
         KutuCevap(Kutu.Btn_hayir!);
         Assert.Equal(once, giden.Giden.Count);

@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.UI;
 using Game.City;
+using Game.Data;
 using Game.Tests.City;
 using Game.UI;
 

@@ -91,7 +91,7 @@ public sealed class TepePanelTests : IDisposable
 
         Assert.Equal([2], t.secenekler.Gorunen);
         Assert.NotNull(y.can_bar);
-        Assert.Equal(0.5f, y.can_bar!.Hedefdeger, 3);
+        Assert.Equal(0.5f, Assert.IsType<Canbar>(y.can_bar).Hedefdeger, 3);
     }
 
     [Fact]

@@ -77,9 +77,12 @@ public sealed class GelenIsleyicilerTests : IDisposable
         var dagitici = Sahte.Olustur<IDagiticiOrtami>(out var d);
         foreach (var ad in new[] { nameof(IOturumSahnesi.KendiSehriniKur), nameof(IOturumSahnesi.GostergelerGuncelle), nameof(IOturumSahnesi.RehberGoster), nameof(IOturumSahnesi.SavasBildirimGuncelle) })
             sahne.Cevaplar[ad] = a => { olaylar.Add(ad + (a.Length > 0 ? " " + ((Game.Data.CLSsehir)a[0]!).sehirAdi : "")); return null; };
-        foreach (var ad in new[] { nameof(IDagiticiOrtami.UyariKapat), nameof(IDagiticiOrtami.SunucularKapat), nameof(IDagiticiOrtami.HesapKontrol) })
-            d.Cevaplar[ad] = _ => { olaylar.Add(ad); return null; };
-        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = new KayitliGonderici(), Oturum = oturum, Dagitici = dagitici, Market = Sahte.Olustur<IMarketEkrani>(out _) });
+        var kutu = Sahte.Olustur<IMesajKutusu>(out var ku);
+        var liste = Sahte.Olustur<ISunucuListesi>(out var li);
+        d.Cevaplar[nameof(IDagiticiOrtami.HesapKontrol)] = _ => { olaylar.Add("HesapKontrol"); return null; };
+        ku.Cevaplar[nameof(IMesajKutusu.Kapat)] = _ => { olaylar.Add("UyariKapat"); return null; };
+        li.Cevaplar[nameof(ISunucuListesi.Kapat)] = _ => { olaylar.Add("SunucularKapat"); return null; };
+        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = new KayitliGonderici(), Oturum = oturum, Dagitici = dagitici, MesajKutusu = kutu, Sunucular = liste, Market = Sahte.Olustur<IMarketEkrani>(out _) });
         var k = new Kullanici();
         var sehir = Game.Tests.City.SavunmaSahnesi.Sehir((0, ENMyapiAdi.Merkez, 1, 10, 10));
         sehir.sehirAdi = "Bursa";
@@ -113,6 +116,11 @@ public sealed class GelenIsleyicilerTests : IDisposable
             Admin = Sahte.Olustur<IAdminEkrani>(out _),
             Duyuru = Sahte.Olustur<IDuyuruEkrani>(out _),
             Sancak = Sahte.Olustur<ISancakEkrani>(out _),
+            MesajKutusu = Sahte.Olustur<IMesajKutusu>(out _),
+            SonUyari = Sahte.Olustur<ISonUyariEkrani>(out _),
+            DuyuruPaneli = Sahte.Olustur<IDuyuruPaneli>(out _),
+            Perde = Sahte.Olustur<IGecisPerdesi>(out _),
+            Sunucular = Sahte.Olustur<ISunucuListesi>(out _),
         });
     }
 }

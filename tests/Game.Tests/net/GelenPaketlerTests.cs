@@ -30,13 +30,18 @@ public sealed class GelenPaketlerTests : IDisposable
         Olay(nameof(IDagiticiOrtami.MagazaSayfasiAc), "magaza");
         Olay(nameof(IDagiticiOrtami.Cik), "cik");
         this.dagitici.Cevaplar[nameof(IDagiticiOrtami.Cevir)] = a => (string)a[0]!;
-        this.dagitici.Cevaplar[nameof(IDagiticiOrtami.UyariAc)] = a =>
+        var kutu = Sahte.Olustur<IMesajKutusu>(out var k);
+        // Only a box that waits for its button is an event here; plain notices are not.
+        k.Cevaplar[nameof(IMesajKutusu.Goster)] = a =>
         {
-            olaylar.Add("uyari:" + a[0]);
-            ((Action<int, object[]>)a[1]!)(0, []);
+            if (a.Length > 1)
+            {
+                olaylar.Add("uyari:" + a[0]);
+                ((Action<Game.Data.ENMuyari_tiklanan_btn, object[]>)a[1]!)(Game.Data.ENMuyari_tiklanan_btn.tamam, []);
+            }
             return null;
         };
-        OyunKurulumu.Bagla(new OyunOrtami { Dagitici = dagitici });
+        OyunKurulumu.Bagla(new OyunOrtami { Dagitici = dagitici, MesajKutusu = kutu });
     }
 
     public void Dispose()

@@ -14,6 +14,7 @@ public sealed class KullaniciIslemTests : IDisposable
     private readonly KayitliGonderici gonderici = new();
     private readonly List<string> olaylar = [];
     private readonly Sahte savas;
+    private readonly Sahte kutu;
 
     /// <summary>Every call of <typeparamref name="T"/> lands in the event list as "Method(args)".</summary>
     private T Kaydeden<T>(out Sahte sahte)
@@ -44,11 +45,20 @@ public sealed class KullaniciIslemTests : IDisposable
     public KullaniciIslemTests()
     {
         OyunKurulumu.Sifirla();
-        Gecis.bilgiler = [];
+        Gecis.BilgiYukle([]);
         var oyuncu = Kaydeden<IOyuncuEkranlari>(out _);
         var oturum = Kaydeden<IOturumSahnesi>(out _);
         var savasOturumu = Kaydeden<ISavasOturumu>(out savas);
-        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici, OyuncuEkranlari = oyuncu, Oturum = oturum, SavasOturumu = savasOturumu });
+        var mesajKutusu = Sahte.Olustur<IMesajKutusu>(out kutu);
+        // A curtain that closes at once: the request behind it leaves in the same step.
+        var perde = Kaydeden<IGecisPerdesi>(out var p);
+        p.Cevaplar[nameof(IGecisPerdesi.Kapat)] = a =>
+        {
+            olaylar.Add("Kapat(gonder)");
+            ((Func<bool>)a[0]!)();
+            return null;
+        };
+        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici, OyuncuEkranlari = oyuncu, Oturum = oturum, SavasOturumu = savasOturumu, MesajKutusu = mesajKutusu, Perde = perde });
         k.SEHIR.sehirID = 20;
         k.SEHIR.sehirAdi = "Eski";
         k.SEHIR.IsimDegistirmeHakki = true;
@@ -56,7 +66,7 @@ public sealed class KullaniciIslemTests : IDisposable
 
     public void Dispose()
     {
-        Gecis.bilgiler = [];
+        Gecis.BilgiYukle([]);
         OyunKurulumu.Sifirla();
     }
 
@@ -89,11 +99,11 @@ public sealed class KullaniciIslemTests : IDisposable
         { "rename accepted", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.isimDegistir, "Yeni", (byte)1), "IsimGuncellendi() | isim Yeni hak False akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
         { "rename refused", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.isimDegistir, "Yeni", (byte)0), "IsimGuncellendi() | isim Eski hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
         { "rename result 2", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.isimDegistir, "Yeni", (byte)2), "IsimGuncellendi() | isim Eski hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
-        { "transfer check passed", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kontrol, true, 42), "AktarimPaneli(True,1) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis 42 giden 1" },
+        { "transfer check passed", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kontrol, true, 42), "Kapat(gonder) AktarimPaneli(True,1) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis 42 giden 1" },
         { "transfer check failed", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kontrol, false), "HataliSehirAdi() AktarimPaneli(True,0) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
         { "code refused at 12", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodAl, 12.0), "AktarimPaneli(True,1) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
         { "code issued at 12.5", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodAl, 12.5, new CLSaktarimBilgi { kod = "AB12" }), "KoduGoruntule(kod AB12) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
-        { "code accepted", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodYukle, true, 43, "Hedef", (byte)5), "AktarilacakSehir(Hedef,5) AktarimPaneli(False,1) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis 43 giden 1" },
+        { "code accepted", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodYukle, true, 43, "Hedef", (byte)5), "AktarilacakSehir(Hedef,5) Kapat(gonder) AktarimPaneli(False,1) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis 43 giden 1" },
         { "code refused", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodYukle, false), "HataliTransferKodu() | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
         { "transfer done", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.aktarimiOnayla), "AktarimTamamlandi() | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
         { "bag items shown", Cevap(TCPpaket.canta, ENMcantaIslem.ekle, true, new List<CLScantaItem> { new() { ID = 1, adet = 1 }, new() { ID = 2, adet = 1 } }), "CikanItemler(items[2]) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 1 gecis  giden 0" },
@@ -120,9 +130,9 @@ public sealed class KullaniciIslemTests : IDisposable
     {
         // Lengths in order: first chunk, middle chunks, last chunk; 65 bytes announced.
         { "whole", [10, 20, 30, 5], "TekrarOyna(bytes[65])" },
-        { "a lost middle chunk", [10, 30, 5], "GecisAc()" },
-        { "a repeated middle chunk", [10, 20, 20, 30, 5], "GecisAc()" },
-        { "a short chunk", [10, 20, 29, 5], "GecisAc()" },
+        { "a lost middle chunk", [10, 30, 5], "Ac()" },
+        { "a repeated middle chunk", [10, 20, 20, 30, 5], "Ac()" },
+        { "a short chunk", [10, 20, 29, 5], "Ac()" },
     };
 
     [Theory]
@@ -176,7 +186,7 @@ public sealed class KullaniciIslemTests : IDisposable
 
         Assert.Equal(reddedilen, ilkRed);
         // Told once, when it was refused; the last chunk of the refused download plays nothing.
-        Assert.Equal(["GecisAc()"], olaylar);
+        Assert.Equal(["Ac()"], olaylar);
         Assert.Equal(0, k.TekrarTamponBoyutu);
         olaylar.Clear();
         Gelen(Parca(ENMtekrarPaketDurum.bitis, 12, 12));
@@ -188,7 +198,7 @@ public sealed class KullaniciIslemTests : IDisposable
     {
         Gelen(Parca(ENMtekrarPaketDurum.baslangic, 10, 0));
         Gelen(Parca(ENMtekrarPaketDurum.bitis, 5, 0));
-        Assert.Equal(["TekrarOyna(bytes[15])", "GecisAc()"], olaylar);
+        Assert.Equal(["TekrarOyna(bytes[15])", "Ac()"], olaylar);
         Assert.Equal(0, k.TekrarTamponBoyutu);
         // A second first chunk in the middle restarts the buffer from its own bytes.
         Gelen(Parca(ENMtekrarPaketDurum.baslangic, 10, 0));
@@ -236,9 +246,10 @@ public sealed class KullaniciIslemTests : IDisposable
     [Fact]
     public void Revenge_without_soldiers_sends_nothing_and_tells_the_curtain_to_open_again()
     {
-        Gecis.bilgiler = [0, 300L];
+        Gecis.BilgiYukle([0, 300L]);
         Assert.False(k.IntikamAl());
         Assert.Empty(gonderici.Giden);
+        Assert.Equal(1, kutu.Say(nameof(IMesajKutusu.Goster)));
     }
 
     [Fact]
@@ -247,11 +258,13 @@ public sealed class KullaniciIslemTests : IDisposable
         OyunKurulumu.Sifirla();
         var oyuncu = Sahte.Olustur<IOyuncuEkranlari>(out var s);
         s.Cevaplar[nameof(IOyuncuEkranlari.KlanGosteriliyor)] = a => (int)a[0]! == 5;
-        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici, OyuncuEkranlari = oyuncu });
+        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici, OyuncuEkranlari = oyuncu, MesajKutusu = Sahte.Olustur<IMesajKutusu>(out var b) });
         k.KlaniGoruntule(5);
         Assert.Empty(gonderici.Giden);
+        Assert.Equal(0, b.Say(nameof(IMesajKutusu.Bekletme)));
         k.KlaniGoruntule(6);
         Assert.Single(gonderici.Giden);
+        Assert.Equal(1, b.Say(nameof(IMesajKutusu.Bekletme)));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class GelenCanta : IGelenIsleyici
         CLSSehirMetotlar.CantayaItemEkle(m.Kullanici.SEHIR, false, itemler);
         if (goster)
         {
-            IOturumBaglami.Etkin.Dagitici.UyariKapat();
+            IOturumBaglami.Etkin.MesajKutusu.Kapat();
             IOturumBaglami.Etkin.Oyuncu.CikanItemler(itemler);
         }
     }

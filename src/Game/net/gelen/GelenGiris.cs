@@ -28,9 +28,9 @@ public sealed class GelenGiris : IGelenIsleyici
                     k.SEHIR = sehir;
                     var sahne = IOturumBaglami.Etkin.Sahne;
                     sahne.KendiSehriniKur(k.SEHIR);
-                    ekran.UyariKapat();
+                    IOturumBaglami.Etkin.MesajKutusu.Kapat();
                     sahne.GostergelerGuncelle();
-                    ekran.SunucularKapat();
+                    IOturumBaglami.Etkin.Sunucular.Kapat();
                     // A player who finished or skipped the tutorial never meets it again, whatever the city holds.
                     if (MimarSayisi(k.SEHIR) < 3 && !sahne.RehberTamamlandi())
                         sahne.RehberGoster();
@@ -43,7 +43,7 @@ public sealed class GelenGiris : IGelenIsleyici
                 }
             case ENMgiris_durum.tekrarBaglan:
                 ekran.TekrarGirisKabul();
-                ekran.UyariKapat();
+                IOturumBaglami.Etkin.MesajKutusu.Kapat();
                 Time.TimeScale = 1f;
                 IOturumBaglami.Etkin.Market.GirisYapildi();
                 break;
@@ -51,12 +51,12 @@ public sealed class GelenGiris : IGelenIsleyici
                 GelenOrtak.UyarAnahtar("sunucu dolu uyarı");
                 break;
             case ENMgiris_durum.yeniKayit:
-                ekran.BeklemeKapat();
-                ekran.YeniKayit();
+                IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
+                IOturumBaglami.Etkin.Sunucular.YeniKayit();
                 break;
             case ENMgiris_durum.isimZatenVar:
                 GelenOrtak.UyarAnahtar("bu isim zaten var uyarı");
-                ekran.YeniKayit();
+                IOturumBaglami.Etkin.Sunucular.YeniKayit();
                 break;
             case ENMgiris_durum.HesapEngellendi:
                 GelenOrtak.UyarAnahtar("engellendiniz uyarı", Matematik.SureYaz(m.Al<int>("saniye"), true));

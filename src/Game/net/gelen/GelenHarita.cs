@@ -10,7 +10,6 @@ public sealed class GelenHarita : IGelenIsleyici
     public void Isle(GelenMesaj m)
     {
         var k = m.Kullanici;
-        var ekran = IOturumBaglami.Etkin.Dagitici;
         var sahne = IOturumBaglami.Etkin.Sahne;
         switch (m.Islemi<ENMharita_islem>())
         {
@@ -23,13 +22,13 @@ public sealed class GelenHarita : IGelenIsleyici
                 }
                 else
                 {
-                    sahne.GecisAc();
+                    IOturumBaglami.Etkin.Perde?.Ac();
                     sahne.NormalModaDon();
                     sahne.KameraReset();
                     GelenOrtak.UyarAnahtar("uygun rakip bulunamadı uyarı");
                     IOturumBaglami.Etkin.Harita.RakipBulunamadi();
                 }
-                ekran.BeklemeKapat();
+                IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
                 break;
             case ENMharita_islem.gozetle:
                 {
@@ -38,7 +37,7 @@ public sealed class GelenHarita : IGelenIsleyici
                     if (cevrimIci)
                     {
                         GelenOrtak.UyarAnahtar("şehir çevrimiçi uyarı");
-                        sahne.GecisAc();
+                        IOturumBaglami.Etkin.Perde?.Ac();
                         break;
                     }
                     var tip = KullaniciIslem.SonIslemSorgula(sonIslem);
@@ -46,19 +45,19 @@ public sealed class GelenHarita : IGelenIsleyici
                     {
                         var anahtar = tip == ENMsonislemTipi.savas ? "şehir şuan saldırı altında uyarı" : "şehir şuan gözetleniyor uyarı";
                         GelenOrtak.UyarAnahtar(anahtar, sonIslem.sehirAdi, Matematik.SureYaz(KullaniciIslem.SonIslemKalanSure(sonIslem), true));
-                        sahne.GecisAc();
+                        IOturumBaglami.Etkin.Perde?.Ac();
                         sahne.KameraMesafeyeGit(5f, 0.5f);
                         break;
                     }
                     var ozet = m.Al<CLSsavasBilgileri>("savas");
                     if (!GelenOrtak.SinirIcinde(ozet, "scouting"))
                     {
-                        ekran.UyariKapat();
-                        sahne.GecisAc();
+                        IOturumBaglami.Etkin.MesajKutusu.Kapat();
+                        IOturumBaglami.Etkin.Perde?.Ac();
                         break;
                     }
                     IOturumBaglami.Etkin.Savas.GozetlemeBaslat(ozet);
-                    ekran.UyariKapat();
+                    IOturumBaglami.Etkin.MesajKutusu.Kapat();
                     sahne.PencereleriKapat();
                     break;
                 }

@@ -12,7 +12,7 @@ public sealed class GelenKlan : IGelenIsleyici
         var klan = IOturumBaglami.Etkin.Klan;
         var sehir = m.Kullanici.SEHIR;
         // Every clan answer ends whatever wait the request started, refused or not.
-        IOturumBaglami.Etkin.Dagitici.BeklemeKapat();
+        IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
         switch (m.Islemi<ENMklanIslem>())
         {
             case ENMklanIslem.olustur:
@@ -38,7 +38,7 @@ public sealed class GelenKlan : IGelenIsleyici
                 break;
             case ENMklanIslem.bilgiler:
                 klan.KlanBilgi(m.Al<CLSklanBilgiFull>("bilgi"));
-                IOturumBaglami.Etkin.Dagitici.UyariKapat();
+                IOturumBaglami.Etkin.MesajKutusu.Kapat();
                 break;
             case ENMklanIslem.davetEt:
                 switch (m.Al<ENMklanDavetDurum>("durum"))
@@ -172,7 +172,7 @@ public sealed class GelenKlan : IGelenIsleyici
     /// <summary>The common tail of a membership change: windows close, the city strip and the clan strip refresh.</summary>
     private static void KlanDegisti(IKlanEkrani klan)
     {
-        IOturumBaglami.Etkin.Dagitici.PencereleriKapatHepsi();
+        IOturumBaglami.Etkin.Sahne.PencereleriKapatHepsi();
         klan.SehirBilgiGuncelle();
         IOturumBaglami.Etkin.Sohbet.KlanDegisti();
     }

@@ -9,7 +9,6 @@ public sealed class GelenMarket : IGelenIsleyici
     public void Isle(GelenMesaj m)
     {
         var market = IOturumBaglami.Etkin.Market;
-        var ekran = IOturumBaglami.Etkin.Dagitici;
         var sehir = m.Kullanici.SEHIR;
         switch (m.Islemi<ENMmarketIslem>())
         {
@@ -22,12 +21,12 @@ public sealed class GelenMarket : IGelenIsleyici
                     GelenOrtak.UyarAnahtar("etkinlikten faydalandınız uyarı");
                 break;
             case ENMmarketIslem.akceKontrol:
-                ekran.BeklemeKapat();
+                IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
                 market.UrunAl(m.Al<int>("urunNo"));
                 break;
             case ENMmarketIslem.kampanyaKontrol:
                 {
-                    ekran.BeklemeKapat();
+                    IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
                     var kampanya = m.Al<int>("kampanya");
                     if (sehir != null)
                     {
@@ -50,7 +49,7 @@ public sealed class GelenMarket : IGelenIsleyici
                     break;
                 }
             case ENMmarketIslem.isimDegistir:
-                ekran.BeklemeKapat();
+                IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
                 market.IsimDegistirmeSonucu(m.Al<byte>("sonuc") != 0);
                 break;
             default:

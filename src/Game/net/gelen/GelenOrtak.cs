@@ -7,7 +7,7 @@ namespace Game.Net;
 /// <summary>What several handlers share: the message box, formatted texts, the limits a city from the wire must keep.</summary>
 internal static class GelenOrtak
 {
-    internal static void Uyar(string metin) => IOturumBaglami.Etkin.Dagitici.UyariGoster(metin);
+    internal static void Uyar(string metin) => IOturumBaglami.Etkin.MesajKutusu.Goster(metin);
 
     /// <summary>The message box with a language key, formatted with <paramref name="degerler"/> when there are any.</summary>
     internal static void UyarAnahtar(string anahtar, params object[] degerler) =>

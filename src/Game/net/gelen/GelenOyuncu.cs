@@ -10,11 +10,10 @@ public sealed class GelenOyuncu : IGelenIsleyici
     public void Isle(GelenMesaj m)
     {
         var k = m.Kullanici;
-        var ekran = IOturumBaglami.Etkin.Dagitici;
         switch (m.Islemi<ENMoyuncuIslem>())
         {
             case ENMoyuncuIslem.profilGetir:
-                ekran.UyariKapat();
+                IOturumBaglami.Etkin.MesajKutusu.Kapat();
                 IOturumBaglami.Etkin.Oyuncu.ProfilGoster(m.Al<CLSoyuncuProfil>("profil"));
                 break;
             case ENMoyuncuIslem.gelenKaynak:
@@ -30,7 +29,7 @@ public sealed class GelenOyuncu : IGelenIsleyici
                     foreach (var x in kaynaklar)
                     {
                         if (x.Miktar > 0)
-                            ekran.Duyuru(GelenOrtak.Bicimle(x.Anahtar, Matematik.BasamakliSayi(x.Miktar)), 4f);
+                            IOturumBaglami.Etkin.DuyuruPaneli?.YeniDuyuru(GelenOrtak.Bicimle(x.Anahtar, Matematik.BasamakliSayi(x.Miktar)), 4f);
                     }
                     break;
                 }
@@ -70,14 +69,13 @@ public sealed class GelenOyuncu : IGelenIsleyici
     private static void HesapAktarim(GelenMesaj m, KullaniciIslem k)
     {
         var ekran = IOturumBaglami.Etkin.Oyuncu;
-        var dagitici = IOturumBaglami.Etkin.Dagitici;
         switch (m.AltIslemi<ENMhesapAktarimIslem>())
         {
             case ENMhesapAktarimIslem.kontrol:
-                dagitici.UyariKapat();
+                IOturumBaglami.Etkin.MesajKutusu.Kapat();
                 if (m.Al<bool>("tamam"))
                 {
-                    dagitici.GecisIleGonder(k.SehriZiyaretEt, [m.Al<int>("sehirId")]);
+                    GecisBilgileri.Gonder(k.SehriZiyaretEt, [m.Al<int>("sehirId")]);
                     ekran.AktarimPaneli(true, 1);
                 }
                 else
@@ -98,12 +96,12 @@ public sealed class GelenOyuncu : IGelenIsleyici
                 }
                 break;
             case ENMhesapAktarimIslem.kodYukle:
-                dagitici.UyariKapat();
+                IOturumBaglami.Etkin.MesajKutusu.Kapat();
                 if (m.Al<bool>("tamam"))
                 {
                     var sehirId = m.Al<int>("sehirId");
                     ekran.AktarilacakSehir(m.Al<string>("sehirAdi"), m.Al<byte>("merkezSeviye"));
-                    dagitici.GecisIleGonder(k.SehriZiyaretEt, [sehirId]);
+                    GecisBilgileri.Gonder(k.SehriZiyaretEt, [sehirId]);
                     ekran.AktarimPaneli(false, 1);
                 }
                 else

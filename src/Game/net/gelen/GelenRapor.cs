@@ -92,7 +92,7 @@ public sealed class GelenRapor : IGelenIsleyici
                     // A download without a first chunk is checked against its last chunk's total.
                     var toplam = tekrarToplam > 0 ? tekrarToplam : Math.Max(parca.toplamBoyut, 0);
                     TekrarTamponBosalt();
-                    IOturumBaglami.Etkin.Dagitici.UyariKapat();
+                    IOturumBaglami.Etkin.MesajKutusu.Kapat();
                     if (toplam > 0 && veri.Length != toplam)
                     {
                         Log.Info("KullaniciIslem : replay download of " + veri.Length + " bytes, announced " + toplam);
@@ -142,7 +142,7 @@ public sealed class GelenRapor : IGelenIsleyici
         Log.Info("KullaniciIslem : replay download refused: " + neden);
         TekrarTamponBosalt();
         tekrarReddedildi = true;
-        IOturumBaglami.Etkin.Dagitici.UyariKapat();
+        IOturumBaglami.Etkin.MesajKutusu.Kapat();
         TekrarYok();
     }
 
@@ -156,6 +156,6 @@ public sealed class GelenRapor : IGelenIsleyici
     private static void TekrarYok()
     {
         GelenOrtak.UyarAnahtar("tekrar yok uyarı");
-        IOturumBaglami.Etkin.Sahne.GecisAc();
+        IOturumBaglami.Etkin.Perde?.Ac();
     }
 }

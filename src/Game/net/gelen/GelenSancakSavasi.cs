@@ -15,7 +15,7 @@ public sealed class GelenSancakSavasi : IGelenIsleyici
         switch (m.Islemi<ENMsancakSavasiIslem>())
         {
             case ENMsancakSavasiIslem.bilgileriGetir:
-                IOturumBaglami.Etkin.Dagitici.BeklemeKapat();
+                IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
                 try
                 {
                     if (m.Var("bilgiler"))

@@ -19,7 +19,7 @@ public sealed class GelenSavas : IGelenIsleyici
                 break;
             case ENMsavasIslem.savasIzleSavasBitmis:
                 GelenOrtak.UyarAnahtar("savaş sona erdi uyarı");
-                IOturumBaglami.Etkin.Sahne.GecisAc();
+                IOturumBaglami.Etkin.Perde?.Ac();
                 break;
             default:
                 break;

@@ -10,7 +10,6 @@ public sealed class GelenSehir : IGelenIsleyici
     public void Isle(GelenMesaj m)
     {
         var k = m.Kullanici;
-        var ekran = IOturumBaglami.Etkin.Dagitici;
         var sahne = IOturumBaglami.Etkin.Sahne;
         switch (m.Islemi<ENMsehirIslem>())
         {
@@ -19,20 +18,20 @@ public sealed class GelenSehir : IGelenIsleyici
                     var sehir = m.Al<CLSsehir>("sehir");
                     if (!GelenOrtak.SinirIcinde(sehir, "visit"))
                     {
-                        ekran.UyariKapat();
-                        sahne.GecisAc();
+                        IOturumBaglami.Etkin.MesajKutusu.Kapat();
+                        IOturumBaglami.Etkin.Perde?.Ac();
                         break;
                     }
                     k.SEHIR2 = sehir;
                     if (k.SEHIR2.aktif || k.SEHIR.oyuncuYetkiTipi == ENMoyuncuYetkiTipi.admin)
                     {
                         sahne.ZiyaretSehriniKur(k.SEHIR2);
-                        ekran.UyariKapat();
+                        IOturumBaglami.Etkin.MesajKutusu.Kapat();
                     }
                     else
                     {
                         GelenOrtak.UyarAnahtar("şehir engellendi ziyaret edilemez uyarı");
-                        sahne.GecisAc();
+                        IOturumBaglami.Etkin.Perde?.Ac();
                     }
                     break;
                 }

@@ -22,8 +22,8 @@ public sealed class GelenSunucu : IGelenIsleyici
                 Sunucu.zamanSunucu = m.Al<DateTime>("sunucuZamani");
                 break;
             case ENMsunucuIslemTipi.islemZamaniDoldu:
-                IOturumBaglami.Etkin.Dagitici.UyariKapat();
-                IOturumBaglami.Etkin.Dagitici.SonUyari(IslemZamaniDolduMetni);
+                IOturumBaglami.Etkin.MesajKutusu.Kapat();
+                IOturumBaglami.Etkin.SonUyari.Ac(IslemZamaniDolduMetni);
                 Time.TimeScale = 0f;
                 break;
             default:

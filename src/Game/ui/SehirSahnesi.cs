@@ -1,9 +1,13 @@
+using Game.City;
 using Game.Data;
-using Game.UI;
+using Game.Net;
 
-namespace Game.City;
+namespace Game.UI;
 
-/// <summary>What the city rules ask of the scene, on the buildings of the registry (unknown ids do nothing).</summary>
+/// <summary>
+/// What the city rules ask of the scene, on the buildings of the registry (unknown ids do nothing), answered by the
+/// interface: it reaches the city below it and its own windows.
+/// </summary>
 public sealed class SehirSahnesi : ISehirSahnesi
 {
     private static Yapi? Bul(int yapiId) =>
@@ -68,19 +72,7 @@ public sealed class SehirSahnesi : ISehirSahnesi
             kule.StartCoroutine(kule.AskerleriKampaCikar(islemler));
     }
 
-    public void Duyuru(string anahtar, float sure) => PanDuyuru.V?.YeniDuyuru(Dil.Cevir(anahtar), sure);
+    public void Duyuru(string anahtar, float sure) => IOturumBaglami.Etkin.DuyuruPaneli?.YeniDuyuru(Dil.Cevir(anahtar), sure);
 
-    public void CantaGuncelle(bool yeniItem)
-    {
-        if (Pencereler.durum == ENMpencere_durum.canta)
-        {
-            if (Pencereler.V is { } p && p.yenile.TryGetValue(ENMpencere_durum.canta, out var yenile))
-                yenile(ENMpencere_durum.canta);
-        }
-        else if (yeniItem)
-        {
-            // New items with the bag shut: the HUD's bag badge says so until the bag is opened.
-            Arayuz.V?.bildirimCanta?.Goster();
-        }
-    }
+    public void CantaGuncelle(bool yeniItem) => ISehirBaglami.Etkin.Arayuz.CantaGuncelle(yeniItem);
 }
