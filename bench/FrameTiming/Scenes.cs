@@ -306,6 +306,7 @@ public static class Scenes
         var last = 0.0;
         var worst = (Ms: 0.0, Frame: 0);
         double handed = 0, shown = 0;
+        (double W, double P, double B, double E, double S, double T) phases = default;
         (int G0, int G1, int G2, long Bytes, TimeSpan Pause) gcAt = default;
         var builtAt = 0;
         var walked = 0;
@@ -346,6 +347,8 @@ public static class Scenes
             if (frame > Program.Warmup)
             {
                 handed += h.SceneDrawer.LastDrawMilliseconds;
+                var ph = h.SceneDrawer.Phases;
+                phases = (phases.W + ph.Walk, phases.P + ph.Prepare, phases.B + ph.Standing, phases.E + ph.Emit, phases.S + ph.Submit, phases.T + ph.MovingTriangles);
                 walked += h.SceneDrawer.Walked ? 1 : 0;
                 shown += h.LastShowMilliseconds;
             }
@@ -353,7 +356,11 @@ public static class Scenes
             if (frame == Program.Warmup + Program.Measured && Environment.GetEnvironmentVariable("FRAMETIMING_MEMORY") != null)
                 Program.PrintMemory();
             if (frame == Program.Warmup + Program.Measured)
+            {
                 Console.WriteLine(FormattableString.Invariant($"  mean scene hand-over {handed / Program.Measured:F2} ms, showing {shown / Program.Measured:F2} ms; {walked} of {Program.Measured} frames walked the renderers"));
+                var n = (double)Program.Measured;
+                Console.WriteLine(FormattableString.Invariant($"  hand-over by phase: walk {phases.W / n:F2}, prepare {phases.P / n:F2}, standing {phases.B / n:F2}, emit {phases.E / n:F2}, submit {phases.S / n:F2} ms; {phases.T / n:F0} moving triangles made a frame"));
+            }
             timer.Mark(frame > Program.Warmup);
         });
         host.Run(loop);

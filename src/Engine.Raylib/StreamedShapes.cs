@@ -69,6 +69,9 @@ internal sealed class StreamedShapes : IDisposable
         return n;
     }
 
+    /// <summary>Triangles gathered since <see cref="Begin"/>.</summary>
+    public int Emitted => emitted.Count / 3;
+
     public void Dispose()
     {
         solid.Dispose();
