@@ -171,12 +171,12 @@ public sealed class SceneDrawer : IDisposable
         long t4 = t3;
         if (moving.Count > 0)
         {
-            streamed.Begin();
+            streamed.Begin(camera);
             foreach (var (r, m) in moving)
                 streamed.Add(r.shape, r.color, m, view, height);
             t4 = System.Diagnostics.Stopwatch.GetTimestamp();
             ShapesDrawn += moving.Count;
-            TrianglesDrawn += streamed.DrawSolid(camera);
+            TrianglesDrawn += streamed.DrawSolid();
         }
         var t5 = System.Diagnostics.Stopwatch.GetTimestamp();
         Phases = new DrawPhases(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5), moving.Count > 0 ? streamed.Emitted : 0);
@@ -186,7 +186,7 @@ public sealed class SceneDrawer : IDisposable
             var eye = camera.transform.position;
             transparent.Sort((a, b) =>
                 Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
-            streamed.Begin();
+            streamed.Begin(null);
             foreach (var r in transparent)
                 streamed.Add(r.shape, r.color, ShapeGeometry.Placement(r), view, height);
             ShapesDrawn += transparent.Count;

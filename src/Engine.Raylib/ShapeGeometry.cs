@@ -214,8 +214,15 @@ public static class ShapeGeometry
     /// then its corners placed once each (a box's eight, not its thirty-six triangle corners) and its light worked out
     /// once a face; the arithmetic on each triangle is the one it always was, so the bytes are too.
     /// </remarks>
+    public static void Emit(TriangleBuffer to, Shape shape, Color c, in Matrix4x4 m, int segments = Segments) =>
+        Emit(to, shape, c, m, segments, default);
+
+    /// <summary>
+    /// As <see cref="Emit(TriangleBuffer, Shape, Color, in Matrix4x4, int)"/>, leaving out the triangles
+    /// <paramref name="facing"/> finds plainly turned away from the eye.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Emit(TriangleBuffer to, Shape shape, Color c, in Matrix4x4 m, int segments = Segments)
+    internal static void Emit(TriangleBuffer to, Shape shape, Color c, in Matrix4x4 m, int segments, in Facing facing)
     {
         segments = Math.Clamp(segments, FewestSegments, Segments);
         var o = OutlineOf(shape, segments);
@@ -262,7 +269,32 @@ public static class ShapeGeometry
                 (pb, pd) = (pd, pb);
             else
                 cross = -cross;
+            if (facing.TurnedAway(pa, cross))
+                continue;
             to.Add(pa, pb, pd, cross, r, g, bl, al);
+        }
+    }
+
+    /// <summary>
+    /// Which triangles an eye sees the back of: from <paramref name="eye"/>, or looking along <paramref name="forward"/>
+    /// when <paramref name="orthographic"/>; the default one sees none.
+    /// </summary>
+    internal readonly struct Facing(Vector3 eye, Vector3 forward, bool orthographic)
+    {
+        private readonly bool on = true;
+
+        // The cosine of the angle from edge on below which a face is kept, for GL to decide as it would for a
+        // standing shape, so the two never differ by a sliver.
+        private const float EdgeOn = 1e-3f;
+
+        /// <summary>Plainly turned away: the triangle with corner <paramref name="corner"/> and unit normal <paramref name="normal"/>, in scene space.</summary>
+        public bool TurnedAway(Vector3 corner, Vector3 normal)
+        {
+            if (!on)
+                return false;
+            var toCorner = orthographic ? forward : corner - eye;
+            var dot = Vector3.Dot(normal, toCorner);
+            return dot > 0 && dot * dot > EdgeOn * EdgeOn * toCorner.LengthSquared();
         }
     }
 
