@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Raylib;
 
@@ -33,10 +34,25 @@ public sealed class TriangleBuffer
     internal void Add(Vector3 a, Vector3 b, Vector3 d, Vector3 normal, byte r, byte g, byte bl, byte al)
     {
         MakeRoom();
-        normals[Count / 3] = normal;
-        Vertex(a, r, g, bl, al);
-        Vertex(b, r, g, bl, al);
-        Vertex(d, r, g, bl, al);
+        var v = Count;
+        normals[v / 3] = normal;
+        var p = positions.AsSpan(v * 3, 9);
+        p[0] = a.X;
+        p[1] = a.Y;
+        p[2] = -a.Z;
+        p[3] = b.X;
+        p[4] = b.Y;
+        p[5] = -b.Z;
+        p[6] = d.X;
+        p[7] = d.Y;
+        p[8] = -d.Z;
+        // The three corners' colours as one word each: the bytes r, g, b, a in that order on a little-endian machine.
+        var tint = BitConverter.IsLittleEndian ? (uint)(r | g << 8 | bl << 16 | al << 24) : (uint)(r << 24 | g << 16 | bl << 8 | al);
+        var c = MemoryMarshal.Cast<byte, uint>(colors.AsSpan(v * 4, 12));
+        c[0] = tint;
+        c[1] = tint;
+        c[2] = tint;
+        Count = v + 3;
     }
 
     /// <summary>Room for <paramref name="triangles"/> more triangles without growing.</summary>
@@ -97,20 +113,6 @@ public sealed class TriangleBuffer
 
         if (Count / 3 >= normals.Length)
             Array.Resize(ref normals, normals.Length * 2);
-    }
-
-    private void Vertex(Vector3 p, byte r, byte g, byte b, byte a)
-    {
-        var i = Count * 3;
-        positions[i] = p.X;
-        positions[i + 1] = p.Y;
-        positions[i + 2] = -p.Z;
-        var k = Count * 4;
-        colors[k] = r;
-        colors[k + 1] = g;
-        colors[k + 2] = b;
-        colors[k + 3] = a;
-        Count++;
     }
 }
 
@@ -229,7 +231,7 @@ public static class ShapeGeometry
         if (o is null)
             return;
         var corners = o.Corners;
-        Span<Vector3> placed = corners.Length <= 256 ? stackalloc Vector3[256] : new Vector3[corners.Length];
+        Span<Vector3> placed = corners.Length <= 256 ? stackalloc Vector3[corners.Length] : new Vector3[corners.Length];
         for (var i = 0; i < corners.Length; i++)
             placed[i] = Vector3.Transform(corners[i], m);
         var triangles = o.Triangles;
