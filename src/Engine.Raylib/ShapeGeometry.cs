@@ -242,18 +242,14 @@ public static class ShapeGeometry
         var face = -1;
         var n = default(Vector3);
         byte r = 0, g = 0, bl = 0;
+        var lit = false;
         for (var t = 0; t < faceOf.Length; t++)
         {
             if (faceOf[t] != face)
             {
                 face = faceOf[t];
                 n = Vector3.TransformNormal(faces[face], m);
-                var len = n.Length();
-                var unit = len > 1e-6f ? n / len : Vector3.UnitY;
-                var (lr, lg, lb) = Light(unit);
-                r = Channel(c.r * lr);
-                g = Channel(c.g * lg);
-                bl = Channel(c.b * lb);
+                lit = false;
             }
 
             var pa = placed[triangles[t * 3]];
@@ -273,6 +269,18 @@ public static class ShapeGeometry
                 cross = -cross;
             if (facing.TurnedAway(pa, cross))
                 continue;
+            // Lit once a face, and only where a triangle of it is kept: a moving shape shows about half its faces.
+            if (!lit)
+            {
+                var len = n.Length();
+                var unit = len > 1e-6f ? n / len : Vector3.UnitY;
+                var (lr, lg, lb) = Light(unit);
+                r = Channel(c.r * lr);
+                g = Channel(c.g * lg);
+                bl = Channel(c.b * lb);
+                lit = true;
+            }
+
             to.Add(pa, pb, pd, cross, r, g, bl, al);
         }
     }
