@@ -306,6 +306,8 @@ public static class Scenes
         var last = 0.0;
         var worst = (Ms: 0.0, Frame: 0);
         double handed = 0, shown = 0;
+        var cpuAt = 0.0;
+        (double W, double P, double B, double E, double S, double T) phases = default;
         (int G0, int G1, int G2, long Bytes, TimeSpan Pause) gcAt = default;
         var builtAt = 0;
         var walked = 0;
@@ -332,6 +334,10 @@ public static class Scenes
             // Where a frame goes: handing the scene to GL, and showing it (the previous frame's, as the
             // overlay runs before this frame is shown).
             if (frame == Program.Warmup)
+                cpuAt = ThreadCpu.Milliseconds();
+            if (frame == Program.Warmup + Program.Measured)
+                Console.WriteLine(FormattableString.Invariant($"  main thread's processor time {(ThreadCpu.Milliseconds() - cpuAt) / Program.Measured:F2} ms a frame (waiting for a core not counted)"));
+            if (frame == Program.Warmup)
             {
                 gcAt = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalAllocatedBytes(true), GC.GetTotalPauseDuration());
                 builtAt = h.SceneDrawer.BatchesBuilt;
@@ -346,6 +352,8 @@ public static class Scenes
             if (frame > Program.Warmup)
             {
                 handed += h.SceneDrawer.LastDrawMilliseconds;
+                var ph = h.SceneDrawer.Phases;
+                phases = (phases.W + ph.Walk, phases.P + ph.Prepare, phases.B + ph.Standing, phases.E + ph.Emit, phases.S + ph.Submit, phases.T + ph.MovingTriangles);
                 walked += h.SceneDrawer.Walked ? 1 : 0;
                 shown += h.LastShowMilliseconds;
             }
@@ -353,7 +361,11 @@ public static class Scenes
             if (frame == Program.Warmup + Program.Measured && Environment.GetEnvironmentVariable("FRAMETIMING_MEMORY") != null)
                 Program.PrintMemory();
             if (frame == Program.Warmup + Program.Measured)
+            {
                 Console.WriteLine(FormattableString.Invariant($"  mean scene hand-over {handed / Program.Measured:F2} ms, showing {shown / Program.Measured:F2} ms; {walked} of {Program.Measured} frames walked the renderers"));
+                var n = (double)Program.Measured;
+                Console.WriteLine(FormattableString.Invariant($"  hand-over by phase: walk {phases.W / n:F2}, prepare {phases.P / n:F2}, standing {phases.B / n:F2}, emit {phases.E / n:F2}, submit {phases.S / n:F2} ms; {phases.T / n:F0} moving triangles made a frame"));
+            }
             timer.Mark(frame > Program.Warmup);
         });
         host.Run(loop);
@@ -432,5 +444,38 @@ public static class Scenes
         s.bilgiler.merkez_id = 1;
         s.Kaynaklar.son_guncellenme_zamani = simdi;
         return s;
+    }
+}
+
+/// <summary>The calling thread's processor time: a frame's own work, apart from the time it waited for a core on a loaded host.</summary>
+internal static partial class ThreadCpu
+{
+    private const int ClockThreadCpuTime = 3;
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    /// <summary>Milliseconds of processor time this thread has used; NaN where the clock is not there.</summary>
+    public static double Milliseconds()
+    {
+        try
+        {
+            return ClockGetTime(ClockThreadCpuTime, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN;
+        }
+        catch (DllNotFoundException)
+        {
+            return double.NaN;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return double.NaN;
+        }
     }
 }

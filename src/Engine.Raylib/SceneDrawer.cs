@@ -102,11 +102,14 @@ public sealed class SceneDrawer : IDisposable
         var version = ShapeRenderer.SceneVersion;
         var walk = version != walkedVersion || !walkAllBatched;
         Walked = walk;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (walk)
             Walk(view);
         walkedVersion = version;
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         var changed = walk || !prepared || !key.Equals(preparedKey) ? PrepareBatches(view, camera, height, key, walk) : RepeatBatches();
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         var use = KeepStillViews ? still.Next(key, changed) : StillView.Use.Direct;
         if (use != StillView.Use.Direct && !layers.Fit(width, height))
         {
@@ -164,21 +167,26 @@ public sealed class SceneDrawer : IDisposable
 
         // Whatever the immediate batch holds goes out first, under the state it was queued with.
         Rlgl.DrawRenderBatchActive();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long t4 = t3;
         if (moving.Count > 0)
         {
-            streamed.Begin();
+            streamed.Begin(camera);
             foreach (var (r, m) in moving)
                 streamed.Add(r.shape, r.color, m, view, height);
+            t4 = System.Diagnostics.Stopwatch.GetTimestamp();
             ShapesDrawn += moving.Count;
-            TrianglesDrawn += streamed.DrawSolid(camera);
+            TrianglesDrawn += streamed.DrawSolid();
         }
+        var t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Phases = new DrawPhases(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5), moving.Count > 0 ? streamed.Emitted : 0);
         if (transparent.Count > 0)
         {
             // Far to near so overlapping translucent shapes blend sensibly.
             var eye = camera.transform.position;
             transparent.Sort((a, b) =>
                 Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
-            streamed.Begin();
+            streamed.Begin(null);
             foreach (var r in transparent)
                 streamed.Add(r.shape, r.color, ShapeGeometry.Placement(r), view, height);
             ShapesDrawn += transparent.Count;
@@ -193,6 +201,17 @@ public sealed class SceneDrawer : IDisposable
         if (showFrom is { } shown)
             layers.Show(shown);
     }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>Where the last frame's hand-over went, for the frame harness.</summary>
+    public DrawPhases Phases { get; private set; }
+
+    /// <summary>
+    /// Milliseconds of a frame's hand-over: the walk over the renderers, readying the standing batches, drawing them,
+    /// making the moving shapes' triangles and sending them to GL; and the triangles made for moving shapes.
+    /// </summary>
+    public readonly record struct DrawPhases(double Walk, double Prepare, double Standing, double Emit, double Submit, int MovingTriangles);
 
     private void Walk(in ViewVolume view)
     {

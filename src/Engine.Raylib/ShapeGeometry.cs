@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Raylib;
 
@@ -33,10 +34,47 @@ public sealed class TriangleBuffer
     internal void Add(Vector3 a, Vector3 b, Vector3 d, Vector3 normal, byte r, byte g, byte bl, byte al)
     {
         MakeRoom();
-        normals[Count / 3] = normal;
-        Vertex(a, r, g, bl, al);
-        Vertex(b, r, g, bl, al);
-        Vertex(d, r, g, bl, al);
+        var v = Count;
+        normals[v / 3] = normal;
+        var p = positions.AsSpan(v * 3, 9);
+        p[0] = a.X;
+        p[1] = a.Y;
+        p[2] = -a.Z;
+        p[3] = b.X;
+        p[4] = b.Y;
+        p[5] = -b.Z;
+        p[6] = d.X;
+        p[7] = d.Y;
+        p[8] = -d.Z;
+        // The three corners' colours as one word each: the bytes r, g, b, a in that order on a little-endian machine.
+        var tint = BitConverter.IsLittleEndian ? (uint)(r | g << 8 | bl << 16 | al << 24) : (uint)(r << 24 | g << 16 | bl << 8 | al);
+        var c = MemoryMarshal.Cast<byte, uint>(colors.AsSpan(v * 4, 12));
+        c[0] = tint;
+        c[1] = tint;
+        c[2] = tint;
+        Count = v + 3;
+    }
+
+    /// <summary>Room for <paramref name="triangles"/> more triangles without growing.</summary>
+    internal void Reserve(int triangles)
+    {
+        var need = Count * 3 + triangles * 9;
+        if (need > positions.Length)
+        {
+            var size = positions.Length;
+            while (size < need)
+                size *= 2;
+            Array.Resize(ref positions, size);
+            Array.Resize(ref colors, size / 3 * 4);
+        }
+
+        if (Count / 3 + triangles > normals.Length)
+        {
+            var size = normals.Length;
+            while (size < Count / 3 + triangles)
+                size *= 2;
+            Array.Resize(ref normals, size);
+        }
     }
 
     /// <summary>Holds <paramref name="triangles"/> triangles, their contents to be set by <see cref="PlaceTriangle"/>.</summary>
@@ -75,20 +113,6 @@ public sealed class TriangleBuffer
 
         if (Count / 3 >= normals.Length)
             Array.Resize(ref normals, normals.Length * 2);
-    }
-
-    private void Vertex(Vector3 p, byte r, byte g, byte b, byte a)
-    {
-        var i = Count * 3;
-        positions[i] = p.X;
-        positions[i + 1] = p.Y;
-        positions[i + 2] = -p.Z;
-        var k = Count * 4;
-        colors[k] = r;
-        colors[k + 1] = g;
-        colors[k + 2] = b;
-        colors[k + 3] = a;
-        Count++;
     }
 }
 
@@ -187,60 +211,245 @@ public static class ShapeGeometry
         return new Matrix4x4(x.X, x.Y, x.Z, x.W, y.X, y.Y, y.Z, y.W, z.X, z.Y, z.Z, z.W, t.X, t.Y, t.Z, t.W);
     }
 
-    public static void Emit(TriangleBuffer to, Shape shape, Color c, in Matrix4x4 m, int segments = Segments)
+    /// <remarks>
+    /// Each unit solid, at each number of sides, is laid out once as its corners and its triangles over them. A shape is
+    /// then its corners placed once each (a box's eight, not its thirty-six triangle corners) and its light worked out
+    /// once a face; the arithmetic on each triangle is the one it always was, so the bytes are too.
+    /// </remarks>
+    public static void Emit(TriangleBuffer to, Shape shape, Color c, in Matrix4x4 m, int segments = Segments) =>
+        Emit(to, shape, c, m, segments, default);
+
+    /// <summary>
+    /// As <see cref="Emit(TriangleBuffer, Shape, Color, in Matrix4x4, int)"/>, leaving out the triangles
+    /// <paramref name="facing"/> finds plainly turned away from the eye.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void Emit(TriangleBuffer to, Shape shape, Color c, in Matrix4x4 m, int segments, in Facing facing)
     {
         segments = Math.Clamp(segments, FewestSegments, Segments);
-        switch (shape)
+        var o = OutlineOf(shape, segments);
+        if (o is null)
+            return;
+        var corners = o.Corners;
+        Span<Vector3> placed = corners.Length <= 256 ? stackalloc Vector3[corners.Length] : new Vector3[corners.Length];
+        for (var i = 0; i < corners.Length; i++)
+            placed[i] = Vector3.Transform(corners[i], m);
+        var triangles = o.Triangles;
+        var faceOf = o.FaceOf;
+        var faces = o.Faces;
+        to.Reserve(faceOf.Length);
+        var al = Channel(c.a);
+        var face = -1;
+        var n = default(Vector3);
+        byte r = 0, g = 0, bl = 0;
+        var lit = false;
+        for (var t = 0; t < faceOf.Length; t++)
         {
-            case Shape.Box:
-                Box(to, m, c);
-                break;
-            case Shape.Plane:
-                Quad(to, m, c, new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), Vector3.UnitY);
-                break;
-            case Shape.Cylinder:
-                Cylinder(to, m, c, 0.5f, segments);
-                break;
-            case Shape.Cone:
-                Cylinder(to, m, c, 0f, segments);
-                break;
-            case Shape.Sphere:
-                Sphere(to, m, c, segments);
-                break;
-            case Shape.Wedge:
-                Wedge(to, m, c);
-                break;
-            case Shape.Pyramid:
-                Pyramid(to, m, c);
-                break;
-            case Shape.Dome:
-                Dome(to, m, c, segments);
-                break;
+            if (faceOf[t] != face)
+            {
+                face = faceOf[t];
+                n = Vector3.TransformNormal(faces[face], m);
+                lit = false;
+            }
+
+            var pa = placed[triangles[t * 3]];
+            var pb = placed[triangles[t * 3 + 1]];
+            var pd = placed[triangles[t * 3 + 2]];
+            var cross = Vector3.Cross(pb - pa, pd - pa);
+            var area = cross.Length();
+            // A triangle without area (a cone's tip, a sphere's pole, a flattened shape) would cost the
+            // rasteriser its set-up and draw nothing.
+            if (!(area > 1e-9f))
+                continue;
+            cross /= area;
+            // Counter-clockwise about the outward normal here is clockwise once Z is mirrored to GL space.
+            if (Vector3.Dot(cross, n) > 0)
+                (pb, pd) = (pd, pb);
+            else
+                cross = -cross;
+            if (facing.TurnedAway(pa, cross))
+                continue;
+            // Lit once a face, and only where a triangle of it is kept: a moving shape shows about half its faces.
+            if (!lit)
+            {
+                var len = n.Length();
+                var unit = len > 1e-6f ? n / len : Vector3.UnitY;
+                var (lr, lg, lb) = Light(unit);
+                r = Channel(c.r * lr);
+                g = Channel(c.g * lg);
+                bl = Channel(c.b * lb);
+                lit = true;
+            }
+
+            to.Add(pa, pb, pd, cross, r, g, bl, al);
         }
     }
 
-    private static void Wedge(TriangleBuffer to, in Matrix4x4 m, Color c)
+    /// <summary>
+    /// Which triangles an eye sees the back of: from <paramref name="eye"/>, or looking along <paramref name="forward"/>
+    /// when <paramref name="orthographic"/>; the default one sees none.
+    /// </summary>
+    internal readonly struct Facing(Vector3 eye, Vector3 forward, bool orthographic)
     {
-        var slope = Vector3.Normalize(new Vector3(0, 0.5f, 1f));
-        Quad(to, m, c, new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), -Vector3.UnitY);
-        Quad(to, m, c, new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f), slope);
-        Quad(to, m, c, new(-0.5f, -0.5f, -0.5f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, -0.5f), slope with { Z = -slope.Z });
-        Tri(to, m, c, new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0.5f), Vector3.UnitX);
-        Tri(to, m, c, new(-0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0f), -Vector3.UnitX);
+        private readonly bool on = true;
+
+        // The cosine of the angle from edge on below which a face is kept, for GL to decide as it would for a
+        // standing shape, so the two never differ by a sliver.
+        private const float EdgeOn = 1e-3f;
+
+        /// <summary>Plainly turned away: the triangle with corner <paramref name="corner"/> and unit normal <paramref name="normal"/>, in scene space.</summary>
+        public bool TurnedAway(Vector3 corner, Vector3 normal)
+        {
+            if (!on)
+                return false;
+            var toCorner = orthographic ? forward : corner - eye;
+            var dot = Vector3.Dot(normal, toCorner);
+            return dot > 0 && dot * dot > EdgeOn * EdgeOn * toCorner.LengthSquared();
+        }
     }
 
-    private static void Pyramid(TriangleBuffer to, in Matrix4x4 m, Color c)
+    // By shape, then by sides (the same one for every count where a shape has no round outline); made on first use.
+    private static readonly Outline?[][] Outlines = MakeOutlineSlots();
+
+    private static Outline?[][] MakeOutlineSlots()
+    {
+        var slots = new Outline?[(int)Enum.GetValues<Shape>().Max() + 1][];
+        for (var i = 0; i < slots.Length; i++)
+            slots[i] = new Outline?[Segments + 1];
+        return slots;
+    }
+
+    private static Outline? OutlineOf(Shape shape, int segments)
+    {
+        if ((uint)shape >= (uint)Outlines.Length)
+            return null;
+        var round = shape is Shape.Cylinder or Shape.Cone or Shape.Sphere or Shape.Dome;
+        var slots = Outlines[(int)shape];
+        var at = round ? segments : 0;
+        // Made from immutable data: two threads making the same one at once make equal ones.
+        return slots[at] ??= Outline.Of(shape, segments);
+    }
+
+    /// <summary>
+    /// A unit solid's triangles over its distinct corners, each with the outward normal its face is lit by, in the
+    /// order they are emitted; each wound counter-clockwise seen from outside, in scene space.
+    /// </summary>
+    private sealed class Outline
+    {
+        private readonly List<Vector3> corners = [];
+        private readonly Dictionary<(int, int, int), int> cornerAt = [];
+        private readonly List<int> triangles = [];
+        private readonly List<int> faceOf = [];
+        private readonly List<Vector3> faces = [];
+
+        public Vector3[] Corners { get; private set; } = [];
+
+        /// <summary>Three corner indices a triangle.</summary>
+        public int[] Triangles { get; private set; } = [];
+
+        /// <summary>Each triangle's index into <see cref="Faces"/>.</summary>
+        public int[] FaceOf { get; private set; } = [];
+
+        public Vector3[] Faces { get; private set; } = [];
+
+        public static Outline Of(Shape shape, int segments)
+        {
+            var o = new Outline();
+            switch (shape)
+            {
+                case Shape.Box:
+                    Box(o);
+                    break;
+                case Shape.Plane:
+                    o.Quad(new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), Vector3.UnitY);
+                    break;
+                case Shape.Cylinder:
+                    Cylinder(o, 0.5f, segments);
+                    break;
+                case Shape.Cone:
+                    Cylinder(o, 0f, segments);
+                    break;
+                case Shape.Sphere:
+                    Sphere(o, segments);
+                    break;
+                case Shape.Wedge:
+                    Wedge(o);
+                    break;
+                case Shape.Pyramid:
+                    Pyramid(o);
+                    break;
+                case Shape.Dome:
+                    Dome(o, segments);
+                    break;
+            }
+
+            o.Corners = [.. o.corners];
+            o.Triangles = [.. o.triangles];
+            o.FaceOf = [.. o.faceOf];
+            o.Faces = [.. o.faces];
+            return o;
+        }
+
+        public void Quad(Vector3 a, Vector3 b, Vector3 d, Vector3 e, Vector3 normal)
+        {
+            Tri(a, b, d, normal);
+            Tri(a, d, e, normal);
+        }
+
+        public void Tri(Vector3 a, Vector3 b, Vector3 d, Vector3 normal)
+        {
+            int ia = Corner(a), ib = Corner(b), id = Corner(d);
+            // Two corners in one place make a triangle without area wherever it is placed: left out here, as
+            // placing it would leave it out.
+            if (ia == ib || ib == id || ia == id)
+                return;
+            if (faces.Count == 0 || !Same(faces[^1], normal))
+                faces.Add(normal);
+            triangles.Add(ia);
+            triangles.Add(ib);
+            triangles.Add(id);
+            faceOf.Add(faces.Count - 1);
+        }
+
+        // Bit for bit, so that a corner placed once is the corner each of its triangles would have placed.
+        private static (int, int, int) Bits(Vector3 v) =>
+            (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+
+        private static bool Same(Vector3 a, Vector3 b) => Bits(a) == Bits(b);
+
+        private int Corner(Vector3 v)
+        {
+            if (cornerAt.TryGetValue(Bits(v), out var i))
+                return i;
+            i = corners.Count;
+            corners.Add(v);
+            cornerAt.Add(Bits(v), i);
+            return i;
+        }
+    }
+
+    private static void Wedge(Outline to)
+    {
+        var slope = Vector3.Normalize(new Vector3(0, 0.5f, 1f));
+        to.Quad(new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), -Vector3.UnitY);
+        to.Quad(new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f), slope);
+        to.Quad(new(-0.5f, -0.5f, -0.5f), new(-0.5f, 0.5f, 0f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, -0.5f), slope with { Z = -slope.Z });
+        to.Tri(new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0f), new(0.5f, -0.5f, 0.5f), Vector3.UnitX);
+        to.Tri(new(-0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0f), -Vector3.UnitX);
+    }
+
+    private static void Pyramid(Outline to)
     {
         var apex = new Vector3(0, 0.5f, 0);
-        Quad(to, m, c, new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), -Vector3.UnitY);
-        Tri(to, m, c, new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), apex, Vector3.Normalize(new Vector3(0, 0.5f, 1)));
-        Tri(to, m, c, new(0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, -0.5f), apex, Vector3.Normalize(new Vector3(0, 0.5f, -1)));
-        Tri(to, m, c, new(0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, -0.5f), apex, Vector3.Normalize(new Vector3(1, 0.5f, 0)));
-        Tri(to, m, c, new(-0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, 0.5f), apex, Vector3.Normalize(new Vector3(-1, 0.5f, 0)));
+        to.Quad(new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), -Vector3.UnitY);
+        to.Tri(new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), apex, Vector3.Normalize(new Vector3(0, 0.5f, 1)));
+        to.Tri(new(0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, -0.5f), apex, Vector3.Normalize(new Vector3(0, 0.5f, -1)));
+        to.Tri(new(0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, -0.5f), apex, Vector3.Normalize(new Vector3(1, 0.5f, 0)));
+        to.Tri(new(-0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, 0.5f), apex, Vector3.Normalize(new Vector3(-1, 0.5f, 0)));
     }
 
     // Bands of latitude from the rim to the top; the top band closes on the pole.
-    private static void Dome(TriangleBuffer to, in Matrix4x4 m, Color c, int segments)
+    private static void Dome(Outline to, int segments)
     {
         var ring = Rings[segments];
         var bands = Math.Max(2, segments / 4);
@@ -258,13 +467,13 @@ public static class ShapeGeometry
                 var n = Vector3.Normalize(new Vector3(mid.X, (mid.Y + 0.5f) * 0.5f, mid.Z));
                 // The top band meets at the pole: one triangle per side.
                 if (j < bands - 1)
-                    Tri(to, m, c, p00, p10, p11, n);
-                Tri(to, m, c, p00, p11, p01, n);
+                    to.Tri(p00, p10, p11, n);
+                to.Tri(p00, p11, p01, n);
             }
         }
 
         for (var i = 1; i < segments - 1; i++)
-            Tri(to, m, c, ring[0] + new Vector3(0, -0.5f, 0), ring[i] + new Vector3(0, -0.5f, 0), ring[i + 1] + new Vector3(0, -0.5f, 0), -Vector3.UnitY);
+            to.Tri(ring[0] + new Vector3(0, -0.5f, 0), ring[i] + new Vector3(0, -0.5f, 0), ring[i + 1] + new Vector3(0, -0.5f, 0), -Vector3.UnitY);
     }
 
     private static Vector3 DomePoint(Vector3[] ring, float lat, int i)
@@ -273,19 +482,18 @@ public static class ShapeGeometry
         return new Vector3(ring[i].X * r, MathF.Sin(lat) - 0.5f, ring[i].Z * r);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Box(TriangleBuffer to, in Matrix4x4 m, Color c)
+    private static void Box(Outline to)
     {
-        Quad(to, m, c, new(-0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, -0.5f), Vector3.UnitY);
-        Quad(to, m, c, new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), -Vector3.UnitY);
-        Quad(to, m, c, new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), Vector3.UnitX);
-        Quad(to, m, c, new(-0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, -0.5f), -Vector3.UnitX);
-        Quad(to, m, c, new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f), Vector3.UnitZ);
-        Quad(to, m, c, new(-0.5f, -0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), -Vector3.UnitZ);
+        to.Quad(new(-0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, -0.5f), Vector3.UnitY);
+        to.Quad(new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f), -Vector3.UnitY);
+        to.Quad(new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), Vector3.UnitX);
+        to.Quad(new(-0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, -0.5f), -Vector3.UnitX);
+        to.Quad(new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f), Vector3.UnitZ);
+        to.Quad(new(-0.5f, -0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), -Vector3.UnitZ);
     }
 
     /// <summary>A cylinder (top radius 0.5) or a cone (top radius 0) from y −0.5 to 0.5.</summary>
-    private static void Cylinder(TriangleBuffer to, in Matrix4x4 m, Color c, float topRadius, int segments)
+    private static void Cylinder(Outline to, float topRadius, int segments)
     {
         var ring = Rings[segments];
         var bottom = new Vector3(0, -0.5f, 0);
@@ -302,12 +510,12 @@ public static class ShapeGeometry
             {
                 var a1 = a * k + top;
                 var b1 = b * k + top;
-                Tri(to, m, c, a0, a1, b1, mid);
-                Tri(to, m, c, a0, b1, b0, mid);
+                to.Tri(a0, a1, b1, mid);
+                to.Tri(a0, b1, b0, mid);
             }
             else
             {
-                Tri(to, m, c, a0, top, b0, mid);
+                to.Tri(a0, top, b0, mid);
             }
         }
 
@@ -315,12 +523,12 @@ public static class ShapeGeometry
         for (var i = 1; i < segments - 1; i++)
         {
             if (topRadius > 0)
-                Tri(to, m, c, ring[0] * k + top, ring[i + 1] * k + top, ring[i] * k + top, Vector3.UnitY);
-            Tri(to, m, c, ring[0] + bottom, ring[i] + bottom, ring[i + 1] + bottom, -Vector3.UnitY);
+                to.Tri(ring[0] * k + top, ring[i + 1] * k + top, ring[i] * k + top, Vector3.UnitY);
+            to.Tri(ring[0] + bottom, ring[i] + bottom, ring[i + 1] + bottom, -Vector3.UnitY);
         }
     }
 
-    private static void Sphere(TriangleBuffer to, in Matrix4x4 m, Color c, int segments)
+    private static void Sphere(Outline to, int segments)
     {
         var ring = Rings[segments];
         var rings = segments / 2;
@@ -335,8 +543,8 @@ public static class ShapeGeometry
                 var p10 = SpherePoint(ring, t1, i);
                 var p11 = SpherePoint(ring, t1, i + 1);
                 var n = Vector3.Normalize(p00 + p01 + p10 + p11);
-                Tri(to, m, c, p00, p10, p11, n);
-                Tri(to, m, c, p00, p11, p01, n);
+                to.Tri(p00, p10, p11, n);
+                to.Tri(p00, p11, p01, n);
             }
         }
     }
@@ -345,44 +553,6 @@ public static class ShapeGeometry
     {
         var r = MathF.Cos(lat);
         return new Vector3(ring[i].X * r, 0.5f * MathF.Sin(lat), ring[i].Z * r);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Quad(TriangleBuffer to, in Matrix4x4 m, Color c, Vector3 a, Vector3 b, Vector3 d, Vector3 e, Vector3 normal)
-    {
-        Tri(to, m, c, a, b, d, normal);
-        Tri(to, m, c, a, d, e, normal);
-    }
-
-    // Each triangle is wound counter-clockwise as seen from outside its solid, in GL space, so standing
-    // batches can cull back faces (half the fill of a software renderer).
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Tri(TriangleBuffer to, in Matrix4x4 m, Color c, Vector3 a, Vector3 b, Vector3 d, Vector3 localNormal)
-    {
-        var n = Vector3.TransformNormal(localNormal, m);
-        var len = n.Length();
-        var unit = len > 1e-6f ? n / len : Vector3.UnitY;
-        var (lr, lg, lb) = Light(unit);
-        var r = Channel(c.r * lr);
-        var g = Channel(c.g * lg);
-        var bl = Channel(c.b * lb);
-        var al = Channel(c.a);
-        var pa = Vector3.Transform(a, m);
-        var pb = Vector3.Transform(b, m);
-        var pd = Vector3.Transform(d, m);
-        var face = Vector3.Cross(pb - pa, pd - pa);
-        var area = face.Length();
-        // A triangle without area (a cone's tip, a sphere's pole, a flattened shape) would cost the
-        // rasteriser its set-up and draw nothing.
-        if (!(area > 1e-9f))
-            return;
-        face /= area;
-        // Counter-clockwise about the outward normal here is clockwise once Z is mirrored to GL space.
-        if (Vector3.Dot(face, n) > 0)
-            (pb, pd) = (pd, pb);
-        else
-            face = -face;
-        to.Add(pa, pb, pd, face, r, g, bl, al);
     }
 
     /// <summary>The light a face turned along the unit normal <paramref name="n"/> takes, per channel.</summary>

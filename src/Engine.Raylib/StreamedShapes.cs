@@ -16,9 +16,17 @@ internal sealed class StreamedShapes : IDisposable
     private readonly TriangleBuffer emitted = new();
     private readonly Stream solid = new();
     private readonly Stream seeThrough = new();
+    private ShapeGeometry.Facing facing;
 
-    /// <summary>Starts a frame's solid (or see-through) shapes: none gathered yet.</summary>
-    public void Begin() => emitted.Clear();
+    /// <summary>
+    /// Starts a frame's solid shapes, leaving out the faces turned from <paramref name="cullFrom"/>, or its see-through
+    /// ones (null), which keep every face: none gathered yet.
+    /// </summary>
+    public void Begin(Engine.Camera? cullFrom)
+    {
+        emitted.Clear();
+        facing = cullFrom is { } camera ? new ShapeGeometry.Facing(camera.transform.position, camera.transform.forward, camera.orthographic) : default;
+    }
 
     /// <summary>
     /// Adds the unit shape <paramref name="shape"/> placed by <paramref name="m"/>, with the sides a round solid
@@ -30,8 +38,11 @@ internal sealed class StreamedShapes : IDisposable
         var radius = ShapeGeometry.RoundRadius(shape, m);
         if (radius > 0)
             segments = ShapeGeometry.SegmentsFor(radius * SceneDrawer.PixelsPerUnitAt(SceneDrawer.DetailLevel(view.PixelsPerUnit(StandingBounds(m), height))));
-        ShapeGeometry.Emit(emitted, shape, color, m, segments);
+        ShapeGeometry.Emit(emitted, shape, color, m, segments, facing);
     }
+
+    /// <summary>Triangles gathered since <see cref="Begin"/>.</summary>
+    public int Emitted => emitted.Count / 3;
 
     /// <summary>
     /// The box a batch of this one shape would have: the one holding the sphere round its unit cube. Measuring the
@@ -44,29 +55,23 @@ internal sealed class StreamedShapes : IDisposable
         return Matrix4x4.CreateScale(side) * Matrix4x4.CreateTranslation(m.M41, m.M42, m.M43);
     }
 
-    /// <summary>
-    /// Draws the solid shapes gathered since <see cref="Begin"/> under the current camera, leaving out the faces
-    /// turned from <paramref name="camera"/>; the triangles drawn.
-    /// </summary>
-    public int DrawSolid(Engine.Camera camera)
+    /// <summary>Draws the solid shapes gathered since <see cref="Begin"/> under the current camera; the triangles drawn.</summary>
+    public int DrawSolid()
     {
-        var t = camera.transform;
-        var n = solid.Fill(emitted, t.position, t.forward, camera.orthographic);
-        if (n == 0)
+        if (emitted.Count == 0)
             return 0;
         Rlgl.EnableBackfaceCulling();
-        solid.Draw();
+        solid.Draw(emitted);
         Rlgl.DisableBackfaceCulling();
-        return n;
+        return Emitted;
     }
 
     /// <summary>Draws the see-through shapes gathered since <see cref="Begin"/>, in the order they were added, every face; the triangles drawn.</summary>
     public int DrawSeeThrough()
     {
-        var n = seeThrough.Fill(emitted, default, default, null);
-        if (n > 0)
-            seeThrough.Draw();
-        return n;
+        if (emitted.Count > 0)
+            seeThrough.Draw(emitted);
+        return Emitted;
     }
 
     public void Dispose()
@@ -78,61 +83,18 @@ internal sealed class StreamedShapes : IDisposable
     /// <summary>One vertex array with its positions and colours, grown as needed and rewritten each frame.</summary>
     private sealed class Stream : IDisposable
     {
-        private float[] positions = new float[3 * 3 * 1024];
-        private byte[] colors = new byte[4 * 3 * 1024];
         private uint vao, positionBuffer, colorBuffer;
-        private int capacity, count;
+        private int capacity;
 
-        /// <summary>
-        /// Takes the triangles of <paramref name="from"/>, without those turned from the eye at <paramref name="eye"/>
-        /// (or, <paramref name="orthographic"/>, looking along <paramref name="forward"/>); every one when that is null.
-        /// The triangles kept.
-        /// </summary>
-        public int Fill(TriangleBuffer from, Vector3 eye, Vector3 forward, bool? orthographic)
+        /// <summary>Sends the triangles of <paramref name="from"/> to GL as they are and draws them.</summary>
+        public unsafe void Draw(TriangleBuffer from)
         {
-            var vertices = from.Count;
-            if (positions.Length < vertices * 3)
-            {
-                // Grown by half again at least: a buffer this size lives on the large-object heap, and growing it
-                // to each new high of a moving crowd cost a full collection every time.
-                var room = Math.Max(vertices, positions.Length / 3 * 3 / 2);
-                positions = new float[room * 3];
-                colors = new byte[room * 4];
-            }
-
-            var p = from.Positions;
-            var c = from.Colors;
-            var normals = from.Normals;
-            var kept = 0;
-            for (var tri = 0; tri < normals.Length; tri++)
-            {
-                if (orthographic is { } ortho)
-                {
-                    // Scene space has Z the other way from the positions held for GL.
-                    var toCorner = ortho ? forward : new Vector3(p[tri * 9], p[tri * 9 + 1], -p[tri * 9 + 2]) - eye;
-                    // Plainly turned away: one within a hair of edge on is left for GL to decide, as it would for a
-                    // standing shape, so the two never differ by a sliver.
-                    var facing = Vector3.Dot(normals[tri], toCorner);
-                    if (facing > 0 && facing * facing > EdgeOn * EdgeOn * toCorner.LengthSquared())
-                        continue;
-                }
-
-                p.Slice(tri * 9, 9).CopyTo(positions.AsSpan(kept * 9, 9));
-                c.Slice(tri * 12, 12).CopyTo(colors.AsSpan(kept * 12, 12));
-                kept++;
-            }
-
-            count = kept * 3;
-            return kept;
-        }
-
-        public unsafe void Draw()
-        {
+            var count = from.Count;
             if (count > capacity)
                 Grow(count);
-            fixed (float* pp = positions)
+            fixed (float* pp = from.Positions)
                 Rlgl.UpdateVertexBuffer(positionBuffer, pp, count * 3 * sizeof(float), 0);
-            fixed (byte* cp = colors)
+            fixed (byte* cp = from.Colors)
                 Rlgl.UpdateVertexBuffer(colorBuffer, cp, count * 4, 0);
             SceneDrawer.BeginMeshes();
             Rlgl.EnableVertexArray(vao);
@@ -140,16 +102,15 @@ internal sealed class StreamedShapes : IDisposable
             SceneDrawer.EndMeshes();
         }
 
-        // The cosine of the angle from edge on below which a face is left to GL.
-        private const float EdgeOn = 1e-3f;
-
         private const int GlFloat = 0x1406;
         private const int GlUnsignedByte = 0x1401;
 
+        // Grown by half again at least: a crowd that grows a little at a time does not make new buffers each frame.
         private unsafe void Grow(int vertices)
         {
+            var room = Math.Max(Math.Max(vertices, capacity * 3 / 2), 3 * 4096);
             Dispose();
-            capacity = Math.Max(vertices, 3 * 4096);
+            capacity = room;
             var locs = Rlgl.GetShaderLocsDefault();
             vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);

@@ -154,4 +154,50 @@ public sealed class ShapeGeometryTests : IDisposable
                 Assert.Equal(expected[i, j], actual[i, j], 4);
         }
     }
+
+    // Placements a shape meets: plain, turned and stretched, mirrored, flattened to nothing on one axis, tiny, far away.
+    private static readonly Matrix4x4[] Placements =
+    [
+        Matrix4x4.Identity,
+        Matrix4x4.CreateScale(0.3f, 1.7f, 0.6f) * Matrix4x4.CreateFromYawPitchRoll(0.7f, -0.4f, 0.2f) * Matrix4x4.CreateTranslation(12.5f, 3.25f, -40f),
+        Matrix4x4.CreateScale(-1.5f, 1, 2) * Matrix4x4.CreateRotationY(2.1f),
+        Matrix4x4.CreateScale(2, 0, 2) * Matrix4x4.CreateTranslation(1, 0.01f, 1),
+        Matrix4x4.CreateScale(0.004f) * Matrix4x4.CreateTranslation(60, 0, 60),
+        Matrix4x4.CreateScale(0.11f, 0.405f, 0.13f) * Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(51.2f, 0.6f, 27.9f),
+    ];
+
+    // The bytes a shape comes out as, held against those of the emitter that drew the pictures players know: any
+    // change to a vertex, a colour, a normal or the order of triangles shows here, before it shows on a screen.
+    [Theory]
+    [InlineData(Shape.Box, 0x57BBAE6CF036F795UL)]
+    [InlineData(Shape.Cylinder, 0xB952A41245172C2CUL)]
+    [InlineData(Shape.Cone, 0xF5E946E97AC10525UL)]
+    [InlineData(Shape.Sphere, 0xF794086119A7283FUL)]
+    [InlineData(Shape.Plane, 0x55DB61F6609C9301UL)]
+    [InlineData(Shape.Wedge, 0x8B1772D41816E5E5UL)]
+    [InlineData(Shape.Pyramid, 0xED5468196300B479UL)]
+    [InlineData(Shape.Dome, 0x58CF5980B34F35AEUL)]
+    public void Emitted_triangles_stay_bit_for_bit_what_they_were(Shape shape, ulong expected)
+    {
+        var to = new TriangleBuffer();
+        var colors = new[] { new Color(1, 1, 1), new Color(0.78f, 0.63f, 0.4f), new Color(0.2f, 0.9f, 0.1f, 0.5f) };
+        var k = 0;
+        foreach (var segments in new[] { 0, ShapeGeometry.FewestSegments, 11, 14, ShapeGeometry.Segments, 99 })
+        {
+            foreach (var m in Placements)
+                ShapeGeometry.Emit(to, shape, colors[k++ % colors.Length], m, segments);
+        }
+
+        var hash = 14695981039346656037UL;
+        void Mix(ReadOnlySpan<byte> bytes)
+        {
+            foreach (var b in bytes)
+                hash = (hash ^ b) * 1099511628211UL;
+        }
+
+        Mix(System.Runtime.InteropServices.MemoryMarshal.AsBytes(to.Positions));
+        Mix(to.Colors);
+        Mix(System.Runtime.InteropServices.MemoryMarshal.AsBytes(to.Normals));
+        Assert.True(expected == hash, $"{shape}: 0x{hash:X16}UL, {to.Count / 3} triangles");
+    }
 }
