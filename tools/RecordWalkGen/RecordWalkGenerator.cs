@@ -46,13 +46,17 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
         sb.AppendLine("    internal static class RecordWalksOfThisAssembly");
         sb.AppendLine("    {");
         var register = new StringBuilder();
+        var made = new HashSet<string>();
         var n = 0;
         foreach (var type in records.OrderBy(t => t.ToDisplayString(Qualified), System.StringComparer.Ordinal))
         {
+            var name = type.ToDisplayString(Qualified);
+            Maker(register, made, name, "RecordCodec<" + name + ">");
             var fields = WalkOrder(type);
             if (fields is null)
                 continue;
-            var name = type.ToDisplayString(Qualified);
+            foreach (var f in fields)
+                Makers(f.Symbol.Type, allowed, made, register);
             sb.Append("        private static void W").Append(n).Append("(global::Kivo.Net.Packet p, ").Append(name).AppendLine(" r, bool c)");
             sb.AppendLine("        {");
             sb.AppendLine("            int at;");
@@ -70,7 +74,7 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
             n++;
         }
 
-        if (n == 0)
+        if (register.Length == 0)
             return "";
         sb.AppendLine("        [global::System.Runtime.CompilerServices.ModuleInitializer]");
         sb.AppendLine("        internal static void Register()");
@@ -80,6 +84,48 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
         sb.AppendLine("    }");
         sb.AppendLine("}");
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// The codec makers a field's type needs (enums, arrays, lists, maps, and records of these namespaces, their
+    /// element types included), so no codec of generic shape is made by reflection at run time.
+    /// </summary>
+    private static void Makers(ITypeSymbol type, HashSet<string> allowed, HashSet<string> made, StringBuilder register)
+    {
+        if (!Nameable(type))
+            return;
+        var name = type.ToDisplayString(Qualified);
+        switch (type)
+        {
+            case IArrayTypeSymbol { Rank: 1 } array when array.ElementType.SpecialType != SpecialType.System_Byte:
+                Maker(register, made, name, "ArrayCodec<" + array.ElementType.ToDisplayString(Qualified) + ">");
+                Makers(array.ElementType, allowed, made, register);
+                return;
+            case INamedTypeSymbol { TypeKind: TypeKind.Enum }:
+                Maker(register, made, name, "EnumCodec<" + name + ">");
+                return;
+            case INamedTypeSymbol { IsGenericType: true } generic:
+                var definition = generic.ConstructedFrom.ToDisplayString();
+                var args = generic.TypeArguments;
+                if (definition == "System.Collections.Generic.List<T>")
+                    Maker(register, made, name, "ListCodec<" + args[0].ToDisplayString(Qualified) + ">");
+                else if (definition is "System.Collections.Generic.Dictionary<TKey, TValue>" or "System.Collections.Generic.OrderedDictionary<TKey, TValue>")
+                    Maker(register, made, name, "MapCodec<" + name + ", " + args[0].ToDisplayString(Qualified) + ", " + args[1].ToDisplayString(Qualified) + ">");
+                else
+                    return;
+                foreach (var arg in args)
+                    Makers(arg, allowed, made, register);
+                return;
+            case INamedTypeSymbol record when IsRecord(record, allowed):
+                Maker(register, made, name, "RecordCodec<" + name + ">");
+                return;
+        }
+    }
+
+    private static void Maker(StringBuilder register, HashSet<string> made, string type, string codec)
+    {
+        if (made.Add(type))
+            register.Append("            global::Kivo.Net.PacketCodec.AddMaker(typeof(").Append(type).Append("), static () => new global::Kivo.Net.").Append(codec).AppendLine("());");
     }
 
     private static void Collect(INamespaceSymbol ns, HashSet<string> allowed, List<INamedTypeSymbol> into)

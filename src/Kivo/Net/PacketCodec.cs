@@ -16,6 +16,16 @@ internal abstract class PacketCodec
 {
     private static readonly ConcurrentDictionary<Type, PacketCodec> Cache = new();
     private static readonly Lock BuildLock = new();
+
+    // Codecs of generic shape (enums, arrays, lists, maps, records) made by plain code that the build wrote, so a
+    // native build needs no generic type made at run time.
+    private static readonly ConcurrentDictionary<Type, Func<PacketCodec>> Makers = new();
+
+    /// <summary>Called by generated code: how to make the codec of <paramref name="type"/> without reflection.</summary>
+    internal static void AddMaker(Type type, Func<PacketCodec> make) => Makers.TryAdd(type, make);
+
+    /// <summary>The makers registered so far, by the type whose codec each makes.</summary>
+    internal static IReadOnlyDictionary<Type, Func<PacketCodec>> MakersSoFar => Makers;
     private static Dictionary<Type, PacketCodec>? pending;
 
     /// <summary>Fewest bytes one value can take on the wire; bounds counts before anything is allocated.</summary>
@@ -132,10 +142,13 @@ internal abstract class PacketCodec
             return new Vector3Codec();
         if (type == typeof(Vector4))
             return new Vector4Codec();
-        if (type.IsEnum)
-            return Make(typeof(EnumCodec<>), type);
         if (type == typeof(byte[]))
             return new ByteArrayCodec();
+        RecordWalks.Start(type);
+        if (Makers.TryGetValue(type, out var make))
+            return make();
+        if (type.IsEnum)
+            return Make(typeof(EnumCodec<>), type);
         if (type.IsArray)
         {
             if (type.GetArrayRank() != 1 || type != type.GetElementType()!.MakeArrayType())
