@@ -142,18 +142,15 @@ internal abstract class PacketCodec
             return new Vector3Codec();
         if (type == typeof(Vector4))
             return new Vector4Codec();
+        if (type.IsEnum)
+            return Make(type, typeof(EnumCodec<>), type);
         if (type == typeof(byte[]))
             return new ByteArrayCodec();
-        RecordWalks.Start(type);
-        if (Makers.TryGetValue(type, out var make))
-            return make();
-        if (type.IsEnum)
-            return Make(typeof(EnumCodec<>), type);
         if (type.IsArray)
         {
             if (type.GetArrayRank() != 1 || type != type.GetElementType()!.MakeArrayType())
                 throw Unsupported(type);
-            return Make(typeof(ArrayCodec<>), type.GetElementType()!);
+            return Make(type, typeof(ArrayCodec<>), type.GetElementType()!);
         }
 
         if (type.IsGenericType)
@@ -161,9 +158,9 @@ internal abstract class PacketCodec
             var definition = type.GetGenericTypeDefinition();
             var args = type.GetGenericArguments();
             if (definition == typeof(List<>))
-                return Make(typeof(ListCodec<>), args[0]);
+                return Make(type, typeof(ListCodec<>), args[0]);
             if (definition == typeof(Dictionary<,>) || definition == typeof(OrderedDictionary<,>))
-                return Make(typeof(MapCodec<,,>), type, args[0], args[1]);
+                return Make(type, typeof(MapCodec<,,>), type, args[0], args[1]);
         }
 
         if (type.IsValueType || type.IsAbstract || type.IsInterface || type == typeof(object) || type.IsPointer
@@ -171,14 +168,20 @@ internal abstract class PacketCodec
             throw Unsupported(type);
         if (type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is null)
             throw new NotSupportedException("Record type " + type.FullName + " has no parameterless constructor.");
-        return Make(typeof(RecordCodec<>), type);
+        return Make(type, typeof(RecordCodec<>), type);
     }
 
     private static NotSupportedException Unsupported(Type type) =>
         new("Type " + type.FullName + " is outside the protocol's value encoding.");
 
-    private static PacketCodec Make(Type generic, params Type[] args) =>
-        (PacketCodec)Activator.CreateInstance(generic.MakeGenericType(args), nonPublic: true)!;
+    // The maker the build wrote for the type, else the generic codec made by reflection.
+    private static PacketCodec Make(Type type, Type generic, params Type[] args)
+    {
+        RecordWalks.Start(type);
+        if (Makers.TryGetValue(type, out var make))
+            return make();
+        return (PacketCodec)Activator.CreateInstance(generic.MakeGenericType(args), nonPublic: true)!;
+    }
 }
 
 internal abstract class PacketCodec<T> : PacketCodec
