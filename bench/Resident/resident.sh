@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Resident memory of a program that draws a window, by kind of mapping, after it has stood for a while.
 # usage: bench/Resident/resident.sh SECONDS COMMAND...   (DISPLAY must name a running X server)
+# With RESIDENT_CITY=1 it plays on to the city first (needs xdotool): the built-in server, a new account named
+# "Olcum", the tutorial's first box closed; SECONDS then counts from the city.
 # The program runs with its own empty data folders; the newest descendant process whose name is not "dotnet"
 # is measured (so "dotnet run" measures the game, not the build tool), then that process tree is ended.
 set -u
@@ -9,6 +11,13 @@ home=$(mktemp -d)
 export XDG_CONFIG_HOME=$home/c XDG_DATA_HOME=$home/d XDG_STATE_HOME=$home/s
 "$@" >"$home/out.log" 2>&1 &
 root=$!
+if [ "${RESIDENT_CITY:-}" = 1 ]; then
+  click() { xdotool mousemove "$1" "$2"; sleep 0.3; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; }
+  sleep 10
+  click 640 193; sleep 1; click 640 600; sleep 5
+  click 640 333; sleep 0.5; xdotool type --delay 80 Olcum; sleep 0.5; click 520 472; sleep 10
+  click 640 582
+fi
 sleep "$wait_s"
 
 descendants() { local p; for p in $(cat /proc/"$1"/task/*/children 2>/dev/null); do echo "$p"; descendants "$p"; done; }

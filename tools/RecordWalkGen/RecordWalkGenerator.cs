@@ -75,6 +75,11 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
             n++;
         }
 
+        // Enums also travel as loose values (a request's parameters), not only as record fields.
+        var enums = new List<INamedTypeSymbol>();
+        CollectEnums(compilation.Assembly.GlobalNamespace, allowed, enums);
+        foreach (var e in enums.OrderBy(t => t.ToDisplayString(Qualified), System.StringComparer.Ordinal))
+            Makers(e, allowed, made, serialiser, register);
         if (register.Length == 0)
             return "";
         sb.AppendLine("        [global::System.Runtime.CompilerServices.ModuleInitializer]");
@@ -145,6 +150,19 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
         register.Append("            global::Kivo.Net.PacketCodec.AddMaker(typeof(").Append(type).Append("), static () => new global::Kivo.Net.").Append(codec).AppendLine("());");
         if (serialiser)
             register.Append("            global::Zorvik.ZKodek.YapiciEkle(typeof(").Append(type).Append("), static () => new global::Zorvik.").Append(kodek).AppendLine("());");
+    }
+
+    private static void CollectEnums(INamespaceSymbol ns, HashSet<string> allowed, List<INamedTypeSymbol> into)
+    {
+        foreach (var member in ns.GetNamespaceMembers())
+            CollectEnums(member, allowed, into);
+        if (!allowed.Contains(ns.ToDisplayString()))
+            return;
+        foreach (var type in ns.GetTypeMembers())
+        {
+            if (type.TypeKind == TypeKind.Enum && Reachable(type))
+                into.Add(type);
+        }
     }
 
     private static void Collect(INamespaceSymbol ns, HashSet<string> allowed, List<INamedTypeSymbol> into)
