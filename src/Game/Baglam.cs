@@ -86,18 +86,16 @@ internal static class DunyaSifirlama
 
     private static List<(int, System.Reflection.MethodInfo)> Bul()
     {
-        const System.Reflection.BindingFlags Statik = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
         var liste = new List<(int Sira, string Ad, System.Reflection.MethodInfo M)>();
-        foreach (var t in typeof(DunyaSifirlama).Assembly.GetTypes())
+        // The build lists the marked methods, so a trimmed native build keeps them and start walks no types.
+        foreach (var m in Generated.DunyaylaSifirlananlar.Hepsi())
         {
-            foreach (var m in t.GetMethods(Statik))
-            {
-                if (m.GetCustomAttributes(typeof(DunyaylaSifirlaAttribute), false) is not [DunyaylaSifirlaAttribute a])
-                    continue;
-                if (m.GetParameters().Length != 0 || m.ReturnType != typeof(void) || m.ContainsGenericParameters)
-                    throw new InvalidOperationException(t.FullName + "." + m.Name + " is marked to reset with the world but is not a static void method without parameters");
-                liste.Add((a.Sira, t.FullName + "." + m.Name, m));
-            }
+            var t = m.DeclaringType!;
+            if (m.GetCustomAttributes(typeof(DunyaylaSifirlaAttribute), false) is not [DunyaylaSifirlaAttribute a])
+                continue;
+            if (m.GetParameters().Length != 0 || m.ReturnType != typeof(void) || m.ContainsGenericParameters)
+                throw new InvalidOperationException(t.FullName + "." + m.Name + " is marked to reset with the world but is not a static void method without parameters");
+            liste.Add((a.Sira, t.FullName + "." + m.Name, m));
         }
         return [.. liste.OrderBy(x => x.Sira).ThenBy(x => x.Ad, StringComparer.Ordinal).Select(x => (x.Sira, x.M))];
     }

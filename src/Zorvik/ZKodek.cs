@@ -17,6 +17,15 @@ internal abstract class ZKodek
 {
     private static readonly ConcurrentDictionary<Type, ZKodek> Cache = new();
     private static readonly Lock BuildLock = new();
+
+    // Codecs of generic shape made by plain code that the build wrote, so a native build makes no generic type at run time.
+    private static readonly ConcurrentDictionary<Type, Func<ZKodek>> Yapicilar = new();
+
+    /// <summary>Called by generated code: how to make the codec of <paramref name="type"/> without reflection.</summary>
+    internal static void YapiciEkle(Type type, Func<ZKodek> yap) => Yapicilar.TryAdd(type, yap);
+
+    /// <summary>The makers registered so far, by the type whose codec each makes.</summary>
+    internal static IReadOnlyDictionary<Type, Func<ZKodek>> YapicilarSimdiye => Yapicilar;
     private static Dictionary<Type, ZKodek>? pending;
 
     protected static readonly UTF8Encoding Utf8 = new(false);
@@ -132,7 +141,7 @@ internal abstract class ZKodek
         if (type == typeof(Vector4))
             return new Vector4Kodek();
         if (type.IsEnum)
-            return Yap(typeof(EnumKodek<>), type);
+            return Yap(type, typeof(EnumKodek<>), type);
         if (type == typeof(byte[]))
             return new ByteArrayKodek();
         if (type.IsArray)
@@ -141,7 +150,7 @@ internal abstract class ZKodek
             // Arrays of records have no form of their own; refusing them beats writing a lone presence byte.
             if (type.GetArrayRank() != 1 || type != e.MakeArrayType() || !DiziElemani(e))
                 throw Desteklenmez(type);
-            return Yap(typeof(ArrayKodek<>), e);
+            return Yap(type, typeof(ArrayKodek<>), e);
         }
 
         if (type.IsGenericType)
@@ -149,16 +158,16 @@ internal abstract class ZKodek
             var d = type.GetGenericTypeDefinition();
             var a = type.GetGenericArguments();
             if (d == typeof(List<>))
-                return Yap(typeof(ListKodek<>), a[0]);
+                return Yap(type, typeof(ListKodek<>), a[0]);
             if (d == typeof(Dictionary<,>) || d == typeof(OrderedDictionary<,>))
-                return Yap(typeof(MapKodek<,,>), type, a[0], a[1]);
+                return Yap(type, typeof(MapKodek<,,>), type, a[0], a[1]);
         }
 
         if (type.IsValueType || type.IsAbstract || type.IsInterface || type == typeof(object) || type.IsPointer
             || typeof(Delegate).IsAssignableFrom(type) || type.ContainsGenericParameters
             || typeof(System.Collections.IEnumerable).IsAssignableFrom(type))
             throw Desteklenmez(type);
-        return Yap(typeof(RecordKodek<>), type);
+        return Yap(type, typeof(RecordKodek<>), type);
     }
 
     private static bool DiziElemani(Type e) =>
@@ -169,8 +178,14 @@ internal abstract class ZKodek
     private static NotSupportedException Desteklenmez(Type type) =>
         new("Type " + type.FullName + " has no serialised form.");
 
-    private static ZKodek Yap(Type generic, params Type[] args) =>
-        (ZKodek)Activator.CreateInstance(generic.MakeGenericType(args), nonPublic: true)!;
+    // The maker the build wrote for the type, else the generic codec made by reflection.
+    private static ZKodek Yap(Type type, Type generic, params Type[] args)
+    {
+        RecordWalks.Start(type);
+        if (Yapicilar.TryGetValue(type, out var yap))
+            return yap();
+        return (ZKodek)Activator.CreateInstance(generic.MakeGenericType(args), nonPublic: true)!;
+    }
 }
 
 internal abstract class ZKodek<T> : ZKodek

@@ -1294,11 +1294,11 @@ public sealed class GameHost : IDisposable
     private static Dictionary<TCPpaket, IMesajIsleyici> Isleyiciler()
     {
         var tablo = new Dictionary<TCPpaket, IMesajIsleyici>();
-        foreach (var t in typeof(GameHost).Assembly.GetTypes().Where(t => typeof(IMesajIsleyici).IsAssignableFrom(t) && t is { IsClass: true, IsAbstract: false }).OrderBy(t => t.FullName, StringComparer.Ordinal))
+        // The build lists every handler class, so start walks no types and a trimmed build keeps them all.
+        foreach (var h in Generated.Isleyiciler.Hepsi())
         {
-            var h = (IMesajIsleyici)Activator.CreateInstance(t)!;
             if (!tablo.TryAdd(h.Tur, h))
-                throw new InvalidOperationException("two handlers for " + h.Tur + ": " + tablo[h.Tur].GetType().Name + " and " + t.Name);
+                throw new InvalidOperationException("two handlers for " + h.Tur + ": " + tablo[h.Tur].GetType().Name + " and " + h.GetType().Name);
         }
         return tablo;
     }

@@ -9,7 +9,7 @@ namespace LocalServer;
 /// What each chest kind holds, read once from content/samples/chests.json: per kind a list of bag items (kind
 /// "kaynak" with the resource name, "asker" with the unit name and level, or "esya" with the chest kind, and a count).
 /// </summary>
-public static class Sandiklar
+public static partial class Sandiklar
 {
     public const string DosyaYolu = "samples/chests.json";
 
@@ -36,7 +36,7 @@ public static class Sandiklar
     {
         if (dosya != null)
             return dosya;
-        var ham = JsonSerializer.Deserialize<Dictionary<string, List<CantaTanimi>>>(File.ReadAllText(ContentFolder.Find(DosyaYolu)), Secenekler)
+        var ham = JsonSerializer.Deserialize(File.ReadAllText(ContentFolder.Find(DosyaYolu)), SandikJson.Default.DictionaryStringListCantaTanimi)
             ?? throw new InvalidDataException(DosyaYolu + " is empty");
         var d = new Dictionary<ENMcantaEsyaTipi, List<CantaTanimi>>();
         foreach (var (ad, l) in ham)
@@ -51,7 +51,10 @@ public static class Sandiklar
         return d;
     }
 
-    private static readonly JsonSerializerOptions Secenekler = new() { PropertyNameCaseInsensitive = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
+    // Read by generated code, so the file needs no reflection at run time.
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+    [JsonSerializable(typeof(Dictionary<string, List<CantaTanimi>>))]
+    private sealed partial class SandikJson : JsonSerializerContext;
 
     /// <summary>One bag item as the sample files write it.</summary>
     public sealed class CantaTanimi

@@ -46,13 +46,18 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
         sb.AppendLine("    internal static class RecordWalksOfThisAssembly");
         sb.AppendLine("    {");
         var register = new StringBuilder();
+        var made = new HashSet<string>();
+        var serialiser = compilation.GetTypeByMetadataName("Zorvik.ZKodek") is { } z && compilation.IsSymbolAccessibleWithin(z, compilation.Assembly);
         var n = 0;
         foreach (var type in records.OrderBy(t => t.ToDisplayString(Qualified), System.StringComparer.Ordinal))
         {
+            var name = type.ToDisplayString(Qualified);
+            Maker(register, made, serialiser, name, "RecordCodec<" + name + ">", "RecordKodek<" + name + ">");
             var fields = WalkOrder(type);
             if (fields is null)
                 continue;
-            var name = type.ToDisplayString(Qualified);
+            foreach (var f in fields)
+                Makers(f.Symbol.Type, allowed, made, serialiser, register);
             sb.Append("        private static void W").Append(n).Append("(global::Kivo.Net.Packet p, ").Append(name).AppendLine(" r, bool c)");
             sb.AppendLine("        {");
             sb.AppendLine("            int at;");
@@ -70,7 +75,12 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
             n++;
         }
 
-        if (n == 0)
+        // Enums also travel as loose values (a request's parameters), not only as record fields.
+        var enums = new List<INamedTypeSymbol>();
+        CollectEnums(compilation.Assembly.GlobalNamespace, allowed, enums);
+        foreach (var e in enums.OrderBy(t => t.ToDisplayString(Qualified), System.StringComparer.Ordinal))
+            Makers(e, allowed, made, serialiser, register);
+        if (register.Length == 0)
             return "";
         sb.AppendLine("        [global::System.Runtime.CompilerServices.ModuleInitializer]");
         sb.AppendLine("        internal static void Register()");
@@ -80,6 +90,79 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
         sb.AppendLine("    }");
         sb.AppendLine("}");
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// The codec makers a field's type needs (enums, arrays, lists, maps, and records of these namespaces, their
+    /// element types included), so no codec of generic shape is made by reflection at run time.
+    /// </summary>
+    private static void Makers(ITypeSymbol type, HashSet<string> allowed, HashSet<string> made, bool serialiser, StringBuilder register)
+    {
+        if (!Nameable(type))
+            return;
+        var name = type.ToDisplayString(Qualified);
+        switch (type)
+        {
+            case IArrayTypeSymbol { Rank: 1 } array when array.ElementType.SpecialType != SpecialType.System_Byte:
+                var element = array.ElementType.ToDisplayString(Qualified);
+                // The serialiser has arrays of plain values only; it refuses the others itself.
+                var plain = array.ElementType.SpecialType is SpecialType.System_Boolean or SpecialType.System_Byte or SpecialType.System_Int16 or SpecialType.System_Int32 or SpecialType.System_Int64
+                    or SpecialType.System_Single or SpecialType.System_Double or SpecialType.System_Decimal or SpecialType.System_Char or SpecialType.System_String or SpecialType.System_DateTime
+                    || element is "global::System.Numerics.Vector2" or "global::System.Numerics.Vector3" or "global::System.Numerics.Vector4";
+                Maker(register, made, serialiser && plain, name, "ArrayCodec<" + element + ">", "ArrayKodek<" + element + ">");
+                Makers(array.ElementType, allowed, made, serialiser, register);
+                return;
+            case INamedTypeSymbol { TypeKind: TypeKind.Enum }:
+                Maker(register, made, serialiser, name, "EnumCodec<" + name + ">", "EnumKodek<" + name + ">");
+                return;
+            case INamedTypeSymbol { IsGenericType: true } generic:
+                var definition = generic.ConstructedFrom.ToDisplayString();
+                var args = generic.TypeArguments;
+                if (definition == "System.Collections.Generic.List<T>")
+                {
+                    var item = args[0].ToDisplayString(Qualified);
+                    Maker(register, made, serialiser, name, "ListCodec<" + item + ">", "ListKodek<" + item + ">");
+                }
+                else if (definition is "System.Collections.Generic.Dictionary<TKey, TValue>" or "System.Collections.Generic.OrderedDictionary<TKey, TValue>")
+                {
+                    var map = name + ", " + args[0].ToDisplayString(Qualified) + ", " + args[1].ToDisplayString(Qualified);
+                    Maker(register, made, serialiser, name, "MapCodec<" + map + ">", "MapKodek<" + map + ">");
+                }
+                else
+                {
+                    return;
+                }
+
+                foreach (var arg in args)
+                    Makers(arg, allowed, made, serialiser, register);
+                return;
+            case INamedTypeSymbol record when IsRecord(record, allowed):
+                Maker(register, made, serialiser, name, "RecordCodec<" + name + ">", "RecordKodek<" + name + ">");
+                return;
+        }
+    }
+
+    // The protocol codec's maker, and the record serialiser's where the assembly sees it.
+    private static void Maker(StringBuilder register, HashSet<string> made, bool serialiser, string type, string codec, string kodek)
+    {
+        if (!made.Add(type))
+            return;
+        register.Append("            global::Kivo.Net.PacketCodec.AddMaker(typeof(").Append(type).Append("), static () => new global::Kivo.Net.").Append(codec).AppendLine("());");
+        if (serialiser)
+            register.Append("            global::Zorvik.ZKodek.YapiciEkle(typeof(").Append(type).Append("), static () => new global::Zorvik.").Append(kodek).AppendLine("());");
+    }
+
+    private static void CollectEnums(INamespaceSymbol ns, HashSet<string> allowed, List<INamedTypeSymbol> into)
+    {
+        foreach (var member in ns.GetNamespaceMembers())
+            CollectEnums(member, allowed, into);
+        if (!allowed.Contains(ns.ToDisplayString()))
+            return;
+        foreach (var type in ns.GetTypeMembers())
+        {
+            if (type.TypeKind == TypeKind.Enum && Reachable(type))
+                into.Add(type);
+        }
     }
 
     private static void Collect(INamespaceSymbol ns, HashSet<string> allowed, List<INamedTypeSymbol> into)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>Marks a non-public field to be copied when its object is cloned.</summary>
@@ -10,8 +12,17 @@ public sealed class SerializeFieldAttribute : Attribute
 /// Something attached to a <see cref="GameObject"/>. Construct components only through
 /// <see cref="GameObject.AddComponent{T}"/>; the object is not known inside the constructor, so set-up belongs in Awake.
 /// </summary>
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Component : EngineObject
 {
+    /// <summary>
+    /// What the engine finds by reflection on a component's type (its phase methods, named calls, the fields a clone
+    /// copies, its constructor); every component type keeps these members in a trimmed build.
+    /// </summary>
+    internal const DynamicallyAccessedMemberTypes Reflected = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     internal GameObject? owner;
     internal long creationOrder;
     internal bool awakened;

@@ -65,7 +65,7 @@ public sealed class CloneContext
                 return value;
             case Array array:
                 {
-                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                     for (int i = 0; i < array.Length; i++)
                         copy.SetValue(RemapElement(array.GetValue(i)), i);
                     return copy;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -31,7 +32,7 @@ internal static class TypeCache
     private static readonly Dictionary<(Type, string), MethodInfo?> methods = [];
     private static readonly Dictionary<Type, FieldInfo[]> fields = [];
 
-    public static Phases PhasesOf(Type type)
+    public static Phases PhasesOf([DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
         if (phases.TryGetValue(type, out var p))
             return p;
@@ -48,14 +49,15 @@ internal static class TypeCache
         return p;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string method)
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 
     /// <summary>A parameterless instance method by name on the type or its bases (any visibility).</summary>
-    public static MethodInfo? Method(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Its bases up to Component are components too, which keep their methods.")]
+    public static MethodInfo? Method([DynamicallyAccessedMembers(Component.Reflected)] Type type, string name)
     {
         if (methods.TryGetValue((type, name), out var m))
             return m;
@@ -67,7 +69,8 @@ internal static class TypeCache
         return m;
     }
 
-    public static FieldInfo[] CopyFields(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Its bases up to Component are components too, which keep their fields.")]
+    public static FieldInfo[] CopyFields([DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
         if (fields.TryGetValue(type, out var f))
             return f;
@@ -187,7 +190,7 @@ internal static class World
             Wake(c);
     }
 
-    internal static Component AddComponentOfType(GameObject go, Type type)
+    internal static Component AddComponentOfType(GameObject go, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
             throw new ArgumentException("not a component type that can be added: " + type.FullName, nameof(type));

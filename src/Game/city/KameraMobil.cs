@@ -35,7 +35,8 @@ public sealed class KameraMobil : Behaviour
 {
     public static KameraMobil? V { get => Tekil<KameraMobil>.V; set => Tekil<KameraMobil>.V = value; }
     public static KameraSallan? sallan;
-    public static Vector3 geciciPos;
+    // Where the rig stood before it was parked below the ground.
+    private Vector3 geciciPos;
     public static bool gizli;
 
     /// <summary>Pointer travel in pixels after which a press drags the camera.</summary>
@@ -134,7 +135,6 @@ public sealed class KameraMobil : Behaviour
     {
         sallan = null;
         gizli = false;
-        geciciPos = default;
         Kamera.Sifirla();
     }
 
@@ -217,12 +217,12 @@ public sealed class KameraMobil : Behaviour
             return;
         if (!durum)
         {
-            geciciPos = v.transform.position;
+            v.geciciPos = v.transform.position;
             v.transform.position = new Vector3(0f, -50f, 0f);
         }
         else
         {
-            v.transform.position = geciciPos;
+            v.transform.position = v.geciciPos;
         }
         v.enabled = durum;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine;
@@ -15,15 +16,32 @@ public static class SehirIsinma
 {
     private static int basladi;
 
+    /// <summary>
+    /// Whether code is compiled at run time at all: a native build has nothing to warm, and its build turns this
+    /// off, so the trimmer drops the warm-up's walk over the assemblies' types.
+    /// </summary>
+    [FeatureSwitchDefinition(Anahtar)]
+    [FeatureGuard(typeof(RequiresUnreferencedCodeAttribute))]
+    [FeatureGuard(typeof(RequiresDynamicCodeAttribute))]
+    internal static bool Derleniyor => AppContext.TryGetSwitch(Anahtar, out var acik) ? acik : RuntimeFeature.IsDynamicCodeSupported;
+
+    private const string Anahtar = "Game.City.SehirIsinma.IsSupported";
+
     /// <summary>Starts the background compile once per process; later calls do nothing.</summary>
     public static void Baslat()
     {
-        if (Interlocked.Exchange(ref basladi, 1) != 0)
+        if (!Derleniyor || Interlocked.Exchange(ref basladi, 1) != 0)
             return;
-        new Thread(() => Hazirla()) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "city warm-up" }.Start();
+        new Thread(Calis) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "city warm-up" }.Start();
     }
 
+    [RequiresUnreferencedCode("walks the assemblies' types")]
+    [RequiresDynamicCode("compiles methods at run time")]
+    private static void Calis() => Hazirla();
+
     /// <summary>Prepares every concrete method of those namespaces; returns how many were prepared.</summary>
+    [RequiresUnreferencedCode("walks the assemblies' types")]
+    [RequiresDynamicCode("compiles methods at run time")]
     public static int Hazirla()
     {
         var hazir = 0;

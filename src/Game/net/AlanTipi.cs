@@ -71,8 +71,12 @@ public sealed class AlanTipi
 
     /// <summary>One byte holding a value of <typeparamref name="T"/>.</summary>
     public static AlanTipi Enum<T>()
-        where T : struct, System.Enum =>
-        new(AlanTuru.Enum, typeof(T), typeof(T).Name, static () => default(T));
+        where T : struct, System.Enum
+    {
+        // The schema names its codecs in plain code, so a native build makes none of them by reflection.
+        PacketCodec.AddMaker(typeof(T), static () => new EnumCodec<T>());
+        return new(AlanTuru.Enum, typeof(T), typeof(T).Name, static () => default(T));
+    }
 
     /// <summary>A record's public fields in wire order; <paramref name="ozelAlanlarla"/> false leaves out the private ones.</summary>
     public static AlanTipi Kayit<T>(bool ozelAlanlarla = true)
@@ -80,13 +84,32 @@ public sealed class AlanTipi
         new(AlanTuru.Kayit, typeof(T), "record " + typeof(T).Name + (ozelAlanlarla ? "" : " without private fields"), static () => new T(), ozelAlanlarsiz: !ozelAlanlarla);
 
     public static AlanTipi Liste<T>()
-        where T : class, new() => Liste(Kayit<T>());
+        where T : class, new()
+    {
+        var eleman = Kayit<T>();
+        PacketCodec.AddMaker(typeof(List<T>), static () => new ListCodec<T>());
+        return new(AlanTuru.Liste, typeof(List<T>), "list of " + eleman.Ad.Replace("record ", "", StringComparison.Ordinal), static () => new List<T>(), eleman.OzelAlanlarsiz, eleman: eleman);
+    }
 
     public static AlanTipi Liste(AlanTipi eleman)
     {
         ArgumentNullException.ThrowIfNull(eleman);
         var tip = typeof(List<>).MakeGenericType(eleman.Tip);
         return new(AlanTuru.Liste, tip, "list of " + eleman.Ad.Replace("record ", "", StringComparison.Ordinal), () => Activator.CreateInstance(tip)!, eleman.OzelAlanlarsiz, eleman: eleman);
+    }
+
+    /// <summary>A map whose key and value types are named in code, made without reflection.</summary>
+    public static AlanTipi Harita<TAnahtar, TDeger>(AlanTipi anahtar, AlanTipi deger)
+        where TAnahtar : notnull
+    {
+        ArgumentNullException.ThrowIfNull(anahtar);
+        ArgumentNullException.ThrowIfNull(deger);
+        if (anahtar.Tur is AlanTuru.Kayit or AlanTuru.Liste or AlanTuru.Harita or AlanTuru.BaytListesi)
+            throw new ArgumentException("A map key must be a plain value.", nameof(anahtar));
+        if (anahtar.Tip != typeof(TAnahtar) || deger.Tip != typeof(TDeger))
+            throw new ArgumentException("The map's fields are not of " + typeof(TAnahtar).Name + " and " + typeof(TDeger).Name + ".", nameof(deger));
+        PacketCodec.AddMaker(typeof(OrderedDictionary<TAnahtar, TDeger>), static () => new MapCodec<OrderedDictionary<TAnahtar, TDeger>, TAnahtar, TDeger>());
+        return new(AlanTuru.Harita, typeof(OrderedDictionary<TAnahtar, TDeger>), "map of " + anahtar.Ad + ", " + deger.Ad, static () => new OrderedDictionary<TAnahtar, TDeger>(), deger.OzelAlanlarsiz, anahtar, deger);
     }
 
     public static AlanTipi Harita(AlanTipi anahtar, AlanTipi deger)

@@ -111,7 +111,7 @@ public static class MesajKatalogu
         const string yapi = "GelenYapi";
         Istek(TCPpaket.yapi, [ENMyapi_islem.yukselt, ENMyapi_islem.yukselt_iptal, ENMyapi_islem.insaat_iptal, ENMyapi_islem.hemenBitir], "CLSSehirMetotlar (building rules)", A("yapiId", I32));
         Istek(TCPpaket.yapi, ENMyapi_islem.insaat, "SehirYapi (construction in the scene)", A("yapi", K<CLSyapi>()));
-        Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, "layout editing in the scene", A("yapilar", AlanTipi.Harita(I32, AlanTipi.BaytListesi)));
+        Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, "layout editing in the scene", A("yapilar", AlanTipi.Harita<int, byte[]>(I32, AlanTipi.BaytListesi)));
         Cevap(TCPpaket.yapi, [ENMyapi_islem.yukselt, ENMyapi_islem.yukselt_iptal, ENMyapi_islem.insaat_iptal, ENMyapi_islem.tasinan_yapilar, ENMyapi_islem.hemenBitir], yapi, A("yapiId", I32));
         Cevap(TCPpaket.yapi, ENMyapi_islem.insaat, yapi, A("yapiId", I32), A("gercekId", I32));
 

@@ -228,7 +228,7 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
             return [];
         try
         {
-            return JsonSerializer.Deserialize<List<BekleyenSatinAlma>>(metin) ?? [];
+            return JsonSerializer.Deserialize(metin, DefterJson.Default.ListBekleyenSatinAlma) ?? [];
         }
         catch (JsonException e)
         {
@@ -245,7 +245,7 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
         if (liste.Count == 0)
             Preferences.DeleteKey(PurchaseControl);
         else
-            Preferences.SetString(PurchaseControl, JsonSerializer.Serialize(liste));
+            Preferences.SetString(PurchaseControl, JsonSerializer.Serialize(liste, DefterJson.Default.ListBekleyenSatinAlma));
         Preferences.Save();
     }
 

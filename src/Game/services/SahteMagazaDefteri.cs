@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine;
 using Engine.Platform;
 
@@ -26,7 +27,7 @@ public sealed class SahteMagazaDefteri
             return null;
         try
         {
-            return JsonSerializer.Deserialize<SahteMagazaDefteri>(metin) is { Anahtar.Length: > 0 } d ? d : null;
+            return JsonSerializer.Deserialize(metin, DefterJson.Default.SahteMagazaDefteri) is { Anahtar.Length: > 0 } d ? d : null;
         }
         catch (JsonException e)
         {
@@ -42,6 +43,11 @@ public sealed class SahteMagazaDefteri
         var klasor = Path.GetDirectoryName(yol);
         if (!string.IsNullOrEmpty(klasor))
             Directory.CreateDirectory(klasor);
-        AtomicFile.WriteAllText(yol, JsonSerializer.Serialize(this));
+        AtomicFile.WriteAllText(yol, JsonSerializer.Serialize(this, DefterJson.Default.SahteMagazaDefteri));
     }
 }
+
+// Generated reading and writing: the same text as the reflection-based serialiser, without its run-time code.
+[JsonSerializable(typeof(SahteMagazaDefteri))]
+[JsonSerializable(typeof(List<BekleyenSatinAlma>))]
+internal sealed partial class DefterJson : JsonSerializerContext;

@@ -16,6 +16,16 @@ internal abstract class PacketCodec
 {
     private static readonly ConcurrentDictionary<Type, PacketCodec> Cache = new();
     private static readonly Lock BuildLock = new();
+
+    // Codecs of generic shape (enums, arrays, lists, maps, records) made by plain code that the build wrote, so a
+    // native build needs no generic type made at run time.
+    private static readonly ConcurrentDictionary<Type, Func<PacketCodec>> Makers = new();
+
+    /// <summary>Called by generated code: how to make the codec of <paramref name="type"/> without reflection.</summary>
+    internal static void AddMaker(Type type, Func<PacketCodec> make) => Makers.TryAdd(type, make);
+
+    /// <summary>The makers registered so far, by the type whose codec each makes.</summary>
+    internal static IReadOnlyDictionary<Type, Func<PacketCodec>> MakersSoFar => Makers;
     private static Dictionary<Type, PacketCodec>? pending;
 
     /// <summary>Fewest bytes one value can take on the wire; bounds counts before anything is allocated.</summary>
@@ -133,14 +143,14 @@ internal abstract class PacketCodec
         if (type == typeof(Vector4))
             return new Vector4Codec();
         if (type.IsEnum)
-            return Make(typeof(EnumCodec<>), type);
+            return Make(type, typeof(EnumCodec<>), type);
         if (type == typeof(byte[]))
             return new ByteArrayCodec();
         if (type.IsArray)
         {
             if (type.GetArrayRank() != 1 || type != type.GetElementType()!.MakeArrayType())
                 throw Unsupported(type);
-            return Make(typeof(ArrayCodec<>), type.GetElementType()!);
+            return Make(type, typeof(ArrayCodec<>), type.GetElementType()!);
         }
 
         if (type.IsGenericType)
@@ -148,9 +158,9 @@ internal abstract class PacketCodec
             var definition = type.GetGenericTypeDefinition();
             var args = type.GetGenericArguments();
             if (definition == typeof(List<>))
-                return Make(typeof(ListCodec<>), args[0]);
+                return Make(type, typeof(ListCodec<>), args[0]);
             if (definition == typeof(Dictionary<,>) || definition == typeof(OrderedDictionary<,>))
-                return Make(typeof(MapCodec<,,>), type, args[0], args[1]);
+                return Make(type, typeof(MapCodec<,,>), type, args[0], args[1]);
         }
 
         if (type.IsValueType || type.IsAbstract || type.IsInterface || type == typeof(object) || type.IsPointer
@@ -158,14 +168,20 @@ internal abstract class PacketCodec
             throw Unsupported(type);
         if (type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is null)
             throw new NotSupportedException("Record type " + type.FullName + " has no parameterless constructor.");
-        return Make(typeof(RecordCodec<>), type);
+        return Make(type, typeof(RecordCodec<>), type);
     }
 
     private static NotSupportedException Unsupported(Type type) =>
         new("Type " + type.FullName + " is outside the protocol's value encoding.");
 
-    private static PacketCodec Make(Type generic, params Type[] args) =>
-        (PacketCodec)Activator.CreateInstance(generic.MakeGenericType(args), nonPublic: true)!;
+    // The maker the build wrote for the type, else the generic codec made by reflection.
+    private static PacketCodec Make(Type type, Type generic, params Type[] args)
+    {
+        RecordWalks.Start(type);
+        if (Makers.TryGetValue(type, out var make))
+            return make();
+        return (PacketCodec)Activator.CreateInstance(generic.MakeGenericType(args), nonPublic: true)!;
+    }
 }
 
 internal abstract class PacketCodec<T> : PacketCodec

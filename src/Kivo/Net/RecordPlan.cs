@@ -47,6 +47,9 @@ public sealed class RecordPlan
     /// <summary>The wire order of the fields of a type, without building accessors.</summary>
     public static FieldInfo[] WalkOrder(Type type)
     {
+        // Without metadata tokens (a native build), the order the generator read from the source stands in.
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported && RecordWalks.FieldNamesOf(type) is { } names)
+            return [.. names.Select(n => type.GetField(n, BindingFlags.Public | BindingFlags.Instance) ?? throw new MissingFieldException(type.FullName, n))];
         var chain = new List<FieldInfo>();
         for (var t = type; t != null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
         {

@@ -30,6 +30,9 @@ internal static class RecordWalks
     /// <summary>The generated constructor call of <paramref name="type"/>, if it has a walk.</summary>
     internal static Func<object>? FactoryOf(Type type) => Find(type) is IGeneratedWalk walk ? walk.CreateBoxed : null;
 
+    /// <summary>The walked fields' names in wire order, as the generator wrote them; null without a walk.</summary>
+    internal static string[]? FieldNamesOf(Type type) => Find(type) is IGeneratedWalk walk ? walk.FieldNames : null;
+
     /// <summary>Every type with a generated walk, from the assemblies whose initializers have run.</summary>
     internal static Type[] Types()
     {
@@ -37,15 +40,32 @@ internal static class RecordWalks
             return [.. Walks.Keys];
     }
 
-    private static object? Find(Type type)
+    /// <summary>
+    /// Runs the initializer of <paramref name="type"/>'s assembly once, which registers its walks and codec makers:
+    /// a type can be met before anything in its assembly has run (through reflection).
+    /// </summary>
+    internal static void Start(Type type)
     {
-        // A type can be met before anything in its assembly has run (through reflection): run its initializer first.
+        // A list's or map's makers are written beside its element types, not in the framework.
+        if (type.HasElementType)
+            Start(type.GetElementType()!);
+        if (type.IsGenericType)
+        {
+            foreach (var arg in type.GetGenericArguments())
+                Start(arg);
+        }
+
         var module = type.Module;
         bool fresh;
         lock (Gate)
             fresh = Started.Add(module);
         if (fresh)
             RuntimeHelpers.RunModuleConstructor(module.ModuleHandle);
+    }
+
+    private static object? Find(Type type)
+    {
+        Start(type);
         lock (Gate)
             return Walks.GetValueOrDefault(type);
     }
@@ -54,6 +74,8 @@ internal static class RecordWalks
 internal interface IGeneratedWalk
 {
     Func<object> CreateBoxed { get; }
+
+    string[] FieldNames { get; }
 }
 
 internal sealed class GeneratedWalk<T>(Action<Packet, T, bool> write, Action<Packet, T, bool> read, Func<T> create, string fields) : IGeneratedWalk
@@ -66,6 +88,8 @@ internal sealed class GeneratedWalk<T>(Action<Packet, T, bool> write, Action<Pac
     public Func<T> Create { get; } = create;
 
     public Func<object> CreateBoxed => Create;
+
+    public string[] FieldNames => fields.Length == 0 ? [] : fields.Split(',');
 
     /// <summary>The generator's field order is the plan's: a stale or differing build falls back to the compiled walk.</summary>
     public bool Matches(RecordPlan plan)
