@@ -4,7 +4,7 @@ set -euo pipefail
 cd "$(dirname "$0")"
 
 need=()
-command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth)
 # the window tests drive the real window with real input
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 for pkg in libgl1 libgl1-mesa-dri; do
@@ -27,17 +27,90 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 dotnet build GameClient.sln -c Release -nologo -v minimal
 dotnet format GameClient.sln --verify-no-changes --no-restore -v minimal
 
-log=$(mktemp)
-run=(dotnet test GameClient.sln -c Release --no-build -nologo)
+# Test processes run side by side. The engine's world, the tables and the platform seams are one per process, so
+# the classes that share them run one at a time inside a process; the heaviest of those get a process of their
+# own here, so no process waits behind a long line of them. A class named in no group runs in its project's rest.
+groups=(
+  "EndToEnd.Tests:RaporEkranTests"
+  "EndToEnd.Tests:SonucEkranTests IlkOturumTests"
+  "EndToEnd.Tests:RehberEkranTests KusatmaEkranTests"
+  "EndToEnd.Tests:SunucuCokmeTests CantaGorevEkranTests SavasEkranTests ArayuzEkranTests"
+  "Game.Tests:TekrarKusatmaTests"
+)
+
+# Runs "$@" on an X display of its own. The window tests move the pointer and type into the window under it,
+# so two processes sharing a display would click into each other's windows. Xvfb picks a free display number
+# itself (-displayfd), so runs started at the same moment never race for one.
+with_display() {
+  if ! command -v Xvfb >/dev/null 2>&1; then
+    "$@"
+    return
+  fi
+  local ready xpid n rc=0
+  ready=$(mktemp)
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$ready" >/dev/null 2>&1 &
+  xpid=$!
+  for _ in $(seq 300); do
+    [ "$(wc -l <"$ready")" -ge 1 ] && break
+    kill -0 "$xpid" 2>/dev/null || break
+    sleep 0.1
+  done
+  n=$(tr -dc '0-9' <"$ready")
+  rm -f "$ready"
+  if [ -z "$n" ]; then
+    echo "Xvfb did not start" >&2
+    kill "$xpid" 2>/dev/null || true
+    return 1
+  fi
+  DISPLAY=":$n" "$@" || rc=$?
+  kill "$xpid" 2>/dev/null || true
+  wait "$xpid" 2>/dev/null || true
+  return "$rc"
+}
+
+logs=$(mktemp -d)
+pids=()
+run() { # log name, then the dotnet test arguments
+  local name=$1
+  shift
+  with_display dotnet test "$@" -c Release --no-build -nologo >"$logs/$name.log" 2>&1 &
+  pids+=($!)
+}
+for proj in $(dotnet sln GameClient.sln list | grep -E '^tests/.*\.csproj$'); do
+  asm=$(basename "$proj" .csproj)
+  rest=""
+  i=0
+  for g in "${groups[@]}"; do
+    [ "${g%%:*}" = "$asm" ] || continue
+    only=""
+    for c in ${g#*:}; do
+      only+="${only:+|}FullyQualifiedName~.$c."
+      rest+="${rest:+&}FullyQualifiedName!~.$c."
+    done
+    i=$((i + 1))
+    run "$asm-$i" "$proj" --filter "$only"
+  done
+  if [ -n "$rest" ]; then
+    run "$asm-rest" "$proj" --filter "$rest"
+  else
+    run "$asm" "$proj"
+  fi
+done
 status=0
-if command -v xvfb-run >/dev/null 2>&1; then
-  xvfb-run -a -s "-screen 0 1280x720x24" "${run[@]}" 2>&1 | tee "$log" || status=$?
-else
-  "${run[@]}" 2>&1 | tee "$log" || status=$?
-fi
-passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
-failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
-skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
-rm -f "$log"
+for p in "${pids[@]}"; do
+  wait "$p" || status=$?
+done
+cat "$logs"/*.log
+for l in "$logs"/*.log; do
+  # a group whose classes were renamed away would run nothing and still look green
+  if ! grep -qE 'Total: +[0-9]+' "$l"; then
+    echo "no test ran in $(basename "$l" .log)" >&2
+    status=1
+  fi
+done
+passed=$(cat "$logs"/*.log | grep -oE 'Passed: +[0-9]+' | awk '{s+=$2} END {print s+0}')
+failed=$(cat "$logs"/*.log | grep -oE 'Failed: +[0-9]+' | awk '{s+=$2} END {print s+0}')
+skipped=$(cat "$logs"/*.log | grep -oE 'Skipped: +[0-9]+' | awk '{s+=$2} END {print s+0}')
+rm -rf "$logs"
 echo "Tests: $passed passed, $failed failed, $skipped skipped"
 exit "$status"
