@@ -35,6 +35,7 @@ groups=(
   "EndToEnd.Tests:SonucEkranTests IlkOturumTests"
   "EndToEnd.Tests:RehberEkranTests KusatmaEkranTests"
   "EndToEnd.Tests:SunucuCokmeTests CantaGorevEkranTests SavasEkranTests ArayuzEkranTests"
+  "EndToEnd.Tests:SavunmaEkranTests SahneliSaldiriTests RehberOturumTests OturumPencereTests SunucuKaliciTests"
   "Game.Tests:TekrarKusatmaTests"
 )
 
