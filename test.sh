@@ -25,7 +25,10 @@ fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 dotnet build GameClient.sln -c Release -nologo -v minimal
-dotnet format GameClient.sln --verify-no-changes --no-restore -v minimal
+logs=$(mktemp -d)
+# Formatting is checked beside the tests: it reads the sources only, and takes as long as a good part of the run.
+dotnet format GameClient.sln --verify-no-changes --no-restore -v minimal >"$logs/format.txt" 2>&1 &
+format_pid=$!
 
 # Test processes run side by side. The engine's world, the tables and the platform seams are one per process, so
 # the classes that share them run one at a time inside a process; the heaviest of those get a process of their
@@ -69,7 +72,6 @@ with_display() {
   return "$rc"
 }
 
-logs=$(mktemp -d)
 pids=()
 run() { # log name, then the dotnet test arguments
   local name=$1
@@ -102,6 +104,11 @@ for p in "${pids[@]}"; do
   wait "$p" || status=$?
 done
 cat "$logs"/*.log
+if ! wait "$format_pid"; then
+  cat "$logs/format.txt"
+  echo "the formatting differs: run dotnet format GameClient.sln" >&2
+  status=1
+fi
 for l in "$logs"/*.log; do
   # a group whose classes were renamed away would run nothing and still look green
   if ! grep -qE 'Total: +[0-9]+' "$l"; then
