@@ -33,14 +33,16 @@ format_pid=$!
 # Test processes run side by side. The engine's world, the tables and the platform seams are one per process, so
 # the classes that share them run one at a time inside a process; the heaviest of those get a process of their
 # own here, so no process waits behind a long line of them. A class named in no group runs in its project's rest.
+# Groups marked "window" draw in the real window on the real clock with a software renderer, as does
+# Engine.Raylib.Tests: no more than two of those run at once, or each frame waits on the others and the tests'
+# real-time limits run out.
 groups=(
-  "EndToEnd.Tests:RaporEkranTests"
-  "EndToEnd.Tests:SonucEkranTests IlkOturumTests"
-  "EndToEnd.Tests:RehberEkranTests KusatmaEkranTests"
-  "EndToEnd.Tests:SunucuCokmeTests CantaGorevEkranTests SavasEkranTests ArayuzEkranTests"
-  "EndToEnd.Tests:SavunmaEkranTests SahneliSaldiriTests RehberOturumTests OturumPencereTests SunucuKaliciTests"
+  "window:EndToEnd.Tests:RaporEkranTests SavunmaEkranTests SehirEkranTests OturumPencereTests UiScreenshotTests WidgetScreenshotTests BaglanmaEkraniTests WindowSmokeTests"
+  "window:EndToEnd.Tests:SonucEkranTests RehberEkranTests KusatmaEkranTests CantaGorevEkranTests SavasEkranTests ArayuzEkranTests"
+  "EndToEnd.Tests:IlkOturumTests SunucuCokmeTests"
   "Game.Tests:TekrarKusatmaTests"
 )
+window_projects="Engine.Raylib.Tests"
 
 # Runs "$@" on an X display of its own. The window tests move the pointer and type into the window under it,
 # so two processes sharing a display would click into each other's windows. Xvfb picks a free display number
@@ -73,35 +75,77 @@ with_display() {
 }
 
 pids=()
-run() { # log name, then the dotnet test arguments
-  local name=$1
-  shift
-  with_display dotnet test "$@" -c Release --no-build -nologo >"$logs/$name.log" 2>&1 &
-  pids+=($!)
-}
-for proj in $(dotnet sln GameClient.sln list | grep -E '^tests/.*\.csproj$'); do
-  asm=$(basename "$proj" .csproj)
-  rest=""
-  i=0
-  for g in "${groups[@]}"; do
-    [ "${g%%:*}" = "$asm" ] || continue
-    only=""
-    for c in ${g#*:}; do
-      only+="${only:+|}FullyQualifiedName~.$c."
-      rest+="${rest:+&}FullyQualifiedName!~.$c."
-    done
-    i=$((i + 1))
-    run "$asm-$i" "$proj" --filter "$only"
+window_pids=()
+# Test processes at once: more would only stretch the real-time waits of the window and server tests on a busy
+# host; the longest are started first.
+slots=${TEST_PROCESSES:-4}
+window_slots=2
+running() {
+  local n=0 p
+  for p in "$@"; do
+    kill -0 "$p" 2>/dev/null && n=$((n + 1))
   done
-  if [ -n "$rest" ]; then
-    run "$asm-rest" "$proj" --filter "$rest"
-  else
-    run "$asm" "$proj"
+  echo "$n"
+}
+run() { # kind (window or plain), log name, then the dotnet test arguments
+  local kind=$1 name=$2
+  shift 2
+  while [ "$(running "${pids[@]}")" -ge "$slots" ] || { [ "$kind" = window ] && [ "$(running "${window_pids[@]}")" -ge "$window_slots" ]; }; do
+    sleep 0.5
+  done
+  (
+    rc=0
+    with_display dotnet test "$@" -c Release --no-build -nologo >"$logs/$name.log" 2>&1 || rc=$?
+    echo "$rc" >"$logs/$name.rc"
+  ) &
+  pids+=($!)
+  [ "$kind" = window ] && window_pids+=($!)
+  return 0
+}
+projects=$(dotnet sln GameClient.sln list | grep -E '^tests/.*\.csproj$')
+i=0
+for g in "${groups[@]}"; do
+  kind=plain
+  if [ "${g%%:*}" = window ]; then
+    kind=window
+    g=${g#window:}
   fi
+  asm=${g%%:*}
+  only=""
+  for c in ${g#*:}; do
+    only+="${only:+|}FullyQualifiedName~.$c."
+  done
+  i=$((i + 1))
+  run "$kind" "$asm-$i" "$(echo "$projects" | grep -F "/$asm.csproj")" --filter "$only"
+done
+# the window projects last, so the plain ones do not wait behind them for a window slot
+for pass in plain window; do
+  for proj in $projects; do
+    asm=$(basename "$proj" .csproj)
+    kind=plain
+    case " $window_projects " in *" $asm "*) kind=window ;; esac
+    [ "$kind" = "$pass" ] || continue
+    rest=""
+    for g in "${groups[@]}"; do
+      g=${g#window:}
+      [ "${g%%:*}" = "$asm" ] || continue
+      for c in ${g#*:}; do
+        rest+="${rest:+&}FullyQualifiedName!~.$c."
+      done
+    done
+    if [ -n "$rest" ]; then
+      run "$kind" "$asm-rest" "$proj" --filter "$rest"
+    else
+      run "$kind" "$asm" "$proj"
+    fi
+  done
 done
 status=0
 for p in "${pids[@]}"; do
-  wait "$p" || status=$?
+  wait "$p" || true
+done
+for r in "$logs"/*.rc; do
+  [ "$(cat "$r")" = 0 ] || status=1
 done
 cat "$logs"/*.log
 if ! wait "$format_pid"; then
