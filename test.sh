@@ -39,7 +39,7 @@ format_pid=$!
 groups=(
   "window:EndToEnd.Tests:RaporEkranTests SavunmaEkranTests SehirEkranTests OturumPencereTests UiScreenshotTests WidgetScreenshotTests BaglanmaEkraniTests WindowSmokeTests"
   "window:EndToEnd.Tests:SonucEkranTests RehberEkranTests KusatmaEkranTests CantaGorevEkranTests SavasEkranTests ArayuzEkranTests"
-  "EndToEnd.Tests:IlkOturumTests SunucuCokmeTests"
+  "EndToEnd.Tests:IlkOturumTests SunucuCokmeTests RehberOturumTests"
   "Game.Tests:TekrarKusatmaTests"
 )
 window_projects="Engine.Raylib.Tests"
