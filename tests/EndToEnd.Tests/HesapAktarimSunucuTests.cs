@@ -9,7 +9,6 @@ namespace EndToEnd.Tests;
 /// The account transfer and the rename against the local server over loopback, as raw peers: the holding account
 /// (Osman Bey) asks a code for the city on the other device (Orhan Gazi), which loads and confirms it.
 /// </summary>
-[Collection("Oturum")]
 public sealed class HesapAktarimSunucuTests : IDisposable
 {
     private readonly ElleZaman zaman = new();

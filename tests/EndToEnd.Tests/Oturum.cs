@@ -13,6 +13,11 @@ using LocalServer;
 
 namespace EndToEnd.Tests;
 
+/// <summary>
+/// The client's engine world, its game context and tables, and the platform seams (paths, preferences, device,
+/// HTTP, settings, culture) are one per process, so the tests of the real client run one at a time. Tests of the
+/// server alone, each on its own folder and port, stay out of it and run side by side.
+/// </summary>
 [CollectionDefinition("Oturum", DisableParallelization = true)]
 public sealed class OturumCollection
 {

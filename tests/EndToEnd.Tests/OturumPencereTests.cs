@@ -15,6 +15,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace EndToEnd.Tests;
 
+/// <summary>The window is one per process, and so are the engine's world and the client it draws.</summary>
 [CollectionDefinition("pencere-oturum", DisableParallelization = true)]
 public sealed class PencereOturumCollection
 {

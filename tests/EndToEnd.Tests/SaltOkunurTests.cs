@@ -11,7 +11,7 @@ namespace EndToEnd.Tests;
 /// ends with its usage code rather than an unhandled error, and leaves the accounts' file exactly as it was (nothing
 /// set aside, no side files). Tests run as root, for whom file modes do not forbid writing: the immutable flag does.
 /// </summary>
-[Collection("Oturum")]
+[Collection(SunucuKilitKoleksiyonu.Ad)]
 public sealed class SaltOkunurTests : IDisposable
 {
     private readonly string ev = Path.Combine(Path.GetTempPath(), "gc-salt-" + Guid.NewGuid().ToString("N"));

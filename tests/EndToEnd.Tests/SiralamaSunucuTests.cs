@@ -12,7 +12,6 @@ namespace EndToEnd.Tests;
 /// Rankings, seasons and profiles against the local server over loopback: the four samples and 21 more accounts
 /// (100 to 2,100 points), the sample clan founded, Osman Bey (1,250 points) asking.
 /// </summary>
-[Collection("Oturum")]
 public sealed class SiralamaSunucuTests : IDisposable
 {
     private static readonly DateTime Baslangic = new(2030, 3, 1, 12, 0, 0, DateTimeKind.Utc);

@@ -11,7 +11,7 @@ namespace EndToEnd.Tests;
 /// The built-in server run as its own process and killed outright (SIGKILL) at seeded points of a scripted session,
 /// each time right after an answer: every restart must hold exactly what had been answered before the kill.
 /// </summary>
-[Collection("Oturum")]
+[Collection(SunucuKilitKoleksiyonu.Ad)]
 public sealed class SunucuCokmeTests : SunucuKlasoru
 {
     private const string Cihaz = "cokme-cihaz";

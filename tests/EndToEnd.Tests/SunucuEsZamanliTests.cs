@@ -12,7 +12,7 @@ namespace EndToEnd.Tests;
 /// side by side, and sieges across accounts in between, with the server killed outright right after the last answer;
 /// and read-only requests answered while another process holds the database's write lock.
 /// </summary>
-[Collection("Oturum")]
+[Collection(SunucuKilitKoleksiyonu.Ad)]
 public sealed class SunucuEsZamanliTests : SunucuKlasoru
 {
     public SunucuEsZamanliTests()

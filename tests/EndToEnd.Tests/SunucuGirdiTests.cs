@@ -12,7 +12,6 @@ namespace EndToEnd.Tests;
 /// Bad requests sent to the local server over loopback: each is dropped and reported, gets no answer, and the
 /// same connection still gets its handshake answered afterwards.
 /// </summary>
-[Collection("Oturum")]
 public sealed class SunucuGirdiTests
 {
     private const string Cihaz = "ornek-cihaz-1";

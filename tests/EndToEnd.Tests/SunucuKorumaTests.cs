@@ -11,7 +11,6 @@ namespace EndToEnd.Tests;
 /// Hostile peers against the local server over loopback: a re-login into someone else's account, a peer that never
 /// reads, connections that never log in, and a flood of registrations.
 /// </summary>
-[Collection("Oturum")]
 public sealed class SunucuKorumaTests
 {
     private const string Ornek = "ornek-cihaz-1";

@@ -4,7 +4,6 @@ using Engine.Platform;
 namespace EndToEnd.Tests;
 
 /// <summary>The real program started a second time on a data folder that a running game holds.</summary>
-[Collection("Oturum")]
 public sealed class TekOyunTests
 {
     [Fact]

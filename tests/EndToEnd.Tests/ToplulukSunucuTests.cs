@@ -10,7 +10,6 @@ using Istemci = EndToEnd.Tests.SunucuGirdiTests.Istemci;
 namespace EndToEnd.Tests;
 
 /// <summary>Chat and clans against the local server over loopback, with two players on their own connections.</summary>
-[Collection("Oturum")]
 public sealed class ToplulukSunucuTests : IDisposable
 {
     private readonly GameHost host = new(ClientConnection.GenerateKey());

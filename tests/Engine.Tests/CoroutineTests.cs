@@ -3,6 +3,7 @@ using Engine;
 
 namespace Engine.Tests;
 
+[Collection("engine")]
 public class CoroutineTests : EngineTest
 {
     /// <summary>A behaviour to hang coroutines and delayed calls on; records when they run.</summary>

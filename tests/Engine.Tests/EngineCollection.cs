@@ -1,6 +1,9 @@
 namespace Engine.Tests;
 
-/// <summary>Tests that touch the engine's static state run one at a time.</summary>
+/// <summary>
+/// The engine's world, clock, input, physics and platform seams are one per process, so the tests that touch them
+/// run one at a time, after the tests that touch none of them have run side by side.
+/// </summary>
 [CollectionDefinition("engine", DisableParallelization = true)]
 public sealed class EngineCollection
 {

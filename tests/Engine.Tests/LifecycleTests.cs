@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests;
 
+[Collection("engine")]
 public class LifecycleTests : EngineTest
 {
     [Fact]

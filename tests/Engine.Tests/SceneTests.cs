@@ -3,6 +3,7 @@ using Engine;
 
 namespace Engine.Tests;
 
+[Collection("engine")]
 public class SceneTests : EngineTest
 {
     private int builds0;
@@ -105,6 +106,7 @@ public class SceneTests : EngineTest
         Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadSceneAsync(7));
 }
 
+[Collection("engine")]
 public class CloneTests : EngineTest
 {
     public sealed class Unit : Behaviour
@@ -231,6 +233,7 @@ public class CloneTests : EngineTest
     }
 }
 
+[Collection("engine")]
 public class FindTests : EngineTest
 {
     private sealed class Marker : Behaviour

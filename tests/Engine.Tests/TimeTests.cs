@@ -2,6 +2,7 @@ using Engine;
 
 namespace Engine.Tests;
 
+[Collection("engine")]
 public class TimeTests : EngineTest
 {
     private sealed class StepCounter : Behaviour

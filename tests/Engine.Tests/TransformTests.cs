@@ -3,6 +3,7 @@ using Engine;
 
 namespace Engine.Tests;
 
+[Collection("engine")]
 public class TransformTests : EngineTest
 {
     private const float Tol = 1e-4f;

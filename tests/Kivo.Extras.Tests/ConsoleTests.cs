@@ -3,6 +3,7 @@ using Kivo.ConsoleProcess;
 
 namespace Kivo.Extras.Tests;
 
+/// <summary>The process console's input is one per process, and these tests swap it.</summary>
 [CollectionDefinition("Console", DisableParallelization = true)]
 public sealed class ConsoleCollection
 {

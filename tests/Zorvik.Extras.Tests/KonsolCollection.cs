@@ -1,5 +1,6 @@
 namespace Zorvik.Extras.Tests;
 
+/// <summary>These tests swap the process console's output to read what was written, so they run alone.</summary>
 [CollectionDefinition("Konsol", DisableParallelization = true)]
 public sealed class KonsolCollection
 {

@@ -12,6 +12,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace EndToEnd.Tests.UI;
 
+/// <summary>The window is one per process, and so is the engine's world it draws.</summary>
 [CollectionDefinition("pencere-ui", DisableParallelization = true)]
 public sealed class PencereUiCollection
 {

@@ -10,6 +10,7 @@ using Kivo.Net;
 
 namespace Game.Tests.Services;
 
+/// <summary>The store scene lives in the engine's world, with the process's preferences and paths.</summary>
 [CollectionDefinition("Magaza", DisableParallelization = true)]
 public sealed class MagazaCollection
 {

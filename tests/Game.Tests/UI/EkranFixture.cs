@@ -6,6 +6,7 @@ using Game.UI;
 
 namespace Game.Tests.UI;
 
+/// <summary>The screens live in the engine's world and the game context, which are one per process.</summary>
 [CollectionDefinition("Sahne", DisableParallelization = true)]
 public sealed class SahneCollection
 {
