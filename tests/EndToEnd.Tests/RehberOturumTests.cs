@@ -397,6 +397,7 @@ public sealed class RehberOturumTests
         var gorulen = new List<(ENMadimDurum Adim, string Metin)>();
         var izlenen = new List<string>();
         var kendiAltinIscisi = -1;
+        Vector3? kendiEvi = null;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (!t.R.sonlandirildi)
         {
@@ -412,8 +413,13 @@ public sealed class RehberOturumTests
             // The own city's figures, while the scene shows it: the last step's opponent preview may replace the scene
             // with the opponent's city (and its workers) as soon as the server answers the search.
             if (ClientConnection.KULLANICI?.SEHIR is { } kendi && ReferenceEquals(Sehir.aktifSehir, kendi))
+            {
                 kendiAltinIscisi = SehirIsci.LSTtum_isciler.Count(i => i.is_tipi == ENMisci_is_tipi.altin);
+                kendiEvi = Rehber.IlkYapi(ENMyapiAdi.Ev)?.transform.position;
+            }
         }
+        // The checks below hold once the search has answered too: the preview then shows the opponent's city.
+        t.O.Bekle(() => Sehir.aktifSehir is { } a && !ReferenceEquals(a, ClientConnection.KULLANICI?.SEHIR), "the opponent's city");
 
         // The starter city already has a mill, a gold mine, a worker, barracks and a camp: those steps pass without a word.
         Assert.Equal(
@@ -427,11 +433,15 @@ public sealed class RehberOturumTests
         Assert.Equal(1, kendiAltinIscisi);
         Assert.Equal(2, sehir.merkez_yapi.seviye);
         Assert.Equal(30, sehir.LSTaskerler[0].adet);
-        Assert.Single(CLSSehirMetotlar.YapilariGetir(sehir, ENMyapiAdi.Ev));
+        var ev = Assert.Single(CLSSehirMetotlar.YapilariGetir(sehir, ENMyapiAdi.Ev));
         Assert.Single(CLSSehirMetotlar.YapilariGetir(sehir, ENMyapiAdi.SabitTop));
-        // The house went where its step puts it.
-        var ev = Rehber.IlkYapi(ENMyapiAdi.Ev)!;
-        Assert.Equal(t.R.adimlar[(int)ENMadimDurum.evKur].vec3.X, ev.transform.position.X, 0.6f);
+        // The house went where its step puts it: in the own city as the scene last showed it, and in the record sent
+        // to the server. The scene itself may already hold the opponent's city, whose first house stands elsewhere.
+        var adimYeri = t.R.adimlar[(int)ENMadimDurum.evKur].vec3;
+        Assert.NotNull(kendiEvi);
+        Assert.Equal(adimYeri.X, kendiEvi.Value.X, 0.6f);
+        Assert.Equal(adimYeri.Z, kendiEvi.Value.Z, 0.6f);
+        Assert.Equal(((int)adimYeri.X, (int)adimYeri.Z), ((int)ev.posx, (int)ev.posy));
         Assert.Equal(ENMarayuz_durum.harita, Arayuz.V!.durum);
 
         Assert.False(Rehber.aktif);
