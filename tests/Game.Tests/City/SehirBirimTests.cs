@@ -403,41 +403,52 @@ public sealed class SehirSivilTests : IDisposable
     [Fact]
     public void Architects_and_builders_work_the_running_jobs_and_leave_a_finished_one()
     {
-        Kur(0, 0, 0);
-        o.Host.StepFixed(2);
-        // Two jobs (the mine's upgrade, the mill's construction) and two idle architects.
-        Assert.Equal(4, SehirMimar.LSTtum_mimarlar.Count);
-        Assert.Equal([3, 4], SehirMimar.LSTtum_mimarlar.Where(m => m.durum == ENMmimar_durum.calis).Select(m => m.yapi!.bilgiler.yapiId));
-        Assert.Equal(4, SehirInsaatci.LSTtum_insaatcilar.Count);
-        Assert.All(SehirMimar.LSTtum_mimarlar.Where(m => m.durum == ENMmimar_durum.bosta), m => Assert.Same(SehirSahneOrtami.Yapi(1), m.yapi));
-        var degirmen = SehirSahneOrtami.Yapi(4);
-        var mimar = SehirMimar.LSTtum_mimarlar.Single(m => m.yapi == degirmen);
-        // Placed at the scaffold's edge at once, and hammering there while the work lasts.
-        Assert.All(SehirInsaatci.LSTtum_insaatcilar, i => Assert.True(Vector3.Distance(i.transform.position, i.yapi!.transform.position) < 2.5f));
-        // Each walks to a random point of the scaffold's edge between spells of work, so the first blow and the
-        // architect's visits come at random times: watched for a while rather than sampled once.
-        var mimarOrada = false;
-        for (var t = 0; t < 200 && !(mimarOrada && SehirInsaatci.LSTtum_insaatcilar.All(i => i.vurusSayisi > 0)); t++)
+        // The walks and waits are drawn at random; a fixed draw keeps the watch below the same from run to run.
+        var (eskiSehir, eskiGenel) = (Sehir.rnd, Genel.rnd);
+        Sehir.rnd = new Random(5);
+        Genel.rnd = new Random(5);
+        try
         {
-            o.Host.RunFor(0.1);
-            mimarOrada |= Vector3.Distance(mimar.transform.position, degirmen.transform.position) < 2.5f;
-        }
-        Assert.All(SehirInsaatci.LSTtum_insaatcilar, i => Assert.True(i.vurusSayisi > 0));
-        Assert.True(mimarOrada, "the architect never came to the mill");
+            Kur(0, 0, 0);
+            o.Host.StepFixed(2);
+            // Two jobs (the mine's upgrade, the mill's construction) and two idle architects.
+            Assert.Equal(4, SehirMimar.LSTtum_mimarlar.Count);
+            Assert.Equal([3, 4], SehirMimar.LSTtum_mimarlar.Where(m => m.durum == ENMmimar_durum.calis).Select(m => m.yapi!.bilgiler.yapiId));
+            Assert.Equal(4, SehirInsaatci.LSTtum_insaatcilar.Count);
+            Assert.All(SehirMimar.LSTtum_mimarlar.Where(m => m.durum == ENMmimar_durum.bosta), m => Assert.Same(SehirSahneOrtami.Yapi(1), m.yapi));
+            var degirmen = SehirSahneOrtami.Yapi(4);
+            var mimar = SehirMimar.LSTtum_mimarlar.Single(m => m.yapi == degirmen);
+            // Placed at the scaffold's edge at once, and hammering there while the work lasts.
+            Assert.All(SehirInsaatci.LSTtum_insaatcilar, i => Assert.True(Vector3.Distance(i.transform.position, i.yapi!.transform.position) < 2.5f));
+            // Each walks to a random point of the scaffold's edge between spells of work, so the first blow and the
+            // architect's visits come at random times: watched for a while rather than sampled once.
+            var mimarOrada = false;
+            for (var t = 0; t < 200 && !(mimarOrada && SehirInsaatci.LSTtum_insaatcilar.All(i => i.vurusSayisi > 0)); t++)
+            {
+                o.Host.RunFor(0.1);
+                mimarOrada |= Vector3.Distance(mimar.transform.position, degirmen.transform.position) < 2.5f;
+            }
+            Assert.All(SehirInsaatci.LSTtum_insaatcilar, i => Assert.True(i.vurusSayisi > 0));
+            Assert.True(mimarOrada, "the architect never came to the mill");
 
-        degirmen.bilgiler.durum = ENMyapi_durum.hazir;
-        var insaatcilar = SehirInsaatci.LSTtum_insaatcilar.Where(i => i.yapi == degirmen).ToList();
-        o.Host.StepFixed(2);
-        Assert.Equal(ENMmimar_durum.bosta, mimar.durum);
-        Assert.Same(SehirSahneOrtami.Yapi(1), mimar.yapi);
-        var vuruslar = insaatcilar.Select(i => i.vurusSayisi).ToList();
-        o.Host.RunFor(20);
-        // The builders of the finished job walked into the town hall and are gone, without another blow.
-        Assert.All(insaatcilar, i => Assert.False(i.IsAlive));
-        Assert.Equal(2, SehirInsaatci.LSTtum_insaatcilar.Count);
-        Assert.All(SehirInsaatci.LSTtum_insaatcilar, i => Assert.Same(SehirSahneOrtami.Yapi(3), i.yapi));
-        Assert.Equal(vuruslar, insaatcilar.Select(i => i.vurusSayisi));
-        Assert.True(Vector3.Distance(mimar.transform.position, SehirSahneOrtami.Yapi(1).transform.position) < 3f);
+            degirmen.bilgiler.durum = ENMyapi_durum.hazir;
+            var insaatcilar = SehirInsaatci.LSTtum_insaatcilar.Where(i => i.yapi == degirmen).ToList();
+            o.Host.StepFixed(2);
+            Assert.Equal(ENMmimar_durum.bosta, mimar.durum);
+            Assert.Same(SehirSahneOrtami.Yapi(1), mimar.yapi);
+            var vuruslar = insaatcilar.Select(i => i.vurusSayisi).ToList();
+            o.Host.RunFor(20);
+            // The builders of the finished job walked into the town hall and are gone, without another blow.
+            Assert.All(insaatcilar, i => Assert.False(i.IsAlive));
+            Assert.Equal(2, SehirInsaatci.LSTtum_insaatcilar.Count);
+            Assert.All(SehirInsaatci.LSTtum_insaatcilar, i => Assert.Same(SehirSahneOrtami.Yapi(3), i.yapi));
+            Assert.Equal(vuruslar, insaatcilar.Select(i => i.vurusSayisi));
+            Assert.True(Vector3.Distance(mimar.transform.position, SehirSahneOrtami.Yapi(1).transform.position) < 3f);
+        }
+        finally
+        {
+            (Sehir.rnd, Genel.rnd) = (eskiSehir, eskiGenel);
+        }
     }
 
     public static TheoryData<string, int[], int, int> Isler => new()
