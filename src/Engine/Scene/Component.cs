@@ -73,6 +73,9 @@ public abstract class Component : EngineObject
     internal virtual void OnAttached()
     {
     }
+
+    /// <summary>Called when a kept object is given out again, where a new one would be attached.</summary>
+    internal virtual void OnRevived() => OnAttached();
 }
 
 /// <summary>
