@@ -56,6 +56,8 @@ public sealed class Mermi : Behaviour, IReusable
     // What the template set, put back when a kept shot flies again.
     private (ENMmermi_tipi Tip, float Hiz, float Aci, float Ofset, bool Kavisli, Template? Efekt) sablon;
 
+    private Action? goster;
+
     private static bool Var(Transform? t) => t is not null && t.IsAlive;
 
     void IReusable.KeepTemplateValues() => sablon = (tip, hiz, aci, ofset, kavisli, carpmaEfekti);
@@ -72,7 +74,7 @@ public sealed class Mermi : Behaviour, IReusable
     public void Baslat(IMermiHedefi? hedef_ben, IMermiHedefi? aktif_hedef, float hasar)
     {
         // The parts appear only once the projectile has left the muzzle.
-        Invoke(Goster, 0.1f);
+        Invoke(goster ??= Goster, 0.1f);
         if (aktif_hedef is null || !Var(aktif_hedef.tr))
         {
             Destroy(gameObject);
