@@ -397,6 +397,7 @@ public sealed class RehberOturumTests
         var gorulen = new List<(ENMadimDurum Adim, string Metin)>();
         var izlenen = new List<string>();
         var kendiAltinIscisi = -1;
+        float? kendiEvX = null;
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (!t.R.sonlandirildi)
         {
@@ -412,7 +413,10 @@ public sealed class RehberOturumTests
             // The own city's figures, while the scene shows it: the last step's opponent preview may replace the scene
             // with the opponent's city (and its workers) as soon as the server answers the search.
             if (ClientConnection.KULLANICI?.SEHIR is { } kendi && ReferenceEquals(Sehir.aktifSehir, kendi))
+            {
                 kendiAltinIscisi = SehirIsci.LSTtum_isciler.Count(i => i.is_tipi == ENMisci_is_tipi.altin);
+                kendiEvX = Rehber.IlkYapi(ENMyapiAdi.Ev)?.transform.position.X;
+            }
         }
 
         // The starter city already has a mill, a gold mine, a worker, barracks and a camp: those steps pass without a word.
@@ -429,9 +433,9 @@ public sealed class RehberOturumTests
         Assert.Equal(30, sehir.LSTaskerler[0].adet);
         Assert.Single(CLSSehirMetotlar.YapilariGetir(sehir, ENMyapiAdi.Ev));
         Assert.Single(CLSSehirMetotlar.YapilariGetir(sehir, ENMyapiAdi.SabitTop));
-        // The house went where its step puts it.
-        var ev = Rehber.IlkYapi(ENMyapiAdi.Ev)!;
-        Assert.Equal(t.R.adimlar[(int)ENMadimDurum.evKur].vec3.X, ev.transform.position.X, 0.6f);
+        // The house went where its step puts it (read while the own city was shown, as the workers are).
+        Assert.NotNull(kendiEvX);
+        Assert.Equal(t.R.adimlar[(int)ENMadimDurum.evKur].vec3.X, kendiEvX.Value, 0.6f);
         Assert.Equal(ENMarayuz_durum.harita, Arayuz.V!.durum);
 
         Assert.False(Rehber.aktif);
