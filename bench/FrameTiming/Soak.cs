@@ -185,7 +185,7 @@ public static class Soak
         {
             failed[what] = failed.GetValueOrDefault(what) + 1;
             if (failed[what] == 1)
-                Console.WriteLine(FormattableString.Invariant($"  gave up waiting for {what} at {Elapsed / 60:F1} min: mode {Sehir.sehirModu}, HUD {Arayuz.V?.durum}, curtain {Gecis.calisiyor}, box {Uyari.V?.Puyari?.gameObject.activeInHierarchy}, windows [{string.Join(", ", EngineObject.FindObjectsOfType<Pencere>().Where(p => p.acik).Select(p => p.gameObject.name))}], reports {PenRaporlar.V?.Gostergeler.Count} (tab {PenRaporlar.Sekme}), last click {lastClick}"));
+                Console.WriteLine(FormattableString.Invariant($"  gave up waiting for {what} at {Elapsed / 60:F1} min: mode {Sehir.sehirModu}, HUD {Arayuz.V?.durum}, curtain {Gecis.calisiyor}, box {Uyari.V?.Puyari?.gameObject.activeInHierarchy} '{Uyari.V?.Puyari?.Lbl_uyari_mesaj?.Text}', windows [{string.Join(", ", EngineObject.FindObjectsOfType<Pencere>().Where(p => p.acik).Select(p => p.gameObject.name))}], reports {PenRaporlar.V?.Gostergeler.Count} (tab {PenRaporlar.Sekme}), last click {lastClick}"));
             return true;
         }
 

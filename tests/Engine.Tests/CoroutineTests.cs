@@ -237,6 +237,29 @@ public class CoroutineTests : EngineTest
     }
 
     [Fact]
+    public void Delayed_calls_made_after_spent_ones_keep_their_owner_order_and_method_names()
+    {
+        var first = Make("A");
+        for (int i = 0; i < 5; i++)
+            first.Invoke(first.Ping, 0.02f);
+        Host.Frames(2);
+        Assert.Equal(5, first.log.Count);
+
+        // The next calls take the spent ones' places: each runs once, for its own owner, in the order it was set.
+        var h = Make("B");
+        h.Invoke(h.Tick, 0.1f);
+        h.Invoke(h.Ping, 0.1f);
+        h.Invoke(() => h.Note("lambda"), 0.1f);
+        h.InvokeRepeating(h.Ping, 0.1f, 0.1f);
+        h.CancelInvoke(nameof(Host_.Ping));
+        Assert.True(h.IsInvoking(nameof(Host_.Tick)));
+        Host.RunFor(0.5);
+        Assert.Equal(["tick@7", "lambda@7"], h.log);
+        Assert.Equal(5, first.log.Count);
+        Assert.False(h.IsInvoking());
+    }
+
+    [Fact]
     public void InvokeRepeating_counts_exact_periods_and_can_be_cancelled_by_name()
     {
         var h = Make();

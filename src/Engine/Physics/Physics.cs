@@ -42,6 +42,13 @@ public static class Physics
         bodies.Add(b);
     }
 
+    // A body given out again may still wait in the list to be compacted away: it moves to the end, as a new one.
+    internal static void Reregister(Rigidbody b)
+    {
+        bodies.Remove(b);
+        Register(b);
+    }
+
     private static void EnsureHooked()
     {
         if (hooked)

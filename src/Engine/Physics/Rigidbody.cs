@@ -24,4 +24,6 @@ public sealed class Rigidbody : Component
     }
 
     internal override void OnAttached() => Physics.Register(this);
+
+    internal override void OnRevived() => Physics.Reregister(this);
 }

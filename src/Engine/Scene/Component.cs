@@ -84,6 +84,9 @@ public abstract class Component : EngineObject
     internal virtual void OnAttached()
     {
     }
+
+    /// <summary>Called when a kept object is given out again, where a new one would be attached.</summary>
+    internal virtual void OnRevived() => OnAttached();
 }
 
 /// <summary>
@@ -172,14 +175,14 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines() => Scheduler.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(Action action, float delay) => Scheduler.Invoke(this, action, action.Method.Name, delay, 0f);
+    public void Invoke(Action action, float delay) => Scheduler.Invoke(this, action, null, delay, 0f);
 
     /// <summary>Calls the parameterless method of this behaviour with that name after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(string methodName, float delay) => Scheduler.InvokeByName(this, methodName, delay, 0f);
 
     /// <summary>Calls after <paramref name="delay"/>, then every <paramref name="period"/> seconds of game time.</summary>
     public void InvokeRepeating(Action action, float delay, float period) =>
-        Scheduler.Invoke(this, action, action.Method.Name, delay, period);
+        Scheduler.Invoke(this, action, null, delay, period);
 
     public void InvokeRepeating(string methodName, float delay, float period) =>
         Scheduler.InvokeByName(this, methodName, delay, period);

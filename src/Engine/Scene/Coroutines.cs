@@ -95,12 +95,29 @@ public sealed class WaitForEndOfFrame
 
 internal sealed class InvokeEntry
 {
-    public required Behaviour Owner;
-    public required Action Action;
-    public required string Name;
+    public Behaviour Owner = null!;
+    public Action Action = null!;
+    private string? name;
     public double Due;
     public double Period;
     public bool Cancelled;
+
+    /// <summary>The called method's name, looked up only when asked (a cancel or check by name).</summary>
+    public string Name
+    {
+        get => name ??= Action.Method.Name;
+        set => name = value;
+    }
+
+    public void Set(Behaviour owner, Action action, string? methodName, double due, double period)
+    {
+        Owner = owner;
+        Action = action;
+        name = methodName;
+        Due = due;
+        Period = period;
+        Cancelled = false;
+    }
 }
 
 /// <summary>Coroutines and delayed calls of all behaviours; main thread only.</summary>
@@ -108,6 +125,9 @@ internal static class Scheduler
 {
     private static readonly List<Coroutine> coroutines = [];
     private static readonly List<InvokeEntry> invokes = [];
+
+    // Spent delayed calls, given out again by the next ones: a siege makes and ends several every step.
+    private static readonly Stack<InvokeEntry> spentInvokes = new();
     private static bool inFixedUpdateCalls;
     private static bool inEndOfFrame;
     private static bool updateStarted;
@@ -388,13 +408,25 @@ internal static class Scheduler
         if (invokesDirty)
         {
             invokesDirty = false;
+            for (int i = 0; i < invokes.Count; i++)
+            {
+                var e = invokes[i];
+                if (e.Cancelled && spentInvokes.Count < MaxSpentInvokes)
+                {
+                    e.Owner = null!;
+                    e.Action = null!;
+                    spentInvokes.Push(e);
+                }
+            }
             invokes.RemoveAll(Spent);
         }
     }
 
     // ----- delayed calls -----
 
-    public static void Invoke(Behaviour owner, Action action, string name, float delay, float period)
+    private const int MaxSpentInvokes = 256;
+
+    public static void Invoke(Behaviour owner, Action action, string? name, float delay, float period)
     {
         ArgumentNullException.ThrowIfNull(action);
         if (owner.destroyed)
@@ -404,14 +436,9 @@ internal static class Scheduler
             Log.Error("Engine : InvokeRepeating : period must be positive (" + name + ")");
             return;
         }
-        invokes.Add(new InvokeEntry
-        {
-            Owner = owner,
-            Action = action,
-            Name = name,
-            Due = Time.GameTimeExact + Math.Max(0f, delay),
-            Period = period,
-        });
+        var e = spentInvokes.Count > 0 ? spentInvokes.Pop() : new InvokeEntry();
+        e.Set(owner, action, name, Time.GameTimeExact + Math.Max(0f, delay), period);
+        invokes.Add(e);
     }
 
     public static void InvokeByName(Behaviour owner, string methodName, float delay, float period)
@@ -494,6 +521,7 @@ internal static class Scheduler
         }
         coroutines.Clear();
         invokes.Clear();
+        spentInvokes.Clear();
         inFixedUpdateCalls = false;
         inEndOfFrame = false;
         updateStarted = false;

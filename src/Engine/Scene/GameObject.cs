@@ -19,6 +19,9 @@ public sealed class GameObject : EngineObject
     internal bool keepOnLoad;
     internal int sceneIndexValue;
 
+    // Set on the root of a reusable template's object: how to give it out again once destroyed.
+    internal ReuseState? reuse;
+
     public GameObject(string name = "GameObject")
         : base(name ?? "GameObject")
     {

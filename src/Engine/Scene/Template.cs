@@ -29,6 +29,26 @@ public sealed class Template
     /// <summary>Name given to built objects (builder templates); empty for factories.</summary>
     public string Name { get; }
 
+    /// <summary>At most this many destroyed objects of one template wait to be given out again.</summary>
+    public const int MaxKept = 64;
+
+    /// <summary>
+    /// Objects of this template are kept when destroyed and given out again by the next Instantiate, as the new object
+    /// a build would make: same instance ids, creation order, places in the update lists and lifecycle calls, so
+    /// nothing that runs in creation order can tell. Only for objects that nothing holds on to after their end (a
+    /// kept object reads as alive again once reused), whose components are transforms, shape renderers the template
+    /// leaves as built, rigid bodies, or <see cref="IReusable"/>; a tree with anything else is simply not kept.
+    /// </summary>
+    public bool Reusable { get; set; }
+
+    internal readonly Stack<GameObject> kept = new();
+
+    /// <summary>Kept objects waiting to be given out again.</summary>
+    public int KeptCount => kept.Count;
+
+    /// <summary>How many times a kept object was given out instead of a new build.</summary>
+    public int ReusedCount { get; internal set; }
+
     internal GameObject Build()
     {
         if (factory is not null)
@@ -139,7 +159,19 @@ internal static class Cloner
         World.BeginConstruction();
         try
         {
-            var go = template.Build();
+            GameObject go;
+            if (template.Reusable && template.kept.TryPop(out var again))
+            {
+                go = again;
+                go.reuse!.Revive();
+                template.ReusedCount++;
+            }
+            else
+            {
+                go = template.Build();
+                if (template.Reusable)
+                    go.reuse = ReuseState.Capture(template, go);
+            }
             if (parent is not null)
                 go.transform.SetParent(parent, false);
             if (position.HasValue)

@@ -130,6 +130,10 @@ internal static class World
 
     private static readonly List<Action> resetHandlers = [];
 
+    // Destroyed objects of reusable templates, kept once they have left the lists; the templates that keep some.
+    private static readonly List<GameObject> toKeep = [];
+    private static readonly List<Template> keeping = [];
+
     /// <summary>The application's context of this world; see <see cref="EngineLoop.Context"/>.</summary>
     internal static object? context;
 
@@ -179,6 +183,23 @@ internal static class World
                 lateList.Add(b);
         }
         c.OnAttached();
+    }
+
+    /// <summary>A component of a kept object given out again: attached anew at the end of the creation order.</summary>
+    internal static void Reattach(Component c)
+    {
+        activityChanges++;
+        c.creationOrder = ++nextCreationOrder;
+        if (c is Behaviour b)
+        {
+            if ((b.phases & Phases.FixedUpdate) != 0)
+                fixedList.Add(b);
+            if ((b.phases & Phases.Update) != 0)
+                updateList.Add(b);
+            if ((b.phases & Phases.LateUpdate) != 0)
+                lateList.Add(b);
+        }
+        c.OnRevived();
     }
 
     internal static void AddNewComponent(GameObject go, Component c)
@@ -479,6 +500,8 @@ internal static class World
         MarkDead(go);
         go.transform.DetachFromParent();
         needsCompact = true;
+        if (go.reuse is not null)
+            toKeep.Add(go);
     }
 
     private static void DisableTree(GameObject go)
@@ -577,6 +600,7 @@ internal static class World
                 delayedDestroys.RemoveAt(i);
         }
         Compact();
+        DropKept();
     }
 
     private static void Compact()
@@ -591,6 +615,28 @@ internal static class World
         pendingStart.RemoveAll(DeadBehaviour);
         cameras.RemoveAll(DeadCamera);
         renderers.RemoveAll(DeadRenderer);
+        for (int i = 0; i < toKeep.Count; i++)
+        {
+            var go = toKeep[i];
+            var st = go.reuse!;
+            var t = st.Template;
+            if (!t.Reusable || t.kept.Count >= Template.MaxKept || !st.Whole())
+                continue;
+            if (t.kept.Count == 0 && !keeping.Contains(t))
+                keeping.Add(t);
+            t.kept.Push(go);
+        }
+        toKeep.Clear();
+    }
+
+    // A scene change or a reset lets go of every kept object: templates built again for the next scene would
+    // otherwise hold the old ones for good.
+    private static void DropKept()
+    {
+        foreach (var t in keeping)
+            t.kept.Clear();
+        keeping.Clear();
+        toKeep.Clear();
     }
 
     /// <summary>Forgets every object (old references read as destroyed) and all pending work; no callbacks run.</summary>
@@ -626,6 +672,7 @@ internal static class World
         destroyQueue.Clear();
         destroyWork.Clear();
         delayedDestroys.Clear();
+        DropKept();
         constructionDepth = 0;
         constructed.Clear();
         constructedWork.Clear();

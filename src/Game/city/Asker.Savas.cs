@@ -640,9 +640,9 @@ public sealed partial class Asker
             return;
         var go = Instantiate(liste[sablon], nokta, sablon == 2 ? transform.rotation : Quaternion.Identity, null);
         if (go.GetComponent<TopMermi>() is { } top)
-            top.Baslat(hedefBen, new CLShedef(atakHedef), saldiri);
+            top.Baslat(hedefBen, top.hedefKopyasi.Kopyala(atakHedef), saldiri);
         else if (go.GetComponent<Mermi>() is { } m)
-            m.Baslat(hedefBen, new CLShedef(atakHedef), saldiri);
+            m.Baslat(hedefBen, m.hedefKopyasi.Kopyala(atakHedef), saldiri);
     }
 
     /// <summary>A camera shake; a strength worked out from a distance never goes below 0.</summary>

@@ -25,6 +25,9 @@ public sealed class BirimHaraket : Behaviour
     private Vector3 pos;
     private readonly CLSyol_bilgi duzYol = new();
 
+    // Every waypoint this walker was given, refilled by each new path: the old path is gone by then.
+    private readonly List<CLSyol_bilgi> yedekYol = [];
+
     public override void Start() => birim ??= GetComponent<Birim>();
 
     public bool hedefe_varildi => LSTyolHaritasi.Count == 0;
@@ -48,7 +51,7 @@ public sealed class BirimHaraket : Behaviour
         index = 0;
         this.hedef_pos = hedef_pos;
         if (ks != null && !ks.KonumKontrol(sonKonum.x, sonKonum.y))
-            ks.YoluBul(ks.GetPos(sonKonum), hedef_pos, LSTyolHaritasi, LSTyoldakiSurlar, surlarAktif, false, kapilarAcik);
+            ks.YoluBul(ks.GetPos(sonKonum), hedef_pos, LSTyolHaritasi, LSTyoldakiSurlar, surlarAktif, false, kapilarAcik, yedekYol);
         if (LSTyolHaritasi.Count > 0)
         {
             LSTyolHaritasi[0].pos = hedef_pos;

@@ -55,6 +55,22 @@ public sealed class CLShedef : IMermiHedefi, ISavasHedefi
         ana_hedef = h.ana_hedef;
     }
 
+    /// <summary>Becomes a copy of <paramref name="h"/> as the copying constructor makes one; nothing at all for null.</summary>
+    public CLShedef Kopyala(CLShedef? h)
+    {
+        ob = h?.ob;
+        yapi = h?.yapi;
+        asker = h?.asker;
+        _tr = h?._tr;
+        taraf = default;
+        hasar_tipi = default;
+        konum = h?.konum;
+        hedef_tipi = h?.hedef_tipi ?? default;
+        hedef_durumu = h?.hedef_durumu ?? default;
+        ana_hedef = h?.ana_hedef ?? false;
+        return this;
+    }
+
     public Transform? tr => _tr;
 
     public bool yapiHedefi => ob is Yapi;

@@ -351,9 +351,11 @@ public sealed class KareSistem : Behaviour
 
     /// <summary>
     /// The A* search from <paramref name="baslangic"/> to <paramref name="hedef"/>; true when the target was reached.
-    /// On success (and not a check) the waypoints and crossed walls are appended from the target back to the start.
+    /// On success (and not a check) the waypoints and crossed walls are appended from the target back to the start;
+    /// the waypoints are taken from <paramref name="yedek"/> by their place in <paramref name="yol"/> (and added to it
+    /// when it has too few), so a walker that gives its spent waypoints makes none once it has walked a long path.
     /// </summary>
-    public bool YoluBul<TSur>(Vector3 baslangic, Vector3 hedef, List<CLSyol_bilgi>? yol, List<TSur>? surlar, bool sur_aktif, bool yol_kontrol, bool kapilar_acik)
+    public bool YoluBul<TSur>(Vector3 baslangic, Vector3 hedef, List<CLSyol_bilgi>? yol, List<TSur>? surlar, bool sur_aktif, bool yol_kontrol, bool kapilar_acik, List<CLSyol_bilgi>? yedek = null)
         where TSur : Component
     {
         int n = kare_sayisi;
@@ -422,7 +424,23 @@ public sealed class KareSistem : Behaviour
             var pos = dugumler[k].pos;
             if (surlar is not null && cv >= 2 && ISehirBaglami.Etkin.Duzen.SurGetir(pos) is TSur sur)
                 surlar.Add(sur);
-            yol?.Add(new CLSyol_bilgi { pos = pos + j, engel_deger = cv, konum = new Konum(kx, ky) });
+            if (yol != null)
+            {
+                CLSyol_bilgi y;
+                if (yedek != null && yol.Count < yedek.Count)
+                {
+                    y = yedek[yol.Count];
+                }
+                else
+                {
+                    y = new CLSyol_bilgi();
+                    yedek?.Add(y);
+                }
+                y.pos = pos + j;
+                y.engel_deger = cv;
+                y.konum = new Konum(kx, ky);
+                yol.Add(y);
+            }
             k = ebeveynler[k];
         }
         return true;

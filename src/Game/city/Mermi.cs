@@ -32,7 +32,7 @@ public interface IMermiHedefi
 }
 
 /// <summary>A straight or arcing projectile of archers, towers and cannons; it flies in the fixed step until it hits or loses its target.</summary>
-public sealed class Mermi : Behaviour
+public sealed class Mermi : Behaviour, IReusable
 {
     public ENMmermi_tipi tip;
     public float hiz = 15f;
@@ -50,12 +50,31 @@ public sealed class Mermi : Behaviour
     /// <summary>The ground-hit effect of cannon balls and shells; the asset registry's template when not set.</summary>
     public Template? carpmaEfekti;
 
+    /// <summary>The shooter's target as this shot saw it when it left; its own, so a kept shot refills it.</summary>
+    public readonly CLShedef hedefKopyasi = new();
+
+    // What the template set, put back when a kept shot flies again.
+    private (ENMmermi_tipi Tip, float Hiz, float Aci, float Ofset, bool Kavisli, Template? Efekt) sablon;
+
+    private Action? goster;
+
     private static bool Var(Transform? t) => t is not null && t.IsAlive;
+
+    void IReusable.KeepTemplateValues() => sablon = (tip, hiz, aci, ofset, kavisli, carpmaEfekti);
+
+    void IReusable.PutBackTemplateValues()
+    {
+        (tip, hiz, aci, ofset, kavisli, carpmaEfekti) = sablon;
+        aktif_hedef = null;
+        hedef_ben = null;
+        egim_hizi = sabit_mesafe = mesafe = hasar_mesafesi = hasar = 0f;
+        hedefKopyasi.Kopyala(null);
+    }
 
     public void Baslat(IMermiHedefi? hedef_ben, IMermiHedefi? aktif_hedef, float hasar)
     {
         // The parts appear only once the projectile has left the muzzle.
-        Invoke(Goster, 0.1f);
+        Invoke(goster ??= Goster, 0.1f);
         if (aktif_hedef is null || !Var(aktif_hedef.tr))
         {
             Destroy(gameObject);

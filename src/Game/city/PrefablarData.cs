@@ -40,6 +40,7 @@ public sealed class PrefablarData : Behaviour
     }
 
     // Cannon balls, shells and stones fly on a ballistic arc under gravity; their parts show at launch.
+    // Shots are kept when they land and fly again as the next of their kind (Template.Reusable).
     private static Template Gulle(string ad, float boyut, bool atesli, float aci, float alan) => new(ad, go =>
     {
         var parca = new GameObject("parca");
@@ -53,7 +54,8 @@ public sealed class PrefablarData : Behaviour
         var m = go.AddComponent<TopMermi>();
         m.aci = aci;
         m.hasar_alani = alan;
-    });
+    })
+    { Reusable = true };
 
     // An arrow along its flight (+z): a shaft, an iron head and light fletching, a burning one with a flame at its head.
     // Its parts stay hidden until it has left the bow (Mermi.Goster).
@@ -81,5 +83,6 @@ public sealed class PrefablarData : Behaviour
         var m = go.AddComponent<Mermi>();
         m.tip = ENMmermi_tipi.ok;
         m.kavisli = false;
-    });
+    })
+    { Reusable = true };
 }

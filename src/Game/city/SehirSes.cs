@@ -33,6 +33,13 @@ public sealed class SehirSes : Behaviour
     // Which of a packet's clips plays is cosmetic; kept apart from the battle's generators.
     private static readonly Random rnd = new();
 
+    /// <summary>At most this many swept sounds wait, hidden, to play the next sound; more are destroyed.</summary>
+    public const int EnFazlaBekleyen = 32;
+
+    // Swept sounds kept for the next ones, so a siege does not make and throw away an object for every blow. Sounds
+    // take no part in any step, so which object plays one changes nothing else.
+    private static readonly Stack<CLSses> bekleyenler = new();
+
     public Tetikleyici tetik = new();
 
     public override void Awake()
@@ -44,6 +51,7 @@ public sealed class SehirSes : Behaviour
     private static void Sifirla()
     {
         LSTsesler.Clear();
+        bekleyenler.Clear();
         sehirArkaPlanSes = null;
         savasArkaPlanSes = null;
         max_mesafe = 50f;
@@ -100,9 +108,32 @@ public sealed class SehirSes : Behaviour
 
     private static GameObject SesOlustur(AudioClip klip, int id, Vector3 pos, float duzey, bool dongu, bool konumlu)
     {
-        var go = new GameObject(klip.name);
-        go.transform.position = pos;
-        var s = go.AddComponent<AudioSource>();
+        CLSses? kayit = null;
+        while (kayit == null && bekleyenler.TryPop(out var b))
+        {
+            // Those of a scene that has gone went with it.
+            if (b.go is { IsAlive: true } && b.ses is { IsAlive: true })
+                kayit = b;
+        }
+        GameObject go;
+        AudioSource s;
+        if (kayit != null)
+        {
+            go = kayit.go!;
+            s = kayit.ses!;
+            go.name = klip.name;
+            go.transform.position = pos;
+            go.SetActive(true);
+            (s.volume, s.pitch, s.mute) = (1f, 1f, false);
+        }
+        else
+        {
+            go = new GameObject(klip.name);
+            go.transform.position = pos;
+            s = go.AddComponent<AudioSource>();
+            kayit = new CLSses { go = go, ses = s };
+        }
+        kayit.id = id;
         s.clip = klip;
         s.loop = dongu;
         s.spatialBlend = konumlu ? 1f : 0f;
@@ -111,7 +142,7 @@ public sealed class SehirSes : Behaviour
         s.maxDistance = max_mesafe;
         if (duzey != -1f)
             s.volume = duzey;
-        LSTsesler.Add(new CLSses { id = id, go = go, ses = s });
+        LSTsesler.Add(kayit);
         s.Play();
         return go;
     }
@@ -125,6 +156,12 @@ public sealed class SehirSes : Behaviour
                 Destroy(go);
         }
         LSTsesler.Clear();
+        foreach (var s in bekleyenler)
+        {
+            if (s.go is { IsAlive: true } go)
+                Destroy(go);
+        }
+        bekleyenler.Clear();
     }
 
     public override void Update()
@@ -137,7 +174,19 @@ public sealed class SehirSes : Behaviour
             if (s.go is { IsAlive: true } go && s.ses is { } ses && ses.isPlaying)
                 continue;
             if (s.go is { IsAlive: true } g)
-                Destroy(g);
+            {
+                // A background loop is named by its own field: a later sound must not play through that name.
+                if (bekleyenler.Count < EnFazlaBekleyen && s.ses is { IsAlive: true } kaynak && kaynak != sehirArkaPlanSes && kaynak != savasArkaPlanSes)
+                {
+                    kaynak.Stop();
+                    g.SetActive(false);
+                    bekleyenler.Push(s);
+                }
+                else
+                {
+                    Destroy(g);
+                }
+            }
             LSTsesler.RemoveAt(i);
             i--;
         }

@@ -230,7 +230,7 @@ public sealed class SehirTekrar : Behaviour
         {
             var onceki = index;
             var zaman = SehirSavas.Zaman + ileri + Pay;
-            var olay = CLStekrar_metotlar.SiradakiKayit(liste, zaman, ref index, SehirSavas.savas);
+            var olay = CLStekrar_metotlar.SiradakiKayit(liste, zaman, ref index, SehirSavas.savas, coz: false);
             if (olay is null)
             {
                 atlananlar += index - onceki;
@@ -252,7 +252,8 @@ public sealed class SehirTekrar : Behaviour
     /// <summary>Plays one decoded event; false when it names a soldier or building the replay does not have.</summary>
     private bool Oynat(CLSsavasAkimBilgi olay)
     {
-        var b = olay.bilgiler;
+        // Read straight from the event's bytes (checked by the time they get here), as the battle wrote them.
+        var b = olay.data;
         switch (olay.tip)
         {
             case ENMsavasAkimTipi.askerOlustur:
@@ -266,12 +267,12 @@ public sealed class SehirTekrar : Behaviour
                         SehirSavas.guncelle = true;
                     if (SehirSavas.savas is { } s)
                         s.panelGuncelle = true;
-                    var kayit = new CLSasker { asker_adi = tip, seviye = (byte)b[4], adet = 1 };
-                    var pos = new Vector3((float)b[5], 0, (float)b[6]);
-                    var yeni = SehirSavas.YeniAskerOlustur(olay.id, kayit, pos, (float)b[7], (ENMtaraf)b[0]);
+                    var kayit = new CLSasker { asker_adi = tip, seviye = b[4], adet = 1 };
+                    var pos = new Vector3(olay.Ondalik(5), 0, olay.Ondalik(9));
+                    var yeni = SehirSavas.YeniAskerOlustur(olay.id, kayit, pos, olay.Ondalik(13), (ENMtaraf)b[0]);
                     if (yeni is null)
                         return false;
-                    yeni.askerIndex = (byte)b[3];
+                    yeni.askerIndex = b[3];
                     yeni.olusmaTipi = (ENMaskerOlusmaTipi)b[2];
                     yeni.tekrar = true;
                     // As a soldier dropped in the battle: the layer and tag the searches look for, and the drop's entry.
@@ -295,19 +296,19 @@ public sealed class SehirTekrar : Behaviour
             case ENMsavasAkimTipi.askerHedefeGit:
                 if (!Bul(olay.id, out var a1))
                     return false;
-                a1.KonumaGit(new Vector3((float)b[0], 0, (float)b[1]));
+                a1.KonumaGit(new Vector3(olay.Ondalik(0), 0, olay.Ondalik(4)));
                 return true;
             case ENMsavasAkimTipi.askerSaldirYapi:
                 {
-                    if (!Bul(olay.id, out var a2) || Sehir.sehirYapi is not { } sy || !sy.LSTtum_yapilar.TryGetValue((int)b[0], out var hedef))
+                    if (!Bul(olay.id, out var a2) || Sehir.sehirYapi is not { } sy || !sy.LSTtum_yapilar.TryGetValue(olay.Tamsayi(0), out var hedef))
                         return false;
                     yapi = hedef;
-                    a2.SaldirTekrar(hedef, (byte)b[1]);
+                    a2.SaldirTekrar(hedef, b[^1]);
                     return true;
                 }
             case ENMsavasAkimTipi.askerSaldirAsker:
                 {
-                    if (!Bul(olay.id, out var a3) || !Bul((short)b[0], out var hedef))
+                    if (!Bul(olay.id, out var a3) || !Bul(olay.Kisa(0), out var hedef))
                         return false;
                     a3.SaldirTekrar(hedef, SavasKonumYardimcisi.SlotYok);
                     return true;
@@ -320,7 +321,7 @@ public sealed class SehirTekrar : Behaviour
                 return true;
             case ENMsavasAkimTipi.yapiSaldir:
                 {
-                    if (!Bul((short)b[0], out var hedef) || Sehir.sehirYapi is not { } sy || !sy.LSTtum_yapilar.TryGetValue(olay.id, out var y)
+                    if (!Bul(olay.Kisa(0), out var hedef) || Sehir.sehirYapi is not { } sy || !sy.LSTtum_yapilar.TryGetValue(olay.id, out var y)
                         || y.GetComponentInChildren<ITekrarSavunmasi>(true) is not { } savunma)
                         return false;
                     yapi = y;
@@ -332,7 +333,7 @@ public sealed class SehirTekrar : Behaviour
                     if (Sehir.sehirYapi is not { } sy || !sy.LSTtum_yapilar.TryGetValue(olay.id, out var y))
                         return false;
                     yapi = y;
-                    var can = (float)b[0];
+                    var can = olay.Ondalik(0);
                     // The battle record counts damage, stars and plunder from the replay's own flow.
                     SehirSavas.savas?.savasAkim.LST.Add(olay);
                     // A report above 0 sets no floor: the battle's blows went on below it before its next report,

@@ -8,7 +8,7 @@ namespace Game.City;
 /// A ballistic shot of cannons, catapults and mortars: launched on a computed arc, carried by gravity, it deals single
 /// or splash damage where it comes down. The landing is checked in the fixed step, so a replay lands it on the same step.
 /// </summary>
-public sealed class TopMermi : Behaviour
+public sealed class TopMermi : Behaviour, IReusable
 {
     public float aci = 45f;
     public float hasar_alani = 1f;
@@ -18,6 +18,24 @@ public sealed class TopMermi : Behaviour
     public CLShedef? hedef_ben;
     public CLShedef? aktif_hedef;
     public bool bitti;
+
+    /// <summary>The shooter's target as this shot saw it when it left; its own, so a kept shot refills it.</summary>
+    public readonly CLShedef hedefKopyasi = new();
+
+    // What the template set, put back when a kept shot flies again.
+    private (float Aci, float Alan, float Yukseklik, bool TekHedef) sablon;
+
+    void IReusable.KeepTemplateValues() => sablon = (aci, hasar_alani, yukseklik, tek_hedef);
+
+    void IReusable.PutBackTemplateValues()
+    {
+        (aci, hasar_alani, yukseklik, tek_hedef) = sablon;
+        rb = null;
+        hedef_ben = null;
+        aktif_hedef = null;
+        bitti = false;
+        hedefKopyasi.Kopyala(null);
+    }
 
     /// <summary>Launches at the target; false (and the shot is dropped) when no finite launch velocity exists.</summary>
     public bool Baslat(CLShedef? hedef_ben, CLShedef? aktif_hedef, float hasar)

@@ -8,8 +8,8 @@ public sealed class CLSsavasAkimBilgi
     public float zaman;
     public byte[] data = [];
 
-    // Decoded values of data; never sent.
-    private object[] _bilgiler = new object[1];
+    // Decoded values of data; never sent, and made only when asked for (the battle writes thousands of events).
+    private object[]? _bilgiler;
 
     public CLSsavasAkimBilgi()
     {
@@ -25,9 +25,17 @@ public sealed class CLSsavasAkimBilgi
 
     public object[] bilgiler
     {
-        get => _bilgiler;
+        get => _bilgiler ??= new object[1];
         set => _bilgiler = value;
     }
+
+    // Typed reads of data at a byte offset, for the replay, which plays every event without decoding it into boxes.
+
+    public float Ondalik(int konum) => BitConverter.ToSingle(data, konum);
+
+    public int Tamsayi(int konum) => BitConverter.ToInt32(data, konum);
+
+    public short Kisa(int konum) => BitConverter.ToInt16(data, konum);
 
     /// <summary>The byte length of <paramref name="tip"/>'s data; -1 for a type outside the enum.</summary>
     public static int VeriUzunlugu(ENMsavasAkimTipi tip) => tip switch
@@ -103,13 +111,13 @@ public sealed class CLSsavasAkimBilgi
                 break;
             case ENMsavasAkimTipi.askerSaldirAsker:
             case ENMsavasAkimTipi.yapiSaldir:
-                _bilgiler[0] = BitConverter.ToInt16(d, 0);
+                bilgiler[0] = BitConverter.ToInt16(d, 0);
                 break;
             case ENMsavasAkimTipi.yapiCanGuncelle:
-                _bilgiler[0] = BitConverter.ToSingle(d, 0);
+                bilgiler[0] = BitConverter.ToSingle(d, 0);
                 break;
             case ENMsavasAkimTipi.kuleTetik:
-                _bilgiler[0] = (ENMtaraf)d[0];
+                bilgiler[0] = (ENMtaraf)d[0];
                 break;
             default:
                 break;

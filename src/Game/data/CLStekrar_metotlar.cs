@@ -93,7 +93,7 @@ public static class CLStekrar_metotlar
     /// The next due event, decoded, or null. The index moves past an event before it is decoded, and an event that
     /// fails its checks is logged and skipped, so one bad event never blocks the ones after it.
     /// </summary>
-    public static CLSsavasAkimBilgi? SiradakiKayit(List<CLSsavasAkimBilgi> LST, float zaman, ref int index, CLSsavas? savas = null)
+    public static CLSsavasAkimBilgi? SiradakiKayit(List<CLSsavasAkimBilgi> LST, float zaman, ref int index, CLSsavas? savas = null, bool coz = true)
     {
         ArgumentNullException.ThrowIfNull(LST);
         while (index >= 0 && index < LST.Count)
@@ -107,7 +107,8 @@ public static class CLStekrar_metotlar
                 Engine.Log.Info("CLStekrar : bad replay event skipped at " + (index - 1));
                 continue;
             }
-            olay.Guncelle();
+            if (coz)
+                olay.Guncelle();
             return olay;
         }
         return null;

@@ -122,6 +122,14 @@ public sealed class PenHarita : Behaviour
         }
     }
 
+    // The scouted city replaces the preview and hides this panel: the wait was answered. Left set, its long-spent
+    // deadline would fire on the next search's preview and put up a false "no answer" box over its scout button.
+    public override void OnDisable()
+    {
+        if (Sehir.sehirModuAnlik != ENMsehir_modu.harita)
+            gozetleBekleniyor = false;
+    }
+
     /// <summary>The scouting answer never came: the curtain and the overlay open again on the preview.</summary>
     public void GozetlemeZamanAsimi()
     {

@@ -22,7 +22,8 @@ namespace EndToEnd.Tests.UI;
 /// A whole attack played in the real window (under Xvfb) against the local server, with the pointer moved and clicked
 /// on the X display as a player would: the attack button searches, the preview's scout button opens the opponent,
 /// a soldier card is picked and the ground clicked to drop soldiers, the siege runs, the retreat is confirmed and the
-/// result screen reveals the outcome. Pictures of the deployment, the siege and the result are kept.
+/// result screen reveals the outcome; back home, a second search's preview leaves its scout button free. Pictures of
+/// the deployment, the siege, the result and the second preview are kept.
 /// </summary>
 [Collection("Oturum")]
 public sealed class KusatmaEkranTests
@@ -64,6 +65,8 @@ public sealed class KusatmaEkranTests
         string? sorun = null;
         List<string>? ortusenler = null;
         var tiklamalar = new List<string>();
+        var gozetlendi = TimeSpan.Zero;
+        string? ikinciOnizleme = null;
         var xKomutlari = new Queue<string>();
 
         void Cek(string ad)
@@ -153,7 +156,7 @@ public sealed class KusatmaEkranTests
             var options = AppOptions.Parse(["--frames", "20000"]);
             var code = App.Program.RunWindow(options, host => host.AddOverlay(_ =>
             {
-                if (sw.Elapsed > TimeSpan.FromSeconds(90))
+                if (sw.Elapsed > TimeSpan.FromSeconds(120))
                 {
                     Cek("hata");
                     sorun = "timed out at step " + adim + " (mode " + Sehir.sehirModu + ", HUD " + Arayuz.V?.durum + ")";
@@ -191,6 +194,7 @@ public sealed class KusatmaEkranTests
                         Cek("1-onizleme");
                         ortusenler = OrtusenEtiketler();
                         TiklaDugme(Bul<Button>(Arayuz.V!, "BTNgozetle").Node);
+                        gozetlendi = sw.Elapsed;
                         adim++;
                         break;
                     case 4 when Sehir.sehirModu == ENMsehir_modu.Gozetle && !Gecis.calisiyor && PanAskerler.V is { LSTmevcut.Count: > 0 }:
@@ -247,9 +251,35 @@ public sealed class KusatmaEkranTests
                         break;
                     case 12:
                         Cek("4-sonuc");
+                        TiklaDugme(PanSavasSonu.V!.BtnGeri!.GetComponent<UiNode>()!);
                         adim++;
-                        AppShell.Quit();
                         break;
+                    // Home, and a second search once the first scouting's time limit has long passed: the new
+                    // preview comes up with its scout button free, under no box.
+                    case 13 when Sehir.sehirModu == ENMsehir_modu.Normal && !Gecis.calisiyor && Arayuz.V is { durum: ENMarayuz_durum.normal }
+                        && sw.Elapsed - gozetlendi > TimeSpan.FromSeconds(PenHarita.GozetleZamanAsimi + 2):
+                        TiklaDugme(Bul<Button>(Arayuz.V!, "BTN_harita").Node);
+                        adim++;
+                        break;
+                    case 14 when Sehir.sehirModu == ENMsehir_modu.harita && PenHarita.V?.Bulunan is not null && !Gecis.calisiyor:
+                        bekle = 40;
+                        adim++;
+                        break;
+                    case 15:
+                        {
+                            Cek("5-ikinci-onizleme");
+                            var root = UiRoot.V!;
+                            root.Layout();
+                            var gozetle = Bul<Button>(Arayuz.V!, "BTNgozetle").Node;
+                            var alan = root.HitTest(gozetle.WorldRect.Center);
+                            if (Uyari.V?.Puyari is { } u && u.gameObject.activeInHierarchy)
+                                ikinciOnizleme = "a box: " + u.Lbl_uyari_mesaj?.Text;
+                            else if (alan?.transform is not { } t || (t != gozetle.transform && !t.IsChildOf(gozetle.transform)))
+                                ikinciOnizleme = "the scout button is under " + alan?.gameObject.name;
+                            adim++;
+                            AppShell.Quit();
+                            break;
+                        }
                 }
             }));
 
@@ -262,7 +292,8 @@ public sealed class KusatmaEkranTests
             Assert.True(Genel.Sehir!.Kaynaklar.altin < altinOnce, "the search cost nothing");
             Assert.True(yerlesen >= 1, "no soldier was dropped by clicking");
             Assert.All(PanSavasSonu.V!.GetComponentsInChildren<Button>(), b => Assert.True(Icinde(b.Node), b.gameObject.name + " lies outside the window"));
-            Assert.Equal(["1-onizleme", "2-yerlestirme", "3-kusatma", "4-sonuc"], saved.Keys.Order());
+            Assert.True(ikinciOnizleme is null, "second preview: " + ikinciOnizleme);
+            Assert.Equal(["1-onizleme", "2-yerlestirme", "3-kusatma", "4-sonuc", "5-ikinci-onizleme"], saved.Keys.Order());
         }
         finally
         {

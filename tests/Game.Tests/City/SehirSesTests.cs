@@ -51,6 +51,28 @@ public sealed class SehirSesTests : IDisposable
     }
 
     [Fact]
+    public void A_swept_sound_plays_a_later_one_afresh_but_a_background_loop_is_never_taken_again()
+    {
+        var tek = SehirSes.YeniSes(ok, kamera, 1, 0.5f)!;
+        var dongu = new SesPaketi { paketId = 1, dongu = true, sesler = [new AudioClip("savas", 2f)] };
+        var arka = SehirSes.YeniSes(dongu, 0.6f)!;
+        SehirSes.savasArkaPlanSes = arka.GetComponent<AudioSource>();
+        SehirSes.savasArkaPlanSes!.Stop();
+        host.RunFor(0.6);
+        Assert.Empty(SehirSes.LSTsesler);
+        Assert.False(tek.activeSelf);
+        Assert.False(arka.IsAlive);
+
+        var yer = kamera + new Vector3(3, 0, 4);
+        var yeni = SehirSes.YeniSes(new SesPaketi { paketId = 9, sesler = [new AudioClip("top_1", 0.3f)] }, yer, 1)!;
+        Assert.Same(tek, yeni);
+        var s = yeni.GetComponent<AudioSource>()!;
+        Assert.Equal(("top_1", true, yer, 1f, true), (s.clip!.name, yeni.activeInHierarchy, yeni.transform.position, s.volume, s.isPlaying));
+        Assert.Equal(9, Assert.Single(SehirSes.LSTsesler).id);
+        Assert.NotSame(yeni, SehirSes.YeniSes(ok, kamera, 1));
+    }
+
+    [Fact]
     public void Silencing_removes_every_pooled_sound_and_the_background_loops()
     {
         var dongu = new SesPaketi { paketId = 1, dongu = true, sesler = [new AudioClip("savas", 2f)] };

@@ -86,7 +86,9 @@ public sealed class TekrarKusatmaTests
 
     private sealed record Kosu(List<ulong> Ozetler, string Son, int DokumAdimi, List<(string Alan, ulong Deger)> Dokum);
 
-    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis);
+    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis, int YenidenAtilan);
+
+    private static Template[] Mermiler() => [.. PrefablarData.V!.go_mermiler, .. PrefablarData.V.go_mermiler_atesli];
 
     private static readonly Dictionary<int, Kayit> kayitlar = [];
 
@@ -119,11 +121,14 @@ public sealed class TekrarKusatmaTests
 
     /// <summary>
     /// The battle at <paramref name="fps"/> frames a second, to its natural end (the city razed) or until the player
-    /// retreats <paramref name="geri"/> seconds after the first step of the battle, between two frames.
+    /// retreats <paramref name="geri"/> seconds after the first step of the battle, between two frames; with
+    /// <paramref name="yeniMermi"/> every shot is built anew instead of flying again once landed.
     /// </summary>
-    private static Kayit Savas(int fps, int dokumAdimi = -1, int geri = 0)
+    private static Kayit Savas(int fps, int dokumAdimi = -1, int geri = 0, bool yeniMermi = false)
     {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
+        foreach (var t in Mermiler())
+            t.Reusable = !yeniMermi;
         Tohumla(1);
         var ozet = Ozet();
         SehirSavas.GozetlemeBaslat(ozet, new Game.Net.SavasIstekleri());
@@ -154,7 +159,7 @@ public sealed class TekrarKusatmaTests
         var kayit = SehirSavas.savas.Tekrar!;
         kayit.canli = false;
         var bayt = Zorvik.Serilestir.Seri(kayit);
-        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar());
+        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar(), Mermiler().Sum(t => t.ReusedCount));
     }
 
     private static Kayit Temel(int geri = 0)
@@ -278,6 +283,19 @@ public sealed class TekrarKusatmaTests
         var fark = Ayrilik(temel.Kosu, k.Kosu, adim => (Savas(50, adim).Kosu, Savas(fps, adim).Kosu));
         Assert.True(fark.Length == 0, fark);
         Assert.True(temel.Kosu.Son == k.Kosu.Son, "the end states differ at\n" + IlkFark(temel.Kosu.Son, k.Kosu.Son));
+    }
+
+    [Fact]
+    public void Shots_that_fly_again_fight_the_siege_new_shots_fight()
+    {
+        var temel = Temel();
+        Assert.True(temel.YenidenAtilan >= 10, "shots flown again: " + temel.YenidenAtilan + " of " + temel.Atis + " tower shots");
+        var yeni = Savas(50, yeniMermi: true);
+        Assert.Equal(0, yeni.YenidenAtilan);
+        var fark = Ayrilik(temel.Kosu, yeni.Kosu, adim => (Savas(50, adim).Kosu, Savas(50, adim, yeniMermi: true).Kosu));
+        Assert.True(fark.Length == 0, fark);
+        Assert.True(temel.Kosu.Son == yeni.Kosu.Son, "the end states differ at\n" + IlkFark(temel.Kosu.Son, yeni.Kosu.Son));
+        Assert.Equal(temel.Bayt, yeni.Bayt);
     }
 
     /// <summary>

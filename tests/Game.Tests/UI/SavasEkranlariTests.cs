@@ -76,6 +76,30 @@ public class SavasEkranlariTests
     }
 
     [Fact]
+    public void An_answered_scouting_puts_up_no_box_on_the_next_preview()
+    {
+        var f = new EkranFixture();
+        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = new KayitliGonderici() });
+        var h = PenHarita.Olustur(f.Root.transform);
+        Sehir.sehirModuAnlik = ENMsehir_modu.harita;
+        f.E.Gecis.Kapat(h.GozetleOnay);
+        f.Bekle(2);
+        // The answer: the scouted city replaces the preview, which goes, and the curtain opens on it.
+        Sehir.sehirModuAnlik = ENMsehir_modu.Gozetle;
+        h.gameObject.SetActive(false);
+        f.E.Gecis.Ac();
+        f.Bekle(PenHarita.GozetleZamanAsimi + 5);
+        // Home, then the next search: its preview comes up while the curtain is still shut.
+        Sehir.sehirModuAnlik = ENMsehir_modu.harita;
+        f.E.Gecis.Kapat(() => { });
+        f.Bekle(2);
+        h.gameObject.SetActive(true);
+        f.Bekle(1);
+        Assert.False(f.KutuAcik, "a box over the preview: " + f.Kutu.Lbl_uyari_mesaj?.Text);
+        Assert.False(f.E.Gecis.acik);
+    }
+
+    [Fact]
     public void The_troop_panel_lists_soldiers_left_and_its_pick_is_the_drop_index()
     {
         using var o = new SavasOrtami();
