@@ -45,7 +45,10 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     IIstekGonderici IOturumBaglami.Gonderici => Al(Ortam.Gonderici, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Gonderici));
 
-    IDagiticiOrtami IOturumBaglami.Dagitici => Al(Ortam.Dagitici, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Dagitici));
+    // The connection controller answers the dispatcher itself; a set given to the root wins (a test observing it).
+    IDagiticiOrtami? IOturumBaglami.Dagitici => Ortam.Dagitici ?? ClientConnection.V;
+
+    IUygulama IOturumBaglami.Uygulama => Al(Ortam.Uygulama, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Uygulama));
 
     IOturumSahnesi IOturumBaglami.Sahne => Al(Ortam.Oturum, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sahne));
 

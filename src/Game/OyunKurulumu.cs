@@ -23,7 +23,8 @@ public sealed class OyunOrtami
     public IKuralIstekleri KuralIstekleri { get; init; } = new KuralIstekleri();
     public ISehirSahnesi SehirSahnesi { get; init; } = new SehirSahnesi();
     public IArayuzOrtami Arayuz { get; init; } = new OyunArayuzu();
-    public IDagiticiOrtami Dagitici { get; init; } = new OyunDagitici();
+    /// <summary>The dispatcher's connection members; null (the default) is the connection controller itself.</summary>
+    public IDagiticiOrtami? Dagitici { get; init; }
     public IOturumSahnesi Oturum { get; init; } = new HudOturumSahnesi();
     public IHaritaEkrani Harita { get; init; } = new PenHaritaEkrani();
     public ISavasOturumu SavasOturumu { get; init; } = new SehirSavasBaglantisi();

@@ -14,7 +14,7 @@ namespace Game.Net;
 /// server-list gate and the connect gate, sends the handshake and the login, and decides what a lost
 /// connection leads to.
 /// </summary>
-public sealed class ClientConnection : Behaviour
+public sealed class ClientConnection : Behaviour, IDagiticiOrtami
 {
     public const string VarsayilanPort = "5002";
     public const string VarsayilanTabloAdi = "Local";
@@ -451,6 +451,10 @@ public sealed class ClientConnection : Behaviour
         versiyonKontrol = true;
         BaglantiTamam(true);
     }
+
+    void IDagiticiOrtami.VersiyonKontrolTamam() => VersiyonCevabi();
+
+    void IDagiticiOrtami.HesapKontrol() => CC();
 
     private IEnumerator GirisYap()
     {

@@ -64,8 +64,9 @@ public interface IOturumSahnesi
 }
 
 /// <summary>
-/// What the message dispatcher and its handlers hand to the connection controller and the app shell. The screens
-/// they reach (the message box, the curtain, the server list) are ports of their own on the session's face.
+/// What the message dispatcher and its handlers hand to the connection controller, which answers it itself. The
+/// screens they reach (the message box, the curtain, the server list) are ports of their own on the session's face;
+/// the store page and quitting go through <see cref="IUygulama"/>.
 /// </summary>
 public interface IDagiticiOrtami
 {
@@ -77,15 +78,6 @@ public interface IDagiticiOrtami
 
     /// <summary>The server took a re-login: the connection controller resumes the session.</summary>
     void TekrarGirisKabul();
-
-    /// <summary>Translates a language key.</summary>
-    string Cevir(string anahtar);
-
-    /// <summary>Opens the store page of the running platform.</summary>
-    void MagazaSayfasiAc();
-
-    /// <summary>Quits the application.</summary>
-    void Cik();
 }
 
 /// <summary>The opponent-search window.</summary>
@@ -127,7 +119,11 @@ public interface IOturumBaglami
     /// <summary>The one way out for a request.</summary>
     IIstekGonderici Gonderici { get; }
 
-    IDagiticiOrtami Dagitici { get; }
+    /// <summary>The connection controller; null where no connection runs (handlers tested alone), so callers say so.</summary>
+    IDagiticiOrtami? Dagitici { get; }
+
+    /// <summary>The app shell: the store page, quitting.</summary>
+    IUygulama Uygulama { get; }
 
     IOturumSahnesi Sahne { get; }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Data;
 using Kivo.Net;
 
 namespace Game.Net;
@@ -62,12 +63,12 @@ public class Kullanici : KullaniciIslem
 
     /// <summary>The update warning: one OK button that leads to the store.</summary>
     public static void VersiyonUyari() =>
-        IOturumBaglami.Etkin.MesajKutusu.Goster(IOturumBaglami.Etkin.Dagitici.Cevir("güncelleme uyarı"), (b, o) => YeniVersiyonOnay((int)b, o));
+        IOturumBaglami.Etkin.MesajKutusu.Goster(Dil.Cevir("güncelleme uyarı"), (b, o) => YeniVersiyonOnay((int)b, o));
 
     /// <summary>The update warning's button, whichever it is: open the store page and quit.</summary>
     public static void YeniVersiyonOnay(int btnTipi, object[] ob)
     {
-        IOturumBaglami.Etkin.Dagitici.MagazaSayfasiAc();
-        IOturumBaglami.Etkin.Dagitici.Cik();
+        IOturumBaglami.Etkin.Uygulama.SayfaAc(Sahneler.MagazaSayfasi);
+        IOturumBaglami.Etkin.Uygulama.Kapat();
     }
 }

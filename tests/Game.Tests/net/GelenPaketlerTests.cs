@@ -13,7 +13,9 @@ public sealed class GelenPaketlerTests : IDisposable
     private readonly Action alindi;
     private readonly Sahte dagitici;
 
-    private void Olay(string yontem, string olay) => dagitici.Cevaplar[yontem] = _ =>
+    private void Olay(string yontem, string olay) => Olay(dagitici, yontem, olay);
+
+    private void Olay(Sahte sahte, string yontem, string olay) => sahte.Cevaplar[yontem] = _ =>
     {
         olaylar.Add(olay);
         return null;
@@ -27,9 +29,9 @@ public sealed class GelenPaketlerTests : IDisposable
         var dagitici = Sahte.Olustur<IDagiticiOrtami>(out this.dagitici);
         Olay(nameof(IDagiticiOrtami.VersiyonKontrolTamam), "versiyon");
         Olay(nameof(IDagiticiOrtami.HesapKontrol), "hesap");
-        Olay(nameof(IDagiticiOrtami.MagazaSayfasiAc), "magaza");
-        Olay(nameof(IDagiticiOrtami.Cik), "cik");
-        this.dagitici.Cevaplar[nameof(IDagiticiOrtami.Cevir)] = a => (string)a[0]!;
+        var uygulama = Sahte.Olustur<Game.Data.IUygulama>(out var u);
+        Olay(u, nameof(Game.Data.IUygulama.SayfaAc), "magaza");
+        Olay(u, nameof(Game.Data.IUygulama.Kapat), "cik");
         var kutu = Sahte.Olustur<IMesajKutusu>(out var k);
         // Only a box that waits for its button is an event here; plain notices are not.
         k.Cevaplar[nameof(IMesajKutusu.Goster)] = a =>
@@ -41,7 +43,7 @@ public sealed class GelenPaketlerTests : IDisposable
             }
             return null;
         };
-        OyunKurulumu.Bagla(new OyunOrtami { Dagitici = dagitici, MesajKutusu = kutu });
+        OyunKurulumu.Bagla(new OyunOrtami { Dagitici = dagitici, Uygulama = uygulama, MesajKutusu = kutu });
     }
 
     public void Dispose()

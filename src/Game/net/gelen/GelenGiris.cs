@@ -42,7 +42,7 @@ public sealed class GelenGiris : IGelenIsleyici
                     break;
                 }
             case ENMgiris_durum.tekrarBaglan:
-                ekran.TekrarGirisKabul();
+                ekran?.TekrarGirisKabul();
                 IOturumBaglami.Etkin.MesajKutusu.Kapat();
                 Time.TimeScale = 1f;
                 IOturumBaglami.Etkin.Market.GirisYapildi();
@@ -71,7 +71,7 @@ public sealed class GelenGiris : IGelenIsleyici
                 break;
         }
         // Every login message, whatever its operation, runs the account check.
-        ekran.HesapKontrol();
+        ekran?.HesapKontrol();
     }
 
     /// <summary>The city's architects plus those being trained in its town hall.</summary>

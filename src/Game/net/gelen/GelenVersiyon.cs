@@ -12,6 +12,6 @@ public sealed class GelenVersiyon : IGelenIsleyici
         // A longer reply lets the login go on: its byte and int32 are not used, so nothing is read past the payload.
         if (m.KalanBayt <= 0)
             throw new PacketReadException("The version reply carries nothing after its kind.");
-        IOturumBaglami.Etkin.Dagitici.VersiyonKontrolTamam();
+        IOturumBaglami.Etkin.Dagitici?.VersiyonKontrolTamam();
     }
 }
