@@ -175,12 +175,7 @@ internal static class World
         if (c is Behaviour b)
         {
             b.phases = TypeCache.PhasesOf(b.GetType());
-            if ((b.phases & Phases.FixedUpdate) != 0)
-                fixedList.Add(b);
-            if ((b.phases & Phases.Update) != 0)
-                updateList.Add(b);
-            if ((b.phases & Phases.LateUpdate) != 0)
-                lateList.Add(b);
+            AddToPhaseLists(b);
         }
         c.OnAttached();
     }
@@ -191,15 +186,19 @@ internal static class World
         activityChanges++;
         c.creationOrder = ++nextCreationOrder;
         if (c is Behaviour b)
-        {
-            if ((b.phases & Phases.FixedUpdate) != 0)
-                fixedList.Add(b);
-            if ((b.phases & Phases.Update) != 0)
-                updateList.Add(b);
-            if ((b.phases & Phases.LateUpdate) != 0)
-                lateList.Add(b);
-        }
+            AddToPhaseLists(b);
         c.OnRevived();
+    }
+
+    /// <summary>Appends a behaviour to the update lists of the phases it has.</summary>
+    private static void AddToPhaseLists(Behaviour b)
+    {
+        if ((b.phases & Phases.FixedUpdate) != 0)
+            fixedList.Add(b);
+        if ((b.phases & Phases.Update) != 0)
+            updateList.Add(b);
+        if ((b.phases & Phases.LateUpdate) != 0)
+            lateList.Add(b);
     }
 
     internal static void AddNewComponent(GameObject go, Component c)
