@@ -99,7 +99,21 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     ISehirKamerasi ISehirBaglami.Kamera => Al(Ortam.Kamera, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Kamera));
 
-    ISehirArayuzu ISehirBaglami.Arayuz => Al(Ortam.SehirArayuzu, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Arayuz));
+    // The interface's own objects answer the city; a set given to the root wins (a test observing them). A city built
+    // alone (the battle tests, the benchmarks) has none of them, so the city asks with ?.
+    IPencereKaydi? ISehirBaglami.Pencereler => Ortam.Pencereler ?? Pencereler.V;
+
+    IHudEkrani? ISehirBaglami.Hud => Ortam.Hud ?? Arayuz.V;
+
+    ITepePanelleri? ISehirBaglami.Tepe => Ortam.Tepe ?? GUItepe.V;
+
+    IKalkanGostergesi? ISehirBaglami.Kalkan => Ortam.Kalkan ?? Kalkan.V;
+
+    IGelenSaldiriPaneli? ISehirBaglami.GelenSaldiri => Ortam.GelenSaldiri ?? PanGelenSaldiri.V;
+
+    ISehirRehberi? ISehirBaglami.Rehber => Ortam.Rehber ?? Rehber.V;
+
+    IDuzenlemePaneli? ISehirBaglami.DuzenlemePaneli => Ortam.DuzenlemePaneli ?? PanDuzenleme.V;
 
     ISehirDuzeni ISehirBaglami.Duzen => Al(Ortam.Duzen, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Duzen));
 

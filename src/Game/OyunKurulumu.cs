@@ -33,7 +33,14 @@ public sealed class OyunOrtami
     public ISehirSavasi Savas { get; init; } = new SehirSavasBaglantisi();
     public ISehirSesleri Sesler { get; init; } = new SahneSesleri();
     public ISehirKamerasi Kamera { get; init; } = new SehirKamerasi();
-    public ISehirArayuzu SehirArayuzu { get; init; } = new HudSehirArayuzu();
+    // The interface's objects the city asks; null (the default) is the object the game scene built.
+    public IPencereKaydi? Pencereler { get; init; }
+    public IHudEkrani? Hud { get; init; }
+    public ITepePanelleri? Tepe { get; init; }
+    public IKalkanGostergesi? Kalkan { get; init; }
+    public IGelenSaldiriPaneli? GelenSaldiri { get; init; }
+    public ISehirRehberi? Rehber { get; init; }
+    public IDuzenlemePaneli? DuzenlemePaneli { get; init; }
     public ISehirDuzeni Duzen { get; init; } = new SehirDuzenBaglantisi();
     /// <summary>The rules behind the message box's confirmed actions; null leaves the box with none.</summary>
     public IUyariIslemleri? UyariIslemleri { get; init; } = new SehirUyariIslemleri();
@@ -148,9 +155,16 @@ public static class OyunKurulumu
         {
             foreach (var p in yuz.GetProperties(BindingFlags.Public | BindingFlags.Instance))
             {
+                var sahneyle = p.IsDefined(typeof(SahneyleKurulurAttribute), false);
+                // A nullable port may be missing where the world legitimately lacks it (a city built alone), but the
+                // game scene marks the ones it builds, and a built scene without one is a fault.
                 if (nullable.Create(p).ReadState == NullabilityState.Nullable)
+                {
+                    if (sahne && sahneyle && yuz.IsInstanceOfType(baglam) && p.GetValue(baglam) is null)
+                        eksik.Add(yuz.Name + "." + p.Name);
                     continue;
-                if (!sahne && p.IsDefined(typeof(SahneyleKurulurAttribute), false))
+                }
+                if (!sahne && sahneyle)
                     continue;
                 if (!yuz.IsInstanceOfType(baglam))
                 {

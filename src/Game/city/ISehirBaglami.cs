@@ -100,58 +100,6 @@ public interface ISehirKamerasi
     bool ImlecArayuzde();
 }
 
-/// <summary>The HUD, the windows and the overhead panels.</summary>
-public interface ISehirArayuzu
-{
-    void ArayuzGuncelle();
-    void ArayuzDuvar(bool acik);
-    void BildirimleriGuncelle();
-    void PencereleriGoster();
-    void PencereleriGizle();
-    void PencereAc(ENMpencere_durum durum);
-
-    /// <summary>A window of the registry or a free-standing one (the message box among them) is open.</summary>
-    bool PencereAcik();
-
-    /// <summary>Something over the city takes the keys: an active window of any kind or the server panel.</summary>
-    bool TuslariAlir();
-
-    /// <summary>The bag changed: an open bag redraws, a shut one shows the HUD's badge when <paramref name="yeniItem"/>.</summary>
-    void CantaGuncelle(bool yeniItem);
-
-    /// <summary>The multi-delete toggle of the layout editor is on.</summary>
-    bool KaldirSecili();
-    void GelenSaldiriGuncelle();
-    void KalkanGuncelle();
-    void KampanyaGuncelle();
-
-    /// <summary>Closes the open overhead panel and deselects (the overhead backdrop tap).</summary>
-    void TepeDuvar();
-
-    /// <summary>The banner-war panel: hidden when another mode is entered, shown again in Normal.</summary>
-    void SancakSavasiGizle();
-    void SancakSavasiGoster();
-
-    /// <summary>The city decor re-checks its visibility.</summary>
-    void AnaSehirGuncelle();
-
-    /// <summary>The overhead options and information of a building (selection, placing).</summary>
-    void SecenekleriGoster(Yapi yapi);
-    void TepeGuncelle(Yapi yapi);
-    void TepeKapat(Yapi yapi);
-    void TepeSil(Yapi yapi);
-    void MimarPaneliGuncelle(Yapi yapi, CLSmimar mimar);
-
-    /// <summary>Overhead panels are in the sequential wall upgrade (taps ignored).</summary>
-    bool SiraliYukseltme();
-
-    /// <summary>The sequential wall upgrade started: the HUD goes to its sequential-upgrade state.</summary>
-    void SiraliYukseltBaslat();
-
-    /// <summary>The point where a new building stands while the tutorial runs.</summary>
-    Vector3? RehberKonumu();
-}
-
 /// <summary>Layout editing and the walls.</summary>
 public interface ISehirDuzeni
 {
@@ -213,7 +161,32 @@ public interface ISehirBaglami
 
     ISehirKamerasi Kamera { get; }
 
-    ISehirArayuzu Arayuz { get; }
+    /// <summary>The windows registry; none in a city built alone (the battle tests, the benchmarks).</summary>
+    [SahneyleKurulur]
+    IPencereKaydi? Pencereler { get; }
+
+    /// <summary>The HUD; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    IHudEkrani? Hud { get; }
+
+    /// <summary>The overhead panels' root; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    ITepePanelleri? Tepe { get; }
+
+    /// <summary>The HUD's shield; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    IKalkanGostergesi? Kalkan { get; }
+
+    /// <summary>The incoming-attack panel; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    IGelenSaldiriPaneli? GelenSaldiri { get; }
+
+    /// <summary>The tutorial; none until a new player's login starts it, and none in a city built alone.</summary>
+    ISehirRehberi? Rehber { get; }
+
+    /// <summary>The layout editor's panel; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    IDuzenlemePaneli? DuzenlemePaneli { get; }
 
     ISehirDuzeni Duzen { get; }
 

@@ -394,7 +394,7 @@ public sealed class KameraMobil : Behaviour
     /// message box and the new-account window included), not the server panel, and no focused text field.
     /// </summary>
     public static bool TuslarSerbest =>
-        Kamera.aktif && Kamera.tuslar_aktif && !ISehirBaglami.Etkin.Arayuz.TuslariAlir() && UiRoot.V?.Focused is null;
+        Kamera.aktif && Kamera.tuslar_aktif && ISehirBaglami.Etkin.Pencereler?.TuslariAlir() != true && UiRoot.V?.Focused is null;
 
     private void Tuslar(float t)
     {
