@@ -117,9 +117,13 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     ISehirDuzeni ISehirBaglami.Duzen => Al(Ortam.Duzen, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Duzen));
 
-    ISavasArayuzu ISehirBaglami.SavasArayuzu => Al(Ortam.SavasArayuzu, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.SavasArayuzu));
+    ICanBarlari ISehirBaglami.CanBarlari => Al(Ortam.CanBarlari, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.CanBarlari));
 
-    ISavasAskerSecimi ISehirBaglami.AskerSecimi => Al(Ortam.AskerSecimi, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.AskerSecimi));
+    IHedefIsaretleri? ISehirBaglami.HedefIsaretleri => Ortam.HedefIsaretleri ?? GUItepe_hedef.V;
+
+    IHasarCetveli? ISehirBaglami.HasarCetveli => Ortam.HasarCetveli ?? PanHasarCetveli.V;
+
+    ISavasAskerSecimi? ISehirBaglami.AskerSecimi => Ortam.AskerSecimi ?? PanAskerler.V;
 
     ISancakPaneli ISehirBaglami.SancakPaneli => Al(Ortam.SancakPaneli, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.SancakPaneli));
 

@@ -45,9 +45,13 @@ public sealed class OyunOrtami
     /// <summary>The rules behind the message box's confirmed actions; null leaves the box with none.</summary>
     public IUyariIslemleri? UyariIslemleri { get; init; } = new SehirUyariIslemleri();
 
-    /// <summary>What the battle asks of the HUD: result state, health bars, target markers, depot bubbles.</summary>
-    public ISavasArayuzu SavasArayuzu { get; init; } = new HudSavasArayuzu();
-    public ISavasAskerSecimi AskerSecimi { get; init; } = new PanAskerlerSecimi();
+    /// <summary>The health bars of the battle.</summary>
+    public ICanBarlari CanBarlari { get; init; } = GUItepe_can_bar.Ornek;
+
+    // The battle HUD's objects; null (the default) is the object the game scene built.
+    public IHedefIsaretleri? HedefIsaretleri { get; init; }
+    public IHasarCetveli? HasarCetveli { get; init; }
+    public ISavasAskerSecimi? AskerSecimi { get; init; }
 
     // What the HUD widgets read of the session and the scene; handed to the widgets the game scene builds.
     public IGostergeBaglami GostergeBaglami { get; init; } = VarsayilanArayuzBaglami.Ornek;

@@ -41,8 +41,8 @@ public sealed class BaglantiTests
             Assert.Equal(
                 [
                     "IOturumBaglami.MesajKutusu", "IOturumBaglami.Sohbet", "IOturumBaglami.SonUyari", "IOturumBaglami.Sunucular",
-                    "ISehirBaglami.DuzenlemePaneli", "ISehirBaglami.GelenSaldiri", "ISehirBaglami.Hud", "ISehirBaglami.Kalkan",
-                    "ISehirBaglami.Pencereler", "ISehirBaglami.Tepe",
+                    "ISehirBaglami.AskerSecimi", "ISehirBaglami.DuzenlemePaneli", "ISehirBaglami.GelenSaldiri", "ISehirBaglami.HasarCetveli",
+                    "ISehirBaglami.HedefIsaretleri", "ISehirBaglami.Hud", "ISehirBaglami.Kalkan", "ISehirBaglami.Pencereler", "ISehirBaglami.Tepe",
                 ],
                 OyunKurulumu.Eksikler(sahne: true).Order(StringComparer.Ordinal));
 
@@ -81,6 +81,9 @@ public sealed class BaglantiTests
                 (b.Kalkan, Kalkan.V, nameof(b.Kalkan)),
                 (b.GelenSaldiri, PanGelenSaldiri.V, nameof(b.GelenSaldiri)),
                 (b.DuzenlemePaneli, PanDuzenleme.V, nameof(b.DuzenlemePaneli)),
+                (b.HedefIsaretleri, GUItepe_hedef.V, nameof(b.HedefIsaretleri)),
+                (b.HasarCetveli, PanHasarCetveli.V, nameof(b.HasarCetveli)),
+                (b.AskerSecimi, PanAskerler.V, nameof(b.AskerSecimi)),
             ];
             Assert.All(cift, c => Assert.True(c.nesne is not null && ReferenceEquals(c.port, c.nesne), c.ad));
         }

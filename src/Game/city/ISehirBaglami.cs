@@ -74,11 +74,14 @@ public interface ISehirSavasi
     void YikilanSur(Sur sur);
 }
 
-/// <summary>The troop deployment panel's choice, as the battle drop reads it.</summary>
+/// <summary>The troop deployment panel, as the battle drop reads it.</summary>
 public interface ISavasAskerSecimi
 {
     /// <summary>The attacking side's army index of the picked card, or null while no card is picked.</summary>
     byte? SeciliAskerIndex();
+
+    /// <summary>The panel's counts changed.</summary>
+    void AskerPaneliGuncelle();
 }
 
 /// <summary>The scene sounds the city asks for.</summary>
@@ -190,11 +193,20 @@ public interface ISehirBaglami
 
     ISehirDuzeni Duzen { get; }
 
-    /// <summary>What the battle asks of the HUD (result state, health bars, target markers, depot bubbles).</summary>
-    ISavasArayuzu SavasArayuzu { get; }
+    /// <summary>The health bars of soldiers and buildings.</summary>
+    ICanBarlari CanBarlari { get; }
 
-    /// <summary>The picked soldier card of the troop deployment panel.</summary>
-    ISavasAskerSecimi AskerSecimi { get; }
+    /// <summary>The battle's target markers; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    IHedefIsaretleri? HedefIsaretleri { get; }
+
+    /// <summary>The siege damage ruler; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    IHasarCetveli? HasarCetveli { get; }
+
+    /// <summary>The troop deployment panel and its picked card; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    ISavasAskerSecimi? AskerSecimi { get; }
 
     /// <summary>The banner-war panel.</summary>
     ISancakPaneli SancakPaneli { get; }

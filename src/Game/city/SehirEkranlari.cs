@@ -40,6 +40,9 @@ public interface IHudEkrani
 
     /// <summary>The sequential wall upgrade started: the HUD goes to its sequential-upgrade state.</summary>
     void SiraliYukseltBaslat();
+
+    /// <summary>The HUD shows the battle's end after <paramref name="ertele"/> seconds (the result screen's state).</summary>
+    void SavasSonuGoster(float ertele);
 }
 
 /// <summary>The overhead panels of the buildings: options, information and the architect's bar.</summary>
@@ -59,6 +62,12 @@ public interface ITepePanelleri
 
     /// <summary>The building left the scene: its panel goes.</summary>
     void Sil(Yapi yapi);
+
+    /// <summary>The lootable amount over a defender's depot; <paramref name="kalan"/> is read again on each refresh.</summary>
+    void DepoGoster(Yapi yapi, ENMkaynakTipi kaynakTipi, Func<int> kalan);
+
+    /// <summary>The depot took damage: its bubble shows the amount still lootable.</summary>
+    void DepoGuncelle(Yapi yapi);
 }
 
 /// <summary>The HUD's shield, redrawn when the city on screen or its shield changes.</summary>

@@ -160,7 +160,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         if (can_bar != null && can_bar.IsAlive)
             can_bar.Guncelle(_can, toplam_can);
         else
-            can_bar = ISehirBaglami.Etkin.SavasArayuzu.CanBarOlustur(transform, _can, toplam_can, false, true, modelYuksekligi + 0.6f);
+            can_bar = ISehirBaglami.Etkin.CanBarlari.CanBarOlustur(transform, _can, toplam_can, false, true, modelYuksekligi + 0.6f);
     }
 
     public void SecenekleriGoster()

@@ -273,6 +273,8 @@ public sealed partial class Arayuz : Behaviour, IHudEkrani
 
     public void SiraliYukseltBaslat() => durum = ENMarayuz_durum.siraliYukselt;
 
+    public void SavasSonuGoster(float ertele) => Ertele(ENMarayuz_durum.savas_sonu, ertele);
+
     /// <summary>The quests badge: complete quests plus a ready watch-and-earn bonus; not while the quests window is open.</summary>
     public void BildirimleriGuncelle()
     {

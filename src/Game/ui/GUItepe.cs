@@ -131,6 +131,14 @@ public sealed class GUItepe : Behaviour, IEscapeHandler, ITepePanelleri
             t.Sil();
     }
 
+    public void DepoGoster(Yapi yapi, ENMkaynakTipi kaynakTipi, Func<int> kalan) => GetTepe(yapi)?.kaynak.Goster(kaynakTipi, kalan);
+
+    public void DepoGuncelle(Yapi yapi)
+    {
+        if (LST.TryGetValue(yapi, out var t) && t.IsAlive)
+            t.kaynak.Guncelle();
+    }
+
     private static bool IsiSuruyor(Yapi yapi) => yapi.bilgiler.durum is ENMyapi_durum.insaa_ediliyor or ENMyapi_durum.yukseltiliyor;
 
     public static void TumunuKapat()
