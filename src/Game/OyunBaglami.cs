@@ -97,7 +97,7 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     ISehirSesleri ISehirBaglami.Sesler => Al(Ortam.Sesler, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Sesler));
 
-    ISehirKamerasi ISehirBaglami.Kamera => Al(Ortam.Kamera, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Kamera));
+    ISehirKamerasi? ISehirBaglami.Kamera => Ortam.Kamera ?? KameraMobil.V;
 
     // The interface's own objects answer the city; a set given to the root wins (a test observing them). A city built
     // alone (the battle tests, the benchmarks) has none of them, so the city asks with ?.

@@ -32,7 +32,8 @@ public sealed class OyunOrtami
     public ISehirBirimleri Birimler { get; init; } = new SehirBirimleri();
     public ISehirSavasi Savas { get; init; } = new SehirSavasBaglantisi();
     public ISehirSesleri Sesler { get; init; } = new SahneSesleri();
-    public ISehirKamerasi Kamera { get; init; } = new SehirKamerasi();
+    /// <summary>The camera rig; null (the default) is the rig the city scene built.</summary>
+    public ISehirKamerasi? Kamera { get; init; }
     // The interface's objects the city asks; null (the default) is the object the game scene built.
     public IPencereKaydi? Pencereler { get; init; }
     public IHudEkrani? Hud { get; init; }

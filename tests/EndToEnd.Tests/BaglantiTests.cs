@@ -42,7 +42,7 @@ public sealed class BaglantiTests
                 [
                     "IOturumBaglami.MesajKutusu", "IOturumBaglami.Sohbet", "IOturumBaglami.SonUyari", "IOturumBaglami.Sunucular",
                     "ISehirBaglami.AskerSecimi", "ISehirBaglami.DuzenlemePaneli", "ISehirBaglami.GelenSaldiri", "ISehirBaglami.HasarCetveli",
-                    "ISehirBaglami.HedefIsaretleri", "ISehirBaglami.Hud", "ISehirBaglami.Kalkan", "ISehirBaglami.Pencereler", "ISehirBaglami.Tepe",
+                    "ISehirBaglami.HedefIsaretleri", "ISehirBaglami.Hud", "ISehirBaglami.Kalkan", "ISehirBaglami.Kamera", "ISehirBaglami.Pencereler", "ISehirBaglami.Tepe",
                 ],
                 OyunKurulumu.Eksikler(sahne: true).Order(StringComparer.Ordinal));
 
@@ -84,6 +84,7 @@ public sealed class BaglantiTests
                 (b.HedefIsaretleri, GUItepe_hedef.V, nameof(b.HedefIsaretleri)),
                 (b.HasarCetveli, PanHasarCetveli.V, nameof(b.HasarCetveli)),
                 (b.AskerSecimi, PanAskerler.V, nameof(b.AskerSecimi)),
+                (b.Kamera, KameraMobil.V, nameof(b.Kamera)),
             ];
             Assert.All(cift, c => Assert.True(c.nesne is not null && ReferenceEquals(c.port, c.nesne), c.ad));
         }

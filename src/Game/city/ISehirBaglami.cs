@@ -94,7 +94,7 @@ public interface ISehirSesleri
     void SecimSesi(float duzey);
 }
 
-/// <summary>The camera rig and the pointer.</summary>
+/// <summary>The camera rig and the pointer, answered by the rig (<see cref="KameraMobil"/>).</summary>
 public interface ISehirKamerasi
 {
     void KameraReset();
@@ -162,7 +162,9 @@ public interface ISehirBaglami
 
     ISehirSesleri Sesler { get; }
 
-    ISehirKamerasi Kamera { get; }
+    /// <summary>The camera rig; none before the city scene's parts are built.</summary>
+    [SahneyleKurulur]
+    ISehirKamerasi? Kamera { get; }
 
     /// <summary>The windows registry; none in a city built alone (the battle tests, the benchmarks).</summary>
     [SahneyleKurulur]

@@ -130,7 +130,7 @@ public sealed class Sehir : Behaviour, IEscapeHandler
             ISehirBaglami.Etkin.Sesler.ArkaPlanSesiBaslat();
         }
         CercevelerDurum.Durum(false);
-        ISehirBaglami.Etkin.Kamera.KameraReset();
+        ISehirBaglami.Etkin.Kamera?.KameraReset();
         Rastgele.Sifirla();
         kuruluyor = true;
         try

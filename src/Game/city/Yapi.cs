@@ -188,7 +188,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
     {
         if (bilgiler.durum == ENMyapi_durum.enkaz || gizli)
             return false;
-        if (ISehirBaglami.Etkin.Kamera.KameraHareketli() == true || ISehirBaglami.Etkin.Kamera.ImlecArayuzde() == true)
+        if (ISehirBaglami.Etkin.Kamera?.KameraHareketli() == true || ISehirBaglami.Etkin.Kamera?.ImlecArayuzde() == true)
             return false;
         if (Input.touchCount > 1)
             return false;

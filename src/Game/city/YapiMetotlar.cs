@@ -146,7 +146,7 @@ public static class YapiMetotlar
         if (r.gereken_sure > 0)
             EkleIskele(yapi);
         ISehirBaglami.Etkin.Duzen.DuzenlenenYapiAta(yapi);
-        ISehirBaglami.Etkin.Kamera.KameraHedef(p ?? Vector3.Zero);
+        ISehirBaglami.Etkin.Kamera?.KameraHedef(p ?? Vector3.Zero);
     }
 
     /// <summary>

@@ -84,7 +84,8 @@ public sealed class SehirSahneOrtami : IDisposable
         DuzenSahtesi = duzen;
         Sesler = Sahte.Olustur<ISehirSesleri>(out var sesler, new SahneSesleri());
         SesSahtesi = sesler;
-        Kamera = Sahte.Olustur<ISehirKamerasi>(out var kamera, new SehirKamerasi());
+        Kamera = Sahte.Olustur<ISehirKamerasi>(out var kamera);
+        kamera.AsilBul = () => KameraMobil.V;
         KameraSahtesi = kamera;
         Hud = Sahte.Olustur<IHudEkrani>(out var hud);
         hud.AsilBul = () => Game.UI.Arayuz.V;
