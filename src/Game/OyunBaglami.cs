@@ -97,15 +97,33 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     ISehirSesleri ISehirBaglami.Sesler => Al(Ortam.Sesler, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Sesler));
 
-    ISehirKamerasi ISehirBaglami.Kamera => Al(Ortam.Kamera, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Kamera));
+    ISehirKamerasi? ISehirBaglami.Kamera => Ortam.Kamera ?? KameraMobil.V;
 
-    ISehirArayuzu ISehirBaglami.Arayuz => Al(Ortam.SehirArayuzu, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Arayuz));
+    // The interface's own objects answer the city; a set given to the root wins (a test observing them). A city built
+    // alone (the battle tests, the benchmarks) has none of them, so the city asks with ?.
+    IPencereKaydi? ISehirBaglami.Pencereler => Ortam.Pencereler ?? Pencereler.V;
+
+    IHudEkrani? ISehirBaglami.Hud => Ortam.Hud ?? Arayuz.V;
+
+    ITepePanelleri? ISehirBaglami.Tepe => Ortam.Tepe ?? GUItepe.V;
+
+    IKalkanGostergesi? ISehirBaglami.Kalkan => Ortam.Kalkan ?? Kalkan.V;
+
+    IGelenSaldiriPaneli? ISehirBaglami.GelenSaldiri => Ortam.GelenSaldiri ?? PanGelenSaldiri.V;
+
+    ISehirRehberi? ISehirBaglami.Rehber => Ortam.Rehber ?? Rehber.V;
+
+    IDuzenlemePaneli? ISehirBaglami.DuzenlemePaneli => Ortam.DuzenlemePaneli ?? PanDuzenleme.V;
 
     ISehirDuzeni ISehirBaglami.Duzen => Al(Ortam.Duzen, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.Duzen));
 
-    ISavasArayuzu ISehirBaglami.SavasArayuzu => Al(Ortam.SavasArayuzu, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.SavasArayuzu));
+    ICanBarlari ISehirBaglami.CanBarlari => Al(Ortam.CanBarlari, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.CanBarlari));
 
-    ISavasAskerSecimi ISehirBaglami.AskerSecimi => Al(Ortam.AskerSecimi, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.AskerSecimi));
+    IHedefIsaretleri? ISehirBaglami.HedefIsaretleri => Ortam.HedefIsaretleri ?? GUItepe_hedef.V;
+
+    IHasarCetveli? ISehirBaglami.HasarCetveli => Ortam.HasarCetveli ?? PanHasarCetveli.V;
+
+    ISavasAskerSecimi? ISehirBaglami.AskerSecimi => Ortam.AskerSecimi ?? PanAskerler.V;
 
     ISancakPaneli ISehirBaglami.SancakPaneli => Al(Ortam.SancakPaneli, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.SancakPaneli));
 

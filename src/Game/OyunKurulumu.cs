@@ -32,15 +32,27 @@ public sealed class OyunOrtami
     public ISehirBirimleri Birimler { get; init; } = new SehirBirimleri();
     public ISehirSavasi Savas { get; init; } = new SehirSavasBaglantisi();
     public ISehirSesleri Sesler { get; init; } = new SahneSesleri();
-    public ISehirKamerasi Kamera { get; init; } = new SehirKamerasi();
-    public ISehirArayuzu SehirArayuzu { get; init; } = new HudSehirArayuzu();
+    /// <summary>The camera rig; null (the default) is the rig the city scene built.</summary>
+    public ISehirKamerasi? Kamera { get; init; }
+    // The interface's objects the city asks; null (the default) is the object the game scene built.
+    public IPencereKaydi? Pencereler { get; init; }
+    public IHudEkrani? Hud { get; init; }
+    public ITepePanelleri? Tepe { get; init; }
+    public IKalkanGostergesi? Kalkan { get; init; }
+    public IGelenSaldiriPaneli? GelenSaldiri { get; init; }
+    public ISehirRehberi? Rehber { get; init; }
+    public IDuzenlemePaneli? DuzenlemePaneli { get; init; }
     public ISehirDuzeni Duzen { get; init; } = new SehirDuzenBaglantisi();
     /// <summary>The rules behind the message box's confirmed actions; null leaves the box with none.</summary>
     public IUyariIslemleri? UyariIslemleri { get; init; } = new SehirUyariIslemleri();
 
-    /// <summary>What the battle asks of the HUD: result state, health bars, target markers, depot bubbles.</summary>
-    public ISavasArayuzu SavasArayuzu { get; init; } = new HudSavasArayuzu();
-    public ISavasAskerSecimi AskerSecimi { get; init; } = new PanAskerlerSecimi();
+    /// <summary>The health bars of the battle.</summary>
+    public ICanBarlari CanBarlari { get; init; } = GUItepe_can_bar.Ornek;
+
+    // The battle HUD's objects; null (the default) is the object the game scene built.
+    public IHedefIsaretleri? HedefIsaretleri { get; init; }
+    public IHasarCetveli? HasarCetveli { get; init; }
+    public ISavasAskerSecimi? AskerSecimi { get; init; }
 
     // What the HUD widgets read of the session and the scene; handed to the widgets the game scene builds.
     public IGostergeBaglami GostergeBaglami { get; init; } = VarsayilanArayuzBaglami.Ornek;
@@ -148,9 +160,16 @@ public static class OyunKurulumu
         {
             foreach (var p in yuz.GetProperties(BindingFlags.Public | BindingFlags.Instance))
             {
+                var sahneyle = p.IsDefined(typeof(SahneyleKurulurAttribute), false);
+                // A nullable port may be missing where the world legitimately lacks it (a city built alone), but the
+                // game scene marks the ones it builds, and a built scene without one is a fault.
                 if (nullable.Create(p).ReadState == NullabilityState.Nullable)
+                {
+                    if (sahne && sahneyle && yuz.IsInstanceOfType(baglam) && p.GetValue(baglam) is null)
+                        eksik.Add(yuz.Name + "." + p.Name);
                     continue;
-                if (!sahne && p.IsDefined(typeof(SahneyleKurulurAttribute), false))
+                }
+                if (!sahne && sahneyle)
                     continue;
                 if (!yuz.IsInstanceOfType(baglam))
                 {

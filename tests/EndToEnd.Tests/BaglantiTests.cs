@@ -36,8 +36,15 @@ public sealed class BaglantiTests
 
             OyunKurulumu.Kaydet();
             Assert.Empty(OyunKurulumu.Eksikler());
-            // The scene's own screens come with the scene: the context alone does not answer them.
-            Assert.Equal(["IOturumBaglami.MesajKutusu", "IOturumBaglami.Sohbet", "IOturumBaglami.SonUyari", "IOturumBaglami.Sunucular"], OyunKurulumu.Eksikler(sahne: true).Order(StringComparer.Ordinal));
+            // The scene's own screens and the interface objects the city asks come with the scene: the context alone
+            // does not answer them.
+            Assert.Equal(
+                [
+                    "IOturumBaglami.MesajKutusu", "IOturumBaglami.Sohbet", "IOturumBaglami.SonUyari", "IOturumBaglami.Sunucular",
+                    "ISehirBaglami.AskerSecimi", "ISehirBaglami.DuzenlemePaneli", "ISehirBaglami.GelenSaldiri", "ISehirBaglami.HasarCetveli",
+                    "ISehirBaglami.HedefIsaretleri", "ISehirBaglami.Hud", "ISehirBaglami.Kalkan", "ISehirBaglami.Kamera", "ISehirBaglami.Pencereler", "ISehirBaglami.Tepe",
+                ],
+                OyunKurulumu.Eksikler(sahne: true).Order(StringComparer.Ordinal));
 
             // The reset drops the context with the world.
             OyunKurulumu.Sifirla();
@@ -47,6 +54,39 @@ public sealed class BaglantiTests
         finally
         {
             OyunKurulumu.Sifirla();
+        }
+    }
+
+    [Fact]
+    public void The_city_asks_the_scene_objects_themselves()
+    {
+        using var o = new Oturum("ornek-cihaz-1");
+        // Just built, as the scene build checks it (a failed check there is only logged by the scene loader), then
+        // with the city on screen.
+        o.SunucuListesi();
+        Ayni();
+        o.GirisYap();
+        Ayni();
+
+        static void Ayni()
+        {
+            Assert.Empty(OyunKurulumu.Eksikler(sahne: true));
+            var b = ISehirBaglami.Etkin;
+            // No class stands between the city and the interface: each port is the world's own object.
+            (object? port, object? nesne, string ad)[] cift =
+            [
+                (b.Pencereler, Pencereler.V, nameof(b.Pencereler)),
+                (b.Hud, Arayuz.V, nameof(b.Hud)),
+                (b.Tepe, GUItepe.V, nameof(b.Tepe)),
+                (b.Kalkan, Kalkan.V, nameof(b.Kalkan)),
+                (b.GelenSaldiri, PanGelenSaldiri.V, nameof(b.GelenSaldiri)),
+                (b.DuzenlemePaneli, PanDuzenleme.V, nameof(b.DuzenlemePaneli)),
+                (b.HedefIsaretleri, GUItepe_hedef.V, nameof(b.HedefIsaretleri)),
+                (b.HasarCetveli, PanHasarCetveli.V, nameof(b.HasarCetveli)),
+                (b.AskerSecimi, PanAskerler.V, nameof(b.AskerSecimi)),
+                (b.Kamera, KameraMobil.V, nameof(b.Kamera)),
+            ];
+            Assert.All(cift, c => Assert.True(c.nesne is not null && ReferenceEquals(c.port, c.nesne), c.ad));
         }
     }
 

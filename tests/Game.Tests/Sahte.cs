@@ -7,13 +7,16 @@ namespace Game.Tests;
 
 /// <summary>
 /// A stand-in for any seam interface: counts calls by method name, answers from <see cref="Cevaplar"/>, then from
-/// <see cref="Asil"/> when given, else with the return type's default.
+/// <see cref="Asil"/> (or the object <see cref="AsilBul"/> finds at the call) when given, else with the return type's default.
 /// </summary>
 public class Sahte : DispatchProxy
 {
     public Dictionary<string, int> Cagrilar { get; } = [];
     public Dictionary<string, Func<object?[], object?>> Cevaplar { get; } = [];
     public object? Asil { get; set; }
+
+    /// <summary>The real object at the time of the call, for one the scene makes after the stand-in (a HUD a test builds).</summary>
+    public Func<object?>? AsilBul { get; set; }
 
     public int Say(string ad) => Cagrilar.GetValueOrDefault(ad);
 
@@ -33,11 +36,11 @@ public class Sahte : DispatchProxy
         Cagrilar[yontem.Name] = Say(yontem.Name) + 1;
         if (Cevaplar.TryGetValue(yontem.Name, out var f))
             return f(args);
-        if (Asil != null)
+        if ((Asil ?? AsilBul?.Invoke()) is { } asil)
         {
             try
             {
-                return yontem.Invoke(Asil, args);
+                return yontem.Invoke(asil, args);
             }
             catch (TargetInvocationException e) when (e.InnerException != null)
             {

@@ -557,7 +557,7 @@ public sealed partial class Asker
         if (aktifHedef.ob is null)
             return;
         // The marker over the target, in the battle and in its replay alike; it draws nothing a battle depends on.
-        ISehirBaglami.Etkin.SavasArayuzu.HedefeAl(aktifHedef, ertelenme);
+        ISehirBaglami.Etkin.HedefIsaretleri?.HedefeAl(aktifHedef, ertelenme);
         if (!ilkSaldiri)
             return;
         if (aktifHedef.tr is { } tr)
@@ -702,7 +702,7 @@ public sealed partial class Asker
             an.SetTrigger("kapan");
         if (SehirSavas.savas is { } s)
             s.panelGuncelle = true;
-        ISehirBaglami.Etkin.SavasArayuzu.AskerPaneliGuncelle();
+        ISehirBaglami.Etkin.AskerSecimi?.AskerPaneliGuncelle();
     }
 
     public void Dur()
@@ -763,7 +763,7 @@ public sealed partial class Asker
         if (canBar != null && canBar.IsAlive)
             canBar.Guncelle(_can, maxCan);
         else if (basladi)
-            canBar = ISehirBaglami.Etkin.SavasArayuzu.CanBarOlustur(transform, _can, maxCan, taraf == ENMtaraf.savunan, false, 1.6f);
+            canBar = ISehirBaglami.Etkin.CanBarlari.CanBarOlustur(transform, _can, maxCan, taraf == ENMtaraf.savunan, false, 1.6f);
     }
 
     // ---- sounds ----

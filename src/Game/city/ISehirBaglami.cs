@@ -74,11 +74,14 @@ public interface ISehirSavasi
     void YikilanSur(Sur sur);
 }
 
-/// <summary>The troop deployment panel's choice, as the battle drop reads it.</summary>
+/// <summary>The troop deployment panel, as the battle drop reads it.</summary>
 public interface ISavasAskerSecimi
 {
     /// <summary>The attacking side's army index of the picked card, or null while no card is picked.</summary>
     byte? SeciliAskerIndex();
+
+    /// <summary>The panel's counts changed.</summary>
+    void AskerPaneliGuncelle();
 }
 
 /// <summary>The scene sounds the city asks for.</summary>
@@ -91,65 +94,13 @@ public interface ISehirSesleri
     void SecimSesi(float duzey);
 }
 
-/// <summary>The camera rig and the pointer.</summary>
+/// <summary>The camera rig and the pointer, answered by the rig (<see cref="KameraMobil"/>).</summary>
 public interface ISehirKamerasi
 {
     void KameraReset();
     void KameraHedef(Vector3 hedef);
     bool KameraHareketli();
     bool ImlecArayuzde();
-}
-
-/// <summary>The HUD, the windows and the overhead panels.</summary>
-public interface ISehirArayuzu
-{
-    void ArayuzGuncelle();
-    void ArayuzDuvar(bool acik);
-    void BildirimleriGuncelle();
-    void PencereleriGoster();
-    void PencereleriGizle();
-    void PencereAc(ENMpencere_durum durum);
-
-    /// <summary>A window of the registry or a free-standing one (the message box among them) is open.</summary>
-    bool PencereAcik();
-
-    /// <summary>Something over the city takes the keys: an active window of any kind or the server panel.</summary>
-    bool TuslariAlir();
-
-    /// <summary>The bag changed: an open bag redraws, a shut one shows the HUD's badge when <paramref name="yeniItem"/>.</summary>
-    void CantaGuncelle(bool yeniItem);
-
-    /// <summary>The multi-delete toggle of the layout editor is on.</summary>
-    bool KaldirSecili();
-    void GelenSaldiriGuncelle();
-    void KalkanGuncelle();
-    void KampanyaGuncelle();
-
-    /// <summary>Closes the open overhead panel and deselects (the overhead backdrop tap).</summary>
-    void TepeDuvar();
-
-    /// <summary>The banner-war panel: hidden when another mode is entered, shown again in Normal.</summary>
-    void SancakSavasiGizle();
-    void SancakSavasiGoster();
-
-    /// <summary>The city decor re-checks its visibility.</summary>
-    void AnaSehirGuncelle();
-
-    /// <summary>The overhead options and information of a building (selection, placing).</summary>
-    void SecenekleriGoster(Yapi yapi);
-    void TepeGuncelle(Yapi yapi);
-    void TepeKapat(Yapi yapi);
-    void TepeSil(Yapi yapi);
-    void MimarPaneliGuncelle(Yapi yapi, CLSmimar mimar);
-
-    /// <summary>Overhead panels are in the sequential wall upgrade (taps ignored).</summary>
-    bool SiraliYukseltme();
-
-    /// <summary>The sequential wall upgrade started: the HUD goes to its sequential-upgrade state.</summary>
-    void SiraliYukseltBaslat();
-
-    /// <summary>The point where a new building stands while the tutorial runs.</summary>
-    Vector3? RehberKonumu();
 }
 
 /// <summary>Layout editing and the walls.</summary>
@@ -211,17 +162,53 @@ public interface ISehirBaglami
 
     ISehirSesleri Sesler { get; }
 
-    ISehirKamerasi Kamera { get; }
+    /// <summary>The camera rig; none before the city scene's parts are built.</summary>
+    [SahneyleKurulur]
+    ISehirKamerasi? Kamera { get; }
 
-    ISehirArayuzu Arayuz { get; }
+    /// <summary>The windows registry; none in a city built alone (the battle tests, the benchmarks).</summary>
+    [SahneyleKurulur]
+    IPencereKaydi? Pencereler { get; }
+
+    /// <summary>The HUD; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    IHudEkrani? Hud { get; }
+
+    /// <summary>The overhead panels' root; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    ITepePanelleri? Tepe { get; }
+
+    /// <summary>The HUD's shield; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    IKalkanGostergesi? Kalkan { get; }
+
+    /// <summary>The incoming-attack panel; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    IGelenSaldiriPaneli? GelenSaldiri { get; }
+
+    /// <summary>The tutorial; none until a new player's login starts it, and none in a city built alone.</summary>
+    ISehirRehberi? Rehber { get; }
+
+    /// <summary>The layout editor's panel; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    IDuzenlemePaneli? DuzenlemePaneli { get; }
 
     ISehirDuzeni Duzen { get; }
 
-    /// <summary>What the battle asks of the HUD (result state, health bars, target markers, depot bubbles).</summary>
-    ISavasArayuzu SavasArayuzu { get; }
+    /// <summary>The health bars of soldiers and buildings.</summary>
+    ICanBarlari CanBarlari { get; }
 
-    /// <summary>The picked soldier card of the troop deployment panel.</summary>
-    ISavasAskerSecimi AskerSecimi { get; }
+    /// <summary>The battle's target markers; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    IHedefIsaretleri? HedefIsaretleri { get; }
+
+    /// <summary>The siege damage ruler; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    IHasarCetveli? HasarCetveli { get; }
+
+    /// <summary>The troop deployment panel and its picked card; none in a city built alone.</summary>
+    [SahneyleKurulur]
+    ISavasAskerSecimi? AskerSecimi { get; }
 
     /// <summary>The banner-war panel.</summary>
     ISancakPaneli SancakPaneli { get; }

@@ -31,7 +31,7 @@ public enum ENMkamera_katman : byte
 /// the wheel and +/− zoom, right or middle drag and Q/E turn, WASD and the arrows pan. A tap or held press drops
 /// soldiers in scouting and battle.
 /// </summary>
-public sealed class KameraMobil : Behaviour
+public sealed class KameraMobil : Behaviour, ISehirKamerasi
 {
     public static KameraMobil? V { get => Tekil<KameraMobil>.V; set => Tekil<KameraMobil>.V = value; }
     public static KameraSallan? sallan;
@@ -168,6 +168,14 @@ public sealed class KameraMobil : Behaviour
         if (V == this)
             V = null;
     }
+
+    void ISehirKamerasi.KameraReset() => Reset();
+
+    void ISehirKamerasi.KameraHedef(Vector3 hedef) => refHedefPos = hedef;
+
+    bool ISehirKamerasi.KameraHareketli() => durum != KameraDurum.bos;
+
+    bool ISehirKamerasi.ImlecArayuzde() => Isin.katman == ENMkamera_katman.gui;
 
     /// <summary>Back to the home view; the rig eases there.</summary>
     public void Reset()
@@ -394,7 +402,7 @@ public sealed class KameraMobil : Behaviour
     /// message box and the new-account window included), not the server panel, and no focused text field.
     /// </summary>
     public static bool TuslarSerbest =>
-        Kamera.aktif && Kamera.tuslar_aktif && !ISehirBaglami.Etkin.Arayuz.TuslariAlir() && UiRoot.V?.Focused is null;
+        Kamera.aktif && Kamera.tuslar_aktif && ISehirBaglami.Etkin.Pencereler?.TuslariAlir() != true && UiRoot.V?.Focused is null;
 
     private void Tuslar(float t)
     {

@@ -30,31 +30,23 @@ public interface ISavasHedefi
     bool Uygun { get; }
 }
 
-/// <summary>
-/// What the battle (soldiers, the battle controller, the replay) asks of the HUD: the delayed switch to the result,
-/// the health bars of soldiers, the target markers and the resource bubbles over the defender's depots. Owned by the
-/// city side, answered by the HUD.
-/// </summary>
-public interface ISavasArayuzu
+/// <summary>The maker of the health bars of soldiers and buildings; a city built alone gets them too.</summary>
+public interface ICanBarlari
 {
-    /// <summary>The HUD shows the battle's end after <paramref name="ertele"/> seconds (the result screen's state).</summary>
-    void SavasSonuGoster(float ertele);
-
     /// <summary>A new health bar over <paramref name="tr"/>, <paramref name="yukseklik"/> above it.</summary>
     ICanBari CanBarOlustur(Transform tr, float can, float maxCan, bool dusman, bool sabitBoyut, float yukseklik);
+}
 
-    /// <summary>A soldier chose this target; the choice counts for <paramref name="sure"/> seconds.</summary>
-    void HedefeAl(ISavasHedefi hedef, float sure);
+/// <summary>The target markers of the overhead layer.</summary>
+public interface IHedefIsaretleri
+{
+    /// <summary>A soldier chose this target; the choice counts for <paramref name="ertelenme"/> seconds.</summary>
+    void HedefeAl(ISavasHedefi hedef, float ertelenme);
+}
 
-    /// <summary>The lootable amount over a defender's depot; <paramref name="kalan"/> is read again on each refresh.</summary>
-    void DepoGoster(Yapi yapi, ENMkaynakTipi kaynakTipi, Func<int> kalan);
-
-    /// <summary>The depot took damage: its bubble shows the amount still lootable.</summary>
-    void DepoGuncelle(Yapi yapi);
-
-    /// <summary>The siege damage ruler starts with the battle.</summary>
-    void HasarCetveliBaslat();
-
-    /// <summary>The troop panel's counts changed.</summary>
-    void AskerPaneliGuncelle();
+/// <summary>The siege damage ruler of the battle HUD.</summary>
+public interface IHasarCetveli
+{
+    /// <summary>The ruler starts with the battle.</summary>
+    void Baslat();
 }

@@ -130,7 +130,7 @@ public sealed class Sehir : Behaviour, IEscapeHandler
             ISehirBaglami.Etkin.Sesler.ArkaPlanSesiBaslat();
         }
         CercevelerDurum.Durum(false);
-        ISehirBaglami.Etkin.Kamera.KameraReset();
+        ISehirBaglami.Etkin.Kamera?.KameraReset();
         Rastgele.Sifirla();
         kuruluyor = true;
         try
@@ -141,8 +141,8 @@ public sealed class Sehir : Behaviour, IEscapeHandler
         {
             kuruluyor = false;
         }
-        ISehirBaglami.Etkin.Arayuz.KalkanGuncelle();
-        ISehirBaglami.Etkin.Arayuz.KampanyaGuncelle();
+        ISehirBaglami.Etkin.Kalkan?.Guncelle();
+        IOturumBaglami.Etkin.Market.KampanyaGuncelle();
         IOturumBaglami.Etkin.Perde?.Ac();
     }
 
@@ -169,29 +169,37 @@ public sealed class Sehir : Behaviour, IEscapeHandler
         }
         _sehirModu = value;
         if (value != ENMsehir_modu.Normal)
-            ISehirBaglami.Etkin.Arayuz.SancakSavasiGizle();
-        ISehirBaglami.Etkin.Arayuz.ArayuzGuncelle();
+            ISehirBaglami.Etkin.SancakPaneli.Gizle();
+        Sehir.ArayuzGuncelle();
         V?.Invoke(AnaSehirGuncelle, 0.1f);
     }
 
-    private static void AnaSehirGuncelle() => ISehirBaglami.Etkin.Arayuz.AnaSehirGuncelle();
+    private static void AnaSehirGuncelle() => AnaSehir.V?.Guncelle();
+
+    /// <summary>The HUD follows the mode; entering Normal or Duzenle closes the open overhead panel first.</summary>
+    public static void ArayuzGuncelle()
+    {
+        if (sehirModu is ENMsehir_modu.Normal or ENMsehir_modu.Duzenle)
+            ISehirBaglami.Etkin.Tepe?.SecimiKapat();
+        ISehirBaglami.Etkin.Hud?.Guncelle();
+    }
 
     private static void NormalMod()
     {
-        ISehirBaglami.Etkin.Arayuz.PencereleriGoster();
+        ISehirBaglami.Etkin.Pencereler?.Goster();
         KareSistem.guncelle = true;
         ISehirBaglami.Etkin.Savas.SavasEtkin(false);
         ISehirBaglami.Etkin.Savas.TekrarEtkin(false);
-        ISehirBaglami.Etkin.Arayuz.GelenSaldiriGuncelle();
+        ISehirBaglami.Etkin.GelenSaldiri?.Guncelle();
         switch (_sehirModu)
         {
             case ENMsehir_modu.Insaat:
                 CercevelerDurum.Durum(false);
-                ISehirBaglami.Etkin.Arayuz.ArayuzDuvar(false);
+                ISehirBaglami.Etkin.Hud?.Duvar(false);
                 break;
             case ENMsehir_modu.Savas:
                 if (ISehirBaglami.Etkin.Savas.SagAskerSayisi() > 0)
-                    ISehirBaglami.Etkin.Arayuz.PencereAc(ENMpencere_durum.orduMaas);
+                    ISehirBaglami.Etkin.Pencereler?.Ac(ENMpencere_durum.orduMaas);
                 OyVerDavet();
                 break;
             case ENMsehir_modu.Duzenle:
@@ -209,10 +217,10 @@ public sealed class Sehir : Behaviour, IEscapeHandler
                 }
                 ISehirBaglami.Etkin.Duzen.TasinanYapilariGonder();
                 CercevelerDurum.Durum(false);
-                ISehirBaglami.Etkin.Arayuz.TepeDuvar();
+                ISehirBaglami.Etkin.Tepe?.SecimiKapat();
                 break;
         }
-        ISehirBaglami.Etkin.Arayuz.SancakSavasiGoster();
+        ISehirBaglami.Etkin.SancakPaneli.Goster();
     }
 
     private static void InsaatModu() => CercevelerDurum.Durum(true);
@@ -225,7 +233,7 @@ public sealed class Sehir : Behaviour, IEscapeHandler
         ISehirBaglami.Etkin.Birimler.AskerleriResetle();
         ISehirBaglami.Etkin.Birimler.MimarlariResetle();
         ISehirBaglami.Etkin.Birimler.InsaatcilariResetle();
-        ISehirBaglami.Etkin.Arayuz.TepeDuvar();
+        ISehirBaglami.Etkin.Tepe?.SecimiKapat();
         aktifYapi = null;
         ISehirBaglami.Etkin.Duzen.SurlariGuncelle(false);
         CopleriTemizle();
@@ -233,12 +241,12 @@ public sealed class Sehir : Behaviour, IEscapeHandler
 
     private static void GozetlemeModu()
     {
-        ISehirBaglami.Etkin.Arayuz.PencereleriGizle();
+        ISehirBaglami.Etkin.Pencereler?.Gizle();
         LSTbiten_egitimler.Clear();
         ISehirBaglami.Etkin.Savas.SavasEtkin(true);
     }
 
-    private static void ZiyaretModu() => ISehirBaglami.Etkin.Arayuz.PencereleriGizle();
+    private static void ZiyaretModu() => ISehirBaglami.Etkin.Pencereler?.Gizle();
 
     /// <summary>Timers run on game time in the fixed step; only Normal, Insaat and Ziyaret run the city's work.</summary>
     public override void FixedUpdate()
@@ -248,7 +256,7 @@ public sealed class Sehir : Behaviour, IEscapeHandler
             return;
         if (tetik_1.Tekrarlayici(1f))
         {
-            ISehirBaglami.Etkin.Arayuz.BildirimleriGuncelle();
+            ISehirBaglami.Etkin.Hud?.BildirimleriGuncelle();
             Guncelle(aktifSehir);
         }
         if (tetik_2.Tekrarlayici(0.2f))
@@ -261,7 +269,7 @@ public sealed class Sehir : Behaviour, IEscapeHandler
     // takes the press first, and the quit question, once shown, is a box that Escape answers with no.
     bool IEscapeHandler.WantsEscape =>
         _sehirModu is ENMsehir_modu.Bos or ENMsehir_modu.Normal
-        && !ISehirBaglami.Etkin.Arayuz.PencereAcik();
+        && ISehirBaglami.Etkin.Pencereler?.PencereAcik() != true;
 
     UiNode? IEscapeHandler.EscapeNode => null;
 

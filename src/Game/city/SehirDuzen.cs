@@ -25,8 +25,8 @@ public sealed class SehirDuzen : Behaviour
     {
         aktifYapi = sur;
         siraliYukseltDurum = ENMsiraliYukseltDurum.kontrolEt;
-        ISehirBaglami.Etkin.Arayuz.SiraliYukseltBaslat();
-        ISehirBaglami.Etkin.Arayuz.TepeKapat(sur);
+        ISehirBaglami.Etkin.Hud?.SiraliYukseltBaslat();
+        ISehirBaglami.Etkin.Tepe?.Kapat(sur);
     }
 
     public static void SiraliDuzenKontrol()

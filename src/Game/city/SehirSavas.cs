@@ -172,10 +172,10 @@ public sealed class SehirSavas : Behaviour
             foreach (var y in sy.LSTtum_yapilar.Values)
             {
                 if (y.yapi_tipi == ENMyapiTipi.depo && s.sehirSavasSavunan.LSTdepolar.TryGetValue(y.bilgiler.yapiId, out var d))
-                    ISehirBaglami.Etkin.SavasArayuzu.DepoGoster(y, d.kaynakTipi, () => d.kalanKaynak);
+                    ISehirBaglami.Etkin.Tepe?.DepoGoster(y, d.kaynakTipi, () => d.kalanKaynak);
             }
         }
-        ISehirBaglami.Etkin.SavasArayuzu.HasarCetveliBaslat();
+        ISehirBaglami.Etkin.HasarCetveli?.Baslat();
     }
 
     /// <summary>Starts the battle once.</summary>
@@ -250,7 +250,7 @@ public sealed class SehirSavas : Behaviour
         if (savas is { aktif: true, tekrar: false } sv)
             sv.savasAkim.Bos(ENMsavasAkimTipi.savasiBitir, 0, Zaman + (Time.InFixedStep ? 0f : Time.FixedDeltaTime / 2));
         savas?.Bitir();
-        ISehirBaglami.Etkin.SavasArayuzu.SavasSonuGoster(ertele);
+        ISehirBaglami.Etkin.Hud?.SavasSonuGoster(ertele);
         if (V != null)
             V.enabled = false;
         Time.TimeScale = 1f;

@@ -153,10 +153,10 @@ public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
 
     public bool SavasKazanildi() => SehirSavas.savas is { } s && s.sehirSavasSavunan.yildiz > 0;
 
-    public bool AskerKartiSecili() => ISehirBaglami.Etkin.AskerSecimi.SeciliAskerIndex() != null;
+    public bool AskerKartiSecili() => ISehirBaglami.Etkin.AskerSecimi?.SeciliAskerIndex() != null;
 
     public bool AskerVar() =>
-        ISehirBaglami.Etkin.AskerSecimi.SeciliAskerIndex() is { } i && SehirSavas.savas is { } s
+        ISehirBaglami.Etkin.AskerSecimi?.SeciliAskerIndex() is { } i && SehirSavas.savas is { } s
         && i < s.sehirSavasSaldiran.LSTaskerler.Count && s.sehirSavasSaldiran.LSTaskerler[i].adet > 0;
 
     // The controller is on from the scouting (the first drop starts the battle) until the battle ends.
@@ -164,7 +164,7 @@ public sealed class SehirSavasBaglantisi : ISehirSavasi, ISavasOturumu
 
     public void AskerOlustur(Vector3 ekranKonumu)
     {
-        if (ISehirBaglami.Etkin.AskerSecimi.SeciliAskerIndex() is { } i)
+        if (ISehirBaglami.Etkin.AskerSecimi?.SeciliAskerIndex() is { } i)
             SehirSavas.OlusturSavas(ekranKonumu, i);
     }
 

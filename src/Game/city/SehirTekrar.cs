@@ -289,7 +289,7 @@ public sealed class SehirTekrar : Behaviour
                     if (!ilkYerlesme)
                     {
                         ilkYerlesme = true;
-                        ISehirBaglami.Etkin.Kamera.KameraHedef(pos);
+                        ISehirBaglami.Etkin.Kamera?.KameraHedef(pos);
                     }
                     return true;
                 }

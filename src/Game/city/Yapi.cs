@@ -160,13 +160,13 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         if (can_bar != null && can_bar.IsAlive)
             can_bar.Guncelle(_can, toplam_can);
         else
-            can_bar = ISehirBaglami.Etkin.SavasArayuzu.CanBarOlustur(transform, _can, toplam_can, false, true, modelYuksekligi + 0.6f);
+            can_bar = ISehirBaglami.Etkin.CanBarlari.CanBarOlustur(transform, _can, toplam_can, false, true, modelYuksekligi + 0.6f);
     }
 
     public void SecenekleriGoster()
     {
         Sehir.aktifYapi = this;
-        ISehirBaglami.Etkin.Arayuz.SecenekleriGoster(this);
+        ISehirBaglami.Etkin.Tepe?.SecenekleriGoster(this);
     }
 
     public void Sec()
@@ -188,7 +188,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
     {
         if (bilgiler.durum == ENMyapi_durum.enkaz || gizli)
             return false;
-        if (ISehirBaglami.Etkin.Kamera.KameraHareketli() == true || ISehirBaglami.Etkin.Kamera.ImlecArayuzde() == true)
+        if (ISehirBaglami.Etkin.Kamera?.KameraHareketli() == true || ISehirBaglami.Etkin.Kamera?.ImlecArayuzde() == true)
             return false;
         if (Input.touchCount > 1)
             return false;
@@ -197,7 +197,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
             return false;
         if (mod == ENMsehir_modu.harita)
             return false;
-        return ISehirBaglami.Etkin.Arayuz.SiraliYukseltme() != true;
+        return ISehirBaglami.Etkin.Hud?.SiraliYukseltme() != true;
     }
 
     public void onMouseDown()
@@ -216,7 +216,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         switch (Sehir.sehirModu)
         {
             case ENMsehir_modu.Duzenle:
-                if (ISehirBaglami.Etkin.Arayuz.KaldirSecili())
+                if (ISehirBaglami.Etkin.DuzenlemePaneli?.KaldirSecili() == true)
                     ISehirBaglami.Etkin.Duzen.EnvartereKaldir(this);
                 else if (!duzenleniyor)
                     ISehirBaglami.Etkin.Duzen.Duzenle(this);
@@ -257,7 +257,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
             sur.DuvarlariSil();
             sur.sur_tipi = ENMsur_tipi.bas;
         }
-        ISehirBaglami.Etkin.Arayuz.TepeSil(this);
+        ISehirBaglami.Etkin.Tepe?.Sil(this);
         gameObject.SetActive(false);
         transform.position = transform.position with { Y = -5000f };
         SehirDuzen.envarter.Ekle(this);
@@ -341,7 +341,7 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         SavasCanGuncelle(true);
         if (model != null && model.GetComponent<Engine.Animation.Animator>() is { } an)
             Destroy(an);
-        ISehirBaglami.Etkin.Arayuz.TepeSil(this);
+        ISehirBaglami.Etkin.Tepe?.Sil(this);
         bilgiler.durum = ENMyapi_durum.enkaz;
         gameObject.AddComponent<YapiYikil>();
         if (bilgiler.yapiAdi == ENMyapiAdi.Sur && GetComponent<Sur>() is { } sur)

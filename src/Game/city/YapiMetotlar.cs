@@ -126,7 +126,7 @@ public static class YapiMetotlar
             // starts by the town hall below.
             p = ISehirBaglami.Etkin.Duzen.SurSonrakiKonum(son, Sehir.rnd);
         }
-        if (ISehirBaglami.Etkin.Arayuz.RehberKonumu() is { } rehber)
+        if (ISehirBaglami.Etkin.Rehber?.YeniYapiKonumu() is { } rehber)
             p = rehber;
         if (p == null && Sehir.sehirYapi is { } sy && sy.LSTyapilar.TryGetValue(ENMyapiAdi.Merkez, out var merkezler) && merkezler.LST.Count > 0)
         {
@@ -141,12 +141,12 @@ public static class YapiMetotlar
         Sehir.aktifYapi = yapi;
         if (yapi.model?.GetComponent<Animator>() is { } anim)
             anim.enabled = false;
-        ISehirBaglami.Etkin.Arayuz.SecenekleriGoster(yapi);
+        ISehirBaglami.Etkin.Tepe?.SecenekleriGoster(yapi);
         ISehirBaglami.Etkin.Duzen.Duzenle(yapi);
         if (r.gereken_sure > 0)
             EkleIskele(yapi);
         ISehirBaglami.Etkin.Duzen.DuzenlenenYapiAta(yapi);
-        ISehirBaglami.Etkin.Kamera.KameraHedef(p ?? Vector3.Zero);
+        ISehirBaglami.Etkin.Kamera?.KameraHedef(p ?? Vector3.Zero);
     }
 
     /// <summary>
@@ -189,12 +189,12 @@ public static class YapiMetotlar
         k.posy = unchecked((byte)(int)yapi.transform.position.Z);
         if (k.yapiAdi == ENMyapiAdi.Sur)
         {
-            ISehirBaglami.Etkin.Arayuz.TepeKapat(yapi);
+            ISehirBaglami.Etkin.Tepe?.Kapat(yapi);
         }
         else
         {
             Sehir.sehirModu = ENMsehir_modu.Normal;
-            ISehirBaglami.Etkin.Arayuz.TepeGuncelle(yapi);
+            ISehirBaglami.Etkin.Tepe?.Guncelle(yapi);
         }
         if (Sehir.sehirYapi is { } sy)
         {
@@ -220,7 +220,7 @@ public static class YapiMetotlar
     {
         ModelGuncelle(yapi, CLSSehirMetotlar.GetBilgiInt(yapi.bilgiler.yapiAdi, "model_no", yapi.bilgiler.seviye));
         EkleYerlesmeTozu(yapi);
-        ISehirBaglami.Etkin.Arayuz.TepeKapat(yapi);
+        ISehirBaglami.Etkin.Tepe?.Kapat(yapi);
         IskeleSil(yapi);
         if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur)
         {
@@ -241,7 +241,7 @@ public static class YapiMetotlar
     /// <summary>Deletes a building: its panel, its object and every registry entry.</summary>
     public static void Sil(Yapi yapi)
     {
-        ISehirBaglami.Etkin.Arayuz.TepeSil(yapi);
+        ISehirBaglami.Etkin.Tepe?.Sil(yapi);
         if (yapi.IsAlive)
             EngineObject.Destroy(yapi.gameObject);
         if (Sehir.aktifYapi == yapi)
@@ -283,7 +283,7 @@ public static class YapiMetotlar
         ModelGuncelle(yapi, CLSSehirMetotlar.GetBilgiInt(yapi.bilgiler.yapiAdi, "model_no", yapi.bilgiler.seviye));
         IskeleSil(yapi);
         EkleYerlesmeTozu(yapi);
-        ISehirBaglami.Etkin.Arayuz.TepeGuncelle(yapi);
+        ISehirBaglami.Etkin.Tepe?.Guncelle(yapi);
         if (yapi.bilgiler.yapiAdi == ENMyapiAdi.Sur)
             ISehirBaglami.Etkin.Duzen.SurGuncelle(yapi);
         if (iptal)

@@ -11,13 +11,13 @@ namespace Game.Community;
 /// </summary>
 public sealed class OyuncuEkranlariYok : IOyuncuEkranlari
 {
-    public void RaporBildirimi(ENMraporTipi tip) => ISehirBaglami.Etkin.Arayuz.BildirimleriGuncelle();
+    public void RaporBildirimi(ENMraporTipi tip) => ISehirBaglami.Etkin.Hud?.BildirimleriGuncelle();
 
     public void ProfilGoster(CLSoyuncuProfil profil) => PenOyuncuProfil.V?.Guncelle(profil);
 
     public void IsimGuncellendi()
     {
-        ISehirBaglami.Etkin.Arayuz.ArayuzGuncelle();
+        Sehir.ArayuzGuncelle();
         PenAyarlar.V?.Guncelle();
     }
 

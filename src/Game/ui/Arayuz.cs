@@ -68,7 +68,7 @@ public interface IArayuzBaglami
 /// The head-up display over the city: it follows the city's mode with a display state, shows the groups of that
 /// state, and carries the window buttons, the city bar, the badges and the battle and back buttons.
 /// </summary>
-public sealed partial class Arayuz : Behaviour
+public sealed partial class Arayuz : Behaviour, IHudEkrani
 {
     public static Arayuz? V { get => Tekil<Arayuz>.V; private set => Tekil<Arayuz>.V = value; }
 
@@ -267,6 +267,13 @@ public sealed partial class Arayuz : Behaviour
             }
         }
     }
+
+    /// <summary>The sequential wall upgrade runs: the overhead panels ignore taps.</summary>
+    public bool SiraliYukseltme() => durum == ENMarayuz_durum.siraliYukselt;
+
+    public void SiraliYukseltBaslat() => durum = ENMarayuz_durum.siraliYukselt;
+
+    public void SavasSonuGoster(float ertele) => Ertele(ENMarayuz_durum.savas_sonu, ertele);
 
     /// <summary>The quests badge: complete quests plus a ready watch-and-earn bonus; not while the quests window is open.</summary>
     public void BildirimleriGuncelle()

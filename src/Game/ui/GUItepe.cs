@@ -10,7 +10,7 @@ namespace Game.UI;
 /// The root of the overhead panels: one panel per building, made on demand and kept in <see cref="LST"/>; the
 /// full-screen blocker behind an open panel closes it when tapped.
 /// </summary>
-public sealed class GUItepe : Behaviour, IEscapeHandler
+public sealed class GUItepe : Behaviour, IEscapeHandler, ITepePanelleri
 {
     public static GUItepe? V { get => Tekil<GUItepe>.V; private set => Tekil<GUItepe>.V = value; }
 
@@ -93,6 +93,53 @@ public sealed class GUItepe : Behaviour, IEscapeHandler
             y.secili = false;
         duvar?.SetActive(false);
     }
+
+    void ITepePanelleri.SecimiKapat() => BTN_duvar();
+
+    public void SecenekleriGoster(Yapi yapi)
+    {
+        if (GetTepe(yapi) is { } t)
+            t.secenekler.Goster(yapi);
+    }
+
+    /// <summary>Refreshes the panel's parts; a building whose job ended loses its architect bar.</summary>
+    public void Guncelle(Yapi yapi)
+    {
+        if (!LST.TryGetValue(yapi, out var t) || !t.IsAlive)
+            return;
+        t.ElemanlariGuncelle();
+        if (t.aktif_mimar.aktif && !IsiSuruyor(yapi))
+        {
+            t.aktif_mimar.Gizle();
+            t.Kapat(false);
+        }
+    }
+
+    /// <summary>Closes the panel; a finished job's architect bar goes with it.</summary>
+    public void Kapat(Yapi yapi)
+    {
+        if (!LST.TryGetValue(yapi, out var t) || !t.IsAlive)
+            return;
+        if (t.aktif_mimar.aktif && !IsiSuruyor(yapi))
+            t.aktif_mimar.Gizle();
+        t.Kapat(true);
+    }
+
+    public void Sil(Yapi yapi)
+    {
+        if (LST.TryGetValue(yapi, out var t))
+            t.Sil();
+    }
+
+    public void DepoGoster(Yapi yapi, ENMkaynakTipi kaynakTipi, Func<int> kalan) => GetTepe(yapi)?.kaynak.Goster(kaynakTipi, kalan);
+
+    public void DepoGuncelle(Yapi yapi)
+    {
+        if (LST.TryGetValue(yapi, out var t) && t.IsAlive)
+            t.kaynak.Guncelle();
+    }
+
+    private static bool IsiSuruyor(Yapi yapi) => yapi.bilgiler.durum is ENMyapi_durum.insaa_ediliyor or ENMyapi_durum.yukseltiliyor;
 
     public static void TumunuKapat()
     {

@@ -1,12 +1,23 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.City;
 
 namespace Game.UI;
 
 /// <summary>Makes the health bars of the overhead layer.</summary>
-public static class GUItepe_can_bar
+public sealed class GUItepe_can_bar : ICanBarlari
 {
+    /// <summary>The one maker: the layer and the draws it keeps are the interface's, not a scene object's.</summary>
+    public static readonly GUItepe_can_bar Ornek = new();
+
+    private GUItepe_can_bar()
+    {
+    }
+
+    ICanBari ICanBarlari.CanBarOlustur(Transform tr, float can, float maxCan, bool dusman, bool sabitBoyut, float yukseklik) =>
+        Olustur(tr, can, maxCan, dusman, sabitBoyut, yukseklik);
+
     public const float Genislik = 90f;
     public const float Yukseklik = 12f;
 

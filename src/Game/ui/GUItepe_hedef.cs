@@ -13,7 +13,7 @@ public sealed class CLSsureli_hedef
 /// <summary>
 /// The target markers: each target soldiers have just chosen carries a count of the choices of the last seconds.
 /// </summary>
-public sealed class GUItepe_hedef : Behaviour
+public sealed class GUItepe_hedef : Behaviour, IHedefIsaretleri
 {
     public static GUItepe_hedef? V { get => Tekil<GUItepe_hedef>.V; private set => Tekil<GUItepe_hedef>.V = value; }
 

@@ -7,7 +7,7 @@ using Game.Data;
 namespace Game.UI;
 
 /// <summary>The HUD shield: the gauge, and the price of a full shield while it can be bought.</summary>
-public sealed class Kalkan : KalkanGosterge
+public sealed class Kalkan : KalkanGosterge, IKalkanGostergesi
 {
     public static Kalkan? V { get => Tekil<Kalkan>.V; private set => Tekil<Kalkan>.V = value; }
 

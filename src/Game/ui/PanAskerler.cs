@@ -10,7 +10,7 @@ namespace Game.UI;
 /// The troop deployment panel: the soldiers still available for this siege and those placed and alive. A tap on an
 /// available row picks that soldier; counts change only through the battle's flow.
 /// </summary>
-public sealed class PanAskerler : Behaviour
+public sealed class PanAskerler : Behaviour, ISavasAskerSecimi
 {
     public static PanAskerler? V { get => Tekil<PanAskerler>.V; private set => Tekil<PanAskerler>.V = value; }
 
@@ -25,6 +25,10 @@ public sealed class PanAskerler : Behaviour
     private readonly Tetikleyici tetik = new(true);
 
     public override void Awake() => V = this;
+
+    public byte? SeciliAskerIndex() => aktifGosterge is { IsAlive: true } g ? g.askerIndex : null;
+
+    public void AskerPaneliGuncelle() => guncelle = true;
 
     public override void OnDestroy()
     {

@@ -12,7 +12,7 @@ namespace Game.UI;
 /// buttons remove all, collect walls, cancel (back to the backup) and finish, with the remove and walls-only switches.
 /// A layout with buildings left in the inventory is never kept.
 /// </summary>
-public sealed class PanDuzenleme : Behaviour
+public sealed class PanDuzenleme : Behaviour, IDuzenlemePaneli
 {
     /// <summary>Pulled this far up, a row takes its building out; past half of it the list stops scrolling.</summary>
     public const float CikarmaYuksekligi = 50f;
@@ -31,6 +31,9 @@ public sealed class PanDuzenleme : Behaviour
     /// <summary>Every building's cell when editing started, by building id.</summary>
     public OrderedDictionary<int, byte[]> LSTyedek = [];
     public Toggle? tgKaldir;
+
+    /// <summary>The multi-delete toggle is on.</summary>
+    public bool KaldirSecili() => tgKaldir?.Value == true;
     public Toggle? tgSurlariGoster;
 
     private int gorulenSurum = -1;

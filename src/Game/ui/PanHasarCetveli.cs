@@ -7,7 +7,7 @@ using Game.Data;
 namespace Game.UI;
 
 /// <summary>The siege's damage ruler: both names, damage, plunder, lootable rest, time left and stars one by one.</summary>
-public sealed class PanHasarCetveli : Behaviour, IYildizVarisi
+public sealed class PanHasarCetveli : Behaviour, IYildizVarisi, IHasarCetveli
 {
     public const float YildizAraligi = 1.5f;
 

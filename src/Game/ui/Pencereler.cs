@@ -1,4 +1,5 @@
 using Engine;
+using Game.City;
 using Game.Data;
 
 namespace Game.UI;
@@ -7,7 +8,7 @@ namespace Game.UI;
 /// The window registry: one slot per main window, the active window and its id, the shared backdrop
 /// and the parking of the active window while the city shows another view.
 /// </summary>
-public sealed class Pencereler : Behaviour
+public sealed class Pencereler : Behaviour, IPencereKaydi
 {
     public static Pencereler? V { get => Tekil<Pencereler>.V; private set => Tekil<Pencereler>.V = value; }
 
@@ -186,4 +187,10 @@ public sealed class Pencereler : Behaviour
         IEkranBaglami.Etkin.Ortam.OneCikar(true);
         DuvarGoster(true);
     }
+
+    /// <summary>A window of the registry or a free-standing one (the message box among them) is open.</summary>
+    public bool PencereAcik() => durum != ENMpencere_durum.bos || Pencere.AcikVar;
+
+    /// <summary>Something over the city takes the keys: an active window of any kind or the server panel.</summary>
+    public bool TuslariAlir() => aktif_pencere is not null || Pencere.AcikVar || PanSunucular.Acik;
 }

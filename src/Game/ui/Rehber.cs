@@ -58,7 +58,7 @@ public sealed class RehberAdim
 /// other click held back until the player has done what the step asks. It changes no game data: every action is
 /// the player's own tap on the real control. Each step runs one of five small machines, each a table of sub-states.
 /// </summary>
-public sealed class Rehber : Behaviour
+public sealed class Rehber : Behaviour, ISehirRehberi
 {
     public const string AtlaButonAdi = "Button - EgitimiAtla";
 
@@ -173,6 +173,9 @@ public sealed class Rehber : Behaviour
     ];
 
     /// <summary>The record of the current step (none past the last).</summary>
+    /// <summary>The point where a new building stands while the tutorial runs a step that has one.</summary>
+    public Vector3? YeniYapiKonumu() => aktif && AktifAdim() is { } adim && adim.vec3 != Vector3.Zero ? adim.vec3 : null;
+
     public RehberAdim? AktifAdim() => (int)durum < adimlar.Length ? adimlar[(int)durum] : null;
 
     public void SonrakiAdim()

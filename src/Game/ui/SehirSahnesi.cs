@@ -18,7 +18,7 @@ public sealed class SehirSahnesi : ISehirSahnesi
         if (Sehir.sehirModuAnlik is not (ENMsehir_modu.Normal or ENMsehir_modu.Insaat or ENMsehir_modu.Ziyaret))
             return;
         if (Bul(mimar.yapi_id) is { } y)
-            ISehirBaglami.Etkin.Arayuz.MimarPaneliGuncelle(y, mimar);
+            GUItepe.GetTepe(y)?.aktif_mimar.Guncelle(mimar);
     }
 
     public void MimaraIsVer(int yapiId) => ISehirBaglami.Etkin.Birimler.MimaraIsVer(yapiId);
@@ -44,7 +44,7 @@ public sealed class SehirSahnesi : ISehirSahnesi
     public void TepeGuncelle(int yapiId)
     {
         if (Bul(yapiId) is { } y)
-            ISehirBaglami.Etkin.Arayuz.TepeGuncelle(y);
+            ISehirBaglami.Etkin.Tepe?.Guncelle(y);
     }
 
     public void InsaatOlustur(ENMyapiAdi yapiAdi) => YapiMetotlar.InsaatOlustur(yapiAdi);
@@ -74,5 +74,17 @@ public sealed class SehirSahnesi : ISehirSahnesi
 
     public void Duyuru(string anahtar, float sure) => IOturumBaglami.Etkin.DuyuruPaneli?.YeniDuyuru(Dil.Cevir(anahtar), sure);
 
-    public void CantaGuncelle(bool yeniItem) => ISehirBaglami.Etkin.Arayuz.CantaGuncelle(yeniItem);
+    /// <summary>The bag changed: an open bag redraws, a shut one shows the HUD's badge when <paramref name="yeniItem"/>.</summary>
+    public void CantaGuncelle(bool yeniItem)
+    {
+        if (Pencereler.durum == ENMpencere_durum.canta)
+        {
+            if (Pencereler.V is { } p && p.yenile.TryGetValue(ENMpencere_durum.canta, out var yenile))
+                yenile(ENMpencere_durum.canta);
+        }
+        else if (yeniItem)
+        {
+            Arayuz.V?.bildirimCanta?.Goster();
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Engine;
 using Game.City;
 using Game.Data;
 using Game.Net;
@@ -6,7 +7,7 @@ namespace Game.UI;
 
 /// <summary>
 /// The confirmed actions of the message box that the city owns: the reload and the two cancels on the selected
-/// building; the army windows' actions go to their windows. The rest belong to screens and battle code that are not
+/// building, the shield purchase; the army windows' and the layout panel's actions go to those windows. The rest belong to screens and battle code that are not
 /// part of the city and stay logged no-ops here.
 /// </summary>
 public sealed class SehirUyariIslemleri : IUyariIslemleri
@@ -25,11 +26,17 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
             CLSSehirMetotlar.InsaatIptal(kendi, y.bilgiler.yapiId);
     }
 
-    public void EgitimHemenBitir(object? egitimPenceresi) => OrduUyariIslemleri.EgitimHemenBitir(egitimPenceresi);
+    public void EgitimHemenBitir(object? egitimPenceresi)
+    {
+        if (egitimPenceresi is PenEgitim p)
+            p.egitim_kuyrugu?.HemenBitir();
+        else
+            Log.Error("hemen_bitir_egitim: the box carries no training window");
+    }
 
-    public void AskerYukseltmeyiHemenBitir() => OrduUyariIslemleri.AskerYukseltmeyiHemenBitir();
+    public void AskerYukseltmeyiHemenBitir() => PenAskerYukselt.V?.HemenBitir();
 
-    public void AskerYukseltİptal() => OrduUyariIslemleri.AskerYukseltİptal();
+    public void AskerYukseltİptal() => PenAskerYukselt.V?.Iptal();
 
     public void TumunuKaldir() => PanDuzenleme.V?.TumunuKaldir();
 
@@ -50,7 +57,7 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
 
     public void KlandanCikar(int sehirId) => OyuncuIstekleri.KlandanCikar(sehirId);
 
-    public void KamptanAskerCikar() => OrduUyariIslemleri.KamptanAskerCikar();
+    public void KamptanAskerCikar() => PenOrdu.V?.panCikarilanAskerler?.CikarmayiTamamla();
 
     public void SohbetEngeliniKaldir(object? engel) => PenSohbetEngelleri.V?.DeleteBlock(engel as BlockedPlayer);
 }

@@ -38,7 +38,7 @@ public sealed class VarsayilanYapiBaglami : IYapiPencereBaglami
 
     public void InsaatOlustur(ENMyapiAdi tip)
     {
-        ISehirBaglami.Etkin.Arayuz.TepeDuvar();
+        ISehirBaglami.Etkin.Tepe?.SecimiKapat();
         YapiMetotlar.InsaatOlustur(tip);
     }
 

@@ -325,7 +325,7 @@ public sealed class DuzenlemeTests : IDisposable
         YapiMetotlar.Yukselt(a);
         Assert.Equal(ENMyapi_durum.yukseltiliyor, a.bilgiler.durum);
         SehirDuzen.SiraliBaslat(a);
-        Assert.Equal(1, o.ArayuzSahtesi.Say(nameof(ISehirArayuzu.SiraliYukseltBaslat)));
+        Assert.Equal(1, o.HudSahtesi.Say(nameof(IHudEkrani.SiraliYukseltBaslat)));
 
         void Bitene(Yapi y)
         {

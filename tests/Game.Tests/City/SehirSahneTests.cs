@@ -30,8 +30,9 @@ public sealed class SehirSahneOrtami : IDisposable
     public Sahte SesSahtesi { get; }
     public ISehirKamerasi Kamera { get; }
     public Sahte KameraSahtesi { get; }
-    public ISehirArayuzu SehirArayuzu { get; }
-    public Sahte ArayuzSahtesi { get; }
+    /// <summary>The HUD as the city asks it: recorded, and answered by the HUD a test built, if any.</summary>
+    public IHudEkrani Hud { get; }
+    public Sahte HudSahtesi { get; }
 
     public void Sifirla(string ad)
     {
@@ -83,10 +84,12 @@ public sealed class SehirSahneOrtami : IDisposable
         DuzenSahtesi = duzen;
         Sesler = Sahte.Olustur<ISehirSesleri>(out var sesler, new SahneSesleri());
         SesSahtesi = sesler;
-        Kamera = Sahte.Olustur<ISehirKamerasi>(out var kamera, new SehirKamerasi());
+        Kamera = Sahte.Olustur<ISehirKamerasi>(out var kamera);
+        kamera.AsilBul = () => KameraMobil.V;
         KameraSahtesi = kamera;
-        SehirArayuzu = Sahte.Olustur<ISehirArayuzu>(out var arayuz, new Game.UI.HudSehirArayuzu());
-        ArayuzSahtesi = arayuz;
+        Hud = Sahte.Olustur<IHudEkrani>(out var hud);
+        hud.AsilBul = () => Game.UI.Arayuz.V;
+        HudSahtesi = hud;
         var savas = Sahte.Olustur<ISehirSavasi>(out var savasSahtesi, new SehirSavasiYok());
         var gercek = new SehirSavasBaglantisi();
         savasSahtesi.Cevaplar[nameof(ISehirSavasi.SavunmaHazir)] = a =>
@@ -104,7 +107,7 @@ public sealed class SehirSahneOrtami : IDisposable
             Duzen = Duzen,
             Sesler = Sesler,
             Kamera = Kamera,
-            SehirArayuzu = SehirArayuzu,
+            Hud = Hud,
             Savas = savas,
         });
         Host.Frame(0);
@@ -369,7 +372,7 @@ public sealed class SehirSahneTests : IDisposable
             case "gizli": yapi.gizli = true; break;
             case "kamera": o.KameraSahtesi.Cevaplar[nameof(ISehirKamerasi.KameraHareketli)] = _ => true; break;
             case "arayuz": o.KameraSahtesi.Cevaplar[nameof(ISehirKamerasi.ImlecArayuzde)] = _ => true; break;
-            case "sirali": o.ArayuzSahtesi.Cevaplar[nameof(ISehirArayuzu.SiraliYukseltme)] = _ => true; break;
+            case "sirali": o.HudSahtesi.Cevaplar[nameof(IHudEkrani.SiraliYukseltme)] = _ => true; break;
             case "baska": o.DuzenSahtesi.Cevaplar[nameof(ISehirDuzeni.DuzenlenenYapi)] = _ => SehirSahneOrtami.Yapi(1); break;
             case "bu": o.DuzenSahtesi.Cevaplar[nameof(ISehirDuzeni.DuzenlenenYapi)] = _ => yapi; break;
         }

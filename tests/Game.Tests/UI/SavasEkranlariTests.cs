@@ -110,7 +110,7 @@ public class SavasEkranlariTests
         SehirSavas.savas = new CLSsavas(ozet, false);
         var p = PanAskerler.Olustur(f.Root.transform);
         p.Reset();
-        var secim = new PanAskerlerSecimi();
+        ISavasAskerSecimi secim = p;
         var baglanti = new SehirSavasBaglantisi();
         // A type with none left gets no card; the others keep their army index.
         Assert.Equal([0, 2], p.LSTmevcut.Select(g => (int)g.askerIndex).ToArray());

@@ -165,7 +165,7 @@ public sealed class TepePanelTests : IDisposable
         var t = Dokun(3, ENMsehir_modu.Normal);
         var mimar = oyun.KendiSehri!.LSTmimarlar[1];
         oyun.SunucuZamani = mimar.is_bitis_zamani.AddMinutes(-30);
-        o.SehirArayuzu.MimarPaneliGuncelle(SehirSahneOrtami.Yapi(3), mimar);
+        GUItepe.GetTepe(SehirSahneOrtami.Yapi(3))!.aktif_mimar.Guncelle(mimar);
         Assert.True(driver.Click(kok.duvar!.GetComponent<Sprite>()!));
 
         Assert.True(t.IsAlive);
@@ -199,10 +199,10 @@ public sealed class TepePanelTests : IDisposable
         var t = Dokun(6, ENMsehir_modu.Normal);
         t.Sil();
         t.Sil();
-        o.SehirArayuzu.TepeSil(y);
+        ISehirBaglami.Etkin.Tepe!.Sil(y);
         driver.Frame();
-        o.SehirArayuzu.TepeSil(y);
-        o.SehirArayuzu.TepeKapat(y);
+        ISehirBaglami.Etkin.Tepe!.Sil(y);
+        ISehirBaglami.Etkin.Tepe!.Kapat(y);
 
         Assert.False(GUItepe.LST.ContainsKey(y));
         Assert.Null(GUItepe.aktif_birim_tepe);
