@@ -80,8 +80,9 @@ public static class SpriteStyle
             City(name, r, tint, alpha);
             return;
         }
+        // Deep enough that the white captions stand out even on the top gloss.
         if (name.Contains("yesil", StringComparison.Ordinal))
-            Button(r, C(70, 150, 60, alpha, tint), alpha, tint);
+            Button(r, C(60, 140, 52, alpha, tint), alpha, tint);
         else if (name.Contains("kirmizi", StringComparison.Ordinal))
             Button(r, C(180, 50, 40, alpha, tint), alpha, tint);
         else if (name.StartsWith("buton", StringComparison.Ordinal))

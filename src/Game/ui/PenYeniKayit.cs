@@ -27,7 +27,6 @@ public sealed class PenYeniKayit : Behaviour
         w.pen = pen;
         // The field alone says nothing: the line over it tells what to type.
         var ipucu = UiBuilder.Label(pen.transform, "lblIsimIpucu", Dil.Cevir("yeni hesap isim ipucu"), 32, new Vector2(820, 50), new Vector2(0, 130));
-        ipucu.Color = Color.white;
         w.metinler.Add((ipucu, "yeni hesap isim ipucu"));
         var kutu = UiBuilder.Sprite(pen.transform, "inpIsim", "buton", new Vector2(760, 100), new Vector2(0, 40));
         var inp = kutu.gameObject.AddComponent<InputField>();
