@@ -33,6 +33,8 @@ public sealed class PenYeniKayit : Behaviour
         inp.CharacterLimit = 16;
         inp.Validation = InputValidation.Name;
         inp.TextLabel = UiBuilder.Label(kutu.transform, "lbl", "", 40, new Vector2(720, 90));
+        // The field is drawn as a blue button: its text is white like the buttons' captions.
+        inp.TextLabel.Color = Color.white;
         w.inpIsim = inp;
         var (tamam, tamamYazi) = UiBuilder.Button(pen.transform, "btnTamam", "buton_yesil", Dil.Cevir("tamam"), new Vector2(300, 96), new Vector2(-180, -170));
         tamam.Clicked += w.BTNtamam;

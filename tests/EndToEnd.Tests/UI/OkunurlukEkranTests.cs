@@ -34,11 +34,9 @@ public sealed class OkunurlukEkranTests
             new("server-list", () => { }, () => PanSunucular.V is { selectedSunucu: not null } && ClientConnection.V is { sunucularYuklendi: true },
                 () => PanSunucular.V!.selectedSunucu!.GetComponent<Button>()!.PerformClick()),
             new("sign-in-reminder", () => { }, KutuAcik, () => Uyari.V!.Puyari!.Btn_tamam!.PerformClick()),
-            new("new-account", () => { }, () => (kayit = PanSunucular.V?.penYeniKayit) is { Acik: true }, () =>
-            {
-                kayit!.inpIsim!.Value = "Reader";
-                kayit.transform.Find("btnTamam")!.GetComponent<Button>()!.PerformClick();
-            }),
+            new("new-account", () => { }, () => (kayit = PanSunucular.V?.penYeniKayit) is { Acik: true }, () => kayit!.inpIsim!.Value = "Reader"),
+            // The name as typed, in its field.
+            new("new-account-name", () => { }, () => kayit is { Acik: true }, () => kayit!.transform.Find("btnTamam")!.GetComponent<Button>()!.PerformClick(), Bekle: 5),
             new("city-first-visit", () => { }, SehirHazir, Bekle: 120),
         ]);
     }

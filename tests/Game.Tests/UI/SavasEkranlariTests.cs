@@ -134,6 +134,30 @@ public class SavasEkranlariTests
     }
 
     [Fact]
+    public void Every_placed_kind_of_soldier_stays_on_the_screen()
+    {
+        using var o = new SavasOrtami();
+        var f = new EkranFixture();
+        OyunKurulumu.Bagla(new OyunOrtami { Kurallar = new SabitKuralOrtami { Saat = () => o.Simdi } });
+        SehirSavas.savas = new CLSsavas(SavasOrtami.Ozet(), false);
+        var p = PanAskerler.Olustur(f.Root.transform);
+        // Soldiers of all twelve fighting kinds dropped: three columns of cards.
+        foreach (var tip in Enum.GetValues<ENMbirimler>().Where(t => t >= ENMbirimler.Yeniçeri).Take(12))
+            SehirSavas.savas.LSTpanelYerlestirilen.Add(new CLSasker { asker_adi = tip, seviye = 1, adet = 2 });
+        p.SeciliGuncelle();
+        f.Root.Layout();
+
+        Assert.Equal(12, p.LSTsecili.Count);
+        var ekran = f.Root.Canvas.Bounds;
+        foreach (var g in p.LSTsecili)
+        {
+            var r = g.GetComponent<Engine.UI.UiNode>()!.WorldRect;
+            Assert.True(r.X >= ekran.X && r.XMax <= ekran.XMax && r.Y >= ekran.Y && r.YMax <= ekran.YMax, g.asker.asker_adi + " lies off the screen at " + r);
+        }
+        SehirSavas.savas = null;
+    }
+
+    [Fact]
     public void A_drop_outside_the_walkable_ground_is_refused()
     {
         using var o = new SavasOrtami();
