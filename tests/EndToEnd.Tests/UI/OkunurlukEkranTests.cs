@@ -72,6 +72,7 @@ public sealed class OkunurlukEkranTests
             Pencere("store-resources", ENMpencere_durum.market_kaynaklar),
             Pencere("store-various", ENMpencere_durum.market_cesitli),
             Pencere("wages", ENMpencere_durum.orduMaas),
+            Pencere("chat-rules", ENMpencere_durum.sohbetKurallari),
             Pencere("training", ENMpencere_durum.egitim, ENMyapiAdi.Kışla),
             Pencere("upgrade", ENMpencere_durum.yapi_yukselt, ENMyapiAdi.Merkez),
             Pencere("building-info", ENMpencere_durum.yapi_bilgisi, ENMyapiAdi.AltınMadeni),
