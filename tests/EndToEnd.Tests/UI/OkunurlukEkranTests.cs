@@ -102,7 +102,15 @@ public sealed class OkunurlukEkranTests
                 }
             }, () => Sehir.sehirModu == ENMsehir_modu.Savas, Bekle: 150),
             new("siege-result", () => IEkranBaglami.Etkin.UyariIslemleri?.SavasGeriCekil(),
-                () => Arayuz.V?.durum == ENMarayuz_durum.savas_sonu && PanSavasSonu.V is { Bitti: true }, Bekle: 60),
+                () => Arayuz.V?.durum == ENMarayuz_durum.savas_sonu && PanSavasSonu.V is { Bitti: true },
+                () => PanSavasSonu.V!.BtnGeri!.GetComponent<Button>()!.PerformClick(), Bekle: 60),
+            // Home, the siege's report in the list, and its replay.
+            new("home-after-siege", () => { }, SehirHazir),
+            new("report", () => Bul<Button>(Arayuz.V!, "BTNraporlar").PerformClick(),
+                () => PencereAcik() && PenRaporlar.V!.GetComponentsInChildren<PenRaporGosterge>().Any(g => g.gameObject.activeInHierarchy),
+                () => PenRaporlar.V!.GetComponentsInChildren<PenRaporGosterge>().First(g => g.gameObject.activeInHierarchy)
+                    .GetComponentsInChildren<Button>().First(b => b.gameObject.name == "BTNizle").PerformClick()),
+            new("replay", () => { }, () => Sehir.sehirModu == ENMsehir_modu.Tekrar && !Gecis.calisiyor, Bekle: 120),
         ]);
         Assert.True(dusen > 0, "no soldier was dropped");
     }
