@@ -53,6 +53,8 @@ public sealed class PenYeniKayit : Behaviour
         foreach (var (yazi, anahtar) in metinler)
             yazi.Text = Dil.Cevir(anahtar);
         pen?.Ac(Dil.Cevir("yeni hesap"));
+        // The one thing to do here is to type a name: the field takes the keys at once, without a click first.
+        UiRoot.V?.SetFocus(inpIsim);
     }
 
     public void Kapat() => pen?.Kapat();

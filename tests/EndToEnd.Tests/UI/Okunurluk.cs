@@ -17,7 +17,7 @@ namespace EndToEnd.Tests.UI;
 /// <remarks>
 /// The line is 3:1, the ratio asked of large text and of the parts of a control that must be seen. Nearly all the
 /// game's text is short captions on buttons, bars and badges in the style's white on its saturated green, blue and
-/// red buttons (about 3.7:1 on the green): the stricter 4.5:1 for body text would call the whole style unreadable,
+/// red buttons (3.3:1 to 4.6:1, the top gloss included): the stricter 4.5:1 for body text would call the style unreadable,
 /// which it is not. What 3:1 catches is what a player really cannot read: light text on parchment or on a light bar,
 /// dark text on a dark sheet.
 /// </remarks>
