@@ -80,8 +80,9 @@ public static class SpriteStyle
             City(name, r, tint, alpha);
             return;
         }
+        // Deep enough that the white captions stand out even on the top gloss.
         if (name.Contains("yesil", StringComparison.Ordinal))
-            Button(r, C(70, 150, 60, alpha, tint), alpha, tint);
+            Button(r, C(60, 140, 52, alpha, tint), alpha, tint);
         else if (name.Contains("kirmizi", StringComparison.Ordinal))
             Button(r, C(180, 50, 40, alpha, tint), alpha, tint);
         else if (name.StartsWith("buton", StringComparison.Ordinal))
@@ -92,7 +93,7 @@ public static class SpriteStyle
             Coin(r, C(130, 130, 130, alpha * 0.6f, tint), C(80, 80, 80, alpha * 0.6f, tint));
         else if (name.EndsWith("_icon", StringComparison.Ordinal) || name.Contains("_profil", StringComparison.Ordinal))
         {
-            var (cr, cg, cb) = Hash(name);
+            var (cr, cg, cb) = DiscColour(name);
             Coin(r, C(cr, cg, cb, alpha, tint), C(cr / 2, cg / 2, cb / 2, alpha, tint));
         }
         else
@@ -277,6 +278,18 @@ public static class SpriteStyle
             RL.DrawCircleV(p, rad * 0.18f, C(60, 38, 20, a, new Engine.Color(1f, 1f, 1f, tint.a)));
             RL.DrawCircleV(p, rad * 0.12f, C(240, 230, 200, a, tint));
         }
+    }
+
+    /// <summary>
+    /// The colour of a unit's or building's disc. A card's icon ("Azap_icon") and the big picture of the same unit
+    /// ("Azap_profil", a building's "Merkez_profil2") are one thing to the player: they share the colour of the name.
+    /// </summary>
+    public static (int R, int G, int B) DiscColour(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var profil = name.IndexOf("_profil", StringComparison.Ordinal);
+        var ad = profil > 0 ? name[..profil] : name.EndsWith("_icon", StringComparison.Ordinal) && name.Length > 5 ? name[..^5] : name;
+        return Hash(ad);
     }
 
     private static (int R, int G, int B) Hash(string name)

@@ -110,7 +110,7 @@ public sealed class UiRenderer : IDisposable
                     DrawSprite(s, canvas);
                     break;
                 case Label l:
-                    DrawLabel(l, canvas);
+                    DrawLabel(l, canvas, root);
                     break;
                 case UiTexture t:
                     DrawTexture(t, canvas);
@@ -165,17 +165,21 @@ public sealed class UiRenderer : IDisposable
         SpriteStyle.Draw(name, rect, tint, a, s.Rotation);
     }
 
-    private void DrawLabel(Label l, UiCanvas canvas)
+    private void DrawLabel(Label l, UiCanvas canvas, UiRoot root)
     {
         var lines = l.Lines;
-        if (lines.Count == 0)
+        // The text of the field that takes the keys ends in a caret, so the player sees where typing goes.
+        var caret = root.Focused is { } f && ReferenceEquals(f.TextLabel, l);
+        if (lines.Count == 0 && !caret)
             return;
         var scale = canvas.Scale * l.WorldScale.Y;
         var size = l.FontSize * scale;
         var lineH = size * 1.2f;
         var rect = ToWindow(l.WorldRect, canvas);
-        var y = rect.Y + (rect.Height - lineH * lines.Count) * 0.5f + (lineH - size) * 0.5f;
+        var y = rect.Y + (rect.Height - lineH * Math.Max(lines.Count, 1)) * 0.5f + (lineH - size) * 0.5f;
         var colour = Col(l.Color, l.WorldAlpha);
+        if (caret)
+            DrawCaret(l, lines, rect, y, size, lineH, colour);
         var budget = l.VisibleCharacters < 0 ? int.MaxValue : l.VisibleCharacters;
         foreach (var line in lines)
         {
@@ -194,6 +198,20 @@ public sealed class UiRenderer : IDisposable
             fonts.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, colour);
             y += lineH;
         }
+    }
+
+    private void DrawCaret(Label l, IReadOnlyList<string> lines, Rectangle rect, float y, float size, float lineH, RlColor colour)
+    {
+        var last = lines.Count > 0 ? lines[^1] : "";
+        var w = last.Length > 0 ? fonts.Measure(last, size).X : 0;
+        var x = l.Align switch
+        {
+            TextAlign.Center => rect.X + (rect.Width + w) * 0.5f,
+            TextAlign.Right => rect.X + rect.Width,
+            _ => rect.X + w,
+        };
+        var top = y + lineH * Math.Max(lines.Count - 1, 0);
+        RL.DrawRectangleRec(new Rectangle(MathF.Round(x + size * 0.08f), MathF.Round(top), MathF.Max(2, MathF.Round(size * 0.08f)), MathF.Round(size)), colour);
     }
 
     private void DrawTexture(UiTexture t, UiCanvas canvas)

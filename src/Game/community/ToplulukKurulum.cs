@@ -46,6 +46,7 @@ public static class ToplulukKurulum
         var klan = KlanKur(e, bilgi);
         var asker = AskerGonderKur(e);
         AdminKurulum.Kur(e);
+        KurallarKur(e);
         var siralama = SiralamaKurulum.Kur(e, bilgi);
         // The troop request asks for its text in the shared text dialog.
         if (PanIslemMsj.V == null)
@@ -182,6 +183,16 @@ public static class ToplulukKurulum
         l.Color = Color.white;
         r.gameObject.SetActive(false);
         return (r.gameObject, l);
+    }
+
+    /// <summary>The chat rules: a window of plain text, opened by the general channel's button.</summary>
+    private static Pencere KurallarKur(TemelEkranlar e)
+    {
+        var w = TemelEkranlar.PencereOlustur(e.PencereKatmani, "PENsohbetKurallari", new Vector2(1200, 540), C("sohbet kuralları"));
+        var metin = UiBuilder.Label(w.transform, "lblKurallar", C("sohbet kuralları metni"), 34, new Vector2(1080, 360), new Vector2(0, -40), TextAlign.Left);
+        metin.Wrap = true;
+        e.Pencereler.PENsohbetKurallari = w;
+        return w;
     }
 
     private static PanSohbetGenel GenelSeritKur(Transform panel)

@@ -225,7 +225,8 @@ public sealed partial class Arayuz
         bilgi.progressExp = expZemin.gameObject.AddComponent<ProgressBar>();
         bilgi.progressExp.Foreground = expDolgu;
         bilgi.lblExp = UiBuilder.Label(expZemin.transform, "lblExp", "", 20, new Vector2(400, 22));
-        bilgi.lblExp.Color = Color.white;
+        // Dark on the light bar and on its green fill alike.
+        bilgi.lblExp.Color = UiBuilder.Ink;
         a.sehirBilgi = bilgi;
 
         // Shield under the city bar.

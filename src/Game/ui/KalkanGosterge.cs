@@ -37,7 +37,8 @@ public class KalkanGosterge : Behaviour
         var g = zemin.gameObject.AddComponent<T>();
         g.bar = bar;
         g.lbl_yuzde = UiBuilder.Label(zemin.transform, "lbl_yuzde", "%0", MathF.Min(32, boyut.Y * 0.7f), boyut);
-        g.lbl_yuzde.Color = Color.white;
+        // Dark on the light bar and on its green fill alike.
+        g.lbl_yuzde.Color = UiBuilder.Ink;
         g.yuzde = 0;
         return g;
     }

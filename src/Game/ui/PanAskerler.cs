@@ -160,16 +160,17 @@ public sealed class PanAskerler : Behaviour, ISavasAskerSecimi
         grid.CellWidth = 118;
         grid.CellHeight = 118;
         p.grMevcut = gm.transform;
-        // The placed soldiers in two columns down the right edge, under the damage ruler.
+        // The placed soldiers in two columns down the right edge, between the damage ruler and the troop bar: six
+        // to a column, so all twelve kinds fit on the screen, clear of the replay's buttons further left.
         var sec = UiBuilder.Node(kok, "grSecili", new Vector2(100, 100));
         var san = sec.AddComponent<Anchor>();
         san.Point = new Vector2(1, 0.5f);
-        san.Offset = new Vector2(-170, 130);
+        san.Offset = new Vector2(-170, 160);
         var sg = sec.AddComponent<Grid>();
         sg.Horizontal = false;
-        sg.MaxPerLine = 5;
+        sg.MaxPerLine = 6;
         sg.CellWidth = 100;
-        sg.CellHeight = 100;
+        sg.CellHeight = 95;
         p.grSecili = sec.transform;
         return p;
     }

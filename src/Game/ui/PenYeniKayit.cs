@@ -27,13 +27,14 @@ public sealed class PenYeniKayit : Behaviour
         w.pen = pen;
         // The field alone says nothing: the line over it tells what to type.
         var ipucu = UiBuilder.Label(pen.transform, "lblIsimIpucu", Dil.Cevir("yeni hesap isim ipucu"), 32, new Vector2(820, 50), new Vector2(0, 130));
-        ipucu.Color = Color.white;
         w.metinler.Add((ipucu, "yeni hesap isim ipucu"));
         var kutu = UiBuilder.Sprite(pen.transform, "inpIsim", "buton", new Vector2(760, 100), new Vector2(0, 40));
         var inp = kutu.gameObject.AddComponent<InputField>();
         inp.CharacterLimit = 16;
         inp.Validation = InputValidation.Name;
         inp.TextLabel = UiBuilder.Label(kutu.transform, "lbl", "", 40, new Vector2(720, 90));
+        // The field is drawn as a blue button: its text is white like the buttons' captions.
+        inp.TextLabel.Color = Color.white;
         w.inpIsim = inp;
         var (tamam, tamamYazi) = UiBuilder.Button(pen.transform, "btnTamam", "buton_yesil", Dil.Cevir("tamam"), new Vector2(300, 96), new Vector2(-180, -170));
         tamam.Clicked += w.BTNtamam;
@@ -52,6 +53,8 @@ public sealed class PenYeniKayit : Behaviour
         foreach (var (yazi, anahtar) in metinler)
             yazi.Text = Dil.Cevir(anahtar);
         pen?.Ac(Dil.Cevir("yeni hesap"));
+        // The one thing to do here is to type a name: the field takes the keys at once, without a click first.
+        UiRoot.V?.SetFocus(inpIsim);
     }
 
     public void Kapat() => pen?.Kapat();

@@ -96,6 +96,8 @@ public static class RaporPencereleri
         var durum = Yazi(t, "lbl_durum", "", 34, new Vector2(240, 44), new Vector2(-660, 70));
         g.lbl_durum = durum.gameObject.AddComponent<PanSavasSonucuDurum>();
         g.lbl_durum.lbl = durum;
+        // The result screen's light green and red are for its dark panel: on the light row, the style's dark ones.
+        g.lbl_durum.renkler = [new Color(0.1f, 0.45f, 0.1f, 1f), new Color(0.7f, 0.1f, 0.05f, 1f)];
         g.spBeylikSavasi = UiBuilder.Sprite(t, "spBeylikSavasi", "bayrak", new Vector2(40, 40), new Vector2(-775, 80));
         // The unlit stars lie under the lit ones.
         for (var i = 0; i < 3; i++)

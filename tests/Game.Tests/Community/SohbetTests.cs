@@ -43,6 +43,31 @@ public sealed class SohbetTests : IDisposable
     }
 
     [Fact]
+    public void The_rules_button_of_the_general_channel_opens_the_chat_rules_and_the_close_button_closes_them()
+    {
+        s.Sohbet.Ac(ENMsohbetKanal.genel, true);
+        s.Driver.Advance(1f);
+        var kurallar = s.Sohbet.GetComponentsInChildren<Button>(true).Single(b => b.gameObject.name == "btnKurallar");
+        Assert.True(s.Driver.Click(kurallar.Node), "the rules button is covered");
+        s.Driver.Advance(0.5f);
+
+        var pen = Pencereler.aktif_pencere;
+        Assert.NotNull(pen);
+        Assert.Same(s.E.Pencereler.PENsohbetKurallari, pen);
+        Assert.Equal(ENMpencere_durum.sohbetKurallari, Pencereler.durum);
+        Assert.True(pen.acik && pen.gameObject.activeInHierarchy);
+        // Keys show as themselves here: the window shows the rules text, wrapped to its width.
+        var metin = pen.GetComponentsInChildren<Label>().Single(l => l.gameObject.name == "lblKurallar");
+        Assert.Equal("sohbet kuralları metni", metin.Text);
+        Assert.True(metin.Wrap);
+
+        Assert.True(s.Driver.Click(pen.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "btnKapat").Node));
+        s.Driver.Advance(0.5f);
+        Assert.False(pen.acik);
+        Assert.Equal(ENMpencere_durum.bos, Pencereler.durum);
+    }
+
+    [Fact]
     public void Rows_name_the_player_you_offer_the_donate_button_to_others_and_fill_the_bar()
     {
         s.Sohbet.GelenMesaj(ToplulukSahnesi.Mesaj(10, "Ben", "benim", ENMsohbetKanal.beylik, ENMmesajTipi.askerIstek, data: [0, 10, 15]), false);

@@ -134,6 +134,35 @@ public class SavasEkranlariTests
     }
 
     [Fact]
+    public void Every_placed_kind_of_soldier_stays_on_the_screen()
+    {
+        using var o = new SavasOrtami();
+        var f = new EkranFixture();
+        OyunKurulumu.Bagla(new OyunOrtami { Kurallar = new SabitKuralOrtami { Saat = () => o.Simdi } });
+        SehirSavas.savas = new CLSsavas(SavasOrtami.Ozet(), false);
+        var p = PanAskerler.Olustur(f.Root.transform);
+        // Soldiers of all twelve fighting kinds dropped.
+        foreach (var tip in Enum.GetValues<ENMbirimler>().Where(t => t >= ENMbirimler.Yeniçeri).Take(12))
+            SehirSavas.savas.LSTpanelYerlestirilen.Add(new CLSasker { asker_adi = tip, seviye = 1, adet = 2 });
+        p.SeciliGuncelle();
+        f.Root.Layout();
+
+        Assert.Equal(12, p.LSTsecili.Count);
+        var ekran = f.Root.Canvas.Bounds;
+        var bar = p.GetComponent<Engine.UI.UiNode>()!.WorldRect;
+        var kartlar = p.LSTsecili.Select(g => (Ad: g.asker.asker_adi, Yer: g.GetComponent<Engine.UI.UiNode>()!.WorldRect)).ToList();
+        foreach (var (ad, r) in kartlar)
+        {
+            Assert.True(r.X >= ekran.X && r.XMax <= ekran.XMax && r.Y >= ekran.Y && r.YMax <= ekran.YMax, ad + " lies off the screen at " + r);
+            Assert.True(r.Intersect(bar) is not { Width: > 0, Height: > 0 }, ad + " lies on the troop bar at " + r);
+            Assert.DoesNotContain(kartlar, k => k.Ad != ad && k.Yer.Intersect(r) is { Width: > 0, Height: > 0 });
+        }
+        // Two columns at the right edge: nothing reaches into the middle of the view.
+        Assert.Equal(2, kartlar.Select(k => k.Yer.X).Distinct().Count());
+        SehirSavas.savas = null;
+    }
+
+    [Fact]
     public void A_drop_outside_the_walkable_ground_is_refused()
     {
         using var o = new SavasOrtami();
