@@ -50,7 +50,26 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     IUygulama IOturumBaglami.Uygulama => Al(Ortam.Uygulama, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Uygulama));
 
-    IOturumSahnesi IOturumBaglami.Sahne => Al(Ortam.Oturum, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sahne));
+    // The city scene's objects and the HUD's answer these themselves; a set given to the root wins (a test observing them).
+    IOturumSehri IOturumBaglami.Sehir => Al(Ortam.OturumSehri ?? Game.City.Sehir.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sehir));
+
+    IOturumSehri? IOturumBaglami.SehirVarsa => Ortam.OturumSehri ?? Game.City.Sehir.V;
+
+    IYapiKayitlari IOturumBaglami.Yapilar => Al(Ortam.YapiKayitlari ?? Game.City.Sehir.sehirYapi, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Yapilar));
+
+    ISehirGostergeleri IOturumBaglami.Gostergeler => Al(Ortam.Gostergeler ?? Gostergeler.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Gostergeler));
+
+    IPencereKaydi IOturumBaglami.Pencereler => Al(Ortam.Pencereler ?? Pencereler.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Pencereler));
+
+    IOturumKamerasi IOturumBaglami.Kamera => Al(Ortam.OturumKamerasi ?? KameraMobil.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Kamera));
+
+    ISavasBildirimPenceresi IOturumBaglami.SavasBildirim => Al(Ortam.SavasBildirim ?? PenSavasBildirim.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.SavasBildirim));
+
+    IGelenSaldiriPaneli IOturumBaglami.GelenSaldiri => Al(Ortam.GelenSaldiri ?? PanGelenSaldiri.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.GelenSaldiri));
+
+    IHudRozetleri IOturumBaglami.Rozetler => Al(Ortam.Rozetler ?? Arayuz.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Rozetler));
+
+    IRehberEkrani IOturumBaglami.Rehber => Al(Ortam.Rehber ?? Arayuz.V?.rehber, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Rehber));
 
     IHaritaEkrani IOturumBaglami.Harita => Al(Ortam.Harita, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Harita));
 

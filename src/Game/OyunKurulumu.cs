@@ -25,7 +25,6 @@ public sealed class OyunOrtami
     public IArayuzOrtami Arayuz { get; init; } = new OyunArayuzu();
     /// <summary>The dispatcher's connection members; null (the default) is the connection controller itself.</summary>
     public IDagiticiOrtami? Dagitici { get; init; }
-    public IOturumSahnesi Oturum { get; init; } = new HudOturumSahnesi();
     public IHaritaEkrani Harita { get; init; } = new PenHaritaEkrani();
     public ISavasOturumu SavasOturumu { get; init; } = new SehirSavasBaglantisi();
     public IOyuncuEkranlari OyuncuEkranlari { get; init; } = new OyuncuEkranlariYok();
@@ -70,6 +69,17 @@ public sealed class OyunOrtami
     public IDuyuruPaneli? DuyuruPaneli { get; init; }
     public IGecisPerdesi? Perde { get; init; }
     public ISunucuListesi? Sunucular { get; init; }
+
+    // What the session asks of the city scene and the HUD; null (the default) is the scene's own object.
+    public IOturumSehri? OturumSehri { get; init; }
+    public IYapiKayitlari? YapiKayitlari { get; init; }
+    public ISehirGostergeleri? Gostergeler { get; init; }
+    public IPencereKaydi? Pencereler { get; init; }
+    public IOturumKamerasi? OturumKamerasi { get; init; }
+    public ISavasBildirimPenceresi? SavasBildirim { get; init; }
+    public IGelenSaldiriPaneli? GelenSaldiri { get; init; }
+    public IHudRozetleri? Rozetler { get; init; }
+    public IRehberEkrani? Rehber { get; init; }
 
     // The platform services, each chosen from the settings when the game starts.
     public IReklamAgi ReklamAgi { get; init; } = PlatformSecimi.Reklam();

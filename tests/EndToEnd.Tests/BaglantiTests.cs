@@ -37,7 +37,13 @@ public sealed class BaglantiTests
             OyunKurulumu.Kaydet();
             Assert.Empty(OyunKurulumu.Eksikler());
             // The scene's own screens come with the scene: the context alone does not answer them.
-            Assert.Equal(["IOturumBaglami.MesajKutusu", "IOturumBaglami.Sohbet", "IOturumBaglami.SonUyari", "IOturumBaglami.Sunucular"], OyunKurulumu.Eksikler(sahne: true).Order(StringComparer.Ordinal));
+            Assert.Equal(
+                [
+                    "IOturumBaglami.GelenSaldiri", "IOturumBaglami.Gostergeler", "IOturumBaglami.Kamera", "IOturumBaglami.MesajKutusu",
+                    "IOturumBaglami.Pencereler", "IOturumBaglami.Rehber", "IOturumBaglami.Rozetler", "IOturumBaglami.SavasBildirim",
+                    "IOturumBaglami.Sehir", "IOturumBaglami.Sohbet", "IOturumBaglami.SonUyari", "IOturumBaglami.Sunucular", "IOturumBaglami.Yapilar",
+                ],
+                OyunKurulumu.Eksikler(sahne: true).Order(StringComparer.Ordinal));
 
             // The reset drops the context with the world.
             OyunKurulumu.Sifirla();
@@ -48,6 +54,31 @@ public sealed class BaglantiTests
         {
             OyunKurulumu.Sifirla();
         }
+    }
+
+    [Fact]
+    public void The_session_reaches_the_city_scene_and_the_hud_objects_themselves()
+    {
+        using var o = new Oturum("ornek-cihaz-1");
+        o.GirisYap();
+        var b = IOturumBaglami.Etkin;
+        // No class between the session and what answers it: the context hands out the scene's own objects.
+        var ciftler = new (object? Port, object? Nesne, string Ad)[]
+        {
+            (b.Sehir, Sehir.V, "city scene"),
+            (b.SehirVarsa, Sehir.V, "city scene where it may be missing"),
+            (b.Yapilar, Sehir.sehirYapi, "building registries"),
+            (b.Gostergeler, Gostergeler.V, "counters"),
+            (b.Pencereler, Pencereler.V, "windows registry"),
+            (b.Kamera, KameraMobil.V, "camera"),
+            (b.SavasBildirim, PenSavasBildirim.V, "defence reports"),
+            (b.GelenSaldiri, PanGelenSaldiri.V, "incoming attack"),
+            (b.Rozetler, Arayuz.V, "badges"),
+            (b.Rehber, Arayuz.V!.rehber, "tutorial"),
+        };
+        Assert.All(ciftler, c => Assert.True(c.Nesne != null && ReferenceEquals(c.Port, c.Nesne), c.Ad));
+        Assert.Equal(ENMsehir_modu.Normal, b.Sehir.SehirModu);
+        Assert.True(b.Sehir.SehirKurulu);
     }
 
     [Fact]

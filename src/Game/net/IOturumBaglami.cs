@@ -2,67 +2,6 @@ using Game.Data;
 
 namespace Game.Net;
 
-/// <summary>What the login, city and map handlers hand to the city scene, the HUD and the windows.</summary>
-public interface IOturumSahnesi
-{
-    /// <summary>The HUD's architect and worker counters.</summary>
-    void GostergelerGuncelle();
-
-    /// <summary>The tutorial, shown to a city with fewer than 3 architects.</summary>
-    void RehberGoster();
-
-    /// <summary>The window of defence reports since the last logout.</summary>
-    void SavasBildirimGuncelle();
-
-    /// <summary>The layout check for overlapping buildings.</summary>
-    void HataliYapiKontrol();
-
-    /// <summary>The HUD badges.</summary>
-    void Bildirimler(List<CLSbildirim> liste);
-
-    /// <summary>The incoming-attack panel, after the own city's last action changed.</summary>
-    void GelenSaldiriGuncelle();
-
-    /// <summary>
-    /// The building registry confirms a construction: the temporary id becomes the real one and the rules
-    /// start the work. An answer for nothing pending is logged and ignored.
-    /// </summary>
-    void InsaatOnayla(int gecici, int gercek);
-
-    /// <summary>Closes every window.</summary>
-    void PencereleriKapat();
-
-    /// <summary>Closes every window, the base ones included.</summary>
-    void PencereleriKapatHepsi();
-
-    /// <summary>The city camera back to its home view.</summary>
-    void KameraReset();
-
-    /// <summary>The city camera eases to a distance at a speed.</summary>
-    void KameraMesafeyeGit(float mesafe, float hiz);
-
-    /// <summary>Builds the scene of the own city in its normal mode (after login, after a full refresh).</summary>
-    void KendiSehriniKur(CLSsehir sehir);
-
-    /// <summary>Builds the scene of another city for a visit.</summary>
-    void ZiyaretSehriniKur(CLSsehir sehir);
-
-    /// <summary>The scene goes back to the own city's normal mode (an opponent search found nobody).</summary>
-    void NormalModaDon();
-
-    /// <summary>The player finished or skipped the tutorial on this device.</summary>
-    bool RehberTamamlandi();
-
-    /// <summary>The mode the city scene is in (Bos before the first city).</summary>
-    ENMsehir_modu SehirModu { get; }
-
-    /// <summary>A city stands in the scene.</summary>
-    bool SehirKurulu { get; }
-
-    /// <summary>The scene forgets its city (a restart through the loader).</summary>
-    void SehirSifirla();
-}
-
 /// <summary>
 /// What the message dispatcher and its handlers hand to the connection controller, which answers it itself. The
 /// screens they reach (the message box, the curtain, the server list) are ports of their own on the session's face;
@@ -125,7 +64,44 @@ public interface IOturumBaglami
     /// <summary>The app shell: the store page, quitting.</summary>
     IUygulama Uygulama { get; }
 
-    IOturumSahnesi Sahne { get; }
+    /// <summary>The city scene: builds, reads and forgets the city the session shows.</summary>
+    [SahneyleKurulur]
+    IOturumSehri Sehir { get; }
+
+    /// <summary>The city scene where a session may run without one (a connection tested alone): null then, read as mode Bos.</summary>
+    IOturumSehri? SehirVarsa { get; }
+
+    /// <summary>The building registries of the city on screen.</summary>
+    [SahneyleKurulur]
+    IYapiKayitlari Yapilar { get; }
+
+    /// <summary>The HUD's architect and worker counters.</summary>
+    [SahneyleKurulur]
+    ISehirGostergeleri Gostergeler { get; }
+
+    /// <summary>The windows registry.</summary>
+    [SahneyleKurulur]
+    IPencereKaydi Pencereler { get; }
+
+    /// <summary>The city camera.</summary>
+    [SahneyleKurulur]
+    IOturumKamerasi Kamera { get; }
+
+    /// <summary>The window of defence reports since the last logout.</summary>
+    [SahneyleKurulur]
+    ISavasBildirimPenceresi SavasBildirim { get; }
+
+    /// <summary>The incoming-attack panel.</summary>
+    [SahneyleKurulur]
+    IGelenSaldiriPaneli GelenSaldiri { get; }
+
+    /// <summary>The HUD's badges.</summary>
+    [SahneyleKurulur]
+    IHudRozetleri Rozetler { get; }
+
+    /// <summary>The tutorial.</summary>
+    [SahneyleKurulur]
+    IRehberEkrani Rehber { get; }
 
     IHaritaEkrani Harita { get; }
 

@@ -71,7 +71,7 @@ public sealed class Sunucu : Behaviour
         if (!durakladi && tetikBilgileriGuncelle.Repeat(10))
             OyunDurakladi();
 
-        var izinli = sunucuDurumu == ENMsunucuDurum.aktif && IOturumBaglami.Etkin.Sahne.SehirModu != ENMsehir_modu.Savas;
+        var izinli = sunucuDurumu == ENMsunucuDurum.aktif && IOturumBaglami.Etkin.Sehir.SehirModu != ENMsehir_modu.Savas;
         if (sunucuLiveTimer.Erteleyici(true) && izinli)
             reloadDelay.Kur(SonSure);
         if (reloadDelay.Erteleyici(true) && izinli)

@@ -47,7 +47,6 @@ public sealed class KullaniciIslemTests : IDisposable
         OyunKurulumu.Sifirla();
         Gecis.BilgiYukle([]);
         var oyuncu = Kaydeden<IOyuncuEkranlari>(out _);
-        var oturum = Kaydeden<IOturumSahnesi>(out _);
         var savasOturumu = Kaydeden<ISavasOturumu>(out savas);
         var mesajKutusu = Sahte.Olustur<IMesajKutusu>(out kutu);
         // A curtain that closes at once: the request behind it leaves in the same step.
@@ -58,7 +57,7 @@ public sealed class KullaniciIslemTests : IDisposable
             ((Func<bool>)a[0]!)();
             return null;
         };
-        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici, OyuncuEkranlari = oyuncu, Oturum = oturum, SavasOturumu = savasOturumu, MesajKutusu = mesajKutusu, Perde = perde });
+        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici, OyuncuEkranlari = oyuncu, OturumSehri = Kaydeden<IOturumSehri>(out _), YapiKayitlari = Kaydeden<IYapiKayitlari>(out _), Gostergeler = Kaydeden<ISehirGostergeleri>(out _), Pencereler = Kaydeden<IPencereKaydi>(out _), OturumKamerasi = Kaydeden<IOturumKamerasi>(out _), SavasBildirim = Kaydeden<ISavasBildirimPenceresi>(out _), GelenSaldiri = Kaydeden<IGelenSaldiriPaneli>(out _), Rozetler = Kaydeden<IHudRozetleri>(out _), Rehber = Kaydeden<IRehberEkrani>(out _), SavasOturumu = savasOturumu, MesajKutusu = mesajKutusu, Perde = perde });
         k.SEHIR.sehirID = 20;
         k.SEHIR.sehirAdi = "Eski";
         k.SEHIR.IsimDegistirmeHakki = true;

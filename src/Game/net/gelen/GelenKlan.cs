@@ -172,7 +172,7 @@ public sealed class GelenKlan : IGelenIsleyici
     /// <summary>The common tail of a membership change: windows close, the city strip and the clan strip refresh.</summary>
     private static void KlanDegisti(IKlanEkrani klan)
     {
-        IOturumBaglami.Etkin.Sahne.PencereleriKapatHepsi();
+        IOturumBaglami.Etkin.Pencereler.KapatHepsi();
         klan.SehirBilgiGuncelle();
         IOturumBaglami.Etkin.Sohbet.KlanDegisti();
     }
