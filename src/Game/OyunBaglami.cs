@@ -85,9 +85,13 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     ISohbetEkrani IOturumBaglami.Sohbet => Al(Ortam.Sohbet ?? Game.Community.Sohbet.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sohbet));
 
-    IKlanEkrani IOturumBaglami.Klan => Al(Ortam.Klan, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Klan));
+    IKlanEkrani? IOturumBaglami.Klan => Ortam.Klan ?? Game.Community.PenKlan.V;
 
-    ISiralamaEkrani IOturumBaglami.Siralama => Al(Ortam.Siralama, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Siralama));
+    IKlanBilgiPaneli? IOturumBaglami.KlanBilgi => Ortam.KlanBilgi ?? Game.Community.PanKlanBilgi.V;
+
+    ISehirBilgiSeridi? IOturumBaglami.SehirBilgi => Ortam.SehirBilgi ?? Arayuz.V?.sehirBilgi;
+
+    ISiralamaEkrani? IOturumBaglami.Siralama => Ortam.Siralama ?? Game.Community.PenSiralama.V;
 
     IMarketEkrani IOturumBaglami.Market => Al(Ortam.Market, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Market));
 

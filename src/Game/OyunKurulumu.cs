@@ -52,8 +52,12 @@ public sealed class OyunOrtami
 
     /// <summary>The chat; null (the default) is the chat the game scene built.</summary>
     public ISohbetEkrani? Sohbet { get; init; }
-    public IKlanEkrani Klan { get; init; } = new KlanEkrani();
-    public ISiralamaEkrani Siralama { get; init; } = new SiralamaEkrani();
+    // The clan screens and the HUD's city strip; null (the default) is what the game scene built.
+    public IKlanEkrani? Klan { get; init; }
+    public IKlanBilgiPaneli? KlanBilgi { get; init; }
+    public ISehirBilgiSeridi? SehirBilgi { get; init; }
+    /// <summary>The rankings window; null (the default) is the window the game scene built.</summary>
+    public ISiralamaEkrani? Siralama { get; init; }
     public IMarketEkrani Market { get; init; } = new MagazaEkrani();
     public IAdminEkrani Admin { get; init; } = new AdminPaneliEkrani();
     public IDuyuruEkrani Duyuru { get; init; } = new GenelDuyuruEkrani();

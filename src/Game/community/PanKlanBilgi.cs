@@ -13,7 +13,7 @@ namespace Game.Community;
 /// and (for the founder) the reset of the donation counters. It sits inside the clan window when that is open,
 /// else opens as a window of its own.
 /// </summary>
-public sealed class PanKlanBilgi : Behaviour
+public sealed class PanKlanBilgi : Behaviour, IKlanBilgiPaneli
 {
     public const string BosAciklama = "...";
 

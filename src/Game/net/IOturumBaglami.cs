@@ -121,9 +121,17 @@ public interface IOturumBaglami
     [SahneyleKurulur]
     ISohbetEkrani Sohbet { get; }
 
-    IKlanEkrani Klan { get; }
+    /// <summary>The clan window; null where the scene has none.</summary>
+    IKlanEkrani? Klan { get; }
 
-    ISiralamaEkrani Siralama { get; }
+    /// <summary>The clan page panel; null where the scene has none.</summary>
+    IKlanBilgiPaneli? KlanBilgi { get; }
+
+    /// <summary>The HUD's city strip; null in a world without the HUD.</summary>
+    ISehirBilgiSeridi? SehirBilgi { get; }
+
+    /// <summary>The rankings window; null where the scene has none, so what it is handed is dropped.</summary>
+    ISiralamaEkrani? Siralama { get; }
 
     IMarketEkrani Market { get; }
 

@@ -24,24 +24,34 @@ public interface ISohbetEkrani
     void KlanDegisti();
 }
 
-/// <summary>What the clan handler hands to the clan screens and the HUD's city strip.</summary>
+/// <summary>The clan window as the clan handler reaches it; the window answers it itself.</summary>
 public interface IKlanEkrani
 {
-    /// <summary>A clan's page arrived.</summary>
-    void KlanBilgi(CLSklanBilgiFull bilgi);
-
     void Davetler(List<CLSklanDavet> liste);
 
     void Duyurular(List<CLSklanDuyuru> liste);
 
-    /// <summary>A member was removed by name: the clan held drops him, and an open clan window refreshes.</summary>
-    void UyeCikarildi(string uyeAdi, bool basarili);
+    /// <summary>A member was removed: an open clan window refreshes.</summary>
+    void UyeCikarildi();
 
     /// <summary>The clan window closes.</summary>
     void KlanPenceresiKapat();
+}
 
-    /// <summary>The HUD's city strip (name, clan) refreshes.</summary>
-    void SehirBilgiGuncelle();
+/// <summary>The clan page panel.</summary>
+public interface IKlanBilgiPaneli
+{
+    /// <summary>A clan's page arrived.</summary>
+    void Guncelle(CLSklanBilgiFull bilgi);
+
+    /// <summary>A member was removed by name: the clan held drops him.</summary>
+    void UyeCikar(string uyeAdi);
+}
+
+/// <summary>The HUD's city strip (name, clan).</summary>
+public interface ISehirBilgiSeridi
+{
+    void Guncelle();
 }
 
 /// <summary>The rankings window.</summary>
