@@ -59,15 +59,15 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     ISehirGostergeleri IOturumBaglami.Gostergeler => Al(Ortam.Gostergeler ?? Gostergeler.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Gostergeler));
 
-    IPencereKaydi IOturumBaglami.Pencereler => Al(Ortam.Pencereler ?? Pencereler.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Pencereler));
+    IOturumPencereleri IOturumBaglami.Pencereler => Al(Ortam.Pencereler ?? Pencereler.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Pencereler));
 
     IOturumKamerasi IOturumBaglami.Kamera => Al(Ortam.OturumKamerasi ?? KameraMobil.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Kamera));
 
     ISavasBildirimPenceresi IOturumBaglami.SavasBildirim => Al(Ortam.SavasBildirim ?? PenSavasBildirim.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.SavasBildirim));
 
-    IGelenSaldiriPaneli IOturumBaglami.GelenSaldiri => Al(Ortam.GelenSaldiri ?? PanGelenSaldiri.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.GelenSaldiri));
+    ISaldiriPaneli IOturumBaglami.GelenSaldiri => Al(Ortam.GelenSaldiri ?? PanGelenSaldiri.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.GelenSaldiri));
 
-    IHudRozetleri IOturumBaglami.Rozetler => Al(Ortam.Rozetler ?? Arayuz.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Rozetler));
+    IOturumHudu IOturumBaglami.Hud => Al(Ortam.Hud ?? Arayuz.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Hud));
 
     IRehberEkrani IOturumBaglami.Rehber => Al(Ortam.Rehber ?? Arayuz.V?.rehber, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Rehber));
 
@@ -75,7 +75,13 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     ISavasOturumu IOturumBaglami.Savas => Al(Ortam.SavasOturumu, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Savas));
 
-    IOyuncuEkranlari IOturumBaglami.Oyuncu => Al(Ortam.OyuncuEkranlari, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Oyuncu));
+    IProfilPenceresi? IOturumBaglami.ProfilPenceresi => Ortam.ProfilPenceresi ?? Game.Community.PenOyuncuProfil.V;
+
+    IAyarlarPenceresi? IOturumBaglami.AyarlarPenceresi => Ortam.AyarlarPenceresi ?? PenAyarlar.V;
+
+    IHesapTasimaPenceresi? IOturumBaglami.HesapTasima => Ortam.HesapTasima ?? PenHesapTasima.V;
+
+    IItemPenceresi? IOturumBaglami.ItemPenceresi => Ortam.ItemPenceresi ?? PenItemIslem.V;
 
     IAnalitik IOturumBaglami.Analitik => Al(Ortam.Analitik, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Analitik));
 
@@ -93,7 +99,11 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     ISiralamaEkrani? IOturumBaglami.Siralama => Ortam.Siralama ?? Game.Community.PenSiralama.V;
 
-    IMarketEkrani IOturumBaglami.Market => Al(Ortam.Market, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Market));
+    IMarketEkrani? IOturumBaglami.Market => Ortam.Market ?? PenMarket.V;
+
+    ISatinAlmalar? IOturumBaglami.SatinAlma => Ortam.SatinAlma ?? InAppManager.V;
+
+    IIsimDegistirmePenceresi? IOturumBaglami.IsimDegistirme => Ortam.IsimDegistirme ?? PenIsimDegistirme.V;
 
     IAdminEkrani IOturumBaglami.Admin => Al(Ortam.Admin, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Admin));
 

@@ -27,7 +27,6 @@ public sealed class OyunOrtami
     public IDagiticiOrtami? Dagitici { get; init; }
     public IHaritaEkrani Harita { get; init; } = new PenHaritaEkrani();
     public ISavasOturumu SavasOturumu { get; init; } = new SehirSavasBaglantisi();
-    public IOyuncuEkranlari OyuncuEkranlari { get; init; } = new OyuncuEkranlariYok();
     public ISehirBirimleri Birimler { get; init; } = new SehirBirimleri();
     public ISehirSavasi Savas { get; init; } = new SehirSavasBaglantisi();
     public ISehirSesleri Sesler { get; init; } = new SahneSesleri();
@@ -58,7 +57,10 @@ public sealed class OyunOrtami
     public ISehirBilgiSeridi? SehirBilgi { get; init; }
     /// <summary>The rankings window; null (the default) is the window the game scene built.</summary>
     public ISiralamaEkrani? Siralama { get; init; }
-    public IMarketEkrani Market { get; init; } = new MagazaEkrani();
+    // The store's window, purchase manager and rename window; null (the default) is what the game scene built.
+    public IMarketEkrani? Market { get; init; }
+    public ISatinAlmalar? SatinAlma { get; init; }
+    public IIsimDegistirmePenceresi? IsimDegistirme { get; init; }
     public IAdminEkrani Admin { get; init; } = new AdminPaneliEkrani();
     public IDuyuruEkrani Duyuru { get; init; } = new GenelDuyuruEkrani();
     public ISancakEkrani Sancak { get; init; } = new SancakEkrani();
@@ -78,11 +80,17 @@ public sealed class OyunOrtami
     public IOturumSehri? OturumSehri { get; init; }
     public IYapiKayitlari? YapiKayitlari { get; init; }
     public ISehirGostergeleri? Gostergeler { get; init; }
-    public IPencereKaydi? Pencereler { get; init; }
+    public IOturumPencereleri? Pencereler { get; init; }
     public IOturumKamerasi? OturumKamerasi { get; init; }
     public ISavasBildirimPenceresi? SavasBildirim { get; init; }
-    public IGelenSaldiriPaneli? GelenSaldiri { get; init; }
-    public IHudRozetleri? Rozetler { get; init; }
+    public ISaldiriPaneli? GelenSaldiri { get; init; }
+    public IOturumHudu? Hud { get; init; }
+
+    // The player's windows the handlers fill; null (the default) is the window the game scene built.
+    public IProfilPenceresi? ProfilPenceresi { get; init; }
+    public IAyarlarPenceresi? AyarlarPenceresi { get; init; }
+    public IHesapTasimaPenceresi? HesapTasima { get; init; }
+    public IItemPenceresi? ItemPenceresi { get; init; }
     public IRehberEkrani? Rehber { get; init; }
 
     // The platform services, each chosen from the settings when the game starts.

@@ -39,8 +39,8 @@ public sealed class BaglantiTests
             // The scene's own screens come with the scene: the context alone does not answer them.
             Assert.Equal(
                 [
-                    "IOturumBaglami.GelenSaldiri", "IOturumBaglami.Gostergeler", "IOturumBaglami.Kamera", "IOturumBaglami.MesajKutusu",
-                    "IOturumBaglami.Pencereler", "IOturumBaglami.Rehber", "IOturumBaglami.Rozetler", "IOturumBaglami.SavasBildirim",
+                    "IOturumBaglami.GelenSaldiri", "IOturumBaglami.Gostergeler", "IOturumBaglami.Hud", "IOturumBaglami.Kamera", "IOturumBaglami.MesajKutusu",
+                    "IOturumBaglami.Pencereler", "IOturumBaglami.Rehber", "IOturumBaglami.SavasBildirim",
                     "IOturumBaglami.Sehir", "IOturumBaglami.Sohbet", "IOturumBaglami.SonUyari", "IOturumBaglami.Sunucular", "IOturumBaglami.Yapilar",
                 ],
                 OyunKurulumu.Eksikler(sahne: true).Order(StringComparer.Ordinal));
@@ -73,7 +73,7 @@ public sealed class BaglantiTests
             (b.Kamera, KameraMobil.V, "camera"),
             (b.SavasBildirim, PenSavasBildirim.V, "defence reports"),
             (b.GelenSaldiri, PanGelenSaldiri.V, "incoming attack"),
-            (b.Rozetler, Arayuz.V, "badges"),
+            (b.Hud, Arayuz.V, "HUD"),
             (b.Rehber, Arayuz.V!.rehber, "tutorial"),
         };
         Assert.All(ciftler, c => Assert.True(c.Nesne != null && ReferenceEquals(c.Port, c.Nesne), c.Ad));

@@ -165,6 +165,14 @@ public sealed class PanKlanBilgi : Behaviour, IKlanBilgiPaneli
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.bilgiler, k.id);
     }
 
+    public bool KlanGosteriliyor(int klanId)
+    {
+        if (klanBilgi?.id != klanId)
+            return false;
+        Guncelle();
+        return true;
+    }
+
     /// <summary>A member was removed: the clan held forgets him at once.</summary>
     public void UyeCikar(string uyeAdi)
     {

@@ -81,7 +81,7 @@ public interface IOturumBaglami
 
     /// <summary>The windows registry.</summary>
     [SahneyleKurulur]
-    IPencereKaydi Pencereler { get; }
+    IOturumPencereleri Pencereler { get; }
 
     /// <summary>The city camera.</summary>
     [SahneyleKurulur]
@@ -93,11 +93,11 @@ public interface IOturumBaglami
 
     /// <summary>The incoming-attack panel.</summary>
     [SahneyleKurulur]
-    IGelenSaldiriPaneli GelenSaldiri { get; }
+    ISaldiriPaneli GelenSaldiri { get; }
 
-    /// <summary>The HUD's badges.</summary>
+    /// <summary>The head-up display: its badges and its redraw.</summary>
     [SahneyleKurulur]
-    IHudRozetleri Rozetler { get; }
+    IOturumHudu Hud { get; }
 
     /// <summary>The tutorial.</summary>
     [SahneyleKurulur]
@@ -107,7 +107,17 @@ public interface IOturumBaglami
 
     ISavasOturumu Savas { get; }
 
-    IOyuncuEkranlari Oyuncu { get; }
+    /// <summary>The player's profile window; null where the scene has none.</summary>
+    IProfilPenceresi? ProfilPenceresi { get; }
+
+    /// <summary>The settings window; null where the scene has none.</summary>
+    IAyarlarPenceresi? AyarlarPenceresi { get; }
+
+    /// <summary>The account-transfer window; null where the scene has none.</summary>
+    IHesapTasimaPenceresi? HesapTasima { get; }
+
+    /// <summary>The item window; null where the scene has none.</summary>
+    IItemPenceresi? ItemPenceresi { get; }
 
     IAnalitik Analitik { get; }
 
@@ -133,7 +143,14 @@ public interface IOturumBaglami
     /// <summary>The rankings window; null where the scene has none, so what it is handed is dropped.</summary>
     ISiralamaEkrani? Siralama { get; }
 
-    IMarketEkrani Market { get; }
+    /// <summary>The store window; null where the scene has none.</summary>
+    IMarketEkrani? Market { get; }
+
+    /// <summary>The purchase manager; null where the scene has none (a platform callback may come without one).</summary>
+    ISatinAlmalar? SatinAlma { get; }
+
+    /// <summary>The rename window; null where the scene has none.</summary>
+    IIsimDegistirmePenceresi? IsimDegistirme { get; }
 
     IAdminEkrani Admin { get; }
 

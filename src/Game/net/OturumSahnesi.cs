@@ -47,7 +47,7 @@ public interface ISehirGostergeleri
 }
 
 /// <summary>The windows registry, as the handlers clear the screen.</summary>
-public interface IPencereKaydi
+public interface IOturumPencereleri
 {
     /// <summary>Closes the active window by the backdrop rule.</summary>
     void Kapat();
@@ -73,15 +73,22 @@ public interface ISavasBildirimPenceresi
 }
 
 /// <summary>The incoming-attack panel, after the own city's last action changed.</summary>
-public interface IGelenSaldiriPaneli
+public interface ISaldiriPaneli
 {
     void Guncelle();
 }
 
-/// <summary>The HUD's badges.</summary>
-public interface IHudRozetleri
+/// <summary>The head-up display as the session reaches it: its badges and its redraw.</summary>
+public interface IOturumHudu
 {
+    /// <summary>The badges the server sent.</summary>
     void Bildirimler(List<CLSbildirim> LSTbildirimler);
+
+    /// <summary>The badges re-count what they show (a new report arrived).</summary>
+    void BildirimleriGuncelle();
+
+    /// <summary>The HUD redraws (the own city's name changed).</summary>
+    void Guncelle();
 }
 
 /// <summary>The tutorial, shown at login to a city with fewer than 3 architects.</summary>

@@ -53,7 +53,7 @@ public sealed class HudSehirArayuzu : ISehirArayuzu
 
     public void KalkanGuncelle() => Kalkan.V?.Guncelle();
 
-    public void KampanyaGuncelle() => IOturumBaglami.Etkin.Market.KampanyaGuncelle();
+    public void KampanyaGuncelle() => IOturumBaglami.Etkin.Market?.KampanyaGuncelle();
 
     public void TepeDuvar() => GUItepe.V?.BTN_duvar();
 

@@ -38,14 +38,14 @@ public sealed class GelenGiris : IGelenIsleyici
                         oturum.SavasBildirim.Guncelle();
                     oturum.Yapilar.HataliYapiKontrol();
                     Istekler.Gonder(p => Istekler.OzelBilgiler(p, Hesap.Email, Hesap.UserName, Device.Model, Device.Name, Hesap.AdvertisingID));
-                    IOturumBaglami.Etkin.Market.GirisYapildi();
+                    IOturumBaglami.Etkin.SatinAlma?.CheckPreviousPurchases();
                     break;
                 }
             case ENMgiris_durum.tekrarBaglan:
                 ekran?.TekrarGirisKabul();
                 IOturumBaglami.Etkin.MesajKutusu.Kapat();
                 Time.TimeScale = 1f;
-                IOturumBaglami.Etkin.Market.GirisYapildi();
+                IOturumBaglami.Etkin.SatinAlma?.CheckPreviousPurchases();
                 break;
             case ENMgiris_durum.sunucuDolu:
                 GelenOrtak.UyarAnahtar("sunucu dolu uyarı");
