@@ -126,6 +126,17 @@ public sealed class KlanTests : IDisposable
     }
 
     [Fact]
+    public void The_session_asks_the_clan_page_panel_whether_it_already_shows_a_clan_before_asking_the_server()
+    {
+        s.Gelen(TCPpaket.klan, ENMklanIslem.bilgiler, Klan());
+        var once = s.Istekler(TCPpaket.klan, ENMklanIslem.bilgiler).Count;
+        s.Kullanici().KlaniGoruntule(5);
+        Assert.Equal(once, s.Istekler(TCPpaket.klan, ENMklanIslem.bilgiler).Count);
+        s.Kullanici().KlaniGoruntule(6);
+        Assert.Equal(6, s.Istekler(TCPpaket.klan, ENMklanIslem.bilgiler)[^1].Al<int>("klanId"));
+    }
+
+    [Fact]
     public void The_description_placeholder_is_display_only_an_edit_is_kept_and_nothing_unchanged_is_sent()
     {
         s.Gelen(TCPpaket.klan, ENMklanIslem.bilgiler, Klan());

@@ -250,6 +250,20 @@ public sealed class KullaniciIslemTests : IDisposable
         Assert.Equal(1, kutu.Say(nameof(IMesajKutusu.Goster)));
     }
 
+    [Theory]
+    [InlineData("report", "Sohbet.DeleteReportedMessage")]
+    [InlineData("block", "Sohbet.Engelle")]
+    public void Reporting_or_blocking_a_chat_sender_reaches_the_chat_itself(string ne, string beklenen)
+    {
+        var rb = new RaporlamaBilgileri { mesaj = Sohbet };
+        olaylar.Clear();
+        if (ne == "report")
+            k.OyuncuRaporla(rb);
+        else
+            k.OyuncuEngelle(rb);
+        Assert.Equal([beklenen], olaylar.Where(o => o.StartsWith("Sohbet.", StringComparison.Ordinal)).Select(o => o[..o.IndexOf('(', StringComparison.Ordinal)]));
+    }
+
     [Fact]
     public void A_clan_already_shown_is_not_asked_for_again()
     {
