@@ -68,7 +68,10 @@ public interface IOturumBaglami
     [SahneyleKurulur]
     IOturumSehri Sehir { get; }
 
-    /// <summary>The city scene where a session may run without one (a connection tested alone): null then, read as mode Bos.</summary>
+    /// <summary>
+    /// The city scene for the session objects that run beside it (the connection, the server clock), which also run
+    /// without one (tested alone, a frame of a scene change): null then, read as mode Bos.
+    /// </summary>
     IOturumSehri? SehirVarsa { get; }
 
     /// <summary>The building registries of the city on screen.</summary>
