@@ -59,17 +59,17 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     ISehirGostergeleri IOturumBaglami.Gostergeler => Al(Ortam.Gostergeler ?? Gostergeler.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Gostergeler));
 
-    IOturumPencereleri IOturumBaglami.Pencereler => Al(Ortam.Pencereler ?? Pencereler.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Pencereler));
+    IOturumPencereleri IOturumBaglami.Pencereler => Al(Ortam.OturumPencereleri ?? Pencereler.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Pencereler));
 
     IOturumKamerasi IOturumBaglami.Kamera => Al(Ortam.OturumKamerasi ?? KameraMobil.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Kamera));
 
     ISavasBildirimPenceresi IOturumBaglami.SavasBildirim => Al(Ortam.SavasBildirim ?? PenSavasBildirim.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.SavasBildirim));
 
-    ISaldiriPaneli IOturumBaglami.GelenSaldiri => Al(Ortam.GelenSaldiri ?? PanGelenSaldiri.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.GelenSaldiri));
+    ISaldiriPaneli IOturumBaglami.GelenSaldiri => Al(Ortam.SaldiriPaneli ?? PanGelenSaldiri.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.GelenSaldiri));
 
-    IOturumHudu IOturumBaglami.Hud => Al(Ortam.Hud ?? Arayuz.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Hud));
+    IOturumHudu IOturumBaglami.Hud => Al(Ortam.OturumHudu ?? Arayuz.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Hud));
 
-    IRehberEkrani IOturumBaglami.Rehber => Al(Ortam.Rehber ?? Arayuz.V?.rehber, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Rehber));
+    IRehberEkrani IOturumBaglami.Rehber => Al(Ortam.RehberEkrani ?? Arayuz.V?.rehber, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Rehber));
 
     IHaritaEkrani IOturumBaglami.Harita => Al(Ortam.Harita, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Harita));
 

@@ -80,18 +80,18 @@ public sealed class OyunOrtami
     public IOturumSehri? OturumSehri { get; init; }
     public IYapiKayitlari? YapiKayitlari { get; init; }
     public ISehirGostergeleri? Gostergeler { get; init; }
-    public IOturumPencereleri? Pencereler { get; init; }
+    public IOturumPencereleri? OturumPencereleri { get; init; }
     public IOturumKamerasi? OturumKamerasi { get; init; }
     public ISavasBildirimPenceresi? SavasBildirim { get; init; }
-    public ISaldiriPaneli? GelenSaldiri { get; init; }
-    public IOturumHudu? Hud { get; init; }
+    public ISaldiriPaneli? SaldiriPaneli { get; init; }
+    public IOturumHudu? OturumHudu { get; init; }
 
     // The player's windows the handlers fill; null (the default) is the window the game scene built.
     public IProfilPenceresi? ProfilPenceresi { get; init; }
     public IAyarlarPenceresi? AyarlarPenceresi { get; init; }
     public IHesapTasimaPenceresi? HesapTasima { get; init; }
     public IItemPenceresi? ItemPenceresi { get; init; }
-    public IRehberEkrani? Rehber { get; init; }
+    public IRehberEkrani? RehberEkrani { get; init; }
 
     // The platform services, each chosen from the settings when the game starts.
     public IReklamAgi ReklamAgi { get; init; } = PlatformSecimi.Reklam();
