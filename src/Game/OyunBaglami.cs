@@ -50,13 +50,38 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     IUygulama IOturumBaglami.Uygulama => Al(Ortam.Uygulama, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Uygulama));
 
-    IOturumSahnesi IOturumBaglami.Sahne => Al(Ortam.Oturum, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sahne));
+    // The city scene's objects and the HUD's answer these themselves; a set given to the root wins (a test observing them).
+    IOturumSehri IOturumBaglami.Sehir => Al(Ortam.OturumSehri ?? Game.City.Sehir.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sehir));
+
+    IOturumSehri? IOturumBaglami.SehirVarsa => Ortam.OturumSehri ?? Game.City.Sehir.V;
+
+    IYapiKayitlari IOturumBaglami.Yapilar => Al(Ortam.YapiKayitlari ?? Game.City.Sehir.sehirYapi, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Yapilar));
+
+    ISehirGostergeleri IOturumBaglami.Gostergeler => Al(Ortam.Gostergeler ?? Gostergeler.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Gostergeler));
+
+    IOturumPencereleri IOturumBaglami.Pencereler => Al(Ortam.OturumPencereleri ?? Pencereler.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Pencereler));
+
+    IOturumKamerasi IOturumBaglami.Kamera => Al(Ortam.OturumKamerasi ?? KameraMobil.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Kamera));
+
+    ISavasBildirimPenceresi IOturumBaglami.SavasBildirim => Al(Ortam.SavasBildirim ?? PenSavasBildirim.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.SavasBildirim));
+
+    ISaldiriPaneli IOturumBaglami.GelenSaldiri => Al(Ortam.SaldiriPaneli ?? PanGelenSaldiri.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.GelenSaldiri));
+
+    IOturumHudu IOturumBaglami.Hud => Al(Ortam.OturumHudu ?? Arayuz.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Hud));
+
+    IRehberEkrani IOturumBaglami.Rehber => Al(Ortam.RehberEkrani ?? Arayuz.V?.rehber, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Rehber));
 
     IHaritaEkrani IOturumBaglami.Harita => Al(Ortam.Harita, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Harita));
 
     ISavasOturumu IOturumBaglami.Savas => Al(Ortam.SavasOturumu, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Savas));
 
-    IOyuncuEkranlari IOturumBaglami.Oyuncu => Al(Ortam.OyuncuEkranlari, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Oyuncu));
+    IProfilPenceresi? IOturumBaglami.ProfilPenceresi => Ortam.ProfilPenceresi ?? Game.Community.PenOyuncuProfil.V;
+
+    IAyarlarPenceresi? IOturumBaglami.AyarlarPenceresi => Ortam.AyarlarPenceresi ?? PenAyarlar.V;
+
+    IHesapTasimaPenceresi? IOturumBaglami.HesapTasima => Ortam.HesapTasima ?? PenHesapTasima.V;
+
+    IItemPenceresi? IOturumBaglami.ItemPenceresi => Ortam.ItemPenceresi ?? PenItemIslem.V;
 
     IAnalitik IOturumBaglami.Analitik => Al(Ortam.Analitik, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Analitik));
 
@@ -66,11 +91,19 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     ISohbetEkrani IOturumBaglami.Sohbet => Al(Ortam.Sohbet ?? Game.Community.Sohbet.V, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Sohbet));
 
-    IKlanEkrani IOturumBaglami.Klan => Al(Ortam.Klan, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Klan));
+    IKlanEkrani? IOturumBaglami.Klan => Ortam.Klan ?? Game.Community.PenKlan.V;
 
-    ISiralamaEkrani IOturumBaglami.Siralama => Al(Ortam.Siralama, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Siralama));
+    IKlanBilgiPaneli? IOturumBaglami.KlanBilgi => Ortam.KlanBilgi ?? Game.Community.PanKlanBilgi.V;
 
-    IMarketEkrani IOturumBaglami.Market => Al(Ortam.Market, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Market));
+    ISehirBilgiSeridi? IOturumBaglami.SehirBilgi => Ortam.SehirBilgi ?? Arayuz.V?.sehirBilgi;
+
+    ISiralamaEkrani? IOturumBaglami.Siralama => Ortam.Siralama ?? Game.Community.PenSiralama.V;
+
+    IMarketEkrani? IOturumBaglami.Market => Ortam.Market ?? PenMarket.V;
+
+    ISatinAlmalar? IOturumBaglami.SatinAlma => Ortam.SatinAlma ?? InAppManager.V;
+
+    IIsimDegistirmePenceresi? IOturumBaglami.IsimDegistirme => Ortam.IsimDegistirme ?? PenIsimDegistirme.V;
 
     IAdminEkrani IOturumBaglami.Admin => Al(Ortam.Admin, nameof(IOturumBaglami) + "." + nameof(IOturumBaglami.Admin));
 

@@ -25,10 +25,8 @@ public sealed class OyunOrtami
     public IArayuzOrtami Arayuz { get; init; } = new OyunArayuzu();
     /// <summary>The dispatcher's connection members; null (the default) is the connection controller itself.</summary>
     public IDagiticiOrtami? Dagitici { get; init; }
-    public IOturumSahnesi Oturum { get; init; } = new HudOturumSahnesi();
     public IHaritaEkrani Harita { get; init; } = new PenHaritaEkrani();
     public ISavasOturumu SavasOturumu { get; init; } = new SehirSavasBaglantisi();
-    public IOyuncuEkranlari OyuncuEkranlari { get; init; } = new OyuncuEkranlariYok();
     public ISehirBirimleri Birimler { get; init; } = new SehirBirimleri();
     public ISehirSavasi Savas { get; init; } = new SehirSavasBaglantisi();
     public ISehirSesleri Sesler { get; init; } = new SahneSesleri();
@@ -65,9 +63,16 @@ public sealed class OyunOrtami
 
     /// <summary>The chat; null (the default) is the chat the game scene built.</summary>
     public ISohbetEkrani? Sohbet { get; init; }
-    public IKlanEkrani Klan { get; init; } = new KlanEkrani();
-    public ISiralamaEkrani Siralama { get; init; } = new SiralamaEkrani();
-    public IMarketEkrani Market { get; init; } = new MagazaEkrani();
+    // The clan screens and the HUD's city strip; null (the default) is what the game scene built.
+    public IKlanEkrani? Klan { get; init; }
+    public IKlanBilgiPaneli? KlanBilgi { get; init; }
+    public ISehirBilgiSeridi? SehirBilgi { get; init; }
+    /// <summary>The rankings window; null (the default) is the window the game scene built.</summary>
+    public ISiralamaEkrani? Siralama { get; init; }
+    // The store's window, purchase manager and rename window; null (the default) is what the game scene built.
+    public IMarketEkrani? Market { get; init; }
+    public ISatinAlmalar? SatinAlma { get; init; }
+    public IIsimDegistirmePenceresi? IsimDegistirme { get; init; }
     public IAdminEkrani Admin { get; init; } = new AdminPaneliEkrani();
     public IDuyuruEkrani Duyuru { get; init; } = new GenelDuyuruEkrani();
     public ISancakEkrani Sancak { get; init; } = new SancakEkrani();
@@ -82,6 +87,23 @@ public sealed class OyunOrtami
     public IDuyuruPaneli? DuyuruPaneli { get; init; }
     public IGecisPerdesi? Perde { get; init; }
     public ISunucuListesi? Sunucular { get; init; }
+
+    // What the session asks of the city scene and the HUD; null (the default) is the scene's own object.
+    public IOturumSehri? OturumSehri { get; init; }
+    public IYapiKayitlari? YapiKayitlari { get; init; }
+    public ISehirGostergeleri? Gostergeler { get; init; }
+    public IOturumPencereleri? OturumPencereleri { get; init; }
+    public IOturumKamerasi? OturumKamerasi { get; init; }
+    public ISavasBildirimPenceresi? SavasBildirim { get; init; }
+    public ISaldiriPaneli? SaldiriPaneli { get; init; }
+    public IOturumHudu? OturumHudu { get; init; }
+
+    // The player's windows the handlers fill; null (the default) is the window the game scene built.
+    public IProfilPenceresi? ProfilPenceresi { get; init; }
+    public IAyarlarPenceresi? AyarlarPenceresi { get; init; }
+    public IHesapTasimaPenceresi? HesapTasima { get; init; }
+    public IItemPenceresi? ItemPenceresi { get; init; }
+    public IRehberEkrani? RehberEkrani { get; init; }
 
     // The platform services, each chosen from the settings when the game starts.
     public IReklamAgi ReklamAgi { get; init; } = PlatformSecimi.Reklam();

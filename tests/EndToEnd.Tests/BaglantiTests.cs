@@ -40,9 +40,12 @@ public sealed class BaglantiTests
             // does not answer them.
             Assert.Equal(
                 [
-                    "IOturumBaglami.MesajKutusu", "IOturumBaglami.Sohbet", "IOturumBaglami.SonUyari", "IOturumBaglami.Sunucular",
-                    "ISehirBaglami.AskerSecimi", "ISehirBaglami.DuzenlemePaneli", "ISehirBaglami.GelenSaldiri", "ISehirBaglami.HasarCetveli",
-                    "ISehirBaglami.HedefIsaretleri", "ISehirBaglami.Hud", "ISehirBaglami.Kalkan", "ISehirBaglami.Kamera", "ISehirBaglami.Pencereler", "ISehirBaglami.Tepe",
+                    "IOturumBaglami.GelenSaldiri", "IOturumBaglami.Gostergeler", "IOturumBaglami.Hud", "IOturumBaglami.Kamera",
+                    "IOturumBaglami.MesajKutusu", "IOturumBaglami.Pencereler", "IOturumBaglami.Rehber", "IOturumBaglami.SavasBildirim",
+                    "IOturumBaglami.Sehir", "IOturumBaglami.Sohbet", "IOturumBaglami.SonUyari", "IOturumBaglami.Sunucular",
+                    "IOturumBaglami.Yapilar", "ISehirBaglami.AskerSecimi", "ISehirBaglami.DuzenlemePaneli", "ISehirBaglami.GelenSaldiri",
+                    "ISehirBaglami.HasarCetveli", "ISehirBaglami.HedefIsaretleri", "ISehirBaglami.Hud", "ISehirBaglami.Kalkan",
+                    "ISehirBaglami.Kamera", "ISehirBaglami.Pencereler", "ISehirBaglami.Tepe",
                 ],
                 OyunKurulumu.Eksikler(sahne: true).Order(StringComparer.Ordinal));
 
@@ -55,6 +58,31 @@ public sealed class BaglantiTests
         {
             OyunKurulumu.Sifirla();
         }
+    }
+
+    [Fact]
+    public void The_session_reaches_the_city_scene_and_the_hud_objects_themselves()
+    {
+        using var o = new Oturum("ornek-cihaz-1");
+        o.GirisYap();
+        var b = IOturumBaglami.Etkin;
+        // No class between the session and what answers it: the context hands out the scene's own objects.
+        var ciftler = new (object? Port, object? Nesne, string Ad)[]
+        {
+            (b.Sehir, Sehir.V, "city scene"),
+            (b.SehirVarsa, Sehir.V, "city scene where it may be missing"),
+            (b.Yapilar, Sehir.sehirYapi, "building registries"),
+            (b.Gostergeler, Gostergeler.V, "counters"),
+            (b.Pencereler, Pencereler.V, "windows registry"),
+            (b.Kamera, KameraMobil.V, "camera"),
+            (b.SavasBildirim, PenSavasBildirim.V, "defence reports"),
+            (b.GelenSaldiri, PanGelenSaldiri.V, "incoming attack"),
+            (b.Hud, Arayuz.V, "HUD"),
+            (b.Rehber, Arayuz.V!.rehber, "tutorial"),
+        };
+        Assert.All(ciftler, c => Assert.True(c.Nesne != null && ReferenceEquals(c.Port, c.Nesne), c.Ad));
+        Assert.Equal(ENMsehir_modu.Normal, b.Sehir.SehirModu);
+        Assert.True(b.Sehir.SehirKurulu);
     }
 
     [Fact]

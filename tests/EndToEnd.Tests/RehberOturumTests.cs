@@ -368,7 +368,7 @@ public sealed class RehberOturumTests
         // No later step change in this run, and a later login (a reconnect) does not bring it back.
         t.R.SonrakiAdim();
         Assert.Equal(durum, t.R.durum);
-        IOturumBaglami.Etkin.Sahne.RehberGoster();
+        IOturumBaglami.Etkin.Rehber.Goster();
         t.Kare(2);
         Assert.False(Rehber.aktif);
         Assert.False(t.R.gameObject.activeSelf);

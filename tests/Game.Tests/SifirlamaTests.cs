@@ -29,6 +29,7 @@ public sealed class SifirlamaTests
         }, () => Sehir.sehirModuAnlik == ENMsehir_modu.Bos && Sehir.LSTbiten_egitimler.Count == 0),
         ["the season lists"] = (() => Sezon.LSTsezonlar.Add(new CLSSezonBilgi()), () => Sezon.LSTsezonlar.Count == 0),
         ["an open tutorial"] = (() => Rehber.aktif = true, () => !Rehber.aktif),
+        ["the building registries of the old world"] = (() => new GameObject("Sehir").AddComponent<SehirYapi>(), () => Sehir.sehirYapi is null),
     };
 
     [Theory]
@@ -80,6 +81,9 @@ public sealed class SifirlamaTests
         Assert.Equal("Uyari is not wired; the game scene is built by OyunKurulumu", Assert.Throws<BaglantiYokException>(() => Tekil<Uyari>.Gerekli).Message);
         Assert.Null(IOturumBaglami.Etkin.MesajKutusuVarsa);
         Assert.Null(IOturumBaglami.Etkin.Perde);
+        // The city scene too: the session's build is loud without it, the connection's mode read is not.
+        Assert.Equal("IOturumBaglami.Sehir is not wired; the game scene is built by OyunKurulumu", Assert.Throws<BaglantiYokException>(() => IOturumBaglami.Etkin.Sehir).Message);
+        Assert.Null(IOturumBaglami.Etkin.SehirVarsa);
         // A request behind a curtain the world does not have leaves at once, with its arguments.
         object[]? okunan = null;
         GecisBilgileri.Gonder(() => { okunan = Gecis.bilgiler; return true; }, [7]);

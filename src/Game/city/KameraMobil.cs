@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 
 namespace Game.City;
 
@@ -31,7 +32,7 @@ public enum ENMkamera_katman : byte
 /// the wheel and +/− zoom, right or middle drag and Q/E turn, WASD and the arrows pan. A tap or held press drops
 /// soldiers in scouting and battle.
 /// </summary>
-public sealed class KameraMobil : Behaviour, ISehirKamerasi
+public sealed class KameraMobil : Behaviour, ISehirKamerasi, IOturumKamerasi
 {
     public static KameraMobil? V { get => Tekil<KameraMobil>.V; set => Tekil<KameraMobil>.V = value; }
     public static KameraSallan? sallan;

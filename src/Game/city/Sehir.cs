@@ -21,7 +21,7 @@ public sealed class CLSbirimSayac
 /// city timers in the fixed step, answers the back key and offers the way back to the own city. Every build starts
 /// from the record; nothing of the previous city survives it.
 /// </summary>
-public sealed class Sehir : Behaviour, IEscapeHandler
+public sealed class Sehir : Behaviour, IEscapeHandler, IOturumSehri
 {
     public const string CopEtiketi = "çöp";
     public const string OyTercihi = "oy";
@@ -142,7 +142,7 @@ public sealed class Sehir : Behaviour, IEscapeHandler
             kuruluyor = false;
         }
         ISehirBaglami.Etkin.Kalkan?.Guncelle();
-        IOturumBaglami.Etkin.Market.KampanyaGuncelle();
+        IOturumBaglami.Etkin.Market?.KampanyaGuncelle();
         IOturumBaglami.Etkin.Perde?.Ac();
     }
 
@@ -360,6 +360,19 @@ public sealed class Sehir : Behaviour, IEscapeHandler
         if (btn == ENMuyari_tiklanan_btn.evet)
             AppShell.Quit();
     }
+
+    // The session's port: the scene's own object answers with the city's state.
+    void IOturumSehri.KendiSehriniKur(CLSsehir sehir) => SehriKur(sehir, ENMsehir_modu.Normal);
+
+    void IOturumSehri.ZiyaretSehriniKur(CLSsehir sehir) => SehriKur(sehir, ENMsehir_modu.Ziyaret);
+
+    void IOturumSehri.NormalModaDon() => sehirModu = ENMsehir_modu.Normal;
+
+    ENMsehir_modu IOturumSehri.SehirModu => _sehirModu;
+
+    bool IOturumSehri.SehirKurulu => aktifSehir != null;
+
+    void IOturumSehri.SehirSifirla() => Sifirla();
 
     /// <summary>No city on screen (a session restart, a fresh process); no entry routine runs.</summary>
     [DunyaylaSifirla]

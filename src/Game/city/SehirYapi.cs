@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Data;
+using Game.Net;
 
 namespace Game.City;
 
@@ -8,7 +9,7 @@ namespace Game.City;
 /// The building registries of the city on screen: by id, by type, by wall cell, the constructions still waiting for
 /// their server id and the moved buildings still to report. Emptied at every city build.
 /// </summary>
-public sealed class SehirYapi : Behaviour
+public sealed class SehirYapi : Behaviour, IYapiKayitlari
 {
     public OrderedDictionary<int, Yapi> LSTtum_yapilar = [];
     public OrderedDictionary<ENMyapiAdi, CLSyapilar> LSTyapilar = [];
@@ -29,8 +30,13 @@ public sealed class SehirYapi : Behaviour
         Sehir.sehirYapi = this;
     }
 
+    // A world reset runs no destroy, so the registries of the old world would still answer the next one.
     [DunyaylaSifirla]
-    private static void Sifirla() => bayatInsaatlar.Clear();
+    private static void Sifirla()
+    {
+        bayatInsaatlar.Clear();
+        Sehir.sehirYapi = null;
+    }
 
     public override void Start() => Resetle();
 

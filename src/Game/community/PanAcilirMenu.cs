@@ -88,7 +88,7 @@ public sealed class PanAcilirMenu : Behaviour
                 break;
             case ENMacilirMenuButon.klaniIncele when b.ob is int id:
                 if (Pencereler.durum == ENMpencere_durum.siralama)
-                    IOturumBaglami.Etkin.Siralama.KlanGoruntuleSayfasi();
+                    IOturumBaglami.Etkin.Siralama?.KlanGoruntuleSayfasi();
                 ToplulukIstekleri.KlaniGoruntule(id);
                 break;
             case ENMacilirMenuButon.klanDaveti when b.ob is int id:

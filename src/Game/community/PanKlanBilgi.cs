@@ -13,7 +13,7 @@ namespace Game.Community;
 /// and (for the founder) the reset of the donation counters. It sits inside the clan window when that is open,
 /// else opens as a window of its own.
 /// </summary>
-public sealed class PanKlanBilgi : Behaviour
+public sealed class PanKlanBilgi : Behaviour, IKlanBilgiPaneli
 {
     public const string BosAciklama = "...";
 
@@ -163,6 +163,14 @@ public sealed class PanKlanBilgi : Behaviour
             return;
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.bagislariSifirla);
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.bilgiler, k.id);
+    }
+
+    public bool KlanGosteriliyor(int klanId)
+    {
+        if (klanBilgi?.id != klanId)
+            return false;
+        Guncelle();
+        return true;
     }
 
     /// <summary>A member was removed: the clan held forgets him at once.</summary>

@@ -25,7 +25,7 @@ public sealed class PenKlanSayfa : Behaviour
 /// The clan window: without a clan, the invitations and founding; with one, the own clan's page and its
 /// announcements, switched by two tabs.
 /// </summary>
-public sealed class PenKlan : Behaviour
+public sealed class PenKlan : Behaviour, IKlanEkrani
 {
     public const int SekmeGrubu = 102;
     public const string SekmeKlanim = "TGklanim";
@@ -87,6 +87,22 @@ public sealed class PenKlan : Behaviour
     {
         if (acik)
             guncelle = true;
+    }
+
+    public void Davetler(List<CLSklanDavet> liste) => panGelenDavetler?.Guncelle(liste);
+
+    public void Duyurular(List<CLSklanDuyuru> liste) => panDuyurular?.Guncelle(liste);
+
+    public void UyeCikarildi()
+    {
+        if (Pencereler.durum == ENMpencere_durum.klan)
+            Guncelle();
+    }
+
+    public void KlanPenceresiKapat()
+    {
+        if (pencere is { acik: true } p)
+            p.Kapat();
     }
 
     public void Guncelle()

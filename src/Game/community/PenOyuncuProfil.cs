@@ -12,7 +12,7 @@ namespace Game.Community;
 /// The own profile's description can be edited. The social id the record carries is not used: no picture is
 /// fetched from another player's id.
 /// </summary>
-public sealed class PenOyuncuProfil : Behaviour
+public sealed class PenOyuncuProfil : Behaviour, IProfilPenceresi
 {
     public const string BosAciklama = "...";
 

@@ -22,7 +22,7 @@ public sealed class SiralamaAnaSekme : Behaviour
 /// The rankings window: players (points, army, plunder, level) and clans (points), one server page at a time.
 /// Pages fetched stay cached, keyed by the offset the server answered with, until the window closes.
 /// </summary>
-public sealed class PenSiralama : Behaviour
+public sealed class PenSiralama : Behaviour, ISiralamaEkrani
 {
     // Groups of their own: the chat and the clan window use other numbers, and a group spans the whole interface.
     public const int AnaSekmeGrubu = 130;
@@ -149,6 +149,12 @@ public sealed class PenSiralama : Behaviour
         sezonGosterge?.Guncelle();
         kumanda?.SayfaCek(-1);
     }
+
+    /// <summary>The season display redraws (a new season arrived).</summary>
+    public void SezonGuncelle() => sezonGosterge?.Guncelle();
+
+    /// <summary>Switches to the clan-view page (a clan picked from a ranking row).</summary>
+    public void KlanGoruntuleSayfasi() => sayfaDurum = ENMsiralamaSayfaDurum.klanGoruntule;
 
     /// <summary>Shows a page by its own tabs (an answer that arrives after a tab switch is still drawn and cached).</summary>
     public void GelenSayfa(CLSsiralamaSayfaBilgi sayfa)

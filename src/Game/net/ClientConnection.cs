@@ -132,13 +132,16 @@ public sealed class ClientConnection : Behaviour, IDagiticiOrtami
         kutu.Goster(Dil.Cevir("bağlantı yok uyarı"), (_, _) => TablolariYukle());
     }
 
+    // The connection outlives no city in the game, but runs without one when tested alone: no city reads as Bos.
+    private static ENMsehir_modu SehirModu => IOturumBaglami.Etkin.SehirVarsa?.SehirModu ?? ENMsehir_modu.Bos;
+
     /// <summary>
     /// Once a start's wait has lasted a moment, the overlay says what it waits for: the content host while the
     /// table set downloads, the game server while the connection and the login are answered.
     /// </summary>
     private void BeklemeyiBildir()
     {
-        if (!BeklemeButcesi.Suruyor || IOturumBaglami.Etkin.Sahne.SehirModu != ENMsehir_modu.Bos || BeklemeButcesi.Gecen < BeklemeButcesi.HaberSuresi)
+        if (!BeklemeButcesi.Suruyor || SehirModu != ENMsehir_modu.Bos || BeklemeButcesi.Gecen < BeklemeButcesi.HaberSuresi)
             return;
         var kutu = IOturumBaglami.Etkin.MesajKutusu;
         if (!kutu.Bekliyor)
@@ -320,7 +323,7 @@ public sealed class ClientConnection : Behaviour, IDagiticiOrtami
     /// </summary>
     private float CevapSuresi(AddressFamily aile)
     {
-        if (!BeklemeButcesi.Suruyor || IOturumBaglami.Etkin.Sahne.SehirModu != ENMsehir_modu.Bos)
+        if (!BeklemeButcesi.Suruyor || SehirModu != ENMsehir_modu.Bos)
             return YanitSuresi;
         var kalan = BeklemeButcesi.Kalan;
         if (aile == AddressFamily.InterNetwork && !IPV6Tested)
@@ -359,7 +362,7 @@ public sealed class ClientConnection : Behaviour, IDagiticiOrtami
         {
             // A connection alone ends no battle reconnection: only an accepted re-login does (TekrarGirisKabul),
             // so a server that answers the connect but never the re-login still reaches the last warning.
-            if (IOturumBaglami.Etkin.Sahne.SehirModu != ENMsehir_modu.Savas)
+            if (SehirModu != ENMsehir_modu.Savas)
                 vazgecSuresi.ertelen = float.PositiveInfinity;
             if (!versiyonKontrol)
             {
@@ -368,9 +371,9 @@ public sealed class ClientConnection : Behaviour, IDagiticiOrtami
             }
             if (tekrarBaglan)
             {
-                if (IOturumBaglami.Etkin.Sahne.SehirModu != ENMsehir_modu.Savas)
+                if (SehirModu != ENMsehir_modu.Savas)
                     baglantiSay = 0;
-                if (IOturumBaglami.Etkin.Sahne.SehirModu == ENMsehir_modu.Bos)
+                if (SehirModu == ENMsehir_modu.Bos)
                     StartCoroutine(GirisYap());
                 else
                     TekrarGirisGonder();
@@ -388,7 +391,7 @@ public sealed class ClientConnection : Behaviour, IDagiticiOrtami
             }
         }
         yanitSuresi.ertelen = float.PositiveInfinity;
-        if (IOturumBaglami.Etkin.Sahne.SehirModu != ENMsehir_modu.Bos)
+        if (SehirModu != ENMsehir_modu.Bos)
         {
             YenidenBaglan();
             return;
@@ -410,7 +413,7 @@ public sealed class ClientConnection : Behaviour, IDagiticiOrtami
 
     public void YenidenBaglan()
     {
-        if (IOturumBaglami.Etkin.Sahne.SehirModu == ENMsehir_modu.Savas)
+        if (SehirModu == ENMsehir_modu.Savas)
         {
             if (baglantiSay > 3)
             {
@@ -548,7 +551,7 @@ public sealed class ClientConnection : Behaviour, IDagiticiOrtami
         Reload.autoLoad = false;
         Reload.reload = false;
         Sunucu.sunucuDurumu = ENMsunucuDurum.pasif;
-        IOturumBaglami.Etkin.Sahne.SehirSifirla();
+        IOturumBaglami.Etkin.SehirVarsa?.SehirSifirla();
         Time.TimeScale = 1f;
         SceneManager.LoadScene(0);
     }

@@ -2,67 +2,6 @@ using Game.Data;
 
 namespace Game.Net;
 
-/// <summary>What the login, city and map handlers hand to the city scene, the HUD and the windows.</summary>
-public interface IOturumSahnesi
-{
-    /// <summary>The HUD's architect and worker counters.</summary>
-    void GostergelerGuncelle();
-
-    /// <summary>The tutorial, shown to a city with fewer than 3 architects.</summary>
-    void RehberGoster();
-
-    /// <summary>The window of defence reports since the last logout.</summary>
-    void SavasBildirimGuncelle();
-
-    /// <summary>The layout check for overlapping buildings.</summary>
-    void HataliYapiKontrol();
-
-    /// <summary>The HUD badges.</summary>
-    void Bildirimler(List<CLSbildirim> liste);
-
-    /// <summary>The incoming-attack panel, after the own city's last action changed.</summary>
-    void GelenSaldiriGuncelle();
-
-    /// <summary>
-    /// The building registry confirms a construction: the temporary id becomes the real one and the rules
-    /// start the work. An answer for nothing pending is logged and ignored.
-    /// </summary>
-    void InsaatOnayla(int gecici, int gercek);
-
-    /// <summary>Closes every window.</summary>
-    void PencereleriKapat();
-
-    /// <summary>Closes every window, the base ones included.</summary>
-    void PencereleriKapatHepsi();
-
-    /// <summary>The city camera back to its home view.</summary>
-    void KameraReset();
-
-    /// <summary>The city camera eases to a distance at a speed.</summary>
-    void KameraMesafeyeGit(float mesafe, float hiz);
-
-    /// <summary>Builds the scene of the own city in its normal mode (after login, after a full refresh).</summary>
-    void KendiSehriniKur(CLSsehir sehir);
-
-    /// <summary>Builds the scene of another city for a visit.</summary>
-    void ZiyaretSehriniKur(CLSsehir sehir);
-
-    /// <summary>The scene goes back to the own city's normal mode (an opponent search found nobody).</summary>
-    void NormalModaDon();
-
-    /// <summary>The player finished or skipped the tutorial on this device.</summary>
-    bool RehberTamamlandi();
-
-    /// <summary>The mode the city scene is in (Bos before the first city).</summary>
-    ENMsehir_modu SehirModu { get; }
-
-    /// <summary>A city stands in the scene.</summary>
-    bool SehirKurulu { get; }
-
-    /// <summary>The scene forgets its city (a restart through the loader).</summary>
-    void SehirSifirla();
-}
-
 /// <summary>
 /// What the message dispatcher and its handlers hand to the connection controller, which answers it itself. The
 /// screens they reach (the message box, the curtain, the server list) are ports of their own on the session's face;
@@ -125,13 +64,63 @@ public interface IOturumBaglami
     /// <summary>The app shell: the store page, quitting.</summary>
     IUygulama Uygulama { get; }
 
-    IOturumSahnesi Sahne { get; }
+    /// <summary>The city scene: builds, reads and forgets the city the session shows.</summary>
+    [SahneyleKurulur]
+    IOturumSehri Sehir { get; }
+
+    /// <summary>
+    /// The city scene for the session objects that run beside it (the connection, the server clock), which also run
+    /// without one (tested alone, a frame of a scene change): null then, read as mode Bos.
+    /// </summary>
+    IOturumSehri? SehirVarsa { get; }
+
+    /// <summary>The building registries of the city on screen.</summary>
+    [SahneyleKurulur]
+    IYapiKayitlari Yapilar { get; }
+
+    /// <summary>The HUD's architect and worker counters.</summary>
+    [SahneyleKurulur]
+    ISehirGostergeleri Gostergeler { get; }
+
+    /// <summary>The windows registry.</summary>
+    [SahneyleKurulur]
+    IOturumPencereleri Pencereler { get; }
+
+    /// <summary>The city camera.</summary>
+    [SahneyleKurulur]
+    IOturumKamerasi Kamera { get; }
+
+    /// <summary>The window of defence reports since the last logout.</summary>
+    [SahneyleKurulur]
+    ISavasBildirimPenceresi SavasBildirim { get; }
+
+    /// <summary>The incoming-attack panel.</summary>
+    [SahneyleKurulur]
+    ISaldiriPaneli GelenSaldiri { get; }
+
+    /// <summary>The head-up display: its badges and its redraw.</summary>
+    [SahneyleKurulur]
+    IOturumHudu Hud { get; }
+
+    /// <summary>The tutorial.</summary>
+    [SahneyleKurulur]
+    IRehberEkrani Rehber { get; }
 
     IHaritaEkrani Harita { get; }
 
     ISavasOturumu Savas { get; }
 
-    IOyuncuEkranlari Oyuncu { get; }
+    /// <summary>The player's profile window; null where the scene has none.</summary>
+    IProfilPenceresi? ProfilPenceresi { get; }
+
+    /// <summary>The settings window; null where the scene has none.</summary>
+    IAyarlarPenceresi? AyarlarPenceresi { get; }
+
+    /// <summary>The account-transfer window; null where the scene has none.</summary>
+    IHesapTasimaPenceresi? HesapTasima { get; }
+
+    /// <summary>The item window; null where the scene has none.</summary>
+    IItemPenceresi? ItemPenceresi { get; }
 
     IAnalitik Analitik { get; }
 
@@ -145,11 +134,26 @@ public interface IOturumBaglami
     [SahneyleKurulur]
     ISohbetEkrani Sohbet { get; }
 
-    IKlanEkrani Klan { get; }
+    /// <summary>The clan window; null where the scene has none.</summary>
+    IKlanEkrani? Klan { get; }
 
-    ISiralamaEkrani Siralama { get; }
+    /// <summary>The clan page panel; null where the scene has none.</summary>
+    IKlanBilgiPaneli? KlanBilgi { get; }
 
-    IMarketEkrani Market { get; }
+    /// <summary>The HUD's city strip; null in a world without the HUD.</summary>
+    ISehirBilgiSeridi? SehirBilgi { get; }
+
+    /// <summary>The rankings window; null where the scene has none, so what it is handed is dropped.</summary>
+    ISiralamaEkrani? Siralama { get; }
+
+    /// <summary>The store window; null where the scene has none.</summary>
+    IMarketEkrani? Market { get; }
+
+    /// <summary>The purchase manager; null where the scene has none (a platform callback may come without one).</summary>
+    ISatinAlmalar? SatinAlma { get; }
+
+    /// <summary>The rename window; null where the scene has none.</summary>
+    IIsimDegistirmePenceresi? IsimDegistirme { get; }
 
     IAdminEkrani Admin { get; }
 

@@ -40,7 +40,7 @@ public partial class KullaniciIslem
 
     public void KlaniGoruntule(int klanId)
     {
-        if (IOturumBaglami.Etkin.Oyuncu.KlanGosteriliyor(klanId))
+        if (IOturumBaglami.Etkin.KlanBilgi?.KlanGosteriliyor(klanId) == true)
             return;
         Istekler.Gonder(TCPpaket.klan, ENMklanIslem.bilgiler, klanId);
         IOturumBaglami.Etkin.MesajKutusu.Bekletme();
@@ -99,7 +99,7 @@ public partial class KullaniciIslem
     public void OyuncuRaporla(RaporlamaBilgileri rb)
     {
         ArgumentNullException.ThrowIfNull(rb);
-        IOturumBaglami.Etkin.Oyuncu.RaporlananMesajiSil(rb.mesaj);
+        IOturumBaglami.Etkin.Sohbet.DeleteReportedMessage(rb.mesaj);
         Istekler.Gonder(TCPpaket.sohbet, ENMsohbet_islem.raporla, rb.mesaj);
         GelenOrtak.UyarAnahtar("yetkililere raporlandı uyarı", rb.mesaj.isim);
     }
@@ -107,7 +107,7 @@ public partial class KullaniciIslem
     public void OyuncuEngelle(RaporlamaBilgileri rb)
     {
         ArgumentNullException.ThrowIfNull(rb);
-        IOturumBaglami.Etkin.Oyuncu.OyuncuEngelle(rb.mesaj.id, rb.mesaj.isim);
+        IOturumBaglami.Etkin.Sohbet.Engelle(rb.mesaj);
         GelenOrtak.UyarAnahtar("oyuncu mesajları engellendi uyarı", rb.mesaj.isim);
     }
 }

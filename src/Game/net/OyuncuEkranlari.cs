@@ -2,45 +2,45 @@ using Game.Data;
 
 namespace Game.Net;
 
-/// <summary>The windows and HUD parts the report, player and bag handlers and the user's senders update.</summary>
-public interface IOyuncuEkranlari
+/// <summary>The player's profile window, as the profile answer fills it.</summary>
+public interface IProfilPenceresi
 {
-    /// <summary>A new report of <paramref name="tip"/> for the own city: its badge and the main report badge go up by one.</summary>
-    void RaporBildirimi(ENMraporTipi tip);
+    void Guncelle(CLSoyuncuProfil profil);
+}
 
-    /// <summary>Shows a player's profile.</summary>
-    void ProfilGoster(CLSoyuncuProfil profil);
+/// <summary>The settings window, redrawn when the own city's name changed.</summary>
+public interface IAyarlarPenceresi
+{
+    void Guncelle();
+}
 
-    /// <summary>The own city's name changed: the HUD city information and the settings window redraw.</summary>
-    void IsimGuncellendi();
+/// <summary>The account-transfer window, as the transfer answers reach it.</summary>
+public interface IHesapTasimaPenceresi
+{
+    /// <summary>The code-generation pane goes to <paramref name="durum"/>.</summary>
+    void KodUretDurumu(int durum);
 
-    /// <summary>The account-transfer window: the code-generation pane (<paramref name="kodUret"/>) or the code-entry pane goes to <paramref name="durum"/>.</summary>
-    void AktarimPaneli(bool kodUret, int durum);
+    /// <summary>The code-entry pane goes to <paramref name="durum"/>.</summary>
+    void KodGirDurumu(int durum);
 
-    /// <summary>The transfer window's message for a city name the server does not know.</summary>
-    void HataliSehirAdi();
+    /// <summary>The message for a city name the server does not know.</summary>
+    void HataliSehirAdiUyari();
 
-    /// <summary>The transfer window's message for a refused transfer code.</summary>
-    void HataliTransferKodu();
+    /// <summary>The message for a refused transfer code.</summary>
+    void HataliTransferKoduUyari();
 
     /// <summary>Shows an issued transfer code.</summary>
     void KoduGoruntule(CLSaktarimBilgi bilgi);
 
-    /// <summary>The city a code points at: its name and town-hall level, shown by the transfer window.</summary>
+    /// <summary>The city a code points at: its name and town-hall level.</summary>
     void AktarilacakSehir(string sehirAdi, byte merkezSeviye);
 
     /// <summary>The transfer is done: the windows close, the player is told and the game quits later.</summary>
     void AktarimTamamlandi();
+}
 
-    /// <summary>The item window lists what came out of a chest.</summary>
+/// <summary>The item window, listing what came out of a chest.</summary>
+public interface IItemPenceresi
+{
     void CikanItemler(CLScantaItem[] itemler);
-
-    /// <summary>The clan panel already shows clan <paramref name="klanId"/> (then it is only redrawn).</summary>
-    bool KlanGosteriliyor(int klanId);
-
-    /// <summary>Removes every shown chat message with the same text and sender as <paramref name="mesaj"/>.</summary>
-    void RaporlananMesajiSil(CLSsohbetMesaj mesaj);
-
-    /// <summary>Adds a sender to the chat's block list, stores it and hides its messages; false when already blocked.</summary>
-    bool OyuncuEngelle(int id, string isim);
 }

@@ -28,14 +28,14 @@ public sealed class Reload : Behaviour
 
     public override void Update()
     {
-        if (!reload || !IOturumBaglami.Etkin.Sahne.SehirKurulu)
+        if (!reload || !IOturumBaglami.Etkin.Sehir.SehirKurulu)
             return;
         IOturumBaglami.Etkin.SonUyari.Kapat();
         var cc = ClientConnection.V;
         if (cc != null && cc.baglantiSay > 0)
             cc.baglantiSay = 0;
         Sunucu.sunucuDurumu = ENMsunucuDurum.pasif;
-        IOturumBaglami.Etkin.Sahne.SehirSifirla();
+        IOturumBaglami.Etkin.Sehir.SehirSifirla();
         Destroy(gameObject);
         if (cc != null)
             cc.cancelConnection = true;

@@ -71,7 +71,8 @@ public sealed class Sunucu : Behaviour
         if (!durakladi && tetikBilgileriGuncelle.Repeat(10))
             OyunDurakladi();
 
-        var izinli = sunucuDurumu == ENMsunucuDurum.aktif && IOturumBaglami.Etkin.Sahne.SehirModu != ENMsehir_modu.Savas;
+        // Beside the city scene every frame: a frame without one (a scene change) reads as no battle.
+        var izinli = sunucuDurumu == ENMsunucuDurum.aktif && IOturumBaglami.Etkin.SehirVarsa?.SehirModu != ENMsehir_modu.Savas;
         if (sunucuLiveTimer.Erteleyici(true) && izinli)
             reloadDelay.Kur(SonSure);
         if (reloadDelay.Erteleyici(true) && izinli)

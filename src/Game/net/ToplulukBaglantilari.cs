@@ -22,26 +22,45 @@ public interface ISohbetEkrani
 
     /// <summary>The own clan membership changed: the clan strip shows the new state.</summary>
     void KlanDegisti();
+
+    /// <summary>Removes every shown message with the same text and sender as a reported one.</summary>
+    void DeleteReportedMessage(CLSsohbetMesaj msj);
+
+    /// <summary>Adds the sender to the block list, stores it and hides its messages; false when already blocked.</summary>
+    bool Engelle(CLSsohbetMesaj msj);
 }
 
-/// <summary>What the clan handler hands to the clan screens and the HUD's city strip.</summary>
+/// <summary>The clan window as the clan handler reaches it; the window answers it itself.</summary>
 public interface IKlanEkrani
 {
-    /// <summary>A clan's page arrived.</summary>
-    void KlanBilgi(CLSklanBilgiFull bilgi);
-
     void Davetler(List<CLSklanDavet> liste);
 
     void Duyurular(List<CLSklanDuyuru> liste);
 
-    /// <summary>A member was removed by name: the clan held drops him, and an open clan window refreshes.</summary>
-    void UyeCikarildi(string uyeAdi, bool basarili);
+    /// <summary>A member was removed: an open clan window refreshes.</summary>
+    void UyeCikarildi();
 
     /// <summary>The clan window closes.</summary>
     void KlanPenceresiKapat();
+}
 
-    /// <summary>The HUD's city strip (name, clan) refreshes.</summary>
-    void SehirBilgiGuncelle();
+/// <summary>The clan page panel.</summary>
+public interface IKlanBilgiPaneli
+{
+    /// <summary>A clan's page arrived.</summary>
+    void Guncelle(CLSklanBilgiFull bilgi);
+
+    /// <summary>A member was removed by name: the clan held drops him.</summary>
+    void UyeCikar(string uyeAdi);
+
+    /// <summary>The panel already holds clan <paramref name="klanId"/>: it is redrawn and true is answered.</summary>
+    bool KlanGosteriliyor(int klanId);
+}
+
+/// <summary>The HUD's city strip (name, clan).</summary>
+public interface ISehirBilgiSeridi
+{
+    void Guncelle();
 }
 
 /// <summary>The rankings window.</summary>
@@ -56,21 +75,31 @@ public interface ISiralamaEkrani
     void KlanGoruntuleSayfasi();
 }
 
-/// <summary>The store window, the purchase manager and the rename window.</summary>
+/// <summary>The store window, redrawn when the campaign on offer may have changed.</summary>
 public interface IMarketEkrani
+{
+    void KampanyaGuncelle();
+}
+
+/// <summary>The purchase manager, as the store answers and the login reach it.</summary>
+public interface ISatinAlmalar
 {
     /// <summary>Starts the store purchase of the product chosen before, as product <paramref name="urunNo"/>.</summary>
     void UrunAl(int urunNo);
-
-    void KampanyaGuncelle();
-
-    void IsimDegistirmeSonucu(bool basarili);
 
     /// <summary>The server credited the purchase of <paramref name="makbuz"/>.</summary>
     void SatinAlmaOnaylandi(string makbuz, bool onayGoster);
 
     /// <summary>A login (or re-login) completed: purchases still waiting for their credit go out again.</summary>
-    void GirisYapildi();
+    void CheckPreviousPurchases();
+}
+
+/// <summary>The rename window, as the server's verdict on a paid rename reaches it.</summary>
+public interface IIsimDegistirmePenceresi
+{
+    void DegistirilmeTamamlandi();
+
+    void IsimZatenVar();
 }
 
 /// <summary>The admin panel's pages.</summary>

@@ -28,7 +28,7 @@ public sealed class BekleyenSatinAlma
 /// purchase is never lost between payment and credit. Pending receipts are re-sent at every store opening and after
 /// every login, each only to the account and table set it was paid on.
 /// </summary>
-public sealed class InAppManager : Behaviour, IMagazaDinleyici
+public sealed class InAppManager : Behaviour, IMagazaDinleyici, ISatinAlmalar
 {
     public const string PurchaseControl = "PurchaseControl";
     public const string UrunNoTercihi = "UrunNo";
@@ -92,6 +92,23 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici
             Log.Info("InAppManager : no purchase service on this platform");
         else
             Duyuru(Cevir("hata ödemeler duyuru") + " : " + neden, 4);
+    }
+
+    /// <summary>The server agreed to the package chosen before as product <paramref name="urunNo"/>: the store purchase starts.</summary>
+    public void UrunAl(int urunNo)
+    {
+        var paket = mevcutPaket;
+        // A campaign bought from the panel: the server may have moved the player to another campaign meanwhile.
+        // The bundle on screen is not what the server would sell, so nothing is bought; the panel shows the new one.
+        if (paket >= ENMpaketler.kampanya_4 && istenenKampanya > 0 && istenenKampanya != urunNo)
+        {
+            istenenKampanya = 0;
+            PenMarket.V?.GuncelleKampanya();
+            Uyari.V?.YeniUyari(PenMarket.C("kampanya değişti uyarı"));
+            return;
+        }
+        istenenKampanya = 0;
+        UrunAl(paket, urunNo);
     }
 
     /// <summary>Starts the store purchase of <paramref name="paket"/> once the server agreed to it as product <paramref name="urunNo"/>.</summary>

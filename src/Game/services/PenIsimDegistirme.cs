@@ -7,7 +7,7 @@ using Game.UI;
 namespace Game.Services;
 
 /// <summary>The rename window: the new name, checked here for the obvious and by the server for the rest.</summary>
-public sealed class PenIsimDegistirme : Behaviour
+public sealed class PenIsimDegistirme : Behaviour, IIsimDegistirmePenceresi
 {
     public static PenIsimDegistirme? V { get => Tekil<PenIsimDegistirme>.V; private set => Tekil<PenIsimDegistirme>.V = value; }
 

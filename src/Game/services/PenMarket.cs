@@ -13,7 +13,7 @@ namespace Game.Services;
 /// opened by the window ids 16 to 20. Goods are bought with akçe here; packages and campaigns go through the
 /// purchase flow of <see cref="InAppManager"/>.
 /// </summary>
-public sealed class PenMarket : Behaviour
+public sealed class PenMarket : Behaviour, IMarketEkrani
 {
     public static PenMarket? V { get => Tekil<PenMarket>.V; private set => Tekil<PenMarket>.V = value; }
 
@@ -111,6 +111,8 @@ public sealed class PenMarket : Behaviour
     }
 
     /// <summary>The campaign tab exists while the own city's campaign runs (the same test as the HUD's chest).</summary>
+    void IMarketEkrani.KampanyaGuncelle() => GuncelleKampanya();
+
     public void GuncelleKampanya()
     {
         var sehir = IKuralBaglami.Etkin.Ortam.KendiSehri();

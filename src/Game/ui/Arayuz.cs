@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.City;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -68,7 +69,7 @@ public interface IArayuzBaglami
 /// The head-up display over the city: it follows the city's mode with a display state, shows the groups of that
 /// state, and carries the window buttons, the city bar, the badges and the battle and back buttons.
 /// </summary>
-public sealed partial class Arayuz : Behaviour, IHudEkrani
+public sealed partial class Arayuz : Behaviour, IHudEkrani, IOturumHudu
 {
     public static Arayuz? V { get => Tekil<Arayuz>.V; private set => Tekil<Arayuz>.V = value; }
 

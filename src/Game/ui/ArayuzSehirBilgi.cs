@@ -2,11 +2,12 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
 /// <summary>The city bar: name, clan, points, level and experience of the city on screen.</summary>
-public sealed class ArayuzSehirBilgi : Behaviour
+public sealed class ArayuzSehirBilgi : Behaviour, ISehirBilgiSeridi
 {
     public Label? lblSehirAdi;
     public Label? lblKlanAdi;

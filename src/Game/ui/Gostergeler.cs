@@ -5,6 +5,7 @@ using Engine.Platform;
 using Engine.UI;
 using Game.City;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -12,7 +13,7 @@ namespace Game.UI;
 /// The top of the HUD: the three rolling resource counters, architects and workers, storage-full
 /// warnings and the campaign chest with its remaining time.
 /// </summary>
-public sealed class Gostergeler : Behaviour
+public sealed class Gostergeler : Behaviour, ISehirGostergeleri
 {
     public const string KampanyaTercihi = "CampaignShow";
 

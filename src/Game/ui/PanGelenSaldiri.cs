@@ -11,7 +11,7 @@ namespace Game.UI;
 /// Warns the defender: the own city is being scouted or attacked, or an attack on it has ended. Driven by the own
 /// city's last action; remembers the last action it saw so an ended attack can be told from none at all.
 /// </summary>
-public sealed class PanGelenSaldiri : Behaviour, IGelenSaldiriPaneli
+public sealed class PanGelenSaldiri : Behaviour, IGelenSaldiriPaneli, ISaldiriPaneli
 {
     public enum ENMdurum : byte
     {

@@ -12,7 +12,7 @@ namespace Game.UI;
 /// The settings window: the three volumes, the interface language, the city name with its one free rename, the
 /// account transfer, the blocked chat players, logout and the game's social pages.
 /// </summary>
-public sealed class PenAyarlar : Behaviour
+public sealed class PenAyarlar : Behaviour, IAyarlarPenceresi
 {
     /// <summary>The settings holding the social pages' addresses (http or https only; others are refused).</summary>
     public const string SosyalSayfaTrAyari = "socialPageTurkish";

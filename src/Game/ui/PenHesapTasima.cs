@@ -12,7 +12,7 @@ namespace Game.UI;
 /// looks at the arriving city and confirms, and the game closes once the server has moved the account. A typed city
 /// name or code counts only once the server accepted it.
 /// </summary>
-public sealed class PenHesapTasima : Behaviour
+public sealed class PenHesapTasima : Behaviour, IHesapTasimaPenceresi
 {
     /// <summary>Real seconds the confirmation waits for the server before it gives up with a message.</summary>
     public const float OnayZamanAsimi = 20f;

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -11,7 +12,7 @@ public enum ENMpenItemIslemDurum : byte
 }
 
 /// <summary>The item window over the bag: take some out, open a chest, or see what a chest held; one page at a time.</summary>
-public sealed class PenItemIslem : Behaviour
+public sealed class PenItemIslem : Behaviour, IItemPenceresi
 {
     public static PenItemIslem? V { get => Tekil<PenItemIslem>.V; internal set => Tekil<PenItemIslem>.V = value; }
 
@@ -37,6 +38,9 @@ public sealed class PenItemIslem : Behaviour
                 sayfalar[i]?.SetActive(i == (int)value);
         }
     }
+
+    /// <summary>Lists what came out of a chest.</summary>
+    public void CikanItemler(CLScantaItem[] itemler) => Guncelle(ENMpenItemIslemDurum.cikanItemler, itemler);
 
     public void Guncelle(ENMpenItemIslemDurum drm, object ob)
     {

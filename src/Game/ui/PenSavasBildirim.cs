@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -8,7 +9,7 @@ namespace Game.UI;
 /// The notice after a login: the attacks on the city since the last logout, each with the points it cost or gave,
 /// and their total.
 /// </summary>
-public sealed class PenSavasBildirim : Behaviour
+public sealed class PenSavasBildirim : Behaviour, ISavasBildirimPenceresi
 {
     /// <summary>Set when the notice is built: the login reaches it while its object is still hidden.</summary>
     public static PenSavasBildirim? V { get => Tekil<PenSavasBildirim>.V; internal set => Tekil<PenSavasBildirim>.V = value; }

@@ -1,6 +1,7 @@
 using Engine;
 using Game.City;
 using Game.Data;
+using Game.Net;
 
 namespace Game.UI;
 
@@ -8,7 +9,7 @@ namespace Game.UI;
 /// The window registry: one slot per main window, the active window and its id, the shared backdrop
 /// and the parking of the active window while the city shows another view.
 /// </summary>
-public sealed class Pencereler : Behaviour, IPencereKaydi
+public sealed class Pencereler : Behaviour, IPencereKaydi, IOturumPencereleri
 {
     public static Pencereler? V { get => Tekil<Pencereler>.V; private set => Tekil<Pencereler>.V = value; }
 

@@ -58,7 +58,7 @@ public sealed class RehberAdim
 /// other click held back until the player has done what the step asks. It changes no game data: every action is
 /// the player's own tap on the real control. Each step runs one of five small machines, each a table of sub-states.
 /// </summary>
-public sealed class Rehber : Behaviour, ISehirRehberi
+public sealed class Rehber : Behaviour, ISehirRehberi, IRehberEkrani
 {
     public const string AtlaButonAdi = "Button - EgitimiAtla";
 
@@ -210,6 +210,11 @@ public sealed class Rehber : Behaviour, ISehirRehberi
 
     /// <summary>Whether this account has finished or skipped the tutorial on this machine.</summary>
     public static bool Tamamlandi => Preferences.GetInt(TercihAnahtari) == 1;
+
+    bool IRehberEkrani.Tamamlandi => Tamamlandi;
+
+    /// <summary>Shows the tutorial.</summary>
+    public void Goster() => gameObject.SetActive(true);
 
     /// <summary>The first building of a type in the scene, in build order.</summary>
     public static Yapi? IlkYapi(ENMyapiAdi tip) =>

@@ -454,7 +454,7 @@ public sealed class SehirSahneTests : IDisposable
         var ikinci = InsaatEt(ENMyapiAdi.Kuyu, new Vector3(34.5f, 0, 32.5f));
         Assert.Equal(BitConverter.GetBytes(-1), ikinci[4..8]);
 
-        IOturumBaglami.Etkin.Sahne.InsaatOnayla(0, 700);
+        IOturumBaglami.Etkin.Yapilar.InsaatOnayla(0, 700);
         Assert.Same(kuyu, SehirSahneOrtami.Yapi(700));
         Assert.Equal(700, kuyu.bilgiler.yapiId);
         Assert.False(SehirSahneOrtami.Kayit.LSTinsaatlar.ContainsKey(0));
@@ -464,8 +464,8 @@ public sealed class SehirSahneTests : IDisposable
         // Answers nobody asked for, or that reuse a taken id, are logged and change nothing.
         using (var log = new CapturingLogSink())
         {
-            IOturumBaglami.Etkin.Sahne.InsaatOnayla(-5, 701);
-            IOturumBaglami.Etkin.Sahne.InsaatOnayla(-1, 700);
+            IOturumBaglami.Etkin.Yapilar.InsaatOnayla(-5, 701);
+            IOturumBaglami.Etkin.Yapilar.InsaatOnayla(-1, 700);
             Assert.True(log.Contains("construction answer for no pending building"));
             Assert.True(log.Contains("already in use"));
         }
@@ -623,10 +623,10 @@ public sealed class SehirSahneTests : IDisposable
         Assert.Equal(BitConverter.GetBytes(-1), yeni[4..8]);
         var kuyu = SehirSahneOrtami.Kayit.LSTinsaatlar[-1];
 
-        IOturumBaglami.Etkin.Sahne.InsaatOnayla(0, 800);
+        IOturumBaglami.Etkin.Yapilar.InsaatOnayla(0, 800);
         Assert.False(SehirSahneOrtami.Kayit.LSTtum_yapilar.ContainsKey(800));
         Assert.Same(kuyu, SehirSahneOrtami.Kayit.LSTinsaatlar[-1]);
-        IOturumBaglami.Etkin.Sahne.InsaatOnayla(-1, 801);
+        IOturumBaglami.Etkin.Yapilar.InsaatOnayla(-1, 801);
         Assert.Same(kuyu, SehirSahneOrtami.Yapi(801));
     }
 

@@ -107,6 +107,36 @@ public sealed class KlanTests : IDisposable
     }
 
     [Fact]
+    public void The_clan_window_answers_the_handler_itself_an_expulsion_redraws_it_open_and_a_founder_transfer_closes_it()
+    {
+        Assert.Same(s.T.Klan, IOturumBaglami.Etkin.Klan);
+        Assert.Same(s.T.KlanBilgi, IOturumBaglami.Etkin.KlanBilgi);
+        var pencere = s.T.Klan.pencere!;
+        Pencereler.V!.Ac(ENMpencere_durum.klan);
+        Assert.True(pencere.acik);
+        var bilgiIstekleri = s.Istekler(TCPpaket.klan, ENMklanIslem.bilgiler).Count;
+
+        // An expulsion while the window is open draws it again, which asks for the clan's page.
+        s.Gelen(TCPpaket.klan, ENMklanIslem.klandanCikar, "Ali", (byte)1);
+        Assert.True(s.Istekler(TCPpaket.klan, ENMklanIslem.bilgiler).Count > bilgiIstekleri);
+
+        s.Gelen(TCPpaket.klan, ENMklanIslem.kuruculuguDevret);
+        Assert.False(pencere.acik);
+        Assert.Equal(ENMpencere_durum.bos, Pencereler.durum);
+    }
+
+    [Fact]
+    public void The_session_asks_the_clan_page_panel_whether_it_already_shows_a_clan_before_asking_the_server()
+    {
+        s.Gelen(TCPpaket.klan, ENMklanIslem.bilgiler, Klan());
+        var once = s.Istekler(TCPpaket.klan, ENMklanIslem.bilgiler).Count;
+        s.Kullanici().KlaniGoruntule(5);
+        Assert.Equal(once, s.Istekler(TCPpaket.klan, ENMklanIslem.bilgiler).Count);
+        s.Kullanici().KlaniGoruntule(6);
+        Assert.Equal(6, s.Istekler(TCPpaket.klan, ENMklanIslem.bilgiler)[^1].Al<int>("klanId"));
+    }
+
+    [Fact]
     public void The_description_placeholder_is_display_only_an_edit_is_kept_and_nothing_unchanged_is_sent()
     {
         s.Gelen(TCPpaket.klan, ENMklanIslem.bilgiler, Klan());

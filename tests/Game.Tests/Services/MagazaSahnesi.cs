@@ -37,7 +37,8 @@ public sealed class MagazaSahnesi : IDisposable
     public KayitliBildirimler Bildirim { get; } = new();
     public BetikliReklamAgi Reklam { get; } = new();
     public CLSsehir Sehir { get; }
-    public MagazaEkrani Ekran { get; } = new();
+    /// <summary>The purchase manager as the handlers reach it: the context hands out the scene's own.</summary>
+    public ISatinAlmalar Ekran => IOturumBaglami.Etkin.SatinAlma!;
 
     public MagazaSahnesi(string? klasor = null, CLSsehir? sehir = null)
     {

@@ -63,7 +63,7 @@ public sealed class SatinAlmaTests : GeciciKlasor
             // The store redelivers the unconfirmed purchase at start; before login it is only kept.
             Assert.Empty(s.Krediler());
             s.SehirKuruldu();
-            s.Ekran.GirisYapildi();
+            s.Ekran.CheckPreviousPurchases();
             var kredi = Assert.Single(s.Krediler());
             Assert.Equal(makbuz, kredi.Al<string>("makbuz"));
             Assert.Equal(ENMpaketler.akce1000, kredi.Al<ENMpaketler>("paket"));
@@ -82,7 +82,7 @@ public sealed class SatinAlmaTests : GeciciKlasor
         using (var s = new MagazaSahnesi(klasor))
         {
             s.SehirKuruldu();
-            s.Ekran.GirisYapildi();
+            s.Ekran.CheckPreviousPurchases();
             Assert.Empty(s.Krediler());
         }
     }
@@ -105,7 +105,7 @@ public sealed class SatinAlmaTests : GeciciKlasor
         using (var s = new MagazaSahnesi(klasor))
         {
             s.SehirKuruldu();
-            s.Ekran.GirisYapildi();
+            s.Ekran.CheckPreviousPurchases();
             Assert.Equal(2, Assert.Single(s.Krediler()).Al<int>("urunNo"));
         }
     }
@@ -138,14 +138,14 @@ public sealed class SatinAlmaTests : GeciciKlasor
         s.Giden.Bagli = true;
 
         s.Sehir.KullaniciID = 8;
-        s.Ekran.GirisYapildi();
+        s.Ekran.CheckPreviousPurchases();
         Assert.Empty(s.Krediler());
         // Another account's credit answer does not clear it either.
         s.Gelen(TCPpaket.market, ENMmarketIslem.satinAlInApp, InAppManager.Bekleyenler()[0].Makbuz, true, 0, MagazaSahnesi.Baslangic);
         Assert.Single(InAppManager.Bekleyenler());
 
         s.Sehir.KullaniciID = 7;
-        s.Ekran.GirisYapildi();
+        s.Ekran.CheckPreviousPurchases();
         Assert.Single(s.Krediler());
     }
 

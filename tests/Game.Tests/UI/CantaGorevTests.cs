@@ -177,7 +177,7 @@ public sealed class CantaGorevTests : IDisposable
         CLScantaItem[] icerik = [Item(ENMcantaItemTipi.kaynak, 900, 0, 0, 20), Item(ENMcantaItemTipi.asker, 3, 4, 2, 21)];
         CLSSehirMetotlar.CantayaItemEkle(sehir, false, icerik);
         e.Uyari.Kapat();
-        new Game.Community.OyuncuEkranlariYok().CikanItemler(icerik);
+        Game.Net.IOturumBaglami.Etkin.ItemPenceresi!.CikanItemler(icerik);
         driver.Frame();
 
         var sayfa = p.ItemIslem.cikanItemler!;

@@ -230,7 +230,7 @@ public sealed class RaporPencereTests : IDisposable
         var cikis = s.Sehir.cikisZamani;
         for (var i = 0; i < dakikalar.Length; i++)
             s.Sehir.raporlar!.LSTraporlarSavunma.Add(Rapor(i + 1, true, yildiz: (byte)(i % 2 == 0 ? 0 : 1), tarih: cikis.AddMinutes(dakikalar[i])));
-        IOturumBaglami.Etkin.Sahne.SavasBildirimGuncelle();
+        IOturumBaglami.Etkin.SavasBildirim.Guncelle();
         Assert.True(acilir == bildirim.pencere!.acik, ne);
         Assert.Equal(dakikalar.Count(d => d > 0), bildirim.satirlar.Count);
         Assert.Equal(toplam.ToString(System.Globalization.CultureInfo.InvariantCulture), bildirim.lblPuan!.Text);

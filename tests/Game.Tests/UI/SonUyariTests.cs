@@ -73,6 +73,8 @@ public sealed class SonUyariTests : IDisposable
         zemin.transform.position = SehirKurulum.Merkez - new Vector3(0, 0.5f, 0);
         zemin.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
         KameraMobil.Olustur();
+        // The battle runs in the city scene, whose object the connection asks for the mode.
+        new GameObject("Sehir").AddComponent<Sehir>();
         Sehir.sehirModu = ENMsehir_modu.Savas;
         Adim(5);
         e.Uyari.BeklemeKapat();

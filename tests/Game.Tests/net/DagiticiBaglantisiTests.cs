@@ -23,7 +23,7 @@ public sealed class DagiticiBaglantisiTests : IDisposable
             Gonderici = new KayitliGonderici(),
             MesajKutusu = Sahte.Olustur<IMesajKutusu>(out _),
             Sunucular = Sahte.Olustur<ISunucuListesi>(out _),
-            Oturum = Sahte.Olustur<IOturumSahnesi>(out _),
+            OturumSehri = Sahte.Olustur<IOturumSehri>(out _),
         });
     }
 

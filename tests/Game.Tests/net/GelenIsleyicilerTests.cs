@@ -70,19 +70,34 @@ public sealed class GelenIsleyicilerTests : IDisposable
     }
 
     [Fact]
-    public void The_login_builds_the_own_city_through_the_scene_port_and_ends_with_the_account_check()
+    public void The_login_builds_the_own_city_through_the_scene_ports_and_ends_with_the_account_check()
     {
+        // One list across every port the login reaches, so the order between them is what is checked.
         var olaylar = new List<string>();
-        var oturum = Sahte.Olustur<IOturumSahnesi>(out var sahne);
-        var dagitici = Sahte.Olustur<IDagiticiOrtami>(out var d);
-        foreach (var ad in new[] { nameof(IOturumSahnesi.KendiSehriniKur), nameof(IOturumSahnesi.GostergelerGuncelle), nameof(IOturumSahnesi.RehberGoster), nameof(IOturumSahnesi.SavasBildirimGuncelle) })
-            sahne.Cevaplar[ad] = a => { olaylar.Add(ad + (a.Length > 0 ? " " + ((Game.Data.CLSsehir)a[0]!).sehirAdi : "")); return null; };
-        var kutu = Sahte.Olustur<IMesajKutusu>(out var ku);
-        var liste = Sahte.Olustur<ISunucuListesi>(out var li);
-        d.Cevaplar[nameof(IDagiticiOrtami.HesapKontrol)] = _ => { olaylar.Add("HesapKontrol"); return null; };
-        ku.Cevaplar[nameof(IMesajKutusu.Kapat)] = _ => { olaylar.Add("UyariKapat"); return null; };
-        li.Cevaplar[nameof(ISunucuListesi.Kapat)] = _ => { olaylar.Add("SunucularKapat"); return null; };
-        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = new KayitliGonderici(), Oturum = oturum, Dagitici = dagitici, MesajKutusu = kutu, Sunucular = liste, Market = Sahte.Olustur<IMarketEkrani>(out _) });
+        T Kaydeden<T>(string port)
+            where T : class
+        {
+            var o = Sahte.Olustur<T>(out var s);
+            foreach (var y in typeof(T).GetMethods().Where(m => !m.IsSpecialName))
+                s.Cevaplar[y.Name] = a => { olaylar.Add(port + "." + y.Name + (a is [CLSsehir c, ..] ? " " + c.sehirAdi : "")); return null; };
+            return o;
+        }
+        OyunKurulumu.Bagla(new OyunOrtami
+        {
+            Gonderici = new KayitliGonderici(),
+            OturumSehri = Kaydeden<IOturumSehri>("Sehir"),
+            YapiKayitlari = Kaydeden<IYapiKayitlari>("Yapilar"),
+            Gostergeler = Kaydeden<ISehirGostergeleri>("Gostergeler"),
+            OturumPencereleri = Kaydeden<IOturumPencereleri>("Pencereler"),
+            SavasBildirim = Kaydeden<ISavasBildirimPenceresi>("SavasBildirim"),
+            SaldiriPaneli = Kaydeden<ISaldiriPaneli>("GelenSaldiri"),
+            OturumHudu = Kaydeden<IOturumHudu>("Hud"),
+            RehberEkrani = Kaydeden<IRehberEkrani>("Rehber"),
+            Dagitici = Kaydeden<IDagiticiOrtami>("Dagitici"),
+            MesajKutusu = Kaydeden<IMesajKutusu>("MesajKutusu"),
+            Sunucular = Kaydeden<ISunucuListesi>("Sunucular"),
+            Market = Sahte.Olustur<IMarketEkrani>(out _),
+        });
         var k = new Kullanici();
         var sehir = Game.Tests.City.SavunmaSahnesi.Sehir((0, ENMyapiAdi.Merkez, 1, 10, 10));
         sehir.sehirAdi = "Bursa";
@@ -94,7 +109,7 @@ public sealed class GelenIsleyicilerTests : IDisposable
 
         Assert.Equal("Bursa", k.SEHIR.sehirAdi);
         // A city without architects meets the tutorial (none was finished on this device).
-        Assert.Equal(["KendiSehriniKur Bursa", "UyariKapat", "GostergelerGuncelle", "SunucularKapat", "RehberGoster", "HesapKontrol"], olaylar);
+        Assert.Equal(["Sehir.KendiSehriniKur Bursa", "MesajKutusu.Kapat", "Gostergeler.Guncelle", "Sunucular.Kapat", "Rehber.Goster", "Yapilar.HataliYapiKontrol", "Dagitici.HesapKontrol"], olaylar);
     }
 
     /// <summary>Every seam a handler reaches, as a stand-in that answers with defaults.</summary>
@@ -105,10 +120,23 @@ public sealed class GelenIsleyicilerTests : IDisposable
         {
             Gonderici = new KayitliGonderici(),
             Dagitici = Sahte.Olustur<IDagiticiOrtami>(out _),
-            Oturum = Sahte.Olustur<IOturumSahnesi>(out _),
+            OturumSehri = Sahte.Olustur<IOturumSehri>(out _),
+            YapiKayitlari = Sahte.Olustur<IYapiKayitlari>(out _),
+            Gostergeler = Sahte.Olustur<ISehirGostergeleri>(out _),
+            OturumPencereleri = Sahte.Olustur<IOturumPencereleri>(out _),
+            OturumKamerasi = Sahte.Olustur<IOturumKamerasi>(out _),
+            SavasBildirim = Sahte.Olustur<ISavasBildirimPenceresi>(out _),
+            SaldiriPaneli = Sahte.Olustur<ISaldiriPaneli>(out _),
+            OturumHudu = Sahte.Olustur<IOturumHudu>(out _),
+            RehberEkrani = Sahte.Olustur<IRehberEkrani>(out _),
             Harita = Sahte.Olustur<IHaritaEkrani>(out _),
             SavasOturumu = Sahte.Olustur<ISavasOturumu>(out _),
-            OyuncuEkranlari = Sahte.Olustur<IOyuncuEkranlari>(out _),
+            ProfilPenceresi = Sahte.Olustur<IProfilPenceresi>(out _),
+            AyarlarPenceresi = Sahte.Olustur<IAyarlarPenceresi>(out _),
+            HesapTasima = Sahte.Olustur<IHesapTasimaPenceresi>(out _),
+            ItemPenceresi = Sahte.Olustur<IItemPenceresi>(out _),
+            KlanBilgi = Sahte.Olustur<IKlanBilgiPaneli>(out _),
+            SehirBilgi = Sahte.Olustur<ISehirBilgiSeridi>(out _),
             Sohbet = Sahte.Olustur<ISohbetEkrani>(out _),
             Klan = Sahte.Olustur<IKlanEkrani>(out _),
             Siralama = Sahte.Olustur<ISiralamaEkrani>(out _),

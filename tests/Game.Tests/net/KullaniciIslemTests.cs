@@ -16,8 +16,8 @@ public sealed class KullaniciIslemTests : IDisposable
     private readonly Sahte savas;
     private readonly Sahte kutu;
 
-    /// <summary>Every call of <typeparamref name="T"/> lands in the event list as "Method(args)".</summary>
-    private T Kaydeden<T>(out Sahte sahte)
+    /// <summary>Every call of <typeparamref name="T"/> lands in the event list as "Method(args)", after "port." when named.</summary>
+    private T Kaydeden<T>(out Sahte sahte, string? port = null)
         where T : class
     {
         var o = Sahte.Olustur<T>(out sahte);
@@ -26,7 +26,7 @@ public sealed class KullaniciIslemTests : IDisposable
             var donus = m.ReturnType;
             sahte.Cevaplar[m.Name] = a =>
             {
-                olaylar.Add(m.Name + "(" + string.Join(",", a.Select(Yaz)) + ")");
+                olaylar.Add((port == null ? "" : port + ".") + m.Name + "(" + string.Join(",", a.Select(Yaz)) + ")");
                 return donus != typeof(void) && donus.IsValueType ? Activator.CreateInstance(donus) : null;
             };
         }
@@ -46,8 +46,6 @@ public sealed class KullaniciIslemTests : IDisposable
     {
         OyunKurulumu.Sifirla();
         Gecis.BilgiYukle([]);
-        var oyuncu = Kaydeden<IOyuncuEkranlari>(out _);
-        var oturum = Kaydeden<IOturumSahnesi>(out _);
         var savasOturumu = Kaydeden<ISavasOturumu>(out savas);
         var mesajKutusu = Sahte.Olustur<IMesajKutusu>(out kutu);
         // A curtain that closes at once: the request behind it leaves in the same step.
@@ -58,7 +56,7 @@ public sealed class KullaniciIslemTests : IDisposable
             ((Func<bool>)a[0]!)();
             return null;
         };
-        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici, OyuncuEkranlari = oyuncu, Oturum = oturum, SavasOturumu = savasOturumu, MesajKutusu = mesajKutusu, Perde = perde });
+        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici, ProfilPenceresi = Kaydeden<IProfilPenceresi>(out _, "Profil"), AyarlarPenceresi = Kaydeden<IAyarlarPenceresi>(out _, "Ayarlar"), HesapTasima = Kaydeden<IHesapTasimaPenceresi>(out _, "Tasima"), ItemPenceresi = Kaydeden<IItemPenceresi>(out _, "Item"), Sohbet = Kaydeden<ISohbetEkrani>(out _, "Sohbet"), OturumSehri = Kaydeden<IOturumSehri>(out _), YapiKayitlari = Kaydeden<IYapiKayitlari>(out _), Gostergeler = Kaydeden<ISehirGostergeleri>(out _), OturumPencereleri = Kaydeden<IOturumPencereleri>(out _), OturumKamerasi = Kaydeden<IOturumKamerasi>(out _), SavasBildirim = Kaydeden<ISavasBildirimPenceresi>(out _), SaldiriPaneli = Kaydeden<ISaldiriPaneli>(out _), OturumHudu = Kaydeden<IOturumHudu>(out _, "Hud"), RehberEkrani = Kaydeden<IRehberEkrani>(out _), SavasOturumu = savasOturumu, MesajKutusu = mesajKutusu, Perde = perde });
         k.SEHIR.sehirID = 20;
         k.SEHIR.sehirAdi = "Eski";
         k.SEHIR.IsimDegistirmeHakki = true;
@@ -91,22 +89,22 @@ public sealed class KullaniciIslemTests : IDisposable
 
     public static TheoryData<string, byte[], string> Mesajlar => new()
     {
-        { "defence report", Cevap(TCPpaket.rapor, ENMrapor_islem.reporEkle, Rapor(30)), "RaporBildirimi(savunan) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 1 canta 0 gecis  giden 0" },
-        { "attack report", Cevap(TCPpaket.rapor, ENMrapor_islem.reporEkle, Rapor(20)), "RaporBildirimi(saldiran) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 1 savunma 0 canta 0 gecis  giden 0" },
-        { "profile", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir, Profil()), "ProfilGoster(profil Ayse) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
+        { "defence report", Cevap(TCPpaket.rapor, ENMrapor_islem.reporEkle, Rapor(30)), "Hud.BildirimleriGuncelle() | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 1 canta 0 gecis  giden 0" },
+        { "attack report", Cevap(TCPpaket.rapor, ENMrapor_islem.reporEkle, Rapor(20)), "Hud.BildirimleriGuncelle() | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 1 savunma 0 canta 0 gecis  giden 0" },
+        { "profile", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.profilGetir, Profil()), "Profil.Guncelle(profil Ayse) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
         { "credited gold only", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.gelenKaynak, 0, 1500, 0), " | isim Yeni hak True akce 0 altin 1500 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
         { "credited all three", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.gelenKaynak, 5, 6, 7), " | isim Yeni hak True akce 5 altin 6 erzak 7 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
-        { "rename accepted", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.isimDegistir, "Yeni", (byte)1), "IsimGuncellendi() | isim Yeni hak False akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
-        { "rename refused", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.isimDegistir, "Yeni", (byte)0), "IsimGuncellendi() | isim Eski hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
-        { "rename result 2", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.isimDegistir, "Yeni", (byte)2), "IsimGuncellendi() | isim Eski hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
-        { "transfer check passed", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kontrol, true, 42), "Kapat(gonder) AktarimPaneli(True,1) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis 42 giden 1" },
-        { "transfer check failed", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kontrol, false), "HataliSehirAdi() AktarimPaneli(True,0) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
-        { "code refused at 12", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodAl, 12.0), "AktarimPaneli(True,1) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
-        { "code issued at 12.5", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodAl, 12.5, new CLSaktarimBilgi { kod = "AB12" }), "KoduGoruntule(kod AB12) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
-        { "code accepted", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodYukle, true, 43, "Hedef", (byte)5), "AktarilacakSehir(Hedef,5) Kapat(gonder) AktarimPaneli(False,1) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis 43 giden 1" },
-        { "code refused", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodYukle, false), "HataliTransferKodu() | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
-        { "transfer done", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.aktarimiOnayla), "AktarimTamamlandi() | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
-        { "bag items shown", Cevap(TCPpaket.canta, ENMcantaIslem.ekle, true, new List<CLScantaItem> { new() { ID = 1, adet = 1 }, new() { ID = 2, adet = 1 } }), "CikanItemler(items[2]) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 1 gecis  giden 0" },
+        { "rename accepted", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.isimDegistir, "Yeni", (byte)1), "Hud.Guncelle() Ayarlar.Guncelle() | isim Yeni hak False akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
+        { "rename refused", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.isimDegistir, "Yeni", (byte)0), "Hud.Guncelle() Ayarlar.Guncelle() | isim Eski hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
+        { "rename result 2", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.isimDegistir, "Yeni", (byte)2), "Hud.Guncelle() Ayarlar.Guncelle() | isim Eski hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
+        { "transfer check passed", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kontrol, true, 42), "Kapat(gonder) Tasima.KodUretDurumu(1) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis 42 giden 1" },
+        { "transfer check failed", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kontrol, false), "Tasima.HataliSehirAdiUyari() Tasima.KodUretDurumu(0) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
+        { "code refused at 12", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodAl, 12.0), "Tasima.KodUretDurumu(1) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
+        { "code issued at 12.5", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodAl, 12.5, new CLSaktarimBilgi { kod = "AB12" }), "Tasima.KoduGoruntule(kod AB12) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
+        { "code accepted", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodYukle, true, 43, "Hedef", (byte)5), "Tasima.AktarilacakSehir(Hedef,5) Kapat(gonder) Tasima.KodGirDurumu(1) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis 43 giden 1" },
+        { "code refused", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.kodYukle, false), "Tasima.HataliTransferKoduUyari() | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
+        { "transfer done", Cevap(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, ENMhesapAktarimIslem.aktarimiOnayla), "Tasima.AktarimTamamlandi() | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 0 gecis  giden 0" },
+        { "bag items shown", Cevap(TCPpaket.canta, ENMcantaIslem.ekle, true, new List<CLScantaItem> { new() { ID = 1, adet = 1 }, new() { ID = 2, adet = 1 } }), "Item.CikanItemler(items[2]) | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 1 gecis  giden 0" },
         { "bag items quiet", Cevap(TCPpaket.canta, ENMcantaIslem.ekle, false, new List<CLScantaItem> { new() { ID = 1, adet = 1 } }), " | isim Yeni hak True akce 0 altin 0 erzak 0 saldiri 0 savunma 0 canta 1 gecis  giden 0" },
     };
 
@@ -252,13 +250,27 @@ public sealed class KullaniciIslemTests : IDisposable
         Assert.Equal(1, kutu.Say(nameof(IMesajKutusu.Goster)));
     }
 
+    [Theory]
+    [InlineData("report", "Sohbet.DeleteReportedMessage")]
+    [InlineData("block", "Sohbet.Engelle")]
+    public void Reporting_or_blocking_a_chat_sender_reaches_the_chat_itself(string ne, string beklenen)
+    {
+        var rb = new RaporlamaBilgileri { mesaj = Sohbet };
+        olaylar.Clear();
+        if (ne == "report")
+            k.OyuncuRaporla(rb);
+        else
+            k.OyuncuEngelle(rb);
+        Assert.Equal([beklenen], olaylar.Where(o => o.StartsWith("Sohbet.", StringComparison.Ordinal)).Select(o => o[..o.IndexOf('(', StringComparison.Ordinal)]));
+    }
+
     [Fact]
     public void A_clan_already_shown_is_not_asked_for_again()
     {
         OyunKurulumu.Sifirla();
-        var oyuncu = Sahte.Olustur<IOyuncuEkranlari>(out var s);
-        s.Cevaplar[nameof(IOyuncuEkranlari.KlanGosteriliyor)] = a => (int)a[0]! == 5;
-        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici, OyuncuEkranlari = oyuncu, MesajKutusu = Sahte.Olustur<IMesajKutusu>(out var b) });
+        var panel = Sahte.Olustur<IKlanBilgiPaneli>(out var s);
+        s.Cevaplar[nameof(IKlanBilgiPaneli.KlanGosteriliyor)] = a => (int)a[0]! == 5;
+        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici, KlanBilgi = panel, MesajKutusu = Sahte.Olustur<IMesajKutusu>(out var b) });
         k.KlaniGoruntule(5);
         Assert.Empty(gonderici.Giden);
         Assert.Equal(0, b.Say(nameof(IMesajKutusu.Bekletme)));

@@ -7,5 +7,5 @@ public sealed class GelenBildirim : IGelenIsleyici
 {
     public TCPpaket Tur => TCPpaket.bildirim;
 
-    public void Isle(GelenMesaj m) => IOturumBaglami.Etkin.Sahne.Bildirimler(m.Al<List<CLSbildirim>>("bildirimler"));
+    public void Isle(GelenMesaj m) => IOturumBaglami.Etkin.Hud.Bildirimler(m.Al<List<CLSbildirim>>("bildirimler"));
 }

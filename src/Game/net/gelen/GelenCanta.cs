@@ -17,7 +17,7 @@ public sealed class GelenCanta : IGelenIsleyici
         if (goster)
         {
             IOturumBaglami.Etkin.MesajKutusu.Kapat();
-            IOturumBaglami.Etkin.Oyuncu.CikanItemler(itemler);
+            IOturumBaglami.Etkin.ItemPenceresi?.CikanItemler(itemler);
         }
     }
 }

@@ -26,26 +26,26 @@ public sealed class GelenGiris : IGelenIsleyici
                     if (!GelenOrtak.SinirIcinde(sehir, "login"))
                         break;
                     k.SEHIR = sehir;
-                    var sahne = IOturumBaglami.Etkin.Sahne;
-                    sahne.KendiSehriniKur(k.SEHIR);
-                    IOturumBaglami.Etkin.MesajKutusu.Kapat();
-                    sahne.GostergelerGuncelle();
-                    IOturumBaglami.Etkin.Sunucular.Kapat();
+                    var oturum = IOturumBaglami.Etkin;
+                    oturum.Sehir.KendiSehriniKur(k.SEHIR);
+                    oturum.MesajKutusu.Kapat();
+                    oturum.Gostergeler.Guncelle();
+                    oturum.Sunucular.Kapat();
                     // A player who finished or skipped the tutorial never meets it again, whatever the city holds.
-                    if (MimarSayisi(k.SEHIR) < 3 && !sahne.RehberTamamlandi())
-                        sahne.RehberGoster();
+                    if (MimarSayisi(k.SEHIR) < 3 && !oturum.Rehber.Tamamlandi)
+                        oturum.Rehber.Goster();
                     else
-                        sahne.SavasBildirimGuncelle();
-                    sahne.HataliYapiKontrol();
+                        oturum.SavasBildirim.Guncelle();
+                    oturum.Yapilar.HataliYapiKontrol();
                     Istekler.Gonder(p => Istekler.OzelBilgiler(p, Hesap.Email, Hesap.UserName, Device.Model, Device.Name, Hesap.AdvertisingID));
-                    IOturumBaglami.Etkin.Market.GirisYapildi();
+                    IOturumBaglami.Etkin.SatinAlma?.CheckPreviousPurchases();
                     break;
                 }
             case ENMgiris_durum.tekrarBaglan:
                 ekran?.TekrarGirisKabul();
                 IOturumBaglami.Etkin.MesajKutusu.Kapat();
                 Time.TimeScale = 1f;
-                IOturumBaglami.Etkin.Market.GirisYapildi();
+                IOturumBaglami.Etkin.SatinAlma?.CheckPreviousPurchases();
                 break;
             case ENMgiris_durum.sunucuDolu:
                 GelenOrtak.UyarAnahtar("sunucu dolu uyarı");

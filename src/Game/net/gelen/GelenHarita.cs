@@ -10,7 +10,6 @@ public sealed class GelenHarita : IGelenIsleyici
     public void Isle(GelenMesaj m)
     {
         var k = m.Kullanici;
-        var sahne = IOturumBaglami.Etkin.Sahne;
         switch (m.Islemi<ENMharita_islem>())
         {
             case ENMharita_islem.bulunan_sehirler:
@@ -23,8 +22,8 @@ public sealed class GelenHarita : IGelenIsleyici
                 else
                 {
                     IOturumBaglami.Etkin.Perde?.Ac();
-                    sahne.NormalModaDon();
-                    sahne.KameraReset();
+                    IOturumBaglami.Etkin.Sehir.NormalModaDon();
+                    IOturumBaglami.Etkin.Kamera.Reset();
                     GelenOrtak.UyarAnahtar("uygun rakip bulunamadı uyarı");
                     IOturumBaglami.Etkin.Harita.RakipBulunamadi();
                 }
@@ -46,7 +45,7 @@ public sealed class GelenHarita : IGelenIsleyici
                         var anahtar = tip == ENMsonislemTipi.savas ? "şehir şuan saldırı altında uyarı" : "şehir şuan gözetleniyor uyarı";
                         GelenOrtak.UyarAnahtar(anahtar, sonIslem.sehirAdi, Matematik.SureYaz(KullaniciIslem.SonIslemKalanSure(sonIslem), true));
                         IOturumBaglami.Etkin.Perde?.Ac();
-                        sahne.KameraMesafeyeGit(5f, 0.5f);
+                        IOturumBaglami.Etkin.Kamera.MesafeyeGit(5f, 0.5f);
                         break;
                     }
                     var ozet = m.Al<CLSsavasBilgileri>("savas");
@@ -58,7 +57,7 @@ public sealed class GelenHarita : IGelenIsleyici
                     }
                     IOturumBaglami.Etkin.Savas.GozetlemeBaslat(ozet);
                     IOturumBaglami.Etkin.MesajKutusu.Kapat();
-                    sahne.PencereleriKapat();
+                    IOturumBaglami.Etkin.Pencereler.Kapat();
                     break;
                 }
             default:

@@ -9,7 +9,6 @@ public sealed class GelenKlan : IGelenIsleyici
 
     public void Isle(GelenMesaj m)
     {
-        var klan = IOturumBaglami.Etkin.Klan;
         var sehir = m.Kullanici.SEHIR;
         // Every clan answer ends whatever wait the request started, refused or not.
         IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
@@ -31,13 +30,13 @@ public sealed class GelenKlan : IGelenIsleyici
                 sehir.klanSeviye = 1;
                 KurmaBedeliniOde(sehir);
                 sehir.destekLimit = DestekLimiti(sehir);
-                KlanDegisti(klan);
+                KlanDegisti();
                 break;
             case ENMklanIslem.isimZatenVar:
                 GelenOrtak.UyarAnahtar("bu isimde beylik var uyarı");
                 break;
             case ENMklanIslem.bilgiler:
-                klan.KlanBilgi(m.Al<CLSklanBilgiFull>("bilgi"));
+                IOturumBaglami.Etkin.KlanBilgi?.Guncelle(m.Al<CLSklanBilgiFull>("bilgi"));
                 IOturumBaglami.Etkin.MesajKutusu.Kapat();
                 break;
             case ENMklanIslem.davetEt:
@@ -55,10 +54,10 @@ public sealed class GelenKlan : IGelenIsleyici
                 }
                 break;
             case ENMklanIslem.davetler:
-                klan.Davetler(m.Al<List<CLSklanDavet>>("davetler"));
+                IOturumBaglami.Etkin.Klan?.Davetler(m.Al<List<CLSklanDavet>>("davetler"));
                 break;
             case ENMklanIslem.katil:
-                Katil(m, sehir, klan);
+                Katil(m, sehir);
                 break;
             case ENMklanIslem.klancanCik:
                 switch (m.Al<byte>("neden"))
@@ -76,10 +75,10 @@ public sealed class GelenKlan : IGelenIsleyici
                 IOturumBaglami.Etkin.Sohbet.SohbetModuTemizle(ENMsohbetKanal.beylik);
                 if (sehir != null)
                     KlanBilgileriniSil(sehir);
-                KlanDegisti(klan);
+                KlanDegisti();
                 break;
             case ENMklanIslem.duyurular:
-                klan.Duyurular(m.Al<List<CLSklanDuyuru>>("duyurular"));
+                IOturumBaglami.Etkin.Klan?.Duyurular(m.Al<List<CLSklanDuyuru>>("duyurular"));
                 break;
             case ENMklanIslem.yetkiDegistir:
                 {
@@ -104,19 +103,21 @@ public sealed class GelenKlan : IGelenIsleyici
                             GelenOrtak.UyarAnahtar("işlemde hata oluştu uyarı");
                             break;
                     }
-                    klan.UyeCikarildi(ad, sonuc == 1);
+                    if (sonuc == 1)
+                        IOturumBaglami.Etkin.KlanBilgi?.UyeCikar(ad);
+                    IOturumBaglami.Etkin.Klan?.UyeCikarildi();
                     break;
                 }
             case ENMklanIslem.kuruculuguDevret:
                 GelenOrtak.UyarAnahtar("kurucu devredildi uyari");
-                klan.KlanPenceresiKapat();
+                IOturumBaglami.Etkin.Klan?.KlanPenceresiKapat();
                 break;
             default:
                 break;
         }
     }
 
-    private static void Katil(GelenMesaj m, CLSsehir? sehir, IKlanEkrani klan)
+    private static void Katil(GelenMesaj m, CLSsehir? sehir)
     {
         switch (m.Al<ENMklanKatilDurum>("durum"))
         {
@@ -138,7 +139,7 @@ public sealed class GelenKlan : IGelenIsleyici
                 GelenOrtak.UyarAnahtar("beyliğe katıldınız uyarı", m.Al<string>("isim"));
                 IOturumBaglami.Etkin.Sohbet.SohbetModuTemizle(ENMsohbetKanal.beylik);
                 IOturumBaglami.Etkin.Sohbet.GelenMesajlar(m.Al<List<CLSsohbetMesaj>>("sohbet"));
-                KlanDegisti(klan);
+                KlanDegisti();
                 break;
         }
     }
@@ -170,10 +171,10 @@ public sealed class GelenKlan : IGelenIsleyici
     }
 
     /// <summary>The common tail of a membership change: windows close, the city strip and the clan strip refresh.</summary>
-    private static void KlanDegisti(IKlanEkrani klan)
+    private static void KlanDegisti()
     {
-        IOturumBaglami.Etkin.Sahne.PencereleriKapatHepsi();
-        klan.SehirBilgiGuncelle();
+        IOturumBaglami.Etkin.Pencereler.KapatHepsi();
+        IOturumBaglami.Etkin.SehirBilgi?.Guncelle();
         IOturumBaglami.Etkin.Sohbet.KlanDegisti();
     }
 }

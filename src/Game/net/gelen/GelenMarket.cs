@@ -8,7 +8,7 @@ public sealed class GelenMarket : IGelenIsleyici
 
     public void Isle(GelenMesaj m)
     {
-        var market = IOturumBaglami.Etkin.Market;
+        var satinAlma = IOturumBaglami.Etkin.SatinAlma;
         var sehir = m.Kullanici.SEHIR;
         switch (m.Islemi<ENMmarketIslem>())
         {
@@ -22,7 +22,7 @@ public sealed class GelenMarket : IGelenIsleyici
                 break;
             case ENMmarketIslem.akceKontrol:
                 IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
-                market.UrunAl(m.Al<int>("urunNo"));
+                satinAlma?.UrunAl(m.Al<int>("urunNo"));
                 break;
             case ENMmarketIslem.kampanyaKontrol:
                 {
@@ -33,7 +33,7 @@ public sealed class GelenMarket : IGelenIsleyici
                         sehir.MevcutKampanya = kampanya;
                         sehir.KampanyaBitisTarihi = m.Al<DateTime>("kampanyaBitis");
                     }
-                    market.UrunAl(kampanya);
+                    satinAlma?.UrunAl(kampanya);
                     break;
                 }
             case ENMmarketIslem.satinAlInApp:
@@ -44,13 +44,16 @@ public sealed class GelenMarket : IGelenIsleyici
                         sehir.MevcutKampanya = m.Al<int>("kampanya");
                         sehir.KampanyaBitisTarihi = m.Al<DateTime>("kampanyaBitis");
                     }
-                    market.SatinAlmaOnaylandi(makbuz, m.Al<bool>("onayGoster"));
-                    market.KampanyaGuncelle();
+                    satinAlma?.SatinAlmaOnaylandi(makbuz, m.Al<bool>("onayGoster"));
+                    IOturumBaglami.Etkin.Market?.KampanyaGuncelle();
                     break;
                 }
             case ENMmarketIslem.isimDegistir:
                 IOturumBaglami.Etkin.MesajKutusu.BeklemeKapat();
-                market.IsimDegistirmeSonucu(m.Al<byte>("sonuc") != 0);
+                if (m.Al<byte>("sonuc") != 0)
+                    IOturumBaglami.Etkin.IsimDegistirme?.DegistirilmeTamamlandi();
+                else
+                    IOturumBaglami.Etkin.IsimDegistirme?.IsimZatenVar();
                 break;
             default:
                 break;

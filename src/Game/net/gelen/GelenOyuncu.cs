@@ -14,7 +14,7 @@ public sealed class GelenOyuncu : IGelenIsleyici
         {
             case ENMoyuncuIslem.profilGetir:
                 IOturumBaglami.Etkin.MesajKutusu.Kapat();
-                IOturumBaglami.Etkin.Oyuncu.ProfilGoster(m.Al<CLSoyuncuProfil>("profil"));
+                IOturumBaglami.Etkin.ProfilPenceresi?.Guncelle(m.Al<CLSoyuncuProfil>("profil"));
                 break;
             case ENMoyuncuIslem.gelenKaynak:
                 {
@@ -53,22 +53,29 @@ public sealed class GelenOyuncu : IGelenIsleyici
         {
             k.SEHIR.IsimDegistirmeHakki = false;
             GelenOrtak.UyarAnahtar("oyuncu adınız değişti uyarı", isim);
-            IOturumBaglami.Etkin.Oyuncu.IsimGuncellendi();
+            IsimGuncellendi();
             return;
         }
         // Anything but success keeps the name the city had before the request.
         if (onceki is not null)
         {
             k.SEHIR.sehirAdi = onceki;
-            IOturumBaglami.Etkin.Oyuncu.IsimGuncellendi();
+            IsimGuncellendi();
         }
         if (sonuc == 0)
             GelenOrtak.UyarAnahtar("bu isimde oyuncu var uyarı", isim);
     }
 
+    // The own city's name changed: the HUD and the settings window redraw.
+    private static void IsimGuncellendi()
+    {
+        IOturumBaglami.Etkin.Hud.Guncelle();
+        IOturumBaglami.Etkin.AyarlarPenceresi?.Guncelle();
+    }
+
     private static void HesapAktarim(GelenMesaj m, KullaniciIslem k)
     {
-        var ekran = IOturumBaglami.Etkin.Oyuncu;
+        var ekran = IOturumBaglami.Etkin.HesapTasima;
         switch (m.AltIslemi<ENMhesapAktarimIslem>())
         {
             case ENMhesapAktarimIslem.kontrol:
@@ -76,23 +83,23 @@ public sealed class GelenOyuncu : IGelenIsleyici
                 if (m.Al<bool>("tamam"))
                 {
                     GecisBilgileri.Gonder(k.SehriZiyaretEt, [m.Al<int>("sehirId")]);
-                    ekran.AktarimPaneli(true, 1);
+                    ekran?.KodUretDurumu(1);
                 }
                 else
                 {
-                    ekran.HataliSehirAdi();
-                    ekran.AktarimPaneli(true, 0);
+                    ekran?.HataliSehirAdiUyari();
+                    ekran?.KodUretDurumu(0);
                 }
                 break;
             case ENMhesapAktarimIslem.kodAl:
                 if (m.Var("aktarim"))
                 {
-                    ekran.KoduGoruntule(m.Al<CLSaktarimBilgi>("aktarim"));
+                    ekran?.KoduGoruntule(m.Al<CLSaktarimBilgi>("aktarim"));
                 }
                 else
                 {
                     GelenOrtak.UyarAnahtar("sik hesap aktaramazsiniz uyari");
-                    ekran.AktarimPaneli(true, 1);
+                    ekran?.KodUretDurumu(1);
                 }
                 break;
             case ENMhesapAktarimIslem.kodYukle:
@@ -100,17 +107,17 @@ public sealed class GelenOyuncu : IGelenIsleyici
                 if (m.Al<bool>("tamam"))
                 {
                     var sehirId = m.Al<int>("sehirId");
-                    ekran.AktarilacakSehir(m.Al<string>("sehirAdi"), m.Al<byte>("merkezSeviye"));
+                    ekran?.AktarilacakSehir(m.Al<string>("sehirAdi"), m.Al<byte>("merkezSeviye"));
                     GecisBilgileri.Gonder(k.SehriZiyaretEt, [sehirId]);
-                    ekran.AktarimPaneli(false, 1);
+                    ekran?.KodGirDurumu(1);
                 }
                 else
                 {
-                    ekran.HataliTransferKodu();
+                    ekran?.HataliTransferKoduUyari();
                 }
                 break;
             case ENMhesapAktarimIslem.aktarimiOnayla:
-                ekran.AktarimTamamlandi();
+                ekran?.AktarimTamamlandi();
                 break;
             default:
                 break;

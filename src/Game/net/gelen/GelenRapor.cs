@@ -48,7 +48,7 @@ public sealed class GelenRapor : IGelenIsleyici
         var tip = rapor.RaporTipi(sehir.sehirID);
         sehir.raporlar ??= new CLSraporlar();
         sehir.raporlar.GetList(tip).Add(rapor);
-        IOturumBaglami.Etkin.Oyuncu.RaporBildirimi(tip);
+        IOturumBaglami.Etkin.Hud.BildirimleriGuncelle();
     }
 
     private void TekrarParcasi(CLStekrarPaket parca)

@@ -10,7 +10,6 @@ public sealed class GelenSehir : IGelenIsleyici
     public void Isle(GelenMesaj m)
     {
         var k = m.Kullanici;
-        var sahne = IOturumBaglami.Etkin.Sahne;
         switch (m.Islemi<ENMsehirIslem>())
         {
             case ENMsehirIslem.ziyaret:
@@ -25,7 +24,7 @@ public sealed class GelenSehir : IGelenIsleyici
                     k.SEHIR2 = sehir;
                     if (k.SEHIR2.aktif || k.SEHIR.oyuncuYetkiTipi == ENMoyuncuYetkiTipi.admin)
                     {
-                        sahne.ZiyaretSehriniKur(k.SEHIR2);
+                        IOturumBaglami.Etkin.Sehir.ZiyaretSehriniKur(k.SEHIR2);
                         IOturumBaglami.Etkin.MesajKutusu.Kapat();
                     }
                     else
@@ -44,12 +43,12 @@ public sealed class GelenSehir : IGelenIsleyici
                     if (!GelenOrtak.SinirIcinde(sehir, "refresh"))
                         break;
                     k.SEHIR = sehir;
-                    sahne.KendiSehriniKur(k.SEHIR);
+                    IOturumBaglami.Etkin.Sehir.KendiSehriniKur(k.SEHIR);
                 }
                 break;
             case ENMsehirIslem.sonIslemGuncelle:
                 k.SEHIR.sonIslem = m.Al<CLSsehirSonIslem>("sonIslem");
-                sahne.GelenSaldiriGuncelle();
+                IOturumBaglami.Etkin.GelenSaldiri.Guncelle();
                 break;
             default:
                 break;

@@ -14,6 +14,6 @@ public sealed class GelenSezon : IGelenIsleyici
         var sezonlar = m.Al<List<CLSSezonBilgi>>("sezonlar");
         Sezon.Yenile(sezonlar);
         IOturumBaglami.Etkin.Duyuru.Sezonlar(sezonlar);
-        IOturumBaglami.Etkin.Siralama.SezonGuncelle();
+        IOturumBaglami.Etkin.Siralama?.SezonGuncelle();
     }
 }

@@ -11,7 +11,7 @@ public sealed class GelenSiralama : IGelenIsleyici
     {
         if (m.Islemi<ENMsiralamaIslem>() != ENMsiralamaIslem.sayfaCek)
             return;
-        IOturumBaglami.Etkin.Siralama.GelenSayfa(new CLSsiralamaSayfaBilgi
+        IOturumBaglami.Etkin.Siralama?.GelenSayfa(new CLSsiralamaSayfaBilgi
         {
             anaSekmeTipi = m.Al<ENMsiralamaAnaSekmeTipi>("anaSekme"),
             altSekmeTipi = m.Al<ENMsiralamaAltSekmeTipi>("altSekme"),

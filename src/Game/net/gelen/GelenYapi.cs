@@ -10,6 +10,6 @@ public sealed class GelenYapi : IGelenIsleyici
         var gonderilen = m.Al<int>("yapiId");
         if (m.Islemi<ENMyapi_islem>() != ENMyapi_islem.insaat)
             return;
-        IOturumBaglami.Etkin.Sahne.InsaatOnayla(gonderilen, m.Al<int>("gercekId"));
+        IOturumBaglami.Etkin.Yapilar.InsaatOnayla(gonderilen, m.Al<int>("gercekId"));
     }
 }
