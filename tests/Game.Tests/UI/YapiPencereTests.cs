@@ -40,7 +40,7 @@ public sealed class YapiPencereFixture : IDisposable
         sahte.Cevaplar[nameof(IArayuzOrtami.Cevir)] = a => (string)a[0]! is var k && (k.Contains("şart", StringComparison.Ordinal) || k.StartsWith("yetersiz", StringComparison.Ordinal)) ? k + " {0}" : k;
         sahte.Cevaplar[nameof(IArayuzOrtami.OneCikar)] = _ => null;
         sahte.Cevaplar[nameof(IArayuzOrtami.KapanmaSesi)] = _ => null;
-        OyunKurulumu.Bagla(new Game.OyunOrtami { Gonderici = Gonderici, Kurallar = O.Kurallar, SehirSahnesi = O.Sahne, Arayuz = arayuz, UyariIslemleri = null });
+        OyunKurulumu.Bagla(new Game.OyunOrtami { Gonderici = Gonderici, Kurallar = O.Kurallar, SehirSahnesi = O.Sahne, KuralDuyurusu = O.Sahne, Canta = O.Sahne, Arayuz = arayuz, UyariIslemleri = null });
         (_, Root, E, Driver) = EkranAcilisi.Ac(Host);
         YapiPencereleri.Kur(E);
         foreach (var b in Root.GetComponentsInChildren<PenMerkez>(true))
