@@ -40,6 +40,7 @@ public sealed class BaglantiTests
             // does not answer them.
             Assert.Equal(
                 [
+                    "IKuralBaglami.Canta", "IKuralBaglami.DuyuruPaneli", "IKuralBaglami.Sahne",
                     "IOturumBaglami.MesajKutusu", "IOturumBaglami.Sohbet", "IOturumBaglami.SonUyari", "IOturumBaglami.Sunucular",
                     "ISehirBaglami.AskerSecimi", "ISehirBaglami.DuzenlemePaneli", "ISehirBaglami.GelenSaldiri", "ISehirBaglami.HasarCetveli",
                     "ISehirBaglami.HedefIsaretleri", "ISehirBaglami.Hud", "ISehirBaglami.Kalkan", "ISehirBaglami.Kamera", "ISehirBaglami.Pencereler", "ISehirBaglami.Tepe",
@@ -58,7 +59,7 @@ public sealed class BaglantiTests
     }
 
     [Fact]
-    public void The_city_asks_the_scene_objects_themselves()
+    public void The_city_and_the_rules_ask_the_scene_objects_themselves()
     {
         using var o = new Oturum("ornek-cihaz-1");
         // Just built, as the scene build checks it (a failed check there is only logged by the scene loader), then
@@ -72,7 +73,8 @@ public sealed class BaglantiTests
         {
             Assert.Empty(OyunKurulumu.Eksikler(sahne: true));
             var b = ISehirBaglami.Etkin;
-            // No class stands between the city and the interface: each port is the world's own object.
+            var k = IKuralBaglami.Etkin;
+            // No class stands between the city or the rules and the scene: each port is the world's own object.
             (object? port, object? nesne, string ad)[] cift =
             [
                 (b.Pencereler, Pencereler.V, nameof(b.Pencereler)),
@@ -85,6 +87,9 @@ public sealed class BaglantiTests
                 (b.HasarCetveli, PanHasarCetveli.V, nameof(b.HasarCetveli)),
                 (b.AskerSecimi, PanAskerler.V, nameof(b.AskerSecimi)),
                 (b.Kamera, KameraMobil.V, nameof(b.Kamera)),
+                (k.Sahne, Sehir.V, nameof(k.Sahne)),
+                (k.DuyuruPaneli, PanDuyuru.V, nameof(k.DuyuruPaneli)),
+                (k.Canta, Arayuz.V, nameof(k.Canta)),
             ];
             Assert.All(cift, c => Assert.True(c.nesne is not null && ReferenceEquals(c.port, c.nesne), c.ad));
         }

@@ -13,12 +13,15 @@ public interface IKuralBaglami
     IKuralIstekleri Istekler { get; }
 
     /// <summary>The city scene; null while no city scene stands (the loader, the rules tested alone).</summary>
+    [SahneyleKurulur]
     ISehirSahnesi? Sahne { get; }
 
     /// <summary>The scene's notices; null in a world without the interface.</summary>
+    [SahneyleKurulur]
     IKuralDuyurusu? DuyuruPaneli { get; }
 
     /// <summary>The bag's window and badge; null in a world without the interface.</summary>
+    [SahneyleKurulur]
     ICantaGostergesi? Canta { get; }
 
     /// <summary>The app shell: store page and quit, for a version the server no longer accepts.</summary>
