@@ -134,6 +134,8 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     IArayuzOrtami IEkranBaglami.Ortam => Al(Ortam.Arayuz, nameof(IEkranBaglami) + "." + nameof(IEkranBaglami.Ortam));
 
+    IArayuzKarartmasi? IEkranBaglami.Karartma => Ortam.Karartma ?? Arayuz.V;
+
     IOdulluVideo IEkranBaglami.Video => Al(Ortam.OdulluVideo, nameof(IEkranBaglami) + "." + nameof(IEkranBaglami.Video));
 
     ISancakButonu IEkranBaglami.Sancak => Al(Ortam.SancakButonu, nameof(IEkranBaglami) + "." + nameof(IEkranBaglami.Sancak));

@@ -27,6 +27,8 @@ public sealed class OyunOrtami
     public IKuralDuyurusu? KuralDuyurusu { get; init; }
     public ICantaGostergesi? Canta { get; init; }
     public IArayuzOrtami Arayuz { get; init; } = new OyunArayuzu();
+    /// <summary>The HUD's dim behind windows; null (the default) is the HUD the game scene built.</summary>
+    public IArayuzKarartmasi? Karartma { get; init; }
     /// <summary>The dispatcher's connection members; null (the default) is the connection controller itself.</summary>
     public IDagiticiOrtami? Dagitici { get; init; }
     public IOturumSahnesi Oturum { get; init; } = new HudOturumSahnesi();

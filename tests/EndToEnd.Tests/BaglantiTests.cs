@@ -74,6 +74,7 @@ public sealed class BaglantiTests
             Assert.Empty(OyunKurulumu.Eksikler(sahne: true));
             var b = ISehirBaglami.Etkin;
             var k = IKuralBaglami.Etkin;
+            var e = IEkranBaglami.Etkin;
             // No class stands between the city or the rules and the scene: each port is the world's own object.
             (object? port, object? nesne, string ad)[] cift =
             [
@@ -90,6 +91,7 @@ public sealed class BaglantiTests
                 (k.Sahne, Sehir.V, nameof(k.Sahne)),
                 (k.DuyuruPaneli, PanDuyuru.V, nameof(k.DuyuruPaneli)),
                 (k.Canta, Arayuz.V, nameof(k.Canta)),
+                (e.Karartma, Arayuz.V, nameof(e.Karartma)),
             ];
             Assert.All(cift, c => Assert.True(c.nesne is not null && ReferenceEquals(c.port, c.nesne), c.ad));
         }

@@ -68,7 +68,7 @@ public interface IArayuzBaglami
 /// The head-up display over the city: it follows the city's mode with a display state, shows the groups of that
 /// state, and carries the window buttons, the city bar, the badges and the battle and back buttons.
 /// </summary>
-public sealed partial class Arayuz : Behaviour, IHudEkrani, ICantaGostergesi
+public sealed partial class Arayuz : Behaviour, IHudEkrani, ICantaGostergesi, IArayuzKarartmasi
 {
     public static Arayuz? V { get => Tekil<Arayuz>.V; private set => Tekil<Arayuz>.V = value; }
 

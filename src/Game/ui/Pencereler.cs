@@ -171,7 +171,7 @@ public sealed class Pencereler : Behaviour, IPencereKaydi
         kayitPecere = w;
         aktif_pencere = null;
         w.HemenGizle();
-        IEkranBaglami.Etkin.Ortam.OneCikar(false);
+        IEkranBaglami.Etkin.Karartma?.OneCikar(false);
         DuvarGoster(false);
     }
 
@@ -184,7 +184,7 @@ public sealed class Pencereler : Behaviour, IPencereKaydi
         durum = kayitDurum;
         w.gameObject.SetActive(true);
         kayitPecere = null;
-        IEkranBaglami.Etkin.Ortam.OneCikar(true);
+        IEkranBaglami.Etkin.Karartma?.OneCikar(true);
         DuvarGoster(true);
     }
 
