@@ -17,9 +17,6 @@ public sealed class OyunArayuzu : IArayuzOrtami
 
     public string KucukHarf(string metin) => Culture.ToLower(metin);
 
-    /// <summary>Dims the HUD behind the active window.</summary>
-    public void OneCikar(bool durum) => Arayuz.V?.OneCikar(durum);
-
     public void KapanmaSesi(float duzey) => sesler.KapanmaSesi(duzey);
 
     public void KameraAktif(bool aktif) => Kamera.aktif = aktif;

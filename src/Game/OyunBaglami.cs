@@ -37,7 +37,12 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
 
     IKuralIstekleri IKuralBaglami.Istekler => Al(Ortam.KuralIstekleri, nameof(IKuralBaglami) + "." + nameof(IKuralBaglami.Istekler));
 
-    ISehirSahnesi IKuralBaglami.Sahne => Al(Ortam.SehirSahnesi, nameof(IKuralBaglami) + "." + nameof(IKuralBaglami.Sahne));
+    // The city scene, the announcements and the HUD answer the rules themselves; a set given to the root wins.
+    ISehirSahnesi? IKuralBaglami.Sahne => Ortam.SehirSahnesi ?? Sehir.V;
+
+    IKuralDuyurusu? IKuralBaglami.DuyuruPaneli => Ortam.KuralDuyurusu ?? PanDuyuru.V;
+
+    ICantaGostergesi? IKuralBaglami.Canta => Ortam.Canta ?? Arayuz.V;
 
     IUygulama IKuralBaglami.Uygulama => Al(Ortam.Uygulama, nameof(IKuralBaglami) + "." + nameof(IKuralBaglami.Uygulama));
 
@@ -161,6 +166,8 @@ public sealed class OyunBaglami : Baglam, IKuralBaglami, IOturumBaglami, ISehirB
     ISancakPaneli ISehirBaglami.SancakPaneli => Al(Ortam.SancakPaneli, nameof(ISehirBaglami) + "." + nameof(ISehirBaglami.SancakPaneli));
 
     IArayuzOrtami IEkranBaglami.Ortam => Al(Ortam.Arayuz, nameof(IEkranBaglami) + "." + nameof(IEkranBaglami.Ortam));
+
+    IArayuzKarartmasi? IEkranBaglami.Karartma => Ortam.Karartma ?? Arayuz.V;
 
     IOdulluVideo IEkranBaglami.Video => Al(Ortam.OdulluVideo, nameof(IEkranBaglami) + "." + nameof(IEkranBaglami.Video));
 

@@ -21,8 +21,14 @@ public sealed class OyunOrtami
     public IIstekGonderici Gonderici { get; init; } = new BaglantiGonderici();
     public IKuralOrtami Kurallar { get; init; } = new OturumKuralOrtami();
     public IKuralIstekleri KuralIstekleri { get; init; } = new KuralIstekleri();
-    public ISehirSahnesi SehirSahnesi { get; init; } = new SehirSahnesi();
+    /// <summary>The rules' city scene; null (the default) is the city the game scene built.</summary>
+    public ISehirSahnesi? SehirSahnesi { get; init; }
+    /// <summary>The rules' notices and the bag; null (the default) is the interface the game scene built.</summary>
+    public IKuralDuyurusu? KuralDuyurusu { get; init; }
+    public ICantaGostergesi? Canta { get; init; }
     public IArayuzOrtami Arayuz { get; init; } = new OyunArayuzu();
+    /// <summary>The HUD's dim behind windows; null (the default) is the HUD the game scene built.</summary>
+    public IArayuzKarartmasi? Karartma { get; init; }
     /// <summary>The dispatcher's connection members; null (the default) is the connection controller itself.</summary>
     public IDagiticiOrtami? Dagitici { get; init; }
     public IHaritaEkrani Harita { get; init; } = new PenHaritaEkrani();

@@ -40,12 +40,13 @@ public sealed class BaglantiTests
             // does not answer them.
             Assert.Equal(
                 [
-                    "IOturumBaglami.GelenSaldiri", "IOturumBaglami.Gostergeler", "IOturumBaglami.Hud", "IOturumBaglami.Kamera",
-                    "IOturumBaglami.MesajKutusu", "IOturumBaglami.Pencereler", "IOturumBaglami.Rehber", "IOturumBaglami.SavasBildirim",
-                    "IOturumBaglami.Sehir", "IOturumBaglami.Sohbet", "IOturumBaglami.SonUyari", "IOturumBaglami.Sunucular",
-                    "IOturumBaglami.Yapilar", "ISehirBaglami.AskerSecimi", "ISehirBaglami.DuzenlemePaneli", "ISehirBaglami.GelenSaldiri",
-                    "ISehirBaglami.HasarCetveli", "ISehirBaglami.HedefIsaretleri", "ISehirBaglami.Hud", "ISehirBaglami.Kalkan",
-                    "ISehirBaglami.Kamera", "ISehirBaglami.Pencereler", "ISehirBaglami.Tepe",
+                    "IKuralBaglami.Canta", "IKuralBaglami.DuyuruPaneli", "IKuralBaglami.Sahne", "IOturumBaglami.GelenSaldiri",
+                    "IOturumBaglami.Gostergeler", "IOturumBaglami.Hud", "IOturumBaglami.Kamera", "IOturumBaglami.MesajKutusu",
+                    "IOturumBaglami.Pencereler", "IOturumBaglami.Rehber", "IOturumBaglami.SavasBildirim", "IOturumBaglami.Sehir",
+                    "IOturumBaglami.Sohbet", "IOturumBaglami.SonUyari", "IOturumBaglami.Sunucular", "IOturumBaglami.Yapilar",
+                    "ISehirBaglami.AskerSecimi", "ISehirBaglami.DuzenlemePaneli", "ISehirBaglami.GelenSaldiri", "ISehirBaglami.HasarCetveli",
+                    "ISehirBaglami.HedefIsaretleri", "ISehirBaglami.Hud", "ISehirBaglami.Kalkan", "ISehirBaglami.Kamera",
+                    "ISehirBaglami.Pencereler", "ISehirBaglami.Tepe",
                 ],
                 OyunKurulumu.Eksikler(sahne: true).Order(StringComparer.Ordinal));
 
@@ -86,7 +87,7 @@ public sealed class BaglantiTests
     }
 
     [Fact]
-    public void The_city_asks_the_scene_objects_themselves()
+    public void The_city_and_the_rules_ask_the_scene_objects_themselves()
     {
         using var o = new Oturum("ornek-cihaz-1");
         // Just built, as the scene build checks it (a failed check there is only logged by the scene loader), then
@@ -100,7 +101,9 @@ public sealed class BaglantiTests
         {
             Assert.Empty(OyunKurulumu.Eksikler(sahne: true));
             var b = ISehirBaglami.Etkin;
-            // No class stands between the city and the interface: each port is the world's own object.
+            var k = IKuralBaglami.Etkin;
+            var e = IEkranBaglami.Etkin;
+            // No class stands between the city or the rules and the scene: each port is the world's own object.
             (object? port, object? nesne, string ad)[] cift =
             [
                 (b.Pencereler, Pencereler.V, nameof(b.Pencereler)),
@@ -113,6 +116,10 @@ public sealed class BaglantiTests
                 (b.HasarCetveli, PanHasarCetveli.V, nameof(b.HasarCetveli)),
                 (b.AskerSecimi, PanAskerler.V, nameof(b.AskerSecimi)),
                 (b.Kamera, KameraMobil.V, nameof(b.Kamera)),
+                (k.Sahne, Sehir.V, nameof(k.Sahne)),
+                (k.DuyuruPaneli, PanDuyuru.V, nameof(k.DuyuruPaneli)),
+                (k.Canta, Arayuz.V, nameof(k.Canta)),
+                (e.Karartma, Arayuz.V, nameof(e.Karartma)),
             ];
             Assert.All(cift, c => Assert.True(c.nesne is not null && ReferenceEquals(c.port, c.nesne), c.ad));
         }

@@ -39,7 +39,6 @@ public sealed class EkonomiUyumuTests : IDisposable
         {
             Gonderici = new SunucuyaGonderici(this),
             Kurallar = new IstemciOrtami(this),
-            SehirSahnesi = new SessizSahne(),
         });
         Directory.CreateDirectory(klasor);
         host = Baslat();
@@ -347,76 +346,5 @@ public sealed class EkonomiUyumuTests : IDisposable
         }
 
         public DateTime IslemSaati() => t.simdi;
-    }
-
-    private sealed class SessizSahne : ISehirSahnesi
-    {
-        public void MimarPaneliGuncelle(CLSmimar mimar)
-        {
-        }
-
-        public void MimaraIsVer(int yapiId)
-        {
-        }
-
-        public void InsaatIptal(int yapiId)
-        {
-        }
-
-        public void InsaatTamamla(int yapiId)
-        {
-        }
-
-        public void YukseltTamamla(int yapiId, bool iptal)
-        {
-        }
-
-        public void TepeGuncelle(int yapiId)
-        {
-        }
-
-        public void InsaatOlustur(ENMyapiAdi yapiAdi)
-        {
-        }
-
-        public void SehirModuNormal()
-        {
-        }
-
-        public void EgitimBitti(int yapiId, ENMbirimler birim, int adet, byte seviye)
-        {
-        }
-
-        public void AskerSeviyeYukselt(ENMbirimler birim, byte eskiSeviye)
-        {
-        }
-
-        public void AskeriKamptanCikar(ENMbirimler birim, byte seviye, int adet)
-        {
-        }
-
-        public void AskerleriKamptanCikar(List<CLSasker> askerler)
-        {
-        }
-
-        public void AskerlerGeliyor(ENMbirimler birim, byte seviye, int adet)
-        {
-        }
-
-        public void YapiyaGonder(int yapiId, CLSasker asker)
-        {
-        }
-
-        public void KuleAskerleriniCikar(int yapiId, List<CLSsavunma_kulesi_islem> islemler)
-        {
-        }
-
-        public void Duyuru(string anahtar, float sure)
-        {
-        }
-
-        public void CantaGuncelle(bool yeniItem)
-        {
-        }
     }
 }

@@ -19,9 +19,10 @@ public sealed class CLSbirimSayac
 /// <summary>
 /// The city on screen: builds the whole scene of a city record in one of the nine modes, switches modes, runs the
 /// city timers in the fixed step, answers the back key and offers the way back to the own city. Every build starts
-/// from the record; nothing of the previous city survives it.
+/// from the record; nothing of the previous city survives it. It answers what the rules ask of the scene
+/// (<c>Sehir.Sahne.cs</c>).
 /// </summary>
-public sealed class Sehir : Behaviour, IEscapeHandler, IOturumSehri
+public sealed partial class Sehir : Behaviour, IEscapeHandler, IOturumSehri, ISehirSahnesi
 {
     public const string CopEtiketi = "çöp";
     public const string OyTercihi = "oy";

@@ -57,6 +57,9 @@ public interface ITepePanelleri
     /// <summary>Refreshes the building's panel; a building whose job ended loses its architect bar.</summary>
     void Guncelle(Yapi yapi);
 
+    /// <summary>The architect's bar over the building shows the job's time left and progress.</summary>
+    void MimarGuncelle(Yapi yapi, CLSmimar mimar);
+
     /// <summary>Closes the building's panel; a finished job's architect bar goes with it.</summary>
     void Kapat(Yapi yapi);
 

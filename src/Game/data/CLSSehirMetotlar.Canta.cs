@@ -11,7 +11,7 @@ public static partial class CLSSehirMetotlar
     {
         foreach (var item in itemler)
             sehir.canta.Ekle(item);
-        IKuralBaglami.Etkin.Sahne.CantaGuncelle(true);
+        IKuralBaglami.Etkin.Canta?.CantaGuncelle(true);
     }
 
     /// <summary>
@@ -52,11 +52,11 @@ public static partial class CLSSehirMetotlar
                 break;
             case ENMcantaItemTipi.asker:
                 ekle(sehir.LSTaskerler, (ENMbirimler)d0, d1, adet);
-                IKuralBaglami.Etkin.Sahne.AskerlerGeliyor((ENMbirimler)d0, d1, adet);
+                IKuralBaglami.Etkin.Sahne?.AskerlerGeliyor((ENMbirimler)d0, d1, adet);
                 break;
         }
         IKuralBaglami.Etkin.Istekler.CantaCikar(itemId, adet);
-        IKuralBaglami.Etkin.Sahne.CantaGuncelle(false);
+        IKuralBaglami.Etkin.Canta?.CantaGuncelle(false);
     }
 
     // ---- timed last action ----

@@ -310,7 +310,7 @@ public static partial class CLSSehirMetotlar
             for (var i = 0; i < adet; i++)
                 YeniMimar(sehir);
         }
-        IKuralBaglami.Etkin.Sahne.EgitimBitti(yapi_id, birim, adet, seviye);
+        IKuralBaglami.Etkin.Sahne?.EgitimBitti(yapi_id, birim, adet, seviye);
     }
 
     /// <summary>Count in the first slot of that unit in the building's queue; 0 when none.</summary>
@@ -448,7 +448,7 @@ public static partial class CLSSehirMetotlar
             return;
         if (durum == ENMasker_yukselt_durum.başarılı)
         {
-            IKuralBaglami.Etkin.Sahne.AskerSeviyeYukselt(y.asker_adi, yigin.seviye);
+            IKuralBaglami.Etkin.Sahne?.AskerSeviyeYukselt(y.asker_adi, yigin.seviye);
             yigin.seviye = (byte)Math.Min(byte.MaxValue, yigin.seviye + 1);
             yigin.guncel = false;
             IKuralBaglami.Etkin.Ortam.HarcamaOlayi("AskerYukseltmeyiTamamla", TabloAdi(y.asker_adi));

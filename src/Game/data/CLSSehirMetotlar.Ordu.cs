@@ -95,7 +95,7 @@ public static partial class CLSSehirMetotlar
             return false;
         a.adet -= adet;
         a.guncel = false;
-        IKuralBaglami.Etkin.Sahne.AskeriKamptanCikar(askerAdi, seviye, adet);
+        IKuralBaglami.Etkin.Sahne?.AskeriKamptanCikar(askerAdi, seviye, adet);
         return true;
     }
 
@@ -137,7 +137,7 @@ public static partial class CLSSehirMetotlar
             if (giden.adet > 0 && Getir(sehir.LSTaskerler, giden) is { } a)
                 a.adet = Kisa(a.adet - giden.adet);
         }
-        IKuralBaglami.Etkin.Sahne.AskerleriKamptanCikar(lst);
+        IKuralBaglami.Etkin.Sahne?.AskerleriKamptanCikar(lst);
         AskerleriGuncelle(sehir);
     }
 
@@ -155,8 +155,8 @@ public static partial class CLSSehirMetotlar
         if (!KaynakHarca(sehir, ENMkaynakTipi.altın, maas))
             return false;
         ekle(sehir.LSTaskerler, asker.asker_adi, asker.seviye, asker.adet);
-        IKuralBaglami.Etkin.Sahne.AskerlerGeliyor(asker.asker_adi, asker.seviye, asker.adet);
-        IKuralBaglami.Etkin.Sahne.Duyuru("askerler orduya katıldı duyuru", 2);
+        IKuralBaglami.Etkin.Sahne?.AskerlerGeliyor(asker.asker_adi, asker.seviye, asker.adet);
+        IKuralBaglami.Etkin.DuyuruPaneli?.Duyuru("askerler orduya katıldı duyuru", 2);
         asker.adet = 0;
         return true;
     }
@@ -272,11 +272,11 @@ public static partial class CLSSehirMetotlar
                 if (a.adet <= 0 && a.kayit_tipi == ENMasker_kayit_tipi.gecici)
                     sehir.LSTaskerler.Remove(a);
                 g.guncel = false;
-                IKuralBaglami.Etkin.Sahne.YapiyaGonder(id, asker);
+                IKuralBaglami.Etkin.Sahne?.YapiyaGonder(id, asker);
                 kuleYeri -= (long)h * asker.adet;
             }
         }
-        IKuralBaglami.Etkin.Sahne.KuleAskerleriniCikar(id, LSTislemler);
+        IKuralBaglami.Etkin.Sahne?.KuleAskerleriniCikar(id, LSTislemler);
         IKuralBaglami.Etkin.Istekler.SavunmaKulesi(id, LSTislemler);
         AskerleriGuncelle(sehir);
     }

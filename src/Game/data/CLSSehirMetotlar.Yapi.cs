@@ -153,9 +153,9 @@ public static partial class CLSSehirMetotlar
         }
         MimaraIsVer(sehir, yapi_bilgileri.yapiId, ENMmimar_is_tipi.insaa_et, IKuralBaglami.Etkin.Ortam.SunucuZamani().AddSeconds(r.gereken_sure));
         if (yapi_bilgileri.yapiAdi == ENMyapiAdi.Sur)
-            IKuralBaglami.Etkin.Sahne.InsaatOlustur(ENMyapiAdi.Sur);
+            IKuralBaglami.Etkin.Sahne?.InsaatOlustur(ENMyapiAdi.Sur);
         else
-            IKuralBaglami.Etkin.Sahne.SehirModuNormal();
+            IKuralBaglami.Etkin.Sahne?.SehirModuNormal();
         // A job of 0 seconds has already completed inside MimaraIsVer.
         if (r.gereken_sure > 0)
             yapi_bilgileri.durum = ENMyapi_durum.insaa_ediliyor;
@@ -182,7 +182,7 @@ public static partial class CLSSehirMetotlar
             var r = YapiGereksinim(sehir, yapi.yapiAdi, 1);
             KaynakEkle(sehir, r.kaynak_tipi, r.gereken_kaynak / 2);
             sehir.LSTyapilar.Remove(yapi_id);
-            IKuralBaglami.Etkin.Sahne.InsaatIptal(yapi_id);
+            IKuralBaglami.Etkin.Sahne?.InsaatIptal(yapi_id);
         }
         IKuralBaglami.Etkin.Istekler.InsaatIptal(yapi_id);
         foreach (var mimar in sehir.LSTmimarlar.Values)
@@ -197,7 +197,7 @@ public static partial class CLSSehirMetotlar
     {
         sehir.LSTyapilar[yapi_id].durum = ENMyapi_durum.hazir;
         YapiTamamla(sehir, yapi_id);
-        IKuralBaglami.Etkin.Sahne.InsaatTamamla(yapi_id);
+        IKuralBaglami.Etkin.Sahne?.InsaatTamamla(yapi_id);
     }
 
     /// <summary>
@@ -218,7 +218,7 @@ public static partial class CLSSehirMetotlar
         }
         yapi.durum = ENMyapi_durum.yukseltiliyor;
         MimaraIsVer(sehir, yapi_id, ENMmimar_is_tipi.yukselt, IKuralBaglami.Etkin.Ortam.SunucuZamani().AddSeconds(r.gereken_sure));
-        IKuralBaglami.Etkin.Sahne.TepeGuncelle(yapi_id);
+        IKuralBaglami.Etkin.Sahne?.TepeGuncelle(yapi_id);
         IKuralBaglami.Etkin.Istekler.YapiYukselt(yapi_id);
         return r;
     }
@@ -237,7 +237,7 @@ public static partial class CLSSehirMetotlar
                 KaynakEkle(sehir, r.kaynak_tipi, r.gereken_kaynak / 2);
             }
             MimariBosaCikar(sehir, mimar);
-            IKuralBaglami.Etkin.Sahne.YukseltTamamla(yapi_id, true);
+            IKuralBaglami.Etkin.Sahne?.YukseltTamamla(yapi_id, true);
             IKuralBaglami.Etkin.Istekler.YapiYukseltIptal(yapi_id);
             return;
         }
@@ -260,7 +260,7 @@ public static partial class CLSSehirMetotlar
             // Only a level actually reached adds its gain; a cut one would count the top level's step twice.
             YapiTamamla(sehir, yapi_id);
         }
-        IKuralBaglami.Etkin.Sahne.YukseltTamamla(yapi_id, false);
+        IKuralBaglami.Etkin.Sahne?.YukseltTamamla(yapi_id, false);
     }
 
     /// <summary>What a finished construction or upgrade adds to the city, by type, at the building's (new) level.</summary>
@@ -371,7 +371,7 @@ public static partial class CLSSehirMetotlar
             mimar.is_tipi = is_tipi;
             mimar.is_bitis_zamani = is_bitis_zamani;
             sehir.bilgiler.bos_mimarlar--;
-            IKuralBaglami.Etkin.Sahne.MimaraIsVer(yapi_id);
+            IKuralBaglami.Etkin.Sahne?.MimaraIsVer(yapi_id);
             break;
         }
         MimarlariGuncelle(sehir);

@@ -276,7 +276,7 @@ public static partial class CLSSehirMetotlar
         {
             var mimar = mimarlar.GetAt(i).Value;
             if (mimar.is_tipi != ENMmimar_is_tipi.bosta)
-                IKuralBaglami.Etkin.Sahne.MimarPaneliGuncelle(mimar);
+                IKuralBaglami.Etkin.Sahne?.MimarPaneliGuncelle(mimar);
         }
         while (SiradakiBiten(sehir, simdi) is { } mimar)
         {

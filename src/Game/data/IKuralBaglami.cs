@@ -12,8 +12,17 @@ public interface IKuralBaglami
     /// <summary>The requests the rules make.</summary>
     IKuralIstekleri Istekler { get; }
 
-    /// <summary>The city scene.</summary>
-    ISehirSahnesi Sahne { get; }
+    /// <summary>The city scene; null while no city scene stands (the loader, the rules tested alone).</summary>
+    [SahneyleKurulur]
+    ISehirSahnesi? Sahne { get; }
+
+    /// <summary>The scene's notices; null in a world without the interface.</summary>
+    [SahneyleKurulur]
+    IKuralDuyurusu? DuyuruPaneli { get; }
+
+    /// <summary>The bag's window and badge; null in a world without the interface.</summary>
+    [SahneyleKurulur]
+    ICantaGostergesi? Canta { get; }
 
     /// <summary>The app shell: store page and quit, for a version the server no longer accepts.</summary>
     IUygulama Uygulama { get; }

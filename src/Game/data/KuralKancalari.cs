@@ -56,9 +56,18 @@ public interface ISehirSahnesi
     /// <summary>The tower's garrison changed by these orders: soldiers taken out walk back to the camp.</summary>
     void KuleAskerleriniCikar(int yapiId, List<CLSsavunma_kulesi_islem> islemler);
 
+}
+
+/// <summary>The notices over the scene, as the rules raise them.</summary>
+public interface IKuralDuyurusu
+{
     /// <summary>A short notice of a language key's text.</summary>
     void Duyuru(string anahtar, float sure);
+}
 
+/// <summary>The bag as the rules change it: its window and its badge.</summary>
+public interface ICantaGostergesi
+{
     /// <summary>The bag changed: refresh the bag window when it is open, else (for new items) mark the bag badge.</summary>
     void CantaGuncelle(bool yeniItem);
 }
@@ -142,7 +151,11 @@ internal sealed class YalnizKurallar(IKuralOrtami ortam) : IKuralBaglami
 
     public IKuralIstekleri Istekler => throw new BaglantiYokException(nameof(Istekler));
 
-    public ISehirSahnesi Sahne => throw new BaglantiYokException(nameof(Sahne));
+    public ISehirSahnesi? Sahne => throw new BaglantiYokException(nameof(Sahne));
+
+    public IKuralDuyurusu? DuyuruPaneli => throw new BaglantiYokException(nameof(DuyuruPaneli));
+
+    public ICantaGostergesi? Canta => throw new BaglantiYokException(nameof(Canta));
 
     public IUygulama Uygulama => throw new BaglantiYokException(nameof(Uygulama));
 

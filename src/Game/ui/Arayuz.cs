@@ -69,7 +69,7 @@ public interface IArayuzBaglami
 /// The head-up display over the city: it follows the city's mode with a display state, shows the groups of that
 /// state, and carries the window buttons, the city bar, the badges and the battle and back buttons.
 /// </summary>
-public sealed partial class Arayuz : Behaviour, IHudEkrani, IOturumHudu
+public sealed partial class Arayuz : Behaviour, IHudEkrani, IOturumHudu, ICantaGostergesi, IArayuzKarartmasi
 {
     public static Arayuz? V { get => Tekil<Arayuz>.V; private set => Tekil<Arayuz>.V = value; }
 
@@ -266,6 +266,20 @@ public sealed partial class Arayuz : Behaviour, IHudEkrani, IOturumHudu
                     bildirimGenelDuyurular?.Goster(b.say);
                     break;
             }
+        }
+    }
+
+    /// <summary>The bag changed: an open bag redraws, a shut one shows the bag badge when <paramref name="yeniItem"/>.</summary>
+    public void CantaGuncelle(bool yeniItem)
+    {
+        if (Pencereler.durum == ENMpencere_durum.canta)
+        {
+            if (Pencereler.V is { } p && p.yenile.TryGetValue(ENMpencere_durum.canta, out var yenile))
+                yenile(ENMpencere_durum.canta);
+        }
+        else if (yeniItem)
+        {
+            bildirimCanta?.Goster();
         }
     }
 

@@ -87,7 +87,7 @@ public sealed class AskerYukseltYukseltilenBirim : Behaviour
 
     public void BTNhemen_bitir()
     {
-        if (pen_asker_yukselt is { bitirmeBekleniyor: true } || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir
+        if (pen_asker_yukselt is not { bitirmeBekleniyor: false } pen || IKuralBaglami.Etkin.Ortam.KendiSehri() is not { } sehir
             || sehir.YukseltilenAsker.durum != ENMasker_yukselt_durum.yukseltiliyor)
             return;
         var fiyat = Fiyat(sehir);
@@ -96,6 +96,6 @@ public sealed class AskerYukseltYukseltilenBirim : Behaviour
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, fiyat);
             return;
         }
-        Tekil<Uyari>.Gerekli.YeniUyari(IEkranBaglami.Cevir("yükseltme hemen bitir uyarı"), ENMuyari_islem_tipi.hemen_bitir_asker_yukseltme, ENMuyari_btn_tipi.evet_hayir);
+        Tekil<Uyari>.Gerekli.YeniUyari(IEkranBaglami.Cevir("yükseltme hemen bitir uyarı"), ENMuyari_islem_tipi.hemen_bitir_asker_yukseltme, ENMuyari_btn_tipi.evet_hayir, pen.HemenBitir);
     }
 }

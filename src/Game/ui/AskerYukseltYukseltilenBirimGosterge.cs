@@ -20,9 +20,9 @@ public sealed class AskerYukseltYukseltilenBirimGosterge : Behaviour
             return;
         if (sehir.YukseltilenAsker.durum == ENMasker_yukselt_durum.yukseltiliyor)
         {
-            if (pen_asker_yukselt is { bitirmeBekleniyor: true })
+            if (pen_asker_yukselt is not { bitirmeBekleniyor: false } pen)
                 return;
-            Tekil<Uyari>.Gerekli.YeniUyari(IEkranBaglami.Cevir("yükseltme iptal uyarı"), ENMuyari_islem_tipi.iptal_asker_yukseltme, ENMuyari_btn_tipi.evet_hayir);
+            Tekil<Uyari>.Gerekli.YeniUyari(IEkranBaglami.Cevir("yükseltme iptal uyarı"), ENMuyari_islem_tipi.iptal_asker_yukseltme, ENMuyari_btn_tipi.evet_hayir, pen.Iptal);
         }
         else
         {

@@ -85,8 +85,7 @@ public sealed class EgitimKuyrugu : Behaviour
             UyariMetotlari.YetersizKaynak(ENMkaynakTipi.akçe, gereken_akce);
             return;
         }
-        Uyari.ob = pan_egitim;
-        Tekil<Uyari>.Gerekli.YeniUyari(IEkranBaglami.Cevir("eğitimi hemen bitir uyarı"), ENMuyari_islem_tipi.hemen_bitir_egitim, ENMuyari_btn_tipi.evet_hayir);
+        Tekil<Uyari>.Gerekli.YeniUyari(IEkranBaglami.Cevir("eğitimi hemen bitir uyarı"), ENMuyari_islem_tipi.hemen_bitir_egitim, ENMuyari_btn_tipi.evet_hayir, HemenBitir);
     }
 
     /// <summary>The confirmed instant finish: the rules complete and pay the whole queue, the window follows.</summary>

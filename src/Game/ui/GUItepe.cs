@@ -115,6 +115,8 @@ public sealed class GUItepe : Behaviour, IEscapeHandler, ITepePanelleri
         }
     }
 
+    public void MimarGuncelle(Yapi yapi, CLSmimar mimar) => GetTepe(yapi)?.aktif_mimar.Guncelle(mimar);
+
     /// <summary>Closes the panel; a finished job's architect bar goes with it.</summary>
     public void Kapat(Yapi yapi)
     {

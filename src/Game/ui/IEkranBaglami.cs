@@ -12,9 +12,6 @@ public interface IArayuzOrtami
     /// <summary>Lower-casing by the game's culture.</summary>
     string KucukHarf(string metin);
 
-    /// <summary>Dims (true) or undims (false) the HUD behind the active window.</summary>
-    void OneCikar(bool durum);
-
     /// <summary>Plays the interface close sound at the given volume.</summary>
     void KapanmaSesi(float duzey);
 
@@ -26,6 +23,13 @@ public interface IArayuzOrtami
 
     /// <summary>Sets the game's time scale.</summary>
     void ZamanOlcegi(float olcek);
+}
+
+/// <summary>The HUD's dim behind the active window.</summary>
+public interface IArayuzKarartmasi
+{
+    /// <summary>Dims (true) or undims (false) the HUD behind the active window.</summary>
+    void OneCikar(bool durum);
 }
 
 /// <summary>The banner war, as the HUD's button reaches it.</summary>
@@ -42,6 +46,9 @@ public interface ISancakButonu
 public interface IEkranBaglami
 {
     IArayuzOrtami Ortam { get; }
+
+    /// <summary>The HUD's dim, answered by the HUD; null where the screens stand without one (the loader, a window alone).</summary>
+    IArayuzKarartmasi? Karartma { get; }
 
     /// <summary>The rewarded video of the watch-and-earn row.</summary>
     IOdulluVideo Video { get; }

@@ -10,7 +10,7 @@ namespace Game.UI;
 /// Short notices: rows that enter a list, stay a few seconds and fade out. They take no input.
 /// A new notice pushes every older row but the two newest into fading at once.
 /// </summary>
-public sealed class PanDuyuru : Behaviour, IDuyuruPaneli
+public sealed class PanDuyuru : Behaviour, IDuyuruPaneli, IKuralDuyurusu
 {
     public sealed class CLSduyuru
     {
@@ -36,6 +36,9 @@ public sealed class PanDuyuru : Behaviour, IDuyuruPaneli
         if (ReferenceEquals(V, this))
             V = null;
     }
+
+    /// <summary>The rules' notice: the translation of <paramref name="anahtar"/>.</summary>
+    public void Duyuru(string anahtar, float sure) => YeniDuyuru(Dil.Cevir(anahtar), sure);
 
     public void YeniDuyuru(string msj, float kalma_suresi)
     {

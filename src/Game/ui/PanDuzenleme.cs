@@ -216,7 +216,7 @@ public sealed class PanDuzenleme : Behaviour, IDuzenlemePaneli
         sy.HataliYapiKontrol();
     }
 
-    public void BTN_tumunu_kaldir() => Sor("tüm yapıları toplanacak uyarı", ENMuyari_islem_tipi.duzenleme_tumunu_kaldir);
+    public void BTN_tumunu_kaldir() => Sor("tüm yapıları toplanacak uyarı", ENMuyari_islem_tipi.duzenleme_tumunu_kaldir, TumunuKaldir);
 
     public void BTNsurlariTopla()
     {
@@ -225,13 +225,13 @@ public sealed class PanDuzenleme : Behaviour, IDuzenlemePaneli
         Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir("tüm surlar toplanacak uyarı"), ENMuyari_btn_tipi.evet_hayir, SurlariToplaOnay);
     }
 
-    public void BTN_iptal() => Sor("düzenleme iptal edilecek uyarı", ENMuyari_islem_tipi.duzenleme_eski_duzen);
+    public void BTN_iptal() => Sor("düzenleme iptal edilecek uyarı", ENMuyari_islem_tipi.duzenleme_eski_duzen, EskiDuzen);
 
-    // A yes/no box with its fixed action; nothing while a building is carried.
-    private static void Sor(string anahtar, ENMuyari_islem_tipi islem)
+    // A yes/no box whose yes runs this panel's action; nothing while a building is carried.
+    private static void Sor(string anahtar, ENMuyari_islem_tipi islem, Action onay)
     {
         if (!Tasiniyor)
-            Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir(anahtar), islem, ENMuyari_btn_tipi.evet_hayir);
+            Tekil<Uyari>.Gerekli.YeniUyari(Dil.Cevir(anahtar), islem, ENMuyari_btn_tipi.evet_hayir, onay);
     }
 
     public void BTN_tamamla()
@@ -244,7 +244,7 @@ public sealed class PanDuzenleme : Behaviour, IDuzenlemePaneli
             Sehir.sehirModu = ENMsehir_modu.Normal;
             return;
         }
-        Sor("düzenleme eski düzene dönülecek uyarı", ENMuyari_islem_tipi.duzenleme_eski_duzen);
+        Sor("düzenleme eski düzene dönülecek uyarı", ENMuyari_islem_tipi.duzenleme_eski_duzen, EskiDuzen);
     }
 
     public void BTNsurlariGoster(bool deger)

@@ -90,7 +90,7 @@ public sealed class PenOrduCikarilanAskerler : Behaviour
     }
 
     public void BTNcikar() =>
-        Tekil<Uyari>.Gerekli.YeniUyari(IEkranBaglami.Cevir("çıkarılan askerler silinecek uyarı"), ENMuyari_islem_tipi.kamptan_asker_cikar, ENMuyari_btn_tipi.evet_hayir);
+        Tekil<Uyari>.Gerekli.YeniUyari(IEkranBaglami.Cevir("çıkarılan askerler silinecek uyarı"), ENMuyari_islem_tipi.kamptan_asker_cikar, ENMuyari_btn_tipi.evet_hayir, CikarmayiTamamla);
 
     /// <summary>The confirmed dismissal.</summary>
     public void CikarmayiTamamla()

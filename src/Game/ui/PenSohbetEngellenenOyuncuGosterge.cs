@@ -11,6 +11,9 @@ public sealed class PenSohbetEngellenenOyuncuGosterge : Behaviour
     public Button? deleteButton;
     public BlockedPlayer? bp;
 
+    /// <summary>The window the row stands in, which lifts the block on yes.</summary>
+    public PenSohbetEngelleri? pencere;
+
     public void Guncelle(BlockedPlayer bp)
     {
         this.bp = bp;
@@ -18,12 +21,12 @@ public sealed class PenSohbetEngellenenOyuncuGosterge : Behaviour
             playerName.Text = bp.playerName;
     }
 
-    /// <summary>Asks before lifting the block; the box's fixed action lifts it on yes.</summary>
+    /// <summary>Asks before lifting the block; on yes the row's window lifts it.</summary>
     public void RemoveBlock()
     {
-        if (bp is null || Uyari.V is not { } u)
+        if (bp is not { } engel || pencere is not { } p || Uyari.V is not { } u)
             return;
-        Uyari.ob = bp;
-        u.YeniUyari(Dil.Bicim(Dil.Cevir("sohbet engelini kaldır uyarı"), bp.playerName), ENMuyari_islem_tipi.sohbet_engelini_kaldir, ENMuyari_btn_tipi.evet_hayir);
+        Uyari.ob = engel;
+        u.YeniUyari(Dil.Bicim(Dil.Cevir("sohbet engelini kaldır uyarı"), engel.playerName), ENMuyari_islem_tipi.sohbet_engelini_kaldir, ENMuyari_btn_tipi.evet_hayir, () => p.DeleteBlock(engel));
     }
 }

@@ -39,7 +39,11 @@ public sealed class PenSohbetEngelleri : Behaviour
             foreach (var bp in s.Engellenenler)
             {
                 var go = Instantiate(sablon, tablo.transform);
-                go.GetComponent<PenSohbetEngellenenOyuncuGosterge>()?.Guncelle(bp);
+                if (go.GetComponent<PenSohbetEngellenenOyuncuGosterge>() is { } satir)
+                {
+                    satir.pencere = this;
+                    satir.Guncelle(bp);
+                }
                 go.SetActive(true);
             }
         }

@@ -71,7 +71,7 @@ public sealed class Pencere : Behaviour, IEscapeHandler
     {
         if (!bagimsiz)
         {
-            IEkranBaglami.Etkin.Ortam.OneCikar(true);
+            IEkranBaglami.Etkin.Karartma?.OneCikar(true);
             Pencereler.V?.DuvarGoster(true);
             Pencereler.aktif_pencere = this;
         }
@@ -98,7 +98,7 @@ public sealed class Pencere : Behaviour, IEscapeHandler
         // the active one or this one never opened.
         if (!bagimsiz)
         {
-            IEkranBaglami.Etkin.Ortam.OneCikar(false);
+            IEkranBaglami.Etkin.Karartma?.OneCikar(false);
             Pencereler.V?.DuvarGoster(false);
             Pencereler.aktif_pencere = null;
             Pencereler.durum = ENMpencere_durum.bos;

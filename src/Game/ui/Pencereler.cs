@@ -172,7 +172,7 @@ public sealed class Pencereler : Behaviour, IPencereKaydi, IOturumPencereleri
         kayitPecere = w;
         aktif_pencere = null;
         w.HemenGizle();
-        IEkranBaglami.Etkin.Ortam.OneCikar(false);
+        IEkranBaglami.Etkin.Karartma?.OneCikar(false);
         DuvarGoster(false);
     }
 
@@ -185,7 +185,7 @@ public sealed class Pencereler : Behaviour, IPencereKaydi, IOturumPencereleri
         durum = kayitDurum;
         w.gameObject.SetActive(true);
         kayitPecere = null;
-        IEkranBaglami.Etkin.Ortam.OneCikar(true);
+        IEkranBaglami.Etkin.Karartma?.OneCikar(true);
         DuvarGoster(true);
     }
 

@@ -43,7 +43,7 @@ public sealed class RehberOk : Behaviour
     /// <summary>Points at a control; <paramref name="oneCikar"/> dims the HUD behind it.</summary>
     public void Goster(RehberButon altAdim, bool oneCikar)
     {
-        IEkranBaglami.Etkin.Ortam.OneCikar(oneCikar);
+        IEkranBaglami.Etkin.Karartma?.OneCikar(oneCikar);
         var go = altAdim.buton;
         TiklamalarPasif(go != null && go.IsAlive ? [.. go.GetComponentsInChildren<HitArea>(true)] : []);
         hedef = go != null && go.IsAlive ? go.transform : null;
@@ -62,7 +62,7 @@ public sealed class RehberOk : Behaviour
         if (yapi.cerceve?.bc != null)
             kalan.Add(yapi.cerceve.bc);
         TiklamalarPasif(kalan);
-        IEkranBaglami.Etkin.Ortam.OneCikar(false);
+        IEkranBaglami.Etkin.Karartma?.OneCikar(false);
         Ofset = Ofset with { Y = yapi.bc?.size.Y ?? 0f };
         Dondur(0);
         hedefTipi = ENMhedefTipi.yapi;
@@ -72,7 +72,7 @@ public sealed class RehberOk : Behaviour
     public void Gizle()
     {
         if (hedef != null || list.Count > 0)
-            IEkranBaglami.Etkin.Ortam.OneCikar(false);
+            IEkranBaglami.Etkin.Karartma?.OneCikar(false);
         TiklamalarNormal();
         hedef = null;
         gameObject.SetActive(false);

@@ -1,4 +1,3 @@
-using Engine;
 using Game.City;
 using Game.Data;
 using Game.Net;
@@ -6,9 +5,9 @@ using Game.Net;
 namespace Game.UI;
 
 /// <summary>
-/// The confirmed actions of the message box that the city owns: the reload and the two cancels on the selected
-/// building, the shield purchase; the army windows' and the layout panel's actions go to those windows. The rest belong to screens and battle code that are not
-/// part of the city and stay logged no-ops here.
+/// The confirmed actions of the message box that no window owns: the reload, the two cancels on the selected building
+/// and the shield purchase on the own city, the retreat and the clan requests. The windows that own their action
+/// (training, soldier upgrade, layout editor, camp dismissal, blocked players) give it with the box.
 /// </summary>
 public sealed class SehirUyariIslemleri : IUyariIslemleri
 {
@@ -26,22 +25,6 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
             CLSSehirMetotlar.InsaatIptal(kendi, y.bilgiler.yapiId);
     }
 
-    public void EgitimHemenBitir(object? egitimPenceresi)
-    {
-        if (egitimPenceresi is PenEgitim p)
-            p.egitim_kuyrugu?.HemenBitir();
-        else
-            Log.Error("hemen_bitir_egitim: the box carries no training window");
-    }
-
-    public void AskerYukseltmeyiHemenBitir() => PenAskerYukselt.V?.HemenBitir();
-
-    public void AskerYukseltİptal() => PenAskerYukselt.V?.Iptal();
-
-    public void TumunuKaldir() => PanDuzenleme.V?.TumunuKaldir();
-
-    public void EskiDuzen() => PanDuzenleme.V?.EskiDuzen();
-
     /// <summary>The confirmed shield purchase: a full shield for akçe, then the HUD shield redraws.</summary>
     public void KalkaniYukselt()
     {
@@ -56,8 +39,4 @@ public sealed class SehirUyariIslemleri : IUyariIslemleri
     public void KlandanCik() => OyuncuIstekleri.KlandanCik();
 
     public void KlandanCikar(int sehirId) => OyuncuIstekleri.KlandanCikar(sehirId);
-
-    public void KamptanAskerCikar() => PenOrdu.V?.panCikarilanAskerler?.CikarmayiTamamla();
-
-    public void SohbetEngeliniKaldir(object? engel) => PenSohbetEngelleri.V?.DeleteBlock(engel as BlockedPlayer);
 }

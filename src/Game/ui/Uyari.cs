@@ -6,7 +6,8 @@ namespace Game.UI;
 
 /// <summary>
 /// The one modal message box and the owner of the waiting overlay. A box answers either a callback
-/// given with it or, without one, a fixed confirmed action chosen by its action type.
+/// given with it or, without one, a fixed confirmed action chosen by its action type; a window that owns its
+/// type's action gives it with the box, and the yes runs it.
 /// </summary>
 public sealed class Uyari : Behaviour, IMesajKutusu
 {
@@ -22,6 +23,9 @@ public sealed class Uyari : Behaviour, IMesajKutusu
     public UyariIslem? islem;
     public delUyariIslem? eventUyariIslem;
     public object[] obList = [];
+
+    // The yes of a fixed action type whose window answers it itself; only the box it came with runs it.
+    private Action? sahibinIslemi;
 
     public override void Awake()
     {
@@ -40,6 +44,14 @@ public sealed class Uyari : Behaviour, IMesajKutusu
 
     public void YeniUyari(string uyari_mesaji, ENMuyari_islem_tipi _islem_tipi, ENMuyari_btn_tipi buton_tipi) =>
         Sabit(uyari_mesaji, _islem_tipi, buton_tipi, null, null, null);
+
+    /// <summary>A box of a fixed action type whose yes runs <paramref name="onay"/>, the opening window's own action.</summary>
+    public void YeniUyari(string uyari_mesaji, ENMuyari_islem_tipi _islem_tipi, ENMuyari_btn_tipi buton_tipi, Action onay)
+    {
+        ArgumentNullException.ThrowIfNull(onay);
+        Sabit(uyari_mesaji, _islem_tipi, buton_tipi, null, null, null);
+        sahibinIslemi = onay;
+    }
 
     public void YeniUyari(string uyari_mesaji, ENMuyari_islem_tipi _islem_tipi, ENMuyari_btn_tipi buton_tipi, string btn_tamam_text) =>
         Sabit(uyari_mesaji, _islem_tipi, buton_tipi, btn_tamam_text, null, null);
@@ -60,6 +72,7 @@ public sealed class Uyari : Behaviour, IMesajKutusu
     {
         islem_tipi = tip;
         eventUyariIslem = null;
+        sahibinIslemi = null;
         obList = [];
         Goster(mesaj, butonlar, tamam, evet, hayir);
     }
@@ -67,6 +80,7 @@ public sealed class Uyari : Behaviour, IMesajKutusu
     private void Geri(string mesaj, ENMuyari_btn_tipi butonlar, delUyariIslem geri, string? evet, string? hayir, object[]? liste)
     {
         eventUyariIslem = geri;
+        sahibinIslemi = null;
         obList = liste ?? [];
         // A box with a callback must never leave an older action type behind for a later answer.
         islem_tipi = ENMuyari_islem_tipi.bos;
@@ -126,13 +140,15 @@ public sealed class Uyari : Behaviour, IMesajKutusu
         Puyari?.Kapat();
         var geri = eventUyariIslem;
         var liste = obList;
+        var sahibin = sahibinIslemi;
         // Cleared before the call, so a callback that opens the next box keeps that box's route.
         eventUyariIslem = null;
+        sahibinIslemi = null;
         obList = [];
         if (geri != null)
             geri(buton_tipi, liste);
         else
-            islem?.YeniIslem(islem_tipi, buton_tipi);
+            islem?.YeniIslem(islem_tipi, buton_tipi, sahibin);
         IEkranBaglami.Etkin.Ortam.KapanmaSesi(0.5f);
     }
 }

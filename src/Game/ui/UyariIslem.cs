@@ -24,8 +24,9 @@ public enum ENMuyari_islem_tipi : byte
 }
 
 /// <summary>
-/// The rules each confirmed action runs. The city rules, the battle, the clan requests and the
-/// screens that own them fill this in; each entry gets what the box carried (<see cref="Uyari.ob"/>).
+/// The rules each confirmed action of no window runs: the cancels on the selected building, the shield purchase, the
+/// retreat and the clan requests. The training queue, the soldier upgrade, the layout editor, the army camp's
+/// dismissal and the blocked players' rows give their own action with the box instead.
 /// </summary>
 public interface IUyariIslemleri
 {
@@ -36,16 +37,6 @@ public interface IUyariIslemleri
 
     void InsaatIptal();
 
-    void EgitimHemenBitir(object? egitimPenceresi);
-
-    void AskerYukseltmeyiHemenBitir();
-
-    void AskerYukseltİptal();
-
-    void TumunuKaldir();
-
-    void EskiDuzen();
-
     void KalkaniYukselt();
 
     void SavasGeriCekil();
@@ -53,10 +44,6 @@ public interface IUyariIslemleri
     void KlandanCik();
 
     void KlandanCikar(int sehirId);
-
-    void KamptanAskerCikar();
-
-    void SohbetEngeliniKaldir(object? engel);
 }
 
 /// <summary>The switch of the fixed confirmed actions, run by the message box after it closed.</summary>
@@ -65,7 +52,11 @@ public sealed class UyariIslem : Behaviour
     /// <summary>Who runs the actions (the game context's); without one nothing but the reload can happen.</summary>
     private static IUyariIslemleri? Islemler => IEkranBaglami.Etkin.UyariIslemleri;
 
-    public void YeniIslem(ENMuyari_islem_tipi islem_tipi, ENMuyari_tiklanan_btn buton)
+    /// <summary>
+    /// Runs the action of <paramref name="islem_tipi"/> for the answer <paramref name="buton"/>; on yes, the action the
+    /// opening window gave (<paramref name="sahibin"/>) runs in place of the rules' one.
+    /// </summary>
+    public void YeniIslem(ENMuyari_islem_tipi islem_tipi, ENMuyari_tiklanan_btn buton, Action? sahibin = null)
     {
         if (islem_tipi is < ENMuyari_islem_tipi.tcp_baglanti_tekrar or > ENMuyari_islem_tipi.sohbet_engelini_kaldir)
             return;
@@ -77,17 +68,27 @@ public sealed class UyariIslem : Behaviour
                 IEkranBaglami.Etkin.Ortam.SahneYukle(0);
             return;
         }
-        if (buton != ENMuyari_tiklanan_btn.evet || Islemler is not { } i)
+        if (buton != ENMuyari_tiklanan_btn.evet)
+            return;
+        if (sahibin != null)
+        {
+            sahibin();
+            return;
+        }
+        if (islem_tipi is ENMuyari_islem_tipi.hemen_bitir_egitim or ENMuyari_islem_tipi.hemen_bitir_asker_yukseltme
+            or ENMuyari_islem_tipi.iptal_asker_yukseltme or ENMuyari_islem_tipi.duzenleme_tumunu_kaldir
+            or ENMuyari_islem_tipi.duzenleme_eski_duzen or ENMuyari_islem_tipi.kamptan_asker_cikar
+            or ENMuyari_islem_tipi.sohbet_engelini_kaldir)
+        {
+            Log.Error($"{islem_tipi}: the box carries no window's action");
+            return;
+        }
+        if (Islemler is not { } i)
             return;
         switch (islem_tipi)
         {
             case ENMuyari_islem_tipi.yapi_yukseltme_iptal: i.YapiYukseltİptal(); break;
             case ENMuyari_islem_tipi.yapi_insaat_iptal: i.InsaatIptal(); break;
-            case ENMuyari_islem_tipi.hemen_bitir_egitim: i.EgitimHemenBitir(Uyari.ob); break;
-            case ENMuyari_islem_tipi.hemen_bitir_asker_yukseltme: i.AskerYukseltmeyiHemenBitir(); break;
-            case ENMuyari_islem_tipi.iptal_asker_yukseltme: i.AskerYukseltİptal(); break;
-            case ENMuyari_islem_tipi.duzenleme_tumunu_kaldir: i.TumunuKaldir(); break;
-            case ENMuyari_islem_tipi.duzenleme_eski_duzen: i.EskiDuzen(); break;
             case ENMuyari_islem_tipi.kalkani_yukselt: i.KalkaniYukselt(); break;
             case ENMuyari_islem_tipi.savas_geri_cekil: i.SavasGeriCekil(); break;
             case ENMuyari_islem_tipi.klandan_cik: i.KlandanCik(); break;
@@ -97,8 +98,6 @@ public sealed class UyariIslem : Behaviour
                 else
                     Log.Error("klandan_cikar: the box carries no city id");
                 break;
-            case ENMuyari_islem_tipi.kamptan_asker_cikar: i.KamptanAskerCikar(); break;
-            case ENMuyari_islem_tipi.sohbet_engelini_kaldir: i.SohbetEngeliniKaldir(Uyari.ob); break;
         }
     }
 }

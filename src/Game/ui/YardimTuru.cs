@@ -106,7 +106,7 @@ public sealed class YardimTuru : Behaviour
         if (arayuz != null)
             arayuz.OneCikar(drm);
         else
-            IEkranBaglami.Etkin.Ortam.OneCikar(drm);
+            IEkranBaglami.Etkin.Karartma?.OneCikar(drm);
     }
 
     /// <summary>The step's place: its HUD element's position plus the offset, in this tour's own frame.</summary>

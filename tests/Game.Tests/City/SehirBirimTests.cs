@@ -83,7 +83,7 @@ public sealed class SehirAskerTests : IDisposable
     public void Trainees_walk_out_every_fifth_of_a_second_in_front_of_their_building()
     {
         Kur();
-        IKuralBaglami.Etkin.Sahne.EgitimBitti(20, ENMbirimler.Azap, 4, 2);
+        IKuralBaglami.Etkin.Sahne!.EgitimBitti(20, ENMbirimler.Azap, 4, 2);
         var zamanlar = Gelisler(ENMbirimler.Azap, 1.2);
 
         Assert.Equal(4, zamanlar.Count);
@@ -99,7 +99,7 @@ public sealed class SehirAskerTests : IDisposable
     public void Arrivals_march_in_from_the_corner_one_per_tick_and_the_batch_goes_on_the_tick_after_the_last()
     {
         Kur();
-        IKuralBaglami.Etkin.Sahne.AskerlerGeliyor(ENMbirimler.Sipahi, 1, 3);
+        IKuralBaglami.Etkin.Sahne!.AskerlerGeliyor(ENMbirimler.Sipahi, 1, 3);
         double? bitis = null;
         var konumlar = new List<Vector3>();
         var zamanlar = Gelisler(ENMbirimler.Sipahi, 4, konumlar, t =>
@@ -135,7 +135,7 @@ public sealed class SehirAskerTests : IDisposable
         SehirAsker.LSTgelenAskerler.Add(new CLSbirimSayac { birim_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = yolda });
         var kamplar = SehirSahneOrtami.Yapi(20).sayac_1;
 
-        IKuralBaglami.Etkin.Sahne.AskerleriKamptanCikar([new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = giden }]);
+        IKuralBaglami.Etkin.Sahne!.AskerleriKamptanCikar([new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = giden }]);
 
         Assert.Equal(6 - ayrilan, Say(ENMbirimler.Yeniçeri));
         Assert.Equal(2, Say(ENMbirimler.Azap));
@@ -155,17 +155,17 @@ public sealed class SehirAskerTests : IDisposable
         o.Host.StepFixed(2);
         var kamplar = SehirSahneOrtami.Yapi(20).sayac_1;
 
-        IKuralBaglami.Etkin.Sahne.YapiyaGonder(2, new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = 3 });
+        IKuralBaglami.Etkin.Sahne!.YapiyaGonder(2, new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = 3 });
         Assert.Equal(6, SehirAsker.LSTtum_askerler.Count);
         var kuleye = GameObject.FindGameObjectsWithTag(Sehir.CopEtiketi).Select(g => g.GetComponent<Asker>()!).ToList();
         Assert.Equal(3, kuleye.Count);
         Assert.All(kuleye, a => Assert.True(a.yapiyaGir && a.yapi == SehirSahneOrtami.Yapi(2)));
         Assert.Equal(kamplar - 3, SehirSahneOrtami.Yapi(20).sayac_1);
         // More than walk the city: all the matching ones go.
-        IKuralBaglami.Etkin.Sahne.YapiyaGonder(2, new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = 9 });
+        IKuralBaglami.Etkin.Sahne!.YapiyaGonder(2, new CLSasker { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = 9 });
         Assert.Equal(0, SehirAsker.LSTtum_askerler.Count(a => a.askerAdi == ENMbirimler.Yeniçeri && a.seviye == 1));
 
-        IKuralBaglami.Etkin.Sahne.AskerSeviyeYukselt(ENMbirimler.Yeniçeri, 2);
+        IKuralBaglami.Etkin.Sahne!.AskerSeviyeYukselt(ENMbirimler.Yeniçeri, 2);
         Assert.Equal([3, 3, 1, 1], SehirAsker.LSTtum_askerler.Select(a => (int)a.seviye));
     }
 
@@ -199,7 +199,7 @@ public sealed class SehirAskerTests : IDisposable
 
         var baslangic = o.Saniye;
         // The scene's part of the take-out (the rules have moved the counts by then); a put-in order is skipped.
-        IKuralBaglami.Etkin.Sahne.KuleAskerleriniCikar(22, [.. Emir(ENMsavunma_kulesi_islem_tipi.ekle, 4), .. Emir(ENMsavunma_kulesi_islem_tipi.cikar, 3)]);
+        IKuralBaglami.Etkin.Sahne!.KuleAskerleriniCikar(22, [.. Emir(ENMsavunma_kulesi_islem_tipi.ekle, 4), .. Emir(ENMsavunma_kulesi_islem_tipi.cikar, 3)]);
 
         // The one on its way turns back at once, and the first out of the tower comes with it.
         Assert.Equal(once.Count + 2, SehirAsker.LSTtum_askerler.Count);
@@ -235,7 +235,7 @@ public sealed class SehirAskerTests : IDisposable
     {
         Kur((ENMbirimler.Yeniçeri, 1, 4));
         o.Host.StepFixed(2);
-        IKuralBaglami.Etkin.Sahne.AskerlerGeliyor(ENMbirimler.Azap, 1, 2);
+        IKuralBaglami.Etkin.Sahne!.AskerlerGeliyor(ENMbirimler.Azap, 1, 2);
         Sehir.sehirModu = ENMsehir_modu.Duzenle;
         o.Host.Frame();
         Assert.Empty(SehirAsker.LSTtum_askerler);
@@ -466,7 +466,7 @@ public sealed class SehirSivilTests : IDisposable
         Kur(0, 0, 0);
         o.Host.StepFixed(2);
         foreach (var id in yapilar)
-            IKuralBaglami.Etkin.Sahne.MimaraIsVer(id);
+            IKuralBaglami.Etkin.Sahne!.MimaraIsVer(id);
         Assert.Equal(calisan, SehirMimar.LSTtum_mimarlar.Count(m => m.durum == ENMmimar_durum.calis));
         Assert.Equal(insaatci, SehirInsaatci.LSTtum_insaatcilar.Count);
         Assert.Equal(yapilar[0], SehirMimar.LSTtum_mimarlar[2].yapi!.bilgiler.yapiId);

@@ -195,7 +195,7 @@ public sealed class ArayuzTests
         a.bildirimCanta!.Kapat();
         Pencereler.durum = acik;
 
-        new SehirSahnesi().CantaGuncelle(yeniItem);
+        IKuralBaglami.Etkin.Canta!.CantaGuncelle(yeniItem);
 
         Assert.Equal(isaretli, a.bildirimCanta.gameObject.activeSelf);
         if (isaretli)

@@ -39,7 +39,8 @@ public sealed class EkranFixture
         var arayuz = Sahte.Olustur<IArayuzOrtami>(out var sahte, new OyunArayuzu());
         Arayuz = sahte;
         sahte.Cevaplar[nameof(IArayuzOrtami.Cevir)] = a => (string)a[0]!;
-        sahte.Cevaplar[nameof(IArayuzOrtami.OneCikar)] = a =>
+        var karartma = Sahte.Olustur<IArayuzKarartmasi>(out var hud);
+        hud.Cevaplar[nameof(IArayuzKarartmasi.OneCikar)] = a =>
         {
             Karartma.Add((bool)a[0]!);
             return null;
@@ -47,7 +48,7 @@ public sealed class EkranFixture
         sahte.Cevaplar[nameof(IArayuzOrtami.KameraAktif)] = _ => null;
         sahte.Cevaplar[nameof(IArayuzOrtami.SahneYukle)] = _ => null;
         sahte.Cevaplar[nameof(IArayuzOrtami.KapanmaSesi)] = _ => null;
-        OyunKurulumu.Bagla(new OyunOrtami { Arayuz = arayuz, UyariIslemleri = islemler });
+        OyunKurulumu.Bagla(new OyunOrtami { Arayuz = arayuz, Karartma = karartma, UyariIslemleri = islemler });
         (_, Root, E, Driver) = EkranAcilisi.Ac(Host);
         Driver.Frame();
     }

@@ -32,7 +32,6 @@ public sealed class SonUyariTests : IDisposable
         host = new HeadlessHost();
         var arayuz = Sahte.Olustur<IArayuzOrtami>(out var a, new OyunArayuzu());
         a.Cevaplar[nameof(IArayuzOrtami.Cevir)] = x => (string)x[0]!;
-        a.Cevaplar[nameof(IArayuzOrtami.OneCikar)] = _ => null;
         a.Cevaplar[nameof(IArayuzOrtami.KameraAktif)] = x =>
         {
             Kamera.aktif = (bool)x[0]!;

@@ -17,16 +17,6 @@ public sealed class KayitIslemler : IUyariIslemleri
 
     public void InsaatIptal() => Calisan.Add("InsaatIptal");
 
-    public void EgitimHemenBitir(object? egitimPenceresi) => Calisan.Add("EgitimHemenBitir " + egitimPenceresi);
-
-    public void AskerYukseltmeyiHemenBitir() => Calisan.Add("AskerYukseltmeyiHemenBitir");
-
-    public void AskerYukseltİptal() => Calisan.Add("AskerYukseltİptal");
-
-    public void TumunuKaldir() => Calisan.Add("TumunuKaldir");
-
-    public void EskiDuzen() => Calisan.Add("EskiDuzen");
-
     public void KalkaniYukselt() => Calisan.Add("KalkaniYukselt");
 
     public void SavasGeriCekil() => Calisan.Add("SavasGeriCekil");
@@ -34,10 +24,6 @@ public sealed class KayitIslemler : IUyariIslemleri
     public void KlandanCik() => Calisan.Add("KlandanCik");
 
     public void KlandanCikar(int sehirId) => Calisan.Add("KlandanCikar " + sehirId);
-
-    public void KamptanAskerCikar() => Calisan.Add("KamptanAskerCikar");
-
-    public void SohbetEngeliniKaldir(object? engel) => Calisan.Add("SohbetEngeliniKaldir " + engel);
 }
 
 [Collection("Sahne")]
@@ -258,17 +244,10 @@ public class UyariIslemTests
         {
             [ENMuyari_islem_tipi.yapi_yukseltme_iptal] = "YapiYukseltİptal",
             [ENMuyari_islem_tipi.yapi_insaat_iptal] = "InsaatIptal",
-            [ENMuyari_islem_tipi.hemen_bitir_egitim] = "EgitimHemenBitir baglam",
-            [ENMuyari_islem_tipi.hemen_bitir_asker_yukseltme] = "AskerYukseltmeyiHemenBitir",
-            [ENMuyari_islem_tipi.iptal_asker_yukseltme] = "AskerYukseltİptal",
-            [ENMuyari_islem_tipi.duzenleme_tumunu_kaldir] = "TumunuKaldir",
-            [ENMuyari_islem_tipi.duzenleme_eski_duzen] = "EskiDuzen",
             [ENMuyari_islem_tipi.kalkani_yukselt] = "KalkaniYukselt",
             [ENMuyari_islem_tipi.savas_geri_cekil] = "SavasGeriCekil",
             [ENMuyari_islem_tipi.klandan_cik] = "KlandanCik",
             [ENMuyari_islem_tipi.klandan_cikar] = "KlandanCikar 4242",
-            [ENMuyari_islem_tipi.kamptan_asker_cikar] = "KamptanAskerCikar",
-            [ENMuyari_islem_tipi.sohbet_engelini_kaldir] = "SohbetEngeliniKaldir baglam",
         };
         foreach (var btn in Enum.GetValues<ENMuyari_tiklanan_btn>())
         {
@@ -292,6 +271,37 @@ public class UyariIslemTests
         f.E.Uyari.YeniUyari("?", tip, ENMuyari_btn_tipi.evet_hayir);
         f.E.Uyari.UyariIslem(btn);
         Assert.Equal(calisan is null ? [] : [calisan], islemler.Calisan);
+    }
+
+    public static TheoryData<ENMuyari_islem_tipi> SahipliTipler() =>
+    [
+        ENMuyari_islem_tipi.hemen_bitir_egitim, ENMuyari_islem_tipi.hemen_bitir_asker_yukseltme, ENMuyari_islem_tipi.iptal_asker_yukseltme,
+        ENMuyari_islem_tipi.duzenleme_tumunu_kaldir, ENMuyari_islem_tipi.duzenleme_eski_duzen, ENMuyari_islem_tipi.kamptan_asker_cikar,
+        ENMuyari_islem_tipi.sohbet_engelini_kaldir,
+    ];
+
+    [Theory]
+    [MemberData(nameof(SahipliTipler))]
+    public void A_window_owned_type_runs_the_action_its_window_gave_once_on_yes_and_never_for_a_later_box(ENMuyari_islem_tipi tip)
+    {
+        var islemler = new KayitIslemler();
+        var f = new EkranFixture(islemler);
+        var calisti = 0;
+
+        f.E.Uyari.YeniUyari("?", tip, ENMuyari_btn_tipi.evet_hayir, () => calisti++);
+        f.E.Uyari.UyariIslem(ENMuyari_tiklanan_btn.hayir);
+        Assert.Equal(0, calisti);
+
+        // The same type asked again without its window's action: the earlier box's action must not answer it.
+        f.E.Uyari.YeniUyari("?", tip, ENMuyari_btn_tipi.evet_hayir);
+        f.E.Uyari.UyariIslem(ENMuyari_tiklanan_btn.evet);
+        Assert.Equal(0, calisti);
+
+        f.E.Uyari.YeniUyari("?", tip, ENMuyari_btn_tipi.evet_hayir, () => calisti++);
+        f.E.Uyari.UyariIslem(ENMuyari_tiklanan_btn.evet);
+        f.E.Uyari.UyariIslem(ENMuyari_tiklanan_btn.evet);
+        Assert.Equal(1, calisti);
+        Assert.Empty(islemler.Calisan);
     }
 
     [Fact]

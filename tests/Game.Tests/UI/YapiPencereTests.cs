@@ -38,9 +38,8 @@ public sealed class YapiPencereFixture : IDisposable
         var arayuz = Sahte.Olustur<IArayuzOrtami>(out var sahte, new Game.OyunArayuzu());
         // Keys show as themselves; the formatted ones keep their first value visible.
         sahte.Cevaplar[nameof(IArayuzOrtami.Cevir)] = a => (string)a[0]! is var k && (k.Contains("şart", StringComparison.Ordinal) || k.StartsWith("yetersiz", StringComparison.Ordinal)) ? k + " {0}" : k;
-        sahte.Cevaplar[nameof(IArayuzOrtami.OneCikar)] = _ => null;
         sahte.Cevaplar[nameof(IArayuzOrtami.KapanmaSesi)] = _ => null;
-        OyunKurulumu.Bagla(new Game.OyunOrtami { Gonderici = Gonderici, Kurallar = O.Kurallar, SehirSahnesi = O.Sahne, Arayuz = arayuz, UyariIslemleri = null });
+        OyunKurulumu.Bagla(new Game.OyunOrtami { Gonderici = Gonderici, Kurallar = O.Kurallar, SehirSahnesi = O.Sahne, KuralDuyurusu = O.Sahne, Canta = O.Sahne, Arayuz = arayuz, UyariIslemleri = null });
         (_, Root, E, Driver) = EkranAcilisi.Ac(Host);
         YapiPencereleri.Kur(E);
         foreach (var b in Root.GetComponentsInChildren<PenMerkez>(true))

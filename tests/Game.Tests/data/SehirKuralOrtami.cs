@@ -36,7 +36,7 @@ public sealed class SehirKuralOrtami : IDisposable
         var t = TabloOrnek.Ayristir(TabloOrnek.Set(degisen, ekstra: Tablolar() + ekstraTablolar));
         Game.Data.Tablolar.TablolariAyarla(t, new SabitDegerler(t));
         Kurallar = new SabitKuralOrtami { Saat = () => Simdi };
-        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici, Kurallar = Kurallar, SehirSahnesi = Sahne });
+        OyunKurulumu.Bagla(new OyunOrtami { Gonderici = gonderici, Kurallar = Kurallar, SehirSahnesi = Sahne, KuralDuyurusu = Sahne, Canta = Sahne });
     }
 
     public void Dispose()
@@ -116,7 +116,7 @@ public sealed class SehirKuralOrtami : IDisposable
 }
 
 /// <summary>Records every scene call the rules make, in order.</summary>
-public sealed class KayitSahne : ISehirSahnesi
+public sealed class KayitSahne : ISehirSahnesi, IKuralDuyurusu, ICantaGostergesi
 {
     public List<string> Cagrilar { get; } = [];
 
