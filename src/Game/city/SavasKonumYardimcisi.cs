@@ -23,7 +23,8 @@ public sealed class SavasKonumYardimcisi : Behaviour
     public const byte SlotYok = 255;
     public const float GuncellemeAraligi = 5f;
 
-    public List<CLSsaldiri_konumu> LSTkonumlar = [];
+    // A wall tile has 40 slots, a building 36: room for all from the start.
+    public List<CLSsaldiri_konumu> LSTkonumlar = new(40);
     public float ofset = 0.5f;
     public float bosluk_x;
     public float bosluk_z;
