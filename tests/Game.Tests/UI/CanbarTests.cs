@@ -43,7 +43,7 @@ public sealed class CanbarTests
         var b = Bar(0, 0);
         Assert.Equal(0f, b.Hedefdeger);
         f.Bekle(0.6f);
-        Assert.False(b.IsAlive);
+        Assert.False(b.Gorunur);
     }
 
     [Fact]
@@ -53,8 +53,34 @@ public sealed class CanbarTests
         f.Bekle(4f);
         b.Guncelle(55, 100);
         f.Bekle(4f);
-        Assert.True(b.IsAlive);
+        Assert.True(b.Gorunur);
         f.Bekle(4f);
+        Assert.False(b.Gorunur);
+        Assert.False(b.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_hidden_bar_comes_back_as_a_new_one_with_the_next_change_and_goes_with_its_target()
+    {
+        var hedef = new GameObject("hedef");
+        var b = GUItepe_can_bar.Olustur(hedef.transform, 20, 100, false, true);
+        f.Bekle(2f);
+        Assert.True(b.progress < 0.5f);
+        b.Iyilestir();
+        f.Bekle(8f);
+        Assert.False(b.Gorunur);
+        // A heal flash for a hidden bar is dropped, as for a bar that is gone.
+        b.Iyilestir();
+        Assert.Equal(Canbar.ENMefektDurum.bos, b.Efekt);
+        b.Guncelle(80, 100);
+        Assert.True(b.Gorunur);
+        Assert.True(b.gameObject.activeInHierarchy);
+        Assert.Equal(1f, b.progress);
+        Assert.Equal(0.8f, b.Hedefdeger, 3);
+        Assert.Equal(Canbar.ENMefektDurum.bos, b.Efekt);
+        Assert.Equal(Bar(80, 100).Renk, b.Renk);
+        EngineObject.Destroy(hedef);
+        f.Bekle(0.1f);
         Assert.False(b.IsAlive);
     }
 
