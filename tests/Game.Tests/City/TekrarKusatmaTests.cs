@@ -195,7 +195,24 @@ public sealed class TekrarKusatmaTests
             + (Geri > 0 ? ", retreat at " + Geri + " s" : "");
     }
 
-    private static Kosu Tekrar(Kayit kayit, Izleme iz, int dokumAdimi = -1)
+    // Slot rings laid out again in place by the last replay.
+    private static int tazelenenHalka;
+
+    /// <summary>With <paramref name="yeniHalka"/> a free slot ring goes as in a battle and the next pick makes a new one.</summary>
+    private static Kosu Tekrar(Kayit kayit, Izleme iz, int dokumAdimi = -1, bool yeniHalka = false)
+    {
+        SavasKonumYardimcisi.tekrardaKalir = !yeniHalka;
+        try
+        {
+            return TekrarKos(kayit, iz, dokumAdimi);
+        }
+        finally
+        {
+            SavasKonumYardimcisi.tekrardaKalir = true;
+        }
+    }
+
+    private static Kosu TekrarKos(Kayit kayit, Izleme iz, int dokumAdimi)
     {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
         // Other seeds than the battle's: nothing a replay shows may come from the shared generators.
@@ -252,6 +269,7 @@ public sealed class TekrarKusatmaTests
             Assert.True(o.Host.Clock.Now < 3600, "the replay never ended");
         }
         Assert.Equal(0, v.atlananlar);
+        tazelenenHalka = SavasKonumYardimcisi.tazelenen;
         return new Kosu([.. SehirSavas.LSTozetler], SonDurum(), dokumAdimi, [.. SehirSavas.LSTdokum]);
     }
 
@@ -311,6 +329,20 @@ public sealed class TekrarKusatmaTests
         Assert.True(fark.Length == 0, fark);
         Assert.True(temel.Kosu.Son == yeni.Kosu.Son, "the end states differ at\n" + IlkFark(temel.Kosu.Son, yeni.Kosu.Son));
         Assert.Equal(temel.Bayt, yeni.Bayt);
+    }
+
+    [Fact]
+    public void Slot_rings_kept_through_a_replay_play_it_as_rings_made_anew()
+    {
+        var temel = Temel();
+        var iz = new Izleme(50, 0, false, false);
+        var kalan = Tekrar(temel, iz);
+        Assert.True(tazelenenHalka >= 5, "rings laid out again: " + tazelenenHalka);
+        var yeni = Tekrar(temel, iz, yeniHalka: true);
+        Assert.Equal(0, tazelenenHalka);
+        var fark = Ayrilik(kalan, yeni, adim => (Tekrar(temel, iz, adim), Tekrar(temel, iz, adim, yeniHalka: true)));
+        Assert.True(fark.Length == 0, fark);
+        Assert.True(kalan.Son == yeni.Son, "the end states differ at\n" + IlkFark(kalan.Son, yeni.Son));
     }
 
     /// <summary>
