@@ -11,6 +11,11 @@ public static class Program
             City.AdimAyirimProfili.Run(args);
             return;
         }
+        if (args is ["heap", ..])
+        {
+            HeapTurleri.Run(args);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -463,7 +463,32 @@ public static class Soak
         {
             var s = Sample.Take(LoggedIn ? Elapsed : 0);
             samples.Add(s);
+            // Only the first sixth's objects by name and the newest are compared: the run's own figures must not
+            // grow with the run.
+            if (samples.Count > 3)
+                samples[^2] = samples[^2] with { ByName = [] };
+            HeapByType(samples.Count);
             Console.WriteLine(s.Line() + FormattableString.Invariant($"  ({sieges} sieges, {replays} replays, {acts} acts, {real.Elapsed.TotalSeconds:F0} s real)"));
+        }
+
+        // With SOAK_HEAP set to the built bench/Bench.dll, each mark also writes the live objects by type to
+        // soak-heap-N.tsv in the working folder (counted from outside by that tool while this process stands still).
+        private static void HeapByType(int n)
+        {
+            if (Environment.GetEnvironmentVariable("SOAK_HEAP") is not { Length: > 0 } tool)
+                return;
+            var file = Path.GetFullPath(FormattableString.Invariant($"soak-heap-{n}.tsv"));
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+            foreach (var a in new[] { tool, "heap", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), file })
+                psi.ArgumentList.Add(a);
+            // SOAK_HEAP_PATHS: type names whose holders the last two marks also write.
+            if (n >= 6 && Environment.GetEnvironmentVariable("SOAK_HEAP_PATHS") is { Length: > 0 } types)
+            {
+                foreach (var t in types.Split(','))
+                    psi.ArgumentList.Add(t);
+            }
+            using var p = Process.Start(psi);
+            p?.WaitForExit();
         }
 
         public Stats Result()
@@ -491,6 +516,9 @@ public static class Soak
     {
         private static readonly Assembly EngineAssembly = typeof(GameObject).Assembly;
 
+        // One string per parent and name for the whole run.
+        private static readonly Dictionary<(string, string), string> Keys = [];
+
         public static Sample Take(double at)
         {
             GC.Collect();
@@ -508,7 +536,9 @@ public static class Soak
                         continue;
                     if (g.GetComponent<UiNode>() != null)
                         ui++;
-                    var key = (g.transform.parent?.gameObject.name ?? "") + "/" + g.name;
+                    var parent = g.transform.parent?.gameObject.name ?? "";
+                    if (!Keys.TryGetValue((parent, g.name), out var key))
+                        Keys[(parent, g.name)] = key = parent + "/" + g.name;
                     byName[key] = byName.GetValueOrDefault(key) + 1;
                 }
             }

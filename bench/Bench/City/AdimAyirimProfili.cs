@@ -11,7 +11,8 @@ namespace Bench.City;
 /// <summary>
 /// Where the 200-soldier siege's fixed steps allocate: <c>Bench alloc [steps]</c> steps the battle and then its replay
 /// from 10 s in under an allocation trace of this process and prints bytes per step and the sampled allocations by
-/// type and by the first frames of their stacks (each sample stands for about 100 KB).
+/// type and by the first frames of their stacks (each sample stands for about 100 KB); <c>alloc STEPS RUNS FROM</c>
+/// measures STEPS steps from FROM seconds in, RUNS times.
 /// </summary>
 public static class AdimAyirimProfili
 {
@@ -19,18 +20,19 @@ public static class AdimAyirimProfili
     {
         var adim = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3000;
         var tur = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
-        var (kayit, sure) = TamKusatma.Kaydet(10 + adim * 0.02 + 5);
+        var basla = args.Length > 3 ? double.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 10;
+        var (kayit, sure) = TamKusatma.Kaydet(basla + adim * 0.02 + 5);
         Olc("battle", adim, tur, () =>
         {
             EngineLoop.ResetWorld();
             var host = new HeadlessHost();
-            TamKusatma.Baslat(host, 10);
+            TamKusatma.Baslat(host, basla);
             return host;
         });
         Olc("replay", adim, tur, () =>
         {
             EngineLoop.ResetWorld();
-            return TamKusatma.Tekrar(kayit, sure, 10);
+            return TamKusatma.Tekrar(kayit, sure, basla);
         });
         EngineLoop.ResetWorld();
     }
