@@ -506,13 +506,13 @@ public static class Soak
             var heap = (last.Heap - after.Heap) / 1048576.0;
             foreach (var (name, n) in last.ByName.Select(kv => (kv.Key, kv.Value - after.ByName.GetValueOrDefault(kv.Key))).Where(e => e.Item2 != 0).OrderByDescending(e => Math.Abs(e.Item2)).Take(12))
                 Console.WriteLine(FormattableString.Invariant($"    {n,+6} {name}"));
-            Console.WriteLine(FormattableString.Invariant($"  growth after the first sixth: resident {rss:+0.0;-0.0} MiB, managed heap {heap:+0.00;-0.00} MiB, GC commit {(last.Committed - after.Committed) / 1048576.0:+0.0;-0.0} MiB, methods jitted {last.Jitted - after.Jitted:+0;-0}, objects {last.Objects - after.Objects:+0;-0}, UI nodes {last.UiNodes - after.UiNodes:+0;-0}"));
+            Console.WriteLine(FormattableString.Invariant($"  growth after the first sixth: resident {rss:+0.0;-0.0} MiB ({(last.Anon - after.Anon) / 1048576.0:+0.0;-0.0} anonymous), managed heap {heap:+0.00;-0.00} MiB, GC commit {(last.Committed - after.Committed) / 1048576.0:+0.0;-0.0} MiB, methods jitted {last.Jitted - after.Jitted:+0;-0}, objects {last.Objects - after.Objects:+0;-0}, UI nodes {last.UiNodes - after.UiNodes:+0;-0}"));
             return new Stats(rss, heap);
         }
     }
 
     /// <summary>What lives at one moment: memory after a full collection, and the engine's live registries.</summary>
-    private readonly record struct Sample(double At, long Resident, long Heap, long Committed, long Jitted, int Objects, int UiNodes, int Renderers, int Colliders, int Coroutines, int Animators, int Handlers, int Hashes, Dictionary<string, int> ByName)
+    private readonly record struct Sample(double At, long Resident, long Anon, long Heap, long Committed, long Jitted, int Objects, int UiNodes, int Renderers, int Colliders, int Coroutines, int Animators, int Handlers, int Hashes, Dictionary<string, int> ByName)
     {
         private static readonly Assembly EngineAssembly = typeof(GameObject).Assembly;
 
@@ -544,12 +544,29 @@ public static class Soak
             }
             var handlers = Invocations(typeof(SceneManager), "sceneLoaded") + Invocations(typeof(EngineLoop), "OnDraw")
                 + Invocations(typeof(AppShell), "QuitRequested") + Invocations(typeof(AppShell), "FocusChanged") + Count("Engine.World", "resetHandlers");
-            return new Sample(at, p.WorkingSet64, GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, System.Runtime.JitInfo.GetCompiledMethodCount(), objects, ui, ShapeRenderer.All.Count, Count("Engine.Physics", "colliders"),
+            return new Sample(at, p.WorkingSet64, Status("RssAnon:"), GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, System.Runtime.JitInfo.GetCompiledMethodCount(), objects, ui, ShapeRenderer.All.Count, Count("Engine.Physics", "colliders"),
                 Count("Engine.Scheduler", "coroutines") + Count("Engine.Scheduler", "invokes"), Count("Engine.Animator", "all"), handlers, SehirSavas.LSTozetler.Count, byName);
         }
 
+        // Resident anonymous memory (collector, compiled code, native heaps), in bytes; 0 where /proc has none.
+        private static long Status(string key)
+        {
+            try
+            {
+                foreach (var l in File.ReadLines("/proc/self/status"))
+                {
+                    if (l.StartsWith(key, StringComparison.Ordinal) && long.TryParse(l.AsSpan(key.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture, out var kb))
+                        return kb * 1024;
+                }
+            }
+            catch (IOException)
+            {
+            }
+            return 0;
+        }
+
         public string Line() => FormattableString.Invariant(
-            $"  {At / 60,5:F1} min: resident {Resident / 1048576.0,6:F1} MiB, managed heap {Heap / 1048576.0,6:F2} MiB ({Committed / 1048576.0:F1} committed), {Jitted} methods jitted, {Objects} objects ({UiNodes} UI nodes, {Renderers} renderers, {Colliders} colliders, {Coroutines} coroutines/invokes, {Animators} animators), {Handlers} static handlers, {Hashes} step hashes");
+            $"  {At / 60,5:F1} min: resident {Resident / 1048576.0,6:F1} MiB ({Anon / 1048576.0:F1} anonymous), managed heap {Heap / 1048576.0,6:F2} MiB ({Committed / 1048576.0:F1} committed), {Jitted} methods jitted, {Objects} objects ({UiNodes} UI nodes, {Renderers} renderers, {Colliders} colliders, {Coroutines} coroutines/invokes, {Animators} animators), {Handlers} static handlers, {Hashes} step hashes");
 
         private static object? Static(string type, string field) =>
             EngineAssembly.GetTypes().FirstOrDefault(t => t.FullName == type || t.Name == type.Split('.')[^1])
