@@ -43,6 +43,7 @@ public sealed class Canbar : Behaviour, ICanBari
     private ENMefektDurum efektDurum;
     private Color eskiRenk;
     private bool gizli;
+    private bool saklandi;
 
     /// <summary>Shown over its target: not removed, and not hidden after its time-out.</summary>
     public bool Gorunur => IsAlive && !gizli;
@@ -131,10 +132,31 @@ public sealed class Canbar : Behaviour, ICanBari
         efektDurum = ENMefektDurum.art;
     }
 
+    /// <summary>Removed by its holder, which keeps no reference to it: kept for the next target when bars are kept.</summary>
     public void Sil()
     {
-        if (IsAlive)
+        if (!IsAlive || saklandi)
+            return;
+        if (GUItepe_can_bar.Sakla(this))
+            saklandi = true;
+        else
             Destroy(gameObject);
+    }
+
+    /// <summary>Given out again: the bar a new one would be over <paramref name="tr"/>.</summary>
+    internal void YenidenKur(Transform tr, float can, float max_can, bool dusman, bool sabit_boyut, float yukseklik)
+    {
+        saklandi = false;
+        gizli = false;
+        progress = 1f;
+        efektDurum = ENMefektDurum.bos;
+        ofset = yukseklik;
+        transform.localScale = Vector3.One;
+        if (cubuk != null)
+            cubuk.FillAmount = 1f;
+        Guncelle(tr, can, max_can, dusman, sabit_boyut);
+        takip?.Follow();
+        gameObject.SetActive(true);
     }
 
     /// <summary>Each channel of <paramref name="a"/> moves towards <paramref name="b"/> by <paramref name="zaman"/>; alpha stays.</summary>
@@ -159,7 +181,9 @@ public sealed class Canbar : Behaviour, ICanBari
         }
         if (!hedefVar)
         {
-            Sil();
+            // Its holder went without removing it and may still hold it: this one is not kept.
+            Destroy(gameObject);
+            return;
         }
         else if (progress <= 0 || tetik_sure.Erteleyici())
         {

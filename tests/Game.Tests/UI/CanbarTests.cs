@@ -60,6 +60,34 @@ public sealed class CanbarTests
     }
 
     [Fact]
+    public void A_removed_bar_serves_the_next_target_as_a_new_bar_would()
+    {
+        var b = Bar(30, 100, dusman: true);
+        b.Iyilestir();
+        f.Bekle(0.3f);
+        b.Sil();
+        Assert.False(b.gameObject.activeInHierarchy);
+        var hedef = new GameObject("sonraki");
+        var c = GUItepe_can_bar.Olustur(hedef.transform, 90, 100, false, true);
+        Assert.Same(b, c);
+        var taze = Bar(90, 100);
+        Assert.NotSame(c, taze);
+        Assert.Same(hedef.transform, c.Hedef);
+        Assert.Equal((taze.Renk, taze.progress, taze.Hedefdeger, taze.Efekt, taze.dusman, true), (c.Renk, c.progress, c.Hedefdeger, c.Efekt, c.dusman, c.Gorunur));
+        GUItepe_can_bar.yenidenKullan = false;
+        try
+        {
+            c.Sil();
+            f.Bekle(0.1f);
+            Assert.False(c.IsAlive);
+        }
+        finally
+        {
+            GUItepe_can_bar.yenidenKullan = true;
+        }
+    }
+
+    [Fact]
     public void A_hidden_bar_comes_back_as_a_new_one_with_the_next_change_and_goes_with_its_target()
     {
         var hedef = new GameObject("hedef");
