@@ -22,6 +22,8 @@ public static class AdimAyirimProfili
         var tur = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
         var basla = args.Length > 3 ? double.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 10;
         var (kayit, sure) = TamKusatma.Kaydet(basla + adim * 0.02 + 5);
+        var olay = ((Game.Data.CLStekrar)Zorvik.Serilestir.DeSeri(kayit, new Game.Data.CLStekrar())).LSTharaketler.Count;
+        Console.WriteLine(FormattableString.Invariant($"record: {olay} events in {sure} s, {kayit.Length} bytes"));
         Olc("battle", adim, tur, () =>
         {
             EngineLoop.ResetWorld();
