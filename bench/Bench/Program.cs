@@ -4,5 +4,18 @@ namespace Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args is ["alloc", ..])
+        {
+            City.AdimAyirimProfili.Run(args);
+            return;
+        }
+        if (args is ["heap", ..])
+        {
+            HeapTurleri.Run(args);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

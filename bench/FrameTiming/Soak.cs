@@ -463,7 +463,32 @@ public static class Soak
         {
             var s = Sample.Take(LoggedIn ? Elapsed : 0);
             samples.Add(s);
+            // Only the first sixth's objects by name and the newest are compared: the run's own figures must not
+            // grow with the run.
+            if (samples.Count > 3)
+                samples[^2] = samples[^2] with { ByName = [] };
+            HeapByType(samples.Count);
             Console.WriteLine(s.Line() + FormattableString.Invariant($"  ({sieges} sieges, {replays} replays, {acts} acts, {real.Elapsed.TotalSeconds:F0} s real)"));
+        }
+
+        // With SOAK_HEAP set to the built bench/Bench.dll, each mark also writes the live objects by type to
+        // soak-heap-N.tsv in the working folder (counted from outside by that tool while this process stands still).
+        private static void HeapByType(int n)
+        {
+            if (Environment.GetEnvironmentVariable("SOAK_HEAP") is not { Length: > 0 } tool)
+                return;
+            var file = Path.GetFullPath(FormattableString.Invariant($"soak-heap-{n}.tsv"));
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+            foreach (var a in new[] { tool, "heap", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), file })
+                psi.ArgumentList.Add(a);
+            // SOAK_HEAP_PATHS: type names whose holders the last two marks also write.
+            if (n >= 6 && Environment.GetEnvironmentVariable("SOAK_HEAP_PATHS") is { Length: > 0 } types)
+            {
+                foreach (var t in types.Split(','))
+                    psi.ArgumentList.Add(t);
+            }
+            using var p = Process.Start(psi);
+            p?.WaitForExit();
         }
 
         public Stats Result()
@@ -481,15 +506,18 @@ public static class Soak
             var heap = (last.Heap - after.Heap) / 1048576.0;
             foreach (var (name, n) in last.ByName.Select(kv => (kv.Key, kv.Value - after.ByName.GetValueOrDefault(kv.Key))).Where(e => e.Item2 != 0).OrderByDescending(e => Math.Abs(e.Item2)).Take(12))
                 Console.WriteLine(FormattableString.Invariant($"    {n,+6} {name}"));
-            Console.WriteLine(FormattableString.Invariant($"  growth after the first sixth: resident {rss:+0.0;-0.0} MiB, managed heap {heap:+0.00;-0.00} MiB, GC commit {(last.Committed - after.Committed) / 1048576.0:+0.0;-0.0} MiB, methods jitted {last.Jitted - after.Jitted:+0;-0}, objects {last.Objects - after.Objects:+0;-0}, UI nodes {last.UiNodes - after.UiNodes:+0;-0}"));
+            Console.WriteLine(FormattableString.Invariant($"  growth after the first sixth: resident {rss:+0.0;-0.0} MiB ({(last.Anon - after.Anon) / 1048576.0:+0.0;-0.0} anonymous), managed heap {heap:+0.00;-0.00} MiB, GC commit {(last.Committed - after.Committed) / 1048576.0:+0.0;-0.0} MiB, methods jitted {last.Jitted - after.Jitted:+0;-0}, objects {last.Objects - after.Objects:+0;-0}, UI nodes {last.UiNodes - after.UiNodes:+0;-0}"));
             return new Stats(rss, heap);
         }
     }
 
     /// <summary>What lives at one moment: memory after a full collection, and the engine's live registries.</summary>
-    private readonly record struct Sample(double At, long Resident, long Heap, long Committed, long Jitted, int Objects, int UiNodes, int Renderers, int Colliders, int Coroutines, int Animators, int Handlers, int Hashes, Dictionary<string, int> ByName)
+    private readonly record struct Sample(double At, long Resident, long Anon, long Heap, long Committed, long Jitted, int Objects, int UiNodes, int Renderers, int Colliders, int Coroutines, int Animators, int Handlers, int Hashes, Dictionary<string, int> ByName)
     {
         private static readonly Assembly EngineAssembly = typeof(GameObject).Assembly;
+
+        // One string per parent and name for the whole run.
+        private static readonly Dictionary<(string, string), string> Keys = [];
 
         public static Sample Take(double at)
         {
@@ -508,18 +536,37 @@ public static class Soak
                         continue;
                     if (g.GetComponent<UiNode>() != null)
                         ui++;
-                    var key = (g.transform.parent?.gameObject.name ?? "") + "/" + g.name;
+                    var parent = g.transform.parent?.gameObject.name ?? "";
+                    if (!Keys.TryGetValue((parent, g.name), out var key))
+                        Keys[(parent, g.name)] = key = parent + "/" + g.name;
                     byName[key] = byName.GetValueOrDefault(key) + 1;
                 }
             }
             var handlers = Invocations(typeof(SceneManager), "sceneLoaded") + Invocations(typeof(EngineLoop), "OnDraw")
                 + Invocations(typeof(AppShell), "QuitRequested") + Invocations(typeof(AppShell), "FocusChanged") + Count("Engine.World", "resetHandlers");
-            return new Sample(at, p.WorkingSet64, GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, System.Runtime.JitInfo.GetCompiledMethodCount(), objects, ui, ShapeRenderer.All.Count, Count("Engine.Physics", "colliders"),
+            return new Sample(at, p.WorkingSet64, Status("RssAnon:"), GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, System.Runtime.JitInfo.GetCompiledMethodCount(), objects, ui, ShapeRenderer.All.Count, Count("Engine.Physics", "colliders"),
                 Count("Engine.Scheduler", "coroutines") + Count("Engine.Scheduler", "invokes"), Count("Engine.Animator", "all"), handlers, SehirSavas.LSTozetler.Count, byName);
         }
 
+        // Resident anonymous memory (collector, compiled code, native heaps), in bytes; 0 where /proc has none.
+        private static long Status(string key)
+        {
+            try
+            {
+                foreach (var l in File.ReadLines("/proc/self/status"))
+                {
+                    if (l.StartsWith(key, StringComparison.Ordinal) && long.TryParse(l.AsSpan(key.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture, out var kb))
+                        return kb * 1024;
+                }
+            }
+            catch (IOException)
+            {
+            }
+            return 0;
+        }
+
         public string Line() => FormattableString.Invariant(
-            $"  {At / 60,5:F1} min: resident {Resident / 1048576.0,6:F1} MiB, managed heap {Heap / 1048576.0,6:F2} MiB ({Committed / 1048576.0:F1} committed), {Jitted} methods jitted, {Objects} objects ({UiNodes} UI nodes, {Renderers} renderers, {Colliders} colliders, {Coroutines} coroutines/invokes, {Animators} animators), {Handlers} static handlers, {Hashes} step hashes");
+            $"  {At / 60,5:F1} min: resident {Resident / 1048576.0,6:F1} MiB ({Anon / 1048576.0:F1} anonymous), managed heap {Heap / 1048576.0,6:F2} MiB ({Committed / 1048576.0:F1} committed), {Jitted} methods jitted, {Objects} objects ({UiNodes} UI nodes, {Renderers} renderers, {Colliders} colliders, {Coroutines} coroutines/invokes, {Animators} animators), {Handlers} static handlers, {Hashes} step hashes");
 
         private static object? Static(string type, string field) =>
             EngineAssembly.GetTypes().FirstOrDefault(t => t.FullName == type || t.Name == type.Split('.')[^1])

@@ -105,7 +105,9 @@ public sealed partial class Asker
     public override void OnDestroy()
     {
         LSTsehirAskerleri.Remove(this);
+        // A removed bar may serve another target next: no reference to it is kept.
         canBar?.Sil();
+        canBar = null;
     }
 
     // ---- properties ----

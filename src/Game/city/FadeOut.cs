@@ -8,6 +8,9 @@ public sealed class FadeOut : Behaviour
 {
     public float hz = 1f;
     public bool objeyi_sil;
+
+    /// <summary>Hides the object once faded instead of leaving it in place (a mark waiting to be laid again).</summary>
+    public bool objeyi_gizle;
     public float ertele;
     public bool baslangicta_calis;
 
@@ -69,8 +72,12 @@ public sealed class FadeOut : Behaviour
         if (ref_deger > 0f)
             return;
         if (objeyi_sil)
+        {
             Destroy(gameObject);
-        else
-            enabled = false;
+            return;
+        }
+        enabled = false;
+        if (objeyi_gizle)
+            gameObject.SetActive(false);
     }
 }

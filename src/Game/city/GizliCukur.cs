@@ -82,6 +82,7 @@ public sealed class GizliCukur : SavunmaTaban
                     asker.Dur();
                     asker.Ol();
                     asker.canBar?.Sil();
+                    asker.canBar = null;
                     if (!LST.Contains(asker))
                         LST.Add(asker);
                     toplam_asker -= Barinma(asker);

@@ -23,16 +23,57 @@ public sealed class SavasKonumYardimcisi : Behaviour
     public const byte SlotYok = 255;
     public const float GuncellemeAraligi = 5f;
 
-    public List<CLSsaldiri_konumu> LSTkonumlar = [];
+    // A wall tile has 40 slots, a building 36: room for all from the start.
+    public List<CLSsaldiri_konumu> LSTkonumlar = new(40);
     public float ofset = 0.5f;
     public float bosluk_x;
     public float bosluk_z;
     public BoxCollider? bc;
     public Sur? sur;
 
+    // In a replay no soldier takes a slot (the record names it), so a ring would remove itself a few seconds after each
+    // pick and be made anew at the next: there it stays, and is laid out again in place, as a new one, at that pick.
+    private bool bayat;
+    private readonly List<CLSsaldiri_konumu> yedek = [];
+
+    /// <summary>Off, a replay's ring removes itself as a battle's does and the next pick makes a new one.</summary>
+    public static bool tekrardaKalir = true;
+
+    /// <summary>Rings laid out again in place since the world was last reset.</summary>
+    public static int tazelenen;
+
+    [DunyaylaSifirla]
+    public static void Sifirla() => tazelenen = 0;
+
     public override void Awake()
     {
         sur = GetComponent<Sur>();
+        bc = GetComponent<BoxCollider>();
+        KonumlariOlustur();
+        InvokeRepeating(Guncelle, GuncellemeAraligi, GuncellemeAraligi);
+    }
+
+    private CLSsaldiri_konumu Yeni(Vector3 pos, int yon)
+    {
+        if (yedek.Count == 0)
+            return new CLSsaldiri_konumu { pos = pos, yon_index = yon };
+        var k = yedek[^1];
+        yedek.RemoveAt(yedek.Count - 1);
+        k.index = 0;
+        k.say = 0;
+        k.pos = pos;
+        k.yon_index = yon;
+        return k;
+    }
+
+    private void Tazele()
+    {
+        if (!bayat)
+            return;
+        bayat = false;
+        tazelenen++;
+        yedek.AddRange(LSTkonumlar);
+        LSTkonumlar.Clear();
         bc = GetComponent<BoxCollider>();
         KonumlariOlustur();
         InvokeRepeating(Guncelle, GuncellemeAraligi, GuncellemeAraligi);
@@ -47,7 +88,7 @@ public sealed class SavasKonumYardimcisi : Behaviour
         if (sur != null)
         {
             for (var i = 4; i < 8; i++)
-                LSTkonumlar.Add(new CLSsaldiri_konumu { pos = transform.position + Mvector3.yon_8[i] / 1.9f, yon_index = i });
+                LSTkonumlar.Add(Yeni(transform.position + Mvector3.yon_8[i] / 1.9f, i));
         }
         var p = new Vector3(c.X + (s.X + ofset) / 2, 0, c.Z - (s.Z + ofset) / 2);
         Span<Vector3> adimlar = [new(-bosluk_x, 0, 0), new(0, 0, bosluk_z), new(bosluk_x, 0, 0), new(0, 0, -bosluk_z)];
@@ -57,7 +98,7 @@ public sealed class SavasKonumYardimcisi : Behaviour
             {
                 p += adimlar[k];
                 if (n < 9)
-                    LSTkonumlar.Add(new CLSsaldiri_konumu { pos = transform.TransformPoint(p), yon_index = k });
+                    LSTkonumlar.Add(Yeni(transform.TransformPoint(p), k));
             }
         }
     }
@@ -67,6 +108,7 @@ public sealed class SavasKonumYardimcisi : Behaviour
     /// <summary>The free slot nearest to <paramref name="pos"/>, counting each holder as one unit of distance; the caller raises its count.</summary>
     public Vector3 KonumAl(Vector3 pos, out CLSsaldiri_konumu konum)
     {
+        Tazele();
         if (LSTkonumlar.Count <= 1)
             KonumlariOlustur();
         var yon = -1;
@@ -122,7 +164,11 @@ public sealed class SavasKonumYardimcisi : Behaviour
     }
 
     /// <summary>Slot <paramref name="index"/>, or null when the ring has no such slot.</summary>
-    public CLSsaldiri_konumu? Konum(int index) => (uint)index < (uint)LSTkonumlar.Count ? LSTkonumlar[index] : null;
+    public CLSsaldiri_konumu? Konum(int index)
+    {
+        Tazele();
+        return (uint)index < (uint)LSTkonumlar.Count ? LSTkonumlar[index] : null;
+    }
 
     /// <summary>Removes the component once no slot is held, so the next request starts a fresh ring.</summary>
     public void Guncelle()
@@ -133,7 +179,10 @@ public sealed class SavasKonumYardimcisi : Behaviour
                 return;
         }
         CancelInvoke();
-        Destroy(this);
+        if (tekrardaKalir && Sehir.sehirModu == ENMsehir_modu.Tekrar)
+            bayat = true;
+        else
+            Destroy(this);
     }
 
     /// <summary>A holder leaves its slot; the count never goes below 0.</summary>

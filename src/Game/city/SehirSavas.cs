@@ -26,6 +26,17 @@ public sealed class SehirSavas : Behaviour
     public static readonly OrderedDictionary<int, Asker> LSTdusman_askerleri = [];
     public static readonly List<GameObject> LSTkanlar = [];
 
+    /// <summary>
+    /// Marks past <see cref="max_kan"/> fade here instead of being destroyed, and a faded one is laid again as the next
+    /// mark of its kind: a long battle stops making new ones. Off, every mark is built anew and destroyed once faded.
+    /// </summary>
+    public static bool kanlariYenidenKullan = true;
+
+    /// <summary>Marks laid again since the world was last reset.</summary>
+    public static int yenidenSerilenKan;
+
+    private static readonly List<GameObject> solanKanlar = [];
+
     /// <summary>Defences and traps of the defending city, in the order they were armed.</summary>
     public static readonly List<ISavasSavunmasi> LSTsavunmalar = [];
 
@@ -93,6 +104,8 @@ public sealed class SehirSavas : Behaviour
         LSTaskerlerim.Clear();
         LSTdusman_askerleri.Clear();
         LSTkanlar.Clear();
+        solanKanlar.Clear();
+        yenidenSerilenKan = 0;
         LSTsavunmalar.Clear();
         LSTozetler.Clear();
         LSTdokum.Clear();
@@ -272,6 +285,17 @@ public sealed class SehirSavas : Behaviour
         foreach (var k in LSTkanlar)
             Destroy(k);
         LSTkanlar.Clear();
+        // A mark still fading goes on to its end as before; a faded one waits for no one now.
+        foreach (var k in solanKanlar)
+        {
+            if (!k.IsAlive)
+                continue;
+            if (k.GetComponent<FadeOut>() is { enabled: true } f)
+                f.objeyi_sil = true;
+            else
+                Destroy(k);
+        }
+        solanKanlar.Clear();
         LSTaskerlerim.Clear();
         LSTdusman_askerleri.Clear();
         LSTsavunmalar.Clear();
@@ -612,7 +636,16 @@ public sealed class SehirSavas : Behaviour
         var pos = tr.position + new Vector3(0.1f + (float)r.NextDouble() * 0.3f, 0, 0.1f + (float)r.NextDouble() * 0.3f);
         pos.Y = 0.03f;
         var donus = Quaternion.CreateFromYawPitchRoll(r.Next(-90, 90) * MathF.PI / 180f, MathF.PI / 2, 0);
-        var go = Instantiate(sablon, pos, donus, null);
+        var go = SolmusKan(sablon.Name);
+        if (go is null)
+        {
+            go = Instantiate(sablon, pos, donus, null);
+        }
+        else
+        {
+            go.transform.position = pos;
+            go.transform.rotation = donus;
+        }
         var o = 0.2f + (float)r.NextDouble() * 0.6f;
         go.transform.localScale = new Vector3(o, o, o);
         LSTkanlar.Add(go);
@@ -624,9 +657,37 @@ public sealed class SehirSavas : Behaviour
         {
             var k = LSTkanlar[0];
             LSTkanlar.RemoveAt(0);
-            if (k.IsAlive)
-                (k.GetComponent<FadeOut>() ?? k.AddComponent<FadeOut>()).Baslat(0.3f, true);
+            if (!k.IsAlive)
+                continue;
+            var f = k.GetComponent<FadeOut>() ?? k.AddComponent<FadeOut>();
+            f.Baslat(0.3f, !kanlariYenidenKullan);
+            f.objeyi_gizle = kanlariYenidenKullan;
+            if (kanlariYenidenKullan)
+                solanKanlar.Add(k);
         }
+    }
+
+    /// <summary>The oldest fully faded mark of template <paramref name="ad"/>, shown again at full colour; null when none has faded.</summary>
+    private static GameObject? SolmusKan(string ad)
+    {
+        for (var i = 0; i < solanKanlar.Count; i++)
+        {
+            var k = solanKanlar[i];
+            if (!k.IsAlive)
+            {
+                solanKanlar.RemoveAt(i--);
+                continue;
+            }
+            if (k.name != ad || k.GetComponent<FadeOut>() is not { enabled: false } f)
+                continue;
+            solanKanlar.RemoveAt(i);
+            if (f.render is { } r)
+                r.color = f.c;
+            k.SetActive(true);
+            yenidenSerilenKan++;
+            return k;
+        }
+        return null;
     }
 
     // ---- outcome summary ----

@@ -70,7 +70,12 @@ public sealed class Yapi : Behaviour, ISahneHedefi
         cerceve ??= gameObject.GetComponentInChildren<YapiCerceve>(true);
     }
 
-    public override void OnDestroy() => can_bar?.Sil();
+    public override void OnDestroy()
+    {
+        // A removed bar may serve another target next: no reference to it is kept.
+        can_bar?.Sil();
+        can_bar = null;
+    }
 
     public bool secili
     {

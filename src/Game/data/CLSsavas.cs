@@ -51,6 +51,9 @@ public sealed class CLSsavas
         remove => bitirAbonelari -= value;
     }
 
+    /// <summary>Events a second the flow's lists are sized for at the start of a battle.</summary>
+    public const int OlayPerSaniye = 16;
+
     public CLSsavas()
     {
     }
@@ -88,6 +91,14 @@ public sealed class CLSsavas
         akimIndexIslenen = 0;
         akimIndexGonderilen = 0;
         savasAkim.LST.Clear();
+        // Room for the whole flow from the start, so the lists do not grow during the fight: a 200-soldier siege of
+        // the full sample city writes about 15 events a second.
+        if (!tekrar)
+        {
+            var yer = Math.Clamp(sure, 0, 3600) * OlayPerSaniye;
+            savasAkim.LST.EnsureCapacity(yer);
+            Tekrar?.LSTharaketler.EnsureCapacity(yer);
+        }
         aktif = true;
         islemZamani.islemTipi = ENMsonislemTipi.savas;
         islemZamani.sure = sure;

@@ -46,12 +46,21 @@ public sealed class BirimTepe : Behaviour
     /// <summary>Leaves the registry and goes; harmless when the panel has gone already.</summary>
     public void Sil()
     {
+        Birak();
+        if (IsAlive)
+            Destroy(gameObject);
+    }
+
+    // A panel also goes with its building (its follower removes it): the registry must not keep the gone building,
+    // and through it the whole old city, after every rebuild.
+    public override void OnDestroy() => Birak();
+
+    private void Birak()
+    {
         if (ob != null && GUItepe.LST.TryGetValue(ob, out var t) && ReferenceEquals(t, this))
             GUItepe.LST.Remove(ob);
         if (ReferenceEquals(GUItepe.aktif_birim_tepe, this))
             GUItepe.aktif_birim_tepe = null;
-        if (IsAlive)
-            Destroy(gameObject);
     }
 
     public void ElemanlariGuncelle()

@@ -8,7 +8,9 @@ namespace Game.UI;
 
 /// <summary>
 /// A health bar over a building or a soldier: eases to its value, green through yellow to red by the share left
-/// (enemy bars keep their colour), flashes white on a heal and goes away a few seconds after the last change.
+/// (enemy bars keep their colour), flashes white on a heal and hides a few seconds after the last change. A hidden bar
+/// comes back as a new one with the next change of its target's health, so a long siege does not keep building bars;
+/// it is destroyed with its target or when its holder removes it.
 /// </summary>
 public sealed class Canbar : Behaviour, ICanBari
 {
@@ -40,6 +42,11 @@ public sealed class Canbar : Behaviour, ICanBari
     private readonly Tetikleyici tetik01 = new();
     private ENMefektDurum efektDurum;
     private Color eskiRenk;
+    private bool gizli;
+    private bool saklandi;
+
+    /// <summary>Shown over its target: not removed, and not hidden after its time-out.</summary>
+    public bool Gorunur => IsAlive && !gizli;
 
     public float can
     {
@@ -63,8 +70,31 @@ public sealed class Canbar : Behaviour, ICanBari
 
     public void Guncelle(float Can, float MaxCan)
     {
+        if (gizli)
+            Goster();
         max_can = MaxCan;
         can = Can;
+    }
+
+    // Back over its target as the layer's builder shows a new bar: full, in its side's colour, no flash.
+    private void Goster()
+    {
+        gizli = false;
+        progress = 1f;
+        efektDurum = ENMefektDurum.bos;
+        if (cubuk != null)
+        {
+            cubuk.Color = dusman ? Dusman : Dost;
+            cubuk.FillAmount = 1f;
+        }
+        gameObject.SetActive(true);
+        takip?.Follow();
+    }
+
+    private void Gizle()
+    {
+        gizli = true;
+        gameObject.SetActive(false);
     }
 
     public void Guncelle(Transform tr, float Can, float MaxCan, bool dusman, bool sabit_boyut)
@@ -96,16 +126,37 @@ public sealed class Canbar : Behaviour, ICanBari
     /// <summary>Starts the heal flash unless one is running.</summary>
     public void Iyilestir()
     {
-        if (efektDurum != ENMefektDurum.bos || cubuk == null)
+        if (gizli || efektDurum != ENMefektDurum.bos || cubuk == null)
             return;
         eskiRenk = cubuk.Color;
         efektDurum = ENMefektDurum.art;
     }
 
+    /// <summary>Removed by its holder, which keeps no reference to it: kept for the next target when bars are kept.</summary>
     public void Sil()
     {
-        if (IsAlive)
+        if (!IsAlive || saklandi)
+            return;
+        if (GUItepe_can_bar.Sakla(this))
+            saklandi = true;
+        else
             Destroy(gameObject);
+    }
+
+    /// <summary>Given out again: the bar a new one would be over <paramref name="tr"/>.</summary>
+    internal void YenidenKur(Transform tr, float can, float max_can, bool dusman, bool sabit_boyut, float yukseklik)
+    {
+        saklandi = false;
+        gizli = false;
+        progress = 1f;
+        efektDurum = ENMefektDurum.bos;
+        ofset = yukseklik;
+        transform.localScale = Vector3.One;
+        if (cubuk != null)
+            cubuk.FillAmount = 1f;
+        Guncelle(tr, can, max_can, dusman, sabit_boyut);
+        takip?.Follow();
+        gameObject.SetActive(true);
     }
 
     /// <summary>Each channel of <paramref name="a"/> moves towards <paramref name="b"/> by <paramref name="zaman"/>; alpha stays.</summary>
@@ -128,8 +179,17 @@ public sealed class Canbar : Behaviour, ICanBari
             var s = 1.2f - Vector3.Distance(kamera.transform.position, Hedef!.position) / 50f;
             transform.localScale = new Vector3(s, s, s);
         }
-        if (!hedefVar || progress <= 0 || tetik_sure.Erteleyici())
-            Sil();
+        if (!hedefVar)
+        {
+            // Its holder went without removing it and may still hold it: this one is not kept.
+            Destroy(gameObject);
+            return;
+        }
+        else if (progress <= 0 || tetik_sure.Erteleyici())
+        {
+            Gizle();
+            return;
+        }
         if (cubuk != null)
         {
             switch (efektDurum)

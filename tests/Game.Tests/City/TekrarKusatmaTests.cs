@@ -5,6 +5,7 @@ using Engine;
 using Game.City;
 using Game.Data;
 using Game.Tests.Data;
+using Game.UI;
 
 namespace Game.Tests.City;
 
@@ -86,7 +87,7 @@ public sealed class TekrarKusatmaTests
 
     private sealed record Kosu(List<ulong> Ozetler, string Son, int DokumAdimi, List<(string Alan, ulong Deger)> Dokum);
 
-    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis, int YenidenAtilan);
+    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis, int YenidenAtilan, int YenidenKan = 0, int YenidenDuman = 0, int YenidenBar = 0);
 
     private static Template[] Mermiler() => [.. PrefablarData.V!.go_mermiler, .. PrefablarData.V.go_mermiler_atesli];
 
@@ -122,9 +123,22 @@ public sealed class TekrarKusatmaTests
     /// <summary>
     /// The battle at <paramref name="fps"/> frames a second, to its natural end (the city razed) or until the player
     /// retreats <paramref name="geri"/> seconds after the first step of the battle, between two frames; with
-    /// <paramref name="yeniMermi"/> every shot is built anew instead of flying again once landed.
+    /// <paramref name="yeniMermi"/> nothing is used again: every shot, blood mark, smoke, fire and health bar is built anew.
     /// </summary>
     private static Kayit Savas(int fps, int dokumAdimi = -1, int geri = 0, bool yeniMermi = false)
+    {
+        SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = !yeniMermi;
+        try
+        {
+            return SavasKos(fps, dokumAdimi, geri, yeniMermi);
+        }
+        finally
+        {
+            SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = true;
+        }
+    }
+
+    private static Kayit SavasKos(int fps, int dokumAdimi, int geri, bool yeniMermi)
     {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
         foreach (var t in Mermiler())
@@ -159,7 +173,7 @@ public sealed class TekrarKusatmaTests
         var kayit = SehirSavas.savas.Tekrar!;
         kayit.canli = false;
         var bayt = Zorvik.Serilestir.Seri(kayit);
-        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar(), Mermiler().Sum(t => t.ReusedCount));
+        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar(), Mermiler().Sum(t => t.ReusedCount), SehirSavas.yenidenSerilenKan, YapiHasarGorunumu.yenidenKullanilan, GUItepe_can_bar.yenidenVerilen);
     }
 
     private static Kayit Temel(int geri = 0)
@@ -182,7 +196,24 @@ public sealed class TekrarKusatmaTests
             + (Geri > 0 ? ", retreat at " + Geri + " s" : "");
     }
 
-    private static Kosu Tekrar(Kayit kayit, Izleme iz, int dokumAdimi = -1)
+    // Slot rings laid out again in place by the last replay.
+    private static int tazelenenHalka;
+
+    /// <summary>With <paramref name="yeniHalka"/> a free slot ring goes as in a battle and the next pick makes a new one.</summary>
+    private static Kosu Tekrar(Kayit kayit, Izleme iz, int dokumAdimi = -1, bool yeniHalka = false)
+    {
+        SavasKonumYardimcisi.tekrardaKalir = !yeniHalka;
+        try
+        {
+            return TekrarKos(kayit, iz, dokumAdimi);
+        }
+        finally
+        {
+            SavasKonumYardimcisi.tekrardaKalir = true;
+        }
+    }
+
+    private static Kosu TekrarKos(Kayit kayit, Izleme iz, int dokumAdimi)
     {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
         // Other seeds than the battle's: nothing a replay shows may come from the shared generators.
@@ -239,6 +270,7 @@ public sealed class TekrarKusatmaTests
             Assert.True(o.Host.Clock.Now < 3600, "the replay never ended");
         }
         Assert.Equal(0, v.atlananlar);
+        tazelenenHalka = SavasKonumYardimcisi.tazelenen;
         return new Kosu([.. SehirSavas.LSTozetler], SonDurum(), dokumAdimi, [.. SehirSavas.LSTdokum]);
     }
 
@@ -286,16 +318,33 @@ public sealed class TekrarKusatmaTests
     }
 
     [Fact]
-    public void Shots_that_fly_again_fight_the_siege_new_shots_fight()
+    public void Shots_blood_smoke_and_bars_used_again_fight_the_siege_new_ones_fight()
     {
         var temel = Temel();
         Assert.True(temel.YenidenAtilan >= 10, "shots flown again: " + temel.YenidenAtilan + " of " + temel.Atis + " tower shots");
+        Assert.True(temel.YenidenKan >= 5, "blood marks laid again: " + temel.YenidenKan);
+        Assert.True(temel.YenidenDuman >= 2, "smoke and fire moved on from ruins: " + temel.YenidenDuman);
+        Assert.True(temel.YenidenBar >= 5, "health bars given out again: " + temel.YenidenBar);
         var yeni = Savas(50, yeniMermi: true);
-        Assert.Equal(0, yeni.YenidenAtilan);
+        Assert.Equal((0, 0, 0, 0), (yeni.YenidenAtilan, yeni.YenidenKan, yeni.YenidenDuman, yeni.YenidenBar));
         var fark = Ayrilik(temel.Kosu, yeni.Kosu, adim => (Savas(50, adim).Kosu, Savas(50, adim, yeniMermi: true).Kosu));
         Assert.True(fark.Length == 0, fark);
         Assert.True(temel.Kosu.Son == yeni.Kosu.Son, "the end states differ at\n" + IlkFark(temel.Kosu.Son, yeni.Kosu.Son));
         Assert.Equal(temel.Bayt, yeni.Bayt);
+    }
+
+    [Fact]
+    public void Slot_rings_kept_through_a_replay_play_it_as_rings_made_anew()
+    {
+        var temel = Temel();
+        var iz = new Izleme(50, 0, false, false);
+        var kalan = Tekrar(temel, iz);
+        Assert.True(tazelenenHalka >= 5, "rings laid out again: " + tazelenenHalka);
+        var yeni = Tekrar(temel, iz, yeniHalka: true);
+        Assert.Equal(0, tazelenenHalka);
+        var fark = Ayrilik(kalan, yeni, adim => (Tekrar(temel, iz, adim), Tekrar(temel, iz, adim, yeniHalka: true)));
+        Assert.True(fark.Length == 0, fark);
+        Assert.True(kalan.Son == yeni.Son, "the end states differ at\n" + IlkFark(kalan.Son, yeni.Son));
     }
 
     /// <summary>

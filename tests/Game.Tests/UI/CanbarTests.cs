@@ -43,7 +43,7 @@ public sealed class CanbarTests
         var b = Bar(0, 0);
         Assert.Equal(0f, b.Hedefdeger);
         f.Bekle(0.6f);
-        Assert.False(b.IsAlive);
+        Assert.False(b.Gorunur);
     }
 
     [Fact]
@@ -53,8 +53,62 @@ public sealed class CanbarTests
         f.Bekle(4f);
         b.Guncelle(55, 100);
         f.Bekle(4f);
-        Assert.True(b.IsAlive);
+        Assert.True(b.Gorunur);
         f.Bekle(4f);
+        Assert.False(b.Gorunur);
+        Assert.False(b.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_removed_bar_serves_the_next_target_as_a_new_bar_would()
+    {
+        var b = Bar(30, 100, dusman: true);
+        b.Iyilestir();
+        f.Bekle(0.3f);
+        b.Sil();
+        Assert.False(b.gameObject.activeInHierarchy);
+        var hedef = new GameObject("sonraki");
+        var c = GUItepe_can_bar.Olustur(hedef.transform, 90, 100, false, true);
+        Assert.Same(b, c);
+        var taze = Bar(90, 100);
+        Assert.NotSame(c, taze);
+        Assert.Same(hedef.transform, c.Hedef);
+        Assert.Equal((taze.Renk, taze.progress, taze.Hedefdeger, taze.Efekt, taze.dusman, true), (c.Renk, c.progress, c.Hedefdeger, c.Efekt, c.dusman, c.Gorunur));
+        GUItepe_can_bar.yenidenKullan = false;
+        try
+        {
+            c.Sil();
+            f.Bekle(0.1f);
+            Assert.False(c.IsAlive);
+        }
+        finally
+        {
+            GUItepe_can_bar.yenidenKullan = true;
+        }
+    }
+
+    [Fact]
+    public void A_hidden_bar_comes_back_as_a_new_one_with_the_next_change_and_goes_with_its_target()
+    {
+        var hedef = new GameObject("hedef");
+        var b = GUItepe_can_bar.Olustur(hedef.transform, 20, 100, false, true);
+        f.Bekle(2f);
+        Assert.True(b.progress < 0.5f);
+        b.Iyilestir();
+        f.Bekle(8f);
+        Assert.False(b.Gorunur);
+        // A heal flash for a hidden bar is dropped, as for a bar that is gone.
+        b.Iyilestir();
+        Assert.Equal(Canbar.ENMefektDurum.bos, b.Efekt);
+        b.Guncelle(80, 100);
+        Assert.True(b.Gorunur);
+        Assert.True(b.gameObject.activeInHierarchy);
+        Assert.Equal(1f, b.progress);
+        Assert.Equal(0.8f, b.Hedefdeger, 3);
+        Assert.Equal(Canbar.ENMefektDurum.bos, b.Efekt);
+        Assert.Equal(Bar(80, 100).Renk, b.Renk);
+        EngineObject.Destroy(hedef);
+        f.Bekle(0.1f);
         Assert.False(b.IsAlive);
     }
 

@@ -209,4 +209,19 @@ public sealed class TepePanelTests : IDisposable
         // A later tap makes a fresh panel.
         Assert.True(Dokun(6, ENMsehir_modu.Normal).IsAlive);
     }
+
+    [Fact]
+    public void A_panel_whose_building_goes_with_a_rebuild_leaves_the_registry()
+    {
+        var eski = SehirSahneOrtami.Yapi(1);
+        var t = Dokun(1, ENMsehir_modu.Normal);
+        oyun.KendiSehri = o.KendiKur();
+        driver.Advance(1);
+        Assert.False(eski.IsAlive);
+        Assert.False(t.IsAlive);
+        // The registry held the gone building, its panel and through them the whole old city.
+        Assert.False(GUItepe.LST.ContainsKey(eski));
+        Assert.All(GUItepe.LST.Keys, k => Assert.True(k.IsAlive));
+        Assert.True(Dokun(1, ENMsehir_modu.Normal).IsAlive);
+    }
 }
