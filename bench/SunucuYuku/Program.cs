@@ -48,7 +48,7 @@ try
     var girisler = Olc.Girisler(istemciler);
     var echoGirisler = Olc.Yanki(echoIstemciler, Giris("yuk-cihaz-0"));
     Console.WriteLine();
-    Console.WriteLine($"{istemciSayisi} logins at once         p50 {Olc.Yuzde(girisler, 50),8:F2} ms  p99 {Olc.Yuzde(girisler, 99),8:F2} ms  max {girisler.Max(),8:F2} ms");
+    Console.WriteLine($"{istemciSayisi} logins at once         p50 {Olc.Yuzde(girisler, 50),8:F2} ms  p99 {Olc.Yuzde(girisler, 99),8:F2} ms  max {girisler.Max(),8:F2} ms  first {girisler.Min(),8:F2} ms");
     Console.WriteLine($"  echo of the same bytes      p50 {Olc.Yuzde(echoGirisler, 50),8:F2} ms  p99 {Olc.Yuzde(echoGirisler, 99),8:F2} ms");
 
     // The collector's pauses stop server and echo alike: each load's share, to tell them from the server's own time.
