@@ -866,8 +866,7 @@ public sealed class GameHost : IDisposable
                     c.Giden.Clear();
                     return false;
                 }
-                // Sized to the payload: no buffer grown by copies on the way out.
-                using var p = new Packet(y.Length);
+                using var p = new Packet();
                 p.WriteBuffer(y);
                 c.Transport.Send(p);
             }
@@ -1465,27 +1464,10 @@ public sealed class GameHost : IDisposable
     /// <summary>A reply with exactly the catalogue's fields.</summary>
     internal void Cevap(Baglanti c, TCPpaket tur, Enum? islem, params object?[] degerler)
     {
-        // Each thread encodes its replies in one buffer of its own: a new one would grow by copies to the size of a
-        // city for every reply. The reply leaves it as bytes of its own (Send), so the next one may reuse it.
-        var p = cevapYazici ??= new Packet();
-        p.index = 0;
-        try
-        {
-            MesajYazici.Cevap(p, tur, islem, degerler);
-            Send(c, p);
-        }
-        finally
-        {
-            // One rare large reply (a replay) does not keep its buffer for the thread's life.
-            if (p.buffer.Length > CevapTamponuSiniri)
-                cevapYazici = null;
-        }
+        using var p = new Packet();
+        MesajYazici.Cevap(p, tur, islem, degerler);
+        Send(c, p);
     }
-
-    [ThreadStatic]
-    private static Packet? cevapYazici;
-
-    private const int CevapTamponuSiniri = 256 * 1024;
 
     internal void Send(Baglanti c, byte[] payload)
     {
