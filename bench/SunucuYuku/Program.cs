@@ -14,7 +14,9 @@ using SunucuYuku;
 // information and layout edits that write the city), then the most requests a second either one answers.
 // Arguments: [clients] [requests a second per client] [seconds of steady load]. YUK_TUR=0..9 sends one kind of the
 // mix only (0: city refreshes, every one written; 6: server information, read only); YUK_HAVUZ=N sets the thread
-// pool's minimum (client and server share the process).
+// pool's minimum (client and server share the process). YUK_SUREC=1 runs the server as a process of its own (LocalServer.dll
+// beside this one, on the same database), so its blocked threads and collections are not the clients' and a
+// client's answer is stamped when it arrives, not when a pool thread shared with the server gets to it.
 var istemciSayisi = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 500;
 var hiz = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
 var sure = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10;
@@ -39,16 +41,17 @@ try
     }
 
     using var echo = new Yanki();
-    using var host = new GameHost(ClientConnection.GenerateKey(), 0, ayarlar);
+    using var host = Environment.GetEnvironmentVariable("YUK_SUREC") == "1" ? (IDisposable)new Surec(ayarlar.VeritabaniYolu!) : new Ici(new GameHost(ClientConnection.GenerateKey(), 0, ayarlar));
+    Console.WriteLine("server " + (host is Surec ? "in a process of its own" : "in this process"));
 
     var echoIstemciler = Baglan(echo.Port, istemciSayisi);
-    var istemciler = Baglan(host.Port, istemciSayisi);
+    var istemciler = Baglan(host is Surec ps ? ps.Port : ((Ici)host).Host.Port, istemciSayisi);
 
     // 500 logins at once: each one's time from its send to its answer.
     var girisler = Olc.Girisler(istemciler);
     var echoGirisler = Olc.Yanki(echoIstemciler, Giris("yuk-cihaz-0"));
     Console.WriteLine();
-    Console.WriteLine($"{istemciSayisi} logins at once         p50 {Olc.Yuzde(girisler, 50),8:F2} ms  p99 {Olc.Yuzde(girisler, 99),8:F2} ms  max {girisler.Max(),8:F2} ms");
+    Console.WriteLine($"{istemciSayisi} logins at once         p50 {Olc.Yuzde(girisler, 50),8:F2} ms  p99 {Olc.Yuzde(girisler, 99),8:F2} ms  max {girisler.Max(),8:F2} ms  first {girisler.Min(),8:F2} ms");
     Console.WriteLine($"  echo of the same bytes      p50 {Olc.Yuzde(echoGirisler, 50),8:F2} ms  p99 {Olc.Yuzde(echoGirisler, 99),8:F2} ms");
 
     // The collector's pauses stop server and echo alike: each load's share, to tell them from the server's own time.
@@ -108,6 +111,49 @@ static byte[] Istek(TCPpaket tur, Enum? islem, params object?[] degerler)
 
 static byte[] Giris(string cihaz) =>
     Istek(TCPpaket.giris, ENMgiris_durum.giris, "yok", (byte)1, SystemLanguage.Turkish, cihaz, "tablolar_version-13", "1.0.0", "desktop");
+
+/// <summary>The server in this process.</summary>
+internal sealed class Ici(GameHost host) : IDisposable
+{
+    public GameHost Host { get; } = host;
+
+    public void Dispose() => Host.Dispose();
+}
+
+/// <summary>The server as a process of its own on the bench's database; its game port from the line it prints.</summary>
+internal sealed class Surec : IDisposable
+{
+    private readonly Process p;
+
+    public Surec(string db)
+    {
+        var bilgi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "LocalServer.dll"), "--db", db, "--http-port", "0" })
+            bilgi.ArgumentList.Add(a);
+        p = Process.Start(bilgi)!;
+        const string Isaret = "game at 127.0.0.1:";
+        while (p.StandardOutput.ReadLine() is { } satir)
+        {
+            var i = satir.IndexOf(Isaret, StringComparison.Ordinal);
+            if (i >= 0)
+            {
+                Port = int.Parse(satir[(i + Isaret.Length)..], System.Globalization.CultureInfo.InvariantCulture);
+                return;
+            }
+        }
+        throw new IOException("the server process did not start");
+    }
+
+    public int Port { get; }
+
+    public void Dispose()
+    {
+        if (!p.HasExited)
+            p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        p.Dispose();
+    }
+}
 
 /// <summary>A client on the game's transport: every payload it receives, stamped on arrival.</summary>
 internal sealed class Istemci : IDisposable

@@ -140,6 +140,141 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
     }
 
     [Fact]
+    public void Logins_swapping_accounts_both_ways_at_once_beside_constructions_never_stall_and_keep_what_was_answered_after_a_kill()
+    {
+        // Pairs of connections log into each other's account at the same moment, round after round (each login holds
+        // both the account it leaves and the one it enters), while every account builds on a connection of its own.
+        const int Hesaplar = 6, Turlar = 8, Insaatlar = 12;
+        var idler = new int[Hesaplar];
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+        {
+            host.Locked(() =>
+            {
+                for (var h = 0; h < Hesaplar; h++)
+                    idler[h] = host.AddPlayer("Gir" + h, "gir-cihaz-" + h, Zengin("Gir" + h)).Id;
+            });
+        }
+
+        var yapilar = new ConcurrentDictionary<int, (byte X, byte Z)>[Hesaplar];
+        for (var h = 0; h < Hesaplar; h++)
+            yapilar[h] = new();
+        // Each account's last answered login: sent after, answered before.
+        var sonGiris = new (DateTime Gonderildi, DateTime Yanitlandi)[Hesaplar];
+        using (var sunucu = new SunucuCokmeTests.Cocuk(Yol))
+        {
+            var kurucular = new List<SunucuGirdiTests.Istemci>();
+            var ciftler = new List<(SunucuGirdiTests.Istemci A, SunucuGirdiTests.Istemci B)>();
+            try
+            {
+                for (var h = 0; h < Hesaplar; h++)
+                {
+                    var i = new SunucuGirdiTests.Istemci(sunucu.Port);
+                    kurucular.Add(i);
+                    i.Gonder(Giris("gir-cihaz-" + h));
+                    _ = i.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+                }
+                for (var h = 0; h < Hesaplar; h += 2)
+                {
+                    var a = new SunucuGirdiTests.Istemci(sunucu.Port);
+                    var b = new SunucuGirdiTests.Istemci(sunucu.Port);
+                    ciftler.Add((a, b));
+                    a.Gonder(Giris("gir-cihaz-" + h));
+                    _ = a.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+                    b.Gonder(Giris("gir-cihaz-" + (h + 1)));
+                    _ = b.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+                }
+                var hatalar = new ConcurrentQueue<Exception>();
+                void GirisYap(SunucuGirdiTests.Istemci i, int hesap, Barrier bariyer)
+                {
+                    bariyer.SignalAndWait();
+                    // Every wall answered before the login went out is in the city it answers with.
+                    var gorulen = yapilar[hesap].Keys.ToArray();
+                    var gonderildi = DateTime.UtcNow;
+                    i.Gonder(Giris("gir-cihaz-" + hesap));
+                    var sehir = i.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
+                    var yanitlandi = DateTime.UtcNow;
+                    Assert.Equal(idler[hesap], sehir.sehirID);
+                    Assert.All(gorulen, y => Assert.True(sehir.LSTyapilar.ContainsKey(y), "the login of account " + hesap + " answered without wall " + y));
+                    sonGiris[hesap] = (gonderildi, yanitlandi);
+                }
+                var isler = new List<Thread>();
+                for (var h = 0; h < Hesaplar; h++)
+                {
+                    var hesap = h;
+                    isler.Add(new Thread(() =>
+                    {
+                        try
+                        {
+                            for (var n = 0; n < Insaatlar; n++)
+                            {
+                                var (x, z) = Hucre(n);
+                                kurucular[hesap].Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = x, posy = z }));
+                                var gercek = kurucular[hesap].Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
+                                Assert.True(yapilar[hesap].TryAdd(gercek, (x, z)), "id " + gercek + " handed out twice");
+                            }
+                        }
+                        catch (Exception e)
+                        {
+                            hatalar.Enqueue(e);
+                        }
+                    }));
+                }
+                for (var c = 0; c < ciftler.Count; c++)
+                {
+                    var (a, b) = ciftler[c];
+                    var (ilk, ikinci) = (2 * c, (2 * c) + 1);
+                    var bariyer = new Barrier(2);
+                    void Tur(SunucuGirdiTests.Istemci i, bool once)
+                    {
+                        try
+                        {
+                            // a starts on the first account and b on the second; each round they trade.
+                            for (var t = 0; t < Turlar; t++)
+                                GirisYap(i, (t % 2 == 0) == once ? ikinci : ilk, bariyer);
+                        }
+                        catch (Exception e)
+                        {
+                            hatalar.Enqueue(e);
+                            bariyer.RemoveParticipant();
+                        }
+                    }
+                    isler.Add(new Thread(() => Tur(a, true)));
+                    isler.Add(new Thread(() => Tur(b, false)));
+                }
+                isler.ForEach(t => t.Start());
+                Assert.All(isler, t => Assert.True(t.Join(TimeSpan.FromMinutes(2)), "a client is still waiting: the server stalled"));
+                Assert.True(hatalar.IsEmpty, string.Join("\n", hatalar) + "\nthe server said:\n" + string.Join("\n", sunucu.Gunluk.TakeLast(15)));
+            }
+            finally
+            {
+                // Killed right after the last answer: nothing of the shutdown's own stores runs.
+                sunucu.Oldur();
+                kurucular.ForEach(i => i.Dispose());
+                ciftler.ForEach(c =>
+                {
+                    c.A.Dispose();
+                    c.B.Dispose();
+                });
+            }
+        }
+
+        using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+        yeniden.Locked(() =>
+        {
+            for (var h = 0; h < Hesaplar; h++)
+            {
+                var p = yeniden.PlayerOfId(idler[h])!;
+                var surlar = p.City.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.Sur).ToDictionary(y => y.yapiId, y => (y.posx, y.posy));
+                Assert.Equal(yapilar[h].OrderBy(kv => kv.Key), surlar.OrderBy(kv => kv.Key));
+                // The last answered login is the one the account keeps.
+                var giris = Assert.Single(yeniden.RecordToRead<YonetimKaydi>(p, Yonetim.KayitAnahtari).cihazlar).sonGirisZamani;
+                Assert.InRange(giris, sonGiris[h].Gonderildi, sonGiris[h].Yanitlandi);
+            }
+        });
+        Assert.Equal(Hesaplar * Insaatlar, yapilar.Sum(y => y.Count));
+    }
+
+    [Fact]
     public void A_timer_push_made_after_a_building_request_committed_never_reaches_the_client_before_its_answer()
     {
         const int Hesaplar = 8, Insaatlar = 40;
@@ -305,6 +440,57 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
             Assert.Equal(yapilar.OrderBy(kv => kv.Key), kalan.OrderBy(kv => kv.Key));
         });
         Assert.Equal((Hesaplar - 1) * Insaatlar, yapilar.Count);
+    }
+
+    [Fact]
+    public void A_store_held_off_past_its_busy_wait_is_taken_back_unanswered_its_connection_closed_and_the_next_login_finds_nothing_of_it()
+    {
+        var ayarlar = new SunucuAyarlari { VeritabaniYolu = Yol, YazimMesgulBekleme = TimeSpan.FromMilliseconds(300) };
+        var id = 0;
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, ayarlar))
+            host.Locked(() => id = host.AddPlayer("Mesgul", "mesgul-cihaz", Zengin("Mesgul")).Id);
+        byte[] Insaat(byte x) => Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = x, posy = 27 });
+        int kalan;
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, ayarlar))
+        {
+            using var kapandi = new ManualResetEventSlim();
+            var neden = "";
+            host.Closed += (_, n) =>
+            {
+                neden = n;
+                kapandi.Set();
+            };
+            using (var i = new SunucuGirdiTests.Istemci(host.Port))
+            {
+                i.Gonder(Giris("mesgul-cihaz"));
+                _ = i.AlGiris();
+                using var kilit = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Yol + ";Pooling=False");
+                kilit.Open();
+                using (var k = kilit.CreateCommand())
+                {
+                    k.CommandText = "BEGIN IMMEDIATE";
+                    k.ExecuteNonQuery();
+                }
+                i.Gonder(Insaat(27));
+                // Past the limit the client is told by its connection closing, not left waiting on an answer.
+                Assert.True(kapandi.Wait(TimeSpan.FromSeconds(20)), "the connection stayed open with its request unanswered");
+                Assert.Contains("busy", neden, StringComparison.Ordinal);
+                Assert.Null(i.Bekle(TCPpaket.yapi, ENMyapi_islem.insaat, TimeSpan.FromMilliseconds(200)));
+                using (var k = kilit.CreateCommand())
+                {
+                    k.CommandText = "ROLLBACK";
+                    k.ExecuteNonQuery();
+                }
+            }
+            // Logged in again, the city is as stored: the wall taken back is not in it, and the next one is answered.
+            using var j = new SunucuGirdiTests.Istemci(host.Port);
+            j.Gonder(Giris("mesgul-cihaz"));
+            Assert.DoesNotContain(j.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir").LSTyapilar.Values, y => y.yapiAdi == ENMyapiAdi.Sur);
+            j.Gonder(Insaat(29));
+            kalan = j.Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
+        }
+        using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+        yeniden.Locked(() => Assert.Equal([kalan], yeniden.PlayerOfId(id)!.City.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.Sur).Select(y => y.yapiId)));
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public sealed class GameHost : IDisposable
         ArgumentNullException.ThrowIfNull(listening);
         this.key = key;
         this.ayarlar = ayarlar ?? new SunucuAyarlari();
-        disari = new Iz(this, true, null);
+        disari = new Iz(this, true, []);
         listener = listening;
         try
         {
@@ -105,10 +105,27 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Builds the codecs of the records every login reads and stores, on the thread that loads the accounts: their
-    /// first use compiles a read and a write per field, tens of milliseconds the first login's answer would wait on.
+    /// Builds the codecs every login uses, on the thread that loads the accounts: the records it reads and stores
+    /// (the admin record with its device list, the community), the login request and the answer carrying the city,
+    /// and the rules' tables. Their first use compiles a read and a write per field, some 100 ms the first logins'
+    /// answers would all wait on.
     /// </summary>
-    private static void KayitlariHazirla() => Veritabani.Coz<YonetimKaydi>(Veritabani.Kodla(new YonetimKaydi()));
+    private void KayitlariHazirla()
+    {
+        var yonetim = new YonetimKaydi();
+        yonetim.cihazlar.Add(new CLScihazBilgi { cihazID = "hazirlik", ip = "127.0.0.1" });
+        Veritabani.Coz<YonetimKaydi>(Veritabani.Kodla(yonetim));
+        Veritabani.Coz<ToplulukKaydi>(Veritabani.Kodla(new ToplulukKaydi()));
+        using (var istek = new Packet())
+        {
+            MesajYazici.Istek(istek, TCPpaket.giris, ENMgiris_durum.giris, "yok", (byte)1, Engine.Platform.SystemLanguage.English, "hazirlik", "", "", "");
+            _ = Oku(istek.buffer[..istek.index]);
+        }
+        var sehir = SampleCities.Starter("Hazirlik");
+        kurallar.Ilerlet(sehir);
+        using var cevap = new Packet();
+        MesajYazici.Cevap(cevap, TCPpaket.giris, ENMgiris_durum.girisYapildi, DateTime.UtcNow, sehir);
+    }
 
     public int Port { get; }
 
@@ -278,7 +295,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>What one request (or the work outside requests) marked as changed, and the answers it holds back.</summary>
-    internal sealed class Iz(GameHost host, bool tek, Player? hesap, Baglanti? baglanti = null)
+    internal sealed class Iz(GameHost host, bool tek, Player[] hesaplar, Baglanti? baglanti = null)
     {
         public GameHost Host { get; } = host;
 
@@ -288,8 +305,10 @@ public sealed class GameHost : IDisposable
         /// <summary>Runs alone: may touch anything.</summary>
         public bool Tek { get; } = tek;
 
-        /// <summary>The one account a request of one account may touch (none before login).</summary>
-        public Player? Hesap { get; } = hesap;
+        /// <summary>The accounts a request not run alone holds locked and may touch (none before login).</summary>
+        public Player[] Hesaplar { get; } = hesaplar;
+
+        public bool Tutar(Player p) => Array.IndexOf(Hesaplar, p) >= 0;
 
         public readonly HashSet<Player> Degisen = [];
 
@@ -341,8 +360,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Refuses to let a request of one account touch <paramref name="p"/> when it is another.</summary>
     private void KendiHesabi(Player p)
     {
-        if (Simdiki is { Tek: false } i && i.Hesap != p)
-            throw new KapsamDisi("a request of one account touched account " + p.Id);
+        if (Simdiki is { Tek: false } i && !i.Tutar(p))
+            throw new KapsamDisi("a request touched account " + p.Id + ", which it does not hold");
     }
 
     /// <summary>Refuses to let a request of one account touch what is shared.</summary>
@@ -607,6 +626,21 @@ public sealed class GameHost : IDisposable
         return t;
     }
 
+    /// <summary>
+    /// A server-wide record as <see cref="SharedRecord{T}"/> gives it, to read only: a request not run alone may read
+    /// it (only requests run alone change one), and asking marks nothing.
+    /// </summary>
+    internal T SharedRecordToRead<T>(string anahtar)
+        where T : class, new()
+    {
+        var iz = Simdiki;
+        if (iz.Tek)
+            return Load<T>(genelVeri, Veritabani.Genel, anahtar, iz);
+        // Requests beside each other may be the first to load it.
+        lock (genelVeri)
+            return Load<T>(genelVeri, Veritabani.Genel, anahtar, iz);
+    }
+
     private T Load<T>(Dictionary<string, Kayitli> yuklu, int oyuncu, string anahtar, Iz iz)
         where T : class, new()
     {
@@ -751,9 +785,9 @@ public sealed class GameHost : IDisposable
     /// accounts and records back to what is stored and sends nothing: the next request starts from a clean state,
     /// so one failing store never holds up the others.
     /// </summary>
-    private Iz Islem(Baglanti? c, Action islem, bool tek, bool okuma)
+    private Iz Islem(Baglanti? c, Action islem, bool tek, bool okuma, Player[]? hesaplar = null)
     {
-        var iz = new Iz(this, tek, c?.Player, c) { Cevaplar = [] };
+        var iz = new Iz(this, tek, hesaplar ?? (c?.Player is { } p ? [p] : []), c) { Cevaplar = [] };
         if (tek)
             iz.Devral(disari);
         var onceki = suanki;
@@ -1190,7 +1224,9 @@ public sealed class GameHost : IDisposable
             // A kind without a handler touches nothing.
             var kapsam = h?.Kapsam(istek) ?? (IstekKapsami.Hesap | IstekKapsami.Okuma);
             var okuma = (kapsam & IstekKapsami.Okuma) != 0;
-            if ((kapsam & IstekKapsami.Hesap) != 0)
+            if ((kapsam & IstekKapsami.Hesaplar) != 0 && h is not null)
+                HesaplarinIstegi(c, h, istek, okuma);
+            else if ((kapsam & IstekKapsami.Hesap) != 0)
                 HesabinIstegi(c, h, istek, okuma);
             else
             {
@@ -1230,6 +1266,56 @@ public sealed class GameHost : IDisposable
                 return;
             lock (c.Player?.Kilit ?? c.Kilit)
                 iz = Islem(c, () => Handle(c, h, istek), false, okuma);
+        }
+        finally
+        {
+            kapi.ExitReadLock();
+        }
+        Gonder(iz).RedVarsaAt();
+    }
+
+    /// <summary>
+    /// A request over several accounts (a login): beside the requests of other accounts, after those of its
+    /// connection, with every account it touches locked in ascending id order, so two requests over the same accounts
+    /// in opposite directions cannot hold one each and wait for the other. The connection's lock comes first: no
+    /// thread holding an account's lock ever waits for a connection's. Its replies go out once it has committed, its
+    /// locks still held while they take their place in line.
+    /// </summary>
+    private void HesaplarinIstegi(Baglanti c, IMesajIsleyici h, OkunanMesaj istek, bool okuma)
+    {
+        Iz iz;
+        kapi.EnterReadLock();
+        try
+        {
+            if (c.Closed)
+                return;
+            lock (c.Kilit)
+            {
+                var hesaplar = new List<Player>(2);
+                if (c.Player is { } gonderen)
+                    hesaplar.Add(gonderen);
+                foreach (var o in h.Hesaplar(new IstekBaglami(this, c), istek))
+                {
+                    if (!hesaplar.Contains(o))
+                        hesaplar.Add(o);
+                }
+                hesaplar.Sort((a, b) => a.Id.CompareTo(b.Id));
+                var alinan = 0;
+                try
+                {
+                    foreach (var o in hesaplar)
+                    {
+                        o.Kilit.Enter();
+                        alinan++;
+                    }
+                    iz = Islem(c, () => Handle(c, h, istek), false, okuma, [.. hesaplar]);
+                }
+                finally
+                {
+                    for (var k = alinan - 1; k >= 0; k--)
+                        hesaplar[k].Kilit.Exit();
+                }
+            }
         }
         finally
         {
@@ -1398,8 +1484,8 @@ public sealed class GameHost : IDisposable
     {
         var iz = Simdiki;
         // A request of one account answers on its own connection or the account's others, never on another's.
-        if (iz is { Tek: false } && c != iz.Baglanti && (iz.Hesap is null || c.Player != iz.Hesap))
-            throw new KapsamDisi("a request of one account sent to connection " + c.Number);
+        if (iz is { Tek: false } && c != iz.Baglanti && (c.Player is not { } sahibi || !iz.Tutar(sahibi)))
+            throw new KapsamDisi("a request sent to connection " + c.Number + ", of an account it does not hold");
         var y = p.buffer[..p.index];
         if (iz.Cevaplar is { } ertelenen)
         {

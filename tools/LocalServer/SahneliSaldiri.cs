@@ -73,16 +73,22 @@ public sealed class SahneliSaldiri : IDisposable
     internal bool Suruyor(GameHost.Player p) => saldirilar.Exists(s => s.Savunan == p && s.Ozet is not null);
 
     /// <summary>
-    /// After a login (under the server's lock): plans the attack on that account once per run, when the city is past
+    /// After a login (beside other accounts' logins): plans the attack on that account once per run, when the city is past
     /// the tutorial already, so the session that plays the tutorial through is never attacked in its last steps.
     /// </summary>
     internal void GirisYapti(GameHost.Player p)
     {
-        if (host.Ayarlar.SahneliSaldiri is not { } gecikme || Egitimde(p.City) || !planlanan.Add(p.Id))
+        if (host.Ayarlar.SahneliSaldiri is not { } gecikme || Egitimde(p.City))
             return;
-        var s = new Saldiri { Savunan = p, Planlanan = host.Ayarlar.Zaman.GetUtcNow() + gecikme };
-        saldirilar.Add(s);
-        s.Zamanlayici = host.Ayarlar.Zaman.CreateTimer(_ => host.Zamanli(() => Adim(s)), null, Aralik, Aralik);
+        // Logins of different accounts run side by side; everything else here runs alone, under the server's lock.
+        lock (planlanan)
+        {
+            if (!planlanan.Add(p.Id))
+                return;
+            var s = new Saldiri { Savunan = p, Planlanan = host.Ayarlar.Zaman.GetUtcNow() + gecikme };
+            saldirilar.Add(s);
+            s.Zamanlayici = host.Ayarlar.Zaman.CreateTimer(_ => host.Zamanli(() => Adim(s)), null, Aralik, Aralik);
+        }
     }
 
     /// <summary>One tick of an attack, under the server's lock.</summary>

@@ -82,12 +82,14 @@ public sealed class Topluluk
     {
         ArgumentNullException.ThrowIfNull(b);
         var p = b.Oyuncu;
-        if (Klan(p) is { } k)
-            b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.tumu, Kayit.GenelSohbet.ToList(), k.Sohbet.ToList());
+        // Only read: a login runs beside other requests, and only requests run alone change the community.
+        var kayit = host.SharedRecordToRead<ToplulukKaydi>("topluluk");
+        if (p.City.klanID > 0 && kayit.Klanlar.GetValueOrDefault(p.City.klanID) is { } k)
+            b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.tumu, kayit.GenelSohbet.ToList(), k.Sohbet.ToList());
         else
-            b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.tumu, Kayit.GenelSohbet.ToList(), null);
+            b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.tumu, kayit.GenelSohbet.ToList(), null);
         // Invitations that came while the player was away light the clan badge.
-        var davet = Davetler(p).Count;
+        var davet = kayit.Davetler.Count(d => d.OyuncuId == p.Id && kayit.Klanlar.ContainsKey(d.KlanId));
         if (davet > 0)
             b.Cevap(TCPpaket.bildirim, null, new List<CLSbildirim> { new() { bildirimTipi = ENMbildirimTipi.klan_daveti, say = davet } });
     }

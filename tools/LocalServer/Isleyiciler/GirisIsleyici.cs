@@ -9,6 +9,28 @@ public sealed class GirisIsleyici : IMesajIsleyici
 
     public bool GirisOncesi(OkunanMesaj istek) => istek.Tanim.Islem is not ENMgiris_durum.guncelleOzelBilgiler;
 
+    /// <summary>
+    /// A login into an account that exists, or a re-login, touches that account (and the one the connection leaves):
+    /// it runs beside other accounts' requests and logins. A registration makes an account and a name: run alone.
+    /// </summary>
+    public IstekKapsami Kapsam(OkunanMesaj istek) => istek.Tanim.Islem switch
+    {
+        ENMgiris_durum.giris or ENMgiris_durum.tekrarBaglan => IstekKapsami.Hesaplar,
+        ENMgiris_durum.guncelleOzelBilgiler => IstekKapsami.Hesap | IstekKapsami.Okuma,
+        _ => IstekKapsami.Sunucu,
+    };
+
+    public IEnumerable<GameHost.Player> Hesaplar(IstekBaglami b, OkunanMesaj istek)
+    {
+        var p = istek.Tanim.Islem switch
+        {
+            ENMgiris_durum.giris => b.Host.PlayerOfDeviceLocked(istek.Al<string>("cihazId")),
+            ENMgiris_durum.tekrarBaglan => b.Host.PlayerOfId(istek.Al<int>("KullaniciID")),
+            _ => null,
+        };
+        return p is null ? [] : [p];
+    }
+
     public void Isle(IstekBaglami b, OkunanMesaj istek)
     {
         var host = b.Host;

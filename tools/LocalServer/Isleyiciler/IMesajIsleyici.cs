@@ -21,6 +21,13 @@ public interface IMesajIsleyici
     IstekKapsami Kapsam(OkunanMesaj istek) => IstekKapsami.Sunucu;
 
     /// <summary>
+    /// For a request of scope <see cref="IstekKapsami.Hesaplar"/>: the accounts besides the sender's it may touch,
+    /// found from the request and the server's maps of accounts (which nothing running beside it changes), before any
+    /// account is locked. The server locks them and the sender's in ascending id order and holds the handler to them.
+    /// </summary>
+    IEnumerable<GameHost.Player> Hesaplar(IstekBaglami b, OkunanMesaj istek) => [];
+
+    /// <summary>
     /// Answers a request already read and checked by the catalogue. Throws <see cref="ArgumentException"/> to refuse
     /// it (the request is dropped and reported, the connection carries on).
     /// </summary>
@@ -43,6 +50,13 @@ public enum IstekKapsami
 
     /// <summary>Changes nothing of the sender's city: it is not stored after the request, and nothing is when nothing was marked.</summary>
     Okuma = 2,
+
+    /// <summary>
+    /// The sender's account and those <see cref="IMesajIsleyici.Hesaplar"/> names (server-wide state only read):
+    /// runs beside the requests of other accounts, each account it touches locked, in ascending id order so two such
+    /// requests over the same accounts never wait on each other in a ring.
+    /// </summary>
+    Hesaplar = 4,
 }
 
 /// <summary>One request as its handler sees it: the server, the connection and its logged-in player.</summary>
