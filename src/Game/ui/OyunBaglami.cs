@@ -1,2 +1,0 @@
-
-namespace Game.UI;
