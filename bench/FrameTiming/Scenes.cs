@@ -130,6 +130,7 @@ public static class Scenes
     /// <summary>The game as the App runs it; <paramref name="frame"/> is called in each frame's drawing, and true ends the run.</summary>
     private static void Run(Func<RaylibHost, int, bool> frame)
     {
+        App.Program.ConfigureProcess();
         Mark("main");
         var rest = Settings.Load(ContentFolder.Find("settings.json"), []);
         var options = App.AppOptions.Parse(rest);
