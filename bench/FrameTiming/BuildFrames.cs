@@ -62,6 +62,8 @@ public static class BuildFrames
             return false;
         }
         using var host = new RaylibHost(new WindowOptions { Until = () => Until() || (buildAt != int.MaxValue && frame >= buildAt + Load) });
+        // The game has paid the first copy of a kept picture in the server list before any city.
+        host.WarmCopies();
         host.AddOverlay(h =>
         {
             AppShell.TargetFrameRate = 100_000;

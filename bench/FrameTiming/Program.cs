@@ -83,12 +83,33 @@ public static class Program
         GC.Collect();
         var p = Process.GetCurrentProcess();
         Console.WriteLine(FormattableString.Invariant($"  resident {p.WorkingSet64 / 1048576.0:F0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MiB committed)"));
+        if (ProcessorTime() is var (mainMs, allMs) && mainMs >= 0)
+            Console.WriteLine(FormattableString.Invariant($"  processor: main thread {mainMs:F0} ms, process {allMs:F0} ms"));
         Console.WriteLine(FormattableString.Invariant($"  jit: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompiledILBytes() / 1024.0:F0} KiB of IL, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms; {AppDomain.CurrentDomain.GetAssemblies().Length} assemblies, {p.Threads.Count} threads"));
         if (Environment.GetEnvironmentVariable("FRAMETIMING_SMAPS") != null)
         {
             PrintMappings();
             Console.WriteLine("    assemblies: " + string.Join(' ', AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).Order()));
         }
+    }
+
+    /// <summary>
+    /// Processor time so far of the main thread and of the whole process (Linux; -1 elsewhere): what a start costs
+    /// on a loaded host, where the wall-clock figure mostly says how long the threads waited for a core.
+    /// </summary>
+    public static (double MainMs, double ProcessMs) ProcessorTime()
+    {
+        static double Ticks(string stat)
+        {
+            // Fields after the command's closing parenthesis: utime and stime are the 12th and 13th.
+            var text = File.ReadAllText(stat);
+            var f = text[(text.LastIndexOf(')') + 2)..].Split(' ');
+            return (double.Parse(f[11], CultureInfo.InvariantCulture) + double.Parse(f[12], CultureInfo.InvariantCulture)) * 1000.0 / 100.0;
+        }
+        if (!OperatingSystem.IsLinux())
+            return (-1, -1);
+        var pid = Environment.ProcessId;
+        return (Ticks("/proc/self/task/" + pid.ToString(CultureInfo.InvariantCulture) + "/stat"), Ticks("/proc/self/stat"));
     }
 
     /// <summary>Resident memory by mapping (file, or anonymous), largest first: where the memory went.</summary>

@@ -130,6 +130,7 @@ public static class Scenes
     /// <summary>The game as the App runs it; <paramref name="frame"/> is called in each frame's drawing, and true ends the run.</summary>
     private static void Run(Func<RaylibHost, int, bool> frame)
     {
+        App.Program.ConfigureProcess();
         Mark("main");
         var rest = Settings.Load(ContentFolder.Find("settings.json"), []);
         var options = App.AppOptions.Parse(rest);
@@ -300,6 +301,8 @@ public static class Scenes
             ? Path.Combine(folder, name + ".png")
             : null;
         using var host = new RaylibHost(new WindowOptions { Until = Build, Frames = Program.Warmup + Program.Measured + 2, ScreenshotPath = shot });
+        // The game has paid the first copy of a kept picture in the server list before any city.
+        host.WarmCopies();
         Console.WriteLine("renderer: " + host.Renderer + (host.Multisampled ? " (4x)" : ""));
         var timer = new FrameTimer();
         var frames = Stopwatch.StartNew();

@@ -16,8 +16,8 @@ public static partial class StartupRounds
         // The city's rounds start from a stored account: a run first makes one where the data folder has none.
         if (ours == "startup-city")
             RunAlone(ours);
-        var bare = new List<(double Ms, double MiB)>();
-        var game = new List<(double Ms, double MiB)>();
+        var bare = new List<(double Ms, double MiB, double MainCpu, double Cpu)>();
+        var game = new List<(double Ms, double MiB, double MainCpu, double Cpu)>();
         for (var r = 0; r < rounds; r++)
         {
             bare.Add(RunAlone("startup-minimal"));
@@ -28,6 +28,12 @@ public static partial class StartupRounds
         var (bareMs, gameMs) = (Median(bare.Select(b => b.Ms)), Median(game.Select(g => g.Ms)));
         Console.WriteLine(FormattableString.Invariant($"  bare window {bareMs:F0} ms, {ours} {gameMs:F0} ms: {gameMs / bareMs:F2}x (rounds {ratios[0]:F2}-{ratios[^1]:F2}x)"));
         Console.WriteLine(FormattableString.Invariant($"  resident: bare window {Median(bare.Select(b => b.MiB)):F0} MiB, {ours} {Median(game.Select(g => g.MiB)):F0} MiB"));
+        if (bare.All(b => b.MainCpu > 0) && game.All(g => g.MainCpu > 0))
+        {
+            var (bareMain, gameMain) = (Median(bare.Select(b => b.MainCpu)), Median(game.Select(g => g.MainCpu)));
+            var (bareAll, gameAll) = (Median(bare.Select(b => b.Cpu)), Median(game.Select(g => g.Cpu)));
+            Console.WriteLine(FormattableString.Invariant($"  processor time: main thread bare {bareMain:F0} ms, {ours} {gameMain:F0} ms ({gameMain / bareMain:F2}x); process bare {bareAll:F0} ms, {ours} {gameAll:F0} ms ({gameAll / bareAll:F2}x)"));
+        }
         return new Stats(gameMs, game.Average(g => g.Ms));
     }
 
@@ -37,7 +43,7 @@ public static partial class StartupRounds
         return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
     }
 
-    private static (double Ms, double MiB) RunAlone(string name)
+    private static (double Ms, double MiB, double MainCpu, double Cpu) RunAlone(string name)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Under the dotnet host the program is its first argument.
@@ -55,8 +61,13 @@ public static partial class StartupRounds
         var mib = Resident().Match(output);
         if (p.ExitCode != 0 || !ms.Success || !mib.Success)
             throw new InvalidOperationException(name + " failed (exit " + p.ExitCode + "): " + output);
-        return (double.Parse(ms.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(mib.Groups[1].Value, CultureInfo.InvariantCulture));
+        var cpu = Processor().Match(output);
+        return (double.Parse(ms.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(mib.Groups[1].Value, CultureInfo.InvariantCulture),
+            cpu.Success ? double.Parse(cpu.Groups[1].Value, CultureInfo.InvariantCulture) : -1, cpu.Success ? double.Parse(cpu.Groups[2].Value, CultureInfo.InvariantCulture) : -1);
     }
+
+    [GeneratedRegex(@"processor: main thread ([0-9.]+) ms, process ([0-9.]+) ms")]
+    private static partial Regex Processor();
 
     [GeneratedRegex(@"^\S+\s+([0-9.]+) ms median", RegexOptions.Multiline)]
     private static partial Regex Result();

@@ -73,6 +73,37 @@ internal static class NativeHeapTrim
         }, collect, preferLocal: false);
     }
 
+    /// <summary>
+    /// Sets up the C library's heap for a game whose native allocations are few, made mostly at start, and large
+    /// (textures, meshes, the font): one heap for all threads beyond those the runtime made before this call, and
+    /// blocks of 128 KiB and more mapped on their own, so each goes back to the system when freed. Otherwise each
+    /// allocating thread (the rasteriser's, the local server's, the pool's) gets a heap of its own holding pages
+    /// another could reuse, and after the first large free, blocks up to its size land inside the heap and stay
+    /// there. Linux with the GNU C library; elsewhere nothing happens. Called first thing, before the window and
+    /// the server make their threads.
+    /// </summary>
+    public static void Configure()
+    {
+        if (noTrim)
+            return;
+        try
+        {
+            _ = MallOpt(ArenaMax, 1);
+            _ = MallOpt(MmapThreshold, 128 * 1024);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Debug.WriteLine("no mallopt: " + ex.Message);
+        }
+    }
+
+    // The GNU C library's M_ARENA_MAX and M_MMAP_THRESHOLD.
+    private const int ArenaMax = -8;
+    private const int MmapThreshold = -3;
+
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int param, int value);
 }

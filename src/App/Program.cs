@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ConfigureProcess();
         var options = AppOptions.Load(ContentFolder.Find("settings.json"), args);
         if (options.Errors.Count > 0)
         {
@@ -47,6 +48,9 @@ public static class Program
         FileLogSink.Enable();
         return Run(options, SetOnCommandLine(args));
     }
+
+    /// <summary>Process-wide settings made before anything else runs (the C library's heap).</summary>
+    public static void ConfigureProcess() => NativeHeapTrim.Configure();
 
     /// <summary>The title of the window that tells a player in window mode why the game ends.</summary>
     public const string CannotStartTitle = "GameClient cannot start";

@@ -65,7 +65,58 @@ public sealed class FontAtlas : IDisposable
             RL.UnloadImage(font.Glyphs[i].Image);
             font.Glyphs[i].Image = default;
         }
-        return new PreparedFont(font, atlas, path, present);
+        return new PreparedFont(font, CoverageOnly(atlas), path, present);
+    }
+
+    /// <summary>
+    /// The library's atlas is white everywhere with the glyphs' coverage as alpha, two bytes a pixel: its coverage
+    /// alone is kept, one byte a pixel, and the texture's channels are mapped so it samples as before (white, with
+    /// that alpha). Any other form is kept as it is.
+    /// </summary>
+    internal static unsafe Raylib_cs.Image CoverageOnly(Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != Raylib_cs.PixelFormat.UncompressedGrayAlpha || atlas.Data == null || atlas.Mipmaps != 1)
+            return atlas;
+        var pixels = atlas.Width * atlas.Height;
+        var coverage = (byte*)RL.MemAlloc((uint)pixels);
+        if (coverage == null)
+            return atlas;
+        var grayAlpha = (byte*)atlas.Data;
+        for (var i = 0; i < pixels; i++)
+            coverage[i] = grayAlpha[2 * i + 1];
+        RL.MemFree(atlas.Data);
+        atlas.Data = coverage;
+        atlas.Format = Raylib_cs.PixelFormat.UncompressedGrayscale;
+        return atlas;
+    }
+
+    /// <summary>
+    /// Uploads an atlas of coverage as a texture that samples white with the coverage as alpha; where the context
+    /// cannot map channels, as the library's own two-channel atlas.
+    /// </summary>
+    private static unsafe Raylib_cs.Texture2D UploadAtlas(Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != Raylib_cs.PixelFormat.UncompressedGrayscale)
+            return RL.LoadTextureFromImage(atlas);
+        var texture = RL.LoadTextureFromImage(atlas);
+        if (texture.Id != 0 && GlInfo.SampleAsAlpha(texture.Id))
+            return texture;
+        RL.UnloadTexture(texture);
+        var pixels = atlas.Width * atlas.Height;
+        var grayAlpha = new byte[2 * pixels];
+        var coverage = (byte*)atlas.Data;
+        for (var i = 0; i < pixels; i++)
+        {
+            grayAlpha[2 * i] = 255;
+            grayAlpha[2 * i + 1] = coverage[i];
+        }
+        fixed (byte* d = grayAlpha)
+        {
+            var wide = atlas;
+            wide.Data = d;
+            wide.Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha;
+            return RL.LoadTextureFromImage(wide);
+        }
     }
 
     /// <summary>Uploads a prepared font's atlas; needs an open window (a GL context).</summary>
@@ -73,7 +124,7 @@ public sealed class FontAtlas : IDisposable
     {
         ArgumentNullException.ThrowIfNull(prepared);
         var font = prepared.TakeFont(out var atlas);
-        font.Texture = RL.LoadTextureFromImage(atlas);
+        font.Texture = UploadAtlas(atlas);
         RL.UnloadImage(atlas);
         RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
         return new FontAtlas(font, prepared.Path, prepared.Present);

@@ -45,6 +45,37 @@ public static class GlInfo
         }
     }
 
+    private const uint Texture2D = 0x0DE1;
+    private const uint SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45;
+    private const int One = 1, Red = 0x1903;
+
+    /// <summary>
+    /// Maps a one-channel texture's channels so it samples as white with its channel as alpha; false when the
+    /// context refused (or GL cannot be reached), and the texture is then as it was made.
+    /// </summary>
+    public static unsafe bool SampleAsAlpha(uint texture)
+    {
+        try
+        {
+            if (!TryLoadGl(out var lib) || !NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)
+                || !NativeLibrary.TryGetExport(lib, "glTexParameteri", out var set) || TakeErrors() is null)
+                return false;
+            var bindTexture = (delegate* unmanaged<uint, uint, void>)bind;
+            var parameter = (delegate* unmanaged<uint, uint, int, void>)set;
+            bindTexture(Texture2D, texture);
+            parameter(Texture2D, SwizzleR, One);
+            parameter(Texture2D, SwizzleG, One);
+            parameter(Texture2D, SwizzleB, One);
+            parameter(Texture2D, SwizzleA, Red);
+            bindTexture(Texture2D, 0);
+            return TakeErrors() == false;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// True for the CPU rasterisers (llvmpipe, softpipe, swrast and the like), where every sample is paid
     /// for on the processor.

@@ -91,13 +91,36 @@ public sealed class RaylibHost : IDisposable
         }
         // A kept picture of a still view has no samples to keep.
         sceneDrawer.KeepStillViews = !Multisampled;
-        sceneDrawer.WarmCopies(RL.GetScreenWidth(), RL.GetScreenHeight());
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.TargetFps);
         appliedFps = options.TargetFps;
     }
 
     public FontAtlas Fonts { get; }
+
+    // A software renderer compiles its copying code on a context's first copy of a kept picture, tens of
+    // milliseconds. It is paid in a frame of a view that has stood still for a while (the server list, before any
+    // city is shown), where a late frame changes nothing on the screen, and not on the way to the first frame.
+    private const int WarmAfterStillFrames = 10;
+    private bool copiesWarm;
+    private int stillFrames;
+
+    /// <summary>
+    /// Pays the first copy of a kept picture now instead of in a still frame later; a measurement that starts in a
+    /// city does this, as the game has done it in the server list by then.
+    /// </summary>
+    public void WarmCopies()
+    {
+        copiesWarm = true;
+        sceneDrawer.WarmCopies(Width, Height);
+    }
+
+    private void WarmCopiesWhenStill()
+    {
+        stillFrames = sceneDrawer.ShowedKeptPicture ? stillFrames + 1 : 0;
+        if (stillFrames >= WarmAfterStillFrames)
+            WarmCopies();
+    }
 
     /// <summary>The GL renderer string ("" when it could not be read).</summary>
     public string Renderer { get; private set; } = "";
@@ -227,6 +250,8 @@ public sealed class RaylibHost : IDisposable
         {
             sceneDrawer.ViewHidden = Engine.Camera.hiddenByInterface;
             sceneDrawer.Draw(camera, Width, Height);
+            if (!copiesWarm)
+                WarmCopiesWhenStill();
         }
         else
         {

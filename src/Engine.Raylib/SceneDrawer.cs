@@ -270,8 +270,9 @@ public sealed class SceneDrawer : IDisposable
     public bool MovingOnScreen { get; set; } = true;
 
     /// <summary>
-    /// Readies the kept picture for a screen of this size and pays the first copy of it now, with the window not yet
-    /// shown, instead of in a frame that shows: nothing when still views are not kept.
+    /// Readies the kept picture for a screen of this size and pays the first copy of it now (in a frame whose view
+    /// has stood still, or before the window's first frame), instead of in the frame that first copies it: nothing
+    /// when still views are not kept.
     /// </summary>
     public void WarmCopies(int width, int height)
     {

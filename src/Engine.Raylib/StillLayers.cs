@@ -85,10 +85,10 @@ internal sealed partial class StillLayers : IDisposable
     }
 
     /// <summary>
-    /// Copies one pixel of a fresh picture, with its depth, onto the screen: a software renderer compiles its copying
-    /// code on a context's first copy, a stall of tens of milliseconds, which this takes where it is not seen (before
-    /// the window's first frame, which draws over that pixel). Whether the screen takes the picture's depth is learnt
-    /// on the way. False when the surfaces cannot be made.
+    /// Copies one pixel of the picture, with its depth, onto the screen: a software renderer compiles its copying
+    /// code on a context's first copy, a stall of tens of milliseconds, which this takes where it is not seen (in a
+    /// frame that shows this very picture, or before the window's first frame, which draws over that pixel). Whether
+    /// the screen takes the picture's depth is learnt on the way. False when the surfaces cannot be made.
     /// </summary>
     public bool Warm(int w, int h)
     {

@@ -106,7 +106,9 @@ public sealed class WindowSmokeTests
         try
         {
             Assert.Equal((own.BaseSize, own.GlyphCount, own.GlyphPadding), (ours.BaseSize, ours.GlyphCount, ours.GlyphPadding));
-            Assert.Equal((own.Texture.Width, own.Texture.Height, own.Texture.Format), (ours.Texture.Width, ours.Texture.Height, ours.Texture.Format));
+            // The same atlas, its coverage kept in one byte a pixel instead of white plus coverage in two.
+            Assert.Equal((own.Texture.Width, own.Texture.Height, Raylib_cs.PixelFormat.UncompressedGrayAlpha), (ours.Texture.Width, ours.Texture.Height, own.Texture.Format));
+            Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayscale, ours.Texture.Format);
             var differing = new List<string>();
             foreach (var cp in cps)
             {
@@ -116,16 +118,57 @@ public sealed class WindowSmokeTests
                 var centre = (X: (int)(ra.X + ra.Width / 2), Y: (int)(ra.Y + ra.Height / 2));
                 if ((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX) != (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX) || !ra.Equals(rb)
                     || present != host.Fonts.HasGlyph(cp)
-                    || !RL.GetImageColor(ownPixels, centre.X, centre.Y).Equals(RL.GetImageColor(ourPixels, centre.X, centre.Y)))
+                    || RL.GetImageColor(ownPixels, centre.X, centre.Y) is var c && (c.R, c.G, c.B, c.A) != (255, 255, 255, RL.GetImageColor(ourPixels, centre.X, centre.Y).R))
                     differing.Add("U+" + cp.ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
             }
             Assert.True(differing.Count == 0, "glyphs unlike the library's: " + string.Join(' ', differing.Take(20)));
+
+            // What the player sees: lines drawn with either font, filtered alike, at the atlas's size, scaled and
+            // in colour, over a background, come out pixel for pixel the same.
+            RL.SetTextureFilter(own.Texture, Raylib_cs.TextureFilter.Bilinear);
+            Assert.Equal(Drawn(own), Drawn(ours));
         }
         finally
         {
             RL.UnloadImage(ownPixels);
             RL.UnloadImage(ourPixels);
             RL.UnloadFont(own);
+        }
+    }
+
+    private static int[] Drawn(Raylib_cs.Font font)
+    {
+        var target = RL.LoadRenderTexture(640, 240);
+        try
+        {
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(new Raylib_cs.Color(30, 60, 90, 255));
+            RL.DrawTextEx(font, "Şehir ğüç İı Äß Жж 12:05", new System.Numerics.Vector2(4.5f, 6.25f), 48, 1, Raylib_cs.Color.White);
+            RL.DrawTextEx(font, "ماء پ کتاب — «x» €", new System.Numerics.Vector2(10, 70), 23.5f, 0.5f, new Raylib_cs.Color(250, 200, 40, 255));
+            RL.DrawTextEx(font, "Tamam ✓ ★ → ±", new System.Numerics.Vector2(3, 120), 71, 1.5f, new Raylib_cs.Color(20, 20, 20, 180));
+            RL.EndTextureMode();
+            var image = RL.LoadImageFromTexture(target.Texture);
+            try
+            {
+                var pixels = new int[image.Width * image.Height];
+                for (var y = 0; y < image.Height; y++)
+                {
+                    for (var x = 0; x < image.Width; x++)
+                    {
+                        var c = RL.GetImageColor(image, x, y);
+                        pixels[y * image.Width + x] = c.R | c.G << 8 | c.B << 16 | c.A << 24;
+                    }
+                }
+                return pixels;
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
         }
     }
 }
