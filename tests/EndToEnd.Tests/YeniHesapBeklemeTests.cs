@@ -51,4 +51,27 @@ public sealed class YeniHesapBeklemeTests
         Assert.False(o.KutuAcik, "a warning is up: " + (o.KutuAcik ? o.KutuMetni : ""));
         Assert.Empty(o.Reddedilen);
     }
+
+    [Fact]
+    public void A_server_that_drops_every_connection_right_after_the_login_is_not_chased_for_good()
+    {
+        using var o = new Oturum("reddedilen-yeni-oyuncu");
+        o.SunucuSec();
+        o.Istek(TCPpaket.giris, 0, "the login request");
+        var pen = PanSunucular.V!.penYeniKayit!;
+        for (var kez = 0; ; kez++)
+        {
+            o.GecerekBekle(() => pen.Acik && !Uyari.V!.Bekliyor, 30, "the new-account window, connection " + (kez + 1));
+            o.Server.Game!.DropConnections();
+            if (kez == ClientConnection.KisaKopmaSiniri)
+                break;
+            o.Istek(TCPpaket.versiyonkontrol, 0, "the handshake of connection " + (kez + 2));
+            o.Istek(TCPpaket.giris, 0, "the login of connection " + (kez + 2));
+        }
+
+        // Past the last short-lived connection the loss takes the usual path: a restart once a city exists.
+        o.Gec(ClientConnection.KisaKopmaSuresi);
+        Assert.DoesNotContain(o.Alinan, b => b[0] == (byte)TCPpaket.versiyonkontrol);
+        Assert.True(Reload.autoLoad && Reload.reload, "the loss did not ask for the restart");
+    }
 }
