@@ -427,9 +427,40 @@ public sealed class ClientConnection : Behaviour, IDagiticiOrtami
             vazgecSuresi.Kur(VazgecmeSuresi);
             return;
         }
+        if (SehirModu == ENMsehir_modu.Bos && BosikenYenidenBaglan())
+            return;
         baglantiSay = 0;
         Reload.autoLoad = true;
         Reload.reload = true;
+    }
+
+    /// <summary>Losses back to back, each soon after its handshake, that are still reconnected before a city exists.</summary>
+    public const int KisaKopmaSiniri = 3;
+
+    /// <summary>Real seconds after the handshake within which a loss counts as the server turning the connection away.</summary>
+    public const double KisaKopmaSuresi = 10;
+
+    private double elSikismaZamani;
+    private int kisaKopma;
+
+    /// <summary>
+    /// A connection lost before any city exists (the new-account window waiting on a name, say): nothing would
+    /// restart the session, and the player's next request would go into a closed socket and end as the
+    /// maintenance warning. The same server is connected again at once: handshake and login as at the start, so
+    /// the window and the typed name stay. A server that keeps dropping the connection right after the
+    /// handshake is not chased: past a few such losses in a row the loss follows the usual path.
+    /// </summary>
+    private bool BosikenYenidenBaglan()
+    {
+        if (!versiyonKontrol || !tekrarBaglan || cancelConnection)
+            return false;
+        kisaKopma = Time.RealTimeDouble - elSikismaZamani < KisaKopmaSuresi ? kisaKopma + 1 : 0;
+        if (kisaKopma > KisaKopmaSiniri)
+            return false;
+        Log.Info("ClientConnection : connection lost before a city, connecting again");
+        versiyonKontrol = false;
+        Baglan();
+        return true;
     }
 
     public void YenidenBaglantiBasarisiz()
@@ -452,6 +483,7 @@ public sealed class ClientConnection : Behaviour, IDagiticiOrtami
     internal void VersiyonCevabi()
     {
         versiyonKontrol = true;
+        elSikismaZamani = Time.RealTimeDouble;
         BaglantiTamam(true);
     }
 
