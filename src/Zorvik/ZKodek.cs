@@ -622,6 +622,14 @@ internal sealed class ListKodek<TI> : ZKodek<List<TI>>
         }
 
         hedef.EnsureCapacity(hedef.Count + n);
+        if (eleman is IYeniKayit<TI> yeni)
+        {
+            var butce = ZButce.Acik();
+            for (var k = 0; k < n; k++)
+                hedef.Add(yeni.YeniOku(b, ref i, butce));
+            return hedef;
+        }
+
         for (var k = 0; k < n; k++)
             hedef.Add(eleman.Oku(b, ref i, default!));
         return hedef;
@@ -705,6 +713,9 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
             hedef = new TMap();
         }
 
+        // Records are made by the record's own read, charged to the allowance taken once for the whole map.
+        var yeniKayit = deger as IYeniKayit<TV>;
+        var butce = yeniKayit is null ? null : ZButce.Acik();
         var sirali = hedef as OrderedDictionary<TK, TV>;
         var duz = hedef as Dictionary<TK, TV>;
         sirali?.EnsureCapacity(sirali.Count + n);
@@ -713,7 +724,7 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
         {
             var at = i;
             var key = typeof(TK) == typeof(int) ? IntAnahtar(b, ref i) : anahtar.Oku(b, ref i, default!);
-            var value = deger.Oku(b, ref i, default!);
+            var value = yeniKayit is not null ? yeniKayit.YeniOku(b, ref i, butce) : deger.Oku(b, ref i, default!);
             var eklendi = key is not null && (sirali?.TryAdd(key, value) ?? duz?.TryAdd(key, value) ?? hedef.TryAdd(key, value));
             if (!eklendi)
                 throw new InvalidDataException("Map entry at " + at + " repeats a key or has none.");
@@ -721,6 +732,12 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
 
         return hedef;
     }
+}
+
+/// <summary>A record's read with no target, charged to an allowance the container took once for all its items.</summary>
+internal interface IYeniKayit<out T>
+{
+    T YeniOku(byte[] b, ref int i, ZButce? butce);
 }
 
 /// <summary>Fills the fields of one record from the bytes.</summary>
@@ -737,7 +754,7 @@ internal static class ZKodekOf<T>
 /// the one the build wrote for the record (RecordWalkGen); a record without one is walked field by field
 /// through reflection, which is slower but makes no code at run time.
 /// </summary>
-internal sealed class RecordKodek<T> : ZKodek<T>
+internal sealed class RecordKodek<T> : ZKodek<T>, IYeniKayit<T>
     where T : class
 {
     /// <summary>Set while a twin codec is built that must walk by reflection even where a generated walk exists (tests compare the two).</summary>
@@ -835,5 +852,15 @@ internal sealed class RecordKodek<T> : ZKodek<T>
 
         okuHepsi(b, ref i, hedef);
         return hedef;
+    }
+
+    public T YeniOku(byte[] b, ref int i, ZButce? butce)
+    {
+        if (ZOku.Bayt(b, ref i) == 0)
+            return null!;
+        ZButce.Harca(butce, orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
+        var kayit = Olustur();
+        okuHepsi(b, ref i, kayit);
+        return kayit;
     }
 }
