@@ -646,10 +646,16 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
 
     public override TMap Olustur() => new();
 
+    // Set for an int-keyed ordered or plain map of records, whose reads then run in the record's loop.
+    private IKayitHaritasi<TV>? kayitHaritasi;
+    private readonly bool siraliMi = typeof(TMap) == typeof(OrderedDictionary<int, TV>);
+
     protected override void Init()
     {
         anahtar = Coz<TK>();
         deger = Coz<TV>();
+        if (typeof(TK) == typeof(int) && (siraliMi || typeof(TMap) == typeof(Dictionary<int, TV>)))
+            kayitHaritasi = deger as IKayitHaritasi<TV>;
     }
 
     public override void Yaz(ZYazici y, TMap map)
@@ -720,6 +726,16 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
         var duz = hedef as Dictionary<TK, TV>;
         sirali?.EnsureCapacity(sirali.Count + n);
         duz?.EnsureCapacity(duz.Count + n);
+        // Int-keyed maps of records, the bulk of a city, are read in the record's own loop.
+        if (kayitHaritasi is not null)
+        {
+            if (siraliMi)
+                kayitHaritasi.SiraliOku(b, ref i, Unsafe.As<OrderedDictionary<int, TV>>(sirali!), n);
+            else
+                kayitHaritasi.DuzOku(b, ref i, Unsafe.As<Dictionary<int, TV>>(duz!), n);
+            return hedef;
+        }
+
         for (var k = 0; k < n; k++)
         {
             var at = i;
@@ -732,6 +748,14 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
 
         return hedef;
     }
+}
+
+/// <summary>The entry loops of int-keyed maps of one record type.</summary>
+internal interface IKayitHaritasi<T>
+{
+    void SiraliOku(byte[] b, ref int i, OrderedDictionary<int, T> harita, int adet);
+
+    void DuzOku(byte[] b, ref int i, Dictionary<int, T> harita, int adet);
 }
 
 /// <summary>A record's read with no target, charged to an allowance the container took once for all its items.</summary>
@@ -754,9 +778,10 @@ internal static class ZKodekOf<T>
 /// the one the build wrote for the record (RecordWalkGen); a record without one is walked field by field
 /// through reflection, which is slower but makes no code at run time.
 /// </summary>
-internal sealed class RecordKodek<T> : ZKodek<T>, IYeniKayit<T>
+internal sealed class RecordKodek<T> : ZKodek<T>, IYeniKayit<T>, IKayitHaritasi<T>
     where T : class
 {
+
     /// <summary>Set while a twin codec is built that must walk by reflection even where a generated walk exists (tests compare the two).</summary>
     [ThreadStatic]
     internal static bool YansitmaZorla;
@@ -781,11 +806,15 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IYeniKayit<T>
         return bedel;
     }
 
-    public override T Olustur() => (T)plan.CreateInstance();
+    public override T Olustur() => yeni();
+
+    // The constructor call the build wrote, else the plan's.
+    private Func<T> yeni = null!;
 
     protected override void Init()
     {
         plan = RecordPlan.For(typeof(T));
+        yeni = RecordWalks.FactoryOf(typeof(T)) as Func<T> ?? (() => (T)plan.CreateInstance());
         // Every field's codec is built now, so a field type without a serialised form is refused here and not
         // half-way through a write.
         alanKodekleri = new ZKodek[plan.Fields.Count];
@@ -853,6 +882,45 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IYeniKayit<T>
         okuHepsi(b, ref i, hedef);
         return hedef;
     }
+
+    // The entry loops of int-keyed maps of this record: the allowance taken once, each record made and filled in
+    // place, a key read twice refused. One per map type, so each adds through its own map's lookup.
+    public void SiraliOku(byte[] b, ref int i, OrderedDictionary<int, T> harita, int adet)
+    {
+        var butce = ZButce.Acik();
+        for (var k = 0; k < adet; k++)
+        {
+            var bas = i;
+            var anahtar = ZOku.Int32(b, ref i);
+            if (!harita.TryAdd(anahtar, GirdiOku(b, ref i, butce)))
+                TekrarAnahtar(bas);
+        }
+    }
+
+    public void DuzOku(byte[] b, ref int i, Dictionary<int, T> harita, int adet)
+    {
+        var butce = ZButce.Acik();
+        for (var k = 0; k < adet; k++)
+        {
+            var bas = i;
+            var anahtar = ZOku.Int32(b, ref i);
+            if (!harita.TryAdd(anahtar, GirdiOku(b, ref i, butce)))
+                TekrarAnahtar(bas);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private T GirdiOku(byte[] b, ref int i, ZButce? butce)
+    {
+        if (ZOku.Bayt(b, ref i) == 0)
+            return null!;
+        ZButce.Harca(butce, orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
+        var kayit = yeni();
+        okuHepsi(b, ref i, kayit);
+        return kayit;
+    }
+
+    private static void TekrarAnahtar(int at) => throw new InvalidDataException("Map entry at " + at + " repeats a key or has none.");
 
     public T YeniOku(byte[] b, ref int i, ZButce? butce)
     {
