@@ -668,6 +668,15 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
 
         y.Bayt(1);
         y.Sayi(map.Count);
+        if (kayitHaritasi is not null)
+        {
+            if (siraliMi)
+                kayitHaritasi.SiraliYaz(y, Unsafe.As<OrderedDictionary<int, TV>>(map));
+            else
+                kayitHaritasi.DuzYaz(y, Unsafe.As<Dictionary<int, TV>>(map));
+            return;
+        }
+
         switch (map)
         {
             case OrderedDictionary<TK, TV> o:
@@ -753,6 +762,10 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
 /// <summary>The entry loops of int-keyed maps of one record type.</summary>
 internal interface IKayitHaritasi<T>
 {
+    void SiraliYaz(ZYazici y, OrderedDictionary<int, T> harita);
+
+    void DuzYaz(ZYazici y, Dictionary<int, T> harita);
+
     void SiraliOku(byte[] b, ref int i, OrderedDictionary<int, T> harita, int adet);
 
     void DuzOku(byte[] b, ref int i, Dictionary<int, T> harita, int adet);
@@ -906,6 +919,44 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IYeniKayit<T>, IKayitHaritasi<
             var anahtar = ZOku.Int32(b, ref i);
             if (!harita.TryAdd(anahtar, GirdiOku(b, ref i, butce)))
                 TekrarAnahtar(bas);
+        }
+    }
+
+    // In the map's own order (an ordered map by position), each value as the codec writes any value of the slot.
+    public void SiraliYaz(ZYazici y, OrderedDictionary<int, T> harita)
+    {
+        for (var k = 0; k < harita.Count; k++)
+        {
+            var (anahtar, deger) = harita.GetAt(k);
+            y.Int32(anahtar);
+            GirdiYaz(y, deger);
+        }
+    }
+
+    public void DuzYaz(ZYazici y, Dictionary<int, T> harita)
+    {
+        foreach (var (anahtar, deger) in harita)
+        {
+            y.Int32(anahtar);
+            GirdiYaz(y, deger);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void GirdiYaz(ZYazici y, T deger)
+    {
+        if (deger is null)
+        {
+            y.Bayt(0);
+        }
+        else if (deger.GetType() == typeof(T))
+        {
+            y.Bayt(1);
+            yazHepsi(y, deger);
+        }
+        else
+        {
+            For(deger.GetType()).YazKutulu(y, deger);
         }
     }
 
