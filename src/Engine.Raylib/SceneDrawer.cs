@@ -528,7 +528,20 @@ public sealed class SceneDrawer : IDisposable
             sortedTriangles.Colors.CopyTo(mesh.ColorsAs<byte>());
         }
         RL.UploadMesh(ref mesh, false);
+        ReleaseCopies(ref mesh);
         return new BatchMesh(mesh, groups, b.Count, level, unique > 0);
+    }
+
+    // Once uploaded, the renderer draws the mesh from buffers of its own: the arrays it was uploaded from are never
+    // read again, and a city's worth of them is megabytes of native heap.
+    private static unsafe void ReleaseCopies(ref Mesh mesh)
+    {
+        RL.MemFree(mesh.Vertices);
+        mesh.Vertices = null;
+        RL.MemFree(mesh.Colors);
+        mesh.Colors = null;
+        RL.MemFree(mesh.Indices);
+        mesh.Indices = null;
     }
 
     private readonly SharedVertices shared = new();

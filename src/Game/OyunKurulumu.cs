@@ -179,6 +179,7 @@ public static class OyunKurulumu
     }
 
     /// <summary>The ports not wired, by face and name; empty once <see cref="Bagla"/> ran with a full set.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The context's faces are interfaces of this assembly, which a trimmed build keeps whole.")]
     public static List<string> Eksikler(bool sahne = false)
     {
         var eksik = new List<string>();

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -26,6 +26,55 @@ internal abstract class ZKodek
 
     /// <summary>The makers registered so far, by the type whose codec each makes.</summary>
     internal static IReadOnlyDictionary<Type, Func<ZKodek>> YapicilarSimdiye => Yapicilar;
+
+    // The field walks the build wrote, by record type, with the field names they walk in order.
+    private static readonly ConcurrentDictionary<Type, (Delegate Yaz, Delegate Oku, string Alanlar)> Yuruyusler = new();
+
+    /// <summary>Called by generated code: the write and read of a record's fields; <paramref name="alanlar"/> names them in order, comma separated.</summary>
+    internal static void YuruyusEkle<T>(Action<ZYazici, T> yaz, ZAlanDoldurucu<T> oku, string alanlar)
+        where T : class => Yuruyusler[typeof(T)] = (yaz, oku, alanlar);
+
+    /// <summary>Every record type with a generated walk, from the assemblies whose initializers have run.</summary>
+    internal static Type[] YuruyusTurleri() => [.. Yuruyusler.Keys];
+
+    /// <summary>The generated walk of a record when it walks the plan's fields in the plan's order (a stale build does not).</summary>
+    protected static (Action<ZYazici, T> Yaz, ZAlanDoldurucu<T> Oku)? Yuruyus<T>(RecordPlan plan)
+        where T : class
+    {
+        RecordWalks.Start(typeof(T));
+        if (!Yuruyusler.TryGetValue(typeof(T), out var y) || y.Alanlar != string.Join(",", plan.Fields.Select(f => f.Name)))
+            return null;
+        return ((Action<ZYazici, T>)y.Yaz, (ZAlanDoldurucu<T>)y.Oku);
+    }
+
+    /// <summary>
+    /// A record codec of <paramref name="type"/> that walks its fields by reflection even where a walk was
+    /// generated for it, outside the cache: tests hold the two against each other.
+    /// </summary>
+    [RequiresDynamicCode("Makes a generic codec type at run time; tests only.")]
+    [RequiresUnreferencedCode("Makes a generic codec type at run time; tests only.")]
+    internal static ZKodek YansitmaIkizi(Type type)
+    {
+        For(type);
+        lock (BuildLock)
+        {
+            pending = [];
+            var generic = typeof(RecordKodek<>).MakeGenericType(type);
+            var bayrak = generic.GetField(nameof(RecordKodek<object>.YansitmaZorla), BindingFlags.NonPublic | BindingFlags.Static)!;
+            try
+            {
+                bayrak.SetValue(null, true);
+                var ikiz = (ZKodek)Activator.CreateInstance(generic, nonPublic: true)!;
+                ikiz.Init();
+                return ikiz;
+            }
+            finally
+            {
+                bayrak.SetValue(null, false);
+                pending = null;
+            }
+        }
+    }
     private static Dictionary<Type, ZKodek>? pending;
 
     protected static readonly UTF8Encoding Utf8 = new(false);
@@ -92,6 +141,7 @@ internal abstract class ZKodek
     }
 
     /// <summary>A fresh default value of a type.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Value types and collections of record fields: the record assemblies are kept whole in a trimmed build.")]
     public static object Olustur(Type tip)
     {
         if (tip == typeof(string))
@@ -148,7 +198,7 @@ internal abstract class ZKodek
         {
             var e = type.GetElementType()!;
             // Arrays of records have no form of their own; refusing them beats writing a lone presence byte.
-            if (type.GetArrayRank() != 1 || type != e.MakeArrayType() || !DiziElemani(e))
+            if (!type.IsSZArray || !DiziElemani(e))
                 throw Desteklenmez(type);
             return Yap(type, typeof(ArrayKodek<>), e);
         }
@@ -178,7 +228,11 @@ internal abstract class ZKodek
     private static NotSupportedException Desteklenmez(Type type) =>
         new("Type " + type.FullName + " has no serialised form.");
 
-    // The maker the build wrote for the type, else the generic codec made by reflection.
+    // The maker the build wrote for the type, else the generic codec made by reflection (only for types no build
+    // step saw, such as a test's own records; a native build has makers for every type of the game's records).
+    [UnconditionalSuppressMessage("Trimming", "IL2055", Justification = "The codec definitions are kept whole; their arguments come from kept record assemblies.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The codec definitions are kept whole; their arguments come from kept record assemblies.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Reached only for types without a generated maker; the codecs over reference types share their native code.")]
     private static ZKodek Yap(Type type, Type generic, params Type[] args)
     {
         RecordWalks.Start(type);
@@ -568,6 +622,14 @@ internal sealed class ListKodek<TI> : ZKodek<List<TI>>
         }
 
         hedef.EnsureCapacity(hedef.Count + n);
+        if (eleman is IYeniKayit<TI> yeni)
+        {
+            var butce = ZButce.Acik();
+            for (var k = 0; k < n; k++)
+                hedef.Add(yeni.YeniOku(b, ref i, butce));
+            return hedef;
+        }
+
         for (var k = 0; k < n; k++)
             hedef.Add(eleman.Oku(b, ref i, default!));
         return hedef;
@@ -579,18 +641,21 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
     where TMap : class, IDictionary<TK, TV>, new()
     where TK : notnull
 {
-    // Which int-keyed map the compiled entry loop is asked for: its generic definition, or null for other keys.
-    private static readonly Type? IntHarita = typeof(TK) != typeof(int) || !typeof(TMap).IsGenericType ? null : typeof(TMap).GetGenericTypeDefinition();
-
     private ZKodek<TK> anahtar = null!;
     private ZKodek<TV> deger = null!;
 
     public override TMap Olustur() => new();
 
+    // Set for an int-keyed ordered or plain map of records, whose reads then run in the record's loop.
+    private IKayitHaritasi<TV>? kayitHaritasi;
+    private readonly bool siraliMi = typeof(TMap) == typeof(OrderedDictionary<int, TV>);
+
     protected override void Init()
     {
         anahtar = Coz<TK>();
         deger = Coz<TV>();
+        if (typeof(TK) == typeof(int) && (siraliMi || typeof(TMap) == typeof(Dictionary<int, TV>)))
+            kayitHaritasi = deger as IKayitHaritasi<TV>;
     }
 
     public override void Yaz(ZYazici y, TMap map)
@@ -603,9 +668,12 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
 
         y.Bayt(1);
         y.Sayi(map.Count);
-        if (IntHarita is not null && deger is IKayitYuruyus kayit && kayit.IntHaritaYaz(IntHarita) is Action<ZYazici, TMap> girdiler)
+        if (kayitHaritasi is not null)
         {
-            girdiler(y, map);
+            if (siraliMi)
+                kayitHaritasi.SiraliYaz(y, Unsafe.As<OrderedDictionary<int, TV>>(map));
+            else
+                kayitHaritasi.DuzYaz(y, Unsafe.As<Dictionary<int, TV>>(map));
             return;
         }
 
@@ -660,13 +728,20 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
             hedef = new TMap();
         }
 
+        // Records are made by the record's own read, charged to the allowance taken once for the whole map.
+        var yeniKayit = deger as IYeniKayit<TV>;
+        var butce = yeniKayit is null ? null : ZButce.Acik();
         var sirali = hedef as OrderedDictionary<TK, TV>;
         var duz = hedef as Dictionary<TK, TV>;
         sirali?.EnsureCapacity(sirali.Count + n);
         duz?.EnsureCapacity(duz.Count + n);
-        if (IntHarita is not null && deger is IKayitYuruyus kayit && kayit.IntHaritaOku(IntHarita) is ZHaritaOkuyucu<TMap> girdiler)
+        // Int-keyed maps of records, the bulk of a city, are read in the record's own loop.
+        if (kayitHaritasi is not null)
         {
-            girdiler(b, ref i, hedef, n);
+            if (siraliMi)
+                kayitHaritasi.SiraliOku(b, ref i, Unsafe.As<OrderedDictionary<int, TV>>(sirali!), n);
+            else
+                kayitHaritasi.DuzOku(b, ref i, Unsafe.As<Dictionary<int, TV>>(duz!), n);
             return hedef;
         }
 
@@ -674,7 +749,7 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
         {
             var at = i;
             var key = typeof(TK) == typeof(int) ? IntAnahtar(b, ref i) : anahtar.Oku(b, ref i, default!);
-            var value = deger.Oku(b, ref i, default!);
+            var value = yeniKayit is not null ? yeniKayit.YeniOku(b, ref i, butce) : deger.Oku(b, ref i, default!);
             var eklendi = key is not null && (sirali?.TryAdd(key, value) ?? duz?.TryAdd(key, value) ?? hedef.TryAdd(key, value));
             if (!eklendi)
                 throw new InvalidDataException("Map entry at " + at + " repeats a key or has none.");
@@ -684,233 +759,54 @@ internal sealed class MapKodek<TMap, TK, TV> : ZKodek<TMap>
     }
 }
 
-/// <summary>Reads the fields of one record into it, making the record first when there is none, and gives it back.</summary>
-internal delegate T ZAlanOkuyucu<T>(byte[] b, ref int i, T kayit);
-
-/// <summary>Lets a map call a record's field walk inside its own entry loop.</summary>
-internal interface IKayitYuruyus
+/// <summary>The entry loops of int-keyed maps of one record type.</summary>
+internal interface IKayitHaritasi<T>
 {
-    /// <summary>An <c>Action&lt;ZYazici, M&lt;int, T&gt;&gt;</c> writing every entry of such a map (not its count), where <paramref name="harita"/> is <c>Dictionary&lt;,&gt;</c> or <c>OrderedDictionary&lt;,&gt;</c>; null otherwise.</summary>
-    Delegate? IntHaritaYaz(Type harita);
+    void SiraliYaz(ZYazici y, OrderedDictionary<int, T> harita);
 
-    /// <summary>A <c>ZHaritaOkuyucu&lt;M&lt;int, T&gt;&gt;</c> reading that many entries into such a map; null otherwise.</summary>
-    Delegate? IntHaritaOku(Type harita);
+    void DuzYaz(ZYazici y, Dictionary<int, T> harita);
+
+    void SiraliOku(byte[] b, ref int i, OrderedDictionary<int, T> harita, int adet);
+
+    void DuzOku(byte[] b, ref int i, Dictionary<int, T> harita, int adet);
 }
 
-/// <summary>Reads <paramref name="adet"/> entries into a map.</summary>
-internal delegate void ZHaritaOkuyucu<in TMap>(byte[] b, ref int i, TMap harita, int adet);
+/// <summary>A record's read with no target, charged to an allowance the container took once for all its items.</summary>
+internal interface IYeniKayit<out T>
+{
+    T YeniOku(byte[] b, ref int i, ZButce? butce);
+}
 
-/// <summary>A presence byte, then every field of the shared plan, each read into the field's current value.</summary>
-internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
+/// <summary>Fills the fields of one record from the bytes.</summary>
+internal delegate void ZAlanDoldurucu<in T>(byte[] b, ref int i, T kayit);
+
+/// <summary>The serialiser's codec of a field's type, for generated walks; resolved on first use, after the codecs are built.</summary>
+internal static class ZKodekOf<T>
+{
+    internal static readonly ZKodek<T> Value = (ZKodek<T>)ZKodek.For(typeof(T));
+}
+
+/// <summary>
+/// A presence byte, then every field of the shared plan, each read into the field's current value. The walk is
+/// the one the build wrote for the record (RecordWalkGen); a record without one is walked field by field
+/// through reflection, which is slower but makes no code at run time.
+/// </summary>
+internal sealed class RecordKodek<T> : ZKodek<T>, IYeniKayit<T>, IKayitHaritasi<T>
     where T : class
 {
-    private List<Expression> yazAdimlari = [];
-    private ParameterExpression yazKayit = null!;
-    private ParameterExpression[] yazDegiskenleri = [];
-    private Action<ZYazici, Dictionary<int, T>>? haritaYaz;
-    private Action<ZYazici, OrderedDictionary<int, T>>? siraliHaritaYaz;
-    private static readonly ParameterExpression Y = Expression.Parameter(typeof(ZYazici), "y");
 
-    // The read's allowance, taken once by a walk that charges it more than once.
-    private static readonly ParameterExpression Butce = Expression.Variable(typeof(ZButce), "butce");
-
-    private List<Expression> okuAdimlari = [];
-    private ParameterExpression okuB = null!;
-    private ParameterExpression okuI = null!;
-    private ParameterExpression okuKayit = null!;
-    private ZHaritaOkuyucu<Dictionary<int, T>>? haritaOku;
-    private ZHaritaOkuyucu<OrderedDictionary<int, T>>? siraliHaritaOku;
-
-    public Delegate? IntHaritaOku(Type harita) =>
-        harita == typeof(Dictionary<,>) ? haritaOku ??= HaritaOkumasi<Dictionary<int, T>>()
-        : harita == typeof(OrderedDictionary<,>) ? siraliHaritaOku ??= HaritaOkumasi<OrderedDictionary<int, T>>()
-        : null;
-
-    /// <summary>
-    /// The entry loop of an int-keyed map of this record with the field walk inside it, each record made in
-    /// place. A record of fixed-size fields only is taken with its key and presence byte in one bounds check.
-    /// </summary>
-    private ZHaritaOkuyucu<TMap> HaritaOkumasi<TMap>()
-        where TMap : IDictionary<int, T>
-    {
-        var map = Expression.Parameter(typeof(TMap), "m");
-        var adet = Expression.Parameter(typeof(int), "n");
-        var k = Expression.Variable(typeof(int), "k");
-        var bas = Expression.Variable(typeof(int), "bas");
-        var anahtar = Expression.Variable(typeof(int), "anahtar");
-        var butce = Butce;
-        var at = yazDegiskenleri[0];
-        var bitti = Expression.Label("bitti");
-        var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
-        var yeni = ctor is null ? (Expression)Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(Olustur))!) : Expression.New(ctor);
-        // The loop is built during a read, so the instance cost is known by now and goes in as a constant.
-        var bedel = orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc();
-        var harca = Expression.Call(typeof(ZButce).GetMethod(nameof(ZButce.Harca), [typeof(ZButce), typeof(long)])!, butce, Expression.Constant((long)bedel));
-        var var = new List<Expression> { harca, Expression.Assign(okuKayit, yeni) };
-        var.AddRange(okuAdimlari);
-        var.Add(Expression.Empty());
-        Expression okunan = Expression.Block(
-            Expression.Assign(anahtar, Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.Int32))!, okuB, okuI)),
-            Expression.IfThenElse(
-                Expression.Equal(Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.Bayt))!, okuB, okuI), Expression.Constant((byte)0)),
-                Expression.Assign(okuKayit, Expression.Constant(null, typeof(T))),
-                Expression.Block(var)));
-        if (SabitKayit() is { } boyut)
-        {
-            // Key, presence byte and fields at once when they are all there and the record is present; any other
-            // entry goes back to its start and is read value by value.
-            var tam = new List<Expression>
-            {
-                Expression.Assign(anahtar, Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.Al32))!, okuB, at)),
-                harca,
-                Expression.Assign(okuKayit, yeni),
-            };
-            var ofset = 5;
-            foreach (var f in plan.Fields)
-            {
-                tam.Add(Expression.Assign(Expression.Field(okuKayit, f.Field), RunOkunan(f.FieldType, okuB, Expression.Add(at, Expression.Constant(ofset)))));
-                ofset += SabitBoyut(f.FieldType)!.Value;
-            }
-
-            tam.Add(Expression.Empty());
-            okunan = Expression.Block(
-                Expression.Assign(at, Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.AlKonum))!, okuB, okuI, Expression.Constant(5 + boyut))),
-                Expression.IfThenElse(
-                    Expression.AndAlso(
-                        Expression.GreaterThanOrEqual(at, Expression.Constant(0)),
-                        Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.AlBool))!, okuB, Expression.Add(at, Expression.Constant(4)))),
-                    Expression.Block(tam),
-                    Expression.Block(Expression.Assign(okuI, bas), okunan)));
-        }
-
-        var govde = Expression.Block(
-            Expression.Assign(bas, okuI),
-            okunan,
-            Expression.IfThen(
-                Expression.Not(Expression.Call(map, typeof(TMap).GetMethod(nameof(Dictionary<int, T>.TryAdd), [typeof(int), typeof(T)])!, anahtar, okuKayit)),
-                Expression.Call(typeof(RecordKodek<T>).GetMethod(nameof(TekrarAnahtar), BindingFlags.NonPublic | BindingFlags.Static)!, bas)),
-            Expression.PreIncrementAssign(k));
-        var dongu = Expression.Loop(Expression.IfThenElse(Expression.LessThan(k, adet), govde, Expression.Break(bitti)), bitti);
-        var hepsi = Expression.Block(
-            [k, bas, anahtar, butce, okuKayit, .. yazDegiskenleri],
-            Expression.Assign(butce, Expression.Call(typeof(ZButce).GetMethod(nameof(ZButce.Acik))!)),
-            Expression.Assign(k, Expression.Constant(0)),
-            dongu);
-        return Expression.Lambda<ZHaritaOkuyucu<TMap>>(hepsi, okuB, okuI, map, adet).Compile();
-    }
-
-    /// <summary>Bytes of the fields when every one is of fixed size and assignable in place; null otherwise.</summary>
-    private int? SabitKayit()
-    {
-        var boyut = 0;
-        foreach (var f in plan.Fields)
-        {
-            if (f.Field.IsInitOnly || SabitBoyut(f.FieldType) is not { } n)
-                return null;
-            boyut += n;
-        }
-
-        return boyut;
-    }
-
-    private static void TekrarAnahtar(int at) => throw new InvalidDataException("Map entry at " + at + " repeats a key or has none.");
-
-    // Built on first use: most records never sit in an int-keyed map.
-    public Delegate? IntHaritaYaz(Type harita) =>
-        harita == typeof(Dictionary<,>) ? haritaYaz ??= HaritaYuruyusu<Dictionary<int, T>>()
-        : harita == typeof(OrderedDictionary<,>) ? siraliHaritaYaz ??= HaritaYuruyusu<OrderedDictionary<int, T>>()
-        : null;
-
-    /// <summary>
-    /// The entry loop of an int-keyed map of this record with the field walk inside it, in the map's own order
-    /// (an ordered map by position, with no enumerator call per entry). A value that is absent or of a derived
-    /// type goes through the codec, as any value of the slot does. A present record of fixed-size fields only
-    /// is reserved with its key and presence byte at once.
-    /// </summary>
-    private Action<ZYazici, TMap> HaritaYuruyusu<TMap>()
-        where TMap : IDictionary<int, T>
-    {
-        var map = Expression.Parameter(typeof(TMap), "m");
-        var girdi = Expression.Variable(typeof(KeyValuePair<int, T>), "kv");
-        var anahtar = Expression.Variable(typeof(int), "anahtar");
-        var at = yazDegiskenleri[0];
-        var tampon = yazDegiskenleri[1];
-        var bitti = Expression.Label("bitti");
-        var tam = new List<Expression>();
-        if (SabitKayit() is { } boyut)
-        {
-            tam.Add(Expression.Assign(at, Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.AyirKonum))!, Expression.Constant(5 + boyut))));
-            tam.Add(Expression.Assign(tampon, Expression.Property(Y, nameof(ZYazici.Tampon))));
-            tam.Add(Expression.Call(typeof(ZYazici).GetMethod(nameof(ZYazici.Koy32))!, tampon, at, anahtar));
-            tam.Add(Expression.Call(typeof(ZYazici).GetMethod(nameof(ZYazici.Koy8))!, tampon, Expression.Add(at, Expression.Constant(4)), Expression.Constant((byte)1)));
-            var ofset = 5;
-            foreach (var f in plan.Fields)
-            {
-                tam.Add(Expression.Call(Koyucu(f.FieldType), tampon, Expression.Add(at, Expression.Constant(ofset)), YazilanDeger(f.FieldType, Expression.Field(yazKayit, f.Field))));
-                ofset += SabitBoyut(f.FieldType)!.Value;
-            }
-        }
-        else
-        {
-            tam.Add(Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.Int32))!, anahtar));
-            tam.Add(Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.Bayt))!, Expression.Constant((byte)1)));
-            tam.AddRange(yazAdimlari);
-        }
-
-        tam.Add(Expression.Empty());
-        var govde = Expression.Block(
-            Expression.Assign(anahtar, Expression.Property(girdi, nameof(KeyValuePair<int, T>.Key))),
-            Expression.Assign(yazKayit, Expression.Property(girdi, nameof(KeyValuePair<int, T>.Value))),
-            Expression.IfThenElse(
-                Expression.AndAlso(
-                    Expression.NotEqual(yazKayit, Expression.Constant(null, typeof(T))),
-                    Expression.Equal(Expression.Call(yazKayit, typeof(object).GetMethod(nameof(GetType))!), Expression.Constant(typeof(T)))),
-                Expression.Block(tam),
-                Expression.Block(
-                    Expression.Call(Y, typeof(ZYazici).GetMethod(nameof(ZYazici.Int32))!, anahtar),
-                    Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YazBildirilen))!, Y, yazKayit))));
-        Expression dongu;
-        if (typeof(TMap) == typeof(OrderedDictionary<int, T>))
-        {
-            var s = Expression.Variable(typeof(int), "s");
-            var adet = Expression.Variable(typeof(int), "adet");
-            dongu = Expression.Block(
-                [s, adet],
-                Expression.Assign(s, Expression.Constant(0)),
-                Expression.Assign(adet, Expression.Property(map, nameof(ICollection<int>.Count))),
-                Expression.Loop(
-                    Expression.IfThenElse(
-                        Expression.LessThan(s, adet),
-                        Expression.Block(
-                            Expression.Assign(girdi, Expression.Call(map, typeof(OrderedDictionary<int, T>).GetMethod(nameof(OrderedDictionary<int, T>.GetAt), [typeof(int)])!, s)),
-                            govde,
-                            Expression.PreIncrementAssign(s)),
-                        Expression.Break(bitti)),
-                    bitti));
-        }
-        else
-        {
-            var getEnumerator = typeof(TMap).GetMethod(nameof(IEnumerable<int>.GetEnumerator), Type.EmptyTypes)!;
-            var girdiler = Expression.Variable(getEnumerator.ReturnType, "e");
-            // The map's enumerator holds nothing to release, so it is not disposed.
-            dongu = Expression.Block(
-                [girdiler],
-                Expression.Assign(girdiler, Expression.Call(map, getEnumerator)),
-                Expression.Loop(
-                    Expression.IfThenElse(
-                        Expression.Call(girdiler, girdiler.Type.GetMethod(nameof(IEnumerator<int>.MoveNext))!),
-                        Expression.Block(Expression.Assign(girdi, Expression.Property(girdiler, nameof(IEnumerator<int>.Current))), govde),
-                        Expression.Break(bitti)),
-                    bitti));
-        }
-
-        return Expression.Lambda<Action<ZYazici, TMap>>(Expression.Block([girdi, anahtar, yazKayit, .. yazDegiskenleri], dongu), Y, map).Compile();
-    }
+    /// <summary>Set while a twin codec is built that must walk by reflection even where a generated walk exists (tests compare the two).</summary>
+    [ThreadStatic]
+    internal static bool YansitmaZorla;
 
     private RecordPlan plan = null!;
     private Action<ZYazici, T> yazHepsi = null!;
-    private ZAlanOkuyucu<T> okuHepsi = null!;
+    private ZAlanDoldurucu<T> okuHepsi = null!;
+    private ZKodek[] alanKodekleri = [];
     private int orneklemeBedeli;
+
+    /// <summary>The walk is the generated one.</summary>
+    internal bool Uretilmis { get; private set; }
 
     /// <summary>Heap bytes one new instance takes, its constructor's collections included; measured once, warm.</summary>
     private int BedelOlc()
@@ -923,206 +819,55 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
         return bedel;
     }
 
-    public override T Olustur() => (T)plan.CreateInstance();
+    public override T Olustur() => yeni();
+
+    // The constructor call the build wrote, else the plan's.
+    private Func<T> yeni = null!;
 
     protected override void Init()
     {
         plan = RecordPlan.For(typeof(T));
-        // One compiled walk per direction: a delegate call per field costs more than the field itself.
-        var y = Y;
-        var b = Expression.Parameter(typeof(byte[]), "b");
-        var i = Expression.Parameter(typeof(int).MakeByRefType(), "i");
-        var kayit = Expression.Parameter(typeof(T), "r");
-        var yaz = new List<Expression>();
-        var oku = new List<Expression>();
-        var at = Expression.Variable(typeof(int), "at");
-        var tampon = Expression.Variable(typeof(byte[]), "t");
-        var alanlar = plan.Fields;
-        for (var k = 0; k < alanlar.Count;)
+        yeni = RecordWalks.FactoryOf(typeof(T)) as Func<T> ?? (() => (T)plan.CreateInstance());
+        // Every field's codec is built now, so a field type without a serialised form is refused here and not
+        // half-way through a write.
+        alanKodekleri = new ZKodek[plan.Fields.Count];
+        for (var k = 0; k < alanKodekleri.Length; k++)
+            alanKodekleri[k] = Coz(plan.Fields[k].FieldType);
+        if (!YansitmaZorla && Yuruyus<T>(plan) is { } uretilen)
         {
-            // Neighbouring fixed-size fields go as one run: one reservation or bounds check, then each at its offset.
-            var son = k;
-            var boyut = 0;
-            while (son < alanlar.Count && !alanlar[son].Field.IsInitOnly && SabitBoyut(alanlar[son].FieldType) is { } n)
-            {
-                boyut += n;
-                son++;
-            }
-
-            if (son - k >= 2)
-            {
-                var koy = new List<Expression> { Expression.Assign(at, Expression.Call(y, typeof(ZYazici).GetMethod(nameof(ZYazici.AyirKonum))!, Expression.Constant(boyut))), Expression.Assign(tampon, Expression.Property(y, nameof(ZYazici.Tampon))) };
-                var al = new List<Expression>();
-                var tek = new List<Expression>();
-                var ofset = 0;
-                for (var m = k; m < son; m++)
-                {
-                    var f = alanlar[m];
-                    var alan = Expression.Field(kayit, f.Field);
-                    var yer = Expression.Add(at, Expression.Constant(ofset));
-                    koy.Add(Expression.Call(Koyucu(f.FieldType), tampon, yer, YazilanDeger(f.FieldType, alan)));
-                    al.Add(Expression.Assign(alan, RunOkunan(f.FieldType, b, yer)));
-                    tek.Add(TekOku(f, kayit, b, i));
-                    ofset += SabitBoyut(f.FieldType)!.Value;
-                }
-
-                yaz.Add(Expression.Block(koy));
-                // Input too short for the run is read value by value, failing where and as the single readers do.
-                oku.Add(Expression.Assign(at, Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.AlKonum))!, b, i, Expression.Constant(boyut))));
-                oku.Add(Expression.IfThenElse(Expression.GreaterThanOrEqual(at, Expression.Constant(0)), Expression.Block(al), Expression.Block(tek)));
-                k = son;
-                continue;
-            }
-
-            var tekAlan = alanlar[k];
-            yaz.Add(TekYaz(tekAlan, kayit, y));
-            oku.Add(TekOku(tekAlan, kayit, b, i));
-            k++;
+            yazHepsi = uretilen.Yaz;
+            okuHepsi = uretilen.Oku;
+            Uretilmis = true;
+            return;
         }
 
-        yaz.Add(Expression.Empty());
-        // No record to read into: charged to the read's allowance, then made in place.
-        var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes);
-        var yeni = ctor is null ? (Expression)Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(Olustur))!) : Expression.New(ctor);
-        okuAdimlari = [.. oku];
-        okuB = b;
-        okuI = i;
-        okuKayit = kayit;
-        // A record with texts takes the allowance once for them and for itself, not one thread-static look-up each.
-        var metinli = plan.Fields.Any(f => f.FieldType == typeof(string));
-        var harca = metinli
-            ? Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance, [typeof(ZButce)])!, Butce)
-            : Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(YeniHarca), BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)!);
-        oku.Insert(0, Expression.IfThen(
-            Expression.ReferenceEqual(kayit, Expression.Constant(null, typeof(T))),
-            Expression.Block(harca, Expression.Assign(kayit, yeni))));
-        if (metinli)
-            oku.Insert(0, Expression.Assign(Butce, Expression.Call(typeof(ZButce).GetMethod(nameof(ZButce.Acik))!)));
-        oku.Add(kayit);
-        yazHepsi = Expression.Lambda<Action<ZYazici, T>>(Expression.Block([at, tampon], yaz), y, kayit).Compile();
-        yazAdimlari = yaz;
-        yazKayit = kayit;
-        yazDegiskenleri = [at, tampon];
-        okuHepsi = Expression.Lambda<ZAlanOkuyucu<T>>(Expression.Block([at, tampon, Butce], oku), b, i, kayit).Compile();
+        yazHepsi = YansitarakYaz;
+        okuHepsi = YansitarakOku;
     }
 
-    private static Expression TekYaz(FieldPlan f, ParameterExpression kayit, ParameterExpression y)
+    // Value by value through each field type's codec: the same bytes the generated walks write.
+    private void YansitarakYaz(ZYazici y, T kayit)
     {
-        var alan = Expression.Field(kayit, f.Field);
-        if (Yazici(f.FieldType) is { } yazici)
-            return yazici.IsStatic ? Expression.Call(yazici, y, alan) : Expression.Call(y, yazici, YazilanDeger(f.FieldType, alan));
-        var kodek = Coz(f.FieldType);
-        return Expression.Call(Expression.Constant(kodek), kodek.GetType().GetMethod(nameof(YazBildirilen))!, y, alan);
+        for (var k = 0; k < alanKodekleri.Length; k++)
+        {
+            var alan = plan.Fields[k];
+            var deger = alan.Field.GetValue(kayit);
+            // A record field holding a derived record is written by the value's own type.
+            if (deger is not null && !alan.FieldType.IsValueType && deger.GetType() != alan.FieldType)
+                For(deger.GetType()).YazKutulu(y, deger);
+            else
+                alanKodekleri[k].YazKutulu(y, deger);
+        }
     }
 
-    private static Expression TekOku(FieldPlan f, ParameterExpression kayit, ParameterExpression b, ParameterExpression i)
+    private void YansitarakOku(byte[] b, ref int i, T kayit)
     {
-        var alan = Expression.Field(kayit, f.Field);
-        Expression okunan;
-        if (f.FieldType == typeof(string))
+        for (var k = 0; k < alanKodekleri.Length; k++)
         {
-            okunan = Expression.Call(typeof(StringKodek).GetMethod(nameof(StringKodek.OkuMetin), [typeof(byte[]), typeof(int).MakeByRefType(), typeof(ZButce)])!, b, i, Butce);
+            var alan = plan.Fields[k].Field;
+            alan.SetValue(kayit, alanKodekleri[k].OkuKutulu(b, ref i, alan.GetValue(kayit)));
         }
-        else if (Okuyucu(f.FieldType) is { } okuyucu)
-        {
-            okunan = OkunanDeger(f.FieldType, okuyucu, b, i);
-        }
-        else
-        {
-            var kodek = Coz(f.FieldType);
-            okunan = Expression.Call(Expression.Constant(kodek), kodek.GetType().GetMethod(nameof(Oku))!, b, i, alan);
-        }
-
-        return f.Field.IsInitOnly
-            ? Expression.Call(Expression.Constant(f.Field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!, kayit, Expression.Convert(okunan, typeof(object)))
-            : Expression.Assign(alan, okunan);
     }
-
-    /// <summary>Bytes of a value written in place with no check that can fail; null for the rest.</summary>
-    private static int? SabitBoyut(Type tip) =>
-        KisaEnum(tip) || tip == typeof(short) ? 2
-        : tip == typeof(bool) || tip == typeof(byte) ? 1
-        : tip == typeof(int) || tip == typeof(float) ? 4
-        : tip == typeof(long) || tip == typeof(double) || tip == typeof(DateTime) ? 8
-        : null;
-
-    private static MethodInfo Koyucu(Type tip) => typeof(ZYazici).GetMethod(
-        KisaEnum(tip) || tip == typeof(short) ? nameof(ZYazici.Koy16)
-        : tip == typeof(bool) ? nameof(ZYazici.KoyBool)
-        : tip == typeof(byte) ? nameof(ZYazici.Koy8)
-        : tip == typeof(int) ? nameof(ZYazici.Koy32)
-        : tip == typeof(float) ? nameof(ZYazici.KoyFloat)
-        : tip == typeof(double) ? nameof(ZYazici.KoyDouble)
-        : nameof(ZYazici.Koy64))!;
-
-    private static Expression RunOkunan(Type tip, ParameterExpression b, Expression yer)
-    {
-        if (tip.IsEnum)
-        {
-            var alt = Enum.GetUnderlyingType(tip);
-            var ham = alt == typeof(short)
-                ? (Expression)Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.Al16))!, b, yer)
-                : Expression.Convert(Expression.Call(typeof(ZOku).GetMethod(nameof(ZOku.AlEnum8))!, b, yer, Expression.Constant(alt == typeof(sbyte)), Expression.Constant(tip.Name)), alt);
-            return Expression.Convert(ham, tip);
-        }
-
-        var ad = tip == typeof(bool) ? nameof(ZOku.AlBool)
-            : tip == typeof(byte) ? nameof(ZOku.Al8)
-            : tip == typeof(short) ? nameof(ZOku.Al16)
-            : tip == typeof(int) ? nameof(ZOku.Al32)
-            : tip == typeof(float) ? nameof(ZOku.AlFloat)
-            : tip == typeof(double) ? nameof(ZOku.AlDouble)
-            : tip == typeof(DateTime) ? nameof(ZOku.AlZaman)
-            : nameof(ZOku.Al64);
-        return Expression.Call(typeof(ZOku).GetMethod(ad)!, b, yer);
-    }
-
-    // Enums of at most 16 bits always fit their int16 form, so they are written in place.
-    private static bool KisaEnum(Type tip) =>
-        tip.IsEnum && Type.GetTypeCode(Enum.GetUnderlyingType(tip)) is TypeCode.Byte or TypeCode.SByte or TypeCode.Int16;
-
-    private static Expression YazilanDeger(Type tip, Expression alan) =>
-        KisaEnum(tip) ? Expression.Convert(Expression.Convert(alan, Enum.GetUnderlyingType(tip)), typeof(short))
-        : tip == typeof(DateTime) ? Expression.Property(alan, nameof(DateTime.Ticks))
-        : alan;
-
-    private static Expression OkunanDeger(Type tip, MethodInfo okuyucu, ParameterExpression b, ParameterExpression i)
-    {
-        if (!tip.IsEnum)
-            return Expression.Call(okuyucu, b, i);
-        var alt = Enum.GetUnderlyingType(tip);
-        if (alt == typeof(short))
-            return Expression.Convert(Expression.Call(okuyucu, b, i), tip);
-        // Byte-sized enums check their range on the way in, as the enum codec does.
-        return Expression.Convert(Expression.Convert(Expression.Call(okuyucu, b, i, Expression.Constant(alt == typeof(sbyte)), Expression.Constant(tip.Name)), alt), tip);
-    }
-
-    // Fixed-size values that need no codec: written and read in place.
-    private static MethodInfo? Yazici(Type tip) =>
-        KisaEnum(tip) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int16))
-        : tip == typeof(DateTime) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int64))
-        : tip == typeof(string) ? typeof(StringKodek).GetMethod(nameof(StringKodek.YazMetin))
-        : tip == typeof(bool) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Bool))
-        : tip == typeof(byte) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Bayt))
-        : tip == typeof(short) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int16))
-        : tip == typeof(int) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int32))
-        : tip == typeof(long) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Int64))
-        : tip == typeof(float) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Float))
-        : tip == typeof(double) ? typeof(ZYazici).GetMethod(nameof(ZYazici.Double))
-        : null;
-
-    private static MethodInfo? Okuyucu(Type tip) =>
-        KisaEnum(tip) ? (Enum.GetUnderlyingType(tip) == typeof(short) ? typeof(ZOku).GetMethod(nameof(ZOku.Int16)) : typeof(ZOku).GetMethod(nameof(ZOku.Enum8)))
-        : tip == typeof(DateTime) ? typeof(DateTimeKodek).GetMethod(nameof(DateTimeKodek.OkuZaman))
-        : tip == typeof(string) ? typeof(StringKodek).GetMethod(nameof(StringKodek.OkuMetin))
-        : tip == typeof(bool) ? typeof(ZOku).GetMethod(nameof(ZOku.Bool))
-        : tip == typeof(byte) ? typeof(ZOku).GetMethod(nameof(ZOku.Bayt))
-        : tip == typeof(short) ? typeof(ZOku).GetMethod(nameof(ZOku.Int16))
-        : tip == typeof(int) ? typeof(ZOku).GetMethod(nameof(ZOku.Int32))
-        : tip == typeof(long) ? typeof(ZOku).GetMethod(nameof(ZOku.Int64))
-        : tip == typeof(float) ? typeof(ZOku).GetMethod(nameof(ZOku.Float))
-        : tip == typeof(double) ? typeof(ZOku).GetMethod(nameof(ZOku.Double))
-        : null;
 
     public override void Yaz(ZYazici y, T deger)
     {
@@ -1140,10 +885,101 @@ internal sealed class RecordKodek<T> : ZKodek<T>, IKayitYuruyus
     {
         if (ZOku.Bayt(b, ref i) == 0)
             return null!;
-        return okuHepsi(b, ref i, hedef);
+        if (hedef is null)
+        {
+            // No record to read into: charged to the read's allowance, then made in place.
+            ZButce.Harca(orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
+            hedef = Olustur();
+        }
+
+        okuHepsi(b, ref i, hedef);
+        return hedef;
     }
 
-    private void YeniHarca() => ZButce.Harca(orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
+    // The entry loops of int-keyed maps of this record: the allowance taken once, each record made and filled in
+    // place, a key read twice refused. One per map type, so each adds through its own map's lookup.
+    public void SiraliOku(byte[] b, ref int i, OrderedDictionary<int, T> harita, int adet)
+    {
+        var butce = ZButce.Acik();
+        for (var k = 0; k < adet; k++)
+        {
+            var bas = i;
+            var anahtar = ZOku.Int32(b, ref i);
+            if (!harita.TryAdd(anahtar, GirdiOku(b, ref i, butce)))
+                TekrarAnahtar(bas);
+        }
+    }
 
-    private void YeniHarca(ZButce? butce) => ZButce.Harca(butce, orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
+    public void DuzOku(byte[] b, ref int i, Dictionary<int, T> harita, int adet)
+    {
+        var butce = ZButce.Acik();
+        for (var k = 0; k < adet; k++)
+        {
+            var bas = i;
+            var anahtar = ZOku.Int32(b, ref i);
+            if (!harita.TryAdd(anahtar, GirdiOku(b, ref i, butce)))
+                TekrarAnahtar(bas);
+        }
+    }
+
+    // In the map's own order (an ordered map by position), each value as the codec writes any value of the slot.
+    public void SiraliYaz(ZYazici y, OrderedDictionary<int, T> harita)
+    {
+        for (var k = 0; k < harita.Count; k++)
+        {
+            var (anahtar, deger) = harita.GetAt(k);
+            y.Int32(anahtar);
+            GirdiYaz(y, deger);
+        }
+    }
+
+    public void DuzYaz(ZYazici y, Dictionary<int, T> harita)
+    {
+        foreach (var (anahtar, deger) in harita)
+        {
+            y.Int32(anahtar);
+            GirdiYaz(y, deger);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void GirdiYaz(ZYazici y, T deger)
+    {
+        if (deger is null)
+        {
+            y.Bayt(0);
+        }
+        else if (deger.GetType() == typeof(T))
+        {
+            y.Bayt(1);
+            yazHepsi(y, deger);
+        }
+        else
+        {
+            For(deger.GetType()).YazKutulu(y, deger);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private T GirdiOku(byte[] b, ref int i, ZButce? butce)
+    {
+        if (ZOku.Bayt(b, ref i) == 0)
+            return null!;
+        ZButce.Harca(butce, orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
+        var kayit = yeni();
+        okuHepsi(b, ref i, kayit);
+        return kayit;
+    }
+
+    private static void TekrarAnahtar(int at) => throw new InvalidDataException("Map entry at " + at + " repeats a key or has none.");
+
+    public T YeniOku(byte[] b, ref int i, ZButce? butce)
+    {
+        if (ZOku.Bayt(b, ref i) == 0)
+            return null!;
+        ZButce.Harca(butce, orneklemeBedeli > 0 ? orneklemeBedeli : BedelOlc());
+        var kayit = Olustur();
+        okuHepsi(b, ref i, kayit);
+        return kayit;
+    }
 }

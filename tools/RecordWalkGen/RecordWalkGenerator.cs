@@ -7,7 +7,7 @@ namespace RecordWalkGen;
 
 /// <summary>
 /// Writes the wire walk of every record class in the namespaces the project names (the MSBuild property
-/// <c>RecordWalkNamespaces</c>, separated by semicolons): its public instance fields, own class first, then the
+/// <c>RecordWalkNamespaces</c>, separated by commas: the analyzer configuration cuts a value at a semicolon): its public instance fields, own class first, then the
 /// base class's, up the chain, in declaration order. The walks are the same steps the protocol codec would
 /// otherwise compile at run time (neighbouring fixed-size fields as one run, private fields skipped on request,
 /// everything else through the field type's codec), registered with the codec by a module initializer.
@@ -32,7 +32,7 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
 
     private static string Emit(Compilation compilation, string namespaceList)
     {
-        var allowed = new HashSet<string>(namespaceList.Split(';').Select(s => s.Trim()).Where(s => s.Length > 0));
+        var allowed = new HashSet<string>(namespaceList.Split(';', ',').Select(s => s.Trim()).Where(s => s.Length > 0));
         if (allowed.Count == 0)
             return "";
         var records = new List<INamedTypeSymbol>();
@@ -72,6 +72,20 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
             sb.AppendLine("        }");
             register.Append("            global::Kivo.Net.RecordWalks.Add<").Append(name).Append(">(W").Append(n).Append(", R").Append(n)
                 .Append(", static () => new ").Append(name).Append("(), \"").Append(string.Join(",", fields.Select(f => f.Symbol.Name))).AppendLine("\");");
+            if (serialiser)
+            {
+                sb.Append("        private static void ZW").Append(n).Append("(global::Zorvik.ZYazici y, ").Append(name).AppendLine(" r)");
+                sb.AppendLine("        {");
+                SerialiserWriteSteps(sb, fields);
+                sb.AppendLine("        }");
+                sb.Append("        private static void ZR").Append(n).Append("(byte[] b, ref int i, ").Append(name).AppendLine(" r)");
+                sb.AppendLine("        {");
+                SerialiserReadSteps(sb, fields);
+                sb.AppendLine("        }");
+                register.Append("            global::Zorvik.ZKodek.YuruyusEkle<").Append(name).Append(">(ZW").Append(n).Append(", ZR").Append(n)
+                    .Append(", \"").Append(string.Join(",", fields.Select(f => f.Symbol.Name))).AppendLine("\");");
+            }
+
             n++;
         }
 
@@ -493,6 +507,156 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
             _ => "global::Kivo.Net.CodecOf<" + f.Type + ">.Value.Read(p, " + Access(f) + ", c)",
         };
         // A readonly field is still filled in place, as the reflective walk did.
+        return f.InitOnly
+            ? "global::System.Runtime.CompilerServices.Unsafe.AsRef(in " + Access(f) + ") = " + value + ";"
+            : Access(f) + " = " + value + ";";
+    }
+
+    // The record serialiser's form: every public field (private ones too), enums as int16, texts with an int32
+    // length, dates as their ticks; fixed-size neighbours as one run, as its own walk does.
+    private static (string Put, string Get, string Write, string Read, int Size) SerialiserDirect(Field f)
+    {
+        if (f.Symbol.Type is INamedTypeSymbol { TypeKind: TypeKind.Enum } e)
+        {
+            var under = e.EnumUnderlyingType!;
+            var cast = "(" + f.Type + ")(" + under.ToDisplayString(Qualified) + ")";
+            switch (under.SpecialType)
+            {
+                case SpecialType.System_Int16:
+                    return ("Koy16", "(" + f.Type + ")global::Zorvik.ZOku.Al16(b, {0})", "y.Int16((short){1});", "(" + f.Type + ")global::Zorvik.ZOku.Int16(b, ref i)", 2);
+                case SpecialType.System_Byte:
+                case SpecialType.System_SByte:
+                    var signed = under.SpecialType == SpecialType.System_SByte ? "true" : "false";
+                    var enumName = "\"" + f.Symbol.Type.Name + "\"";
+                    return ("Koy16", cast + "global::Zorvik.ZOku.AlEnum8(b, {0}, " + signed + ", " + enumName + ")", "y.Int16((short)(" + under.ToDisplayString(Qualified) + "){1});",
+                        cast + "global::Zorvik.ZOku.Enum8(b, ref i, " + signed + ", " + enumName + ")", 2);
+                default:
+                    return ("", "", "", "", 0);
+            }
+        }
+
+        return f.Symbol.Type.SpecialType switch
+        {
+            SpecialType.System_Boolean => ("KoyBool", "global::Zorvik.ZOku.AlBool(b, {0})", "y.Bool({1});", "global::Zorvik.ZOku.Bool(b, ref i)", 1),
+            SpecialType.System_Byte => ("Koy8", "global::Zorvik.ZOku.Al8(b, {0})", "y.Bayt({1});", "global::Zorvik.ZOku.Bayt(b, ref i)", 1),
+            SpecialType.System_Int16 => ("Koy16", "global::Zorvik.ZOku.Al16(b, {0})", "y.Int16({1});", "global::Zorvik.ZOku.Int16(b, ref i)", 2),
+            SpecialType.System_Int32 => ("Koy32", "global::Zorvik.ZOku.Al32(b, {0})", "y.Int32({1});", "global::Zorvik.ZOku.Int32(b, ref i)", 4),
+            SpecialType.System_Single => ("KoyFloat", "global::Zorvik.ZOku.AlFloat(b, {0})", "y.Float({1});", "global::Zorvik.ZOku.Float(b, ref i)", 4),
+            SpecialType.System_Int64 => ("Koy64", "global::Zorvik.ZOku.Al64(b, {0})", "y.Int64({1});", "global::Zorvik.ZOku.Int64(b, ref i)", 8),
+            SpecialType.System_Double => ("KoyDouble", "global::Zorvik.ZOku.AlDouble(b, {0})", "y.Double({1});", "global::Zorvik.ZOku.Double(b, ref i)", 8),
+            SpecialType.System_DateTime => ("Koy64", "global::Zorvik.ZOku.AlZaman(b, {0})", "y.Int64({1}.Ticks);", "global::Zorvik.DateTimeKodek.OkuZaman(b, ref i)", 8),
+            SpecialType.System_String => ("", "", "global::Zorvik.StringKodek.YazMetin(y, {1});", "global::Zorvik.StringKodek.OkuMetin(b, ref i, butce)", 0),
+            _ => ("", "", "", "", 0),
+        };
+    }
+
+    private static string PutValue(Field f)
+    {
+        if (f.Symbol.Type is INamedTypeSymbol { TypeKind: TypeKind.Enum } e)
+            return "(short)(" + e.EnumUnderlyingType!.ToDisplayString(Qualified) + ")" + Access(f);
+        return f.Symbol.Type.SpecialType == SpecialType.System_DateTime ? Access(f) + ".Ticks" : Access(f);
+    }
+
+    private static bool InSerialiserRun(Field f) => !f.InitOnly && SerialiserDirect(f).Size > 0;
+
+    private static void SerialiserWriteSteps(StringBuilder sb, List<Field> fields)
+    {
+        var runs = fields.Any(InSerialiserRun);
+        if (runs)
+        {
+            sb.AppendLine("            int at;");
+            sb.AppendLine("            byte[] t;");
+        }
+
+        for (var i = 0; i < fields.Count;)
+        {
+            var end = i;
+            var size = 0;
+            while (end < fields.Count && InSerialiserRun(fields[end]))
+            {
+                size += SerialiserDirect(fields[end]).Size;
+                end++;
+            }
+
+            if (end - i >= 2)
+            {
+                sb.Append("            at = y.AyirKonum(").Append(size).AppendLine(");");
+                sb.AppendLine("            t = y.Tampon;");
+                var offset = 0;
+                for (var k = i; k < end; k++)
+                {
+                    var d = SerialiserDirect(fields[k]);
+                    sb.Append("            global::Zorvik.ZYazici.").Append(d.Put).Append("(t, at + ").Append(offset).Append(", ").Append(PutValue(fields[k])).AppendLine(");");
+                    offset += d.Size;
+                }
+
+                i = end;
+                continue;
+            }
+
+            sb.Append("            ").AppendLine(SerialiserWriteStep(fields[i]));
+            i++;
+        }
+    }
+
+    private static string SerialiserWriteStep(Field f)
+    {
+        var d = SerialiserDirect(f);
+        return d.Write.Length > 0
+            ? d.Write.Replace("{1}", Access(f))
+            : "global::Zorvik.ZKodekOf<" + f.Type + ">.Value.YazBildirilen(y, " + Access(f) + ");";
+    }
+
+    private static void SerialiserReadSteps(StringBuilder sb, List<Field> fields)
+    {
+        // A record with texts takes the read's allowance once for all of them.
+        if (fields.Any(f => f.Symbol.Type.SpecialType == SpecialType.System_String))
+            sb.AppendLine("            var butce = global::Zorvik.ZButce.Acik();");
+        if (fields.Any(InSerialiserRun))
+            sb.AppendLine("            int at;");
+        for (var i = 0; i < fields.Count;)
+        {
+            var end = i;
+            var size = 0;
+            while (end < fields.Count && InSerialiserRun(fields[end]))
+            {
+                size += SerialiserDirect(fields[end]).Size;
+                end++;
+            }
+
+            if (end - i >= 2)
+            {
+                sb.Append("            at = global::Zorvik.ZOku.AlKonum(b, ref i, ").Append(size).AppendLine(");");
+                sb.AppendLine("            if (at >= 0)");
+                sb.AppendLine("            {");
+                var offset = 0;
+                for (var k = i; k < end; k++)
+                {
+                    var d = SerialiserDirect(fields[k]);
+                    sb.Append("                ").Append(Access(fields[k])).Append(" = ").Append(d.Get.Replace("{0}", "at + " + offset)).AppendLine(";");
+                    offset += d.Size;
+                }
+
+                sb.AppendLine("            }");
+                sb.AppendLine("            else");
+                sb.AppendLine("            {");
+                // Input too short for the run is read value by value, failing where and as the single readers do.
+                for (var k = i; k < end; k++)
+                    sb.Append("                ").AppendLine(SerialiserReadStep(fields[k]));
+                sb.AppendLine("            }");
+                i = end;
+                continue;
+            }
+
+            sb.Append("            ").AppendLine(SerialiserReadStep(fields[i]));
+            i++;
+        }
+    }
+
+    private static string SerialiserReadStep(Field f)
+    {
+        var d = SerialiserDirect(f);
+        var value = d.Read.Length > 0 ? d.Read : "global::Zorvik.ZKodekOf<" + f.Type + ">.Value.Oku(b, ref i, " + Access(f) + ")";
         return f.InitOnly
             ? "global::System.Runtime.CompilerServices.Unsafe.AsRef(in " + Access(f) + ") = " + value + ";"
             : Access(f) + " = " + value + ";";

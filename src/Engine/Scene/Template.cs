@@ -73,6 +73,7 @@ public sealed class CloneContext
         return original;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Lists of a component's fields, whose element types come from assemblies a trimmed build keeps whole.")]
     internal object? RemapValue(object? value)
     {
         switch (value)

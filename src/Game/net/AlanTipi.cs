@@ -91,13 +91,6 @@ public sealed class AlanTipi
         return new(AlanTuru.Liste, typeof(List<T>), "list of " + eleman.Ad.Replace("record ", "", StringComparison.Ordinal), static () => new List<T>(), eleman.OzelAlanlarsiz, eleman: eleman);
     }
 
-    public static AlanTipi Liste(AlanTipi eleman)
-    {
-        ArgumentNullException.ThrowIfNull(eleman);
-        var tip = typeof(List<>).MakeGenericType(eleman.Tip);
-        return new(AlanTuru.Liste, tip, "list of " + eleman.Ad.Replace("record ", "", StringComparison.Ordinal), () => Activator.CreateInstance(tip)!, eleman.OzelAlanlarsiz, eleman: eleman);
-    }
-
     /// <summary>A map whose key and value types are named in code, made without reflection.</summary>
     public static AlanTipi Harita<TAnahtar, TDeger>(AlanTipi anahtar, AlanTipi deger)
         where TAnahtar : notnull
@@ -110,16 +103,6 @@ public sealed class AlanTipi
             throw new ArgumentException("The map's fields are not of " + typeof(TAnahtar).Name + " and " + typeof(TDeger).Name + ".", nameof(deger));
         PacketCodec.AddMaker(typeof(OrderedDictionary<TAnahtar, TDeger>), static () => new MapCodec<OrderedDictionary<TAnahtar, TDeger>, TAnahtar, TDeger>());
         return new(AlanTuru.Harita, typeof(OrderedDictionary<TAnahtar, TDeger>), "map of " + anahtar.Ad + ", " + deger.Ad, static () => new OrderedDictionary<TAnahtar, TDeger>(), deger.OzelAlanlarsiz, anahtar, deger);
-    }
-
-    public static AlanTipi Harita(AlanTipi anahtar, AlanTipi deger)
-    {
-        ArgumentNullException.ThrowIfNull(anahtar);
-        ArgumentNullException.ThrowIfNull(deger);
-        if (anahtar.Tur is AlanTuru.Kayit or AlanTuru.Liste or AlanTuru.Harita or AlanTuru.BaytListesi)
-            throw new ArgumentException("A map key must be a plain value.", nameof(anahtar));
-        var tip = typeof(OrderedDictionary<,>).MakeGenericType(anahtar.Tip, deger.Tip);
-        return new(AlanTuru.Harita, tip, "map of " + anahtar.Ad + ", " + deger.Ad, () => Activator.CreateInstance(tip)!, deger.OzelAlanlarsiz, anahtar, deger);
     }
 
     /// <summary>True when <paramref name="deger"/> can stand for this field.</summary>

@@ -844,6 +844,7 @@ public sealed class Packet : IDisposable
     }
 
     /// <summary>The empty value of a type: an empty array, the empty text, or a new instance by its parameterless constructor.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Value types of record fields, from assemblies a trimmed build keeps whole.")]
     public static object CreateObject(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -9,8 +9,8 @@ namespace Kivo.Net;
 
 /// <summary>
 /// Writes and reads one type in the protocol's value encoding. One codec per type, built on first use and
-/// cached; record codecs run compiled per-field delegates over the shared <see cref="RecordPlan"/>, so no
-/// reflection happens per message and primitive fields are never boxed.
+/// cached; record codecs run the field walks the build wrote (RecordWalkGen), so no reflection happens per
+/// message and primitive fields are never boxed. A record no build step saw is walked by reflection.
 /// </summary>
 internal abstract class PacketCodec
 {
@@ -74,17 +74,19 @@ internal abstract class PacketCodec
     }
 
     /// <summary>
-    /// A record codec of <paramref name="type"/> that walks its fields through the compiled plan even where a
-    /// walk was generated for it, outside the cache: tests hold the two against each other.
+    /// A record codec of <paramref name="type"/> that walks its fields by reflection even where a walk was
+    /// generated for it, outside the cache: tests hold the two against each other.
     /// </summary>
-    internal static PacketCodec CompiledTwin(Type type)
+    [RequiresDynamicCode("Makes a generic codec type at run time; tests only.")]
+    [RequiresUnreferencedCode("Makes a generic codec type at run time; tests only.")]
+    internal static PacketCodec ReflectiveTwin(Type type)
     {
         For(type);
         lock (BuildLock)
         {
             pending = [];
             var generic = typeof(RecordCodec<>).MakeGenericType(type);
-            var flag = generic.GetField(nameof(RecordCodec<object>.CompileEvenIfGenerated), BindingFlags.NonPublic | BindingFlags.Static)!;
+            var flag = generic.GetField(nameof(RecordCodec<object>.ReflectEvenIfGenerated), BindingFlags.NonPublic | BindingFlags.Static)!;
             try
             {
                 flag.SetValue(null, true);
@@ -112,6 +114,7 @@ internal abstract class PacketCodec
         return codec;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Record types come from assemblies a trimmed build keeps whole.")]
     private static PacketCodec Create(Type type)
     {
         if (type == typeof(bool))
@@ -148,7 +151,7 @@ internal abstract class PacketCodec
             return new ByteArrayCodec();
         if (type.IsArray)
         {
-            if (type.GetArrayRank() != 1 || type != type.GetElementType()!.MakeArrayType())
+            if (!type.IsSZArray)
                 throw Unsupported(type);
             return Make(type, typeof(ArrayCodec<>), type.GetElementType()!);
         }
@@ -174,7 +177,11 @@ internal abstract class PacketCodec
     private static NotSupportedException Unsupported(Type type) =>
         new("Type " + type.FullName + " is outside the protocol's value encoding.");
 
-    // The maker the build wrote for the type, else the generic codec made by reflection.
+    // The maker the build wrote for the type, else the generic codec made by reflection (only for types no build
+    // step saw, such as a test's own records; a native build has makers for every type of the game's records).
+    [UnconditionalSuppressMessage("Trimming", "IL2055", Justification = "The codec definitions are kept whole; their arguments come from kept record assemblies.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "The codec definitions are kept whole; their arguments come from kept record assemblies.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Reached only for types without a generated maker; the codecs over reference types share their native code.")]
     private static PacketCodec Make(Type type, Type generic, params Type[] args)
     {
         RecordWalks.Start(type);
@@ -671,12 +678,12 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     private Action<Packet, T, bool> writeAll = null!;
     private Action<Packet, T, bool> readAll = null!;
 
-    // The walk written at build time, when the record's assembly has one; the compiled walks stand in otherwise.
+    // The walk written at build time, when the record's assembly has one; the reflective walks stand in otherwise.
     private GeneratedWalk<T>? generated;
 
-    /// <summary>Set while a twin codec is built that must compile its walks even where a generated one exists (tests compare the two).</summary>
+    /// <summary>Set while a twin codec is built that must walk by reflection even where a generated walk exists (tests compare the two).</summary>
     [ThreadStatic]
-    internal static bool CompileEvenIfGenerated;
+    internal static bool ReflectEvenIfGenerated;
     private Action<Packet, Dictionary<int, T>, bool>? intMapWalk;
     private Action<Packet, OrderedDictionary<int, T>, bool>? orderedIntMapWalk;
     private Action<Packet, Dictionary<int, T>, int, bool>? intMapRead;
@@ -700,7 +707,7 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
 
     protected override void Init()
     {
-        generated = CompileEvenIfGenerated ? null : RecordWalks.Of<T>(plan);
+        generated = ReflectEvenIfGenerated ? null : RecordWalks.Of<T>(plan);
         var built = new FieldCodec[plan.Fields.Count];
         fieldCodecs = new PacketCodec[built.Length];
         for (var i = 0; i < built.Length; i++)
@@ -719,9 +726,8 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
             return;
         }
 
-        // One compiled delegate per direction walks the whole record: a call per field would cost more than the field.
-        writeAll = CompileWriteAll(fieldCodecs);
-        readAll = CompileReadAll(fieldCodecs);
+        writeAll = ReflectWrite;
+        readAll = ReflectRead;
     }
 
     protected internal override int ComputeMinSize(HashSet<PacketCodec> visiting)
@@ -753,8 +759,8 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     // Built on first use: most records never sit in an int-keyed map.
     public Delegate? IntMapWalk(Type map) =>
         !isSealed ? null
-        : map == typeof(Dictionary<,>) ? intMapWalk ??= generated is null ? CompileIntMapWalk<Dictionary<int, T>>() : WriteIntMap
-        : map == typeof(OrderedDictionary<,>) ? orderedIntMapWalk ??= generated is null ? CompileIntMapWalk<OrderedDictionary<int, T>>() : WriteIntMap
+        : map == typeof(Dictionary<,>) ? intMapWalk ??= WriteIntMap
+        : map == typeof(OrderedDictionary<,>) ? orderedIntMapWalk ??= WriteIntMap
         : null;
 
     // The entry loops over a generated walk: key, then the record's fields, in the map's own order; a null value
@@ -786,7 +792,7 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
 
     private void ReadIntMap(Packet p, Dictionary<int, T> map, int count, bool check)
     {
-        var make = generated!.Create;
+        var make = Maker();
         var cost = instanceCost > 0 ? instanceCost : MeasureInstanceCost();
         for (var i = 0; i < count; i++)
         {
@@ -801,7 +807,7 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
 
     private void ReadIntMap(Packet p, OrderedDictionary<int, T> map, int count, bool check)
     {
-        var make = generated!.Create;
+        var make = Maker();
         var cost = instanceCost > 0 ? instanceCost : MeasureInstanceCost();
         for (var i = 0; i < count; i++)
         {
@@ -842,11 +848,11 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
     }
 
     // Built on first use, by the containers that make their records.
-    public Delegate NewRead => readNew ??= generated is null ? CompileReadNew() : ReadNewGenerated();
+    public Delegate NewRead => readNew ??= ReadNew();
 
-    private Func<Packet, bool, T> ReadNewGenerated()
+    private Func<Packet, bool, T> ReadNew()
     {
-        var make = generated!.Create;
+        var make = Maker();
         var read = readAll;
         var cost = instanceCost > 0 ? instanceCost : MeasureInstanceCost();
         return (p, check) =>
@@ -860,524 +866,39 @@ internal sealed class RecordCodec<T> : PacketCodec<T>, IRecordWalk
 
     private Func<Packet, bool, T>? readNew;
 
-    /// <summary>The read of a record with no target, in one call: charged, made by its constructor and filled.</summary>
-    private Func<Packet, bool, T> CompileReadNew()
+    // The constructor call the build wrote, else the plan's.
+    private Func<T> Maker() => generated?.Create ?? (() => (T)plan.CreateInstance());
+
+    // Field by field through each field type's codec, for a record the build wrote no walk for (a test's own
+    // records, say): the same bytes the generated walks write, with no code made at run time.
+    private void ReflectWrite(Packet p, T record, bool check)
     {
-        var record = Expression.Variable(typeof(T), "r");
-        var at = Expression.Variable(typeof(int), "at");
-        var bytes = Expression.Variable(typeof(byte[]), "b");
-        var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)!;
-        var steps = new List<Expression>
+        for (var i = 0; i < fieldCodecs.Length; i++)
         {
-            ChargeNewAtOnce(Expression.Constant(1)),
-            Expression.Assign(record, Expression.New(ctor)),
-        };
-        steps.AddRange(ReadSteps(fieldCodecs, record, at, bytes));
-        steps.Add(record);
-        return Expression.Lambda<Func<Packet, bool, T>>(Expression.Block([record, at, bytes], steps), P, C).Compile();
-    }
-
-    // Made only where a walk is compiled: a record with a generated walk never loads the expression library.
-    private static ParameterExpression P => Parameters.P;
-
-    private static ParameterExpression C => Parameters.C;
-
-    private static class Parameters
-    {
-        public static readonly ParameterExpression P = Expression.Parameter(typeof(Packet), "p");
-        public static readonly ParameterExpression C = Expression.Parameter(typeof(bool), "c");
-    }
-
-    private Action<Packet, T, bool> CompileWriteAll(PacketCodec[] codecs)
-    {
-        // Typed on the record, so no cast per record written.
-        var record = Expression.Parameter(typeof(T), "r");
-        var at = Expression.Variable(typeof(int), "at");
-        var bytes = Expression.Variable(typeof(byte[]), "b");
-        var steps = WriteSteps(codecs, record, null, at, bytes);
-        steps.Add(Expression.Empty());
-        return Expression.Lambda<Action<Packet, T, bool>>(Expression.Block([at, bytes], steps), P, record, C).Compile();
-    }
-
-    /// <summary>
-    /// The whole entry loop of an int-keyed map of this record, compiled with the field walk inside it: no
-    /// call per entry, and the key goes into the same reservation as the record's leading fixed-size fields.
-    /// A record of fixed-size fields only makes every entry the same size, so the whole map is reserved at
-    /// once and each entry put at its offset. Iterates in the map's own order.
-    /// </summary>
-    private Action<Packet, TMap, bool> CompileIntMapWalk<TMap>()
-        where TMap : IDictionary<int, T>
-    {
-        var map = Expression.Parameter(typeof(TMap), "m");
-        var key = Expression.Variable(typeof(int), "k");
-        var record = Expression.Variable(typeof(T), "r");
-        var at = Expression.Variable(typeof(int), "at");
-        var bytes = Expression.Variable(typeof(byte[]), "b");
-
-        var walk = WriteSteps(fieldCodecs, record, key, at, bytes);
-        walk.Add(Expression.Empty());
-        // A null value is written as a fresh record, key first, as the codec does for any null record.
-        var nullValue = Expression.Block(
-            Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.writeInt32), [typeof(int)])!, key),
-            Expression.Call(Expression.Constant(this), GetType().GetMethod(nameof(Write))!, P, record, C));
-        var oneByOne = ForEachEntry<TMap>(map, key, record, Expression.IfThenElse(Expression.ReferenceEqual(record, Expression.Constant(null, typeof(T))), nullValue, Expression.Block(walk)));
-        Expression all = oneByOne;
-        if (FixedStride() is { } stride)
-        {
-            var puts = new List<Expression>
-            {
-                Expression.IfThen(
-                    Expression.ReferenceEqual(record, Expression.Constant(null, typeof(T))),
-                    Expression.Assign(record, Expression.Convert(Expression.Call(Expression.Constant(plan), typeof(RecordPlan).GetMethod(nameof(RecordPlan.CreateInstance))!), typeof(T)))),
-                Expression.Call(PutMethod(nameof(Packet.PutInt32)), bytes, at, key),
-            };
-            puts.AddRange(PutFields(record, bytes, at, 4));
-            puts.Add(Expression.AddAssign(at, Expression.Constant(stride)));
-            var count = Expression.Property(map, nameof(ICollection<int>.Count));
-            // On a fixed buffer that cannot take the map, entry by entry fails where and as the single writers do.
-            all = Expression.Block(
-                Expression.Assign(at, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.TryReserveRuns), BindingFlags.NonPublic | BindingFlags.Instance)!, count, Expression.Constant(stride))),
-                Expression.IfThenElse(
-                    Expression.GreaterThanOrEqual(at, Expression.Constant(0)),
-                    Expression.Block(Expression.Assign(bytes, Expression.Property(P, nameof(Packet.buffer))), ForEachEntry<TMap>(map, key, record, Expression.Block(puts))),
-                    oneByOne));
-        }
-
-        return Expression.Lambda<Action<Packet, TMap, bool>>(Expression.Block([key, record, at, bytes], all), P, map, C).Compile();
-    }
-
-    /// <summary>
-    /// Runs <paramref name="body"/> for every entry in the map's own order, with its key and value in
-    /// <paramref name="key"/> and <paramref name="record"/>: an ordered map by position, which costs no
-    /// enumerator call per entry, any other through its struct enumerator.
-    /// </summary>
-    private static Expression ForEachEntry<TMap>(ParameterExpression map, ParameterExpression key, ParameterExpression record, Expression body)
-        where TMap : IDictionary<int, T>
-    {
-        var entry = Expression.Variable(typeof(KeyValuePair<int, T>), "kv");
-        var done = Expression.Label("done");
-        var take = Expression.Block(
-            Expression.Assign(key, Expression.Property(entry, nameof(KeyValuePair<int, T>.Key))),
-            Expression.Assign(record, Expression.Property(entry, nameof(KeyValuePair<int, T>.Value))),
-            body);
-        if (typeof(TMap) == typeof(OrderedDictionary<int, T>))
-        {
-            var i = Expression.Variable(typeof(int), "i");
-            var count = Expression.Variable(typeof(int), "n");
-            var step = Expression.Block(
-                Expression.Assign(entry, Expression.Call(map, typeof(OrderedDictionary<int, T>).GetMethod(nameof(OrderedDictionary<int, T>.GetAt), [typeof(int)])!, i)),
-                take,
-                Expression.PreIncrementAssign(i));
-            return Expression.Block(
-                [entry, i, count],
-                Expression.Assign(i, Expression.Constant(0)),
-                Expression.Assign(count, Expression.Property(map, nameof(ICollection<int>.Count))),
-                Expression.Loop(Expression.IfThenElse(Expression.LessThan(i, count), step, Expression.Break(done)), done));
-        }
-
-        var getEnumerator = typeof(TMap).GetMethod(nameof(IEnumerable<int>.GetEnumerator), Type.EmptyTypes)!;
-        var entries = Expression.Variable(getEnumerator.ReturnType, "e");
-        // Neither map's enumerator holds anything to release, so it is not disposed.
-        return Expression.Block(
-            [entry, entries],
-            Expression.Assign(entries, Expression.Call(map, getEnumerator)),
-            Expression.Loop(
-                Expression.IfThenElse(
-                    Expression.Call(entries, entries.Type.GetMethod(nameof(IEnumerator<int>.MoveNext))!),
-                    Expression.Block(Expression.Assign(entry, Expression.Property(entries, nameof(IEnumerator<int>.Current))), take),
-                    Expression.Break(done)),
-                done));
-    }
-
-    /// <summary>Bytes one record takes when every field is a fixed-size public one (and the entry's int key with it); null otherwise.</summary>
-    private int? FixedStride()
-    {
-        var size = 4;
-        foreach (var field in plan.Fields)
-        {
-            if (!RunReadable(field) || FixedSize(field.FieldType) is not { } s)
-                return null;
-            size += s;
-        }
-
-        return size;
-    }
-
-    /// <summary>Puts of every field of <paramref name="record"/>, the first at <paramref name="at"/> + <paramref name="offset"/>.</summary>
-    private List<Expression> PutFields(Expression record, ParameterExpression bytes, ParameterExpression at, int offset)
-    {
-        var puts = new List<Expression>();
-        foreach (var field in plan.Fields)
-        {
-            var (put, value) = PutOf(field.FieldType, Expression.Field(record, field.Field));
-            puts.Add(Expression.Call(put, bytes, Expression.Add(at, Expression.Constant(offset)), value));
-            offset += FixedSize(field.FieldType)!.Value;
-        }
-
-        return puts;
-    }
-
-    /// <summary>Gets into every field of <paramref name="record"/>, the first from <paramref name="at"/> + <paramref name="offset"/>.</summary>
-    private List<Expression> GetFields(Expression record, ParameterExpression bytes, ParameterExpression at, int offset)
-    {
-        var gets = new List<Expression>();
-        foreach (var field in plan.Fields)
-        {
-            gets.Add(Expression.Assign(Expression.Field(record, field.Field), GetOf(field.FieldType, bytes, Expression.Add(at, Expression.Constant(offset)))));
-            offset += FixedSize(field.FieldType)!.Value;
-        }
-
-        return gets;
-    }
-
-    /// <summary>
-    /// The write steps of one record. With a <paramref name="key"/>, an int map key goes first, folded into
-    /// the leading fixed-size run when there is one.
-    /// </summary>
-    private List<Expression> WriteSteps(PacketCodec[] codecs, Expression record, Expression? key, ParameterExpression at, ParameterExpression bytes)
-    {
-        var steps = new List<Expression>();
-        var writeKey = key is null ? null : Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.writeInt32), [typeof(int)])!, key);
-        for (var i = 0; i < codecs.Length;)
-        {
-            // Neighbouring fixed-size fields are written as one run: one reservation, then each at its offset.
-            var end = i;
-            var size = 0;
-            while (end < codecs.Length && !plan.Fields[end].IsPrivate && FixedSize(plan.Fields[end].FieldType) is { } s)
-            {
-                size += s;
-                end++;
-            }
-
-            var keyed = writeKey != null && i == 0;
-            if (end - i + (keyed ? 1 : 0) >= 2)
-            {
-                var puts = new List<Expression> { Expression.Assign(bytes, Expression.Property(P, nameof(Packet.buffer))) };
-                var singles = new List<Expression>();
-                var offset = 0;
-                if (keyed)
-                {
-                    puts.Add(Expression.Call(PutMethod(nameof(Packet.PutInt32)), bytes, at, key!));
-                    singles.Add(writeKey!);
-                    offset = 4;
-                    size += 4;
-                    writeKey = null;
-                }
-
-                for (var k = i; k < end; k++)
-                {
-                    var field = plan.Fields[k];
-                    var access = Expression.Field(record, field.Field);
-                    var (put, value) = PutOf(field.FieldType, access);
-                    puts.Add(Expression.Call(put, bytes, Expression.Add(at, Expression.Constant(offset)), value));
-                    offset += FixedSize(field.FieldType)!.Value;
-                    singles.Add(WriteStep(field, codecs[k], access));
-                }
-
-                // On a fixed buffer that cannot take the run, value by value fails where and as the single writers do.
-                steps.Add(Expression.Assign(at, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.TryReserveRun), BindingFlags.NonPublic | BindingFlags.Instance)!, Expression.Constant(size))));
-                steps.Add(Expression.IfThenElse(Expression.GreaterThanOrEqual(at, Expression.Constant(0)), Expression.Block(puts), Expression.Block(singles)));
-                i = end;
+            if (check && fields[i].IsPrivate)
                 continue;
-            }
-
-            if (writeKey != null)
-            {
-                steps.Add(writeKey);
-                writeKey = null;
-            }
-
-            var one = plan.Fields[i];
-            var step = WriteStep(one, codecs[i], Expression.Field(record, one.Field));
-            steps.Add(one.IsPrivate ? Expression.IfThen(Expression.Not(C), step) : step);
-            i++;
-        }
-
-        if (writeKey != null)
-            steps.Add(writeKey);
-        return steps;
-    }
-
-    private static Expression WriteStep(FieldPlan field, PacketCodec codec, Expression access)
-    {
-        var direct = DirectWriter(field.FieldType);
-        return direct != null
-            ? Expression.Call(P, direct, access)
-            : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Write))!, P, access, C);
-    }
-
-    /// <summary>Bytes of a value that is always the same size and whose writer cannot fail; null otherwise.</summary>
-    private static int? FixedSize(Type type)
-    {
-        // Only byte-based enums: wider ones can fail their range check part-way through a run.
-        if (type.IsEnum)
-            return Enum.GetUnderlyingType(type) == typeof(byte) ? 1 : null;
-        return Type.GetTypeCode(type) switch
-        {
-            TypeCode.Boolean or TypeCode.Byte => 1,
-            TypeCode.Int16 or TypeCode.Char => 2,
-            TypeCode.Int32 or TypeCode.Single => 4,
-            TypeCode.Int64 or TypeCode.Double or TypeCode.DateTime => 8,
-            _ when type == typeof(Vector2) => 8,
-            _ when type == typeof(Vector3) => 12,
-            _ when type == typeof(Vector4) => 16,
-            _ => null,
-        };
-    }
-
-    private static (MethodInfo Put, Expression Value) PutOf(Type type, Expression access)
-    {
-        if (type.IsEnum)
-            return (PutMethod(nameof(Packet.PutByte)), Expression.Convert(access, typeof(byte)));
-        var name = Type.GetTypeCode(type) switch
-        {
-            TypeCode.Boolean => nameof(Packet.PutBool),
-            TypeCode.Byte => nameof(Packet.PutByte),
-            TypeCode.Int16 => nameof(Packet.PutInt16),
-            TypeCode.Char => nameof(Packet.PutChar),
-            TypeCode.Int32 => nameof(Packet.PutInt32),
-            TypeCode.Single => nameof(Packet.PutFloat),
-            TypeCode.Int64 => nameof(Packet.PutInt64),
-            TypeCode.Double => nameof(Packet.PutDouble),
-            TypeCode.DateTime => nameof(Packet.PutDateTime),
-            _ when type == typeof(Vector2) => nameof(Packet.PutVector2),
-            _ when type == typeof(Vector3) => nameof(Packet.PutVector3),
-            _ => nameof(Packet.PutVector4),
-        };
-        return (PutMethod(name), access);
-    }
-
-    private static MethodInfo PutMethod(string name) => typeof(Packet).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
-
-    private Action<Packet, T, bool> CompileReadAll(PacketCodec[] codecs)
-    {
-        // Typed on the record, as the write is.
-        var record = Expression.Parameter(typeof(T), "r");
-        var at = Expression.Variable(typeof(int), "at");
-        var bytes = Expression.Variable(typeof(byte[]), "b");
-        var steps = ReadSteps(codecs, record, at, bytes);
-        steps.Add(Expression.Empty());
-        return Expression.Lambda<Action<Packet, T, bool>>(Expression.Block([at, bytes], steps), P, record, C).Compile();
-    }
-
-    /// <summary>
-    /// The whole entry loop of an int-keyed map of this record, reading <c>n</c> entries with the field walk
-    /// inside it: no call per entry, and each record made in place. Each value is a new record of exactly this
-    /// type, so no derived type can be involved. A record of fixed-size fields only makes every entry the same
-    /// size: the map's bytes are then taken and its records charged at once.
-    /// </summary>
-    private Action<Packet, TMap, int, bool> CompileIntMapRead<TMap>()
-        where TMap : IDictionary<int, T>
-    {
-        var map = Expression.Parameter(typeof(TMap), "m");
-        var count = Expression.Parameter(typeof(int), "n");
-        var key = Expression.Variable(typeof(int), "k");
-        var record = Expression.Variable(typeof(T), "r");
-        var at = Expression.Variable(typeof(int), "at");
-        var bytes = Expression.Variable(typeof(byte[]), "b");
-        var ctor = typeof(T).GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)!;
-        var body = new List<Expression>
-        {
-            Expression.Assign(key, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.readInt32))!)),
-            ChargeNewAtOnce(Expression.Constant(1)),
-            Expression.Assign(record, Expression.New(ctor)),
-        };
-        body.AddRange(ReadSteps(fieldCodecs, record, at, bytes));
-        Expression all = ForCount(map, count, body);
-        if (FixedStride() is { } stride)
-        {
-            var gets = new List<Expression>
-            {
-                Expression.Assign(key, Expression.Call(PutMethod(nameof(Packet.GetInt32)), bytes, at)),
-                Expression.Assign(record, Expression.New(ctor)),
-            };
-            gets.AddRange(GetFields(record, bytes, at, 4));
-            gets.Add(Expression.AddAssign(at, Expression.Constant(stride)));
-            // A message too short for the map is read entry by entry, failing where and as the single readers do.
-            all = Expression.Block(
-                Expression.Assign(at, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.TryTakeRuns), BindingFlags.NonPublic | BindingFlags.Instance)!, count, Expression.Constant(stride))),
-                Expression.IfThenElse(
-                    Expression.GreaterThanOrEqual(at, Expression.Constant(0)),
-                    Expression.Block(
-                        ChargeNewAtOnce(count),
-                        Expression.Assign(bytes, Expression.Property(P, nameof(Packet.buffer))),
-                        ForCount(map, count, gets)),
-                    all));
-        }
-
-        return Expression.Lambda<Action<Packet, TMap, int, bool>>(Expression.Block([key, record, at, bytes], all), P, map, count, C).Compile();
-
-        // Runs the steps n times, adding each record under its key; a key already there fails the read.
-        Expression ForCount(ParameterExpression map, ParameterExpression count, List<Expression> steps)
-        {
-            var i = Expression.Variable(typeof(int), "i");
-            var done = Expression.Label("done");
-            var loop = new List<Expression>(steps)
-            {
-                Expression.IfThen(
-                    Expression.Not(Expression.Call(map, typeof(TMap).GetMethod(nameof(Dictionary<int, T>.TryAdd), [typeof(int), typeof(T)])!, key, record)),
-                    Expression.Call(typeof(RecordCodec<T>).GetMethod(nameof(RepeatedKey), BindingFlags.NonPublic | BindingFlags.Static)!, i)),
-                Expression.PreIncrementAssign(i),
-            };
-            return Expression.Block(
-                [i],
-                Expression.Assign(i, Expression.Constant(0)),
-                Expression.Loop(Expression.IfThenElse(Expression.LessThan(i, count), Expression.Block(loop), Expression.Break(done)), done));
+            fieldCodecs[i].WriteBoxed(p, plan.Fields[i].Field.GetValue(record), check);
         }
     }
 
-    /// <summary>
-    /// Charges that many new instances against the message's allowance, before any is made. Compiled walks are
-    /// built during a read, so the instance cost is known by then and goes in as a constant.
-    /// </summary>
-    private MethodCallExpression ChargeNewAtOnce(Expression records) =>
-        Expression.Call(
-            P,
-            typeof(Packet).GetMethod(nameof(Packet.ChargeAllocation), BindingFlags.NonPublic | BindingFlags.Instance)!,
-            Expression.Multiply(Expression.Convert(records, typeof(long)), Expression.Constant((long)(instanceCost > 0 ? instanceCost : MeasureInstanceCost()))));
+    private void ReflectRead(Packet p, T record, bool check)
+    {
+        for (var i = 0; i < fieldCodecs.Length; i++)
+        {
+            if (check && fields[i].IsPrivate)
+                continue;
+            var field = plan.Fields[i].Field;
+            field.SetValue(record, fieldCodecs[i].ReadBoxed(p, field.GetValue(record), check));
+        }
+    }
 
     private static void RepeatedKey(int i) => throw new PacketReadException("Map entry " + i + " repeats a key already present.");
 
     // Built on first use, as the write loop is.
     public Delegate? IntMapRead(Type map) =>
-        map == typeof(Dictionary<,>) ? intMapRead ??= generated is null ? CompileIntMapRead<Dictionary<int, T>>() : ReadIntMap
-        : map == typeof(OrderedDictionary<,>) ? orderedIntMapRead ??= generated is null ? CompileIntMapRead<OrderedDictionary<int, T>>() : ReadIntMap
+        map == typeof(Dictionary<,>) ? intMapRead ??= ReadIntMap
+        : map == typeof(OrderedDictionary<,>) ? orderedIntMapRead ??= ReadIntMap
         : null;
-
-    /// <summary>The read steps of one record's fields, into <paramref name="record"/>.</summary>
-    private List<Expression> ReadSteps(PacketCodec[] codecs, ParameterExpression record, ParameterExpression at, ParameterExpression bytes)
-    {
-        var steps = new List<Expression>();
-        for (var i = 0; i < codecs.Length;)
-        {
-            // Neighbouring fixed-size fields are read as one run: one bounds check, then each at its offset.
-            var end = i;
-            var size = 0;
-            while (end < codecs.Length && RunReadable(plan.Fields[end]) && FixedSize(plan.Fields[end].FieldType) is { } s)
-            {
-                size += s;
-                end++;
-            }
-
-            if (end - i >= 2)
-            {
-                var gets = new List<Expression> { Expression.Assign(bytes, Expression.Property(P, nameof(Packet.buffer))) };
-                var singles = new List<Expression>();
-                var offset = 0;
-                for (var k = i; k < end; k++)
-                {
-                    var field = plan.Fields[k];
-                    var access = Expression.Field(record, field.Field);
-                    gets.Add(Expression.Assign(access, GetOf(field.FieldType, bytes, Expression.Add(at, Expression.Constant(offset)))));
-                    offset += FixedSize(field.FieldType)!.Value;
-                    singles.Add(ReadStep(field, codecs[k], record));
-                }
-
-                // A message too short for the run is read value by value, failing where and as the single readers do.
-                steps.Add(Expression.Assign(at, Expression.Call(P, typeof(Packet).GetMethod(nameof(Packet.TryTakeRun), BindingFlags.NonPublic | BindingFlags.Instance)!, Expression.Constant(size))));
-                steps.Add(Expression.IfThenElse(Expression.GreaterThanOrEqual(at, Expression.Constant(0)), Expression.Block(gets), Expression.Block(singles)));
-                i = end;
-                continue;
-            }
-
-            var one = plan.Fields[i];
-            var step = ReadStep(one, codecs[i], record);
-            steps.Add(one.IsPrivate ? Expression.IfThen(Expression.Not(C), step) : step);
-            i++;
-        }
-
-        return steps;
-    }
-
-    private static bool RunReadable(FieldPlan field) => !field.IsPrivate && !field.Field.IsInitOnly;
-
-    private static Expression ReadStep(FieldPlan field, PacketCodec codec, Expression record)
-    {
-        var access = Expression.Field(record, field.Field);
-        var direct = DirectReader(field.FieldType);
-        Expression value = direct != null
-            ? Expression.Call(P, direct)
-            : Expression.Call(Expression.Constant(codec), codec.GetType().GetMethod(nameof(Read))!, P, access, C);
-        return field.Field.IsInitOnly
-            ? Expression.Call(Expression.Constant(field.Field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!, record, Expression.Convert(value, typeof(object)))
-            : Expression.Assign(access, value);
-    }
-
-    private static Expression GetOf(Type type, Expression bytes, Expression at)
-    {
-        if (type.IsEnum)
-            return Expression.Convert(Expression.Call(PutMethod(nameof(Packet.GetByte)), bytes, at), type);
-        var name = Type.GetTypeCode(type) switch
-        {
-            TypeCode.Boolean => nameof(Packet.GetBool),
-            TypeCode.Byte => nameof(Packet.GetByte),
-            TypeCode.Int16 => nameof(Packet.GetInt16),
-            TypeCode.Char => nameof(Packet.GetChar),
-            TypeCode.Int32 => nameof(Packet.GetInt32),
-            TypeCode.Single => nameof(Packet.GetFloat),
-            TypeCode.Int64 => nameof(Packet.GetInt64),
-            TypeCode.Double => nameof(Packet.GetDouble),
-            TypeCode.DateTime => nameof(Packet.GetDateTime),
-            _ when type == typeof(Vector2) => nameof(Packet.GetVector2),
-            _ when type == typeof(Vector3) => nameof(Packet.GetVector3),
-            _ => nameof(Packet.GetVector4),
-        };
-        return Expression.Call(PutMethod(name), bytes, at);
-    }
-
-    private static MethodInfo? DirectWriter(Type type)
-    {
-        if (type.IsEnum)
-            return typeof(Packet).GetMethods().Single(m => m.Name == nameof(Packet.writeEnum) && m.IsGenericMethodDefinition).MakeGenericMethod(type);
-        var name = Writers.GetValueOrDefault(type);
-        return name is null ? null : typeof(Packet).GetMethod(name, [type]);
-    }
-
-    private static MethodInfo? DirectReader(Type type)
-    {
-        if (type.IsEnum)
-            return typeof(Packet).GetMethod(nameof(Packet.readEnum))!.MakeGenericMethod(type);
-        var name = Readers.GetValueOrDefault(type);
-        return name is null ? null : typeof(Packet).GetMethod(name, Type.EmptyTypes);
-    }
-
-    private static readonly Dictionary<Type, string> Writers = new()
-    {
-        [typeof(bool)] = nameof(Packet.writeBool),
-        [typeof(byte)] = nameof(Packet.writeByte),
-        [typeof(short)] = nameof(Packet.writeInt16),
-        [typeof(int)] = nameof(Packet.writeInt32),
-        [typeof(long)] = nameof(Packet.writeInt64),
-        [typeof(float)] = nameof(Packet.writeFloat),
-        [typeof(double)] = nameof(Packet.writeDouble),
-        [typeof(char)] = nameof(Packet.writeChar),
-        [typeof(decimal)] = nameof(Packet.writeDecimal),
-        [typeof(string)] = nameof(Packet.writeString),
-        [typeof(DateTime)] = nameof(Packet.writeDateTime),
-        [typeof(Vector2)] = nameof(Packet.writeVector2),
-        [typeof(Vector3)] = nameof(Packet.writeVector3),
-        [typeof(Vector4)] = nameof(Packet.writeVector4),
-        [typeof(byte[])] = nameof(Packet.writeByteArray),
-    };
-
-    private static readonly Dictionary<Type, string> Readers = new()
-    {
-        [typeof(bool)] = nameof(Packet.readBool),
-        [typeof(byte)] = nameof(Packet.readByte),
-        [typeof(short)] = nameof(Packet.readInt16),
-        [typeof(int)] = nameof(Packet.readInt32),
-        [typeof(long)] = nameof(Packet.readInt64),
-        [typeof(float)] = nameof(Packet.readFloat),
-        [typeof(double)] = nameof(Packet.readDouble),
-        [typeof(char)] = nameof(Packet.readChar),
-        [typeof(decimal)] = nameof(Packet.readDecimal),
-        [typeof(string)] = nameof(Packet.readString),
-        [typeof(DateTime)] = nameof(Packet.readDateTime),
-        [typeof(Vector2)] = nameof(Packet.readVector2),
-        [typeof(Vector3)] = nameof(Packet.readVector3),
-        [typeof(Vector4)] = nameof(Packet.readVector4),
-        [typeof(byte[])] = nameof(Packet.readByteArray),
-    };
 
     private readonly record struct FieldCodec(bool IsPrivate);
 }

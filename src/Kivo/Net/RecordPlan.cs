@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Kivo.Net;
@@ -45,6 +45,7 @@ public sealed class RecordPlan
     }
 
     /// <summary>The wire order of the fields of a type, without building accessors.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Record types come from assemblies a trimmed build keeps whole.")]
     public static FieldInfo[] WalkOrder(Type type)
     {
         // Without metadata tokens (a native build), the order the generator read from the source stands in.
@@ -73,6 +74,8 @@ public sealed class RecordPlan
         return new RecordPlan(type, plans, BuildFactory(type));
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Record types come from assemblies a trimmed build keeps whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Record types come from assemblies a trimmed build keeps whole.")]
     private static Func<object>? BuildFactory(Type type)
     {
         // The constructor call a generated walk brings, else the runtime's cached constructor call: neither
@@ -92,18 +95,9 @@ public sealed class RecordPlan
     }
 }
 
-/// <summary>
-/// One field of a <see cref="RecordPlan"/> with compiled accessors (no reflection per access). The codecs
-/// compile their own walks from <see cref="Field"/>, so each accessor is compiled on its first use only:
-/// compiling all of them for every record type up front cost the start a thousand dynamic methods.
-/// </summary>
+/// <summary>One field of a <see cref="RecordPlan"/>. The codecs walk records through code the build wrote, so these accessors are plain reflection.</summary>
 public sealed class FieldPlan
 {
-    private Delegate? getter;
-    private Delegate? setter;
-    private Func<object, object?>? getValue;
-    private Action<object, object?>? setValue;
-
     private FieldPlan(int index, FieldInfo field)
     {
         Index = index;
@@ -125,62 +119,31 @@ public sealed class FieldPlan
     /// <summary>Carries <see cref="PrivateAttribute"/>.</summary>
     public bool IsPrivate { get; }
 
-    /// <summary>A <c>Func&lt;object, TField&gt;</c> reading the field of a record instance.</summary>
-    // A race compiles the same accessor twice; either copy is right.
-    public Delegate Getter => getter ??= Expression.Lambda(typeof(Func<,>).MakeGenericType(typeof(object), FieldType), Access(out var obj), obj).Compile();
+    /// <summary>Boxed read of the field of a record instance.</summary>
+    public Func<object, object?> GetValue => Field.GetValue;
 
-    /// <summary>An <c>Action&lt;object, TField&gt;</c> writing the field of a record instance.</summary>
-    public Delegate Setter => setter ??= BuildSetter();
+    /// <summary>Boxed write of the field of a record instance (readonly fields included).</summary>
+    public Action<object, object?> SetValue => Field.SetValue;
 
-    /// <summary>Boxed read; value-type fields allocate, so hot paths use <see cref="GetGetter{TField}"/>.</summary>
-    public Func<object, object?> GetValue => getValue ??= Expression.Lambda<Func<object, object?>>(Expression.Convert(Access(out var obj), typeof(object)), obj).Compile();
+    public Func<object, TField> GetGetter<TField>()
+    {
+        Typed<TField>();
+        var field = Field;
+        return o => (TField)field.GetValue(o)!;
+    }
 
-    public Action<object, object?> SetValue => setValue ??= BuildSetValue();
+    public Action<object, TField> GetSetter<TField>()
+    {
+        Typed<TField>();
+        var field = Field;
+        return (o, v) => field.SetValue(o, v);
+    }
 
-    public Func<object, TField> GetGetter<TField>() =>
-        Getter as Func<object, TField>
-        ?? throw new InvalidCastException("Field " + Name + " is " + FieldType.Name + ", not " + typeof(TField).Name + ".");
-
-    public Action<object, TField> GetSetter<TField>() =>
-        Setter as Action<object, TField>
-        ?? throw new InvalidCastException("Field " + Name + " is " + FieldType.Name + ", not " + typeof(TField).Name + ".");
+    private void Typed<TField>()
+    {
+        if (typeof(TField) != FieldType)
+            throw new InvalidCastException("Field " + Name + " is " + FieldType.Name + ", not " + typeof(TField).Name + ".");
+    }
 
     internal static FieldPlan Create(int index, FieldInfo field) => new(index, field);
-
-    private MemberExpression Access(out ParameterExpression obj)
-    {
-        var owner = Field.DeclaringType!;
-        obj = Expression.Parameter(typeof(object), "obj");
-        var typed = owner.IsValueType ? (Expression)Expression.Unbox(obj, owner) : Expression.Convert(obj, owner);
-        return Expression.Field(typed, Field);
-    }
-
-    private Delegate BuildSetter()
-    {
-        // Readonly fields cannot be assigned from an expression tree; take the slow path.
-        if (Field.IsInitOnly)
-            return MakeInitOnlySetter(Field);
-        var value = Expression.Parameter(FieldType, "value");
-        return Expression.Lambda(typeof(Action<,>).MakeGenericType(typeof(object), FieldType), Expression.Assign(Access(out var obj), value), obj, value).Compile();
-    }
-
-    private Action<object, object?> BuildSetValue()
-    {
-        if (Field.IsInitOnly)
-        {
-            var field = Field;
-            return (o, v) => field.SetValue(o, v);
-        }
-        var boxedValue = Expression.Parameter(typeof(object), "value");
-        return Expression.Lambda<Action<object, object?>>(Expression.Assign(Access(out var obj), Expression.Convert(boxedValue, FieldType)), obj, boxedValue).Compile();
-    }
-
-    private static Delegate MakeInitOnlySetter(FieldInfo field)
-    {
-        var method = typeof(FieldPlan).GetMethod(nameof(InitOnlySetter), BindingFlags.NonPublic | BindingFlags.Static)!
-            .MakeGenericMethod(field.FieldType);
-        return (Delegate)method.Invoke(null, [field])!;
-    }
-
-    private static Action<object, T> InitOnlySetter<T>(FieldInfo field) => (o, v) => field.SetValue(o, v);
 }
