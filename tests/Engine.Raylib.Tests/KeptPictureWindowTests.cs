@@ -22,7 +22,7 @@ public sealed class KeptPictureWindowTests : IDisposable
     }
 
     // The last frame's pixels, and whether that frame showed the kept picture.
-    private static (byte[] Pixels, bool Kept, bool OnScreen, string Renderer) Run(bool keep, bool movingOnScreen = true, bool withMoving = true)
+    private static (byte[] Pixels, bool Kept, bool OnScreen) Run(bool keep, bool withMoving = true)
     {
         var loop = new EngineLoop(new WindowTestKit.FixedStepClock());
         var cam = new GameObject("cam").AddComponent<Camera>();
@@ -40,13 +40,10 @@ public sealed class KeptPictureWindowTests : IDisposable
         byte[]? pixels = null;
         var kept = false;
         var onScreen = false;
-        var renderer = "";
         var frame = 0;
         using (var host = new RaylibHost(new WindowOptions { Width = 320, Height = 200, Frames = Frames }))
         {
             host.SceneDrawer.KeepStillViews = keep;
-            host.SceneDrawer.MovingOnScreen = movingOnScreen;
-            renderer = host.Renderer;
             host.AddOverlay(h =>
             {
                 frame++;
@@ -62,24 +59,20 @@ public sealed class KeptPictureWindowTests : IDisposable
         }
 
         EngineLoop.ResetWorld();
-        return (pixels ?? throw new InvalidOperationException("no frame was read"), kept, onScreen, renderer);
+        return (pixels ?? throw new InvalidOperationException("no frame was read"), kept, onScreen);
     }
 
-    // The picture alone is put on the screen as a texture; moving shapes are drawn on the screen over a copy of
-    // it with its depth, or, where the screen cannot take that depth, on a surface of their own first, which is
-    // then copied to the screen: each must look as drawn anew.
+    // The picture alone is put on the screen as a texture; moving shapes are drawn on the screen over its colour,
+    // tested against its depth in their own shader: each must look as drawn anew.
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void A_still_view_from_its_kept_picture_matches_the_view_drawn_anew(bool movingOnScreen, bool withMoving)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_still_view_from_its_kept_picture_matches_the_view_drawn_anew(bool withMoving)
     {
-        var (drawn, _, _, _) = Run(keep: false, withMoving: withMoving);
-        var (shown, kept, onScreen, renderer) = Run(keep: true, movingOnScreen, withMoving);
+        var (drawn, _, _) = Run(keep: false, withMoving: withMoving);
+        var (shown, kept, onScreen) = Run(keep: true, withMoving: withMoving);
         Assert.True(kept, "the last frame did not show the kept picture");
-        // Mesa's CPU renderer takes the copy; other drivers may not, and then the surface of their own serves.
-        if (!movingOnScreen || !withMoving || renderer.Contains("llvmpipe", StringComparison.Ordinal))
-            Assert.Equal(movingOnScreen && withMoving, onScreen);
+        Assert.Equal(withMoving, onScreen);
         Assert.Equal(0, WindowTestKit.Differing(drawn, shown));
     }
 }
