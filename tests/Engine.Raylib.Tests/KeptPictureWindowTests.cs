@@ -35,6 +35,8 @@ public sealed class KeptPictureWindowTests : IDisposable
         Solid(Shape.Sphere, new Vector3(-1, 0.8f, -3), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.9f, 0.9f, 0.9f));
         // A moving shape ends hidden behind the standing box (the kept depth must hide it), and one is see-through.
         var walker = withMoving ? Solid(Shape.Box, Vector3.Zero, new Vector3(0.8f, 1.2f, 0.8f), new Color(0.1f, 0.1f, 0.1f)) : null;
+        // Another walks along the box's far edge, half hidden by it, so a test that hid too much or too little shows.
+        var edgeWalker = withMoving ? Solid(Shape.Cylinder, Vector3.Zero, new Vector3(0.8f, 1.6f, 0.8f), new Color(0.7f, 0.1f, 0.6f)) : null;
         if (withMoving)
             Solid(Shape.Sphere, new Vector3(1.5f, 1.5f, -1), new Vector3(2, 2, 2), new Color(0.2f, 0.5f, 0.9f, 0.5f));
         byte[]? pixels = null;
@@ -48,6 +50,7 @@ public sealed class KeptPictureWindowTests : IDisposable
             {
                 frame++;
                 walker?.transform.position = new Vector3(-1.5f + frame * 0.03f, 0.6f, 3);
+                edgeWalker?.transform.position = new Vector3(1.2f + frame * 0.002f, 1.2f, 3);
                 if (frame == Frames)
                 {
                     kept = h.SceneDrawer.ShowedKeptPicture;
