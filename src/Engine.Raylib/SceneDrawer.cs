@@ -151,8 +151,9 @@ public sealed class SceneDrawer : IDisposable
             Rlgl.DisableFramebuffer();
         }
 
-        // A kept picture alone is put on the screen after the 3D mode; with shapes over it, its colour goes on the
-        // screen first and they are drawn against its depth.
+        // A kept picture alone is put on the screen after the 3D mode; with shapes over it, its colour is copied to the
+        // screen first (a software renderer copies far faster than it draws a texture over the screen) and they are
+        // drawn against its depth.
         var showPicture = false;
         var over = default(StreamedShapes.Over);
         DrewOverPictureOnScreen = false;
@@ -166,10 +167,7 @@ public sealed class SceneDrawer : IDisposable
                 over = new StreamedShapes.Over(layers.OverShader, layers.DepthTexture);
                 // The screen's depth only sorts the shapes drawn over the picture among themselves.
                 Rlgl.ClearScreenBuffers();
-                RL.EndMode3D();
-                layers.DrawPicture();
-                RL.BeginMode3D(cam3);
-                Rlgl.DisableBackfaceCulling();
+                layers.CopyColour();
             }
             else
             {

@@ -6,11 +6,10 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The off-screen surface of the screen's size that keeps the picture of the standing shapes: colour and depth, both
-/// textures. Its colour reaches the screen as a texture drawn over all of it (or, for a still frame that has been
-/// shown for a while, a copy); shapes drawn over it test themselves against its depth in their own fragment shader
-/// (<see cref="KeptDepth"/>), so the depth is never copied. A software renderer waits for all its drawing threads on
-/// every copy between surfaces, and on a busy host that wait cost more than the copy: a frame with moving shapes
-/// has no copy at all. Pixels are kept exactly (same size, nearest).
+/// textures. Its colour is copied to the screen (or, in a window's first still frames, drawn over it as a texture);
+/// shapes drawn over it test themselves against its depth in their own fragment shader (<see cref="KeptDepth"/>), so
+/// the depth is never copied: colour and depth copied together cost a software renderer 5-13 ms a frame on a busy
+/// host. Pixels are kept exactly (same size, nearest).
 /// </summary>
 internal sealed partial class StillLayers : IDisposable
 {
@@ -149,6 +148,9 @@ internal sealed partial class StillLayers : IDisposable
         else
             DrawPicture();
     }
+
+    /// <summary>Copies the picture's colour over the whole screen; the screen's depth is left as it is.</summary>
+    public void CopyColour() => Copy(Standing.Id, 0, width, height);
 
     private void Copy(uint from, uint to, int w, int h)
     {
