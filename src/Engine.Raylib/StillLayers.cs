@@ -123,7 +123,7 @@ internal sealed partial class StillLayers : IDisposable
     /// Puts the picture's colour over the whole screen, pixel for pixel, as a texture with the window's 2D shader;
     /// the screen's depth is left as it is. Called outside the 3D mode, where the window's 2D matrices hold.
     /// </summary>
-    public void DrawPicture()
+    private void DrawPicture()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
