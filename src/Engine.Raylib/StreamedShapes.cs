@@ -100,14 +100,14 @@ internal sealed class StreamedShapes : IDisposable
         var corner = new TriangleBuffer();
         corner.Add(Vector3.Zero, new Vector3(0, 2, 0), new Vector3(2, 0, 0), Vector3.UnitZ, 0, 0, 0, 255);
         corner.Add(Vector3.Zero, new Vector3(2, 0, 0), new Vector3(0, 2, 0), -Vector3.UnitZ, 0, 0, 0, 255);
+        // The window library's own state before and after: faces culled, depth written, no depth test.
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
         foreach (var depthMask in new[] { true, false })
         {
             if (!depthMask)
                 Rlgl.DisableDepthMask();
-            Rlgl.EnableBackfaceCulling();
             solid.Draw(new[] { corner }, corner.Count, over);
-            Rlgl.DisableBackfaceCulling();
         }
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
