@@ -280,7 +280,9 @@ public static class Scenes
         TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(ContentFolder.Find(Path.Combine("tables", "Oyun1"))), false);
         Game.Data.Tablolar.TablolariAyarla(t, new SabitDegerler(t));
         Preferences.Store = new MemoryPreferenceStore();
-        var loop = new EngineLoop(new SystemClock());
+        // FRAMETIMING_CLOCK=fixed: one fixed step a frame, so the same frame of two builds shows the same scene.
+        IClock clock = Environment.GetEnvironmentVariable("FRAMETIMING_CLOCK") == "fixed" ? new FrameClock() : new SystemClock();
+        var loop = new EngineLoop(clock);
         SehirKurulum.Kur();
         var sehir = make();
         var simdi = sehir.Kaynaklar.son_guncellenme_zamani;
@@ -310,6 +312,7 @@ public static class Scenes
         var worst = (Ms: 0.0, Frame: 0);
         double handed = 0, shown = 0;
         var cpuAt = 0.0;
+        var allCpuAt = 0.0;
         (double W, double P, double B, double E, double S, double T) phases = default;
         (int G0, int G1, int G2, long Bytes, TimeSpan Pause) gcAt = default;
         var builtAt = 0;
@@ -319,6 +322,10 @@ public static class Scenes
         {
             frame++;
             AppShell.TargetFrameRate = 100_000;
+            // With a picture asked for, the last measured frame is drawn again without the kept picture (before the
+            // soldiers take their next step): the two must match.
+            if (shot != null && !baseline && frame == Program.Warmup + Program.Measured && Camera.main is { } seen)
+                CompareWithDirect(h, seen);
             each?.Invoke(frame);
             var now = frames.Elapsed.TotalMilliseconds;
             if (frame is >= 2 and <= 5)
@@ -337,9 +344,16 @@ public static class Scenes
             // Where a frame goes: handing the scene to GL, and showing it (the previous frame's, as the
             // overlay runs before this frame is shown).
             if (frame == Program.Warmup)
+            {
                 cpuAt = ThreadCpu.Milliseconds();
+                allCpuAt = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+            }
             if (frame == Program.Warmup + Program.Measured)
-                Console.WriteLine(FormattableString.Invariant($"  main thread's processor time {(ThreadCpu.Milliseconds() - cpuAt) / Program.Measured:F2} ms a frame (waiting for a core not counted)"));
+            {
+                // On a busy host every thread's processor time is paid for in waiting: the renderer's threads count too.
+                var all = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - allCpuAt;
+                Console.WriteLine(FormattableString.Invariant($"  main thread's processor time {(ThreadCpu.Milliseconds() - cpuAt) / Program.Measured:F2} ms a frame, all threads' {all / Program.Measured:F2} ms (waiting for a core not counted)"));
+            }
             if (frame == Program.Warmup)
             {
                 gcAt = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalAllocatedBytes(true), GC.GetTotalPauseDuration());
@@ -374,6 +388,42 @@ public static class Scenes
         host.Run(loop);
         EngineLoop.ResetWorld();
         return timer.Stats();
+    }
+
+    private static void CompareWithDirect(RaylibHost h, Camera camera)
+    {
+        var overPicture = h.SceneDrawer.DrewOverPictureOnScreen;
+        var shown = h.SceneDrawer.ShowedKeptPicture;
+        var kept = ScreenPixels();
+        h.SceneDrawer.KeepStillViews = false;
+        h.SceneDrawer.Draw(camera, h.Width, h.Height);
+        h.SceneDrawer.KeepStillViews = true;
+        var direct = ScreenPixels();
+        var differing = 0;
+        for (var i = 0; i < kept.Length; i += 4)
+        {
+            if (Math.Abs(kept[i] - direct[i]) > 1 || Math.Abs(kept[i + 1] - direct[i + 1]) > 1 || Math.Abs(kept[i + 2] - direct[i + 2]) > 1)
+                differing++;
+        }
+        if (Environment.GetEnvironmentVariable("FRAMETIMING_RAW") is { Length: > 0 } raw)
+        {
+            File.WriteAllBytes(raw + "-kept.rgba", kept);
+            File.WriteAllBytes(raw + "-direct.rgba", direct);
+        }
+        Console.WriteLine(FormattableString.Invariant($"  drawn again directly: {differing} pixels differ from the frame (kept picture {(overPicture ? "with shapes over it" : shown ? "alone" : "not used")})"));
+    }
+
+    private static unsafe byte[] ScreenPixels()
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     // The camera turns about the ground point it looks at, a third of a degree a frame, the rig held still:
@@ -448,6 +498,14 @@ public static class Scenes
         s.Kaynaklar.son_guncellenme_zamani = simdi;
         return s;
     }
+}
+
+/// <summary>A clock that moves one fixed step each time it is read: a frame's picture then depends on its number alone.</summary>
+internal sealed class FrameClock : IClock
+{
+    private double now;
+
+    public double Now => now += 0.02;
 }
 
 /// <summary>The calling thread's processor time: a frame's own work, apart from the time it waited for a core on a loaded host.</summary>

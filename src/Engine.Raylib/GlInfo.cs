@@ -112,6 +112,19 @@ public static class GlInfo
         }
     }
 
+    /// <summary>A function of the GL library by name (those it exports itself, from its first versions); 0 when not there.</summary>
+    internal static IntPtr Function(string name)
+    {
+        try
+        {
+            return TryLoadGl(out var lib) && NativeLibrary.TryGetExport(lib, name, out var fn) ? fn : 0;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return 0;
+        }
+    }
+
     private static bool TryLoadGl(out IntPtr lib)
     {
         if (OperatingSystem.IsWindows())

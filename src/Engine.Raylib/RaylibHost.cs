@@ -248,10 +248,11 @@ public sealed class RaylibHost : IDisposable
         var camera = Engine.Camera.main;
         if (camera != null && sceneDrawer.Enabled)
         {
-            sceneDrawer.ViewHidden = Engine.Camera.hiddenByInterface;
-            sceneDrawer.Draw(camera, Width, Height);
+            // Paid before this frame's scene, which then draws over the pixel the warm-up touched.
             if (!copiesWarm)
                 WarmCopiesWhenStill();
+            sceneDrawer.ViewHidden = Engine.Camera.hiddenByInterface;
+            sceneDrawer.Draw(camera, Width, Height);
         }
         else
         {

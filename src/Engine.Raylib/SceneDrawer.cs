@@ -19,6 +19,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly StillView still = new();
     private readonly StillLayers layers = new();
     private readonly StreamedShapes streamed = new();
+    private readonly StreamedShapes seeThrough = new();
     private readonly TriangleBuffer batchTriangles = new();
     private readonly TriangleBuffer sortedTriangles = new();
     private readonly StaticBatches batches = new();
@@ -110,6 +111,28 @@ public sealed class SceneDrawer : IDisposable
 
         var changed = walk || !prepared || !key.Equals(preparedKey) ? PrepareBatches(view, camera, height, key, walk) : RepeatBatches();
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        // The moving and see-through shapes' triangles are made before anything is drawn: a software renderer's first
+        // drawing to the screen in a frame waits for the last frame to be shown, and that wait then falls on this work.
+        if (moving.Count > 0)
+        {
+            streamed.Begin(camera);
+            foreach (var (r, m) in moving)
+                streamed.Add(r.shape, r.color, m, view, height);
+            streamed.Emit();
+        }
+        if (transparent.Count > 0)
+        {
+            // Far to near so overlapping translucent shapes blend sensibly.
+            var eye = camera.transform.position;
+            transparent.Sort((a, b) =>
+                Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
+            seeThrough.Begin(null);
+            foreach (var r in transparent)
+                seeThrough.Add(r.shape, r.color, ShapeGeometry.Placement(r), view, height);
+            seeThrough.Emit();
+        }
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         var use = KeepStillViews ? still.Next(key, changed) : StillView.Use.Direct;
         if (use != StillView.Use.Direct && !layers.Fit(width, height))
         {
@@ -117,7 +140,7 @@ public sealed class SceneDrawer : IDisposable
             use = StillView.Use.Direct;
         }
 
-        var over = moving.Count > 0 || transparent.Count > 0;
+        var drawnOver = moving.Count > 0 || transparent.Count > 0;
         if (use == StillView.Use.Retake)
         {
             // The standing shapes alone, on the cleared background, kept with their depth.
@@ -128,25 +151,23 @@ public sealed class SceneDrawer : IDisposable
             Rlgl.DisableFramebuffer();
         }
 
-        // Where the frame ends up before the screen: nowhere (it is drawn on the screen), the kept picture as it
-        // is, or the surface moving shapes were drawn on over a copy of it.
-        RenderTexture2D? showFrom = null;
+        // A kept picture alone is put on the screen after the 3D mode; with shapes over it, its colour is copied to the
+        // screen first (a software renderer copies far faster than it draws a texture over the screen) and they are
+        // drawn against its depth.
+        var showPicture = false;
+        var over = default(StreamedShapes.Over);
         DrewOverPictureOnScreen = false;
         if (use != StillView.Use.Direct)
         {
-            if (!over)
-                showFrom = layers.Standing;
-            else if (MovingOnScreen && layers.CopyToScreenWithDepth())
+            if (!drawnOver)
+                showPicture = true;
+            else if (layers.CanDrawOver)
             {
                 DrewOverPictureOnScreen = true;
-                // Shapes that move are drawn on the screen over the copy, against its depth.
-            }
-            else if (layers.FitFrame())
-            {
-                // The screen cannot take the picture's depth: they are drawn over a copy on a surface of their own.
-                layers.Copy(layers.Standing.Id, layers.Frame.Id, withDepth: true);
-                Rlgl.EnableFramebuffer(layers.Frame.Id);
-                showFrom = layers.Frame;
+                over = new StreamedShapes.Over(layers.OverShader, layers.DepthTexture);
+                // The screen's depth only sorts the shapes drawn over the picture among themselves.
+                Rlgl.ClearScreenBuffers();
+                layers.CopyColour();
             }
             else
             {
@@ -167,39 +188,25 @@ public sealed class SceneDrawer : IDisposable
 
         // Whatever the immediate batch holds goes out first, under the state it was queued with.
         Rlgl.DrawRenderBatchActive();
-        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long t4 = t3;
+        var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (moving.Count > 0)
         {
-            streamed.Begin(camera);
-            foreach (var (r, m) in moving)
-                streamed.Add(r.shape, r.color, m, view, height);
-            t4 = System.Diagnostics.Stopwatch.GetTimestamp();
             ShapesDrawn += moving.Count;
-            TrianglesDrawn += streamed.DrawSolid();
+            TrianglesDrawn += streamed.DrawSolid(over);
         }
         var t5 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Phases = new DrawPhases(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4), Ms(t4, t5), moving.Count > 0 ? streamed.Emitted : 0);
+        Phases = new DrawPhases(Ms(t0, t1), Ms(t1, t2), Ms(t3, t4), Ms(t2, t3), Ms(t4, t5), moving.Count > 0 ? streamed.Emitted : 0);
         if (transparent.Count > 0)
         {
-            // Far to near so overlapping translucent shapes blend sensibly.
-            var eye = camera.transform.position;
-            transparent.Sort((a, b) =>
-                Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
-            streamed.Begin(null);
-            foreach (var r in transparent)
-                streamed.Add(r.shape, r.color, ShapeGeometry.Placement(r), view, height);
             ShapesDrawn += transparent.Count;
             Rlgl.DisableDepthMask();
-            TrianglesDrawn += streamed.DrawSeeThrough();
+            TrianglesDrawn += seeThrough.DrawSeeThrough(over);
             Rlgl.EnableDepthMask();
         }
-        if (showFrom is not null)
-            Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
-        if (showFrom is { } shown)
-            layers.Show(shown);
+        if (showPicture)
+            layers.Show();
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
@@ -208,8 +215,9 @@ public sealed class SceneDrawer : IDisposable
     public DrawPhases Phases { get; private set; }
 
     /// <summary>
-    /// Milliseconds of a frame's hand-over: the walk over the renderers, readying the standing batches, drawing them,
-    /// making the moving shapes' triangles and sending them to GL; and the triangles made for moving shapes.
+    /// Milliseconds of a frame's hand-over: the walk over the renderers, readying the standing batches, drawing them (or
+    /// putting their kept picture on the screen), making the moving and see-through shapes' triangles (done before the
+    /// standing shapes are drawn) and sending the moving ones to GL; and the triangles made for moving shapes.
     /// </summary>
     public readonly record struct DrawPhases(double Walk, double Prepare, double Standing, double Emit, double Submit, int MovingTriangles);
 
@@ -264,20 +272,14 @@ public sealed class SceneDrawer : IDisposable
     public bool KeepStillViews { get; set; }
 
     /// <summary>
-    /// Moving shapes over a kept picture may be drawn on the screen over a copy of it, where the screen takes
-    /// the picture's depth; otherwise (and where it does not) they are drawn on a surface of their own first.
-    /// </summary>
-    public bool MovingOnScreen { get; set; } = true;
-
-    /// <summary>
     /// Readies the kept picture for a screen of this size and pays the first copy of it now (in a frame whose view
     /// has stood still, or before the window's first frame), instead of in the frame that first copies it: nothing
     /// when still views are not kept.
     /// </summary>
     public void WarmCopies(int width, int height)
     {
-        if (KeepStillViews)
-            layers.Warm(width, height);
+        if (KeepStillViews && layers.Warm(width, height) && layers.CanDrawOver)
+            streamed.Warm(new StreamedShapes.Over(layers.OverShader, layers.DepthTexture));
     }
 
     /// <summary>Frames a kept picture may go unused (the view moving, or no scene drawn) before its surfaces are given back.</summary>
@@ -304,10 +306,10 @@ public sealed class SceneDrawer : IDisposable
         if (++keptPictureIdle != KeptPictureIdleFrames || !layers.Holds)
             return;
         still.Forget();
-        layers.Dispose();
+        layers.Release();
     }
 
-    /// <summary>The last frame drew its moving shapes on the screen over a copy of the kept picture.</summary>
+    /// <summary>The last frame drew its moving shapes on the screen over the kept picture, against its depth.</summary>
     public bool DrewOverPictureOnScreen { get; private set; }
 
     /// <summary>The last frame showed the kept picture of its standing shapes without drawing them.</summary>
@@ -317,6 +319,7 @@ public sealed class SceneDrawer : IDisposable
     {
         ReleaseMeshes();
         streamed.Dispose();
+        seeThrough.Dispose();
         layers.Dispose();
     }
 

@@ -5,25 +5,22 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Off-screen surfaces of the screen's size with colour and depth: the kept picture of the standing shapes,
-/// and, only where the screen cannot take a copy of the picture's depth, the frame drawn over a copy of it.
-/// Copies keep pixels exactly (same size, nearest).
+/// The off-screen surface of the screen's size that keeps the picture of the standing shapes: colour and depth, both
+/// textures. Its colour is copied to the screen (or, in a window's first still frames, drawn over it as a texture);
+/// shapes drawn over it test themselves against its depth in their own fragment shader (<see cref="KeptDepth"/>), so
+/// the depth is never copied: colour and depth copied together cost a software renderer 5-13 ms a frame on a busy
+/// host. Pixels are kept exactly (same size, nearest).
 /// </summary>
 internal sealed partial class StillLayers : IDisposable
 {
     private const int ReadFramebuffer = 0x8CA8;
     private const int DrawFramebuffer = 0x8CA9;
     private const int ColorBit = 0x4000;
-    private const int DepthBit = 0x100;
 
     private int width, height;
     private bool failed;
-    private bool hasFrame;
 
-    // Whether the screen takes the picture's depth: unknown until first tried, then fixed for the run.
-    private static bool? screenTakesDepth;
-
-    // Whether the picture is copied to the screen: once these surfaces' context has copied for another reason (the
+    // Whether a still picture is copied to the screen: once these surfaces' context has copied for another reason (the
     // renderer's copying code is then ready), or once it has been shown as a texture for long enough.
     private bool copying;
 
@@ -31,12 +28,12 @@ internal sealed partial class StillLayers : IDisposable
     private const int ShowsAsTextureAtMost = 60;
     private int shownAsTexture;
 
+    private readonly KeptDepth keptDepth = new();
+
     public RenderTexture2D Standing { get; private set; }
 
     /// <summary>Whether the surfaces are made.</summary>
     public bool Holds => width != 0;
-
-    public RenderTexture2D Frame { get; private set; }
 
     /// <summary>Makes the surfaces for a screen of this size; false when they cannot be made (then never again).</summary>
     public bool Fit(int w, int h)
@@ -45,118 +42,123 @@ internal sealed partial class StillLayers : IDisposable
             return false;
         if (w == width && h == height)
             return true;
-        Dispose();
-        Standing = RL.LoadRenderTexture(w, h);
-        if (!RL.IsRenderTextureValid(Standing))
+        Release();
+        if (Load(w, h) is not { } made)
         {
-            RL.UnloadRenderTexture(Standing);
-            Standing = default;
             failed = true;
             return false;
         }
 
+        Standing = made;
         width = w;
         height = h;
+        keptDepth.Load();
         return true;
     }
 
-    /// <summary>
-    /// Copies the picture with its depth onto the screen, so moving shapes can be drawn there against it;
-    /// false when the screen cannot take it (its depth has another form), and nothing was copied.
-    /// </summary>
-    public bool CopyToScreenWithDepth()
+    // A surface like the window library's own, but with its depth a texture the shaders can read.
+    private static unsafe RenderTexture2D? Load(int w, int h)
     {
-        if (screenTakesDepth == false)
-            return false;
-        if (screenTakesDepth is null)
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0)
+            return null;
+        Rlgl.EnableFramebuffer(fbo);
+        var colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        var depth = Rlgl.LoadTextureDepth(w, h, false);
+        With24BitDepth(depth, w, h);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = colour != 0 && depth != 0 && Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var surface = new RenderTexture2D
         {
-            // A copy between depths of different forms is refused with an error and copies nothing.
-            if (GlInfo.TakeErrors() is null)
-            {
-                screenTakesDepth = false;
-                return false;
-            }
-            Copy(Standing.Id, 0, withDepth: true);
-            screenTakesDepth = GlInfo.TakeErrors() == false;
-            return screenTakesDepth.Value;
-        }
-        Copy(Standing.Id, 0, withDepth: true);
-        return true;
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            // The window library marks a depth texture's format so.
+            Depth = new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = (PixelFormat)19 },
+        };
+        if (complete)
+            return surface;
+        // Unloading the surface frees its colour and the depth attached to it.
+        RL.UnloadRenderTexture(surface);
+        return null;
     }
 
+    // The window library lets the driver choose the depth's precision; the screen's is 24 bits, and a picture kept at
+    // another precision settles the ties between touching faces of the standing shapes otherwise than the screen.
+    private static unsafe void With24BitDepth(uint texture, int w, int h)
+    {
+        const int Texture2D = 0x0DE1, DepthComponent24 = 0x81A6, DepthComponent = 0x1902, UnsignedInt = 0x1405;
+        var specify = GlInfo.Function("glTexImage2D");
+        if (texture == 0 || specify == 0)
+            return;
+        Rlgl.EnableTexture(texture);
+        ((delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)specify)(Texture2D, 0, DepthComponent24, w, h, 0, DepthComponent, UnsignedInt, null);
+        Rlgl.DisableTexture();
+    }
+
+    /// <summary>Whether shapes can be drawn over the picture's colour against its depth (the shader is made).</summary>
+    public bool CanDrawOver => Holds && keptDepth.Ready;
+
+    /// <summary>The kept picture's depth, for the shader of shapes drawn over it.</summary>
+    public uint DepthTexture => Standing.Depth.Id;
+
+    /// <summary>The shader of shapes drawn over the picture.</summary>
+    public KeptDepth OverShader => keptDepth;
+
     /// <summary>
-    /// Copies one pixel of the picture, with its depth, onto the screen: a software renderer compiles its copying
-    /// code on a context's first copy, a stall of tens of milliseconds, which this takes where it is not seen (in a
-    /// frame that shows this very picture, or before the window's first frame, which draws over that pixel). Whether
-    /// the screen takes the picture's depth is learnt on the way. False when the surfaces cannot be made.
+    /// Readies the surfaces and the shader for a screen of this size and compiles, where it is not seen (one pixel, in
+    /// a frame that shows this very picture, or before the window's first frame, which draws over it), what a software
+    /// renderer compiles on first use: the copy, the picture drawn as a texture, and shapes drawn against its depth.
+    /// False when the surfaces cannot be made.
     /// </summary>
     public bool Warm(int w, int h)
     {
         if (!Fit(w, h))
             return false;
-        if (screenTakesDepth is null)
-            screenTakesDepth = GlInfo.TakeErrors() is not null && CopyPixelTakenWithDepth();
-        else if (screenTakesDepth == true)
-            Copy(Standing.Id, 0, withDepth: true, 1, 1);
-        if (screenTakesDepth == false)
-            Copy(Standing.Id, 0, withDepth: false, 1, 1);
-        return true;
-    }
-
-    private bool CopyPixelTakenWithDepth()
-    {
-        Copy(Standing.Id, 0, withDepth: true, 1, 1);
-        return GlInfo.TakeErrors() == false;
-    }
-
-    /// <summary>Makes the surface the frame is drawn on when the screen cannot take the picture's depth.</summary>
-    public bool FitFrame()
-    {
-        if (hasFrame)
-            return true;
-        Frame = RL.LoadRenderTexture(width, height);
-        if (!RL.IsRenderTextureValid(Frame))
-        {
-            RL.UnloadRenderTexture(Frame);
-            Frame = default;
-            return false;
-        }
-        hasFrame = true;
+        Copy(Standing.Id, 0, 1, 1);
         return true;
     }
 
     /// <summary>
-    /// Puts a surface's picture over the whole screen, pixel for pixel. A software renderer compiles its copying
-    /// code on first use, a stall of tens of milliseconds: in the window's first still frames (the server list as it
-    /// appears) the picture is drawn as a texture with the window's own 2D shader instead. The copy is the cheaper
-    /// way each frame, so it takes over once paid for, or once the picture has been shown for a while.
+    /// Puts the picture's colour over the whole screen, pixel for pixel, as a texture with the window's 2D shader;
+    /// the screen's depth is left as it is. Called outside the 3D mode, where the window's 2D matrices hold.
     /// </summary>
-    public void Show(RenderTexture2D surface)
+    private void DrawPicture()
     {
-        if (!copying && ++shownAsTexture > ShowsAsTextureAtMost)
-            copying = true;
-        if (copying)
-        {
-            Copy(surface.Id, 0, withDepth: false);
-            return;
-        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         // Surfaces are stored bottom row first.
-        RL.DrawTextureRec(surface.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        RL.DrawTextureRec(Standing.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>Copies the colour (and the depth) of one surface onto another; 0 is the screen.</summary>
-    public void Copy(uint from, uint to, bool withDepth) => Copy(from, to, withDepth, width, height);
+    /// <summary>
+    /// Puts the picture over the whole screen for a frame with nothing drawn over it. A software renderer compiles its
+    /// copying code on first use, a stall of tens of milliseconds: in the window's first still frames (the server list
+    /// as it appears) the picture is drawn as a texture instead. The copy is the cheaper way each frame on a quiet host,
+    /// so it takes over once paid for, or once the picture has been shown for a while.
+    /// </summary>
+    public void Show()
+    {
+        if (!copying && ++shownAsTexture > ShowsAsTextureAtMost)
+            copying = true;
+        if (copying)
+            Copy(Standing.Id, 0, width, height);
+        else
+            DrawPicture();
+    }
 
-    private void Copy(uint from, uint to, bool withDepth, int w, int h)
+    /// <summary>Copies the picture's colour over the whole screen; the screen's depth is left as it is.</summary>
+    public void CopyColour() => Copy(Standing.Id, 0, width, height);
+
+    private void Copy(uint from, uint to, int w, int h)
     {
         copying = true;
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        Blit(0, 0, w, h, 0, 0, w, h, withDepth ? ColorBit | DepthBit : ColorBit);
+        Blit(0, 0, w, h, 0, 0, w, h, ColorBit);
         Rlgl.DisableFramebuffer();
     }
 
@@ -165,17 +167,20 @@ internal sealed partial class StillLayers : IDisposable
     [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static partial void Blit(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
-    public void Dispose()
+    /// <summary>Gives back the surfaces (the shader stays for the next picture).</summary>
+    public void Release()
     {
         if (width == 0)
             return;
         RL.UnloadRenderTexture(Standing);
-        if (hasFrame)
-            RL.UnloadRenderTexture(Frame);
         Standing = default;
-        Frame = default;
-        hasFrame = false;
         width = 0;
         height = 0;
+    }
+
+    public void Dispose()
+    {
+        Release();
+        keptDepth.Dispose();
     }
 }

@@ -13,10 +13,11 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class StreamedShapes : IDisposable
 {
-    private readonly TriangleBuffer emitted = new();
+    private readonly GatheredShapes gathered = new();
     private readonly Stream solid = new();
     private readonly Stream seeThrough = new();
-    private ShapeGeometry.Facing facing;
+    private (bool Cull, Vector3 Eye, Vector3 Forward, bool Orthographic) facing;
+    private bool made;
 
     /// <summary>
     /// Starts a frame's solid shapes, leaving out the faces turned from <paramref name="cullFrom"/>, or its see-through
@@ -24,8 +25,9 @@ internal sealed class StreamedShapes : IDisposable
     /// </summary>
     public void Begin(Engine.Camera? cullFrom)
     {
-        emitted.Clear();
-        facing = cullFrom is { } camera ? new ShapeGeometry.Facing(camera.transform.position, camera.transform.forward, camera.orthographic) : default;
+        gathered.Clear();
+        made = false;
+        facing = cullFrom is { } camera ? (true, camera.transform.position, camera.transform.forward, camera.orthographic) : default;
     }
 
     /// <summary>
@@ -38,11 +40,20 @@ internal sealed class StreamedShapes : IDisposable
         var radius = ShapeGeometry.RoundRadius(shape, m);
         if (radius > 0)
             segments = ShapeGeometry.SegmentsFor(radius * SceneDrawer.PixelsPerUnitAt(SceneDrawer.DetailLevel(view.PixelsPerUnit(StandingBounds(m), height))));
-        ShapeGeometry.Emit(emitted, shape, color, m, segments, facing);
+        gathered.Add(new GatheredShapes.Item(shape, color, m, segments));
     }
 
-    /// <summary>Triangles gathered since <see cref="Begin"/>.</summary>
-    public int Emitted => emitted.Count / 3;
+    /// <summary>Makes the triangles of the shapes added since <see cref="Begin"/>, on several threads when they are many.</summary>
+    public void Emit()
+    {
+        if (made)
+            return;
+        gathered.Emit(GatheredShapes.SharesFor(gathered.Count), facing.Cull, facing.Eye, facing.Forward, facing.Orthographic);
+        made = true;
+    }
+
+    /// <summary>Triangles made of the shapes added since <see cref="Begin"/>.</summary>
+    public int Emitted => made ? gathered.Triangles : 0;
 
     /// <summary>
     /// The box a batch of this one shape would have: the one holding the sphere round its unit cube. Measuring the
@@ -55,24 +66,55 @@ internal sealed class StreamedShapes : IDisposable
         return Matrix4x4.CreateScale(side) * Matrix4x4.CreateTranslation(m.M41, m.M42, m.M43);
     }
 
-    /// <summary>Draws the solid shapes gathered since <see cref="Begin"/> under the current camera; the triangles drawn.</summary>
-    public int DrawSolid()
+    /// <summary>
+    /// Draws the solid shapes gathered since <see cref="Begin"/> under the current camera, with <paramref name="over"/>
+    /// only where a kept picture's depth does not hide them; the triangles drawn.
+    /// </summary>
+    public int DrawSolid(Over over = default)
     {
-        if (emitted.Count == 0)
+        Emit();
+        if (Emitted == 0)
             return 0;
         Rlgl.EnableBackfaceCulling();
-        solid.Draw(emitted);
+        solid.Draw(gathered.Made, Emitted * 3, over);
         Rlgl.DisableBackfaceCulling();
         return Emitted;
     }
 
     /// <summary>Draws the see-through shapes gathered since <see cref="Begin"/>, in the order they were added, every face; the triangles drawn.</summary>
-    public int DrawSeeThrough()
+    public int DrawSeeThrough(Over over = default)
     {
-        if (emitted.Count > 0)
-            seeThrough.Draw(emitted);
+        Emit();
+        if (Emitted > 0)
+            seeThrough.Draw(gathered.Made, Emitted * 3, over);
         return Emitted;
     }
+
+    /// <summary>
+    /// Draws one triangle each way round over the screen's corner pixel under the window's 2D matrices, against
+    /// <paramref name="over"/>, with the depth written and not: a software renderer compiles its code for a shader and
+    /// state on first use, which is then paid before the window's first frame (that draws over the pixel).
+    /// </summary>
+    public void Warm(Over over)
+    {
+        var corner = new TriangleBuffer();
+        corner.Add(Vector3.Zero, new Vector3(0, 2, 0), new Vector3(2, 0, 0), Vector3.UnitZ, 0, 0, 0, 255);
+        corner.Add(Vector3.Zero, new Vector3(2, 0, 0), new Vector3(0, 2, 0), -Vector3.UnitZ, 0, 0, 0, 255);
+        // The window library's own state before and after: faces culled, depth written, no depth test.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        foreach (var depthMask in new[] { true, false })
+        {
+            if (!depthMask)
+                Rlgl.DisableDepthMask();
+            solid.Draw(new[] { corner }, corner.Count, over);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>A kept picture's depth to draw against, and the shader that tests it; none by default.</summary>
+    public readonly record struct Over(KeptDepth? Shader, uint DepthTexture);
 
     public void Dispose()
     {
@@ -86,20 +128,30 @@ internal sealed class StreamedShapes : IDisposable
         private uint vao, positionBuffer, colorBuffer;
         private int capacity;
 
-        /// <summary>Sends the triangles of <paramref name="from"/> to GL as they are and draws them.</summary>
-        public unsafe void Draw(TriangleBuffer from)
+        /// <summary>Sends the <paramref name="count"/> vertices of <paramref name="from"/>, one part after another, to GL as they are and draws them.</summary>
+        public unsafe void Draw(ReadOnlySpan<TriangleBuffer> from, int count, Over over)
         {
-            var count = from.Count;
             if (count > capacity)
                 Grow(count);
-            fixed (float* pp = from.Positions)
-                Rlgl.UpdateVertexBuffer(positionBuffer, pp, count * 3 * sizeof(float), 0);
-            fixed (byte* cp = from.Colors)
-                Rlgl.UpdateVertexBuffer(colorBuffer, cp, count * 4, 0);
-            SceneDrawer.BeginMeshes();
+            var at = 0;
+            foreach (var part in from)
+            {
+                fixed (float* pp = part.Positions)
+                    Rlgl.UpdateVertexBuffer(positionBuffer, pp, part.Count * 3 * sizeof(float), at * 3 * sizeof(float));
+                fixed (byte* cp = part.Colors)
+                    Rlgl.UpdateVertexBuffer(colorBuffer, cp, part.Count * 4, at * 4);
+                at += part.Count;
+            }
+            if (over.Shader is { } kept)
+                kept.Begin(over.DepthTexture);
+            else
+                SceneDrawer.BeginMeshes();
             Rlgl.EnableVertexArray(vao);
             Rlgl.DrawVertexArray(0, count);
-            SceneDrawer.EndMeshes();
+            if (over.Shader is not null)
+                KeptDepth.End();
+            else
+                SceneDrawer.EndMeshes();
         }
 
         private const int GlFloat = 0x1406;

@@ -22,7 +22,7 @@ public sealed class KeptPictureWindowTests : IDisposable
     }
 
     // The last frame's pixels, and whether that frame showed the kept picture.
-    private static (byte[] Pixels, bool Kept, bool OnScreen, string Renderer) Run(bool keep, bool movingOnScreen = true, bool withMoving = true)
+    private static (byte[] Pixels, bool Kept, bool OnScreen) Run(bool keep, bool withMoving = true)
     {
         var loop = new EngineLoop(new WindowTestKit.FixedStepClock());
         var cam = new GameObject("cam").AddComponent<Camera>();
@@ -35,22 +35,22 @@ public sealed class KeptPictureWindowTests : IDisposable
         Solid(Shape.Sphere, new Vector3(-1, 0.8f, -3), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.9f, 0.9f, 0.9f));
         // A moving shape ends hidden behind the standing box (the kept depth must hide it), and one is see-through.
         var walker = withMoving ? Solid(Shape.Box, Vector3.Zero, new Vector3(0.8f, 1.2f, 0.8f), new Color(0.1f, 0.1f, 0.1f)) : null;
+        // Another walks along the box's far edge, half hidden by it, so a test that hid too much or too little shows.
+        var edgeWalker = withMoving ? Solid(Shape.Cylinder, Vector3.Zero, new Vector3(0.8f, 1.6f, 0.8f), new Color(0.7f, 0.1f, 0.6f)) : null;
         if (withMoving)
             Solid(Shape.Sphere, new Vector3(1.5f, 1.5f, -1), new Vector3(2, 2, 2), new Color(0.2f, 0.5f, 0.9f, 0.5f));
         byte[]? pixels = null;
         var kept = false;
         var onScreen = false;
-        var renderer = "";
         var frame = 0;
         using (var host = new RaylibHost(new WindowOptions { Width = 320, Height = 200, Frames = Frames }))
         {
             host.SceneDrawer.KeepStillViews = keep;
-            host.SceneDrawer.MovingOnScreen = movingOnScreen;
-            renderer = host.Renderer;
             host.AddOverlay(h =>
             {
                 frame++;
                 walker?.transform.position = new Vector3(-1.5f + frame * 0.03f, 0.6f, 3);
+                edgeWalker?.transform.position = new Vector3(1.2f + frame * 0.002f, 1.2f, 3);
                 if (frame == Frames)
                 {
                     kept = h.SceneDrawer.ShowedKeptPicture;
@@ -62,24 +62,20 @@ public sealed class KeptPictureWindowTests : IDisposable
         }
 
         EngineLoop.ResetWorld();
-        return (pixels ?? throw new InvalidOperationException("no frame was read"), kept, onScreen, renderer);
+        return (pixels ?? throw new InvalidOperationException("no frame was read"), kept, onScreen);
     }
 
-    // The picture alone is put on the screen as a texture; moving shapes are drawn on the screen over a copy of
-    // it with its depth, or, where the screen cannot take that depth, on a surface of their own first, which is
-    // then copied to the screen: each must look as drawn anew.
+    // The picture alone is put on the screen as a texture; moving shapes are drawn on the screen over its colour,
+    // tested against its depth in their own shader: each must look as drawn anew.
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void A_still_view_from_its_kept_picture_matches_the_view_drawn_anew(bool movingOnScreen, bool withMoving)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_still_view_from_its_kept_picture_matches_the_view_drawn_anew(bool withMoving)
     {
-        var (drawn, _, _, _) = Run(keep: false, withMoving: withMoving);
-        var (shown, kept, onScreen, renderer) = Run(keep: true, movingOnScreen, withMoving);
+        var (drawn, _, _) = Run(keep: false, withMoving: withMoving);
+        var (shown, kept, onScreen) = Run(keep: true, withMoving: withMoving);
         Assert.True(kept, "the last frame did not show the kept picture");
-        // Mesa's CPU renderer takes the copy; other drivers may not, and then the surface of their own serves.
-        if (!movingOnScreen || !withMoving || renderer.Contains("llvmpipe", StringComparison.Ordinal))
-            Assert.Equal(movingOnScreen && withMoving, onScreen);
+        Assert.Equal(withMoving, onScreen);
         Assert.Equal(0, WindowTestKit.Differing(drawn, shown));
     }
 }
