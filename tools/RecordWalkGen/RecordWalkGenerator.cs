@@ -559,6 +559,20 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
 
     private static bool InSerialiserRun(Field f) => !f.InitOnly && SerialiserDirect(f).Size > 0;
 
+    // The fields from i on that are written straight into one reserved block, and the block's size.
+    private static (int End, int Size) SerialiserRun(List<Field> fields, int i)
+    {
+        var end = i;
+        var size = 0;
+        while (end < fields.Count && InSerialiserRun(fields[end]))
+        {
+            size += SerialiserDirect(fields[end]).Size;
+            end++;
+        }
+
+        return (end, size);
+    }
+
     private static void SerialiserWriteSteps(StringBuilder sb, List<Field> fields)
     {
         var runs = fields.Any(InSerialiserRun);
@@ -570,13 +584,7 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
 
         for (var i = 0; i < fields.Count;)
         {
-            var end = i;
-            var size = 0;
-            while (end < fields.Count && InSerialiserRun(fields[end]))
-            {
-                size += SerialiserDirect(fields[end]).Size;
-                end++;
-            }
+            var (end, size) = SerialiserRun(fields, i);
 
             if (end - i >= 2)
             {
@@ -616,13 +624,7 @@ public sealed class RecordWalkGenerator : IIncrementalGenerator
             sb.AppendLine("            int at;");
         for (var i = 0; i < fields.Count;)
         {
-            var end = i;
-            var size = 0;
-            while (end < fields.Count && InSerialiserRun(fields[end]))
-            {
-                size += SerialiserDirect(fields[end]).Size;
-                end++;
-            }
+            var (end, size) = SerialiserRun(fields, i);
 
             if (end - i >= 2)
             {
