@@ -404,9 +404,10 @@ public sealed class SehirSivilTests : IDisposable
     public void Architects_and_builders_work_the_running_jobs_and_leave_a_finished_one()
     {
         // The walks and waits are drawn at random; a fixed draw keeps the watch below the same from run to run.
-        var (eskiSehir, eskiGenel) = (Sehir.rnd, Genel.rnd);
+        var (eskiSehir, eskiGenel, eskiCerceve) = (Sehir.rnd, Genel.rnd, YapiCerceve.rnd);
         Sehir.rnd = new Random(5);
         Genel.rnd = new Random(5);
+        YapiCerceve.rnd = new Random(5);
         try
         {
             Kur(0, 0, 0);
@@ -447,7 +448,7 @@ public sealed class SehirSivilTests : IDisposable
         }
         finally
         {
-            (Sehir.rnd, Genel.rnd) = (eskiSehir, eskiGenel);
+            (Sehir.rnd, Genel.rnd, YapiCerceve.rnd) = (eskiSehir, eskiGenel, eskiCerceve);
         }
     }
 
