@@ -15,9 +15,7 @@ public sealed class GirdiImleciTests
     [Fact]
     public void Only_the_focused_field_shows_a_caret_and_it_follows_the_text()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no X display: run the tests through ./test.sh, which starts Xvfb");
-        Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
+        UiSahnesi.SessizPencere();
         EngineLoop.ResetWorld();
         var clock = new ManualClock();
         var loop = new EngineLoop(clock);

@@ -131,9 +131,7 @@ public sealed class OkunurlukEkranTests
     /// <summary>Starts the game against a fresh local server and walks the screens; fails on any label that reads badly.</summary>
     private static void Gez(bool yeniOyuncu, IReadOnlyList<Ekran> ekranlar)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no X display: run the tests through ./test.sh, which starts Xvfb");
-        Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
+        UiSahnesi.SessizPencere();
         OyunKurulumu.Sifirla();
         var home = Path.Combine(Path.GetTempPath(), "gc-read-" + Guid.NewGuid().ToString("N"));
         Paths.Root = home;

@@ -17,9 +17,7 @@ public sealed class OkunurlukOlcerTests
     [Fact]
     public void Light_text_on_parchment_is_named_and_readable_hidden_or_fading_text_is_not()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no X display: run the tests through ./test.sh, which starts Xvfb");
-        Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
+        UiSahnesi.SessizPencere();
         EngineLoop.ResetWorld();
         var clock = new ManualClock();
         var loop = new EngineLoop(clock);

@@ -19,11 +19,17 @@ internal sealed class UiSahnesi
     public UiRoot Kok { get; }
     public TemelEkranlar Ekranlar { get; }
 
-    public UiSahnesi()
+    /// <summary>A window test needs an X display (./test.sh starts Xvfb) and plays no sound.</summary>
+    public static void SessizPencere()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no X display: run the tests through ./test.sh, which starts Xvfb");
         Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
+    }
+
+    public UiSahnesi()
+    {
+        UiSahnesi.SessizPencere();
         Klasor = Path.Combine(AppContext.BaseDirectory, "ui-screens");
         Directory.CreateDirectory(Klasor);
         OyunKurulumu.Sifirla();

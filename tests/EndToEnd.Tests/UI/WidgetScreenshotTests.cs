@@ -17,9 +17,7 @@ public sealed class WidgetScreenshotTests
     [Fact]
     public void A_lit_board_draws_gold_stars_an_unlit_one_grey_and_soldier_cells_show()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no X display: run the tests through ./test.sh, which starts Xvfb");
-        Environment.SetEnvironmentVariable("GAMECLIENT_NO_AUDIO", "1");
+        UiSahnesi.SessizPencere();
         var dir = Path.Combine(AppContext.BaseDirectory, "ui-screens");
         Directory.CreateDirectory(dir);
         EngineLoop.ResetWorld();
