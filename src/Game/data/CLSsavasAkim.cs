@@ -27,6 +27,7 @@ public sealed class CLSsavasAkim
     // The records LST hands out; the first esit of them are the store's first events.
     private readonly List<CLSsavasAkimBilgi> kayitlar = [];
     private int esit;
+    private bool canli;
 
     public int Count
     {
@@ -63,18 +64,17 @@ public sealed class CLSsavasAkim
     private int Bas(int i) => baslar[i] >= 0 ? baslar[i] : ~baslar[i];
 
     /// <summary>
-    /// The events as records, made only when asked for (tools, tests, the built-in server's stand-in flows) and
-    /// kept, so asking again costs only the events added since. The list is a copy: adding to it adds no event.
+    /// The events as records, made only when asked for (tools, tests, the built-in server's stand-in flows); from
+    /// then on each new event is added to the list as it is written. Records added at the list's end become events
+    /// at the store's next use, and cutting the list short cuts the flow.
     /// </summary>
     public List<CLSsavasAkimBilgi> LST
     {
         get
         {
             Esitle();
-            kayitlar.EnsureCapacity(sayi);
-            for (var i = kayitlar.Count; i < sayi; i++)
-                kayitlar.Add(OlayHam(i));
-            esit = sayi;
+            canli = true;
+            Yazildi();
             return kayitlar;
         }
     }
@@ -154,6 +154,7 @@ public sealed class CLSsavasAkim
             default:
                 break;
         }
+        Yazildi();
     }
 
     /// <summary>Appends a copy of <paramref name="olay"/>, its data as it is: a bad one is refused where it is read.</summary>
@@ -162,6 +163,7 @@ public sealed class CLSsavasAkim
         ArgumentNullException.ThrowIfNull(olay);
         Esitle();
         Kopyala(olay);
+        Yazildi();
     }
 
     private void Kopyala(CLSsavasAkimBilgi olay)
@@ -197,6 +199,7 @@ public sealed class CLSsavasAkim
         // Those records now stand behind events the store may have had before them: they are made again, in order.
         kayitlar.RemoveRange(bas, n - bas);
         esit = bas;
+        Yazildi();
     }
 
     /// <summary>Appends copies of <paramref name="kaynak"/>'s events <paramref name="bas"/> to <paramref name="bas"/> + <paramref name="adet"/>.</summary>
@@ -210,6 +213,7 @@ public sealed class CLSsavasAkim
             if (!kaynak.VeriVar(i))
                 baslar[sayi - 1] = ~baslar[sayi - 1];
         }
+        Yazildi();
     }
 
     // Typed writers for the battle code: no boxing and nothing made on the fixed step.
@@ -225,6 +229,7 @@ public sealed class CLSsavasAkim
         Yaz(d[5..], x);
         Yaz(d[9..], z);
         Yaz(d[13..], aci);
+        Yazildi();
     }
 
     public void HedefeGit(int id, float zaman, float x, float z)
@@ -232,6 +237,7 @@ public sealed class CLSsavasAkim
         var d = Yeni(ENMsavasAkimTipi.askerHedefeGit, id, zaman, 8);
         Yaz(d, x);
         Yaz(d[4..], z);
+        Yazildi();
     }
 
     public void SaldirYapi(int id, float zaman, int yapiId, byte slot)
@@ -239,11 +245,15 @@ public sealed class CLSsavasAkim
         var d = Yeni(ENMsavasAkimTipi.askerSaldirYapi, id, zaman, 5);
         BinaryPrimitives.WriteInt32LittleEndian(d, yapiId);
         d[4] = slot;
+        Yazildi();
     }
 
     /// <summary>A soldier (<see cref="ENMsavasAkimTipi.askerSaldirAsker"/>) or a defence (<see cref="ENMsavasAkimTipi.yapiSaldir"/>) picks a soldier.</summary>
-    public void SaldirAsker(ENMsavasAkimTipi tip, int id, float zaman, int hedefId) =>
+    public void SaldirAsker(ENMsavasAkimTipi tip, int id, float zaman, int hedefId)
+    {
         BinaryPrimitives.WriteInt16LittleEndian(Yeni(tip, id, zaman, 2), unchecked((short)hedefId));
+        Yazildi();
+    }
 
     public void AskerOl(int id, float zaman, ENMtaraf taraf, byte index, ENMaskerOlusmaTipi olusma)
     {
@@ -251,13 +261,38 @@ public sealed class CLSsavasAkim
         d[0] = (byte)taraf;
         d[1] = index;
         d[2] = (byte)olusma;
+        Yazildi();
     }
 
-    public void YapiCan(int yapiId, float zaman, float can) => Yaz(Yeni(ENMsavasAkimTipi.yapiCanGuncelle, yapiId, zaman, 4), can);
+    public void YapiCan(int yapiId, float zaman, float can)
+    {
+        Yaz(Yeni(ENMsavasAkimTipi.yapiCanGuncelle, yapiId, zaman, 4), can);
+        Yazildi();
+    }
 
-    public void Bos(ENMsavasAkimTipi tip, int id, float zaman) => Yeni(tip, id, zaman, 0);
+    public void Bos(ENMsavasAkimTipi tip, int id, float zaman)
+    {
+        Yeni(tip, id, zaman, 0);
+        Yazildi();
+    }
 
-    public void KuleTetik(int yapiId, float zaman) => Yeni(ENMsavasAkimTipi.kuleTetik, yapiId, zaman, 1)[0] = (byte)ENMtaraf.savunan;
+    public void KuleTetik(int yapiId, float zaman)
+    {
+        Yeni(ENMsavasAkimTipi.kuleTetik, yapiId, zaman, 1)[0] = (byte)ENMtaraf.savunan;
+        Yazildi();
+    }
+
+    // Once LST has been handed out it follows the flow as the battle's own list did: each event becomes a record as
+    // soon as it is written.
+    private void Yazildi()
+    {
+        if (!canli)
+            return;
+        kayitlar.EnsureCapacity(sayi);
+        for (var i = kayitlar.Count; i < sayi; i++)
+            kayitlar.Add(OlayHam(i));
+        esit = sayi;
+    }
 
     // The records' data is written by BitConverter on a little-endian machine; written the same on any.
     private static void Yaz(Span<byte> d, float f) => BinaryPrimitives.WriteSingleLittleEndian(d, f);
