@@ -106,6 +106,7 @@ public sealed class SehirSavas : Behaviour
         LSTkanlar.Clear();
         solanKanlar.Clear();
         yenidenSerilenKan = 0;
+        YapiMetotlar.hazirEnkazGosterilen = 0;
         LSTsavunmalar.Clear();
         LSTozetler.Clear();
         LSTdokum.Clear();
@@ -168,7 +169,13 @@ public sealed class SehirSavas : Behaviour
         }
     }
 
-    /// <summary>Prepares a scouted or replayed city: controller on, battle not started, loot labels, damage meter.</summary>
+    /// <summary>Off, a falling building builds its rubble then, as the city makes none up front.</summary>
+    public static bool enkazlariHazirla = true;
+
+    /// <summary>
+    /// Prepares a scouted or replayed city: controller on, battle not started, loot labels, damage meter, and the
+    /// hidden rubble of every building.
+    /// </summary>
     public static void Hazirla()
     {
         if (V != null)
@@ -187,6 +194,8 @@ public sealed class SehirSavas : Behaviour
                 if (y.yapi_tipi == ENMyapiTipi.depo && s.sehirSavasSavunan.LSTdepolar.TryGetValue(y.bilgiler.yapiId, out var d))
                     ISehirBaglami.Etkin.Tepe?.DepoGoster(y, d.kaynakTipi, () => d.kalanKaynak);
             }
+            if (enkazlariHazirla)
+                YapiMetotlar.EnkazlariHazirla(sy.LSTtum_yapilar.Values);
         }
         ISehirBaglami.Etkin.HasarCetveli?.Baslat();
     }

@@ -122,14 +122,11 @@ public sealed class CLSsavas
         akimIndexGonderilen = 0;
         savasAkim.Clear();
         // Room for the whole flow from the start, so the stores do not grow during the fight: a 200-soldier siege
-        // of the full sample city writes about 15 events a second.
-        if (!tekrar)
-        {
-            var yer = Math.Clamp(sure, 0, 3600) * OlayPerSaniye;
-            savasAkim.EnsureCapacity(yer);
-            if (tekrarKaydi != null)
-                kayitAkim.EnsureCapacity(kayitAkim.Count + yer);
-        }
+        // of the full sample city writes about 15 events a second (a replay's flow takes its hit-point reports).
+        var yer = Math.Clamp(sure, 0, 3600) * OlayPerSaniye;
+        savasAkim.EnsureCapacity(yer);
+        if (tekrarKaydi != null)
+            kayitAkim.EnsureCapacity(kayitAkim.Count + yer);
         aktif = true;
         islemZamani.islemTipi = ENMsonislemTipi.savas;
         islemZamani.sure = sure;

@@ -87,7 +87,7 @@ public sealed class TekrarKusatmaTests
 
     private sealed record Kosu(List<ulong> Ozetler, string Son, int DokumAdimi, List<(string Alan, ulong Deger)> Dokum);
 
-    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis, int YenidenAtilan, int YenidenKan = 0, int YenidenDuman = 0, int YenidenBar = 0, List<byte[]>? Giden = null);
+    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis, int YenidenAtilan, int YenidenKan = 0, int YenidenDuman = 0, int YenidenBar = 0, List<byte[]>? Giden = null, int HazirEnkaz = 0);
 
     private static Template[] Mermiler() => [.. PrefablarData.V!.go_mermiler, .. PrefablarData.V.go_mermiler_atesli];
 
@@ -123,18 +123,19 @@ public sealed class TekrarKusatmaTests
     /// <summary>
     /// The battle at <paramref name="fps"/> frames a second, to its natural end (the city razed) or until the player
     /// retreats <paramref name="geri"/> seconds after the first step of the battle, between two frames; with
-    /// <paramref name="yeniMermi"/> nothing is used again: every shot, blood mark, smoke, fire and health bar is built anew.
+    /// <paramref name="yeniMermi"/> nothing is used again or made up front: every shot, blood mark, smoke, fire, health
+    /// bar and heap of rubble is built when it is first needed.
     /// </summary>
     private static Kayit Savas(int fps, int dokumAdimi = -1, int geri = 0, bool yeniMermi = false, int tohum = 1)
     {
-        SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = !yeniMermi;
+        SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = !yeniMermi;
         try
         {
             return SavasKos(fps, dokumAdimi, geri, yeniMermi, tohum);
         }
         finally
         {
-            SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = true;
+            SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = true;
         }
     }
 
@@ -173,7 +174,7 @@ public sealed class TekrarKusatmaTests
         var kayit = SehirSavas.savas.Tekrar!;
         kayit.canli = false;
         var bayt = Zorvik.Serilestir.Seri(kayit);
-        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar(), Mermiler().Sum(t => t.ReusedCount), SehirSavas.yenidenSerilenKan, YapiHasarGorunumu.yenidenKullanilan, GUItepe_can_bar.yenidenVerilen, [.. o.Istekler]);
+        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar(), Mermiler().Sum(t => t.ReusedCount), SehirSavas.yenidenSerilenKan, YapiHasarGorunumu.yenidenKullanilan, GUItepe_can_bar.yenidenVerilen, [.. o.Istekler], YapiMetotlar.hazirEnkazGosterilen);
     }
 
     private static Kayit Temel(int geri = 0)
@@ -325,8 +326,9 @@ public sealed class TekrarKusatmaTests
         Assert.True(temel.YenidenKan >= 5, "blood marks laid again: " + temel.YenidenKan);
         Assert.True(temel.YenidenDuman >= 2, "smoke and fire moved on from ruins: " + temel.YenidenDuman);
         Assert.True(temel.YenidenBar >= 5, "health bars given out again: " + temel.YenidenBar);
+        Assert.True(temel.HazirEnkaz >= 5, "rubble made before the battle shown at a fall: " + temel.HazirEnkaz);
         var yeni = Savas(50, yeniMermi: true);
-        Assert.Equal((0, 0, 0, 0), (yeni.YenidenAtilan, yeni.YenidenKan, yeni.YenidenDuman, yeni.YenidenBar));
+        Assert.Equal((0, 0, 0, 0, 0), (yeni.YenidenAtilan, yeni.YenidenKan, yeni.YenidenDuman, yeni.YenidenBar, yeni.HazirEnkaz));
         var fark = Ayrilik(temel.Kosu, yeni.Kosu, adim => (Savas(50, adim).Kosu, Savas(50, adim, yeniMermi: true).Kosu));
         Assert.True(fark.Length == 0, fark);
         Assert.True(temel.Kosu.Son == yeni.Kosu.Son, "the end states differ at\n" + IlkFark(temel.Kosu.Son, yeni.Kosu.Son));
