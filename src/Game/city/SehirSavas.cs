@@ -195,7 +195,10 @@ public sealed class SehirSavas : Behaviour
                     ISehirBaglami.Etkin.Tepe?.DepoGoster(y, d.kaynakTipi, () => d.kalanKaynak);
             }
             if (enkazlariHazirla)
+            {
                 YapiMetotlar.EnkazlariHazirla(sy.LSTtum_yapilar.Values);
+                YapiHasarGorunumu.Hazirla(sy.LSTtum_yapilar.Count);
+            }
         }
         ISehirBaglami.Etkin.HasarCetveli?.Baslat();
     }
