@@ -7,7 +7,7 @@ namespace Game.City;
 /// A building's damage shown while its health is down: smoke from a third lost, fire from two thirds. Both are made on
 /// first need, so a city at peace carries nothing extra; a city about to be fought over gets a stock made up front
 /// (<see cref="Hazirla"/>). A ruin shows neither (its rubble has the dust), and hands its smoke and fire on to the
-/// next building that needs them before the stock is drawn on.
+/// next building that needs them before the stock is drawn on; the next city build destroys what is left hidden.
 /// </summary>
 public sealed class YapiHasarGorunumu : Behaviour
 {
@@ -40,6 +40,20 @@ public sealed class YapiHasarGorunumu : Behaviour
         hazir[1].Clear();
         yenidenKullanilan = 0;
         hazirKullanilan = 0;
+    }
+
+    /// <summary>Destroys the hidden smoke and fire, made up front or left by ruins: the next city carries none.</summary>
+    public static void Birak()
+    {
+        foreach (var l in (ReadOnlySpan<List<(GameObject Go, ShapeRenderer[] Parcalar)>>)[bekleyenler[0], bekleyenler[1], hazir[0], hazir[1]])
+        {
+            foreach (var (go, _) in l)
+            {
+                if (go.IsAlive)
+                    Destroy(go);
+            }
+            l.Clear();
+        }
     }
 
     /// <summary>

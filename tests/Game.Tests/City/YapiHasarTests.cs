@@ -76,6 +76,14 @@ public sealed class YapiHasarTests : IDisposable
         // The others stand, their rubble hidden.
         foreach (var id in new[] { 1, 2, 4 })
             Assert.False(SehirSahneOrtami.Yapi(id).hazirEnkaz!.activeSelf);
+
+        // Smoke and fire wait hidden too; the next city build leaves none of them, nor any rubble.
+        static int Gizli() => ShapeRenderer.All.Count(r => r.IsAlive && !r.gameObject.activeInHierarchy && r.transform.parent is { parent: null } p && p.gameObject.name is "duman" or "ates");
+        Assert.True(Gizli() >= 4 * 3, "hidden smoke and fire parts: " + Gizli());
+        Game.City.Sehir.SehriKur(Sehir(), ENMsehir_modu.Normal);
+        s.O.Host.Frame(0);
+        Assert.Equal(0, Gizli());
+        Assert.Empty(EngineObject.FindObjectsOfType<YapiEnkaz>(true));
     }
 
     [Fact]
