@@ -126,6 +126,18 @@ public static class Soak
     {
         private readonly UiPointerScript input = new();
         private readonly List<Sample> samples = [];
+
+        // Resident, anonymous and committed bytes once the collector has also handed back what it keeps free for the
+        // next allocations: what is left is what the run holds, without the collector's budget of the moment.
+        private readonly List<(long Resident, long Anon, long Committed)> released = [];
+
+        private static (long Resident, long Anon, long Committed) Released()
+        {
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            var r = (Process.GetCurrentProcess().WorkingSet64, Sample.Status("RssAnon:"), GC.GetGCMemoryInfo().TotalCommittedBytes);
+            Console.WriteLine(FormattableString.Invariant($"      released: resident {r.Item1 / 1048576.0,6:F1} MiB ({r.Item2 / 1048576.0:F1} anonymous), GC commit {r.Item3 / 1048576.0:F1} MiB"));
+            return r;
+        }
         private readonly Dictionary<string, int> failed = [];
         private readonly Stopwatch real = Stopwatch.StartNew();
         private IEnumerator<bool>? act;
@@ -463,6 +475,7 @@ public static class Soak
         {
             var s = Sample.Take(LoggedIn ? Elapsed : 0);
             samples.Add(s);
+            released.Add(Released());
             // Only the first sixth's objects by name and the newest are compared: the run's own figures must not
             // grow with the run.
             if (samples.Count > 3)
@@ -506,6 +519,8 @@ public static class Soak
             var heap = (last.Heap - after.Heap) / 1048576.0;
             foreach (var (name, n) in last.ByName.Select(kv => (kv.Key, kv.Value - after.ByName.GetValueOrDefault(kv.Key))).Where(e => e.Item2 != 0).OrderByDescending(e => Math.Abs(e.Item2)).Take(12))
                 Console.WriteLine(FormattableString.Invariant($"    {n,+6} {name}"));
+            var (ra, rl) = (released[1], released[^1]);
+            Console.WriteLine(FormattableString.Invariant($"  growth after the first sixth, released: resident {(rl.Resident - ra.Resident) / 1048576.0:+0.0;-0.0} MiB ({(rl.Anon - ra.Anon) / 1048576.0:+0.0;-0.0} anonymous), GC commit {(rl.Committed - ra.Committed) / 1048576.0:+0.0;-0.0} MiB"));
             Console.WriteLine(FormattableString.Invariant($"  growth after the first sixth: resident {rss:+0.0;-0.0} MiB ({(last.Anon - after.Anon) / 1048576.0:+0.0;-0.0} anonymous), managed heap {heap:+0.00;-0.00} MiB, GC commit {(last.Committed - after.Committed) / 1048576.0:+0.0;-0.0} MiB, methods jitted {last.Jitted - after.Jitted:+0;-0}, objects {last.Objects - after.Objects:+0;-0}, UI nodes {last.UiNodes - after.UiNodes:+0;-0}"));
             return new Stats(rss, heap);
         }
@@ -549,7 +564,7 @@ public static class Soak
         }
 
         // Resident anonymous memory (collector, compiled code, native heaps), in bytes; 0 where /proc has none.
-        private static long Status(string key)
+        public static long Status(string key)
         {
             try
             {

@@ -106,6 +106,7 @@ public sealed class SehirSavas : Behaviour
         LSTkanlar.Clear();
         solanKanlar.Clear();
         yenidenSerilenKan = 0;
+        YapiMetotlar.hazirEnkazGosterilen = 0;
         LSTsavunmalar.Clear();
         LSTozetler.Clear();
         LSTdokum.Clear();
@@ -168,7 +169,13 @@ public sealed class SehirSavas : Behaviour
         }
     }
 
-    /// <summary>Prepares a scouted or replayed city: controller on, battle not started, loot labels, damage meter.</summary>
+    /// <summary>Off, a falling building builds its rubble then, as the city makes none up front.</summary>
+    public static bool enkazlariHazirla = true;
+
+    /// <summary>
+    /// Prepares a scouted or replayed city: controller on, battle not started, loot labels, damage meter, and the
+    /// hidden rubble of every building.
+    /// </summary>
     public static void Hazirla()
     {
         if (V != null)
@@ -186,6 +193,12 @@ public sealed class SehirSavas : Behaviour
             {
                 if (y.yapi_tipi == ENMyapiTipi.depo && s.sehirSavasSavunan.LSTdepolar.TryGetValue(y.bilgiler.yapiId, out var d))
                     ISehirBaglami.Etkin.Tepe?.DepoGoster(y, d.kaynakTipi, () => d.kalanKaynak);
+            }
+            if (enkazlariHazirla)
+            {
+                YapiMetotlar.EnkazlariHazirla(sy.LSTtum_yapilar.Values);
+                YapiHasarGorunumu.Hazirla(sy.LSTtum_yapilar.Count);
+                KanlariHazirla();
             }
         }
         ISehirBaglami.Etkin.HasarCetveli?.Baslat();
@@ -664,6 +677,35 @@ public sealed class SehirSavas : Behaviour
             f.objeyi_gizle = kanlariYenidenKullan;
             if (kanlariYenidenKullan)
                 solanKanlar.Add(k);
+        }
+    }
+
+    /// <summary>
+    /// Blood marks made before the battle, hidden as faded ones wait: enough of each kind to lay until the first
+    /// marks past <see cref="max_kan"/> have faded, so the first blows of a battle build none.
+    /// </summary>
+    private static void KanlariHazirla()
+    {
+        if (!kanlariYenidenKullan || PrefablarData.V is not { go_kanlar.Length: > 0 } p)
+            return;
+        var adet = max_kan / p.go_kanlar.Length + 8;
+        foreach (var sablon in p.go_kanlar)
+        {
+            var var_olan = 0;
+            foreach (var k in solanKanlar)
+            {
+                if (k.IsAlive && k.name == sablon.Name)
+                    var_olan++;
+            }
+            for (var i = var_olan; i < adet; i++)
+            {
+                var go = Instantiate(sablon, Vector3.Zero, Quaternion.Identity, null);
+                var f = go.GetComponent<FadeOut>() ?? go.AddComponent<FadeOut>();
+                f.enabled = false;
+                f.objeyi_gizle = true;
+                go.SetActive(false);
+                solanKanlar.Add(go);
+            }
         }
     }
 

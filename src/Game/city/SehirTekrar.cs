@@ -335,7 +335,7 @@ public sealed class SehirTekrar : Behaviour
                     yapi = y;
                     var can = olay.Ondalik(0);
                     // The battle record counts damage, stars and plunder from the replay's own flow.
-                    SehirSavas.savas?.savasAkim.LST.Add(olay);
+                    SehirSavas.savas?.savasAkim.Ekle(olay);
                     // A report above 0 sets no floor: the battle's blows went on below it before its next report,
                     // and the replay's own blows follow them; a survivor's last hit points hold from the start.
                     if (!(can > 0) && y.bilgiler.durum != ENMyapi_durum.enkaz)

@@ -66,6 +66,8 @@ public sealed class SehirYapi : Behaviour, IYapiKayitlari
         LSTinsaatlar.Clear();
         LSTtasinan_yapilar.Clear();
         LSTsurlar.Clear();
+        // The smoke and fire left hidden by the last city's ruins or made for its battle go with its buildings.
+        YapiHasarGorunumu.Birak();
     }
 
     private static void Yok(Yapi y)

@@ -37,6 +37,9 @@ public sealed class Yapi : Behaviour, ISahneHedefi
     public ENMhasar_tipi hasar_tipi;
     public YapiKonum[] Konumlar = [];
     public GameObject? iskele;
+
+    /// <summary>This building's rubble, made hidden before a battle, shown when it falls.</summary>
+    public GameObject? hazirEnkaz;
     public GameObject? model;
     public Engel? engel;
     public bool envarterde;

@@ -5,8 +5,9 @@ namespace Game.City;
 
 /// <summary>
 /// A building's damage shown while its health is down: smoke from a third lost, fire from two thirds. Both are made on
-/// first need, so a city at peace carries nothing extra; a ruin shows neither (its rubble has the dust), and hands
-/// its smoke and fire on to the next building that needs them, so a siege stops making new ones once buildings fall.
+/// first need, so a city at peace carries nothing extra; a city about to be fought over gets a stock made up front
+/// (<see cref="Hazirla"/>). A ruin shows neither (its rubble has the dust), and hands its smoke and fire on to the
+/// next building that needs them before the stock is drawn on; the next city build destroys what is left hidden.
 /// </summary>
 public sealed class YapiHasarGorunumu : Behaviour
 {
@@ -16,8 +17,15 @@ public sealed class YapiHasarGorunumu : Behaviour
     /// <summary>Smoke and fire moved from a ruin to another building since the world was last reset.</summary>
     public static int yenidenKullanilan;
 
-    // Hidden smoke and fire given up by ruins, by kind (smoke first).
+    /// <summary>Smoke and fire made up front before a battle and taken by a building since the world was last reset.</summary>
+    public static int hazirKullanilan;
+
+    /// <summary>Most sets of each kind made up front.</summary>
+    public const int EnCokHazir = 64;
+
+    // Hidden smoke and fire given up by ruins, by kind (smoke first); and those made up front, taken after them.
     private static readonly List<(GameObject Go, ShapeRenderer[] Parcalar)>[] bekleyenler = [[], []];
+    private static readonly List<(GameObject Go, ShapeRenderer[] Parcalar)>[] hazir = [[], []];
 
     private GameObject? duman, ates;
     private ShapeRenderer[] dumanlar = [], alevler = [];
@@ -28,7 +36,46 @@ public sealed class YapiHasarGorunumu : Behaviour
     {
         bekleyenler[0].Clear();
         bekleyenler[1].Clear();
+        hazir[0].Clear();
+        hazir[1].Clear();
         yenidenKullanilan = 0;
+        hazirKullanilan = 0;
+    }
+
+    /// <summary>Destroys the hidden smoke and fire, made up front or left by ruins: the next city carries none.</summary>
+    public static void Birak()
+    {
+        foreach (var l in (ReadOnlySpan<List<(GameObject Go, ShapeRenderer[] Parcalar)>>)[bekleyenler[0], bekleyenler[1], hazir[0], hazir[1]])
+        {
+            foreach (var (go, _) in l)
+            {
+                if (go.IsAlive)
+                    Destroy(go);
+            }
+            l.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Makes hidden smoke and fire for <paramref name="adet"/> buildings (at most <see cref="EnCokHazir"/>) before a
+    /// battle, so its first blows build none; nothing when sets are not used again.
+    /// </summary>
+    public static void Hazirla(int adet)
+    {
+        if (!yenidenKullan)
+            return;
+        adet = Math.Min(adet, EnCokHazir);
+        for (var tur = 0; tur < 2; tur++)
+        {
+            var l = hazir[tur];
+            l.RemoveAll(h => !h.Go.IsAlive);
+            while (l.Count < adet)
+            {
+                var go = Yeni(tur == 0, null, out var parcalar);
+                go.SetActive(false);
+                l.Add((go, parcalar));
+            }
+        }
     }
 
     public override void LateUpdate()
@@ -83,29 +130,53 @@ public sealed class YapiHasarGorunumu : Behaviour
     /// <summary>A ruin's hidden smoke or fire, moved under this building; false when none waits.</summary>
     private bool Al(ref GameObject? go, bool dumanMi)
     {
-        var liste = bekleyenler[dumanMi ? 0 : 1];
-        while (liste.Count > 0)
+        var tur = dumanMi ? 0 : 1;
+        foreach (var liste in (ReadOnlySpan<List<(GameObject Go, ShapeRenderer[] Parcalar)>>)[bekleyenler[tur], hazir[tur]])
         {
-            var (g, parcalar) = liste[^1];
-            liste.RemoveAt(liste.Count - 1);
-            if (!g.IsAlive)
-                continue;
-            g.transform.SetParent(transform, false);
-            go = g;
-            yenidenKullanilan++;
-            if (dumanMi)
+            while (liste.Count > 0)
             {
-                dumanlar = parcalar;
+                var (g, parcalar) = liste[^1];
+                liste.RemoveAt(liste.Count - 1);
+                if (!g.IsAlive)
+                    continue;
+                g.transform.SetParent(transform, false);
+                go = g;
+                if (liste == hazir[tur])
+                    hazirKullanilan++;
+                else
+                    yenidenKullanilan++;
+                if (dumanMi)
+                {
+                    dumanlar = parcalar;
+                }
+                else
+                {
+                    alevler = parcalar;
+                    for (int i = 0; i < parcalar.Length; i++)
+                        parcalar[i].offset = AlevYeri(i);
+                }
+                return true;
             }
-            else
-            {
-                alevler = parcalar;
-                for (int i = 0; i < parcalar.Length; i++)
-                    parcalar[i].offset = AlevYeri(i);
-            }
-            return true;
         }
         return false;
+    }
+
+    private static GameObject Yeni(bool dumanMi, Transform? ebeveyn, out ShapeRenderer[] parcalar)
+    {
+        var go = new GameObject(dumanMi ? "duman" : "ates");
+        go.transform.SetParent(ebeveyn, false);
+        parcalar = new ShapeRenderer[dumanMi ? 4 : 3];
+        for (int i = 0; i < parcalar.Length; i++)
+        {
+            var p = new GameObject("parca");
+            p.transform.SetParent(go.transform, false);
+            var r = p.AddComponent<ShapeRenderer>();
+            r.shape = dumanMi ? Shape.Sphere : Shape.Cone;
+            if (!dumanMi)
+                r.color = i == 1 ? Color.FromBytes(255, 214, 64) : Color.FromBytes(240, 110, 24);
+            parcalar[i] = r;
+        }
+        return go;
     }
 
     private Vector3 AlevYeri(int i) => new((i - 1) * genislik * 0.18f, yukseklik * 0.75f + 0.15f, (i % 2) * 0.15f);
@@ -126,26 +197,17 @@ public sealed class YapiHasarGorunumu : Behaviour
                 go!.SetActive(goster);
                 return;
             }
-            go = new GameObject(dumanMi ? "duman" : "ates");
-            go.transform.SetParent(transform, false);
-            var l = new List<ShapeRenderer>();
-            for (int i = 0; i < (dumanMi ? 4 : 3); i++)
-            {
-                var p = new GameObject("parca");
-                p.transform.SetParent(go.transform, false);
-                var r = p.AddComponent<ShapeRenderer>();
-                r.shape = dumanMi ? Shape.Sphere : Shape.Cone;
-                if (!dumanMi)
-                {
-                    r.offset = AlevYeri(i);
-                    r.color = i == 1 ? Color.FromBytes(255, 214, 64) : Color.FromBytes(240, 110, 24);
-                }
-                l.Add(r);
-            }
+            go = Yeni(dumanMi, transform, out var parcalar);
             if (dumanMi)
-                dumanlar = [.. l];
+            {
+                dumanlar = parcalar;
+            }
             else
-                alevler = [.. l];
+            {
+                alevler = parcalar;
+                for (int i = 0; i < parcalar.Length; i++)
+                    parcalar[i].offset = AlevYeri(i);
+            }
         }
         if (go.activeSelf != goster)
             go.SetActive(goster);

@@ -73,6 +73,42 @@ public static class YapiMetotlar
     public static GameObject? EkleEnkaz(Yapi yapi, bool bomba)
     {
         ArgumentNullException.ThrowIfNull(yapi);
+        var go = yapi.hazirEnkaz is { IsAlive: true } hazir ? hazir : YeniEnkaz(yapi);
+        if (yapi.hazirEnkaz is { IsAlive: true })
+            hazirEnkazGosterilen++;
+        yapi.hazirEnkaz = null;
+        if (go is null)
+            return null;
+        var enkaz = go.GetComponent<YapiEnkaz>() ?? go.AddComponent<YapiEnkaz>();
+        enkaz.toz?.SetActive(!bomba);
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>Rubble made up front and shown at a fall since the world was last reset.</summary>
+    public static int hazirEnkazGosterilen;
+
+    /// <summary>
+    /// Makes the rubble of every standing building of a city about to be fought over, hidden until it falls: a
+    /// siege then builds nothing when its buildings fall. The rubble grows only once shown.
+    /// </summary>
+    public static void EnkazlariHazirla(IEnumerable<Yapi> yapilar)
+    {
+        ArgumentNullException.ThrowIfNull(yapilar);
+        foreach (var y in yapilar)
+        {
+            if (y.bilgiler.durum == ENMyapi_durum.enkaz || y.hazirEnkaz is { IsAlive: true })
+                continue;
+            if (YeniEnkaz(y) is { } go)
+            {
+                go.SetActive(false);
+                y.hazirEnkaz = go;
+            }
+        }
+    }
+
+    private static GameObject? YeniEnkaz(Yapi yapi)
+    {
         if (YapilarData.V is not { Go_enkazlar.Length: > 0 } data)
             return null;
         var i = Math.Clamp(yapi.kare_sayisi - 1, 0, data.Go_enkazlar.Length - 1);
@@ -80,8 +116,6 @@ public static class YapiMetotlar
         // Under the building, so the next city build clears it with the building.
         var go = EngineObject.Instantiate(data.Go_enkazlar[i], new Vector3(p.X, 0, p.Z), Quat.Euler(0, 90, 0), yapi.transform);
         go.transform.localScale = new Vector3(0.1f, 0.1f, 0.1f);
-        var enkaz = go.GetComponent<YapiEnkaz>() ?? go.AddComponent<YapiEnkaz>();
-        enkaz.toz?.SetActive(!bomba);
         return go;
     }
 

@@ -10,6 +10,12 @@ public interface ISavasIstekleri
     /// <summary>New flow events of battle <paramref name="savasId"/>, in the order they were added.</summary>
     void Akim(byte savasId, List<CLSsavasAkimBilgi> olaylar);
 
+    /// <summary>
+    /// Events <paramref name="bas"/> to <paramref name="bas"/> + <paramref name="adet"/> of <paramref name="akim"/>,
+    /// the new ones of battle <paramref name="savasId"/>; by default sent as records of their own.
+    /// </summary>
+    void Akim(byte savasId, CLSsavasAkim akim, int bas, int adet) => Akim(savasId, akim.Liste(bas, adet));
+
     void Bitir();
 }
 
@@ -24,7 +30,12 @@ public sealed class CLSsavas
     public CLSsavasBilgileri bilgiler = new();
     public CLSsonIslem islemZamani = new();
     public CLSsavasAkim savasAkim = new();
-    public CLStekrar? Tekrar;
+    private CLStekrar? tekrarKaydi;
+
+    // The record's events: each parcel sent, copied in as it goes out. They become records of their own only when
+    // someone reads the record (Tekrar); the battle never does.
+    private readonly CLSsavasAkim kayitAkim = new();
+    private int kayitEsitlenen;
     public bool tekrar;
     public bool aktif;
 
@@ -39,7 +50,6 @@ public sealed class CLSsavas
 
     // A replay's timer runs on game time from its start, so its speed and pause act on it as on the play itself.
     private double tekrarBaslangici;
-    private readonly List<CLSsavasAkimBilgi> gonderilecek = [];
     private ISavasIstekleri istekler = SessizSavasIstekleri.V;
 
     private Action? bitirAbonelari;
@@ -68,15 +78,35 @@ public sealed class CLSsavas
     /// <summary>Events already applied to the counts.</summary>
     public int islenen => akimIndexIslenen;
 
+    /// <summary>The replay this battle produces, with every event sent so far; none for a replay.</summary>
+    public CLStekrar? Tekrar
+    {
+        get
+        {
+            if (tekrarKaydi is { } t)
+            {
+                var l = t.LSTharaketler ??= [];
+                l.EnsureCapacity(l.Count + kayitAkim.Count - kayitEsitlenen);
+                for (; kayitEsitlenen < kayitAkim.Count; kayitEsitlenen++)
+                    l.Add(kayitAkim.Olay(kayitEsitlenen));
+            }
+            return tekrarKaydi;
+        }
+    }
+
     public void Hazirla(CLSsavasBilgileri bilgiler)
     {
-        savasAkim.LST.Clear();
+        savasAkim.Clear();
         this.bilgiler = bilgiler;
         sehirSavasSaldiran = new CLSsavasSehir(this, bilgiler.sehirBilgiSaldiran, ENMtaraf.saldiran);
         sehirSavasSavunan = new CLSsavasSehir(this, bilgiler.sehirBilgiSavunan, ENMtaraf.savunan);
         // The replay keeps the cities as they were at the start: the battle changes the summary's buildings.
         if (!tekrar)
-            Tekrar = new CLStekrar((CLSsavasBilgileri)Zorvik.Serilestir.DeSeri(Zorvik.Serilestir.Seri(bilgiler), new CLSsavasBilgileri()));
+        {
+            tekrarKaydi = new CLStekrar((CLSsavasBilgileri)Zorvik.Serilestir.DeSeri(Zorvik.Serilestir.Seri(bilgiler), new CLSsavasBilgileri()));
+            kayitAkim.Clear();
+            kayitEsitlenen = 0;
+        }
     }
 
     public void Gozetleniyor()
@@ -90,15 +120,13 @@ public sealed class CLSsavas
     {
         akimIndexIslenen = 0;
         akimIndexGonderilen = 0;
-        savasAkim.LST.Clear();
-        // Room for the whole flow from the start, so the lists do not grow during the fight: a 200-soldier siege of
-        // the full sample city writes about 15 events a second.
-        if (!tekrar)
-        {
-            var yer = Math.Clamp(sure, 0, 3600) * OlayPerSaniye;
-            savasAkim.LST.EnsureCapacity(yer);
-            Tekrar?.LSTharaketler.EnsureCapacity(yer);
-        }
+        savasAkim.Clear();
+        // Room for the whole flow from the start, so the stores do not grow during the fight: a 200-soldier siege
+        // of the full sample city writes about 15 events a second (a replay's flow takes its hit-point reports).
+        var yer = Math.Clamp(sure, 0, 3600) * OlayPerSaniye;
+        savasAkim.EnsureCapacity(yer);
+        if (tekrarKaydi != null)
+            kayitAkim.EnsureCapacity(kayitAkim.Count + yer);
         aktif = true;
         islemZamani.islemTipi = ENMsonislemTipi.savas;
         islemZamani.sure = sure;
@@ -123,39 +151,38 @@ public sealed class CLSsavas
 
     public void Guncelle(bool gonder)
     {
-        var liste = savasAkim.LST;
-        while (akimIndexIslenen < liste.Count)
+        var akim = savasAkim;
+        while (akimIndexIslenen < akim.Count)
         {
-            var olay = liste[akimIndexIslenen];
-            akimIndexIslenen++;
-            if (!olay.Dogrula(this))
+            var i = akimIndexIslenen++;
+            var tip = akim.Tip(i);
+            var data = akim.Veri(i);
+            if (!akim.VeriVar(i) || !CLSsavasAkimBilgi.Dogrula(tip, akim.Zaman(i), data, this))
             {
-                Log.Info("CLSsavas : bad flow event skipped: " + olay.tip + " " + olay.id);
+                Log.Info("CLSsavas : bad flow event skipped: " + tip + " " + akim.Id(i));
                 continue;
             }
-            Uygula(olay);
+            Uygula(tip, akim.Id(i), data);
         }
-        if (!gonder || tekrar)
+        if (!gonder || tekrar || akimIndexGonderilen >= akim.Count)
             return;
-        gonderilecek.Clear();
-        while (akimIndexGonderilen < liste.Count)
-            gonderilecek.Add(liste[akimIndexGonderilen++]);
-        if (gonderilecek.Count > 0)
-        {
-            Tekrar?.LSTharaketler.AddRange(gonderilecek);
-            istekler.Akim(bilgiler.id, [.. gonderilecek]);
-        }
+        var bas = akimIndexGonderilen;
+        var adet = akim.Count - bas;
+        akimIndexGonderilen = akim.Count;
+        if (tekrarKaydi != null)
+            kayitAkim.Ekle(akim, bas, adet);
+        istekler.Akim(bilgiler.id, akim, bas, adet);
     }
 
-    private void Uygula(CLSsavasAkimBilgi olay)
+    private void Uygula(ENMsavasAkimTipi tip, int id, ReadOnlySpan<byte> data)
     {
-        switch (olay.tip)
+        switch (tip)
         {
             case ENMsavasAkimTipi.askerOlustur:
                 {
-                    var taraf = GetSavasSehir((ENMtaraf)olay.data[0]);
-                    var olusma = (ENMaskerOlusmaTipi)olay.data[2];
-                    var index = olay.data[3];
+                    var taraf = GetSavasSehir((ENMtaraf)data[0]);
+                    var olusma = (ENMaskerOlusmaTipi)data[2];
+                    var index = data[3];
                     if (olusma == ENMaskerOlusmaTipi.normal && index < taraf.LSTaskerler.Count)
                     {
                         var giris = taraf.LSTaskerler[index];
@@ -171,9 +198,9 @@ public sealed class CLSsavas
                 }
             case ENMsavasAkimTipi.askerOl:
                 {
-                    var taraf = GetSavasSehir((ENMtaraf)olay.data[0]);
-                    var index = olay.data[1];
-                    if ((ENMaskerOlusmaTipi)olay.data[2] == ENMaskerOlusmaTipi.normal && index < taraf.LSTolenAskerler.Count)
+                    var taraf = GetSavasSehir((ENMtaraf)data[0]);
+                    var index = data[1];
+                    if ((ENMaskerOlusmaTipi)data[2] == ENMaskerOlusmaTipi.normal && index < taraf.LSTolenAskerler.Count)
                     {
                         var giris = taraf.LSTolenAskerler[index];
                         giris.adet++;
@@ -183,14 +210,14 @@ public sealed class CLSsavas
                 }
             case ENMsavasAkimTipi.yapiCanGuncelle:
                 {
-                    var can = BitConverter.ToSingle(olay.data, 0);
-                    sehirSavasSavunan.YapiCanGuncelle(olay.id, can);
+                    var can = BitConverter.ToSingle(data);
+                    sehirSavasSavunan.YapiCanGuncelle(id, can);
                     if (!tekrar)
-                        Tekrar?.YapiMinCanGuncelle(olay.id, can);
+                        tekrarKaydi?.YapiMinCanGuncelle(id, can);
                     break;
                 }
             case ENMsavasAkimTipi.kuleTetik:
-                GetSavasSehir((ENMtaraf)olay.data[0]).LSTtetiklenenKuleler.Add(olay.id);
+                GetSavasSehir((ENMtaraf)data[0]).LSTtetiklenenKuleler.Add(id);
                 break;
             default:
                 break;

@@ -59,23 +59,26 @@ public sealed class CLSsavasAkimBilgi
     /// a real side and, when <paramref name="savas"/> is given, an army index inside that side's lists.
     /// Events from another device pass through here before anything reads them.
     /// </summary>
-    public bool Dogrula(CLSsavas? savas = null)
+    public bool Dogrula(CLSsavas? savas = null) => data is not null && Dogrula(tip, zaman, data, savas);
+
+    /// <summary>The checks of <see cref="Dogrula(CLSsavas?)"/> on an event held as its parts.</summary>
+    public static bool Dogrula(ENMsavasAkimTipi tip, float zaman, ReadOnlySpan<byte> data, CLSsavas? savas = null)
     {
         var uzunluk = VeriUzunlugu(tip);
-        if (uzunluk < 0 || data is null || data.Length != uzunluk || !float.IsFinite(zaman))
+        if (uzunluk < 0 || data.Length != uzunluk || !float.IsFinite(zaman))
             return false;
         switch (tip)
         {
             case ENMsavasAkimTipi.askerOlustur:
-                return Taraf(data[0]) && (data[2] <= 1) && Sonlu(5) && Sonlu(9) && Sonlu(13) && Index(savas, data[0], data[3], data[2]);
+                return Taraf(data[0]) && (data[2] <= 1) && Sonlu(data, 5) && Sonlu(data, 9) && Sonlu(data, 13) && Index(savas, data[0], data[3], data[2]);
             case ENMsavasAkimTipi.askerHedefeGit:
-                return Sonlu(0) && Sonlu(4);
+                return Sonlu(data, 0) && Sonlu(data, 4);
             case ENMsavasAkimTipi.askerSaldirYapi:
                 return data[4] < MaxSlot || data[4] == 255;
             case ENMsavasAkimTipi.askerOl:
                 return Taraf(data[0]) && data[2] <= 1 && Index(savas, data[0], data[1], data[2]);
             case ENMsavasAkimTipi.yapiCanGuncelle:
-                return Sonlu(0);
+                return Sonlu(data, 0);
             case ENMsavasAkimTipi.kuleTetik:
                 return Taraf(data[0]);
             default:
@@ -85,7 +88,7 @@ public sealed class CLSsavasAkimBilgi
 
     private static bool Taraf(byte b) => b is (byte)ENMtaraf.saldiran or (byte)ENMtaraf.savunan;
 
-    private bool Sonlu(int ofset) => float.IsFinite(BitConverter.ToSingle(data, ofset));
+    private static bool Sonlu(ReadOnlySpan<byte> data, int ofset) => float.IsFinite(BitConverter.ToSingle(data[ofset..]));
 
     // Soldiers from a tower or the tent carry no army index worth checking.
     private static bool Index(CLSsavas? savas, byte taraf, byte index, byte olusma) =>

@@ -14,6 +14,10 @@ public sealed class SessizSavasIstekleri : ISavasIstekleri
     {
     }
 
+    public void Akim(byte savasId, CLSsavasAkim akim, int bas, int adet)
+    {
+    }
+
     public void Bitir()
     {
     }

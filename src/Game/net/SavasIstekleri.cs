@@ -8,9 +8,52 @@ namespace Game.Net;
 /// </summary>
 public sealed class SavasIstekleri(CLSrapor? intikamRaporu = null) : ISavasIstekleri
 {
+    // A parcel is written into its packet before Gonder returns, so its records serve the next parcel: one set a
+    // type, each holding that type's data array.
+    private readonly List<CLSsavasAkimBilgi> parsel = [];
+    private readonly List<CLSsavasAkimBilgi>?[] hazir = new List<CLSsavasAkimBilgi>?[32];
+    private readonly int[] kullanilan = new int[32];
+
     public void Baslat() => Gonder(ENMsavasIslem.baslat);
 
     public void Akim(byte savasId, List<CLSsavasAkimBilgi> olaylar) => Gonder(ENMsavasIslem.akim, savasId, olaylar);
+
+    public void Akim(byte savasId, CLSsavasAkim akim, int bas, int adet)
+    {
+        ArgumentNullException.ThrowIfNull(akim);
+        parsel.Clear();
+        Array.Clear(kullanilan);
+        for (var i = bas; i < bas + adet; i++)
+            parsel.Add(Kayit(akim, i));
+        try
+        {
+            Gonder(ENMsavasIslem.akim, savasId, parsel);
+        }
+        finally
+        {
+            parsel.Clear();
+        }
+    }
+
+    private CLSsavasAkimBilgi Kayit(CLSsavasAkim akim, int i)
+    {
+        var tip = akim.Tip(i);
+        var veri = akim.Veri(i);
+        if ((uint)tip >= (uint)hazir.Length)
+            return akim.Olay(i);
+        var l = hazir[(int)tip] ??= [];
+        var k = kullanilan[(int)tip]++;
+        if (k == l.Count)
+            l.Add(new CLSsavasAkimBilgi());
+        var o = l[k];
+        o.tip = tip;
+        o.id = akim.Id(i);
+        o.zaman = akim.Zaman(i);
+        if (o.data.Length != veri.Length)
+            o.data = new byte[veri.Length];
+        veri.CopyTo(o.data);
+        return o;
+    }
 
     public void Bitir()
     {

@@ -58,7 +58,8 @@ public sealed class GUItepe_can_bar : ICanBarlari
     /// <summary>A bar following <paramref name="tr"/> (raised by <paramref name="yukseklik"/>), shown with its value.</summary>
     public static Canbar Olustur(Transform tr, float can, float max_can, bool dusman, bool sabit_boyut, float yukseklik = 2f)
     {
-        var parent = katman != null && katman.gameObject.IsAlive ? katman : UiRoot.V?.transform;
+        // A root left from a world that has gone is no parent: bars made under it would never match a kept one.
+        var parent = katman != null && katman.gameObject.IsAlive ? katman : UiRoot.V is { IsAlive: true } ui ? ui.transform : null;
         while (bekleyenler.TryPop(out var eski))
         {
             // One left behind by a layer that has gone since is not brought over.

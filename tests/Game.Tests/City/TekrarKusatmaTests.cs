@@ -87,7 +87,7 @@ public sealed class TekrarKusatmaTests
 
     private sealed record Kosu(List<ulong> Ozetler, string Son, int DokumAdimi, List<(string Alan, ulong Deger)> Dokum);
 
-    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis, int YenidenAtilan, int YenidenKan = 0, int YenidenDuman = 0, int YenidenBar = 0);
+    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis, int YenidenAtilan, int YenidenKan = 0, int YenidenDuman = 0, int YenidenBar = 0, List<byte[]>? Giden = null, int HazirEnkaz = 0, int HazirDuman = 0);
 
     private static Template[] Mermiler() => [.. PrefablarData.V!.go_mermiler, .. PrefablarData.V.go_mermiler_atesli];
 
@@ -123,27 +123,28 @@ public sealed class TekrarKusatmaTests
     /// <summary>
     /// The battle at <paramref name="fps"/> frames a second, to its natural end (the city razed) or until the player
     /// retreats <paramref name="geri"/> seconds after the first step of the battle, between two frames; with
-    /// <paramref name="yeniMermi"/> nothing is used again: every shot, blood mark, smoke, fire and health bar is built anew.
+    /// <paramref name="yeniMermi"/> nothing is used again or made up front: every shot, blood mark, smoke, fire, health
+    /// bar and heap of rubble is built when it is first needed.
     /// </summary>
-    private static Kayit Savas(int fps, int dokumAdimi = -1, int geri = 0, bool yeniMermi = false)
+    private static Kayit Savas(int fps, int dokumAdimi = -1, int geri = 0, bool yeniMermi = false, int tohum = 1)
     {
-        SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = !yeniMermi;
+        SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = !yeniMermi;
         try
         {
-            return SavasKos(fps, dokumAdimi, geri, yeniMermi);
+            return SavasKos(fps, dokumAdimi, geri, yeniMermi, tohum);
         }
         finally
         {
-            SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = true;
+            SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = true;
         }
     }
 
-    private static Kayit SavasKos(int fps, int dokumAdimi, int geri, bool yeniMermi)
+    private static Kayit SavasKos(int fps, int dokumAdimi, int geri, bool yeniMermi, int tohum)
     {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
         foreach (var t in Mermiler())
             t.Reusable = !yeniMermi;
-        Tohumla(1);
+        Tohumla(tohum);
         var ozet = Ozet();
         SehirSavas.GozetlemeBaslat(ozet, new Game.Net.SavasIstekleri());
         o.Host.Frame(0);
@@ -173,7 +174,7 @@ public sealed class TekrarKusatmaTests
         var kayit = SehirSavas.savas.Tekrar!;
         kayit.canli = false;
         var bayt = Zorvik.Serilestir.Seri(kayit);
-        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar(), Mermiler().Sum(t => t.ReusedCount), SehirSavas.yenidenSerilenKan, YapiHasarGorunumu.yenidenKullanilan, GUItepe_can_bar.yenidenVerilen);
+        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar(), Mermiler().Sum(t => t.ReusedCount), SehirSavas.yenidenSerilenKan, YapiHasarGorunumu.yenidenKullanilan, GUItepe_can_bar.yenidenVerilen, [.. o.Istekler], YapiMetotlar.hazirEnkazGosterilen, YapiHasarGorunumu.hazirKullanilan);
     }
 
     private static Kayit Temel(int geri = 0)
@@ -325,12 +326,37 @@ public sealed class TekrarKusatmaTests
         Assert.True(temel.YenidenKan >= 5, "blood marks laid again: " + temel.YenidenKan);
         Assert.True(temel.YenidenDuman >= 2, "smoke and fire moved on from ruins: " + temel.YenidenDuman);
         Assert.True(temel.YenidenBar >= 5, "health bars given out again: " + temel.YenidenBar);
+        Assert.True(temel.HazirEnkaz >= 5, "rubble made before the battle shown at a fall: " + temel.HazirEnkaz);
+        Assert.True(temel.HazirDuman >= 5, "smoke and fire made before the battle taken by a building: " + temel.HazirDuman);
         var yeni = Savas(50, yeniMermi: true);
-        Assert.Equal((0, 0, 0, 0), (yeni.YenidenAtilan, yeni.YenidenKan, yeni.YenidenDuman, yeni.YenidenBar));
+        Assert.Equal((0, 0, 0, 0, 0, 0), (yeni.YenidenAtilan, yeni.YenidenKan, yeni.YenidenDuman, yeni.YenidenBar, yeni.HazirEnkaz, yeni.HazirDuman));
         var fark = Ayrilik(temel.Kosu, yeni.Kosu, adim => (Savas(50, adim).Kosu, Savas(50, adim, yeniMermi: true).Kosu));
         Assert.True(fark.Length == 0, fark);
         Assert.True(temel.Kosu.Son == yeni.Kosu.Son, "the end states differ at\n" + IlkFark(temel.Kosu.Son, yeni.Kosu.Son));
         Assert.Equal(temel.Bayt, yeni.Bayt);
+    }
+
+    /// <summary>
+    /// Digests of the stored record and of every request sent while the siege ran (each request's bytes, so the
+    /// flow's parcels and their order count), taken from the build that kept each flow event as an object of its
+    /// own: packing the events into one store must change neither the record nor the stream the server gets.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 0, "5CEB314D7B72B8612E359563FC063462DAB92F91082117CFC9FD93A1549AF118", "D0A3D9B21BF213160DEF967F72A01EBDA067A5EAEE56859AFC8F2773ED223F10")]
+    [InlineData(4, 0, "EA41EA7E3911D73B1A771387DD7A7A7B0CF677DCC9F92103227166676FE47AD6", "D92B86EADB2D5598AA047CB1D8342125C6DDB148509E987B5628032FC986AF9F")]
+    [InlineData(9, 25, "0134E1715A8246B21ED48DDBFD4E434EE2EBFA727139D72008F19D086B3D695F", "767A0EAEAC4A457DADF17045885D49EEE7D6A7F2080FEFAD61413171F32334A1")]
+    public void The_record_and_the_flow_sent_keep_their_bytes(int tohum, int geri, string kayit, string giden)
+    {
+        var k = tohum == 1 && geri == 0 ? Temel() : Savas(50, geri: geri, tohum: tohum);
+        var istekler = new List<byte>();
+        foreach (var p in k.Giden!)
+        {
+            istekler.AddRange(BitConverter.GetBytes(p.Length));
+            istekler.AddRange(p);
+        }
+        var sonuc = (Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(k.Bayt)), Convert.ToHexString(System.Security.Cryptography.SHA256.HashData([.. istekler])));
+        Assert.True(k.Giden!.Count > 5, "requests sent: " + k.Giden.Count);
+        Assert.Equal((kayit, giden), sonuc);
     }
 
     [Fact]

@@ -54,6 +54,39 @@ public sealed class YapiHasarTests : IDisposable
     }
 
     [Fact]
+    public void Rubble_made_before_the_battle_waits_hidden_and_small_and_is_the_one_a_fall_shows()
+    {
+        s.Baslat(Sehir());
+        var ev = SehirSahneOrtami.Yapi(3);
+        var hazir = ev.hazirEnkaz!;
+        Assert.False(hazir.activeSelf);
+        Assert.Single(ev.GetComponentsInChildren<YapiEnkaz>(true));
+        // A long wait before the fall: hidden rubble neither grows nor removes its growth.
+        s.O.Host.RunFor(5);
+        Assert.Equal(0.1f, hazir.transform.localScale.X, 3);
+        ev.HasarVer(1e6f);
+        Assert.True(hazir.activeSelf);
+        Assert.Null(ev.hazirEnkaz);
+        Assert.Same(hazir, ev.GetComponentInChildren<YapiEnkaz>()!.gameObject);
+        Assert.Single(ev.GetComponentsInChildren<YapiEnkaz>(true));
+        Assert.Equal(0.1f, hazir.transform.localScale.X, 3);
+        Assert.Equal(1, YapiMetotlar.hazirEnkazGosterilen);
+        s.O.Host.RunFor(0.5);
+        Assert.True(hazir.transform.localScale.X > 0.3f);
+        // The others stand, their rubble hidden.
+        foreach (var id in new[] { 1, 2, 4 })
+            Assert.False(SehirSahneOrtami.Yapi(id).hazirEnkaz!.activeSelf);
+
+        // Smoke and fire wait hidden too; the next city build leaves none of them, nor any rubble.
+        static int Gizli() => ShapeRenderer.All.Count(r => r.IsAlive && !r.gameObject.activeInHierarchy && r.transform.parent is { parent: null } p && p.gameObject.name is "duman" or "ates");
+        Assert.True(Gizli() >= 4 * 3, "hidden smoke and fire parts: " + Gizli());
+        Game.City.Sehir.SehriKur(Sehir(), ENMsehir_modu.Normal);
+        s.O.Host.Frame(0);
+        Assert.Equal(0, Gizli());
+        Assert.Empty(EngineObject.FindObjectsOfType<YapiEnkaz>(true));
+    }
+
+    [Fact]
     public void A_passive_building_takes_blows_and_falls_but_never_counts_for_damage()
     {
         s.Baslat(SavunmaSahnesi.Sehir((1, ENMyapiAdi.Merkez, 1, 50, 50), (2, ENMyapiAdi.Kuyu, 1, 60, 50)));

@@ -315,6 +315,87 @@ public sealed class SavasAkimTests : IDisposable
         Assert.Equal(a.LST[2].data, a.LST[3].data);
     }
 
+    private static string Yaz(IEnumerable<CLSsavasAkimBilgi> l) =>
+        string.Join(";", l.Select(x => x.tip + ":" + x.id + ":" + x.zaman + ":" + (x.data is null ? "null" : Convert.ToHexString(x.data))));
+
+    private static string Kisa(IEnumerable<CLSsavasAkimBilgi> l) =>
+        string.Join(";", l.Select(x => x.tip + ":" + x.id + ":" + x.zaman + ":" + (x.data is null ? "null" : x.data.Length)));
+
+    [Fact]
+    public void The_flow_store_takes_what_is_added_to_its_list_in_order_and_refuses_what_the_record_refused()
+    {
+        var s = new CLSsavas(SavasOrtami.Ozet(), false);
+        s.Baslat(1);
+        var a = s.savasAkim;
+        a.AskerOlustur(1, 0.1f, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, 0, 1, 20, 30, 90);
+        var l = a.LST;
+        Assert.Single(l);
+        // Written by the battle, then added to the list, then written again: the flow keeps that order.
+        a.YapiCan(2, 0.2f, 300);
+        l.Add(new CLSsavasAkimBilgi(ENMsavasAkimTipi.yapiCanGuncelle, 4, 0.3f, null!));
+        l.Add(null!);
+        l.Add(new CLSsavasAkimBilgi(ENMsavasAkimTipi.lagimciPatla, 5, 0.35f, null!));
+        l.Add(new CLSsavasAkimBilgi(ENMsavasAkimTipi.askerOl, 1, 0.4f, [(byte)ENMtaraf.saldiran, 0, 0]));
+        a.HedefeGit(1, 0.5f, 25, 26);
+        // Past the room made at the start: the store grows and keeps every byte.
+        for (var i = 0; i < 40; i++)
+            a.AskerOlustur(100 + i, 1 + i, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, 0, 1, i, -i, 0.5f);
+        Assert.Equal(46, a.Count);
+        Assert.Same(l, a.LST);
+        Assert.Equal(
+            "askerOlustur:1:0.1:17;yapiCanGuncelle:2:0.2:4;yapiCanGuncelle:4:0.3:null;lagimciPatla:5:0.35:null;askerOl:1:0.4:3;askerHedefeGit:1:0.5:8",
+            Kisa(l.Take(6)));
+        Assert.Equal(BitConverter.GetBytes(300f), l[1].data);
+        Assert.Equal([.. BitConverter.GetBytes(25f), .. BitConverter.GetBytes(26f)], l[5].data);
+        var olustur = new CLSsavasAkim();
+        for (var i = 0; i < 40; i++)
+            olustur.Ekle(ENMsavasAkimTipi.askerOlustur, 100 + i, 1 + i, [ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, (byte)0, (byte)1, (float)i, (float)-i, 0.5f]);
+        Assert.Equal(Yaz(olustur.LST), Yaz(l.Skip(6)));
+
+        // Events without data are refused as their records were; the rest count.
+        s.Guncelle(true);
+        Assert.Equal(46, s.islenen);
+        Assert.Equal(300, s.sehirSavasSavunan.LSTyapilar[2].kalanCan);
+        Assert.Equal(400, s.sehirSavasSavunan.LSTyapilar[4].kalanCan);
+        Assert.True(log.Contains("bad flow event skipped: yapiCanGuncelle 4"));
+        Assert.True(log.Contains("bad flow event skipped: lagimciPatla 5"));
+        Assert.Equal(1, s.sehirSavasSaldiran.LSTolenAskerler[0].adet);
+        Assert.Equal(Yaz(a.LST), Yaz(s.Tekrar!.LSTharaketler));
+
+        // A list cut short cuts the flow.
+        l.RemoveRange(2, l.Count - 2);
+        Assert.Equal(2, a.Count);
+        a.Bos(ENMsavasAkimTipi.savasiBitir, 0, 2);
+        Assert.Equal("askerOlustur:1:0.1:17;yapiCanGuncelle:2:0.2:4;savasiBitir:0:2:0", Kisa(a.LST));
+        l.Clear();
+        Assert.Equal(0, a.Count);
+    }
+
+    [Fact]
+    public void Parcels_sent_from_the_store_are_the_bytes_of_their_events_sent_as_records()
+    {
+        var g = new KayitliGonderici();
+        OyunKurulumu.Bagla(new OyunOrtami { Kurallar = new SabitKuralOrtami(), Gonderici = g });
+        var istekler = new Game.Net.SavasIstekleri();
+        var a = new CLSsavasAkim();
+        a.HedefeGit(1, 0.5f, 25, 26);
+        a.YapiCan(2, 0.6f, 300);
+        a.HedefeGit(3, 0.7f, 1, 2);
+        // The second parcel holds more of a kind than the first, other values, and a record of a wrong length.
+        a.HedefeGit(4, 1.5f, 7, 8);
+        a.HedefeGit(5, 1.6f, 9, 10);
+        a.HedefeGit(6, 1.7f, 11, 12);
+        a.Ekle(new CLSsavasAkimBilgi(ENMsavasAkimTipi.yapiCanGuncelle, 7, 1.8f, [1, 2]));
+        a.Bos(ENMsavasAkimTipi.savasiBitir, 0, 1.9f);
+        istekler.Akim(7, a, 0, 3);
+        istekler.Akim(7, a, 3, 5);
+        istekler.Akim(7, a.Liste(0, 3));
+        istekler.Akim(7, a.Liste(3, 5));
+        Assert.Equal(4, g.Giden.Count);
+        Assert.Equal(Convert.ToHexString(g.Giden[2]), Convert.ToHexString(g.Giden[0]));
+        Assert.Equal(Convert.ToHexString(g.Giden[3]), Convert.ToHexString(g.Giden[1]));
+    }
+
     private static CLSsavasAkimBilgi O(float zaman, int id) => new(ENMsavasAkimTipi.lagimciPatla, id, zaman, []);
 
     [Fact]
