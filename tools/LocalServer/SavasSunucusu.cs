@@ -21,17 +21,23 @@ public sealed class SavasSunucusu
     private long sonRaporId;
 
     private readonly Veritabani db;
+    private readonly int maxRapor;
+    private readonly int maxTekrar;
 
     /// <summary>
     /// Replays are kept in <paramref name="db"/>; report ids go on from the highest one stored (with a replay or in
-    /// any city's reports), so a restart never hands out an id twice.
+    /// any city's reports), so a restart never hands out an id twice. Each side of a city keeps its newest
+    /// <paramref name="maxRapor"/> reports, of which the newest <paramref name="maxTekrar"/> show their replay
+    /// (0: the table has no limit, nothing is trimmed).
     /// </summary>
-    public SavasSunucusu(Func<IEnumerable<GameHost.Player>> oyuncular, Veritabani db)
+    public SavasSunucusu(Func<IEnumerable<GameHost.Player>> oyuncular, Veritabani db, int maxRapor = 0, int maxTekrar = 0)
     {
         ArgumentNullException.ThrowIfNull(oyuncular);
         ArgumentNullException.ThrowIfNull(db);
         this.oyuncular = oyuncular;
         this.db = db;
+        this.maxRapor = maxRapor;
+        this.maxTekrar = maxTekrar;
         sonRaporId = db.SonTekrar;
         foreach (var p in oyuncular())
         {
@@ -45,9 +51,6 @@ public sealed class SavasSunucusu
     /// (null: for a watcher who may see it otherwise, a share).
     /// </summary>
     public byte[] Tekrar(long raporId, int? sehirId) => db.TekrarOku(raporId, sehirId) ?? [];
-
-    /// <summary>Reports waiting for a defender who is not connected, by player id.</summary>
-    public Dictionary<int, List<CLSrapor>> Bekleyen { get; } = [];
 
     private sealed class Kusatma
     {
@@ -512,19 +515,23 @@ public sealed class SavasSunucusu
         var r2 = Rapor();
         Ekle(kendi, r1, saldiri: true);
         Ekle(hedef, r2, saldiri: false);
-        if (k.SavunanOyuncu is { } sv)
-        {
-            if (!Bekleyen.TryGetValue(sv.Id, out var l))
-                Bekleyen[sv.Id] = l = [];
-            l.Add(r2);
-        }
         return (r1, r2);
     }
 
-    private static void Ekle(CLSsehir sehir, CLSrapor r, bool saldiri)
+    /// <summary>
+    /// Adds a report to one side of a city and trims that side to its newest reports, so a city that is attacked or
+    /// attacks for years carries a bounded list; the trimmed city is stored with the battle that added to it.
+    /// </summary>
+    private void Ekle(CLSsehir sehir, CLSrapor r, bool saldiri)
     {
         sehir.raporlar ??= new CLSraporlar();
-        (saldiri ? sehir.raporlar.LSTraporlarSaldiri : sehir.raporlar.LSTraporlarSavunma).Add(r);
+        var liste = saldiri ? sehir.raporlar.LSTraporlarSaldiri : sehir.raporlar.LSTraporlarSavunma;
+        liste.Add(r);
+        if (maxRapor <= 0)
+            return;
+        if (liste.Count > maxRapor)
+            liste.RemoveRange(0, liste.Count - maxRapor);
+        sehir.raporlar.RaporKapasiteKontrol(liste, sehir.sehirID, maxRapor, maxTekrar > 0 ? maxTekrar : maxRapor);
     }
 
     /// <summary>A small walled city of the given town hall level: depots, houses, a mine, a mill and two towers.</summary>
