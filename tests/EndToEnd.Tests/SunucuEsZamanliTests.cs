@@ -274,6 +274,143 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
         Assert.Equal(Hesaplar * Insaatlar, yapilar.Sum(y => y.Count));
     }
 
+    /// <summary>
+    /// Pairs of accounts attack each other at the same moment, round after round, while each account builds on another
+    /// connection: the two sieges of a pair lock the same two accounts from opposite sides. After SIGKILL right after
+    /// the last answer, every account holds exactly the attack and defence reports that were answered, its profile
+    /// counts them, and its walls are the ones answered.
+    /// </summary>
+    [Fact]
+    public void Attacks_both_ways_at_once_beside_constructions_never_stall_and_keep_what_was_answered_after_a_kill()
+    {
+        const int Ciftler = 3, Turlar = 6, Insaatlar = 12;
+        var idler = new int[Ciftler * 2];
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+        {
+            host.Locked(() =>
+            {
+                for (var h = 0; h < idler.Length; h++)
+                    idler[h] = host.AddPlayer("Iki" + h, "iki-cihaz-" + h, Zengin("Iki" + h)).Id;
+            });
+        }
+
+        var raporlar = new ConcurrentBag<CLSrapor>();
+        var yapilar = new ConcurrentDictionary<int, ConcurrentDictionary<int, (byte X, byte Z)>>();
+        using (var sunucu = new SunucuCokmeTests.Cocuk(Yol))
+        {
+            var savasanlar = new SunucuGirdiTests.Istemci[idler.Length];
+            var insaatcilar = new SunucuGirdiTests.Istemci[idler.Length];
+            try
+            {
+                for (var h = 0; h < idler.Length; h++)
+                {
+                    foreach (var dizi in new[] { savasanlar, insaatcilar })
+                    {
+                        dizi[h] = new SunucuGirdiTests.Istemci(sunucu.Port);
+                        dizi[h].Gonder(Giris("iki-cihaz-" + h));
+                        _ = dizi[h].Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+                    }
+                }
+                using var tur = new Barrier(idler.Length);
+                var hatalar = new ConcurrentQueue<Exception>();
+                void Calis(Action is_)
+                {
+                    try
+                    {
+                        is_();
+                    }
+                    catch (Exception e)
+                    {
+                        hatalar.Enqueue(e);
+                        tur.RemoveParticipant();
+                    }
+                }
+                var isler = Enumerable.Range(0, idler.Length).SelectMany(h => new[]
+                {
+                    new Thread(() => Calis(() =>
+                    {
+                        var i = savasanlar[h];
+                        var es = idler[h ^ 1];
+                        for (var t = 0; t < Turlar; t++)
+                        {
+                            // The search picks by chance: it is asked again until it finds the partner.
+                            CLSsavasBilgileri? ozet = null;
+                            while (ozet is null)
+                            {
+                                i.Gonder(Istek(TCPpaket.harita, ENMharita_islem.ara));
+                                if (i.Bekle(TCPpaket.harita, ENMharita_islem.bulunan_sehirler).Al<CLSharitaSehirClient>("sehir").sehirID != es)
+                                    continue;
+                                i.Gonder(Istek(TCPpaket.harita, ENMharita_islem.gozetle));
+                                var g = i.Bekle(TCPpaket.harita, ENMharita_islem.gozetle, new MesajBaglami { SonIslemSorgula = s => s.islemTipi });
+                                ozet = g.Var("savas") ? g.Al<CLSsavasBilgileri>("savas") : null;
+                            }
+                            i.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.baslat));
+                            var akim = new CLSsavasAkim();
+                            akim.AskerOlustur(1, 0.5f, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, 0, 1, 10, 10, 0);
+                            akim.AskerOl(1, 20, ENMtaraf.saldiran, 0, ENMaskerOlusmaTipi.normal);
+                            i.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
+                            // Both sides of every pair end their siege of the other at the same moment.
+                            tur.SignalAndWait();
+                            i.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.bitir));
+                            // The partner's report of its siege of this city may come first: a defence report.
+                            while (true)
+                            {
+                                var r = i.Bekle(TCPpaket.rapor, ENMrapor_islem.reporEkle).Al<CLSrapor>("rapor");
+                                if (r.id_saldiran != idler[h])
+                                    continue;
+                                Assert.Equal(es, r.id_savunan);
+                                raporlar.Add(r);
+                                break;
+                            }
+                        }
+                    })),
+                    new Thread(() => Calis(() =>
+                    {
+                        for (var k = 0; k < Insaatlar; k++)
+                        {
+                            var (cx, cz) = Hucre(k);
+                            insaatcilar[h].Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = cx, posy = cz }));
+                            var gercek = insaatcilar[h].Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
+                            Assert.True(yapilar.GetOrAdd(idler[h], _ => new()).TryAdd(gercek, (cx, cz)), "id " + gercek + " handed out twice");
+                        }
+                    })),
+                }).ToList();
+                isler.ForEach(t => t.Start());
+                Assert.All(isler, t => Assert.True(t.Join(TimeSpan.FromMinutes(2)), "a client stalled: the server deadlocked"));
+                Assert.True(hatalar.IsEmpty, string.Join("\n", hatalar) + "\nthe server said:\n" + string.Join("\n", sunucu.Gunluk.TakeLast(15)));
+            }
+            finally
+            {
+                // Killed right after the last answer: nothing of the shutdown's own stores runs.
+                sunucu.Oldur();
+                foreach (var i in savasanlar.Concat(insaatcilar))
+                    i?.Dispose();
+            }
+        }
+
+        Assert.Equal(idler.Length * Turlar, raporlar.Count);
+        using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+        yeniden.Locked(() =>
+        {
+            foreach (var id in idler)
+            {
+                var p = yeniden.PlayerOfId(id)!;
+                var saldiri = raporlar.Where(r => r.id_saldiran == id).Select(r => r.id).Order().ToList();
+                var savunma = raporlar.Where(r => r.id_savunan == id).Select(r => r.id).Order().ToList();
+                Assert.Equal(Turlar, saldiri.Count);
+                Assert.Equal(saldiri, (p.City.raporlar?.LSTraporlarSaldiri ?? []).Select(r => r.id).Order());
+                Assert.Equal(savunma, (p.City.raporlar?.LSTraporlarSavunma ?? []).Select(r => r.id).Order());
+                // Both profiles counted every battle, each from its own side.
+                var profil = yeniden.Record<ProfilKaydi>(p, Siralamalar.ProfilAnahtari);
+                Assert.Equal(saldiri.Count + savunma.Count, profil.Kazanilan + profil.Kaybedilen);
+                // A replay is stored beside every report, for both its sides.
+                Assert.All(saldiri, r => Assert.NotEmpty(yeniden.Savas.Tekrar(r, id)));
+                var surlar = p.City.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.Sur).ToDictionary(y => y.yapiId, y => (y.posx, y.posy));
+                Assert.Equal(yapilar[id].OrderBy(kv => kv.Key), surlar.OrderBy(kv => kv.Key));
+            }
+        });
+    }
+
     [Fact]
     public void A_timer_push_made_after_a_building_request_committed_never_reaches_the_client_before_its_answer()
     {

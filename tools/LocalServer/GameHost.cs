@@ -95,7 +95,7 @@ public sealed class GameHost : IDisposable
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         // Run alone (or by a test), the server still settles battles and queues with the same rules as the game.
         IKuralBaglami.YedekAta(new SunucuKuralOrtami());
-        savas = new SavasSunucusu(() => byId.Values, db, kurallar.Tablolar.Sabit("max_rapor"), kurallar.Tablolar.Sabit("max_tekrar"));
+        savas = new SavasSunucusu(() => byId.Values, db, kurallar.Tablolar.Sabit("max_rapor"), kurallar.Tablolar.Sabit("max_tekrar"), Yazim);
         sahneli = new SahneliSaldiri(this);
         var aralik = TimeSpan.FromTicks(Math.Clamp(this.ayarlar.GirisSuresi.Ticks / 4, TimeSpan.FromMilliseconds(50).Ticks, TimeSpan.FromSeconds(1).Ticks));
         bekci = this.ayarlar.Zaman.CreateTimer(_ => GirisYapmayanlariKapat(), null, aralik, aralik);
@@ -583,6 +583,27 @@ public sealed class GameHost : IDisposable
             StoreAll(disari, byId.Values, false);
         });
         disari.Degisen.Clear();
+    }
+
+    /// <summary>Whether the request under way may touch <paramref name="p"/>: it runs alone, or holds that account.</summary>
+    internal bool Tutuyor(Player p) => Simdiki is not { Tek: false } i || i.Tutar(p);
+
+    /// <summary>The request under way runs alone.</summary>
+    internal bool Yalniz => Simdiki.Tek;
+
+    /// <summary>
+    /// A write of its own in the transaction of the request under way (a replay beside the report that names it), so
+    /// it is stored with the request's changes or not at all; outside any request (set-up, tests), at once.
+    /// </summary>
+    internal void Yazim(Action<Veritabani> yaz)
+    {
+        if (suanki is { } i && i.Host == this)
+        {
+            i.Ekler.Add(yaz);
+            return;
+        }
+        lock (dbKilit)
+            db.Islem(() => yaz(db));
     }
 
     /// <summary>Marks another account than the sender's as changed, to be stored after the request.</summary>
@@ -1222,7 +1243,7 @@ public sealed class GameHost : IDisposable
             var istek = Oku(payload);
             var h = isleyiciler.GetValueOrDefault(istek.Tanim.Tur);
             // A kind without a handler touches nothing.
-            var kapsam = h?.Kapsam(istek) ?? (IstekKapsami.Hesap | IstekKapsami.Okuma);
+            var kapsam = h?.Kapsam(new IstekBaglami(this, c), istek) ?? (IstekKapsami.Hesap | IstekKapsami.Okuma);
             var okuma = (kapsam & IstekKapsami.Okuma) != 0;
             if ((kapsam & IstekKapsami.Hesaplar) != 0 && h is not null)
                 HesaplarinIstegi(c, h, istek, okuma);
@@ -1450,7 +1471,7 @@ public sealed class GameHost : IDisposable
     // The defender hears of the attack at once when connected; the report waits in its city otherwise.
     internal void SavunanaBildir(Player savunan, CLSrapor rapor)
     {
-        Paylasilan("another account's connections");
+        KendiHesabi(savunan);
         foreach (var c in connections)
         {
             if (c.Player == savunan)

@@ -21,6 +21,12 @@ public interface IMesajIsleyici
     IstekKapsami Kapsam(OkunanMesaj istek) => IstekKapsami.Sunucu;
 
     /// <summary>
+    /// The same, for a handler whose scope depends on the sender's state (a siege of a banner war runs alone), read
+    /// before anything is locked; the handler checks again under the locks.
+    /// </summary>
+    IstekKapsami Kapsam(IstekBaglami b, OkunanMesaj istek) => Kapsam(istek);
+
+    /// <summary>
     /// For a request of scope <see cref="IstekKapsami.Hesaplar"/>: the accounts besides the sender's it may touch,
     /// found from the request and the server's maps of accounts (which nothing running beside it changes), before any
     /// account is locked. The server locks them and the sender's in ascending id order and holds the handler to them.
@@ -114,6 +120,12 @@ public sealed class IstekBaglami
     /// <summary>A server-wide record under <paramref name="anahtar"/> (clans, rankings), kept the same way.</summary>
     public T GenelKayit<T>(string anahtar)
         where T : class, new() => Host.SharedRecord<T>(anahtar);
+
+    /// <summary>Whether this request may touch <paramref name="oyuncu"/> (it runs alone, or holds that account).</summary>
+    public bool Tutar(GameHost.Player oyuncu) => Host.Tutuyor(oyuncu);
+
+    /// <summary>The request runs alone on the server (it may touch anything).</summary>
+    public bool Yalniz => Host.Yalniz;
 
     /// <summary>Another account's city was changed (the sender's own is always stored): store it after the request.</summary>
     public void Degisti(GameHost.Player oyuncu) => Host.Changed(oyuncu);
