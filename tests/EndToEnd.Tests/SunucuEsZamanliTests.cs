@@ -411,6 +411,134 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
         });
     }
 
+    /// <summary>
+    /// Pairs of accounts transfer onto each other's device at the same moment, both ways, while every account builds on
+    /// another connection: each confirmation holds the server-wide lock and both accounts. Both are answered; after
+    /// SIGKILL right after the last answer, each pair holds the outcome of the two moves in one order or the other, and
+    /// a login by each device finds what the stored map says.
+    /// </summary>
+    [Fact]
+    public void Transfers_both_ways_at_once_beside_constructions_never_stall_and_keep_what_was_answered_after_a_kill()
+    {
+        const int Ciftler = 3, Insaatlar = 12;
+        var idler = new int[Ciftler * 2];
+        var cihazlar = Enumerable.Range(0, idler.Length).Select(h => "aktar-cihaz-" + h).ToArray();
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+        {
+            host.Locked(() =>
+            {
+                for (var h = 0; h < idler.Length; h++)
+                    idler[h] = host.AddPlayer("Aktar" + h, cihazlar[h], Zengin("Aktar" + h)).Id;
+            });
+        }
+
+        OkunanMesaj Aktarim(SunucuGirdiTests.Istemci i, ENMhesapAktarimIslem adim, string metin)
+        {
+            i.Gonder(Istek(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, adim, metin));
+            var m = i.Bekle(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim);
+            Assert.Equal(adim, m.Tanim.AltIslem);
+            return m;
+        }
+
+        var onaylanan = new ConcurrentBag<int>();
+        var yapilar = new ConcurrentDictionary<int, ConcurrentDictionary<int, (byte X, byte Z)>>();
+        using (var sunucu = new SunucuCokmeTests.Cocuk(Yol))
+        {
+            var aktaranlar = new SunucuGirdiTests.Istemci[idler.Length];
+            var insaatcilar = new SunucuGirdiTests.Istemci[idler.Length];
+            try
+            {
+                for (var h = 0; h < idler.Length; h++)
+                {
+                    foreach (var dizi in new[] { aktaranlar, insaatcilar })
+                    {
+                        dizi[h] = new SunucuGirdiTests.Istemci(sunucu.Port);
+                        dizi[h].Gonder(Giris(cihazlar[h]));
+                        _ = dizi[h].Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+                    }
+                }
+                var kodlar = new string[idler.Length];
+                using var adim = new Barrier(idler.Length);
+                var hatalar = new ConcurrentQueue<Exception>();
+                void Calis(Action is_)
+                {
+                    try
+                    {
+                        is_();
+                    }
+                    catch (Exception e)
+                    {
+                        hatalar.Enqueue(e);
+                        adim.RemoveParticipant();
+                    }
+                }
+                var isler = Enumerable.Range(0, idler.Length).SelectMany(h => new[]
+                {
+                    new Thread(() => Calis(() =>
+                    {
+                        var i = aktaranlar[h];
+                        // Each account asks for a code to move onto its partner's device, all at once.
+                        adim.SignalAndWait();
+                        kodlar[h] = Aktarim(i, ENMhesapAktarimIslem.kodAl, "Aktar" + (h ^ 1)).Al<CLSaktarimBilgi>("aktarim").kod;
+                        adim.SignalAndWait();
+                        // The partner's code, loaded on this device: it names the partner's city.
+                        var yuklenen = Aktarim(i, ENMhesapAktarimIslem.kodYukle, kodlar[h ^ 1]);
+                        Assert.True(yuklenen.Al<bool>("tamam"));
+                        Assert.Equal(idler[h ^ 1], yuklenen.Al<int>("sehirId"));
+                        adim.SignalAndWait();
+                        // Both confirmations of a pair at the same moment: each moves the partner onto this device.
+                        Aktarim(i, ENMhesapAktarimIslem.aktarimiOnayla, kodlar[h ^ 1]);
+                        onaylanan.Add(h);
+                    })),
+                    new Thread(() => Calis(() =>
+                    {
+                        for (var k = 0; k < Insaatlar; k++)
+                        {
+                            var (cx, cz) = Hucre(k);
+                            insaatcilar[h].Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = cx, posy = cz }));
+                            var gercek = insaatcilar[h].Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
+                            Assert.True(yapilar.GetOrAdd(idler[h], _ => new()).TryAdd(gercek, (cx, cz)), "id " + gercek + " handed out twice");
+                        }
+                    })),
+                }).ToList();
+                isler.ForEach(t => t.Start());
+                Assert.All(isler, t => Assert.True(t.Join(TimeSpan.FromMinutes(2)), "a client stalled: the server deadlocked"));
+                Assert.True(hatalar.IsEmpty, string.Join("\n", hatalar) + "\nthe server said:\n" + string.Join("\n", sunucu.Gunluk.TakeLast(15)));
+            }
+            finally
+            {
+                // Killed right after the last answer: nothing of the shutdown's own stores runs.
+                sunucu.Oldur();
+                foreach (var i in aktaranlar.Concat(insaatcilar))
+                    i?.Dispose();
+            }
+        }
+
+        Assert.Equal(idler.Length, onaylanan.Count);
+        using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+        for (var c = 0; c < Ciftler; c++)
+        {
+            var (a, b) = (yeniden.PlayerOfId(idler[2 * c])!, yeniden.PlayerOfId(idler[(2 * c) + 1])!);
+            // The first move puts one account on its partner's device; the second carries that account back onto the
+            // device it had just been given up from. In either order one of the two ends on its own first device, the
+            // other on a device nobody has, and the other first device leads to no account.
+            var biri = new[] { (a, b, cihazlar[2 * c], cihazlar[(2 * c) + 1]), (b, a, cihazlar[(2 * c) + 1], cihazlar[2 * c]) }.Where(x => x.Item1.Device == x.Item3).ToList();
+            var (kalan, giden, _, bos) = Assert.Single(biri);
+            Assert.StartsWith("aktarildi-", giden.Device, StringComparison.Ordinal);
+            Assert.Same(kalan, yeniden.PlayerOfDevice(kalan.Device));
+            Assert.Same(giden, yeniden.PlayerOfDevice(giden.Device));
+            Assert.Null(yeniden.PlayerOfDevice(bos));
+        }
+        yeniden.Locked(() =>
+        {
+            foreach (var id in idler)
+            {
+                var surlar = yeniden.PlayerOfId(id)!.City.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.Sur).ToDictionary(y => y.yapiId, y => (y.posx, y.posy));
+                Assert.Equal(yapilar[id].OrderBy(kv => kv.Key), surlar.OrderBy(kv => kv.Key));
+            }
+        });
+    }
+
     [Fact]
     public void A_timer_push_made_after_a_building_request_committed_never_reaches_the_client_before_its_answer()
     {

@@ -35,6 +35,13 @@ public sealed class GameHost : IDisposable
 
     // The one connection to the file: the stores of requests of different accounts take turns on it.
     private readonly Lock dbKilit = new();
+
+    // The server-wide records and the device map, for a request beside others that changes them (a transfer): taken
+    // before any account's lock, as the place of account 0 (where those records are stored) in the ascending order.
+    private readonly Lock genelKilit = new();
+
+    // The device maps themselves, held only for a look-up or a change: logins read them beside a transfer's move.
+    private readonly Lock cihazKilit = new();
     private readonly TcpListener listener;
     private readonly CancellationTokenSource stop = new();
     private readonly List<Baglanti> connections = [];
@@ -151,7 +158,11 @@ public sealed class GameHost : IDisposable
     /// The login device of a sample player on this run, by the key the samples file gives it: made afresh at every
     /// start, so the file's public keys open no account. Null for a key the file does not have.
     /// </summary>
-    public string? SampleDevice(string key) => Okurken(() => sampleDevices.GetValueOrDefault(key));
+    public string? SampleDevice(string key) => Okurken(() =>
+    {
+        lock (cihazKilit)
+            return sampleDevices.GetValueOrDefault(key);
+    });
 
     /// <summary>Training, upgrades, bag, shield, army and garrisons of the accounts (its clock is settable for tests).</summary>
     public SehirIstekleri Kurallar => kurallar;
@@ -295,8 +306,11 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>What one request (or the work outside requests) marked as changed, and the answers it holds back.</summary>
-    internal sealed class Iz(GameHost host, bool tek, Player[] hesaplar, Baglanti? baglanti = null)
+    internal sealed class Iz(GameHost host, bool tek, Player[] hesaplar, Baglanti? baglanti = null, bool genel = false)
     {
+        /// <summary>Holds the server-wide lock: may change the server-wide records and the device map.</summary>
+        public bool Genel { get; } = genel;
+
         public GameHost Host { get; } = host;
 
         /// <summary>The connection the request came on (none for timer work and set-up).</summary>
@@ -364,11 +378,18 @@ public sealed class GameHost : IDisposable
             throw new KapsamDisi("a request touched account " + p.Id + ", which it does not hold");
     }
 
-    /// <summary>Refuses to let a request of one account touch what is shared.</summary>
+    /// <summary>Refuses to let a request not run alone touch the server-wide records or devices unless it holds their lock.</summary>
     private void Paylasilan(string ne)
     {
-        if (Simdiki is { Tek: false })
+        if (Simdiki is { Tek: false, Genel: false })
             throw new KapsamDisi("a request of one account touched " + ne);
+    }
+
+    /// <summary>Refuses to let a request not run alone touch what only runs alone changes (the accounts, the names).</summary>
+    private void Yalnizca(string ne)
+    {
+        if (Simdiki is { Tek: false })
+            throw new KapsamDisi("a request beside others touched " + ne);
     }
 
     internal sealed class Baglanti
@@ -401,11 +422,11 @@ public sealed class GameHost : IDisposable
         public bool Closed;
     }
 
-    public Player? PlayerOfDevice(string device) => Okurken(() => byDevice.GetValueOrDefault(device));
+    public Player? PlayerOfDevice(string device) => Okurken(() => PlayerOfDeviceLocked(device));
 
     internal Player AddPlayer(string name, string device, CLSsehir city, string? sample = null)
     {
-        Paylasilan("the accounts");
+        Yalnizca("the accounts");
         var id = ++nextPlayerId;
         city.KullaniciID = id;
         city.sehirID = id;
@@ -642,14 +663,29 @@ public sealed class GameHost : IDisposable
     {
         Paylasilan("the server-wide record " + anahtar);
         var iz = Simdiki;
-        var t = Load<T>(genelVeri, Veritabani.Genel, anahtar, iz);
+        T t;
+        // Beside others (with the server-wide lock), readers of other records may be loading theirs.
+        lock (genelVeri)
+            t = Load<T>(genelVeri, Veritabani.Genel, anahtar, iz);
         iz.Kayitlar.Add((genelVeri, Veritabani.Genel, anahtar));
         return t;
     }
 
     /// <summary>
+    /// A server-wide record read before a request's accounts are locked, by a request holding the server-wide lock
+    /// (which account a transfer code moves); nothing is marked.
+    /// </summary>
+    internal T SharedRecordBeforeLocks<T>(string anahtar)
+        where T : class, new()
+    {
+        lock (genelVeri)
+            return Load<T>(genelVeri, Veritabani.Genel, anahtar, disari);
+    }
+
+    /// <summary>
     /// A server-wide record as <see cref="SharedRecord{T}"/> gives it, to read only: a request not run alone may read
-    /// it (only requests run alone change one), and asking marks nothing.
+    /// it (only requests run alone or holding the server-wide lock change one, and never one read this way), and
+    /// asking marks nothing.
     /// </summary>
     internal T SharedRecordToRead<T>(string anahtar)
         where T : class, new()
@@ -752,8 +788,12 @@ public sealed class GameHost : IDisposable
     {
         foreach (var (yuklu, oyuncu, anahtar) in iz.Kayitlar)
         {
-            if (!yuklu.TryGetValue(anahtar, out var k))
-                continue;
+            Kayitli? k;
+            lock (yuklu)
+            {
+                if (!yuklu.TryGetValue(anahtar, out k))
+                    continue;
+            }
             var b = KayitBicimi.Yaz(k.Deger);
             if (k.Bicim == KayitBicimi.Surum && k.Yazilan is { } eski && b.AsSpan().SequenceEqual(eski))
                 continue;
@@ -806,9 +846,9 @@ public sealed class GameHost : IDisposable
     /// accounts and records back to what is stored and sends nothing: the next request starts from a clean state,
     /// so one failing store never holds up the others.
     /// </summary>
-    private Iz Islem(Baglanti? c, Action islem, bool tek, bool okuma, Player[]? hesaplar = null)
+    private Iz Islem(Baglanti? c, Action islem, bool tek, bool okuma, Player[]? hesaplar = null, bool genel = false)
     {
-        var iz = new Iz(this, tek, hesaplar ?? (c?.Player is { } p ? [p] : []), c) { Cevaplar = [] };
+        var iz = new Iz(this, tek, hesaplar ?? (c?.Player is { } p ? [p] : []), c, genel) { Cevaplar = [] };
         if (tek)
             iz.Devral(disari);
         var onceki = suanki;
@@ -1068,9 +1108,21 @@ public sealed class GameHost : IDisposable
     {
         foreach (var p in iz.Degisen)
         {
-            // A request of one account changes no row, name or device: only its city goes back.
+            // A request beside others changes no row or name; one holding the server-wide lock may have moved a device.
             if (!iz.Tek)
             {
+                if (iz.Genel && p.storedRow is not null && p.Device != p.storedValues.Device)
+                {
+                    lock (cihazKilit)
+                    {
+                        if (byDevice.GetValueOrDefault(p.Device) == p)
+                            byDevice.Remove(p.Device);
+                        p.Device = p.storedValues.Device;
+                        byDevice[p.Device] = p;
+                        if (p.Sample is not null)
+                            sampleDevices[p.Sample] = p.Device;
+                    }
+                }
                 if (p.storedCity is { } sehir)
                     p.City = Veritabani.Coz<CLSsehir>(sehir, p.storedBicim);
                 continue;
@@ -1099,12 +1151,15 @@ public sealed class GameHost : IDisposable
         }
         foreach (var (yuklu, _, anahtar) in iz.Kayitlar)
         {
-            if (!yuklu.TryGetValue(anahtar, out var k))
-                continue;
-            if (k.Yazilan is null)
-                yuklu.Remove(anahtar);
-            else
-                yuklu[anahtar] = new Kayitli(Veritabani.Coz(k.Deger.GetType(), k.Yazilan, k.Bicim), k.Yazilan, k.Bicim);
+            lock (yuklu)
+            {
+                if (!yuklu.TryGetValue(anahtar, out var k))
+                    continue;
+                if (k.Yazilan is null)
+                    yuklu.Remove(anahtar);
+                else
+                    yuklu[anahtar] = new Kayitli(Veritabani.Coz(k.Deger.GetType(), k.Yazilan, k.Bicim), k.Yazilan, k.Bicim);
+            }
         }
         iz.Degisen.Clear();
         iz.Kayitlar.Clear();
@@ -1114,7 +1169,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Counts a registration; false past the limit per minute.</summary>
     internal bool RegistrationAllowed()
     {
-        Paylasilan("the registrations");
+        Yalnizca("the registrations");
         var now = ayarlar.Zaman.GetUtcNow();
         while (kayitlar.Count > 0 && now - kayitlar.Peek() >= TimeSpan.FromMinutes(1))
             kayitlar.Dequeue();
@@ -1246,7 +1301,7 @@ public sealed class GameHost : IDisposable
             var kapsam = h?.Kapsam(new IstekBaglami(this, c), istek) ?? (IstekKapsami.Hesap | IstekKapsami.Okuma);
             var okuma = (kapsam & IstekKapsami.Okuma) != 0;
             if ((kapsam & IstekKapsami.Hesaplar) != 0 && h is not null)
-                HesaplarinIstegi(c, h, istek, okuma);
+                HesaplarinIstegi(c, h, istek, okuma, (kapsam & IstekKapsami.Genel) != 0);
             else if ((kapsam & IstekKapsami.Hesap) != 0)
                 HesabinIstegi(c, h, istek, okuma);
             else
@@ -1302,7 +1357,7 @@ public sealed class GameHost : IDisposable
     /// thread holding an account's lock ever waits for a connection's. Its replies go out once it has committed, its
     /// locks still held while they take their place in line.
     /// </summary>
-    private void HesaplarinIstegi(Baglanti c, IMesajIsleyici h, OkunanMesaj istek, bool okuma)
+    private void HesaplarinIstegi(Baglanti c, IMesajIsleyici h, OkunanMesaj istek, bool okuma, bool genel)
     {
         Iz iz;
         kapi.EnterReadLock();
@@ -1312,6 +1367,11 @@ public sealed class GameHost : IDisposable
                 return;
             lock (c.Kilit)
             {
+                // The server-wide lock first, so what the request reads to name its accounts stays as read.
+                if (genel)
+                    genelKilit.Enter();
+                try
+                {
                 var hesaplar = new List<Player>(2);
                 if (c.Player is { } gonderen)
                     hesaplar.Add(gonderen);
@@ -1329,12 +1389,18 @@ public sealed class GameHost : IDisposable
                         o.Kilit.Enter();
                         alinan++;
                     }
-                    iz = Islem(c, () => Handle(c, h, istek), false, okuma, [.. hesaplar]);
+                    iz = Islem(c, () => Handle(c, h, istek), false, okuma, [.. hesaplar], genel);
                 }
                 finally
                 {
                     for (var k = alinan - 1; k >= 0; k--)
                         hesaplar[k].Kilit.Exit();
+                }
+                }
+                finally
+                {
+                    if (genel)
+                        genelKilit.Exit();
                 }
             }
         }
@@ -1430,14 +1496,18 @@ public sealed class GameHost : IDisposable
     internal IEnumerable<Player> Players => byId.Values;
 
     // The handlers' view of the players; called under the server's lock.
-    internal Player? PlayerOfDeviceLocked(string device) => byDevice.GetValueOrDefault(device);
+    internal Player? PlayerOfDeviceLocked(string device)
+    {
+        lock (cihazKilit)
+            return byDevice.GetValueOrDefault(device);
+    }
 
     internal Player? PlayerOfId(int id) => byId.GetValueOrDefault(id);
 
     /// <summary>Gives a player another name nobody has; stored after the request.</summary>
     internal bool Rename(Player p, string name)
     {
-        Paylasilan("the names");
+        Yalnizca("the names");
         if (!ValidName(name) || NameTaken(name))
             return false;
         names.Remove(AdBenzerligi.Anahtar(p.Name));
@@ -1580,17 +1650,22 @@ public sealed class GameHost : IDisposable
     internal void MoveAccount(Player p, Player yerine)
     {
         Paylasilan("the devices");
-        var cihaz = yerine.Device;
-        byDevice.Remove(p.Device);
-        byDevice.Remove(cihaz);
-        yerine.Device = "aktarildi-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
-        p.Device = cihaz;
-        byDevice[p.Device] = p;
-        byDevice[yerine.Device] = yerine;
-        if (p.Sample is not null)
-            sampleDevices[p.Sample] = p.Device;
-        if (yerine.Sample is not null)
-            sampleDevices[yerine.Sample] = yerine.Device;
+        KendiHesabi(p);
+        KendiHesabi(yerine);
+        lock (cihazKilit)
+        {
+            var cihaz = yerine.Device;
+            byDevice.Remove(p.Device);
+            byDevice.Remove(cihaz);
+            yerine.Device = "aktarildi-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+            p.Device = cihaz;
+            byDevice[p.Device] = p;
+            byDevice[yerine.Device] = yerine;
+            if (p.Sample is not null)
+                sampleDevices[p.Sample] = p.Device;
+            if (yerine.Sample is not null)
+                sampleDevices[yerine.Sample] = yerine.Device;
+        }
         Simdiki.Degisen.Add(p);
         Simdiki.Degisen.Add(yerine);
     }

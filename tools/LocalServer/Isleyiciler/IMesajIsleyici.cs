@@ -63,6 +63,13 @@ public enum IstekKapsami
     /// requests over the same accounts never wait on each other in a ring.
     /// </summary>
     Hesaplar = 4,
+
+    /// <summary>
+    /// With <see cref="Hesaplar"/>: the request also changes server-wide records and the device map (a transfer). It
+    /// takes the server-wide lock before any account's, as account 0 in the ascending order, and names its accounts
+    /// holding it; requests beside it only read other records, and read the device map under a lock of its own.
+    /// </summary>
+    Genel = 8,
 }
 
 /// <summary>One request as its handler sees it: the server, the connection and its logged-in player.</summary>
