@@ -1372,30 +1372,7 @@ public sealed class GameHost : IDisposable
                     genelKilit.Enter();
                 try
                 {
-                var hesaplar = new List<Player>(2);
-                if (c.Player is { } gonderen)
-                    hesaplar.Add(gonderen);
-                foreach (var o in h.Hesaplar(new IstekBaglami(this, c), istek))
-                {
-                    if (!hesaplar.Contains(o))
-                        hesaplar.Add(o);
-                }
-                hesaplar.Sort((a, b) => a.Id.CompareTo(b.Id));
-                var alinan = 0;
-                try
-                {
-                    foreach (var o in hesaplar)
-                    {
-                        o.Kilit.Enter();
-                        alinan++;
-                    }
-                    iz = Islem(c, () => Handle(c, h, istek), false, okuma, [.. hesaplar], genel);
-                }
-                finally
-                {
-                    for (var k = alinan - 1; k >= 0; k--)
-                        hesaplar[k].Kilit.Exit();
-                }
+                    iz = HesaplariKilitle(c, h, istek, okuma, genel);
                 }
                 finally
                 {
@@ -1409,6 +1386,35 @@ public sealed class GameHost : IDisposable
             kapi.ExitReadLock();
         }
         Gonder(iz).RedVarsaAt();
+    }
+
+    /// <summary>Names the request's accounts, locks them in ascending id order and runs it.</summary>
+    private Iz HesaplariKilitle(Baglanti c, IMesajIsleyici h, OkunanMesaj istek, bool okuma, bool genel)
+    {
+        var hesaplar = new List<Player>(2);
+        if (c.Player is { } gonderen)
+            hesaplar.Add(gonderen);
+        foreach (var o in h.Hesaplar(new IstekBaglami(this, c), istek))
+        {
+            if (!hesaplar.Contains(o))
+                hesaplar.Add(o);
+        }
+        hesaplar.Sort((a, b) => a.Id.CompareTo(b.Id));
+        var alinan = 0;
+        try
+        {
+            foreach (var o in hesaplar)
+            {
+                o.Kilit.Enter();
+                alinan++;
+            }
+            return Islem(c, () => Handle(c, h, istek), false, okuma, [.. hesaplar], genel);
+        }
+        finally
+        {
+            for (var k = alinan - 1; k >= 0; k--)
+                hesaplar[k].Kilit.Exit();
+        }
     }
 
     /// <summary>
