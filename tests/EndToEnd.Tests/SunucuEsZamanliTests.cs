@@ -539,6 +539,174 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
         });
     }
 
+    /// <summary>
+    /// Members join a clan, donate and (half of them) leave while the leader posts announcements and reads the clan's
+    /// page, and other accounts build and log in again (reading the chat history beside the clan's changes): every clan
+    /// request holds the server-wide lock and the members. After SIGKILL right after the last answer, the clan holds
+    /// exactly the members, donations and announcements answered, and each city's clan fields agree with it.
+    /// </summary>
+    [Fact]
+    public void Clan_joins_leaves_and_donations_beside_the_leader_and_logins_keep_what_was_answered_after_a_kill()
+    {
+        const int Uyeler = 4, Bagislar = 5, Duyurular = 8, Digerleri = 2, Insaatlar = 10;
+        var lider = 0;
+        var uyeler = new int[Uyeler];
+        var digerleri = new int[Digerleri];
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+        {
+            host.Locked(() =>
+            {
+                lider = host.AddPlayer("Lider", "lider-cihaz", Zengin("Lider")).Id;
+                for (var u = 0; u < Uyeler; u++)
+                    uyeler[u] = host.AddPlayer("Uye" + u, "uye-cihaz-" + u, Zengin("Uye" + u)).Id;
+                for (var d = 0; d < Digerleri; d++)
+                    digerleri[d] = host.AddPlayer("Diger" + d, "diger-cihaz-" + d, Zengin("Diger" + d)).Id;
+            });
+        }
+
+        SunucuGirdiTests.Istemci Gir(int port, string cihaz)
+        {
+            var i = new SunucuGirdiTests.Istemci(port);
+            i.Gonder(Giris(cihaz));
+            _ = i.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+            return i;
+        }
+
+        // After a request the server answers nothing to, an answered one on the same connection shows it committed.
+        List<CLSklanDuyuru> Duyurulari(SunucuGirdiTests.Istemci i)
+        {
+            i.Gonder(Istek(TCPpaket.klan, ENMklanIslem.duyurular));
+            return i.Bekle(TCPpaket.klan, ENMklanIslem.duyurular).Al<List<CLSklanDuyuru>>("duyurular");
+        }
+
+        int klanId;
+        var yapilar = new ConcurrentDictionary<int, ConcurrentDictionary<int, (byte X, byte Z)>>();
+        var sonDuyurular = 0;
+        using (var sunucu = new SunucuCokmeTests.Cocuk(Yol))
+        {
+            var acik = new ConcurrentBag<SunucuGirdiTests.Istemci>();
+            try
+            {
+                var l = Gir(sunucu.Port, "lider-cihaz");
+                acik.Add(l);
+                l.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Es Boy"));
+                klanId = l.Bekle(TCPpaket.klan, ENMklanIslem.olustur).Al<int>("klanId");
+                foreach (var u in uyeler)
+                {
+                    l.Gonder(Istek(TCPpaket.klan, ENMklanIslem.davetEt, u));
+                    Assert.Equal(ENMklanDavetDurum.davetEdildi, l.Bekle(TCPpaket.klan, ENMklanIslem.davetEt).Al<ENMklanDavetDurum>("durum"));
+                }
+                var m = uyeler.Select((_, u) => Gir(sunucu.Port, "uye-cihaz-" + u)).ToArray();
+                var o = digerleri.Select((_, d) => Gir(sunucu.Port, "diger-cihaz-" + d)).ToArray();
+                foreach (var i in m.Concat(o))
+                    acik.Add(i);
+
+                using var basla = new Barrier(1 + Uyeler + (2 * Digerleri));
+                var hatalar = new ConcurrentQueue<Exception>();
+                void Calis(Action is_)
+                {
+                    try
+                    {
+                        basla.SignalAndWait();
+                        is_();
+                    }
+                    catch (Exception e)
+                    {
+                        hatalar.Enqueue(e);
+                    }
+                }
+                var isler = new List<Thread>
+                {
+                    new(() => Calis(() =>
+                    {
+                        for (var r = 0; r < Duyurular; r++)
+                        {
+                            l.Gonder(Istek(TCPpaket.klan, ENMklanIslem.yeniDuyuru, "duyuru " + r));
+                            Assert.Equal(r + 1, Duyurulari(l).Count);
+                            l.Gonder(Istek(TCPpaket.klan, ENMklanIslem.bilgiler, klanId));
+                            Assert.Contains(l.Bekle(TCPpaket.klan, ENMklanIslem.bilgiler).Al<CLSklanBilgiFull>("bilgi").LSTuyeler, x => x.ID == lider);
+                        }
+                        sonDuyurular = Duyurular;
+                    })),
+                };
+                for (var u = 0; u < Uyeler; u++)
+                {
+                    var (i, ayrilir) = (m[u], u % 2 == 1);
+                    isler.Add(new Thread(() => Calis(() =>
+                    {
+                        i.Gonder(Istek(TCPpaket.klan, ENMklanIslem.katil, klanId));
+                        Assert.Equal(ENMklanKatilDurum.basarili, i.Bekle(TCPpaket.klan, ENMklanIslem.katil).Al<ENMklanKatilDurum>("durum"));
+                        for (var k = 0; k < Bagislar; k++)
+                        {
+                            i.Gonder(Istek(TCPpaket.klan, ENMklanIslem.bagisYap, 100, 0));
+                            _ = Duyurulari(i);
+                        }
+                        if (ayrilir)
+                        {
+                            i.Gonder(Istek(TCPpaket.klan, ENMklanIslem.klancanCik));
+                            Assert.Equal(1, i.Bekle(TCPpaket.klan, ENMklanIslem.klancanCik).Al<byte>("neden"));
+                        }
+                    })));
+                }
+                for (var d = 0; d < Digerleri; d++)
+                {
+                    var (i, h, cihaz) = (o[d], digerleri[d], "diger-cihaz-" + d);
+                    isler.Add(new Thread(() => Calis(() =>
+                    {
+                        for (var k = 0; k < Insaatlar; k++)
+                        {
+                            var (cx, cz) = Hucre(k);
+                            i.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = cx, posy = cz }));
+                            var gercek = i.Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
+                            Assert.True(yapilar.GetOrAdd(h, _ => new()).TryAdd(gercek, (cx, cz)), "id " + gercek + " handed out twice");
+                        }
+                    })));
+                    // Logins again and again, each reading the chat history while the clan changes.
+                    isler.Add(new Thread(() => Calis(() =>
+                    {
+                        for (var k = 0; k < Insaatlar; k++)
+                        {
+                            var yeni = Gir(sunucu.Port, cihaz);
+                            acik.Add(yeni);
+                        }
+                    })));
+                }
+                isler.ForEach(t => t.Start());
+                Assert.All(isler, t => Assert.True(t.Join(TimeSpan.FromMinutes(2)), "a client stalled: the server deadlocked"));
+                Assert.True(hatalar.IsEmpty, string.Join("\n", hatalar) + "\nthe server said:\n" + string.Join("\n", sunucu.Gunluk.TakeLast(15)));
+            }
+            finally
+            {
+                // Killed right after the last answer: nothing of the shutdown's own stores runs.
+                sunucu.Oldur();
+                foreach (var i in acik)
+                    i.Dispose();
+            }
+        }
+
+        Assert.Equal(Duyurular, sonDuyurular);
+        using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+        yeniden.Locked(() =>
+        {
+            var klan = yeniden.Topluluk.Kayit.Klanlar[klanId];
+            var kalanlar = uyeler.Where((_, u) => u % 2 == 0).ToList();
+            Assert.Equal(new[] { lider }.Concat(kalanlar).Order(), klan.Uyeler.Select(x => x.Id).Order());
+            Assert.Equal(Duyurular, klan.Duyurular.Count);
+            Assert.All(kalanlar, id => Assert.Equal(Bagislar * 100, klan.Uyeler.Single(x => x.Id == id).BagislananAltin));
+            for (var u = 0; u < Uyeler; u++)
+            {
+                var sehir = yeniden.PlayerOfId(uyeler[u])!.City;
+                Assert.Equal(u % 2 == 0 ? klanId : -1, sehir.klanID);
+                Assert.Equal(u % 2 == 0 ? klan.Seviye : 0, sehir.klanSeviye);
+            }
+            foreach (var id in digerleri)
+            {
+                var surlar = yeniden.PlayerOfId(id)!.City.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.Sur).ToDictionary(y => y.yapiId, y => (y.posx, y.posy));
+                Assert.Equal(yapilar[id].OrderBy(kv => kv.Key), surlar.OrderBy(kv => kv.Key));
+            }
+        });
+    }
+
     [Fact]
     public void A_timer_push_made_after_a_building_request_committed_never_reaches_the_client_before_its_answer()
     {

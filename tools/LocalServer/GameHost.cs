@@ -42,6 +42,10 @@ public sealed class GameHost : IDisposable
 
     // The device maps themselves, held only for a look-up or a change: logins read them beside a transfer's move.
     private readonly Lock cihazKilit = new();
+
+    // Held for writing by a request with the server-wide lock from its handler until its commit, and for reading by a
+    // request beside it that reads a server-wide record (a login's chat history), so none reads what is not committed.
+    private readonly ReaderWriterLockSlim genelYazim = new(LockRecursionPolicy.SupportsRecursion);
     private readonly TcpListener listener;
     private readonly CancellationTokenSource stop = new();
     private readonly List<Baglanti> connections = [];
@@ -687,6 +691,24 @@ public sealed class GameHost : IDisposable
     /// it (only requests run alone or holding the server-wide lock change one, and never one read this way), and
     /// asking marks nothing.
     /// </summary>
+    /// <summary>
+    /// Runs <paramref name="oku"/>, which reads server-wide records, with no request holding the server-wide lock
+    /// between its changes and their commit.
+    /// </summary>
+    internal T GenelOkurken<T>(Func<T> oku)
+    {
+        ArgumentNullException.ThrowIfNull(oku);
+        genelYazim.EnterReadLock();
+        try
+        {
+            return oku();
+        }
+        finally
+        {
+            genelYazim.ExitReadLock();
+        }
+    }
+
     internal T SharedRecordToRead<T>(string anahtar)
         where T : class, new()
     {
@@ -1408,7 +1430,18 @@ public sealed class GameHost : IDisposable
                 o.Kilit.Enter();
                 alinan++;
             }
-            return Islem(c, () => Handle(c, h, istek), false, okuma, [.. hesaplar], genel);
+            if (!genel)
+                return Islem(c, () => Handle(c, h, istek), false, okuma, [.. hesaplar]);
+            // Last in the order: readers of server-wide records hold it only while they read, waiting for nothing else.
+            genelYazim.EnterWriteLock();
+            try
+            {
+                return Islem(c, () => Handle(c, h, istek), false, okuma, [.. hesaplar], genel);
+            }
+            finally
+            {
+                genelYazim.ExitWriteLock();
+            }
         }
         finally
         {
