@@ -68,12 +68,13 @@ internal static class Olc
         var sureler = new double[istemciler.Length];
         using var kalan = new CountdownEvent(istemciler.Length);
         var gonderildi = new long[istemciler.Length];
+        var cevaplar = new byte[istemciler.Length][];
         void Al(Istemci i, byte[] b, long t)
         {
             if (b.Length < 2 || b[0] != (byte)TCPpaket.giris || b[1] != (byte)ENMgiris_durum.girisYapildi)
                 return;
-            var p = new Packet(b, 0, b.Length - MesajOkuyucu.DolguUzunlugu);
-            i.Sehir = MesajOkuyucu.Oku(p, ENMmesajYonu.istemciye, new MesajBaglami()).Al<CLSsehir>("sehir");
+            // Read after the burst: reading a city here would hold up the client's next arrivals, not the server's.
+            cevaplar[i.Sira] = b;
             sureler[i.Sira] = Ms(t - gonderildi[i.Sira]);
             kalan.Signal();
         }
@@ -93,7 +94,11 @@ internal static class Olc
         if (!kalan.Wait(TimeSpan.FromMinutes(2)))
             throw new TimeoutException(kalan.CurrentCount + " logins unanswered");
         foreach (var i in istemciler)
+        {
             i.Gelen -= Al;
+            var b = cevaplar[i.Sira];
+            i.Sehir = MesajOkuyucu.Oku(new Packet(b, 0, b.Length - MesajOkuyucu.DolguUzunlugu), ENMmesajYonu.istemciye, new MesajBaglami()).Al<CLSsehir>("sehir");
+        }
         return sureler;
     }
 

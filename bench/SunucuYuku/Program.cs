@@ -16,7 +16,8 @@ using SunucuYuku;
 // mix only (0: city refreshes, every one written; 6: server information, read only); YUK_HAVUZ=N sets the thread
 // pool's minimum (client and server share the process). YUK_SUREC=1 runs the server as a process of its own (LocalServer.dll
 // beside this one, on the same database), so its blocked threads and collections are not the clients' and a
-// client's answer is stamped when it arrives, not when a pool thread shared with the server gets to it.
+// client's answer is stamped when it arrives, not when a pool thread shared with the server gets to it; YUK_SUNUCU=DLL
+// runs that server build instead (an older one, for a pair in one run).
 var istemciSayisi = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 500;
 var hiz = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
 var sure = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10;
@@ -54,23 +55,50 @@ try
     Console.WriteLine($"{istemciSayisi} logins at once         p50 {Olc.Yuzde(girisler, 50),8:F2} ms  p99 {Olc.Yuzde(girisler, 99),8:F2} ms  max {girisler.Max(),8:F2} ms  first {girisler.Min(),8:F2} ms");
     Console.WriteLine($"  echo of the same bytes      p50 {Olc.Yuzde(echoGirisler, 50),8:F2} ms  p99 {Olc.Yuzde(echoGirisler, 99),8:F2} ms");
 
-    // The collector's pauses stop server and echo alike: each load's share, to tell them from the server's own time.
-    var duraklama = GC.GetTotalPauseDuration();
-    var ayrilan = GC.GetTotalAllocatedBytes();
-    var yuk = Olc.Sabit(istemciler, hiz, sure, sunucu: true);
-    var yukDuraklama = GC.GetTotalPauseDuration() - duraklama;
-    var yukAyrilan = GC.GetTotalAllocatedBytes() - ayrilan;
-    duraklama = GC.GetTotalPauseDuration();
-    ayrilan = GC.GetTotalAllocatedBytes();
-    var echoYuk = Olc.Sabit(echoIstemciler, hiz, sure, sunucu: false);
-    var echoDuraklama = GC.GetTotalPauseDuration() - duraklama;
-    var echoAyrilan = GC.GetTotalAllocatedBytes() - ayrilan;
+    // The two loads take turns a second at a time, so a stretch of a loaded host (other work, its scheduler) falls on
+    // both alike instead of on whichever ran through it; a first turn of each warms up and is not counted. The
+    // collector's pauses stop server and echo alike in one process: each load's share, to tell them from the server's
+    // own time.
+    _ = Olc.Sabit(istemciler, hiz, 1, sunucu: true);
+    _ = Olc.Sabit(echoIstemciler, hiz, 1, sunucu: false);
+    var yukSureler = new List<double>();
+    var echoSureler = new List<double>();
+    var (yukSaniye, echoSaniye) = (0.0, 0.0);
+    var (yukDuraklama, echoDuraklama) = (TimeSpan.Zero, TimeSpan.Zero);
+    var (yukAyrilan, echoAyrilan) = (0L, 0L);
+    var oranlar = new List<double>();
+    for (var tur = 0; tur < sure; tur++)
+    {
+        // Which goes first alternates, so neither always follows the other's tail.
+        foreach (var sunucuMu in tur % 2 == 0 ? new[] { true, false } : [false, true])
+        {
+            var duraklama = GC.GetTotalPauseDuration();
+            var ayrilan = GC.GetTotalAllocatedBytes();
+            var s = Olc.Sabit(sunucuMu ? istemciler : echoIstemciler, hiz, 1, sunucuMu);
+            (sunucuMu ? yukSureler : echoSureler).AddRange(s.Sureler);
+            if (sunucuMu)
+            {
+                yukSaniye += s.Saniyede / sure;
+                yukDuraklama += GC.GetTotalPauseDuration() - duraklama;
+                yukAyrilan += GC.GetTotalAllocatedBytes() - ayrilan;
+            }
+            else
+            {
+                echoSaniye += s.Saniyede / sure;
+                echoDuraklama += GC.GetTotalPauseDuration() - duraklama;
+                echoAyrilan += GC.GetTotalAllocatedBytes() - ayrilan;
+            }
+        }
+        oranlar.Add(Olc.Yuzde([.. yukSureler.TakeLast(istemciSayisi * hiz)], 99) / Olc.Yuzde([.. echoSureler.TakeLast(istemciSayisi * hiz)], 99));
+    }
+    var yuk = new Olc.Sonuc([.. yukSureler], yukSaniye);
+    var echoYuk = new Olc.Sonuc([.. echoSureler], echoSaniye);
     Console.WriteLine();
-    Console.WriteLine($"{istemciSayisi} x {hiz}/s for {sure} s    {"p50",9} {"p99",9} {"max",9}  answered/s");
+    Console.WriteLine($"{istemciSayisi} x {hiz}/s, {sure} turns of 1 s each    {"p50",9} {"p99",9} {"max",9}  answered/s");
     Satir("echo server", echoYuk);
     Satir("local server", yuk);
     Console.WriteLine($"  collector pauses: echo {echoDuraklama.TotalMilliseconds:F0} ms, local {yukDuraklama.TotalMilliseconds:F0} ms ({(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC); allocated a request, clients included: echo {echoAyrilan / Math.Max(1, echoYuk.Sureler.Length) / 1024.0:F1} KB, local {yukAyrilan / Math.Max(1, yuk.Sureler.Length) / 1024.0:F1} KB");
-    Console.WriteLine($"  p99 ratio local/echo: {Olc.Yuzde(yuk.Sureler, 99) / Olc.Yuzde(echoYuk.Sureler, 99):F2}x  (p50 {Olc.Yuzde(yuk.Sureler, 50) / Olc.Yuzde(echoYuk.Sureler, 50):F2}x)");
+    Console.WriteLine($"  p99 ratio local/echo: {Olc.Yuzde(yuk.Sureler, 99) / Olc.Yuzde(echoYuk.Sureler, 99):F2}x  (p50 {Olc.Yuzde(yuk.Sureler, 50) / Olc.Yuzde(echoYuk.Sureler, 50):F2}x); per turn min {oranlar.Min():F2}x, median {Olc.Yuzde([.. oranlar], 50):F2}x, max {oranlar.Max():F2}x");
 
     var echoTavan = Olc.Tavan(echoIstemciler, 5, sunucu: false);
     var tavan = Olc.Tavan(istemciler, 5, sunucu: true);
@@ -128,7 +156,7 @@ internal sealed class Surec : IDisposable
     public Surec(string db)
     {
         var bilgi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "LocalServer.dll"), "--db", db, "--http-port", "0" })
+        foreach (var a in new[] { "exec", Environment.GetEnvironmentVariable("YUK_SUNUCU") ?? Path.Combine(AppContext.BaseDirectory, "LocalServer.dll"), "--db", db, "--http-port", "0" })
             bilgi.ArgumentList.Add(a);
         p = Process.Start(bilgi)!;
         const string Isaret = "game at 127.0.0.1:";

@@ -57,6 +57,8 @@ public sealed class SunucuCokmeTests : SunucuKlasoru
 
         public int Port { get; }
 
+        public int Pid => p.Id;
+
         /// <summary>What the server wrote to its error stream (its refusals), for a failure's message.</summary>
         public System.Collections.Concurrent.ConcurrentQueue<string> Gunluk { get; } = new();
 
@@ -74,6 +76,31 @@ public sealed class SunucuCokmeTests : SunucuKlasoru
                 Oldur();
             p.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The server runs inside the game's process: its start, a login and the stores they make must not load the
+    /// expression library (about 2.4 MiB resident), which only compiled record getters ever needed.
+    /// </summary>
+    [Fact]
+    public void The_servers_start_and_a_login_with_its_stores_load_no_expression_library()
+    {
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+            host.Locked(() => host.AddPlayer("Ifade", Cihaz, SampleCities.Starter("Ifade")));
+        using var sunucu = new Cocuk(Yol);
+        using var i = new Istemci(sunucu.Port);
+        i.Gonder(Giris(Cihaz));
+        var sehir = i.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
+        // A layout edit writes the city again; its answer comes after the commit.
+        var y = sehir.LSTyapilar.Values.First(y => y.yapiAdi != ENMyapiAdi.Merkez);
+        i.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.tasinan_yapilar, new OrderedDictionary<int, byte[]> { [y.yapiId] = [y.posx, y.posy] }));
+        i.Gonder(Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri));
+        i.Bekle(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri);
+        // Every assembly the runtime loaded is mapped from its file.
+        var haritalar = File.ReadAllText("/proc/" + sunucu.Pid + "/maps");
+        Assert.Contains("LocalServer.dll", haritalar, StringComparison.Ordinal);
+        Assert.Contains("Microsoft.Data.Sqlite.dll", haritalar, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.Linq.Expressions", haritalar, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -274,6 +274,439 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
         Assert.Equal(Hesaplar * Insaatlar, yapilar.Sum(y => y.Count));
     }
 
+    /// <summary>
+    /// Pairs of accounts attack each other at the same moment, round after round, while each account builds on another
+    /// connection: the two sieges of a pair lock the same two accounts from opposite sides. After SIGKILL right after
+    /// the last answer, every account holds exactly the attack and defence reports that were answered, its profile
+    /// counts them, and its walls are the ones answered.
+    /// </summary>
+    [Fact]
+    public void Attacks_both_ways_at_once_beside_constructions_never_stall_and_keep_what_was_answered_after_a_kill()
+    {
+        const int Ciftler = 3, Turlar = 6, Insaatlar = 12;
+        var idler = new int[Ciftler * 2];
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+        {
+            host.Locked(() =>
+            {
+                for (var h = 0; h < idler.Length; h++)
+                    idler[h] = host.AddPlayer("Iki" + h, "iki-cihaz-" + h, Zengin("Iki" + h)).Id;
+            });
+        }
+
+        var raporlar = new ConcurrentBag<CLSrapor>();
+        var yapilar = new ConcurrentDictionary<int, ConcurrentDictionary<int, (byte X, byte Z)>>();
+        using (var sunucu = new SunucuCokmeTests.Cocuk(Yol))
+        {
+            var savasanlar = new SunucuGirdiTests.Istemci[idler.Length];
+            var insaatcilar = new SunucuGirdiTests.Istemci[idler.Length];
+            try
+            {
+                for (var h = 0; h < idler.Length; h++)
+                {
+                    foreach (var dizi in new[] { savasanlar, insaatcilar })
+                    {
+                        dizi[h] = new SunucuGirdiTests.Istemci(sunucu.Port);
+                        dizi[h].Gonder(Giris("iki-cihaz-" + h));
+                        _ = dizi[h].Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+                    }
+                }
+                using var tur = new Barrier(idler.Length);
+                var hatalar = new ConcurrentQueue<Exception>();
+                void Calis(Action is_)
+                {
+                    try
+                    {
+                        is_();
+                    }
+                    catch (Exception e)
+                    {
+                        hatalar.Enqueue(e);
+                        tur.RemoveParticipant();
+                    }
+                }
+                var isler = Enumerable.Range(0, idler.Length).SelectMany(h => new[]
+                {
+                    new Thread(() => Calis(() =>
+                    {
+                        var i = savasanlar[h];
+                        var es = idler[h ^ 1];
+                        for (var t = 0; t < Turlar; t++)
+                        {
+                            // The search picks by chance: it is asked again until it finds the partner.
+                            CLSsavasBilgileri? ozet = null;
+                            while (ozet is null)
+                            {
+                                i.Gonder(Istek(TCPpaket.harita, ENMharita_islem.ara));
+                                if (i.Bekle(TCPpaket.harita, ENMharita_islem.bulunan_sehirler).Al<CLSharitaSehirClient>("sehir").sehirID != es)
+                                    continue;
+                                i.Gonder(Istek(TCPpaket.harita, ENMharita_islem.gozetle));
+                                var g = i.Bekle(TCPpaket.harita, ENMharita_islem.gozetle, new MesajBaglami { SonIslemSorgula = s => s.islemTipi });
+                                ozet = g.Var("savas") ? g.Al<CLSsavasBilgileri>("savas") : null;
+                            }
+                            i.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.baslat));
+                            var akim = new CLSsavasAkim();
+                            akim.AskerOlustur(1, 0.5f, ENMtaraf.saldiran, ENMbirimler.Yeniçeri, ENMaskerOlusmaTipi.normal, 0, 1, 10, 10, 0);
+                            akim.AskerOl(1, 20, ENMtaraf.saldiran, 0, ENMaskerOlusmaTipi.normal);
+                            i.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
+                            // Both sides of every pair end their siege of the other at the same moment.
+                            tur.SignalAndWait();
+                            i.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.bitir));
+                            // The partner's report of its siege of this city may come first: a defence report.
+                            while (true)
+                            {
+                                var r = i.Bekle(TCPpaket.rapor, ENMrapor_islem.reporEkle).Al<CLSrapor>("rapor");
+                                if (r.id_saldiran != idler[h])
+                                    continue;
+                                Assert.Equal(es, r.id_savunan);
+                                raporlar.Add(r);
+                                break;
+                            }
+                        }
+                    })),
+                    new Thread(() => Calis(() =>
+                    {
+                        for (var k = 0; k < Insaatlar; k++)
+                        {
+                            var (cx, cz) = Hucre(k);
+                            insaatcilar[h].Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = cx, posy = cz }));
+                            var gercek = insaatcilar[h].Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
+                            Assert.True(yapilar.GetOrAdd(idler[h], _ => new()).TryAdd(gercek, (cx, cz)), "id " + gercek + " handed out twice");
+                        }
+                    })),
+                }).ToList();
+                isler.ForEach(t => t.Start());
+                Assert.All(isler, t => Assert.True(t.Join(TimeSpan.FromMinutes(2)), "a client stalled: the server deadlocked"));
+                Assert.True(hatalar.IsEmpty, string.Join("\n", hatalar) + "\nthe server said:\n" + string.Join("\n", sunucu.Gunluk.TakeLast(15)));
+            }
+            finally
+            {
+                // Killed right after the last answer: nothing of the shutdown's own stores runs.
+                sunucu.Oldur();
+                foreach (var i in savasanlar.Concat(insaatcilar))
+                    i?.Dispose();
+            }
+        }
+
+        Assert.Equal(idler.Length * Turlar, raporlar.Count);
+        using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+        yeniden.Locked(() =>
+        {
+            foreach (var id in idler)
+            {
+                var p = yeniden.PlayerOfId(id)!;
+                var saldiri = raporlar.Where(r => r.id_saldiran == id).Select(r => r.id).Order().ToList();
+                var savunma = raporlar.Where(r => r.id_savunan == id).Select(r => r.id).Order().ToList();
+                Assert.Equal(Turlar, saldiri.Count);
+                Assert.Equal(saldiri, (p.City.raporlar?.LSTraporlarSaldiri ?? []).Select(r => r.id).Order());
+                Assert.Equal(savunma, (p.City.raporlar?.LSTraporlarSavunma ?? []).Select(r => r.id).Order());
+                // Both profiles counted every battle, each from its own side.
+                var profil = yeniden.Record<ProfilKaydi>(p, Siralamalar.ProfilAnahtari);
+                Assert.Equal(saldiri.Count + savunma.Count, profil.Kazanilan + profil.Kaybedilen);
+                // A replay is stored beside every report, for both its sides.
+                Assert.All(saldiri, r => Assert.NotEmpty(yeniden.Savas.Tekrar(r, id)));
+                var surlar = p.City.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.Sur).ToDictionary(y => y.yapiId, y => (y.posx, y.posy));
+                Assert.Equal(yapilar[id].OrderBy(kv => kv.Key), surlar.OrderBy(kv => kv.Key));
+            }
+        });
+    }
+
+    /// <summary>
+    /// Pairs of accounts transfer onto each other's device at the same moment, both ways, while every account builds on
+    /// another connection: each confirmation holds the server-wide lock and both accounts. Both are answered; after
+    /// SIGKILL right after the last answer, each pair holds the outcome of the two moves in one order or the other, and
+    /// a login by each device finds what the stored map says.
+    /// </summary>
+    [Fact]
+    public void Transfers_both_ways_at_once_beside_constructions_never_stall_and_keep_what_was_answered_after_a_kill()
+    {
+        const int Ciftler = 3, Insaatlar = 12;
+        var idler = new int[Ciftler * 2];
+        var cihazlar = Enumerable.Range(0, idler.Length).Select(h => "aktar-cihaz-" + h).ToArray();
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+        {
+            host.Locked(() =>
+            {
+                for (var h = 0; h < idler.Length; h++)
+                    idler[h] = host.AddPlayer("Aktar" + h, cihazlar[h], Zengin("Aktar" + h)).Id;
+            });
+        }
+
+        OkunanMesaj Aktarim(SunucuGirdiTests.Istemci i, ENMhesapAktarimIslem adim, string metin)
+        {
+            i.Gonder(Istek(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim, adim, metin));
+            var m = i.Bekle(TCPpaket.oyuncu, ENMoyuncuIslem.hesapAktarim);
+            Assert.Equal(adim, m.Tanim.AltIslem);
+            return m;
+        }
+
+        var onaylanan = new ConcurrentBag<int>();
+        var yapilar = new ConcurrentDictionary<int, ConcurrentDictionary<int, (byte X, byte Z)>>();
+        using (var sunucu = new SunucuCokmeTests.Cocuk(Yol))
+        {
+            var aktaranlar = new SunucuGirdiTests.Istemci[idler.Length];
+            var insaatcilar = new SunucuGirdiTests.Istemci[idler.Length];
+            try
+            {
+                for (var h = 0; h < idler.Length; h++)
+                {
+                    foreach (var dizi in new[] { aktaranlar, insaatcilar })
+                    {
+                        dizi[h] = new SunucuGirdiTests.Istemci(sunucu.Port);
+                        dizi[h].Gonder(Giris(cihazlar[h]));
+                        _ = dizi[h].Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+                    }
+                }
+                var kodlar = new string[idler.Length];
+                using var adim = new Barrier(idler.Length);
+                var hatalar = new ConcurrentQueue<Exception>();
+                void Calis(Action is_)
+                {
+                    try
+                    {
+                        is_();
+                    }
+                    catch (Exception e)
+                    {
+                        hatalar.Enqueue(e);
+                        adim.RemoveParticipant();
+                    }
+                }
+                var isler = Enumerable.Range(0, idler.Length).SelectMany(h => new[]
+                {
+                    new Thread(() => Calis(() =>
+                    {
+                        var i = aktaranlar[h];
+                        // Each account asks for a code to move onto its partner's device, all at once.
+                        adim.SignalAndWait();
+                        kodlar[h] = Aktarim(i, ENMhesapAktarimIslem.kodAl, "Aktar" + (h ^ 1)).Al<CLSaktarimBilgi>("aktarim").kod;
+                        adim.SignalAndWait();
+                        // The partner's code, loaded on this device: it names the partner's city.
+                        var yuklenen = Aktarim(i, ENMhesapAktarimIslem.kodYukle, kodlar[h ^ 1]);
+                        Assert.True(yuklenen.Al<bool>("tamam"));
+                        Assert.Equal(idler[h ^ 1], yuklenen.Al<int>("sehirId"));
+                        adim.SignalAndWait();
+                        // Both confirmations of a pair at the same moment: each moves the partner onto this device.
+                        Aktarim(i, ENMhesapAktarimIslem.aktarimiOnayla, kodlar[h ^ 1]);
+                        onaylanan.Add(h);
+                    })),
+                    new Thread(() => Calis(() =>
+                    {
+                        for (var k = 0; k < Insaatlar; k++)
+                        {
+                            var (cx, cz) = Hucre(k);
+                            insaatcilar[h].Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = cx, posy = cz }));
+                            var gercek = insaatcilar[h].Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
+                            Assert.True(yapilar.GetOrAdd(idler[h], _ => new()).TryAdd(gercek, (cx, cz)), "id " + gercek + " handed out twice");
+                        }
+                    })),
+                }).ToList();
+                isler.ForEach(t => t.Start());
+                Assert.All(isler, t => Assert.True(t.Join(TimeSpan.FromMinutes(2)), "a client stalled: the server deadlocked"));
+                Assert.True(hatalar.IsEmpty, string.Join("\n", hatalar) + "\nthe server said:\n" + string.Join("\n", sunucu.Gunluk.TakeLast(15)));
+            }
+            finally
+            {
+                // Killed right after the last answer: nothing of the shutdown's own stores runs.
+                sunucu.Oldur();
+                foreach (var i in aktaranlar.Concat(insaatcilar))
+                    i?.Dispose();
+            }
+        }
+
+        Assert.Equal(idler.Length, onaylanan.Count);
+        using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+        for (var c = 0; c < Ciftler; c++)
+        {
+            var (a, b) = (yeniden.PlayerOfId(idler[2 * c])!, yeniden.PlayerOfId(idler[(2 * c) + 1])!);
+            // The first move puts one account on its partner's device; the second carries that account back onto the
+            // device it had just been given up from. In either order one of the two ends on its own first device, the
+            // other on a device nobody has, and the other first device leads to no account.
+            var biri = new[] { (a, b, cihazlar[2 * c], cihazlar[(2 * c) + 1]), (b, a, cihazlar[(2 * c) + 1], cihazlar[2 * c]) }.Where(x => x.Item1.Device == x.Item3).ToList();
+            var (kalan, giden, _, bos) = Assert.Single(biri);
+            Assert.StartsWith("aktarildi-", giden.Device, StringComparison.Ordinal);
+            Assert.Same(kalan, yeniden.PlayerOfDevice(kalan.Device));
+            Assert.Same(giden, yeniden.PlayerOfDevice(giden.Device));
+            Assert.Null(yeniden.PlayerOfDevice(bos));
+        }
+        yeniden.Locked(() =>
+        {
+            foreach (var id in idler)
+            {
+                var surlar = yeniden.PlayerOfId(id)!.City.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.Sur).ToDictionary(y => y.yapiId, y => (y.posx, y.posy));
+                Assert.Equal(yapilar[id].OrderBy(kv => kv.Key), surlar.OrderBy(kv => kv.Key));
+            }
+        });
+    }
+
+    /// <summary>
+    /// Members join a clan, donate and (half of them) leave while the leader posts announcements and reads the clan's
+    /// page, and other accounts build and log in again (reading the chat history beside the clan's changes): every clan
+    /// request holds the server-wide lock and the members. After SIGKILL right after the last answer, the clan holds
+    /// exactly the members, donations and announcements answered, and each city's clan fields agree with it.
+    /// </summary>
+    [Fact]
+    public void Clan_joins_leaves_and_donations_beside_the_leader_and_logins_keep_what_was_answered_after_a_kill()
+    {
+        const int Uyeler = 4, Bagislar = 5, Duyurular = 8, Digerleri = 2, Insaatlar = 10;
+        var lider = 0;
+        var uyeler = new int[Uyeler];
+        var digerleri = new int[Digerleri];
+        using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
+        {
+            host.Locked(() =>
+            {
+                lider = host.AddPlayer("Lider", "lider-cihaz", Zengin("Lider")).Id;
+                for (var u = 0; u < Uyeler; u++)
+                    uyeler[u] = host.AddPlayer("Uye" + u, "uye-cihaz-" + u, Zengin("Uye" + u)).Id;
+                for (var d = 0; d < Digerleri; d++)
+                    digerleri[d] = host.AddPlayer("Diger" + d, "diger-cihaz-" + d, Zengin("Diger" + d)).Id;
+            });
+        }
+
+        SunucuGirdiTests.Istemci Gir(int port, string cihaz)
+        {
+            var i = new SunucuGirdiTests.Istemci(port);
+            i.Gonder(Giris(cihaz));
+            _ = i.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+            return i;
+        }
+
+        // After a request the server answers nothing to, an answered one on the same connection shows it committed.
+        List<CLSklanDuyuru> Duyurulari(SunucuGirdiTests.Istemci i)
+        {
+            i.Gonder(Istek(TCPpaket.klan, ENMklanIslem.duyurular));
+            return i.Bekle(TCPpaket.klan, ENMklanIslem.duyurular).Al<List<CLSklanDuyuru>>("duyurular");
+        }
+
+        int klanId;
+        var yapilar = new ConcurrentDictionary<int, ConcurrentDictionary<int, (byte X, byte Z)>>();
+        var sonDuyurular = 0;
+        using (var sunucu = new SunucuCokmeTests.Cocuk(Yol))
+        {
+            var acik = new ConcurrentBag<SunucuGirdiTests.Istemci>();
+            try
+            {
+                var l = Gir(sunucu.Port, "lider-cihaz");
+                acik.Add(l);
+                l.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Es Boy"));
+                klanId = l.Bekle(TCPpaket.klan, ENMklanIslem.olustur).Al<int>("klanId");
+                foreach (var u in uyeler)
+                {
+                    l.Gonder(Istek(TCPpaket.klan, ENMklanIslem.davetEt, u));
+                    Assert.Equal(ENMklanDavetDurum.davetEdildi, l.Bekle(TCPpaket.klan, ENMklanIslem.davetEt).Al<ENMklanDavetDurum>("durum"));
+                }
+                var m = uyeler.Select((_, u) => Gir(sunucu.Port, "uye-cihaz-" + u)).ToArray();
+                var o = digerleri.Select((_, d) => Gir(sunucu.Port, "diger-cihaz-" + d)).ToArray();
+                foreach (var i in m.Concat(o))
+                    acik.Add(i);
+
+                using var basla = new Barrier(1 + Uyeler + (2 * Digerleri));
+                var hatalar = new ConcurrentQueue<Exception>();
+                void Calis(Action is_)
+                {
+                    try
+                    {
+                        basla.SignalAndWait();
+                        is_();
+                    }
+                    catch (Exception e)
+                    {
+                        hatalar.Enqueue(e);
+                    }
+                }
+                var isler = new List<Thread>
+                {
+                    new(() => Calis(() =>
+                    {
+                        for (var r = 0; r < Duyurular; r++)
+                        {
+                            l.Gonder(Istek(TCPpaket.klan, ENMklanIslem.yeniDuyuru, "duyuru " + r));
+                            Assert.Equal(r + 1, Duyurulari(l).Count);
+                            l.Gonder(Istek(TCPpaket.klan, ENMklanIslem.bilgiler, klanId));
+                            Assert.Contains(l.Bekle(TCPpaket.klan, ENMklanIslem.bilgiler).Al<CLSklanBilgiFull>("bilgi").LSTuyeler, x => x.ID == lider);
+                        }
+                        sonDuyurular = Duyurular;
+                    })),
+                };
+                for (var u = 0; u < Uyeler; u++)
+                {
+                    var (i, ayrilir) = (m[u], u % 2 == 1);
+                    isler.Add(new Thread(() => Calis(() =>
+                    {
+                        i.Gonder(Istek(TCPpaket.klan, ENMklanIslem.katil, klanId));
+                        Assert.Equal(ENMklanKatilDurum.basarili, i.Bekle(TCPpaket.klan, ENMklanIslem.katil).Al<ENMklanKatilDurum>("durum"));
+                        for (var k = 0; k < Bagislar; k++)
+                        {
+                            i.Gonder(Istek(TCPpaket.klan, ENMklanIslem.bagisYap, 100, 0));
+                            _ = Duyurulari(i);
+                        }
+                        if (ayrilir)
+                        {
+                            i.Gonder(Istek(TCPpaket.klan, ENMklanIslem.klancanCik));
+                            Assert.Equal(1, i.Bekle(TCPpaket.klan, ENMklanIslem.klancanCik).Al<byte>("neden"));
+                        }
+                    })));
+                }
+                for (var d = 0; d < Digerleri; d++)
+                {
+                    var (i, h, cihaz) = (o[d], digerleri[d], "diger-cihaz-" + d);
+                    isler.Add(new Thread(() => Calis(() =>
+                    {
+                        for (var k = 0; k < Insaatlar; k++)
+                        {
+                            var (cx, cz) = Hucre(k);
+                            i.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = cx, posy = cz }));
+                            var gercek = i.Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
+                            Assert.True(yapilar.GetOrAdd(h, _ => new()).TryAdd(gercek, (cx, cz)), "id " + gercek + " handed out twice");
+                        }
+                    })));
+                    // Logins again and again, each reading the chat history while the clan changes.
+                    isler.Add(new Thread(() => Calis(() =>
+                    {
+                        for (var k = 0; k < Insaatlar; k++)
+                        {
+                            var yeni = Gir(sunucu.Port, cihaz);
+                            acik.Add(yeni);
+                        }
+                    })));
+                }
+                isler.ForEach(t => t.Start());
+                Assert.All(isler, t => Assert.True(t.Join(TimeSpan.FromMinutes(2)), "a client stalled: the server deadlocked"));
+                Assert.True(hatalar.IsEmpty, string.Join("\n", hatalar) + "\nthe server said:\n" + string.Join("\n", sunucu.Gunluk.TakeLast(15)));
+            }
+            finally
+            {
+                // Killed right after the last answer: nothing of the shutdown's own stores runs.
+                sunucu.Oldur();
+                foreach (var i in acik)
+                    i.Dispose();
+            }
+        }
+
+        Assert.Equal(Duyurular, sonDuyurular);
+        using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
+        yeniden.Locked(() =>
+        {
+            var klan = yeniden.Topluluk.Kayit.Klanlar[klanId];
+            var kalanlar = uyeler.Where((_, u) => u % 2 == 0).ToList();
+            Assert.Equal(new[] { lider }.Concat(kalanlar).Order(), klan.Uyeler.Select(x => x.Id).Order());
+            Assert.Equal(Duyurular, klan.Duyurular.Count);
+            Assert.All(kalanlar, id => Assert.Equal(Bagislar * 100, klan.Uyeler.Single(x => x.Id == id).BagislananAltin));
+            for (var u = 0; u < Uyeler; u++)
+            {
+                var sehir = yeniden.PlayerOfId(uyeler[u])!.City;
+                Assert.Equal(u % 2 == 0 ? klanId : -1, sehir.klanID);
+                Assert.Equal(u % 2 == 0 ? klan.Seviye : 0, sehir.klanSeviye);
+            }
+            foreach (var id in digerleri)
+            {
+                var surlar = yeniden.PlayerOfId(id)!.City.LSTyapilar.Values.Where(y => y.yapiAdi == ENMyapiAdi.Sur).ToDictionary(y => y.yapiId, y => (y.posx, y.posy));
+                Assert.Equal(yapilar[id].OrderBy(kv => kv.Key), surlar.OrderBy(kv => kv.Key));
+            }
+        });
+    }
+
     [Fact]
     public void A_timer_push_made_after_a_building_request_committed_never_reaches_the_client_before_its_answer()
     {

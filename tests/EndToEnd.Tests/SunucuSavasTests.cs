@@ -129,6 +129,70 @@ public sealed class SunucuSavasTests : IDisposable
         Assert.Equal(3, red.Count);
     }
 
+    /// <summary>
+    /// Sieges over the wire, past the tables' report limit, on a database file: each side of both cities keeps its
+    /// newest reports only, of which the newest show their replay, in memory and as stored after a restart.
+    /// </summary>
+    [Fact]
+    public void Each_side_keeps_its_newest_reports_as_sieges_add_them_and_stores_the_trimmed_list()
+    {
+        var sabit = Tablolar.sabit_degerler!;
+        Assert.True(sabit.max_rapor > sabit.max_tekrar && sabit.max_tekrar > 0, "the tables give both limits");
+        var klasor = Path.Combine(Path.GetTempPath(), "gc-raporlar-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(klasor);
+        try
+        {
+            var ayarlar = new SunucuAyarlari { VeritabaniYolu = Path.Combine(klasor, Veritabani.DosyaAdi) };
+            // Every report by the city it names on each side; the search picks among players and generated cities.
+            var verilen = new Dictionary<(int Sehir, bool Saldiri), List<long>>();
+            int saldiranId;
+            using (var h = new GameHost(ClientConnection.GenerateKey(), 0, ayarlar))
+            {
+                using var istemci = new Istemci(h.Port);
+                istemci.Gonder(Giris(h.SampleDevice("ornek-cihaz-1")!));
+                saldiranId = Oku(istemci.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir").sehirID;
+                // Until one player has defended past the limit (the attacker's side is then long past it).
+                for (var i = 0; i < 400 && !verilen.Any(v => !v.Key.Saldiri && v.Value.Count > sabit.max_rapor + 1); i++)
+                {
+                    istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.ara));
+                    istemci.Al();
+                    istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.gozetle));
+                    istemci.Al();
+                    istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.baslat));
+                    istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.bitir));
+                    var rapor = Oku(istemci.Al(), TCPpaket.rapor, ENMrapor_islem.reporEkle).Al<CLSrapor>("rapor");
+                    foreach (var anahtar in new[] { (rapor.id_saldiran, true), (rapor.id_savunan, false) })
+                    {
+                        if (!verilen.TryGetValue(anahtar, out var l))
+                            verilen[anahtar] = l = [];
+                        l.Add(rapor.id);
+                    }
+                }
+            }
+            Assert.Contains(verilen, v => !v.Key.Saldiri && v.Value.Count > sabit.max_rapor + 1);
+            using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, ayarlar);
+            foreach (var ((sehirId, saldiri), idler) in verilen)
+            {
+                if (yeniden.PlayerOfId(sehirId) is not { } oyuncu)
+                    continue;
+                var raporlar = oyuncu.City.raporlar!.GetList(saldiri ? ENMraporTipi.saldiran : ENMraporTipi.savunan);
+                var kalan = idler.TakeLast(sabit.max_rapor).ToList();
+                Assert.Equal(kalan, raporlar.Select(r => r.id));
+                Assert.All(raporlar, r => Assert.False(r.SilindiRapor(sehirId)));
+                // Only the newest keep their replay on this side.
+                Assert.Equal(
+                    Enumerable.Range(0, kalan.Count).Select(i => i < kalan.Count - sabit.max_tekrar),
+                    raporlar.Select(r => r.SilindiTekrar(sehirId)));
+            }
+            Assert.Equal(sabit.max_rapor, yeniden.PlayerOfId(saldiranId)!.City.raporlar!.LSTraporlarSaldiri.Count);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(klasor, true);
+        }
+    }
+
     [Fact]
     public void Backing_out_of_a_scouting_keeps_the_found_city_for_another_scouting()
     {

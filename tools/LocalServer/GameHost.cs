@@ -35,6 +35,17 @@ public sealed class GameHost : IDisposable
 
     // The one connection to the file: the stores of requests of different accounts take turns on it.
     private readonly Lock dbKilit = new();
+
+    // The server-wide records and the device map, for a request beside others that changes them (a transfer): taken
+    // before any account's lock, as the place of account 0 (where those records are stored) in the ascending order.
+    private readonly Lock genelKilit = new();
+
+    // The device maps themselves, held only for a look-up or a change: logins read them beside a transfer's move.
+    private readonly Lock cihazKilit = new();
+
+    // Held for writing by a request with the server-wide lock from its handler until its commit, and for reading by a
+    // request beside it that reads a server-wide record (a login's chat history), so none reads what is not committed.
+    private readonly ReaderWriterLockSlim genelYazim = new(LockRecursionPolicy.SupportsRecursion);
     private readonly TcpListener listener;
     private readonly CancellationTokenSource stop = new();
     private readonly List<Baglanti> connections = [];
@@ -95,7 +106,7 @@ public sealed class GameHost : IDisposable
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         // Run alone (or by a test), the server still settles battles and queues with the same rules as the game.
         IKuralBaglami.YedekAta(new SunucuKuralOrtami());
-        savas = new SavasSunucusu(() => byId.Values, db);
+        savas = new SavasSunucusu(() => byId.Values, db, kurallar.Tablolar.Sabit("max_rapor"), kurallar.Tablolar.Sabit("max_tekrar"), Yazim);
         sahneli = new SahneliSaldiri(this);
         var aralik = TimeSpan.FromTicks(Math.Clamp(this.ayarlar.GirisSuresi.Ticks / 4, TimeSpan.FromMilliseconds(50).Ticks, TimeSpan.FromSeconds(1).Ticks));
         bekci = this.ayarlar.Zaman.CreateTimer(_ => GirisYapmayanlariKapat(), null, aralik, aralik);
@@ -151,7 +162,11 @@ public sealed class GameHost : IDisposable
     /// The login device of a sample player on this run, by the key the samples file gives it: made afresh at every
     /// start, so the file's public keys open no account. Null for a key the file does not have.
     /// </summary>
-    public string? SampleDevice(string key) => Okurken(() => sampleDevices.GetValueOrDefault(key));
+    public string? SampleDevice(string key) => Okurken(() =>
+    {
+        lock (cihazKilit)
+            return sampleDevices.GetValueOrDefault(key);
+    });
 
     /// <summary>Training, upgrades, bag, shield, army and garrisons of the accounts (its clock is settable for tests).</summary>
     public SehirIstekleri Kurallar => kurallar;
@@ -295,8 +310,11 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>What one request (or the work outside requests) marked as changed, and the answers it holds back.</summary>
-    internal sealed class Iz(GameHost host, bool tek, Player[] hesaplar, Baglanti? baglanti = null)
+    internal sealed class Iz(GameHost host, bool tek, Player[] hesaplar, Baglanti? baglanti = null, bool genel = false)
     {
+        /// <summary>Holds the server-wide lock: may change the server-wide records and the device map.</summary>
+        public bool Genel { get; } = genel;
+
         public GameHost Host { get; } = host;
 
         /// <summary>The connection the request came on (none for timer work and set-up).</summary>
@@ -364,11 +382,18 @@ public sealed class GameHost : IDisposable
             throw new KapsamDisi("a request touched account " + p.Id + ", which it does not hold");
     }
 
-    /// <summary>Refuses to let a request of one account touch what is shared.</summary>
+    /// <summary>Refuses to let a request not run alone touch the server-wide records or devices unless it holds their lock.</summary>
     private void Paylasilan(string ne)
     {
-        if (Simdiki is { Tek: false })
+        if (Simdiki is { Tek: false, Genel: false })
             throw new KapsamDisi("a request of one account touched " + ne);
+    }
+
+    /// <summary>Refuses to let a request not run alone touch what only runs alone changes (the accounts, the names).</summary>
+    private void Yalnizca(string ne)
+    {
+        if (Simdiki is { Tek: false })
+            throw new KapsamDisi("a request beside others touched " + ne);
     }
 
     internal sealed class Baglanti
@@ -401,11 +426,11 @@ public sealed class GameHost : IDisposable
         public bool Closed;
     }
 
-    public Player? PlayerOfDevice(string device) => Okurken(() => byDevice.GetValueOrDefault(device));
+    public Player? PlayerOfDevice(string device) => Okurken(() => PlayerOfDeviceLocked(device));
 
     internal Player AddPlayer(string name, string device, CLSsehir city, string? sample = null)
     {
-        Paylasilan("the accounts");
+        Yalnizca("the accounts");
         var id = ++nextPlayerId;
         city.KullaniciID = id;
         city.sehirID = id;
@@ -585,6 +610,27 @@ public sealed class GameHost : IDisposable
         disari.Degisen.Clear();
     }
 
+    /// <summary>Whether the request under way may touch <paramref name="p"/>: it runs alone, or holds that account.</summary>
+    internal bool Tutuyor(Player p) => Simdiki is not { Tek: false } i || i.Tutar(p);
+
+    /// <summary>The request under way runs alone.</summary>
+    internal bool Yalniz => Simdiki.Tek;
+
+    /// <summary>
+    /// A write of its own in the transaction of the request under way (a replay beside the report that names it), so
+    /// it is stored with the request's changes or not at all; outside any request (set-up, tests), at once.
+    /// </summary>
+    internal void Yazim(Action<Veritabani> yaz)
+    {
+        if (suanki is { } i && i.Host == this)
+        {
+            i.Ekler.Add(yaz);
+            return;
+        }
+        lock (dbKilit)
+            db.Islem(() => yaz(db));
+    }
+
     /// <summary>Marks another account than the sender's as changed, to be stored after the request.</summary>
     internal void Changed(Player p)
     {
@@ -621,15 +667,48 @@ public sealed class GameHost : IDisposable
     {
         Paylasilan("the server-wide record " + anahtar);
         var iz = Simdiki;
-        var t = Load<T>(genelVeri, Veritabani.Genel, anahtar, iz);
+        T t;
+        // Beside others (with the server-wide lock), readers of other records may be loading theirs.
+        lock (genelVeri)
+            t = Load<T>(genelVeri, Veritabani.Genel, anahtar, iz);
         iz.Kayitlar.Add((genelVeri, Veritabani.Genel, anahtar));
         return t;
     }
 
     /// <summary>
-    /// A server-wide record as <see cref="SharedRecord{T}"/> gives it, to read only: a request not run alone may read
-    /// it (only requests run alone change one), and asking marks nothing.
+    /// A server-wide record read before a request's accounts are locked, by a request holding the server-wide lock
+    /// (which account a transfer code moves); nothing is marked.
     /// </summary>
+    internal T SharedRecordBeforeLocks<T>(string anahtar)
+        where T : class, new()
+    {
+        lock (genelVeri)
+            return Load<T>(genelVeri, Veritabani.Genel, anahtar, disari);
+    }
+
+    /// <summary>
+    /// A server-wide record as <see cref="SharedRecord{T}"/> gives it, to read only: a request not run alone may read
+    /// it (only requests run alone or holding the server-wide lock change one, and never one read this way), and
+    /// asking marks nothing.
+    /// </summary>
+    /// <summary>
+    /// Runs <paramref name="oku"/>, which reads server-wide records, with no request holding the server-wide lock
+    /// between its changes and their commit.
+    /// </summary>
+    internal T GenelOkurken<T>(Func<T> oku)
+    {
+        ArgumentNullException.ThrowIfNull(oku);
+        genelYazim.EnterReadLock();
+        try
+        {
+            return oku();
+        }
+        finally
+        {
+            genelYazim.ExitReadLock();
+        }
+    }
+
     internal T SharedRecordToRead<T>(string anahtar)
         where T : class, new()
     {
@@ -731,8 +810,12 @@ public sealed class GameHost : IDisposable
     {
         foreach (var (yuklu, oyuncu, anahtar) in iz.Kayitlar)
         {
-            if (!yuklu.TryGetValue(anahtar, out var k))
-                continue;
+            Kayitli? k;
+            lock (yuklu)
+            {
+                if (!yuklu.TryGetValue(anahtar, out k))
+                    continue;
+            }
             var b = KayitBicimi.Yaz(k.Deger);
             if (k.Bicim == KayitBicimi.Surum && k.Yazilan is { } eski && b.AsSpan().SequenceEqual(eski))
                 continue;
@@ -785,9 +868,9 @@ public sealed class GameHost : IDisposable
     /// accounts and records back to what is stored and sends nothing: the next request starts from a clean state,
     /// so one failing store never holds up the others.
     /// </summary>
-    private Iz Islem(Baglanti? c, Action islem, bool tek, bool okuma, Player[]? hesaplar = null)
+    private Iz Islem(Baglanti? c, Action islem, bool tek, bool okuma, Player[]? hesaplar = null, bool genel = false)
     {
-        var iz = new Iz(this, tek, hesaplar ?? (c?.Player is { } p ? [p] : []), c) { Cevaplar = [] };
+        var iz = new Iz(this, tek, hesaplar ?? (c?.Player is { } p ? [p] : []), c, genel) { Cevaplar = [] };
         if (tek)
             iz.Devral(disari);
         var onceki = suanki;
@@ -1047,9 +1130,21 @@ public sealed class GameHost : IDisposable
     {
         foreach (var p in iz.Degisen)
         {
-            // A request of one account changes no row, name or device: only its city goes back.
+            // A request beside others changes no row or name; one holding the server-wide lock may have moved a device.
             if (!iz.Tek)
             {
+                if (iz.Genel && p.storedRow is not null && p.Device != p.storedValues.Device)
+                {
+                    lock (cihazKilit)
+                    {
+                        if (byDevice.GetValueOrDefault(p.Device) == p)
+                            byDevice.Remove(p.Device);
+                        p.Device = p.storedValues.Device;
+                        byDevice[p.Device] = p;
+                        if (p.Sample is not null)
+                            sampleDevices[p.Sample] = p.Device;
+                    }
+                }
                 if (p.storedCity is { } sehir)
                     p.City = Veritabani.Coz<CLSsehir>(sehir, p.storedBicim);
                 continue;
@@ -1078,12 +1173,15 @@ public sealed class GameHost : IDisposable
         }
         foreach (var (yuklu, _, anahtar) in iz.Kayitlar)
         {
-            if (!yuklu.TryGetValue(anahtar, out var k))
-                continue;
-            if (k.Yazilan is null)
-                yuklu.Remove(anahtar);
-            else
-                yuklu[anahtar] = new Kayitli(Veritabani.Coz(k.Deger.GetType(), k.Yazilan, k.Bicim), k.Yazilan, k.Bicim);
+            lock (yuklu)
+            {
+                if (!yuklu.TryGetValue(anahtar, out var k))
+                    continue;
+                if (k.Yazilan is null)
+                    yuklu.Remove(anahtar);
+                else
+                    yuklu[anahtar] = new Kayitli(Veritabani.Coz(k.Deger.GetType(), k.Yazilan, k.Bicim), k.Yazilan, k.Bicim);
+            }
         }
         iz.Degisen.Clear();
         iz.Kayitlar.Clear();
@@ -1093,7 +1191,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Counts a registration; false past the limit per minute.</summary>
     internal bool RegistrationAllowed()
     {
-        Paylasilan("the registrations");
+        Yalnizca("the registrations");
         var now = ayarlar.Zaman.GetUtcNow();
         while (kayitlar.Count > 0 && now - kayitlar.Peek() >= TimeSpan.FromMinutes(1))
             kayitlar.Dequeue();
@@ -1222,10 +1320,10 @@ public sealed class GameHost : IDisposable
             var istek = Oku(payload);
             var h = isleyiciler.GetValueOrDefault(istek.Tanim.Tur);
             // A kind without a handler touches nothing.
-            var kapsam = h?.Kapsam(istek) ?? (IstekKapsami.Hesap | IstekKapsami.Okuma);
+            var kapsam = h?.Kapsam(new IstekBaglami(this, c), istek) ?? (IstekKapsami.Hesap | IstekKapsami.Okuma);
             var okuma = (kapsam & IstekKapsami.Okuma) != 0;
             if ((kapsam & IstekKapsami.Hesaplar) != 0 && h is not null)
-                HesaplarinIstegi(c, h, istek, okuma);
+                HesaplarinIstegi(c, h, istek, okuma, (kapsam & IstekKapsami.Genel) != 0);
             else if ((kapsam & IstekKapsami.Hesap) != 0)
                 HesabinIstegi(c, h, istek, okuma);
             else
@@ -1281,7 +1379,7 @@ public sealed class GameHost : IDisposable
     /// thread holding an account's lock ever waits for a connection's. Its replies go out once it has committed, its
     /// locks still held while they take their place in line.
     /// </summary>
-    private void HesaplarinIstegi(Baglanti c, IMesajIsleyici h, OkunanMesaj istek, bool okuma)
+    private void HesaplarinIstegi(Baglanti c, IMesajIsleyici h, OkunanMesaj istek, bool okuma, bool genel)
     {
         Iz iz;
         kapi.EnterReadLock();
@@ -1291,29 +1389,17 @@ public sealed class GameHost : IDisposable
                 return;
             lock (c.Kilit)
             {
-                var hesaplar = new List<Player>(2);
-                if (c.Player is { } gonderen)
-                    hesaplar.Add(gonderen);
-                foreach (var o in h.Hesaplar(new IstekBaglami(this, c), istek))
-                {
-                    if (!hesaplar.Contains(o))
-                        hesaplar.Add(o);
-                }
-                hesaplar.Sort((a, b) => a.Id.CompareTo(b.Id));
-                var alinan = 0;
+                // The server-wide lock first, so what the request reads to name its accounts stays as read.
+                if (genel)
+                    genelKilit.Enter();
                 try
                 {
-                    foreach (var o in hesaplar)
-                    {
-                        o.Kilit.Enter();
-                        alinan++;
-                    }
-                    iz = Islem(c, () => Handle(c, h, istek), false, okuma, [.. hesaplar]);
+                    iz = HesaplariKilitle(c, h, istek, okuma, genel);
                 }
                 finally
                 {
-                    for (var k = alinan - 1; k >= 0; k--)
-                        hesaplar[k].Kilit.Exit();
+                    if (genel)
+                        genelKilit.Exit();
                 }
             }
         }
@@ -1322,6 +1408,46 @@ public sealed class GameHost : IDisposable
             kapi.ExitReadLock();
         }
         Gonder(iz).RedVarsaAt();
+    }
+
+    /// <summary>Names the request's accounts, locks them in ascending id order and runs it.</summary>
+    private Iz HesaplariKilitle(Baglanti c, IMesajIsleyici h, OkunanMesaj istek, bool okuma, bool genel)
+    {
+        var hesaplar = new List<Player>(2);
+        if (c.Player is { } gonderen)
+            hesaplar.Add(gonderen);
+        foreach (var o in h.Hesaplar(new IstekBaglami(this, c), istek))
+        {
+            if (!hesaplar.Contains(o))
+                hesaplar.Add(o);
+        }
+        hesaplar.Sort((a, b) => a.Id.CompareTo(b.Id));
+        var alinan = 0;
+        try
+        {
+            foreach (var o in hesaplar)
+            {
+                o.Kilit.Enter();
+                alinan++;
+            }
+            if (!genel)
+                return Islem(c, () => Handle(c, h, istek), false, okuma, [.. hesaplar]);
+            // Last in the order: readers of server-wide records hold it only while they read, waiting for nothing else.
+            genelYazim.EnterWriteLock();
+            try
+            {
+                return Islem(c, () => Handle(c, h, istek), false, okuma, [.. hesaplar], genel);
+            }
+            finally
+            {
+                genelYazim.ExitWriteLock();
+            }
+        }
+        finally
+        {
+            for (var k = alinan - 1; k >= 0; k--)
+                hesaplar[k].Kilit.Exit();
+        }
     }
 
     /// <summary>
@@ -1409,14 +1535,18 @@ public sealed class GameHost : IDisposable
     internal IEnumerable<Player> Players => byId.Values;
 
     // The handlers' view of the players; called under the server's lock.
-    internal Player? PlayerOfDeviceLocked(string device) => byDevice.GetValueOrDefault(device);
+    internal Player? PlayerOfDeviceLocked(string device)
+    {
+        lock (cihazKilit)
+            return byDevice.GetValueOrDefault(device);
+    }
 
     internal Player? PlayerOfId(int id) => byId.GetValueOrDefault(id);
 
     /// <summary>Gives a player another name nobody has; stored after the request.</summary>
     internal bool Rename(Player p, string name)
     {
-        Paylasilan("the names");
+        Yalnizca("the names");
         if (!ValidName(name) || NameTaken(name))
             return false;
         names.Remove(AdBenzerligi.Anahtar(p.Name));
@@ -1450,7 +1580,7 @@ public sealed class GameHost : IDisposable
     // The defender hears of the attack at once when connected; the report waits in its city otherwise.
     internal void SavunanaBildir(Player savunan, CLSrapor rapor)
     {
-        Paylasilan("another account's connections");
+        KendiHesabi(savunan);
         foreach (var c in connections)
         {
             if (c.Player == savunan)
@@ -1559,17 +1689,22 @@ public sealed class GameHost : IDisposable
     internal void MoveAccount(Player p, Player yerine)
     {
         Paylasilan("the devices");
-        var cihaz = yerine.Device;
-        byDevice.Remove(p.Device);
-        byDevice.Remove(cihaz);
-        yerine.Device = "aktarildi-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
-        p.Device = cihaz;
-        byDevice[p.Device] = p;
-        byDevice[yerine.Device] = yerine;
-        if (p.Sample is not null)
-            sampleDevices[p.Sample] = p.Device;
-        if (yerine.Sample is not null)
-            sampleDevices[yerine.Sample] = yerine.Device;
+        KendiHesabi(p);
+        KendiHesabi(yerine);
+        lock (cihazKilit)
+        {
+            var cihaz = yerine.Device;
+            byDevice.Remove(p.Device);
+            byDevice.Remove(cihaz);
+            yerine.Device = "aktarildi-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+            p.Device = cihaz;
+            byDevice[p.Device] = p;
+            byDevice[yerine.Device] = yerine;
+            if (p.Sample is not null)
+                sampleDevices[p.Sample] = p.Device;
+            if (yerine.Sample is not null)
+                sampleDevices[yerine.Sample] = yerine.Device;
+        }
         Simdiki.Degisen.Add(p);
         Simdiki.Degisen.Add(yerine);
     }

@@ -94,6 +94,19 @@ public static class HesapAktarimi
         }
     }
 
+    /// <summary>
+    /// The account a code-loading or confirming step reads or moves (the one the code was issued to move), read with the
+    /// server-wide lock held before the accounts are locked; null for the other steps or an unknown code.
+    /// </summary>
+    public static GameHost.Player? Kaynak(IstekBaglami b, OkunanMesaj istek)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        ArgumentNullException.ThrowIfNull(istek);
+        if (b.OyuncuVarsa is not { } oyuncu || istek.Tanim.AltIslem is not (ENMhesapAktarimIslem.kodYukle or ENMhesapAktarimIslem.aktarimiOnayla))
+            return null;
+        return Bul(b, b.Host.SharedRecordBeforeLocks<AktarimKodlari>(Anahtar), oyuncu, istek.Al<string>("kod"));
+    }
+
     // Another account's city by its exact name.
     private static GameHost.Player? Hedef(IstekBaglami b, GameHost.Player oyuncu, string ad) =>
         b.Host.AllPlayers.FirstOrDefault(p => p.Id != oyuncu.Id && string.Equals(p.City.sehirAdi, ad.Trim(), StringComparison.Ordinal));

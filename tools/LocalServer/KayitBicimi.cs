@@ -76,7 +76,8 @@ public static class KayitBicimi
         Kayit(t) || (Liste(t) is { } e && Adli(e)) || (Harita(t) is { } kv && Adli(kv[1])) || (t.IsArray && t != typeof(byte[]) && Adli(t.GetElementType()!));
 
     /// <summary>How a value of one type is written, worked out once per type: the walk of a record with its fields'
-    /// names already encoded and their values read by compiled getters.</summary>
+    /// names already encoded. Fields are read by plain reflection: compiled getters would load the expression
+    /// library into the game's process (the server runs in it) and are only interpreted in a native build.</summary>
     private sealed class Yazici
     {
         public required bool Adli;
@@ -87,7 +88,7 @@ public static class KayitBicimi
         /// <summary>The value type of a map, the element type of a list or array.</summary>
         public Type? Eleman;
 
-        public (byte[] Ad, Type Tur, Func<object, object?> Al, Action<Packet, object>? Duz)[]? Alanlar;
+        public (byte[] Ad, Type Tur, FieldInfo Alan)[]? Alanlar;
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Yazici> Yazicilar = new();
@@ -99,7 +100,7 @@ public static class KayitBicimi
         if (!Adli(t))
             return new Yazici { Adli = false, Tip = 0 };
         if (Kayit(t))
-            return new Yazici { Adli = true, Tip = 1, Alanlar = [.. Alanlar.GetOrAdd(t, RecordPlan.WalkOrder).Select(a => (AdBaytlari(a.Name), a.FieldType, Getter(t, a), DuzYazici(t, a)))] };
+            return new Yazici { Adli = true, Tip = 1, Alanlar = [.. Alanlar.GetOrAdd(t, RecordPlan.WalkOrder).Select(a => (AdBaytlari(a.Name), a.FieldType, a))] };
         if (Harita(t) is { } kv)
             return new Yazici { Adli = true, Tip = 2, Eleman = kv[1] };
         return new Yazici { Adli = true, Tip = 3, Eleman = Liste(t) ?? t.GetElementType()! };
@@ -110,35 +111,6 @@ public static class KayitBicimi
         using var p = new Packet();
         p.writeString(ad);
         return p.buffer[..p.index];
-    }
-
-    private static Func<object, object?> Getter(Type t, FieldInfo a)
-    {
-        var o = System.Linq.Expressions.Expression.Parameter(typeof(object));
-        var alan = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(o, t), a);
-        return System.Linq.Expressions.Expression.Lambda<Func<object, object?>>(System.Linq.Expressions.Expression.Convert(alan, typeof(object)), o).Compile();
-    }
-
-    /// <summary>
-    /// For a field of one of the commonest value types, a writer that takes it straight from the record to the
-    /// writer <see cref="Deger(Packet, Yazici, Type, object?)"/> would call for it, with no box between; null for others.
-    /// </summary>
-    private static Action<Packet, object>? DuzYazici(Type t, FieldInfo a)
-    {
-        var yazan = a.FieldType == typeof(int) ? nameof(Packet.writeInt32)
-            : a.FieldType == typeof(long) ? nameof(Packet.writeInt64)
-            : a.FieldType == typeof(float) ? nameof(Packet.writeFloat)
-            : a.FieldType == typeof(bool) ? nameof(Packet.writeBool)
-            : a.FieldType == typeof(byte) ? nameof(Packet.writeByte)
-            : a.FieldType == typeof(DateTime) ? nameof(Packet.writeDateTime)
-            : null;
-        if (yazan is null)
-            return null;
-        var p = System.Linq.Expressions.Expression.Parameter(typeof(Packet));
-        var o = System.Linq.Expressions.Expression.Parameter(typeof(object));
-        var alan = System.Linq.Expressions.Expression.Field(System.Linq.Expressions.Expression.Convert(o, t), a);
-        var cagri = System.Linq.Expressions.Expression.Call(p, typeof(Packet).GetMethod(yazan, [a.FieldType])!, alan);
-        return System.Linq.Expressions.Expression.Lambda<Action<Packet, object>>(cagri, p, o).Compile();
     }
 
     private static void Deger(Packet p, Type t, object? v) => Deger(p, YaziciOf(t), t, v);
@@ -184,15 +156,12 @@ public static class KayitBicimi
         {
             case 1:
                 p.writeInt32(y.Alanlar!.Length);
-                foreach (var (ad, tur, al, duz) in y.Alanlar)
+                foreach (var (ad, tur, alan) in y.Alanlar)
                 {
                     p.WriteBuffer(ad);
                     var boy = p.index;
                     p.writeInt32(0);
-                    if (duz is not null)
-                        duz(p, v);
-                    else
-                        Deger(p, tur, al(v));
+                    Deger(p, tur, alan.GetValue(v));
                     var son = p.index;
                     p.index = boy;
                     p.writeInt32(son - boy - 4);

@@ -20,18 +20,38 @@ public sealed class SavasSunucusu
     private readonly Random rnd = new(7);
     private long sonRaporId;
 
+    // The sieges under way, the random source and the report ids: sieges of different accounts run beside each other,
+    // so these take turns on a lock of their own, held briefly and never while another lock is taken.
+    private readonly Lock durum = new();
+
+    // The opponent each search picked before its accounts were locked, by the searching account's id.
+    private readonly Dictionary<int, (GameHost.Player? Sahibi, int Secenek)> secilen = [];
+
+    // The server's count of a battle runs the game's battle code, which is written for one battle at a time.
+    private static readonly Lock Sayim = new();
+
+    // Writes into the request's own transaction (a replay beside the report that names it).
+    private readonly Action<Action<Veritabani>> yazim;
+
     private readonly Veritabani db;
+    private readonly int maxRapor;
+    private readonly int maxTekrar;
 
     /// <summary>
     /// Replays are kept in <paramref name="db"/>; report ids go on from the highest one stored (with a replay or in
-    /// any city's reports), so a restart never hands out an id twice.
+    /// any city's reports), so a restart never hands out an id twice. Each side of a city keeps its newest
+    /// <paramref name="maxRapor"/> reports, of which the newest <paramref name="maxTekrar"/> show their replay
+    /// (0: the table has no limit, nothing is trimmed).
     /// </summary>
-    public SavasSunucusu(Func<IEnumerable<GameHost.Player>> oyuncular, Veritabani db)
+    public SavasSunucusu(Func<IEnumerable<GameHost.Player>> oyuncular, Veritabani db, int maxRapor = 0, int maxTekrar = 0, Action<Action<Veritabani>>? yazim = null)
     {
         ArgumentNullException.ThrowIfNull(oyuncular);
         ArgumentNullException.ThrowIfNull(db);
         this.oyuncular = oyuncular;
         this.db = db;
+        this.yazim = yazim ?? (y => y(db));
+        this.maxRapor = maxRapor;
+        this.maxTekrar = maxTekrar;
         sonRaporId = db.SonTekrar;
         foreach (var p in oyuncular())
         {
@@ -45,9 +65,6 @@ public sealed class SavasSunucusu
     /// (null: for a watcher who may see it otherwise, a share).
     /// </summary>
     public byte[] Tekrar(long raporId, int? sehirId) => db.TekrarOku(raporId, sehirId) ?? [];
-
-    /// <summary>Reports waiting for a defender who is not connected, by player id.</summary>
-    public Dictionary<int, List<CLSrapor>> Bekleyen { get; } = [];
 
     private sealed class Kusatma
     {
@@ -79,8 +96,11 @@ public sealed class SavasSunucusu
         ArgumentNullException.ThrowIfNull(savunan);
         ArgumentNullException.ThrowIfNull(cevap);
         var k = new Kusatma { Savunan = savunan, Sancak = sancak };
-        kusatmalar[oyuncu.Id] = k;
-        k.Ozet = CLSSehirMetotlar.SavasBilgileri(oyuncu.City, savunan, ENMsavasModu.sancak, false, rnd);
+        lock (durum)
+        {
+            kusatmalar[oyuncu.Id] = k;
+            k.Ozet = CLSSehirMetotlar.SavasBilgileri(oyuncu.City, savunan, ENMsavasModu.sancak, false, rnd);
+        }
         k.Ozet.sehirBilgiSavunan.puan = sancakPuani;
         cevap(TCPpaket.harita, ENMharita_islem.gozetle, [false, new CLSsehirSonIslem(), k.Ozet]);
     }
@@ -95,34 +115,74 @@ public sealed class SavasSunucusu
         Tablolar.TablolariAyarla(t, new SabitDegerler(t));
     }
 
-    /// <summary>Answers a map or battle request of <paramref name="oyuncu"/>; replies go through <paramref name="cevap"/>.</summary>
-    public void Isle(GameHost.Player oyuncu, OkunanMesaj istek, Action<TCPpaket, Enum?, object?[]> cevap, Action<GameHost.Player, CLSrapor> savunanaBildir)
+    /// <summary>
+    /// A banner-war siege is under way for <paramref name="oyuncu"/>: its start and end change the war, which is
+    /// server-wide, so its requests run alone.
+    /// </summary>
+    public bool Sancakta(GameHost.Player oyuncu)
+    {
+        ArgumentNullException.ThrowIfNull(oyuncu);
+        lock (durum)
+            return kusatmalar.TryGetValue(oyuncu.Id, out var k) && k.Sancak is not null;
+    }
+
+    /// <summary>
+    /// The account a map or battle request of <paramref name="oyuncu"/> touches besides the sender's, found before
+    /// anything is locked: the owner of the city under siege, or for a search the opponent it picks now (null for a
+    /// generated city). The request itself checks again, under the locks, that it holds whom it touches.
+    /// </summary>
+    public GameHost.Player? Rakip(GameHost.Player oyuncu, OkunanMesaj istek)
+    {
+        ArgumentNullException.ThrowIfNull(oyuncu);
+        ArgumentNullException.ThrowIfNull(istek);
+        lock (durum)
+        {
+            if (istek.Tanim.Islem is not ENMharita_islem.ara)
+                return kusatmalar.GetValueOrDefault(oyuncu.Id)?.SavunanOyuncu;
+            var secim = Sec(oyuncu);
+            secilen[oyuncu.Id] = secim;
+            return secim.Sahibi;
+        }
+    }
+
+    /// <summary>
+    /// Answers a map or battle request of <paramref name="oyuncu"/>; replies go through <paramref name="cevap"/>.
+    /// <paramref name="tutar"/> tells whether the request holds another account (null: it holds every one, run alone);
+    /// a siege whose other side it does not hold is refused before anything is touched.
+    /// </summary>
+    public void Isle(GameHost.Player oyuncu, OkunanMesaj istek, Action<TCPpaket, Enum?, object?[]> cevap, Action<GameHost.Player, CLSrapor> savunanaBildir, Func<GameHost.Player, bool>? tutar = null)
     {
         ArgumentNullException.ThrowIfNull(oyuncu);
         ArgumentNullException.ThrowIfNull(istek);
         ArgumentNullException.ThrowIfNull(cevap);
+        bool Tutulan(Kusatma k) => k.SavunanOyuncu is not { } sv || tutar is null || tutar(sv);
         switch (istek.Tanim.Islem)
         {
             case ENMharita_islem.ara:
-                Ara(oyuncu, cevap);
+                Ara(oyuncu, cevap, tutar);
                 break;
             case ENMharita_islem.gozetle:
-                Gozetle(oyuncu, cevap);
+                Gozetle(oyuncu, cevap, tutar);
                 break;
             case ENMharita_islem.gozetleme_iptal:
-                GozetlemeIptal(oyuncu);
+                lock (durum)
+                    GozetlemeIptal(oyuncu);
                 break;
             case ENMsavasIslem.baslat:
+                lock (durum)
                 {
                     var k = Aktif(oyuncu);
                     if (k.Basladi)
                         throw new ArgumentException("battle started twice");
+                    if (tutar is not null && k.Sancak is not null)
+                        throw new ArgumentException("a banner siege changed under a request beside others");
                     k.Basladi = true;
                     k.Baslangic = DateTime.UtcNow;
                     k.Sancak?.Basladi();
                     break;
                 }
             case ENMsavasIslem.akim:
+                lock (durum)
                 {
                     var k = Aktif(oyuncu);
                     if (!k.Basladi || istek.Al<byte>("savasId") != k.Ozet!.id)
@@ -135,10 +195,16 @@ public sealed class SavasSunucusu
                 }
             case ENMsavasIslem.bitir:
                 {
-                    var k = Aktif(oyuncu);
-                    if (!k.Basladi)
-                        throw new ArgumentException("end of a battle that never started");
-                    kusatmalar.Remove(oyuncu.Id);
+                    Kusatma k;
+                    lock (durum)
+                    {
+                        k = Aktif(oyuncu);
+                        if (!k.Basladi)
+                            throw new ArgumentException("end of a battle that never started");
+                        if (!Tutulan(k) || (tutar is not null && k.Sancak is not null))
+                            throw new ArgumentException("the siege changed sides under a request beside others; end it again");
+                        kusatmalar.Remove(oyuncu.Id);
+                    }
                     var (saldiranRapor, savunanRapor) = Bitir(oyuncu, k);
                     // The war writes its fields into both reports before either leaves.
                     k.Sancak?.Bitti(saldiranRapor, savunanRapor);
@@ -172,24 +238,31 @@ public sealed class SavasSunucusu
     private Kusatma Aktif(GameHost.Player oyuncu) =>
         kusatmalar.TryGetValue(oyuncu.Id, out var k) && k.Ozet is not null ? k : throw new ArgumentException("no scouted city");
 
-    /// <summary>The other sample players first (in turn), then a generated city of the player's town hall level.</summary>
-    private void Ara(GameHost.Player oyuncu, Action<TCPpaket, Enum?, object?[]> cevap)
+    /// <summary>The pick of a search: another player (in turn, by chance) or a generated city's number. Under <see cref="durum"/>.</summary>
+    private (GameHost.Player? Sahibi, int Secenek) Sec(GameHost.Player oyuncu)
     {
         var digerleri = oyuncular().Where(p => p.Id != oyuncu.Id).ToList();
         var sira = (int)(sonRaporId + kusatmalar.Count + rnd.Next(0, 1000));
         var secenek = sira % (digerleri.Count + 3);
+        return (secenek < digerleri.Count ? digerleri[secenek] : null, secenek);
+    }
+
+    /// <summary>The other sample players first (in turn), then a generated city of the player's town hall level.</summary>
+    private void Ara(GameHost.Player oyuncu, Action<TCPpaket, Enum?, object?[]> cevap, Func<GameHost.Player, bool>? tutar)
+    {
+        GameHost.Player? sahibi;
         CLSsehir sehir;
-        GameHost.Player? sahibi = null;
-        if (secenek < digerleri.Count)
+        lock (durum)
         {
-            sahibi = digerleri[secenek];
-            sehir = sahibi.City;
+            // The pick made before the accounts were locked, when there was one; alone, a pick made now.
+            if (!secilen.Remove(oyuncu.Id, out var secim))
+                secim = tutar is null ? Sec(oyuncu) : throw new ArgumentException("a search that picked no opponent");
+            sahibi = secim.Sahibi;
+            if (sahibi is not null && tutar is not null && !tutar(sahibi))
+                throw new ArgumentException("a search whose opponent is not held");
+            sehir = sahibi?.City ?? UretilmisSehir(Math.Max(1, CLSSehirMetotlar.MerkezSeviye(oyuncu.City)), secim.Secenek);
+            kusatmalar[oyuncu.Id] = new Kusatma { Savunan = sehir, SavunanOyuncu = sahibi };
         }
-        else
-        {
-            sehir = UretilmisSehir(Math.Max(1, CLSSehirMetotlar.MerkezSeviye(oyuncu.City)), secenek);
-        }
-        kusatmalar[oyuncu.Id] = new Kusatma { Savunan = sehir, SavunanOyuncu = sahibi };
         CLSSehirMetotlar.BilgileriGuncelle(sehir);
         var yagma = CLSSehirMetotlar.YagmaHesap(sehir, oyuncu.City, ENMsavasModu.normal);
         // The points at stake: the full win of three stars and the loss of a battle without one.
@@ -231,14 +304,23 @@ public sealed class SavasSunucusu
             throw new ArgumentException("revenge for a report that allows none");
         if (oyuncuBul(r.id_saldiran) is not { } saldiran || saldiran.Id == oyuncu.Id)
             throw new ArgumentException("revenge on a city without a player");
-        kusatmalar[oyuncu.Id] = new Kusatma { Savunan = saldiran.City, SavunanOyuncu = saldiran, IntikamRaporu = raporId };
-        Gozetle(oyuncu, cevap);
+        lock (durum)
+            kusatmalar[oyuncu.Id] = new Kusatma { Savunan = saldiran.City, SavunanOyuncu = saldiran, IntikamRaporu = raporId };
+        Gozetle(oyuncu, cevap, null);
     }
 
-    private void Gozetle(GameHost.Player oyuncu, Action<TCPpaket, Enum?, object?[]> cevap)
+    private void Gozetle(GameHost.Player oyuncu, Action<TCPpaket, Enum?, object?[]> cevap, Func<GameHost.Player, bool>? tutar)
+    {
+        lock (durum)
+            GozetleKilitli(oyuncu, cevap, tutar);
+    }
+
+    private void GozetleKilitli(GameHost.Player oyuncu, Action<TCPpaket, Enum?, object?[]> cevap, Func<GameHost.Player, bool>? tutar)
     {
         if (!kusatmalar.TryGetValue(oyuncu.Id, out var k))
             throw new ArgumentException("scouting without a found city");
+        if (k.SavunanOyuncu is { } sv && tutar is not null && !tutar(sv))
+            throw new ArgumentException("a scouting whose city is not held");
         // Another attacker already holds this city: the client shows it as under attack.
         foreach (var (id, diger) in kusatmalar)
         {
@@ -260,12 +342,15 @@ public sealed class SavasSunucusu
     public static CLSsavas Say(CLSsavasBilgileri ozet, List<CLSsavasAkimBilgi> akim)
     {
         ArgumentNullException.ThrowIfNull(akim);
-        var s = new CLSsavas(ozet, true) { aktif = true };
-        s.savasAkim.LST.AddRange(akim);
-        s.Guncelle(false);
-        s.sehirSavasSavunan.YagmayiHesapla();
-        s.sehirSavasSaldiran.AskerleriGuncelle();
-        return s;
+        lock (Sayim)
+        {
+            var s = new CLSsavas(ozet, true) { aktif = true };
+            s.savasAkim.LST.AddRange(akim);
+            s.Guncelle(false);
+            s.sehirSavasSavunan.YagmayiHesapla();
+            s.sehirSavasSaldiran.AskerleriGuncelle();
+            return s;
+        }
     }
 
     /// <summary>Settles a battle the server ran itself (a scripted attacker's) from its flow, as a player's battle is settled.</summary>
@@ -485,8 +570,11 @@ public sealed class SavasSunucusu
         }
         // One report, one id, for both sides (each city keeps its own copy and its own deleted flags); the replay is
         // stored once beside it and fetched by that id, so no city record carries replay bytes.
-        var raporId = ++sonRaporId;
-        db.TekrarYaz(raporId, ozet.sehirBilgiSaldiran.sehirId, ozet.sehirBilgiSavunan.sehirId, Zorvik.Serilestir.Seri(tekrar));
+        long raporId;
+        lock (durum)
+            raporId = ++sonRaporId;
+        var (saldiranId, savunanId, tekrarBaytlari) = (ozet.sehirBilgiSaldiran.sehirId, ozet.sehirBilgiSavunan.sehirId, Zorvik.Serilestir.Seri(tekrar));
+        yazim(d => d.TekrarYaz(raporId, saldiranId, savunanId, tekrarBaytlari));
         var kayipBaytlari = Zorvik.Serilestir.Seri(kayiplar);
         var birim = Matematik.PuanHilalKazanciHesapla(ozet.sehirBilgiSaldiran.puan, ozet.sehirBilgiSavunan.puan, ENMsavasModu.normal);
         CLSrapor Rapor() => new()
@@ -512,19 +600,23 @@ public sealed class SavasSunucusu
         var r2 = Rapor();
         Ekle(kendi, r1, saldiri: true);
         Ekle(hedef, r2, saldiri: false);
-        if (k.SavunanOyuncu is { } sv)
-        {
-            if (!Bekleyen.TryGetValue(sv.Id, out var l))
-                Bekleyen[sv.Id] = l = [];
-            l.Add(r2);
-        }
         return (r1, r2);
     }
 
-    private static void Ekle(CLSsehir sehir, CLSrapor r, bool saldiri)
+    /// <summary>
+    /// Adds a report to one side of a city and trims that side to its newest reports, so a city that is attacked or
+    /// attacks for years carries a bounded list; the trimmed city is stored with the battle that added to it.
+    /// </summary>
+    private void Ekle(CLSsehir sehir, CLSrapor r, bool saldiri)
     {
         sehir.raporlar ??= new CLSraporlar();
-        (saldiri ? sehir.raporlar.LSTraporlarSaldiri : sehir.raporlar.LSTraporlarSavunma).Add(r);
+        var liste = saldiri ? sehir.raporlar.LSTraporlarSaldiri : sehir.raporlar.LSTraporlarSavunma;
+        liste.Add(r);
+        if (maxRapor <= 0)
+            return;
+        if (liste.Count > maxRapor)
+            liste.RemoveRange(0, liste.Count - maxRapor);
+        sehir.raporlar.RaporKapasiteKontrol(liste, sehir.sehirID, maxRapor, maxTekrar > 0 ? maxTekrar : maxRapor);
     }
 
     /// <summary>A small walled city of the given town hall level: depots, houses, a mine, a mill and two towers.</summary>

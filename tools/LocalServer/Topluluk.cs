@@ -82,14 +82,16 @@ public sealed class Topluluk
     {
         ArgumentNullException.ThrowIfNull(b);
         var p = b.Oyuncu;
-        // Only read: a login runs beside other requests, and only requests run alone change the community.
-        var kayit = host.SharedRecordToRead<ToplulukKaydi>("topluluk");
-        if (p.City.klanID > 0 && kayit.Klanlar.GetValueOrDefault(p.City.klanID) is { } k)
-            b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.tumu, kayit.GenelSohbet.ToList(), k.Sohbet.ToList());
-        else
-            b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.tumu, kayit.GenelSohbet.ToList(), null);
+        // Only read: a login runs beside other requests, and a clan request beside it changes the community only
+        // while no reader holds it, and lets it go once committed.
+        var (genel, klan, davet) = host.GenelOkurken(() =>
+        {
+            var kayit = host.SharedRecordToRead<ToplulukKaydi>("topluluk");
+            var k = p.City.klanID > 0 ? kayit.Klanlar.GetValueOrDefault(p.City.klanID) : null;
+            return (kayit.GenelSohbet.ToList(), k?.Sohbet.ToList(), kayit.Davetler.Count(d => d.OyuncuId == p.Id && kayit.Klanlar.ContainsKey(d.KlanId)));
+        });
+        b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.tumu, genel, klan);
         // Invitations that came while the player was away light the clan badge.
-        var davet = kayit.Davetler.Count(d => d.OyuncuId == p.Id && kayit.Klanlar.ContainsKey(d.KlanId));
         if (davet > 0)
             b.Cevap(TCPpaket.bildirim, null, new List<CLSbildirim> { new() { bildirimTipi = ENMbildirimTipi.klan_daveti, say = davet } });
     }
@@ -332,6 +334,45 @@ public sealed class Topluluk
         s.klanAdi = k.Isim;
         s.klanSeviye = k.Seviye;
         s.klanYetki = yetki;
+    }
+
+    /// <summary>
+    /// The accounts a clan request touches besides the sender's, read with the server-wide lock held before any account
+    /// is locked: the sender's clan's members (its pushes, their cities' clan fields), and by the request the clan it
+    /// looks at or joins, the invited player, or the clans that invited the sender.
+    /// </summary>
+    public IEnumerable<GameHost.Player> Hesaplar(IstekBaglami b, OkunanMesaj istek)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        ArgumentNullException.ThrowIfNull(istek);
+        if (b.OyuncuVarsa is not { } p)
+            return [];
+        var kayit = host.SharedRecordBeforeLocks<ToplulukKaydi>("topluluk");
+        var idler = new HashSet<int>();
+        void Uyeleri(int klanId)
+        {
+            if (kayit.Klanlar.GetValueOrDefault(klanId) is { } k)
+                idler.UnionWith(k.Uyeler.Select(u => u.Id));
+        }
+        if (p.City.klanID > 0)
+            Uyeleri(p.City.klanID);
+        switch ((ENMklanIslem)istek.Tanim.Islem!)
+        {
+            case ENMklanIslem.bilgiler:
+                Uyeleri(istek.Al<int>("klanId"));
+                break;
+            case ENMklanIslem.katil:
+                Uyeleri(istek.Al<int>("klanId"));
+                break;
+            case ENMklanIslem.davetEt:
+                idler.Add(istek.Al<int>("oyuncuId"));
+                break;
+            case ENMklanIslem.davetler:
+                foreach (var d in kayit.Davetler.Where(d => d.OyuncuId == p.Id))
+                    Uyeleri(d.KlanId);
+                break;
+        }
+        return idler.Select(host.PlayerOfId).OfType<GameHost.Player>().ToList();
     }
 
     public void Isle(IstekBaglami b, OkunanMesaj istek)

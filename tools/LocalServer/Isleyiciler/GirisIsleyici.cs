@@ -45,7 +45,12 @@ public sealed class GirisIsleyici : IMesajIsleyici
                         throw new ArgumentException("unknown platform");
                     b.Cihaz = device;
                     if (host.PlayerOfDeviceLocked(device) is { } p)
+                    {
+                        // A transfer moved the device onto another account after the login named whom it locks.
+                        if (!b.Tutar(p))
+                            throw new ArgumentException("the device's account moved during the login; log in again");
                         LoggedIn(b, p);
+                    }
                     else
                         b.Cevap(TCPpaket.giris, ENMgiris_durum.yeniKayit);
                     break;

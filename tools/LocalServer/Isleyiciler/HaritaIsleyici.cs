@@ -8,6 +8,10 @@ public sealed class HaritaIsleyici : IMesajIsleyici
 {
     public TCPpaket Tur => TCPpaket.harita;
 
+    public IstekKapsami Kapsam(IstekBaglami b, OkunanMesaj istek) => SavasIsleyici.KusatmaKapsami(b);
+
+    public IEnumerable<GameHost.Player> Hesaplar(IstekBaglami b, OkunanMesaj istek) => SavasIsleyici.Rakip(b, istek);
+
     public void Isle(IstekBaglami b, OkunanMesaj istek) => SavasIsleyici.Kusatma(b, istek);
 }
 
@@ -15,6 +19,23 @@ public sealed class HaritaIsleyici : IMesajIsleyici
 public sealed class SavasIsleyici : IMesajIsleyici
 {
     public TCPpaket Tur => TCPpaket.savas;
+
+    // Watching a scripted attack joins the server's own battle, which runs alone.
+    public IstekKapsami Kapsam(IstekBaglami b, OkunanMesaj istek) =>
+        istek.Tanim.Islem is ENMsavasIslem.savasIzleBaslat ? IstekKapsami.Sunucu : KusatmaKapsami(b);
+
+    public IEnumerable<GameHost.Player> Hesaplar(IstekBaglami b, OkunanMesaj istek) => Rakip(b, istek);
+
+    /// <summary>
+    /// A siege touches the sender's account and the defender's (its city, its profile, its connections): it runs beside
+    /// other accounts' requests with both locked. A banner-war siege changes the war and runs alone, as does anything
+    /// before login.
+    /// </summary>
+    internal static IstekKapsami KusatmaKapsami(IstekBaglami b) =>
+        b.OyuncuVarsa is { } p && !b.Host.Savas.Sancakta(p) ? IstekKapsami.Hesaplar : IstekKapsami.Sunucu;
+
+    internal static IEnumerable<GameHost.Player> Rakip(IstekBaglami b, OkunanMesaj istek) =>
+        b.OyuncuVarsa is { } p && b.Host.Savas.Rakip(p, istek) is { } rakip ? [rakip] : [];
 
     public void Isle(IstekBaglami b, OkunanMesaj istek)
     {
@@ -31,5 +52,5 @@ public sealed class SavasIsleyici : IMesajIsleyici
             if (tur == TCPpaket.rapor && islem is ENMrapor_islem.reporEkle && d is [CLSrapor r])
                 Siralamalar.SavasBitti(b, r);
             b.Cevap(tur, islem, d);
-        }, b.Host.SavunanaBildir);
+        }, b.Host.SavunanaBildir, b.Yalniz ? null : b.Tutar);
 }

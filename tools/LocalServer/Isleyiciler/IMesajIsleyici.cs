@@ -21,6 +21,12 @@ public interface IMesajIsleyici
     IstekKapsami Kapsam(OkunanMesaj istek) => IstekKapsami.Sunucu;
 
     /// <summary>
+    /// The same, for a handler whose scope depends on the sender's state (a siege of a banner war runs alone), read
+    /// before anything is locked; the handler checks again under the locks.
+    /// </summary>
+    IstekKapsami Kapsam(IstekBaglami b, OkunanMesaj istek) => Kapsam(istek);
+
+    /// <summary>
     /// For a request of scope <see cref="IstekKapsami.Hesaplar"/>: the accounts besides the sender's it may touch,
     /// found from the request and the server's maps of accounts (which nothing running beside it changes), before any
     /// account is locked. The server locks them and the sender's in ascending id order and holds the handler to them.
@@ -57,6 +63,13 @@ public enum IstekKapsami
     /// requests over the same accounts never wait on each other in a ring.
     /// </summary>
     Hesaplar = 4,
+
+    /// <summary>
+    /// With <see cref="Hesaplar"/>: the request also changes server-wide records and the device map (a transfer). It
+    /// takes the server-wide lock before any account's, as account 0 in the ascending order, and names its accounts
+    /// holding it; requests beside it only read other records, and read the device map under a lock of its own.
+    /// </summary>
+    Genel = 8,
 }
 
 /// <summary>One request as its handler sees it: the server, the connection and its logged-in player.</summary>
@@ -114,6 +127,12 @@ public sealed class IstekBaglami
     /// <summary>A server-wide record under <paramref name="anahtar"/> (clans, rankings), kept the same way.</summary>
     public T GenelKayit<T>(string anahtar)
         where T : class, new() => Host.SharedRecord<T>(anahtar);
+
+    /// <summary>Whether this request may touch <paramref name="oyuncu"/> (it runs alone, or holds that account).</summary>
+    public bool Tutar(GameHost.Player oyuncu) => Host.Tutuyor(oyuncu);
+
+    /// <summary>The request runs alone on the server (it may touch anything).</summary>
+    public bool Yalniz => Host.Yalniz;
 
     /// <summary>Another account's city was changed (the sender's own is always stored): store it after the request.</summary>
     public void Degisti(GameHost.Player oyuncu) => Host.Changed(oyuncu);

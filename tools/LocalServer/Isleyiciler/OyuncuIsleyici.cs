@@ -11,6 +11,13 @@ public sealed class OyuncuIsleyici : IMesajIsleyici
 {
     public TCPpaket Tur => TCPpaket.oyuncu;
 
+    /// <summary>The transfer's steps run beside other accounts' requests; the rest of the player's requests run alone.</summary>
+    public IstekKapsami Kapsam(OkunanMesaj istek) =>
+        istek.Tanim.Islem is ENMoyuncuIslem.hesapAktarim ? IstekKapsami.Hesaplar | IstekKapsami.Genel : IstekKapsami.Sunucu;
+
+    public IEnumerable<GameHost.Player> Hesaplar(IstekBaglami b, OkunanMesaj istek) =>
+        istek.Tanim.Islem is ENMoyuncuIslem.hesapAktarim && HesapAktarimi.Kaynak(b, istek) is { } kaynak ? [kaynak] : [];
+
     public void Isle(IstekBaglami b, OkunanMesaj istek)
     {
         var player = b.Oyuncu;
