@@ -17,7 +17,7 @@ using SunucuYuku;
 // pool's minimum (client and server share the process). YUK_SUREC=1 runs the server as a process of its own (LocalServer.dll
 // beside this one, on the same database), so its blocked threads and collections are not the clients' and a
 // client's answer is stamped when it arrives, not when a pool thread shared with the server gets to it; YUK_SUNUCU=DLL
-// runs that server build instead (an older one, for a pair in one run).
+// runs that server build instead (an older one, for a pair in one run); YUK_SUREKLI=1 runs each load unbroken.
 var istemciSayisi = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 500;
 var hiz = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
 var sure = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10;
@@ -67,34 +67,37 @@ try
     var (yukDuraklama, echoDuraklama) = (TimeSpan.Zero, TimeSpan.Zero);
     var (yukAyrilan, echoAyrilan) = (0L, 0L);
     var oranlar = new List<double>();
-    for (var tur = 0; tur < sure; tur++)
+    // YUK_SUREKLI=1 holds each load for the whole time in one turn, so the server never rests between turns.
+    var surekli = Environment.GetEnvironmentVariable("YUK_SUREKLI") == "1";
+    var (turSayisi, turSaniye) = surekli ? (1, sure) : (sure, 1);
+    for (var tur = 0; tur < turSayisi; tur++)
     {
         // Which goes first alternates, so neither always follows the other's tail.
         foreach (var sunucuMu in tur % 2 == 0 ? new[] { true, false } : [false, true])
         {
             var duraklama = GC.GetTotalPauseDuration();
             var ayrilan = GC.GetTotalAllocatedBytes();
-            var s = Olc.Sabit(sunucuMu ? istemciler : echoIstemciler, hiz, 1, sunucuMu);
+            var s = Olc.Sabit(sunucuMu ? istemciler : echoIstemciler, hiz, turSaniye, sunucuMu);
             (sunucuMu ? yukSureler : echoSureler).AddRange(s.Sureler);
             if (sunucuMu)
             {
-                yukSaniye += s.Saniyede / sure;
+                yukSaniye += s.Saniyede / turSayisi;
                 yukDuraklama += GC.GetTotalPauseDuration() - duraklama;
                 yukAyrilan += GC.GetTotalAllocatedBytes() - ayrilan;
             }
             else
             {
-                echoSaniye += s.Saniyede / sure;
+                echoSaniye += s.Saniyede / turSayisi;
                 echoDuraklama += GC.GetTotalPauseDuration() - duraklama;
                 echoAyrilan += GC.GetTotalAllocatedBytes() - ayrilan;
             }
         }
-        oranlar.Add(Olc.Yuzde([.. yukSureler.TakeLast(istemciSayisi * hiz)], 99) / Olc.Yuzde([.. echoSureler.TakeLast(istemciSayisi * hiz)], 99));
+        oranlar.Add(Olc.Yuzde([.. yukSureler.TakeLast(istemciSayisi * hiz * turSaniye)], 99) / Olc.Yuzde([.. echoSureler.TakeLast(istemciSayisi * hiz * turSaniye)], 99));
     }
     var yuk = new Olc.Sonuc([.. yukSureler], yukSaniye);
     var echoYuk = new Olc.Sonuc([.. echoSureler], echoSaniye);
     Console.WriteLine();
-    Console.WriteLine($"{istemciSayisi} x {hiz}/s, {sure} turns of 1 s each    {"p50",9} {"p99",9} {"max",9}  answered/s");
+    Console.WriteLine($"{istemciSayisi} x {hiz}/s, {turSayisi} turns of {turSaniye} s each   {"p50",9} {"p99",9} {"max",9}  answered/s");
     Satir("echo server", echoYuk);
     Satir("local server", yuk);
     Console.WriteLine($"  collector pauses: echo {echoDuraklama.TotalMilliseconds:F0} ms, local {yukDuraklama.TotalMilliseconds:F0} ms ({(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC); allocated a request, clients included: echo {echoAyrilan / Math.Max(1, echoYuk.Sureler.Length) / 1024.0:F1} KB, local {yukAyrilan / Math.Max(1, yuk.Sureler.Length) / 1024.0:F1} KB");
