@@ -146,7 +146,7 @@ public sealed class SceneDrawer : IDisposable
             // The standing shapes alone, on the cleared background, kept with their depth.
             Rlgl.EnableFramebuffer(layers.Standing.Id);
             Rlgl.ClearColor(camera.backgroundColor.R8, camera.backgroundColor.G8, camera.backgroundColor.B8, camera.backgroundColor.A8);
-            Rlgl.ClearScreenBuffers();
+            Clears.All();
             DrawBatches(camera);
             Rlgl.DisableFramebuffer();
         }
@@ -165,9 +165,10 @@ public sealed class SceneDrawer : IDisposable
             {
                 DrewOverPictureOnScreen = true;
                 over = new StreamedShapes.Over(layers.OverShader, layers.DepthTexture);
-                // The screen's depth only sorts the shapes drawn over the picture among themselves.
-                Rlgl.ClearScreenBuffers();
+                // The picture's colour covers the whole screen; the screen's depth only sorts the shapes drawn over it
+                // among themselves. Copied first: a copy waits for what the renderer still has to do on its surfaces.
                 layers.CopyColour();
+                Clears.DepthOnly();
             }
             else
             {
@@ -182,7 +183,7 @@ public sealed class SceneDrawer : IDisposable
         {
             // Only a frame drawn straight clears the screen: a kept picture is copied over all of it.
             Rlgl.ClearColor(camera.backgroundColor.R8, camera.backgroundColor.G8, camera.backgroundColor.B8, camera.backgroundColor.A8);
-            Rlgl.ClearScreenBuffers();
+            Clears.All();
             DrawBatches(camera);
         }
 
