@@ -62,6 +62,9 @@ public sealed class KeptPictureWindowTests : IDisposable
                     onScreen = h.SceneDrawer.DrewOverPictureOnScreen;
                     pixels = WindowTestKit.ScreenPixels();
                 }
+
+                // A mark that moves over the scene every frame: each frame's picture must cover the last one's marks.
+                Raylib_cs.Raylib.DrawRectangle(10 + frame * 5 % 280, 10, 12, 12, Raylib_cs.Color.Red);
             });
             host.Run(loop);
         }
