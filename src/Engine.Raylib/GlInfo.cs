@@ -125,6 +125,27 @@ public static class GlInfo
         }
     }
 
+    /// <summary>
+    /// A function of GL by name, exported by its library or, for those of later versions, asked of the window system;
+    /// 0 when not there.
+    /// </summary>
+    internal static unsafe IntPtr LaterFunction(string name)
+    {
+        if (Function(name) is var exported and not 0)
+            return exported;
+        if (OperatingSystem.IsMacOS())
+            return 0;
+        var ask = Function(OperatingSystem.IsWindows() ? "wglGetProcAddress" : "glXGetProcAddressARB");
+        if (ask == 0)
+            return 0;
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        IntPtr fn;
+        fixed (byte* p = bytes)
+            fn = ((delegate* unmanaged<byte*, IntPtr>)ask)(p);
+        // Windows answers some failures with small numbers instead of null.
+        return fn is >= -1 and <= 3 ? 0 : fn;
+    }
+
     private static bool TryLoadGl(out IntPtr lib)
     {
         if (OperatingSystem.IsWindows())

@@ -24,22 +24,26 @@ internal sealed class KeptDepth : IDisposable
         }
         """;
 
-    // The depth test, less or equal, as the depth buffer makes it: both depths on its 24-bit steps.
+    // The depth test, less or equal, as the depth buffer makes it: both depths on its 24-bit steps. A picture kept top
+    // row first (rows > 0) is read with its rows turned over.
     private const string Fragment = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;
         uniform sampler2D keptDepth;
+        uniform int rows;
         void main()
         {
-            float kept = texelFetch(keptDepth, ivec2(gl_FragCoord.xy), 0).r;
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            if (rows > 0) at.y = rows - 1 - at.y;
+            float kept = texelFetch(keptDepth, at, 0).r;
             if (floor(gl_FragCoord.z*16777215.0 + 0.5) > floor(kept*16777215.0 + 0.5)) discard;
             finalColor = fragColor;
         }
         """;
 
     private Shader shader;
-    private int mvpAt = -1, depthAt = -1;
+    private int mvpAt = -1, depthAt = -1, rowsAt = -1;
     private bool tried;
 
     /// <summary>Whether the shader is made (tried once; a driver that refuses it leaves shapes to be drawn directly).</summary>
@@ -57,7 +61,8 @@ internal sealed class KeptDepth : IDisposable
             return;
         mvpAt = RL.GetShaderLocation(made, "mvp");
         depthAt = RL.GetShaderLocation(made, "keptDepth");
-        if (mvpAt < 0 || depthAt < 0)
+        rowsAt = RL.GetShaderLocation(made, "rows");
+        if (mvpAt < 0 || depthAt < 0 || rowsAt < 0)
         {
             RL.UnloadShader(made);
             return;
@@ -65,8 +70,11 @@ internal sealed class KeptDepth : IDisposable
         shader = made;
     }
 
-    /// <summary>Sets the shader up for vertex arrays drawn as they are, placed by the current camera, against <paramref name="depthTexture"/>.</summary>
-    public unsafe void Begin(uint depthTexture)
+    /// <summary>
+    /// Sets the shader up for vertex arrays drawn as they are, placed by the current camera, against
+    /// <paramref name="depthTexture"/>, kept top row first when <paramref name="topDownRows"/> (its rows) is above 0.
+    /// </summary>
+    public unsafe void Begin(uint depthTexture, int topDownRows = 0)
     {
         Rlgl.EnableShader(shader.Id);
         var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
@@ -75,6 +83,7 @@ internal sealed class KeptDepth : IDisposable
         Rlgl.EnableTexture(depthTexture);
         var slot = 1;
         Rlgl.SetUniform(depthAt, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(rowsAt, &topDownRows, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
     }
 

@@ -144,11 +144,11 @@ public sealed class SceneDrawer : IDisposable
         if (use == StillView.Use.Retake)
         {
             // The standing shapes alone, on the cleared background, kept with their depth.
-            Rlgl.EnableFramebuffer(layers.Standing.Id);
+            layers.BeginTaking();
             Rlgl.ClearColor(camera.backgroundColor.R8, camera.backgroundColor.G8, camera.backgroundColor.B8, camera.backgroundColor.A8);
-            Rlgl.ClearScreenBuffers();
+            Clears.All();
             DrawBatches(camera);
-            Rlgl.DisableFramebuffer();
+            layers.EndTaking();
         }
 
         // A kept picture alone is put on the screen after the 3D mode; with shapes over it, its colour is copied to the
@@ -164,10 +164,11 @@ public sealed class SceneDrawer : IDisposable
             else if (layers.CanDrawOver)
             {
                 DrewOverPictureOnScreen = true;
-                over = new StreamedShapes.Over(layers.OverShader, layers.DepthTexture);
-                // The screen's depth only sorts the shapes drawn over the picture among themselves.
-                Rlgl.ClearScreenBuffers();
+                over = new StreamedShapes.Over(layers.OverShader, layers.DepthTexture, layers.TopDownRows);
+                // The picture's colour covers the whole screen; the screen's depth only sorts the shapes drawn over it
+                // among themselves. Copied first: a copy waits for what the renderer still has to do on its surfaces.
                 layers.CopyColour();
+                Clears.DepthOnly();
             }
             else
             {
@@ -182,7 +183,7 @@ public sealed class SceneDrawer : IDisposable
         {
             // Only a frame drawn straight clears the screen: a kept picture is copied over all of it.
             Rlgl.ClearColor(camera.backgroundColor.R8, camera.backgroundColor.G8, camera.backgroundColor.B8, camera.backgroundColor.A8);
-            Rlgl.ClearScreenBuffers();
+            Clears.All();
             DrawBatches(camera);
         }
 
@@ -279,7 +280,7 @@ public sealed class SceneDrawer : IDisposable
     public void WarmCopies(int width, int height)
     {
         if (KeepStillViews && layers.Warm(width, height) && layers.CanDrawOver)
-            streamed.Warm(new StreamedShapes.Over(layers.OverShader, layers.DepthTexture));
+            streamed.Warm(new StreamedShapes.Over(layers.OverShader, layers.DepthTexture, layers.TopDownRows));
     }
 
     /// <summary>Frames a kept picture may go unused (the view moving, or no scene drawn) before its surfaces are given back.</summary>

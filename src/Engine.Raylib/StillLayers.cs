@@ -11,6 +11,12 @@ namespace Engine.Raylib;
 /// the depth is never copied: colour and depth copied together cost a software renderer 5-13 ms a frame on a busy
 /// host. Pixels are kept exactly (same size, nearest).
 /// </summary>
+/// <remarks>
+/// Where the context can move its window origin to the top, the picture is drawn so and kept top row first, as the
+/// screen keeps its pixels: a software renderer then copies it to the screen as one plain copy of memory, where a
+/// copy that turns the rows over is drawn pixel by pixel through a shader on all its threads (5-10 ms of processor
+/// time a frame). The renderer rasterises a surface with its origin at the top as it does the screen.
+/// </remarks>
 internal sealed partial class StillLayers : IDisposable
 {
     private const int ReadFramebuffer = 0x8CA8;
@@ -29,6 +35,10 @@ internal sealed partial class StillLayers : IDisposable
     private int shownAsTexture;
 
     private readonly KeptDepth keptDepth = new();
+
+    // Whether the picture is kept top row first (the window origin moved to the top while it is drawn); decided once.
+    private bool topDown;
+    private bool originLooked;
 
     public RenderTexture2D Standing { get; private set; }
 
@@ -53,6 +63,11 @@ internal sealed partial class StillLayers : IDisposable
         width = w;
         height = h;
         keptDepth.Load();
+        if (!originLooked)
+        {
+            originLooked = true;
+            topDown = WindowOrigin.CanMove();
+        }
         return true;
     }
 
@@ -64,6 +79,7 @@ internal sealed partial class StillLayers : IDisposable
             return null;
         Rlgl.EnableFramebuffer(fbo);
         var colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        InScreenOrder(colour, w, h);
         var depth = Rlgl.LoadTextureDepth(w, h, false);
         With24BitDepth(depth, w, h);
         Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
@@ -84,6 +100,23 @@ internal sealed partial class StillLayers : IDisposable
         return null;
     }
 
+    // The window library stores colour red first, a software renderer's screen blue first: a copy between the two
+    // orders is drawn pixel by pixel through a shader on every thread of the renderer, where a copy between equal
+    // orders, rows in the same order, is one plain copy of memory. Asked for unsized with blue-first pixels, the driver
+    // keeps the texture so; a context that refuses leaves it as the library made it.
+    private static unsafe void InScreenOrder(uint texture, int w, int h)
+    {
+        const int Texture2D = 0x0DE1, Rgba = 0x1908, Rgba8 = 0x8058, Bgra = 0x80E1, UnsignedByte = 0x1401;
+        var specify = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)GlInfo.Function("glTexImage2D");
+        if (texture == 0 || specify == null || GlInfo.TakeErrors() is null)
+            return;
+        Rlgl.EnableTexture(texture);
+        specify(Texture2D, 0, Rgba, w, h, 0, Bgra, UnsignedByte, null);
+        if (GlInfo.TakeErrors() != false)
+            specify(Texture2D, 0, Rgba8, w, h, 0, Rgba, UnsignedByte, null);
+        Rlgl.DisableTexture();
+    }
+
     // The window library lets the driver choose the depth's precision; the screen's is 24 bits, and a picture kept at
     // another precision settles the ties between touching faces of the standing shapes otherwise than the screen.
     private static unsafe void With24BitDepth(uint texture, int w, int h)
@@ -102,6 +135,27 @@ internal sealed partial class StillLayers : IDisposable
 
     /// <summary>The kept picture's depth, for the shader of shapes drawn over it.</summary>
     public uint DepthTexture => Standing.Depth.Id;
+
+    /// <summary>Rows of the picture when it is kept top row first (so a shader reading it turns its rows over), else 0.</summary>
+    public int TopDownRows => topDown ? height : 0;
+
+    /// <summary>Draws into the picture from here on: its surface bound, the window origin at its top where it is kept so.</summary>
+    public void BeginTaking()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(Standing.Id);
+        if (topDown)
+            WindowOrigin.Set(top: true);
+    }
+
+    /// <summary>Back to the screen, its origin where the window library has it.</summary>
+    public void EndTaking()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (topDown)
+            WindowOrigin.Set(top: false);
+        Rlgl.DisableFramebuffer();
+    }
 
     /// <summary>The shader of shapes drawn over the picture.</summary>
     public KeptDepth OverShader => keptDepth;
@@ -128,8 +182,8 @@ internal sealed partial class StillLayers : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        // Surfaces are stored bottom row first.
-        RL.DrawTextureRec(Standing.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        // Surfaces are stored bottom row first, unless drawn with the origin at the top.
+        RL.DrawTextureRec(Standing.Texture, new Rectangle(0, 0, width, topDown ? height : -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -158,7 +212,11 @@ internal sealed partial class StillLayers : IDisposable
         copying = true;
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        Blit(0, 0, w, h, 0, 0, w, h, ColorBit);
+        // A picture kept top row first lands on the screen's rows turned over, which for the renderer is no turn at all.
+        if (topDown)
+            Blit(0, 0, w, h, 0, h, w, 0, ColorBit);
+        else
+            Blit(0, 0, w, h, 0, 0, w, h, ColorBit);
         Rlgl.DisableFramebuffer();
     }
 

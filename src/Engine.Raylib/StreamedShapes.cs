@@ -113,8 +113,11 @@ internal sealed class StreamedShapes : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>A kept picture's depth to draw against, and the shader that tests it; none by default.</summary>
-    public readonly record struct Over(KeptDepth? Shader, uint DepthTexture);
+    /// <summary>
+    /// A kept picture's depth to draw against, and the shader that tests it; none by default. <paramref name="TopDownRows"/>:
+    /// the picture's rows when it is kept top row first, else 0.
+    /// </summary>
+    public readonly record struct Over(KeptDepth? Shader, uint DepthTexture, int TopDownRows = 0);
 
     public void Dispose()
     {
@@ -143,7 +146,7 @@ internal sealed class StreamedShapes : IDisposable
                 at += part.Count;
             }
             if (over.Shader is { } kept)
-                kept.Begin(over.DepthTexture);
+                kept.Begin(over.DepthTexture, over.TopDownRows);
             else
                 SceneDrawer.BeginMeshes();
             Rlgl.EnableVertexArray(vao);

@@ -33,6 +33,11 @@ public sealed class KeptPictureWindowTests : IDisposable
         Solid(Shape.Cylinder, new Vector3(-3, 1.5f, 3), new Vector3(1.5f, 3, 1.5f), new Color(0.5f, 0.2f, 0.2f));
         Solid(Shape.Cone, new Vector3(3, 1, 4), new Vector3(2, 2, 2), new Color(0.3f, 0.3f, 0.7f));
         Solid(Shape.Sphere, new Vector3(-1, 0.8f, -3), new Vector3(1.6f, 1.6f, 1.6f), new Color(0.9f, 0.9f, 0.9f));
+        // Two wall pieces meeting at an angle, their tops in one plane: which one a pixel of the overlap shows is settled
+        // by the rasteriser's rounding, so the picture must be drawn with the screen's own row order to settle it alike.
+        Solid(Shape.Box, new Vector3(2.2f, 0.5f, -1.5f), new Vector3(3, 1, 0.6f), new Color(0.6f, 0.6f, 0.6f));
+        Solid(Shape.Box, new Vector3(3.2f, 0.5f, -1.2f), new Vector3(3, 1, 0.6f), new Color(0.35f, 0.3f, 0.25f)).transform.rotation =
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
         // A moving shape ends hidden behind the standing box (the kept depth must hide it), and one is see-through.
         var walker = withMoving ? Solid(Shape.Box, Vector3.Zero, new Vector3(0.8f, 1.2f, 0.8f), new Color(0.1f, 0.1f, 0.1f)) : null;
         // Another walks along the box's far edge, half hidden by it, so a test that hid too much or too little shows.
@@ -57,6 +62,9 @@ public sealed class KeptPictureWindowTests : IDisposable
                     onScreen = h.SceneDrawer.DrewOverPictureOnScreen;
                     pixels = WindowTestKit.ScreenPixels();
                 }
+
+                // A mark that moves over the scene every frame: each frame's picture must cover the last one's marks.
+                Raylib_cs.Raylib.DrawRectangle(10 + frame * 5 % 280, 10, 12, 12, Raylib_cs.Color.Red);
             });
             host.Run(loop);
         }
