@@ -16,6 +16,11 @@ public static class Program
             HeapTurleri.Run(args);
             return;
         }
+        if (args is ["runtime", ..])
+        {
+            RuntimeYerlesimi.Run(args);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -2,7 +2,8 @@
 # Resident memory of a program that draws a window, by kind of mapping, after it has stood for a while.
 # usage: bench/Resident/resident.sh SECONDS COMMAND...   (DISPLAY must name a running X server)
 # With RESIDENT_CITY=1 it plays on to the city first (needs xdotool): the built-in server, a new account named
-# "Olcum", the tutorial's first box closed; SECONDS then counts from the city.
+# "Olcum", the tutorial's first box closed; SECONDS then counts from the city. With RESIDENT_SHOT=FILE.png the screen
+# is saved there just before the measurement (needs ImageMagick's import), to see that the run got where it should.
 # The program runs with its own empty data folders; the newest descendant process whose name is not "dotnet"
 # is measured (so "dotnet run" measures the game, not the build tool), then that process tree is ended.
 set -u
@@ -19,6 +20,7 @@ if [ "${RESIDENT_CITY:-}" = 1 ]; then
   click 640 582
 fi
 sleep "$wait_s"
+[ -n "${RESIDENT_SHOT:-}" ] && import -window root "$RESIDENT_SHOT"
 
 descendants() { local p; for p in $(cat /proc/"$1"/task/*/children 2>/dev/null); do echo "$p"; descendants "$p"; done; }
 target=$root

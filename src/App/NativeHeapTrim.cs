@@ -31,6 +31,10 @@ internal static class NativeHeapTrim
     private static int running;
     private static bool noTrim = !OperatingSystem.IsLinux();
 
+    // The start's large buffers (files read whole, the first downloads) lie dead in the oldest generations, where the
+    // collector's figures count them as heap, not as spare room: the first idle look collects whatever they say.
+    private static bool collectedOnce;
+
     /// <summary>Pause of the last collection made here (for measurements).</summary>
     public static TimeSpan LastCollectPause { get; private set; }
 
@@ -49,8 +53,9 @@ internal static class NativeHeapTrim
         {
             try
             {
-                if (collect && GC.GetGCMemoryInfo() is var info && info.TotalCommittedBytes - info.HeapSizeBytes > SpareBytes)
+                if (collect && (!collectedOnce || GC.GetGCMemoryInfo() is var info && info.TotalCommittedBytes - info.HeapSizeBytes > SpareBytes))
                 {
+                    collectedOnce = true;
                     nextCollect = Environment.TickCount64 + CollectEveryMs;
                     var before = GC.GetTotalPauseDuration();
                     GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);

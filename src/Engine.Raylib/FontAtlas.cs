@@ -65,18 +65,36 @@ public sealed class FontAtlas : IDisposable
             RL.UnloadImage(font.Glyphs[i].Image);
             font.Glyphs[i].Image = default;
         }
-        return new PreparedFont(font, CoverageOnly(atlas), path, present);
+        return new PreparedFont(font, CoverageOnly(atlas, RowsHolding(recs, font.GlyphCount, atlas.Height)), path, present);
+    }
+
+    /// <summary>
+    /// The rows of the atlas its glyphs lie in, padding below the lowest included, as a power of two no taller than the
+    /// atlas: the library sizes its square atlas from the glyphs' area and fills it from the top, often less than half
+    /// of it. A power of two keeps every texture coordinate exactly what it was in the whole atlas, so text samples
+    /// the same texels with the same weights.
+    /// </summary>
+    internal static unsafe int RowsHolding(Raylib_cs.Rectangle* recs, int count, int atlasHeight)
+    {
+        var lowest = 0f;
+        for (var i = 0; i < count; i++)
+            lowest = Math.Max(lowest, recs[i].Y + recs[i].Height);
+        var rows = 1;
+        while (rows < lowest + GlyphPadding && rows < atlasHeight)
+            rows *= 2;
+        return Math.Min(rows, atlasHeight);
     }
 
     /// <summary>
     /// The library's atlas is white everywhere with the glyphs' coverage as alpha, two bytes a pixel: its coverage
-    /// alone is kept, one byte a pixel, and the texture's channels are mapped so it samples as before (white, with
-    /// that alpha). Any other form is kept as it is.
+    /// alone is kept, one byte a pixel, in its first <paramref name="rows"/> rows, and the texture's channels are
+    /// mapped so it samples as before (white, with that alpha). Any other form is kept as it is.
     /// </summary>
-    internal static unsafe Raylib_cs.Image CoverageOnly(Raylib_cs.Image atlas)
+    internal static unsafe Raylib_cs.Image CoverageOnly(Raylib_cs.Image atlas, int rows)
     {
-        if (atlas.Format != Raylib_cs.PixelFormat.UncompressedGrayAlpha || atlas.Data == null || atlas.Mipmaps != 1)
+        if (atlas.Format != Raylib_cs.PixelFormat.UncompressedGrayAlpha || atlas.Data == null || atlas.Mipmaps != 1 || rows <= 0 || rows > atlas.Height)
             return atlas;
+        atlas.Height = rows;
         var pixels = atlas.Width * atlas.Height;
         var coverage = (byte*)RL.MemAlloc((uint)pixels);
         if (coverage == null)

@@ -134,13 +134,16 @@ public sealed class SceneDrawer : IDisposable
         }
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         var use = KeepStillViews ? still.Next(key, changed) : StillView.Use.Direct;
-        if (use != StillView.Use.Direct && !layers.Fit(width, height))
+        var drawnOver = moving.Count > 0 || transparent.Count > 0;
+        // A picture whose depth was given back is taken anew before anything is drawn over it.
+        if (use == StillView.Use.Reuse && drawnOver && !layers.HoldsDepth)
+            use = StillView.Use.Retake;
+        if (use != StillView.Use.Direct && !layers.Fit(width, height, withDepth: use == StillView.Use.Retake || drawnOver))
         {
             still.Forget();
             use = StillView.Use.Direct;
         }
 
-        var drawnOver = moving.Count > 0 || transparent.Count > 0;
         if (use == StillView.Use.Retake)
         {
             // The standing shapes alone, on the cleared background, kept with their depth.
@@ -178,6 +181,7 @@ public sealed class SceneDrawer : IDisposable
         }
 
         NoteKeptPictureUse(use != StillView.Use.Direct);
+        NoteKeptDepthUse(use == StillView.Use.Direct || drawnOver);
         ShowedKeptPicture = use == StillView.Use.Reuse;
         if (use == StillView.Use.Direct)
         {
@@ -308,6 +312,25 @@ public sealed class SceneDrawer : IDisposable
             return;
         still.Forget();
         layers.Release();
+    }
+
+    private int keptDepthIdle;
+
+    /// <summary>Whether the kept picture's depth is held now.</summary>
+    public bool HoldsKeptDepth => layers.HoldsDepth;
+
+    // A still view with nothing moving over it (the server list's) shows only the picture's colour: its depth, as large,
+    // is given back after a while and made again when a shape comes to be drawn over the picture.
+    private void NoteKeptDepthUse(bool used)
+    {
+        if (used)
+        {
+            keptDepthIdle = 0;
+            return;
+        }
+
+        if (++keptDepthIdle == KeptPictureIdleFrames)
+            layers.ReleaseDepth();
     }
 
     /// <summary>The last frame drew its moving shapes on the screen over the kept picture, against its depth.</summary>

@@ -45,13 +45,30 @@ internal sealed partial class StillLayers : IDisposable
     /// <summary>Whether the surfaces are made.</summary>
     public bool Holds => width != 0;
 
-    /// <summary>Makes the surfaces for a screen of this size; false when they cannot be made (then never again).</summary>
-    public bool Fit(int w, int h)
+    /// <summary>Whether the picture's depth is held (it is given back while nothing is drawn over the picture).</summary>
+    public bool HoldsDepth => Holds && Standing.Depth.Id != 0;
+
+    /// <summary>
+    /// Makes the surfaces for a screen of this size, the depth too when <paramref name="withDepth"/> (a picture taken
+    /// needs it); false when they cannot be made (then never again).
+    /// </summary>
+    public bool Fit(int w, int h, bool withDepth = true)
     {
         if (failed || w <= 0 || h <= 0)
             return false;
         if (w == width && h == height)
-            return true;
+        {
+            if (!withDepth || HoldsDepth)
+                return true;
+            if (AttachDepth(Standing.Id, w, h) is { } again)
+            {
+                Standing = Standing with { Depth = again };
+                return true;
+            }
+            Release();
+            failed = true;
+            return false;
+        }
         Release();
         if (Load(w, h) is not { } made)
         {
@@ -80,21 +97,15 @@ internal sealed partial class StillLayers : IDisposable
         Rlgl.EnableFramebuffer(fbo);
         var colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         InScreenOrder(colour, w, h);
-        var depth = Rlgl.LoadTextureDepth(w, h, false);
-        With24BitDepth(depth, w, h);
         Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        var complete = colour != 0 && depth != 0 && Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
         var surface = new RenderTexture2D
         {
             Id = fbo,
             Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            // The window library marks a depth texture's format so.
-            Depth = new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = (PixelFormat)19 },
         };
-        if (complete)
-            return surface;
+        if (colour != 0 && AttachDepth(fbo, w, h) is { } depth)
+            return surface with { Depth = depth };
         // Unloading the surface frees its colour and the depth attached to it.
         RL.UnloadRenderTexture(surface);
         return null;
@@ -117,6 +128,39 @@ internal sealed partial class StillLayers : IDisposable
         Rlgl.DisableTexture();
     }
 
+    // A depth texture attached to the surface, or null (and none attached) when the surface is then not complete.
+    private static Texture2D? AttachDepth(uint fbo, int w, int h)
+    {
+        Rlgl.EnableFramebuffer(fbo);
+        var depth = Rlgl.LoadTextureDepth(w, h, false);
+        With24BitDepth(depth, w, h);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = depth != 0 && Rlgl.FramebufferComplete(fbo);
+        if (!complete && depth != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, 0, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.UnloadTexture(depth);
+        }
+        Rlgl.DisableFramebuffer();
+        // The window library marks a depth texture's format so.
+        return complete ? new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = (PixelFormat)19 } : null;
+    }
+
+    /// <summary>
+    /// Gives back the picture's depth, the size of the screen, while only its colour is shown; the next picture taken,
+    /// or the next shape drawn over it, needs the depth made again (<see cref="Fit"/>).
+    /// </summary>
+    public void ReleaseDepth()
+    {
+        if (!HoldsDepth)
+            return;
+        Rlgl.EnableFramebuffer(Standing.Id);
+        Rlgl.FramebufferAttach(Standing.Id, 0, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        Rlgl.UnloadTexture(Standing.Depth.Id);
+        Standing = Standing with { Depth = default };
+    }
+
     // The window library lets the driver choose the depth's precision; the screen's is 24 bits, and a picture kept at
     // another precision settles the ties between touching faces of the standing shapes otherwise than the screen.
     private static unsafe void With24BitDepth(uint texture, int w, int h)
@@ -131,7 +175,7 @@ internal sealed partial class StillLayers : IDisposable
     }
 
     /// <summary>Whether shapes can be drawn over the picture's colour against its depth (the shader is made).</summary>
-    public bool CanDrawOver => Holds && keptDepth.Ready;
+    public bool CanDrawOver => HoldsDepth && keptDepth.Ready;
 
     /// <summary>The kept picture's depth, for the shader of shapes drawn over it.</summary>
     public uint DepthTexture => Standing.Depth.Id;

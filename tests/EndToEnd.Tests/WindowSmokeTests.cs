@@ -106,8 +106,12 @@ public sealed class WindowSmokeTests
         try
         {
             Assert.Equal((own.BaseSize, own.GlyphCount, own.GlyphPadding), (ours.BaseSize, ours.GlyphCount, ours.GlyphPadding));
-            // The same atlas, its coverage kept in one byte a pixel instead of white plus coverage in two.
-            Assert.Equal((own.Texture.Width, own.Texture.Height, Raylib_cs.PixelFormat.UncompressedGrayAlpha), (ours.Texture.Width, ours.Texture.Height, own.Texture.Format));
+            // The same atlas, its coverage kept in one byte a pixel instead of white plus coverage in two, and only
+            // the rows down to its lowest glyph, as a power of two.
+            Assert.Equal((own.Texture.Width, Raylib_cs.PixelFormat.UncompressedGrayAlpha), (ours.Texture.Width, own.Texture.Format));
+            var lowest = cps.Max(cp => RL.GetGlyphAtlasRec(own, cp) is var r ? r.Y + r.Height : 0);
+            Assert.True(ours.Texture.Height >= lowest + own.GlyphPadding && ours.Texture.Height <= own.Texture.Height && int.IsPow2(ours.Texture.Height),
+                "atlas of " + ours.Texture.Height + " rows for glyphs down to row " + lowest + " of " + own.Texture.Height);
             Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayscale, ours.Texture.Format);
             var differing = new List<string>();
             foreach (var cp in cps)

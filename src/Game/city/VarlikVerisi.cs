@@ -31,9 +31,12 @@ public static partial class VarlikVerisi
         public CLSbirimVerisi[] birimler { get; set; } = [];
     }
 
-    public static CLSyapiVerisi[] YapilariOku(string json)
+    public static CLSyapiVerisi[] YapilariOku(string json) => YapilariOku(System.Text.Encoding.UTF8.GetBytes(json));
+
+    // Read from the file's own bytes: text would be turned into bytes in a buffer the shared pool then keeps for the run.
+    public static CLSyapiVerisi[] YapilariOku(ReadOnlySpan<byte> json)
     {
-        var dosya = JsonSerializer.Deserialize(json, Okuyucu.Default.YapiDosyasi) ?? throw new InvalidDataException("empty building asset data");
+        var dosya = JsonSerializer.Deserialize(Bomsuz(json), Okuyucu.Default.YapiDosyasi) ?? throw new InvalidDataException("empty building asset data");
         var sonuc = new CLSyapiVerisi[Enum.GetValues<ENMyapiAdi>().Length];
         foreach (var y in dosya.yapilar)
         {
@@ -52,9 +55,11 @@ public static partial class VarlikVerisi
         return sonuc;
     }
 
-    public static CLSbirimVerisi[] BirimleriOku(string json)
+    public static CLSbirimVerisi[] BirimleriOku(string json) => BirimleriOku(System.Text.Encoding.UTF8.GetBytes(json));
+
+    public static CLSbirimVerisi[] BirimleriOku(ReadOnlySpan<byte> json)
     {
-        var dosya = JsonSerializer.Deserialize(json, Okuyucu.Default.BirimDosyasi) ?? throw new InvalidDataException("empty unit asset data");
+        var dosya = JsonSerializer.Deserialize(Bomsuz(json), Okuyucu.Default.BirimDosyasi) ?? throw new InvalidDataException("empty unit asset data");
         var sonuc = new CLSbirimVerisi[Enum.GetValues<ENMbirimler>().Length];
         foreach (var b in dosya.birimler)
         {
@@ -71,11 +76,14 @@ public static partial class VarlikVerisi
         return sonuc;
     }
 
+    // A file saved with a byte-order mark reads as one saved without.
+    private static ReadOnlySpan<byte> Bomsuz(ReadOnlySpan<byte> json) => json.StartsWith("\uFEFF"u8) ? json[3..] : json;
+
     /// <summary>Both files from a content folder (the one holding "assets").</summary>
     public static (CLSyapiVerisi[] Yapilar, CLSbirimVerisi[] Birimler) Yukle(string icerikKlasoru)
     {
         var klasor = Path.Combine(icerikKlasoru, "assets");
-        return (YapilariOku(File.ReadAllText(Path.Combine(klasor, "yapilar.json"))),
-                BirimleriOku(File.ReadAllText(Path.Combine(klasor, "birimler.json"))));
+        return (YapilariOku(File.ReadAllBytes(Path.Combine(klasor, "yapilar.json"))),
+                BirimleriOku(File.ReadAllBytes(Path.Combine(klasor, "birimler.json"))));
     }
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -37,27 +36,13 @@ public static class TabloMetotlar
     public static void Doldur(OrderedDictionary<string, CLStablo> lst_tablo, string txt, bool boslaridaAl)
     {
         ArgumentNullException.ThrowIfNull(txt);
-        // A table file is a megabyte or more: the bytes and the plain text live in pooled buffers only while
-        // parsing, so a load leaves nothing behind but the tables themselves.
-        var baytlar = ArrayPool<byte>.Shared.Rent(Cyrpto.MaxDecodedLength(txt.Length));
-        try
-        {
-            var uzunluk = new Cyrpto(Anahtar()).DecryptBytes(txt, baytlar);
-            var karakterler = ArrayPool<char>.Shared.Rent(Encoding.UTF8.GetMaxCharCount(uzunluk));
-            try
-            {
-                var adet = Encoding.UTF8.GetChars(baytlar.AsSpan(0, uzunluk), karakterler);
-                Ayristir(lst_tablo, karakterler.AsSpan(0, adet), boslaridaAl);
-            }
-            finally
-            {
-                ArrayPool<char>.Shared.Return(karakterler);
-            }
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(baytlar);
-        }
+        // A table file is a megabyte or more, read a few times a run: its bytes and plain text are buffers of this
+        // load alone, left to the collector afterwards. A shared pool would keep them for the rest of the run.
+        var baytlar = GC.AllocateUninitializedArray<byte>(Cyrpto.MaxDecodedLength(txt.Length));
+        var uzunluk = new Cyrpto(Anahtar()).DecryptBytes(txt, baytlar);
+        var karakterler = GC.AllocateUninitializedArray<char>(Encoding.UTF8.GetMaxCharCount(uzunluk));
+        var adet = Encoding.UTF8.GetChars(baytlar.AsSpan(0, uzunluk), karakterler);
+        Ayristir(lst_tablo, karakterler.AsSpan(0, adet), boslaridaAl);
     }
 
     /// <summary>The plain table text of a scrambled file text.</summary>

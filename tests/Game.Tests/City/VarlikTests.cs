@@ -40,6 +40,26 @@ public sealed class VarlikTests : IDisposable
         Assert.Same(yapilar[0].Model(3), yapilar[0].Model(99));
     }
 
+    [Fact]
+    public void Asset_files_saved_with_a_byte_order_mark_read_as_without()
+    {
+        var klasor = Directory.CreateTempSubdirectory("varlik-bom");
+        try
+        {
+            var varliklar = Directory.CreateDirectory(Path.Combine(klasor.FullName, "assets"));
+            foreach (var ad in new[] { "yapilar.json", "birimler.json" })
+                File.WriteAllBytes(Path.Combine(varliklar.FullName, ad), [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(Path.Combine(IcerikKlasoru(), "assets", ad))]);
+            var (yapilar, birimler) = VarlikVerisi.Yukle(klasor.FullName);
+            var (asil, asilBirimler) = VarlikVerisi.Yukle(IcerikKlasoru());
+            Assert.Equal(asil.Select(y => (y.ad, y.renk, y.parcalar.Length)), yapilar.Select(y => (y.ad, y.renk, y.parcalar.Length)));
+            Assert.Equal(asilBirimler.Select(b => (b.ad, b.renk, b.parcalar.Length)), birimler.Select(b => (b.ad, b.renk, b.parcalar.Length)));
+        }
+        finally
+        {
+            klasor.Delete(true);
+        }
+    }
+
     [Theory]
     [InlineData("{\"yapilar\":[]}", "lacks building type")]
     [InlineData("{\"yapilar\":[{\"ad\":\"Kale\",\"kare_sayisi\":3,\"modeller\":[{}]}]}", "unknown building type")]
