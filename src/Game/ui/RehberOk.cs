@@ -43,8 +43,9 @@ public sealed class RehberOk : Behaviour
     /// <summary>Points at a control; <paramref name="oneCikar"/> dims the HUD behind it.</summary>
     public void Goster(RehberButon altAdim, bool oneCikar)
     {
-        IEkranBaglami.Etkin.Karartma?.OneCikar(oneCikar);
         var go = altAdim.buton;
+        // The control the player must press stays out of the dim that hides the rest of the HUD.
+        IEkranBaglami.Etkin.Karartma?.OneCikar(oneCikar, go != null && go.IsAlive ? go.GetComponent<UiNode>() : null);
         TiklamalarPasif(go != null && go.IsAlive ? [.. go.GetComponentsInChildren<HitArea>(true)] : []);
         hedef = go != null && go.IsAlive ? go.transform : null;
         Dondur((float)altAdim.yon);
