@@ -451,4 +451,36 @@ public sealed class RehberOturumTests
         Assert.Empty(t.O.Reddedilen);
         Assert.DoesNotContain(log.Lines, l => l.Kind == LogKind.Error);
     }
+
+    [Fact]
+    public void The_skip_button_lies_under_every_window_and_meets_no_control_through_the_whole_tutorial()
+    {
+        using var t = new RehberOturumu("rehber-atla-yeri");
+        var atla = t.R.btnEgitimiAtla!.GetComponent<UiNode>()!;
+        var kok = t.O.Root;
+        var carpisan = new List<string>();
+        var izlenen = new List<string>();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!t.R.sonlandirildi)
+        {
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(90), "stuck at " + t.R.durum + " after " + string.Join(" | ", izlenen.TakeLast(12)));
+            izlenen.Add(t.Ilerle());
+            if (!atla.gameObject.activeInHierarchy)
+                continue;
+            kok.Layout();
+            // What takes the pointer or stops it (a control, a window's surface) and meets the skip button must lie
+            // over it, as a window does; drawn under it, the skip button would cover it. A full-screen backdrop is
+            // no control of its own.
+            foreach (var n in kok.DrawList)
+            {
+                if (n.DrawIndex >= atla.DrawIndex || n is UiRoot || !n.gameObject.activeInHierarchy || n.WorldAlpha <= 0.01f
+                    || (n.GetComponent<HitArea>() is not { enabled: true } && !n.BlocksPointer)
+                    || (n.WorldRect.Width >= kok.Canvas.Width - 1 && n.WorldRect.Height >= kok.Canvas.Height - 1))
+                    continue;
+                if (n.WorldRect.Intersect(atla.WorldRect) is { Width: > 0, Height: > 0 })
+                    carpisan.Add(t.R.durum + ": " + n.gameObject.name);
+            }
+        }
+        Assert.True(carpisan.Count == 0, "under the skip button: " + string.Join(", ", carpisan.Distinct()));
+    }
 }
