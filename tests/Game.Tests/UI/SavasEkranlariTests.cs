@@ -273,6 +273,38 @@ public class SavasEkranlariTests
         Assert.True(e > 0);
         Assert.True(ss.BtnGeri!.activeSelf);
     }
+
+    // The attacker's dead as the battle holds them: none, only empty entries, and real losses.
+    public static TheoryData<short[], bool> Kayiplar => new()
+    {
+        { [], false },
+        { [0, -1], false },
+        { [0, 3], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kayiplar))]
+    public void The_losses_heading_shows_only_over_losses(short[] adetler, bool baslik)
+    {
+        using var o = new SavasOrtami();
+        var f = new EkranFixture();
+        OyunKurulumu.Bagla(new OyunOrtami { Kurallar = new SabitKuralOrtami { Saat = () => o.Simdi } });
+        var s = new CLSsavas(SavasOrtami.Ozet(), false);
+        var ss = PanSavasSonu.Olustur(f.Root.transform);
+        // A screen that showed losses before: the next result without any must not keep the heading.
+        s.sehirSavasSaldiran.LSTolenAskerler.Add(new CLSasker { asker_adi = ENMbirimler.Yeniçeri, adet = 2 });
+        ss.Guncelle(s, new CLSsehir { sehirID = 10, Seviye = 1 });
+        f.Bekle(0.5f);
+        s.sehirSavasSaldiran.LSTolenAskerler.Clear();
+        foreach (var a in adetler)
+            s.sehirSavasSaldiran.LSTolenAskerler.Add(new CLSasker { asker_adi = ENMbirimler.Yeniçeri, adet = a });
+
+        ss.Guncelle(s, new CLSsehir { sehirID = 10, Seviye = 1 });
+        f.Bekle(0.5f);
+
+        Assert.Equal(baslik, ss.lblKayiplarBaslik!.activeInHierarchy);
+        Assert.Equal(baslik, ss.kayiplar!.tablo!.transform.childCount > 0);
+    }
 }
 
 /// <summary>The incoming-attack panel's pages from the last action, the first entry and the action it saw before.</summary>
