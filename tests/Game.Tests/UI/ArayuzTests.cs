@@ -60,7 +60,7 @@ public sealed class ArayuzTests
         { ENMsehir_modu.Gozetle, false, ENMarayuz_durum.gozetle, "asker_paneli gozetle hasar_cetveli kalkan sehir_bilgi" },
         { ENMsehir_modu.Savas, false, ENMarayuz_durum.savas, "asker_paneli hasar_cetveli savas sehir_bilgi" },
         { ENMsehir_modu.Ziyaret, false, ENMarayuz_durum.ziyaret, "geri kalkan sehir_bilgi" },
-        { ENMsehir_modu.Tekrar, false, ENMarayuz_durum.tekrar, "asker_paneli geri hasar_cetveli kalkan sehir_bilgi tekrar_kumanda" },
+        { ENMsehir_modu.Tekrar, false, ENMarayuz_durum.tekrar, "asker_paneli hasar_cetveli kalkan sehir_bilgi tekrar_kumanda" },
         { ENMsehir_modu.Tekrar, true, ENMarayuz_durum.savasIzle, "asker_paneli geri hasar_cetveli kalkan sehir_bilgi" },
         // Bos and harita keep the state the HUD is in (here: bos, where nothing shows).
         { ENMsehir_modu.Bos, false, ENMarayuz_durum.bos, "" },
