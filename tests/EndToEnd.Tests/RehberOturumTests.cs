@@ -483,4 +483,30 @@ public sealed class RehberOturumTests
         }
         Assert.True(carpisan.Count == 0, "under the skip button: " + string.Join(", ", carpisan.Distinct()));
     }
+
+    [Theory]
+    [InlineData(ENMadimDurum.merkeziYukselt, ENMyapiAdi.Merkez)]
+    [InlineData(ENMadimDurum.askerEgit, ENMyapiAdi.Kışla)]
+    public void A_tap_just_past_the_arrows_tip_lands_on_the_building_it_points_at(ENMadimDurum adim, ENMyapiAdi yapi)
+    {
+        using var t = new RehberOturumu("rehber-ok-ucu-" + (int)adim);
+        t.AdimaGec(adim);
+        t.R.pen!.Kapat();
+        t.Kare(4);
+        var ok = t.R.ok!;
+        Assert.True(ok is { Gosteriliyor: true, hedefTipi: RehberOk.ENMhedefTipi.yapi }, adim + ": the arrow points at no building");
+        var hedef = ok.hedef!.GetComponent<Yapi>()!;
+        Assert.Equal(yapi, hedef.bilgiler.yapiAdi);
+
+        // Just past the tip, the way the arrow points.
+        var r = ok.sprite!.Rotation * MathF.PI / 180f;
+        var yon = new Vector2(MathF.Sin(r), MathF.Cos(r));
+        var p = new Vector2(ok.transform.localPosition.X, ok.transform.localPosition.Y) - (yon * ((RehberOk.OkBoyu * 0.5f) + 12f));
+        var w = t.O.Root.Canvas.DesignToWindow(p);
+        var ray = Engine.Physics.CameraMath.ScreenPointToRay(Camera.main!, new Vector3(w.X, Screen.height - w.Y, 0));
+        Assert.True(Engine.Physics.Physics.Raycast(ray, out var hit), adim + ": nothing under the arrow's tip");
+        var vurulan = hit.gameObject!;
+        Assert.True(vurulan.GetComponentInParent<Yapi>() == hedef || vurulan.GetComponent<YapiCerceve>()?.yapi == hedef,
+            adim + ": the arrow's tip lies on " + (vurulan.GetComponentInParent<Yapi>()?.bilgiler.yapiAdi.ToString() ?? vurulan.name));
+    }
 }

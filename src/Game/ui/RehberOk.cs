@@ -28,6 +28,9 @@ public sealed class RehberOk : Behaviour
     /// <summary>The arrow's length along the way it points, in design units.</summary>
     public const float OkBoyu = 110f;
 
+    /// <summary>Design units between the arrow's tip and the top of the building it points at.</summary>
+    public const float UcPayi = 4f;
+
     public Transform? hedef;
     public Vector3 Ofset;
     public ENMhedefTipi hedefTipi;
@@ -112,14 +115,16 @@ public sealed class RehberOk : Behaviour
         }
         if (WorldFollower.Projection is not { } p)
             return;
-        var dunya = hedef.position + new Vector3(0, (IKuralBaglami.Etkin.Kamera.Uzaklik() * 0.05f) + Ofset.Y, 0);
-        var e = p(dunya);
+        // The tip touches the building's top: held off it by the control distance, it pointed at whatever stands
+        // behind the building on the screen, and a tap there missed it.
+        var e = p(hedef.position + new Vector3(0, Ofset.Y, 0));
         var nokta = kok.Canvas.ScreenToDesign(new Vector2(e.X, e.Y));
-        var konum = nokta + (Yon(yon) * Mesafe);
+        var uzak = (OkBoyu * 0.5f) + UcPayi;
+        var konum = nokta + (Yon(yon) * uzak);
         var aci = yon;
         if (!EkranIcinde(kok, konum))
         {
-            konum = nokta - (Yon(yon) * Mesafe);
+            konum = nokta - (Yon(yon) * uzak);
             aci = yon + 180f;
         }
         Yerlestir(konum, aci);
