@@ -175,6 +175,31 @@ public class SavasEkranlariTests
     }
 
     [Fact]
+    public void The_ruler_shows_the_damage_done_so_far_and_follows_it_up()
+    {
+        using var o = new SavasOrtami();
+        var f = new EkranFixture();
+        OyunKurulumu.Bagla(new OyunOrtami { Kurallar = new SabitKuralOrtami { Saat = () => o.Simdi } });
+        var s = new CLSsavas(SavasOrtami.Ozet(), false);
+        SehirSavas.savas = s;
+        var c = PanHasarCetveli.Olustur(f.Root.transform);
+        c.Baslat();
+        var d = s.sehirSavasSavunan;
+        var yapilar = d.LSTyapilar.Keys.ToArray();
+
+        // Half the buildings down, then all of them: the ruler settles on each figure, as the siege goes on.
+        foreach (var n in new[] { yapilar.Length / 2, yapilar.Length })
+        {
+            foreach (var y in yapilar.Take(n))
+                d.YapiCanGuncelle(y, 0);
+            Assert.True(d.hasar > 10, "the fixture does no damage");
+            f.Bekle(2f);
+            Assert.Equal(d.hasar, c.hasar!.a);
+        }
+        SehirSavas.savas = null;
+    }
+
+    [Fact]
     public void The_ruler_starts_unlit_and_lets_stars_won_together_arrive_one_by_one()
     {
         using var o = new SavasOrtami();
