@@ -251,7 +251,7 @@ public static class OyunKurulumu
         YapiPencereleri.Kur(e);
         CantaPencereleri.Kur(e);
         if (Arayuz.V is { } hud)
-            hud.rehber = RehberKur.Olustur(root.transform, RehberAdimlari.Olustur(root.transform));
+            hud.rehber = RehberKur.Olustur(root.transform, RehberAdimlari.Olustur(root.transform), hud.transform);
         SehirKurulum.Kur();
         GUItepe_can_bar.katman = tepe.transform;
         ToplulukKurulum.Kur(root, e);

@@ -451,4 +451,62 @@ public sealed class RehberOturumTests
         Assert.Empty(t.O.Reddedilen);
         Assert.DoesNotContain(log.Lines, l => l.Kind == LogKind.Error);
     }
+
+    [Fact]
+    public void The_skip_button_lies_under_every_window_and_meets_no_control_through_the_whole_tutorial()
+    {
+        using var t = new RehberOturumu("rehber-atla-yeri");
+        var atla = t.R.btnEgitimiAtla!.GetComponent<UiNode>()!;
+        var kok = t.O.Root;
+        var carpisan = new List<string>();
+        var izlenen = new List<string>();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!t.R.sonlandirildi)
+        {
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(90), "stuck at " + t.R.durum + " after " + string.Join(" | ", izlenen.TakeLast(12)));
+            izlenen.Add(t.Ilerle());
+            if (!atla.gameObject.activeInHierarchy)
+                continue;
+            kok.Layout();
+            // What takes the pointer or stops it (a control, a window's surface) and meets the skip button must lie
+            // over it, as a window does; drawn under it, the skip button would cover it. A full-screen backdrop is
+            // no control of its own.
+            foreach (var n in kok.DrawList)
+            {
+                if (n.DrawIndex >= atla.DrawIndex || n is UiRoot || !n.gameObject.activeInHierarchy || n.WorldAlpha <= 0.01f
+                    || (n.GetComponent<HitArea>() is not { enabled: true } && !n.BlocksPointer)
+                    || (n.WorldRect.Width >= kok.Canvas.Width - 1 && n.WorldRect.Height >= kok.Canvas.Height - 1))
+                    continue;
+                if (n.WorldRect.Intersect(atla.WorldRect) is { Width: > 0, Height: > 0 })
+                    carpisan.Add(t.R.durum + ": " + n.gameObject.name);
+            }
+        }
+        Assert.True(carpisan.Count == 0, "under the skip button: " + string.Join(", ", carpisan.Distinct()));
+    }
+
+    [Theory]
+    [InlineData(ENMadimDurum.merkeziYukselt, ENMyapiAdi.Merkez)]
+    [InlineData(ENMadimDurum.askerEgit, ENMyapiAdi.Kışla)]
+    public void A_tap_just_past_the_arrows_tip_lands_on_the_building_it_points_at(ENMadimDurum adim, ENMyapiAdi yapi)
+    {
+        using var t = new RehberOturumu("rehber-ok-ucu-" + (int)adim);
+        t.AdimaGec(adim);
+        t.R.pen!.Kapat();
+        t.Kare(4);
+        var ok = t.R.ok!;
+        Assert.True(ok is { Gosteriliyor: true, hedefTipi: RehberOk.ENMhedefTipi.yapi }, adim + ": the arrow points at no building");
+        var hedef = ok.hedef!.GetComponent<Yapi>()!;
+        Assert.Equal(yapi, hedef.bilgiler.yapiAdi);
+
+        // Just past the tip, the way the arrow points.
+        var r = ok.sprite!.Rotation * MathF.PI / 180f;
+        var yon = new Vector2(MathF.Sin(r), MathF.Cos(r));
+        var p = new Vector2(ok.transform.localPosition.X, ok.transform.localPosition.Y) - (yon * ((RehberOk.OkBoyu * 0.5f) + 12f));
+        var w = t.O.Root.Canvas.DesignToWindow(p);
+        var ray = Engine.Physics.CameraMath.ScreenPointToRay(Camera.main!, new Vector3(w.X, Screen.height - w.Y, 0));
+        Assert.True(Engine.Physics.Physics.Raycast(ray, out var hit), adim + ": nothing under the arrow's tip");
+        var vurulan = hit.gameObject!;
+        Assert.True(vurulan.GetComponentInParent<Yapi>() == hedef || vurulan.GetComponent<YapiCerceve>()?.yapi == hedef,
+            adim + ": the arrow's tip lies on " + (vurulan.GetComponentInParent<Yapi>()?.bilgiler.yapiAdi.ToString() ?? vurulan.name));
+    }
 }

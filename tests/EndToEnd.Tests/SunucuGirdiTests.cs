@@ -48,7 +48,7 @@ public sealed class SunucuGirdiTests
                 { "unknown platform", false, Giris(platform: 7) },
                 { "language that does not exist", false, Giris(dil: (SystemLanguage)200) },
                 { "city refresh before login", false, Istek(TCPpaket.sehir, ENMsehirIslem.yenile, ENMsehirYenilemeTipi.full) },
-                { "server information before login", false, Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri) },
+                { "layout keep-alive before login", false, Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.islemZamaniGuncelle) },
                 { "account details before login", false, Istek(TCPpaket.giris, ENMgiris_durum.guncelleOzelBilgiler, "yok", "yok", "m", "n", "") },
                 { "registration without a login", false, Istek(TCPpaket.giris, ENMgiris_durum.yeniKayit, "Yeni", "baska-cihaz") },
                 { "refresh of an unknown type", true, [(byte)TCPpaket.sehir, (byte)ENMsehirIslem.yenile, 99] },
@@ -100,6 +100,24 @@ public sealed class SunucuGirdiTests
             cevap = istemci.Al();
         Assert.Equal(MesajYazici.Baytlar(MesajKatalogu.Getir(TCPpaket.versiyonkontrol, null, null, ENMmesajYonu.istemciye), (byte)0, (int)Tablolar.versiyon), cevap);
         Assert.True(red.TryDequeue(out _), ne + " was not refused");
+        Assert.Empty(red);
+        Assert.Equal(1, host.ConnectionCount);
+    }
+
+    [Fact]
+    public void TheServerInformationIsAnsweredBeforeTheLoginToo()
+    {
+        using var host = new GameHost(ClientConnection.GenerateKey());
+        var red = new ConcurrentQueue<string>();
+        host.Refused += (_, neden) => red.Enqueue(neden);
+        using var istemci = new Istemci(host.Port);
+
+        // The client's clock asks while a new player is still on the new-account window.
+        istemci.Gonder(El);
+        istemci.Al();
+        istemci.Gonder(Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri));
+        var bilgi = Oku(istemci.Al(), TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri);
+        Assert.Equal(host.State, bilgi.Al<ENMsunucuDurum>("sunucuDurumu"));
         Assert.Empty(red);
         Assert.Equal(1, host.ConnectionCount);
     }

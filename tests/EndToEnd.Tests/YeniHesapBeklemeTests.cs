@@ -74,4 +74,38 @@ public sealed class YeniHesapBeklemeTests
         Assert.DoesNotContain(o.Alinan, b => b[0] == (byte)TCPpaket.versiyonkontrol);
         Assert.True(Reload.autoLoad && Reload.reload, "the loss did not ask for the restart");
     }
+
+    [Fact]
+    public void A_player_who_cancelled_the_new_account_window_does_not_get_it_back_from_the_reconnect_only_from_the_next_choice()
+    {
+        var zaman = new ElleZaman();
+        var ayarlar = new SunucuAyarlari { Zaman = zaman };
+        using var o = new Oturum("vazgecen-yeni-oyuncu", ayarlar: ayarlar);
+        var kapanan = new ConcurrentQueue<string>();
+        o.Server.Game!.Closed += (_, neden) => kapanan.Enqueue(neden);
+        o.SunucuSec();
+        o.Istek(TCPpaket.giris, 0, "the login request");
+        var pen = PanSunucular.V!.penYeniKayit!;
+        o.Bekle(() => pen.Acik && !Uyari.V!.Bekliyor, "the new-account window");
+        Assert.True(o.Surucu.Click(pen.transform.Find("btnIptal")!.GetComponent<Button>()!.Node), "the cancel button takes the click");
+        o.Gec(1);
+        Assert.False(pen.Acik);
+
+        // The player stays on the server panel past the server's login time: the idle connection is dropped and
+        // made again, and its login meets the new-account reply once more.
+        zaman.Ilerlet(ayarlar.GirisSuresi + TimeSpan.FromSeconds(1));
+        o.Bekle(() => !kapanan.IsEmpty, "the server closing the connection without a login");
+        o.Istek(TCPpaket.versiyonkontrol, 0, "the handshake of the new connection");
+        o.Istek(TCPpaket.giris, 0, "the login of the new connection");
+        o.GecerekBekle(() => !Uyari.V!.Bekliyor, 30, "the login's answer");
+        o.Gec(1);
+        Assert.False(pen.Acik, "the reconnect opened the window the player closed");
+        Assert.False(o.KutuAcik, "a warning is up: " + (o.KutuAcik ? o.KutuMetni : ""));
+
+        // The player's own next choice of the server asks for a name again.
+        var pan = PanSunucular.V!;
+        Assert.True(o.Surucu.Click(pan.btnListe!.Node), "the list button takes the click");
+        o.SunucuSec();
+        o.GecerekBekle(() => pen.Acik && !Uyari.V!.Bekliyor, 30, "the new-account window after the choice");
+    }
 }

@@ -180,7 +180,9 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public void StartScriptedPlayers(TimeSpan aralik)
     {
-        Tek(topluluk.SenaryoKur);
+        // Stored like a request: run merely alone, the founder's membership was never written, and every start
+        // founded another sample clan beside the stored one.
+        Zamanli(topluluk.SenaryoKur);
         senaryoZamanlayici?.Dispose();
         // A step is stored and sent like a request: its lines go out once committed.
         senaryoZamanlayici = new Timer(_ => Zamanli(topluluk.SenaryoAdimi), null, aralik, aralik);

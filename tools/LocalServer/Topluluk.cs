@@ -504,6 +504,8 @@ public sealed class Topluluk
         Kayit.Davetler.RemoveAll(d => d.OyuncuId == kurucu.Id);
         SehriGuncelle(kurucu, klan, ENMklanYetki.Kurucu);
         kurucu.City.destekLimit = (byte)Math.Clamp(tablolar.Deger("Klan", "destek_limiti", 1), 0, 255);
+        // The founder is not always the sender (the sample clan's): the membership in the city is stored all the same.
+        host.Changed(kurucu);
         return klan;
     }
 

@@ -337,6 +337,7 @@ public sealed partial class Arayuz
         arka.gameObject.AddComponent<Stretch>();
         arka.Alpha = 0;
         a.goArayuzArkaPlan = arka.gameObject;
+        a.karartmaBoslugu = KarartmaBoslugu.Kur(arka);
 
         // The wall that blocks the HUD (placing a new building).
         var duvar = UiBuilder.Wall(kok.transform, "go_duvar", 0f);

@@ -76,6 +76,9 @@ public sealed partial class Arayuz : Behaviour, IHudEkrani, IOturumHudu, ICantaG
     public List<ArayuzObje> Objeler = [];
     public GameObject? go_duvar;
     public GameObject? goArayuzArkaPlan;
+
+    /// <summary>What leaves the tutorial's target out of <see cref="goArayuzArkaPlan"/>.</summary>
+    public KarartmaBoslugu? karartmaBoslugu;
     public GameObject? goButtonGeri;
 
     /// <summary>The replay controls (a stored replay) and their speed and pause labels.</summary>
@@ -224,8 +227,16 @@ public sealed partial class Arayuz : Behaviour, IHudEkrani, IOturumHudu, ICantaG
     }
 
     /// <summary>Dims (true) or undims the HUD behind a window.</summary>
-    public void OneCikar(bool drm)
+    public void OneCikar(bool drm) => OneCikar(drm, null);
+
+    /// <summary>Dims (true) or undims the HUD; <paramref name="disinda"/> stays out of the dim (null: nothing does).</summary>
+    public void OneCikar(bool drm, UiNode? disinda)
     {
+        if (karartmaBoslugu != null)
+        {
+            karartmaBoslugu.hedef = drm ? disinda : null;
+            karartmaBoslugu.Yerlestir();
+        }
         if (goArayuzArkaPlan == null)
             return;
         var a = GUImetotlar.GetAlpha2D(goArayuzArkaPlan);

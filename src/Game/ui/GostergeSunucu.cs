@@ -84,6 +84,9 @@ public sealed class GostergeSunucu : Behaviour
         Preferences.SetString(ClientConnection.TercihTablo, tablo_adi);
         Preferences.Save();
         PanSunucular.V?.SunucuListesiniKapat();
+        // A server chosen again asks for the new-account window again.
+        if (PanSunucular.V?.penYeniKayit is { } kayit)
+            kayit.vazgecildi = false;
         IOturumBaglami.Etkin.Analitik.Olay("SelectedServer", "TableName", tablo_adi);
         if (Hesap.oturumKullaniciId != null)
         {

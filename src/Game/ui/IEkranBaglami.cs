@@ -30,6 +30,9 @@ public interface IArayuzKarartmasi
 {
     /// <summary>Dims (true) or undims (false) the HUD behind the active window.</summary>
     void OneCikar(bool durum);
+
+    /// <summary>Dims or undims the HUD, leaving <paramref name="disinda"/> out of the dim (null: nothing).</summary>
+    void OneCikar(bool durum, Engine.UI.UiNode? disinda) => OneCikar(durum);
 }
 
 /// <summary>The banner war, as the HUD's button reaches it.</summary>

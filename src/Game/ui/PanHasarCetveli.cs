@@ -52,7 +52,8 @@ public sealed class PanHasarCetveli : Behaviour, IYildizVarisi, IHasarCetveli
         if (SehirSavas.savas is not { } s)
             return;
         var d = s.sehirSavasSavunan;
-        hasar?.Ekle(d.hasar);
+        // Rolls on from what it shows: started again from 0 every step, it never got past a tenth of the damage.
+        hasar?.Guncelle(d.hasar);
         altin_dusman?.Guncelle(d.altin);
         erzak_dusman?.Guncelle(d.erzak);
         altin?.Guncelle(d.yagmalananAltin);

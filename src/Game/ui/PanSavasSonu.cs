@@ -39,6 +39,9 @@ public sealed class PanSavasSonu : Behaviour
     public GameObject? BtnGeri;
     public PanAskerTablosu? kayiplar;
 
+    /// <summary>The losses' heading, shown only over losses.</summary>
+    public GameObject? lblKayiplarBaslik;
+
     private ENMtaraf taraf;
     private CLSsavas? savas;
     private CLSsehir? kendi;
@@ -102,6 +105,7 @@ public sealed class PanSavasSonu : Behaviour
             s.sehirSavasSaldiran.LSTolenAskerler.RemoveAll(a => a.adet <= 0);
             kayiplar.Ekle(s.sehirSavasSaldiran.LSTolenAskerler);
         }
+        lblKayiplarBaslik?.SetActive(s.sehirSavasSaldiran.LSTolenAskerler.Count > 0);
         gameObject.SetActive(true);
         gosterim = StartCoroutine(IEdegerGostergeleriniGoster());
     }
@@ -264,7 +268,9 @@ public sealed class PanSavasSonu : Behaviour
         ss.lblYeniNisanlar.Color = new Color(0.5f, 1f, 0.5f);
         nis.SetActive(false);
         ss.kayiplar = PanAskerTablosu.Olustur(z.transform, "kayiplar", new Vector2(0, -230), 6, 90);
-        UiBuilder.Label(z.transform, "lblKayiplarBaslik", Dil.Cevir("rapor kayıplar"), 26, new Vector2(180, 34), new Vector2(-400, -234), TextAlign.Right).Color = Color.white;
+        var kb = UiBuilder.Label(z.transform, "lblKayiplarBaslik", Dil.Cevir("rapor kayıplar"), 26, new Vector2(180, 34), new Vector2(-400, -234), TextAlign.Right);
+        kb.Color = Color.white;
+        ss.lblKayiplarBaslik = kb.gameObject;
         var (geri, gl) = UiBuilder.Button(z.transform, "BtnGeri", "buton_yesil", Dil.Cevir("geri"), new Vector2(260, 100), new Vector2(0, -330));
         gl.FontSize = 32;
         geri.Clicked += () => Tekil<Arayuz>.Gerekli.BTNgeriDon();

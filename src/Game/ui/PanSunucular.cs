@@ -93,7 +93,12 @@ public sealed class PanSunucular : Behaviour, ISunucuListesi
     /// <summary>The client gave up, or the player cancelled: the connecting view no longer says it is connecting.</summary>
     public void BaglantiBitti() => lblBaglaniyor?.gameObject.SetActive(false);
 
-    public void YeniKayit() => penYeniKayit?.Ac();
+    /// <summary>Opens the new-account window, unless the player closed it and has not chosen a server since.</summary>
+    public void YeniKayit()
+    {
+        if (penYeniKayit is { vazgecildi: false })
+            penYeniKayit.Ac();
+    }
 
     /// <summary>A new row under the list for one server.</summary>
     public GostergeSunucu? SatirEkle(SunucuSatiri satir)

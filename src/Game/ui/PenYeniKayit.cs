@@ -16,6 +16,15 @@ public sealed class PenYeniKayit : Behaviour
     public InputField? inpIsim;
     public Pencere? pen;
 
+    /// <summary>
+    /// The player closed the window without sending a name. A login answered by the server's new-account reply
+    /// then does not bring it back on its own (the idle connection dropped and made again): only the player's next
+    /// choice of a server does.
+    /// </summary>
+    public bool vazgecildi;
+
+    private bool gonderiliyor;
+
     // The window is built with the base screens, which may be before the language table has arrived: its texts are
     // written from their keys again each time it opens.
     private readonly List<(Label Yazi, string Anahtar)> metinler = [];
@@ -25,6 +34,11 @@ public sealed class PenYeniKayit : Behaviour
         var pen = TemelEkranlar.PencereOlustur(parent, "PenYeniKayit", new Vector2(1000, 560), Dil.Cevir("yeni hesap"), bagimsiz: true);
         var w = pen.gameObject.AddComponent<PenYeniKayit>();
         w.pen = pen;
+        pen.evnt_kapan += () =>
+        {
+            w.vazgecildi = !w.gonderiliyor;
+            w.gonderiliyor = false;
+        };
         // The field alone says nothing: the line over it tells what to type.
         var ipucu = UiBuilder.Label(pen.transform, "lblIsimIpucu", Dil.Cevir("yeni hesap isim ipucu"), 32, new Vector2(820, 50), new Vector2(0, 130));
         w.metinler.Add((ipucu, "yeni hesap isim ipucu"));
@@ -65,6 +79,7 @@ public sealed class PenYeniKayit : Behaviour
         if (isim.Length == 0)
             return;
         Istekler.Gonder(p => Istekler.YeniKayit(p, isim, Hesap.CihazID));
+        gonderiliyor = true;
         Kapat();
         IOturumBaglami.Etkin.MesajKutusu.Bekletme();
         ClientConnection.V?.YanitBekle();

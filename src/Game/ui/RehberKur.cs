@@ -10,7 +10,8 @@ public static class RehberKur
     /// <summary>Above every window and popup, under notices and message boxes.</summary>
     public const int Derinlik = 25;
 
-    public static Rehber Olustur(Transform parent, RehberAdim[] adimlar)
+    /// <param name="atlaKatmani">Where the skip button lies: the HUD, so every window lies over it (default: the tutorial layer).</param>
+    public static Rehber Olustur(Transform parent, RehberAdim[] adimlar, Transform? atlaKatmani = null)
     {
         var kok = UiBuilder.Create("Rehber", parent);
         var kn = kok.AddComponent<UiNode>();
@@ -48,7 +49,9 @@ public static class RehberKur
         r.scrollRehberEgitim = Ipucu(kok.transform, "scrollRehberEgitim", "rehber kaydır ipucu");
         r.scrollRehberIsciCalistir = Ipucu(kok.transform, "scrollRehberIsciCalistir", "rehber işçi kaydır ipucu");
 
-        var (atla, atlaYazi) = UiBuilder.Button(kok.transform, Rehber.AtlaButonAdi, "buton_kirmizi", "", new Vector2(220, 80));
+        // Over the HUD's dim and its wall, under every window: drawn over a window it covered the window's controls.
+        var (atla, atlaYazi) = UiBuilder.Button(atlaKatmani ?? kok.transform, Rehber.AtlaButonAdi, "buton_kirmizi", "", new Vector2(220, 80));
+        atla.transform.SetAsLastSibling();
         atlaYazi.FontSize = 26;
         atlaYazi.Wrap = true;
         RehberEtiket.Ekle(atlaYazi, "eğitimi atla");

@@ -28,6 +28,9 @@ public sealed class RehberOk : Behaviour
     /// <summary>The arrow's length along the way it points, in design units.</summary>
     public const float OkBoyu = 110f;
 
+    /// <summary>Design units between the arrow's tip and the top of the building it points at.</summary>
+    public const float UcPayi = 4f;
+
     public Transform? hedef;
     public Vector3 Ofset;
     public ENMhedefTipi hedefTipi;
@@ -43,8 +46,9 @@ public sealed class RehberOk : Behaviour
     /// <summary>Points at a control; <paramref name="oneCikar"/> dims the HUD behind it.</summary>
     public void Goster(RehberButon altAdim, bool oneCikar)
     {
-        IEkranBaglami.Etkin.Karartma?.OneCikar(oneCikar);
         var go = altAdim.buton;
+        // The control the player must press stays out of the dim that hides the rest of the HUD.
+        IEkranBaglami.Etkin.Karartma?.OneCikar(oneCikar, go != null && go.IsAlive ? go.GetComponent<UiNode>() : null);
         TiklamalarPasif(go != null && go.IsAlive ? [.. go.GetComponentsInChildren<HitArea>(true)] : []);
         hedef = go != null && go.IsAlive ? go.transform : null;
         Dondur((float)altAdim.yon);
@@ -111,14 +115,16 @@ public sealed class RehberOk : Behaviour
         }
         if (WorldFollower.Projection is not { } p)
             return;
-        var dunya = hedef.position + new Vector3(0, (IKuralBaglami.Etkin.Kamera.Uzaklik() * 0.05f) + Ofset.Y, 0);
-        var e = p(dunya);
+        // The tip touches the building's top: held off it by the control distance, it pointed at whatever stands
+        // behind the building on the screen, and a tap there missed it.
+        var e = p(hedef.position + new Vector3(0, Ofset.Y, 0));
         var nokta = kok.Canvas.ScreenToDesign(new Vector2(e.X, e.Y));
-        var konum = nokta + (Yon(yon) * Mesafe);
+        var uzak = (OkBoyu * 0.5f) + UcPayi;
+        var konum = nokta + (Yon(yon) * uzak);
         var aci = yon;
         if (!EkranIcinde(kok, konum))
         {
-            konum = nokta - (Yon(yon) * Mesafe);
+            konum = nokta - (Yon(yon) * uzak);
             aci = yon + 180f;
         }
         Yerlestir(konum, aci);
@@ -132,8 +138,9 @@ public sealed class RehberOk : Behaviour
     {
         var nokta = n.WorldRect.Center;
         var yazilar = Yazilar(kok, n);
-        Vector2? ilk = null;
-        var ilkAci = yon;
+        Vector2? enAz = null;
+        var enAzAci = yon;
+        var enAzAlan = float.PositiveInfinity;
         foreach (var fark in Yanlar)
         {
             var aci = yon + fark;
@@ -143,19 +150,22 @@ public sealed class RehberOk : Behaviour
             var konum = nokta + (d * MathF.Max(Mesafe, yari + (OkBoyu * 0.5f) + 6f));
             if (!EkranIcinde(kok, konum))
                 continue;
-            if (ilk == null)
-            {
-                ilk = konum;
-                ilkAci = aci;
-            }
-            if (!Ortusur(konum, aci, yazilar))
+            var alan = Ortusen(konum, aci, yazilar);
+            if (alan <= 0f)
             {
                 Yerlestir(konum, aci);
                 return;
             }
+            // No side is clear: the side that covers the least text (the first side on a tie), not merely the first.
+            if (alan < enAzAlan)
+            {
+                enAz = konum;
+                enAzAci = aci;
+                enAzAlan = alan;
+            }
         }
-        if (ilk is { } k)
-            Yerlestir(k, ilkAci);
+        if (enAz is { } k)
+            Yerlestir(k, enAzAci);
     }
 
     // The step's own side first, then the far side, then the flanks.
@@ -184,20 +194,22 @@ public sealed class RehberOk : Behaviour
         return sonuc;
     }
 
-    private static bool Ortusur(Vector2 konum, float aci, List<UiRect> yazilar)
+    // The area of text the arrow's box covers there (0: none).
+    private static float Ortusen(Vector2 konum, float aci, List<UiRect> yazilar)
     {
         // The arrow's box, turned with it: its length lies along the way it points (slightly inset: the sprite's corners are clear).
         var yatay = MathF.Abs(Yon(aci).X) > 0.5f;
         var (w, h) = yatay ? (OkBoyu - 10f, 80f) : (80f, OkBoyu - 10f);
         var kutu = new UiRect(konum.X - (w / 2), konum.Y - (h / 2), w, h);
+        var alan = 0f;
         foreach (var r in yazilar)
         {
             // Edges that merely touch (to rounding) do not cover.
             var i = kutu.Intersect(r);
             if (i.Width > 1f && i.Height > 1f)
-                return true;
+                alan += i.Width * i.Height;
         }
-        return false;
+        return alan;
     }
 
     private void Yerlestir(Vector2 konum, float aci)

@@ -60,7 +60,7 @@ public sealed class ArayuzTests
         { ENMsehir_modu.Gozetle, false, ENMarayuz_durum.gozetle, "asker_paneli gozetle hasar_cetveli kalkan sehir_bilgi" },
         { ENMsehir_modu.Savas, false, ENMarayuz_durum.savas, "asker_paneli hasar_cetveli savas sehir_bilgi" },
         { ENMsehir_modu.Ziyaret, false, ENMarayuz_durum.ziyaret, "geri kalkan sehir_bilgi" },
-        { ENMsehir_modu.Tekrar, false, ENMarayuz_durum.tekrar, "asker_paneli geri hasar_cetveli kalkan sehir_bilgi tekrar_kumanda" },
+        { ENMsehir_modu.Tekrar, false, ENMarayuz_durum.tekrar, "asker_paneli hasar_cetveli kalkan sehir_bilgi tekrar_kumanda" },
         { ENMsehir_modu.Tekrar, true, ENMarayuz_durum.savasIzle, "asker_paneli geri hasar_cetveli kalkan sehir_bilgi" },
         // Bos and harita keep the state the HUD is in (here: bos, where nothing shows).
         { ENMsehir_modu.Bos, false, ENMarayuz_durum.bos, "" },
@@ -328,4 +328,41 @@ public sealed class ArayuzTests
     {
         public IReadOnlyList<string>? Liste(string tabloAdi) => ["ipucu"];
     }
+    // The HUD controls the tutorial points at with the HUD dimmed.
+    public static TheoryData<string> RehberHedefleri => new() { "mimarlar", "isciler", "BTN_merkez", "BTN_isci_yonetimi", "BTN_harita" };
+
+    [Theory]
+    [MemberData(nameof(RehberHedefleri))]
+    public void The_HUD_control_the_tutorial_points_at_stays_out_of_the_dim(string ad)
+    {
+        oyun.Mod = ENMsehir_modu.Normal;
+        a.Guncelle();
+        f.KarartmaSahte.Cevaplar.Remove(nameof(IArayuzKarartmasi.OneCikar));
+        f.KarartmaSahte.Asil = a;
+        var hedef = Dugum<UiNode>(ad);
+        var ok = UiBuilder.Create("ok", f.Root.transform).AddComponent<RehberOk>();
+        ok.Goster(new RehberButon { buton = hedef.gameObject }, true);
+        f.Bekle(1);
+
+        Assert.Empty(KaranlikUstunde(hedef.WorldRect, hedef.DrawIndex));
+        // The rest of the HUD is dimmed: the other HUD buttons lie under the dim.
+        var baska = Dugum<UiNode>(ad == "BTN_harita" ? "BTN_merkez" : "BTN_harita");
+        Assert.NotEmpty(KaranlikUstunde(baska.WorldRect, baska.DrawIndex));
+
+        // A window opened from the control dims the whole HUD behind it.
+        a.OneCikar(true);
+        f.Driver.Frame();
+        f.Driver.Frame();
+        Assert.NotEmpty(KaranlikUstunde(hedef.WorldRect, hedef.DrawIndex));
+        ok.Gizle();
+    }
+
+    // The dim's visible surfaces drawn after a node and over its rectangle.
+    private string[] KaranlikUstunde(UiRect r, int sira) =>
+    [
+        .. f.Root.DrawList
+            .Where(n => n.DrawIndex > sira && n is Sprite { SpriteName: "duvar" } s && s.WorldAlpha * s.Color.a > 0.05f
+                && n.transform.IsChildOf(a.goArayuzArkaPlan!.transform) && n.WorldRect.Intersect(r) is { Width: > 1, Height: > 1 })
+            .Select(n => n.gameObject.name),
+    ];
 }

@@ -27,6 +27,9 @@ public sealed class EkranFixture
 
     public List<bool> Karartma { get; } = [];
 
+    /// <summary>The stand-in of the HUD's dim; a test that builds the HUD can hand the calls to it.</summary>
+    public Sahte KarartmaSahte { get; }
+
     /// <summary>The screens' seam: language keys shown as themselves, dimming recorded, no scene loads.</summary>
     public Sahte Arayuz { get; }
 
@@ -40,6 +43,7 @@ public sealed class EkranFixture
         Arayuz = sahte;
         sahte.Cevaplar[nameof(IArayuzOrtami.Cevir)] = a => (string)a[0]!;
         var karartma = Sahte.Olustur<IArayuzKarartmasi>(out var hud);
+        KarartmaSahte = hud;
         hud.Cevaplar[nameof(IArayuzKarartmasi.OneCikar)] = a =>
         {
             Karartma.Add((bool)a[0]!);

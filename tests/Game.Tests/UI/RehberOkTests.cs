@@ -90,4 +90,26 @@ public sealed class RehberOkTests
         }
         ok.Gizle();
     }
+
+    [Fact]
+    public void With_text_on_every_side_the_arrow_takes_the_side_that_covers_the_least()
+    {
+        // A finish-now button low in a window: its timers right above it, the queue's count on its left, a line of
+        // the window's message just touching its right flank, and the canvas edge below.
+        var f = new EkranFixture();
+        var panel = UiBuilder.Node(f.Root.transform, "panel", new Vector2(1200, 400), new Vector2(0, -300));
+        var buton = UiBuilder.Node(panel.transform, "hedef", new Vector2(200, 70), new Vector2(-150, -120));
+        UiBuilder.Label(panel.transform, "toplam", "09:58", 28, new Vector2(200, 36), new Vector2(-150, -65));
+        UiBuilder.Label(panel.transform, "birim", "01:51", 28, new Vector2(200, 36), new Vector2(-150, -5));
+        UiBuilder.Label(panel.transform, "adet", "x30", 24, new Vector2(110, 24), new Vector2(-330, -110));
+        UiBuilder.Label(panel.transform, "mesaj", "The barracks is full", 22, new Vector2(500, 36), new Vector2(260, -88));
+        var ok = UiBuilder.Create("ok", f.Root.transform).AddComponent<RehberOk>();
+        ok.Goster(new RehberButon { yon = ENMrehberOkyon.asagi, buton = buton.gameObject }, false);
+        f.Driver.Frame();
+
+        var p = new Vector2(ok.transform.localPosition.X, ok.transform.localPosition.Y);
+        var hedef = buton.GetComponent<UiNode>()!.WorldRect.Center;
+        Assert.True(Vector2.Dot(Vector2.Normalize(p - hedef), new Vector2(1, 0)) > 0.9f, "at " + p);
+        ok.Gizle();
+    }
 }

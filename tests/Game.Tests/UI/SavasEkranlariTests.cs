@@ -175,6 +175,31 @@ public class SavasEkranlariTests
     }
 
     [Fact]
+    public void The_ruler_shows_the_damage_done_so_far_and_follows_it_up()
+    {
+        using var o = new SavasOrtami();
+        var f = new EkranFixture();
+        OyunKurulumu.Bagla(new OyunOrtami { Kurallar = new SabitKuralOrtami { Saat = () => o.Simdi } });
+        var s = new CLSsavas(SavasOrtami.Ozet(), false);
+        SehirSavas.savas = s;
+        var c = PanHasarCetveli.Olustur(f.Root.transform);
+        c.Baslat();
+        var d = s.sehirSavasSavunan;
+        var yapilar = d.LSTyapilar.Keys.ToArray();
+
+        // Half the buildings down, then all of them: the ruler settles on each figure, as the siege goes on.
+        foreach (var n in new[] { yapilar.Length / 2, yapilar.Length })
+        {
+            foreach (var y in yapilar.Take(n))
+                d.YapiCanGuncelle(y, 0);
+            Assert.True(d.hasar > 10, "the fixture does no damage");
+            f.Bekle(2f);
+            Assert.Equal(d.hasar, c.hasar!.a);
+        }
+        SehirSavas.savas = null;
+    }
+
+    [Fact]
     public void The_ruler_starts_unlit_and_lets_stars_won_together_arrive_one_by_one()
     {
         using var o = new SavasOrtami();
@@ -272,6 +297,38 @@ public class SavasEkranlariTests
         Assert.Equal(3, kendi.Nisanlar.drusvanNisanlari);
         Assert.True(e > 0);
         Assert.True(ss.BtnGeri!.activeSelf);
+    }
+
+    // The attacker's dead as the battle holds them: none, only empty entries, and real losses.
+    public static TheoryData<short[], bool> Kayiplar => new()
+    {
+        { [], false },
+        { [0, -1], false },
+        { [0, 3], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kayiplar))]
+    public void The_losses_heading_shows_only_over_losses(short[] adetler, bool baslik)
+    {
+        using var o = new SavasOrtami();
+        var f = new EkranFixture();
+        OyunKurulumu.Bagla(new OyunOrtami { Kurallar = new SabitKuralOrtami { Saat = () => o.Simdi } });
+        var s = new CLSsavas(SavasOrtami.Ozet(), false);
+        var ss = PanSavasSonu.Olustur(f.Root.transform);
+        // A screen that showed losses before: the next result without any must not keep the heading.
+        s.sehirSavasSaldiran.LSTolenAskerler.Add(new CLSasker { asker_adi = ENMbirimler.Yeniçeri, adet = 2 });
+        ss.Guncelle(s, new CLSsehir { sehirID = 10, Seviye = 1 });
+        f.Bekle(0.5f);
+        s.sehirSavasSaldiran.LSTolenAskerler.Clear();
+        foreach (var a in adetler)
+            s.sehirSavasSaldiran.LSTolenAskerler.Add(new CLSasker { asker_adi = ENMbirimler.Yeniçeri, adet = a });
+
+        ss.Guncelle(s, new CLSsehir { sehirID = 10, Seviye = 1 });
+        f.Bekle(0.5f);
+
+        Assert.Equal(baslik, ss.lblKayiplarBaslik!.activeInHierarchy);
+        Assert.Equal(baslik, ss.kayiplar!.tablo!.transform.childCount > 0);
     }
 }
 

@@ -11,7 +11,7 @@ public interface IMesajIsleyici
     /// <summary>The message kind this handler answers.</summary>
     TCPpaket Tur { get; }
 
-    /// <summary>Whether the request may come before login (only the handshake and the login itself).</summary>
+    /// <summary>Whether the request may come before login (the handshake, the login itself and the server information).</summary>
     bool GirisOncesi(OkunanMesaj istek) => false;
 
     /// <summary>

@@ -7,6 +7,10 @@ public sealed class SunucuIsleyici : IMesajIsleyici
 {
     public TCPpaket Tur => TCPpaket.sunucu;
 
+    // The client's clock asks every 10 s from its first connection, also while a new player picks a name; the
+    // answer holds nothing of any account.
+    public bool GirisOncesi(OkunanMesaj istek) => istek.Tanim.Islem is ENMsunucuIslemTipi.sunucuBilgileri;
+
     public IstekKapsami Kapsam(OkunanMesaj istek) => IstekKapsami.Hesap | IstekKapsami.Okuma;
 
     public void Isle(IstekBaglami b, OkunanMesaj istek)
