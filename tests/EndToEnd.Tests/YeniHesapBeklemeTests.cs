@@ -70,9 +70,10 @@ public sealed class YeniHesapBeklemeTests
         }
 
         // Past the last short-lived connection the loss takes the usual path: a restart once a city exists.
+        // The loss reaches the client from its socket's thread, which a loaded host can hold past a fixed wait.
         o.Gec(ClientConnection.KisaKopmaSuresi);
+        o.GecerekBekle(() => Reload.autoLoad && Reload.reload, 30, "the loss asking for the restart");
         Assert.DoesNotContain(o.Alinan, b => b[0] == (byte)TCPpaket.versiyonkontrol);
-        Assert.True(Reload.autoLoad && Reload.reload, "the loss did not ask for the restart");
     }
 
     [Fact]
