@@ -41,6 +41,8 @@ public static class BuildFrames
         var frame = 0;
         var times = new List<double>();
         long allocated = 0;
+        double built = 0;
+        long builtBytes = 0;
         int[] collections = [0, 0, 0];
         var sw = Stopwatch.StartNew();
         var last = 0.0;
@@ -57,7 +59,10 @@ public static class BuildFrames
                 for (var g = 0; g < 3; g++)
                     collections[g] = GC.CollectionCount(g);
                 last = sw.Elapsed.TotalMilliseconds;
+                Profile.Begin("build frame");
                 Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
+                built = sw.Elapsed.TotalMilliseconds - last;
+                builtBytes = GC.GetTotalAllocatedBytes(true) - allocated;
             }
             return false;
         }
@@ -69,6 +74,7 @@ public static class BuildFrames
             AppShell.TargetFrameRate = 100_000;
             if (frame == buildAt)
             {
+                Profile.End("build frame");
                 for (var g = 0; g < 3; g++)
                     collections[g] = GC.CollectionCount(g) - collections[g];
             }
@@ -92,8 +98,43 @@ public static class BuildFrames
         }
         Console.WriteLine(FormattableString.Invariant(
             $"  build frame {times[0]:F1} ms; worst frame of the load {times[worst]:F1} ms (frame {worst} after the build); {times.Count(x => x > 50)} of {times.Count} over 50 ms; {allocated / 1048576.0:F1} MiB allocated; collections in the build frame by generation {collections[0]}/{collections[1]}/{collections[2]}"));
+        Console.WriteLine(FormattableString.Invariant($"  of the build frame: the city's build {built:F1} ms, {builtBytes / 1048576.0:F1} MiB allocated"));
         Console.WriteLine("  frames: " + string.Join(' ', times.Take(12).Select(x => x.ToString("F0", CultureInfo.InvariantCulture))) + " ...");
         var sorted = times.Order().ToArray();
         return new Stats(sorted[sorted.Length / 2], times.Average());
+    }
+
+    /// <summary>
+    /// The same city built <paramref name="times"/> times without a window (the build and the frame after it), for a
+    /// profile with enough samples of the build's own work: each build's time and allocation, then the median.
+    /// </summary>
+    public static Stats Headless(int buildings, int times)
+    {
+        Log.ConsoleEnabled = false;
+        var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+        TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(ContentFolder.Find(Path.Combine("tables", "Oyun1"))), false);
+        Tablolar.TablolariAyarla(t, new SabitDegerler(t));
+        Preferences.Store = new MemoryPreferenceStore();
+        var host = new HeadlessHost();
+        SehirKurulum.Kur();
+        var simdi = DateTime.UtcNow;
+        var sehir = Scenes.Buyuk(buildings, simdi);
+        Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new Bench.SabitKurallar(simdi, sehir) });
+        host.Frame(0);
+        var ms = new List<double>();
+        Profile.Begin("headless builds");
+        for (var i = 0; i < Math.Max(1, times); i++)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
+            host.Frame(0);
+            ms.Add(sw.Elapsed.TotalMilliseconds);
+            Console.WriteLine(FormattableString.Invariant($"  build {i + 1}: {ms[^1]:F1} ms, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0:F1} MiB allocated"));
+        }
+        Profile.End("headless builds");
+        EngineLoop.ResetWorld();
+        var sorted = ms.Order().ToArray();
+        return new Stats(sorted[sorted.Length / 2], ms.Average());
     }
 }
