@@ -104,17 +104,31 @@ public static class Program
     public static int Run(AppOptions options, IReadOnlySet<string> given, Action<RaylibHost>? onWindowOpen = null, Func<bool>? until = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        ProtocolSettings.Apply();
+        // The main thread goes straight to the window, which keeps it in the window library for a few hundred
+        // milliseconds; the game's own set-up runs on workers meanwhile, and the first frame waits for it. The
+        // protocol's settings come first: the local server's codecs use them.
+        var protocol = Task.Run(ProtocolSettings.Apply);
         // The local server starts while the window opens; the first scene waits for its content (it sets the
         // content roots), and the game's accounts go on loading beside the first frames.
-        var starting = Task.Run(() => StartLocalServer(options, given));
+        var starting = Task.Run(() =>
+        {
+            protocol.GetAwaiter().GetResult();
+            return StartLocalServer(options, given);
+        });
         var languageText = Task.Run(() => Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil")));
-        Game.City.SehirKurulum.VarliklariOncedenOku();
+        // The scenes, the world's context and the record walks, and the city assets' pre-read.
+        var setUp = Task.Run(() =>
+        {
+            protocol.GetAwaiter().GetResult();
+            Game.City.SehirKurulum.VarliklariOncedenOku();
+            Game.OyunKurulumu.Kaydet();
+        });
         // The stored preferences are read on a worker too: the loader's first frame asks for them.
         _ = Task.Run(() => Preferences.Store);
         LocalGameServer? server = null;
         void AwaitServer()
         {
+            setUp.GetAwaiter().GetResult();
             server = Reported(starting);
             Giris.DahiliDilMetni = languageText.GetAwaiter().GetResult();
         }
@@ -129,7 +143,6 @@ public static class Program
 
         try
         {
-            Game.OyunKurulumu.Kaydet();
             if (options.Headless)
             {
                 AwaitServer();
