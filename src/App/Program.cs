@@ -106,11 +106,14 @@ public static class Program
         ArgumentNullException.ThrowIfNull(options);
         // The main thread goes straight to the window, which keeps it in the window library for a few hundred
         // milliseconds; the game's own set-up runs on workers meanwhile, and the first frame waits for it. The
-        // protocol's settings come first: the local server's codecs use them.
-        var protocol = Task.Run(ProtocolSettings.Apply);
+        // protocol's settings come first: the local server's codecs use them. The main thread touches no game code
+        // before the window (a lambda, not the method itself): the game assembly's initialisers run on the worker.
+        var protocol = Task.Run(() => ProtocolSettings.Apply());
         // The local server starts while the window opens; the first scene waits for its content (it sets the
         // content roots), and the game's accounts go on loading beside the first frames.
-        var starting = Task.Run(() =>
+        // As an object: a task of the server's own type would make the main thread load the server's assembly and
+        // run its initialisers before the window.
+        var starting = Task.Run(object? () =>
         {
             protocol.GetAwaiter().GetResult();
             return StartLocalServer(options, given);
@@ -129,7 +132,7 @@ public static class Program
         void AwaitServer()
         {
             setUp.GetAwaiter().GetResult();
-            server = Reported(starting);
+            server = (LocalGameServer?)Reported(starting);
             Giris.DahiliDilMetni = languageText.GetAwaiter().GetResult();
         }
 
@@ -181,7 +184,7 @@ public static class Program
             {
                 try
                 {
-                    server = starting.Wait(TimeSpan.FromSeconds(10)) ? starting.Result : null;
+                    server = starting.Wait(TimeSpan.FromSeconds(10)) ? (LocalGameServer?)starting.Result : null;
                 }
                 catch (AggregateException)
                 {
