@@ -106,7 +106,8 @@ public static class BuildFrames
 
     /// <summary>
     /// The same city built <paramref name="times"/> times without a window (the build and the frame after it), for a
-    /// profile with enough samples of the build's own work: each build's time and allocation, then the median.
+    /// profile with enough samples of the build's own work (the marks hold the builds alone): each build's time and
+    /// allocation, then the median. From the second build on, the frame also destroys the last city.
     /// </summary>
     public static Stats Headless(int buildings, int times)
     {
@@ -122,17 +123,17 @@ public static class BuildFrames
         Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new Bench.SabitKurallar(simdi, sehir) });
         host.Frame(0);
         var ms = new List<double>();
-        Profile.Begin("headless builds");
         for (var i = 0; i < Math.Max(1, times); i++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
+            Profile.Begin("build");
             Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
+            Profile.End("build");
             host.Frame(0);
             ms.Add(sw.Elapsed.TotalMilliseconds);
             Console.WriteLine(FormattableString.Invariant($"  build {i + 1}: {ms[^1]:F1} ms, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0:F1} MiB allocated"));
         }
-        Profile.End("headless builds");
         EngineLoop.ResetWorld();
         var sorted = ms.Order().ToArray();
         return new Stats(sorted[sorted.Length / 2], ms.Average());

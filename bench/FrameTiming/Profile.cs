@@ -33,32 +33,53 @@ public static class Profile
     {
         var etlx = TraceLog.CreateFromEventPipeDataFile(path);
         using var log = new TraceLog(etlx);
-        double from = double.NaN, to = double.NaN;
+        // Every stretch between a begin and the end after it; the samples of all of them are summed.
+        var windows = new List<(double From, double To)>();
+        var open = double.NaN;
         foreach (var e in log.Events)
         {
             if (e.ProviderName != Marks.SourceName)
                 continue;
             var text = e.PayloadValue(0) as string ?? "";
-            if (text.StartsWith("begin", StringComparison.Ordinal) && double.IsNaN(from))
-                from = e.TimeStampRelativeMSec;
-            if (text.StartsWith("end", StringComparison.Ordinal))
-                to = e.TimeStampRelativeMSec;
+            if (text.StartsWith("begin", StringComparison.Ordinal))
+                open = e.TimeStampRelativeMSec;
+            else if (text.StartsWith("end", StringComparison.Ordinal) && !double.IsNaN(open))
+            {
+                windows.Add((open, e.TimeStampRelativeMSec));
+                open = double.NaN;
+            }
         }
-        Console.WriteLine(FormattableString.Invariant($"  profile: {to - from:F1} ms between the marks"));
+        if (windows.Count == 0)
+        {
+            Console.WriteLine("  profile: no marked stretch in the trace");
+            return new Stats(double.NaN, double.NaN);
+        }
+        var (from, to) = (windows[0].From, windows[^1].To);
+        var marked = windows.Sum(w => w.To - w.From);
+        Console.WriteLine(FormattableString.Invariant($"  profile: {marked:F1} ms in {windows.Count} marked stretches"));
         var byThread = new Dictionary<int, (int Samples, Dictionary<string, int> Methods, string Name)>();
         var allocTypes = new Dictionary<string, long>();
         var allocStacks = new Dictionary<string, long>();
         var jitted = new List<string>();
         var waits = new Dictionary<string, int>();
+        var jitThreads = new Dictionary<int, int>();
+        var gcs = new List<string>();
+        var mainJitted = new List<string>();
+        // The thread that set the first mark: the case's main thread.
+        var mainId = log.Events.FirstOrDefault(e => e.ProviderName == Marks.SourceName)?.ThreadID ?? -1;
         var callersOf = Environment.GetEnvironmentVariable("FRAMETIMING_PROFILE_CALLERS");
         var callers = new Dictionary<string, int>();
         var timeline = new SortedDictionary<string, Dictionary<string, int>>(StringComparer.Ordinal);
         foreach (var e in log.Events)
         {
             var at = e.TimeStampRelativeMSec;
-            if (at < from || at > to)
+            if (at < from || at > to || !windows.Exists(w => at >= w.From && at <= w.To))
                 continue;
-            if (e is GCAllocationTickTraceData t)
+            if (e is GCStartTraceData gc)
+            {
+                gcs.Add(FormattableString.Invariant($"gen{gc.Depth} {gc.Reason} at {at - from:F0} ms"));
+            }
+            else if (e is GCAllocationTickTraceData t)
             {
                 allocTypes[t.TypeName] = allocTypes.GetValueOrDefault(t.TypeName) + t.AllocationAmount64;
                 var k = Frames(e.CallStack(), 4, allFrames: false);
@@ -67,6 +88,9 @@ public static class Profile
             else if (e is MethodLoadUnloadVerboseTraceData m && e.EventName.Contains("LoadVerbose", StringComparison.Ordinal))
             {
                 jitted.Add(m.MethodNamespace + "." + m.MethodName);
+                jitThreads[e.ThreadID] = jitThreads.GetValueOrDefault(e.ThreadID) + 1;
+                if (e.ThreadID == mainId)
+                    mainJitted.Add(m.MethodNamespace + "." + m.MethodName);
             }
             else if (e.ProviderName == "Microsoft-DotNETCore-SampleProfiler" && e.CallStack() is { } cs)
             {
@@ -121,6 +145,7 @@ public static class Profile
         }
         foreach (var (k, c) in callers.OrderByDescending(x => x.Value).Take(top))
             Console.WriteLine(FormattableString.Invariant($"    {c,5} {k}"));
+        Console.WriteLine("  collections: " + string.Join(", ", gcs));
         Console.WriteLine("  waiting samples:");
         foreach (var (k, c) in waits.Where(x => x.Value > 2).OrderByDescending(x => x.Value).Take(top))
             Console.WriteLine(FormattableString.Invariant($"    {c,5} {(k.Length > 250 ? k[..250] : k)}"));
@@ -133,13 +158,14 @@ public static class Profile
         Console.WriteLine(FormattableString.Invariant($"  {jitted.Count} methods compiled in the stretch:"));
         foreach (var g in jitted.GroupBy(j => j.Split('.')[0]).OrderByDescending(g => g.Count()))
             Console.WriteLine(FormattableString.Invariant($"    {g.Count(),5} {g.Key}"));
+        Console.WriteLine("    by thread: " + string.Join(", ", jitThreads.OrderByDescending(x => x.Value).Select(x => x.Key.ToString(CultureInfo.InvariantCulture) + (x.Key == mainId ? " (main)" : "") + " " + x.Value.ToString(CultureInfo.InvariantCulture))));
         if (Environment.GetEnvironmentVariable("FRAMETIMING_PROFILE_JIT") != null)
         {
-            foreach (var j in jitted)
-                Console.WriteLine("      " + j);
+            foreach (var j in mainJitted)
+                Console.WriteLine("      main: " + j);
         }
         File.Delete(etlx);
-        return new Stats(to - from, to - from);
+        return new Stats(marked, marked);
     }
 
     private static bool Waiting(TraceCallStack cs)
