@@ -41,7 +41,8 @@ public static class BuildFrames
         var frame = 0;
         var times = new List<double>();
         long allocated = 0;
-        double built = 0;
+        double built = 0, drawn = 0;
+        var batchesBuilt = 0;
         long builtBytes = 0;
         int[] collections = [0, 0, 0];
         var sw = Stopwatch.StartNew();
@@ -74,6 +75,8 @@ public static class BuildFrames
             AppShell.TargetFrameRate = 100_000;
             if (frame == buildAt)
             {
+                drawn = h.SceneDrawer.LastDrawMilliseconds;
+                batchesBuilt = h.SceneDrawer.BatchesBuilt;
                 Profile.End("build frame");
                 for (var g = 0; g < 3; g++)
                     collections[g] = GC.CollectionCount(g) - collections[g];
@@ -98,7 +101,7 @@ public static class BuildFrames
         }
         Console.WriteLine(FormattableString.Invariant(
             $"  build frame {times[0]:F1} ms; worst frame of the load {times[worst]:F1} ms (frame {worst} after the build); {times.Count(x => x > 50)} of {times.Count} over 50 ms; {allocated / 1048576.0:F1} MiB allocated; collections in the build frame by generation {collections[0]}/{collections[1]}/{collections[2]}"));
-        Console.WriteLine(FormattableString.Invariant($"  of the build frame: the city's build {built:F1} ms, {builtBytes / 1048576.0:F1} MiB allocated"));
+        Console.WriteLine(FormattableString.Invariant($"  of the build frame: the city's build {built:F1} ms, {builtBytes / 1048576.0:F1} MiB allocated; the scene's drawing {drawn:F1} ms, {batchesBuilt} standing batches built so far"));
         Console.WriteLine("  frames: " + string.Join(' ', times.Take(12).Select(x => x.ToString("F0", CultureInfo.InvariantCulture))) + " ...");
         var sorted = times.Order().ToArray();
         return new Stats(sorted[sorted.Length / 2], times.Average());
