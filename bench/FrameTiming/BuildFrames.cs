@@ -78,9 +78,13 @@ public static class BuildFrames
                 drawn = h.SceneDrawer.LastDrawMilliseconds;
                 batchesBuilt = h.SceneDrawer.BatchesBuilt;
                 Profile.End("build frame");
+                // The frame after it too, in a stretch of its own.
+                Profile.Begin("frame after the build");
                 for (var g = 0; g < 3; g++)
                     collections[g] = GC.CollectionCount(g) - collections[g];
             }
+            if (frame == buildAt + 1)
+                Profile.End("frame after the build");
             if (frame >= buildAt)
             {
                 // Up to the end of this frame's drawing, then its presentation is the next frame's start.
