@@ -111,12 +111,15 @@ public static class Program
         var protocol = Task.Run(() => ProtocolSettings.Apply());
         // The local server starts while the window opens; the first scene waits for its content (it sets the
         // content roots), and the game's accounts go on loading beside the first frames.
+        // The game server's accounts load once the server list stands (no login can come before it), so the load
+        // does not compete with the client's start for the cores; a headless run and the end of any run let it go.
+        var gameLoad = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         // As an object: a task of the server's own type would make the main thread load the server's assembly and
         // run its initialisers before the window.
         var starting = Task.Run(object? () =>
         {
             protocol.GetAwaiter().GetResult();
-            return StartLocalServer(options, given);
+            return StartLocalServer(options, given, gameLoad.Task);
         });
         var languageText = Task.Run(() => Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil")));
         // The scenes, the world's context and the record walks, and the city assets' pre-read.
@@ -148,6 +151,7 @@ public static class Program
         {
             if (options.Headless)
             {
+                gameLoad.TrySetResult();
                 AwaitServer();
                 if (server?.GameReady is { } ready)
                     Reported(ready);
@@ -159,6 +163,12 @@ public static class Program
             return RunWindow(options, host =>
             {
                 AwaitServer();
+                var frames = 0;
+                host.AddOverlay(_ =>
+                {
+                    if (!gameLoad.Task.IsCompleted && (++frames >= GameLoadLatestFrame || Game.UI.PanSunucular.V is { gameObject.activeInHierarchy: true } list && list.Satirlar.Any()))
+                        gameLoad.TrySetResult();
+                });
                 onWindowOpen?.Invoke(host);
             }, Done);
         }
@@ -178,6 +188,7 @@ public static class Program
         }
         finally
         {
+            gameLoad.TrySetResult();
             Preferences.SaveIfDirty();
             // A window that failed to open leaves the server still starting: wait for it, so it is closed too.
             if (server is null)
@@ -213,6 +224,9 @@ public static class Program
         System.Runtime.ProfileOptimization.StartProfile(CompileProfile);
     }
 
+    /// <summary>The frame by which the game server's accounts start loading even if no server list has stood yet.</summary>
+    public const int GameLoadLatestFrame = 240;
+
     /// <summary>The loader's frame rate cap, until the game scene sets the game's.</summary>
     public const int LoaderFrameRate = 240;
 
@@ -246,7 +260,7 @@ public static class Program
     /// content roots were given on the command line. With --server the game is not served here: the served
     /// list points at that server.
     /// </summary>
-    public static LocalGameServer? StartLocalServer(AppOptions options, IReadOnlySet<string> given)
+    public static LocalGameServer? StartLocalServer(AppOptions options, IReadOnlySet<string> given, Task? gameLoadAfter = null)
     {
         if (given.Contains("TABLO_KOK"))
             return null;
@@ -274,6 +288,7 @@ public static class Program
                 MagazaDefteri = Settings.GetString(Game.Services.PlatformSecimi.MagazaAyari) == Game.Services.PlatformSecimi.Test ? Game.Services.PlatformSecimi.DefterYolu() : null,
             },
             ScriptedPlayers = true,
+            GameLoadAfter = gameLoadAfter,
         });
         foreach (var (k, v) in server.ClientSettings)
         {

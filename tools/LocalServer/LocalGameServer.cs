@@ -26,6 +26,12 @@ public sealed class LocalServerOptions
 
     /// <summary>Runs the scripted sample players (chat, troop requests, accepted invitations).</summary>
     public bool ScriptedPlayers { get; init; }
+
+    /// <summary>
+    /// When given, the game's accounts start loading once this task is done (a client in the same process lets its
+    /// own start go first); the listener is bound at once either way, and a connection waits in its backlog.
+    /// </summary>
+    public Task? GameLoadAfter { get; init; }
 }
 
 /// <summary>
@@ -49,8 +55,10 @@ public sealed class LocalGameServer : IDisposable
             var listening = GameHost.Listen(o.GamePort);
             GamePort = ((System.Net.IPEndPoint)listening.LocalEndpoint).Port;
             var key = ClientConnection.GenerateKey();
-            game = Task.Run(() =>
+            game = Task.Run(async () =>
             {
+                if (o.GameLoadAfter is { } after)
+                    await after.ConfigureAwait(false);
                 var g = new GameHost(key, listening, o.Ayarlar);
                 if (o.ScriptedPlayers)
                     g.StartScriptedPlayers(TimeSpan.FromSeconds(10));
