@@ -493,6 +493,34 @@ public sealed class SunucuKaliciTests : SunucuKlasoru
         Assert.Throws<System.Net.Sockets.SocketException>(() => istemci.Connect(System.Net.IPAddress.Loopback, server.GamePort));
     }
 
+    // A client in the same process lets its own start go first: the accounts load only once it says so, while the
+    // content is served and the game's port is bound from the start; a server disposed before that ends at once
+    // and takes its port with it.
+    [Fact]
+    public async Task The_accounts_load_once_the_client_lets_them_and_a_server_disposed_before_that_ends_at_once()
+    {
+        var kapi = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using (var server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables"), GameLoadAfter = kapi.Task }))
+        {
+            using (var http = new HttpClient())
+            {
+                var liste = server.Content.Root + "/tablolar/V" + Tablolar.versiyon + "/" + Tablolar.SunucularDosyasi + "_surum.txt";
+                Assert.Equal(System.Net.HttpStatusCode.OK, (await http.GetAsync(liste)).StatusCode);
+            }
+            Assert.False(server.GameReady!.IsCompleted, "the accounts loaded before the client let them");
+            kapi.SetResult();
+            await server.GameReady.WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.NotNull(server.Game);
+        }
+
+        var bekleyen = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables"), GameLoadAfter = new TaskCompletionSource().Task });
+        var port = bekleyen.GamePort;
+        await Task.Run(bekleyen.Dispose).WaitAsync(TimeSpan.FromSeconds(60));
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => bekleyen.GameReady!);
+        using var istemci = new System.Net.Sockets.TcpClient();
+        Assert.Throws<System.Net.Sockets.SocketException>(() => istemci.Connect(System.Net.IPAddress.Loopback, port));
+    }
+
     [Fact]
     public void Announcements_a_promotion_code_the_login_devices_and_the_banner_war_outlive_a_restart()
     {

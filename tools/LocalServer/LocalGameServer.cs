@@ -42,6 +42,9 @@ public sealed class LocalGameServer : IDisposable
 {
     private readonly Task<GameHost>? game;
 
+    // Ends a wait for GameLoadAfter that is still going when the server is disposed.
+    private readonly CancellationTokenSource gameLoadCancel = new();
+
     /// <summary>
     /// Serves the content once this returns. The game's listener is bound by then too, but its accounts load in the
     /// background: the client needs the content first, and a connection waits in the listener's backlog until
@@ -58,7 +61,18 @@ public sealed class LocalGameServer : IDisposable
             game = Task.Run(async () =>
             {
                 if (o.GameLoadAfter is { } after)
-                    await after.ConfigureAwait(false);
+                {
+                    try
+                    {
+                        await after.WaitAsync(gameLoadCancel.Token).ConfigureAwait(false);
+                    }
+                    catch (OperationCanceledException)
+                    {
+                        // Disposed before the load was let go: the listener goes with the server that never loaded.
+                        listening.Stop();
+                        throw;
+                    }
+                }
                 var g = new GameHost(key, listening, o.Ayarlar);
                 if (o.ScriptedPlayers)
                     g.StartScriptedPlayers(TimeSpan.FromSeconds(10));
@@ -100,7 +114,9 @@ public sealed class LocalGameServer : IDisposable
     public void Dispose()
     {
         Content.Dispose();
+        gameLoadCancel.Cancel();
         DisposeGame();
+        gameLoadCancel.Dispose();
     }
 
     private void DisposeGame()
