@@ -58,6 +58,35 @@ public sealed class SunucuKaliciTests : SunucuKlasoru
         Assert.Equal(a[v + "Oyun1_surum.txt"], b[v + "Oyun1_surum.txt"]);
     }
 
+    // The content is what packing a whole copy of the tables, its server list pointed at the game, gives: file for
+    // file and byte for byte, though only the list is copied.
+    [Fact]
+    public void The_hosted_content_is_the_pack_of_a_whole_copy_with_the_list_pointed_at_the_game()
+    {
+        var kaynak = Oturum.IcerikYolu("tables");
+        var kopya = Path.Combine(Path.GetTempPath(), "tam-kopya-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            void Kopyala(string from, string to)
+            {
+                Directory.CreateDirectory(to);
+                foreach (var f in Directory.GetFiles(from))
+                    File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+                foreach (var d in Directory.GetDirectories(from))
+                    Kopyala(d, Path.Combine(to, Path.GetFileName(d)));
+            }
+            Kopyala(kaynak, kopya);
+            foreach (var tsv in Directory.GetFiles(Path.Combine(kopya, ContentPack.ServerListFolder), "*" + TabloPaketleyici.Uzanti))
+                File.WriteAllText(tsv, ContentPack.PointAt(File.ReadAllText(tsv), "127.0.0.1", 5003));
+            var beklenen = ContentPack.IcerikleSurumle(TabloPaketleyici.Paketle(kopya));
+            Assert.Equal(beklenen, ContentPack.Build(kaynak, "127.0.0.1", 5003));
+        }
+        finally
+        {
+            Directory.Delete(kopya, true);
+        }
+    }
+
     [Fact]
     public void Accounts_and_cities_outlive_a_restart_of_the_server()
     {
