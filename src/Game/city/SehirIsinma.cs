@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Engine;
 using Game.Data;
 
@@ -38,40 +37,7 @@ public static class SehirIsinma
 
     [RequiresUnreferencedCode("walks the assemblies' types")]
     [RequiresDynamicCode("compiles methods at run time")]
-    private static void Calis()
-    {
-        ArkayaAl();
-        Hazirla();
-    }
-
-    /// <summary>
-    /// Puts this thread behind the main thread on a busy host: the warm-up starts while the server list is being
-    /// made, and the list's first frames must not wait for a core it holds. The thread's priority does nothing on
-    /// Linux; its nice value does, and a thread may always lower its own.
-    /// </summary>
-    private static void ArkayaAl()
-    {
-        if (!OperatingSystem.IsLinux())
-            return;
-        try
-        {
-            _ = SetPriority(SurecOnceligi, GetTid(), ArkaNice);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // An older C library: the warm-up runs beside the main thread, as before.
-        }
-    }
-
-    // PRIO_PROCESS, which names a single thread by its id on Linux; a nice value well behind the main thread's.
-    private const int SurecOnceligi = 0;
-    private const int ArkaNice = 10;
-
-    [DllImport("libc", EntryPoint = "gettid")]
-    private static extern int GetTid();
-
-    [DllImport("libc", EntryPoint = "setpriority")]
-    private static extern int SetPriority(int which, int who, int prio);
+    private static void Calis() => Hazirla();
 
     /// <summary>Prepares every concrete method of those namespaces; returns how many were prepared.</summary>
     [RequiresUnreferencedCode("walks the assemblies' types")]
