@@ -112,7 +112,8 @@ public static class Program
         // The local server starts while the window opens; the first scene waits for its content (it sets the
         // content roots), and the game's accounts go on loading beside the first frames.
         // The game server's accounts load once the server list stands (no login can come before it), so the load
-        // does not compete with the client's start for the cores; a headless run and the end of any run let it go.
+        // does not compete with the client's start for the cores; a headless run lets it go at once, as does the
+        // end of any run. The city's warm-up is held back with it.
         var gameLoad = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         // As an object: a task of the server's own type would make the main thread load the server's assembly and
         // run its initialisers before the window.
@@ -127,6 +128,8 @@ public static class Program
         {
             protocol.GetAwaiter().GetResult();
             Game.City.SehirKurulum.VarliklariOncedenOku();
+            // The city's warm-up waits for the server list too (no city comes before a login).
+            Game.City.SehirIsinma.Beklet();
             Game.OyunKurulumu.Kaydet();
         });
         // The stored preferences are read on a worker too: the loader's first frame asks for them.
@@ -152,6 +155,8 @@ public static class Program
             if (options.Headless)
             {
                 gameLoad.TrySetResult();
+                setUp.GetAwaiter().GetResult();
+                Game.City.SehirIsinma.Birak();
                 AwaitServer();
                 if (server?.GameReady is { } ready)
                     Reported(ready);
@@ -167,7 +172,10 @@ public static class Program
                 host.AddOverlay(_ =>
                 {
                     if (!gameLoad.Task.IsCompleted && (++frames >= GameLoadLatestFrame || Game.UI.PanSunucular.V is { gameObject.activeInHierarchy: true } list && list.Satirlar.Any()))
+                    {
                         gameLoad.TrySetResult();
+                        Game.City.SehirIsinma.Birak();
+                    }
                 });
                 onWindowOpen?.Invoke(host);
             }, Done);
