@@ -41,6 +41,9 @@ public static class BuildFrames
         var frame = 0;
         var times = new List<double>();
         long allocated = 0;
+        double built = 0, drawn = 0;
+        var batchesBuilt = 0;
+        long builtBytes = 0;
         int[] collections = [0, 0, 0];
         var sw = Stopwatch.StartNew();
         var last = 0.0;
@@ -57,7 +60,10 @@ public static class BuildFrames
                 for (var g = 0; g < 3; g++)
                     collections[g] = GC.CollectionCount(g);
                 last = sw.Elapsed.TotalMilliseconds;
+                Profile.Begin("build frame");
                 Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
+                built = sw.Elapsed.TotalMilliseconds - last;
+                builtBytes = GC.GetTotalAllocatedBytes(true) - allocated;
             }
             return false;
         }
@@ -69,9 +75,16 @@ public static class BuildFrames
             AppShell.TargetFrameRate = 100_000;
             if (frame == buildAt)
             {
+                drawn = h.SceneDrawer.LastDrawMilliseconds;
+                batchesBuilt = h.SceneDrawer.BatchesBuilt;
+                Profile.End("build frame");
+                // The frame after it too, in a stretch of its own.
+                Profile.Begin("frame after the build");
                 for (var g = 0; g < 3; g++)
                     collections[g] = GC.CollectionCount(g) - collections[g];
             }
+            if (frame == buildAt + 1)
+                Profile.End("frame after the build");
             if (frame >= buildAt)
             {
                 // Up to the end of this frame's drawing, then its presentation is the next frame's start.
@@ -92,8 +105,44 @@ public static class BuildFrames
         }
         Console.WriteLine(FormattableString.Invariant(
             $"  build frame {times[0]:F1} ms; worst frame of the load {times[worst]:F1} ms (frame {worst} after the build); {times.Count(x => x > 50)} of {times.Count} over 50 ms; {allocated / 1048576.0:F1} MiB allocated; collections in the build frame by generation {collections[0]}/{collections[1]}/{collections[2]}"));
+        Console.WriteLine(FormattableString.Invariant($"  of the build frame: the city's build {built:F1} ms, {builtBytes / 1048576.0:F1} MiB allocated; the scene's drawing {drawn:F1} ms, {batchesBuilt} standing batches built so far"));
         Console.WriteLine("  frames: " + string.Join(' ', times.Take(12).Select(x => x.ToString("F0", CultureInfo.InvariantCulture))) + " ...");
         var sorted = times.Order().ToArray();
         return new Stats(sorted[sorted.Length / 2], times.Average());
+    }
+
+    /// <summary>
+    /// The same city built <paramref name="times"/> times without a window (the build and the frame after it), for a
+    /// profile with enough samples of the build's own work (the marks hold the builds alone): each build's time and
+    /// allocation, then the median. From the second build on, the frame also destroys the last city.
+    /// </summary>
+    public static Stats Headless(int buildings, int times)
+    {
+        Log.ConsoleEnabled = false;
+        var t = new OrderedDictionary<string, CLStablo>(StringComparer.Ordinal);
+        TabloMetotlar.Ayristir(t, TabloPaketleyici.DuzMetin(ContentFolder.Find(Path.Combine("tables", "Oyun1"))), false);
+        Tablolar.TablolariAyarla(t, new SabitDegerler(t));
+        Preferences.Store = new MemoryPreferenceStore();
+        var host = new HeadlessHost();
+        SehirKurulum.Kur();
+        var simdi = DateTime.UtcNow;
+        var sehir = Scenes.Buyuk(buildings, simdi);
+        Game.OyunKurulumu.Bagla(new Game.OyunOrtami { Kurallar = new Bench.SabitKurallar(simdi, sehir) });
+        host.Frame(0);
+        var ms = new List<double>();
+        for (var i = 0; i < Math.Max(1, times); i++)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            Profile.Begin("build");
+            Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
+            Profile.End("build");
+            host.Frame(0);
+            ms.Add(sw.Elapsed.TotalMilliseconds);
+            Console.WriteLine(FormattableString.Invariant($"  build {i + 1}: {ms[^1]:F1} ms, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0:F1} MiB allocated"));
+        }
+        EngineLoop.ResetWorld();
+        var sorted = ms.Order().ToArray();
+        return new Stats(sorted[sorted.Length / 2], ms.Average());
     }
 }

@@ -10,10 +10,12 @@ namespace FrameTiming;
 /// figures are ratios on the same machine. Run under a display (xvfb-run -a dotnet FrameTiming.dll CASE...).
 /// Cases: minimal, minimal-msaa, serverlist, serverlist-2d, city:N, city-baseline:N, city-pan:N and
 /// city-baseline-pan:N (the camera turning every frame), battle:N, battle-baseline:N and battle-still:N (the local
-/// server's full sample city with N soldiers walking round it, or standing), city-build:N, city-build-at-once:N, startup, startup-city
+/// server's full sample city with N soldiers walking round it, or standing), city-build:N, city-build-at-once:N,
+/// city-build-headless:N (ten builds without a window, for a profile), startup, startup-city
 /// and startup-minimal (each of the last three alone in its process), startup-rounds:N and startup-city-rounds:N
 /// (N rounds of the bare window and the game's start, each in its own process, in turn). The pseudo-case load
-/// keeps all cores but one busy for the cases after it (a loaded host; e.g. load startup-rounds:6).
+/// keeps all cores but one busy for the cases after it (a loaded host; e.g. load startup-rounds:6). profile FILE
+/// reads a trace of one case (<see cref="Profile"/>).
 /// </summary>
 public static class Program
 {
@@ -36,6 +38,11 @@ public static class Program
                 if (e.LoadedAssembly.GetName().Name == who)
                     Console.WriteLine("  " + who + " loaded by:" + Environment.NewLine + Environment.StackTrace);
             };
+        }
+        if (args is ["profile", var trace])
+        {
+            Profile.Report(trace);
+            return 0;
         }
         foreach (var a in args)
         {
@@ -69,6 +76,7 @@ public static class Program
                 "battle-still" => Scenes.Battle(arg, baseline: false, moving: false),
                 "city-build" => BuildFrames.CityBuild(arg, atOnce: false),
                 "city-build-at-once" => BuildFrames.CityBuild(arg, atOnce: true),
+                "city-build-headless" => BuildFrames.Headless(arg, 10),
                 "soak" or "soak-window" => name == "soak" ? Soak.Headless(arg) : Soak.Window(arg),
                 _ => throw new ArgumentException("unknown case " + a),
             };

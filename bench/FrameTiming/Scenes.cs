@@ -24,11 +24,13 @@ public static class Scenes
     public static Stats StartupToServerList()
     {
         double at = double.NaN;
+        Profile.Begin("start");
         Run((h, frame) =>
         {
             if (PanSunucular.V is { } p && p.gameObject.activeInHierarchy && p.Satirlar.Any())
             {
                 at = Program.SinceStart();
+                Profile.End("start");
                 Program.PrintMemory();
                 return true;
             }
@@ -143,7 +145,7 @@ public static class Scenes
             Mark("window and local content");
             host.AddOverlay(h =>
             {
-                if (++n is 1 or 2 or 5 or 10 or 20 or 50 or 100 or 200)
+                if (++n is <= 12 or 20 or 50 or 100 or 200)
                     Mark("frame " + n);
                 done |= frame(h, n);
             });

@@ -104,18 +104,41 @@ public static class Program
     public static int Run(AppOptions options, IReadOnlySet<string> given, Action<RaylibHost>? onWindowOpen = null, Func<bool>? until = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        ProtocolSettings.Apply();
+        // The main thread goes straight to the window, which keeps it in the window library for a few hundred
+        // milliseconds; the game's own set-up runs on workers meanwhile, and the first frame waits for it. The
+        // protocol's settings come first: the local server's codecs use them. The main thread touches no game code
+        // before the window (a lambda, not the method itself): the game assembly's initialisers run on the worker.
+        var protocol = Task.Run(() => ProtocolSettings.Apply());
         // The local server starts while the window opens; the first scene waits for its content (it sets the
         // content roots), and the game's accounts go on loading beside the first frames.
-        var starting = Task.Run(() => StartLocalServer(options, given));
+        // The game server's accounts load once the server list stands (no login can come before it), so the load
+        // does not compete with the client's start for the cores; a headless run lets it go at once, as does the
+        // end of any run. The city's warm-up is held back with it.
+        var gameLoad = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // As an object: a task of the server's own type would make the main thread load the server's assembly and
+        // run its initialisers before the window.
+        var starting = Task.Run(object? () =>
+        {
+            protocol.GetAwaiter().GetResult();
+            return StartLocalServer(options, given, gameLoad.Task);
+        });
         var languageText = Task.Run(() => Game.Data.TabloPaketleyici.DosyaMetni(ContentFolder.Find("tables/Dil")));
-        Game.City.SehirKurulum.VarliklariOncedenOku();
+        // The scenes, the world's context and the record walks, and the city assets' pre-read.
+        var setUp = Task.Run(() =>
+        {
+            protocol.GetAwaiter().GetResult();
+            Game.City.SehirKurulum.VarliklariOncedenOku();
+            // The city's warm-up waits for the server list too (no city comes before a login).
+            Game.City.SehirIsinma.Beklet();
+            Game.OyunKurulumu.Kaydet();
+        });
         // The stored preferences are read on a worker too: the loader's first frame asks for them.
         _ = Task.Run(() => Preferences.Store);
         LocalGameServer? server = null;
         void AwaitServer()
         {
-            server = Reported(starting);
+            setUp.GetAwaiter().GetResult();
+            server = (LocalGameServer?)Reported(starting);
             Giris.DahiliDilMetni = languageText.GetAwaiter().GetResult();
         }
 
@@ -129,9 +152,11 @@ public static class Program
 
         try
         {
-            Game.OyunKurulumu.Kaydet();
             if (options.Headless)
             {
+                gameLoad.TrySetResult();
+                setUp.GetAwaiter().GetResult();
+                Game.City.SehirIsinma.Birak();
                 AwaitServer();
                 if (server?.GameReady is { } ready)
                     Reported(ready);
@@ -143,6 +168,15 @@ public static class Program
             return RunWindow(options, host =>
             {
                 AwaitServer();
+                var frames = 0;
+                host.AddOverlay(_ =>
+                {
+                    if (!gameLoad.Task.IsCompleted && (++frames >= GameLoadLatestFrame || Game.UI.PanSunucular.V is { gameObject.activeInHierarchy: true } list && list.Satirlar.Any()))
+                    {
+                        gameLoad.TrySetResult();
+                        Game.City.SehirIsinma.Birak();
+                    }
+                });
                 onWindowOpen?.Invoke(host);
             }, Done);
         }
@@ -162,13 +196,14 @@ public static class Program
         }
         finally
         {
+            gameLoad.TrySetResult();
             Preferences.SaveIfDirty();
             // A window that failed to open leaves the server still starting: wait for it, so it is closed too.
             if (server is null)
             {
                 try
                 {
-                    server = starting.Wait(TimeSpan.FromSeconds(10)) ? starting.Result : null;
+                    server = starting.Wait(TimeSpan.FromSeconds(10)) ? (LocalGameServer?)starting.Result : null;
                 }
                 catch (AggregateException)
                 {
@@ -196,6 +231,9 @@ public static class Program
         System.Runtime.ProfileOptimization.SetProfileRoot(DataFolder.Root);
         System.Runtime.ProfileOptimization.StartProfile(CompileProfile);
     }
+
+    /// <summary>The frame by which the game server's accounts start loading even if no server list has stood yet.</summary>
+    public const int GameLoadLatestFrame = 240;
 
     /// <summary>The loader's frame rate cap, until the game scene sets the game's.</summary>
     public const int LoaderFrameRate = 240;
@@ -230,7 +268,7 @@ public static class Program
     /// content roots were given on the command line. With --server the game is not served here: the served
     /// list points at that server.
     /// </summary>
-    public static LocalGameServer? StartLocalServer(AppOptions options, IReadOnlySet<string> given)
+    public static LocalGameServer? StartLocalServer(AppOptions options, IReadOnlySet<string> given, Task? gameLoadAfter = null)
     {
         if (given.Contains("TABLO_KOK"))
             return null;
@@ -258,6 +296,7 @@ public static class Program
                 MagazaDefteri = Settings.GetString(Game.Services.PlatformSecimi.MagazaAyari) == Game.Services.PlatformSecimi.Test ? Game.Services.PlatformSecimi.DefterYolu() : null,
             },
             ScriptedPlayers = true,
+            GameLoadAfter = gameLoadAfter,
         });
         foreach (var (k, v) in server.ClientSettings)
         {

@@ -228,7 +228,7 @@ public sealed class SceneDrawer : IDisposable
 
     private void Walk(in ViewVolume view)
     {
-        batches.BeginFrame();
+        batches.BeginFrame(ShapeRenderer.All.Count);
         var all = ShapeRenderer.All;
         for (var i = 0; i < all.Count; i++)
         {

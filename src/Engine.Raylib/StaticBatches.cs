@@ -33,8 +33,17 @@ public sealed class StaticBatches
     /// <summary>Shapes drawn by their batch this frame.</summary>
     public int Batched { get; private set; }
 
-    public void BeginFrame()
+    /// <summary>
+    /// Starts a frame; <paramref name="shapes"/>, the shapes there are, makes room for them at once, so a city built in
+    /// one frame does not grow the look-up a dozen times over while its first frame is drawn.
+    /// </summary>
+    public void BeginFrame(int shapes = 0)
     {
+        if (shapes > entries.Count)
+        {
+            entries.EnsureCapacity(shapes);
+            slots.EnsureCapacity(shapes);
+        }
         frame++;
         Batched = 0;
         foreach (var b in order)

@@ -58,6 +58,35 @@ public sealed class SunucuKaliciTests : SunucuKlasoru
         Assert.Equal(a[v + "Oyun1_surum.txt"], b[v + "Oyun1_surum.txt"]);
     }
 
+    // The content is what packing a whole copy of the tables, its server list pointed at the game, gives: file for
+    // file and byte for byte, though only the list is copied.
+    [Fact]
+    public void The_hosted_content_is_the_pack_of_a_whole_copy_with_the_list_pointed_at_the_game()
+    {
+        var kaynak = Oturum.IcerikYolu("tables");
+        var kopya = Path.Combine(Path.GetTempPath(), "tam-kopya-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            void Kopyala(string from, string to)
+            {
+                Directory.CreateDirectory(to);
+                foreach (var f in Directory.GetFiles(from))
+                    File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+                foreach (var d in Directory.GetDirectories(from))
+                    Kopyala(d, Path.Combine(to, Path.GetFileName(d)));
+            }
+            Kopyala(kaynak, kopya);
+            foreach (var tsv in Directory.GetFiles(Path.Combine(kopya, ContentPack.ServerListFolder), "*" + TabloPaketleyici.Uzanti))
+                File.WriteAllText(tsv, ContentPack.PointAt(File.ReadAllText(tsv), "127.0.0.1", 5003));
+            var beklenen = ContentPack.IcerikleSurumle(TabloPaketleyici.Paketle(kopya));
+            Assert.Equal(beklenen, ContentPack.Build(kaynak, "127.0.0.1", 5003));
+        }
+        finally
+        {
+            Directory.Delete(kopya, true);
+        }
+    }
+
     [Fact]
     public void Accounts_and_cities_outlive_a_restart_of_the_server()
     {
@@ -491,6 +520,34 @@ public sealed class SunucuKaliciTests : SunucuKlasoru
         // The listener bound before the load is closed with it: nothing waits on a server that will never answer.
         using var istemci = new System.Net.Sockets.TcpClient();
         Assert.Throws<System.Net.Sockets.SocketException>(() => istemci.Connect(System.Net.IPAddress.Loopback, server.GamePort));
+    }
+
+    // A client in the same process lets its own start go first: the accounts load only once it says so, while the
+    // content is served and the game's port is bound from the start; a server disposed before that ends at once
+    // and takes its port with it.
+    [Fact]
+    public async Task The_accounts_load_once_the_client_lets_them_and_a_server_disposed_before_that_ends_at_once()
+    {
+        var kapi = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using (var server = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables"), GameLoadAfter = kapi.Task }))
+        {
+            using (var http = new HttpClient())
+            {
+                var liste = server.Content.Root + "/tablolar/V" + Tablolar.versiyon + "/" + Tablolar.SunucularDosyasi + "_surum.txt";
+                Assert.Equal(System.Net.HttpStatusCode.OK, (await http.GetAsync(liste)).StatusCode);
+            }
+            Assert.False(server.GameReady!.IsCompleted, "the accounts loaded before the client let them");
+            kapi.SetResult();
+            await server.GameReady.WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.NotNull(server.Game);
+        }
+
+        var bekleyen = new LocalGameServer(new LocalServerOptions { TablesDir = Oturum.IcerikYolu("tables"), GameLoadAfter = new TaskCompletionSource().Task });
+        var port = bekleyen.GamePort;
+        await Task.Run(bekleyen.Dispose).WaitAsync(TimeSpan.FromSeconds(60));
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => bekleyen.GameReady!);
+        using var istemci = new System.Net.Sockets.TcpClient();
+        Assert.Throws<System.Net.Sockets.SocketException>(() => istemci.Connect(System.Net.IPAddress.Loopback, port));
     }
 
     [Fact]

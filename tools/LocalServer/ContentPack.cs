@@ -16,13 +16,20 @@ public static class ContentPack
 
     public static SortedDictionary<string, string> Build(string tablesDir, string gameHost, int gamePort)
     {
+        // Only the server list changes: it alone is copied and pointed at the game server, and its packed files (named
+        // by its folder and its surum file, which the copy keeps) take the place of the shipped list's. The other
+        // tables are packed where they lie, which spares the start a copy of every table and its removal.
+        var dosyalar = TabloPaketleyici.Paketle(tablesDir);
         var temp = Path.Combine(Path.GetTempPath(), "localserver-tables-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Copy(tablesDir, temp);
-            foreach (var tsv in Directory.GetFiles(Path.Combine(temp, ServerListFolder), "*" + TabloPaketleyici.Uzanti))
+            var liste = Path.Combine(temp, ServerListFolder);
+            Copy(Path.Combine(tablesDir, ServerListFolder), liste);
+            foreach (var tsv in Directory.GetFiles(liste, "*" + TabloPaketleyici.Uzanti))
                 File.WriteAllText(tsv, PointAt(File.ReadAllText(tsv), gameHost, gamePort));
-            return IcerikleSurumle(TabloPaketleyici.Paketle(temp));
+            foreach (var (yol, metin) in TabloPaketleyici.Paketle(temp))
+                dosyalar[yol] = metin;
+            return IcerikleSurumle(dosyalar);
         }
         finally
         {

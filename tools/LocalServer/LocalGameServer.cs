@@ -26,6 +26,12 @@ public sealed class LocalServerOptions
 
     /// <summary>Runs the scripted sample players (chat, troop requests, accepted invitations).</summary>
     public bool ScriptedPlayers { get; init; }
+
+    /// <summary>
+    /// When given, the game's accounts start loading once this task is done (a client in the same process lets its
+    /// own start go first); the listener is bound at once either way, and a connection waits in its backlog.
+    /// </summary>
+    public Task? GameLoadAfter { get; init; }
 }
 
 /// <summary>
@@ -35,6 +41,9 @@ public sealed class LocalServerOptions
 public sealed class LocalGameServer : IDisposable
 {
     private readonly Task<GameHost>? game;
+
+    // Ends a wait for GameLoadAfter that is still going when the server is disposed.
+    private readonly CancellationTokenSource gameLoadCancel = new();
 
     /// <summary>
     /// Serves the content once this returns. The game's listener is bound by then too, but its accounts load in the
@@ -49,8 +58,21 @@ public sealed class LocalGameServer : IDisposable
             var listening = GameHost.Listen(o.GamePort);
             GamePort = ((System.Net.IPEndPoint)listening.LocalEndpoint).Port;
             var key = ClientConnection.GenerateKey();
-            game = Task.Run(() =>
+            game = Task.Run(async () =>
             {
+                if (o.GameLoadAfter is { } after)
+                {
+                    try
+                    {
+                        await after.WaitAsync(gameLoadCancel.Token).ConfigureAwait(false);
+                    }
+                    catch (OperationCanceledException)
+                    {
+                        // Disposed before the load was let go: the listener goes with the server that never loaded.
+                        listening.Stop();
+                        throw;
+                    }
+                }
                 var g = new GameHost(key, listening, o.Ayarlar);
                 if (o.ScriptedPlayers)
                     g.StartScriptedPlayers(TimeSpan.FromSeconds(10));
@@ -92,7 +114,9 @@ public sealed class LocalGameServer : IDisposable
     public void Dispose()
     {
         Content.Dispose();
+        gameLoadCancel.Cancel();
         DisposeGame();
+        gameLoadCancel.Dispose();
     }
 
     private void DisposeGame()

@@ -308,14 +308,6 @@ public static class Gorunum
         }
     }
 
-    /// <summary>The model's own collider; the building takes its size and centre when the model is put on.</summary>
-    public static void ModelCollider(GameObject go, CLSyapiModelVerisi m)
-    {
-        var bc = go.AddComponent<BoxCollider>();
-        bc.center = m.ColliderMerkez;
-        bc.size = m.ColliderBoyut;
-    }
-
     /// <summary>A unit's body: silhouette by kind (foot, mounted, machine, elephant), colour by type, anchors as children.</summary>
     public static void BirimKur(GameObject go, CLSbirimVerisi veri)
     {

@@ -27,12 +27,31 @@ public static class SehirIsinma
 
     private const string Anahtar = "Game.City.SehirIsinma.IsSupported";
 
-    /// <summary>Starts the background compile once per process; later calls do nothing.</summary>
+    private static int bekletilen;
+    private static int istendi;
+
+    /// <summary>Starts the background compile once per process; later calls do nothing. Held back, it starts at <see cref="Birak"/>.</summary>
     public static void Baslat()
     {
-        if (!Derleniyor || Interlocked.Exchange(ref basladi, 1) != 0)
+        if (!Derleniyor)
+            return;
+        Volatile.Write(ref istendi, 1);
+        if (Volatile.Read(ref bekletilen) != 0 || Interlocked.Exchange(ref basladi, 1) != 0)
             return;
         new Thread(Calis) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "city warm-up" }.Start();
+    }
+
+    /// <summary>
+    /// Holds the warm-up back until <see cref="Birak"/>: the game's start lets its server list stand first, whose
+    /// frames would otherwise share the cores with it; no login, and so no city, can come before that list.
+    /// </summary>
+    public static void Beklet() => Volatile.Write(ref bekletilen, 1);
+
+    /// <summary>Lets a held-back warm-up go; it starts now if the scene has asked for it already.</summary>
+    public static void Birak()
+    {
+        if (Interlocked.Exchange(ref bekletilen, 0) != 0 && Volatile.Read(ref istendi) != 0)
+            Baslat();
     }
 
     [RequiresUnreferencedCode("walks the assemblies' types")]

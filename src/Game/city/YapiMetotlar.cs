@@ -39,9 +39,10 @@ public static class YapiMetotlar
         if (yapi.model != null)
             EngineObject.Destroy(yapi.model);
         var sablon = Sablon(yapi.bilgiler.yapiAdi);
-        Template t = model_no > 0
-            ? sablon.modeller[Math.Min(model_no, sablon.modeller.Length) - 1]
-            : sablon.Insaat ?? sablon.modeller[0];
+        var sira = model_no > 0 ? Math.Min(model_no, sablon.modeller.Length) - 1 : -1;
+        Template t = sira >= 0 ? sablon.modeller[sira] : sablon.Insaat ?? sablon.modeller[0];
+        // The model's box from the data; a construction site keeps the building's.
+        var kutu = sira >= 0 && sira < sablon.modelKutulari.Length ? sablon.modelKutulari[sira] : null;
         var model = EngineObject.Instantiate(t, yapi.transform);
         model.transform.localPosition = Vector3.Zero;
         if (model.GetComponent<Animator>() is { } anim)
@@ -53,12 +54,18 @@ public static class YapiMetotlar
             yapi.modelYuksekligi = model_no > 0 ? veri.Model(model_no).yukseklik : 0.3f;
         if (model.GetComponent<BoxCollider>() is { } mbc)
         {
+            // A model template that carries its own collider hands its box over and loses it.
             if (yapi.bc != null)
             {
                 yapi.bc.size = mbc.size;
                 yapi.bc.center = mbc.center;
             }
             EngineObject.Destroy(mbc);
+        }
+        else if (kutu != null && yapi.bc != null)
+        {
+            yapi.bc.size = kutu.ColliderBoyut;
+            yapi.bc.center = kutu.ColliderMerkez;
         }
         if (yapi.Goster)
             model.SetActive(false);

@@ -11,6 +11,12 @@ public sealed class GOyapi
     public Template? yapi;
     public Template? Insaat;
     public Template[] modeller = [];
+
+    /// <summary>
+    /// The collider box of each model of <see cref="modeller"/>, by the same index; the building takes it when the
+    /// model is put on. Models made from the asset data carry no collider of their own for it.
+    /// </summary>
+    public CLSyapiModelVerisi[] modelKutulari = [];
     public CLSyapiVerisi? veri;
 }
 
@@ -38,14 +44,12 @@ public sealed class YapilarData : Behaviour
         {
             var v = veriler[i];
             var modeller = new Template[v.modeller.Length];
+            var kutular = new CLSyapiModelVerisi[v.modeller.Length];
             for (int m = 0; m < modeller.Length; m++)
             {
                 int no = v.modeller[m].model_no;
-                modeller[m] = new Template(v.ad + "_" + no, go =>
-                {
-                    Gorunum.YapiModeliKur(go, v, no);
-                    Gorunum.ModelCollider(go, v.Model(no));
-                });
+                modeller[m] = new Template(v.ad + "_" + no, go => Gorunum.YapiModeliKur(go, v, no));
+                kutular[m] = v.Model(no);
             }
             GOlist[i] = new GOyapi
             {
@@ -55,6 +59,7 @@ public sealed class YapilarData : Behaviour
                 yapi = new Template(v.ad, go => Gorunum.YapiKur(go, v)),
                 Insaat = v.kare_sayisi > 1 ? new Template(v.ad + "_insaat", go => Gorunum.YapiModeliKur(go, InsaatVerisi(v), 1, Gorunum.InsaatParcalari(v))) : null,
                 modeller = modeller,
+                modelKutulari = kutular,
             };
         }
         var enkazlar = new List<Template>();

@@ -182,6 +182,35 @@ public sealed class SehirSahneTests : IDisposable
 
     public void Dispose() => o.Dispose();
 
+    // A building stands in the box of the model it shows, taken from the asset data; the model itself carries no
+    // collider, so a building is found by its own collider alone, from the frame that builds it. A construction site
+    // keeps the box the building was made with; a model number past the last shows, and stands in, the last model.
+    [Fact]
+    public void A_building_stands_in_the_box_of_the_model_it_shows_and_the_model_carries_no_collider()
+    {
+        o.KendiKur();
+        foreach (var y in SehirSahneOrtami.Kayit.LSTtum_yapilar.Values.Where(y => y.bilgiler.yapiAdi != ENMyapiAdi.Sur))
+        {
+            var veri = YapilarData.V!.GOlist[(int)y.bilgiler.yapiAdi].veri!;
+            var no = y.bilgiler.durum == ENMyapi_durum.insaa_ediliyor ? 1 : Tablolar.GetInt(CLSSehirMetotlar.TabloAdi(y.bilgiler.yapiAdi), "model_no", y.bilgiler.seviye);
+            Assert.Equal((veri.Model(no).ColliderBoyut, veri.Model(no).ColliderMerkez), (y.bc!.size, y.bc.center));
+            Assert.Empty(y.model!.GetComponentsInChildren<Engine.Physics.BoxCollider>(true));
+        }
+        var merkez = SehirSahneOrtami.Yapi(1);
+        var modeller = YapilarData.V!.GOlist[(int)ENMyapiAdi.Merkez].veri!.modeller;
+        Assert.True(modeller.Length > 1);
+        for (var m = 1; m <= modeller.Length + 1; m++)
+        {
+            YapiMetotlar.ModelGuncelle(merkez, m);
+            var beklenen = YapilarData.V.GOlist[(int)ENMyapiAdi.Merkez].veri!.Model(modeller[Math.Min(m, modeller.Length) - 1].model_no);
+            Assert.Equal((beklenen.ColliderBoyut, beklenen.ColliderMerkez), (merkez.bc!.size, merkez.bc.center));
+            Assert.Empty(merkez.model!.GetComponentsInChildren<Engine.Physics.BoxCollider>(true));
+        }
+        var son = (merkez.bc!.size, merkez.bc.center);
+        YapiMetotlar.ModelGuncelle(merkez, 0);
+        Assert.Equal(son, (merkez.bc.size, merkez.bc.center));
+    }
+
     [Theory]
     [InlineData(ENMsehir_modu.Normal, true, false, false)]
     [InlineData(ENMsehir_modu.Ziyaret, true, true, false)]
