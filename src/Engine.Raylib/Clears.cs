@@ -36,24 +36,6 @@ internal static unsafe class Clears
         clear(DepthBit | StencilBit);
     }
 
-    /// <summary>
-    /// Depth and stencil within the rectangle of <paramref name="w"/> by <paramref name="h"/> pixels whose lower left
-    /// corner is at <paramref name="x"/>, <paramref name="y"/> (from the bottom of the surface); outside it they are
-    /// left as they are. Without GL's own entry, the whole surface is cleared, colour too.
-    /// </summary>
-    public static void DepthOnly(int x, int y, int w, int h)
-    {
-        if (!Ready())
-        {
-            Rlgl.ClearScreenBuffers();
-            return;
-        }
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
-        clear(DepthBit | StencilBit);
-        Rlgl.DisableScissorTest();
-    }
-
     private static bool Ready()
     {
         if (!looked)

@@ -115,7 +115,7 @@ public sealed class SceneDrawer : IDisposable
         // The moving and see-through shapes' triangles are made before anything is drawn: a software renderer's first
         // drawing to the screen in a frame waits for the last frame to be shown, and that wait then falls on this work.
         // Where on the screen the moving and see-through shapes may fall: over a kept picture, only there is the
-        // screen's depth read, so only there is it cleared.
+        // screen's depth read.
         cover = Empty;
         coverAll = false;
         if (moving.Count > 0)
@@ -229,19 +229,18 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>The last frame's rectangle of the screen's depth cleared under the shapes drawn over a kept picture (x, y from the bottom, width, height): empty when none was.</summary>
     public (int X, int Y, int Width, int Height) DepthCleared { get; private set; }
 
-    // A software renderer fills every pixel of what it clears: over a kept picture only the part of the screen the
-    // moving and see-through shapes can reach this frame, rounded out a pixel past the rasteriser's reach, is cleared.
+    // Over a kept picture the screen's depth is read only where the moving and see-through shapes fall: when they all
+    // fall off the screen it is not cleared at all. Otherwise it is cleared whole: a software renderer clears a whole
+    // surface as it starts each tile, where a clear of a part of it (the shapes' rectangle) is drawn as a quad, which
+    // measured slower than the fill it saves.
     private void ClearDepthUnder()
     {
         int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         var rect = coverAll ? (0, 0, w, h) : PixelsOf(cover, w, h);
-        DepthCleared = rect;
         if (rect.Item3 <= 0 || rect.Item4 <= 0)
             return;
-        if (rect == (0, 0, w, h))
-            Clears.DepthOnly();
-        else
-            Clears.DepthOnly(rect.Item1, rect.Item2, rect.Item3, rect.Item4);
+        DepthCleared = (0, 0, w, h);
+        Clears.DepthOnly();
     }
 
     /// <summary>
