@@ -316,6 +316,7 @@ public static class Scenes
         var cpuAt = 0.0;
         var allCpuAt = 0.0;
         (double W, double P, double B, double E, double S, double T) phases = default;
+        var depthCleared = 0.0;
         (int G0, int G1, int G2, long Bytes, TimeSpan Pause) gcAt = default;
         var builtAt = 0;
         var walked = 0;
@@ -374,6 +375,8 @@ public static class Scenes
                 var ph = h.SceneDrawer.Phases;
                 phases = (phases.W + ph.Walk, phases.P + ph.Prepare, phases.B + ph.Standing, phases.E + ph.Emit, phases.S + ph.Submit, phases.T + ph.MovingTriangles);
                 walked += h.SceneDrawer.Walked ? 1 : 0;
+                var cleared = h.SceneDrawer.DepthCleared;
+                depthCleared += cleared.Width * (double)cleared.Height / Math.Max(1, Raylib_cs.Raylib.GetRenderWidth() * Raylib_cs.Raylib.GetRenderHeight());
                 shown += h.LastShowMilliseconds;
             }
             // The city as it stands after its measured frames (FRAMETIMING_MEMORY).
@@ -383,7 +386,7 @@ public static class Scenes
             {
                 Console.WriteLine(FormattableString.Invariant($"  mean scene hand-over {handed / Program.Measured:F2} ms, showing {shown / Program.Measured:F2} ms; {walked} of {Program.Measured} frames walked the renderers"));
                 var n = (double)Program.Measured;
-                Console.WriteLine(FormattableString.Invariant($"  hand-over by phase: walk {phases.W / n:F2}, prepare {phases.P / n:F2}, standing {phases.B / n:F2}, emit {phases.E / n:F2}, submit {phases.S / n:F2} ms; {phases.T / n:F0} moving triangles made a frame"));
+                Console.WriteLine(FormattableString.Invariant($"  hand-over by phase: walk {phases.W / n:F2}, prepare {phases.P / n:F2}, standing {phases.B / n:F2}, emit {phases.E / n:F2}, submit {phases.S / n:F2} ms; {phases.T / n:F0} moving triangles made a frame; {depthCleared / n:P0} of the screen's depth cleared over a kept picture"));
             }
             timer.Mark(frame > Program.Warmup);
         });

@@ -114,11 +114,18 @@ public sealed class SceneDrawer : IDisposable
 
         // The moving and see-through shapes' triangles are made before anything is drawn: a software renderer's first
         // drawing to the screen in a frame waits for the last frame to be shown, and that wait then falls on this work.
+        // Where on the screen the moving and see-through shapes may fall: over a kept picture, only there is the
+        // screen's depth read.
+        cover = Empty;
+        coverAll = false;
         if (moving.Count > 0)
         {
             streamed.Begin(camera);
             foreach (var (r, m) in moving)
+            {
                 streamed.Add(r.shape, r.color, m, view, height);
+                coverAll = coverAll || !view.Cover(m, ref cover);
+            }
             streamed.Emit();
         }
         if (transparent.Count > 0)
@@ -129,7 +136,11 @@ public sealed class SceneDrawer : IDisposable
                 Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
             seeThrough.Begin(null);
             foreach (var r in transparent)
-                seeThrough.Add(r.shape, r.color, ShapeGeometry.Placement(r), view, height);
+            {
+                var m = ShapeGeometry.Placement(r);
+                seeThrough.Add(r.shape, r.color, m, view, height);
+                coverAll = coverAll || !view.Cover(m, ref cover);
+            }
             seeThrough.Emit();
         }
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -160,6 +171,7 @@ public sealed class SceneDrawer : IDisposable
         var showPicture = false;
         var over = default(StreamedShapes.Over);
         DrewOverPictureOnScreen = false;
+        DepthCleared = default;
         if (use != StillView.Use.Direct)
         {
             if (!drawnOver)
@@ -171,7 +183,7 @@ public sealed class SceneDrawer : IDisposable
                 // The picture's colour covers the whole screen; the screen's depth only sorts the shapes drawn over it
                 // among themselves. Copied first: a copy waits for what the renderer still has to do on its surfaces.
                 layers.CopyColour();
-                Clears.DepthOnly();
+                ClearDepthUnder();
             }
             else
             {
@@ -212,6 +224,42 @@ public sealed class SceneDrawer : IDisposable
         RL.EndMode3D();
         if (showPicture)
             layers.Show();
+    }
+
+    private static readonly Vector4 Empty = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+    private Vector4 cover;
+    private bool coverAll;
+
+    /// <summary>The last frame's rectangle of the screen's depth cleared under the shapes drawn over a kept picture (x, y from the bottom, width, height): empty when none was.</summary>
+    public (int X, int Y, int Width, int Height) DepthCleared { get; private set; }
+
+    // Over a kept picture the screen's depth is read only where the moving and see-through shapes fall: when they all
+    // fall off the screen it is not cleared at all. Otherwise it is cleared whole: a software renderer clears a whole
+    // surface as it starts each tile, where a clear of a part of it (the shapes' rectangle) is drawn as a quad, which
+    // measured slower than the fill it saves.
+    private void ClearDepthUnder()
+    {
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        var rect = coverAll ? (0, 0, w, h) : PixelsOf(cover, w, h);
+        if (rect.Item3 <= 0 || rect.Item4 <= 0)
+            return;
+        DepthCleared = (0, 0, w, h);
+        Clears.DepthOnly();
+    }
+
+    /// <summary>
+    /// The pixels of a surface <paramref name="w"/> by <paramref name="h"/> that the box (left, bottom, right, top, from
+    /// -1 to 1 across it) touches, one more all round and within the surface: x, y from the bottom, width and height.
+    /// </summary>
+    internal static (int X, int Y, int Width, int Height) PixelsOf(Vector4 box, int w, int h)
+    {
+        if (!(box.X <= box.Z && box.Y <= box.W))
+            return (0, 0, 0, 0);
+        var x0 = (int)Math.Clamp(MathF.Floor((box.X + 1) * 0.5f * w) - 1, 0, w);
+        var x1 = (int)Math.Clamp(MathF.Ceiling((box.Z + 1) * 0.5f * w) + 1, 0, w);
+        var y0 = (int)Math.Clamp(MathF.Floor((box.Y + 1) * 0.5f * h) - 1, 0, h);
+        var y1 = (int)Math.Clamp(MathF.Ceiling((box.W + 1) * 0.5f * h) + 1, 0, h);
+        return x1 > x0 && y1 > y0 ? (x0, y0, x1 - x0, y1 - y0) : (0, 0, 0, 0);
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
@@ -649,6 +697,51 @@ public sealed class SceneDrawer : IDisposable
 
             var depth = MathF.Max(nearest, near);
             return height / 2f / (tanY * depth) * MathF.Sqrt(1 + tanX * tanX + tanY * tanY);
+        }
+
+        /// <summary>
+        /// Widens <paramref name="box"/> (left, bottom, right, top, from -1 to 1 across the screen) to hold the unit shape
+        /// under <paramref name="m"/> as the screen shows it, rounded out: the box round the sphere that holds its unit
+        /// cube, seen from its nearest and farthest depth. False, the box untouched, when that sphere may reach the
+        /// plane of the eye's near side (its picture may then lie anywhere on the screen) or is not finite.
+        /// </summary>
+        public bool Cover(in Matrix4x4 m, ref Vector4 box)
+        {
+            var c = new Vector3(m.M41, m.M42, m.M43) - eye;
+            var sx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+            var sy = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+            var sz = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+            var radius = 0.8660254f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+            var x = Vector3.Dot(c, right);
+            var y = Vector3.Dot(c, up);
+            var z = Vector3.Dot(c, forward);
+            float left, bottom, rightEdge, top;
+            if (orthographic)
+            {
+                if (!(halfW > 0 && halfH > 0))
+                    return false;
+                left = (x - radius) / halfW;
+                rightEdge = (x + radius) / halfW;
+                bottom = (y - radius) / halfH;
+                top = (y + radius) / halfH;
+            }
+            else
+            {
+                var nearest = z - radius;
+                if (!(nearest > near && nearest > 0))
+                    return false;
+                var farthest = z + radius;
+                // Over the box round the sphere, a side's least and most screen place lie at its nearest or farthest depth.
+                left = (x - radius) / ((x - radius >= 0 ? farthest : nearest) * tanX);
+                rightEdge = (x + radius) / ((x + radius >= 0 ? nearest : farthest) * tanX);
+                bottom = (y - radius) / ((y - radius >= 0 ? farthest : nearest) * tanY);
+                top = (y + radius) / ((y + radius >= 0 ? nearest : farthest) * tanY);
+            }
+
+            if (!float.IsFinite(left + rightEdge + bottom + top))
+                return false;
+            box = new Vector4(MathF.Min(box.X, left), MathF.Min(box.Y, bottom), MathF.Max(box.Z, rightEdge), MathF.Max(box.W, top));
+            return true;
         }
 
         /// <summary>False only when the unit shape under <paramref name="m"/> lies wholly outside the view.</summary>

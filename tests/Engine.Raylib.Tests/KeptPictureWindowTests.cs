@@ -22,7 +22,7 @@ public sealed class KeptPictureWindowTests : IDisposable
     }
 
     // The last frame's pixels, and whether that frame showed the kept picture.
-    private static (byte[] Pixels, bool Kept, bool OnScreen) Run(bool keep, bool withMoving = true)
+    private static (byte[] Pixels, bool Kept, bool OnScreen) Run(bool keep, bool withMoving = true, bool swapping = false)
     {
         var loop = new EngineLoop(new WindowTestKit.FixedStepClock());
         var cam = new GameObject("cam").AddComponent<Camera>();
@@ -44,6 +44,11 @@ public sealed class KeptPictureWindowTests : IDisposable
         var edgeWalker = withMoving ? Solid(Shape.Cylinder, Vector3.Zero, new Vector3(0.8f, 1.6f, 0.8f), new Color(0.7f, 0.1f, 0.6f)) : null;
         if (withMoving)
             Solid(Shape.Sphere, new Vector3(1.5f, 1.5f, -1), new Vector3(2, 2, 2), new Color(0.2f, 0.5f, 0.9f, 0.5f));
+        // A near shape and a far one change places every frame, the far one reaching past the screen's left edge: where
+        // the screen's depth were cleared short of all the far one covers, the near one's depth of the frame before
+        // would hide it.
+        var near = swapping ? Solid(Shape.Box, Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f), new Color(0.9f, 0.4f, 0.1f)) : null;
+        var far = swapping ? Solid(Shape.Box, Vector3.Zero, new Vector3(3, 3, 1), new Color(0.1f, 0.7f, 0.7f)) : null;
         byte[]? pixels = null;
         var kept = false;
         var onScreen = false;
@@ -56,6 +61,9 @@ public sealed class KeptPictureWindowTests : IDisposable
                 frame++;
                 walker?.transform.position = new Vector3(-1.5f + frame * 0.03f, 0.6f, 3);
                 edgeWalker?.transform.position = new Vector3(1.2f + frame * 0.002f, 1.2f, 3);
+                var odd = frame % 2 == 1;
+                near?.transform.position = odd ? new Vector3(-2.4f, 1.6f, -6.5f) : new Vector3(2.4f, 1.6f, -6.5f);
+                far?.transform.position = odd ? new Vector3(4.5f, 2, -1) : new Vector3(-6.8f, 2, -1);
                 if (frame == Frames)
                 {
                     kept = h.SceneDrawer.ShowedKeptPicture;
@@ -76,12 +84,13 @@ public sealed class KeptPictureWindowTests : IDisposable
     // The picture alone is put on the screen as a texture; moving shapes are drawn on the screen over its colour,
     // tested against its depth in their own shader: each must look as drawn anew.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_still_view_from_its_kept_picture_matches_the_view_drawn_anew(bool withMoving)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_still_view_from_its_kept_picture_matches_the_view_drawn_anew(bool withMoving, bool swapping)
     {
-        var (drawn, _, _) = Run(keep: false, withMoving: withMoving);
-        var (shown, kept, onScreen) = Run(keep: true, withMoving: withMoving);
+        var (drawn, _, _) = Run(keep: false, withMoving, swapping);
+        var (shown, kept, onScreen) = Run(keep: true, withMoving, swapping);
         Assert.True(kept, "the last frame did not show the kept picture");
         Assert.Equal(withMoving, onScreen);
         Assert.Equal(0, WindowTestKit.Differing(drawn, shown));

@@ -109,4 +109,56 @@ public sealed class ViewVolumeTests : IDisposable
         Assert.True(MathF.Pow(1.5f, level) >= pixelsPerUnit * 0.9999f);
         Assert.True(MathF.Pow(1.5f, level - 1) < pixelsPerUnit);
     }
+
+    // Over a kept picture the screen's depth is cleared only within the box the moving shapes are said to cover: a
+    // corner of a shape outside it would be drawn against the depth of the frame before.
+    public static TheoryData<string, Vector3, Vector3, float, bool> CoverCases => new()
+    {
+        { "ahead", new Vector3(0, 0, 10), Vector3.One, 0, false },
+        { "to the right and above, turned", new Vector3(6, 3, 12), new Vector3(2, 0.5f, 1), 0.7f, false },
+        { "to the left and below, tall", new Vector3(-5, -4, 9), new Vector3(0.6f, 3, 0.6f), 2.1f, false },
+        { "across the left edge", new Vector3(-10, 0, 10), new Vector3(4, 4, 4), 0.3f, false },
+        { "near, large", new Vector3(1, 0.5f, 3), new Vector3(2, 2, 2), 1.2f, false },
+        { "far", new Vector3(-20, 8, 90), new Vector3(5, 1, 5), 0.4f, false },
+        { "orthographic", new Vector3(3, -2, 10), new Vector3(1, 2, 1), 0.9f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(CoverCases))]
+    public void The_screen_box_said_to_cover_a_shape_holds_every_corner_of_it(string name, Vector3 at, Vector3 size, float turn, bool orthographic)
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.fieldOfView = 60;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 100;
+        cam.orthographic = orthographic;
+        cam.orthographicSize = 5;
+        const float Aspect = 16f / 9f;
+        var view = new SceneDrawer.ViewVolume(cam, Aspect);
+        var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(turn, turn * 0.5f, 0) * Matrix4x4.CreateTranslation(at);
+        var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        Assert.True(view.Cover(m, ref box), name);
+        var tan = MathF.Tan(MathF.PI / 6);
+        for (var i = 0; i < 8; i++)
+        {
+            // The unit cube's corners bound every unit shape; placed from the camera at the origin looking down +Z.
+            var p = Vector3.Transform(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f), m);
+            var s = orthographic ? new Vector2(p.X / (5 * Aspect), p.Y / 5) : new Vector2(p.X / (p.Z * tan * Aspect), p.Y / (p.Z * tan));
+            Assert.True(s.X >= box.X && s.X <= box.Z && s.Y >= box.Y && s.Y <= box.W, name + ": corner " + s + " outside " + box);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.5f, 1f)]
+    [InlineData(0f, 0f, -3f, 4f)]
+    [InlineData(2f, 1f, float.NaN, 1f)]
+    public void A_shape_that_may_reach_the_eye_or_is_not_finite_covers_no_box_it_can_give(float x, float y, float z, float size)
+    {
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.nearClipPlane = 0.3f;
+        var view = new SceneDrawer.ViewVolume(cam, 16f / 9f);
+        var box = new Vector4(-0.5f, -0.5f, 0.5f, 0.5f);
+        Assert.False(view.Cover(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(x, y, z), ref box));
+        Assert.Equal(new Vector4(-0.5f, -0.5f, 0.5f, 0.5f), box);
+    }
 }
