@@ -199,6 +199,7 @@ public sealed class SehirSavas : Behaviour
                 YapiMetotlar.EnkazlariHazirla(sy.LSTtum_yapilar.Values);
                 YapiHasarGorunumu.Hazirla(sy.LSTtum_yapilar.Count);
                 KanlariHazirla();
+                SavasKonumYardimcisi.SlotlariHazirla(sy.LSTtum_yapilar.Values);
             }
         }
         ISehirBaglami.Etkin.HasarCetveli?.Baslat();

@@ -277,6 +277,9 @@ public sealed class Yapi : Behaviour, ISahneHedefi
 
     private SavasKonumYardimcisi? savasYardimcisi;
 
+    /// <summary>The slot lists of the ring that last removed itself here, for the next ring to lay out again.</summary>
+    internal (List<CLSsaldiri_konumu> Konumlar, List<CLSsaldiri_konumu> Yedek)? birakilanSlotlar;
+
     /// <summary>The building's slot component, added on first need and again after it has removed itself.</summary>
     public SavasKonumYardimcisi SavasYardimcisi()
     {
