@@ -40,6 +40,9 @@ public sealed class Yapi : Behaviour, ISahneHedefi
 
     /// <summary>This building's rubble, made hidden before a battle, shown when it falls.</summary>
     public GameObject? hazirEnkaz;
+
+    /// <summary>The sinking of the fall, added up front and switched off for a city about to be fought over.</summary>
+    public YapiYikil? hazirYikil;
     public GameObject? model;
     public Engel? engel;
     public bool envarterde;
@@ -354,7 +357,11 @@ public sealed class Yapi : Behaviour, ISahneHedefi
             Destroy(an);
         ISehirBaglami.Etkin.Tepe?.Sil(this);
         bilgiler.durum = ENMyapi_durum.enkaz;
-        gameObject.AddComponent<YapiYikil>();
+        if (hazirYikil is { IsAlive: true } yk)
+            yk.Baslat();
+        else
+            gameObject.AddComponent<YapiYikil>();
+        hazirYikil = null;
         if (bilgiler.yapiAdi == ENMyapiAdi.Sur && GetComponent<Sur>() is { } sur)
         {
             sur.Yikil();

@@ -87,7 +87,7 @@ public sealed class TekrarKusatmaTests
 
     private sealed record Kosu(List<ulong> Ozetler, string Son, int DokumAdimi, List<(string Alan, ulong Deger)> Dokum);
 
-    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis, int YenidenAtilan, int YenidenKan = 0, int YenidenDuman = 0, int YenidenBar = 0, List<byte[]>? Giden = null, int HazirEnkaz = 0, int HazirDuman = 0, int DevralinanHalka = 0, int HazirBar = 0);
+    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis, int YenidenAtilan, int YenidenKan = 0, int YenidenDuman = 0, int YenidenBar = 0, List<byte[]>? Giden = null, int HazirEnkaz = 0, int HazirDuman = 0, int DevralinanHalka = 0, int HazirBar = 0, int HazirYikil = 0);
 
     private static Template[] Mermiler() => [.. PrefablarData.V!.go_mermiler, .. PrefablarData.V.go_mermiler_atesli];
 
@@ -174,7 +174,7 @@ public sealed class TekrarKusatmaTests
         var kayit = SehirSavas.savas.Tekrar!;
         kayit.canli = false;
         var bayt = Zorvik.Serilestir.Seri(kayit);
-        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar(), Mermiler().Sum(t => t.ReusedCount), SehirSavas.yenidenSerilenKan, YapiHasarGorunumu.yenidenKullanilan, GUItepe_can_bar.yenidenVerilen, [.. o.Istekler], YapiMetotlar.hazirEnkazGosterilen, YapiHasarGorunumu.hazirKullanilan, SavasKonumYardimcisi.devralinan, GUItepe_can_bar.hazirVerilen);
+        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar(), Mermiler().Sum(t => t.ReusedCount), SehirSavas.yenidenSerilenKan, YapiHasarGorunumu.yenidenKullanilan, GUItepe_can_bar.yenidenVerilen, [.. o.Istekler], YapiMetotlar.hazirEnkazGosterilen, YapiHasarGorunumu.hazirKullanilan, SavasKonumYardimcisi.devralinan, GUItepe_can_bar.hazirVerilen, YapiYikil.hazirBaslayan);
     }
 
     private static Kayit Temel(int geri = 0)
@@ -337,8 +337,9 @@ public sealed class TekrarKusatmaTests
         Assert.True(temel.HazirDuman >= 5, "smoke and fire made before the battle taken by a building: " + temel.HazirDuman);
         Assert.True(temel.DevralinanHalka >= 20, "slot rings made from slots made up front or kept from a building's last ring: " + temel.DevralinanHalka);
         Assert.True(temel.HazirBar >= 20, "health bars made before the battle given out: " + temel.HazirBar);
+        Assert.True(temel.HazirYikil >= 5, "falls sunk by a component added before the battle: " + temel.HazirYikil);
         var yeni = Savas(50, yeniMermi: true);
-        Assert.Equal((0, 0, 0, 0, 0, 0, 0, 0), (yeni.YenidenAtilan, yeni.YenidenKan, yeni.YenidenDuman, yeni.YenidenBar, yeni.HazirEnkaz, yeni.HazirDuman, yeni.DevralinanHalka, yeni.HazirBar));
+        Assert.Equal((0, 0, 0, 0, 0, 0, 0, 0, 0), (yeni.YenidenAtilan, yeni.YenidenKan, yeni.YenidenDuman, yeni.YenidenBar, yeni.HazirEnkaz, yeni.HazirDuman, yeni.DevralinanHalka, yeni.HazirBar, yeni.HazirYikil));
         var fark = Ayrilik(temel.Kosu, yeni.Kosu, adim => (Savas(50, adim).Kosu, Savas(50, adim, yeniMermi: true).Kosu));
         Assert.True(fark.Length == 0, fark);
         Assert.True(temel.Kosu.Son == yeni.Kosu.Son, "the end states differ at\n" + IlkFark(temel.Kosu.Son, yeni.Kosu.Son));
