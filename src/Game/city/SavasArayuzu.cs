@@ -35,6 +35,11 @@ public interface ICanBarlari
 {
     /// <summary>A new health bar over <paramref name="tr"/>, <paramref name="yukseklik"/> above it.</summary>
     ICanBari CanBarOlustur(Transform tr, float can, float maxCan, bool dusman, bool sabitBoyut, float yukseklik);
+
+    /// <summary>Makes <paramref name="adet"/> bars hidden up front, so a fight about to start builds none of its first ones.</summary>
+    void CanBarlariHazirla(int adet)
+    {
+    }
 }
 
 /// <summary>The target markers of the overhead layer.</summary>

@@ -23,8 +23,9 @@ public sealed class SavasKonumYardimcisi : Behaviour
     public const byte SlotYok = 255;
     public const float GuncellemeAraligi = 5f;
 
-    // A wall tile has 40 slots, a building 36: room for all from the start.
-    public List<CLSsaldiri_konumu> LSTkonumlar = new(40);
+    // A wall tile has 40 slots, a building 36: room for all from the start. The lists come with the first use (or
+    // from the building's last ring), so a ring made again allocates none.
+    public List<CLSsaldiri_konumu> LSTkonumlar = null!;
     public float ofset = 0.5f;
     public float bosluk_x;
     public float bosluk_z;
@@ -34,23 +35,73 @@ public sealed class SavasKonumYardimcisi : Behaviour
     // In a replay no soldier takes a slot (the record names it), so a ring would remove itself a few seconds after each
     // pick and be made anew at the next: there it stays, and is laid out again in place, as a new one, at that pick.
     private bool bayat;
-    private readonly List<CLSsaldiri_konumu> yedek = [];
+    private List<CLSsaldiri_konumu> yedek = null!;
+    private Yapi? yapi;
 
     /// <summary>Off, a replay's ring removes itself as a battle's does and the next pick makes a new one.</summary>
     public static bool tekrardaKalir = true;
 
+    /// <summary>
+    /// Off, a ring that removes itself takes its slots with it; on, its building keeps them and the next ring there
+    /// lays them out again, as new ones, in the order a new ring makes its own.
+    /// </summary>
+    public static bool slotlarKalir = true;
+
     /// <summary>Rings laid out again in place since the world was last reset.</summary>
     public static int tazelenen;
 
+    /// <summary>Rings made from the slots a building kept from its last one since the world was last reset.</summary>
+    public static int devralinan;
+
     [DunyaylaSifirla]
-    public static void Sifirla() => tazelenen = 0;
+    public static void Sifirla() => tazelenen = devralinan = 0;
 
     public override void Awake()
     {
         sur = GetComponent<Sur>();
         bc = GetComponent<BoxCollider>();
+        yapi = GetComponent<Yapi>();
         KonumlariOlustur();
         InvokeRepeating(Guncelle, GuncellemeAraligi, GuncellemeAraligi);
+    }
+
+    /// <summary>
+    /// Gives every building of a city about to be fought over the slots of its first ring, so no ring is made in
+    /// the fight; nothing with <see cref="slotlarKalir"/> off.
+    /// </summary>
+    public static void SlotlariHazirla(IEnumerable<Yapi> yapilar)
+    {
+        ArgumentNullException.ThrowIfNull(yapilar);
+        if (!slotlarKalir)
+            return;
+        foreach (var y in yapilar)
+        {
+            if (y.birakilanSlotlar != null)
+                continue;
+            var yedek = new List<CLSsaldiri_konumu>(40);
+            for (var i = 0; i < 40; i++)
+                yedek.Add(new CLSsaldiri_konumu());
+            y.birakilanSlotlar = (new List<CLSsaldiri_konumu>(40), yedek);
+        }
+    }
+
+    /// <summary>The slot lists: the building's kept ones (their slots to be laid out again) or new ones.</summary>
+    private void Listeler()
+    {
+        if (LSTkonumlar != null)
+            return;
+        if (yapi?.birakilanSlotlar is var (konumlar, eski))
+        {
+            yapi.birakilanSlotlar = null;
+            devralinan++;
+            eski.AddRange(konumlar);
+            konumlar.Clear();
+            LSTkonumlar = konumlar;
+            yedek = eski;
+            return;
+        }
+        LSTkonumlar = new(40);
+        yedek = [];
     }
 
     private CLSsaldiri_konumu Yeni(Vector3 pos, int yon)
@@ -81,6 +132,7 @@ public sealed class SavasKonumYardimcisi : Behaviour
 
     public void KonumlariOlustur()
     {
+        Listeler();
         var c = bc?.center ?? Vector3.Zero;
         var s = bc?.size ?? Vector3.One;
         bosluk_x = (s.X + ofset) / 10;
@@ -108,6 +160,7 @@ public sealed class SavasKonumYardimcisi : Behaviour
     /// <summary>The free slot nearest to <paramref name="pos"/>, counting each holder as one unit of distance; the caller raises its count.</summary>
     public Vector3 KonumAl(Vector3 pos, out CLSsaldiri_konumu konum)
     {
+        Listeler();
         Tazele();
         if (LSTkonumlar.Count <= 1)
             KonumlariOlustur();
@@ -166,6 +219,7 @@ public sealed class SavasKonumYardimcisi : Behaviour
     /// <summary>Slot <paramref name="index"/>, or null when the ring has no such slot.</summary>
     public CLSsaldiri_konumu? Konum(int index)
     {
+        Listeler();
         Tazele();
         return (uint)index < (uint)LSTkonumlar.Count ? LSTkonumlar[index] : null;
     }
@@ -180,9 +234,13 @@ public sealed class SavasKonumYardimcisi : Behaviour
         }
         CancelInvoke();
         if (tekrardaKalir && Sehir.sehirModu == ENMsehir_modu.Tekrar)
+        {
             bayat = true;
-        else
-            Destroy(this);
+            return;
+        }
+        if (slotlarKalir && yapi != null)
+            yapi.birakilanSlotlar = (LSTkonumlar, yedek);
+        Destroy(this);
     }
 
     /// <summary>A holder leaves its slot; the count never goes below 0.</summary>

@@ -84,15 +84,38 @@ public sealed class SehirDuzen : Behaviour
     {
         if (Sehir.sehirYapi is not { } sy)
             return;
-        foreach (var s in sy.LSTsurlar.Values.ToArray())
+        // The walls as they are now (an update may change the set), in lists kept for the next fall; a call made
+        // from within one takes lists of its own.
+        var icinde = surlarGuncelleniyor;
+        surlarGuncelleniyor = true;
+        try
         {
-            if (s.IsAlive)
-                s.Guncelle();
+            var surlar = icinde ? new List<Sur>(sy.LSTsurlar.Count) : guncellenenSurlar;
+            surlar.Clear();
+            surlar.AddRange(sy.LSTsurlar.Values);
+            foreach (var s in surlar)
+            {
+                if (s.IsAlive)
+                    s.Guncelle();
+            }
+            surlar.Clear();
+            if (kapi && KareSistem.V is { } ks)
+                KapilariBul(sy, ks, icinde ? [] : gecilenSurlar);
         }
-        if (!kapi || KareSistem.V is not { } ks)
-            return;
+        finally
+        {
+            surlarGuncelleniyor = icinde;
+        }
+    }
+
+    private static readonly List<Sur> guncellenenSurlar = [];
+    private static readonly List<Sur> gecilenSurlar = [];
+    private static bool surlarGuncelleniyor;
+
+    // The wall tiles a building's way out to the grid's corner crosses are gates.
+    private static void KapilariBul(SehirYapi sy, KareSistem ks, List<Sur> gecilen)
+    {
         var hedef = ks.GetPos(new Konum(0, 0));
-        var gecilen = new List<Sur>();
         foreach (var y in sy.LSTtum_yapilar.Values)
         {
             if (y.bilgiler.yapiAdi == ENMyapiAdi.Sur || !y.IsAlive)
@@ -102,5 +125,6 @@ public sealed class SehirDuzen : Behaviour
             foreach (var s in gecilen)
                 s.sur_tipi = ENMsur_tipi.kapi;
         }
+        gecilen.Clear();
     }
 }

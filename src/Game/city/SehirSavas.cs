@@ -172,6 +172,9 @@ public sealed class SehirSavas : Behaviour
     /// <summary>Off, a falling building builds its rubble then, as the city makes none up front.</summary>
     public static bool enkazlariHazirla = true;
 
+    /// <summary>Soldiers' health bars made up front for a fight, beside one for every building.</summary>
+    public const int CanBarStogu = 100;
+
     /// <summary>
     /// Prepares a scouted or replayed city: controller on, battle not started, loot labels, damage meter, and the
     /// hidden rubble of every building.
@@ -199,6 +202,9 @@ public sealed class SehirSavas : Behaviour
                 YapiMetotlar.EnkazlariHazirla(sy.LSTtum_yapilar.Values);
                 YapiHasarGorunumu.Hazirla(sy.LSTtum_yapilar.Count);
                 KanlariHazirla();
+                SavasKonumYardimcisi.SlotlariHazirla(sy.LSTtum_yapilar.Values);
+                // A bar for every building and for as many soldiers as the busiest fights keep hit at once.
+                ISehirBaglami.Etkin.CanBarlari.CanBarlariHazirla(sy.LSTtum_yapilar.Count + CanBarStogu);
             }
         }
         ISehirBaglami.Etkin.HasarCetveli?.Baslat();

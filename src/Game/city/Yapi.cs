@@ -40,6 +40,9 @@ public sealed class Yapi : Behaviour, ISahneHedefi
 
     /// <summary>This building's rubble, made hidden before a battle, shown when it falls.</summary>
     public GameObject? hazirEnkaz;
+
+    /// <summary>The sinking of the fall, added up front and switched off for a city about to be fought over.</summary>
+    public YapiYikil? hazirYikil;
     public GameObject? model;
     public Engel? engel;
     public bool envarterde;
@@ -277,6 +280,9 @@ public sealed class Yapi : Behaviour, ISahneHedefi
 
     private SavasKonumYardimcisi? savasYardimcisi;
 
+    /// <summary>The slot lists of the ring that last removed itself here, for the next ring to lay out again.</summary>
+    internal (List<CLSsaldiri_konumu> Konumlar, List<CLSsaldiri_konumu> Yedek)? birakilanSlotlar;
+
     /// <summary>The building's slot component, added on first need and again after it has removed itself.</summary>
     public SavasKonumYardimcisi SavasYardimcisi()
     {
@@ -351,7 +357,11 @@ public sealed class Yapi : Behaviour, ISahneHedefi
             Destroy(an);
         ISehirBaglami.Etkin.Tepe?.Sil(this);
         bilgiler.durum = ENMyapi_durum.enkaz;
-        gameObject.AddComponent<YapiYikil>();
+        if (hazirYikil is { IsAlive: true } yk)
+            yk.Baslat();
+        else
+            gameObject.AddComponent<YapiYikil>();
+        hazirYikil = null;
         if (bilgiler.yapiAdi == ENMyapiAdi.Sur && GetComponent<Sur>() is { } sur)
         {
             sur.Yikil();

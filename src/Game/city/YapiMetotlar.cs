@@ -96,15 +96,19 @@ public static class YapiMetotlar
     public static int hazirEnkazGosterilen;
 
     /// <summary>
-    /// Makes the rubble of every standing building of a city about to be fought over, hidden until it falls: a
-    /// siege then builds nothing when its buildings fall. The rubble grows only once shown.
+    /// Makes the rubble and the switched-off sinking of every standing building of a city about to be fought over,
+    /// hidden until it falls: a siege then builds nothing when its buildings fall. The rubble grows only once shown.
     /// </summary>
     public static void EnkazlariHazirla(IEnumerable<Yapi> yapilar)
     {
         ArgumentNullException.ThrowIfNull(yapilar);
         foreach (var y in yapilar)
         {
-            if (y.bilgiler.durum == ENMyapi_durum.enkaz || y.hazirEnkaz is { IsAlive: true })
+            if (y.bilgiler.durum == ENMyapi_durum.enkaz)
+                continue;
+            if (y.hazirYikil is not { IsAlive: true })
+                y.hazirYikil = YapiYikil.Hazirla(y.gameObject);
+            if (y.hazirEnkaz is { IsAlive: true })
                 continue;
             if (YeniEnkaz(y) is { } go)
             {

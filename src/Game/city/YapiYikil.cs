@@ -33,7 +33,50 @@ public sealed class YapiYikil : Behaviour
         _ => 0f,
     };
 
+    // Added up front, hidden: it waits for its building's fall and does nothing until then.
+    private static bool ertele;
+    private bool bekliyor;
+
+    /// <summary>Buildings fallen with the component added up front since the world was last reset.</summary>
+    public static int hazirBaslayan;
+
+    [DunyaylaSifirla]
+    public static void Sifirla() => hazirBaslayan = 0;
+
+    /// <summary>Added to <paramref name="go"/> switched off, to be started at the fall without adding anything then.</summary>
+    public static YapiYikil Hazirla(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        ertele = true;
+        try
+        {
+            var y = go.AddComponent<YapiYikil>();
+            y.bekliyor = true;
+            y.enabled = false;
+            return y;
+        }
+        finally
+        {
+            ertele = false;
+        }
+    }
+
+    /// <summary>The fall of the building this was added to up front: the sinking starts as a new one's would.</summary>
+    public void Baslat()
+    {
+        bekliyor = false;
+        hazirBaslayan++;
+        enabled = true;
+        Kur();
+    }
+
     public override void Awake()
+    {
+        if (!ertele && !bekliyor)
+            Kur();
+    }
+
+    private void Kur()
     {
         yapi = GetComponent<Yapi>();
         if (yapi is null)

@@ -45,6 +45,9 @@ public sealed class Canbar : Behaviour, ICanBari
     private bool gizli;
     private bool saklandi;
 
+    // Made up front and not yet given out.
+    internal bool hazir;
+
     /// <summary>Shown over its target: not removed, and not hidden after its time-out.</summary>
     public bool Gorunur => IsAlive && !gizli;
 

@@ -18,6 +18,8 @@ public sealed class GUItepe_can_bar : ICanBarlari
     ICanBari ICanBarlari.CanBarOlustur(Transform tr, float can, float maxCan, bool dusman, bool sabitBoyut, float yukseklik) =>
         Olustur(tr, can, maxCan, dusman, sabitBoyut, yukseklik);
 
+    void ICanBarlari.CanBarlariHazirla(int adet) => Hazirla(adet);
+
     public const float Genislik = 90f;
     public const float Yukseklik = 12f;
 
@@ -36,13 +38,16 @@ public sealed class GUItepe_can_bar : ICanBarlari
     /// <summary>Bars given out again since the world was last reset.</summary>
     public static int yenidenVerilen;
 
+    /// <summary>Bars made up front given out since the world was last reset.</summary>
+    public static int hazirVerilen;
+
     private static readonly Stack<Canbar> bekleyenler = new();
 
     [DunyaylaSifirla]
     public static void Sifirla()
     {
         bekleyenler.Clear();
-        yenidenVerilen = 0;
+        yenidenVerilen = hazirVerilen = 0;
     }
 
     /// <summary>A removed bar, hidden, for the next target; false when bars are not kept.</summary>
@@ -55,20 +60,56 @@ public sealed class GUItepe_can_bar : ICanBarlari
         return true;
     }
 
+    // A root left from a world that has gone is no parent: bars made under it would never match a kept one.
+    private static Transform? Ust() => katman != null && katman.gameObject.IsAlive ? katman : UiRoot.V is { IsAlive: true } ui ? ui.transform : null;
+
+    /// <summary>
+    /// <paramref name="adet"/> bars made hidden and kept for the next targets, as bars their holders removed are;
+    /// nothing when bars are not kept.
+    /// </summary>
+    public static void Hazirla(int adet)
+    {
+        if (!yenidenKullan)
+            return;
+        var parent = Ust();
+        for (var i = 0; i < adet; i++)
+        {
+            var bar = Yeni(parent, 2f);
+            bar.hazir = true;
+            bar.Sil();
+        }
+    }
+
     /// <summary>A bar following <paramref name="tr"/> (raised by <paramref name="yukseklik"/>), shown with its value.</summary>
     public static Canbar Olustur(Transform tr, float can, float max_can, bool dusman, bool sabit_boyut, float yukseklik = 2f)
     {
-        // A root left from a world that has gone is no parent: bars made under it would never match a kept one.
-        var parent = katman != null && katman.gameObject.IsAlive ? katman : UiRoot.V is { IsAlive: true } ui ? ui.transform : null;
+        var parent = Ust();
         while (bekleyenler.TryPop(out var eski))
         {
             // One left behind by a layer that has gone since is not brought over.
             if (!eski.IsAlive || eski.transform.parent != parent)
                 continue;
             eski.YenidenKur(tr, can, max_can, dusman, sabit_boyut, yukseklik);
-            yenidenVerilen++;
+            if (eski.hazir)
+            {
+                eski.hazir = false;
+                hazirVerilen++;
+            }
+            else
+            {
+                yenidenVerilen++;
+            }
             return eski;
         }
+        var bar = Yeni(parent, yukseklik);
+        bar.Guncelle(tr, can, max_can, dusman, sabit_boyut);
+        bar.takip!.Follow();
+        bar.gameObject.SetActive(true);
+        return bar;
+    }
+
+    private static Canbar Yeni(Transform? parent, float yukseklik)
+    {
         var go = UiBuilder.Create("can_bar", parent);
         go.AddComponent<UiNode>().Size = new Vector2(Genislik, Yukseklik);
         var arka = UiBuilder.Sprite(go.transform, "arka", "duvar", new Vector2(Genislik + 4, Yukseklik + 4));
@@ -78,9 +119,6 @@ public sealed class GUItepe_can_bar : ICanBarlari
         bar.cubuk = dolgu;
         bar.ofset = yukseklik;
         bar.takip = go.AddComponent<WorldFollower>();
-        bar.Guncelle(tr, can, max_can, dusman, sabit_boyut);
-        bar.takip.Follow();
-        go.SetActive(true);
         return bar;
     }
 }

@@ -87,7 +87,7 @@ public sealed class TekrarKusatmaTests
 
     private sealed record Kosu(List<ulong> Ozetler, string Son, int DokumAdimi, List<(string Alan, ulong Deger)> Dokum);
 
-    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis, int YenidenAtilan, int YenidenKan = 0, int YenidenDuman = 0, int YenidenBar = 0, List<byte[]>? Giden = null, int HazirEnkaz = 0, int HazirDuman = 0);
+    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis, int YenidenAtilan, int YenidenKan = 0, int YenidenDuman = 0, int YenidenBar = 0, List<byte[]>? Giden = null, int HazirEnkaz = 0, int HazirDuman = 0, int DevralinanHalka = 0, int HazirBar = 0, int HazirYikil = 0);
 
     private static Template[] Mermiler() => [.. PrefablarData.V!.go_mermiler, .. PrefablarData.V.go_mermiler_atesli];
 
@@ -124,18 +124,18 @@ public sealed class TekrarKusatmaTests
     /// The battle at <paramref name="fps"/> frames a second, to its natural end (the city razed) or until the player
     /// retreats <paramref name="geri"/> seconds after the first step of the battle, between two frames; with
     /// <paramref name="yeniMermi"/> nothing is used again or made up front: every shot, blood mark, smoke, fire, health
-    /// bar and heap of rubble is built when it is first needed.
+    /// bar, heap of rubble and ring of attack slots is built when it is first needed.
     /// </summary>
     private static Kayit Savas(int fps, int dokumAdimi = -1, int geri = 0, bool yeniMermi = false, int tohum = 1)
     {
-        SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = !yeniMermi;
+        SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = SavasKonumYardimcisi.slotlarKalir = !yeniMermi;
         try
         {
             return SavasKos(fps, dokumAdimi, geri, yeniMermi, tohum);
         }
         finally
         {
-            SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = true;
+            SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = SavasKonumYardimcisi.slotlarKalir = true;
         }
     }
 
@@ -174,7 +174,7 @@ public sealed class TekrarKusatmaTests
         var kayit = SehirSavas.savas.Tekrar!;
         kayit.canli = false;
         var bayt = Zorvik.Serilestir.Seri(kayit);
-        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar(), Mermiler().Sum(t => t.ReusedCount), SehirSavas.yenidenSerilenKan, YapiHasarGorunumu.yenidenKullanilan, GUItepe_can_bar.yenidenVerilen, [.. o.Istekler], YapiMetotlar.hazirEnkazGosterilen, YapiHasarGorunumu.hazirKullanilan);
+        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar(), Mermiler().Sum(t => t.ReusedCount), SehirSavas.yenidenSerilenKan, YapiHasarGorunumu.yenidenKullanilan, GUItepe_can_bar.yenidenVerilen, [.. o.Istekler], YapiMetotlar.hazirEnkazGosterilen, YapiHasarGorunumu.hazirKullanilan, SavasKonumYardimcisi.devralinan, GUItepe_can_bar.hazirVerilen, YapiYikil.hazirBaslayan);
     }
 
     private static Kayit Temel(int geri = 0)
@@ -200,17 +200,23 @@ public sealed class TekrarKusatmaTests
     // Slot rings laid out again in place by the last replay.
     private static int tazelenenHalka;
 
-    /// <summary>With <paramref name="yeniHalka"/> a free slot ring goes as in a battle and the next pick makes a new one.</summary>
+    // Slot rings of the last replay made from slots made up front or kept by their building.
+    private static int devralinanHalka;
+
+    /// <summary>
+    /// With <paramref name="yeniHalka"/> a free slot ring goes as in a battle and the next pick makes a new one, its
+    /// slots made then.
+    /// </summary>
     private static Kosu Tekrar(Kayit kayit, Izleme iz, int dokumAdimi = -1, bool yeniHalka = false)
     {
-        SavasKonumYardimcisi.tekrardaKalir = !yeniHalka;
+        SavasKonumYardimcisi.tekrardaKalir = SavasKonumYardimcisi.slotlarKalir = !yeniHalka;
         try
         {
             return TekrarKos(kayit, iz, dokumAdimi);
         }
         finally
         {
-            SavasKonumYardimcisi.tekrardaKalir = true;
+            SavasKonumYardimcisi.tekrardaKalir = SavasKonumYardimcisi.slotlarKalir = true;
         }
     }
 
@@ -272,6 +278,7 @@ public sealed class TekrarKusatmaTests
         }
         Assert.Equal(0, v.atlananlar);
         tazelenenHalka = SavasKonumYardimcisi.tazelenen;
+        devralinanHalka = SavasKonumYardimcisi.devralinan;
         return new Kosu([.. SehirSavas.LSTozetler], SonDurum(), dokumAdimi, [.. SehirSavas.LSTdokum]);
     }
 
@@ -328,8 +335,11 @@ public sealed class TekrarKusatmaTests
         Assert.True(temel.YenidenBar >= 5, "health bars given out again: " + temel.YenidenBar);
         Assert.True(temel.HazirEnkaz >= 5, "rubble made before the battle shown at a fall: " + temel.HazirEnkaz);
         Assert.True(temel.HazirDuman >= 5, "smoke and fire made before the battle taken by a building: " + temel.HazirDuman);
+        Assert.True(temel.DevralinanHalka >= 20, "slot rings made from slots made up front or kept from a building's last ring: " + temel.DevralinanHalka);
+        Assert.True(temel.HazirBar >= 20, "health bars made before the battle given out: " + temel.HazirBar);
+        Assert.True(temel.HazirYikil >= 5, "falls sunk by a component added before the battle: " + temel.HazirYikil);
         var yeni = Savas(50, yeniMermi: true);
-        Assert.Equal((0, 0, 0, 0, 0, 0), (yeni.YenidenAtilan, yeni.YenidenKan, yeni.YenidenDuman, yeni.YenidenBar, yeni.HazirEnkaz, yeni.HazirDuman));
+        Assert.Equal((0, 0, 0, 0, 0, 0, 0, 0, 0), (yeni.YenidenAtilan, yeni.YenidenKan, yeni.YenidenDuman, yeni.YenidenBar, yeni.HazirEnkaz, yeni.HazirDuman, yeni.DevralinanHalka, yeni.HazirBar, yeni.HazirYikil));
         var fark = Ayrilik(temel.Kosu, yeni.Kosu, adim => (Savas(50, adim).Kosu, Savas(50, adim, yeniMermi: true).Kosu));
         Assert.True(fark.Length == 0, fark);
         Assert.True(temel.Kosu.Son == yeni.Kosu.Son, "the end states differ at\n" + IlkFark(temel.Kosu.Son, yeni.Kosu.Son));
@@ -366,8 +376,9 @@ public sealed class TekrarKusatmaTests
         var iz = new Izleme(50, 0, false, false);
         var kalan = Tekrar(temel, iz);
         Assert.True(tazelenenHalka >= 5, "rings laid out again: " + tazelenenHalka);
+        Assert.True(devralinanHalka >= 20, "rings made from slots made up front: " + devralinanHalka);
         var yeni = Tekrar(temel, iz, yeniHalka: true);
-        Assert.Equal(0, tazelenenHalka);
+        Assert.Equal((0, 0), (tazelenenHalka, devralinanHalka));
         var fark = Ayrilik(kalan, yeni, adim => (Tekrar(temel, iz, adim), Tekrar(temel, iz, adim, yeniHalka: true)));
         Assert.True(fark.Length == 0, fark);
         Assert.True(kalan.Son == yeni.Son, "the end states differ at\n" + IlkFark(kalan.Son, yeni.Son));
