@@ -36,6 +36,18 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
         return s;
     }
 
+    // One wall after another on the first cells, each answer's id kept against the cell it was built on.
+    private static void Duvarlar(SunucuGirdiTests.Istemci i, ConcurrentDictionary<int, (byte X, byte Z)> yapilar, int adet)
+    {
+        for (var k = 0; k < adet; k++)
+        {
+            var (cx, cz) = Hucre(k);
+            i.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = cx, posy = cz }));
+            var gercek = i.Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
+            Assert.True(yapilar.TryAdd(gercek, (cx, cz)), "id " + gercek + " handed out twice");
+        }
+    }
+
     private static (byte X, byte Z) Hucre(int n) => ((byte)(27 + (n % 24 * 2)), (byte)(27 + (n / 24 * 2)));
 
     [Fact]
@@ -366,13 +378,7 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
                     })),
                     new Thread(() => Calis(() =>
                     {
-                        for (var k = 0; k < Insaatlar; k++)
-                        {
-                            var (cx, cz) = Hucre(k);
-                            insaatcilar[h].Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = cx, posy = cz }));
-                            var gercek = insaatcilar[h].Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
-                            Assert.True(yapilar.GetOrAdd(idler[h], _ => new()).TryAdd(gercek, (cx, cz)), "id " + gercek + " handed out twice");
-                        }
+                        Duvarlar(insaatcilar[h], yapilar.GetOrAdd(idler[h], _ => new()), Insaatlar);
                     })),
                 }).ToList();
                 isler.ForEach(t => t.Start());
@@ -492,13 +498,7 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
                     })),
                     new Thread(() => Calis(() =>
                     {
-                        for (var k = 0; k < Insaatlar; k++)
-                        {
-                            var (cx, cz) = Hucre(k);
-                            insaatcilar[h].Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = cx, posy = cz }));
-                            var gercek = insaatcilar[h].Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
-                            Assert.True(yapilar.GetOrAdd(idler[h], _ => new()).TryAdd(gercek, (cx, cz)), "id " + gercek + " handed out twice");
-                        }
+                        Duvarlar(insaatcilar[h], yapilar.GetOrAdd(idler[h], _ => new()), Insaatlar);
                     })),
                 }).ToList();
                 isler.ForEach(t => t.Start());
@@ -653,13 +653,7 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
                     var (i, h, cihaz) = (o[d], digerleri[d], "diger-cihaz-" + d);
                     isler.Add(new Thread(() => Calis(() =>
                     {
-                        for (var k = 0; k < Insaatlar; k++)
-                        {
-                            var (cx, cz) = Hucre(k);
-                            i.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = cx, posy = cz }));
-                            var gercek = i.Bekle(TCPpaket.yapi, ENMyapi_islem.insaat).Al<int>("gercekId");
-                            Assert.True(yapilar.GetOrAdd(h, _ => new()).TryAdd(gercek, (cx, cz)), "id " + gercek + " handed out twice");
-                        }
+                        Duvarlar(i, yapilar.GetOrAdd(h, _ => new()), Insaatlar);
                     })));
                     // Logins again and again, each reading the chat history while the clan changes.
                     isler.Add(new Thread(() => Calis(() =>

@@ -145,16 +145,7 @@ public sealed class YapiHasarGorunumu : Behaviour
                     hazirKullanilan++;
                 else
                     yenidenKullanilan++;
-                if (dumanMi)
-                {
-                    dumanlar = parcalar;
-                }
-                else
-                {
-                    alevler = parcalar;
-                    for (int i = 0; i < parcalar.Length; i++)
-                        parcalar[i].offset = AlevYeri(i);
-                }
+                Parcalar(dumanMi, parcalar);
                 return true;
             }
         }
@@ -179,6 +170,19 @@ public sealed class YapiHasarGorunumu : Behaviour
         return go;
     }
 
+    // Smoke or fire taken on, made or handed over, stands at this building's size.
+    private void Parcalar(bool dumanMi, ShapeRenderer[] parcalar)
+    {
+        if (dumanMi)
+        {
+            dumanlar = parcalar;
+            return;
+        }
+        alevler = parcalar;
+        for (int i = 0; i < parcalar.Length; i++)
+            parcalar[i].offset = AlevYeri(i);
+    }
+
     private Vector3 AlevYeri(int i) => new((i - 1) * genislik * 0.18f, yukseklik * 0.75f + 0.15f, (i % 2) * 0.15f);
 
     private void Ayarla(ref GameObject? go, bool goster, bool dumanMi)
@@ -198,16 +202,7 @@ public sealed class YapiHasarGorunumu : Behaviour
                 return;
             }
             go = Yeni(dumanMi, transform, out var parcalar);
-            if (dumanMi)
-            {
-                dumanlar = parcalar;
-            }
-            else
-            {
-                alevler = parcalar;
-                for (int i = 0; i < parcalar.Length; i++)
-                    parcalar[i].offset = AlevYeri(i);
-            }
+            Parcalar(dumanMi, parcalar);
         }
         if (go.activeSelf != goster)
             go.SetActive(goster);
