@@ -130,6 +130,84 @@ public sealed class SunucuSavasTests : IDisposable
     }
 
     /// <summary>
+    /// A request of the defender that is rolled back while its city is under siege gives the defender's account its
+    /// stored city again; the siege's loot then leaves that city, in memory and as stored, not the one it replaced.
+    /// </summary>
+    [Fact]
+    public void A_siege_takes_its_loot_from_the_defenders_city_as_it_stands_after_a_request_of_the_defender_was_rolled_back()
+    {
+        var klasor = Path.Combine(Path.GetTempPath(), "gc-geri-alinan-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(klasor);
+        try
+        {
+            var yol = Path.Combine(klasor, Veritabani.DosyaAdi);
+            var ayarlar = new SunucuAyarlari { VeritabaniYolu = yol, YazimMesgulBekleme = TimeSpan.FromMilliseconds(300) };
+            int savunanId, yagma;
+            var once = 0f;
+            using (var h = new GameHost(ClientConnection.GenerateKey(), 0, ayarlar))
+            {
+                using var kapandi = new ManualResetEventSlim();
+                h.Closed += (_, _) => kapandi.Set();
+                using var saldiran = new Istemci(h.Port);
+                saldiran.Gonder(Giris(h.SampleDevice("ornek-cihaz-1")!));
+                saldiran.AlGiris();
+                using var savunan = new Istemci(h.Port);
+                savunan.Gonder(Giris(h.SampleDevice("ornek-cihaz-2")!));
+                savunanId = Oku(savunan.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir").sehirID;
+
+                // The search picks by chance: it is asked again until it finds the defender.
+                for (var i = 0; ; i++)
+                {
+                    Assert.True(i < 400, "the search never found the defender");
+                    saldiran.Gonder(Istek(TCPpaket.harita, ENMharita_islem.ara));
+                    if (saldiran.Bekle(TCPpaket.harita, ENMharita_islem.bulunan_sehirler).Al<CLSharitaSehirClient>("sehir").sehirID == savunanId)
+                        break;
+                }
+                saldiran.Gonder(Istek(TCPpaket.harita, ENMharita_islem.gozetle));
+                var ozet = saldiran.Bekle(TCPpaket.harita, ENMharita_islem.gozetle, new MesajBaglami { SonIslemSorgula = s => s.islemTipi }).Al<CLSsavasBilgileri>("savas");
+                saldiran.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.baslat));
+                // Answered after the start, in the connection's order: the start is committed.
+                saldiran.Gonder(Istek(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri));
+                _ = saldiran.Bekle(TCPpaket.sunucu, ENMsunucuIslemTipi.sunucuBilgileri);
+
+                // Another process holds the file past the busy wait: the defender's wall is taken back unanswered.
+                using (var kilit = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + yol + ";Pooling=False"))
+                {
+                    kilit.Open();
+                    using (var k = kilit.CreateCommand())
+                    {
+                        k.CommandText = "BEGIN IMMEDIATE";
+                        k.ExecuteNonQuery();
+                    }
+                    savunan.Gonder(Istek(TCPpaket.yapi, ENMyapi_islem.insaat, new CLSyapi { yapiAdi = ENMyapiAdi.Sur, yapiId = -1, posx = 27, posy = 27 }));
+                    Assert.True(kapandi.Wait(TimeSpan.FromSeconds(20)), "the defender's request was not taken back");
+                    using (var k = kilit.CreateCommand())
+                    {
+                        k.CommandText = "ROLLBACK";
+                        k.ExecuteNonQuery();
+                    }
+                }
+                h.Locked(() => once = h.PlayerOfId(savunanId)!.City.Kaynaklar.altin);
+
+                var akim = new CLSsavasAkim();
+                Yikim(akim, ozet);
+                saldiran.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.akim, ozet.id, akim.LST));
+                saldiran.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.bitir));
+                yagma = saldiran.Bekle(TCPpaket.rapor, ENMrapor_islem.reporEkle).Al<CLSrapor>("rapor").altin;
+                Assert.True(yagma > 0, "the siege took no gold");
+                h.Locked(() => Assert.Equal(once - yagma, h.PlayerOfId(savunanId)!.City.Kaynaklar.altin));
+            }
+            using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = yol });
+            yeniden.Locked(() => Assert.Equal(once - yagma, yeniden.PlayerOfId(savunanId)!.City.Kaynaklar.altin));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(klasor, true);
+        }
+    }
+
+    /// <summary>
     /// Sieges over the wire, past the tables' report limit, on a database file: each side of both cities keeps its
     /// newest reports only, of which the newest show their replay, in memory and as stored after a restart.
     /// </summary>

@@ -76,6 +76,11 @@ public sealed class SavasSunucusu
         public long? IntikamRaporu;
         public ISancakKusatmasi? Sancak;
         public readonly List<CLSsavasAkimBilgi> Akim = [];
+
+        // A rolled-back request of the defender gives its account the stored city again; a city of no account stays.
+        public CLSsehir Sehir => SavunanOyuncu?.City ?? Savunan;
+
+        public bool AyniSehir(Kusatma diger) => SavunanOyuncu is { } o ? o == diger.SavunanOyuncu : ReferenceEquals(Savunan, diger.Savunan);
     }
 
     /// <summary>A banner-war siege tells the war when it starts and how it ended.</summary>
@@ -324,14 +329,14 @@ public sealed class SavasSunucusu
         // Another attacker already holds this city: the client shows it as under attack.
         foreach (var (id, diger) in kusatmalar)
         {
-            if (id != oyuncu.Id && ReferenceEquals(diger.Savunan, k.Savunan) && diger.Ozet is not null)
+            if (id != oyuncu.Id && k.AyniSehir(diger) && diger.Ozet is not null)
             {
-                var meşgul = new CLSsehirSonIslem { islemTipi = diger.Basladi ? ENMsonislemTipi.savas : ENMsonislemTipi.gozetle, islemZamani = DateTime.UtcNow, sure = 60, sehirAdi = k.Savunan.sehirAdi };
+                var meşgul = new CLSsehirSonIslem { islemTipi = diger.Basladi ? ENMsonislemTipi.savas : ENMsonislemTipi.gozetle, islemZamani = DateTime.UtcNow, sure = 60, sehirAdi = k.Sehir.sehirAdi };
                 cevap(TCPpaket.harita, ENMharita_islem.gozetle, [false, meşgul]);
                 return;
             }
         }
-        k.Ozet = CLSSehirMetotlar.SavasBilgileri(oyuncu.City, k.Savunan, ENMsavasModu.normal, k.IntikamRaporu is not null, rnd);
+        k.Ozet = CLSSehirMetotlar.SavasBilgileri(oyuncu.City, k.Sehir, ENMsavasModu.normal, k.IntikamRaporu is not null, rnd);
         cevap(TCPpaket.harita, ENMharita_islem.gozetle, [false, new CLSsehirSonIslem(), k.Ozet]);
     }
 
@@ -526,7 +531,7 @@ public sealed class SavasSunucusu
         var yildiz = savunan.yildiz;
 
         // Resources move from the defender's stock to the attacker's, within its storage.
-        var hedef = k.Savunan;
+        var hedef = k.Sehir;
         hedef.Kaynaklar.altin = Math.Max(0, hedef.Kaynaklar.altin - altin);
         hedef.Kaynaklar.erzak = Math.Max(0, hedef.Kaynaklar.erzak - erzak);
         var kendi = oyuncu.City;
