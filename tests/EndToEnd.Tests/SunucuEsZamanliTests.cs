@@ -36,6 +36,20 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
         return s;
     }
 
+    // A thread's failure is kept for the test, and the thread leaves the barrier the others still meet at.
+    private static void Kaydet(ConcurrentQueue<Exception> hatalar, Barrier tur, Action is_)
+    {
+        try
+        {
+            is_();
+        }
+        catch (Exception e)
+        {
+            hatalar.Enqueue(e);
+            tur.RemoveParticipant();
+        }
+    }
+
     // One wall after another on the first cells, each answer's id kept against the cell it was built on.
     private static void Duvarlar(SunucuGirdiTests.Istemci i, ConcurrentDictionary<int, (byte X, byte Z)> yapilar, int adet)
     {
@@ -325,18 +339,7 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
                 }
                 using var tur = new Barrier(idler.Length);
                 var hatalar = new ConcurrentQueue<Exception>();
-                void Calis(Action is_)
-                {
-                    try
-                    {
-                        is_();
-                    }
-                    catch (Exception e)
-                    {
-                        hatalar.Enqueue(e);
-                        tur.RemoveParticipant();
-                    }
-                }
+                void Calis(Action is_) => Kaydet(hatalar, tur, is_);
                 var isler = Enumerable.Range(0, idler.Length).SelectMany(h => new[]
                 {
                     new Thread(() => Calis(() =>
@@ -466,18 +469,7 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
                 var kodlar = new string[idler.Length];
                 using var adim = new Barrier(idler.Length);
                 var hatalar = new ConcurrentQueue<Exception>();
-                void Calis(Action is_)
-                {
-                    try
-                    {
-                        is_();
-                    }
-                    catch (Exception e)
-                    {
-                        hatalar.Enqueue(e);
-                        adim.RemoveParticipant();
-                    }
-                }
+                void Calis(Action is_) => Kaydet(hatalar, adim, is_);
                 var isler = Enumerable.Range(0, idler.Length).SelectMany(h => new[]
                 {
                     new Thread(() => Calis(() =>

@@ -174,15 +174,21 @@ public class SavasEkranlariTests
         SehirSavas.savas = null;
     }
 
-    [Fact]
-    public void The_ruler_shows_the_damage_done_so_far_and_follows_it_up()
+    // The damage ruler of a battle on the fixture's clock, over a screen of its own.
+    private static (EkranFixture F, CLSsavas S, PanHasarCetveli C) Cetvel(SavasOrtami o)
     {
-        using var o = new SavasOrtami();
         var f = new EkranFixture();
         OyunKurulumu.Bagla(new OyunOrtami { Kurallar = new SabitKuralOrtami { Saat = () => o.Simdi } });
         var s = new CLSsavas(SavasOrtami.Ozet(), false);
         SehirSavas.savas = s;
-        var c = PanHasarCetveli.Olustur(f.Root.transform);
+        return (f, s, PanHasarCetveli.Olustur(f.Root.transform));
+    }
+
+    [Fact]
+    public void The_ruler_shows_the_damage_done_so_far_and_follows_it_up()
+    {
+        using var o = new SavasOrtami();
+        var (f, s, c) = Cetvel(o);
         c.Baslat();
         var d = s.sehirSavasSavunan;
         var yapilar = d.LSTyapilar.Keys.ToArray();
@@ -203,11 +209,7 @@ public class SavasEkranlariTests
     public void The_ruler_starts_unlit_and_lets_stars_won_together_arrive_one_by_one()
     {
         using var o = new SavasOrtami();
-        var f = new EkranFixture();
-        OyunKurulumu.Bagla(new OyunOrtami { Kurallar = new SabitKuralOrtami { Saat = () => o.Simdi } });
-        var s = new CLSsavas(SavasOrtami.Ozet(), false);
-        SehirSavas.savas = s;
-        var c = PanHasarCetveli.Olustur(f.Root.transform);
+        var (f, s, c) = Cetvel(o);
         c.yildizlar!.yildizlar[0].aktif = true;
         c.yildiz_say = 2;
         c.Baslat();
