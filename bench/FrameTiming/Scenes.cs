@@ -25,7 +25,16 @@ public static class Scenes
     {
         double at = double.NaN;
         Profile.Begin("start");
-        Run((h, frame) => PanSunucular.V is { } p && p.gameObject.activeInHierarchy && p.Satirlar.Any(), shown: () =>
+        // FRAMETIMING_SHOT=FILE: that frame's picture, to compare two builds' first screens.
+        var shot = Environment.GetEnvironmentVariable("FRAMETIMING_SHOT");
+        Run((h, frame) =>
+        {
+            if (PanSunucular.V is not { } p || !p.gameObject.activeInHierarchy || !p.Satirlar.Any())
+                return false;
+            if (shot != null)
+                h.RequestScreenshot(shot);
+            return true;
+        }, shown: () =>
         {
             at = Program.SinceStart();
             Profile.End("start");
