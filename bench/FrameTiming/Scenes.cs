@@ -17,24 +17,28 @@ namespace FrameTiming;
 public static class Scenes
 {
     /// <summary>
-    /// The game from start to its server list, then frames of the list; without the scene, the same widgets
-    /// over a cleared screen (the 2D baseline).
+    /// From the process's start to the first frame that shows the server list's rows, once that frame is on the
+    /// screen, as the bare window's figure is taken after its frame (run alone in its process). The host draws one
+    /// more frame after the run is told to end: neither it nor the memory print is in the figure.
     /// </summary>
-    /// <summary>From the process's start to the first frame that shows the server list's rows (run alone in its process).</summary>
     public static Stats StartupToServerList()
     {
         double at = double.NaN;
         Profile.Begin("start");
+        // FRAMETIMING_SHOT=FILE: that frame's picture, to compare two builds' first screens.
+        var shot = Environment.GetEnvironmentVariable("FRAMETIMING_SHOT");
         Run((h, frame) =>
         {
-            if (PanSunucular.V is { } p && p.gameObject.activeInHierarchy && p.Satirlar.Any())
-            {
-                at = Program.SinceStart();
-                Profile.End("start");
-                Program.PrintMemory();
-                return true;
-            }
-            return false;
+            if (PanSunucular.V is not { } p || !p.gameObject.activeInHierarchy || !p.Satirlar.Any())
+                return false;
+            if (shot != null)
+                h.RequestScreenshot(shot);
+            return true;
+        }, shown: () =>
+        {
+            at = Program.SinceStart();
+            Profile.End("start");
+            Program.PrintMemory();
         });
         return new Stats(at, at);
     }
@@ -129,8 +133,11 @@ public static class Scenes
         return new Stats(at, at);
     }
 
-    /// <summary>The game as the App runs it; <paramref name="frame"/> is called in each frame's drawing, and true ends the run.</summary>
-    private static void Run(Func<RaylibHost, int, bool> frame)
+    /// <summary>
+    /// The game as the App runs it; <paramref name="frame"/> is called in each frame's drawing, and true ends the run.
+    /// <paramref name="shown"/> runs once, between the frame that said so and the next: that frame is on the screen then.
+    /// </summary>
+    private static void Run(Func<RaylibHost, int, bool> frame, Action? shown = null)
     {
         App.Program.ConfigureProcess();
         Mark("main");
@@ -149,7 +156,15 @@ public static class Scenes
                     Mark("frame " + n);
                 done |= frame(h, n);
             });
-        }, () => done);
+        }, () =>
+        {
+            if (done && shown != null)
+            {
+                shown();
+                shown = null;
+            }
+            return done;
+        });
         Mark("end after " + n + " frames");
     }
 
@@ -166,6 +181,10 @@ public static class Scenes
             Console.WriteLine(FormattableString.Invariant($"  {Program.SinceStart(),7:F0} ms {what}"));
     }
 
+    /// <summary>
+    /// The game from start to its server list, then frames of the list; without the scene, the same widgets
+    /// over a cleared screen (the 2D baseline).
+    /// </summary>
     public static Stats ServerList(bool scene)
     {
         var rest = Settings.Load(ContentFolder.Find("settings.json"), []);

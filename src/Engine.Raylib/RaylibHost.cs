@@ -244,6 +244,10 @@ public sealed class RaylibHost : IDisposable
 
     private void DrawFrame()
     {
+        // The frame that swapped a scene in leaves the last picture on the screen: its objects start in the next
+        // frame, which is the new scene's first picture. The last frame of a run is drawn whatever it holds.
+        if (Engine.SceneManager.SwappedInThisFrame && !lastFrame)
+            return;
         RL.BeginDrawing();
         var camera = Engine.Camera.main;
         if (camera != null && sceneDrawer.Enabled)

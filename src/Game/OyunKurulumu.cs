@@ -179,43 +179,91 @@ public static class OyunKurulumu
     }
 
     /// <summary>The ports not wired, by face and name; empty once <see cref="Bagla"/> ran with a full set.</summary>
-    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The context's faces are interfaces of this assembly, which a trimmed build keeps whole.")]
     public static List<string> Eksikler(bool sahne = false)
     {
         var eksik = new List<string>();
         var baglam = EngineLoop.Context;
+        foreach (var k in Kapilar())
+        {
+            // A nullable port may be missing where the world legitimately lacks it (a city built alone), but the
+            // game scene marks the ones it builds, and a built scene without one is a fault.
+            if (k.Bos)
+            {
+                if (sahne && k.Sahneyle && k.Yuz.IsInstanceOfType(baglam) && k.Oku(baglam!) is null)
+                    eksik.Add(k.Ad);
+                continue;
+            }
+            if (!sahne && k.Sahneyle)
+                continue;
+            if (!k.Yuz.IsInstanceOfType(baglam))
+            {
+                eksik.Add(k.Ad);
+                continue;
+            }
+            try
+            {
+                _ = k.Oku(baglam!);
+            }
+            catch (Exception e) when (e is BaglantiYokException || e.InnerException is BaglantiYokException)
+            {
+                eksik.Add(k.Ad);
+            }
+        }
+        return eksik;
+    }
+
+    /// <summary>One port of a face of the context: whether the game scene builds it, whether it may be missing, and how it is read.</summary>
+    private sealed record Kapi(Type Yuz, string Ad, bool Sahneyle, bool Bos, Func<object, object?> Oku);
+
+    private static Kapi[]? kapilar;
+
+    /// <summary>
+    /// Every port of the context's faces, found once a process: the game's set-up checks them first, on a worker, and
+    /// each game scene checks them again on the main thread, which then neither reads attributes nor makes the
+    /// runtime's reflection stubs (a compile each) for the reads.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The context's faces are interfaces of this assembly, which a trimmed build keeps whole.")]
+    private static Kapi[] Kapilar()
+    {
+        if (Volatile.Read(ref kapilar) is { } bulunan)
+            return bulunan;
         var nullable = new NullabilityInfoContext();
+        var liste = new List<Kapi>();
         foreach (var yuz in OyunBaglami.Yuzler)
         {
             foreach (var p in yuz.GetProperties(BindingFlags.Public | BindingFlags.Instance))
             {
-                var sahneyle = p.IsDefined(typeof(SahneyleKurulurAttribute), false);
-                // A nullable port may be missing where the world legitimately lacks it (a city built alone), but the
-                // game scene marks the ones it builds, and a built scene without one is a fault.
-                if (nullable.Create(p).ReadState == NullabilityState.Nullable)
-                {
-                    if (sahne && sahneyle && yuz.IsInstanceOfType(baglam) && p.GetValue(baglam) is null)
-                        eksik.Add(yuz.Name + "." + p.Name);
-                    continue;
-                }
-                if (!sahne && sahneyle)
-                    continue;
-                if (!yuz.IsInstanceOfType(baglam))
-                {
-                    eksik.Add(yuz.Name + "." + p.Name);
-                    continue;
-                }
-                try
-                {
-                    _ = p.GetValue(baglam);
-                }
-                catch (TargetInvocationException e) when (e.InnerException is BaglantiYokException)
-                {
-                    eksik.Add(yuz.Name + "." + p.Name);
-                }
+                liste.Add(new Kapi(yuz, yuz.Name + "." + p.Name, p.IsDefined(typeof(SahneyleKurulurAttribute), false),
+                    nullable.Create(p).ReadState == NullabilityState.Nullable, Okuyucu(yuz, p)));
             }
         }
-        return eksik;
+        var hepsi = liste.ToArray();
+        Volatile.Write(ref kapilar, hepsi);
+        return hepsi;
+    }
+
+    /// <summary>
+    /// A port's read. Where code is compiled at run time, a delegate straight to the getter: a read through reflection
+    /// makes a stub on its second call, and the scene's check is that second call. Elsewhere reflection reads it.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Taken only where code is compiled at run time; the getters' types are interfaces, shared code.")]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The method is this class's own, kept with it.")]
+    private static Func<object, object?> Okuyucu(Type yuz, PropertyInfo p)
+    {
+        if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled && !p.PropertyType.IsValueType && p.GetMethod is { } getter)
+        {
+            var yap = typeof(OyunKurulumu).GetMethod(nameof(Okuyucusu), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(yuz, p.PropertyType);
+            return (Func<object, object?>)yap.Invoke(null, [getter])!;
+        }
+        return p.GetValue;
+    }
+
+    private static Func<object, object?> Okuyucusu<TYuz, TDeger>(MethodInfo getter)
+        where TYuz : class
+        where TDeger : class
+    {
+        var oku = getter.CreateDelegate<Func<TYuz, TDeger>>();
+        return o => oku((TYuz)o);
     }
 
     /// <summary>Throws naming every unwired port; with <paramref name="sahne"/>, the ones the game scene's screens answer too.</summary>

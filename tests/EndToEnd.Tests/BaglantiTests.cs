@@ -62,6 +62,26 @@ public sealed class BaglantiTests
     }
 
     [Fact]
+    public void The_ports_read_once_a_process_are_read_on_the_context_in_the_world_each_time()
+    {
+        OyunKurulumu.Sifirla();
+        try
+        {
+            // The game's set-up makes the first check; each scene build checks again, on whatever context the world holds.
+            OyunKurulumu.Kaydet();
+            Assert.Empty(OyunKurulumu.Eksikler());
+            EngineLoop.Context = new OyunBaglami(new OyunOrtami { Sesler = null! });
+            Assert.Equal(["ISehirBaglami.Sesler"], OyunKurulumu.Eksikler());
+            EngineLoop.Context = new object();
+            Assert.Contains("IOturumBaglami.Gonderici", OyunKurulumu.Eksikler());
+        }
+        finally
+        {
+            OyunKurulumu.Sifirla();
+        }
+    }
+
+    [Fact]
     public void The_session_reaches_the_city_scene_and_the_hud_objects_themselves()
     {
         using var o = new Oturum("ornek-cihaz-1");

@@ -54,6 +54,13 @@ public static class SceneManager
     private static readonly List<SceneLoadOperation> pending = [];
     internal static int activeIndex = -1;
     private static bool activating;
+    private static int swappedInFrame = -1;
+
+    /// <summary>
+    /// True from the end of a frame that swapped a scene in until the next frame starts: the new scene's objects have
+    /// not started yet, so that frame's picture would show them half made (the host draws the frame after instead).
+    /// </summary>
+    public static bool SwappedInThisFrame => swappedInFrame > 0 && swappedInFrame == Time.frameCount && !World.inFrame;
 
     /// <summary>Index of the scene loaded last; -1 before the first load.</summary>
     public static int activeSceneIndex => activeIndex;
@@ -131,6 +138,7 @@ public static class SceneManager
         {
             World.DestroySceneObjects();
             activeIndex = index;
+            swappedInFrame = World.inFrame ? Time.frameCount : -1;
             Time.sceneLoadTime = Time.GameTimeExact;
             try
             {
@@ -164,6 +172,7 @@ public static class SceneManager
         pending.Clear();
         activeIndex = -1;
         activating = false;
+        swappedInFrame = -1;
         sceneLoaded = null;
     }
 }

@@ -380,6 +380,10 @@ public sealed class Tablolar
             Log.Error("tablo metni onbellek icin cok buyuk: " + metin.Length);
             return;
         }
+        // Most starts download the very text the cache holds: writing it again would only wait for the disk twice
+        // (the file and the preferences), on the thread that starts the game.
+        if (Preferences.GetInt(SurumAnahtari(dosyaAdi), int.MinValue) == surum && Preferences.GetString(OzetAnahtari(dosyaAdi)) == Ozet(metin) && Tutulan(yol) == metin)
+            return;
         try
         {
             AtomicFile.WriteAllText(yol, metin);
@@ -390,6 +394,19 @@ public sealed class Tablolar
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("tablo onbellegi yazilamadi: " + e.Message);
+        }
+    }
+
+    /// <summary>The cache file's text as it stands; null where it cannot be read.</summary>
+    private static string? Tutulan(string yol)
+    {
+        try
+        {
+            return AtomicFile.ReadAllText(yol, OnbellekSiniri);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -14,10 +14,10 @@ public class Kullanici : KullaniciIslem
     public const int DolguUzunlugu = MesajOkuyucu.DolguUzunlugu;
 
     /// <summary>This user's handlers, one per message kind.</summary>
-    private readonly Dictionary<TCPpaket, IGelenIsleyici> isleyiciler = GelenIsleyiciler.Tablo();
+    private readonly IGelenIsleyici?[] isleyiciler = GelenIsleyiciler.Tablo();
 
     /// <summary>Bytes of the replay download joined so far.</summary>
-    public int TekrarTamponBoyutu => ((GelenRapor)isleyiciler[TCPpaket.rapor]).TekrarTamponBoyutu;
+    public int TekrarTamponBoyutu => ((GelenRapor)isleyiciler[(byte)TCPpaket.rapor]!).TekrarTamponBoyutu;
 
     /// <summary>Raised for every received message before anything is read: the server watchdog re-arms on it.</summary>
     public static event Action? PaketAlindi;
@@ -46,7 +46,7 @@ public class Kullanici : KullaniciIslem
         }
 
         // Kinds without a handler (egitim, isci, savunmaKulesi, kalkan and unknown ones): nothing to do.
-        if (!isleyiciler.TryGetValue(tur, out var isleyici))
+        if (isleyiciler[(byte)tur] is not { } isleyici)
             return;
         try
         {

@@ -71,9 +71,11 @@ public sealed class InAppManager : Behaviour, IMagazaDinleyici, ISatinAlmalar
         }
     }
 
-    /// <summary>Every package of the catalogue by its store id, in value order.</summary>
-    public static IReadOnlyList<string> UrunListesi() =>
-        Enum.GetValues<ENMpaketler>().OrderBy(p => (byte)p).Select(p => p.ToString()).ToList();
+    /// <summary>
+    /// Every package of the catalogue by its store id, in value order (the names come in the order of their values).
+    /// Read without generic code over the enum, which the game scene's first frame would otherwise compile.
+    /// </summary>
+    public static IReadOnlyList<string> UrunListesi() => Enum.GetNames(typeof(ENMpaketler));
 
     public void Hazir()
     {

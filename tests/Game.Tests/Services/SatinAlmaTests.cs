@@ -11,6 +11,14 @@ namespace Game.Tests.Services;
 [Collection("Magaza")]
 public sealed class SatinAlmaTests : GeciciKlasor
 {
+    [Fact]
+    public void The_store_is_handed_every_package_once_in_the_order_of_its_value()
+    {
+        var beklenen = Enum.GetValues<ENMpaketler>().OrderBy(p => (byte)p).Select(p => p.ToString());
+        Assert.Equal(beklenen, InAppManager.UrunListesi());
+        Assert.Equal("akce500", InAppManager.UrunListesi()[0]);
+    }
+
     internal static UiNode Dugme(Component kok, string ad)
     {
         UiNode? Ara(Transform t)

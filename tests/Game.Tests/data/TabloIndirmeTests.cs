@@ -111,6 +111,53 @@ public sealed class TabloIndirmeTests : IDisposable
         Assert.Empty(basarisiz);
     }
 
+    // Between two loads that download a text: what happens to the cache the first one wrote, the second load's text,
+    // and whether the second writes the cache again.
+    public static TheoryData<string, string, bool> IkinciYukleme => new()
+    {
+        { "untouched", "surumsuz", false },
+        { "untouched", "yeni", true },
+        { "altered", "surumsuz", true },
+        { "deleted", "surumsuz", true },
+        { "version forgotten", "surumsuz", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(IkinciYukleme))]
+    public async Task A_download_the_cache_already_holds_is_not_written_again(string arada, string ikinci, bool yazilir)
+    {
+        // The first load is answered by the backup root, the second by the main one (answered from then on).
+        ortam.Http.Hata(Kok + "_surum.txt?p=");
+        ortam.Http.Cevapla(Yedek + ".txt?p=", Dosya("surumsuz"));
+        await new Tablolar().OyunBilgileriniYukle("Set1");
+        var yol = ortam.DosyaYolu("tablo_Set1.txt");
+        Assert.Equal(Dosya("surumsuz"), File.ReadAllText(yol));
+        switch (arada)
+        {
+            case "altered":
+                File.WriteAllText(yol, Dosya("elle"));
+                break;
+            case "deleted":
+                File.Delete(yol);
+                break;
+            case "version forgotten":
+                Preferences.DeleteKey(Anahtar);
+                break;
+        }
+        var once = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        if (File.Exists(yol))
+            File.SetLastWriteTimeUtc(yol, once);
+
+        ortam.Http.Cevapla(Kok + ".txt?p=", Dosya(ikinci));
+        await new Tablolar().OyunBilgileriniYukle("Set1");
+
+        Assert.Equal(ikinci, Tablolar.GetString("Kaynak", "ad", 1));
+        Assert.Equal(Dosya(ikinci), File.ReadAllText(yol));
+        Assert.Equal(yazilir, File.GetLastWriteTimeUtc(yol) != once);
+        Assert.Equal(-1, Preferences.GetInt(Anahtar, int.MinValue));
+        Assert.Equal(Tablolar.Ozet(Dosya(ikinci)), Preferences.GetString(Tablolar.OzetAnahtari("Set1")));
+    }
+
     [Fact]
     public async Task A_cache_cut_after_it_was_written_is_downloaded_again_though_its_version_matches()
     {

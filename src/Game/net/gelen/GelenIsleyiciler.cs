@@ -30,14 +30,19 @@ public static class GelenIsleyiciler
         new GelenSancakSavasi(),
     ];
 
-    /// <summary>The handlers by kind; a kind listed twice fails here, at start, not on the wire.</summary>
-    public static Dictionary<TCPpaket, IGelenIsleyici> Tablo()
+    /// <summary>
+    /// The handlers by kind, at the kind's number (a kind is one byte; null where none handles it); a kind listed twice
+    /// fails here, at start, not on the wire. An array, not a dictionary keyed by the kind: that would be generic code
+    /// over the enum, compiled on the main thread as the game scene starts.
+    /// </summary>
+    public static IGelenIsleyici?[] Tablo()
     {
-        var tablo = new Dictionary<TCPpaket, IGelenIsleyici>();
+        var tablo = new IGelenIsleyici?[byte.MaxValue + 1];
         foreach (var h in Olustur())
         {
-            if (!tablo.TryAdd(h.Tur, h))
+            if (tablo[(byte)h.Tur] != null)
                 throw new InvalidOperationException("Two handlers for message kind " + h.Tur + ".");
+            tablo[(byte)h.Tur] = h;
         }
         return tablo;
     }
