@@ -34,6 +34,9 @@ public sealed class SavasSunucusu
     private readonly Action<Action<Veritabani>> yazim;
 
     private readonly Veritabani db;
+
+    // Whether a chat line still shares a report (its replay stays while one does).
+    private readonly Func<long, bool> paylasildi;
     private readonly int maxRapor;
     private readonly int maxTekrar;
 
@@ -41,10 +44,12 @@ public sealed class SavasSunucusu
     /// Replays are kept in <paramref name="db"/>; report ids go on from the highest one stored (with a replay or in
     /// any city's reports), so a restart never hands out an id twice. Each side of a city keeps its newest
     /// <paramref name="maxRapor"/> reports, of which the newest <paramref name="maxTekrar"/> show their replay
-    /// (0: the table has no limit, nothing is trimmed).
+    /// (0: the table has no limit, nothing is trimmed). A replay neither side shows any more and no chat line
+    /// (<paramref name="paylasildi"/>) shares is removed in the transaction that hid it.
     /// </summary>
-    public SavasSunucusu(Func<IEnumerable<GameHost.Player>> oyuncular, Veritabani db, int maxRapor = 0, int maxTekrar = 0, Action<Action<Veritabani>>? yazim = null)
+    public SavasSunucusu(Func<IEnumerable<GameHost.Player>> oyuncular, Veritabani db, int maxRapor = 0, int maxTekrar = 0, Action<Action<Veritabani>>? yazim = null, Func<long, bool>? paylasildi = null)
     {
+        this.paylasildi = paylasildi ?? (_ => false);
         ArgumentNullException.ThrowIfNull(oyuncular);
         ArgumentNullException.ThrowIfNull(db);
         this.oyuncular = oyuncular;
@@ -579,7 +584,8 @@ public sealed class SavasSunucusu
         lock (durum)
             raporId = ++sonRaporId;
         var (saldiranId, savunanId, tekrarBaytlari) = (ozet.sehirBilgiSaldiran.sehirId, ozet.sehirBilgiSavunan.sehirId, Zorvik.Serilestir.Seri(tekrar));
-        yazim(d => d.TekrarYaz(raporId, saldiranId, savunanId, tekrarBaytlari));
+        var savunanGorur = k.SavunanOyuncu is not null;
+        yazim(d => d.TekrarYaz(raporId, saldiranId, savunanId, tekrarBaytlari, savunanGorur));
         var kayipBaytlari = Zorvik.Serilestir.Seri(kayiplar);
         var birim = Matematik.PuanHilalKazanciHesapla(ozet.sehirBilgiSaldiran.puan, ozet.sehirBilgiSavunan.puan, ENMsavasModu.normal);
         CLSrapor Rapor() => new()
@@ -603,25 +609,38 @@ public sealed class SavasSunucusu
         };
         var r1 = Rapor();
         var r2 = Rapor();
-        Ekle(kendi, r1, saldiri: true);
-        Ekle(hedef, r2, saldiri: false);
+        var gizlenen = Ekle(kendi, r1, saldiri: true).Select(id => (id, true)).Concat(Ekle(hedef, r2, saldiri: false).Select(id => (id, false))).ToList();
+        foreach (var (id, saldiri) in gizlenen)
+        {
+            var birak = !paylasildi(id);
+            yazim(d =>
+            {
+                d.TekrarGizle(id, saldiri);
+                if (birak)
+                    d.TekrarBirak(id);
+            });
+        }
         return (r1, r2);
     }
 
     /// <summary>
     /// Adds a report to one side of a city and trims that side to its newest reports, so a city that is attacked or
     /// attacks for years carries a bounded list; the trimmed city is stored with the battle that added to it.
+    /// Returns the reports whose replay this side showed before and shows no more.
     /// </summary>
-    private void Ekle(CLSsehir sehir, CLSrapor r, bool saldiri)
+    private List<long> Ekle(CLSsehir sehir, CLSrapor r, bool saldiri)
     {
         sehir.raporlar ??= new CLSraporlar();
         var liste = saldiri ? sehir.raporlar.LSTraporlarSaldiri : sehir.raporlar.LSTraporlarSavunma;
         liste.Add(r);
         if (maxRapor <= 0)
-            return;
+            return [];
+        var gorunen = liste.Where(x => !x.SilindiTekrar(sehir.sehirID)).Select(x => x.id).ToList();
         if (liste.Count > maxRapor)
             liste.RemoveRange(0, liste.Count - maxRapor);
         sehir.raporlar.RaporKapasiteKontrol(liste, sehir.sehirID, maxRapor, maxTekrar > 0 ? maxTekrar : maxRapor);
+        var kalan = liste.Where(x => !x.SilindiTekrar(sehir.sehirID)).Select(x => x.id).ToHashSet();
+        return gorunen.Where(id => !kalan.Contains(id)).ToList();
     }
 
     /// <summary>A small walled city of the given town hall level: depots, houses, a mine, a mill and two towers.</summary>

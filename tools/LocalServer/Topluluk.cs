@@ -162,17 +162,8 @@ public sealed class Topluluk
         var gecmis = Klan(p) is { } k ? Kayit.GenelSohbet.Concat(k.Sohbet) : Kayit.GenelSohbet;
         foreach (var m in gecmis)
         {
-            if (m.mesaj_tipi != ENMmesajTipi.savasTekrar || m.data is not { Length: > 0 })
-                continue;
-            try
-            {
-                if (((CLSrapor)Zorvik.Serilestir.DeSeri(m.data, new CLSrapor())).id == raporId)
-                    return true;
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // A line that does not read shares nothing.
-            }
+            if (PaylasilanId(m) == raporId)
+                return true;
         }
         return false;
     }
@@ -275,12 +266,51 @@ public sealed class Topluluk
         }
     }
 
-    private static void Sinirla(List<CLSsohbetMesaj> gecmis, CLSsohbetMesaj msj)
+    private void Sinirla(List<CLSsohbetMesaj> gecmis, CLSsohbetMesaj msj)
     {
         gecmis.Add(msj);
-        while (gecmis.Count > GecmisSiniri)
-            gecmis.RemoveAt(0);
+        var cikan = gecmis.Count - GecmisSiniri;
+        if (cikan <= 0)
+            return;
+        var paylasimlar = gecmis.Take(cikan).Select(PaylasilanId).OfType<long>().ToList();
+        gecmis.RemoveRange(0, cikan);
+        PaylasimlarBitti(paylasimlar);
     }
+
+    /// <summary>
+    /// Chat lines that shared these reports left the history: a replay neither side shows any more and no line still
+    /// shares is removed with the request.
+    /// </summary>
+    private void PaylasimlarBitti(IEnumerable<long> idler)
+    {
+        foreach (var id in idler.Distinct().Where(id => !Paylasiyor(Kayit, id)).ToList())
+            host.Yazim(d => d.TekrarBirak(id));
+    }
+
+    /// <summary>The report a shared line names; null for any other line or one that does not read.</summary>
+    private static long? PaylasilanId(CLSsohbetMesaj m)
+    {
+        if (m.mesaj_tipi != ENMmesajTipi.savasTekrar || m.data is not { Length: > 0 })
+            return null;
+        try
+        {
+            return ((CLSrapor)Zorvik.Serilestir.DeSeri(m.data, new CLSrapor())).id;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    private static bool Paylasiyor(ToplulukKaydi kayit, long raporId) =>
+        kayit.GenelSohbet.Concat(kayit.Klanlar.Values.SelectMany(k => k.Sohbet)).Any(m => PaylasilanId(m) == raporId);
+
+    /// <summary>
+    /// Whether a line of the general history or of any clan's still shares report <paramref name="raporId"/>, read as
+    /// committed (a siege beside other requests asks before it lets a replay go).
+    /// </summary>
+    public bool TekrarPaylasiliyor(long raporId) =>
+        host.GenelOkurken(() => Paylasiyor(host.SharedRecordToRead<ToplulukKaydi>("topluluk"), raporId));
 
     private void KlanaGonder(SunucuKlani klan, TCPpaket tur, Enum islem, params object?[] degerler)
     {
@@ -607,6 +637,7 @@ public sealed class Topluluk
         {
             Kayit.Klanlar.Remove(k.Id);
             Kayit.Davetler.RemoveAll(d => d.KlanId == k.Id);
+            PaylasimlarBitti(k.Sohbet.Select(PaylasilanId).OfType<long>());
             return 3;
         }
         SistemMesaji(k, "[sistem]+beylikten ayrıldı mesaj+" + p.City.sehirAdi);
