@@ -23,7 +23,7 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
     private string Yol => Path.Combine(klasor, Veritabani.DosyaAdi);
 
     // A city with room to build for the whole run: many architects, a high town hall, a full purse, soldiers.
-    private static CLSsehir Zengin(string ad)
+    internal static CLSsehir Zengin(string ad)
     {
         var s = SampleCities.Starter(ad);
         s.LSTyapilar.Values.First(y => y.yapiAdi == ENMyapiAdi.Merkez).seviye = 10;

@@ -240,6 +240,7 @@ public sealed class Topluluk
             isteyen.City.LSTaskerler.Add(new CLSasker { asker_adi = birim, seviye = seviye, adet = 1, kayit_tipi = ENMasker_kayit_tipi.gecici });
         else
             hedef.adet++;
+        host.Changed(isteyen);
         istek.data[0]++;
         if (Uye(klan, veren.Id) is { } v)
             v.GonderilenAsker++;
@@ -346,9 +347,13 @@ public sealed class Topluluk
         return (k, Uye(k, p.Id) ?? throw Red("not a member"));
     }
 
-    /// <summary>The player's city fields follow the clan.</summary>
-    private static void SehriGuncelle(GameHost.Player p, SunucuKlani? k, ENMklanYetki yetki)
+    /// <summary>
+    /// The player's city fields follow the clan; the city is stored with the request, whoever sent it (a member
+    /// removed, a sample player who takes an invitation).
+    /// </summary>
+    private void SehriGuncelle(GameHost.Player p, SunucuKlani? k, ENMklanYetki yetki)
     {
+        host.Changed(p);
         var s = p.City;
         if (k == null)
         {
@@ -654,6 +659,7 @@ public sealed class Topluluk
         if (host.PlayerOfId(uyeId) is { } hp)
         {
             hp.City.klanYetki = yetki;
+            host.Changed(hp);
             OyuncuyaGonder(hp, TCPpaket.klan, ENMklanIslem.yetkiDegistir, yetki);
         }
     }
@@ -684,6 +690,7 @@ public sealed class Topluluk
         hedef.Yetki = ENMklanYetki.Kurucu;
         u.Yetki = ENMklanYetki.Yonetici;
         hp.City.klanYetki = ENMklanYetki.Kurucu;
+        host.Changed(hp);
         p.City.klanYetki = ENMklanYetki.Yonetici;
         OyuncuyaGonder(hp, TCPpaket.klan, ENMklanIslem.yetkiDegistir, ENMklanYetki.Kurucu);
         b.Cevap(TCPpaket.klan, ENMklanIslem.kuruculuguDevret);
@@ -717,8 +724,11 @@ public sealed class Topluluk
         }
         foreach (var x in k.Uyeler)
         {
-            if (host.PlayerOfId(x.Id) is { } xp)
+            if (host.PlayerOfId(x.Id) is { } xp && xp.City.klanSeviye != k.Seviye)
+            {
                 xp.City.klanSeviye = k.Seviye;
+                host.Changed(xp);
+            }
         }
     }
 
