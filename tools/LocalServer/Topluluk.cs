@@ -87,7 +87,7 @@ public sealed class Topluluk
         var (genel, klan, davet) = host.GenelOkurken(() =>
         {
             var kayit = host.SharedRecordToRead<ToplulukKaydi>("topluluk");
-            var k = p.City.klanID > 0 ? kayit.Klanlar.GetValueOrDefault(p.City.klanID) : null;
+            var k = UyesiOldugu(kayit, p);
             return (kayit.GenelSohbet.ToList(), k?.Sohbet.ToList(), kayit.Davetler.Count(d => d.OyuncuId == p.Id && kayit.Klanlar.ContainsKey(d.KlanId)));
         });
         b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.tumu, genel, klan);
@@ -330,7 +330,12 @@ public sealed class Topluluk
 
     // ---- clans ----
 
-    public SunucuKlani? Klan(GameHost.Player p) => p.City.klanID > 0 ? Kayit.Klanlar.GetValueOrDefault(p.City.klanID) : null;
+    public SunucuKlani? Klan(GameHost.Player p) => UyesiOldugu(Kayit, p);
+
+    // The clan the city names, when that clan lists the player: a city an older server left naming the clan that
+    // removed it belongs to none.
+    private static SunucuKlani? UyesiOldugu(ToplulukKaydi kayit, GameHost.Player p) =>
+        p.City.klanID > 0 && kayit.Klanlar.GetValueOrDefault(p.City.klanID) is { } k && Uye(k, p.Id) is not null ? k : null;
 
     private static SunucuKlanUyesi? Uye(SunucuKlani k, int id) => k.Uyeler.Find(u => u.Id == id);
 
