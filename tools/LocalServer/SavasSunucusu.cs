@@ -108,6 +108,7 @@ public sealed class SavasSunucusu
         var k = new Kusatma { Savunan = savunan, Sancak = sancak };
         lock (durum)
         {
+            BaslamisYok(oyuncu);
             kusatmalar[oyuncu.Id] = k;
             k.Ozet = CLSSehirMetotlar.SavasBilgileri(oyuncu.City, savunan, ENMsavasModu.sancak, false, rnd);
         }
@@ -137,21 +138,24 @@ public sealed class SavasSunucusu
     }
 
     /// <summary>
-    /// The account a map or battle request of <paramref name="oyuncu"/> touches besides the sender's, found before
-    /// anything is locked: the owner of the city under siege, or for a search the opponent it picks now (null for a
-    /// generated city). The request itself checks again, under the locks, that it holds whom it touches.
+    /// The accounts a map or battle request of <paramref name="oyuncu"/> touches besides the sender's, found before
+    /// anything is locked: the owner of the city under siege, or for a search the opponent it picks now (none for a
+    /// generated city) and the owner of a city whose battle it leaves running. The request itself checks again, under
+    /// the locks, that it holds whom it touches.
     /// </summary>
-    public GameHost.Player? Rakip(GameHost.Player oyuncu, OkunanMesaj istek)
+    public List<GameHost.Player> Rakipler(GameHost.Player oyuncu, OkunanMesaj istek)
     {
         ArgumentNullException.ThrowIfNull(oyuncu);
         ArgumentNullException.ThrowIfNull(istek);
         lock (durum)
         {
+            var suren = kusatmalar.GetValueOrDefault(oyuncu.Id);
             if (istek.Tanim.Islem is not ENMharita_islem.ara)
-                return kusatmalar.GetValueOrDefault(oyuncu.Id)?.SavunanOyuncu;
+                return suren?.SavunanOyuncu is { } sv ? [sv] : [];
             var secim = Sec(oyuncu);
             secilen[oyuncu.Id] = secim;
-            return secim.Sahibi;
+            // A search settles the battle the sender left running: its defender is touched too.
+            return new[] { suren is { Basladi: true } ? suren.SavunanOyuncu : null, secim.Sahibi }.OfType<GameHost.Player>().Distinct().ToList();
         }
     }
 
@@ -169,8 +173,25 @@ public sealed class SavasSunucusu
         switch (istek.Tanim.Islem)
         {
             case ENMharita_islem.ara:
-                Ara(oyuncu, cevap, tutar);
-                break;
+                {
+                    // A battle left running (the attacker searched again, or came back after losing its connection)
+                    // is settled from the flow received so far: leaving a battle never spares its losses.
+                    Kusatma? suren;
+                    lock (durum)
+                    {
+                        suren = kusatmalar.GetValueOrDefault(oyuncu.Id);
+                        if (suren is not { Basladi: true })
+                            suren = null;
+                        else if (!Tutulan(suren) || (tutar is not null && suren.Sancak is not null))
+                            throw new ArgumentException("the siege changed sides under a request beside others; search again");
+                        else
+                            kusatmalar.Remove(oyuncu.Id);
+                    }
+                    if (suren is not null)
+                        Sonuclandir(oyuncu, suren, cevap, savunanaBildir);
+                    Ara(oyuncu, cevap, tutar);
+                    break;
+                }
             case ENMharita_islem.gozetle:
                 Gozetle(oyuncu, cevap, tutar);
                 break;
@@ -215,17 +236,23 @@ public sealed class SavasSunucusu
                             throw new ArgumentException("the siege changed sides under a request beside others; end it again");
                         kusatmalar.Remove(oyuncu.Id);
                     }
-                    var (saldiranRapor, savunanRapor) = Bitir(oyuncu, k);
-                    // The war writes its fields into both reports before either leaves.
-                    k.Sancak?.Bitti(saldiranRapor, savunanRapor);
-                    cevap(TCPpaket.rapor, ENMrapor_islem.reporEkle, [saldiranRapor]);
-                    if (k.SavunanOyuncu is { } sv)
-                        savunanaBildir(sv, savunanRapor);
+                    Sonuclandir(oyuncu, k, cevap, savunanaBildir);
                     break;
                 }
             default:
                 break;
         }
+    }
+
+    /// <summary>Settles a siege taken off the list and tells both sides.</summary>
+    private void Sonuclandir(GameHost.Player oyuncu, Kusatma k, Action<TCPpaket, Enum?, object?[]> cevap, Action<GameHost.Player, CLSrapor> savunanaBildir)
+    {
+        var (saldiranRapor, savunanRapor) = Bitir(oyuncu, k);
+        // The war writes its fields into both reports before either leaves.
+        k.Sancak?.Bitti(saldiranRapor, savunanRapor);
+        cevap(TCPpaket.rapor, ENMrapor_islem.reporEkle, [saldiranRapor]);
+        if (k.SavunanOyuncu is { } sv)
+            savunanaBildir(sv, savunanRapor);
     }
 
     /// <summary>
@@ -243,6 +270,13 @@ public sealed class SavasSunucusu
         }
         k.Ozet = null;
         k.Akim.Clear();
+    }
+
+    // A battle under way ends by its end or by a search, which settles it; nothing else takes its place. Under durum.
+    private void BaslamisYok(GameHost.Player oyuncu)
+    {
+        if (kusatmalar.TryGetValue(oyuncu.Id, out var k) && k.Basladi)
+            throw new ArgumentException("a battle is under way: end it first");
     }
 
     private Kusatma Aktif(GameHost.Player oyuncu) =>
@@ -315,6 +349,8 @@ public sealed class SavasSunucusu
         if (oyuncuBul(r.id_saldiran) is not { } saldiran || saldiran.Id == oyuncu.Id)
             throw new ArgumentException("revenge on a city without a player");
         lock (durum)
+            BaslamisYok(oyuncu);
+        lock (durum)
             kusatmalar[oyuncu.Id] = new Kusatma { Savunan = saldiran.City, SavunanOyuncu = saldiran, IntikamRaporu = raporId };
         Gozetle(oyuncu, cevap, null);
     }
@@ -329,6 +365,8 @@ public sealed class SavasSunucusu
     {
         if (!kusatmalar.TryGetValue(oyuncu.Id, out var k))
             throw new ArgumentException("scouting without a found city");
+        if (k.Basladi)
+            throw new ArgumentException("scouting again in a battle under way");
         if (k.SavunanOyuncu is { } sv && tutar is not null && !tutar(sv))
             throw new ArgumentException("a scouting whose city is not held");
         // Another attacker already holds this city: the client shows it as under attack.
