@@ -266,4 +266,17 @@ public sealed class ToplulukSunucuTests : IDisposable
         nilufer.Gonder(Istek(TCPpaket.klan, ENMklanIslem.katil, eski));
         Assert.Equal(ENMklanKatilDurum.basarili, nilufer.Bekle(TCPpaket.klan, ENMklanIslem.katil).Al<ENMklanKatilDurum>("durum"));
     }
+
+    [Fact]
+    public void A_clan_keeps_its_newest_announcements_only()
+    {
+        osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Duyurucu Boy"));
+        _ = osman.Bekle(TCPpaket.klan, ENMklanIslem.olustur);
+        const int Yazilan = Topluluk.GecmisSiniri + 5;
+        for (var n = 1; n <= Yazilan; n++)
+            osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.yeniDuyuru, "duyuru " + n));
+        osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.duyurular));
+        var liste = osman.Bekle(TCPpaket.klan, ENMklanIslem.duyurular).Al<List<CLSklanDuyuru>>("duyurular");
+        Assert.Equal(Enumerable.Range(Yazilan - Topluluk.GecmisSiniri + 1, Topluluk.GecmisSiniri).Select(n => "duyuru " + n), liste.Select(d => d.msj));
+    }
 }

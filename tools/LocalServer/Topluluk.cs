@@ -449,6 +449,9 @@ public sealed class Topluluk
                     if (Derece(u.Yetki) > 2 || metin.Length == 0)
                         throw Red("announcement");
                     k.Duyurular.Add(new CLSklanDuyuru { id = ++Kayit.SonDuyuruId, isim = p.City.sehirAdi, msj = metin.Length > MetinSiniri ? metin[..MetinSiniri] : metin, tarih = Simdi });
+                    // The newest only, as with the chat history: the community is stored whole with every clan request.
+                    if (k.Duyurular.Count > GecmisSiniri)
+                        k.Duyurular.RemoveRange(0, k.Duyurular.Count - GecmisSiniri);
                     foreach (var uye in k.Uyeler.Where(x => x.Id != p.Id))
                     {
                         if (host.PlayerOfId(uye.Id) is { } o)
