@@ -651,6 +651,7 @@ public sealed class Topluluk
             Kayit.Klanlar.Remove(k.Id);
             Kayit.Davetler.RemoveAll(d => d.KlanId == k.Id);
             PaylasimlarBitti(k.Sohbet.Select(PaylasilanId).OfType<long>());
+            new SancakSunucusu(host).KlanBitti(k.Id);
             return 3;
         }
         SistemMesaji(k, "[sistem]+beylikten ayrıldı mesaj+" + p.City.sehirAdi);
