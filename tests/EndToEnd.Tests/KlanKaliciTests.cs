@@ -16,16 +16,23 @@ public sealed class KlanKaliciTests() : SunucuKlasoru("klan-kalici")
 {
     private string Yol => Path.Combine(klasor, Veritabani.DosyaAdi);
 
+    /// <summary>
+    /// Each member gets exactly one change from another's request after its own last request, so each change is
+    /// stored by its own request or not at all: a level reached by a donation, a rank, a soldier given, a removal, the
+    /// founder's place, and the join of a sample player who takes an invitation.
+    /// </summary>
     [Fact]
     public void Every_city_a_clan_request_changes_is_stored_with_it_and_found_after_a_kill()
     {
-        int a = 0, b = 0, nilufer = 0;
+        string[] adlar = ["Kurucu", "Hediyeli", "Cikarilan", "Yonetilen", "Devralan", "Seviyeli"];
+        var id = new Dictionary<string, int>();
+        var nilufer = 0;
         using (var host = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol }))
         {
             host.Locked(() =>
             {
-                a = host.AddPlayer("Kurucu Bey", "klan-cihaz-a", SunucuEsZamanliTests.Zengin("Kurucu Bey")).Id;
-                b = host.AddPlayer("Uye Bey", "klan-cihaz-b", SunucuEsZamanliTests.Zengin("Uye Bey")).Id;
+                foreach (var ad in adlar)
+                    id[ad] = host.AddPlayer(ad + " Bey", "klan-cihaz-" + ad, SunucuEsZamanliTests.Zengin(ad + " Bey")).Id;
                 nilufer = host.AllPlayers.Single(p => p.Name == "Nilüfer Hatun").Id;
             });
         }
@@ -35,64 +42,78 @@ public sealed class KlanKaliciTests() : SunucuKlasoru("klan-kalici")
         byte seviye;
         using (var sunucu = new SunucuCokmeTests.Cocuk(Yol))
         {
-            using var ia = new Istemci(sunucu.Port);
-            using var ib = new Istemci(sunucu.Port);
-            ia.Gonder(Giris("klan-cihaz-a"));
-            var sehirA = ia.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
-            ib.Gonder(Giris("klan-cihaz-b"));
-            _ = ib.Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi);
+            var i = new Dictionary<string, Istemci>();
+            var sehirA = new CLSsehir();
             try
             {
-                ia.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Kalici Boy"));
-                klanId = ia.Bekle(TCPpaket.klan, ENMklanIslem.olustur).Al<int>("klanId");
-                // The sample player takes the invitation within the request that made it.
-                ia.Gonder(Istek(TCPpaket.klan, ENMklanIslem.davetEt, nilufer));
-                Assert.Equal(ENMklanDavetDurum.davetEdildi, ia.Bekle(TCPpaket.klan, ENMklanIslem.davetEt).Al<ENMklanDavetDurum>("durum"));
-                ia.Gonder(Istek(TCPpaket.klan, ENMklanIslem.davetEt, b));
-                _ = ia.Bekle(TCPpaket.klan, ENMklanIslem.davetEt);
-                ib.Gonder(Istek(TCPpaket.klan, ENMklanIslem.katil, klanId));
-                _ = ib.Bekle(TCPpaket.klan, ENMklanIslem.katil);
-
-                ia.Gonder(Istek(TCPpaket.klan, ENMklanIslem.yetkiDegistir, b, ENMklanYetki.Yonetici));
-                Assert.Equal(ENMklanYetki.Yonetici, ib.Bekle(TCPpaket.klan, ENMklanIslem.yetkiDegistir).Al<ENMklanYetki>("yetki"));
-
-                ib.Gonder(Istek(TCPpaket.sohbet, ENMsohbet_islem.mesaj, new CLSsohbetMesaj { sohbet_modu = ENMsohbetKanal.beylik, mesaj_tipi = ENMmesajTipi.askerIstek, mesaj = "yardım", data = [0, 0, 0] }));
-                _ = ia.Bekle(TCPpaket.sohbet, ENMsohbet_islem.mesaj, kosul: m => m.mesaj_tipi == ENMmesajTipi.askerIstek && m.id == b);
-                var yigin = sehirA.LSTaskerler.First(x => x.kayit_tipi == ENMasker_kayit_tipi.sabit && x.adet > 0);
-                (birim, seviye) = (yigin.asker_adi, yigin.seviye);
-                ia.Gonder(Istek(TCPpaket.asker, ENMaskerIslem.askerGonder, b, birim, seviye));
-                _ = ib.Bekle(TCPpaket.sohbet, ENMsohbet_islem.askerIstegiGuncelle);
+                foreach (var ad in adlar)
+                {
+                    i[ad] = new Istemci(sunucu.Port);
+                    i[ad].Gonder(Giris("klan-cihaz-" + ad));
+                    var s = i[ad].Bekle(TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
+                    if (ad == "Kurucu")
+                        sehirA = s;
+                }
+                var a = i["Kurucu"];
+                a.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Kalici Boy"));
+                klanId = a.Bekle(TCPpaket.klan, ENMklanIslem.olustur).Al<int>("klanId");
+                foreach (var ad in adlar.Skip(1))
+                {
+                    a.Gonder(Istek(TCPpaket.klan, ENMklanIslem.davetEt, id[ad]));
+                    Assert.Equal(ENMklanDavetDurum.davetEdildi, a.Bekle(TCPpaket.klan, ENMklanIslem.davetEt).Al<ENMklanDavetDurum>("durum"));
+                    i[ad].Gonder(Istek(TCPpaket.klan, ENMklanIslem.katil, klanId));
+                    Assert.Equal(ENMklanKatilDurum.basarili, i[ad].Bekle(TCPpaket.klan, ENMklanIslem.katil).Al<ENMklanKatilDurum>("durum"));
+                }
+                i["Hediyeli"].Gonder(Istek(TCPpaket.sohbet, ENMsohbet_islem.mesaj, new CLSsohbetMesaj { sohbet_modu = ENMsohbetKanal.beylik, mesaj_tipi = ENMmesajTipi.askerIstek, mesaj = "yardım", data = [0, 0, 0] }));
+                _ = a.Bekle(TCPpaket.sohbet, ENMsohbet_islem.mesaj, kosul: m => m.mesaj_tipi == ENMmesajTipi.askerIstek && m.id == id["Hediyeli"]);
 
                 // Enough for the clan's next level: every member's city carries it.
-                ia.Gonder(Istek(TCPpaket.klan, ENMklanIslem.bagisYap, 100_000, 0));
-                ia.Gonder(Istek(TCPpaket.klan, ENMklanIslem.bilgiler, klanId));
-                Assert.Equal(2, ia.Bekle(TCPpaket.klan, ENMklanIslem.bilgiler).Al<CLSklanBilgiFull>("bilgi").seviye);
+                a.Gonder(Istek(TCPpaket.klan, ENMklanIslem.bagisYap, 100_000, 0));
+                a.Gonder(Istek(TCPpaket.klan, ENMklanIslem.bilgiler, klanId));
+                Assert.Equal(2, a.Bekle(TCPpaket.klan, ENMklanIslem.bilgiler).Al<CLSklanBilgiFull>("bilgi").seviye);
 
-                ia.Gonder(Istek(TCPpaket.klan, ENMklanIslem.kuruculuguDevret, b));
-                Assert.Equal(ENMklanYetki.Kurucu, ib.Bekle(TCPpaket.klan, ENMklanIslem.yetkiDegistir).Al<ENMklanYetki>("yetki"));
-                _ = ia.Bekle(TCPpaket.klan, ENMklanIslem.kuruculuguDevret);
-                ib.Gonder(Istek(TCPpaket.klan, ENMklanIslem.klandanCikar, a));
-                Assert.Equal((byte)1, ib.Bekle(TCPpaket.klan, ENMklanIslem.klandanCikar).Al<byte>("sonuc"));
+                a.Gonder(Istek(TCPpaket.klan, ENMklanIslem.yetkiDegistir, id["Yonetilen"], ENMklanYetki.Yonetici));
+                Assert.Equal(ENMklanYetki.Yonetici, i["Yonetilen"].Bekle(TCPpaket.klan, ENMklanIslem.yetkiDegistir).Al<ENMklanYetki>("yetki"));
+
+                var yigin = sehirA.LSTaskerler.First(x => x.kayit_tipi == ENMasker_kayit_tipi.sabit && x.adet > 0);
+                (birim, seviye) = (yigin.asker_adi, yigin.seviye);
+                a.Gonder(Istek(TCPpaket.asker, ENMaskerIslem.askerGonder, id["Hediyeli"], birim, seviye));
+                _ = i["Hediyeli"].Bekle(TCPpaket.sohbet, ENMsohbet_islem.askerIstegiGuncelle);
+
+                a.Gonder(Istek(TCPpaket.klan, ENMklanIslem.klandanCikar, id["Cikarilan"]));
+                Assert.Equal((byte)1, a.Bekle(TCPpaket.klan, ENMklanIslem.klandanCikar).Al<byte>("sonuc"));
+
+                a.Gonder(Istek(TCPpaket.klan, ENMklanIslem.kuruculuguDevret, id["Devralan"]));
+                Assert.Equal(ENMklanYetki.Kurucu, i["Devralan"].Bekle(TCPpaket.klan, ENMklanIslem.yetkiDegistir).Al<ENMklanYetki>("yetki"));
+                _ = a.Bekle(TCPpaket.klan, ENMklanIslem.kuruculuguDevret);
+
+                // The sample player takes the invitation within the request that made it (a manager may invite).
+                a.Gonder(Istek(TCPpaket.klan, ENMklanIslem.davetEt, nilufer));
+                Assert.Equal(ENMklanDavetDurum.davetEdildi, a.Bekle(TCPpaket.klan, ENMklanIslem.davetEt).Al<ENMklanDavetDurum>("durum"));
             }
             finally
             {
                 // Killed right after the last answer: nothing of the shutdown's own stores runs.
                 sunucu.Oldur();
+                foreach (var x in i.Values)
+                    x.Dispose();
             }
         }
 
         using var yeniden = new GameHost(ClientConnection.GenerateKey(), 0, new SunucuAyarlari { VeritabaniYolu = Yol });
         yeniden.Locked(() =>
         {
-            CLSsehir Sehir(int id) => yeniden.PlayerOfId(id)!.City;
+            CLSsehir Sehir(int n) => yeniden.PlayerOfId(n)!.City;
             var klan = yeniden.Topluluk.Kayit.Klanlar[klanId];
-            Assert.Equal(new[] { b, nilufer }.Order(), klan.Uyeler.Select(u => u.Id).Order());
+            Assert.Equal(adlar.Where(a => a != "Cikarilan").Select(a => id[a]).Append(nilufer).Order(), klan.Uyeler.Select(u => u.Id).Order());
             Assert.Equal((klanId, ENMklanYetki.Acemi, (byte)2), (Sehir(nilufer).klanID, Sehir(nilufer).klanYetki, Sehir(nilufer).klanSeviye));
-            Assert.Equal((klanId, ENMklanYetki.Kurucu, (byte)2), (Sehir(b).klanID, Sehir(b).klanYetki, Sehir(b).klanSeviye));
-            Assert.Equal(1, Sehir(b).LSTaskerler.Single(x => x.kayit_tipi == ENMasker_kayit_tipi.gecici && x.asker_adi == birim && x.seviye == seviye).adet);
-            // The removed founder is free to join another clan.
-            Assert.Equal(-1, Sehir(a).klanID);
-            Assert.Null(yeniden.Topluluk.Klan(yeniden.PlayerOfId(a)!));
+            Assert.Equal((byte)2, Sehir(id["Seviyeli"]).klanSeviye);
+            Assert.Equal(ENMklanYetki.Yonetici, Sehir(id["Yonetilen"]).klanYetki);
+            Assert.Equal(1, Sehir(id["Hediyeli"]).LSTaskerler.Single(x => x.kayit_tipi == ENMasker_kayit_tipi.gecici && x.asker_adi == birim && x.seviye == seviye).adet);
+            Assert.Equal(ENMklanYetki.Kurucu, Sehir(id["Devralan"]).klanYetki);
+            // The removed member is free to join another clan.
+            Assert.Equal(-1, Sehir(id["Cikarilan"]).klanID);
+            Assert.Null(yeniden.Topluluk.Klan(yeniden.PlayerOfId(id["Cikarilan"])!));
         });
     }
 }
