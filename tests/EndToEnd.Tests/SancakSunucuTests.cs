@@ -165,4 +165,26 @@ public sealed class SancakSunucuTests : IDisposable
         Assert.Equal((byte)0, m.Al<byte>("durum"));
         Assert.False(m.Var("bilgiler"));
     }
+
+    [Fact]
+    public void A_clan_that_ends_leaves_no_war_and_no_rival_clan_behind()
+    {
+        host.Locked(() => host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-2")!)!.City.Kaynaklar.altin = 50_000);
+        for (var n = 0; n < 3; n++)
+        {
+            if (n > 0)
+            {
+                orhan.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Gelip Giden " + n));
+                Assert.True(orhan.Bekle(TCPpaket.klan, ENMklanIslem.olustur).Al<bool>("olusturuldu"));
+            }
+            Assert.Equal(SancakSunucusu.RakipSehirSayisi, Durum().klanB.LSTsancaklar.Count);
+            orhan.Gonder(Istek(TCPpaket.klan, ENMklanIslem.klancanCik));
+            Assert.Equal((byte)3, orhan.Bekle(TCPpaket.klan, ENMklanIslem.klancanCik).Al<byte>("neden"));
+            host.Locked(() =>
+            {
+                Assert.Empty(host.SharedRecord<SancakKaydi>(SancakSunucusu.Anahtar).Savaslar);
+                Assert.Empty(host.Topluluk.Kayit.Klanlar);
+            });
+        }
+    }
 }

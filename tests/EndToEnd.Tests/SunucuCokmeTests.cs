@@ -177,7 +177,7 @@ public sealed class SunucuCokmeTests : SunucuKlasoru
         }
     }
 
-    private static byte[] Tekrar(Istemci i, long rapor)
+    internal static byte[] Tekrar(Istemci i, long rapor)
     {
         i.Gonder(Istek(TCPpaket.rapor, ENMrapor_islem.tekrar_getir, ENMtekrarGetirmeTipi.rapor, rapor));
         var baytlar = new List<byte>();

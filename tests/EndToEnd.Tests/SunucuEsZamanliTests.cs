@@ -23,7 +23,7 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
     private string Yol => Path.Combine(klasor, Veritabani.DosyaAdi);
 
     // A city with room to build for the whole run: many architects, a high town hall, a full purse, soldiers.
-    private static CLSsehir Zengin(string ad)
+    internal static CLSsehir Zengin(string ad)
     {
         var s = SampleCities.Starter(ad);
         s.LSTyapilar.Values.First(y => y.yapiAdi == ENMyapiAdi.Merkez).seviye = 10;
@@ -772,7 +772,7 @@ public sealed class SunucuEsZamanliTests : SunucuKlasoru
     // A short siege of whatever the search finds: one soldier placed, killed; the report once it is answered (the
     // reports of sieges on this account that come meanwhile are passed over). Null when the city found cannot be
     // attacked now (another siege holds it).
-    private static CLSrapor? Kusatma(SunucuGirdiTests.Istemci i, int saldiran)
+    internal static CLSrapor? Kusatma(SunucuGirdiTests.Istemci i, int saldiran)
     {
         i.Gonder(Istek(TCPpaket.harita, ENMharita_islem.ara));
         _ = i.Bekle(TCPpaket.harita, ENMharita_islem.bulunan_sehirler);

@@ -272,6 +272,26 @@ public sealed class SunucuSavasTests : IDisposable
     }
 
     [Fact]
+    public void A_battle_under_way_is_not_scouted_again()
+    {
+        var red = new List<string>();
+        host.Refused += (_, neden) => red.Add(neden);
+        using var istemci = new Istemci(host.Port);
+        istemci.Gonder(Giris(host.SampleDevice("ornek-cihaz-1")!));
+        istemci.AlGiris();
+        istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.ara));
+        istemci.Al();
+        istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.gozetle));
+        istemci.Al();
+        istemci.Gonder(Istek(TCPpaket.savas, ENMsavasIslem.baslat));
+        // A second scouting would give the running battle another summary under the flow it already received.
+        istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.gozetle));
+        istemci.Gonder([(byte)TCPpaket.versiyonkontrol]);
+        istemci.Al();
+        Assert.Equal(["scouting again in a battle under way"], red);
+    }
+
+    [Fact]
     public void Backing_out_of_a_scouting_keeps_the_found_city_for_another_scouting()
     {
         var red = new List<string>();

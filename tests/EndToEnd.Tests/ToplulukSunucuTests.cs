@@ -242,4 +242,41 @@ public sealed class ToplulukSunucuTests : IDisposable
         var rapor = (CLSrapor)Zorvik.Serilestir.DeSeri(paylasilan.data, new CLSrapor());
         Assert.Equal((4242L, (byte)60, 0), (rapor.id, rapor.hasar, rapor.tekrar.Length));
     }
+
+    /// <summary>
+    /// A city naming a clan that does not list it (a removed member's, as an older server stored it) belongs to no clan:
+    /// it may not speak in that clan's channel until it is invited and joins.
+    /// </summary>
+    [Fact]
+    public void A_city_naming_a_clan_that_does_not_list_it_is_in_no_clan()
+    {
+        osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Eski Boy"));
+        var eski = osman.Bekle(TCPpaket.klan, ENMklanIslem.olustur).Al<int>("klanId");
+        host.Locked(() =>
+        {
+            var c = host.PlayerOfDevice(host.SampleDevice("ornek-cihaz-3")!)!.City;
+            (c.klanID, c.klanAdi, c.klanYetki) = (eski, "Eski Boy", ENMklanYetki.Acemi);
+        });
+        nilufer.Gonder(Istek(TCPpaket.sohbet, ENMsohbet_islem.mesaj, new CLSsohbetMesaj { sohbet_modu = ENMsohbetKanal.beylik, mesaj_tipi = ENMmesajTipi.normal, mesaj = "hâlâ buradayım" }));
+        Reddedildi("a line in the channel of a clan that does not list the sender");
+
+        // Invited again, it joins as a member the clan lists.
+        osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.davetEt, niluferSehri.sehirID));
+        Assert.Equal(ENMklanDavetDurum.davetEdildi, osman.Bekle(TCPpaket.klan, ENMklanIslem.davetEt).Al<ENMklanDavetDurum>("durum"));
+        nilufer.Gonder(Istek(TCPpaket.klan, ENMklanIslem.katil, eski));
+        Assert.Equal(ENMklanKatilDurum.basarili, nilufer.Bekle(TCPpaket.klan, ENMklanIslem.katil).Al<ENMklanKatilDurum>("durum"));
+    }
+
+    [Fact]
+    public void A_clan_keeps_its_newest_announcements_only()
+    {
+        osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.olustur, "Duyurucu Boy"));
+        _ = osman.Bekle(TCPpaket.klan, ENMklanIslem.olustur);
+        const int Yazilan = Topluluk.GecmisSiniri + 5;
+        for (var n = 1; n <= Yazilan; n++)
+            osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.yeniDuyuru, "duyuru " + n));
+        osman.Gonder(Istek(TCPpaket.klan, ENMklanIslem.duyurular));
+        var liste = osman.Bekle(TCPpaket.klan, ENMklanIslem.duyurular).Al<List<CLSklanDuyuru>>("duyurular");
+        Assert.Equal(Enumerable.Range(Yazilan - Topluluk.GecmisSiniri + 1, Topluluk.GecmisSiniri).Select(n => "duyuru " + n), liste.Select(d => d.msj));
+    }
 }

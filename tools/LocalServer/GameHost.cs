@@ -106,11 +106,13 @@ public sealed class GameHost : IDisposable
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         // Run alone (or by a test), the server still settles battles and queues with the same rules as the game.
         IKuralBaglami.YedekAta(new SunucuKuralOrtami());
-        savas = new SavasSunucusu(() => byId.Values, db, kurallar.Tablolar.Sabit("max_rapor"), kurallar.Tablolar.Sabit("max_tekrar"), Yazim);
+        savas = new SavasSunucusu(() => byId.Values, db, kurallar.Tablolar.Sabit("max_rapor"), kurallar.Tablolar.Sabit("max_tekrar"), Yazim, id => Topluluk.TekrarPaylasiliyor(id));
         sahneli = new SahneliSaldiri(this);
         var aralik = TimeSpan.FromTicks(Math.Clamp(this.ayarlar.GirisSuresi.Ticks / 4, TimeSpan.FromMilliseconds(50).Ticks, TimeSpan.FromSeconds(1).Ticks));
         bekci = this.ayarlar.Zaman.CreateTimer(_ => GirisYapmayanlariKapat(), null, aralik, aralik);
         topluluk = new Topluluk(this);
+        if (db.TekrarlarBakilmadi)
+            TekrarlaraBak();
         KayitlariHazirla();
         _ = AcceptLoop();
     }
@@ -540,12 +542,47 @@ public sealed class GameHost : IDisposable
         byId.Clear();
         names.Clear();
         sampleDevices.Clear();
+        okunamayanlar.Clear();
         disari.Degisen.Clear();
         disari.Kayitlar.Clear();
         disari.Ekler.Clear();
         genelVeri.Clear();
         nextPlayerId = 1000;
         nextBuildingId = 100000;
+    }
+
+    // The accounts whose stored city did not read at this start.
+    private readonly HashSet<int> okunamayanlar = [];
+
+    /// <summary>
+    /// A file of the layout before replays said which sides show them: each side is looked up in its city's reports
+    /// (a city that did not read still shows all of its own, its bytes being kept aside), and the replays nobody
+    /// shows or shares go, in one transaction.
+    /// </summary>
+    private void TekrarlaraBak()
+    {
+        bool Gorur(int sehirId, long rapor, bool saldiri)
+        {
+            if (!byId.TryGetValue(sehirId, out var p))
+                return false;
+            if (okunamayanlar.Contains(sehirId))
+                return true;
+            var liste = p.City.raporlar?.GetList(saldiri ? ENMraporTipi.saldiran : ENMraporTipi.savunan);
+            return liste?.Find(r => r.id == rapor) is { } r && !r.SilindiTekrar(sehirId);
+        }
+        Yaz(disari, () =>
+        {
+            foreach (var (rapor, saldiran, savunan) in db.Tekrarlar())
+            {
+                var (sa, sv) = (Gorur(saldiran, rapor, true), Gorur(savunan, rapor, false));
+                if (!sa)
+                    db.TekrarGizle(rapor, true);
+                if (!sv)
+                    db.TekrarGizle(rapor, false);
+                if (!sa && !sv && !topluluk.TekrarPaylasiliyor(rapor))
+                    db.TekrarBirak(rapor);
+            }
+        });
     }
 
     /// <summary>The stored accounts; a new database gets the sample players, once.</summary>
@@ -578,6 +615,7 @@ public sealed class GameHost : IDisposable
                 // starts again from the starter city under its name, and every other account loads as stored.
                 Console.Error.WriteLine("LocalServer : the city of account " + row.Id + " cannot be read (" + e.Message + "); kept as sehir.okunamadi, the account starts afresh");
                 bozuklar.Add(row);
+                okunamayanlar.Add(row.Id);
                 city = SampleCities.Starter(row.Ad);
                 city.KullaniciID = city.sehirID = row.Id;
                 city.sehirAdi = row.Ad;

@@ -35,6 +35,21 @@ public sealed class SancakSunucusu
 
     private int Sabit(string ad) => tablolar.Sabit(ad);
 
+    /// <summary>
+    /// A clan that ended takes its war with it, and the war's rival clan, which only that war had: founding and
+    /// ending clans over and over leaves nothing behind in the stored records.
+    /// </summary>
+    public void KlanBitti(int klanId)
+    {
+        var kayit = host.SharedRecord<SancakKaydi>(Anahtar);
+        if (!kayit.Savaslar.TryGetValue(klanId, out var s))
+            return;
+        kayit.Savaslar.Remove(klanId);
+        var klanlar = host.Topluluk.Kayit.Klanlar;
+        if (klanlar.GetValueOrDefault(s.klanB.beylikID) is { Uyeler.Count: 0, Isim: RakipKlan } rakip && !kayit.Savaslar.Values.Any(w => w.klanB.beylikID == rakip.Id))
+            klanlar.Remove(rakip.Id);
+    }
+
     /// <summary>The war of the player's banner-war clan, brought up to the present stage; none without a clan.</summary>
     public CLSsancakBilgileri? Savas(IstekBaglami b)
     {

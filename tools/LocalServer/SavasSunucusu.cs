@@ -34,6 +34,9 @@ public sealed class SavasSunucusu
     private readonly Action<Action<Veritabani>> yazim;
 
     private readonly Veritabani db;
+
+    // Whether a chat line still shares a report (its replay stays while one does).
+    private readonly Func<long, bool> paylasildi;
     private readonly int maxRapor;
     private readonly int maxTekrar;
 
@@ -41,10 +44,12 @@ public sealed class SavasSunucusu
     /// Replays are kept in <paramref name="db"/>; report ids go on from the highest one stored (with a replay or in
     /// any city's reports), so a restart never hands out an id twice. Each side of a city keeps its newest
     /// <paramref name="maxRapor"/> reports, of which the newest <paramref name="maxTekrar"/> show their replay
-    /// (0: the table has no limit, nothing is trimmed).
+    /// (0: the table has no limit, nothing is trimmed). A replay neither side shows any more and no chat line
+    /// (<paramref name="paylasildi"/>) shares is removed in the transaction that hid it.
     /// </summary>
-    public SavasSunucusu(Func<IEnumerable<GameHost.Player>> oyuncular, Veritabani db, int maxRapor = 0, int maxTekrar = 0, Action<Action<Veritabani>>? yazim = null)
+    public SavasSunucusu(Func<IEnumerable<GameHost.Player>> oyuncular, Veritabani db, int maxRapor = 0, int maxTekrar = 0, Action<Action<Veritabani>>? yazim = null, Func<long, bool>? paylasildi = null)
     {
+        this.paylasildi = paylasildi ?? (_ => false);
         ArgumentNullException.ThrowIfNull(oyuncular);
         ArgumentNullException.ThrowIfNull(db);
         this.oyuncular = oyuncular;
@@ -103,6 +108,7 @@ public sealed class SavasSunucusu
         var k = new Kusatma { Savunan = savunan, Sancak = sancak };
         lock (durum)
         {
+            BaslamisYok(oyuncu);
             kusatmalar[oyuncu.Id] = k;
             k.Ozet = CLSSehirMetotlar.SavasBilgileri(oyuncu.City, savunan, ENMsavasModu.sancak, false, rnd);
         }
@@ -132,21 +138,24 @@ public sealed class SavasSunucusu
     }
 
     /// <summary>
-    /// The account a map or battle request of <paramref name="oyuncu"/> touches besides the sender's, found before
-    /// anything is locked: the owner of the city under siege, or for a search the opponent it picks now (null for a
-    /// generated city). The request itself checks again, under the locks, that it holds whom it touches.
+    /// The accounts a map or battle request of <paramref name="oyuncu"/> touches besides the sender's, found before
+    /// anything is locked: the owner of the city under siege, or for a search the opponent it picks now (none for a
+    /// generated city) and the owner of a city whose battle it leaves running. The request itself checks again, under
+    /// the locks, that it holds whom it touches.
     /// </summary>
-    public GameHost.Player? Rakip(GameHost.Player oyuncu, OkunanMesaj istek)
+    public List<GameHost.Player> Rakipler(GameHost.Player oyuncu, OkunanMesaj istek)
     {
         ArgumentNullException.ThrowIfNull(oyuncu);
         ArgumentNullException.ThrowIfNull(istek);
         lock (durum)
         {
+            var suren = kusatmalar.GetValueOrDefault(oyuncu.Id);
             if (istek.Tanim.Islem is not ENMharita_islem.ara)
-                return kusatmalar.GetValueOrDefault(oyuncu.Id)?.SavunanOyuncu;
+                return suren?.SavunanOyuncu is { } sv ? [sv] : [];
             var secim = Sec(oyuncu);
             secilen[oyuncu.Id] = secim;
-            return secim.Sahibi;
+            // A search settles the battle the sender left running: its defender is touched too.
+            return new[] { suren is { Basladi: true } ? suren.SavunanOyuncu : null, secim.Sahibi }.OfType<GameHost.Player>().Distinct().ToList();
         }
     }
 
@@ -164,8 +173,25 @@ public sealed class SavasSunucusu
         switch (istek.Tanim.Islem)
         {
             case ENMharita_islem.ara:
-                Ara(oyuncu, cevap, tutar);
-                break;
+                {
+                    // A battle left running (the attacker searched again, or came back after losing its connection)
+                    // is settled from the flow received so far: leaving a battle never spares its losses.
+                    Kusatma? suren;
+                    lock (durum)
+                    {
+                        suren = kusatmalar.GetValueOrDefault(oyuncu.Id);
+                        if (suren is not { Basladi: true })
+                            suren = null;
+                        else if (!Tutulan(suren) || (tutar is not null && suren.Sancak is not null))
+                            throw new ArgumentException("the siege changed sides under a request beside others; search again");
+                        else
+                            kusatmalar.Remove(oyuncu.Id);
+                    }
+                    if (suren is not null)
+                        Sonuclandir(oyuncu, suren, cevap, savunanaBildir);
+                    Ara(oyuncu, cevap, tutar);
+                    break;
+                }
             case ENMharita_islem.gozetle:
                 Gozetle(oyuncu, cevap, tutar);
                 break;
@@ -210,17 +236,23 @@ public sealed class SavasSunucusu
                             throw new ArgumentException("the siege changed sides under a request beside others; end it again");
                         kusatmalar.Remove(oyuncu.Id);
                     }
-                    var (saldiranRapor, savunanRapor) = Bitir(oyuncu, k);
-                    // The war writes its fields into both reports before either leaves.
-                    k.Sancak?.Bitti(saldiranRapor, savunanRapor);
-                    cevap(TCPpaket.rapor, ENMrapor_islem.reporEkle, [saldiranRapor]);
-                    if (k.SavunanOyuncu is { } sv)
-                        savunanaBildir(sv, savunanRapor);
+                    Sonuclandir(oyuncu, k, cevap, savunanaBildir);
                     break;
                 }
             default:
                 break;
         }
+    }
+
+    /// <summary>Settles a siege taken off the list and tells both sides.</summary>
+    private void Sonuclandir(GameHost.Player oyuncu, Kusatma k, Action<TCPpaket, Enum?, object?[]> cevap, Action<GameHost.Player, CLSrapor> savunanaBildir)
+    {
+        var (saldiranRapor, savunanRapor) = Bitir(oyuncu, k);
+        // The war writes its fields into both reports before either leaves.
+        k.Sancak?.Bitti(saldiranRapor, savunanRapor);
+        cevap(TCPpaket.rapor, ENMrapor_islem.reporEkle, [saldiranRapor]);
+        if (k.SavunanOyuncu is { } sv)
+            savunanaBildir(sv, savunanRapor);
     }
 
     /// <summary>
@@ -238,6 +270,13 @@ public sealed class SavasSunucusu
         }
         k.Ozet = null;
         k.Akim.Clear();
+    }
+
+    // A battle under way ends by its end or by a search, which settles it; nothing else takes its place. Under durum.
+    private void BaslamisYok(GameHost.Player oyuncu)
+    {
+        if (kusatmalar.TryGetValue(oyuncu.Id, out var k) && k.Basladi)
+            throw new ArgumentException("a battle is under way: end it first");
     }
 
     private Kusatma Aktif(GameHost.Player oyuncu) =>
@@ -310,6 +349,8 @@ public sealed class SavasSunucusu
         if (oyuncuBul(r.id_saldiran) is not { } saldiran || saldiran.Id == oyuncu.Id)
             throw new ArgumentException("revenge on a city without a player");
         lock (durum)
+            BaslamisYok(oyuncu);
+        lock (durum)
             kusatmalar[oyuncu.Id] = new Kusatma { Savunan = saldiran.City, SavunanOyuncu = saldiran, IntikamRaporu = raporId };
         Gozetle(oyuncu, cevap, null);
     }
@@ -324,6 +365,8 @@ public sealed class SavasSunucusu
     {
         if (!kusatmalar.TryGetValue(oyuncu.Id, out var k))
             throw new ArgumentException("scouting without a found city");
+        if (k.Basladi)
+            throw new ArgumentException("scouting again in a battle under way");
         if (k.SavunanOyuncu is { } sv && tutar is not null && !tutar(sv))
             throw new ArgumentException("a scouting whose city is not held");
         // Another attacker already holds this city: the client shows it as under attack.
@@ -579,7 +622,8 @@ public sealed class SavasSunucusu
         lock (durum)
             raporId = ++sonRaporId;
         var (saldiranId, savunanId, tekrarBaytlari) = (ozet.sehirBilgiSaldiran.sehirId, ozet.sehirBilgiSavunan.sehirId, Zorvik.Serilestir.Seri(tekrar));
-        yazim(d => d.TekrarYaz(raporId, saldiranId, savunanId, tekrarBaytlari));
+        var savunanGorur = k.SavunanOyuncu is not null;
+        yazim(d => d.TekrarYaz(raporId, saldiranId, savunanId, tekrarBaytlari, savunanGorur));
         var kayipBaytlari = Zorvik.Serilestir.Seri(kayiplar);
         var birim = Matematik.PuanHilalKazanciHesapla(ozet.sehirBilgiSaldiran.puan, ozet.sehirBilgiSavunan.puan, ENMsavasModu.normal);
         CLSrapor Rapor() => new()
@@ -603,25 +647,38 @@ public sealed class SavasSunucusu
         };
         var r1 = Rapor();
         var r2 = Rapor();
-        Ekle(kendi, r1, saldiri: true);
-        Ekle(hedef, r2, saldiri: false);
+        var gizlenen = Ekle(kendi, r1, saldiri: true).Select(id => (id, true)).Concat(Ekle(hedef, r2, saldiri: false).Select(id => (id, false))).ToList();
+        foreach (var (id, saldiri) in gizlenen)
+        {
+            var birak = !paylasildi(id);
+            yazim(d =>
+            {
+                d.TekrarGizle(id, saldiri);
+                if (birak)
+                    d.TekrarBirak(id);
+            });
+        }
         return (r1, r2);
     }
 
     /// <summary>
     /// Adds a report to one side of a city and trims that side to its newest reports, so a city that is attacked or
     /// attacks for years carries a bounded list; the trimmed city is stored with the battle that added to it.
+    /// Returns the reports whose replay this side showed before and shows no more.
     /// </summary>
-    private void Ekle(CLSsehir sehir, CLSrapor r, bool saldiri)
+    private List<long> Ekle(CLSsehir sehir, CLSrapor r, bool saldiri)
     {
         sehir.raporlar ??= new CLSraporlar();
         var liste = saldiri ? sehir.raporlar.LSTraporlarSaldiri : sehir.raporlar.LSTraporlarSavunma;
         liste.Add(r);
         if (maxRapor <= 0)
-            return;
+            return [];
+        var gorunen = liste.Where(x => !x.SilindiTekrar(sehir.sehirID)).Select(x => x.id).ToList();
         if (liste.Count > maxRapor)
             liste.RemoveRange(0, liste.Count - maxRapor);
         sehir.raporlar.RaporKapasiteKontrol(liste, sehir.sehirID, maxRapor, maxTekrar > 0 ? maxTekrar : maxRapor);
+        var kalan = liste.Where(x => !x.SilindiTekrar(sehir.sehirID)).Select(x => x.id).ToHashSet();
+        return gorunen.Where(id => !kalan.Contains(id)).ToList();
     }
 
     /// <summary>A small walled city of the given town hall level: depots, houses, a mine, a mill and two towers.</summary>

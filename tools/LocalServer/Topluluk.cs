@@ -87,7 +87,7 @@ public sealed class Topluluk
         var (genel, klan, davet) = host.GenelOkurken(() =>
         {
             var kayit = host.SharedRecordToRead<ToplulukKaydi>("topluluk");
-            var k = p.City.klanID > 0 ? kayit.Klanlar.GetValueOrDefault(p.City.klanID) : null;
+            var k = UyesiOldugu(kayit, p);
             return (kayit.GenelSohbet.ToList(), k?.Sohbet.ToList(), kayit.Davetler.Count(d => d.OyuncuId == p.Id && kayit.Klanlar.ContainsKey(d.KlanId)));
         });
         b.Cevap(TCPpaket.sohbet, ENMsohbet_islem.tumu, genel, klan);
@@ -162,17 +162,8 @@ public sealed class Topluluk
         var gecmis = Klan(p) is { } k ? Kayit.GenelSohbet.Concat(k.Sohbet) : Kayit.GenelSohbet;
         foreach (var m in gecmis)
         {
-            if (m.mesaj_tipi != ENMmesajTipi.savasTekrar || m.data is not { Length: > 0 })
-                continue;
-            try
-            {
-                if (((CLSrapor)Zorvik.Serilestir.DeSeri(m.data, new CLSrapor())).id == raporId)
-                    return true;
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // A line that does not read shares nothing.
-            }
+            if (PaylasilanId(m) == raporId)
+                return true;
         }
         return false;
     }
@@ -249,6 +240,7 @@ public sealed class Topluluk
             isteyen.City.LSTaskerler.Add(new CLSasker { asker_adi = birim, seviye = seviye, adet = 1, kayit_tipi = ENMasker_kayit_tipi.gecici });
         else
             hedef.adet++;
+        host.Changed(isteyen);
         istek.data[0]++;
         if (Uye(klan, veren.Id) is { } v)
             v.GonderilenAsker++;
@@ -275,12 +267,51 @@ public sealed class Topluluk
         }
     }
 
-    private static void Sinirla(List<CLSsohbetMesaj> gecmis, CLSsohbetMesaj msj)
+    private void Sinirla(List<CLSsohbetMesaj> gecmis, CLSsohbetMesaj msj)
     {
         gecmis.Add(msj);
-        while (gecmis.Count > GecmisSiniri)
-            gecmis.RemoveAt(0);
+        var cikan = gecmis.Count - GecmisSiniri;
+        if (cikan <= 0)
+            return;
+        var paylasimlar = gecmis.Take(cikan).Select(PaylasilanId).OfType<long>().ToList();
+        gecmis.RemoveRange(0, cikan);
+        PaylasimlarBitti(paylasimlar);
     }
+
+    /// <summary>
+    /// Chat lines that shared these reports left the history: a replay neither side shows any more and no line still
+    /// shares is removed with the request.
+    /// </summary>
+    private void PaylasimlarBitti(IEnumerable<long> idler)
+    {
+        foreach (var id in idler.Distinct().Where(id => !Paylasiyor(Kayit, id)).ToList())
+            host.Yazim(d => d.TekrarBirak(id));
+    }
+
+    /// <summary>The report a shared line names; null for any other line or one that does not read.</summary>
+    private static long? PaylasilanId(CLSsohbetMesaj m)
+    {
+        if (m.mesaj_tipi != ENMmesajTipi.savasTekrar || m.data is not { Length: > 0 })
+            return null;
+        try
+        {
+            return ((CLSrapor)Zorvik.Serilestir.DeSeri(m.data, new CLSrapor())).id;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    private static bool Paylasiyor(ToplulukKaydi kayit, long raporId) =>
+        kayit.GenelSohbet.Concat(kayit.Klanlar.Values.SelectMany(k => k.Sohbet)).Any(m => PaylasilanId(m) == raporId);
+
+    /// <summary>
+    /// Whether a line of the general history or of any clan's still shares report <paramref name="raporId"/>, read as
+    /// committed (a siege beside other requests asks before it lets a replay go).
+    /// </summary>
+    public bool TekrarPaylasiliyor(long raporId) =>
+        host.GenelOkurken(() => Paylasiyor(host.SharedRecordToRead<ToplulukKaydi>("topluluk"), raporId));
 
     private void KlanaGonder(SunucuKlani klan, TCPpaket tur, Enum islem, params object?[] degerler)
     {
@@ -299,7 +330,12 @@ public sealed class Topluluk
 
     // ---- clans ----
 
-    public SunucuKlani? Klan(GameHost.Player p) => p.City.klanID > 0 ? Kayit.Klanlar.GetValueOrDefault(p.City.klanID) : null;
+    public SunucuKlani? Klan(GameHost.Player p) => UyesiOldugu(Kayit, p);
+
+    // The clan the city names, when that clan lists the player: a city an older server left naming the clan that
+    // removed it belongs to none.
+    private static SunucuKlani? UyesiOldugu(ToplulukKaydi kayit, GameHost.Player p) =>
+        p.City.klanID > 0 && kayit.Klanlar.GetValueOrDefault(p.City.klanID) is { } k && Uye(k, p.Id) is not null ? k : null;
 
     private static SunucuKlanUyesi? Uye(SunucuKlani k, int id) => k.Uyeler.Find(u => u.Id == id);
 
@@ -316,9 +352,13 @@ public sealed class Topluluk
         return (k, Uye(k, p.Id) ?? throw Red("not a member"));
     }
 
-    /// <summary>The player's city fields follow the clan.</summary>
-    private static void SehriGuncelle(GameHost.Player p, SunucuKlani? k, ENMklanYetki yetki)
+    /// <summary>
+    /// The player's city fields follow the clan; the city is stored with the request, whoever sent it (a member
+    /// removed, a sample player who takes an invitation).
+    /// </summary>
+    private void SehriGuncelle(GameHost.Player p, SunucuKlani? k, ENMklanYetki yetki)
     {
+        host.Changed(p);
         var s = p.City;
         if (k == null)
         {
@@ -409,6 +449,9 @@ public sealed class Topluluk
                     if (Derece(u.Yetki) > 2 || metin.Length == 0)
                         throw Red("announcement");
                     k.Duyurular.Add(new CLSklanDuyuru { id = ++Kayit.SonDuyuruId, isim = p.City.sehirAdi, msj = metin.Length > MetinSiniri ? metin[..MetinSiniri] : metin, tarih = Simdi });
+                    // The newest only, as with the chat history: the community is stored whole with every clan request.
+                    if (k.Duyurular.Count > GecmisSiniri)
+                        k.Duyurular.RemoveRange(0, k.Duyurular.Count - GecmisSiniri);
                     foreach (var uye in k.Uyeler.Where(x => x.Id != p.Id))
                     {
                         if (host.PlayerOfId(uye.Id) is { } o)
@@ -607,6 +650,8 @@ public sealed class Topluluk
         {
             Kayit.Klanlar.Remove(k.Id);
             Kayit.Davetler.RemoveAll(d => d.KlanId == k.Id);
+            PaylasimlarBitti(k.Sohbet.Select(PaylasilanId).OfType<long>());
+            new SancakSunucusu(host).KlanBitti(k.Id);
             return 3;
         }
         SistemMesaji(k, "[sistem]+beylikten ayrıldı mesaj+" + p.City.sehirAdi);
@@ -623,6 +668,7 @@ public sealed class Topluluk
         if (host.PlayerOfId(uyeId) is { } hp)
         {
             hp.City.klanYetki = yetki;
+            host.Changed(hp);
             OyuncuyaGonder(hp, TCPpaket.klan, ENMklanIslem.yetkiDegistir, yetki);
         }
     }
@@ -653,6 +699,7 @@ public sealed class Topluluk
         hedef.Yetki = ENMklanYetki.Kurucu;
         u.Yetki = ENMklanYetki.Yonetici;
         hp.City.klanYetki = ENMklanYetki.Kurucu;
+        host.Changed(hp);
         p.City.klanYetki = ENMklanYetki.Yonetici;
         OyuncuyaGonder(hp, TCPpaket.klan, ENMklanIslem.yetkiDegistir, ENMklanYetki.Kurucu);
         b.Cevap(TCPpaket.klan, ENMklanIslem.kuruculuguDevret);
@@ -686,8 +733,11 @@ public sealed class Topluluk
         }
         foreach (var x in k.Uyeler)
         {
-            if (host.PlayerOfId(x.Id) is { } xp)
+            if (host.PlayerOfId(x.Id) is { } xp && xp.City.klanSeviye != k.Seviye)
+            {
                 xp.City.klanSeviye = k.Seviye;
+                host.Changed(xp);
+            }
         }
     }
 

@@ -19,8 +19,9 @@ public sealed class Veritabani : IDisposable
     /// <summary>The account id under which server-wide records are kept (no account has it).</summary>
     public const int Genel = 0;
 
-    // 1: the first layout; 2: every stored record says its format (KayitBicimi.Surum).
-    private const int SemaSurumu = 2;
+    // 1: the first layout; 2: every stored record says its format (KayitBicimi.Surum); 3: a replay says which of its
+    // sides still shows it.
+    private const int SemaSurumu = 3;
 
     private readonly SqliteConnection baglanti;
     private Thread? aktarici;
@@ -98,7 +99,9 @@ public sealed class Veritabani : IDisposable
                 rapor INTEGER PRIMARY KEY,
                 saldiran INTEGER NOT NULL,
                 savunan INTEGER NOT NULL,
-                kayit BLOB NOT NULL);
+                kayit BLOB NOT NULL,
+                saldiran_gorur INTEGER NOT NULL DEFAULT 1,
+                savunan_gorur INTEGER NOT NULL DEFAULT 1);
             """);
         // A file of the first layout: its records stay in the format they were written in (1) until rewritten.
         foreach (var tablo in new[] { "sehir", "veri" })
@@ -106,8 +109,18 @@ public sealed class Veritabani : IDisposable
             if (Convert.ToInt64(Deger("SELECT COUNT(*) FROM pragma_table_info('" + tablo + "') WHERE name = 'bicim'"), System.Globalization.CultureInfo.InvariantCulture) == 0)
                 Calistir("ALTER TABLE " + tablo + " ADD COLUMN bicim INTEGER NOT NULL DEFAULT 1");
         }
+        // A file of an older layout: until the server has looked, each side of every replay still shows it.
+        if (Convert.ToInt64(Deger("SELECT COUNT(*) FROM pragma_table_info('tekrar') WHERE name = 'saldiran_gorur'"), System.Globalization.CultureInfo.InvariantCulture) == 0)
+        {
+            Calistir("ALTER TABLE tekrar ADD COLUMN saldiran_gorur INTEGER NOT NULL DEFAULT 1");
+            Calistir("ALTER TABLE tekrar ADD COLUMN savunan_gorur INTEGER NOT NULL DEFAULT 1");
+            TekrarlarBakilmadi = true;
+        }
         Calistir("PRAGMA user_version = " + SemaSurumu);
     }
+
+    /// <summary>The file comes from a layout that did not say which sides still show a replay: the server looks once.</summary>
+    public bool TekrarlarBakilmadi { get; private set; }
 
     /// <summary>Whether the database holds no account yet (a new file: the sample players go in once).</summary>
     public bool Bos => Convert.ToInt64(Deger("SELECT COUNT(*) FROM oyuncu"), System.Globalization.CultureInfo.InvariantCulture) == 0;
@@ -194,15 +207,48 @@ public sealed class Veritabani : IDisposable
         k.ExecuteNonQuery();
     }
 
-    /// <summary>Keeps the replay of report <paramref name="rapor"/> with the city ids of its two sides.</summary>
-    public void TekrarYaz(long rapor, int saldiran, int savunan, byte[] kayit)
+    /// <summary>
+    /// Keeps the replay of report <paramref name="rapor"/> with the city ids of its two sides. The attacker's side
+    /// shows it; the defender's when <paramref name="savunanGorur"/> (a city of no account shows nothing).
+    /// </summary>
+    public void TekrarYaz(long rapor, int saldiran, int savunan, byte[] kayit, bool savunanGorur = true)
     {
-        var k = Yazan("INSERT INTO tekrar (rapor, saldiran, savunan, kayit) VALUES ($r, $sa, $sv, $k) ON CONFLICT(rapor) DO UPDATE SET saldiran = excluded.saldiran, savunan = excluded.savunan, kayit = excluded.kayit");
+        var k = Yazan("INSERT INTO tekrar (rapor, saldiran, savunan, kayit, saldiran_gorur, savunan_gorur) VALUES ($r, $sa, $sv, $k, 1, $g) "
+            + "ON CONFLICT(rapor) DO UPDATE SET saldiran = excluded.saldiran, savunan = excluded.savunan, kayit = excluded.kayit, "
+            + "saldiran_gorur = excluded.saldiran_gorur, savunan_gorur = excluded.savunan_gorur");
         k.Parameters.AddWithValue("$r", rapor);
         k.Parameters.AddWithValue("$sa", saldiran);
         k.Parameters.AddWithValue("$sv", savunan);
         k.Parameters.AddWithValue("$k", kayit);
+        k.Parameters.AddWithValue("$g", savunanGorur ? 1 : 0);
         k.ExecuteNonQuery();
+    }
+
+    /// <summary>One side of report <paramref name="rapor"/> shows its replay no more (its city dropped it).</summary>
+    public void TekrarGizle(long rapor, bool saldiran)
+    {
+        var k = Yazan(saldiran ? "UPDATE tekrar SET saldiran_gorur = 0 WHERE rapor = $r" : "UPDATE tekrar SET savunan_gorur = 0 WHERE rapor = $r");
+        k.Parameters.AddWithValue("$r", rapor);
+        k.ExecuteNonQuery();
+    }
+
+    /// <summary>Removes the replay of report <paramref name="rapor"/> if neither side shows it any more; the caller knows no chat line shares it.</summary>
+    public void TekrarBirak(long rapor)
+    {
+        var k = Yazan("DELETE FROM tekrar WHERE rapor = $r AND saldiran_gorur = 0 AND savunan_gorur = 0");
+        k.Parameters.AddWithValue("$r", rapor);
+        k.ExecuteNonQuery();
+    }
+
+    /// <summary>Every stored replay's report id and the city ids of its two sides.</summary>
+    public List<(long Rapor, int Saldiran, int Savunan)> Tekrarlar()
+    {
+        var k = Komut("SELECT rapor, saldiran, savunan FROM tekrar ORDER BY rapor");
+        using var r = k.ExecuteReader();
+        var liste = new List<(long, int, int)>();
+        while (r.Read())
+            liste.Add((r.GetInt64(0), r.GetInt32(1), r.GetInt32(2)));
+        return liste;
     }
 
     /// <summary>The replay of report <paramref name="rapor"/> when city <paramref name="sehir"/> was one of its sides (null: whoever's); null otherwise.</summary>

@@ -35,7 +35,7 @@ public sealed class SavasIsleyici : IMesajIsleyici
         b.OyuncuVarsa is { } p && !b.Host.Savas.Sancakta(p) ? IstekKapsami.Hesaplar : IstekKapsami.Sunucu;
 
     internal static IEnumerable<GameHost.Player> Rakip(IstekBaglami b, OkunanMesaj istek) =>
-        b.OyuncuVarsa is { } p && b.Host.Savas.Rakip(p, istek) is { } rakip ? [rakip] : [];
+        b.OyuncuVarsa is { } p ? b.Host.Savas.Rakipler(p, istek) : [];
 
     public void Isle(IstekBaglami b, OkunanMesaj istek)
     {
