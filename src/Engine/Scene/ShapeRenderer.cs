@@ -108,6 +108,38 @@ public sealed class ShapeRenderer : Component
     /// </summary>
     public float detail;
 
+    // A part's own place under its object's transform, for standing models whose parts share one object (no
+    // object, transform or list of its own per part). Kept as the matrix a child transform at that place would
+    // make, so the part lands on exactly the same world matrix as it would on a child of its own.
+    [SerializeField]
+    private bool placed;
+
+    [SerializeField]
+    private Matrix4x4 placement = Matrix4x4.Identity;
+
+    /// <summary>
+    /// Puts the shape at <paramref name="localPosition"/>, turned by <paramref name="localRotation"/>, within its
+    /// object's space, as a child object there would put it. For shapes that never move apart from their object.
+    /// </summary>
+    public void Place(Vector3 localPosition, Quaternion localRotation)
+    {
+        // The child transform's own local matrix, made the same way, so the product below matches its world matrix bit for bit.
+        var local = Matrix4x4.CreateScale(Vector3.One) * Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(localRotation));
+        local.Translation = localPosition;
+        placement = local;
+        placed = true;
+        changes++;
+    }
+
+    /// <summary>The shape's place within its object (identity unless <see cref="Place"/> was called).</summary>
+    public Matrix4x4 localPlacement => placement;
+
+    /// <summary>The shape's local space to the world: its object's transform, after its own place when it has one.</summary>
+    public Matrix4x4 localToWorldMatrix => placed ? placement * transform.localToWorldMatrix : transform.localToWorldMatrix;
+
+    /// <summary>Where the shape's local origin stands in the world.</summary>
+    public Vector3 position => localToWorldMatrix.Translation;
+
     /// <summary>Visible, living and on an active object.</summary>
     public bool IsDrawn => shown && !destroyed && owner is not null && owner.activeInHierarchyFlag;
 

@@ -158,9 +158,10 @@ public sealed class VarlikTests : IDisposable
         Assert.Superset(new HashSet<ENMyapiAdi> { ENMyapiAdi.Merkez, ENMyapiAdi.Kışla, ENMyapiAdi.Ev, ENMyapiAdi.Mescid }, kapili);
     }
 
-    private static string Imza(ShapeRenderer r) => r.shape + " " + r.size + " " + r.color + " " + r.transform.localPosition;
+    // A shape by where it stands, whether on an object of its own or placed on its model's.
+    private static string Imza(ShapeRenderer r) => r.shape + " " + r.size + " " + r.color + " " + r.position;
 
-    private static float ShapeTop(ShapeRenderer r) => r.transform.position.Y + r.offset.Y + r.size.Y / 2;
+    private static float ShapeTop(ShapeRenderer r) => r.position.Y + r.offset.Y + r.size.Y / 2;
 
     // Each unit type is its own figure with the moving parts the poses turn, and its side shows on it.
     [Fact]
