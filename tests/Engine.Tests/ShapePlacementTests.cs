@@ -46,7 +46,7 @@ public class ShapePlacementTests : EngineTest
             child.transform.localEulerAngles = euler;
         var own = child.AddComponent<ShapeRenderer>();
         var placed = model.gameObject.AddComponent<ShapeRenderer>();
-        placed.Place(position, euler != Vector3.Zero ? Quat.Euler(euler) : Quaternion.Identity);
+        placed.placement = new ShapePlace(position, euler != Vector3.Zero ? Quat.Euler(euler) : Quaternion.Identity);
 
         BitForBit(own.localToWorldMatrix, placed.localToWorldMatrix, what);
         BitForBit(child.transform.localToWorldMatrix, placed.localToWorldMatrix, what);
@@ -67,7 +67,7 @@ public class ShapePlacementTests : EngineTest
         go.transform.position = new Vector3(2, 0, 5);
         var r = go.AddComponent<ShapeRenderer>();
         var version = ShapeRenderer.SceneVersion;
-        r.Place(new Vector3(0, 1, 0.5f), Quat.Euler(0, 90, 0));
+        r.placement = new ShapePlace(new Vector3(0, 1, 0.5f), Quat.Euler(0, 90, 0));
         Assert.NotEqual(version, ShapeRenderer.SceneVersion);
 
         var copy = EngineObject.Instantiate(go).GetComponent<ShapeRenderer>()!;

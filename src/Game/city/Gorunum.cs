@@ -148,6 +148,16 @@ public static class Gorunum
     public static void ParcalariKur(GameObject kok, CLSparcaVerisi[] parcalar, IReadOnlyDictionary<string, float[]> gruplar, Color ana, int model_no, bool duragan, bool birlestir = false)
     {
         Dictionary<string, GameObject>? gruplarGo = null;
+        if (birlestir && duragan)
+        {
+            var adet = 0;
+            foreach (var p in parcalar)
+            {
+                if (p.Gosterir(model_no) && p.ad.Length == 0 && p.grup.Length == 0)
+                    adet++;
+            }
+            kok.ReserveComponents(adet);
+        }
         foreach (var p in parcalar)
         {
             if (!p.Gosterir(model_no))
@@ -155,9 +165,8 @@ public static class Gorunum
             var renk = ParcaRengi(p.renk, ana);
             if (birlestir && duragan && p.ad.Length == 0 && p.grup.Length == 0 && p.renk != TarafAdi && renk.a >= 0.999f)
             {
-                var d0 = CLSyapiModelVerisi.V(p.donme);
                 var sr = kok.AddComponent<ShapeRenderer>();
-                sr.Place(CLSyapiModelVerisi.V(p.konum), d0 != Vector3.Zero ? Quat.Euler(d0) : Quaternion.Identity);
+                sr.placement = p.Yer;
                 sr.shape = Sekil(p.sekil);
                 sr.size = CLSyapiModelVerisi.V(p.boyut);
                 sr.color = renk;
