@@ -210,21 +210,29 @@ public static class Gorunum
     public static void Golge(GameObject kok, float w, float d, float h, bool birlestir = false)
     {
         var kayma = new Vector3(-0.55f, 0f, -0.3f) * MathF.Min(h, 3f) * 0.14f;
-        // Both tones on one object, unless each must show and hide on its own: they stand where it stands.
-        var golge = new GameObject("golge");
-        golge.transform.SetParent(kok.transform, false);
-        GameObject Tasiyan()
-        {
-            if (birlestir || golge.GetComponent<ShapeRenderer>() is null)
-                return golge;
-            var ikinci = new GameObject("golge");
-            ikinci.transform.SetParent(kok.transform, false);
-            return ikinci;
-        }
-        var dis = Sekil(Tasiyan(), Shape.Plane, new Vector3(w + 0.1f + h * 0.1f, 1f, d + 0.1f + h * 0.1f), kayma + new Vector3(0, 0.004f, 0), Color.Lerp(ZeminRengi, Color.FromBytes(20, 30, 20), 0.2f));
-        var ic = Sekil(Tasiyan(), Shape.Plane, new Vector3(w * 0.96f, 1f, d * 0.96f), kayma * 1.2f + new Vector3(0, 0.008f, 0), Color.Lerp(ZeminRengi, Color.FromBytes(20, 30, 20), 0.36f));
+        var dis = Sekil(GolgeTasiyan(kok, birlestir), Shape.Plane, new Vector3(w + 0.1f + h * 0.1f, 1f, d + 0.1f + h * 0.1f), kayma + new Vector3(0, 0.004f, 0), Color.Lerp(ZeminRengi, Color.FromBytes(20, 30, 20), 0.2f));
+        var ic = Sekil(GolgeTasiyan(kok, birlestir), Shape.Plane, new Vector3(w * 0.96f, 1f, d * 0.96f), kayma * 1.2f + new Vector3(0, 0.008f, 0), Color.Lerp(ZeminRengi, Color.FromBytes(20, 30, 20), 0.36f));
         dis.isStatic = ic.isStatic = true;
+        if (birlestir)
+            dis.placement = ic.placement = GolgeYeri;
     }
+
+    // The shadow's tones lie on the model's own object, at the place a child object there would have; unless each
+    // must show and hide on its own (a wall's), then each has a child of its own.
+    private static GameObject GolgeTasiyan(GameObject kok, bool birlestir)
+    {
+        if (birlestir)
+            return kok;
+        var go = new GameObject("golge");
+        go.transform.SetParent(kok.transform, false);
+        return go;
+    }
+
+    /// <summary>The place of a model's shadow on the model's object: where its own child object would stand.</summary>
+    private static readonly ShapePlace GolgeYeri = new(Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>Whether <paramref name="r"/> is a tone of a model's shadow.</summary>
+    public static bool GolgeMi(ShapeRenderer r) => r is not null && (ReferenceEquals(r.placement, GolgeYeri) || r.name == "golge");
 
     private static ShapeRenderer Sekil(GameObject go, Shape sekil, Vector3 boyut, Vector3 konum, Color renk)
     {

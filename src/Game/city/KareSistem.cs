@@ -129,9 +129,28 @@ public sealed class KareSistem : Behaviour
         kapali_liste_degeri = 2;
         acik_liste_degeri_01 = 1;
         kapali_liste_deger_01 = 2;
-        grid = new short[kare_sayisi, kare_sayisi];
         Log2 = (ushort)System.Numerics.BitOperations.Log2((uint)kare_sayisi);
         int n = kare_sayisi * kare_sayisi;
+        if (grid.GetLength(0) == kare_sayisi && grid.GetLength(1) == kare_sayisi && Dugumler.Length == n && dugumF.Length == n + 1
+            && dugumG.Length == n && dugumDurum.Length == n && dugumEbeveyn.Length == n && bolgeDurum.Length == n && kuyruk.Length == n + 1
+            && bolgeEtiketi.Length == n && AcikListe.LST.Capacity >= AcikKapasite(n))
+        {
+            // Every city build resets the grid: the same size clears what it has instead of making it all again,
+            // which comes to the same blocked cells, fresh nodes and markers.
+            Array.Clear(grid);
+            Array.Clear(Dugumler);
+            Array.Clear(dugumG);
+            Array.Clear(dugumDurum);
+            Array.Clear(dugumEbeveyn);
+            Array.Clear(dugumF);
+            dugumF[n] = int.MaxValue;
+            Array.Clear(bolgeDurum);
+            Array.Clear(kuyruk);
+            Array.Clear(bolgeEtiketi);
+            AcikListe.LST.Clear();
+            return;
+        }
+        grid = new short[kare_sayisi, kare_sayisi];
         Dugumler = new Dugum[n];
         dugumG = new int[n];
         dugumDurum = new int[n];

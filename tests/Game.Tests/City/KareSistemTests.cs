@@ -166,7 +166,7 @@ public sealed class KareSistemTests : IDisposable
     }
 
     /// <summary>Searches on a maze-like grid, mixed with free-cell searches, to compare one long run against fresh grids.</summary>
-    private static (bool, string)[] Calistir(int adet, bool taze)
+    private static (bool, string)[] Calistir(int adet, bool taze, bool ayniGrid = false)
     {
         var sonuc = new (bool, string)[adet];
         KareSistem? ks = null;
@@ -174,8 +174,16 @@ public sealed class KareSistemTests : IDisposable
         {
             if (taze || ks is null)
             {
-                EngineLoop.ResetWorld();
-                ks = AcikGrid();
+                if (ayniGrid && ks is not null)
+                {
+                    ks.Resetle();
+                    ks.Tara();
+                }
+                else
+                {
+                    EngineLoop.ResetWorld();
+                    ks = AcikGrid();
+                }
                 for (int x = 4; x < 60; x += 6)
                 {
                     for (int y = 0; y < 60; y++)
@@ -201,6 +209,8 @@ public sealed class KareSistemTests : IDisposable
         var taze = Calistir(300, taze: true);
         Assert.Equal(taze, uzun);
         Assert.Contains(uzun, s => s.Item1);
+        // A city build resets the grid it has: cleared in place, it answers as a new one.
+        Assert.Equal(taze, Calistir(300, taze: true, ayniGrid: true));
     }
 
     /// <summary>Grid size, share of blocked cells (percent) and seed of the random grids below.</summary>

@@ -113,9 +113,9 @@ public sealed class VarlikTests : IDisposable
         foreach (var tip in Enum.GetValues<ENMyapiAdi>())
         {
             var modeller = yd.GOlist[(int)tip].modeller.Select(t => EngineObject.Instantiate(t)).ToArray();
-            var cizilen = modeller.Select(m => m.GetComponentsInChildren<ShapeRenderer>().Where(r => r.name != "golge").ToArray()).ToArray();
+            var cizilen = modeller.Select(m => m.GetComponentsInChildren<ShapeRenderer>().Where(r => !Gorunum.GolgeMi(r)).ToArray()).ToArray();
             Assert.All(cizilen, c => Assert.True(c.Length >= 3, tip + " has a model of " + c.Length + " solids"));
-            Assert.All(modeller, m => Assert.Contains(m.GetComponentsInChildren<ShapeRenderer>(), r => r.name == "golge"));
+            Assert.All(modeller, m => Assert.Contains(m.GetComponentsInChildren<ShapeRenderer>(), Gorunum.GolgeMi));
             Assert.All(cizilen, c => Assert.Contains(c, r => r.detail == 0));
             float Tepe(ShapeRenderer[] c) => c.Max(r => ShapeTop(r));
             for (var i = 1; i < modeller.Length; i++)
