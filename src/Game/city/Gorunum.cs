@@ -156,7 +156,8 @@ public static class Gorunum
                 if (p.Gosterir(model_no) && p.ad.Length == 0 && p.grup.Length == 0)
                     adet++;
             }
-            kok.ReserveComponents(adet);
+            // And the two tones of the shadow a standing model gets after its parts.
+            kok.ReserveComponents(adet + 2);
         }
         foreach (var p in parcalar)
         {
