@@ -118,6 +118,12 @@ public sealed class SehirDuzen : Behaviour
     /// </summary>
     public static bool bolgeyleKapiBul = true;
 
+    /// <summary>Buildings whose gate search the grid's regions answered since the world was last reset.</summary>
+    public static int bolgeyleBulunan;
+
+    [DunyaylaSifirla]
+    public static void BolgeSayaciniSifirla() => bolgeyleBulunan = 0;
+
     // The wall tiles a building's way out to the grid's corner crosses are gates. On a grid with no wall (nor any
     // other crossing cost) no way crosses one: each building's search then only decides whether the path stream is
     // drawn, which the regions of the grid answer without searching.
@@ -129,7 +135,10 @@ public sealed class SehirDuzen : Behaviour
             foreach (var y in sy.LSTtum_yapilar.Values)
             {
                 if (y.bilgiler.yapiAdi != ENMyapiAdi.Sur && y.IsAlive)
+                {
                     ks.BolgeIleYolBul(y.transform.position, hedef);
+                    bolgeyleBulunan++;
+                }
             }
             return;
         }
