@@ -23,6 +23,27 @@ public static class BuildFrames
     /// <summary>When the reply comes, after the scene is set up, unless it comes at once.</summary>
     public const double ReplyAfterMs = 1000;
 
+    /// <summary>
+    /// Milliseconds the calling thread has spent on a core (Linux, from its schedstat; -1 elsewhere): on a loaded host
+    /// the wall clock mostly says how long the thread waited for one.
+    /// </summary>
+    public static double ThreadOnCoreMs()
+    {
+        try
+        {
+            var text = File.ReadAllText("/proc/thread-self/schedstat");
+            return long.Parse(text.AsSpan(0, text.IndexOf(' ')), CultureInfo.InvariantCulture) / 1e6;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return -1;
+        }
+    }
+
     public static Stats CityBuild(int buildings, bool atOnce)
     {
         Log.ConsoleEnabled = false;
@@ -45,6 +66,8 @@ public static class BuildFrames
         var batchesBuilt = 0;
         long builtBytes = 0;
         int[] collections = [0, 0, 0];
+        var paused = TimeSpan.Zero;
+        double builtPaused = 0, framePaused = 0, onCore = 0, builtOnCore = 0, frameOnCore = 0;
         var sw = Stopwatch.StartNew();
         var last = 0.0;
         bool Until()
@@ -57,13 +80,17 @@ public static class BuildFrames
             if (frame == buildAt)
             {
                 allocated = GC.GetTotalAllocatedBytes(true);
+                paused = GC.GetTotalPauseDuration();
                 for (var g = 0; g < 3; g++)
                     collections[g] = GC.CollectionCount(g);
                 last = sw.Elapsed.TotalMilliseconds;
+                onCore = ThreadOnCoreMs();
                 Profile.Begin("build frame");
                 Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
                 built = sw.Elapsed.TotalMilliseconds - last;
                 builtBytes = GC.GetTotalAllocatedBytes(true) - allocated;
+                builtPaused = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
+                builtOnCore = ThreadOnCoreMs() - onCore;
             }
             return false;
         }
@@ -82,6 +109,8 @@ public static class BuildFrames
                 Profile.Begin("frame after the build");
                 for (var g = 0; g < 3; g++)
                     collections[g] = GC.CollectionCount(g) - collections[g];
+                framePaused = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
+                frameOnCore = ThreadOnCoreMs() - onCore;
             }
             if (frame == buildAt + 1)
                 Profile.End("frame after the build");
@@ -104,8 +133,8 @@ public static class BuildFrames
                 worst = i;
         }
         Console.WriteLine(FormattableString.Invariant(
-            $"  build frame {times[0]:F1} ms; worst frame of the load {times[worst]:F1} ms (frame {worst} after the build); {times.Count(x => x > 50)} of {times.Count} over 50 ms; {allocated / 1048576.0:F1} MiB allocated; collections in the build frame by generation {collections[0]}/{collections[1]}/{collections[2]}"));
-        Console.WriteLine(FormattableString.Invariant($"  of the build frame: the city's build {built:F1} ms, {builtBytes / 1048576.0:F1} MiB allocated; the scene's drawing {drawn:F1} ms, {batchesBuilt} standing batches built so far"));
+            $"  build frame {times[0]:F1} ms; worst frame of the load {times[worst]:F1} ms (frame {worst} after the build); {times.Count(x => x > 50)} of {times.Count} over 50 ms; {allocated / 1048576.0:F1} MiB allocated; collections in the build frame by generation {collections[0]}/{collections[1]}/{collections[2]}, {framePaused:F1} ms paused; the main thread on a core {frameOnCore:F1} ms of it"));
+        Console.WriteLine(FormattableString.Invariant($"  of the build frame: the city's build {built:F1} ms ({builtPaused:F1} ms of it paused for collections, {builtOnCore:F1} ms on a core), {builtBytes / 1048576.0:F1} MiB allocated; the scene's drawing {drawn:F1} ms, {batchesBuilt} standing batches built so far"));
         Console.WriteLine("  frames: " + string.Join(' ', times.Take(12).Select(x => x.ToString("F0", CultureInfo.InvariantCulture))) + " ...");
         var sorted = times.Order().ToArray();
         return new Stats(sorted[sorted.Length / 2], times.Average());
@@ -133,13 +162,14 @@ public static class BuildFrames
         for (var i = 0; i < Math.Max(1, times); i++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var paused = GC.GetTotalPauseDuration();
             var sw = Stopwatch.StartNew();
             Profile.Begin("build");
             Sehir.SehriKur(sehir, ENMsehir_modu.Normal);
             Profile.End("build");
             host.Frame(0);
             ms.Add(sw.Elapsed.TotalMilliseconds);
-            Console.WriteLine(FormattableString.Invariant($"  build {i + 1}: {ms[^1]:F1} ms, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0:F1} MiB allocated"));
+            Console.WriteLine(FormattableString.Invariant($"  build {i + 1}: {ms[^1]:F1} ms ({(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms of it paused for collections), {(GC.GetAllocatedBytesForCurrentThread() - bytes) / 1048576.0:F1} MiB allocated"));
         }
         EngineLoop.ResetWorld();
         var sorted = ms.Order().ToArray();

@@ -69,6 +69,7 @@ public static class Profile
         var mainId = log.Events.FirstOrDefault(e => e.ProviderName == Marks.SourceName)?.ThreadID ?? -1;
         var callersOf = Environment.GetEnvironmentVariable("FRAMETIMING_PROFILE_CALLERS");
         var callers = new Dictionary<string, int>();
+        var self = new Dictionary<string, int>();
         var timeline = new SortedDictionary<string, Dictionary<string, int>>(StringComparer.Ordinal);
         foreach (var e in log.Events)
         {
@@ -119,6 +120,16 @@ public static class Profile
                 }
                 var entry = byThread.TryGetValue(e.ThreadID, out var had) ? had : (Samples: 0, Methods: new Dictionary<string, int>(), Name: e.Thread()?.ThreadInfo ?? "");
                 entry.Samples++;
+                // The first managed method of the stack (what ran, or called into the runtime), once per sample.
+                for (var c = cs; c != null; c = c.Caller)
+                {
+                    if (c.CodeAddress.FullMethodName is { Length: > 0 } own)
+                    {
+                        var key = e.ThreadID.ToString(CultureInfo.InvariantCulture) + " " + own;
+                        self[key] = self.GetValueOrDefault(key) + 1;
+                        break;
+                    }
+                }
                 var seen = new HashSet<string>();
                 for (var c = cs; c != null; c = c.Caller)
                 {
@@ -136,6 +147,13 @@ public static class Profile
             Console.WriteLine(FormattableString.Invariant($"  thread {id} {entry.Name}: {entry.Samples} running samples"));
             foreach (var (m, c) in entry.Methods.OrderByDescending(x => x.Value).Take(top))
                 Console.WriteLine(FormattableString.Invariant($"    {c,5} {(m.Length > 150 ? m[..150] : m)}"));
+        }
+        // FRAMETIMING_PROFILE_SELF: the methods the samples ran in themselves (thread, method), most first.
+        if (Environment.GetEnvironmentVariable("FRAMETIMING_PROFILE_SELF") != null)
+        {
+            Console.WriteLine("  own samples by thread and method:");
+            foreach (var (m, c) in self.OrderByDescending(x => x.Value).Take(top))
+                Console.WriteLine(FormattableString.Invariant($"    {c,5} {(m.Length > 160 ? m[..160] : m)}"));
         }
         if (Environment.GetEnvironmentVariable("FRAMETIMING_PROFILE_TIMELINE") is { } who)
         {

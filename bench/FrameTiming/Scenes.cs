@@ -475,7 +475,7 @@ public static class Scenes
         {
             if (!r.IsDrawn)
                 continue;
-            var m = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.transform.localToWorldMatrix;
+            var m = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * r.localToWorldMatrix;
             var p = Vector3.Transform(Vector3.Zero, m);
             p.Z = -p.Z;
             var s = new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());

@@ -194,11 +194,11 @@ public static class ShapeGeometry
 
     /// <summary>
     /// The matrix placing the unit shape of <paramref name="r"/> in the world: scale by its size, move by its
-    /// offset, then its object's transform. Written out, as the scale and offset are so simple.
+    /// offset, then its place within its object and its object's transform. Written out, as the scale and offset are so simple.
     /// </summary>
     public static Matrix4x4 Placement(ShapeRenderer r)
     {
-        var l = r.transform.localToWorldMatrix;
+        var l = r.localToWorldMatrix;
         var s = r.size;
         var o = r.offset;
         var x = new Vector4(l.M11, l.M12, l.M13, l.M14);

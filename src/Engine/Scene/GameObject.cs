@@ -70,6 +70,9 @@ public sealed class GameObject : EngineObject
         World.RefreshActive(this);
     }
 
+    /// <summary>Makes room for <paramref name="count"/> more components, for an object about to be given many at once.</summary>
+    public void ReserveComponents(int count) => components.EnsureCapacity(components.Count + Math.Max(0, count));
+
     /// <summary>Adds a component; when the object is active in hierarchy its Awake and OnEnable run at once, Start is deferred.</summary>
     public T AddComponent<T>()
         where T : Component, new()

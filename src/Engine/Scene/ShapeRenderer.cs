@@ -108,6 +108,34 @@ public sealed class ShapeRenderer : Component
     /// </summary>
     public float detail;
 
+    // A part's own place under its object's transform, for standing models whose parts share one object (no
+    // object, transform or list of its own per part); shared by every copy of the model.
+    [SerializeField]
+    private ShapePlace? place;
+
+    /// <summary>
+    /// The shape's place within its object's space, as a child object there would put it; null, at the object's
+    /// own place. For shapes that never move apart from their object.
+    /// </summary>
+    public ShapePlace? placement
+    {
+        get => place;
+        set
+        {
+            place = value;
+            changes++;
+        }
+    }
+
+    /// <summary>The shape's place within its object (identity when it has none).</summary>
+    public Matrix4x4 localPlacement => place?.Matrix ?? Matrix4x4.Identity;
+
+    /// <summary>The shape's local space to the world: its object's transform, after its own place when it has one.</summary>
+    public Matrix4x4 localToWorldMatrix => place is { } p ? p.Matrix * transform.localToWorldMatrix : transform.localToWorldMatrix;
+
+    /// <summary>Where the shape's local origin stands in the world.</summary>
+    public Vector3 position => localToWorldMatrix.Translation;
+
     /// <summary>Visible, living and on an active object.</summary>
     public bool IsDrawn => shown && !destroyed && owner is not null && owner.activeInHierarchyFlag;
 
@@ -133,4 +161,28 @@ public sealed class ShapeRenderer : Component
         base.CopyFrom(source, context);
         changes++;
     }
+}
+
+/// <summary>
+/// A shape's place within its object: a position and a turn, kept as the local matrix a child transform there would
+/// make, so the shape lands on exactly the world matrix that child would have. Immutable, so the parts of every copy
+/// of a model share theirs.
+/// </summary>
+public sealed class ShapePlace
+{
+    public ShapePlace(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = Quaternion.Normalize(rotation);
+        // Made as Transform makes a child's local matrix (unit scale, then the turn, then the position), bit for bit.
+        var local = Matrix4x4.CreateScale(Vector3.One) * Matrix4x4.CreateFromQuaternion(Rotation);
+        local.Translation = position;
+        Matrix = local;
+    }
+
+    public Vector3 Position { get; }
+
+    public Quaternion Rotation { get; }
+
+    public Matrix4x4 Matrix { get; }
 }

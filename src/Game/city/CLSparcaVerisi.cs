@@ -9,10 +9,46 @@ namespace Game.City;
 /// </summary>
 public sealed class CLSparcaVerisi
 {
+    private float[] _konum = [0, 0, 0];
+    private float[] _donme = [0, 0, 0];
+    private Engine.ShapePlace? yer;
+
     public string sekil { get; set; } = "kutu";
     public float[] boyut { get; set; } = [1, 1, 1];
-    public float[] konum { get; set; } = [0, 0, 0];
-    public float[] donme { get; set; } = [0, 0, 0];
+
+    public float[] konum
+    {
+        get => _konum;
+        set
+        {
+            _konum = value;
+            yer = null;
+        }
+    }
+
+    public float[] donme
+    {
+        get => _donme;
+        set
+        {
+            _donme = value;
+            yer = null;
+        }
+    }
+
+    /// <summary>Where the part stands in its model, turned, made once and shared by every model that shows it.</summary>
+    internal Engine.ShapePlace Yer
+    {
+        get
+        {
+            if (yer is null)
+            {
+                var d = CLSyapiModelVerisi.V(donme);
+                yer = new Engine.ShapePlace(CLSyapiModelVerisi.V(konum), d != System.Numerics.Vector3.Zero ? Engine.Quat.Euler(d) : System.Numerics.Quaternion.Identity);
+            }
+            return yer;
+        }
+    }
     public string renk { get; set; } = "ana";
     public int seviye { get; set; } = 1;
     public int son { get; set; } = int.MaxValue;

@@ -141,14 +141,40 @@ public static class Gorunum
     /// <summary>
     /// Puts the parts a model number shows under <paramref name="kok"/>, each on its own child (named by the part, or
     /// "parca") or in its group's child at the group's pivot. Standing models mark their shapes to batch at once.
+    /// With <paramref name="birlestir"/> (a standing model whose plain parts nothing looks up), a part with no name
+    /// and no group that is opaque is a shape on <paramref name="kok"/> itself, placed where its child would stand:
+    /// the same picture, without an object, a transform and lists for every part.
     /// </summary>
-    public static void ParcalariKur(GameObject kok, CLSparcaVerisi[] parcalar, IReadOnlyDictionary<string, float[]> gruplar, Color ana, int model_no, bool duragan)
+    public static void ParcalariKur(GameObject kok, CLSparcaVerisi[] parcalar, IReadOnlyDictionary<string, float[]> gruplar, Color ana, int model_no, bool duragan, bool birlestir = false)
     {
         Dictionary<string, GameObject>? gruplarGo = null;
+        if (birlestir && duragan)
+        {
+            var adet = 0;
+            foreach (var p in parcalar)
+            {
+                if (p.Gosterir(model_no) && p.ad.Length == 0 && p.grup.Length == 0)
+                    adet++;
+            }
+            // And the two tones of the shadow a standing model gets after its parts.
+            kok.ReserveComponents(adet + 2);
+        }
         foreach (var p in parcalar)
         {
             if (!p.Gosterir(model_no))
                 continue;
+            var renk = ParcaRengi(p.renk, ana);
+            if (birlestir && duragan && p.ad.Length == 0 && p.grup.Length == 0 && p.renk != TarafAdi && renk.a >= 0.999f)
+            {
+                var sr = kok.AddComponent<ShapeRenderer>();
+                sr.placement = p.Yer;
+                sr.shape = Sekil(p.sekil);
+                sr.size = CLSyapiModelVerisi.V(p.boyut);
+                sr.color = renk;
+                sr.isStatic = true;
+                sr.detail = AyrintiEsigi[Math.Clamp(p.ayrinti, 0, AyrintiEsigi.Length - 1)];
+                continue;
+            }
             var ust = kok;
             if (p.grup.Length > 0)
             {
@@ -171,7 +197,7 @@ public static class Gorunum
             var r = go.AddComponent<ShapeRenderer>();
             r.shape = Sekil(p.sekil);
             r.size = CLSyapiModelVerisi.V(p.boyut);
-            r.color = ParcaRengi(p.renk, ana);
+            r.color = renk;
             r.isStatic = duragan;
             r.detail = AyrintiEsigi[Math.Clamp(p.ayrinti, 0, AyrintiEsigi.Length - 1)];
         }
@@ -182,12 +208,41 @@ public static class Gorunum
     /// height <paramref name="h"/>: two opaque darker tones of the ground, cast away from the sun, so it is batched like
     /// the building and costs no blending.
     /// </summary>
-    public static void Golge(GameObject kok, float w, float d, float h)
+    public static void Golge(GameObject kok, float w, float d, float h, bool birlestir = false)
     {
         var kayma = new Vector3(-0.55f, 0f, -0.3f) * MathF.Min(h, 3f) * 0.14f;
-        var dis = Parca(kok, "golge", Shape.Plane, new Vector3(w + 0.1f + h * 0.1f, 1f, d + 0.1f + h * 0.1f), kayma + new Vector3(0, 0.004f, 0), Color.Lerp(ZeminRengi, Color.FromBytes(20, 30, 20), 0.2f));
-        var ic = Parca(kok, "golge", Shape.Plane, new Vector3(w * 0.96f, 1f, d * 0.96f), kayma * 1.2f + new Vector3(0, 0.008f, 0), Color.Lerp(ZeminRengi, Color.FromBytes(20, 30, 20), 0.36f));
+        var dis = Sekil(GolgeTasiyan(kok, birlestir), Shape.Plane, new Vector3(w + 0.1f + h * 0.1f, 1f, d + 0.1f + h * 0.1f), kayma + new Vector3(0, 0.004f, 0), Color.Lerp(ZeminRengi, Color.FromBytes(20, 30, 20), 0.2f));
+        var ic = Sekil(GolgeTasiyan(kok, birlestir), Shape.Plane, new Vector3(w * 0.96f, 1f, d * 0.96f), kayma * 1.2f + new Vector3(0, 0.008f, 0), Color.Lerp(ZeminRengi, Color.FromBytes(20, 30, 20), 0.36f));
         dis.isStatic = ic.isStatic = true;
+        if (birlestir)
+            dis.placement = ic.placement = GolgeYeri;
+    }
+
+    // The shadow's tones lie on the model's own object, at the place a child object there would have; unless each
+    // must show and hide on its own (a wall's), then each has a child of its own.
+    private static GameObject GolgeTasiyan(GameObject kok, bool birlestir)
+    {
+        if (birlestir)
+            return kok;
+        var go = new GameObject("golge");
+        go.transform.SetParent(kok.transform, false);
+        return go;
+    }
+
+    /// <summary>The place of a model's shadow on the model's object: where its own child object would stand.</summary>
+    private static readonly ShapePlace GolgeYeri = new(Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>Whether <paramref name="r"/> is a tone of a model's shadow.</summary>
+    public static bool GolgeMi(ShapeRenderer r) => r is not null && (ReferenceEquals(r.placement, GolgeYeri) || r.name == "golge");
+
+    private static ShapeRenderer Sekil(GameObject go, Shape sekil, Vector3 boyut, Vector3 konum, Color renk)
+    {
+        var r = go.AddComponent<ShapeRenderer>();
+        r.shape = sekil;
+        r.size = boyut;
+        r.offset = konum;
+        r.color = renk;
+        return r;
     }
 
     /// <summary>Repaints a unit's side-coloured parts for its side.</summary>
@@ -201,6 +256,12 @@ public static class Gorunum
         }
     }
 
+    /// <summary>
+    /// Off, every part of a standing model is an object of its own, as a wall's are (the same picture, several times
+    /// the objects); for comparing the two.
+    /// </summary>
+    public static bool parcalariBirlestir = true;
+
     /// <summary>The model of a model number: its parts from the asset data, or a plain silhouette with bands; a shadow; entry markers.</summary>
     public static void YapiModeliKur(GameObject go, CLSyapiVerisi veri, int model_no) => YapiModeliKur(go, veri, model_no, veri.parcalar);
 
@@ -212,9 +273,11 @@ public static class Gorunum
         var m = veri.Model(model_no);
         if (parcalar.Length > 0)
         {
-            ParcalariKur(go, parcalar, veri.gruplar, Renk(veri.renk), model_no, true);
+            // A wall's pieces show and hide their parts one by one (a post, its connectors), so they keep an object each.
+            var birlestir = parcalariBirlestir && veri.ad != nameof(Game.Data.ENMyapiAdi.Sur);
+            ParcalariKur(go, parcalar, veri.gruplar, Renk(veri.renk), model_no, true, birlestir);
             if (m.yukseklik > 0.1f)
-                Golge(go, m.ColliderBoyut.X, m.ColliderBoyut.Z, m.yukseklik);
+                Golge(go, m.ColliderBoyut.X, m.ColliderBoyut.Z, m.yukseklik, birlestir);
             Isaretler(go, m);
             return;
         }

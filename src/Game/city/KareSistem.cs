@@ -65,6 +65,9 @@ public sealed class KareSistem : Behaviour
     private int bolgeBas;
     private int bolgeSon;
     private ushort[] kuyruk = [];
+
+    // The region of each cell for a search across walls with gates open (0: blocked), as last labelled.
+    private int[] bolgeEtiketi = [];
     private readonly Vector3[] yakinlar = new Vector3[8];
     private Action? kareSonu;
 
@@ -126,9 +129,28 @@ public sealed class KareSistem : Behaviour
         kapali_liste_degeri = 2;
         acik_liste_degeri_01 = 1;
         kapali_liste_deger_01 = 2;
-        grid = new short[kare_sayisi, kare_sayisi];
         Log2 = (ushort)System.Numerics.BitOperations.Log2((uint)kare_sayisi);
         int n = kare_sayisi * kare_sayisi;
+        if (grid.GetLength(0) == kare_sayisi && grid.GetLength(1) == kare_sayisi && Dugumler.Length == n && dugumF.Length == n + 1
+            && dugumG.Length == n && dugumDurum.Length == n && dugumEbeveyn.Length == n && bolgeDurum.Length == n && kuyruk.Length == n + 1
+            && bolgeEtiketi.Length == n && AcikListe.LST.Capacity >= AcikKapasite(n))
+        {
+            // Every city build resets the grid: the same size clears what it has instead of making it all again,
+            // which comes to the same blocked cells, fresh nodes and markers.
+            Array.Clear(grid);
+            Array.Clear(Dugumler);
+            Array.Clear(dugumG);
+            Array.Clear(dugumDurum);
+            Array.Clear(dugumEbeveyn);
+            Array.Clear(dugumF);
+            dugumF[n] = int.MaxValue;
+            Array.Clear(bolgeDurum);
+            Array.Clear(kuyruk);
+            Array.Clear(bolgeEtiketi);
+            AcikListe.LST.Clear();
+            return;
+        }
+        grid = new short[kare_sayisi, kare_sayisi];
         Dugumler = new Dugum[n];
         dugumG = new int[n];
         dugumDurum = new int[n];
@@ -140,6 +162,83 @@ public sealed class KareSistem : Behaviour
         // Each relaxation pushes once, so eight per node bounds the open list; reserving it keeps searches allocation-free.
         AcikListe = new AcikListe<int>(new CLSkarsilastirici(dugumF), AcikKapasite(n));
         kuyruk = new ushort[n + 1];
+        bolgeEtiketi = new int[n];
+    }
+
+    /// <summary>
+    /// Labels the regions a search across walls with gates open walks (every cell that is not blocked, eight
+    /// neighbours each), for <see cref="BolgeIleYolBul"/> until the grid next changes. False, and nothing labelled,
+    /// when some cell costs a crossing (2 or more: a wall, or an obstacle the searches weigh): there only a search
+    /// tells which walls its way crosses.
+    /// </summary>
+    public bool BolgeleriEtiketle()
+    {
+        int n = kare_sayisi, log2 = Log2, maske = n - 1, hucreSayisi = n * n;
+        if (grid.GetLength(0) != n || grid.GetLength(1) != n || kuyruk.Length <= hucreSayisi)
+            throw new InvalidOperationException("the grid does not match kare_sayisi; call Resetle after changing it");
+        var hucreler = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, short>(ref MemoryMarshal.GetArrayDataReference(grid)), grid.Length);
+        foreach (var v in hucreler)
+        {
+            if (v >= 2)
+                return false;
+        }
+        if (bolgeEtiketi.Length != hucreSayisi)
+            bolgeEtiketi = new int[hucreSayisi];
+        var etiketler = bolgeEtiketi;
+        Array.Clear(etiketler);
+        var q = kuyruk;
+        int etiket = 0;
+        for (int i = 0; i < hucreSayisi; i++)
+        {
+            if (etiketler[i] != 0 || grid[i & maske, i >> log2] == Dolu)
+                continue;
+            etiket++;
+            int bas = 0, son = 0;
+            etiketler[i] = etiket;
+            q[son++] = (ushort)i;
+            while (bas < son)
+            {
+                int ci = q[bas++];
+                int x = ci & maske, y = ci >> log2;
+                for (int k = 0; k < 8; k++)
+                {
+                    int nx = x + dxler[k], ny = y + dyler[k];
+                    if ((uint)nx >= (uint)n || (uint)ny >= (uint)n)
+                        continue;
+                    int ni = (ny << log2) + nx;
+                    if (etiketler[ni] != 0 || grid[nx, ny] == Dolu)
+                        continue;
+                    etiketler[ni] = etiket;
+                    q[son++] = (ushort)ni;
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// What <c>YoluBul(baslangic, hedef, null, surlar, true, false, true)</c> answers on the grid last labelled by
+    /// <see cref="BolgeleriEtiketle"/> (which found no cell that costs a crossing, so no way crosses a wall), without
+    /// the search: the same relocation of a blocked start or target, a way when both lie in one region, and then the
+    /// path stream's draw the search makes, so the streams stay where they would be.
+    /// </summary>
+    public bool BolgeIleYolBul(Vector3 baslangic, Vector3 hedef)
+    {
+        var s = GetKonum(baslangic);
+        if (KonumKontrol(s.x, s.y))
+            return false;
+        if (grid[s.x, s.y] != Bos && !IlkAcikKonum(s, out s))
+            return false;
+        var t = GetKonum(hedef);
+        if (KonumKontrol(t.x, t.y))
+            return false;
+        if (!Gecilir(grid[t.x, t.y], true, false, true) && !IlkAcikKonum(t, out t))
+            return false;
+        int si = (s.y << Log2) + s.x, ti = (t.y << Log2) + t.x;
+        if (si != ti && bolgeEtiketi[si] != bolgeEtiketi[ti])
+            return false;
+        _ = Rastgele.r_karesistem_yol.Get();
+        return true;
     }
 
     private static int AcikKapasite(int dugumSayisi) => dugumSayisi * 8 + 1;

@@ -112,10 +112,36 @@ public sealed class SehirDuzen : Behaviour
     private static readonly List<Sur> gecilenSurlar = [];
     private static bool surlarGuncelleniyor;
 
-    // The wall tiles a building's way out to the grid's corner crosses are gates.
+    /// <summary>
+    /// Off, the gates are always found by a search per building, even on a grid with nothing a way could cross (the
+    /// same gates and the same path stream; for comparing the two).
+    /// </summary>
+    public static bool bolgeyleKapiBul = true;
+
+    /// <summary>Buildings whose gate search the grid's regions answered since the world was last reset.</summary>
+    public static int bolgeyleBulunan;
+
+    [DunyaylaSifirla]
+    public static void BolgeSayaciniSifirla() => bolgeyleBulunan = 0;
+
+    // The wall tiles a building's way out to the grid's corner crosses are gates. On a grid with no wall (nor any
+    // other crossing cost) no way crosses one: each building's search then only decides whether the path stream is
+    // drawn, which the regions of the grid answer without searching.
     private static void KapilariBul(SehirYapi sy, KareSistem ks, List<Sur> gecilen)
     {
         var hedef = ks.GetPos(new Konum(0, 0));
+        if (bolgeyleKapiBul && ks.BolgeleriEtiketle())
+        {
+            foreach (var y in sy.LSTtum_yapilar.Values)
+            {
+                if (y.bilgiler.yapiAdi != ENMyapiAdi.Sur && y.IsAlive)
+                {
+                    ks.BolgeIleYolBul(y.transform.position, hedef);
+                    bolgeyleBulunan++;
+                }
+            }
+            return;
+        }
         foreach (var y in sy.LSTtum_yapilar.Values)
         {
             if (y.bilgiler.yapiAdi == ENMyapiAdi.Sur || !y.IsAlive)

@@ -166,7 +166,7 @@ public sealed class KareSistemTests : IDisposable
     }
 
     /// <summary>Searches on a maze-like grid, mixed with free-cell searches, to compare one long run against fresh grids.</summary>
-    private static (bool, string)[] Calistir(int adet, bool taze)
+    private static (bool, string)[] Calistir(int adet, bool taze, bool ayniGrid = false)
     {
         var sonuc = new (bool, string)[adet];
         KareSistem? ks = null;
@@ -174,8 +174,16 @@ public sealed class KareSistemTests : IDisposable
         {
             if (taze || ks is null)
             {
-                EngineLoop.ResetWorld();
-                ks = AcikGrid();
+                if (ayniGrid && ks is not null)
+                {
+                    ks.Resetle();
+                    ks.Tara();
+                }
+                else
+                {
+                    EngineLoop.ResetWorld();
+                    ks = AcikGrid();
+                }
                 for (int x = 4; x < 60; x += 6)
                 {
                     for (int y = 0; y < 60; y++)
@@ -201,6 +209,8 @@ public sealed class KareSistemTests : IDisposable
         var taze = Calistir(300, taze: true);
         Assert.Equal(taze, uzun);
         Assert.Contains(uzun, s => s.Item1);
+        // A city build resets the grid it has: cleared in place, it answers as a new one.
+        Assert.Equal(taze, Calistir(300, taze: true, ayniGrid: true));
     }
 
     /// <summary>Grid size, share of blocked cells (percent) and seed of the random grids below.</summary>
@@ -264,6 +274,61 @@ public sealed class KareSistemTests : IDisposable
         // The sparser grids must find paths, or the comparison would only ever see failures.
         if (doluluk < 40 && n > 2)
             Assert.NotEqual(0, bulunan);
+    }
+
+    /// <summary>
+    /// The gates' searches from every building to the corner, answered from the grid's regions when nothing on it costs
+    /// a crossing: on random grids with pockets sealed off, gates and blocked starts and targets, from the cells and a
+    /// few points off the grid, each answer and the path stream after it must be the search's. A single cell that costs
+    /// a crossing leaves it to the searches.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RastgeleGridler))]
+    public void Regions_answer_the_gate_searches_as_the_searches_do_on_a_grid_nothing_crosses(int n, int doluluk, int tohum)
+    {
+        var ks = new GameObject("grid").AddComponent<KareSistem>();
+        ks.kare_sayisi = n;
+        ks.Resetle();
+        ks.Tara();
+        var r = new Random(tohum);
+        for (int x = 0; x < n; x++)
+        {
+            for (int y = 0; y < n; y++)
+                ks.grid[x, y] = r.Next(100) is var z && z < doluluk ? KareSistem.Dolu : z < doluluk + 3 ? KareSistem.Kapi : KareSistem.Bos;
+        }
+        // A sealed pocket, so some buildings have no way out.
+        if (n >= 16)
+        {
+            for (int i = 4; i <= 9; i++)
+                ks.grid[4, i] = ks.grid[9, i] = ks.grid[i, 4] = ks.grid[i, 9] = KareSistem.Dolu;
+        }
+        ks.grid[0, 0] = r.Next(2) == 0 ? KareSistem.Dolu : KareSistem.Bos;
+        Assert.True(ks.BolgeleriEtiketle());
+        var hedef = P(ks, 0, 0);
+        // Every cell of a grid the game's size; a sample of the larger ones.
+        var noktalar = new List<Vector3>();
+        for (int i = 0, adim = Math.Max(1, n * n / 4096 + 1); i < n * n; i += adim)
+            noktalar.Add(P(ks, i % n, i / n));
+        noktalar.Add(P(ks, 0, 0) + new Vector3(5, 0, -5));
+        noktalar.Add(P(ks, n - 1, n - 1) + new Vector3(-0.3f, 0, 0.4f));
+        var gecilen = new List<Sur>();
+        int bulunan = 0, bulunmayan = 0;
+        foreach (var nokta in noktalar)
+        {
+            Rastgele.r_karesistem_yol.index = 3;
+            var arama = ks.YoluBul(nokta, hedef, null, gecilen, true, false, true);
+            var aramaSonrasi = Rastgele.r_karesistem_yol.index;
+            Rastgele.r_karesistem_yol.index = 3;
+            Assert.Equal(arama, ks.BolgeIleYolBul(nokta, hedef));
+            Assert.Equal(aramaSonrasi, Rastgele.r_karesistem_yol.index);
+            Assert.Empty(gecilen);
+            (arama ? ref bulunan : ref bulunmayan)++;
+        }
+        if (doluluk > 0 && n >= 16)
+            Assert.True(bulunan > 0 && bulunmayan > 0, bulunan + " found, " + bulunmayan + " not");
+
+        ks.grid[r.Next(n), r.Next(n)] = 2;
+        Assert.False(ks.BolgeleriEtiketle());
     }
 
     /// <summary>

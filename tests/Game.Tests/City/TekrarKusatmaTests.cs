@@ -52,9 +52,14 @@ public sealed class TekrarKusatmaTests
         return s;
     }
 
-    private static CLSsavasBilgileri Ozet()
+    private static CLSsavasBilgileri Ozet(bool surlu = true)
     {
         var sehir = TamSehir();
+        if (!surlu)
+        {
+            foreach (var id in sehir.LSTyapilar.Where(y => y.Value.yapiAdi == ENMyapiAdi.Sur).Select(y => y.Key).ToList())
+                sehir.LSTyapilar.Remove(id);
+        }
         var o = new CLSsavasBilgileri { id = 9 };
         var d = o.sehirBilgiSavunan;
         d.sehirId = 20;
@@ -87,7 +92,7 @@ public sealed class TekrarKusatmaTests
 
     private sealed record Kosu(List<ulong> Ozetler, string Son, int DokumAdimi, List<(string Alan, ulong Deger)> Dokum);
 
-    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis, int YenidenAtilan, int YenidenKan = 0, int YenidenDuman = 0, int YenidenBar = 0, List<byte[]>? Giden = null, int HazirEnkaz = 0, int HazirDuman = 0, int DevralinanHalka = 0, int HazirBar = 0, int HazirYikil = 0);
+    private sealed record Kayit(Kosu Kosu, List<CLSsavasAkimBilgi> Olaylar, byte[] Bayt, int Sure, int Atis, int YenidenAtilan, int YenidenKan = 0, int YenidenDuman = 0, int YenidenBar = 0, List<byte[]>? Giden = null, int HazirEnkaz = 0, int HazirDuman = 0, int DevralinanHalka = 0, int HazirBar = 0, int HazirYikil = 0, int BolgeyleBulunan = 0);
 
     private static Template[] Mermiler() => [.. PrefablarData.V!.go_mermiler, .. PrefablarData.V.go_mermiler_atesli];
 
@@ -126,26 +131,28 @@ public sealed class TekrarKusatmaTests
     /// <paramref name="yeniMermi"/> nothing is used again or made up front: every shot, blood mark, smoke, fire, health
     /// bar, heap of rubble and ring of attack slots is built when it is first needed.
     /// </summary>
-    private static Kayit Savas(int fps, int dokumAdimi = -1, int geri = 0, bool yeniMermi = false, int tohum = 1)
+    private static Kayit Savas(int fps, int dokumAdimi = -1, int geri = 0, bool yeniMermi = false, int tohum = 1, bool surlu = true, bool bolgeyle = true)
     {
         SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = SavasKonumYardimcisi.slotlarKalir = !yeniMermi;
+        SehirDuzen.bolgeyleKapiBul = bolgeyle;
         try
         {
-            return SavasKos(fps, dokumAdimi, geri, yeniMermi, tohum);
+            return SavasKos(fps, dokumAdimi, geri, yeniMermi, tohum, surlu);
         }
         finally
         {
             SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = SavasKonumYardimcisi.slotlarKalir = true;
+            SehirDuzen.bolgeyleKapiBul = true;
         }
     }
 
-    private static Kayit SavasKos(int fps, int dokumAdimi, int geri, bool yeniMermi, int tohum)
+    private static Kayit SavasKos(int fps, int dokumAdimi, int geri, bool yeniMermi, int tohum, bool surlu = true)
     {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
         foreach (var t in Mermiler())
             t.Reusable = !yeniMermi;
         Tohumla(tohum);
-        var ozet = Ozet();
+        var ozet = Ozet(surlu);
         SehirSavas.GozetlemeBaslat(ozet, new Game.Net.SavasIstekleri());
         o.Host.Frame(0);
         SehirSavas.dokumAdimi = dokumAdimi;
@@ -174,7 +181,7 @@ public sealed class TekrarKusatmaTests
         var kayit = SehirSavas.savas.Tekrar!;
         kayit.canli = false;
         var bayt = Zorvik.Serilestir.Seri(kayit);
-        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar(), Mermiler().Sum(t => t.ReusedCount), SehirSavas.yenidenSerilenKan, YapiHasarGorunumu.yenidenKullanilan, GUItepe_can_bar.yenidenVerilen, [.. o.Istekler], YapiMetotlar.hazirEnkazGosterilen, YapiHasarGorunumu.hazirKullanilan, SavasKonumYardimcisi.devralinan, GUItepe_can_bar.hazirVerilen, YapiYikil.hazirBaslayan);
+        return new Kayit(new Kosu([.. SehirSavas.LSTozetler], son, dokumAdimi, [.. SehirSavas.LSTdokum]), [.. kayit.LSTharaketler], bayt, (int)MathF.Ceiling(SehirSavas.Zaman), Atislar(), Mermiler().Sum(t => t.ReusedCount), SehirSavas.yenidenSerilenKan, YapiHasarGorunumu.yenidenKullanilan, GUItepe_can_bar.yenidenVerilen, [.. o.Istekler], YapiMetotlar.hazirEnkazGosterilen, YapiHasarGorunumu.hazirKullanilan, SavasKonumYardimcisi.devralinan, GUItepe_can_bar.hazirVerilen, YapiYikil.hazirBaslayan, SehirDuzen.bolgeyleBulunan);
     }
 
     private static Kayit Temel(int geri = 0)
@@ -367,6 +374,21 @@ public sealed class TekrarKusatmaTests
         var sonuc = (Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(k.Bayt)), Convert.ToHexString(System.Security.Cryptography.SHA256.HashData([.. istekler])));
         Assert.True(k.Giden!.Count > 5, "requests sent: " + k.Giden.Count);
         Assert.Equal((kayit, giden), sonuc);
+    }
+
+    // The same city without its walls: nothing there costs a crossing, so its gates are read from the grid's regions,
+    // and the siege must be fought to the same record and the same requests as when every building searches.
+    [Fact]
+    public void A_city_without_walls_fights_the_same_whether_its_gates_are_searched_or_read_from_the_regions()
+    {
+        var okunan = Savas(50, surlu: false);
+        var aranan = Savas(50, surlu: false, bolgeyle: false);
+        Assert.True(okunan.BolgeyleBulunan > 10, "buildings answered from the regions: " + okunan.BolgeyleBulunan);
+        Assert.Equal(0, aranan.BolgeyleBulunan);
+        Assert.Equal(okunan.Kosu.Ozetler, aranan.Kosu.Ozetler);
+        Assert.True(okunan.Kosu.Son == aranan.Kosu.Son, "the end states differ at\n" + IlkFark(okunan.Kosu.Son, aranan.Kosu.Son));
+        Assert.Equal(Convert.ToHexString(okunan.Bayt), Convert.ToHexString(aranan.Bayt));
+        Assert.Equal(okunan.Giden!.Select(Convert.ToHexString), aranan.Giden!.Select(Convert.ToHexString));
     }
 
     [Fact]

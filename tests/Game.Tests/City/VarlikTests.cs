@@ -113,9 +113,9 @@ public sealed class VarlikTests : IDisposable
         foreach (var tip in Enum.GetValues<ENMyapiAdi>())
         {
             var modeller = yd.GOlist[(int)tip].modeller.Select(t => EngineObject.Instantiate(t)).ToArray();
-            var cizilen = modeller.Select(m => m.GetComponentsInChildren<ShapeRenderer>().Where(r => r.name != "golge").ToArray()).ToArray();
+            var cizilen = modeller.Select(m => m.GetComponentsInChildren<ShapeRenderer>().Where(r => !Gorunum.GolgeMi(r)).ToArray()).ToArray();
             Assert.All(cizilen, c => Assert.True(c.Length >= 3, tip + " has a model of " + c.Length + " solids"));
-            Assert.All(modeller, m => Assert.Contains(m.GetComponentsInChildren<ShapeRenderer>(), r => r.name == "golge"));
+            Assert.All(modeller, m => Assert.Contains(m.GetComponentsInChildren<ShapeRenderer>(), Gorunum.GolgeMi));
             Assert.All(cizilen, c => Assert.Contains(c, r => r.detail == 0));
             float Tepe(ShapeRenderer[] c) => c.Max(r => ShapeTop(r));
             for (var i = 1; i < modeller.Length; i++)
@@ -158,9 +158,10 @@ public sealed class VarlikTests : IDisposable
         Assert.Superset(new HashSet<ENMyapiAdi> { ENMyapiAdi.Merkez, ENMyapiAdi.Kışla, ENMyapiAdi.Ev, ENMyapiAdi.Mescid }, kapili);
     }
 
-    private static string Imza(ShapeRenderer r) => r.shape + " " + r.size + " " + r.color + " " + r.transform.localPosition;
+    // A shape by where it stands, whether on an object of its own or placed on its model's.
+    private static string Imza(ShapeRenderer r) => r.shape + " " + r.size + " " + r.color + " " + r.position;
 
-    private static float ShapeTop(ShapeRenderer r) => r.transform.position.Y + r.offset.Y + r.size.Y / 2;
+    private static float ShapeTop(ShapeRenderer r) => r.position.Y + r.offset.Y + r.size.Y / 2;
 
     // Each unit type is its own figure with the moving parts the poses turn, and its side shows on it.
     [Fact]
