@@ -509,4 +509,27 @@ public sealed class RehberOturumTests
         Assert.True(vurulan.GetComponentInParent<Yapi>() == hedef || vurulan.GetComponent<YapiCerceve>()?.yapi == hedef,
             adim + ": the arrow's tip lies on " + (vurulan.GetComponentInParent<Yapi>()?.bilgiler.yapiAdi.ToString() ?? vurulan.name));
     }
+    [Fact]
+    public void The_catalogue_row_the_arrow_points_into_shows_whole()
+    {
+        using var t = new RehberOturumu("rehber-katalog");
+        t.AdimaGec(ENMadimDurum.evKur);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        MerkezInsaatlar? liste = null;
+        while (!(t.R.ok is { Gosteriliyor: true } ok && PenMerkez.V?.Insaatlar is { } l && l.gameObject.activeInHierarchy
+            && ReferenceEquals(ok.hedef?.gameObject, l.GetGosterge(ENMyapiAdi.Ev)?.btn_insaa_et?.gameObject) && (liste = l) != null))
+        {
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(60), "the arrow never came to the house's button, at " + t.R.durum);
+            t.Ilerle();
+        }
+        t.Kare(2);
+        t.O.Root.Layout();
+
+        // The house is the catalogue's last row: the whole of it lies inside the list, not only its button.
+        var gorunum = liste!.sc_view!.Node.WorldRect;
+        var satir = liste.GetGosterge(ENMyapiAdi.Ev)!.GetComponent<UiNode>()!.WorldRect;
+        Assert.True(satir.Y >= gorunum.Y - 0.5f && satir.YMax <= gorunum.YMax + 0.5f, "the house row " + satir + " is cut by the list " + gorunum);
+        var dugme = liste.GetGosterge(ENMyapiAdi.Ev)!.btn_insaa_et!.GetComponent<UiNode>()!;
+        Assert.True(Rehber.Ulasilir(dugme), "the house's build button cannot be pressed");
+    }
 }
