@@ -532,4 +532,43 @@ public sealed class RehberOturumTests
         var dugme = liste.GetGosterge(ENMyapiAdi.Ev)!.btn_insaa_et!.GetComponent<UiNode>()!;
         Assert.True(Rehber.Ulasilir(dugme), "the house's build button cannot be pressed");
     }
+    [Fact]
+    public void The_arrow_at_the_confirm_button_leaves_the_building_being_placed_in_sight()
+    {
+        using var t = new RehberOturumu("rehber-yerlestir");
+        t.AdimaGec(ENMadimDurum.evKur);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        Yapi? yeni = null;
+        while (!(t.R.ok is { Gosteriliyor: true } gosterilen && SehirDuzen.aktifYapi is { IsAlive: true } y && y.bilgiler.yapiAdi == ENMyapiAdi.Ev
+            && ReferenceEquals(gosterilen.hedef?.gameObject, Rehber.SecenekObjesi(y, 4)) && (yeni = y) != null))
+        {
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(60), "the arrow never came to the placement's confirm button, at " + t.R.durum);
+            t.Ilerle();
+        }
+        t.Kare(2);
+        var kok = t.O.Root;
+        kok.Layout();
+
+        // The house's box on the canvas, from its collider's corners.
+        yeni!.bc!.WorldBox(out var c, out var rot, out var e);
+        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var kose = new Vector3((i & 1) == 0 ? -e.X : e.X, (i & 2) == 0 ? -e.Y : e.Y, (i & 4) == 0 ? -e.Z : e.Z);
+            var s = WorldFollower.Projection!(c + Vector3.Transform(kose, rot));
+            var d = kok.Canvas.ScreenToDesign(new Vector2(s.X, s.Y));
+            (x0, y0, x1, y1) = (MathF.Min(x0, d.X), MathF.Min(y0, d.Y), MathF.Max(x1, d.X), MathF.Max(y1, d.Y));
+        }
+        var ev = new UiRect(x0, y0, x1 - x0, y1 - y0);
+
+        // The arrow's drawn box, its length along the way it points.
+        var ok = t.R.ok!;
+        var yatay = MathF.Abs(MathF.Sin(ok.sprite!.Rotation * MathF.PI / 180f)) > 0.5f;
+        var (w, h) = yatay ? (RehberOk.OkBoyu, 80f) : (80f, RehberOk.OkBoyu);
+        var p = ok.transform.localPosition;
+        var kutu = new UiRect(p.X - (w / 2), p.Y - (h / 2), w, h);
+        var ortak = kutu.Intersect(ev);
+        Assert.True(ortak.Width * ortak.Height < 1f, "the arrow " + kutu + " covers the house being placed " + ev);
+        Assert.True(Rehber.Ulasilir(ok.hedef!.GetComponent<UiNode>()!), "the confirm button cannot be pressed");
+    }
 }
