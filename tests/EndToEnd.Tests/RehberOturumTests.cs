@@ -561,14 +561,42 @@ public sealed class RehberOturumTests
         }
         var ev = new UiRect(x0, y0, x1 - x0, y1 - y0);
 
-        // The arrow's drawn box, its length along the way it points.
         var ok = t.R.ok!;
-        var yatay = MathF.Abs(MathF.Sin(ok.sprite!.Rotation * MathF.PI / 180f)) > 0.5f;
-        var (w, h) = yatay ? (RehberOk.OkBoyu, 80f) : (80f, RehberOk.OkBoyu);
-        var p = ok.transform.localPosition;
-        var kutu = new UiRect(p.X - (w / 2), p.Y - (h / 2), w, h);
+        var kutu = OkKutusu(ok);
         var ortak = kutu.Intersect(ev);
         Assert.True(ortak.Width * ortak.Height < 1f, "the arrow " + kutu + " covers the house being placed " + ev);
         Assert.True(Rehber.Ulasilir(ok.hedef!.GetComponent<UiNode>()!), "the confirm button cannot be pressed");
+    }
+    // The arrow's drawn box on the canvas, its length along the way it points.
+    private static UiRect OkKutusu(RehberOk ok)
+    {
+        var yatay = MathF.Abs(MathF.Sin(ok.sprite!.Rotation * MathF.PI / 180f)) > 0.5f;
+        var (w, h) = yatay ? (RehberOk.OkBoyu, 80f) : (80f, RehberOk.OkBoyu);
+        var p = ok.transform.localPosition;
+        return new UiRect(p.X - (w / 2), p.Y - (h / 2), w, h);
+    }
+
+    [Theory]
+    [InlineData(ENMadimDurum.merkeziYukselt)]
+    [InlineData(ENMadimDurum.askerEgit)]
+    public void The_arrow_at_a_standing_buildings_overhead_button_covers_none_of_the_panels_text(ENMadimDurum adim)
+    {
+        using var t = new RehberOturumu("rehber-tepe-" + (int)adim);
+        t.AdimaGec(adim);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        BirimTepe? tepe = null;
+        while (!(t.R.ok is { Gosteriliyor: true, hedefTipi: RehberOk.ENMhedefTipi.buton } ok && ok.hedef!.GetComponentInParent<BirimTepe>() is { } b && (tepe = b) != null))
+        {
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(60), adim + ": the arrow never came to an overhead button, at " + t.R.durum);
+            t.Ilerle();
+        }
+        t.Kare(2);
+        t.O.Root.Layout();
+        var kutu = OkKutusu(t.R.ok!);
+        var ortulen = tepe!.GetComponentsInChildren<Label>()
+            .Where(l => l.Text.Length > 0 && l.WorldAlpha > 0.01f && !l.transform.IsChildOf(t.R.ok!.hedef!))
+            .Where(l => kutu.Intersect(l.WorldRect) is { Width: > 1f, Height: > 1f })
+            .Select(l => l.Text).ToList();
+        Assert.True(ortulen.Count == 0, adim + ": the arrow covers " + string.Join(", ", ortulen));
     }
 }
