@@ -509,4 +509,94 @@ public sealed class RehberOturumTests
         Assert.True(vurulan.GetComponentInParent<Yapi>() == hedef || vurulan.GetComponent<YapiCerceve>()?.yapi == hedef,
             adim + ": the arrow's tip lies on " + (vurulan.GetComponentInParent<Yapi>()?.bilgiler.yapiAdi.ToString() ?? vurulan.name));
     }
+    [Fact]
+    public void The_catalogue_row_the_arrow_points_into_shows_whole()
+    {
+        using var t = new RehberOturumu("rehber-katalog");
+        t.AdimaGec(ENMadimDurum.evKur);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        MerkezInsaatlar? liste = null;
+        while (!(t.R.ok is { Gosteriliyor: true } ok && PenMerkez.V?.Insaatlar is { } l && l.gameObject.activeInHierarchy
+            && ReferenceEquals(ok.hedef?.gameObject, l.GetGosterge(ENMyapiAdi.Ev)?.btn_insaa_et?.gameObject) && (liste = l) != null))
+        {
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(60), "the arrow never came to the house's button, at " + t.R.durum);
+            t.Ilerle();
+        }
+        t.Kare(2);
+        t.O.Root.Layout();
+
+        // The house is the catalogue's last row: the whole of it lies inside the list, not only its button.
+        var gorunum = liste!.sc_view!.Node.WorldRect;
+        var satir = liste.GetGosterge(ENMyapiAdi.Ev)!.GetComponent<UiNode>()!.WorldRect;
+        Assert.True(satir.Y >= gorunum.Y - 0.5f && satir.YMax <= gorunum.YMax + 0.5f, "the house row " + satir + " is cut by the list " + gorunum);
+        var dugme = liste.GetGosterge(ENMyapiAdi.Ev)!.btn_insaa_et!.GetComponent<UiNode>()!;
+        Assert.True(Rehber.Ulasilir(dugme), "the house's build button cannot be pressed");
+    }
+    [Fact]
+    public void The_arrow_at_the_confirm_button_leaves_the_building_being_placed_in_sight()
+    {
+        using var t = new RehberOturumu("rehber-yerlestir");
+        t.AdimaGec(ENMadimDurum.evKur);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        Yapi? yeni = null;
+        while (!(t.R.ok is { Gosteriliyor: true } gosterilen && SehirDuzen.aktifYapi is { IsAlive: true } y && y.bilgiler.yapiAdi == ENMyapiAdi.Ev
+            && ReferenceEquals(gosterilen.hedef?.gameObject, Rehber.SecenekObjesi(y, 4)) && (yeni = y) != null))
+        {
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(60), "the arrow never came to the placement's confirm button, at " + t.R.durum);
+            t.Ilerle();
+        }
+        t.Kare(2);
+        var kok = t.O.Root;
+        kok.Layout();
+
+        // The house's box on the canvas, from its collider's corners.
+        yeni!.bc!.WorldBox(out var c, out var rot, out var e);
+        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var kose = new Vector3((i & 1) == 0 ? -e.X : e.X, (i & 2) == 0 ? -e.Y : e.Y, (i & 4) == 0 ? -e.Z : e.Z);
+            var s = WorldFollower.Projection!(c + Vector3.Transform(kose, rot));
+            var d = kok.Canvas.ScreenToDesign(new Vector2(s.X, s.Y));
+            (x0, y0, x1, y1) = (MathF.Min(x0, d.X), MathF.Min(y0, d.Y), MathF.Max(x1, d.X), MathF.Max(y1, d.Y));
+        }
+        var ev = new UiRect(x0, y0, x1 - x0, y1 - y0);
+
+        var ok = t.R.ok!;
+        var kutu = OkKutusu(ok);
+        var ortak = kutu.Intersect(ev);
+        Assert.True(ortak.Width * ortak.Height < 1f, "the arrow " + kutu + " covers the house being placed " + ev);
+        Assert.True(Rehber.Ulasilir(ok.hedef!.GetComponent<UiNode>()!), "the confirm button cannot be pressed");
+    }
+    // The arrow's drawn box on the canvas, its length along the way it points.
+    private static UiRect OkKutusu(RehberOk ok)
+    {
+        var yatay = MathF.Abs(MathF.Sin(ok.sprite!.Rotation * MathF.PI / 180f)) > 0.5f;
+        var (w, h) = yatay ? (RehberOk.OkBoyu, 80f) : (80f, RehberOk.OkBoyu);
+        var p = ok.transform.localPosition;
+        return new UiRect(p.X - (w / 2), p.Y - (h / 2), w, h);
+    }
+
+    [Theory]
+    [InlineData(ENMadimDurum.merkeziYukselt)]
+    [InlineData(ENMadimDurum.askerEgit)]
+    public void The_arrow_at_a_standing_buildings_overhead_button_covers_none_of_the_panels_text(ENMadimDurum adim)
+    {
+        using var t = new RehberOturumu("rehber-tepe-" + (int)adim);
+        t.AdimaGec(adim);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        BirimTepe? tepe = null;
+        while (!(t.R.ok is { Gosteriliyor: true, hedefTipi: RehberOk.ENMhedefTipi.buton } ok && ok.hedef!.GetComponentInParent<BirimTepe>() is { } b && (tepe = b) != null))
+        {
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(60), adim + ": the arrow never came to an overhead button, at " + t.R.durum);
+            t.Ilerle();
+        }
+        t.Kare(2);
+        t.O.Root.Layout();
+        var kutu = OkKutusu(t.R.ok!);
+        var ortulen = tepe!.GetComponentsInChildren<Label>()
+            .Where(l => l.Text.Length > 0 && l.WorldAlpha > 0.01f && !l.transform.IsChildOf(t.R.ok!.hedef!))
+            .Where(l => kutu.Intersect(l.WorldRect) is { Width: > 1f, Height: > 1f })
+            .Select(l => l.Text).ToList();
+        Assert.True(ortulen.Count == 0, adim + ": the arrow covers " + string.Join(", ", ortulen));
+    }
 }

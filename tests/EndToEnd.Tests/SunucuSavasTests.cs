@@ -292,6 +292,35 @@ public sealed class SunucuSavasTests : IDisposable
     }
 
     [Fact]
+    public void A_scouting_brings_the_attackers_army_up_to_the_clock_so_training_finished_meanwhile_fights()
+    {
+        using var istemci = new Istemci(host.Port);
+        var cihaz = host.SampleDevice("ornek-cihaz-1")!;
+        istemci.Gonder(Giris(cihaz));
+        var kendi = Oku(istemci.AlGiris(), TCPpaket.giris, ENMgiris_durum.girisYapildi).Al<CLSsehir>("sehir");
+        var once = kendi.LSTaskerler[0];
+        Assert.Equal(ENMbirimler.Yeniçeri, once.asker_adi);
+
+        // Five Janissaries queued an hour ago, done long since; the player sends nothing until the attack.
+        var sunucudaki = host.PlayerOfDevice(cihaz)!.City;
+        var kisla = sunucudaki.LSTyapilar.Values.First(y => y.yapiAdi == ENMyapiAdi.Kışla).yapiId;
+        sunucudaki.LSTegitim_kuyrugu[kisla] = new CLSegitim_kuyrugu
+        {
+            baslangic_zamani = DateTime.UtcNow.AddHours(-1),
+            LSTslotlar = [new CLSegitim_slot { birim_adi = ENMbirimler.Yeniçeri, adet = 5, birim_suresi = 20 }],
+        };
+
+        istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.ara));
+        Oku(istemci.Al(), TCPpaket.harita, ENMharita_islem.bulunan_sehirler);
+        istemci.Gonder(Istek(TCPpaket.harita, ENMharita_islem.gozetle));
+        var cevap = istemci.Al();
+        var ozet = MesajOkuyucu.Oku(new Packet(cevap, 0, cevap.Length), ENMmesajYonu.istemciye, TCPpaket.harita, ENMharita_islem.gozetle, new MesajBaglami { SonIslemSorgula = i => i.islemTipi }).Al<CLSsavasBilgileri>("savas");
+        var ordu = ozet.sehirBilgiSaldiran.LSTaskerler.Single(a => a.asker_adi == ENMbirimler.Yeniçeri && a.kayit_tipi == ENMasker_kayit_tipi.sabit);
+        Assert.Equal(once.adet + 5, ordu.adet);
+        Assert.Empty(sunucudaki.LSTegitim_kuyrugu);
+    }
+
+    [Fact]
     public void Backing_out_of_a_scouting_keeps_the_found_city_for_another_scouting()
     {
         var red = new List<string>();

@@ -106,7 +106,10 @@ public sealed class GameHost : IDisposable
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         // Run alone (or by a test), the server still settles battles and queues with the same rules as the game.
         IKuralBaglami.YedekAta(new SunucuKuralOrtami());
-        savas = new SavasSunucusu(() => byId.Values, db, kurallar.Tablolar.Sabit("max_rapor"), kurallar.Tablolar.Sabit("max_tekrar"), Yazim, id => Topluluk.TekrarPaylasiliyor(id));
+        savas = new SavasSunucusu(() => byId.Values, db, kurallar.Tablolar.Sabit("max_rapor"), kurallar.Tablolar.Sabit("max_tekrar"), Yazim, id => Topluluk.TekrarPaylasiliyor(id))
+        {
+            SaatineGetir = kurallar.Ilerlet,
+        };
         sahneli = new SahneliSaldiri(this);
         var aralik = TimeSpan.FromTicks(Math.Clamp(this.ayarlar.GirisSuresi.Ticks / 4, TimeSpan.FromMilliseconds(50).Ticks, TimeSpan.FromSeconds(1).Ticks));
         bekci = this.ayarlar.Zaman.CreateTimer(_ => GirisYapmayanlariKapat(), null, aralik, aralik);

@@ -38,6 +38,12 @@ public sealed class SavasSunucusu
     // Whether a chat line still shares a report (its replay stays while one does).
     private readonly Func<long, bool> paylasildi;
     private readonly int maxRapor;
+
+    /// <summary>
+    /// Brings a city record up to the clock (production, finished training) before its soldiers go into a scouting:
+    /// training that finished while the player sent nothing else is the attacker's army.
+    /// </summary>
+    public Action<CLSsehir>? SaatineGetir { get; init; }
     private readonly int maxTekrar;
 
     /// <summary>
@@ -110,6 +116,7 @@ public sealed class SavasSunucusu
         {
             BaslamisYok(oyuncu);
             kusatmalar[oyuncu.Id] = k;
+            SaatineGetir?.Invoke(oyuncu.City);
             k.Ozet = CLSSehirMetotlar.SavasBilgileri(oyuncu.City, savunan, ENMsavasModu.sancak, false, rnd);
         }
         k.Ozet.sehirBilgiSavunan.puan = sancakPuani;
@@ -379,6 +386,7 @@ public sealed class SavasSunucusu
                 return;
             }
         }
+        SaatineGetir?.Invoke(oyuncu.City);
         k.Ozet = CLSSehirMetotlar.SavasBilgileri(oyuncu.City, k.Sehir, ENMsavasModu.normal, k.IntikamRaporu is not null, rnd);
         cevap(TCPpaket.harita, ENMharita_islem.gozetle, [false, new CLSsehirSonIslem(), k.Ozet]);
     }

@@ -23,6 +23,7 @@ public sealed class Kampanya : Behaviour
     public Label? KalanSure;
     public Label? EskiFiyat;
     public Label? YeniFiyat;
+    public GameObject? EskiFiyatCizgi;
     public int aktifKampanyaNo;
     public ENMpaketler ucretEtiketi;
 
@@ -87,6 +88,7 @@ public sealed class Kampanya : Behaviour
             YeniFiyat.Text = u.FiyatMetni;
         if (EskiFiyat != null)
             EskiFiyat.Text = EskiFiyatMetni(u.FiyatMetni, (double)u.Fiyat, deger, paketDegeri, Culture.Current);
+        EskiFiyatCizgi?.SetActive(EskiFiyat is { Text.Length: > 0 });
     }
 
     /// <summary>

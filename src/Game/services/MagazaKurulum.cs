@@ -174,7 +174,11 @@ public static class MagazaKurulum
         k.KalanSure = UiBuilder.Label(sayfa, "KalanSure", "", 34, new Vector2(400, 50), new Vector2(100, -180));
         k.EskiFiyat = UiBuilder.Label(sayfa, "EskiFiyat", "", 32, new Vector2(300, 44), new Vector2(450, 30));
         k.EskiFiyat.Color = new Color(0.5f, 0.5f, 0.5f);
-        UiBuilder.Sprite(k.EskiFiyat.transform, "ciz", "bar", new Vector2(200, 4)).Color = new Color(0.5f, 0.1f, 0.1f);
+        var ciz = UiBuilder.Sprite(k.EskiFiyat.transform, "ciz", "bar", new Vector2(200, 4));
+        ciz.Color = new Color(0.5f, 0.1f, 0.1f);
+        // Struck through only once the store has given a price to strike.
+        k.EskiFiyatCizgi = ciz.gameObject;
+        ciz.gameObject.SetActive(false);
         var (b, l) = UiBuilder.Button(sayfa, "btnSatinAl", "buton_yesil", MarketUcretliUrun.FiyatYok, new Vector2(300, 90), new Vector2(450, -60));
         k.YeniFiyat = l;
         b.Clicked += k.SatinAl;

@@ -16,6 +16,9 @@ public sealed class Egitim : Behaviour
     public Label? lbl_adet;
     public Slider? scroll_adet;
     public ButonKaynak? btn_egit;
+
+    /// <summary>The price text of a kind that is at its limit, as the unit list writes it.</summary>
+    public const string DoluMetni = "Full";
     public EgitimUyari? uyari;
     public EgitimOzellikler? ozellikler;
     public short adet = 1;
@@ -62,10 +65,17 @@ public sealed class Egitim : Behaviour
                 btn_egit.yeterli = r.kaynakYeterli;
             }
         }
+        else if (btn_egit != null && r.kilitli)
+        {
+            // A locked unit cannot be trained at all: no price to show.
+            OrduArayuz.Bosalt(btn_egit);
+        }
         else if (btn_egit != null)
         {
-            // Nothing of this order can be trained: no price to show.
-            OrduArayuz.Bosalt(btn_egit);
+            // No room now: the button still says what one costs (or that the kind is full), red beside the warning.
+            btn_egit.gerekenKaynak = r.gerekenKaynak;
+            btn_egit.kaynak = r.full ? DoluMetni : Matematik.BasamakliSayi(r.gerekenKaynak);
+            btn_egit.yeterli = false;
         }
         if (!r.kapasiteYeterli)
             uyari?.KapasiteUyari(u, r.full);

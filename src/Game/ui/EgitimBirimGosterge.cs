@@ -68,7 +68,7 @@ public sealed class EgitimBirimGosterge : Behaviour
         if (r.full)
         {
             if (lbl_fiyat != null)
-                lbl_fiyat.Text = "Full";
+                lbl_fiyat.Text = Egitim.DoluMetni;
             sp_icon_kaynak?.gameObject.SetActive(false);
         }
         else

@@ -253,8 +253,8 @@ public sealed class PanSavasSonu : Behaviour
         var expDolgu = UiBuilder.Sprite(expZemin.transform, "dolgu", "bar", new Vector2(260, 28));
         ss.progressExp = expZemin.gameObject.AddComponent<ProgressBar>();
         ss.progressExp.Foreground = expDolgu;
+        // The bars' captions are dark: an empty bar is light parchment, where white text does not read.
         ss.lblExp = UiBuilder.Label(expZemin.transform, "lblExp", "", 22, new Vector2(260, 28));
-        ss.lblExp.Color = Color.white;
         var nis = UiBuilder.Node(z.transform, "Nisanlar", new Vector2(800, 50), new Vector2(0, -175));
         ss.Nisanlar = nis;
         UiBuilder.Sprite(nis.transform, "nisan_icon", "kupa512", new Vector2(44, 44), new Vector2(-300, 0));
@@ -263,7 +263,6 @@ public sealed class PanSavasSonu : Behaviour
         ss.progressNisan = nisZemin.gameObject.AddComponent<ProgressBar>();
         ss.progressNisan.Foreground = ss.progressCubuk;
         ss.lblNisanlar = UiBuilder.Label(nisZemin.transform, "lblNisanlar", "", 22, new Vector2(300, 28));
-        ss.lblNisanlar.Color = Color.white;
         ss.lblYeniNisanlar = UiBuilder.Label(nis.transform, "lblYeniNisanlar", "", 28, new Vector2(120, 40), new Vector2(140, 0));
         ss.lblYeniNisanlar.Color = new Color(0.5f, 1f, 0.5f);
         nis.SetActive(false);

@@ -128,9 +128,11 @@ public static class RaporPencereleri
         UiBuilder.Sprite(t, "erzakIkon", "erzak_icon", new Vector2(36, 36), new Vector2(200, -10));
         g.lbl_erzak = Yazi(t, "lbl_erzak", "", 26, new Vector2(140, 36), new Vector2(290, -10), TextAlign.Left);
 
-        Yazi(t, "baslikKayiplar", C("rapor kayıplar"), 22, new Vector2(300, 30), new Vector2(510, 85));
+        // The losses table fills from its left edge, so its heading and its empty text start there too.
         g.kayiplar = PanAskerTablosu.Olustur(t, "kayiplar", new Vector2(510, 25), 5, 76);
-        g.goKayipYok = Yazi(t, "goKayipYok", C("rapor kayıp yok"), 24, new Vector2(360, 36), new Vector2(510, 10)).gameObject;
+        var kayipGenislik = g.kayiplar.GetComponent<UiNode>()!.Size.X;
+        Yazi(t, "baslikKayiplar", C("rapor kayıplar"), 22, new Vector2(kayipGenislik, 30), new Vector2(510, 85), TextAlign.Left);
+        g.goKayipYok = Yazi(t, "goKayipYok", C("rapor kayıp yok"), 24, new Vector2(kayipGenislik, 36), new Vector2(510, 10), TextAlign.Left).gameObject;
 
         var butonlar = UiBuilder.Node(t, "go_butonlar", new Vector2(170, 140), new Vector2(710, 40));
         g.go_butonlar = butonlar;

@@ -53,7 +53,11 @@ public sealed class RehberInsaat(Rehber sahip) : RehberMakinesi<RehberInsaat.Dur
         {
             if (PenMerkez.V?.Insaatlar is not { } liste || !liste.gameObject.activeInHierarchy || liste.GetGosterge(tip)?.btn_insaa_et is not { } btn)
                 return durum;
-            // A row below the fold is scrolled into view first: the arrow must point at something the player can reach.
+            // A row below the fold is scrolled wholly into view first: the arrow must point at something the player
+            // can reach, and the player must see which building the button builds.
+            var satir = liste.GetGosterge(tip)?.GetComponent<UiNode>();
+            if (satir != null && liste.sc_view != null && !liste.sc_view.Reveal(satir))
+                return durum;
             var dugme = btn.GetComponent<UiNode>();
             if (dugme != null && !Rehber.Ulasilir(dugme))
             {

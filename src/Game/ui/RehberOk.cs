@@ -132,8 +132,8 @@ public sealed class RehberOk : Behaviour
 
     // The arrow sits on the side it points from: turned 0 it is above the target, pointing down. A target at the
     // canvas edge (the counters along the top) would push it off the screen, and a side where it would cover a text
-    // of the target's panel (a building's name over its buttons, the timer over a finish-now button) hides what the
-    // player reads: it comes round to the other side, or to either flank, whichever is on the screen and clear.
+    // of the target's panel (a building's name over its buttons, the timer over a finish-now button) or the building
+    // being placed under an overhead panel hides what the player reads or places: it comes round to the other side, or to either flank, whichever is on the screen and clear.
     private void KontrolaKonumla(UiRoot kok, UiNode n)
     {
         var nokta = n.WorldRect.Center;
@@ -191,7 +191,29 @@ public sealed class RehberOk : Behaviour
                 continue;
             sonuc.Add(l.WorldRect);
         }
+        // The building being placed counts as well: the arrow must not hide where it stands. A building already
+        // standing does not: its name over the buttons is what the player reads, and the arrow may lie over the model.
+        if (YapiKutusu(kok, n) is { } y)
+            sonuc.Add(y);
         return sonuc;
+    }
+
+    // The canvas box of the building being placed whose overhead panel holds the control, from its collider's eight corners.
+    private static UiRect? YapiKutusu(UiRoot kok, UiNode n)
+    {
+        if (n.GetComponentInParent<BirimTepe>() is not { ob: { IsAlive: true, bc: { } bc } yapi } || yapi.bilgiler.durum != ENMyapi_durum.insaa_hazirlaniyor
+            || WorldFollower.Projection is not { } p)
+            return null;
+        bc.WorldBox(out var c, out var rot, out var e);
+        var (x0, y0, x1, y1) = (float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+        for (var i = 0; i < 8; i++)
+        {
+            var kose = new Vector3((i & 1) == 0 ? -e.X : e.X, (i & 2) == 0 ? -e.Y : e.Y, (i & 4) == 0 ? -e.Z : e.Z);
+            var ekran = p(c + Vector3.Transform(kose, rot));
+            var d = kok.Canvas.ScreenToDesign(new Vector2(ekran.X, ekran.Y));
+            (x0, y0, x1, y1) = (MathF.Min(x0, d.X), MathF.Min(y0, d.Y), MathF.Max(x1, d.X), MathF.Max(y1, d.Y));
+        }
+        return float.IsFinite(x0) && float.IsFinite(y0) && float.IsFinite(x1) && float.IsFinite(y1) ? new UiRect(x0, y0, x1 - x0, y1 - y0) : null;
     }
 
     // The area of text the arrow's box covers there (0: none).

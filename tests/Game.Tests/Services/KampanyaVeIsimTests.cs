@@ -54,6 +54,25 @@ public sealed class KampanyaVeIsimTests : GeciciKlasor
         Assert.Equal(!gorunur, s.Market.toggleAkceler!.Value);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_campaign_strikes_through_a_price_only_when_the_store_gave_one(bool magazaVar)
+    {
+        using var s = new MagazaSahnesi(klasor, magaza: magazaVar ? null : new MagazaYok());
+        s.Sehir.MevcutKampanya = 1;
+        s.Sehir.KampanyaBitisTarihi = MagazaSahnesi.Baslangic.AddHours(1);
+        s.SehirKuruldu();
+        s.Ac(ENMpencere_durum.market_kampanya);
+        s.Kare();
+        var k = s.Market.kampanya!;
+        var cizgi = k.EskiFiyat!.transform.Find("ciz")!.gameObject;
+        Assert.Equal(magazaVar, k.EskiFiyat.Text.Length > 0);
+        Assert.Equal(magazaVar, cizgi.activeInHierarchy);
+        if (magazaVar)
+            Assert.Equal(s.Magaza.Urun(k.ucretEtiketi.ToString())!.FiyatMetni, k.YeniFiyat!.Text);
+    }
+
     public static TheoryData<string, ENMisimDegistirmeTipi, int, ENMklanYetki, int, string?> IsimSatirlari => new()
     {
         { "clan rename without a clan", ENMisimDegistirmeTipi.beylik, 0, ENMklanYetki.Kurucu, 500, "beylik isim degistirme beylik yok uyari" },

@@ -40,7 +40,8 @@ public sealed class MagazaSahnesi : IDisposable
     /// <summary>The purchase manager as the handlers reach it: the context hands out the scene's own.</summary>
     public ISatinAlmalar Ekran => IOturumBaglami.Etkin.SatinAlma!;
 
-    public MagazaSahnesi(string? klasor = null, CLSsehir? sehir = null)
+    /// <param name="magaza">The purchase service the scene runs on; the test store when none is given.</param>
+    public MagazaSahnesi(string? klasor = null, CLSsehir? sehir = null, IMagaza? magaza = null)
     {
         Klasor = klasor ?? Path.Combine(Path.GetTempPath(), "gc-magaza-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Klasor);
@@ -60,7 +61,7 @@ public sealed class MagazaSahnesi : IDisposable
             Gonderici = Giden,
             Kurallar = Kural,
             UyariIslemleri = null,
-            Magaza = Magaza,
+            Magaza = magaza ?? Magaza,
             ReklamAgi = Reklam,
             YerelBildirimler = Bildirim,
         });

@@ -37,7 +37,7 @@ public sealed class OrduPencereleriTests
         new("training the chosen count fills the barracks", 4, 0, 1000, 100, 1, EgitimIslemi.Egit, 0, "25", "11/20", "Eğitim Kışla Kapasitesi Yetersiz", null, [EgitimEkle6]),
         new("gold short", 4, 0, 100, 100, 1, EgitimIslemi.Egit, 6, "150", "10/20", null, "yetersiz kaynak uyarı", []),
         new("barracks full still takes one", 10, 0, 1000, 100, 1, EgitimIslemi.Egit, 0, "25", "12/20", "Eğitim Kışla Kapasitesi Yetersiz", null, [EgitimEkle1]),
-        new("camp full", 0, 20, 1000, 100, 1, EgitimIslemi.Egit, 0, "", "21/20", "Eğitim Kapasite Uyarı Asker", null, []),
+        new("camp full", 0, 20, 1000, 100, 1, EgitimIslemi.Egit, 0, "25", "21/20", "Eğitim Kapasite Uyarı Asker", null, []),
         new("akçe short for the queue", 4, 0, 1000, 1, 0, EgitimIslemi.Bitir, 6, "25", "5/20", null, "yetersiz kaynak uyarı", []),
         new("akçe exactly the queue's price", 4, 0, 1000, 2, 0, EgitimIslemi.BitirEvet, 10, "25", "5/20", null, null, [HemenBitir]),
     };
@@ -80,6 +80,9 @@ public sealed class OrduPencereleriTests
 
         Assert.Equal(d.MaxAdet, eg.max_adet);
         Assert.Equal(d.Buton, buton.kaynak);
+        // With no room the button keeps a caption, red beside the warning.
+        if (d.Uyari == "Eğitim Kapasite Uyarı Asker")
+            Assert.False(buton.yeterli);
         Assert.Equal(d.Kapasite, eg.lbl_kapasite!.Text);
         Assert.Equal(d.Uyari != null, eg.uyari!.gameObject.activeSelf);
         if (d.Uyari != null)

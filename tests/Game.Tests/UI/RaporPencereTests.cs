@@ -177,6 +177,29 @@ public sealed class RaporPencereTests : IDisposable
     }
 
     [Fact]
+    public void The_losses_heading_and_the_no_losses_text_start_where_the_losses_table_fills_from()
+    {
+        foreach (var (kayip, ad) in new[] { (3, "baslikKayiplar"), (0, "goKayipYok") })
+        {
+            var r = Rapor(1, true);
+            r.kayiplar = Zorvik.Serilestir.Seri(kayip == 0 ? new List<CLSasker>() : [new() { asker_adi = ENMbirimler.Yeniçeri, seviye = 1, adet = (short)kayip }]);
+            var g = RaporPencereleri.Satir(s.E.PencereKatmani);
+            g.Guncelle(r);
+            s.Driver.Frame();
+            s.Root.Layout();
+            // The first loss lies at the table's left edge, inside its padding.
+            var sol = g.kayiplar!.GetComponent<UiNode>()!.WorldRect.X;
+            if (kayip > 0)
+                Assert.True(MathF.Abs(g.kayiplar.tablo!.transform.GetChild(0).GetComponent<UiNode>()!.WorldRect.X - sol) < 6f, "the first loss is off the table's left edge");
+            var l = g.transform.Find(ad)!.GetComponent<Label>()!;
+            Assert.True(l.gameObject.activeInHierarchy, ad + " is hidden");
+            // Where the text's first letter lies: the box's left edge when aligned left, else inset by half the spare width.
+            var bas = l.Align == TextAlign.Left ? l.WorldRect.X : l.WorldRect.Center.X - (l.MeasuredSize.X * l.GetComponent<UiNode>()!.WorldScale.X * 0.5f);
+            Assert.True(MathF.Abs(bas - sol) < 6f, ad + " starts at " + bas + ", the losses table at " + sol);
+        }
+    }
+
+    [Fact]
     public void Sharing_sends_a_copy_of_the_report_without_its_replay_and_the_report_keeps_its_own()
     {
         var r = Rapor(7, true);
