@@ -30,6 +30,14 @@ public sealed class BirimHaraket : Behaviour
 
     public override void Start() => birim ??= GetComponent<Birim>();
 
+    // Its waypoints serve the walkers still on their way; nothing reads this walker's path after its end.
+    public override void OnDestroy()
+    {
+        LSTyolHaritasi.Clear();
+        aktif_yol = null;
+        KareSistem.V?.YollariBirak(yedekYol);
+    }
+
     public bool hedefe_varildi => LSTyolHaritasi.Count == 0;
 
     public void HedefeGit(Vector3 hedef_pos) => HedefeGit(hedef_pos, 0f);

@@ -202,6 +202,8 @@ public sealed class SehirSavas : Behaviour
                 YapiMetotlar.EnkazlariHazirla(sy.LSTtum_yapilar.Values);
                 YapiHasarGorunumu.Hazirla(sy.LSTtum_yapilar.Count);
                 KanlariHazirla(AskerSayisi(s));
+                if (KareSistem.V is { } ks)
+                    ks.YollariHazirla(AskerSayisi(s) * YolAskerBasi);
                 MermileriHazirla(s);
                 SavasKonumYardimcisi.SlotlariHazirla(sy.LSTtum_yapilar.Values);
                 // A bar for every building and for as many soldiers as the busiest fights keep hit at once.
@@ -689,6 +691,9 @@ public sealed class SehirSavas : Behaviour
 
     /// <summary>Blood marks laid at once, beyond <see cref="max_kan"/>, for every soldier in the fight: the marks of the last second and those still fading.</summary>
     public const float KanAskerBasi = 0.5f;
+
+    /// <summary>Waypoints made up front for every soldier in the fight: about what one walks in a siege.</summary>
+    public const int YolAskerBasi = 16;
 
     /// <summary>Every soldier of the battle: the attacker's army and the defenders' garrisons.</summary>
     private static int AskerSayisi(CLSsavas s)
