@@ -45,6 +45,7 @@ public sealed class SavasKonumYardimcisi : Behaviour
     // Made up front, not yet laid out: its first pick lays it out as a new ring's Awake would, and counts as none laid out again.
     private bool hazir;
 
+    // Made with the component, so its first check in a fight makes no delegate.
     private Action? guncelle;
 
     // Set while a ring is added up front: its Awake leaves the laying out to the first pick.
@@ -73,13 +74,14 @@ public sealed class SavasKonumYardimcisi : Behaviour
         sur = GetComponent<Sur>();
         bc = GetComponent<BoxCollider>();
         yapi = GetComponent<Yapi>();
+        guncelle = Guncelle;
         if (hazirlaniyor)
         {
             bayat = hazir = true;
             return;
         }
         KonumlariOlustur();
-        InvokeRepeating(guncelle ??= Guncelle, GuncellemeAraligi, GuncellemeAraligi);
+        InvokeRepeating(guncelle!, GuncellemeAraligi, GuncellemeAraligi);
     }
 
     /// <summary>A ring for <paramref name="go"/> made before the fight, waiting to be laid out at its first pick.</summary>
@@ -166,7 +168,7 @@ public sealed class SavasKonumYardimcisi : Behaviour
         LSTkonumlar.Clear();
         bc = GetComponent<BoxCollider>();
         KonumlariOlustur();
-        InvokeRepeating(guncelle ??= Guncelle, GuncellemeAraligi, GuncellemeAraligi);
+        InvokeRepeating(guncelle!, GuncellemeAraligi, GuncellemeAraligi);
     }
 
     public void KonumlariOlustur()

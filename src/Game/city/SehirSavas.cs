@@ -201,6 +201,9 @@ public sealed class SehirSavas : Behaviour
             {
                 YapiMetotlar.EnkazlariHazirla(sy.LSTtum_yapilar.Values);
                 YapiHasarGorunumu.Hazirla(sy.LSTtum_yapilar.Count);
+                // Room under every building for the smoke and fire it may take on.
+                foreach (var y in sy.LSTtum_yapilar.Values)
+                    y.transform.ReserveChildren(2);
                 KanlariHazirla(AskerSayisi(s));
                 if (KareSistem.V is { } ks)
                     ks.YollariHazirla(AskerSayisi(s) * YolAskerBasi);
