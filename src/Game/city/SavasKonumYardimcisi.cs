@@ -67,7 +67,11 @@ public sealed class SavasKonumYardimcisi : Behaviour
     public static int devralinan;
 
     [DunyaylaSifirla]
-    public static void Sifirla() => tazelenen = devralinan = 0;
+    public static void Sifirla()
+    {
+        tazelenen = devralinan = 0;
+        tekrardaKalir = slotlarKalir = true;
+    }
 
     public override void Awake()
     {

@@ -106,6 +106,7 @@ public sealed class SehirSavas : Behaviour
         LSTkanlar.Clear();
         solanKanlar.Clear();
         yenidenSerilenKan = 0;
+        kanlariYenidenKullan = enkazlariHazirla = true;
         YapiMetotlar.hazirEnkazGosterilen = 0;
         LSTsavunmalar.Clear();
         LSTozetler.Clear();

@@ -128,20 +128,10 @@ public sealed class TekrarKusatmaTests
     /// </summary>
     private static Kayit Savas(int fps, int dokumAdimi = -1, int geri = 0, bool yeniMermi = false, int tohum = 1)
     {
-        SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = SavasKonumYardimcisi.slotlarKalir = !yeniMermi;
-        try
-        {
-            return SavasKos(fps, dokumAdimi, geri, yeniMermi, tohum);
-        }
-        finally
-        {
-            SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = SavasKonumYardimcisi.slotlarKalir = true;
-        }
-    }
-
-    private static Kayit SavasKos(int fps, int dokumAdimi, int geri, bool yeniMermi, int tohum)
-    {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
+        // Set in the world they are for: its reset puts them back.
+        if (yeniMermi)
+            SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = SavasKonumYardimcisi.slotlarKalir = false;
         foreach (var t in Mermiler())
             t.Reusable = !yeniMermi;
         Tohumla(tohum);
@@ -209,20 +199,9 @@ public sealed class TekrarKusatmaTests
     /// </summary>
     private static Kosu Tekrar(Kayit kayit, Izleme iz, int dokumAdimi = -1, bool yeniHalka = false)
     {
-        SavasKonumYardimcisi.tekrardaKalir = SavasKonumYardimcisi.slotlarKalir = !yeniHalka;
-        try
-        {
-            return TekrarKos(kayit, iz, dokumAdimi);
-        }
-        finally
-        {
-            SavasKonumYardimcisi.tekrardaKalir = SavasKonumYardimcisi.slotlarKalir = true;
-        }
-    }
-
-    private static Kosu TekrarKos(Kayit kayit, Izleme iz, int dokumAdimi)
-    {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
+        if (yeniHalka)
+            SavasKonumYardimcisi.tekrardaKalir = SavasKonumYardimcisi.slotlarKalir = false;
         // Other seeds than the battle's: nothing a replay shows may come from the shared generators.
         Tohumla(iz.Fps);
         var v = SehirTekrar.V!;
