@@ -12,7 +12,8 @@ namespace Bench.City;
 /// Where the 200-soldier siege's fixed steps allocate: <c>Bench alloc [steps]</c> steps the battle and then its replay
 /// from 10 s in under an allocation trace of this process and prints bytes per step and the sampled allocations by
 /// type and by the first frames of their stacks (each sample stands for about 100 KB); <c>alloc STEPS RUNS FROM</c>
-/// measures STEPS steps from FROM seconds in, RUNS times.
+/// measures STEPS steps from FROM seconds in, RUNS times. The battle is measured twice: reporting to no one, and
+/// through the game's own battle requests, written into packets every two seconds as for the server.
 /// </summary>
 public static class AdimAyirimProfili
 {
@@ -29,6 +30,13 @@ public static class AdimAyirimProfili
             EngineLoop.ResetWorld();
             var host = new HeadlessHost();
             TamKusatma.Baslat(host, basla);
+            return host;
+        });
+        Olc("battle sent", adim, tur, () =>
+        {
+            EngineLoop.ResetWorld();
+            var host = new HeadlessHost();
+            TamKusatma.Baslat(host, basla, new Game.Net.SavasIstekleri());
             return host;
         });
         Olc("replay", adim, tur, () =>
