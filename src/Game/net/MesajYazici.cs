@@ -51,8 +51,10 @@ public static class MesajYazici
         try
         {
             Denetle(tanim, degerler, tipler);
-            foreach (var b in tanim.Baslik)
-                paket.writeByte(b);
+            // By index: the header's enumerator would be boxed.
+            var baslik = tanim.Baslik;
+            for (var i = 0; i < baslik.Count; i++)
+                paket.writeByte(baslik[i]);
             for (var i = 0; i < tanim.Alanlar.Count; i++)
             {
                 if (tipler[i] is { } tip)

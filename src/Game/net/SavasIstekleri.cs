@@ -56,8 +56,12 @@ public sealed class SavasIstekleri(CLSrapor? intikamRaporu = null) : ISavasIstek
             return akim.Olay(i);
         var l = hazir[(int)tip] ??= [];
         var k = kullanilan[(int)tip]++;
+        // A type that needs more than before takes twice that many, so the busier parcels of a long fight find theirs.
         if (k == l.Count)
-            l.Add(new CLSsavasAkimBilgi());
+        {
+            for (var n = Math.Max(1, k); n > 0; n--)
+                l.Add(new CLSsavasAkimBilgi { tip = tip, data = new byte[veri.Length] });
+        }
         var o = l[k];
         o.tip = tip;
         o.id = akim.Id(i);
