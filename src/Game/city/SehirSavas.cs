@@ -747,7 +747,8 @@ public sealed class SehirSavas : Behaviour
 
     /// <summary>
     /// Shots made up front into their templates' keep, as many as the battle's soldiers (both sides' garrisons among
-    /// them) and defences can have in flight, so the first volleys build none. A prepared shot flies as a new one.
+    /// them) and defences can have in flight, and the effects of their hits, muskets and blasts, so the first volleys
+    /// build none. A prepared shot flies as a new one.
     /// </summary>
     private static void MermileriHazirla(CLSsavas s)
     {
@@ -759,18 +760,36 @@ public sealed class SehirSavas : Behaviour
             if (t is { Reusable: true } && n > 0)
                 adet[t] = adet.GetValueOrDefault(t) + n;
         }
+        int tufek = 0, lagimci = 0, barut = 0;
+        void Asker(CLSasker a)
+        {
+            Say(City.Asker.MermiSablonu(p, a.asker_adi, a.seviye), a.adet);
+            if (a.asker_adi == ENMbirimler.TüfekliYeniçeri)
+                tufek += Math.Max(0, (int)a.adet);
+            else if (a.asker_adi == ENMbirimler.Lağımcı)
+                lagimci += Math.Max(0, (int)a.adet);
+        }
         foreach (var a in s.bilgiler.sehirBilgiSaldiran.LSTaskerler)
-            Say(Asker.MermiSablonu(p, a.asker_adi, a.seviye), a.adet);
+            Asker(a);
         foreach (var k in s.bilgiler.sehirBilgiSavunan.LSTsavunmaKuleleri.Values)
         {
             foreach (var a in k.LSTaskerler)
-                Say(Asker.MermiSablonu(p, a.asker_adi, a.seviye), a.adet);
+                Asker(a);
         }
         foreach (var d in LSTsavunmalar)
         {
             if (d is Savunma sv)
                 Say(sv.MermiSablonu(p), 1);
+            else if (d is BarutFicisi)
+                barut++;
         }
+        // A musket's smoke for every musketeer, a blast for every sapper and every powder keg.
+        if (p.go_tufek_ates_izi is { } iz)
+            Efektler.Hazirla(iz, tufek);
+        if (p.go_p_patlama1 is { } patlama1)
+            Efektler.Hazirla(patlama1, lagimci);
+        if (p.go_p_patlama is { } patlama)
+            Efektler.Hazirla(patlama, barut);
         var atici = 0;
         foreach (var (t, n) in adet)
         {
