@@ -75,12 +75,32 @@ public class ReusableTemplateTests : EngineTest
     })
     { Reusable = reusable };
 
-    private (List<string> Journal, Template Shot) Fight(bool reusable)
+    /// <summary>Fills the shot's keep from inside a fixed step, between the gun and the watcher.</summary>
+    private sealed class Preparer : Behaviour
+    {
+        public Template? shot;
+        public int count;
+
+        public override void FixedUpdate()
+        {
+            if (Time.FixedStepCount != 3 || shot is null)
+                return;
+            var renderers = ShapeRenderer.All.Count;
+            Journal.Add("prepared " + shot.Prepare(count) + ", renderers added " + (ShapeRenderer.All.Count - renderers));
+        }
+    }
+
+    private (List<string> Journal, Template Shot) Fight(bool reusable, int prepareFirst = 0, int prepareInStep = 0)
     {
         EngineLoop.ResetWorld();
         Journal.Lines.Clear();
         var shot = ShotTemplate(reusable);
+        if (prepareFirst > 0)
+            shot.Prepare(prepareFirst);
         new GameObject("gun").AddComponent<Gun>().shot = shot;
+        var preparer = new GameObject("preparer").AddComponent<Preparer>();
+        if (prepareInStep > 0)
+            (preparer.shot, preparer.count) = (shot, prepareInStep);
         Host.StepFixed(5);
         // Made after the first shots: a shot given out later is newer and steps after it.
         new GameObject("watcher").AddComponent<Watcher>();
@@ -97,6 +117,39 @@ public class ReusableTemplateTests : EngineTest
         // Same ids, creation order, places in the fixed step, lifecycle calls and template values as new builds.
         Assert.Equal(built, reused);
         Assert.Contains(built, l => l.StartsWith("24 fly", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(0, 4)]
+    [InlineData(64, 0)]
+    public void A_prepared_object_is_given_out_exactly_as_a_new_one_would_be(int first, int inStep)
+    {
+        var (built, _) = Fight(reusable: false);
+        var (prepared, shot) = Fight(reusable: true, first, inStep);
+        // The line of the preparer aside, the same ids, creation order, lifecycle calls and steps as new builds; the
+        // prepared objects were never in the scene (no Awake, no renderer drawn) until given out.
+        if (inStep > 0)
+            Assert.Contains("prepared " + inStep + ", renderers added 0", prepared);
+        Assert.Equal(built, prepared.Where(l => !l.StartsWith("prepared", StringComparison.Ordinal)));
+        Assert.True(shot.ReusedCount >= Math.Max(first, inStep) || shot.ReusedCount >= 10, "reused " + shot.ReusedCount);
+    }
+
+    [Fact]
+    public void Only_a_reusable_template_of_known_parts_is_prepared()
+    {
+        var before = new GameObject("before").InstanceId;
+        Assert.Throws<InvalidOperationException>(() => ShotTemplate(false).Prepare(1));
+        var other = new Template("other", g => g.AddComponent<Watcher>()) { Reusable = true };
+        Assert.Equal(0, other.Prepare(3));
+        Assert.Equal(0, other.KeptCount);
+        Assert.Empty(EngineObject.FindObjectsOfType<Watcher>(true));
+        var shot = ShotTemplate(true);
+        Assert.Equal(Template.MaxKept, shot.Prepare(1000));
+        Assert.Equal(0, shot.Prepare(5));
+        Assert.Empty(ShapeRenderer.All);
+        // A new object's id follows straight on from what was there before the preparing (its transform took one).
+        Assert.Equal(before + 2, new GameObject("after").InstanceId);
     }
 
     public static TheoryData<string, Action<GameObject>, bool> Changes => new()

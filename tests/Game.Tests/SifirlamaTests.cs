@@ -29,6 +29,9 @@ public sealed class SifirlamaTests
         }, () => Sehir.sehirModuAnlik == ENMsehir_modu.Bos && Sehir.LSTbiten_egitimler.Count == 0),
         ["the season lists"] = (() => Sezon.LSTsezonlar.Add(new CLSSezonBilgi()), () => Sezon.LSTsezonlar.Count == 0),
         ["an open tutorial"] = (() => Rehber.aktif = true, () => !Rehber.aktif),
+        ["the battle's switches for using again and making up front"] = (
+            () => SehirSavas.kanlariYenidenKullan = SehirSavas.enkazlariHazirla = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SavasKonumYardimcisi.tekrardaKalir = SavasKonumYardimcisi.slotlarKalir = false,
+            () => SehirSavas.kanlariYenidenKullan && SehirSavas.enkazlariHazirla && YapiHasarGorunumu.yenidenKullan && GUItepe_can_bar.yenidenKullan && SavasKonumYardimcisi.tekrardaKalir && SavasKonumYardimcisi.slotlarKalir),
         ["the building registries of the old world"] = (() => new GameObject("Sehir").AddComponent<SehirYapi>(), () => Sehir.sehirYapi is null),
     };
 

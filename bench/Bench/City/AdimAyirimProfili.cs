@@ -12,7 +12,9 @@ namespace Bench.City;
 /// Where the 200-soldier siege's fixed steps allocate: <c>Bench alloc [steps]</c> steps the battle and then its replay
 /// from 10 s in under an allocation trace of this process and prints bytes per step and the sampled allocations by
 /// type and by the first frames of their stacks (each sample stands for about 100 KB); <c>alloc STEPS RUNS FROM</c>
-/// measures STEPS steps from FROM seconds in, RUNS times.
+/// measures STEPS steps from FROM seconds in, RUNS times. The battle is measured twice: reporting to no one, and
+/// through the game's own battle requests, written into packets every two seconds as for the server. A fight that
+/// has run 10 s makes nothing a step: when a case from there allocates, the run says so and exits with 1.
 /// </summary>
 public static class AdimAyirimProfili
 {
@@ -24,23 +26,41 @@ public static class AdimAyirimProfili
         var (kayit, sure) = TamKusatma.Kaydet(basla + adim * 0.02 + 5);
         var olay = ((Game.Data.CLStekrar)Zorvik.Serilestir.DeSeri(kayit, new Game.Data.CLStekrar())).LSTharaketler.Count;
         Console.WriteLine(FormattableString.Invariant($"record: {olay} events in {sure} s, {kayit.Length} bytes"));
-        Olc("battle", adim, tur, () =>
+        var bayt = Olc("battle", adim, tur, () =>
         {
             EngineLoop.ResetWorld();
             var host = new HeadlessHost();
             TamKusatma.Baslat(host, basla);
             return host;
         });
-        Olc("replay", adim, tur, () =>
+        bayt += Olc("battle sent", adim, tur, () =>
+        {
+            EngineLoop.ResetWorld();
+            var host = new HeadlessHost();
+            TamKusatma.Baslat(host, basla, new Game.Net.SavasIstekleri());
+            return host;
+        });
+        bayt += Olc("replay", adim, tur, () =>
         {
             EngineLoop.ResetWorld();
             return TamKusatma.Tekrar(kayit, sure, basla);
         });
         EngineLoop.ResetWorld();
+        if (basla >= 10 && bayt > 0)
+        {
+            Console.WriteLine(FormattableString.Invariant($"FAIL: {bayt} bytes allocated in the fixed steps of a running fight; it should make nothing"));
+            Environment.ExitCode = 1;
+        }
+        else if (basla >= 10)
+        {
+            Console.WriteLine("OK: the fixed steps of a running fight made nothing");
+        }
     }
 
-    private static void Olc(string ad, int adim, int tur, Func<HeadlessHost> hazirla)
+    /// <summary>The bytes the measured steps allocated.</summary>
+    private static long Olc(string ad, int adim, int tur, Func<HeadlessHost> hazirla)
     {
+        var toplam = 0L;
         var yol = Path.Combine(Path.GetTempPath(), "adim-" + ad + "-" + Environment.ProcessId + ".nettrace");
         var istemci = new DiagnosticsClient(Environment.ProcessId);
         var saglayicilar = new[] { new EventPipeProvider("Microsoft-Windows-DotNETRuntime", EventLevel.Verbose, 0x1 | 0x8 | 0x10) };
@@ -53,14 +73,17 @@ public static class AdimAyirimProfili
             });
             Thread.Sleep(500);
             var bayt = 0L;
-            for (var i = 0; i < tur; i++)
+            // A run first that is not counted: what a process makes once (statics, the runtime's own tables) is not the step's.
+            for (var i = -1; i < tur; i++)
             {
                 var host = hazirla();
                 var once = GC.GetAllocatedBytesForCurrentThread();
                 host.StepFixed(adim);
-                bayt += GC.GetAllocatedBytesForCurrentThread() - once;
+                if (i >= 0)
+                    bayt += GC.GetAllocatedBytesForCurrentThread() - once;
             }
-            Console.WriteLine(FormattableString.Invariant($"{ad}: {bayt / (double)adim / tur:F0} B a step over {adim} steps, {tur} runs"));
+            Console.WriteLine(FormattableString.Invariant($"{ad}: {bayt / (double)adim / tur:F1} B a step over {adim} steps, {tur} runs ({bayt} B)"));
+            toplam = bayt;
             Thread.Sleep(500);
             oturum.Stop();
             kopya.Wait();
@@ -103,5 +126,6 @@ public static class AdimAyirimProfili
             Console.WriteLine(FormattableString.Invariant($"  {n,4} {k}"));
         File.Delete(yol);
         File.Delete(etlx);
+        return toplam;
     }
 }

@@ -48,10 +48,10 @@ public static class TamKusatma
     /// Starts the siege and steps it to <paramref name="saniye"/> seconds, the soldiers dropped round the wall in
     /// bursts of twelve, one burst a step from the first.
     /// </summary>
-    public static CLSsavas Baslat(HeadlessHost host, double saniye)
+    public static CLSsavas Baslat(HeadlessHost host, double saniye, ISavasIstekleri? istekler = null)
     {
         Sahne(host);
-        var savas = SehirSavas.GozetlemeBaslat(Ozet(), SessizSavasIstekleri.V);
+        var savas = SehirSavas.GozetlemeBaslat(Ozet(), istekler ?? SessizSavasIstekleri.V);
         host.Frame(0);
         var birakilan = 0;
         while (Time.GameTime < saniye - 1e-9)

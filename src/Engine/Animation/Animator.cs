@@ -92,8 +92,9 @@ public sealed class Animator : Behaviour
     public AnimatorController? controller;
     public float speed = 1f;
 
-    private readonly Dictionary<string, int> integers = new(StringComparer.Ordinal);
-    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    // Room made with the animator, so its first trigger in a fight makes none.
+    private readonly Dictionary<string, int> integers = new(4, StringComparer.Ordinal);
+    private readonly HashSet<string> triggers = new(4, StringComparer.Ordinal);
     private AnimatorState? state;
     private float stateTime;
     private bool endReported;
@@ -121,6 +122,19 @@ public sealed class Animator : Behaviour
         all.Add(this);
         if (state is null && controller is not null && controller.states.TryGetValue(controller.defaultState, out var s))
             Enter(s);
+    }
+
+    // Every event of the controller's clips is bound once the object has its components, before its first step, so
+    // the first blow of a fight binds nothing.
+    public override void Start()
+    {
+        if (controller is null)
+            return;
+        foreach (var s in controller.states.Values)
+        {
+            foreach (var e in s.clip.events)
+                Handlers(e.methodName, false);
+        }
     }
 
     public override void OnDestroy() => all.Remove(this);
@@ -248,7 +262,7 @@ public sealed class Animator : Behaviour
 
     // Event handlers are bound once per method name (and again when the object's components change), so event calls
     // in the fixed step allocate nothing.
-    private Action[] Handlers(string methodName)
+    private Action[] Handlers(string methodName, bool called = true)
     {
         var comps = gameObject.components;
         if (handlersFor != comps.Count)
@@ -273,6 +287,9 @@ public sealed class Animator : Behaviour
                 found.Add((Action)Delegate.CreateDelegate(typeof(Action), c, m));
         }
         list = [.. found];
+        // A name bound ahead with no method is left to its first call, which reports it.
+        if (list.Length == 0 && !called)
+            return list;
         handlers[methodName] = list;
         if (list.Length == 0)
             Log.Error("Animator : no method " + methodName + " on " + name);

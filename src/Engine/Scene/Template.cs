@@ -49,6 +49,20 @@ public sealed class Template
     /// <summary>How many times a kept object was given out instead of a new build.</summary>
     public int ReusedCount { get; internal set; }
 
+    /// <summary>
+    /// Builds objects straight into the keep until it holds <paramref name="count"/> (at most <see cref="MaxKept"/>),
+    /// so the first uses of a reusable template build nothing. A prepared object is never in the scene: no lifecycle
+    /// call, no place in the update lists, and the instance ids and creation order go on as if it had not been built;
+    /// given out, it gets the ids and places the new build would have. A tree that could not be kept is not prepared.
+    /// </summary>
+    /// <returns>How many were built.</returns>
+    public int Prepare(int count)
+    {
+        if (!Reusable)
+            throw new InvalidOperationException("only a reusable template keeps objects: " + Name);
+        return World.Prepare(this, Math.Min(count, MaxKept));
+    }
+
     internal GameObject Build()
     {
         if (factory is not null)

@@ -628,6 +628,60 @@ internal static class World
         toKeep.Clear();
     }
 
+    internal static int Prepare(Template t, int count)
+    {
+        var built = 0;
+        while (t.kept.Count < count)
+        {
+            var ids = nextInstanceId;
+            var order = nextCreationOrder;
+            int nObjects = objects.Count, nFixed = fixedList.Count, nUpdate = updateList.Count, nLate = lateList.Count;
+            int nRenderers = renderers.Count, nCameras = cameras.Count, nConstructed = constructed.Count;
+            int nBodies = Physics.Physics.bodies.Count, nColliders = Physics.Physics.colliders.Count;
+            GameObject go;
+            ReuseState? state;
+            constructionDepth++;
+            try
+            {
+                go = t.Build();
+                state = ReuseState.Capture(t, go);
+            }
+            finally
+            {
+                // Everything the build appended is its own tree: taken out again before anything could run.
+                objects.RemoveRange(nObjects, objects.Count - nObjects);
+                fixedList.RemoveRange(nFixed, fixedList.Count - nFixed);
+                updateList.RemoveRange(nUpdate, updateList.Count - nUpdate);
+                lateList.RemoveRange(nLate, lateList.Count - nLate);
+                renderers.RemoveRange(nRenderers, renderers.Count - nRenderers);
+                cameras.RemoveRange(nCameras, cameras.Count - nCameras);
+                Physics.Physics.bodies.RemoveRange(nBodies, Physics.Physics.bodies.Count - nBodies);
+                Physics.Physics.colliders.RemoveRange(nColliders, Physics.Physics.colliders.Count - nColliders);
+                for (int i = nConstructed; i < constructed.Count; i++)
+                {
+                    var c = constructed[i];
+                    c.constructing = false;
+                    c.destroyed = true;
+                    c.activeInHierarchyFlag = false;
+                    foreach (var comp in c.components)
+                        comp.destroyed = true;
+                }
+                constructed.RemoveRange(nConstructed, constructed.Count - nConstructed);
+                constructionDepth--;
+                nextInstanceId = ids;
+                nextCreationOrder = order;
+            }
+            if (state is null)
+                return built;
+            go.reuse = state;
+            if (t.kept.Count == 0 && !keeping.Contains(t))
+                keeping.Add(t);
+            t.kept.Push(go);
+            built++;
+        }
+        return built;
+    }
+
     // A scene change or a reset lets go of every kept object: templates built again for the next scene would
     // otherwise hold the old ones for good.
     private static void DropKept()

@@ -589,7 +589,7 @@ public sealed partial class Asker
                 atakHedef.HasarVer(hedefBen);
                 break;
             case ENMbirimler.Azap or ENMbirimler.Tatar:
-                Ates(2, birim.Konum(0));
+                Ates(MermiIndex(askerAdi), birim.Konum(0));
                 Ses(SesData.V?.ok, 4);
                 break;
             case ENMbirimler.Lağımcı:
@@ -598,7 +598,7 @@ public sealed partial class Asker
             case ENMbirimler.Mancınık:
                 var tas = birim.objeler.Length > 0 ? birim.objeler[0] : null;
                 tas?.SetActive(false);
-                Ates(3, tas?.transform.position ?? birim.Konum(0));
+                Ates(MermiIndex(askerAdi), tas?.transform.position ?? birim.Konum(0));
                 Ses(SesData.V?.mancinikAtak, 4, 0f);
                 break;
             case ENMbirimler.TüfekliYeniçeri:
@@ -610,7 +610,7 @@ public sealed partial class Asker
                 atakHedef.HasarVer(hedefBen);
                 break;
             case ENMbirimler.Top:
-                Ates(0, birim.Konum(0));
+                Ates(MermiIndex(askerAdi), birim.Konum(0));
                 Ses(SesData.V?.topAtes, 4);
                 if (Camera.main is { } kam)
                 {
@@ -633,14 +633,28 @@ public sealed partial class Asker
             birim.objeler[0].SetActive(false);
     }
 
+    /// <summary>Which shot a soldier of type <paramref name="tip"/> fires (cannon ball, arrow, stone); -1 for none.</summary>
+    internal static int MermiIndex(ENMbirimler tip) => tip switch
+    {
+        ENMbirimler.Top => 0,
+        ENMbirimler.Azap or ENMbirimler.Tatar => 2,
+        ENMbirimler.Mancınık => 3,
+        _ => -1,
+    };
+
+    /// <summary>The template of the shot a soldier of <paramref name="tip"/> fires at <paramref name="seviye"/>, burning from level 10; null for none.</summary>
+    internal static Template? MermiSablonu(PrefablarData p, ENMbirimler tip, int seviye)
+    {
+        var liste = seviye >= 10 ? p.go_mermiler_atesli : p.go_mermiler;
+        var i = MermiIndex(tip);
+        return i >= 0 && i < liste.Length ? liste[i] : null;
+    }
+
     private void Ates(int sablon, Vector3 nokta)
     {
-        if (PrefablarData.V is not { } p)
+        if (PrefablarData.V is not { } p || MermiSablonu(p, askerAdi, seviye) is not { } t)
             return;
-        var liste = seviye >= 10 ? p.go_mermiler_atesli : p.go_mermiler;
-        if (sablon >= liste.Length)
-            return;
-        var go = Instantiate(liste[sablon], nokta, sablon == 2 ? transform.rotation : Quaternion.Identity, null);
+        var go = Instantiate(t, nokta, sablon == 2 ? transform.rotation : Quaternion.Identity, null);
         if (go.GetComponent<TopMermi>() is { } top)
             top.Baslat(hedefBen, top.hedefKopyasi.Kopyala(atakHedef), saldiri);
         else if (go.GetComponent<Mermi>() is { } m)

@@ -15,8 +15,9 @@ public sealed class BirimHaraket : Behaviour
     public int index;
     public Konum sonKonum;
     public float haraketHizi;
-    public readonly List<CLSyol_bilgi> LSTyolHaritasi = [];
-    public readonly List<Sur> LSTyoldakiSurlar = [];
+    // Room for a path across the grid from the start, so a longer walk in a fight grows no list.
+    public readonly List<CLSyol_bilgi> LSTyolHaritasi = new(YolKapasitesi);
+    public readonly List<Sur> LSTyoldakiSurlar = new(8);
     public float uzaklik;
     public float durma_mesafesi;
     public CLSyol_bilgi? aktif_yol;
@@ -26,9 +27,20 @@ public sealed class BirimHaraket : Behaviour
     private readonly CLSyol_bilgi duzYol = new();
 
     // Every waypoint this walker was given, refilled by each new path: the old path is gone by then.
-    private readonly List<CLSyol_bilgi> yedekYol = [];
+    private readonly List<CLSyol_bilgi> yedekYol = new(YolKapasitesi);
+
+    /// <summary>Waypoints of a path across the 64-cell grid.</summary>
+    public const int YolKapasitesi = 64;
 
     public override void Start() => birim ??= GetComponent<Birim>();
+
+    // Its waypoints serve the walkers still on their way; nothing reads this walker's path after its end.
+    public override void OnDestroy()
+    {
+        LSTyolHaritasi.Clear();
+        aktif_yol = null;
+        KareSistem.V?.YollariBirak(yedekYol);
+    }
 
     public bool hedefe_varildi => LSTyolHaritasi.Count == 0;
 

@@ -18,6 +18,29 @@ public static class Efektler
 
     internal static void Kaydet(Template t) => havuzlar.AddOrUpdate(t, new Stack<EfektOmru>());
 
+    /// <summary>
+    /// Effects of <paramref name="sablon"/> made before they are needed, put aside as played ones wait, until
+    /// <paramref name="adet"/> wait (at most <see cref="EnFazlaBekleyen"/>).
+    /// </summary>
+    public static void Hazirla(Template sablon, int adet)
+    {
+        if (!havuzlar.TryGetValue(sablon, out var havuz))
+            return;
+        adet = Math.Min(adet, EnFazlaBekleyen);
+        while (havuz.Count < adet)
+        {
+            var go = EngineObject.Instantiate(sablon, Vector3.Zero, Quaternion.Identity);
+            if (go.GetComponent<EfektOmru>() is not { } omru)
+            {
+                EngineObject.Destroy(go);
+                return;
+            }
+            omru.havuz = havuz;
+            go.SetActive(false);
+            havuz.Push(omru);
+        }
+    }
+
     /// <summary>An effect of <paramref name="sablon"/> at <paramref name="yer"/>: a kept one when one waits, else a new one.</summary>
     public static GameObject Olustur(Template sablon, Vector3 yer, Quaternion donus)
     {

@@ -454,6 +454,29 @@ public sealed class KareSistem : Behaviour
     /// the waypoints are taken from <paramref name="yedek"/> by their place in <paramref name="yol"/> (and added to it
     /// when it has too few), so a walker that gives its spent waypoints makes none once it has walked a long path.
     /// </summary>
+    // Waypoints of walkers that are gone and those made up front for a fight: a walker's longer path takes them
+    // before it makes new ones. Every field of one is set when it is taken.
+    private readonly Stack<CLSyol_bilgi> yolHavuzu = new();
+
+    /// <summary>Waypoints waiting for a walker's longer path.</summary>
+    public int BekleyenYol => yolHavuzu.Count;
+
+    /// <summary>Makes waypoints up front until <paramref name="adet"/> wait.</summary>
+    public void YollariHazirla(int adet)
+    {
+        while (yolHavuzu.Count < adet)
+            yolHavuzu.Push(new CLSyol_bilgi());
+    }
+
+    /// <summary>A gone walker's waypoints, for the next walkers' paths; <paramref name="yollar"/> is left empty.</summary>
+    public void YollariBirak(List<CLSyol_bilgi> yollar)
+    {
+        ArgumentNullException.ThrowIfNull(yollar);
+        foreach (var y in yollar)
+            yolHavuzu.Push(y);
+        yollar.Clear();
+    }
+
     public bool YoluBul<TSur>(Vector3 baslangic, Vector3 hedef, List<CLSyol_bilgi>? yol, List<TSur>? surlar, bool sur_aktif, bool yol_kontrol, bool kapilar_acik, List<CLSyol_bilgi>? yedek = null)
         where TSur : Component
     {
@@ -530,10 +553,14 @@ public sealed class KareSistem : Behaviour
                 {
                     y = yedek[yol.Count];
                 }
+                else if (yedek != null)
+                {
+                    y = yolHavuzu.TryPop(out var bos) ? bos : new CLSyol_bilgi();
+                    yedek.Add(y);
+                }
                 else
                 {
                     y = new CLSyol_bilgi();
-                    yedek?.Add(y);
                 }
                 y.pos = pos + j;
                 y.engel_deger = cv;

@@ -38,6 +38,19 @@ public sealed class SavasKonumYardimcisi : Behaviour
     private List<CLSsaldiri_konumu> yedek = null!;
     private Yapi? yapi;
 
+    // The frame the ring went stale in: a ring that removes itself is gone only at the frame's end, so until then a
+    // pick still finds it as it was.
+    private int bayatKare = -1;
+
+    // Made up front, not yet laid out: its first pick lays it out as a new ring's Awake would, and counts as none laid out again.
+    private bool hazir;
+
+    // Made with the component, so its first check in a fight makes no delegate.
+    private Action? guncelle;
+
+    // Set while a ring is added up front: its Awake leaves the laying out to the first pick.
+    private static bool hazirlaniyor;
+
     /// <summary>Off, a replay's ring removes itself as a battle's does and the next pick makes a new one.</summary>
     public static bool tekrardaKalir = true;
 
@@ -54,15 +67,39 @@ public sealed class SavasKonumYardimcisi : Behaviour
     public static int devralinan;
 
     [DunyaylaSifirla]
-    public static void Sifirla() => tazelenen = devralinan = 0;
+    public static void Sifirla()
+    {
+        tazelenen = devralinan = 0;
+        tekrardaKalir = slotlarKalir = true;
+    }
 
     public override void Awake()
     {
         sur = GetComponent<Sur>();
         bc = GetComponent<BoxCollider>();
         yapi = GetComponent<Yapi>();
+        guncelle = Guncelle;
+        if (hazirlaniyor)
+        {
+            bayat = hazir = true;
+            return;
+        }
         KonumlariOlustur();
-        InvokeRepeating(Guncelle, GuncellemeAraligi, GuncellemeAraligi);
+        InvokeRepeating(guncelle!, GuncellemeAraligi, GuncellemeAraligi);
+    }
+
+    /// <summary>A ring for <paramref name="go"/> made before the fight, waiting to be laid out at its first pick.</summary>
+    internal static SavasKonumYardimcisi Hazir(GameObject go)
+    {
+        hazirlaniyor = true;
+        try
+        {
+            return go.AddComponent<SavasKonumYardimcisi>();
+        }
+        finally
+        {
+            hazirlaniyor = false;
+        }
     }
 
     /// <summary>
@@ -76,12 +113,16 @@ public sealed class SavasKonumYardimcisi : Behaviour
             return;
         foreach (var y in yapilar)
         {
-            if (y.birakilanSlotlar != null)
-                continue;
-            var yedek = new List<CLSsaldiri_konumu>(40);
-            for (var i = 0; i < 40; i++)
-                yedek.Add(new CLSsaldiri_konumu());
-            y.birakilanSlotlar = (new List<CLSsaldiri_konumu>(40), yedek);
+            if (y.birakilanSlotlar == null)
+            {
+                var yedek = new List<CLSsaldiri_konumu>(40);
+                for (var i = 0; i < 40; i++)
+                    yedek.Add(new CLSsaldiri_konumu());
+                y.birakilanSlotlar = (new List<CLSsaldiri_konumu>(40), yedek);
+            }
+            // The ring itself too, on a building that is there to be fought over.
+            if (y.gameObject.activeInHierarchy)
+                y.SavasYardimcisiHazirla();
         }
     }
 
@@ -117,17 +158,21 @@ public sealed class SavasKonumYardimcisi : Behaviour
         return k;
     }
 
-    private void Tazele()
+    /// <summary>A stale ring laid out again, as new; nothing for a ring in use or one gone stale this frame.</summary>
+    internal void Tazele()
     {
-        if (!bayat)
+        if (!bayat || Time.FrameCount == bayatKare)
             return;
+        Listeler();
         bayat = false;
-        tazelenen++;
+        if (!hazir)
+            tazelenen++;
+        hazir = false;
         yedek.AddRange(LSTkonumlar);
         LSTkonumlar.Clear();
         bc = GetComponent<BoxCollider>();
         KonumlariOlustur();
-        InvokeRepeating(Guncelle, GuncellemeAraligi, GuncellemeAraligi);
+        InvokeRepeating(guncelle!, GuncellemeAraligi, GuncellemeAraligi);
     }
 
     public void KonumlariOlustur()
@@ -233,13 +278,13 @@ public sealed class SavasKonumYardimcisi : Behaviour
                 return;
         }
         CancelInvoke();
-        if (tekrardaKalir && Sehir.sehirModu == ENMsehir_modu.Tekrar)
+        // Kept, the ring waits to be laid out again at the next pick, as the ring made anew there would be.
+        if ((tekrardaKalir && Sehir.sehirModu == ENMsehir_modu.Tekrar) || (slotlarKalir && yapi != null))
         {
             bayat = true;
+            bayatKare = Time.FrameCount;
             return;
         }
-        if (slotlarKalir && yapi != null)
-            yapi.birakilanSlotlar = (LSTkonumlar, yedek);
         Destroy(this);
     }
 

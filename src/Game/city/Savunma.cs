@@ -222,15 +222,21 @@ public sealed class Savunma : SavunmaTaban
             Invoke(AtakSonu, 1f);
     }
 
+    /// <summary>The template of the shot this defence fires, burning from level 10; null for none.</summary>
+    internal Template? MermiSablonu(PrefablarData p)
+    {
+        if (Bina is not { } y)
+            return null;
+        var liste = y.bilgiler.seviye < 10 ? p.go_mermiler : p.go_mermiler_atesli;
+        return mermi_index >= 0 && mermi_index < liste.Length ? liste[mermi_index] : null;
+    }
+
     public void AtakYap()
     {
-        if (PrefablarData.V is not { } p || Bina is not { } y)
-            return;
-        var liste = y.bilgiler.seviye < 10 ? p.go_mermiler : p.go_mermiler_atesli;
-        if (mermi_index < 0 || mermi_index >= liste.Length)
+        if (PrefablarData.V is not { } p || Bina is not { } y || MermiSablonu(p) is not { } sablon)
             return;
         var pos = tr_mermi_konum?.position ?? transform.position + Vector3.UnitY;
-        var go = Instantiate(liste[mermi_index], pos, Quaternion.Identity, null);
+        var go = Instantiate(sablon, pos, Quaternion.Identity, null);
         if (go.GetComponent<TopMermi>() is { } top)
         {
             // A shot with no finite launch velocity is not fired.

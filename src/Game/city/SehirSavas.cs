@@ -106,6 +106,7 @@ public sealed class SehirSavas : Behaviour
         LSTkanlar.Clear();
         solanKanlar.Clear();
         yenidenSerilenKan = 0;
+        kanlariYenidenKullan = enkazlariHazirla = true;
         YapiMetotlar.hazirEnkazGosterilen = 0;
         LSTsavunmalar.Clear();
         LSTozetler.Clear();
@@ -201,7 +202,13 @@ public sealed class SehirSavas : Behaviour
             {
                 YapiMetotlar.EnkazlariHazirla(sy.LSTtum_yapilar.Values);
                 YapiHasarGorunumu.Hazirla(sy.LSTtum_yapilar.Count);
-                KanlariHazirla();
+                // Room under every building for the smoke and fire it may take on.
+                foreach (var y in sy.LSTtum_yapilar.Values)
+                    y.transform.ReserveChildren(2);
+                KanlariHazirla(AskerSayisi(s));
+                if (KareSistem.V is { } ks)
+                    ks.YollariHazirla(AskerSayisi(s) * YolAskerBasi);
+                MermileriHazirla(s);
                 SavasKonumYardimcisi.SlotlariHazirla(sy.LSTtum_yapilar.Values);
                 // A bar for every building and for as many soldiers as the busiest fights keep hit at once.
                 ISehirBaglami.Etkin.CanBarlari.CanBarlariHazirla(sy.LSTtum_yapilar.Count + CanBarStogu);
@@ -686,15 +693,35 @@ public sealed class SehirSavas : Behaviour
         }
     }
 
+    /// <summary>Blood marks laid at once, beyond <see cref="max_kan"/>, for every soldier in the fight: the marks of the last second and those still fading.</summary>
+    public const float KanAskerBasi = 0.5f;
+
+    /// <summary>Waypoints made up front for every soldier in the fight: about what one walks in a siege.</summary>
+    public const int YolAskerBasi = 16;
+
+    /// <summary>Every soldier of the battle: the attacker's army and the defenders' garrisons.</summary>
+    private static int AskerSayisi(CLSsavas s)
+    {
+        var n = 0;
+        foreach (var a in s.bilgiler.sehirBilgiSaldiran.LSTaskerler)
+            n += Math.Max(0, (int)a.adet);
+        foreach (var k in s.bilgiler.sehirBilgiSavunan.LSTsavunmaKuleleri.Values)
+        {
+            foreach (var a in k.LSTaskerler)
+                n += Math.Max(0, (int)a.adet);
+        }
+        return n;
+    }
+
     /// <summary>
-    /// Blood marks made before the battle, hidden as faded ones wait: enough of each kind to lay until the first
-    /// marks past <see cref="max_kan"/> have faded, so the first blows of a battle build none.
+    /// Blood marks made before the battle, hidden as faded ones wait: enough of each kind for the marks a fight of
+    /// <paramref name="asker"/> soldiers lays while the oldest fade, so a battle builds none.
     /// </summary>
-    private static void KanlariHazirla()
+    private static void KanlariHazirla(int asker)
     {
         if (!kanlariYenidenKullan || PrefablarData.V is not { go_kanlar.Length: > 0 } p)
             return;
-        var adet = max_kan / p.go_kanlar.Length + 8;
+        var adet = (max_kan + (int)MathF.Ceiling(asker * KanAskerBasi)) / p.go_kanlar.Length + 8;
         foreach (var sablon in p.go_kanlar)
         {
             var var_olan = 0;
@@ -713,6 +740,65 @@ public sealed class SehirSavas : Behaviour
                 solanKanlar.Add(go);
             }
         }
+    }
+
+    /// <summary>Shots in flight at once, at most, for each soldier or defence that fires them.</summary>
+    public const int MermiAticiBasi = 2;
+
+    /// <summary>
+    /// Shots made up front into their templates' keep, as many as the battle's soldiers (both sides' garrisons among
+    /// them) and defences can have in flight, and the effects of their hits, muskets and blasts, so the first volleys
+    /// build none. A prepared shot flies as a new one.
+    /// </summary>
+    private static void MermileriHazirla(CLSsavas s)
+    {
+        if (PrefablarData.V is not { } p)
+            return;
+        var adet = new Dictionary<Template, int>(ReferenceEqualityComparer.Instance);
+        void Say(Template? t, int n)
+        {
+            if (t is { Reusable: true } && n > 0)
+                adet[t] = adet.GetValueOrDefault(t) + n;
+        }
+        int tufek = 0, lagimci = 0, barut = 0;
+        void Asker(CLSasker a)
+        {
+            Say(City.Asker.MermiSablonu(p, a.asker_adi, a.seviye), a.adet);
+            if (a.asker_adi == ENMbirimler.TüfekliYeniçeri)
+                tufek += Math.Max(0, (int)a.adet);
+            else if (a.asker_adi == ENMbirimler.Lağımcı)
+                lagimci += Math.Max(0, (int)a.adet);
+        }
+        foreach (var a in s.bilgiler.sehirBilgiSaldiran.LSTaskerler)
+            Asker(a);
+        foreach (var k in s.bilgiler.sehirBilgiSavunan.LSTsavunmaKuleleri.Values)
+        {
+            foreach (var a in k.LSTaskerler)
+                Asker(a);
+        }
+        foreach (var d in LSTsavunmalar)
+        {
+            if (d is Savunma sv)
+                Say(sv.MermiSablonu(p), 1);
+            else if (d is BarutFicisi)
+                barut++;
+        }
+        // A musket's smoke for every musketeer, a blast for every sapper and every powder keg.
+        if (p.go_tufek_ates_izi is { } iz)
+            Efektler.Hazirla(iz, tufek);
+        if (p.go_p_patlama1 is { } patlama1)
+            Efektler.Hazirla(patlama1, lagimci);
+        if (p.go_p_patlama is { } patlama)
+            Efektler.Hazirla(patlama, barut);
+        var atici = 0;
+        foreach (var (t, n) in adet)
+        {
+            t.Prepare(n * MermiAticiBasi);
+            atici += n;
+        }
+        // The hit of a ball, a shell or a stone lasts about as long as a shooter takes to fire again.
+        if (p.go_p_top_hasar is { } ef)
+            Efektler.Hazirla(ef, atici);
     }
 
     /// <summary>The oldest fully faded mark of template <paramref name="ad"/>, shown again at full colour; null when none has faded.</summary>

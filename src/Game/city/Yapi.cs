@@ -283,12 +283,24 @@ public sealed class Yapi : Behaviour, ISahneHedefi
     /// <summary>The slot lists of the ring that last removed itself here, for the next ring to lay out again.</summary>
     internal (List<CLSsaldiri_konumu> Konumlar, List<CLSsaldiri_konumu> Yedek)? birakilanSlotlar;
 
-    /// <summary>The building's slot component, added on first need and again after it has removed itself.</summary>
+    /// <summary>
+    /// The building's slot component, added on first need and again after it has removed itself; a kept or prepared
+    /// one is laid out here, where a new one would be made.
+    /// </summary>
     public SavasKonumYardimcisi SavasYardimcisi()
     {
         if (savasYardimcisi == null || !savasYardimcisi.IsAlive)
             savasYardimcisi = gameObject.AddComponent<SavasKonumYardimcisi>();
+        else
+            savasYardimcisi.Tazele();
         return savasYardimcisi;
+    }
+
+    /// <summary>Adds the slot component before the fight, to be laid out at its first pick; nothing when one is there.</summary>
+    internal void SavasYardimcisiHazirla()
+    {
+        if (savasYardimcisi == null || !savasYardimcisi.IsAlive)
+            savasYardimcisi = SavasKonumYardimcisi.Hazir(gameObject);
     }
 
     /// <summary>One blow of the battle (always with dust on the rubble).</summary>

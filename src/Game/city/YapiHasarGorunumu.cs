@@ -40,6 +40,7 @@ public sealed class YapiHasarGorunumu : Behaviour
         hazir[1].Clear();
         yenidenKullanilan = 0;
         hazirKullanilan = 0;
+        yenidenKullan = true;
     }
 
     /// <summary>Destroys the hidden smoke and fire, made up front or left by ruins: the next city carries none.</summary>

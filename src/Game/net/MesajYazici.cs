@@ -46,13 +46,24 @@ public static class MesajYazici
         ArgumentNullException.ThrowIfNull(paket);
         ArgumentNullException.ThrowIfNull(tanim);
         ArgumentNullException.ThrowIfNull(degerler);
-        var tipler = Denetle(tanim, degerler);
-        foreach (var b in tanim.Baslik)
-            paket.writeByte(b);
-        for (var i = 0; i < tipler.Length; i++)
+        // The checked field types in a rented array: a message written every two seconds of a battle makes none.
+        var tipler = System.Buffers.ArrayPool<AlanTipi?>.Shared.Rent(tanim.Alanlar.Count);
+        try
         {
-            if (tipler[i] is { } tip)
-                tip.Yaz(paket, degerler[i]!);
+            Denetle(tanim, degerler, tipler);
+            // By index: the header's enumerator would be boxed.
+            var baslik = tanim.Baslik;
+            for (var i = 0; i < baslik.Count; i++)
+                paket.writeByte(baslik[i]);
+            for (var i = 0; i < tanim.Alanlar.Count; i++)
+            {
+                if (tipler[i] is { } tip)
+                    tip.Yaz(paket, degerler[i]!);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<AlanTipi?>.Shared.Return(tipler, clearArray: true);
         }
     }
 
@@ -64,13 +75,12 @@ public static class MesajYazici
         return paket.buffer.AsSpan(0, paket.index).ToArray();
     }
 
-    private static AlanTipi?[] Denetle(MesajTanimi tanim, object?[] degerler)
+    private static void Denetle(MesajTanimi tanim, object?[] degerler, AlanTipi?[] tipler)
     {
         var alanlar = tanim.Alanlar;
         if (degerler.Length > alanlar.Count)
             throw new ArgumentException("Message " + tanim + " has " + alanlar.Count + " fields; " + degerler.Length + " values were given.", nameof(degerler));
         var hepsi = degerler.Length == alanlar.Count ? degerler : [.. degerler, .. new object?[alanlar.Count - degerler.Length]];
-        var tipler = new AlanTipi?[alanlar.Count];
         for (var i = 0; i < alanlar.Count; i++)
         {
             var alan = alanlar[i];
@@ -87,7 +97,5 @@ public static class MesajYazici
                 throw new ArgumentException("Field " + alan.Ad + " of " + tanim + " is " + tip + "; got " + (deger?.GetType().Name ?? "null") + ".", nameof(degerler));
             tipler[i] = tip;
         }
-
-        return tipler;
     }
 }

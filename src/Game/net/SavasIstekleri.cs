@@ -1,4 +1,5 @@
 using Game.Data;
+using Kivo.Net;
 
 namespace Game.Net;
 
@@ -14,6 +15,13 @@ public sealed class SavasIstekleri(CLSrapor? intikamRaporu = null) : ISavasIstek
     private readonly List<CLSsavasAkimBilgi>?[] hazir = new List<CLSsavasAkimBilgi>?[32];
     private readonly int[] kullanilan = new int[32];
 
+    // Every parcel is written into this one packet (the sender copies it before it returns) with these values:
+    // the packet grows to the largest parcel and stays, and no value is boxed again.
+    private readonly Packet paket = new();
+    private readonly object?[] akimDegerleri = new object?[2];
+    private static readonly MesajTanimi AkimTanimi = MesajKatalogu.Getir(TCPpaket.savas, ENMsavasIslem.akim, null, ENMmesajYonu.sunucuya);
+    private static readonly object[] Kimlikler = [.. Enumerable.Range(0, 256).Select(static i => (object)(byte)i)];
+
     public void Baslat() => Gonder(ENMsavasIslem.baslat);
 
     public void Akim(byte savasId, List<CLSsavasAkimBilgi> olaylar) => Gonder(ENMsavasIslem.akim, savasId, olaylar);
@@ -27,11 +35,16 @@ public sealed class SavasIstekleri(CLSrapor? intikamRaporu = null) : ISavasIstek
             parsel.Add(Kayit(akim, i));
         try
         {
-            Gonder(ENMsavasIslem.akim, savasId, parsel);
+            paket.Clear();
+            akimDegerleri[0] = Kimlikler[savasId];
+            akimDegerleri[1] = parsel;
+            MesajYazici.Yaz(paket, AkimTanimi, akimDegerleri);
+            IOturumBaglami.Etkin.Gonderici.Gonder(paket);
         }
         finally
         {
             parsel.Clear();
+            akimDegerleri[1] = null;
         }
     }
 
@@ -43,8 +56,12 @@ public sealed class SavasIstekleri(CLSrapor? intikamRaporu = null) : ISavasIstek
             return akim.Olay(i);
         var l = hazir[(int)tip] ??= [];
         var k = kullanilan[(int)tip]++;
+        // A type that needs more than before takes twice that many, so the busier parcels of a long fight find theirs.
         if (k == l.Count)
-            l.Add(new CLSsavasAkimBilgi());
+        {
+            for (var n = Math.Max(1, k); n > 0; n--)
+                l.Add(new CLSsavasAkimBilgi { tip = tip, data = new byte[veri.Length] });
+        }
         var o = l[k];
         o.tip = tip;
         o.id = akim.Id(i);

@@ -48,6 +48,7 @@ public sealed class GUItepe_can_bar : ICanBarlari
     {
         bekleyenler.Clear();
         yenidenVerilen = hazirVerilen = 0;
+        yenidenKullan = true;
     }
 
     /// <summary>A removed bar, hidden, for the next target; false when bars are not kept.</summary>

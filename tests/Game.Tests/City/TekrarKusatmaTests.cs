@@ -133,7 +133,6 @@ public sealed class TekrarKusatmaTests
     /// </summary>
     private static Kayit Savas(int fps, int dokumAdimi = -1, int geri = 0, bool yeniMermi = false, int tohum = 1, bool surlu = true, bool bolgeyle = true)
     {
-        SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = SavasKonumYardimcisi.slotlarKalir = !yeniMermi;
         SehirDuzen.bolgeyleKapiBul = bolgeyle;
         try
         {
@@ -141,14 +140,16 @@ public sealed class TekrarKusatmaTests
         }
         finally
         {
-            SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = SavasKonumYardimcisi.slotlarKalir = true;
             SehirDuzen.bolgeyleKapiBul = true;
         }
     }
 
-    private static Kayit SavasKos(int fps, int dokumAdimi, int geri, bool yeniMermi, int tohum, bool surlu = true)
+    private static Kayit SavasKos(int fps, int dokumAdimi, int geri, bool yeniMermi, int tohum, bool surlu)
     {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
+        // Set in the world they are for: its reset puts them back.
+        if (yeniMermi)
+            SehirSavas.kanlariYenidenKullan = YapiHasarGorunumu.yenidenKullan = GUItepe_can_bar.yenidenKullan = SehirSavas.enkazlariHazirla = SavasKonumYardimcisi.slotlarKalir = false;
         foreach (var t in Mermiler())
             t.Reusable = !yeniMermi;
         Tohumla(tohum);
@@ -216,20 +217,9 @@ public sealed class TekrarKusatmaTests
     /// </summary>
     private static Kosu Tekrar(Kayit kayit, Izleme iz, int dokumAdimi = -1, bool yeniHalka = false)
     {
-        SavasKonumYardimcisi.tekrardaKalir = SavasKonumYardimcisi.slotlarKalir = !yeniHalka;
-        try
-        {
-            return TekrarKos(kayit, iz, dokumAdimi);
-        }
-        finally
-        {
-            SavasKonumYardimcisi.tekrardaKalir = SavasKonumYardimcisi.slotlarKalir = true;
-        }
-    }
-
-    private static Kosu TekrarKos(Kayit kayit, Izleme iz, int dokumAdimi)
-    {
         using var o = new SehirSahneOrtami(gercekSavas: true, gercekSaat: true);
+        if (yeniHalka)
+            SavasKonumYardimcisi.tekrardaKalir = SavasKonumYardimcisi.slotlarKalir = false;
         // Other seeds than the battle's: nothing a replay shows may come from the shared generators.
         Tohumla(iz.Fps);
         var v = SehirTekrar.V!;
