@@ -38,6 +38,9 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>Standing batches built since the drawer was made, again or for the first time (for the frame harness).</summary>
     public int BatchesBuilt { get; private set; }
 
+    /// <summary>The last frame's moving solid shapes went to GL over shared corners, drawn by index.</summary>
+    public bool MovingDrawnByIndex => streamed.DrewByIndex;
+
     /// <summary>Shapes of the last frame drawn from their standing batch rather than streamed.</summary>
     public int ShapesBatched => batches.Batched;
 
@@ -126,7 +129,8 @@ public sealed class SceneDrawer : IDisposable
                 streamed.Add(r.shape, r.color, m, view, height);
                 coverAll = coverAll || !view.Cover(m, ref cover);
             }
-            streamed.Emit();
+            // Made on pool threads while the standing shapes or their kept picture go to the screen, and sent share by share.
+            streamed.Start();
         }
         if (transparent.Count > 0)
         {
@@ -212,7 +216,8 @@ public sealed class SceneDrawer : IDisposable
             TrianglesDrawn += streamed.DrawSolid(over);
         }
         var t5 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Phases = new DrawPhases(Ms(t0, t1), Ms(t1, t2), Ms(t3, t4), Ms(t2, t3), Ms(t4, t5), moving.Count > 0 ? streamed.Emitted : 0);
+        var waited = moving.Count > 0 ? streamed.LastWaitMilliseconds : 0;
+        Phases = new DrawPhases(Ms(t0, t1), Ms(t1, t2), Ms(t3, t4), Ms(t2, t3) + waited, Ms(t4, t5) - waited, moving.Count > 0 ? streamed.Emitted : 0);
         if (transparent.Count > 0)
         {
             ShapesDrawn += transparent.Count;
