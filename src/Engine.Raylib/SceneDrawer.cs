@@ -41,6 +41,13 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>The last frame's moving solid shapes went to GL over shared corners, drawn by index.</summary>
     public bool MovingDrawnByIndex => streamed.DrewByIndex;
 
+    /// <summary>Off: moving solid shapes go to GL as separate triangles instead of over shared corners (for comparing the two).</summary>
+    public static bool MovingByIndex
+    {
+        get => StreamedShapes.ByCorners;
+        set => StreamedShapes.ByCorners = value;
+    }
+
     /// <summary>Shapes of the last frame drawn from their standing batch rather than streamed.</summary>
     public int ShapesBatched => batches.Batched;
 

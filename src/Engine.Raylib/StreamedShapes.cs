@@ -56,13 +56,16 @@ internal sealed class StreamedShapes : IDisposable
     {
         if (made)
             return;
-        overCorners = ByIndex.Ready();
+        overCorners = ByCorners && ByIndex.Ready();
         gathered.Start(GatheredShapes.SharesFor(gathered.Count), facing.Cull, facing.Eye, facing.Forward, facing.Orthographic, overCorners: overCorners);
         made = true;
     }
 
     // Whether the shares of the last start are over shared corners, to be drawn by index.
     private bool overCorners;
+
+    /// <summary>Off: solid shapes go to GL as separate triangles, as where GL has no indexed draw from a first corner (for comparing the two).</summary>
+    public static bool ByCorners { get; set; } = true;
 
     /// <summary>The last frame's solid shapes were sent over shared corners and drawn by index.</summary>
     public bool DrewByIndex => made && overCorners;
