@@ -7,6 +7,10 @@ namespace Engine.Raylib;
 /// share is a run of the shapes in order, made into a buffer of its own, so the shares joined in order are exactly the
 /// triangles one thread would have made shape after shape. Only the drawing reads them; nothing here touches the scene.
 /// </summary>
+/// <remarks>
+/// Shares are made where they are first wanted or by pool threads begun for them, whichever claims a share first: a
+/// loaded host that wakes the helpers late costs no more than making them all on the caller's thread.
+/// </remarks>
 public sealed class GatheredShapes
 {
     /// <summary>A unit shape placed in the world, with the sides a round solid is drawn with.</summary>
@@ -40,14 +44,95 @@ public sealed class GatheredShapes
         WaitAll();
         Count = 0;
         shares = 0;
+        runLength = 0;
         Triangles = 0;
     }
 
     public void Add(in Item item)
     {
+        // An array grown while helpers read it is a copy: what they read of the old one stays as it was.
         if (Count == items.Length)
             Array.Resize(ref items, items.Length * 2);
         items[Count++] = item;
+        if (runLength > 0 && Count % runLength == 0)
+            Publish(helped: true);
+    }
+
+    /// <summary>
+    /// Begins a frame whose shares are runs of <paramref name="run"/> shapes, each begun on a pool thread as soon as it is
+    /// added in full, while the caller goes on adding (up to <paramref name="most"/> shapes without growing anything);
+    /// <see cref="Seal"/> ends it. Culling and corners as for <see cref="Start"/>.
+    /// </summary>
+    public void Open(int most, int run, bool cull, Vector3 eye = default, Vector3 forward = default, bool orthographic = false, bool overCorners = false)
+    {
+        Clear();
+        indexed = overCorners;
+        facing = cull ? new ShapeGeometry.Facing(eye, forward, orthographic) : default;
+        run = Math.Max(1, run);
+        if (items.Length < most)
+            Array.Resize(ref items, most);
+        Room((most + run - 1) / run);
+        Triangles = 0;
+        streamedRun = run;
+        runLength = run;
+    }
+
+    /// <summary>Ends a frame begun by <see cref="Open"/>: the last run, full or not, is a share too (made where first wanted when it is the only one).</summary>
+    public void Seal()
+    {
+        if (runLength == 0)
+            return;
+        if (Count % runLength != 0 || Count == 0)
+            Publish(helped: shares > 0);
+        runLength = 0;
+    }
+
+    // The length of Open's runs while it takes shapes (runLength) and while its shares are made (streamedRun): 0 when
+    // the shares split the gathered shapes evenly (Start).
+    private int runLength, streamedRun;
+    private int sealedCount;
+
+    private void Publish(bool helped)
+    {
+        var k = shares;
+        Room(k + 1);
+        slots[k].Done.Reset();
+        Volatile.Write(ref slots[k].State, Waiting);
+        sealedCount = Count;
+        Volatile.Write(ref shares, k + 1);
+        if (helped)
+            ThreadPool.UnsafeQueueUserWorkItem(helper, preferLocal: false);
+    }
+
+    // Buffers and slots for this many shares: grown only while no helper can be at work.
+    private void Room(int count)
+    {
+        if (parts.Length < count)
+        {
+            var grown = new TriangleBuffer[count];
+            parts.CopyTo(grown, 0);
+            for (var i = parts.Length; i < count; i++)
+                grown[i] = new TriangleBuffer();
+            parts = grown;
+        }
+
+        if (indexed && indexedParts.Length < count)
+        {
+            var grown = new IndexedTriangles[count];
+            indexedParts.CopyTo(grown, 0);
+            for (var i = indexedParts.Length; i < count; i++)
+                grown[i] = new IndexedTriangles();
+            indexedParts = grown;
+        }
+
+        if (slots.Length < count)
+        {
+            var grown = new Slot[count];
+            slots.CopyTo(grown, 0);
+            for (var i = slots.Length; i < count; i++)
+                grown[i] = new Slot();
+            slots = grown;
+        }
     }
 
     /// <summary>
@@ -75,33 +160,9 @@ public sealed class GatheredShapes
         WaitAll();
         indexed = overCorners;
         facing = cull ? new ShapeGeometry.Facing(eye, forward, orthographic) : default;
+        runLength = streamedRun = 0;
         shares = Math.Clamp(shareCount, 1, Math.Max(1, Count));
-        if (parts.Length < shares)
-        {
-            var grown = new TriangleBuffer[shares];
-            parts.CopyTo(grown, 0);
-            for (var i = parts.Length; i < shares; i++)
-                grown[i] = new TriangleBuffer();
-            parts = grown;
-        }
-
-        if (indexed && indexedParts.Length < shares)
-        {
-            var grown = new IndexedTriangles[shares];
-            indexedParts.CopyTo(grown, 0);
-            for (var i = indexedParts.Length; i < shares; i++)
-                grown[i] = new IndexedTriangles();
-            indexedParts = grown;
-        }
-
-        if (slots.Length < shares)
-        {
-            var grown = new Slot[shares];
-            slots.CopyTo(grown, 0);
-            for (var i = slots.Length; i < shares; i++)
-                grown[i] = new Slot();
-            slots = grown;
-        }
+        Room(shares);
 
         for (var i = 0; i < shares; i++)
         {
@@ -221,8 +282,9 @@ public sealed class GatheredShapes
 
     private void EmitShare(int share)
     {
-        var from = (int)((long)Count * share / shares);
-        var until = (int)((long)Count * (share + 1) / shares);
+        var run = streamedRun;
+        var from = run > 0 ? share * run : (int)((long)Count * share / shares);
+        var until = run > 0 ? Math.Min(from + run, Volatile.Read(ref sealedCount)) : (int)((long)Count * (share + 1) / shares);
         if (indexed)
         {
             var into = indexedParts[share];

@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The shapes that do not stand still, sent to GL in bulk each frame: their triangles are gathered into one buffer,
-/// copied to a vertex buffer of their own in one call and drawn in one call, where the immediate batch took a call per
-/// vertex and per triangle. Round solids get the sides their size on the screen needs, by the rule standing batches
+/// The shapes that do not stand still, sent to GL in bulk each frame: their triangles are made in shares on pool threads
+/// while the frame goes on, and each share is copied to a vertex buffer of their own and drawn as it comes, where the
+/// immediate batch took a call per vertex and per triangle. Solid ones go over the corners a face's triangles share and
+/// are drawn by index (a software renderer shades each vertex it is handed once). Round solids get the sides their size on the screen needs, by the rule standing batches
 /// use, so a shape looks the same moving as standing. Solid shapes leave out the triangles turned away from the eye
 /// before GL sees them (a software renderer shades every vertex it is handed, culled or not); see-through ones keep
 /// their far sides, which show through.
@@ -27,9 +28,25 @@ internal sealed class StreamedShapes : IDisposable
     {
         gathered.Clear();
         made = false;
+        streaming = false;
         most = 0;
         facing = cullFrom is { } camera ? (true, camera.transform.position, camera.transform.forward, camera.orthographic) : default;
     }
+
+    /// <summary>
+    /// As <see cref="Begin"/> for solid shapes, up to <paramref name="upTo"/> of them, each run of
+    /// <see cref="GatheredShapes.ShapesPerShare"/> made into triangles on a pool thread as soon as it is added, while the
+    /// caller goes on finding the next.
+    /// </summary>
+    public void BeginStream(Engine.Camera cullFrom, int upTo)
+    {
+        Begin(cullFrom);
+        overCorners = ByCorners && ByIndex.Ready();
+        gathered.Open(upTo, GatheredShapes.ShapesPerShare, facing.Cull, facing.Eye, facing.Forward, facing.Orthographic, overCorners);
+        streaming = true;
+    }
+
+    private bool streaming;
 
     /// <summary>
     /// Adds the unit shape <paramref name="shape"/> placed by <paramref name="m"/>, with the sides a round solid
@@ -56,8 +73,15 @@ internal sealed class StreamedShapes : IDisposable
     {
         if (made)
             return;
-        overCorners = ByCorners && ByIndex.Ready();
-        gathered.Start(GatheredShapes.SharesFor(gathered.Count), facing.Cull, facing.Eye, facing.Forward, facing.Orthographic, overCorners: overCorners);
+        if (streaming)
+        {
+            gathered.Seal();
+        }
+        else
+        {
+            overCorners = ByCorners && ByIndex.Ready();
+            gathered.Start(GatheredShapes.SharesFor(gathered.Count), facing.Cull, facing.Eye, facing.Forward, facing.Orthographic, overCorners: overCorners);
+        }
         made = true;
     }
 

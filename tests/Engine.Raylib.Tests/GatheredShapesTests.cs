@@ -168,4 +168,39 @@ public sealed class GatheredShapesTests
         g.Finish();
         return g;
     }
+
+    // Runs begun on pool threads while shapes are still being added: with room made for them all, for fewer (the
+    // arrays grow under the helpers), a last run short or full, over separate triangles or shared corners.
+    [Theory]
+    [InlineData(1500, 256, false)]
+    [InlineData(1500, 256, true)]
+    [InlineData(200, 100, true)]
+    [InlineData(10, 300, false)]
+    [InlineData(1500, 500, true)]
+    public void Runs_begun_while_shapes_are_added_join_as_the_triangles_one_thread_makes(int room, int run, bool overCorners)
+    {
+        foreach (var count in new[] { 1500, 1024, 7 })
+        {
+            var reference = Crowd(count);
+            reference.Emit(1, cull: true, Eye, Vector3.Normalize(-Eye));
+            var (positions, colors) = Joined(reference);
+
+            var g = new GatheredShapes();
+            for (var round = 0; round < 3; round++)
+            {
+                g.Open(room, run, cull: true, Eye, Vector3.Normalize(-Eye), overCorners: overCorners);
+                for (var i = 0; i < count; i++)
+                    g.Add(Item(i));
+                g.Seal();
+                Assert.Equal((count + run - 1) / run, g.Shares);
+                var (p, c) = overCorners ? Trimmed(Expanded(g)) : Joined(Finished(g));
+                g.Finish();
+                Assert.Equal(reference.Triangles, g.Triangles);
+                Assert.Equal(positions, p);
+                Assert.Equal(colors, c);
+            }
+        }
+    }
+
+    private static (float[] Positions, byte[] Colors) Trimmed((float[] Positions, byte[] Colors, int Corners) e) => (e.Positions, e.Colors);
 }
