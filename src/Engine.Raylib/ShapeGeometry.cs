@@ -145,6 +145,37 @@ public sealed class IndexedTriangles
 
     public void Clear() => Vertices = Indices = 0;
 
+    /// <summary>A solid's corner while its triangles are made: where it is placed, and its vertex in the face stamped.</summary>
+    internal struct CornerWork
+    {
+        public Vector3 Placed;
+        public int Face;
+        public uint Vertex;
+    }
+
+    private CornerWork[] work = new CornerWork[64];
+    private int faceStamp;
+
+    /// <summary>Room for a solid's <paramref name="corners"/> corners, none of them in a face yet of any stamp to come.</summary>
+    internal Span<CornerWork> Work(int corners)
+    {
+        if (work.Length < corners)
+            work = new CornerWork[Math.Max(corners, work.Length * 2)];
+        return work.AsSpan(0, corners);
+    }
+
+    /// <summary>A stamp no corner's face has had since the work room was made, for the next face.</summary>
+    internal int NextFace()
+    {
+        if (++faceStamp == int.MaxValue)
+        {
+            // Once in a long while: stamps start over on room no corner has marked.
+            Array.Clear(work);
+            faceStamp = 1;
+        }
+        return faceStamp;
+    }
+
     /// <summary>Room for <paramref name="vertices"/> more corners and <paramref name="triangles"/> more triangles without growing.</summary>
     internal void Reserve(int vertices, int triangles)
     {
@@ -375,13 +406,10 @@ public static class ShapeGeometry
         if (o is null)
             return;
         var corners = o.Corners;
-        Span<Vector3> placed = corners.Length <= 256 ? stackalloc Vector3[corners.Length] : new Vector3[corners.Length];
-        // The vertex a corner has in the current face, and that face's number plus one (0: none yet).
-        Span<uint> vertexOf = corners.Length <= 256 ? stackalloc uint[corners.Length] : new uint[corners.Length];
-        Span<int> faceAt = corners.Length <= 256 ? stackalloc int[corners.Length] : new int[corners.Length];
-        faceAt.Clear();
+        // Each corner placed, and the vertex it has in the face last met (for this buffer's face stamp).
+        var work = to.Work(corners.Length);
         for (var i = 0; i < corners.Length; i++)
-            placed[i] = Vector3.Transform(corners[i], m);
+            work[i].Placed = Vector3.Transform(corners[i], m);
         var triangles = o.Triangles;
         var faceOf = o.FaceOf;
         var faces = o.Faces;
@@ -389,6 +417,7 @@ public static class ShapeGeometry
         to.Reserve(faceOf.Length * 3, faceOf.Length);
         var al = Channel(c.a);
         var face = -1;
+        var stamp = 0;
         var n = default(Vector3);
         uint tint = 0;
         var lit = false;
@@ -399,14 +428,16 @@ public static class ShapeGeometry
                 face = faceOf[t];
                 n = Vector3.TransformNormal(faces[face], m);
                 lit = false;
+                stamp = to.NextFace();
             }
 
             int ia = triangles[t * 3], ib = triangles[t * 3 + 1], id = triangles[t * 3 + 2];
-            var pa = placed[ia];
-            var pb = placed[ib];
-            var pd = placed[id];
+            var pa = work[ia].Placed;
+            var pb = work[ib].Placed;
+            var pd = work[id].Placed;
             var cross = Vector3.Cross(pb - pa, pd - pa);
             var area = cross.Length();
+            // As the separate triangles: without area, wound outward, and left out when turned away.
             if (!(area > 1e-9f))
                 continue;
             cross /= area;
@@ -428,22 +459,26 @@ public static class ShapeGeometry
                 lit = true;
             }
 
-            var key = face + 1;
-            to.Triangle(
-                VertexOf(to, placed, vertexOf, faceAt, ia, key, tint),
-                VertexOf(to, placed, vertexOf, faceAt, ib, key, tint),
-                VertexOf(to, placed, vertexOf, faceAt, id, key, tint));
+            ref var wa = ref work[ia];
+            if (wa.Face != stamp)
+            {
+                wa.Face = stamp;
+                wa.Vertex = to.Corner(wa.Placed, tint);
+            }
+            ref var wb = ref work[ib];
+            if (wb.Face != stamp)
+            {
+                wb.Face = stamp;
+                wb.Vertex = to.Corner(wb.Placed, tint);
+            }
+            ref var wd = ref work[id];
+            if (wd.Face != stamp)
+            {
+                wd.Face = stamp;
+                wd.Vertex = to.Corner(wd.Placed, tint);
+            }
+            to.Triangle(wa.Vertex, wb.Vertex, wd.Vertex);
         }
-    }
-
-    // The corner's vertex in face key (its number plus one), made at its first use there.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint VertexOf(IndexedTriangles to, ReadOnlySpan<Vector3> placed, Span<uint> vertexOf, Span<int> faceAt, int corner, int key, uint tint)
-    {
-        if (faceAt[corner] == key)
-            return vertexOf[corner];
-        faceAt[corner] = key;
-        return vertexOf[corner] = to.Corner(placed[corner], tint);
     }
 
     /// <summary>
