@@ -14,7 +14,8 @@ namespace FrameTiming;
 /// city-build-headless:N (ten builds without a window, for a profile), startup, startup-city
 /// and startup-minimal (each of the last three alone in its process), startup-rounds:N and startup-city-rounds:N
 /// (N rounds of the bare window and the game's start, each in its own process, in turn). The pseudo-case load
-/// keeps all cores but one busy for the cases after it (a loaded host; e.g. load startup-rounds:6). profile FILE
+/// keeps all cores but one busy for the cases after it (a loaded host; e.g. load startup-rounds:6); unindexed and
+/// indexed send the moving shapes as separate triangles or over shared corners for the cases after them. profile FILE
 /// reads a trace of one case (<see cref="Profile"/>).
 /// </summary>
 public static class Program
@@ -49,6 +50,12 @@ public static class Program
             if (a == "load")
             {
                 HostLoad.Start();
+                continue;
+            }
+            // Moving shapes sent as separate triangles, or over shared corners by index, for the cases after it.
+            if (a is "unindexed" or "indexed")
+            {
+                Engine.Raylib.SceneDrawer.MovingByIndex = a == "indexed";
                 continue;
             }
             var (name, arg) = a.IndexOf(':') is var i and > 0 ? (a[..i], int.Parse(a[(i + 1)..], CultureInfo.InvariantCulture)) : (a, 0);

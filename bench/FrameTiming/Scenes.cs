@@ -362,7 +362,7 @@ public static class Scenes
             if (pan && frame >= Program.Warmup && Camera.main is { } turned)
                 Turn(turned);
             if (frame == Program.Warmup + Program.Measured)
-                Console.WriteLine("shapes drawn: " + h.SceneDrawer.ShapesDrawn + " of " + ShapeRenderer.All.Count + ", " + h.SceneDrawer.TrianglesDrawn + " triangles, " + h.SceneDrawer.ShapesBatched + " batched");
+                Console.WriteLine("shapes drawn: " + h.SceneDrawer.ShapesDrawn + " of " + ShapeRenderer.All.Count + ", " + h.SceneDrawer.TrianglesDrawn + " triangles, " + h.SceneDrawer.ShapesBatched + " batched" + (h.SceneDrawer.MovingDrawnByIndex ? ", moving ones by index" : ""));
             // Where a frame goes: handing the scene to GL, and showing it (the previous frame's, as the
             // overlay runs before this frame is shown).
             if (frame == Program.Warmup)

@@ -15,7 +15,8 @@ namespace Engine.Raylib;
 public sealed class SceneDrawer : IDisposable
 {
     private readonly List<ShapeRenderer> transparent = [];
-    private readonly List<(ShapeRenderer Renderer, Matrix4x4 Placement)> moving = [];
+    // Moving solid shapes found by the last walk (handed to the stream as they are found).
+    private int moving;
     private readonly StillView still = new();
     private readonly StillLayers layers = new();
     private readonly StreamedShapes streamed = new();
@@ -37,6 +38,16 @@ public sealed class SceneDrawer : IDisposable
 
     /// <summary>Standing batches built since the drawer was made, again or for the first time (for the frame harness).</summary>
     public int BatchesBuilt { get; private set; }
+
+    /// <summary>The last frame's moving solid shapes went to GL over shared corners, drawn by index.</summary>
+    public bool MovingDrawnByIndex => streamed.DrewByIndex;
+
+    /// <summary>Off: moving solid shapes go to GL as separate triangles instead of over shared corners (for comparing the two).</summary>
+    public static bool MovingByIndex
+    {
+        get => StreamedShapes.ByCorners;
+        set => StreamedShapes.ByCorners = value;
+    }
 
     /// <summary>Shapes of the last frame drawn from their standing batch rather than streamed.</summary>
     public int ShapesBatched => batches.Batched;
@@ -96,7 +107,6 @@ public sealed class SceneDrawer : IDisposable
         RL.BeginMode3D(cam3);
         Rlgl.DisableBackfaceCulling();
         transparent.Clear();
-        moving.Clear();
         var key = StillView.Key.Of(camera, width, height);
         // When the last walk left every drawn shape to its batch and nothing that places, shows or hides a shape has
         // changed since, this walk would come out the same: nothing to stream, every batch as it is.
@@ -104,29 +114,31 @@ public sealed class SceneDrawer : IDisposable
         var walk = version != walkedVersion || !walkAllBatched;
         Walked = walk;
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        cover = Empty;
+        coverAll = false;
+        moving = 0;
         if (walk)
-            Walk(view);
+        {
+            // The moving shapes found are made into triangles on pool threads a run at a time while the walk goes on.
+            streamed.BeginStream(camera, ShapeRenderer.All.Count);
+            Walk(view, height);
+        }
         walkedVersion = version;
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         var changed = walk || !prepared || !key.Equals(preparedKey) ? PrepareBatches(view, camera, height, key, walk) : RepeatBatches();
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
 
-        // The moving and see-through shapes' triangles are made before anything is drawn: a software renderer's first
-        // drawing to the screen in a frame waits for the last frame to be shown, and that wait then falls on this work.
+        // The see-through shapes' triangles are made before anything is drawn, and the moving ones begun: a software
+        // renderer's first drawing to the screen in a frame waits for the last frame to be shown, and that wait then falls
+        // on this work.
         // Where on the screen the moving and see-through shapes may fall: over a kept picture, only there is the
         // screen's depth read.
-        cover = Empty;
-        coverAll = false;
-        if (moving.Count > 0)
+        if (moving > 0)
         {
-            streamed.Begin(camera);
-            foreach (var (r, m) in moving)
-            {
-                streamed.Add(r.shape, r.color, m, view, height);
-                coverAll = coverAll || !view.Cover(m, ref cover);
-            }
-            streamed.Emit();
+            // The last run is begun too; the rest is made while the standing shapes or their kept picture go to the
+            // screen, and sent share by share.
+            streamed.Start();
         }
         if (transparent.Count > 0)
         {
@@ -145,7 +157,7 @@ public sealed class SceneDrawer : IDisposable
         }
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         var use = KeepStillViews ? still.Next(key, changed) : StillView.Use.Direct;
-        var drawnOver = moving.Count > 0 || transparent.Count > 0;
+        var drawnOver = moving > 0 || transparent.Count > 0;
         // A picture whose depth was given back is taken anew before anything is drawn over it.
         if (use == StillView.Use.Reuse && drawnOver && !layers.HoldsDepth)
             use = StillView.Use.Retake;
@@ -206,13 +218,14 @@ public sealed class SceneDrawer : IDisposable
         // Whatever the immediate batch holds goes out first, under the state it was queued with.
         Rlgl.DrawRenderBatchActive();
         var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (moving.Count > 0)
+        if (moving > 0)
         {
-            ShapesDrawn += moving.Count;
+            ShapesDrawn += moving;
             TrianglesDrawn += streamed.DrawSolid(over);
         }
         var t5 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Phases = new DrawPhases(Ms(t0, t1), Ms(t1, t2), Ms(t3, t4), Ms(t2, t3), Ms(t4, t5), moving.Count > 0 ? streamed.Emitted : 0);
+        var waited = moving > 0 ? streamed.LastWaitMilliseconds : 0;
+        Phases = new DrawPhases(Ms(t0, t1), Ms(t1, t2), Ms(t3, t4), Ms(t2, t3) + waited, Ms(t4, t5) - waited, moving > 0 ? streamed.Emitted : 0);
         if (transparent.Count > 0)
         {
             ShapesDrawn += transparent.Count;
@@ -269,12 +282,13 @@ public sealed class SceneDrawer : IDisposable
 
     /// <summary>
     /// Milliseconds of a frame's hand-over: the walk over the renderers, readying the standing batches, drawing them (or
-    /// putting their kept picture on the screen), making the moving and see-through shapes' triangles (done before the
-    /// standing shapes are drawn) and sending the moving ones to GL; and the triangles made for moving shapes.
+    /// putting their kept picture on the screen), making the moving and see-through shapes' triangles (the see-through
+    /// ones before the standing shapes are drawn; for the moving ones, begun on pool threads during the walk, the time the
+    /// drawing waited for them) and sending the moving ones to GL; and the triangles made for moving shapes.
     /// </summary>
     public readonly record struct DrawPhases(double Walk, double Prepare, double Standing, double Emit, double Submit, int MovingTriangles);
 
-    private void Walk(in ViewVolume view)
+    private void Walk(in ViewVolume view, int height)
     {
         batches.BeginFrame(ShapeRenderer.All.Count);
         var all = ShapeRenderer.All;
@@ -296,11 +310,13 @@ public sealed class SceneDrawer : IDisposable
                 transparent.Add(r);
                 continue;
             }
-            moving.Add((r, m));
+            moving++;
+            streamed.Add(r.shape, r.color, m, view, height);
+            coverAll = coverAll || !view.Cover(m, ref cover);
         }
 
         // Shapes still settling (and culled ones among them) must be walked again: their count of still frames grows.
-        walkAllBatched = ShapesCulled == 0 && moving.Count == 0 && transparent.Count == 0;
+        walkAllBatched = ShapesCulled == 0 && moving == 0 && transparent.Count == 0;
     }
 
     // The last walk's outcome and the view and batch state it led to, for frames that can prove they would repeat it.
@@ -470,8 +486,12 @@ public sealed class SceneDrawer : IDisposable
     public static void WarmUp()
     {
         var emitted = new TriangleBuffer();
+        var overCorners = new IndexedTriangles();
         foreach (var shape in Enum.GetValues<Shape>())
+        {
             ShapeGeometry.Emit(emitted, shape, Color.white, Matrix4x4.CreateTranslation(1, 0, 1), ShapeGeometry.SegmentsFor(4f));
+            ShapeGeometry.EmitIndexed(overCorners, shape, Color.white, Matrix4x4.CreateTranslation(1, 0, 1), ShapeGeometry.SegmentsFor(4f), new ShapeGeometry.Facing(Vector3.Zero, Vector3.UnitZ, false));
+        }
         var sorted = new TriangleBuffer();
         var groups = FacingGroups.Sort(emitted, sorted);
         foreach (ref readonly var g in groups.AsSpan())
@@ -491,10 +511,6 @@ public sealed class SceneDrawer : IDisposable
         foreach (var v in list)
             _ = v.Mesh;
         list.Clear();
-        var placed = new List<(ShapeRenderer Renderer, Matrix4x4 Placement)>();
-        foreach (var (r, m) in placed)
-            _ = (r, m);
-        placed.Clear();
     }
 
     private readonly record struct InView(float Distance, int Order, StaticBatches.Batch Batch, int Level, BatchMesh? Mesh);

@@ -117,6 +117,111 @@ public sealed class TriangleBuffer
 }
 
 /// <summary>
+/// Triangles over shared corners, in GL space and shaded as <see cref="TriangleBuffer"/> holds them: each corner one
+/// vertex per face it lies on (a face's light is its own), each triangle three indices into this buffer's corners.
+/// </summary>
+/// <remarks>
+/// Drawn by index, a software renderer shades a box face's four corners instead of its two triangles' six; the
+/// triangles, their order and every vertex's bytes are those of the <see cref="TriangleBuffer"/> of the same shapes.
+/// </remarks>
+public sealed class IndexedTriangles
+{
+    private float[] positions = new float[3 * 1024];
+    private uint[] colors = new uint[1024];
+    private uint[] indices = new uint[1024];
+
+    /// <summary>Corners held.</summary>
+    public int Vertices { get; private set; }
+
+    /// <summary>Indices held (three per triangle).</summary>
+    public int Indices { get; private set; }
+
+    public ReadOnlySpan<float> Positions => positions.AsSpan(0, Vertices * 3);
+
+    /// <summary>Each corner's colour as its bytes r, g, b, a in memory.</summary>
+    public ReadOnlySpan<uint> Colors => colors.AsSpan(0, Vertices);
+
+    public ReadOnlySpan<uint> IndexList => indices.AsSpan(0, Indices);
+
+    public void Clear() => Vertices = Indices = 0;
+
+    /// <summary>A solid's corner while its triangles are made: where it is placed, and its vertex in the face stamped.</summary>
+    internal struct CornerWork
+    {
+        public Vector3 Placed;
+        public int Face;
+        public uint Vertex;
+    }
+
+    private CornerWork[] work = new CornerWork[64];
+    private int faceStamp;
+
+    /// <summary>Room for a solid's <paramref name="corners"/> corners, none of them in a face yet of any stamp to come.</summary>
+    internal Span<CornerWork> Work(int corners)
+    {
+        if (work.Length < corners)
+            work = new CornerWork[Math.Max(corners, work.Length * 2)];
+        return work.AsSpan(0, corners);
+    }
+
+    /// <summary>A stamp no corner's face has had since the work room was made, for the next face.</summary>
+    internal int NextFace()
+    {
+        if (++faceStamp == int.MaxValue)
+        {
+            // Once in a long while: stamps start over on room no corner has marked.
+            Array.Clear(work);
+            faceStamp = 1;
+        }
+        return faceStamp;
+    }
+
+    /// <summary>Room for <paramref name="vertices"/> more corners and <paramref name="triangles"/> more triangles without growing.</summary>
+    internal void Reserve(int vertices, int triangles)
+    {
+        if (Vertices + vertices > colors.Length)
+        {
+            var size = colors.Length;
+            while (size < Vertices + vertices)
+                size *= 2;
+            Array.Resize(ref colors, size);
+            Array.Resize(ref positions, size * 3);
+        }
+
+        if (Indices + triangles * 3 > indices.Length)
+        {
+            var size = indices.Length;
+            while (size < Indices + triangles * 3)
+                size *= 2;
+            Array.Resize(ref indices, size);
+        }
+    }
+
+    /// <summary>A new corner at <paramref name="p"/> (scene space, mirrored to GL here) in colour <paramref name="tint"/>; its index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal uint Corner(Vector3 p, uint tint)
+    {
+        var v = Vertices;
+        positions[v * 3] = p.X;
+        positions[v * 3 + 1] = p.Y;
+        positions[v * 3 + 2] = -p.Z;
+        colors[v] = tint;
+        Vertices = v + 1;
+        return (uint)v;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void Triangle(uint a, uint b, uint d)
+    {
+        var i = Indices;
+        indices[i] = a;
+        indices[i + 1] = b;
+        indices[i + 2] = d;
+        Indices = i + 3;
+    }
+}
+
+/// <summary>
 /// The unit solids as triangles: box 1×1×1; cylinder and cone of diameter 1 and height 1 along +Y, the
 /// cone's apex up; sphere of diameter 1; plane 1×1 in XZ; gable, pyramid and dome on the box's footprint and
 /// height; each centred on the origin and placed by a matrix.
@@ -211,6 +316,10 @@ public static class ShapeGeometry
         return new Matrix4x4(x.X, x.Y, x.Z, x.W, y.X, y.Y, y.Z, y.W, z.X, z.Y, z.Z, z.W, t.X, t.Y, t.Z, t.W);
     }
 
+    /// <summary>Triangles the unit shape makes at most with <paramref name="segments"/> sides, before any is left out.</summary>
+    internal static int MostTriangles(Shape shape, int segments) =>
+        OutlineOf(shape, Math.Clamp(segments, FewestSegments, Segments))?.FaceOf.Length ?? 0;
+
     /// <remarks>
     /// Each unit solid, at each number of sides, is laid out once as its corners and its triangles over them. A shape is
     /// then its corners placed once each (a box's eight, not its thirty-six triangle corners) and its light worked out
@@ -282,6 +391,93 @@ public static class ShapeGeometry
             }
 
             to.Add(pa, pb, pd, cross, r, g, bl, al);
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="Emit(TriangleBuffer, Shape, Color, in Matrix4x4, int, in Facing)"/>, into corners shared by the
+    /// triangles of a face: the same triangles in the same order, with the same bytes at each of their corners.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void EmitIndexed(IndexedTriangles to, Shape shape, Color c, in Matrix4x4 m, int segments, in Facing facing)
+    {
+        segments = Math.Clamp(segments, FewestSegments, Segments);
+        var o = OutlineOf(shape, segments);
+        if (o is null)
+            return;
+        var corners = o.Corners;
+        // Each corner placed, and the vertex it has in the face last met (for this buffer's face stamp).
+        var work = to.Work(corners.Length);
+        for (var i = 0; i < corners.Length; i++)
+            work[i].Placed = Vector3.Transform(corners[i], m);
+        var triangles = o.Triangles;
+        var faceOf = o.FaceOf;
+        var faces = o.Faces;
+        // A face's corners are at most its triangles' corners.
+        to.Reserve(faceOf.Length * 3, faceOf.Length);
+        var al = Channel(c.a);
+        var face = -1;
+        var stamp = 0;
+        var n = default(Vector3);
+        uint tint = 0;
+        var lit = false;
+        for (var t = 0; t < faceOf.Length; t++)
+        {
+            if (faceOf[t] != face)
+            {
+                face = faceOf[t];
+                n = Vector3.TransformNormal(faces[face], m);
+                lit = false;
+                stamp = to.NextFace();
+            }
+
+            int ia = triangles[t * 3], ib = triangles[t * 3 + 1], id = triangles[t * 3 + 2];
+            var pa = work[ia].Placed;
+            var pb = work[ib].Placed;
+            var pd = work[id].Placed;
+            var cross = Vector3.Cross(pb - pa, pd - pa);
+            var area = cross.Length();
+            // As the separate triangles: without area, wound outward, and left out when turned away.
+            if (!(area > 1e-9f))
+                continue;
+            cross /= area;
+            if (Vector3.Dot(cross, n) > 0)
+                (ib, id) = (id, ib);
+            else
+                cross = -cross;
+            if (facing.TurnedAway(pa, cross))
+                continue;
+            if (!lit)
+            {
+                var len = n.Length();
+                var unit = len > 1e-6f ? n / len : Vector3.UnitY;
+                var (lr, lg, lb) = Light(unit);
+                var r = Channel(c.r * lr);
+                var g = Channel(c.g * lg);
+                var bl = Channel(c.b * lb);
+                tint = BitConverter.IsLittleEndian ? (uint)(r | g << 8 | bl << 16 | al << 24) : (uint)(r << 24 | g << 16 | bl << 8 | al);
+                lit = true;
+            }
+
+            ref var wa = ref work[ia];
+            if (wa.Face != stamp)
+            {
+                wa.Face = stamp;
+                wa.Vertex = to.Corner(wa.Placed, tint);
+            }
+            ref var wb = ref work[ib];
+            if (wb.Face != stamp)
+            {
+                wb.Face = stamp;
+                wb.Vertex = to.Corner(wb.Placed, tint);
+            }
+            ref var wd = ref work[id];
+            if (wd.Face != stamp)
+            {
+                wd.Face = stamp;
+                wd.Vertex = to.Corner(wd.Placed, tint);
+            }
+            to.Triangle(wa.Vertex, wb.Vertex, wd.Vertex);
         }
     }
 

@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The shapes that do not stand still, sent to GL in bulk each frame: their triangles are gathered into one buffer,
-/// copied to a vertex buffer of their own in one call and drawn in one call, where the immediate batch took a call per
-/// vertex and per triangle. Round solids get the sides their size on the screen needs, by the rule standing batches
+/// The shapes that do not stand still, sent to GL in bulk each frame: their triangles are made in shares on pool threads
+/// while the frame goes on, and each share is copied to a vertex buffer of their own and drawn as it comes, where the
+/// immediate batch took a call per vertex and per triangle. Solid ones go over the corners a face's triangles share and
+/// are drawn by index (a software renderer shades each vertex it is handed once). Round solids get the sides their size on the screen needs, by the rule standing batches
 /// use, so a shape looks the same moving as standing. Solid shapes leave out the triangles turned away from the eye
 /// before GL sees them (a software renderer shades every vertex it is handed, culled or not); see-through ones keep
 /// their far sides, which show through.
@@ -27,8 +28,25 @@ internal sealed class StreamedShapes : IDisposable
     {
         gathered.Clear();
         made = false;
+        streaming = false;
+        most = 0;
         facing = cullFrom is { } camera ? (true, camera.transform.position, camera.transform.forward, camera.orthographic) : default;
     }
+
+    /// <summary>
+    /// As <see cref="Begin"/> for solid shapes, up to <paramref name="upTo"/> of them, each run of
+    /// <see cref="GatheredShapes.ShapesPerShare"/> made into triangles on a pool thread as soon as it is added, while the
+    /// caller goes on finding the next.
+    /// </summary>
+    public void BeginStream(Engine.Camera cullFrom, int upTo)
+    {
+        Begin(cullFrom);
+        overCorners = ByCorners && ByIndex.Ready();
+        gathered.Open(upTo, GatheredShapes.ShapesPerShare, facing.Cull, facing.Eye, facing.Forward, facing.Orthographic, overCorners);
+        streaming = true;
+    }
+
+    private bool streaming;
 
     /// <summary>
     /// Adds the unit shape <paramref name="shape"/> placed by <paramref name="m"/>, with the sides a round solid
@@ -41,7 +59,43 @@ internal sealed class StreamedShapes : IDisposable
         if (radius > 0)
             segments = ShapeGeometry.SegmentsFor(radius * SceneDrawer.PixelsPerUnitAt(SceneDrawer.DetailLevel(view.PixelsPerUnit(StandingBounds(m), height))));
         gathered.Add(new GatheredShapes.Item(shape, color, m, segments));
+        most += ShapeGeometry.MostTriangles(shape, segments);
     }
+
+    // Triangles the shapes added since Begin may make at most: room enough before any share is made.
+    private int most;
+
+    /// <summary>
+    /// Begins making the triangles of the solid shapes added since <see cref="Begin"/> on pool threads, so the caller
+    /// can draw the standing shapes meanwhile; <see cref="DrawSolid"/> sends each share as it is made.
+    /// </summary>
+    public void Start()
+    {
+        if (made)
+            return;
+        if (streaming)
+        {
+            gathered.Seal();
+        }
+        else
+        {
+            overCorners = ByCorners && ByIndex.Ready();
+            gathered.Start(GatheredShapes.SharesFor(gathered.Count), facing.Cull, facing.Eye, facing.Forward, facing.Orthographic, overCorners: overCorners);
+        }
+        made = true;
+    }
+
+    // Whether the shares of the last start are over shared corners, to be drawn by index.
+    private bool overCorners;
+
+    /// <summary>Off: solid shapes go to GL as separate triangles, as where GL has no indexed draw from a first corner (for comparing the two).</summary>
+    public static bool ByCorners { get; set; } = true;
+
+    /// <summary>The last frame's solid shapes were sent over shared corners and drawn by index.</summary>
+    public bool DrewByIndex => made && overCorners;
+
+    /// <summary>Milliseconds the last <see cref="DrawSolid"/> waited for shares still being made on other threads, or made them itself.</summary>
+    public double LastWaitMilliseconds { get; private set; }
 
     /// <summary>Makes the triangles of the shapes added since <see cref="Begin"/>, on several threads when they are many.</summary>
     public void Emit()
@@ -72,11 +126,12 @@ internal sealed class StreamedShapes : IDisposable
     /// </summary>
     public int DrawSolid(Over over = default)
     {
-        Emit();
-        if (Emitted == 0)
+        Start();
+        LastWaitMilliseconds = 0;
+        if (gathered.Count == 0)
             return 0;
         Rlgl.EnableBackfaceCulling();
-        solid.Draw(gathered.Made, Emitted * 3, over);
+        LastWaitMilliseconds = overCorners ? solid.DrawIndexedShares(gathered, most * 3, over) : solid.DrawShares(gathered, most * 3, over);
         Rlgl.DisableBackfaceCulling();
         return Emitted;
     }
@@ -128,7 +183,7 @@ internal sealed class StreamedShapes : IDisposable
     /// <summary>One vertex array with its positions and colours, grown as needed and rewritten each frame.</summary>
     private sealed class Stream : IDisposable
     {
-        private uint vao, positionBuffer, colorBuffer;
+        private uint vao, positionBuffer, colorBuffer, indexBuffer;
         private int capacity;
 
         /// <summary>Sends the <paramref name="count"/> vertices of <paramref name="from"/>, one part after another, to GL as they are and draws them.</summary>
@@ -157,6 +212,84 @@ internal sealed class StreamedShapes : IDisposable
                 SceneDrawer.EndMeshes();
         }
 
+        /// <summary>
+        /// Sends and draws the shares of <paramref name="from"/> in order, each as soon as it is made, into room for
+        /// <paramref name="room"/> vertices; the milliseconds spent waiting for shares (or making them here).
+        /// </summary>
+        /// <remarks>Drawn share after share in the order made, the triangles meet the depth test in the order one draw gives them.</remarks>
+        public unsafe double DrawShares(GatheredShapes from, int room, Over over)
+        {
+            if (room > capacity)
+                Grow(room);
+            if (over.Shader is { } kept)
+                kept.Begin(over.DepthTexture, over.TopDownRows);
+            else
+                SceneDrawer.BeginMeshes();
+            Rlgl.EnableVertexArray(vao);
+            var at = 0;
+            long waited = 0;
+            for (var i = 0; i < from.Shares; i++)
+            {
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                var part = from.Share(i);
+                waited += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+                if (part.Count == 0)
+                    continue;
+                fixed (float* pp = part.Positions)
+                    Rlgl.UpdateVertexBuffer(positionBuffer, pp, part.Count * 3 * sizeof(float), at * 3 * sizeof(float));
+                fixed (byte* cp = part.Colors)
+                    Rlgl.UpdateVertexBuffer(colorBuffer, cp, part.Count * 4, at * 4);
+                Rlgl.DrawVertexArray(at, part.Count);
+                at += part.Count;
+            }
+            from.Finish();
+            if (over.Shader is not null)
+                KeptDepth.End();
+            else
+                SceneDrawer.EndMeshes();
+            return waited * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        }
+
+        /// <summary>As <see cref="DrawShares"/>, of shares made over shared corners, each drawn by index.</summary>
+        public unsafe double DrawIndexedShares(GatheredShapes from, int room, Over over)
+        {
+            if (room > capacity)
+                Grow(room);
+            if (over.Shader is { } kept)
+                kept.Begin(over.DepthTexture, over.TopDownRows);
+            else
+                SceneDrawer.BeginMeshes();
+            // Bound first: the index buffer's binding belongs to the vertex array.
+            Rlgl.EnableVertexArray(vao);
+            var at = 0;
+            var first = 0;
+            long waited = 0;
+            for (var i = 0; i < from.Shares; i++)
+            {
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                var part = from.IndexedShare(i);
+                waited += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+                if (part.Indices == 0)
+                    continue;
+                fixed (float* pp = part.Positions)
+                    Rlgl.UpdateVertexBuffer(positionBuffer, pp, part.Vertices * 3 * sizeof(float), at * 3 * sizeof(float));
+                fixed (uint* cp = part.Colors)
+                    Rlgl.UpdateVertexBuffer(colorBuffer, cp, part.Vertices * 4, at * 4);
+                fixed (uint* ip = part.IndexList)
+                    Rlgl.UpdateVertexBufferElements(indexBuffer, ip, part.Indices * sizeof(uint), first * sizeof(uint));
+                // Each share's indices count from its own first corner.
+                ByIndex.Draw(part.Indices, first, at);
+                at += part.Vertices;
+                first += part.Indices;
+            }
+            from.Finish();
+            if (over.Shader is not null)
+                KeptDepth.End();
+            else
+                SceneDrawer.EndMeshes();
+            return waited * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        }
+
         private const int GlFloat = 0x1406;
         private const int GlUnsignedByte = 0x1401;
 
@@ -177,6 +310,7 @@ internal sealed class StreamedShapes : IDisposable
             var tint = (uint)locs[(int)ShaderLocationIndex.VertexColor];
             Rlgl.SetVertexAttribute(tint, 4, GlUnsignedByte, true, 0, 0);
             Rlgl.EnableVertexAttribute(tint);
+            indexBuffer = Rlgl.LoadVertexBufferElement(null, capacity * sizeof(uint), true);
             Rlgl.DisableVertexArray();
             Rlgl.DisableVertexBuffer();
         }
@@ -187,9 +321,32 @@ internal sealed class StreamedShapes : IDisposable
                 return;
             Rlgl.UnloadVertexBuffer(positionBuffer);
             Rlgl.UnloadVertexBuffer(colorBuffer);
+            Rlgl.UnloadVertexBuffer(indexBuffer);
             Rlgl.UnloadVertexArray(vao);
-            vao = positionBuffer = colorBuffer = 0;
+            vao = positionBuffer = colorBuffer = indexBuffer = 0;
             capacity = 0;
         }
+    }
+
+    /// <summary>GL's indexed draw from a first corner, which the window library does not offer, looked up once.</summary>
+    private static unsafe class ByIndex
+    {
+        private const int Triangles = 0x0004, UnsignedInt = 0x1405;
+        private static delegate* unmanaged<int, int, int, void*, int, void> draw;
+        private static bool looked;
+
+        public static bool Ready()
+        {
+            if (!looked)
+            {
+                looked = true;
+                draw = (delegate* unmanaged<int, int, int, void*, int, void>)GlInfo.LaterFunction("glDrawElementsBaseVertex");
+            }
+            return draw != null;
+        }
+
+        /// <summary><paramref name="count"/> indices from index <paramref name="first"/> of the bound array's index buffer, each counted from corner <paramref name="baseVertex"/>.</summary>
+        public static void Draw(int count, int first, int baseVertex) =>
+            draw(Triangles, count, UnsignedInt, (void*)((nint)first * sizeof(uint)), baseVertex);
     }
 }
