@@ -261,7 +261,7 @@ public static class Program
         {
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             var seconds = (DateTime.Now - self.StartTime).TotalSeconds;
-            Log.Info(mark + seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+            Log.Info(mark + seconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
         }
 
         private static bool ListShown() => Game.UI.PanSunucular.V is { gameObject.activeInHierarchy: true } list && list.Satirlar.Any();
