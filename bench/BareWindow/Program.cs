@@ -16,13 +16,16 @@ public static class Program
     public static int Main(string[] args)
     {
         var mode = args.Length > 0 ? args[0] : "window";
+        // The window library saves a screenshot into the working folder it finds at the window's opening.
+        if (mode == "startup-minimal")
+            Environment.CurrentDirectory = Path.GetTempPath();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(1280, 720, "minimal");
         if (mode == "startup-minimal")
         {
             Frame();
-            RL.TakeScreenshot(Path.Combine(Path.GetTempPath(), "barewindow-minimal.png"));
+            RL.TakeScreenshot("barewindow-minimal.png");
             using var self = Process.GetCurrentProcess();
             var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
             Console.WriteLine(FormattableString.Invariant($"  resident {Environment.WorkingSet / 1048576.0:F0} MiB"));
