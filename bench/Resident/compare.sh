@@ -3,7 +3,9 @@
 # server list and in the city, ROUNDS rounds taken in turn so each meets the same load; prints every run and the
 # median of each kind of mapping per program and place, with the load average.
 # usage: bench/Resident/compare.sh [ROUNDS] [SECONDS]   (DISPLAY must name a running X server; the city needs xdotool)
-# The programs are built first (Release); the native one through ./run.sh, so its first build is not measured.
+# The programs are built first (Release); the native one through ./run.sh, so its first build is not measured. The
+# games' SECONDS count from their server list (or city); COMPARE_PLACES="list" or "city" measures one place only.
+# Where out/bare/BareWindow exists (bench/BareWindow published natively) it is measured too, as a second floor.
 set -u
 rounds=${1:-3}
 wait_s=${2:-20}
@@ -15,20 +17,26 @@ XDG_DATA_HOME=$(mktemp -d) "$repo/run.sh" --headless --frames 1 >/dev/null 2>&1 
 bare=(env FRAMETIMING_FRAMES=1000000 dotnet "$repo/bench/FrameTiming/bin/Release/net10.0/FrameTiming.dll" minimal)
 jit=(dotnet run --project "$repo/src/App" -c Release)
 native=("$repo/run.sh")
+bare_native=("$repo/out/bare/BareWindow" window)
+programs="bare jit native"
+[ -x "$repo/out/bare/BareWindow" ] && programs="bare bare_native jit native"
 results=$(mktemp)
 for r in $(seq "$rounds"); do
-  for place in list city; do
-    for who in bare jit native; do
-      # the bare window has no city: it is measured once per round, in the list pass
-      [ "$place" = city ] && [ "$who" = bare ] && continue
+  for place in ${COMPARE_PLACES:-list city}; do
+    for who in $programs; do
+      # the bare windows have no city: they are measured once per round, in the list pass
+      [ "$place" = city ] && [[ $who == bare* ]] && continue
       case $who in
         bare) cmd=("${bare[@]}") ;;
         jit) cmd=("${jit[@]}") ;;
         native) cmd=("${native[@]}") ;;
+        bare_native) cmd=("${bare_native[@]}") ;;
       esac
       city=""
       [ "$place" = city ] && city=1
-      line=$(RESIDENT_CITY=$city RESIDENT_SHOT=${RESIDENT_SHOTS:+$RESIDENT_SHOTS/$who-$place-$r.png} "$here/resident.sh" "$wait_s" "${cmd[@]}")
+      from_list=1
+      [[ $who == bare* ]] && from_list=""
+      line=$(RESIDENT_CITY=$city RESIDENT_FROM_LIST=$from_list RESIDENT_SHOT=${RESIDENT_SHOTS:+$RESIDENT_SHOTS/$who-$place-$r.png} "$here/resident.sh" "$wait_s" "${cmd[@]}")
       load=$(cut -d' ' -f1-3 /proc/loadavg)
       echo "round $r $place $who (load $load): $line"
       echo "$place $who $line" >>"$results"
@@ -36,8 +44,8 @@ for r in $(seq "$rounds"); do
   done
 done
 # medians per place and program of: resident, anonymous, native heap, JIT code, assemblies, native libraries, other
-for place in list city; do
-  for who in bare jit native; do
+for place in ${COMPARE_PLACES:-list city}; do
+  for who in $programs; do
     grep "^$place $who " "$results" | sed 's/[^0-9. ]//g' | awk -v p="$place" -v w="$who" '
       { for (i = 1; i <= NF; i++) v[i, NR] = $i; n = NR; f = NF }
       function median(i,   a, k, j, t) {
