@@ -14,11 +14,21 @@ fallback() {
   exec dotnet run --project "$repo/src/App" -c Release -- "$@"
 }
 
+# The linker's zlib: the Debian package, or the library where another system keeps it.
+zlib_present() {
+  dpkg -s zlib1g-dev >/dev/null 2>&1 && return 0
+  local d
+  for d in /usr/lib/x86_64-linux-gnu /usr/lib64 /usr/lib /usr/local/lib; do
+    [ -e "$d/libz.so" ] && return 0
+  done
+  return 1
+}
+
 # Prints what the native build still lacks and installs it where it can; fails when it cannot.
 native_toolchain() {
   local need=()
   command -v clang >/dev/null 2>&1 || need+=(clang)
-  dpkg -s zlib1g-dev >/dev/null 2>&1 || need+=(zlib1g-dev)
+  zlib_present || need+=(zlib1g-dev)
   [ ${#need[@]} -eq 0 ] && return 0
   command -v apt-get >/dev/null 2>&1 || { echo "no ${need[*]} and no apt-get to install them"; return 1; }
   local sudo_cmd=""
