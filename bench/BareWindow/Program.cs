@@ -16,7 +16,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var mode = args.Length > 0 ? args[0] : "window";
-        // The window library saves a screenshot into the working folder it finds at the window's opening.
+        // The window library saves a screenshot into the working folder it finds at the window's opening, whatever
+        // folder the path names.
         if (mode == "startup-minimal")
             Environment.CurrentDirectory = Path.GetTempPath();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
