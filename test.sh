@@ -78,13 +78,14 @@ with_display() {
 
 # The native program (what ./run.sh runs) is published beside the tests, into build folders of its own (out/build,
 # shared with run.sh), so nothing the tests load is rewritten, and then played on a display of its own: from the
-# server list as a new player to the city, a second start on its data folder, and a screenshot.
+# server list as a new player to the city, a second start on its data folder, and a screenshot. The publish runs at
+# the lowest priority: its compiler takes every core it is given, and the window and server tests wait in real time.
 native_publish() {
   if ! command -v clang >/dev/null 2>&1 || ! dpkg -s zlib1g-dev >/dev/null 2>&1; then
     echo "native build: skipped, no C toolchain (clang, zlib1g-dev) could be installed"
     return 0
   fi
-  if ! nice -n 10 dotnet publish src/App -c Release -r linux-x64 -p:NativeBuild=true -o "$logs/native" \
+  if ! nice -n 19 dotnet publish src/App -c Release -r linux-x64 -p:NativeBuild=true -o "$logs/native" \
     --artifacts-path out/build -nologo -v quiet >"$logs/native-publish.txt" 2>&1; then
     cat "$logs/native-publish.txt"
     echo "native build: FAILED, it does not publish"
