@@ -7,7 +7,9 @@ need=()
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb xauth)
 # the window tests drive the real window with real input
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
-for pkg in libgl1 libgl1-mesa-dri; do
+# the native build's smoke run links with clang against zlib
+command -v clang >/dev/null 2>&1 || need+=(clang)
+for pkg in libgl1 libgl1-mesa-dri zlib1g-dev; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 if [ ${#need[@]} -gt 0 ]; then
@@ -18,7 +20,7 @@ if [ ${#need[@]} -gt 0 ]; then
     $sudo_cmd apt-get update -qq
     DEBIAN_FRONTEND=noninteractive $sudo_cmd apt-get install -y -qq "${need[@]}" >/dev/null
   else
-    echo "missing ${need[*]} and no apt-get: window tests will be skipped" >&2
+    echo "missing ${need[*]} and no apt-get: window tests (and without clang the native build's run) will be skipped" >&2
   fi
 fi
 
@@ -73,6 +75,108 @@ with_display() {
   wait "$xpid" 2>/dev/null || true
   return "$rc"
 }
+
+# The native program (what ./run.sh runs) is published beside the tests, into build folders of its own (out/build,
+# shared with run.sh), so nothing the tests load is rewritten, and then played on a display of its own: from the
+# server list as a new player to the city, a second start on its data folder, and a screenshot. The publish runs at
+# the lowest priority: its compiler takes every core it is given, and the window and server tests wait in real time.
+native_publish() {
+  if ! command -v clang >/dev/null 2>&1 || ! dpkg -s zlib1g-dev >/dev/null 2>&1; then
+    echo "native build: skipped, no C toolchain (clang, zlib1g-dev) could be installed"
+    return 0
+  fi
+  if ! nice -n 19 dotnet publish src/App -c Release -r linux-x64 -p:NativeBuild=true -o "$logs/native" \
+    --artifacts-path out/build -nologo -v quiet >"$logs/native-publish.txt" 2>&1; then
+    cat "$logs/native-publish.txt"
+    echo "native build: FAILED, it does not publish"
+    return 1
+  fi
+  if ! command -v Xvfb >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
+    echo "native build: published; its run skipped, no Xvfb or xdotool"
+    return 0
+  fi
+  with_display native_play
+}
+
+# Plays the published native program as a new player until its log says the city stands.
+native_play() {
+  local home=$logs/native-home game rc=0 t name=Duman size
+  mkdir -p "$home"
+  # the clicks are made for the fixed 1280x720 layout; the language does not move the buttons they hit
+  export XDG_CONFIG_HOME=$home/c XDG_DATA_HOME=$home/d XDG_STATE_HOME=$home/s GAMECLIENT_NO_AUDIO=1 LC_ALL=C.UTF-8
+  local log=$XDG_STATE_HOME/GameClient/GameClient.log
+  (cd "$home" && exec "$logs/native/GameClient") >"$home/out.txt" 2>&1 &
+  game=$!
+  click() { xdotool mousemove "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
+  logged() { grep -qF "$1" "$log" 2>/dev/null; }
+  alive() { kill -0 "$game" 2>/dev/null; }
+  fail() {
+    echo "native build: FAILED, $1"
+    cat "$home/out.txt"
+    [ -f "$log" ] && tail -n 20 "$log"
+    kill "$game" 2>/dev/null || true
+    wait "$game" 2>/dev/null || true
+    return 1
+  }
+  # Waits up to $1 seconds for the log to say $2.
+  wait_log() {
+    local n
+    for n in $(seq $(($1 * 2))); do
+      logged "$2" && return 0
+      alive || return 1
+      sleep 0.5
+    done
+    logged "$2"
+  }
+  wait_log 90 "GameClient : server list shown" || { fail "the server list never showed"; return 1; }
+  # Its row, then the login button, once the rows stand.
+  for t in 1 2 3; do
+    click 640 193
+    sleep 0.5
+    click 640 600
+    wait_log 10 "SelectedServer" && break
+  done
+  logged "SelectedServer" || { fail "no server was chosen in the list"; return 1; }
+  # The new account's name, until the login goes out; then the city.
+  for t in $(seq 8); do
+    alive || { fail "the program ended before the login"; return 1; }
+    sleep 4
+    click 640 333
+    sleep 0.3
+    # a name typed into a box that was already there is typed anew, not after itself
+    xdotool key --delay 30 End BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace BackSpace
+    xdotool type --delay 60 "$name"
+    sleep 0.3
+    click 520 472
+    wait_log 6 "Version " && break
+  done
+  logged "Version " || { fail "the new account's name was never sent"; return 1; }
+  wait_log 90 "GameClient : city shown" || { fail "the city never showed"; return 1; }
+  # One game per data folder, in the native program too.
+  "$logs/native/GameClient" --headless --frames 5 >"$home/second.txt" 2>&1 || rc=$?
+  [ "$rc" = 3 ] || { cat "$home/second.txt"; fail "a second start on the same data folder ended with $rc, not 3"; return 1; }
+  # The picture of the city (F12): a blank window would compress to a few hundred bytes.
+  xdotool keydown F12
+  sleep 0.2
+  xdotool keyup F12
+  for t in $(seq 20); do
+    [ -s "$home/screenshot000.png" ] && break
+    sleep 0.5
+  done
+  size=$(stat -c %s "$home/screenshot000.png" 2>/dev/null || echo 0)
+  [ "$size" -gt 20000 ] || { fail "the city's screenshot is missing or blank ($size bytes)"; return 1; }
+  alive || { fail "the program ended in the city"; return 1; }
+  kill "$game"
+  wait "$game" 2>/dev/null || true
+  echo "native build: published and played to the city (shown after $(sed -n 's/.*city shown after //p' "$log" | head -n 1))"
+}
+native_rc=$logs/native.rc
+(
+  rc=0
+  native_publish >"$logs/native.txt" 2>&1 || rc=$?
+  echo "$rc" >"$native_rc"
+) &
+native_pid=$!
 
 pids=()
 window_pids=()
@@ -144,10 +248,12 @@ status=0
 for p in "${pids[@]}"; do
   wait "$p" || true
 done
+wait "$native_pid" || true
 for r in "$logs"/*.rc; do
   [ "$(cat "$r")" = 0 ] || status=1
 done
 cat "$logs"/*.log
+cat "$logs/native.txt"
 if ! wait "$format_pid"; then
   cat "$logs/format.txt"
   echo "the formatting differs: run dotnet format GameClient.sln" >&2

@@ -156,6 +156,9 @@ public static class Program
     /// <summary>A bare window from the process's start: open, one frame, a screenshot (run alone in its process).</summary>
     private static Stats StartupMinimal()
     {
+        // The window library saves a screenshot into the working folder it finds at the window's opening, whatever
+        // folder the path names: the temp folder, not the repository the harness is started from.
+        Environment.CurrentDirectory = Path.GetTempPath();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(1280, 720, "minimal");
@@ -163,7 +166,7 @@ public static class Program
         RL.ClearBackground(new Color(20, 24, 32, 255));
         RL.DrawText("minimal", 600, 100, 32, Color.Black);
         RL.EndDrawing();
-        RL.TakeScreenshot(Path.Combine(Path.GetTempPath(), "frametiming-minimal.png"));
+        RL.TakeScreenshot("frametiming-minimal.png");
         var ms = SinceStart();
         PrintMemory();
         RL.CloseWindow();

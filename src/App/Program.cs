@@ -177,6 +177,7 @@ public static class Program
                         Game.City.SehirIsinma.Birak();
                     }
                 });
+                host.AddOverlay(_ => StartMarks.Check());
                 onWindowOpen?.Invoke(host);
             }, Done);
         }
@@ -231,6 +232,49 @@ public static class Program
         System.Runtime.ProfileOptimization.SetProfileRoot(DataFolder.Root);
         System.Runtime.ProfileOptimization.StartProfile(CompileProfile);
     }
+
+    /// <summary>
+    /// Says once in the log when the server list first shows its rows and when the player's own city first stands,
+    /// with the time since the start: the start's length as a player meets it, and the marks a smoke run of the
+    /// built program waits for before it clicks.
+    /// </summary>
+    private static class StartMarks
+    {
+        private static bool listSaid;
+        private static bool citySaid;
+
+        public static void Check()
+        {
+            if (!listSaid && ListShown())
+            {
+                listSaid = true;
+                Say(ListShownLog);
+            }
+            if (!citySaid && CityShown())
+            {
+                citySaid = true;
+                Say(CityShownLog);
+            }
+        }
+
+        private static void Say(string mark)
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            var seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+            Log.Info(mark + seconds.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + " s");
+        }
+
+        private static bool ListShown() => Game.UI.PanSunucular.V is { gameObject.activeInHierarchy: true } list && list.Satirlar.Any();
+
+        private static bool CityShown() =>
+            Game.City.Sehir.sehirModu == Game.Data.ENMsehir_modu.Normal && !Game.UI.Gecis.calisiyor && Game.City.Sehir.sehirYapi is { LSTtum_yapilar.Count: > 0 };
+    }
+
+    /// <summary>The log line's start when the server list first shows its rows, followed by the seconds since the start.</summary>
+    public const string ListShownLog = "GameClient : server list shown after ";
+
+    /// <summary>The log line's start when the own city first stands, followed by the seconds since the start.</summary>
+    public const string CityShownLog = "GameClient : city shown after ";
 
     /// <summary>The frame by which the game server's accounts start loading even if no server list has stood yet.</summary>
     public const int GameLoadLatestFrame = 240;
