@@ -381,12 +381,7 @@ public static class ShapeGeometry
             // Lit once a face, and only where a triangle of it is kept: a moving shape shows about half its faces.
             if (!lit)
             {
-                var len = n.Length();
-                var unit = len > 1e-6f ? n / len : Vector3.UnitY;
-                var (lr, lg, lb) = Light(unit);
-                r = Channel(c.r * lr);
-                g = Channel(c.g * lg);
-                bl = Channel(c.b * lb);
+                (r, g, bl) = FaceTint(c, n);
                 lit = true;
             }
 
@@ -449,12 +444,7 @@ public static class ShapeGeometry
                 continue;
             if (!lit)
             {
-                var len = n.Length();
-                var unit = len > 1e-6f ? n / len : Vector3.UnitY;
-                var (lr, lg, lb) = Light(unit);
-                var r = Channel(c.r * lr);
-                var g = Channel(c.g * lg);
-                var bl = Channel(c.b * lb);
+                var (r, g, bl) = FaceTint(c, n);
                 tint = BitConverter.IsLittleEndian ? (uint)(r | g << 8 | bl << 16 | al << 24) : (uint)(r << 24 | g << 16 | bl << 8 | al);
                 lit = true;
             }
@@ -758,6 +748,16 @@ public static class ShapeGeometry
         // Sky from above, a little bounce from the ground below: a face turned down is the darkest.
         var sky = 0.34f + 0.16f * (n.Y * 0.5f + 0.5f);
         return (sky * 0.95f + sun * 0.56f, sky * 0.98f + sun * 0.52f, sky * 1.06f + sun * 0.44f);
+    }
+
+    /// <summary>The colour <paramref name="c"/> lit on a face of outward normal <paramref name="n"/> (of any length).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (byte R, byte G, byte B) FaceTint(Color c, Vector3 n)
+    {
+        var len = n.Length();
+        var unit = len > 1e-6f ? n / len : Vector3.UnitY;
+        var (lr, lg, lb) = Light(unit);
+        return (Channel(c.r * lr), Channel(c.g * lg), Channel(c.b * lb));
     }
 
     private static byte Channel(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);

@@ -200,16 +200,10 @@ internal sealed class StreamedShapes : IDisposable
                     Rlgl.UpdateVertexBuffer(colorBuffer, cp, part.Count * 4, at * 4);
                 at += part.Count;
             }
-            if (over.Shader is { } kept)
-                kept.Begin(over.DepthTexture, over.TopDownRows);
-            else
-                SceneDrawer.BeginMeshes();
+            Begin(over);
             Rlgl.EnableVertexArray(vao);
             Rlgl.DrawVertexArray(0, count);
-            if (over.Shader is not null)
-                KeptDepth.End();
-            else
-                SceneDrawer.EndMeshes();
+            End(over);
         }
 
         /// <summary>
@@ -221,10 +215,7 @@ internal sealed class StreamedShapes : IDisposable
         {
             if (room > capacity)
                 Grow(room);
-            if (over.Shader is { } kept)
-                kept.Begin(over.DepthTexture, over.TopDownRows);
-            else
-                SceneDrawer.BeginMeshes();
+            Begin(over);
             Rlgl.EnableVertexArray(vao);
             var at = 0;
             long waited = 0;
@@ -243,10 +234,7 @@ internal sealed class StreamedShapes : IDisposable
                 at += part.Count;
             }
             from.Finish();
-            if (over.Shader is not null)
-                KeptDepth.End();
-            else
-                SceneDrawer.EndMeshes();
+            End(over);
             return waited * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         }
 
@@ -255,10 +243,7 @@ internal sealed class StreamedShapes : IDisposable
         {
             if (room > capacity)
                 Grow(room);
-            if (over.Shader is { } kept)
-                kept.Begin(over.DepthTexture, over.TopDownRows);
-            else
-                SceneDrawer.BeginMeshes();
+            Begin(over);
             // Bound first: the index buffer's binding belongs to the vertex array.
             Rlgl.EnableVertexArray(vao);
             var at = 0;
@@ -283,11 +268,25 @@ internal sealed class StreamedShapes : IDisposable
                 first += part.Indices;
             }
             from.Finish();
+            End(over);
+            return waited * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        }
+
+        // Over the kept picture the depth is the kept one's, tested in its shader; else the meshes' own state.
+        private static void Begin(Over over)
+        {
+            if (over.Shader is { } kept)
+                kept.Begin(over.DepthTexture, over.TopDownRows);
+            else
+                SceneDrawer.BeginMeshes();
+        }
+
+        private static void End(Over over)
+        {
             if (over.Shader is not null)
                 KeptDepth.End();
             else
                 SceneDrawer.EndMeshes();
-            return waited * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         }
 
         private const int GlFloat = 0x1406;

@@ -29,12 +29,7 @@ public static class Gorunum
     {
         var go = new GameObject(ad);
         go.transform.SetParent(kok.transform, false);
-        var r = go.AddComponent<ShapeRenderer>();
-        r.shape = sekil;
-        r.size = boyut;
-        r.offset = konum;
-        r.color = renk;
-        return r;
+        return Sekil(go, sekil, boyut, konum, renk);
     }
 
     /// <summary>
