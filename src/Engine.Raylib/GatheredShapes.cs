@@ -104,10 +104,11 @@ public sealed class GatheredShapes
             ThreadPool.UnsafeQueueUserWorkItem(helper, preferLocal: false);
     }
 
-    // Buffers and slots for this many shares: grown only while no helper can be at work.
+    // Buffers and slots for this many shares: grown only while no helper can be at work. A frame made over shared
+    // corners uses no separate-triangle buffers, so none are made for it.
     private void Room(int count)
     {
-        if (parts.Length < count)
+        if (!indexed && parts.Length < count)
         {
             var grown = new TriangleBuffer[count];
             parts.CopyTo(grown, 0);
