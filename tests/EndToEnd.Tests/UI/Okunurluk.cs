@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Raylib;
+using Engine.Raylib.UI;
 using Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -38,6 +39,35 @@ internal sealed class Okunurluk
 
     /// <summary>How many labels were measured on each screen (a screen that showed none was not really open).</summary>
     public Dictionary<string, int> Olculen { get; } = [];
+
+    /// <summary>
+    /// Draws <paramref name="root"/> alone in the real window and measures it as <paramref name="ad"/> from its fifth
+    /// frame; <paramref name="kare"/> runs before each frame is drawn, given the frames drawn so far.
+    /// </summary>
+    public static Okunurluk Pencerede(UiRoot root, EngineLoop loop, ManualClock clock, string ad, Action<int>? kare = null)
+    {
+        var olcer = new Okunurluk();
+        var frame = 0;
+        var bitti = false;
+        using (var host = new RaylibHost(new WindowOptions { Width = 1280, Height = 720, Frames = 30 }))
+        {
+            var renderer = new UiRenderer(host.Fonts);
+            root.Measurer = new FontTextMeasurer(host.Fonts);
+            host.AddOverlay(h =>
+            {
+                kare?.Invoke(frame);
+                renderer.Draw(root, h.Width, h.Height);
+                if (++frame >= 5 && !bitti)
+                    bitti = olcer.Olc(ad);
+                clock.Advance(1.0 / 60.0);
+            });
+            host.Run(loop);
+            renderer.Dispose();
+        }
+
+        Assert.True(bitti, "the " + ad + " was not measured");
+        return olcer;
+    }
 
     /// <summary>
     /// Called from an overlay drawn after the interface. The first call reads the frame and hides the text for the

@@ -37,27 +37,7 @@ public sealed class OkunurlukOlcerTests
         // White text fading out: passing by.
         var solan = UiBuilder.Label(panel.transform, "solan", "Fading", 32, new Vector2(600, 60), new Vector2(300, -250));
         solan.Color = Color.white;
-        var olcer = new Okunurluk();
-        var frame = 0;
-        var bitti = false;
-
-        using (var host = new RaylibHost(new WindowOptions { Width = 1280, Height = 720, Frames = 30 }))
-        {
-            var renderer = new UiRenderer(host.Fonts);
-            root.Measurer = new FontTextMeasurer(host.Fonts);
-            host.AddOverlay(h =>
-            {
-                solan.Alpha = 1f - (frame * 0.03f);
-                renderer.Draw(root, h.Width, h.Height);
-                if (++frame >= 5 && !bitti)
-                    bitti = olcer.Olc("board");
-                clock.Advance(1.0 / 60.0);
-            });
-            host.Run(loop);
-            renderer.Dispose();
-        }
-
-        Assert.True(bitti, "the board was not measured");
+        var olcer = Okunurluk.Pencerede(root, loop, clock, "board", frame => solan.Alpha = 1f - (frame * 0.03f));
         // Seen: the two texts on parchment, the four captions; hidden and fading ones left out.
         Assert.Equal(7, olcer.Olculen["board"]);
         Assert.Equal(2, olcer.Sorunlar.Count);

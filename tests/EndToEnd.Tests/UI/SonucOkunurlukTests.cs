@@ -30,25 +30,7 @@ public sealed class SonucOkunurlukTests
         ss.progressExp!.SetSilently(dolu);
         ss.lblNisanlar!.Text = "0/3";
         ss.progressNisan!.SetSilently(dolu);
-        var olcer = new Okunurluk();
-        var frame = 0;
-        var bitti = false;
-        using (var host = new RaylibHost(new WindowOptions { Width = 1280, Height = 720, Frames = 30 }))
-        {
-            var renderer = new UiRenderer(host.Fonts);
-            root.Measurer = new FontTextMeasurer(host.Fonts);
-            host.AddOverlay(h =>
-            {
-                renderer.Draw(root, h.Width, h.Height);
-                if (++frame >= 5 && !bitti)
-                    bitti = olcer.Olc("result");
-                clock.Advance(1.0 / 60.0);
-            });
-            host.Run(loop);
-            renderer.Dispose();
-        }
-
-        Assert.True(bitti, "the result screen was not measured");
+        var olcer = Okunurluk.Pencerede(root, loop, clock, "result screen");
         var cubuklar = olcer.Sorunlar.Where(s => s.Contains("lblExp", StringComparison.Ordinal) || s.Contains("lblNisanlar", StringComparison.Ordinal)).ToList();
         Assert.True(cubuklar.Count == 0, string.Join("; ", cubuklar));
     }
